@@ -1,0 +1,114 @@
+namespace Engine;
+
+/// <summary>
+/// Activation and deactivation of scene objects and the creation, enable and disable hooks they cause.
+/// A batch (a subtree becoming active, a scene activating, an Instantiate) runs per component, in order of
+/// (execution order, hierarchy pre-order, component order): creation then enable, before the next one.
+/// </summary>
+internal static class Lifecycle
+{
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the hooks that follow.</summary>
+    public static void RefreshActivation(GameObject go)
+    {
+        var activated = new List<GameObject>();
+        var deactivated = new List<GameObject>();
+        bool parentActive = go.Transform.Parent is { } p ? p.GameObject.ActiveInHierarchyFlag : RootCanBeActive(go);
+        Recompute(go, parentActive, activated, deactivated);
+        if (deactivated.Count > 0) RunDeactivation(deactivated);
+        if (activated.Count > 0) RunActivation(activated);
+    }
+
+    /// <summary>Activates every root of a scene that has just been built, as one batch.</summary>
+    public static void ActivateScene(SceneData scene)
+    {
+        var activated = new List<GameObject>();
+        var unused = new List<GameObject>();
+        foreach (var root in scene.Roots.ToArray())
+            Recompute(root, RootCanBeActive(root), activated, unused);
+        if (activated.Count > 0) RunActivation(activated);
+    }
+
+    private static bool RootCanBeActive(GameObject root) =>
+        (root.Flags & HideFlags.Template) == 0 && root.SceneData is { IsLoaded: true } && !root.IsDestroyed;
+
+    private static void Recompute(GameObject go, bool parentActive, List<GameObject> activated, List<GameObject> deactivated)
+    {
+        bool now = parentActive && go.ActiveSelfFlag && !go.IsDestroyed;
+        if (now != go.ActiveInHierarchyFlag)
+        {
+            go.ActiveInHierarchyFlag = now;
+            (now ? activated : deactivated).Add(go);
+        }
+        foreach (var child in go.Transform.Children)
+            Recompute(child.GameObject, now, activated, deactivated);
+    }
+
+    private static void RunActivation(List<GameObject> objects)
+    {
+        var batch = new List<(Component c, int order, int index)>();
+        int index = 0;
+        foreach (var go in objects)
+            foreach (var c in go.Components)
+                batch.Add((c, c.ExecutionOrder, index++));
+        batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        foreach (var (c, _, _) in batch) Bring(c);
+    }
+
+    /// <summary>Creation (once) then enable, if the component is still in a state to receive them.</summary>
+    private static void Bring(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchyFlag) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, c.EngineAwake);
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchyFlag) return;
+        }
+        if (c.EnabledForLifecycle && !c.EnableDelivered) DeliverEnable(c);
+    }
+
+    private static void RunDeactivation(List<GameObject> objects)
+    {
+        foreach (var go in objects)
+        {
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
+                if (c.EnableDelivered) DeliverDisable(c);
+            }
+        }
+    }
+
+    public static void OnComponentAdded(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchyFlag) return;
+        Bring(c);
+    }
+
+    public static void OnEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.Awoken || !b.GameObject.ActiveInHierarchyFlag) return;
+        if (b.EnabledForLifecycle && !b.EnableDelivered) DeliverEnable(b);
+        else if (!b.EnabledForLifecycle && b.EnableDelivered) DeliverDisable(b);
+    }
+
+    private static void DeliverEnable(Component c)
+    {
+        c.EnableDelivered = true;
+        if (c is MonoBehaviour mb && !mb.Started) StartQueue.Enqueue(mb);
+        Guard(c, c.EngineEnable);
+    }
+
+    internal static void DeliverDisable(Component c)
+    {
+        c.EnableDelivered = false;
+        Guard(c, c.EngineDisable);
+    }
+
+    /// <summary>Runs an engine hook; an exception is logged and ends only that hook.</summary>
+    internal static void Guard(Component c, Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { Debug.LogException(e, c); }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The authored fields of a type: public or marked, not static, readonly, non-serialized or delegates.</summary>
+internal static class SerializedFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_cache = new();
+
+    public static FieldInfo[] Of(Type type) => s_cache.GetOrAdd(type, Collect);
+
+    private static FieldInfo[] Collect(Type type)
+    {
+        var result = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                bool marked = f.IsDefined(typeof(SerializeField)) || f.IsDefined(typeof(SerializeReference));
+                if (!(f.IsPublic || marked)) continue;
+                result.Add(f);
+            }
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>Values that are copied as they are and never walked into.</summary>
+    public static bool IsLeaf(Type t) =>
+        t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t.IsValueType
+        || typeof(EngineObject).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t);
+
+    /// <summary>Unordered maps and sets are not authored data.</summary>
+    public static bool IsSkipped(Type t) =>
+        t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Dictionary<,>) || t.GetGenericTypeDefinition() == typeof(HashSet<>));
+}
+
+/// <summary>Before-store and after-load callbacks over an object and the plain objects it holds.</summary>
+public static class SerializationCallbacks
+{
+    /// <summary>After loading: nested objects first, then the object itself.</summary>
+    public static void AfterLoad(object root) => Walk(root, new HashSet<object>(ReferenceEqualityComparer.Instance), after: true, isRoot: true);
+
+    /// <summary>Before storing: the object first, then what it holds.</summary>
+    public static void BeforeStore(object root) => Walk(root, new HashSet<object>(ReferenceEqualityComparer.Instance), after: false, isRoot: true);
+
+    private static void Walk(object obj, HashSet<object> seen, bool after, bool isRoot)
+    {
+        if (!seen.Add(obj)) return;
+        if (!isRoot && obj is EngineObject) return;
+        if (!after && obj is ISerializationCallbackReceiver r0) Invoke(r0, false);
+        if (obj is IList list && obj is not string)
+        {
+            foreach (var item in list)
+                if (item is not null && !SerializedFields.IsLeaf(item.GetType())) Walk(item, seen, after, false);
+        }
+        else
+        {
+            foreach (var f in SerializedFields.Of(obj.GetType()))
+            {
+                if (SerializedFields.IsLeaf(f.FieldType) && f.FieldType != typeof(object)) continue;
+                var v = f.GetValue(obj);
+                if (v is null || SerializedFields.IsLeaf(v.GetType())) continue;
+                Walk(v, seen, after, false);
+            }
+        }
+        if (after && obj is ISerializationCallbackReceiver r1) Invoke(r1, true);
+    }
+
+    private static void Invoke(ISerializationCallbackReceiver r, bool after)
+    {
+        if (after) r.OnAfterDeserialize();
+        else r.OnBeforeSerialize();
+    }
+}

@@ -1,0 +1,94 @@
+namespace Engine;
+
+/// <summary>Frame and game time. Scaled values stop while <see cref="TimeScale"/> is 0.</summary>
+public static class Time
+{
+    private static float s_timeScale = 1f;
+    private static float s_fixedDeltaTime = 0.02f;
+    private static float s_frameDelta;
+    private static float s_smoothDelta;
+
+    internal static IClock Clock { get; set; } = new SteppedClock();
+
+    /// <summary>Scaled delta of this frame; inside a fixed step it reads the fixed delta.</summary>
+    public static float DeltaTime => InFixedTimeStep ? s_fixedDeltaTime : s_frameDelta;
+    public static float UnscaledDeltaTime { get; private set; }
+    public static float SmoothDeltaTime => s_smoothDelta;
+    /// <summary>Scaled seconds since the start.</summary>
+    public static float TimeSinceStart => (float)TimeAsDouble;
+    public static double TimeAsDouble { get; private set; }
+    public static float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public static double UnscaledTimeAsDouble { get; private set; }
+    public static float FixedTime => (float)FixedTimeAsDouble;
+    public static double FixedTimeAsDouble { get; private set; }
+    public static float RealtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
+    public static double RealtimeSinceStartupAsDouble => Clock.RealtimeSeconds;
+    public static int FrameCount { get; private set; }
+    internal static long FixedStepCount { get; private set; }
+    public static bool InFixedTimeStep { get; internal set; }
+
+    /// <summary>The largest delta one frame may take (a long stall is cut to this).</summary>
+    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public static float TimeScale
+    {
+        get => s_timeScale;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be zero or more.");
+            s_timeScale = value;
+        }
+    }
+
+    public static float FixedDeltaTime
+    {
+        get => s_fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be greater than zero.");
+            s_fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>The local wall-clock date and time from the engine's clock.</summary>
+    public static DateTime Now => Clock.Now;
+
+    internal static void BeginFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        Clock.OnFrame(unscaledDelta);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTimeAsDouble += unscaledDelta;
+        s_frameDelta = unscaledDelta * s_timeScale;
+        TimeAsDouble += s_frameDelta;
+        s_smoothDelta = FrameCount == 1 ? s_frameDelta : s_smoothDelta + (s_frameDelta - s_smoothDelta) * 0.2f;
+    }
+
+    internal static void BeginFixedStep()
+    {
+        InFixedTimeStep = true;
+        FixedStepCount++;
+        FixedTimeAsDouble += s_fixedDeltaTime;
+    }
+
+    internal static void EndFixedStep() => InFixedTimeStep = false;
+
+    internal static void ResetState(IClock clock)
+    {
+        Clock = clock;
+        s_timeScale = 1f;
+        s_fixedDeltaTime = 0.02f;
+        s_frameDelta = 0f;
+        s_smoothDelta = 0f;
+        UnscaledDeltaTime = 0f;
+        TimeAsDouble = 0;
+        UnscaledTimeAsDouble = 0;
+        FixedTimeAsDouble = 0;
+        FrameCount = 0;
+        FixedStepCount = 0;
+        InFixedTimeStep = false;
+        MaximumDeltaTime = 1f / 3f;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Engine;
+
+/// <summary>
+/// The scripts that receive each per-frame hook, kept in execution order (then enable order).
+/// Membership changes mark a list dirty; it is re-sorted once before its next pass, so a steady
+/// frame allocates nothing.
+/// </summary>
+internal static class UpdateLists
+{
+    public const int FixedBit = 1, UpdateBit = 2, LateBit = 4, GuiBit = 8;
+
+    public static readonly PhaseList Fixed = new(FixedBit);
+    public static readonly PhaseList Update = new(UpdateBit);
+    public static readonly PhaseList Late = new(LateBit);
+    public static readonly PhaseList Gui = new(GuiBit);
+
+    private static long s_sequence;
+
+    public static void Register(MonoBehaviour mb)
+    {
+        var hooks = HookTable.Get(mb.GetType());
+        mb.EnableSequence = ++s_sequence;
+        if (hooks.FixedUpdate) Fixed.Add(mb);
+        if (hooks.Update) Update.Add(mb);
+        if (hooks.LateUpdate) Late.Add(mb);
+        if (hooks.OnGUI) Gui.Add(mb);
+    }
+
+    public static void Unregister(MonoBehaviour mb)
+    {
+        if (mb.UpdateMembership == 0) return;
+        Fixed.Remove(mb);
+        Update.Remove(mb);
+        Late.Remove(mb);
+        Gui.Remove(mb);
+    }
+
+    public static void ResetState()
+    {
+        Fixed.Clear();
+        Update.Clear();
+        Late.Clear();
+        Gui.Clear();
+    }
+}
+
+internal sealed class PhaseList(int bit)
+{
+    private static readonly Comparison<MonoBehaviour> s_order = static (a, b) =>
+    {
+        int c = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
+        return c != 0 ? c : a.EnableSequence.CompareTo(b.EnableSequence);
+    };
+
+    private readonly List<MonoBehaviour> _members = new();
+    private MonoBehaviour[] _snapshot = new MonoBehaviour[16];
+    private int _count;
+    private bool _dirty;
+
+    public int Count => _members.Count;
+
+    public void Add(MonoBehaviour mb)
+    {
+        if ((mb.UpdateMembership & bit) != 0) return;
+        mb.UpdateMembership |= bit;
+        _members.Add(mb);
+        _dirty = true;
+    }
+
+    public void Remove(MonoBehaviour mb)
+    {
+        if ((mb.UpdateMembership & bit) == 0) return;
+        mb.UpdateMembership &= ~bit;
+        _members.Remove(mb);
+        _dirty = true;
+    }
+
+    public void Clear()
+    {
+        foreach (var m in _members) m.UpdateMembership &= ~bit;
+        _members.Clear();
+        Array.Clear(_snapshot);
+        _count = 0;
+        _dirty = false;
+    }
+
+    /// <summary>Calls the hook on every member that is still a member when its turn comes.</summary>
+    public void Run(Action<MonoBehaviour> hook)
+    {
+        if (_dirty)
+        {
+            _members.Sort(s_order);
+            if (_snapshot.Length < _members.Count) _snapshot = new MonoBehaviour[Math.Max(_members.Count, _snapshot.Length * 2)];
+            _members.CopyTo(_snapshot);
+            for (int i = _members.Count; i < _count; i++) _snapshot[i] = null!;
+            _count = _members.Count;
+            _dirty = false;
+        }
+        int n = _count;
+        for (int i = 0; i < n; i++)
+        {
+            var mb = _snapshot[i];
+            if ((mb.UpdateMembership & bit) == 0 || !mb.Started) continue;
+            try { hook(mb); }
+            catch (Exception e) { Debug.LogException(e, mb); }
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Engine;
+
+public enum LogType
+{
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
+
+/// <summary>One log message as delivered to listeners.</summary>
+public readonly record struct LogEntry(LogType Type, string Message, string StackTrace, EngineObject? Context);
+
+/// <summary>
+/// The engine log: three levels plus exceptions, an optional context object, a message event delivered
+/// on the main thread. Messages logged by listeners while a message is delivered are delivered after it.
+/// </summary>
+public static class Debug
+{
+    private static readonly Queue<LogEntry> s_pending = new();
+    private static bool s_delivering;
+    private static StreamWriter? s_file;
+    private static readonly object s_fileLock = new();
+
+    /// <summary>Raised for every message logged on the main thread.</summary>
+    public static event Action<LogEntry>? MessageLogged;
+
+    /// <summary>Write messages to the console (stdout for logs, stderr for warnings and errors).</summary>
+    public static bool ConsoleOutput { get; set; } = true;
+
+    /// <summary>The lowest level written to the console; messages are always delivered to listeners.</summary>
+    public static LogType ConsoleLevel { get; set; } = LogType.Log;
+
+    public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, Text(message), context);
+    public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, Text(message), context);
+    public static void LogError(object? message, EngineObject? context = null) => Write(LogType.Error, Text(message), context);
+    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args), null);
+    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args), null);
+    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, string.Format(format, args), null);
+
+    public static void LogException(Exception exception, EngineObject? context = null)
+    {
+        string message = $"{exception.GetType().Name}: {exception.Message}";
+        Write(LogType.Exception, message, context, exception.StackTrace ?? "");
+    }
+
+    public static void Assert(bool condition, object? message = null, EngineObject? context = null)
+    {
+        if (!condition) Write(LogType.Assert, message is null ? "Assertion failed" : Text(message), context);
+    }
+
+    private static string Text(object? message) => message switch
+    {
+        null => "Null",
+        string s => s,
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.CurrentCulture),
+        _ => message.ToString() ?? "Null",
+    };
+
+    private static void Write(LogType type, string message, EngineObject? context, string? stackTrace = null)
+    {
+        WriteOutputs(type, message, context);
+        if (!MainThread.IsCurrent) return;
+        if (MessageLogged is null && !Application.HasLogListeners) return;
+        stackTrace ??= new StackTrace(2, false).ToString();
+        var entry = new LogEntry(type, message, stackTrace, context);
+        if (s_delivering)
+        {
+            s_pending.Enqueue(entry);
+            return;
+        }
+        s_delivering = true;
+        try
+        {
+            Deliver(entry);
+            while (s_pending.Count > 0) Deliver(s_pending.Dequeue());
+        }
+        finally
+        {
+            s_delivering = false;
+        }
+    }
+
+    private static void Deliver(LogEntry entry)
+    {
+        // A failing listener must not take the others (or the caller) down with it.
+        var handlers = MessageLogged;
+        if (handlers is not null)
+        {
+            foreach (var d in handlers.GetInvocationList())
+            {
+                try { ((Action<LogEntry>)d)(entry); }
+                catch (Exception e) { WriteOutputs(LogType.Exception, "Log listener failed: " + e, null); }
+            }
+        }
+        Application.RaiseLogMessage(entry);
+    }
+
+    private static void WriteOutputs(LogType type, string message, EngineObject? context)
+    {
+        string line = context is null ? message : $"{message} (context: {context.Name})";
+        if (ConsoleOutput && Severity(type) >= Severity(ConsoleLevel))
+        {
+            var writer = type is LogType.Log ? Console.Out : Console.Error;
+            writer.WriteLine(Prefix(type) + line);
+        }
+        if (s_file is not null)
+        {
+            lock (s_fileLock)
+            {
+                try
+                {
+                    s_file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(type)}{line}");
+                    s_file?.Flush();
+                }
+                catch (IOException)
+                {
+                    // The engine log file is best effort; never fail the caller over it.
+                }
+            }
+        }
+    }
+
+    private static int Severity(LogType t) => t switch
+    {
+        LogType.Log => 0,
+        LogType.Warning => 1,
+        _ => 2,
+    };
+
+    private static string Prefix(LogType t) => t switch
+    {
+        LogType.Log => "",
+        LogType.Warning => "Warning: ",
+        LogType.Error => "Error: ",
+        LogType.Assert => "Assert: ",
+        _ => "Exception: ",
+    };
+
+    /// <summary>Opens (truncates) the engine's own log file; null closes it.</summary>
+    internal static void SetLogFile(string? path)
+    {
+        lock (s_fileLock)
+        {
+            s_file?.Dispose();
+            s_file = null;
+            if (path is null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                s_file = new StreamWriter(path, false, new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Warning: cannot open the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    internal static void ResetState()
+    {
+        MessageLogged = null;
+        s_pending.Clear();
+        s_delivering = false;
+    }
+}
+
+/// <summary>Remembers the engine's main thread; engine callbacks are delivered only there.</summary>
+internal static class MainThread
+{
+    private static int s_id = Environment.CurrentManagedThreadId;
+    public static bool IsCurrent => Environment.CurrentManagedThreadId == s_id;
+    public static void Capture() => s_id = Environment.CurrentManagedThreadId;
+}

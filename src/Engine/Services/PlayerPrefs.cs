@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// The preferences store: int, float and text values by key, kept in one file in the persistent folder.
+/// Read on first use, written atomically by <see cref="Save"/> and at quit. A damaged file is set aside
+/// (never overwritten) and the store starts empty.
+/// </summary>
+public static class PlayerPrefs
+{
+    public const string FileName = "PlayerPrefs.json";
+
+    private enum Kind { Int, Float, String }
+
+    private static Dictionary<string, (Kind kind, object value)>? s_entries;
+    private static bool s_dirty;
+
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
+
+    private static Dictionary<string, (Kind kind, object value)> Entries => s_entries ??= Load();
+
+    public static void SetInt(string key, int value) => Set(key, Kind.Int, value);
+    public static void SetFloat(string key, float value) => Set(key, Kind.Float, value);
+    public static void SetString(string key, string value) => Set(key, Kind.String, value ?? "");
+
+    /// <summary>The stored int, or the default when the key is missing or holds another kind.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Entries.TryGetValue(key, out var e) && e.kind == Kind.Int ? (int)e.value : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Entries.TryGetValue(key, out var e) && e.kind == Kind.Float ? (float)e.value : defaultValue;
+
+    public static string GetString(string key, string defaultValue = "") =>
+        Entries.TryGetValue(key, out var e) && e.kind == Kind.String ? (string)e.value : defaultValue;
+
+    public static bool HasKey(string key) => Entries.ContainsKey(key);
+
+    public static void DeleteKey(string key)
+    {
+        if (Entries.Remove(key)) s_dirty = true;
+    }
+
+    public static void DeleteAll()
+    {
+        Entries.Clear();
+        s_dirty = true;
+    }
+
+    private static void Set(string key, Kind kind, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Entries[key] = (kind, value);
+        s_dirty = true;
+    }
+
+    /// <summary>Writes the store to its file (temporary file, then rename: a crash leaves the old or the new file).</summary>
+    public static void Save()
+    {
+        if (s_entries is null || !s_dirty) return;
+        string path = FilePath;
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("version", 1);
+                writer.WriteStartArray("entries");
+                foreach (var (key, (kind, value)) in s_entries)
+                {
+                    writer.WriteStartObject();
+                    writer.WriteString("key", key);
+                    switch (kind)
+                    {
+                        case Kind.Int:
+                            writer.WriteString("type", "int");
+                            writer.WriteNumber("value", (int)value);
+                            break;
+                        case Kind.Float:
+                            writer.WriteString("type", "float");
+                            writer.WriteString("value", ((float)value).ToString("R", CultureInfo.InvariantCulture));
+                            break;
+                        default:
+                            writer.WriteString("type", "string");
+                            writer.WriteString("value", (string)value);
+                            break;
+                    }
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+                writer.Flush();
+                stream.Flush(true);
+            }
+            File.Move(temp, path, overwrite: true);
+            s_dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The preferences could not be saved to {path}: {e.Message}");
+        }
+    }
+
+    private static Dictionary<string, (Kind, object)> Load()
+    {
+        var result = new Dictionary<string, (Kind, object)>(StringComparer.Ordinal);
+        string path = FilePath;
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var item in doc.RootElement.GetProperty("entries").EnumerateArray())
+            {
+                string key = item.GetProperty("key").GetString() ?? throw new FormatException("An entry has no key.");
+                var value = item.GetProperty("value");
+                switch (item.GetProperty("type").GetString())
+                {
+                    case "int":
+                        result[key] = (Kind.Int, value.GetInt32());
+                        break;
+                    case "float":
+                        result[key] = (Kind.Float, float.Parse(value.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture));
+                        break;
+                    case "string":
+                        result[key] = (Kind.String, value.GetString() ?? "");
+                        break;
+                    default:
+                        throw new FormatException($"The entry '{key}' has an unknown type.");
+                }
+            }
+            return result;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
+        {
+            string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, overwrite: true); }
+            catch (IOException) { aside = path; }
+            Debug.LogError($"The preferences file {path} is damaged ({e.Message}); it was kept as {aside} and the preferences start empty.");
+            return new Dictionary<string, (Kind, object)>(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The preferences file {path} could not be read: {e.Message}");
+            return result;
+        }
+    }
+
+    internal static void ResetState()
+    {
+        s_entries = null;
+        s_dirty = false;
+    }
+}
