@@ -375,7 +375,7 @@ public class Transform : Component, IEnumerable<Transform>
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
-        replacement.Awoken = Awoken;
+        replacement.EngineAwoken = EngineAwoken;
         if (_parent is not null)
         {
             int i = _parent.Children.IndexOf(this);
