@@ -60,7 +60,12 @@ internal static class AssetLifecycle
         s_live.Clear();
     }
 
-    public static void ResetState() => s_live.Clear();
+    /// <summary>A reset ends every asset without hooks: references held across it are no longer live.</summary>
+    public static void ResetState()
+    {
+        foreach (var a in s_live) a.IsDestroyed = true;
+        s_live.Clear();
+    }
 
     private static void Guard(ScriptableObject asset, Action hook)
     {

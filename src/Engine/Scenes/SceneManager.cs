@@ -235,6 +235,13 @@ public static class SceneManager
         if (handlers is not null) Raise(() => handlers(new Scene(data)));
     }
 
+    private static void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        foreach (var c in go.Components) c.IsDestroyed = true;
+        go.IsDestroyed = true;
+    }
+
     private static void Raise(Action a)
     {
         try { a(); }
@@ -258,6 +265,10 @@ public static class SceneManager
 
     internal static void ResetState()
     {
+        // Objects of the old run stop being live, without hooks.
+        foreach (var scene in SearchOrder())
+            foreach (var root in scene.Roots)
+                MarkDestroyed(root);
         s_loaded.Clear();
         s_operations.Clear();
         s_active = null;

@@ -5,6 +5,7 @@ public static class Resources
 {
     private static readonly Dictionary<string, Func<EngineObject>> s_factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, EngineObject> s_loaded = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_loading = new(StringComparer.Ordinal);
 
     public static void Register(string name, Func<EngineObject> factory)
     {
@@ -18,7 +19,16 @@ public static class Resources
     {
         if (s_loaded.TryGetValue(name, out var obj) && obj.IsLive()) return obj as T;
         if (!s_factories.TryGetValue(name, out var factory)) return null;
-        obj = factory();
+        // A resource asked for while its own factory runs is not there yet.
+        if (!s_loading.Add(name)) return null;
+        try
+        {
+            obj = factory();
+        }
+        finally
+        {
+            s_loading.Remove(name);
+        }
         s_loaded[name] = obj;
         return obj as T;
     }
@@ -29,5 +39,6 @@ public static class Resources
     {
         s_factories.Clear();
         s_loaded.Clear();
+        s_loading.Clear();
     }
 }
