@@ -20,7 +20,7 @@ public class FloatRange
     }
 
     /// <summary>Uniform between Min and Max, from the engine's shared generator.</summary>
-    public float RandomValue => SharedRandom.Range(Min, Max);
+    public float RandomValue => Random.Range(Min, Max);
 
     public float Delta => Max - Min;
 

@@ -62,6 +62,9 @@ public class ValueReferenceTests : EngineFixture
         Assert.Equal(0, i.Value);
         Assert.Equal(Vector3.Zero, v.Value);
         Assert.Null(s.Value);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), new ColorReference(Color.White) { _type = unknown }.Value);
+        Assert.Equal(Vector2Int.Zero, new Vector2IntReference(Vector2Int.One) { _type = unknown }.Value);
+        Assert.Null(new AnimationCurveReference(AnimationCurve.Linear(0f, 0f, 1f, 1f)) { _type = unknown }.Value);
         i.Value = 4;
         Assert.Equal(3, i._constantValue);
         Assert.Empty(Logs);
@@ -75,6 +78,12 @@ public class ValueReferenceTests : EngineFixture
         r.Value.Max = 5f;
         Assert.Same(range, r.Value);
         Assert.Equal(5f, range.Max);
+
+        var shared = ScriptableObject.CreateInstance<AnimationCurveValue>();
+        shared.Value = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        var curve = new AnimationCurveReference(null!) { _type = IValueReference.ReferencyType.ScriptableObject, _variable = shared };
+        curve.Value.AddKey(0.5f, 2f);
+        Assert.Equal(3, shared.Value.Length);
     }
 
     [Fact]
@@ -148,6 +157,12 @@ public class ValueReferenceTests : EngineFixture
         Assert.Equal(typeof(DoubleReference), ValueReferenceHelper.GetTypedClass(typeof(double)));
         Assert.Equal(typeof(SerializableScriptableObjectReference), ValueReferenceHelper.GetTypedClass(typeof(SerializableScriptableObject)));
         Assert.Equal(typeof(FloatRangeReference), ValueReferenceHelper.GetTypedClass(typeof(FloatRange)));
+        Assert.Equal(typeof(ColorReference), ValueReferenceHelper.GetTypedClass(typeof(Color)));
+        Assert.Equal(typeof(AnimationCurveReference), ValueReferenceHelper.GetTypedClass(typeof(AnimationCurve)));
+        Assert.Equal(typeof(Vector2IntReference), ValueReferenceHelper.GetTypedClass(typeof(Vector2Int)));
+        Assert.Equal(typeof(ColorValue), SOValueHelper.GetTypedClass(typeof(Color)));
+        Assert.Equal(typeof(AnimationCurveValue), SOValueHelper.GetTypedClass(typeof(AnimationCurve)));
+        Assert.Equal(typeof(Vector2IntValue), SOValueHelper.GetTypedClass(typeof(Vector2Int)));
         Assert.Null(ValueReferenceHelper.GetTypedClass(typeof(DerivedAsset)));
         Assert.Null(ValueReferenceHelper.GetTypedClass(typeof(long)));
         Assert.Null(ValueReferenceHelper.GetTypedClass(null));
