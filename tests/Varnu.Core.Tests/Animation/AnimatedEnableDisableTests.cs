@@ -1,0 +1,291 @@
+using System.Collections;
+using Varnu.Tests.Support;
+using State = Varnu.AnimatedEnableDisable.AnimationState;
+
+namespace Varnu.Tests.Animation;
+
+public class AnimatedEnableDisableTests : FrameSteppedTest
+{
+    private readonly EventLog _log = new();
+
+    /// <summary>A component on an active object that shows and hides a separate target, brought into a state.</summary>
+    private TestShowHide Arrange(State state)
+    {
+        var target = NewObject("Target");
+        var owner = NewObject("Owner");
+        TestShowHide aed;
+        if (state == State.PreInit)
+        {
+            owner.SetActive(false);
+            aed = owner.AddComponent<TestShowHide>();
+            aed.Enabled = false;
+            owner.SetActive(true);
+        }
+        else
+        {
+            aed = owner.AddComponent<TestShowHide>();
+        }
+        aed.Target = target;
+        if (state is State.Disabled or State.IsEnabling) target.SetActive(false);
+        if (state == State.IsEnabling) aed.AnimatedEnable(false);
+        if (state == State.IsDisabling) aed.AnimatedDisable(false);
+        Assert.Equal(state, aed.State);
+        _log.Watch(aed);
+        aed.Trace.Clear();
+        return aed;
+    }
+
+    public static TheoryData<string, State, State, string, string> RequestTable => new()
+    {
+        // request, state before, state after, events, hooks
+        { "Enable(false)", State.PreInit, State.IsEnabling, "started show", "init disableStopped animEnable" },
+        { "Enable(false)", State.Enabled, State.Enabled, "", "" },
+        { "Enable(false)", State.Disabled, State.IsEnabling, "started show", "disableStopped animEnable" },
+        { "Enable(false)", State.IsEnabling, State.IsEnabling, "", "" },
+        { "Enable(false)", State.IsDisabling, State.IsEnabling, "started show", "disableStopped animEnable" },
+        { "Enable(true)", State.PreInit, State.Enabled, "ended show instant", "init disableStopped enableStopped instantEnable" },
+        { "Enable(true)", State.Enabled, State.Enabled, "", "" },
+        { "Enable(true)", State.Disabled, State.Enabled, "ended show instant", "disableStopped enableStopped instantEnable" },
+        { "Enable(true)", State.IsEnabling, State.Enabled, "ended show instant", "disableStopped enableStopped instantEnable" },
+        { "Enable(true)", State.IsDisabling, State.Enabled, "ended show instant", "disableStopped enableStopped instantEnable" },
+        { "Disable(false)", State.PreInit, State.IsDisabling, "started hide", "init enableStopped animDisable" },
+        { "Disable(false)", State.Enabled, State.IsDisabling, "started hide", "enableStopped animDisable" },
+        { "Disable(false)", State.Disabled, State.Disabled, "", "" },
+        { "Disable(false)", State.IsEnabling, State.IsDisabling, "started hide", "enableStopped animDisable" },
+        { "Disable(false)", State.IsDisabling, State.IsDisabling, "", "" },
+        { "Disable(true)", State.PreInit, State.Disabled, "ended hide instant", "init enableStopped disableStopped instantDisable" },
+        { "Disable(true)", State.Enabled, State.Disabled, "ended hide instant", "enableStopped disableStopped instantDisable" },
+        { "Disable(true)", State.Disabled, State.Disabled, "", "" },
+        { "Disable(true)", State.IsEnabling, State.Disabled, "ended hide instant", "enableStopped disableStopped instantDisable" },
+        { "Disable(true)", State.IsDisabling, State.Disabled, "ended hide instant", "enableStopped disableStopped instantDisable" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RequestTable))]
+    public void RequestInEachState(string request, State before, State after, string events, string hooks)
+    {
+        var aed = Arrange(before);
+        bool instant = request.Contains("true");
+        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        else aed.AnimatedDisable(instant);
+        Assert.Equal(after, aed.State);
+        Assert.Equal(events, string.Join(", ", _log.Entries));
+        Assert.Equal(hooks, string.Join(" ", aed.Trace));
+        // An interrupted animation never reports its end.
+        if (events.Length > 0 && before is State.IsEnabling or State.IsDisabling)
+        {
+            Frames(5);
+            Assert.DoesNotContain(before == State.IsEnabling ? "ended show" : "ended hide", _log.Entries);
+        }
+    }
+
+    [Fact]
+    public void AnimatedShowRunsToItsEndOnce()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.AnimatedEnable(false);
+        aed.AnimatedEnable(false);
+        Assert.True(aed.AnimationTarget.ActiveSelf);
+        Frames(2);
+        Assert.Equal(State.IsEnabling, aed.State);
+        Frame();
+        Assert.Equal(State.Enabled, aed.State);
+        Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
+    }
+
+    [Fact]
+    public void StateDuringTheEndedHandlers()
+    {
+        var aed = Arrange(State.Disabled);
+        var seen = new List<string>();
+        aed.OnAnimationEnded += (_, e) => seen.Add($"{aed.State} {aed.IsAnimationFinished} {aed.AnimationTarget.ActiveSelf}");
+        aed.AnimatedEnable(false);
+        Frames(3);
+        Assert.Equal(new[] { "IsEnabling False True" }, seen);
+        Assert.Equal(State.Enabled, aed.State);
+        Assert.True(aed.IsAnimationFinished);
+        aed.AnimatedDisable(false);
+        Frames(3);
+        Assert.Equal("IsDisabling False True", seen[1]);
+        Assert.False(aed.AnimationTarget.ActiveSelf);
+        Assert.Equal(State.Disabled, aed.State);
+        Assert.True(aed.IsAnimationFinished);
+    }
+
+    [Fact]
+    public void HideFromAnEndedHandlerOfAShowStopsThatShow()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.OnAnimationEnded += (_, e) => { if (e.isGettingEnabled && !e.instant) aed.AnimatedDisable(false); };
+        aed.AnimatedEnable(false);
+        Frames(3);
+        Assert.Equal(State.IsDisabling, aed.State);
+        Frames(3);
+        Assert.Equal(new[] { "started show", "ended show", "started hide", "ended hide" }, _log.Entries);
+        Assert.Equal(State.Disabled, aed.State);
+    }
+
+    [Fact]
+    public void HideOfATargetUnderAnInactiveParentIsInstant()
+    {
+        var aed = Arrange(State.IsEnabling);
+        var parent = NewObject("Parent");
+        aed.Target!.SetActive(true);
+        aed.Target.Transform.SetParent(parent.Transform, false);
+        parent.SetActive(false);
+        aed.Trace.Clear();
+        aed.AnimatedDisable(false);
+        Assert.False(aed.Target.ActiveSelf);
+        Assert.Equal(new[] { "disableStopped", "instantDisable" }, aed.Trace);
+        Assert.Equal(new[] { "ended hide instant" }, _log.Entries);
+        // The show routine was not stopped in this branch.
+        Assert.NotNull(aed.EnableRoutine);
+    }
+
+    [Fact]
+    public void AnimatedShowFromAnInactiveOwnerWarnsButActivatesAParentlessTarget()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.GameObject.SetActive(false);
+        aed.AnimatedEnable(false);
+        var warning = Assert.Single(LogsOf(LogType.Warning));
+        Assert.Equal("[TestShowHide] Cannot start enable routine; Gameobject with this script is not active in hiearchy: Owner", warning.Message);
+        Assert.Same(aed, warning.Context);
+        Assert.True(aed.Target!.ActiveSelf);
+        Assert.Empty(_log.Entries);
+        Assert.DoesNotContain("animEnable", aed.Trace);
+    }
+
+    [Fact]
+    public void AnimatedShowLeavesATargetUnderAnInactiveParentAlone()
+    {
+        var aed = Arrange(State.Disabled);
+        var parent = NewObject("Parent");
+        aed.Target!.Transform.SetParent(parent.Transform, false);
+        parent.SetActive(false);
+        aed.AnimatedEnable(false);
+        Assert.False(aed.Target.ActiveSelf);
+    }
+
+    [Fact]
+    public void InstantShowWorksFromAnInactiveOwner()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.GameObject.SetActive(false);
+        aed.AnimatedEnable(true);
+        Assert.True(aed.Target!.ActiveSelf);
+        Assert.Contains("instantEnable", aed.Trace);
+        Assert.Equal(new[] { "ended show instant" }, _log.Entries);
+        Assert.Empty(LogsOf(LogType.Warning));
+    }
+
+    [Fact]
+    public void AnimatedHideFromAnInactiveOwnerIsDoneAtOnce()
+    {
+        var aed = Arrange(State.Enabled);
+        aed.GameObject.SetActive(false);
+        aed.AnimatedDisable(false);
+        Assert.False(aed.Target!.ActiveSelf);
+        Assert.Equal(new[] { "ended hide instant" }, _log.Entries);
+        Assert.Empty(LogsOf(LogType.Error));
+    }
+
+    [Fact]
+    public void FirstRequestBeforeAnyEnableInitialisesOnce()
+    {
+        var aed = Arrange(State.PreInit);
+        aed.AnimatedEnable(false);
+        aed.AnimatedEnable(true);
+        aed.Enabled = true;
+        Assert.Single(aed.Trace, "init");
+        Assert.Equal(new[] { "started show", "ended show instant" }, _log.Entries);
+    }
+
+    [Fact]
+    public void DeactivatingTheOwnObjectMidShowDropsTheRoutinesSilently()
+    {
+        var go = NewObject("Self");
+        go.SetActive(false);
+        var aed = go.AddComponent<TestShowHide>();
+        _log.Watch(aed);
+        aed.AnimatedEnable(false);
+        Assert.True(go.ActiveSelf);
+        Assert.Equal(State.IsEnabling, aed.State);
+        go.SetActive(false);
+        Assert.Null(aed.EnableRoutine);
+        Assert.Null(aed.DisableRoutine);
+        Assert.Equal(State.Disabled, aed.State);
+        Frames(5);
+        Assert.Equal(new[] { "started show" }, _log.Entries);
+    }
+
+    [Fact]
+    public void SwitchingOnlyTheComponentOffLetsTheAnimationFinish()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.AnimatedEnable(false);
+        aed.Enabled = false;
+        Assert.Equal(State.Enabled, aed.State);
+        Frames(3);
+        Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
+    }
+
+    [Fact]
+    public void DummyTargetIsMadeOnceBesideTheObjectAndRemadeWhenDestroyed()
+    {
+        var parent = NewObject("Parent");
+        var aed = NewComponent<TestShowHide>("Owner", parent);
+        var dummy = aed.Dummy;
+        Assert.Same(dummy, aed.Dummy);
+        Assert.Equal("DummyAnimationTarget", dummy.Name);
+        Assert.Same(parent.Transform, dummy.Transform.Parent);
+        Assert.True(dummy.ActiveSelf);
+        EngineObject.DestroyImmediate(dummy);
+        var again = aed.Dummy;
+        Assert.NotSame(dummy, again);
+        Assert.Same(parent.Transform, again.Transform.Parent);
+
+        var root = NewComponent<TestShowHide>("Root");
+        Assert.Null(root.Dummy.Transform.Parent);
+    }
+
+    [Fact]
+    public void SetActiveRoutineEndsInItsFirstStepWhenNothingRuns()
+    {
+        var aed = Arrange(State.Disabled);
+        var host = NewComponent<Host>();
+        Assert.Null(host.StartCoroutine(aed.AnimatedSetActive_Routine(true, true)));
+        Assert.Equal(State.Enabled, aed.State);
+        // An ignored request waits for nothing either; a running one is waited for.
+        Assert.Null(host.StartCoroutine(aed.AnimatedSetActive_Routine(true, false)));
+        var co = host.StartCoroutine(aed.AnimatedDisable_Routine());
+        Assert.NotNull(co);
+        Frames(3);
+        Assert.False(co!.IsDone);
+        Frame();
+        Assert.True(co.IsDone);
+    }
+
+    [Fact]
+    public void DummyVariantEndsItsShowBeforeItReportsTheStart()
+    {
+        var target = NewObject("Target");
+        target.SetActive(false);
+        var owner = NewComponent<DummyWithTarget>("Owner");
+        owner.Target = target;
+        _log.Watch(owner, "t");
+        owner.AnimatedEnable(false);
+        Assert.True(target.ActiveSelf);
+        Assert.True(owner.IsAnimationFinished);
+        Assert.Equal(new[] { "t:ended show", "t:started show" }, _log.Entries);
+        owner.AnimatedDisable(false);
+        Assert.False(target.ActiveSelf);
+        Assert.Equal(State.Disabled, owner.State);
+    }
+
+    public sealed class DummyWithTarget : AED_Dummy
+    {
+        public GameObject? Target;
+        public override GameObject AnimationTarget => Target ?? GameObject;
+    }
+}

@@ -1,0 +1,258 @@
+using Varnu.Tests.Support;
+using State = Varnu.AnimatedEnableDisable.AnimationState;
+
+namespace Varnu.Tests.Animation;
+
+public class AnimatorShowHideTests : FrameSteppedTest
+{
+    private readonly EventLog _log = new();
+
+    private static Animator MakeAnimator(GameObject go)
+    {
+        var a = go.AddComponent<Animator>();
+        a.AddState("Hidden", 1f, isDefault: true);
+        a.AddState("Shown", 1f);
+        a.AddTriggerTransition("Show", "Shown", 0.25f);
+        a.AddTriggerTransition("Hide", "Hidden", 0.25f);
+        return a;
+    }
+
+    private AED_Animator MakeAed(out Animator animator)
+    {
+        var go = NewObject("Panel");
+        go.SetActive(false);
+        var aed = go.AddComponent<AED_Animator>();
+        animator = MakeAnimator(go);
+        _log.Watch(aed);
+        return aed;
+    }
+
+    [Fact]
+    public void FindsTheAnimatorOnItsOwnObject()
+    {
+        var aed = MakeAed(out var animator);
+        aed.GameObject.SetActive(true);
+        Assert.Same(animator, aed._animator);
+        Assert.Same(aed.GameObject, aed.AnimationTarget);
+        Assert.Empty(LogsOf(LogType.Error));
+    }
+
+    [Fact]
+    public void AnimatedShowEndsOneFrameAfterTheEnteredStateReachesItsEnd()
+    {
+        var aed = MakeAed(out var animator);
+        bool activeAtTrigger = false;
+        animator.Calls.Clear();
+        FrameWithUpdate(() =>
+        {
+            aed.AnimatedEnable(false);
+            activeAtTrigger = aed.GameObject.ActiveSelf;
+        });
+        Assert.True(activeAtTrigger);
+        Assert.Equal(new[] { "reset Show", "reset Hide", "set Show" }, animator.Calls);
+        Frames(2);
+        Assert.Equal(1f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(State.IsEnabling, aed.State);
+        Frame();
+        Assert.Equal(State.Enabled, aed.State);
+        Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
+    }
+
+    [Fact]
+    public void InstantShowJumpsToTheEndAndInstantHideFiresNothing()
+    {
+        var aed = MakeAed(out var animator);
+        aed.GameObject.SetActive(true);
+        aed.AnimatedDisable(true);
+        animator.Calls.Clear();
+        aed.AnimatedEnable(true);
+        Assert.Equal(new[] { "reset Show", "reset Hide", "set Show" }, animator.Calls);
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(Animator.StringToHash("Shown"), info.FullPathHash);
+        Assert.Equal(1f, info.NormalizedTime);
+        Assert.False(animator.IsInTransition(0));
+
+        animator.Calls.Clear();
+        aed.AnimatedDisable(true);
+        Assert.Empty(animator.Calls);
+        Assert.False(aed.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnimatedHideWithAnInactiveAnimatorEndsAtOnce()
+    {
+        var owner = NewObject("Owner");
+        var aed = owner.AddComponent<AED_Animator>();
+        var animObject = NewObject("Animated");
+        var animator = MakeAnimator(animObject);
+        aed._animator = animator;
+        _log.Watch(aed);
+        var parent = NewObject("Parent");
+        animObject.Transform.SetParent(parent.Transform, false);
+        parent.SetActive(false);
+        animator.Calls.Clear();
+        aed.AnimatedDisable(false);
+        Assert.Empty(animator.Calls);
+        Assert.False(animObject.ActiveSelf);
+        Assert.Equal(new[] { "ended hide instant" }, _log.Entries);
+    }
+
+    [Fact]
+    public void MissingAnimatorOnlySwitchesTheTarget()
+    {
+        var go = NewObject("Bare");
+        go.SetActive(false);
+        var aed = go.AddComponent<AED_Animator>();
+        _log.Watch(aed);
+        go.SetActive(true);
+        var error = Assert.Single(LogsOf(LogType.Error));
+        Assert.Equal("Missing Animator!", error.Message);
+        Assert.Same(aed, error.Context);
+        aed.AnimatedDisable(false);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(2, LogsOf(LogType.Error).Count());
+    }
+
+    [Fact]
+    public void EmptyTriggerWarnsAndStillWaitsForTheCurrentState()
+    {
+        var aed = MakeAed(out var animator);
+        aed._enableTrigger = " ";
+        aed.GameObject.SetActive(true);
+        aed.AnimatedDisable(true);
+        FrameWithUpdate(() => aed.AnimatedEnable(false));
+        Assert.Equal("Trigger is null or empty?!", Assert.Single(LogsOf(LogType.Warning)).Message);
+        Assert.Null(Assert.Single(LogsOf(LogType.Warning)).Context);
+        Assert.DoesNotContain(animator.Calls, c => c.StartsWith("set"));
+        Frames(4);
+        Assert.Equal(State.Enabled, aed.State);
+    }
+
+    [Fact]
+    public void HelperReportsUnfinishedDuringATransition()
+    {
+        var animator = MakeAnimator(NewObject("A"));
+        animator.Play(Animator.StringToHash("Hidden"), 0, 2f);
+        Assert.True(AnimatorHelper.IsAnimationFinished(animator, 0));
+        animator.SetTrigger("Show");
+        animator.Update(0.1f);
+        Assert.True(animator.IsInTransition(0));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
+        Assert.False(AnimatorHelper.IsAnimationFinished(animator, 0));
+    }
+
+    // Auto hide ----------------------------------------------------------------------------------------
+
+    private (TestShowHide target, AEDC_AutoDisableAfterTime auto) AutoHide()
+    {
+        var go = NewObject("Target");
+        var target = go.AddComponent<TestShowHide>();
+        target.Frames = 1;
+        var auto = go.AddComponent<AEDC_AutoDisableAfterTime>();
+        _log.Watch(target);
+        return (target, auto);
+    }
+
+    private int FrameOfHide(int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Frame();
+            if (_log.Entries.Contains("started hide")) return Time.FrameCount;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void AutoHideFollowsEachAnimatedShowAfterTheDelay()
+    {
+        var (target, _) = AutoHide();
+        target.AnimatedDisable(true);
+        target.AnimatedEnable(false);
+        Assert.Equal(20, FrameOfHide(30)); // 5 s at 0.25 s per frame
+    }
+
+    [Fact]
+    public void AutoHideIsCancelledByAnAnimatedHideAndIgnoresInstantShows()
+    {
+        var (target, _) = AutoHide();
+        target.AnimatedDisable(true);
+        target.AnimatedEnable(false);
+        Frames(4);
+        target.AnimatedDisable(false);
+        Frames(4);
+        target.AnimatedEnable(true);
+        _log.Entries.Clear();
+        Assert.Equal(-1, FrameOfHide(30));
+    }
+
+    [Fact]
+    public void InstantHideLeavesTheTimerAndANewShowRestartsIt()
+    {
+        var (target, _) = AutoHide();
+        target.AnimatedDisable(true);
+        target.AnimatedEnable(false);
+        Frames(4);
+        target.AnimatedDisable(true);
+        Frames(4);
+        target.AnimatedEnable(false); // at frame 8
+        Assert.Equal(28, FrameOfHide(40));
+    }
+
+    [Fact]
+    public void AutoHideWithoutTargetSwitchesItselfOff()
+    {
+        var auto = NewComponent<AEDC_AutoDisableAfterTime>("Lonely");
+        Assert.False(auto.Enabled);
+        Assert.Equal("Missing AnimatedEnableDisable assignment or component!", Assert.Single(LogsOf(LogType.Error)).Message);
+    }
+
+    // Debug key ----------------------------------------------------------------------------------------
+
+    private TestShowHide DebugKeyTarget(AEDC_DebugKey.SwitchMode mode)
+    {
+        var target = NewComponent<TestShowHide>("Target");
+        target.Frames = 1;
+        var holder = NewObject("Keys");
+        holder.SetActive(false);
+        var key = holder.AddComponent<AEDC_DebugKey>();
+        key._target = target;
+        key._mode = mode;
+        holder.SetActive(true);
+        return target;
+    }
+
+    private static void Press(bool down) => Input.SimulateKey(KeyCode.Space, down, Time.FrameCount + 1);
+
+    [Fact]
+    public void ToggleAlternatesOnEachPress()
+    {
+        var target = DebugKeyTarget(AEDC_DebugKey.SwitchMode.Toggle);
+        Assert.False(target.AnimationTarget.ActiveSelf);
+        Press(true);
+        Frames(3);
+        Assert.Equal(State.Enabled, target.State);
+        Press(false);
+        Press(true);
+        Frames(3);
+        Assert.Equal(State.Disabled, target.State);
+    }
+
+    [Fact]
+    public void WhilePressedModesFollowTheKey()
+    {
+        var shownWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.EnableWhilePressed);
+        var hiddenWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.DisableWhilePressed);
+        Frame();
+        Assert.False(shownWhileHeld.AnimationTarget.ActiveSelf);
+        Assert.True(hiddenWhileHeld.AnimationTarget.ActiveSelf);
+        Press(true);
+        Frames(3);
+        Assert.Equal(State.Enabled, shownWhileHeld.State);
+        Assert.Equal(State.Disabled, hiddenWhileHeld.State);
+        Press(false);
+        Frames(3);
+        Assert.Equal(State.Disabled, shownWhileHeld.State);
+        Assert.Equal(State.Enabled, hiddenWhileHeld.State);
+    }
+}

@@ -1,0 +1,69 @@
+using Varnu.Tests.Support;
+
+namespace Varnu.Tests.Helper;
+
+public class CoroutineHelperTests : FrameSteppedTest
+{
+    private readonly Host _host;
+    private readonly List<float> _values = new();
+
+    public CoroutineHelperTests() => _host = NewComponent<Host>("Host");
+
+    [Fact]
+    public void LerpEvaluatesACurveWithoutKeys()
+    {
+        FrameWithUpdate(() => _host.StartCoroutine(CoroutineHelper.Lerp(1f, new AnimationCurve(), _values.Add)));
+        Frames(3);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f }, _values);
+    }
+
+    [Fact]
+    public void LerpWithZeroDurationDeliversOne()
+    {
+        Assert.Null(_host.StartCoroutine(CoroutineHelper.Lerp(0f, AnimationCurve.Linear(0f, 0f, 1f, 3f), _values.Add)));
+        Assert.Equal(new[] { 1f }, _values);
+    }
+
+    [Fact]
+    public void LerpWithCancelEndsWhenTheCallbackSaysNo()
+    {
+        var co = _host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), v => { _values.Add(v); return false; }));
+        Assert.Null(co);
+        Frames(3);
+        Assert.Single(_values);
+
+        int calls = 0;
+        FrameWithUpdate(() => _host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), _ => ++calls < 3)));
+        Frames(4);
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void LerpWithCancelWithoutCallbackEndsAtOnce()
+    {
+        Assert.Null(_host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), null)));
+        bool result = true;
+        Assert.Null(_host.StartCoroutine(CoroutineHelper.LerpWithCancel(0f, new AnimationCurve(), v => { _values.Add(v); return result = false; })));
+        Assert.Equal(new[] { 1f }, _values);
+        Assert.False(result);
+    }
+
+    [Fact]
+    public void SetActiveWithDelaySetsEveryElementAfterOneWait()
+    {
+        var gos = new[] { NewObject("A"), NewObject("B"), NewObject("C") };
+        _host.StartCoroutine(CoroutineHelper.SetActiveWithDelay(gos, 1f, false));
+        Frames(3);
+        Assert.All(gos, g => Assert.True(g.ActiveSelf));
+        Frame();
+        Assert.All(gos, g => Assert.False(g.ActiveSelf));
+
+        var single = NewObject("D");
+        single.SetActive(false);
+        _host.StartCoroutine(CoroutineHelper.SetActiveWithDelay(single, 0.5f, true));
+        Frame();
+        Assert.False(single.ActiveSelf);
+        Frame();
+        Assert.True(single.ActiveSelf);
+    }
+}

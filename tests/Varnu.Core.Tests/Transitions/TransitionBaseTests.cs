@@ -1,0 +1,153 @@
+using System.Collections;
+using Varnu.Tests.Support;
+
+namespace Varnu.Tests.Transitions;
+
+public class TransitionBaseTests : FrameSteppedTest
+{
+    /// <summary>A transition whose effects last a set number of frames.</summary>
+    public sealed class FramesTransition : Transition_Base
+    {
+        public int EnterFrames = 2;
+        public int ExitFrames = 2;
+        public int Cancels;
+        public readonly List<string> Trace = new();
+
+        protected override void HandleCancelTransition() => Cancels++;
+
+        protected override IEnumerator EnterTransitionImplementation_Routine() => Effect("enter", EnterFrames);
+
+        protected override IEnumerator ExitTransitionImplementation_Routine() => Effect("exit", ExitFrames);
+
+        private IEnumerator Effect(string name, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Trace.Add($"{name}{i}");
+                yield return null;
+            }
+            Trace.Add($"{name} done");
+        }
+    }
+
+    private readonly FramesTransition _t;
+    private readonly List<string> _events = new();
+
+    public TransitionBaseTests()
+    {
+        _t = NewComponent<FramesTransition>("Transition");
+        _t.OnTransitionEnter += x => _events.Add($"enter:{x.IsInTransition}");
+        _t.OnTransitionExit += x => _events.Add($"exit:{x.IsInTransition}");
+        _t.OnTransitionCancel += x => _events.Add($"cancel:{x.IsInTransition}");
+    }
+
+    [Fact]
+    public void CancelWithNothingRunningDoesNothing()
+    {
+        _t.CancelTransition();
+        Assert.Empty(_events);
+        Assert.Equal(0, _t.Cancels);
+    }
+
+    [Fact]
+    public void TransitionRunsItsEffectThenClearsItself()
+    {
+        _t.HandleEnterTransition();
+        Assert.Equal(new[] { "enter:True" }, _events);
+        Assert.Equal(new[] { "enter0" }, _t.Trace);
+        Frames(2);
+        Assert.False(_t.IsInTransition);
+        Assert.Equal(new[] { "enter0", "enter1", "enter done" }, _t.Trace);
+        Assert.Equal(new[] { "enter:True" }, _events);
+    }
+
+    [Fact]
+    public void CancelStopsTheTransitionOnce()
+    {
+        _t.HandleEnterTransition();
+        _t.CancelTransition();
+        Assert.False(_t.IsInTransition);
+        _t.CancelTransition();
+        Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
+        Assert.Equal(1, _t.Cancels);
+        Frames(3);
+        Assert.Equal(new[] { "enter0" }, _t.Trace);
+    }
+
+    [Fact]
+    public void ExitDuringEnterCancelsTheEnterFirst()
+    {
+        _t.HandleEnterTransition();
+        _events.Clear();
+        _t.HandleExitTransition();
+        Assert.Equal(new[] { "cancel:False", "exit:True" }, _events);
+        Frames(2);
+        Assert.Equal(new[] { "enter0", "exit0", "exit1", "exit done" }, _t.Trace);
+    }
+
+    [Fact]
+    public void ImmediateEffectEndsInsideTheStart()
+    {
+        _t.EnterFrames = 0;
+        _t.HandleEnterTransition();
+        Assert.False(_t.IsInTransition);
+        Assert.Equal(new[] { "enter:False" }, _events);
+    }
+
+    [Fact]
+    public void WaitingRoutineGoesOnAfterTheTransitionEnds()
+    {
+        var caller = NewComponent<Host>("Caller");
+        int? doneAt = null;
+        IEnumerator Wait()
+        {
+            yield return _t.HandelExitTransitionAndWait();
+            doneAt = Time.FrameCount;
+        }
+        caller.StartCoroutine(Wait());
+        Assert.True(_t.IsInTransition);
+        Frames(4);
+        // The effect ends in frame 2, after the waiter (started first) was tested in that frame's routine
+        // phase; the next test, in frame 3, lets it go on.
+        Assert.Equal(3, doneAt);
+    }
+
+    [Fact]
+    public void DisablingCancelsAndReleasesTheWaiter()
+    {
+        var caller = NewComponent<Host>("Caller");
+        bool done = false;
+        IEnumerator Wait()
+        {
+            yield return _t.HandelEnterTransitionAndWait();
+            done = true;
+        }
+        _t.EnterFrames = 100;
+        caller.StartCoroutine(Wait());
+        Frame();
+        _t.Enabled = false;
+        Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
+        Assert.False(done);
+        Frame();
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void WaiterAlsoWaitsForATransitionStartedMeanwhile()
+    {
+        var caller = NewComponent<Host>("Caller");
+        bool done = false;
+        IEnumerator Wait()
+        {
+            yield return _t.HandelEnterTransitionAndWait();
+            done = true;
+        }
+        caller.StartCoroutine(Wait());
+        _t.ExitFrames = 4;
+        _t.HandleExitTransition();
+        Frames(3);
+        Assert.False(done);
+        Frames(2);
+        Assert.True(done);
+    }
+}
