@@ -29,16 +29,16 @@ public abstract class Component : EngineObject
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>Creation hook has run.</summary>
-    internal bool Awoken { get; set; }
+    internal bool EngineAwoken { get; set; }
 
     /// <summary>The enable hook has run and the matching disable hook has not.</summary>
-    internal bool EnableDelivered { get; set; }
+    internal bool EngineEnableDelivered { get; set; }
 
     /// <summary>Whether this component counts as switched on; behaviours have their own flag.</summary>
     internal virtual bool EnabledForLifecycle => true;
 
     /// <summary>Position of the type in creation, enable and per-frame order.</summary>
-    internal int ExecutionOrder => HookTable.Get(GetType()).Order;
+    internal int EngineExecutionOrder => HookTable.Get(GetType()).Order;
 
     // Engine-side lifecycle. Scripts see these through MonoBehaviour's virtual hooks.
     internal virtual void EngineAwake() { }

@@ -91,8 +91,8 @@ internal static class Destruction
             foreach (var c in o.Components.ToArray())
             {
                 if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
-                if (c.EnableDelivered) Lifecycle.DeliverDisable(c);
-                if (c.Awoken && !c.IsDestroyed) Lifecycle.Guard(c, c.EngineDestroy);
+                if (c.EngineEnableDelivered) Lifecycle.DeliverDisable(c);
+                if (c.EngineAwoken && !c.IsDestroyed) Lifecycle.Guard(c, c.EngineDestroy);
             }
         }
         var parent = go.Transform.Parent;
@@ -115,8 +115,8 @@ internal static class Destruction
     private static void DestroyComponent(Component c)
     {
         if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
-        if (c.EnableDelivered) Lifecycle.DeliverDisable(c);
-        if (c.Awoken) Lifecycle.Guard(c, c.EngineDestroy);
+        if (c.EngineEnableDelivered) Lifecycle.DeliverDisable(c);
+        if (c.EngineAwoken) Lifecycle.Guard(c, c.EngineDestroy);
         c.IsDestroyed = true;
         if (!c.GameObject.IsDestroyed) c.GameObject.Components.Remove(c);
     }

@@ -49,7 +49,7 @@ internal static class Lifecycle
         int index = 0;
         foreach (var go in objects)
             foreach (var c in go.Components)
-                batch.Add((c, c.ExecutionOrder, index++));
+                batch.Add((c, c.EngineExecutionOrder, index++));
         batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
         foreach (var (c, _, _) in batch) Bring(c);
     }
@@ -58,13 +58,13 @@ internal static class Lifecycle
     private static void Bring(Component c)
     {
         if (c.IsDestroyed || !c.GameObject.ActiveInHierarchyFlag) return;
-        if (!c.Awoken)
+        if (!c.EngineAwoken)
         {
-            c.Awoken = true;
+            c.EngineAwoken = true;
             Guard(c, c.EngineAwake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchyFlag) return;
         }
-        if (c.EnabledForLifecycle && !c.EnableDelivered) DeliverEnable(c);
+        if (c.EnabledForLifecycle && !c.EngineEnableDelivered) DeliverEnable(c);
     }
 
     private static void RunDeactivation(List<GameObject> objects)
@@ -74,7 +74,7 @@ internal static class Lifecycle
             foreach (var c in go.Components.ToArray())
             {
                 if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
-                if (c.EnableDelivered) DeliverDisable(c);
+                if (c.EngineEnableDelivered) DeliverDisable(c);
             }
         }
     }
@@ -87,21 +87,21 @@ internal static class Lifecycle
 
     public static void OnEnabledChanged(Behaviour b)
     {
-        if (b.IsDestroyed || !b.Awoken || !b.GameObject.ActiveInHierarchyFlag) return;
-        if (b.EnabledForLifecycle && !b.EnableDelivered) DeliverEnable(b);
-        else if (!b.EnabledForLifecycle && b.EnableDelivered) DeliverDisable(b);
+        if (b.IsDestroyed || !b.EngineAwoken || !b.GameObject.ActiveInHierarchyFlag) return;
+        if (b.EnabledForLifecycle && !b.EngineEnableDelivered) DeliverEnable(b);
+        else if (!b.EnabledForLifecycle && b.EngineEnableDelivered) DeliverDisable(b);
     }
 
     private static void DeliverEnable(Component c)
     {
-        c.EnableDelivered = true;
-        if (c is MonoBehaviour mb && !mb.Started) StartQueue.Enqueue(mb);
+        c.EngineEnableDelivered = true;
+        if (c is MonoBehaviour mb && !mb.EngineStarted) StartQueue.Enqueue(mb);
         Guard(c, c.EngineEnable);
     }
 
     internal static void DeliverDisable(Component c)
     {
-        c.EnableDelivered = false;
+        c.EngineEnableDelivered = false;
         Guard(c, c.EngineDisable);
     }
 

@@ -8,11 +8,11 @@ namespace Engine;
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    internal readonly List<Coroutine> Routines = new();
-    internal bool Started { get; set; }
-    internal bool StartQueued { get; set; }
-    internal int UpdateMembership { get; set; }
-    internal long EnableSequence { get; set; }
+    internal readonly List<Coroutine> EngineRoutines = new();
+    internal bool EngineStarted { get; set; }
+    internal bool EngineStartQueued { get; set; }
+    internal int EngineUpdateMembership { get; set; }
+    internal long EngineEnableSequence { get; set; }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -77,11 +77,11 @@ public abstract class MonoBehaviour : Behaviour
     public void StopCoroutine(IEnumerator? routine)
     {
         if (routine is null) return;
-        for (int i = 0; i < Routines.Count; i++)
+        for (int i = 0; i < EngineRoutines.Count; i++)
         {
-            if (ReferenceEquals(Routines[i].Enumerator, routine))
+            if (ReferenceEquals(EngineRoutines[i].Enumerator, routine))
             {
-                Routines[i].Stop();
+                EngineRoutines[i].Stop();
                 return;
             }
         }

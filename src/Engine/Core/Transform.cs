@@ -52,8 +52,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 LocalEulerAngles
     {
-        get => RotationMath.ToEuler(_localRotation);
-        set => LocalRotation = RotationMath.Euler(value);
+        get => _localRotation.EulerAngles;
+        set => LocalRotation = Quaternion.Euler(value);
     }
 
     public Vector3 Position
@@ -70,8 +70,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 EulerAngles
     {
-        get => RotationMath.ToEuler(Rotation);
-        set => Rotation = RotationMath.Euler(value);
+        get => Rotation.EulerAngles;
+        set => Rotation = Quaternion.Euler(value);
     }
 
     /// <summary>World scale, ignoring the skew a rotated parent's non-uniform scale would add.</summary>
@@ -94,19 +94,19 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = RotationMath.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Quaternion.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
-        set => Rotation = FromTo(Vector3.UnitX, value);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 Up
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
-        set => Rotation = FromTo(Vector3.UnitY, value);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitY, value);
     }
 
     public Transform Root
@@ -158,7 +158,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        var q = RotationMath.Euler(eulerDegrees);
+        var q = Quaternion.Euler(eulerDegrees);
         if (relativeTo == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
@@ -176,7 +176,7 @@ public class Transform : Component, IEnumerable<Transform>
     public void LookAt(Vector3 worldPosition, Vector3 worldUp)
     {
         var dir = worldPosition - Position;
-        if (dir.LengthSquared() > 1e-12f) Rotation = RotationMath.LookRotation(dir, worldUp);
+        if (dir.LengthSquared() > 1e-12f) Rotation = Quaternion.LookRotation(dir, worldUp);
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
@@ -307,23 +307,6 @@ public class Transform : Component, IEnumerable<Transform>
         list.Insert(Math.Clamp(index, 0, list.Count), t);
     }
 
-    private static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        if (to.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var a = Vector3.Normalize(from);
-        var b = Vector3.Normalize(to);
-        float d = Vector3.Dot(a, b);
-        if (d > 0.999999f) return Quaternion.Identity;
-        if (d < -0.999999f)
-        {
-            var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-        var c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
-    }
-
     internal void MarkDirty()
     {
         HasChanged = true;
@@ -375,7 +358,7 @@ public class Transform : Component, IEnumerable<Transform>
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
-        replacement.Awoken = Awoken;
+        replacement.EngineAwoken = EngineAwoken;
         if (_parent is not null)
         {
             int i = _parent.Children.IndexOf(this);

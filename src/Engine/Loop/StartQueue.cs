@@ -8,8 +8,8 @@ internal static class StartQueue
 
     public static void Enqueue(MonoBehaviour mb)
     {
-        if (mb.StartQueued) return;
-        mb.StartQueued = true;
+        if (mb.EngineStartQueued) return;
+        mb.EngineStartQueued = true;
         s_pending.Add(mb);
     }
 
@@ -21,9 +21,9 @@ internal static class StartQueue
             (s_pending, s_running) = (s_running, s_pending);
             foreach (var mb in s_running)
             {
-                mb.StartQueued = false;
-                if (mb.Started || mb.IsDestroyed || !mb.EnableDelivered) continue;
-                mb.Started = true;
+                mb.EngineStartQueued = false;
+                if (mb.EngineStarted || mb.IsDestroyed || !mb.EngineEnableDelivered) continue;
+                mb.EngineStarted = true;
                 try { mb.InvokeStart(); }
                 catch (Exception e) { Debug.LogException(e, mb); }
             }

@@ -19,7 +19,7 @@ internal static class UpdateLists
     public static void Register(MonoBehaviour mb)
     {
         var hooks = HookTable.Get(mb.GetType());
-        mb.EnableSequence = ++s_sequence;
+        mb.EngineEnableSequence = ++s_sequence;
         if (hooks.FixedUpdate) Fixed.Add(mb);
         if (hooks.Update) Update.Add(mb);
         if (hooks.LateUpdate) Late.Add(mb);
@@ -28,7 +28,7 @@ internal static class UpdateLists
 
     public static void Unregister(MonoBehaviour mb)
     {
-        if (mb.UpdateMembership == 0) return;
+        if (mb.EngineUpdateMembership == 0) return;
         Fixed.Remove(mb);
         Update.Remove(mb);
         Late.Remove(mb);
@@ -48,8 +48,8 @@ internal sealed class PhaseList(int bit)
 {
     private static readonly Comparison<MonoBehaviour> s_order = static (a, b) =>
     {
-        int c = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
-        return c != 0 ? c : a.EnableSequence.CompareTo(b.EnableSequence);
+        int c = a.EngineExecutionOrder.CompareTo(b.EngineExecutionOrder);
+        return c != 0 ? c : a.EngineEnableSequence.CompareTo(b.EngineEnableSequence);
     };
 
     private readonly List<MonoBehaviour> _members = new();
@@ -61,23 +61,23 @@ internal sealed class PhaseList(int bit)
 
     public void Add(MonoBehaviour mb)
     {
-        if ((mb.UpdateMembership & bit) != 0) return;
-        mb.UpdateMembership |= bit;
+        if ((mb.EngineUpdateMembership & bit) != 0) return;
+        mb.EngineUpdateMembership |= bit;
         _members.Add(mb);
         _dirty = true;
     }
 
     public void Remove(MonoBehaviour mb)
     {
-        if ((mb.UpdateMembership & bit) == 0) return;
-        mb.UpdateMembership &= ~bit;
+        if ((mb.EngineUpdateMembership & bit) == 0) return;
+        mb.EngineUpdateMembership &= ~bit;
         _members.Remove(mb);
         _dirty = true;
     }
 
     public void Clear()
     {
-        foreach (var m in _members) m.UpdateMembership &= ~bit;
+        foreach (var m in _members) m.EngineUpdateMembership &= ~bit;
         _members.Clear();
         Array.Clear(_snapshot);
         _count = 0;
@@ -100,7 +100,7 @@ internal sealed class PhaseList(int bit)
         for (int i = 0; i < n; i++)
         {
             var mb = _snapshot[i];
-            if ((mb.UpdateMembership & bit) == 0 || !mb.Started) continue;
+            if ((mb.EngineUpdateMembership & bit) == 0 || !mb.EngineStarted) continue;
             try { hook(mb); }
             catch (Exception e) { Debug.LogException(e, mb); }
         }

@@ -198,7 +198,7 @@ public sealed class Coroutine : YieldInstruction
         IsDone = true;
         RoutineScheduler.NoteEnded();
         Kind = Wait.None;
-        Host.Routines.Remove(this);
+        Host.EngineRoutines.Remove(this);
         // Whoever waited on this routine goes on in the same step, unless it was stopped.
         if (Parent is { IsDone: false, Kind: Wait.Nested } parent && ReferenceEquals(parent.Awaited, this))
         {

@@ -32,7 +32,7 @@ internal static class RoutineScheduler
         }
         var co = new Coroutine(host, routine, parent, ++s_sequence);
         s_all.Add(co);
-        host.Routines.Add(co);
+        host.EngineRoutines.Add(co);
         co.Step();
         if (co.IsDone) s_compactPending = true;
         return co.IsDone ? null : co;
@@ -43,7 +43,7 @@ internal static class RoutineScheduler
     {
         var co = new Coroutine(parent.Host, routine, parent, ++s_sequence);
         s_all.Add(co);
-        parent.Host.Routines.Add(co);
+        parent.Host.EngineRoutines.Add(co);
         co.Step();
         return co;
     }
@@ -52,8 +52,8 @@ internal static class RoutineScheduler
 
     public static void StopAll(MonoBehaviour host)
     {
-        if (host.Routines.Count == 0) return;
-        foreach (var co in host.Routines.ToArray()) co.Stop();
+        if (host.EngineRoutines.Count == 0) return;
+        foreach (var co in host.EngineRoutines.ToArray()) co.Stop();
         s_compactPending = true;
     }
 

@@ -1,0 +1,7 @@
+namespace Varnu;
+
+[Serializable]
+public class AnimationCurveReference : ValueReference<AnimationCurve>
+{
+    public AnimationCurveReference(AnimationCurve defaultValue) : base(defaultValue) { }
+}

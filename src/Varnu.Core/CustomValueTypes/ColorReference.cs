@@ -1,0 +1,7 @@
+namespace Varnu;
+
+[Serializable]
+public class ColorReference : ValueReference<Color>
+{
+    public ColorReference(Color defaultValue) : base(defaultValue) { }
+}

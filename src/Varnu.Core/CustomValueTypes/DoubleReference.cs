@@ -1,0 +1,7 @@
+namespace Varnu;
+
+[Serializable]
+public class DoubleReference : ValueReference<double>
+{
+    public DoubleReference(double defaultValue) : base(defaultValue) { }
+}

@@ -1,0 +1,7 @@
+namespace Varnu;
+
+[Serializable]
+public class FloatReference : ValueReference<float>
+{
+    public FloatReference(float defaultValue) : base(defaultValue) { }
+}

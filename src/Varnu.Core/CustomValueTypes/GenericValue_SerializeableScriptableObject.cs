@@ -1,0 +1,6 @@
+namespace Varnu;
+
+[Serializable]
+public class GenericValue_SerializeableScriptableObject : GenericValue<SerializableScriptableObject?>
+{
+}

@@ -1,0 +1,6 @@
+namespace Varnu;
+
+[Serializable]
+public class GenericValue_String : GenericValue<string?>
+{
+}

@@ -1,0 +1,6 @@
+namespace Varnu;
+
+public class SOEnumEntry_Int : SOEnumEntry
+{
+    public int value;
+}

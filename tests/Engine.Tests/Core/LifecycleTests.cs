@@ -1,0 +1,219 @@
+namespace Engine.Tests.Core;
+
+public class LifecycleTests : EngineTestBase
+{
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    private static List<string> J => Recorder.Journal;
+
+    public static TheoryData<string, Action, string[]> Cases => new()
+    {
+        {
+            "add on active object: creation and enable at once, first-run hook before the first update",
+            () => { new GameObject("a").AddComponent<Recorder>(); J.Add("--call returned"); Frame(); },
+            ["a.Awake", "a.OnEnable", "--call returned", "a.Start", "a.Update", "a.LateUpdate"]
+        },
+        {
+            "inactive object: nothing until activated, then creation and enable",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.SetActive(false);
+                go.AddComponent<Recorder>();
+                J.Add("--added");
+                go.SetActive(true);
+            },
+            ["--added", "a.Awake", "a.OnEnable"]
+        },
+        {
+            "switched-off component: creation runs, enable waits for the switch",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.SetActive(false);
+                go.AddComponent<Recorder>().Enabled = false;
+                go.SetActive(true);
+                Frame();
+                J.Add("--frame");
+                go.GetComponent<Recorder>()!.Enabled = true;
+                Frame();
+            },
+            ["a.Awake", "--frame", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"]
+        },
+        {
+            "batch: execution order first, then hierarchy pre-order, creation then enable per component",
+            () =>
+            {
+                var root = new GameObject("root");
+                root.SetActive(false);
+                root.AddComponent<Recorder>();
+                var child = new GameObject("child");
+                child.Transform.SetParent(root.Transform);
+                child.AddComponent<LateRecorder>();
+                child.AddComponent<EarlyRecorder>();
+                root.SetActive(true);
+            },
+            ["child.Awake", "child.OnEnable", "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable"]
+        },
+        {
+            "deactivating a parent disables the children; reactivating enables without a second creation",
+            () =>
+            {
+                var root = new GameObject("root");
+                var child = new GameObject("child");
+                child.Transform.SetParent(root.Transform);
+                child.AddComponent<Recorder>();
+                J.Clear();
+                root.SetActive(false);
+                J.Add("--off");
+                root.SetActive(true);
+            },
+            ["child.OnDisable", "--off", "child.OnEnable"]
+        },
+        {
+            "reparenting under an inactive parent deactivates",
+            () =>
+            {
+                var hidden = new GameObject("hidden");
+                hidden.SetActive(false);
+                var go = new GameObject("a");
+                go.AddComponent<Recorder>();
+                J.Clear();
+                go.Transform.SetParent(hidden.Transform, true);
+            },
+            ["a.OnDisable"]
+        },
+        {
+            "switching a component off inside its creation hook: no enable, no first run, no updates",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.SetActive(false);
+                go.AddComponent<Recorder>().OnAwakeDo = r => r.Enabled = false;
+                go.SetActive(true);
+                Frame();
+                Frame();
+            },
+            ["a.Awake"]
+        },
+        {
+            "destroy is deferred to the end of the frame: disable then destruction hooks",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.AddComponent<Recorder>();
+                Frame();
+                J.Clear();
+                EngineObject.Destroy(go);
+                J.Add(go.IsLive() ? "--still live" : "--gone");
+                Frame();
+                J.Add(go.IsLive() ? "--still live" : "--gone");
+            },
+            ["--still live", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "--gone"]
+        },
+        {
+            "an object that was never active gets no destruction hook",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.SetActive(false);
+                go.AddComponent<Recorder>();
+                EngineObject.DestroyImmediate(go);
+            },
+            []
+        },
+        {
+            "instantiate: the copy's creation and enable hooks run inside the call",
+            () =>
+            {
+                var template = GameObject.CreateTemplate("t");
+                template.AddComponent<Recorder>().Label = "copy";
+                J.Add("--template built");
+                EngineObject.Instantiate(template);
+                J.Add("--returned");
+                Frame();
+            },
+            ["--template built", "copy.Awake", "copy.OnEnable", "--returned", "copy.Start", "copy.Update", "copy.LateUpdate"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Hooks_run_in_the_expected_order(string description, Action scenario, string[] expected)
+    {
+        scenario();
+        Assert.True(expected.SequenceEqual(J), $"{description}\nexpected: {string.Join(", ", expected)}\nactual:   {string.Join(", ", J)}");
+    }
+
+    [Fact]
+    public void Scene_load_runs_creation_and_enable_before_completion_and_first_run_in_the_same_frame()
+    {
+        SceneCatalogue.Register("S", _ =>
+        {
+            new GameObject("late").AddComponent<LateRecorder>();
+            new GameObject("early").AddComponent<EarlyRecorder>();
+        });
+        var op = SceneManager.LoadSceneAsync("S", LoadSceneMode.Additive);
+        op.Completed += _ => J.Add("--completed");
+        J.Add("--requested");
+        Frame();
+        Assert.Equal(
+            ["--requested", "early.Awake", "early.OnEnable", "late.Awake", "late.OnEnable", "--completed",
+             "early.Start", "late.Start", "early.Update", "late.Update", "early.LateUpdate", "late.LateUpdate"],
+            J);
+    }
+
+    [Fact]
+    public void Unloading_a_scene_runs_disable_and_destruction_hooks()
+    {
+        SceneCatalogue.Register("S", _ => new GameObject("a").AddComponent<Recorder>());
+        SceneManager.LoadSceneAsync("S", LoadSceneMode.Additive);
+        Frame();
+        J.Clear();
+        var op = SceneManager.UnloadSceneAsync("S");
+        Frame();
+        Assert.True(op.Succeeded);
+        Assert.Equal(["a.OnDisable", "a.OnDestroy"], J);
+        Assert.False(SceneManager.GetSceneByName("S").IsValid());
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child");
+        child.Transform.SetParent(root.Transform);
+        var r = child.AddComponent<Recorder>();
+        EngineObject.DestroyImmediate(root);
+        Assert.False(child.IsLive());
+        Assert.False(r.IsLive());
+        Assert.NotNull(r); // still reachable, just not live
+        Assert.Contains("child.OnDestroy", J);
+    }
+
+    [Fact]
+    public void Destroying_a_component_alone_keeps_its_object()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        EngineObject.Destroy(r);
+        Assert.Same(r, go.GetComponent<Recorder>());
+        Frame();
+        Assert.Null(go.GetComponent<Recorder>());
+        Assert.True(go.IsLive());
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], J);
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_and_the_others_still_run()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        go.AddComponent<Recorder>().OnAwakeDo = _ => throw new InvalidOperationException("boom");
+        go.AddComponent<Recorder>().Label = "second";
+        go.SetActive(true);
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        Assert.Contains("second.OnEnable", J);
+        Assert.Contains("a.OnEnable", J); // the failing creation hook ends only itself
+    }
+}

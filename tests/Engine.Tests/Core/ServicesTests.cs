@@ -1,0 +1,145 @@
+using System.IO.Compression;
+
+namespace Engine.Tests.Core;
+
+public class ServicesTests : EngineTestBase
+{
+    [Fact]
+    public void Preferences_survive_a_restart()
+    {
+        PlayerPrefs.SetInt("count", 3);
+        PlayerPrefs.SetFloat("volume", 0.75f);
+        PlayerPrefs.SetString("name", "Grüße ß");
+        EngineLoop.Shutdown(); // quitting saves
+        ResetEngine();
+        Assert.Equal(3, PlayerPrefs.GetInt("count"));
+        Assert.Equal(0.75f, PlayerPrefs.GetFloat("volume"));
+        Assert.Equal("Grüße ß", PlayerPrefs.GetString("name"));
+        Assert.Equal(0, PlayerPrefs.GetInt("name")); // another kind gives the default
+        Assert.True(PlayerPrefs.HasKey("count"));
+    }
+
+    [Fact]
+    public void A_damaged_preferences_file_gives_defaults_an_error_and_is_kept_aside()
+    {
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        File.WriteAllText(PlayerPrefs.FilePath, "{ \"entries\": [ {\"key\": ");
+        Assert.Equal(5, PlayerPrefs.GetInt("count", 5));
+        Assert.Single(Errors);
+        Assert.Contains("damaged", Errors.Single().Message);
+        var aside = Directory.GetFiles(Application.PersistentDataPath, PlayerPrefs.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal("{ \"entries\": [ {\"key\": ", File.ReadAllText(aside[0]));
+
+        PlayerPrefs.SetInt("count", 1);
+        PlayerPrefs.Save();
+        Assert.True(File.Exists(aside[0])); // the damaged copy is not overwritten
+        Assert.False(File.Exists(PlayerPrefs.FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void Asset_bundles_load_from_zip_files_and_fail_clearly_when_missing_or_damaged()
+    {
+        string good = Path.Combine(TempDir, "level");
+        using (var zip = ZipFile.Open(good, ZipArchiveMode.Create))
+        {
+            using (var w = new StreamWriter(zip.CreateEntry("scenes/Level.scene").Open())) w.Write("scene");
+            using (var w = new StreamWriter(zip.CreateEntry("notes.txt").Open())) w.Write("hello");
+        }
+        string damaged = Path.Combine(TempDir, "damaged");
+        File.WriteAllBytes(damaged, [1, 2, 3, 4, 5]);
+
+        var ok = AssetBundle.LoadFromFileAsync(good);
+        var missing = AssetBundle.LoadFromFileAsync(Path.Combine(TempDir, "nothing"));
+        var broken = AssetBundle.LoadFromFileAsync(damaged);
+        Frame();
+
+        Assert.NotNull(ok.AssetBundle);
+        Assert.True(ok.AssetBundle!.HasScene("Level"));
+        Assert.Equal("hello", ok.AssetBundle.LoadAsset<TextAsset>("notes")!.Text);
+        Assert.Null(missing.AssetBundle);
+        Assert.Contains("does not exist", missing.Error);
+        Assert.Null(broken.AssetBundle);
+        Assert.Contains("damaged", broken.Error);
+        Assert.Equal(2, Errors.Count());
+
+        var text = ok.AssetBundle.LoadAsset<TextAsset>("notes")!;
+        ok.AssetBundle.Unload(true);
+        Assert.False(text.IsLive());
+    }
+
+    [Fact]
+    public void A_bundled_scene_loads_only_while_its_bundle_is_loaded()
+    {
+        SceneCatalogue.Register("Level", _ => new GameObject("content"), inBundle: true);
+        var refused = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
+        Frame();
+        Assert.False(refused.Succeeded);
+
+        string path = Path.Combine(TempDir, "level");
+        using (var zip = ZipFile.Open(path, ZipArchiveMode.Create)) zip.CreateEntry("scenes/Level.scene");
+        Assert.NotNull(AssetBundle.LoadFromFile(path));
+        var loaded = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
+        Frame();
+        Assert.True(loaded.Succeeded);
+    }
+
+    [Fact]
+    public void Log_messages_carry_level_and_context_and_listeners_may_log()
+    {
+        var go = new GameObject("ctx");
+        var seen = new List<string>();
+        Debug.MessageLogged += e =>
+        {
+            seen.Add($"{e.Type}:{e.Message}:{e.Context?.Name}");
+            if (e.Message == "first") Debug.Log("from listener");
+        };
+        Debug.LogWarning("first", go);
+        Assert.Equal(["Warning:first:ctx", "Log:from listener:"], seen);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_and_time_values_are_consistent()
+    {
+        int steps = 0;
+        var counter = new GameObject("c").AddComponent<FixedCounter>();
+        counter.OnStep = () => { steps++; Assert.Equal(0.02f, Time.DeltaTime); };
+        Frame(0.1f); // first-run happens before the first fixed step
+        Assert.Equal(5, steps);
+        Time.TimeScale = 0.5f;
+        Frame(0.1f);
+        Assert.Equal(7, steps);
+        Assert.Equal(0.05f, Time.DeltaTime, 5);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.15f, Time.TimeSinceStart, 5);
+        Assert.Equal(2, Time.FrameCount);
+    }
+
+    private sealed class FixedCounter : MonoBehaviour
+    {
+        public Action? OnStep;
+        protected override void FixedUpdate() => OnStep?.Invoke();
+    }
+
+    [Fact]
+    public void Quit_ends_the_loop_after_the_frame_with_quitting_hooks_and_asset_destruction()
+    {
+        var log = new List<string>();
+        Application.Quitting += () => log.Add("quitting");
+        var asset = ScriptableObject.CreateInstance<TrackedAsset>();
+        asset.Log = log;
+        Application.Quit();
+        Frame();
+        Assert.True(EngineLoop.HasQuit);
+        Assert.Equal(["quitting", "asset disabled", "asset destroyed"], log);
+        Frame(); // no more frames run
+        Assert.Equal(1, Time.FrameCount);
+    }
+
+    private sealed class TrackedAsset : ScriptableObject
+    {
+        public List<string>? Log;
+        protected override void OnDisable() => Log?.Add("asset disabled");
+        protected override void OnDestroy() => Log?.Add("asset destroyed");
+    }
+}

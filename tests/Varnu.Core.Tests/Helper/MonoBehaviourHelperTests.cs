@@ -1,0 +1,208 @@
+namespace Varnu.Tests.Helper;
+
+public class MonoBehaviourHelperTests : EngineFixture
+{
+    public sealed class Probe : MonoBehaviour
+    {
+        public readonly List<string> Calls = new();
+        public Action? DuringUpdate;
+        protected override void Update() => DuringUpdate?.Invoke();
+        protected override void LateUpdate() => Calls.Add("late");
+    }
+
+    public sealed class Marker : MonoBehaviour { }
+
+    private static Probe NewProbe() => new GameObject("probe").AddComponent<Probe>();
+
+    [Fact]
+    public void DisableIfNullWithAPresentReferenceChangesNothing()
+    {
+        var probe = NewProbe();
+        Assert.True(MonoBehaviourHelper.DisableIfNull(probe, probe.GameObject, "Missing thing"));
+        Assert.True(probe.Enabled);
+        Assert.Empty(Logs);
+    }
+
+    [Fact]
+    public void DisableIfNullLogsTheMessageAsGivenAndSwitchesOnlyTheCallerOff()
+    {
+        var probe = NewProbe();
+        var sibling = probe.GameObject.AddComponent<Marker>();
+        bool nextStatementRan = false;
+        Assert.False(MonoBehaviourHelper.DisableIfNull(probe, null, "Mesh Renderer not found on probe!"));
+        nextStatementRan = true;
+        Assert.True(nextStatementRan);
+        var entry = Assert.Single(Logs);
+        Assert.Equal((LogType.Error, "Mesh Renderer not found on probe!"), (entry.Type, entry.Message));
+        Assert.Same(probe, entry.Context);
+        Assert.False(probe.Enabled);
+        Assert.True(probe.GameObject.ActiveSelf);
+        Assert.True(sibling.Enabled);
+
+        Assert.False(MonoBehaviourHelper.DisableIfNull(probe, null, "Missing Probe Component"));
+        Assert.Equal(2, Errors.Count());
+        Assert.False(probe.Enabled);
+    }
+
+    [Fact]
+    public void DisableIfNullCountsADestroyedObjectAsPresent()
+    {
+        var probe = NewProbe();
+        var gone = new GameObject("gone");
+        EngineObject.DestroyImmediate(gone);
+        Assert.True(MonoBehaviourHelper.DisableIfNull(probe, gone, "x"));
+        Assert.True(probe.Enabled);
+    }
+
+    public sealed class SelfChecking : MonoBehaviour
+    {
+        public int Updates;
+        protected override void Awake() => MonoBehaviourHelper.DisableIfNull(this, null, "Missing reference");
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ComponentSwitchedOffDuringCreationGetsNoFrames()
+    {
+        var c = new GameObject("c").AddComponent<SelfChecking>();
+        Frame(3);
+        Assert.Equal(0, c.Updates);
+        c.Enabled = true;
+        Frame();
+        Assert.Equal(1, c.Updates);
+    }
+
+    [Fact]
+    public void StopCoroutineAndSetNullClearsTheCallersVariable()
+    {
+        var probe = NewProbe();
+        Coroutine? none = null;
+        MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref none);
+        Assert.Null(none);
+
+        int calls = 0;
+        Coroutine? pending = MonoBehaviourHelper.Invoke(probe, () => calls++, 0.5f);
+        Assert.NotNull(pending);
+        var handle = pending;
+        MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref pending);
+        Assert.Null(pending);
+        Assert.True(handle.IsDone);
+        Frame(4);
+        Assert.Equal(0, calls);
+
+        Coroutine? finished = MonoBehaviourHelper.Invoke(probe, () => calls++, 0f);
+        Frame();
+        Assert.Equal(1, calls);
+        MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref finished);
+        Assert.Null(finished);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.6f, 3)]
+    public void InvokeRunsOnceAfterTheDelayAndNeverInsideTheCall(float time, int frameOfCall)
+    {
+        var probe = NewProbe();
+        int calls = 0, frame = -1;
+        MonoBehaviourHelper.Invoke(probe, () => { calls++; frame = Time.FrameCount; }, time);
+        Assert.Equal(0, calls);
+        Frame(6);
+        Assert.Equal(1, calls);
+        Assert.Equal(frameOfCall, frame);
+    }
+
+    [Fact]
+    public void InvokeRepeatingRunsExactlyOnce()
+    {
+        var probe = NewProbe();
+        int calls = 0;
+        MonoBehaviourHelper.InvokeRepeating(probe, () => calls++, 0.25f);
+        Frame(10);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void InvokeNextFrameRunsAtTheEndOfTheSameFrameAfterUpdates()
+    {
+        var probe = NewProbe();
+        int calledInFrame = -1;
+        probe.DuringUpdate = () =>
+        {
+            probe.DuringUpdate = null;
+            MonoBehaviourHelper.InvokeNextFrame(probe, () => { probe.Calls.Add("action"); calledInFrame = Time.FrameCount; });
+            Assert.Empty(probe.Calls);
+        };
+        Frame();
+        Assert.Equal(["late", "action"], probe.Calls);
+        Assert.Equal(1, calledInFrame);
+    }
+
+    [Fact]
+    public void InvokedActionsStopWithTheHostsObjectButNotWithItsEnabledFlag()
+    {
+        var probe = NewProbe();
+        int calls = 0;
+        MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
+        probe.Enabled = false;
+        Frame();
+        Assert.Equal(1, calls);
+
+        probe.Enabled = true;
+        MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
+        probe.GameObject.SetActive(false);
+        probe.GameObject.SetActive(true);
+        Frame(3);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void MissingActionEndsTheRoutineWithALoggedError()
+    {
+        var probe = NewProbe();
+        MonoBehaviourHelper.Invoke(probe, null!, 0f);
+        Frame();
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException)));
+    }
+
+    [Fact]
+    public void GetOrAddComponentNeverAddsASecond()
+    {
+        var go = new GameObject("host");
+        var first = MonoBehaviourHelper.GetOrAddComponent<Marker>(go);
+        Assert.Same(first, MonoBehaviourHelper.GetOrAddComponent<Marker>(go));
+        var probe = go.AddComponent<Probe>();
+        Assert.Same(first, MonoBehaviourHelper.GetOrAddComponent<Marker>(probe));
+        Assert.Same(first, MonoBehaviourHelper.GetOrAddComponent<Marker>((Component)go.Transform));
+        Assert.Single(go.GetComponents<Marker>());
+
+        var other = new GameObject("other").AddComponent<Probe>();
+        var added = MonoBehaviourHelper.GetOrAddComponent<Marker>(other);
+        Assert.Same(other.GameObject, added.GameObject);
+    }
+
+    [Fact]
+    public void DirectChildrenInChildOrderWithTheOwnActiveFlagTested()
+    {
+        var root = new GameObject("root");
+        Marker Child(string name, Transform parent, bool active = true)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(parent);
+            go.SetActive(active);
+            return go.AddComponent<Marker>();
+        }
+        var a = Child("a", root.Transform);
+        var b = Child("b", root.Transform, active: false);
+        new GameObject("plain").Transform.SetParent(root.Transform);
+        var c = Child("c", root.Transform);
+        Child("grandchild", a.Transform);
+
+        Assert.Equal([a, b, c], MonoBehaviourHelper.GetComponentsOfDirectChildren<Marker>(root.Transform, false));
+        Assert.Equal([a, c], MonoBehaviourHelper.GetComponentsOfDirectChildren<Marker>(root.Transform, true));
+
+        root.SetActive(false);
+        Assert.Equal([a, c], MonoBehaviourHelper.GetComponentsOfDirectChildren<Marker>(root.Transform, true));
+        Assert.Empty(MonoBehaviourHelper.GetComponentsOfDirectChildren<Marker>(c, false));
+    }
+}

@@ -1,0 +1,133 @@
+namespace Varnu.Tests.Helper;
+
+public class MotionAndSceneHelperTests : EngineFixture
+{
+    [Fact]
+    public void VelocityEstimatorAveragesTheLastSamples()
+    {
+        var v = new VelocityEstimator(3, 3);
+        Assert.Equal(Vector3.Zero, v.GetAVGMovement());
+        v.AddMovmentSample(new Vector3(1f, 0f, 0f));
+        v.AddMovmentSample(new Vector3(2f, 0f, 0f));
+        Assert.Equal(new Vector3(1.5f, 0f, 0f), v.GetAVGMovement());
+        v.AddMovmentSample(new Vector3(3f, 0f, 0f));
+        v.AddMovmentSample(new Vector3(4f, 0f, 0f));
+        Assert.Equal(new Vector3(3f, 0f, 0f), v.GetAVGMovement());
+        Assert.Equal(4, v.SampleCountMovement);
+        Assert.Equal(Vector3.Zero, v.GetAVGRotation());
+
+        v.AddRotationSample(Vector3.UnitY);
+        v.Reset();
+        Assert.Equal(Vector3.Zero, v.GetAVGMovement());
+        Assert.Equal(Vector3.Zero, v.GetAVGRotation());
+        v.AddMovmentSample(new Vector3(9f, 0f, 0f));
+        Assert.Equal(new Vector3(9f, 0f, 0f), v.GetAVGMovement());
+        Assert.Equal(Vector3.Zero, new VelocityEstimator(0, 0).GetAVGMovement());
+    }
+
+    [Fact]
+    public void SmoothDampApproachesTheTargetTheShortWayAndStandsStillWithoutTime()
+    {
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var rot = Quaternion.Identity;
+        var deriv = default(Quaternion);
+
+        Assert.Equal(rot, QuaternionHelper.SmoothDamp(rot, target, ref deriv, 0.3f));  // before any frame dt is 0
+        Assert.Equal(default, deriv);
+
+        var probe = new GameObject("p").AddComponent<Stepper>();
+        probe.Target = target;
+        probe.Rot = rot;
+        Frame(40);
+        Assert.True(Quaternion.Dot(probe.Rot, target) > 0.9999f);
+        Assert.Equal(1f, probe.Rot.Length(), 5);
+
+        // A target on the far side of the hypersphere is the same rotation: negated, it is reached all the same.
+        probe.Target = new Quaternion(-target.X, -target.Y, -target.Z, -target.W);
+        probe.Rot = Quaternion.Identity;
+        probe.Deriv = default;
+        Frame(40);
+        Assert.True(MathF.Abs(Quaternion.Dot(probe.Rot, target)) > 0.9999f);
+
+        Time.TimeScale = 0f;
+        var frozen = probe.Rot;
+        Frame();
+        Assert.Equal(frozen, probe.Rot);
+    }
+
+    public sealed class Stepper : MonoBehaviour
+    {
+        public Quaternion Rot, Target, Deriv;
+        protected override void Update() => Rot = QuaternionHelper.SmoothDamp(Rot, Target, ref Deriv, 0.3f);
+    }
+
+    [Theory]
+    [InlineData("Assets/Scenes/Mountain.unity", "Mountain")]
+    [InlineData("Assets\\Scenes\\Manager.scene", "Manager")]
+    [InlineData("Plain", "Plain")]
+    [InlineData("a/b.c/Name.with.dots.unity", "Name.with.dots")]
+    [InlineData("", "")]
+    public void SceneNameIsTheFileNameWithoutExtension(string path, string name)
+    {
+        var reference = new SceneReference { ScenePath = path };
+        Assert.Equal(name, reference.SceneName);
+        Assert.Equal(path, reference.ToString());
+        string text = reference;
+        Assert.Equal(path, text);
+    }
+
+    [Fact]
+    public void FlagSelectAttributeChecksItsType()
+    {
+        var valid = new SingleEnumFlagSelectAttribute(typeof(DayOfWeek));
+        Assert.True(valid.IsValid);
+        Assert.Equal(typeof(DayOfWeek), valid.EnumType);
+
+        var missing = new SingleEnumFlagSelectAttribute(null);
+        var notEnum = new SingleEnumFlagSelectAttribute(typeof(string));
+        valid.EnumType = typeof(int);
+        Assert.False(missing.IsValid);
+        Assert.False(notEnum.IsValid);
+        Assert.Null(notEnum.EnumType);
+        Assert.Equal(typeof(DayOfWeek), valid.EnumType);
+        Assert.Equal(
+            ["SingleEnumFlagSelectAttribute: EnumType cannot be null",
+             "SingleEnumFlagSelectAttribute: EnumType is String this is not an enum",
+             "SingleEnumFlagSelectAttribute: EnumType is Int32 this is not an enum"],
+            Errors);
+    }
+
+    public sealed class Label : MonoBehaviour, ITextLabel
+    {
+        public string Text { get; set; } = "";
+    }
+
+    [Theory]
+    [InlineData("24.12.2026 13:45", "57", "Build Number: 57 - Build Date: 24.12.2026 ")]
+    [InlineData("24.12.2026", "58", "Build Number: 58 - Build Date: ")]
+    public void BuildLabelShowsTheNumberAndTheDatePart(string date, string number, string expected)
+    {
+        var container = ScriptableObject.Create<SOBuildInformationContainer>("Build Information Container", c =>
+        {
+            c.buildNumber = number;
+            c.date = date;
+        });
+        var go = new GameObject("label");
+        var label = go.AddComponent<Label>();
+        var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
+        helper.container = container;
+        Frame();
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void BuildLabelWithoutAContainerSwitchesOff()
+    {
+        var go = new GameObject("label");
+        go.AddComponent<Label>();
+        var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
+        Frame();
+        Assert.False(helper.Enabled);
+        Assert.Single(Errors);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Varnu.Tests.Serialization;
+
+public class SerializableDictionaryTests : EngineFixture
+{
+    [Fact]
+    public void StoreMirrorsTheMapAndLoadRebuildsIt()
+    {
+        var map = new SerializableDictionary<int, string> { [1] = "a", [2] = "b" };
+        map.OnBeforeSerialize();
+        Assert.Equal([1, 2], map.keys);
+        Assert.Equal(["a", "b"], map.values);
+
+        var loaded = new SerializableDictionary<int, string> { [9] = "stale" };
+        loaded.keys = [.. map.keys];
+        loaded.values = [.. map.values];
+        loaded.OnAfterDeserialize();
+        Assert.Equal(new Dictionary<int, string> { [1] = "a", [2] = "b" }, loaded);
+    }
+
+    [Fact]
+    public void ListsOfDifferentLengthEmptyTheMapWithTheCountsInTheError()
+    {
+        var map = new SerializableDictionary<int, string> { [5] = "x" };
+        map.keys = [1, 2, 3];
+        map.values = ["a", "b"];
+        var e = Assert.ThrowsAny<Exception>(map.OnAfterDeserialize);
+        Assert.Equal("there are 3 keys and 2 values after deserialization. Make sure that both key and value types are serializable.", e.Message);
+        Assert.Empty(map);
+    }
+
+    [Fact]
+    public void RepeatedKeyStopsTheRebuildKeepingEarlierEntries()
+    {
+        var map = new SerializableDictionary<string, int> { keys = ["a", "b", "a", "c"], values = [1, 2, 3, 4] };
+        Assert.Throws<ArgumentException>(map.OnAfterDeserialize);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, map);
+    }
+
+    [Fact]
+    public void ProgramEntriesStayUntilALoadAndListsStayEmptyUntilAStore()
+    {
+        var map = new SerializableDictionary<int, int> { [1] = 10 };
+        Assert.Empty(map.keys);
+        Assert.Single(map);
+    }
+
+    private sealed class Holder : ScriptableObject
+    {
+        [SerializeField] internal SerializableDictionary<string, int> _map = new();
+    }
+
+    [Fact]
+    public void AssetLoadRunsTheAfterLoadCallbackOfAHeldMap()
+    {
+        var asset = ScriptableObject.Create<Holder>("holder", h =>
+        {
+            h._map.keys = ["x", "y"];
+            h._map.values = [1, 2];
+        });
+        Assert.Equal(2, asset._map["y"]);
+    }
+}
