@@ -1,0 +1,7 @@
+namespace Varnu;
+
+/// <summary>An object read from JSON that finishes its own set-up afterwards.</summary>
+public interface IJSONSerializeable
+{
+    void OnPostDeserialize();
+}

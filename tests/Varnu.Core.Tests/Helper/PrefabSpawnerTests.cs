@@ -1,0 +1,238 @@
+using Varnu.Core.Tests.FileIO;
+
+namespace Varnu.Core.Tests.Helper;
+
+public sealed class PrefabSpawnerTests : IDisposable
+{
+    private const float Dt = 0.25f;
+    private readonly ScratchFolder _scratch = new();
+    private readonly LogRecorder _log;
+    private readonly GameObject _template;
+
+    public PrefabSpawnerTests()
+    {
+        _scratch.ResetEngine();
+        _log = new LogRecorder();
+        _template = GameObject.CreateTemplate("Marker");
+        _template.Transform.LocalPosition = new Vector3(0, 1, 0);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _scratch.Dispose();
+    }
+
+    private PrefabSpawner NewSpawner(Action<PrefabSpawner>? setup = null, bool withTemplate = true)
+    {
+        var go = new GameObject("Spawner");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(10, 0, 0);
+        var spawner = go.AddComponent<PrefabSpawner>();
+        if (withTemplate) spawner._prefabToSpawn = _template;
+        setup?.Invoke(spawner);
+        go.SetActive(true);
+        return spawner;
+    }
+
+    [Fact]
+    public void OnEnable_SpawnsAChildKeepingTheTemplatesLocalPose()
+    {
+        var spawner = NewSpawner();
+        var spawned = Assert.Single(spawner.SpawnedPrefabs);
+        Assert.Same(spawner.Transform, spawned.Transform.Parent);
+        Assert.Equal(new Vector3(0, 1, 0), spawned.Transform.LocalPosition);
+        Assert.Equal(new Vector3(10, 1, 0), spawned.Transform.Position);
+        Assert.False(spawned.IsSelfDestructionTimeActive);
+        Assert.Equal(-1f, spawned.TotalLifeTime);
+    }
+
+    [Fact]
+    public void Unparented_TakesTheTargetsWorldPose()
+    {
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(0, 0, 5);
+        target.Rotation = Quaternion.Euler(0, 90, 0);
+        var spawner = NewSpawner(s =>
+        {
+            s._spawnAtTargetLocationButDontParented = new BoolReference(true);
+            s._targetTransfromToSpawn = target;
+        });
+        var spawned = Assert.Single(spawner.SpawnedPrefabs);
+        Assert.Null(spawned.Transform.Parent);
+        Assert.Equal(new Vector3(0, 0, 5), spawned.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Euler(0, 90, 0), spawned.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
+    public void WithoutATemplate_ItLogsSwitchesOffAndNeverSpawns()
+    {
+        var spawner = NewSpawner(withTemplate: false);
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal((LogType.Error, "Missing prefab assignment!"), (error.Type, error.Message));
+        Assert.Same(spawner, error.Context);
+        Assert.False(spawner.Enabled);
+        spawner.Spawn();
+        Assert.Empty(spawner.SpawnedPrefabs);
+        Assert.Same(spawner.Transform, spawner._targetTransfromToSpawn);
+    }
+
+    [Fact]
+    public void DisableAndDestroy_SpawnWhenAsked()
+    {
+        var spawner = NewSpawner(s =>
+        {
+            s._spawnOnEnable = new BoolReference(false);
+            s._spawnOnDisable = new BoolReference(true);
+            s._spawnOnDestroy = new BoolReference(true);
+            s._spawnAtTargetLocationButDontParented = new BoolReference(true);
+        });
+        Assert.Empty(spawner.SpawnedPrefabs);
+        ((Behaviour)spawner).Enabled = false;
+        Assert.Single(spawner.SpawnedPrefabs);
+        EngineObject.Destroy(spawner);
+        EngineLoop.RunFrame(Dt);
+        Assert.Equal(2, spawner.SpawnedPrefabs.Count);
+    }
+
+    [Fact]
+    public void Limit_DeletesTheOldest_ThroughItsEvent()
+    {
+        var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(2));
+        EngineLoop.RunFrame(Dt);
+        spawner.Spawn();
+        var first = spawner.SpawnedPrefabs[0];
+        var second = spawner.SpawnedPrefabs[1];
+        int events = 0;
+        first.OnBeforeDestroy += _ => events++;
+
+        spawner.Spawn();
+        Assert.Equal(1, events);
+        Assert.Equal(2, spawner.SpawnedPrefabs.Count);
+        Assert.DoesNotContain(first, spawner.SpawnedPrefabs);
+        Assert.Same(second, spawner.SpawnedPrefabs[0]);
+        EngineLoop.RunFrame(Dt);
+        Assert.False(first.IsLive());
+        Assert.True(second.IsLive());
+    }
+
+    [Fact]
+    public void Limit_AmongEqualTimes_TakesTheEarliestListed()
+    {
+        var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(2));
+        spawner.Spawn();
+        var first = spawner.SpawnedPrefabs[0];
+        spawner.Spawn();
+        Assert.DoesNotContain(first, spawner.SpawnedPrefabs);
+    }
+
+    [Fact]
+    public void Limit_WithDontSpawn_DoesNothing()
+    {
+        var spawner = NewSpawner(s =>
+        {
+            s._maxInstantiatedPrefabs = new IntReference(2);
+            s._spawnCountReachedBehaviour = PrefabSpawner.SpawnCountReachedBehaviour.DontSpawn;
+        });
+        spawner.Spawn();
+        var before = spawner.SpawnedPrefabs.ToList();
+        spawner.Spawn();
+        Assert.Equal(before, spawner.SpawnedPrefabs);
+        Assert.Equal(2, spawner.Transform.ChildCount);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void ZeroOrNegativeLimit_MeansNoLimit(int limit)
+    {
+        var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(limit));
+        for (int i = 0; i < 4; i++) spawner.Spawn();
+        Assert.Equal(5, spawner.SpawnedPrefabs.Count);
+    }
+
+    [Fact]
+    public void AnInstanceDestroyedOtherwise_StaysListed_AndTheLimitSpawnsBeyondIt()
+    {
+        var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(1));
+        var first = spawner.SpawnedPrefabs[0];
+        EngineObject.Destroy(first.GameObject);
+        EngineLoop.RunFrame(Dt);
+        spawner.Spawn();
+        Assert.Equal(2, spawner.SpawnedPrefabs.Count);
+        Assert.Same(first, spawner.SpawnedPrefabs[0]);
+    }
+
+    [Fact]
+    public void Lifetime_CountsDownByFrame_AndSelfDestructs()
+    {
+        var spawner = NewSpawner(s => s._selfDestructionTimer = new FloatReference(0.5f));
+        var spawned = spawner.SpawnedPrefabs[0];
+        Assert.True(spawned.IsSelfDestructionTimeActive);
+        Assert.Equal(0f, spawned.SpawnTime);
+        EngineLoop.RunFrame(Dt);
+        Assert.Equal(0.25f, spawned.LifeTimeRemaining);
+        Assert.Single(spawner.SpawnedPrefabs);
+        EngineLoop.RunFrame(Dt);
+        Assert.Empty(spawner.SpawnedPrefabs);
+        Assert.Equal(0f, spawned.LifeTimeRemaining);
+        Assert.False(spawned.IsSelfDestructionTimeActive);
+        Assert.False(spawned.GameObject.IsLive());
+    }
+
+    [Fact]
+    public void ZeroLifetime_EndsInTheFirstFrame()
+    {
+        var spawner = NewSpawner(s => s._selfDestructionTimer = new FloatReference(0f));
+        Assert.True(spawner.SpawnedPrefabs[0].IsSelfDestructionTimeActive);
+        EngineLoop.RunFrame(Dt);
+        Assert.Empty(spawner.SpawnedPrefabs);
+    }
+
+    [Fact]
+    public void NegativeLifetime_LivesOn()
+    {
+        var spawner = NewSpawner();
+        for (int i = 0; i < 20; i++) EngineLoop.RunFrame(Dt);
+        Assert.True(spawner.SpawnedPrefabs[0].IsLive());
+        Assert.Equal(-1f, spawner.SpawnedPrefabs[0].LifeTimeRemaining);
+    }
+
+    [Fact]
+    public void SelfDestructTwice_RaisesOnce()
+    {
+        var spawner = NewSpawner();
+        var spawned = spawner.SpawnedPrefabs[0];
+        int events = 0;
+        spawned.OnBeforeDestroy += _ => events++;
+        spawned.SelfDestruct();
+        spawned.SelfDestruct();
+        EngineLoop.RunFrame(Dt);
+        spawned.SelfDestruct();
+        Assert.Equal(1, events);
+        Assert.Empty(spawner.SpawnedPrefabs);
+    }
+
+    [Fact]
+    public void SpawnTime_IsTheGameTimeAtInit_AndTemplatesOwnMarkerIsKept()
+    {
+        _template.AddComponent<InstantiatedPrefab>();
+        var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
+        EngineLoop.RunFrame(Dt);
+        EngineLoop.RunFrame(Dt);
+        spawner.Spawn();
+        var spawned = spawner.SpawnedPrefabs[0];
+        Assert.Equal(0.5f, spawned.SpawnTime);
+        Assert.Equal(2, spawned.GetComponents<InstantiatedPrefab>().Length);
+    }
+
+    [Fact]
+    public void SpawnAt_AnotherTarget_ParentsThere()
+    {
+        var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
+        var other = new GameObject("Other").Transform;
+        spawner.Spawn(other);
+        Assert.Same(other, spawner.SpawnedPrefabs[0].Transform.Parent);
+    }
+}

@@ -1,0 +1,161 @@
+using Varnu.Core.Tests.FileIO;
+
+namespace Varnu.Core.Tests.Helper;
+
+public sealed class TagsAndTransformDataTests : IDisposable
+{
+    private readonly ScratchFolder _scratch = new();
+    private readonly LogRecorder _log;
+
+    public TagsAndTransformDataTests()
+    {
+        _scratch.ResetEngine();
+        _log = new LogRecorder();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _scratch.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0b0110, 0b0110, Tags.MaskMatchOperator.Equal, true)]
+    [InlineData(0b0110, 0b0111, Tags.MaskMatchOperator.Equal, false)]
+    [InlineData(0b0110, 0b0010, Tags.MaskMatchOperator.AtLeastOneMatch, true)]
+    [InlineData(0b0110, 0b1000, Tags.MaskMatchOperator.AtLeastOneMatch, false)]
+    [InlineData(0b0110, 0b0010, Tags.MaskMatchOperator.ExcatlyOneMatch, true)]
+    [InlineData(0b0110, 0b1110, Tags.MaskMatchOperator.ExcatlyOneMatch, false)]
+    [InlineData(int.MinValue, int.MinValue, Tags.MaskMatchOperator.ExcatlyOneMatch, true)]
+    [InlineData(-1, 0, Tags.MaskMatchOperator.ExcatlyOneMatch, false)]
+    [InlineData(0b0110, 0b1000, Tags.MaskMatchOperator.NoMatch, true)]
+    [InlineData(0b0110, 0b0100, Tags.MaskMatchOperator.NoMatch, false)]
+    [InlineData(0b0110, 0, Tags.MaskMatchOperator.Any, true)]
+    [InlineData(0, -1, Tags.MaskMatchOperator.Any, true)]
+    public void CompareMasks_FollowsItsRule(int mask, int other, Tags.MaskMatchOperator op, bool expected)
+    {
+        Assert.Equal(expected, new Tags { tagMask = mask }.CompareMasks(other, op));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void CompareMasks_WithAnUnknownRule_LogsAndIsFalse()
+    {
+        Assert.False(new Tags { tagMask = 1 }.CompareMasks(1, (Tags.MaskMatchOperator)9));
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal((LogType.Error, "MaskMatchOperator not implemented!"), (error.Type, error.Message));
+    }
+
+    private static Transform Child(Vector3 parentScale, Vector3 parentPosition)
+    {
+        var parent = new GameObject("Parent").Transform;
+        parent.LocalScale = parentScale;
+        parent.Position = parentPosition;
+        parent.Rotation = Quaternion.Euler(0, 90, 0);
+        var child = new GameObject("Child").Transform;
+        child.SetParent(parent, false);
+        return child;
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{expected} vs {actual}");
+
+    private static void Near(Quaternion expected, Quaternion actual)
+        => Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"{expected} vs {actual}");
+
+    [Fact]
+    public void ApplyAndRead_InWorldSpace_RoundTripUnderAScaledParent()
+    {
+        var child = Child(new Vector3(2, 2, 2), new Vector3(10, 0, 0));
+        var pose = new TransformData(new Vector3(1, 2, 3), Quaternion.Euler(30, 0, 0), new Vector3(4, 4, 4));
+        pose.ApplyAllToTransform(child, localSpace: false);
+
+        Near(new Vector3(1, 2, 3), child.Position);
+        Near(Quaternion.Euler(30, 0, 0), child.Rotation);
+        Near(new Vector3(2, 2, 2), child.LocalScale);
+        Near(new Vector3(4, 4, 4), child.LossyScale);
+
+        var read = TransformData.GetFromTransform(child, localSpace: false);
+        Near(pose.Position, read.Position);
+        Near(pose.Rotation, read.Rotation);
+        Near(pose.Scale, read.Scale);
+    }
+
+    [Fact]
+    public void ApplyAndRead_InLocalSpace_UseTheLocalValues()
+    {
+        var child = Child(new Vector3(2, 2, 2), new Vector3(10, 0, 0));
+        var pose = new TransformData(new Vector3(1, 0, 0), Quaternion.Euler(0, 45, 0), new Vector3(3, 3, 3));
+        pose.ApplyAllToTransform(child, localSpace: true);
+        Assert.Equal(new Vector3(1, 0, 0), child.LocalPosition);
+        Near(Quaternion.Euler(0, 45, 0), child.LocalRotation);
+        Assert.Equal(new Vector3(3, 3, 3), child.LocalScale);
+        Near(new Vector3(6, 6, 6), child.LossyScale);
+
+        var read = TransformData.GetFromTransform(child, localSpace: true);
+        Assert.Equal(pose.Position, read.Position);
+        Assert.Equal(pose.Scale, read.Scale);
+
+        pose.Position = new Vector3(5, 5, 5);
+        pose.ApplyPosition(child, false);
+        Near(new Vector3(5, 5, 5), child.Position);
+        pose.ApplyRotation(child, false);
+        Near(Quaternion.Euler(0, 45, 0), child.Rotation);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ApplyScale_WithAZeroComponent_CollapsesToZero(bool localSpace)
+    {
+        var child = Child(new Vector3(2, 2, 2), Vector3.Zero);
+        new TransformData { Scale = new Vector3(1, 0, 1) }.ApplyScale(child, localSpace);
+        Assert.Equal(Vector3.Zero, child.LocalScale);
+    }
+
+    [Fact]
+    public void ApplyScale_UnderAParentWithAZeroAxis_StaysFinite()
+    {
+        var child = Child(new Vector3(2, 0, 2), Vector3.Zero);
+        new TransformData { Scale = new Vector3(4, 4, 4) }.ApplyScale(child, false);
+        Assert.Equal(new Vector3(2, 4, 2), child.LocalScale);
+    }
+
+    [Fact]
+    public void ReadDataFromTransform_OverwritesOnlyTheChosenParts()
+    {
+        var child = Child(Vector3.One, new Vector3(1, 1, 1));
+        child.LocalRotation = Quaternion.Euler(0, 0, 90);
+        var data = new TransformData(new Vector3(7, 7, 7), Quaternion.Identity, new Vector3(9, 9, 9));
+        data.ReadDataFromTransform(child, readPosition: false, readRotation: true, readScale: false, localSpace: true);
+        Assert.Equal(new Vector3(7, 7, 7), data.Position);
+        Assert.Equal(new Vector3(9, 9, 9), data.Scale);
+        Near(Quaternion.Euler(0, 0, 90), data.Rotation);
+        Assert.Equal(default, new TransformData());
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    public void GetLerpedData_ClampsItsFactor(float d, float t)
+    {
+        var start = new TransformData(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var end = new TransformData(new Vector3(4, 8, -4), Quaternion.Euler(0, 90, 0), new Vector3(3, 3, 3));
+        var lerped = TransformData.GetLerpedData(start, end, d);
+        Near(start.Position + (end.Position - start.Position) * t, lerped.Position);
+        Near(start.Scale + (end.Scale - start.Scale) * t, lerped.Scale);
+        Near(Quaternion.Normalize(Quaternion.Lerp(start.Rotation, end.Rotation, t)), lerped.Rotation);
+        if (t == 1f) Assert.Equal(end.Position, lerped.Position);
+        if (t == 0f) Assert.Equal(start, lerped);
+    }
+
+    [Fact]
+    public void TransformSave_PassesThroughToItsRecord()
+    {
+        var save = ScriptableObject.CreateInstance<TransformSave>();
+        save.Position = new Vector3(1, 2, 3);
+        save.Rotation = Quaternion.Identity;
+        save.Scale = Vector3.One;
+        Assert.Equal(new TransformData(new Vector3(1, 2, 3), Quaternion.Identity, Vector3.One), save.transformData);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Varnu.Core.Tests.FileIO;
+
+namespace Varnu.Core.Tests.RemoteLog;
+
+public sealed class LogCaptureTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 3, 5, 14, 7, 9, 42, DateTimeKind.Local);
+    private readonly ScratchFolder _scratch = new();
+    private readonly LogRecorder _log;
+
+    public LogCaptureTests()
+    {
+        _scratch.ResetEngine(new SteppedClock(Start));
+        _log = new LogRecorder();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _scratch.Dispose();
+    }
+
+    private static LogCapture NewCapture(Action<LogCapture>? setup = null)
+    {
+        var go = new GameObject("Log");
+        go.SetActive(false);
+        var capture = go.AddComponent<LogCapture>();
+        setup?.Invoke(capture);
+        go.SetActive(true);
+        return capture;
+    }
+
+    [Fact]
+    public void CapturedWarning_HasItsLevelTextStackAndTimestamp()
+    {
+        var capture = NewCapture();
+        var raised = new List<LogData>();
+        capture.OnLog += raised.Add;
+        Debug.LogWarning("snow is deep");
+
+        var entry = Assert.Single(capture.Logs!);
+        Assert.Same(entry, Assert.Single(raised));
+        Assert.Equal("snow is deep", entry.Condition);
+        Assert.Equal("Warning", entry.Type);
+        Assert.Equal("05.03.2026 14:07:09.042", entry.Timestamp);
+        Assert.Contains(nameof(CapturedWarning_HasItsLevelTextStackAndTimestamp), entry.StackTrace);
+        Assert.Same(capture, LogCapture.Instance);
+        Assert.True(LogCapture.Enabled);
+    }
+
+    [Fact]
+    public void LevelNames_FollowTheEngineLevels()
+    {
+        var capture = NewCapture();
+        Debug.Log("a");
+        Debug.LogError("b");
+        Debug.Assert(false, "c");
+        Debug.LogException(new InvalidOperationException("d"));
+        Assert.Equal(["Log", "Error", "Assert", "Exception"], capture.Logs!.Select(e => e.Type));
+    }
+
+    [Fact]
+    public void WhileOff_NothingIsCaptured()
+    {
+        var capture = NewCapture(c => c._IsEnabled = false);
+        capture.SaveLogsImmediately = true;
+        int raised = 0;
+        capture.OnLog += _ => raised++;
+        Debug.Log("lost");
+        LogCapture.Log("lost too");
+        Assert.Empty(capture.Logs!);
+        Assert.Equal(0, raised);
+        Assert.False(File.Exists(capture.SimpleLogFilepath));
+        Assert.False(LogCapture.Enabled);
+    }
+
+    [Fact]
+    public void SwitchingOnTwice_SubscribesOnce_AndOffStopsCapture()
+    {
+        var capture = NewCapture();
+        capture.IsEnabled = true;
+        capture.IsEnabled = false;
+        capture.IsEnabled = true;
+        capture.IsEnabled = true;
+        Debug.Log("once");
+        Assert.Single(capture.Logs!);
+
+        LogCapture.Enabled = false;
+        Debug.Log("not captured");
+        Assert.Single(capture.Logs!);
+    }
+
+    [Fact]
+    public void StaticLog_GoesOnlyToTheCapture()
+    {
+        var capture = NewCapture();
+        LogCapture.Log("direct");
+        var entry = Assert.Single(capture.Logs!);
+        Assert.Equal("Log", entry.Type);
+        Assert.Contains(nameof(StaticLog_GoesOnlyToTheCapture), entry.StackTrace);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void WithoutAnInstance_StaticAccessDoesNothing()
+    {
+        Assert.False(LogCapture.Enabled);
+        LogCapture.Enabled = true;
+        Assert.False(LogCapture.Enabled);
+        LogCapture.Log("nowhere");
+
+        var capture = NewCapture();
+        ((Behaviour)capture).Enabled = false;
+        Assert.Null(LogCapture.Instance);
+        Debug.Log("after disable");
+        Assert.Empty(capture.Logs!);
+    }
+
+    [Fact]
+    public void Immediately_AppendsOneTextFormPerMessage()
+    {
+        var capture = NewCapture(c => c.SaveLogsImmediately = true);
+        Assert.Equal("RemoteLogSimple_05.03.2026_14.07.09.txt", capture.SimpleLogName);
+        Debug.Log("first");
+        byte[] bytes = File.ReadAllBytes(capture.SimpleLogFilepath);
+        string expected = "[05.03.2026 14:07:09.042] (Log)\tfirst\r\n" + capture.Logs![0].StackTrace + "\r\n";
+        Assert.Equal(expected, Encoding.UTF8.GetString(bytes));
+        Assert.NotEqual(0xEF, bytes[0]);
+
+        Debug.Log("second");
+        Assert.EndsWith("(Log)\tsecond\r\n" + capture.Logs[1].StackTrace + "\r\n", File.ReadAllText(capture.SimpleLogFilepath));
+    }
+
+    [Fact]
+    public void AppendFailure_KeepsTheEntry_ReportsOnce_AndStopsAppending()
+    {
+        var capture = NewCapture(c => c.SaveLogsImmediately = true);
+        Directory.CreateDirectory(capture.SimpleLogFilepath); // a folder where the file should be
+
+        Debug.Log("one");
+        Debug.Log("two");
+
+        Assert.False(capture.SaveLogsImmediately);
+        Assert.Equal("one", capture.Logs![0].Condition);
+        var errors = _log.Of(LogType.Error).ToList();
+        var error = Assert.Single(errors);
+        Assert.StartsWith("[LogCapture] Could not append to ", error.Message);
+        // The report is itself captured, after the entry it concerns.
+        Assert.Equal(["one", error.Message, "two"], capture.Logs.Select(e => e.Condition));
+    }
+
+    [Fact]
+    public void Save_WritesTheJsonLog_ThenRaisesSave()
+    {
+        var capture = NewCapture();
+        string? saved = null;
+        string? exported = null;
+        capture.OnSave += t => saved = t;
+        capture.OnExport += t => exported = t;
+        Debug.Log("alpha \"quoted\"");
+        Debug.LogWarning("beta");
+        capture.Save();
+
+        Assert.Equal(Application.PersistentDataPath + "/RemoteLog.json", capture.LogFilepath);
+        byte[] bytes = File.ReadAllBytes(capture.LogFilepath);
+        Assert.NotEqual(0xEF, bytes[0]);
+        string text = Encoding.UTF8.GetString(bytes);
+        Assert.Equal(text, saved);
+        Assert.Null(exported);
+
+        var items = (JArray)JObject.Parse(text)["Items"]!;
+        Assert.Equal(2, items.Count);
+        Assert.Equal(["Condition", "StackTrace", "Type", "Timestamp"], ((JObject)items[0]).Properties().Select(p => p.Name));
+        Assert.Equal("alpha \"quoted\"", (string)items[0]["Condition"]!);
+        Assert.Equal("Warning", (string)items[1]["Type"]!);
+        Assert.Equal("05.03.2026 14:07:09.042", (string)items[1]["Timestamp"]!);
+        Assert.Contains("\n    \"Items\": [", text.Replace("\r\n", "\n"));
+
+        var back = JsonHelper.FromJson<LogData>(text);
+        Assert.Equal(capture.Logs!.Select(e => e.ToString()), back.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void Save_WithNothingCaptured_WritesAndRaisesNothing()
+    {
+        var capture = NewCapture();
+        capture.ExportLogs = true;
+        int raised = 0;
+        capture.OnSave += _ => raised++;
+        capture.OnExport += _ => raised++;
+        capture.Save();
+        Assert.False(File.Exists(capture.LogFilepath));
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void Save_BacksUpThePreviousLogFirst_AndExportsWhenAsked()
+    {
+        var capture = NewCapture();
+        capture.ExportLogs = true;
+        var exports = new List<string>();
+        capture.OnExport += exports.Add;
+
+        Debug.Log("first run");
+        capture.Save();
+        string firstText = File.ReadAllText(capture.LogFilepath);
+        Assert.False(File.Exists(capture.BackupFilepath));
+
+        EngineLoop.RunFrame(0.25f);
+        Debug.Log("later");
+        capture.Save();
+        Assert.Equal(Application.PersistentDataPath + "/RemoteLogPrev.json", capture.BackupFilepath);
+        Assert.Equal(firstText, File.ReadAllText(capture.BackupFilepath));
+        var now = JsonHelper.FromJson<LogData>(File.ReadAllText(capture.LogFilepath));
+        Assert.Equal(["first run", "later"], now.Select(e => e.Condition));
+        Assert.Equal("05.03.2026 14:07:09.292", now[1].Timestamp);
+        Assert.Equal(2, exports.Count);
+
+        capture.KeepBackup = false;
+        Debug.Log("third");
+        capture.Save();
+        Assert.Equal(firstText, File.ReadAllText(capture.BackupFilepath));
+    }
+
+    [Fact]
+    public void Clear_DeletesTheJsonLogButNotTheBackup()
+    {
+        var capture = NewCapture();
+        Debug.Log("a");
+        capture.Save();
+        Debug.Log("b");
+        capture.Save();
+        int cleared = 0;
+        capture.OnClear += () => cleared++;
+
+        capture.Clear();
+        Assert.Empty(capture.Logs!);
+        Assert.False(File.Exists(capture.LogFilepath));
+        Assert.True(File.Exists(capture.BackupFilepath));
+        Assert.Equal(1, cleared);
+
+        capture.ClearBackup();
+        Assert.False(File.Exists(capture.BackupFilepath));
+        capture.ClearBackup();
+    }
+
+    [Fact]
+    public void LosingFocusOrPausing_Saves_RegainingDoesNot()
+    {
+        var capture = NewCapture();
+        int saves = 0;
+        capture.OnSave += _ => saves++;
+        Debug.Log("x");
+
+        Application.SetFocus(false);
+        Assert.Equal(1, saves);
+        Application.SetFocus(true);
+        Application.SetPaused(true);
+        Assert.Equal(2, saves);
+        Application.SetPaused(false);
+        Assert.Equal(2, saves);
+
+        capture.SaveOnAppLostFocus = false;
+        capture.SaveOnAppPause = false;
+        Application.SetFocus(false);
+        Application.SetPaused(true);
+        Assert.Equal(2, saves);
+    }
+
+    [Fact]
+    public void DontDestroy_KeepsTheObjectAcrossSceneLoads()
+    {
+        var capture = NewCapture(c => c.DontDestroy = true);
+        Assert.Equal("DontDestroyOnLoad", capture.GameObject.Scene.Name);
+    }
+
+    [Fact]
+    public void EachInstance_NamesItsOwnTextFile()
+    {
+        var first = NewCapture();
+        EngineLoop.RunFrame(0.3f);
+        EngineLoop.RunFrame(0.3f);
+        EngineLoop.RunFrame(0.3f);
+        EngineLoop.RunFrame(0.3f);
+        var second = NewCapture();
+        Assert.Equal("RemoteLogSimple_05.03.2026_14.07.10.txt", second.SimpleLogName);
+        Assert.NotEqual(first.SimpleLogName, second.SimpleLogName);
+    }
+
+    [Theory]
+    [InlineData("abc", "[Varnu]: abc")]
+    [InlineData(null, "[Varnu]: ")]
+    public void VarnuTools_PrefixTheirLines(string? message, string expected)
+    {
+        VarnuTools.VarnuLog(message);
+        VarnuTools.VarnuWarning(message);
+        VarnuTools.VarnuError(message);
+        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error], _log.Entries.Select(e => e.Type));
+        Assert.All(_log.Entries, e => Assert.Equal(expected, e.Message));
+    }
+}

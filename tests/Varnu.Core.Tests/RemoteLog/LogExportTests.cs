@@ -1,0 +1,346 @@
+using MimeKit;
+using Varnu.Core.Tests.FileIO;
+
+namespace Varnu.Core.Tests.RemoteLog;
+
+public sealed class LogExportTests : IDisposable
+{
+    private const float Dt = 0.25f;
+    private readonly ScratchFolder _scratch = new();
+    private readonly LogRecorder _log;
+    private readonly Dictionary<string, string?> _savedEnvironment = new();
+
+    public LogExportTests()
+    {
+        _scratch.ResetEngine();
+        _log = new LogRecorder();
+        string home = Path.Combine(_scratch.Path, "home");
+        Directory.CreateDirectory(home);
+        SetEnvironment("HOME", home);
+        SetEnvironment("XDG_DOWNLOAD_DIR", null);
+        SetEnvironment("XDG_CONFIG_HOME", null);
+        SetEnvironment(LogSendEmail.PasswordVariable, null);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (name, value) in _savedEnvironment) Environment.SetEnvironmentVariable(name, value);
+        _log.Dispose();
+        _scratch.Dispose();
+    }
+
+    private string Home => Path.Combine(_scratch.Path, "home");
+
+    private void SetEnvironment(string name, string? value)
+    {
+        if (!_savedEnvironment.ContainsKey(name)) _savedEnvironment[name] = Environment.GetEnvironmentVariable(name);
+        Environment.SetEnvironmentVariable(name, value);
+    }
+
+    private static LogCapture NewCapture(GameObject go)
+    {
+        var capture = go.AddComponent<LogCapture>();
+        capture.ExportLogs = true;
+        return capture;
+    }
+
+    private static T Add<T>(GameObject go, LogCapture capture) where T : MonoBehaviour
+    {
+        var c = go.AddComponent<T>();
+        typeof(T).GetField("Log")!.SetValue(c, capture);
+        return c;
+    }
+
+    // ---- view ----
+
+    [Fact]
+    public void View_FollowsEntriesSavesAndClears()
+    {
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        var label = go.AddComponent<TestLabel>();
+        var view = Add<LogView>(go, capture);
+        view.Text = label;
+        EngineLoop.RunFrame(Dt);
+
+        Debug.Log("one");
+        Debug.Log("two");
+        Assert.Equal("one\ntwo\n", label.Text);
+
+        capture.Save();
+        Assert.Equal(File.ReadAllText(capture.LogFilepath), label.Text);
+
+        capture.Clear();
+        Assert.Equal("", label.Text);
+    }
+
+    [Fact]
+    public void View_CanShowThePreviousLogOnStart()
+    {
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, "RemoteLog.json"), "{\"Items\":[]}");
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        var label = go.AddComponent<TestLabel>();
+        var view = Add<LogView>(go, capture);
+        view.Text = label;
+        view.DisplayPreviousLogOnStart = true;
+        EngineLoop.RunFrame(Dt);
+        Assert.Equal("{\"Items\":[]}", label.Text);
+    }
+
+    [Fact]
+    public void View_WithoutAPreviousLog_KeepsItsTextAndItsSubscriptions()
+    {
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        var label = go.AddComponent<TestLabel>();
+        label.Text = "kept";
+        var view = Add<LogView>(go, capture);
+        view.Text = label;
+        view.DisplayPreviousLogOnStart = true;
+        EngineLoop.RunFrame(Dt);
+        // The read error is reported (and, being a log message, also shown); the old text is not replaced.
+        var error = Assert.Single(_log.Entries, e => e.Type == LogType.Exception);
+        Assert.Equal("kept" + error.Message + "\n", label.Text);
+        Debug.Log("more");
+        Assert.EndsWith("more\n", label.Text);
+    }
+
+    // ---- download folder ----
+
+    [Fact]
+    public void Export_CopiesTheJsonLogIntoDownloadsUnderHome()
+    {
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        Add<LogSaveToDownloads>(go, capture);
+        EngineLoop.RunFrame(Dt);
+        Debug.Log("to the trainer");
+        capture.Save();
+
+        string copy = Path.Combine(Home, "Downloads", "RemoteLog.json");
+        Assert.Equal(File.ReadAllBytes(capture.LogFilepath), File.ReadAllBytes(copy));
+
+        Debug.Log("again");
+        capture.Save();
+        Assert.Equal(File.ReadAllBytes(capture.LogFilepath), File.ReadAllBytes(copy));
+    }
+
+    [Fact]
+    public void DownloadsFolder_FollowsTheUserDirsSettings()
+    {
+        Assert.Equal(Path.Combine(Home, "Downloads"), DownloadsFolder.Resolve());
+
+        Directory.CreateDirectory(Path.Combine(Home, ".config"));
+        File.WriteAllText(Path.Combine(Home, ".config", "user-dirs.dirs"), "# written by xdg-user-dirs-update\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_DOWNLOAD_DIR=\"$HOME/Herunterladen\"\n");
+        Assert.Equal(Home + "/Herunterladen", DownloadsFolder.Resolve());
+
+        SetEnvironment("XDG_DOWNLOAD_DIR", "/srv/dl");
+        Assert.Equal("/srv/dl", DownloadsFolder.Resolve());
+    }
+
+    [Fact]
+    public void FailedCopy_EndsTheExport_BeforeLaterObservers()
+    {
+        File.WriteAllText(Path.Combine(Home, "Downloads"), "a file where the folder should be");
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        Add<LogSaveToDownloads>(go, capture);
+        EngineLoop.RunFrame(Dt);
+        bool laterCalled = false;
+        capture.OnExport += _ => laterCalled = true;
+        Debug.Log("x");
+        Assert.ThrowsAny<IOException>(() => capture.Save());
+        Assert.False(laterCalled);
+        Assert.True(File.Exists(capture.LogFilepath));
+    }
+
+    // ---- mail ----
+
+    private (LogCapture capture, LogSendEmail mail) NewMailer(int port, Action<LogSendEmail>? setup = null)
+    {
+        var go = new GameObject("Log");
+        var capture = NewCapture(go);
+        var mail = Add<LogSendEmail>(go, capture);
+        mail.SMTP = "127.0.0.1";
+        mail.Port = port;
+        mail.FromEmail = "headset@training.test";
+        mail.ToEmail = "trainer@training.test, archive@training.test";
+        mail.UserID = "U1";
+        mail.TimeoutMilliseconds = 10000;
+        setup?.Invoke(mail);
+        EngineLoop.RunFrame(Dt);
+        Debug.Log("probe strike at 1.8 m");
+        return (capture, mail);
+    }
+
+    private static Func<System.Security.Cryptography.X509Certificates.X509Certificate2, System.Net.Security.RemoteCertificateValidationCallback> TrustOnly
+        => expected => (_, cert, _, _) => cert is not null && cert.GetCertHashString() == expected.GetCertHashString();
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("environment")]
+    [InlineData("file")]
+    public void Mail_GoesOverStartTls_WithTheLogAttached(string passwordSource)
+    {
+        var certificate = LoopbackSmtpServer.CreateCertificate();
+        using var server = new LoopbackSmtpServer(certificate);
+        var (capture, mail) = NewMailer(server.Port, m =>
+        {
+            m.CertificateValidationOverride = TrustOnly(certificate);
+            if (passwordSource == "memory") m.FromPassword = "s3cret!";
+        });
+        if (passwordSource == "environment") SetEnvironment(LogSendEmail.PasswordVariable, "s3cret!");
+        if (passwordSource == "file") File.WriteAllText(mail.PasswordFilePath, "s3cret!\n");
+
+        capture.Save();
+
+        var received = Assert.Single(server.Mails);
+        Assert.True(received.OverTls);
+        Assert.Equal("headset@training.test", received.User);
+        Assert.Equal("s3cret!", received.Password);
+        Assert.Equal("headset@training.test", received.From);
+        Assert.Equal(["trainer@training.test", "archive@training.test"], received.To);
+        Assert.True(server.Commands.ToList().IndexOf("STARTTLS") < server.Commands.ToList().IndexOf("AUTH"));
+
+        using var message = MimeMessage.Load(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(received.Data)));
+        Assert.Equal("User Log (U1)", message.Subject);
+        Assert.Equal("Please see log file attached", message.TextBody?.Trim());
+        var attachment = Assert.IsType<MimePart>(Assert.Single(message.Attachments));
+        Assert.Equal("RemoteLog.json", attachment.FileName);
+        using var content = new MemoryStream();
+        attachment.Content!.DecodeTo(content);
+        Assert.Equal(File.ReadAllBytes(capture.LogFilepath), content.ToArray());
+
+        Assert.Contains(_log.Entries, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("s3cret!"));
+        Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!") || e.StackTrace.Contains("s3cret!"));
+    }
+
+    [Fact]
+    public void Mail_ToAnUntrustedCertificate_FailsAndSendsNothing()
+    {
+        using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
+        var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
+        capture.Save();
+        Assert.Empty(server.Mails);
+        Assert.DoesNotContain("AUTH", server.Commands);
+        var error = Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains("SslHandshakeException", error.Message);
+        Assert.DoesNotContain("s3cret!", error.Message);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Mail_ToAServerWithoutStartTls_IsRefusedBeforeTheLogin()
+    {
+        using var server = new LoopbackSmtpServer(null);
+        var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
+        capture.Save();
+        Assert.Empty(server.Mails);
+        Assert.DoesNotContain("AUTH", server.Commands);
+        var error = Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains("STARTTLS", error.Message);
+    }
+
+    [Fact]
+    public void Mail_WithoutAPassword_FailsClearly_WithoutConnecting()
+    {
+        using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
+        var (_, mail) = NewMailer(server.Port);
+        mail.SendEmail("body");
+        Assert.Equal(0, server.Connections);
+        var error = Assert.Single(_log.Of(LogType.Error));
+        Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message);
+        Assert.Contains(LogSendEmail.PasswordVariable, error.Message);
+    }
+
+    [Fact]
+    public void Mail_ToAClosedPort_IsLoggedNotThrown()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+        }
+        var (capture, _) = NewMailer(port, m => m.FromPassword = "x");
+        capture.Save();
+        Assert.Single(_log.Of(LogType.Error));
+    }
+
+    [Theory]
+    [InlineData("", "User Log", "User Log")]
+    [InlineData("U1", "User Log", "User Log (U1)")]
+    [InlineData("Trainee 7", "Run", "Run (Trainee 7)")]
+    public void Subject_NamesTheUserWhenThereIsOne(string user, string subject, string expected)
+    {
+        var mail = new GameObject("m").AddComponent<LogSendEmail>();
+        mail.UserID = user;
+        mail.Subject = subject;
+        Assert.Equal(expected, mail.MailSubject);
+    }
+
+    [Fact]
+    public void MailDefaults_HoldNoPassword()
+    {
+        var mail = new GameObject("m").AddComponent<LogSendEmail>();
+        Assert.Equal(587, mail.Port);
+        Assert.Equal("[Username or ID]", mail.UserID);
+        Assert.Equal("User Log", mail.Subject);
+        Assert.Equal("Please see log file attached", mail.Message);
+        // No authored (copied, stored) field holds a password.
+        var authored = typeof(LogSendEmail).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Where(f => (f.IsPublic || f.IsDefined(typeof(SerializeField), false)) && !f.IsDefined(typeof(NonSerializedAttribute), false));
+        Assert.DoesNotContain(authored, f => f.Name.Contains("Password", StringComparison.OrdinalIgnoreCase));
+    }
+
+    // ---- test panel ----
+
+    [Fact]
+    public void TestPanel_Toggle_WithoutACapture_ShowsOff()
+    {
+        var go = new GameObject("Panel");
+        var controls = new GameObject("Controls");
+        var label = go.AddComponent<TestLabel>();
+        var panel = go.AddComponent<LogTest>();
+        panel.ToggleText = label;
+        panel.EnabledControls = controls;
+        panel.ToggleEnabled();
+        Assert.Equal("Off", label.Text);
+        Assert.False(controls.ActiveSelf);
+        Assert.False(LogCapture.Enabled);
+    }
+
+    [Fact]
+    public void TestPanel_Toggle_SwitchesTheCapture()
+    {
+        var capture = new GameObject("Log").AddComponent<LogCapture>();
+        var go = new GameObject("Panel");
+        var label = go.AddComponent<TestLabel>();
+        var panel = go.AddComponent<LogTest>();
+        panel.ToggleText = label;
+        panel.ToggleEnabled();
+        Assert.Equal("Off", label.Text);
+        Assert.False(capture.IsEnabled);
+        panel.ToggleEnabled();
+        Assert.Equal("On", label.Text);
+        Assert.True(capture.IsEnabled);
+
+        panel.TestWarning();
+        panel.TestError();
+        Assert.Equal(["This is a warning message", "This is an error message"], capture.Logs!.Select(e => e.Condition));
+    }
+
+    [Fact]
+    public void TestPanel_LogsEverySecondAfterItsDelay()
+    {
+        var panel = new GameObject("Panel").AddComponent<LogTest>();
+        panel.DisplayDelay = 1f;
+        for (int i = 0; i < 12; i++) EngineLoop.RunFrame(Dt);
+        var lines = _log.Entries.Where(e => e.Message.StartsWith("Test: ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        // Started in the first frame (game time 0.25), first line after 1 s of real time, then every second.
+        Assert.Equal(["Test: 1.25", "Test: 2.25"], lines);
+    }
+}
