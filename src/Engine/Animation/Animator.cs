@@ -1,0 +1,595 @@
+using System.Reflection;
+using System.Text;
+
+namespace Engine;
+
+public enum AnimatorUpdateMode
+{
+    /// <summary>Scaled frame time.</summary>
+    Normal = 0,
+    UnscaledTime = 2,
+}
+
+/// <summary>A layer's state as seen from outside.</summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(AnimatorState state, float normalizedTime, float length, float speed, float multiplier, bool loop)
+    {
+        FullPathHash = state.FullPathHash;
+        ShortNameHash = state.NameHash;
+        TagHash = Animator.StringToHash(state.Tag);
+        NormalizedTime = normalizedTime;
+        Length = length;
+        Speed = speed;
+        SpeedMultiplier = multiplier;
+        Loop = loop;
+    }
+
+    public int FullPathHash { get; }
+    public int ShortNameHash { get; }
+    public int TagHash { get; }
+    /// <summary>Played lengths: the integer part counts loops; 1 or more at the end of a non-looping state.</summary>
+    public float NormalizedTime { get; }
+    /// <summary>Seconds of one pass (the clip's length; 1 for a state without a clip).</summary>
+    public float Length { get; }
+    public float Speed { get; }
+    public float SpeedMultiplier { get; }
+    public bool Loop { get; }
+
+    /// <summary>Matches "Layer.State" or the bare state name.</summary>
+    public bool IsName(string name)
+    {
+        int h = Animator.StringToHash(name);
+        return h != 0 && (h == FullPathHash || h == ShortNameHash);
+    }
+
+    public bool IsTag(string tag) => Animator.StringToHash(tag) == TagHash;
+}
+
+public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight);
+
+/// <summary>
+/// Runs a controller's state machines on its object: parameters, transitions, and the blended clip values
+/// written to the object and its children. Evaluated each frame in the animation slot by scaled delta
+/// (unless <see cref="UpdateMode"/> says otherwise) while on and active; <see cref="Update"/> evaluates at
+/// once whatever the flags. <see cref="Play"/> and <see cref="CrossFade"/> change the state information at
+/// once; the pose follows at the next evaluation. Switching the animator off resets its states and
+/// parameters to their defaults unless <see cref="KeepAnimatorStateOnDisable"/>.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    [SerializeField] internal RuntimeAnimatorController? _controller;
+    [SerializeField] internal float _speed = 1f;
+    [SerializeField] internal bool _keepAnimatorStateOnDisable;
+    [SerializeField] internal AnimatorUpdateMode _updateMode;
+
+    private AnimatorController? _source;
+    private LayerRuntime[] _layers = [];
+    private AnimatorControllerParameter[] _parameters = [];
+    private ParamValue[] _values = [];
+    private readonly Dictionary<int, int> _paramByHash = new();
+    private AnimationBindingSet? _bindings;
+    private int _bindingVersion = -1;
+    private bool _initialised;
+    private bool _resetOnEnable;
+
+    /// <summary>
+    /// Fixed 32-bit FNV-1a hash of the UTF-8 bytes of <paramref name="name"/>, as a signed int; "" and null give 0.
+    /// The same name always gives the same id, across runs and machines.
+    /// </summary>
+    public static int StringToHash(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return 0;
+        uint h = 2166136261;
+        Span<byte> buf = name.Length <= 128 ? stackalloc byte[Encoding.UTF8.GetMaxByteCount(name.Length)] : new byte[Encoding.UTF8.GetMaxByteCount(name.Length)];
+        int n = Encoding.UTF8.GetBytes(name, buf);
+        for (int i = 0; i < n; i++)
+        {
+            h ^= buf[i];
+            h *= 16777619;
+        }
+        return unchecked((int)h);
+    }
+
+    public RuntimeAnimatorController? RuntimeAnimatorController
+    {
+        get => _controller;
+        set
+        {
+            if (ReferenceEquals(_controller, value)) return;
+            _controller = value;
+            _initialised = false;
+            if (IsActiveAndEnabled || Awoken) Initialise();
+        }
+    }
+
+    /// <summary>Multiplies the delta of every evaluation; 0 freezes.</summary>
+    public float Speed { get => _speed; set => _speed = value; }
+    public bool KeepAnimatorStateOnDisable { get => _keepAnimatorStateOnDisable; set => _keepAnimatorStateOnDisable = value; }
+    public AnimatorUpdateMode UpdateMode { get => _updateMode; set => _updateMode = value; }
+
+    public bool HasController => _source is not null;
+    public int LayerCount => _layers.Length;
+    public AnimatorControllerParameter[] Parameters { get { EnsureInitialised(); return (AnimatorControllerParameter[])_parameters.Clone(); } }
+    public int ParameterCount { get { EnsureInitialised(); return _parameters.Length; } }
+
+    public string GetLayerName(int layer) => ValidLayer(layer) ? _layers[layer].Layer.Name : "";
+    public int GetLayerIndex(string name) => Array.FindIndex(_layers, l => l.Layer.Name == name);
+    public float GetLayerWeight(int layer) => ValidLayer(layer) ? _layers[layer].Weight : 0f;
+    public void SetLayerWeight(int layer, float weight) { if (ValidLayer(layer)) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f); }
+
+    // ----- parameters -----
+
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
+    public void SetFloat(int id, float value) => SetFloat(id, value, null);
+    public void SetInt(string name, int value) => SetInt(StringToHash(name), value, name);
+    public void SetInt(int id, int value) => SetInt(id, value, null);
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
+    public void SetBool(int id, bool value) => SetBool(id, value, null);
+    public void SetTrigger(string name) => SetTriggerValue(StringToHash(name), true, name);
+    public void SetTrigger(int id) => SetTriggerValue(id, true, null);
+    public void ResetTrigger(string name) => SetTriggerValue(StringToHash(name), false, name);
+    public void ResetTrigger(int id) => SetTriggerValue(id, false, null);
+
+    public float GetFloat(string name) => GetFloat(StringToHash(name), name);
+    public float GetFloat(int id) => GetFloat(id, null);
+    public int GetInt(string name) => GetInt(StringToHash(name), name);
+    public int GetInt(int id) => GetInt(id, null);
+    public bool GetBool(string name) => GetBool(StringToHash(name), name);
+    public bool GetBool(int id) => GetBool(id, null);
+    /// <summary>True while a trigger is set and no transition has consumed it.</summary>
+    public bool IsTriggerSet(string name) => Find(StringToHash(name), AnimatorControllerParameterType.Trigger, name, log: false) is int i && _values[i].B;
+
+    private void SetFloat(int id, float value, string? name) { if (Find(id, AnimatorControllerParameterType.Float, name) is int i) _values[i].F = value; }
+    private void SetInt(int id, int value, string? name) { if (Find(id, AnimatorControllerParameterType.Int, name) is int i) _values[i].I = value; }
+    private void SetBool(int id, bool value, string? name) { if (Find(id, AnimatorControllerParameterType.Bool, name) is int i) _values[i].B = value; }
+    private void SetTriggerValue(int id, bool value, string? name) { if (Find(id, AnimatorControllerParameterType.Trigger, name) is int i) _values[i].B = value; }
+    private float GetFloat(int id, string? name) => Find(id, AnimatorControllerParameterType.Float, name) is int i ? _values[i].F : 0f;
+    private int GetInt(int id, string? name) => Find(id, AnimatorControllerParameterType.Int, name) is int i ? _values[i].I : 0;
+    private bool GetBool(int id, string? name) => Find(id, AnimatorControllerParameterType.Bool, name) is int i && _values[i].B;
+
+    private int? Find(int id, AnimatorControllerParameterType type, string? name, bool log = true)
+    {
+        EnsureInitialised();
+        if (!_paramByHash.TryGetValue(id, out int i))
+        {
+            if (log) Debug.LogWarning($"Animator {Name}: parameter '{name ?? id.ToString()}' does not exist.", this);
+            return null;
+        }
+        if (_parameters[i].Type != type)
+        {
+            if (log) Debug.LogWarning($"Animator {Name}: parameter '{_parameters[i].Name}' is a {_parameters[i].Type}, not a {type}.", this);
+            return null;
+        }
+        return i;
+    }
+
+    // ----- states -----
+
+    public bool IsInTransition(int layer) => ValidLayer(layer) && _layers[layer].InTransition;
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        EnsureInitialised();
+        if (!ValidLayer(layer) || _layers[layer].Current is not { } s) return default;
+        return Info(s, _layers[layer].CurrentTime);
+    }
+
+    /// <summary>The state being entered during a transition; an empty info otherwise.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
+    {
+        EnsureInitialised();
+        if (!ValidLayer(layer) || !_layers[layer].InTransition || _layers[layer].Next is not { } s) return default;
+        return Info(s, _layers[layer].NextTime);
+    }
+
+    public AnimatorClipInfo[] GetCurrentAnimatorClipInfo(int layer)
+    {
+        var list = new List<AnimatorClipInfo>();
+        GetCurrentAnimatorClipInfo(layer, list);
+        return list.ToArray();
+    }
+
+    public void GetCurrentAnimatorClipInfo(int layer, List<AnimatorClipInfo> clips)
+    {
+        clips.Clear();
+        EnsureInitialised();
+        if (!ValidLayer(layer)) return;
+        var l = _layers[layer];
+        if (ClipOf(l.Current) is { } c) clips.Add(new AnimatorClipInfo(c, l.InTransition ? 1f - l.Blend : 1f));
+    }
+
+    public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layer)
+    {
+        EnsureInitialised();
+        if (!ValidLayer(layer) || !_layers[layer].InTransition || ClipOf(_layers[layer].Next) is not { } c) return [];
+        return [new AnimatorClipInfo(c, _layers[layer].Blend)];
+    }
+
+    public bool HasState(int layer, int stateId) => ValidLayer(layer) && _layers[layer].Layer.StateMachine.FindState(stateId) is not null;
+
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(StringToHash(stateName), layer, normalizedTime, stateName);
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(stateNameHash, layer, normalizedTime, null);
+
+    /// <summary>
+    /// Jumps to a state, ending any transition. At a normalised time of negative infinity the state keeps its
+    /// time when it is already the current (or entered) state, else starts from 0.
+    /// </summary>
+    private void Play(int hash, int layer, float normalizedTime, string? name)
+    {
+        if (FindStateForCall(hash, layer, name, "Play") is not var (l, state)) return;
+        double time;
+        if (!float.IsNegativeInfinity(normalizedTime)) time = normalizedTime;
+        else if (ReferenceEquals(l.Current, state) && !l.InTransition) time = l.CurrentTime;
+        else if (l.InTransition && ReferenceEquals(l.Next, state)) time = l.NextTime;
+        else time = 0;
+        l.Current = state;
+        l.CurrentTime = time;
+        l.EndTransition();
+        l.PlayedThisFrame = true;
+    }
+
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => CrossFade(StringToHash(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset, false, stateName);
+    public void CrossFade(int stateHash, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => CrossFade(stateHash, normalizedTransitionDuration, layer, normalizedTimeOffset, false, null);
+    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => CrossFade(StringToHash(stateName), fixedTransitionDuration, layer, normalizedTimeOffset, true, stateName);
+    public void CrossFadeInFixedTime(int stateHash, float fixedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => CrossFade(stateHash, fixedTransitionDuration, layer, normalizedTimeOffset, true, null);
+
+    private void CrossFade(int hash, float duration, int layer, float offset, bool fixedTime, string? name)
+    {
+        if (FindStateForCall(hash, layer, name, "CrossFade") is not var (l, state)) return;
+        double seconds = fixedTime ? duration : duration * (l.Current is { } c ? LengthOf(c) : 1f);
+        l.StartTransition(state, float.IsNegativeInfinity(offset) ? 0 : offset, seconds);
+    }
+
+    private (LayerRuntime, AnimatorState)? FindStateForCall(int hash, int layer, string? name, string call)
+    {
+        EnsureInitialised();
+        if (layer >= 0)
+        {
+            if (ValidLayer(layer) && _layers[layer].Layer.StateMachine.FindState(hash) is { } s) return (_layers[layer], s);
+        }
+        else
+        {
+            foreach (var l in _layers)
+                if (l.Layer.StateMachine.FindState(hash) is { } s) return (l, s);
+        }
+        Debug.LogWarning($"Animator {Name}: {call}: state '{name ?? hash.ToString()}' could not be found.", this);
+        return null;
+    }
+
+    /// <summary>Re-resolves the animated properties and returns every layer and parameter to its start.</summary>
+    public void Rebind()
+    {
+        _initialised = false;
+        Initialise();
+    }
+
+    // ----- evaluation -----
+
+    /// <summary>Evaluates now by <paramref name="deltaTime"/> seconds (times <see cref="Speed"/>).</summary>
+    public void Update(float deltaTime)
+    {
+        EnsureInitialised();
+        if (_source is null) return;
+        Evaluate(deltaTime * _speed);
+    }
+
+    internal void FrameUpdate(float scaledDelta)
+    {
+        float dt = _updateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : scaledDelta;
+        Update(dt);
+    }
+
+    private void Evaluate(float dt)
+    {
+        foreach (var l in _layers) Step(l, dt);
+        ApplyPose();
+    }
+
+    private void Step(LayerRuntime l, float dt)
+    {
+        l.PlayedThisFrame = false;
+        if (l.Current is not { } current) return;
+        double prev = l.CurrentTime;
+        l.CurrentTime += dt * SpeedOf(current) / LengthOf(current);
+        FireEvents(current, prev, l.CurrentTime);
+        if (l.InTransition)
+        {
+            double prevNext = l.NextTime;
+            l.NextTime += dt * SpeedOf(l.Next!) / LengthOf(l.Next!);
+            FireEvents(l.Next!, prevNext, l.NextTime);
+            l.TransitionElapsed += Math.Abs(dt);
+            if (l.TransitionElapsed >= l.TransitionDuration - 1e-7)
+            {
+                l.Current = l.Next;
+                l.CurrentTime = l.NextTime;
+                l.EndTransition();
+            }
+            return;
+        }
+        foreach (var t in l.Layer.StateMachine.AnyList)
+        {
+            if (ReferenceEquals(t.DestinationState, current) && !t.CanTransitionToSelf) continue;
+            if (TryTake(l, t, prev)) return;
+        }
+        foreach (var t in current.TransitionList)
+            if (TryTake(l, t, prev)) return;
+    }
+
+    private bool TryTake(LayerRuntime l, AnimatorStateTransition t, double prev)
+    {
+        if (t.Mute || t.DestinationState is not { } dest) return false;
+        if (!t.HasExitTime && t.ConditionList.Count == 0) return false;
+        var current = l.Current!;
+        if (t.HasExitTime && !ExitReached(prev, l.CurrentTime, t.ExitTime, IsLooping(current))) return false;
+        foreach (var c in t.ConditionList)
+            if (!Holds(c)) return false;
+        // Taking the transition consumes the triggers it tested.
+        foreach (var c in t.ConditionList)
+            if (_paramByHash.TryGetValue(StringToHash(c.Parameter), out int i) && _parameters[i].Type == AnimatorControllerParameterType.Trigger)
+                _values[i].B = false;
+        double seconds = t.HasFixedDuration ? t.Duration : t.Duration * LengthOf(current);
+        l.StartTransition(dest, t.Offset, seconds);
+        return true;
+    }
+
+    private static bool ExitReached(double prev, double now, float exitTime, bool loop)
+    {
+        const double eps = 1e-5;
+        if (now < prev) return false;
+        if (!loop || exitTime >= 1f) return now >= exitTime - eps;
+        // Looping with an exit point inside the loop: at each pass of it.
+        return Math.Floor(now - exitTime + eps) > Math.Floor(prev - exitTime + eps);
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        if (!_paramByHash.TryGetValue(StringToHash(c.Parameter), out int i)) return false;
+        var p = _parameters[i];
+        var v = _values[i];
+        float number = p.Type switch
+        {
+            AnimatorControllerParameterType.Float => v.F,
+            AnimatorControllerParameterType.Int => v.I,
+            _ => v.B ? 1f : 0f,
+        };
+        return c.Mode switch
+        {
+            AnimatorConditionMode.If => v.B,
+            AnimatorConditionMode.IfNot => !v.B,
+            AnimatorConditionMode.Greater => number > c.Threshold,
+            AnimatorConditionMode.Less => number < c.Threshold,
+            AnimatorConditionMode.Equals => p.Type == AnimatorControllerParameterType.Int ? v.I == (int)MathF.Round(c.Threshold) : number == c.Threshold,
+            AnimatorConditionMode.NotEqual => p.Type == AnimatorControllerParameterType.Int ? v.I != (int)MathF.Round(c.Threshold) : number != c.Threshold,
+            _ => false,
+        };
+    }
+
+    private void ApplyPose()
+    {
+        if (_bindings is null) return;
+        int version = _controller?.Version ?? 0;
+        if (version != _bindingVersion)
+        {
+            _bindings.Clear();
+            _bindingVersion = version;
+        }
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            var l = _layers[i];
+            _bindings.BeginLayer();
+            float blend = l.InTransition ? l.Blend : 0f;
+            Sample(l.Current, l.CurrentTime, 1f - blend);
+            if (l.InTransition) Sample(l.Next, l.NextTime, blend);
+            _bindings.EndLayer(l.Weight, first: i == 0);
+        }
+        _bindings.Commit();
+    }
+
+    private void Sample(AnimatorState? state, double normalizedTime, float weight)
+    {
+        if (weight <= 0f || ClipOf(state) is not { } clip) return;
+        _bindings!.Accumulate(clip, ClipTime(clip, normalizedTime), weight);
+    }
+
+    private static float ClipTime(AnimationClip clip, double normalizedTime)
+    {
+        double len = clip.Length;
+        if (len <= 0) return 0f;
+        double n = clip.IsLooping ? normalizedTime - Math.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0, 1);
+        return (float)(n * len);
+    }
+
+    private void FireEvents(AnimatorState state, double from, double to)
+    {
+        if (ClipOf(state) is not { } clip || clip.Events.Count == 0 || to <= from) return;
+        double len = clip.Length;
+        if (len <= 0) return;
+        // The window (from, to] in clip seconds, unrolled over loops; the very start of a state counts.
+        double a = from * len, b = to * len;
+        bool loop = clip.IsLooping;
+        if (!loop)
+        {
+            if (a >= len) return;
+            b = Math.Min(b, len);
+        }
+        bool includeStart = from == 0;
+        long first = loop ? (long)Math.Floor(a / len) : 0;
+        long last = loop ? (long)Math.Floor(b / len) : 0;
+        for (long k = first; k <= last && k - first < 100; k++)
+        {
+            foreach (var e in clip.Events)
+            {
+                double t = k * len + e.Time;
+                if ((t > a || (includeStart && t == a)) && t <= b) Invoke(e);
+            }
+        }
+    }
+
+    private void Invoke(AnimationEvent e)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var mb in GameObject.GetComponents<MonoBehaviour>())
+        {
+            foreach (var m in mb.GetType().GetMethods(flags))
+            {
+                if (m.Name != e.FunctionName) continue;
+                var ps = m.GetParameters();
+                object?[]? args = ps.Length switch
+                {
+                    0 => [],
+                    1 when ps[0].ParameterType == typeof(float) => [e.FloatParameter],
+                    1 when ps[0].ParameterType == typeof(int) => [e.IntParameter],
+                    1 when ps[0].ParameterType == typeof(string) => [e.StringParameter],
+                    1 when ps[0].ParameterType == typeof(AnimationEvent) => [e],
+                    1 when typeof(EngineObject).IsAssignableFrom(ps[0].ParameterType) => [e.ObjectReferenceParameter],
+                    _ => null,
+                };
+                if (args is null) continue;
+                try { m.Invoke(mb, args); }
+                catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex, mb); }
+                break;
+            }
+        }
+    }
+
+    // ----- set-up -----
+
+    private AnimationClip? ClipOf(AnimatorState? state) => state?.Motion is { } m ? (_controller?.Resolve(m) ?? m) : null;
+
+    private float LengthOf(AnimatorState s) => ClipOf(s) is { Length: > 0f } c ? c.Length : 1f;
+    private bool IsLooping(AnimatorState s) => ClipOf(s)?.IsLooping ?? false;
+
+    private float SpeedOf(AnimatorState s)
+    {
+        float speed = s.Speed;
+        if (s.SpeedParameterActive && _paramByHash.TryGetValue(StringToHash(s.SpeedParameter), out int i)
+            && _parameters[i].Type == AnimatorControllerParameterType.Float)
+            speed *= _values[i].F;
+        return speed;
+    }
+
+    private float MultiplierOf(AnimatorState s) => s.SpeedParameterActive && _paramByHash.TryGetValue(StringToHash(s.SpeedParameter), out int i) ? _values[i].F : 1f;
+
+    private AnimatorStateInfo Info(AnimatorState s, double time) =>
+        new(s, (float)time, LengthOf(s), s.Speed, MultiplierOf(s), IsLooping(s));
+
+    private bool ValidLayer(int layer)
+    {
+        EnsureInitialised();
+        return (uint)layer < (uint)_layers.Length;
+    }
+
+    private void EnsureInitialised()
+    {
+        if (!_initialised) Initialise();
+    }
+
+    private void Initialise()
+    {
+        _initialised = true;
+        _source = _controller?.Source;
+        _bindings ??= GameObjectOrNull() is { } go ? new AnimationBindingSet(go) : null;
+        _bindings?.Clear();
+        _bindingVersion = _controller?.Version ?? 0;
+        _paramByHash.Clear();
+        if (_source is null)
+        {
+            _layers = [];
+            _parameters = [];
+            _values = [];
+            return;
+        }
+        _parameters = _source.Parameters.ToArray();
+        _values = new ParamValue[_parameters.Length];
+        for (int i = 0; i < _parameters.Length; i++)
+        {
+            var p = _parameters[i];
+            _paramByHash[p.NameHash] = i;
+            _values[i] = new ParamValue { F = p.DefaultFloat, I = p.DefaultInt, B = p.Type != AnimatorControllerParameterType.Trigger && p.DefaultBool };
+        }
+        _layers = _source.Layers.Select(l => new LayerRuntime(l)).ToArray();
+    }
+
+    private GameObject? GameObjectOrNull()
+    {
+        try { return GameObject; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    internal override void EngineAwake() => EnsureInitialised();
+
+    internal override void EngineEnable()
+    {
+        if (_resetOnEnable) Rebind();
+        _resetOnEnable = false;
+        EngineLoop.GetOrAddSystem<AnimationSystem>().Add(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        EngineLoop.GetSystem<AnimationSystem>()?.Remove(this);
+        if (!_keepAnimatorStateOnDisable) _resetOnEnable = true;
+    }
+
+    internal override void EngineDestroy() => EngineLoop.GetSystem<AnimationSystem>()?.Remove(this);
+
+    private struct ParamValue
+    {
+        public float F;
+        public int I;
+        public bool B;
+    }
+
+    private sealed class LayerRuntime
+    {
+        public LayerRuntime(AnimatorControllerLayer layer)
+        {
+            Layer = layer;
+            Weight = layer.DefaultWeight;
+            Current = layer.StateMachine.DefaultState;
+        }
+
+        public readonly AnimatorControllerLayer Layer;
+        public float Weight;
+        public AnimatorState? Current;
+        public double CurrentTime;
+        public AnimatorState? Next;
+        public double NextTime;
+        public bool InTransition;
+        public double TransitionElapsed;
+        public double TransitionDuration;
+        public bool PlayedThisFrame;
+
+        public float Blend => TransitionDuration <= 0 ? 1f : (float)Math.Clamp(TransitionElapsed / TransitionDuration, 0, 1);
+
+        public void StartTransition(AnimatorState dest, double offset, double seconds)
+        {
+            if (seconds <= 0)
+            {
+                Current = dest;
+                CurrentTime = offset;
+                EndTransition();
+                return;
+            }
+            Next = dest;
+            NextTime = offset;
+            InTransition = true;
+            TransitionElapsed = 0;
+            TransitionDuration = seconds;
+        }
+
+        public void EndTransition()
+        {
+            InTransition = false;
+            Next = null;
+            NextTime = 0;
+            TransitionElapsed = 0;
+            TransitionDuration = 0;
+        }
+    }
+}
