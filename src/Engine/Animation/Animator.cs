@@ -99,7 +99,7 @@ public sealed class Animator : Behaviour
             if (ReferenceEquals(_controller, value)) return;
             _controller = value;
             _initialised = false;
-            if (IsActiveAndEnabled || Awoken) Initialise();
+            if (IsActiveAndEnabled || EngineAwoken) Initialise();
         }
     }
 

@@ -132,7 +132,7 @@ public sealed class ParentConstraint : Behaviour
             if (_sources[i].SourceTransform is not { } s || !s.IsLive()) continue;
             var inv = Quaternion.Inverse(s.Rotation);
             _translationOffsets[i] = Vector3.Transform(t.Position - s.Position, inv);
-            _rotationOffsets[i] = RotationMath.ToEuler(Quaternion.Normalize(inv * t.Rotation));
+            _rotationOffsets[i] = (Quaternion.Normalize(inv * t.Rotation).EulerAngles);
         }
     }
 
@@ -156,7 +156,7 @@ public sealed class ParentConstraint : Behaviour
             if (s is null || !s.IsLive() || w <= 0f) continue;
             var srcRot = s.Rotation;
             Vector3 p = s.Position + Vector3.Transform(_translationOffsets[i], srcRot);
-            Quaternion r = Quaternion.Normalize(srcRot * RotationMath.Euler(_rotationOffsets[i]));
+            Quaternion r = Quaternion.Normalize(srcRot * Quaternion.Euler(_rotationOffsets[i]));
             if (!any) first = r;
             // Keep every rotation in the first one's hemisphere so the weighted sum does not cancel.
             if (Quaternion.Dot(first, r) < 0f) r = -r;
@@ -173,7 +173,7 @@ public sealed class ParentConstraint : Behaviour
         // Rest pose in world space, from the authored local rest values.
         var parent = t.Parent;
         Vector3 restPos = parent is null ? _translationAtRest : parent.TransformPoint(_translationAtRest);
-        Quaternion restRot = parent is null ? RotationMath.Euler(_rotationAtRest) : parent.Rotation * RotationMath.Euler(_rotationAtRest);
+        Quaternion restRot = parent is null ? Quaternion.Euler(_rotationAtRest) : parent.Rotation * Quaternion.Euler(_rotationAtRest);
 
         Vector3 finalPos = Vector3.Lerp(restPos, position, _weight);
         Quaternion finalRot = Quaternion.Slerp(restRot, rotation, _weight);
@@ -185,12 +185,12 @@ public sealed class ParentConstraint : Behaviour
         }
         if (_rotationAxis != (Axis.X | Axis.Y | Axis.Z))
         {
-            var e = RotationMath.ToEuler(finalRot);
-            var rest = RotationMath.ToEuler(restRot);
+            var e = finalRot.EulerAngles;
+            var rest = restRot.EulerAngles;
             if ((_rotationAxis & Axis.X) == 0) e.X = rest.X;
             if ((_rotationAxis & Axis.Y) == 0) e.Y = rest.Y;
             if ((_rotationAxis & Axis.Z) == 0) e.Z = rest.Z;
-            finalRot = RotationMath.Euler(e);
+            finalRot = Quaternion.Euler(e);
         }
         t.SetPositionAndRotation(finalPos, finalRot);
     }

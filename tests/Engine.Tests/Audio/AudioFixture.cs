@@ -17,7 +17,7 @@ public abstract class AudioFixture
 
     protected static AudioClip Sine(float seconds = 1f, float amplitude = 1f, int rate = 48000, float hz = 1000f, int channels = 1)
     {
-        int n = (int)Math.Round(seconds * rate);
+        int n = (int)System.Math.Round(seconds * rate);
         var clip = AudioClip.Create("sine", n, channels, rate);
         var data = new float[n * channels];
         for (int i = 0; i < n; i++)
@@ -29,7 +29,7 @@ public abstract class AudioFixture
 
     protected static AudioClip Constant(float seconds, float value, int rate = 48000)
     {
-        int n = (int)Math.Round(seconds * rate);
+        int n = (int)System.Math.Round(seconds * rate);
         var clip = AudioClip.Create("dc", n, 1, rate);
         var data = new float[n];
         Array.Fill(data, value);
@@ -58,7 +58,7 @@ public abstract class AudioFixture
         double sum = 0;
         int n = 0;
         for (int i = fromFrame * 2 + channel; i < stereo.Length; i += 2) { sum += stereo[i] * (double)stereo[i]; n++; }
-        return n == 0 ? 0f : (float)Math.Sqrt(sum / n);
+        return n == 0 ? 0f : (float)System.Math.Sqrt(sum / n);
     }
 
     protected static float Peak(float[] stereo, int channel, int fromFrame = 0, int toFrame = int.MaxValue)

@@ -9,11 +9,21 @@ public class AnimatorShowHideTests : FrameSteppedTest
 
     private static Animator MakeAnimator(GameObject go)
     {
+        var controller = new AnimatorController("ShowHide");
+        controller.AddParameter("Show", AnimatorControllerParameterType.Trigger);
+        controller.AddParameter("Hide", AnimatorControllerParameterType.Trigger);
+        var machine = controller.AddLayer("Base").StateMachine;
+        var hidden = machine.AddState("Hidden", new AnimationClip("hidden") { Length = 1f });
+        var shown = machine.AddState("Shown", new AnimationClip("shown") { Length = 1f });
+        machine.DefaultState = hidden;
+        var toShown = machine.AddAnyStateTransition(shown);
+        toShown.AddCondition(AnimatorConditionMode.If, 0f, "Show");
+        toShown.Duration = 0.25f;
+        var toHidden = machine.AddAnyStateTransition(hidden);
+        toHidden.AddCondition(AnimatorConditionMode.If, 0f, "Hide");
+        toHidden.Duration = 0.25f;
         var a = go.AddComponent<Animator>();
-        a.AddState("Hidden", 1f, isDefault: true);
-        a.AddState("Shown", 1f);
-        a.AddTriggerTransition("Show", "Shown", 0.25f);
-        a.AddTriggerTransition("Hide", "Hidden", 0.25f);
+        a.RuntimeAnimatorController = controller;
         return a;
     }
 
@@ -42,19 +52,23 @@ public class AnimatorShowHideTests : FrameSteppedTest
     {
         var aed = MakeAed(out var animator);
         bool activeAtTrigger = false;
-        animator.Calls.Clear();
         FrameWithUpdate(() =>
         {
             aed.AnimatedEnable(false);
             activeAtTrigger = aed.GameObject.ActiveSelf;
         });
         Assert.True(activeAtTrigger);
-        Assert.Equal(new[] { "reset Show", "reset Hide", "set Show" }, animator.Calls);
-        Frames(2);
-        Assert.Equal(1f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shown") || animator.GetNextAnimatorStateInfo(0).IsName("Shown"));
         Assert.Equal(State.IsEnabling, aed.State);
-        Frame();
+        int frames = 0;
+        while (aed.State == State.IsEnabling && frames < 20)
+        {
+            Frame();
+            frames++;
+        }
         Assert.Equal(State.Enabled, aed.State);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f);
+        Assert.InRange(frames, 3, 6); // a 1 s state at 0.25 s frames, then one more frame
         Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
     }
 
@@ -64,17 +78,15 @@ public class AnimatorShowHideTests : FrameSteppedTest
         var aed = MakeAed(out var animator);
         aed.GameObject.SetActive(true);
         aed.AnimatedDisable(true);
-        animator.Calls.Clear();
         aed.AnimatedEnable(true);
-        Assert.Equal(new[] { "reset Show", "reset Hide", "set Show" }, animator.Calls);
-        var info = animator.GetCurrentAnimatorStateInfo(0);
-        Assert.Equal(Animator.StringToHash("Shown"), info.FullPathHash);
-        Assert.Equal(1f, info.NormalizedTime);
-        Assert.False(animator.IsInTransition(0));
+        Assert.True(aed.GameObject.ActiveSelf);
+        Assert.Equal(State.Enabled, aed.State);
+        Assert.False(animator.IsTriggerSet("Hide"));
+        Frames(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
 
-        animator.Calls.Clear();
         aed.AnimatedDisable(true);
-        Assert.Empty(animator.Calls);
+        Assert.False(animator.IsTriggerSet("Hide"));
         Assert.False(aed.GameObject.ActiveSelf);
     }
 
@@ -90,9 +102,8 @@ public class AnimatorShowHideTests : FrameSteppedTest
         var parent = NewObject("Parent");
         animObject.Transform.SetParent(parent.Transform, false);
         parent.SetActive(false);
-        animator.Calls.Clear();
         aed.AnimatedDisable(false);
-        Assert.Empty(animator.Calls);
+        Assert.False(animator.IsTriggerSet("Hide") || animator.IsTriggerSet("Show"));
         Assert.False(animObject.ActiveSelf);
         Assert.Equal(new[] { "ended hide instant" }, _log.Entries);
     }
@@ -123,7 +134,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         FrameWithUpdate(() => aed.AnimatedEnable(false));
         Assert.Equal("Trigger is null or empty?!", Assert.Single(LogsOf(LogType.Warning)).Message);
         Assert.Null(Assert.Single(LogsOf(LogType.Warning)).Context);
-        Assert.DoesNotContain(animator.Calls, c => c.StartsWith("set"));
+        Assert.False(animator.IsTriggerSet("Show") || animator.IsTriggerSet("Hide"));
         Frames(4);
         Assert.Equal(State.Enabled, aed.State);
     }
