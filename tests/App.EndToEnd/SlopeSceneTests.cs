@@ -35,7 +35,8 @@ public sealed class SlopeSceneTests
     public void The_slope_is_one_mesh_built_from_the_height_function()
     {
         var slope = GameObject.Find("Slope")!.GetComponent<MeshFilter>()!.SharedMesh!;
-        Assert.Equal(129 * 129, slope.VertexCount);
+        int side = (int)(SlopeTerrain.Size / SlopeTerrain.CellSize) + 1;
+        Assert.Equal(side * side, slope.VertexCount);
         foreach (var v in slope.Vertices.Where((_, i) => i % 97 == 0))
             Assert.Equal(SlopeTerrain.Height(v.X, v.Z), v.Y, 4);
         Assert.True(slope.Normals.All(n => n.Y > 0.5f), "every normal points up out of the snow");

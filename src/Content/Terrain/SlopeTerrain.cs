@@ -10,7 +10,7 @@ public static class SlopeTerrain
     public const float Size = 128f;
     public const float HalfSize = Size / 2f;
     /// <summary>Metres between grid vertices.</summary>
-    public const float CellSize = 1f;
+    public const float CellSize = 2f;
 
     public static readonly Vector4 SnowColorRgba = new(0.93f, 0.96f, 1f, 1f);
 
