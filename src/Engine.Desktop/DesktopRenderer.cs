@@ -48,14 +48,20 @@ public sealed class DesktopRenderer : EngineSystem
         _meshes!.Sweep();
 
         _cameras.Clear();
-        _cameras.AddRange(Engine.Camera.AllCameras);
-        // Stable: cameras of the same depth draw in the order they were enabled.
-        var order = _cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
-        if (order.Count == 0) ClearBackground(Color.Black);
+        _cameras.AddRange(Engine.RenderRegistry.Cameras);
+        // Insertion sort keeps cameras of the same depth in the order they were enabled.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            for (; j >= 0 && _cameras[j].Depth > c.Depth; j--) _cameras[j + 1] = _cameras[j];
+            _cameras[j + 1] = c;
+        }
+        if (_cameras.Count == 0) ClearBackground(Color.Black);
 
         _shader!.SetScene();
         int w = GetRenderWidth(), h = GetRenderHeight();
-        foreach (var cam in order) DrawCamera(cam, w, h);
+        foreach (var cam in _cameras) DrawCamera(cam, w, h);
         Rlgl.Viewport(0, 0, w, h);
     }
 
@@ -125,7 +131,7 @@ public sealed class DesktopRenderer : EngineSystem
         var eye = cam.Transform.Position;
         _shader!.SetEye(eye);
         _blended.Clear();
-        foreach (var r in Engine.Renderer.Active)
+        foreach (var r in Engine.RenderRegistry.Renderers)
         {
             if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
             var mat = r.SharedMaterial;

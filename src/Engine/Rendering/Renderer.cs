@@ -55,9 +55,6 @@ public abstract class Renderer : Behaviour
     /// <summary>The box around what is drawn, in the object's own space.</summary>
     public abstract RenderBounds LocalBounds { get; }
 
-    /// <summary>Every enabled renderer on an active object, in enable order (for the backend).</summary>
-    internal static List<Renderer> Active => RenderRegistry.Renderers;
-
     private Material? InstanceAt(int slot)
     {
         if (slot >= _sharedMaterials.Length) return null;
