@@ -233,7 +233,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         return target;
     }
 
-    private static void Press(bool down) => Input.SimulateKey(KeyCode.Space, down, Time.FrameCount + 1);
+    private static void Press(bool down) => InputState.SetKey(KeyCode.Space, down);
 
     [Fact]
     public void ToggleAlternatesOnEachPress()
@@ -244,6 +244,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         Frames(3);
         Assert.Equal(State.Enabled, target.State);
         Press(false);
+        Frame();
         Press(true);
         Frames(3);
         Assert.Equal(State.Disabled, target.State);

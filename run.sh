@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Installs what the training needs to draw its window (as root, on Debian) and starts it.
+# Extra arguments go to the application, e.g. ./run.sh --frames 600
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")"
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# OpenGL (with the software renderer as a fallback) and the X libraries the window library loads.
+PACKAGES=(libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 fonts-dejavu-core)
+
+missing=()
+for p in "${PACKAGES[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "run.sh: installing ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq && apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null \
+      || echo "run.sh: apt-get failed; trying to start anyway."
+  else
+    echo "run.sh: please install (as root): apt-get install ${missing[*]}"
+  fi
+fi
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1 && apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; then
+    apt-get install -y -qq dotnet-sdk-10.0 >/dev/null
+  else
+    echo "run.sh: the .NET 10 SDK is needed (the 'dotnet' command); see README.md for how to install it." >&2
+    exit 1
+  fi
+fi
+
+exec dotnet run --project src/App -c Release -- "$@"

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Content;
+using Engine.Desktop;
+
+namespace App;
+
+internal static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private static int Main(string[] args)
+    {
+        var (options, error) = AppOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+        // Without a display the window library would crash the process: stop here, before any native call.
+        if (!options.Headless && !DisplayProbe.TryFindDisplay(out string problem))
+        {
+            Console.Error.WriteLine(problem);
+            return ExitUsage;
+        }
+        try
+        {
+            // Know a bad scene name before a window opens.
+            EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+            ContentCatalogue.RegisterAll();
+            if (!SceneCatalogue.Contains(options.Scene)) throw new UnknownSceneException(UnknownScene(options.Scene));
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (UnknownSceneException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitUsage;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("The training stopped with an error: " + e);
+            return ExitFailure;
+        }
+    }
+
+    private static int RunWindow(AppOptions options)
+    {
+        var result = DesktopHost.Run(new DesktopHostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            RandomSeed = options.Seed,
+            LogFile = true,
+            Setup = () => LoadFirstScene(options.Scene),
+        });
+        if (options.Frames is not null)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "Average fps: {0:F1} ({1} frames in {2:F2} s)", result.AverageFps, result.Frames, result.Seconds));
+        }
+        return ExitOk;
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        const float step = 1f / 60f;
+        int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
+        EngineLoop.Reset(new EngineOptions { Clock = new SteppedClock(), RandomSeed = options.Seed, LogFile = true });
+        EngineLoop.GetOrAddSystem<InputUpdateSystem>();
+        LoadFirstScene(options.Scene);
+        var watch = Stopwatch.StartNew();
+        int ran = 0;
+        while (ran < frames && !EngineLoop.HasQuit)
+        {
+            EngineLoop.RunFrame(step);
+            ran++;
+        }
+        EngineLoop.Shutdown();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "Ran {0} frames headless in {1:F2} s", ran, watch.Elapsed.TotalSeconds));
+        return ExitOk;
+    }
+
+    private static void LoadFirstScene(string name)
+    {
+        ContentCatalogue.RegisterAll();
+        if (!SceneCatalogue.Contains(name))
+            throw new UnknownSceneException(UnknownScene(name));
+        var scene = SceneManager.LoadScene(name);
+        if (!scene.IsValid()) throw new InvalidOperationException($"The scene '{name}' could not be loaded.");
+    }
+
+    private static string UnknownScene(string name) =>
+        $"Unknown scene '{name}'. Known scenes: {string.Join(", ", SceneCatalogue.Names.Order(StringComparer.Ordinal))}.";
+
+    private sealed class UnknownSceneException(string message) : Exception(message);
+}

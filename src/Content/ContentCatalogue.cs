@@ -1,0 +1,12 @@
+using Content.Scenes;
+
+namespace Content;
+
+/// <summary>Registers the training's scenes in the engine's scene catalogue (after every engine reset).</summary>
+public static class ContentCatalogue
+{
+    public static void RegisterAll()
+    {
+        SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
+    }
+}

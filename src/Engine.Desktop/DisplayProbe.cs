@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Whether a window can be opened. Raylib's window library crashes the process when there is no display,
+/// so this is asked before any raylib call.
+/// </summary>
+public static partial class DisplayProbe
+{
+    public const string NoDisplayMessage =
+        "No display found (DISPLAY/WAYLAND_DISPLAY not set). Run with --headless, or under xvfb-run.";
+
+    /// <summary>True when a window can be opened; otherwise <paramref name="problem"/> says why.</summary>
+    public static bool TryFindDisplay(out string problem)
+    {
+        string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
+        {
+            problem = NoDisplayMessage;
+            return false;
+        }
+        if (!string.IsNullOrEmpty(x11) && OperatingSystem.IsLinux() && !CanOpenX11())
+        {
+            problem = $"The display '{x11}' (DISPLAY) cannot be opened. Run with --headless, or under xvfb-run.";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    // A DISPLAY that names no running X server crashes the window library as well: ask X first.
+    private static bool CanOpenX11()
+    {
+        try
+        {
+            IntPtr display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without libX11 the window library cannot work either.
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

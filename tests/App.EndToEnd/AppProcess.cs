@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace App.EndToEnd;
+
+/// <summary>Runs the built App (the copy beside this test assembly) as a child process.</summary>
+internal static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static string AppDll
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, "App.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("The App build output is not beside the tests.", path);
+            return path;
+        }
+    }
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Runs the App with the arguments; <paramref name="withoutDisplay"/> clears the display variables.</summary>
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180)
+    {
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // The App writes its log under the user's data folder: keep test runs out of the real one.
+        string data = Path.Combine(Path.GetTempPath(), "app-e2e-data");
+        psi.Environment["XDG_DATA_HOME"] = data;
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The App did not start.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The App did not finish within {timeoutSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>
+/// A test that needs a display. Without one it is skipped, except under CI, where a missing display is a
+/// fault of the run and the test must fail.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!AppProcess.HasDisplay && !AppProcess.UnderCi)
+            Skip = "No DISPLAY or WAYLAND_DISPLAY: run the tests under xvfb-run (./test.sh does) to include the window test.";
+    }
+}

@@ -1,0 +1,110 @@
+using Xunit.Abstractions;
+
+namespace App.EndToEnd;
+
+public sealed class AppRunTests(ITestOutputHelper output)
+{
+    [DisplayFact]
+    public void The_window_shows_snow_below_sky_with_markers_on_it()
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        string png = Path.Combine(Path.GetTempPath(), $"slope-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = AppProcess.Run(["--frames", "90", "--screenshot", png]);
+            output.WriteLine(run.Stdout);
+            output.WriteLine(run.Stderr);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("Average fps:", run.Stdout);
+            Assert.True(File.Exists(png), "no screenshot was written");
+
+            var img = PngImage.Load(png);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+
+            var snow = Mean(img, 0.62f, 0.97f);
+            var sky = Mean(img, 0.03f, 0.25f);
+            output.WriteLine($"snow {snow}, sky {sky}");
+
+            // Lower part: bright, bluish-white snow.
+            Assert.True(Luma(snow) > 0.72f, $"the lower half is not bright snow: {snow}");
+            Assert.True(snow.b >= snow.r && snow.b > 0.8f, $"the snow is not bluish-white: {snow}");
+            // Upper part: the light grey-blue sky and fog colour (0.72, 0.79, 0.87).
+            Assert.InRange(sky.r, 0.62f, 0.82f);
+            Assert.InRange(sky.g, 0.69f, 0.89f);
+            Assert.InRange(sky.b, 0.77f, 0.97f);
+            Assert.True(snow.b - sky.b > 0.02f || Luma(snow) - Luma(sky) > 0.03f, "snow and sky look the same");
+
+            // Markers and rocks: some strongly coloured and some dark pixels on the snow.
+            int coloured = 0, dark = 0, redLeft = 0, redRight = 0, orangeLeft = 0, orangeRight = 0;
+            for (int y = img.Height / 3; y < img.Height; y += 2)
+                for (int x = 0; x < img.Width; x += 2)
+                {
+                    var c = img.At(x, y);
+                    float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+                    if (max - min > 0.35f) coloured++;
+                    if (Luma(c) < 0.4f) dark++;
+                    bool left = x < img.Width / 2;
+                    if (c.r > 0.6f && c.g < 0.3f && c.b < 0.3f) { if (left) redLeft++; else redRight++; }
+                    if (c.r > 0.65f && c.g is > 0.3f and < 0.55f && c.b < 0.2f) { if (left) orangeLeft++; else orangeRight++; }
+                }
+            output.WriteLine($"coloured {coloured}, dark {dark}");
+            Assert.True(coloured > 20, $"no coloured marker flags visible ({coloured} samples)");
+            Assert.True(dark > 50, $"no dark poles or rocks visible ({dark} samples)");
+            // Not mirrored: the nearest red flag stands at -X (left), the nearest orange one at +X (right).
+            output.WriteLine($"red {redLeft}/{redRight}, orange {orangeLeft}/{orangeRight}");
+            Assert.True(redLeft > redRight, $"red flags: {redLeft} left, {redRight} right");
+            Assert.True(orangeRight > orangeLeft, $"orange flags: {orangeLeft} left, {orangeRight} right");
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_exits_cleanly()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "30"], withoutDisplay: true);
+        output.WriteLine(run.Stdout + run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Ran 30 frames headless", run.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_stops_with_a_message_and_exit_code_2()
+    {
+        var run = AppProcess.Run(["--frames", "5"], withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("No display found (DISPLAY/WAYLAND_DISPLAY not set). Run with --headless, or under xvfb-run.", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero", "--frames")]
+    [InlineData("--wobble", null, "Unknown option '--wobble'")]
+    [InlineData("--scene", "Moon", "Unknown scene 'Moon'")]
+    public void Bad_command_lines_exit_with_code_2_and_say_why(string flag, string? value, string message)
+    {
+        string[] args = value is null ? ["--headless", flag] : ["--headless", flag, value];
+        var run = AppProcess.Run(args, withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Stderr);
+    }
+
+    private static float Luma((float r, float g, float b) c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+
+    private static (float r, float g, float b) Mean(PngImage img, float fromRow, float toRow)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = (int)(img.Height * fromRow); y < (int)(img.Height * toRow); y += 3)
+            for (int x = 0; x < img.Width; x += 3)
+            {
+                var c = img.At(x, y);
+                r += c.r;
+                g += c.g;
+                b += c.b;
+                n++;
+            }
+        return ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+}
