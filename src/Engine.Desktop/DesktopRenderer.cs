@@ -172,7 +172,7 @@ public sealed class DesktopRenderer : EngineSystem
         }
         else
         {
-            var c = GpuMeshCache.ToColor(cam.ClearFlags == Engine.CameraClearFlags.Skybox ? Engine.RenderSettings.SkyColorRgba : cam.BackgroundColorRgba);
+            var c = GpuMeshCache.ToColor(cam.ClearFlags == Engine.CameraClearFlags.Skybox ? Engine.RenderSettings.SkyColor : cam.BackgroundColor);
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
         }
@@ -188,7 +188,7 @@ public sealed class DesktopRenderer : EngineSystem
         if (parts is null) return;
         var mat = r.SharedMaterial;
         // A renderer without a material shows up magenta rather than vanishing.
-        var colour = mat.IsLive() ? mat.ColorRgba : new Vector4(1f, 0f, 1f, 1f);
+        Vector4 colour = mat.IsLive() ? mat.Color : new Vector4(1f, 0f, 1f, 1f);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = GpuMeshCache.ToColor(colour);
         var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
         foreach (var part in parts)

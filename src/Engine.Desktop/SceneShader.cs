@@ -93,12 +93,12 @@ internal sealed class SceneShader : IDisposable
     {
         int mode = RenderSettings.Fog ? (int)RenderSettings.FogMode : 0;
         SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, _fogColor, RenderSettings.FogColorRgba, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, _fogColor, RenderSettings.FogColor, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, _fogDensity, RenderSettings.FogDensity, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogStart, RenderSettings.FogStartDistance, ShaderUniformDataType.Float);
         SetShaderValue(Shader, _fogEnd, RenderSettings.FogEndDistance, ShaderUniformDataType.Float);
-        var amb = RenderSettings.AmbientLightRgba;
-        SetShaderValue(Shader, _ambient, new Vector3(amb.X, amb.Y, amb.Z), ShaderUniformDataType.Vec3);
+        var amb = RenderSettings.AmbientLight;
+        SetShaderValue(Shader, _ambient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
 
         var sun = RenderSettings.ActiveSun;
         Vector3 dir = Vector3.UnitY * -1f, colour = Vector3.Zero;
@@ -106,8 +106,8 @@ internal sealed class SceneShader : IDisposable
         {
             var f = sun.Transform.Forward;
             dir = f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : -Vector3.UnitY;
-            var c = sun.ColorRgba;
-            colour = new Vector3(c.X, c.Y, c.Z) * sun.Intensity;
+            var c = sun.Color;
+            colour = new Vector3(c.R, c.G, c.B) * sun.Intensity;
         }
         SetShaderValue(Shader, _lightDir, dir, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, _lightColor, colour, ShaderUniformDataType.Vec3);

@@ -11,28 +11,28 @@ public static class SlopeScene
 {
     public const string Name = "Slope";
 
-    public static readonly Vector4 SkyColorRgba = new(0.72f, 0.79f, 0.87f, 1f);
+    public static readonly Vector4 SkyColor = new(0.72f, 0.79f, 0.87f, 1f);
     public static readonly Vector3 StartPosition = new(0f, 0f, -56f);
 
     public static void Build(Scene scene)
     {
-        RenderSettings.SkyColorRgba = SkyColorRgba;
+        RenderSettings.SkyColor = SkyColor;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColorRgba = SkyColorRgba;
+        RenderSettings.FogColor = SkyColor;
         RenderSettings.FogStartDistance = 40f;
         RenderSettings.FogEndDistance = 250f;
-        RenderSettings.AmbientLightRgba = new Vector4(0.42f, 0.47f, 0.56f, 1f);
+        RenderSettings.AmbientLight = new Vector4(0.42f, 0.47f, 0.56f, 1f);
 
         var sunObject = new GameObject("Sun");
         sunObject.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(-35f), float.DegreesToRadians(48f), 0f);
         var sun = sunObject.AddComponent<Light>();
         sun.Type = LightType.Directional;
-        sun.ColorRgba = new Vector4(1f, 0.97f, 0.9f, 1f);
+        sun.Color = new Vector4(1f, 0.97f, 0.9f, 1f);
         sun.Intensity = 0.7f;
         RenderSettings.Sun = sun;
 
-        var snow = new Material { Name = "Snow", ColorRgba = SlopeTerrain.SnowColorRgba };
+        var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
         AddRenderer(new GameObject("Slope"), SlopeTerrain.BuildMesh(), snow);
 
         BuildMarkers();
@@ -49,12 +49,12 @@ public static class SlopeScene
 
     private static void BuildMarkers()
     {
-        var pole = new Material { Name = "Pole", ColorRgba = new Vector4(0.15f, 0.15f, 0.17f, 1f) };
+        var pole = new Material { Name = "Pole", Color = new Vector4(0.15f, 0.15f, 0.17f, 1f) };
         Material[] flags =
         [
-            new() { Name = "Flag Red", ColorRgba = new Vector4(0.86f, 0.12f, 0.1f, 1f) },
-            new() { Name = "Flag Orange", ColorRgba = new Vector4(0.98f, 0.5f, 0.05f, 1f) },
-            new() { Name = "Flag Yellow", ColorRgba = new Vector4(0.98f, 0.82f, 0.1f, 1f) },
+            new() { Name = "Flag Red", Color = new Vector4(0.86f, 0.12f, 0.1f, 1f) },
+            new() { Name = "Flag Orange", Color = new Vector4(0.98f, 0.5f, 0.05f, 1f) },
+            new() { Name = "Flag Yellow", Color = new Vector4(0.98f, 0.82f, 0.1f, 1f) },
         ];
         var cylinder = Mesh.CreateCylinder(12);
         var cube = Mesh.CreateCube();
@@ -81,7 +81,7 @@ public static class SlopeScene
 
     private static void BuildRocks()
     {
-        var rock = new Material { Name = "Rock", ColorRgba = new Vector4(0.33f, 0.33f, 0.36f, 1f) };
+        var rock = new Material { Name = "Rock", Color = new Vector4(0.33f, 0.33f, 0.36f, 1f) };
         var sphere = Mesh.CreateSphere(16, 10);
         (float x, float z, float size, float turn)[] rocks =
         [

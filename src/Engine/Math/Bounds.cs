@@ -120,6 +120,25 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly bool IntersectRay(Ray ray) => IntersectRay(ray, out _);
 
+    /// <summary>Bounds from corners.</summary>
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    /// <summary>The box around this one after a transform (all eight corners taken through it).</summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        Vector3 min = Min, max = Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var p = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return FromMinMax(lo, hi);
+    }
+
     public static bool operator ==(Bounds a, Bounds b) => a.Center == b.Center && a.Extents == b.Extents;
     public static bool operator !=(Bounds a, Bounds b) => !(a == b);
 

@@ -27,7 +27,7 @@ public sealed class Camera : Behaviour
     [SerializeField] internal float _depth;
     [SerializeField] internal Vector4 _backgroundColorRgba = new(0.19f, 0.3f, 0.47f, 1f);
     [SerializeField] internal CameraClearFlags _clearFlags = CameraClearFlags.Skybox;
-    [SerializeField] internal ViewportRect _rect = ViewportRect.Full;
+    [SerializeField] internal Rect _rect = new Rect(0f, 0f, 1f, 1f);
     [SerializeField] internal int _cullingMask = -1;
     private float? _aspect;
 
@@ -74,7 +74,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Background colour (RGBA, 0..1) used with <see cref="CameraClearFlags.SolidColor"/>.</summary>
-    public Vector4 BackgroundColorRgba
+    public Color BackgroundColor
     {
         get => _backgroundColorRgba;
         set => _backgroundColorRgba = value;
@@ -87,7 +87,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The viewport in normalised screen units. Parts outside 0..1 are cut off when drawing.</summary>
-    public ViewportRect Rect
+    public Rect Rect
     {
         get => _rect;
         set => _rect = value;
@@ -101,13 +101,13 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The viewport in pixels (origin bottom-left), cut to the screen.</summary>
-    public ViewportRect PixelRect
+    public Rect PixelRect
     {
         get
         {
             float x0 = Math.Clamp(_rect.X, 0f, 1f), y0 = Math.Clamp(_rect.Y, 0f, 1f);
             float x1 = Math.Clamp(_rect.X + _rect.Width, 0f, 1f), y1 = Math.Clamp(_rect.Y + _rect.Height, 0f, 1f);
-            return new ViewportRect(x0 * Screen.Width, y0 * Screen.Height,
+            return new Rect(x0 * Screen.Width, y0 * Screen.Height,
                 MathF.Max(0f, x1 - x0) * Screen.Width, MathF.Max(0f, y1 - y0) * Screen.Height);
         }
     }
@@ -184,20 +184,20 @@ public sealed class Camera : Behaviour
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
     /// <summary>A ray from the near plane through a viewport position (0..1).</summary>
-    public ViewRay ViewportPointToRay(Vector3 viewport)
+    public Ray ViewportPointToRay(Vector3 viewport)
     {
         float t = TanHalfFov;
         var local = new Vector3((viewport.X * 2f - 1f) * t * Aspect, (viewport.Y * 2f - 1f) * t, 1f);
         var rot = Transform.Rotation;
         var dir = Vector3.Normalize(Vector3.Transform(local, rot));
         var origin = Transform.Position + Vector3.Transform(local * _nearClipPlane, rot);
-        return new ViewRay(origin, dir);
+        return new Ray(origin, dir);
     }
 
     /// <summary>A ray from the near plane through a pixel position (origin bottom-left).</summary>
-    public ViewRay ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
-    public ViewRay ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
+    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
     /// <summary>Whether a renderer on this layer is drawn by this camera.</summary>
     public bool DrawsLayer(int layer) => (_cullingMask & (1 << layer)) != 0;

@@ -23,7 +23,7 @@ public sealed class Light : Behaviour
     }
 
     /// <summary>RGBA, 0..1.</summary>
-    public Vector4 ColorRgba
+    public Color Color
     {
         get => _colorRgba;
         set => _colorRgba = value;

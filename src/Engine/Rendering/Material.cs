@@ -38,7 +38,7 @@ public class Material : EngineObject
     public int RenderQueue { get; set; } = 2000;
 
     /// <summary>Main colour, RGBA 0..1 ("_Color").</summary>
-    public Vector4 ColorRgba
+    public Color Color
     {
         get => GetVector(ColorProperty);
         set => SetVector(ColorProperty, value);
@@ -86,5 +86,5 @@ public class Material : EngineObject
     public string[] ShaderKeywords => _keywords.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>Drawn in the blended pass: a transparent queue, or a colour with alpha below 1.</summary>
-    internal bool IsTransparent => RenderQueue >= 2500 || ColorRgba.W < 0.999f;
+    internal bool IsTransparent => RenderQueue >= 2500 || Color.A < 0.999f;
 }

@@ -13,7 +13,7 @@ public sealed partial class Mesh : EngineObject
     private Vector2[] _uv = [];
     private Vector4[] _colorsRgba = [];
     private int[] _triangles = [];
-    private RenderBounds _bounds;
+    private Bounds _bounds;
 
     public Mesh() { }
 
@@ -111,7 +111,7 @@ public sealed partial class Mesh : EngineObject
     }
 
     /// <summary>The box around the vertices in the mesh's own space.</summary>
-    public RenderBounds Bounds
+    public Bounds Bounds
     {
         get => _bounds;
         set => _bounds = value;
@@ -166,7 +166,7 @@ public sealed partial class Mesh : EngineObject
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        _bounds = new RenderBounds(min, max);
+        _bounds = Bounds.FromMinMax(min, max);
     }
 
     // Read-only views for the backend, without copies.

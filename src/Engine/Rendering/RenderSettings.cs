@@ -21,7 +21,7 @@ public static class RenderSettings
     public static FogMode FogMode { get; set; }
 
     /// <summary>RGBA, 0..1.</summary>
-    public static Vector4 FogColorRgba { get; set; }
+    public static Color FogColor { get; set; }
 
     /// <summary>For the exponential modes: fog = exp(-density * d) or exp(-(density * d)^2).</summary>
     public static float FogDensity { get; set; }
@@ -33,10 +33,10 @@ public static class RenderSettings
     public static float FogEndDistance { get; set; }
 
     /// <summary>Light that reaches every surface whatever its direction (RGB used, 0..1).</summary>
-    public static Vector4 AmbientLightRgba { get; set; }
+    public static Color AmbientLight { get; set; }
 
     /// <summary>What cameras that clear to the sky show behind the scene (RGBA, 0..1).</summary>
-    public static Vector4 SkyColorRgba { get; set; }
+    public static Color SkyColor { get; set; }
 
     /// <summary>
     /// The directional light that lights the scene. When it is not set (or not live and enabled), the
@@ -61,12 +61,12 @@ public static class RenderSettings
     {
         Fog = false;
         FogMode = FogMode.ExponentialSquared;
-        FogColorRgba = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.01f;
         FogStartDistance = 0f;
         FogEndDistance = 300f;
-        AmbientLightRgba = new Vector4(0.21f, 0.23f, 0.26f, 1f);
-        SkyColorRgba = new Vector4(0.19f, 0.3f, 0.47f, 1f);
+        AmbientLight = new Vector4(0.21f, 0.23f, 0.26f, 1f);
+        SkyColor = new Vector4(0.19f, 0.3f, 0.47f, 1f);
         Sun = null;
     }
 }

@@ -50,10 +50,10 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The box around what is drawn, in world space.</summary>
-    public RenderBounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+    public Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
 
     /// <summary>The box around what is drawn, in the object's own space.</summary>
-    public abstract RenderBounds LocalBounds { get; }
+    public abstract Bounds LocalBounds { get; }
 
     private Material? InstanceAt(int slot)
     {

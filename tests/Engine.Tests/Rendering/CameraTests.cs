@@ -75,7 +75,7 @@ public sealed class CameraTests
     public void A_viewport_rectangle_maps_the_view_into_its_part_of_the_screen()
     {
         var cam = MakeCamera("Cam", Vector3.Zero, Quaternion.Identity);
-        cam.Rect = new ViewportRect(0.5f, 0f, 0.5f, 0.5f);
+        cam.Rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
 
         var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 3));
         var viewport = cam.WorldToViewportPoint(new Vector3(0, 0, 3));

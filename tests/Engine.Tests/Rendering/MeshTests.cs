@@ -121,7 +121,7 @@ public sealed class MeshTests
     [Fact]
     public void Renderer_instance_materials_are_copies_and_leave_the_shared_one_alone()
     {
-        var shared = new Material { ColorRgba = new Vector4(1, 0, 0, 1) };
+        var shared = new Material { Color = new Vector4(1, 0, 0, 1) };
         shared.SetFloat("_Glossiness", 0.25f);
         var a = new GameObject("A").AddComponent<MeshRenderer>();
         var b = new GameObject("B").AddComponent<MeshRenderer>();
@@ -129,11 +129,11 @@ public sealed class MeshTests
         b.SharedMaterial = shared;
 
         var own = a.Material!;
-        own.ColorRgba = new Vector4(0, 1, 0, 1);
+        own.Color = new Vector4(0, 1, 0, 1);
 
         Assert.NotSame(shared, own);
         Assert.Same(own, a.Material);
-        Assert.Equal(new Vector4(1, 0, 0, 1), shared.ColorRgba);
+        Assert.Equal(new Color(1, 0, 0, 1), shared.Color);
         Assert.Same(shared, b.SharedMaterial);
         Assert.Equal(0.25f, own.GetFloat("_Glossiness"));
         Assert.EndsWith("(Instance)", own.Name);
