@@ -340,16 +340,16 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var rec = c.Record;
         if (_disposed || rec is null) return;
-        var t = c.Transform;
-        var scale = t.LossyScale;
-        RemoveShapes(c, rec);
         if (rec.Owner is null)
         {
-            PlaceStatic(rec, c, t.Position, t.Rotation, scale);
-            BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
+            // Shapes added to a body that is already static get no place in the tree: build it anew.
+            Detach(c);
+            Attach(c, null);
         }
         else
         {
+            var scale = c.Transform.LossyScale;
+            RemoveShapes(c, rec);
             CompoundFrame(c, rec.Owner.Transform, scale, out var offset, out var rotation);
             BuildShapes(c, rec, scale, offset, rotation);
             UpdateMass(rec);
