@@ -253,7 +253,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         var scale = t.LossyScale;
         if (owner is null)
         {
-            var rec = new BodyRecord(_world.CreateRigidBody(), null, c);
+            var rec = new BodyRecord(NewBody(), null, c);
             PlaceStatic(rec, c, t.Position, t.Rotation, scale);
             c.Record = rec;
             BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
@@ -268,6 +268,16 @@ public sealed partial class PhysicsSystem : EngineSystem
             BuildShapes(c, rec, scale, offset, rotation);
             UpdateMass(rec);
         }
+    }
+
+    /// <summary>Friction of the engine's default surface (the library's own default is slipperier).</summary>
+    internal const float DefaultFriction = 0.6f;
+
+    private RigidBody NewBody()
+    {
+        var body = _world.CreateRigidBody();
+        body.Friction = DefaultFriction;
+        return body;
     }
 
     private void Detach(Collider c)
@@ -364,7 +374,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_disposed || ReferenceEquals(rb.Host, this)) return;
         var t = rb.Transform;
-        var rec = new BodyRecord(_world.CreateRigidBody(), rb, null);
+        var rec = new BodyRecord(NewBody(), rb, null);
         var body = rec.Body;
         var p = t.Position;
         var q = t.Rotation;
@@ -454,6 +464,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    internal void ForceSleep(Rigidbody rb)
+    {
+        if (_disposed || rb.Body is not { } body || body.Island is not { } island) return;
+        _world.ForceSleepIsland(island);
+    }
+
     internal void ApplyMotionType(Rigidbody rb)
     {
         if (_disposed || rb.Record is not { } rec) return;
@@ -469,7 +485,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             body.MotionType = MotionType.Dynamic;
             UpdateMass(rec);
-            body.SetActivationState(true);
+            rb.Wake();
         }
     }
 
@@ -568,7 +584,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                     body.Velocity = (target - (Vector3)body.Position) / dt;
                     rb.MoveDriven = true;
                 }
-                body.SetActivationState(true);
+                rb.Wake();
             }
             if (rb.PendingMoveRotation is { } turn)
             {
@@ -579,7 +595,7 @@ public sealed partial class PhysicsSystem : EngineSystem
                     body.AngularVelocity = AngularVelocityBetween(body.Orientation, turn, dt);
                     rb.MoveDriven = true;
                 }
-                body.SetActivationState(true);
+                rb.Wake();
             }
             if (dynamic)
             {
@@ -643,6 +659,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             var rb = rec.Owner!;
             var body = rec.Body;
+            rb.WakeRequested = false;
             if (rb.MoveDriven)
             {
                 rb.MoveDriven = false;

@@ -35,6 +35,8 @@ public class Rigidbody : Component
     internal Vector3? PendingMovePosition;
     internal Quaternion? PendingMoveRotation;
     internal bool MoveDriven;
+    /// <summary>Woken since the last step; the library only flips the state when it steps.</summary>
+    internal bool WakeRequested;
 
     internal RigidBody? Body => Record?.Body;
 
@@ -69,7 +71,7 @@ public class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (Body is { } b) { b.AffectedByGravity = value; if (value) b.SetActivationState(true); }
+            if (Body is { } b) { b.AffectedByGravity = value; if (value) Wake(); }
         }
     }
 
@@ -131,7 +133,7 @@ public class Rigidbody : Component
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
                 b.Velocity = value;
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake();
             }
         }
     }
@@ -147,7 +149,7 @@ public class Rigidbody : Component
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
                 b.AngularVelocity = value;
-                if (value != Vector3.Zero) b.SetActivationState(true);
+                if (value != Vector3.Zero) Wake();
             }
         }
     }
@@ -158,7 +160,7 @@ public class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.Position : Transform.Position;
         set
         {
-            if (Body is { } b) { b.Position = value; b.SetActivationState(true); }
+            if (Body is { } b) { b.Position = value; Wake(); }
             else Transform.Position = value;
         }
     }
@@ -169,7 +171,7 @@ public class Rigidbody : Component
         set
         {
             value = Quaternion.Normalize(value);
-            if (Body is { } b) { b.Orientation = value; b.SetActivationState(true); }
+            if (Body is { } b) { b.Orientation = value; Wake(); }
             else Transform.Rotation = value;
         }
     }
@@ -177,11 +179,23 @@ public class Rigidbody : Component
     /// <summary>Centre of mass in world space (the body's origin).</summary>
     public Vector3 WorldCenterOfMass => Position;
 
-    public bool IsSleeping => Body is { } b && !b.IsActive;
+    public bool IsSleeping => Body is { } b && !b.IsActive && !WakeRequested;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => Wake();
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body (and the bodies resting on it) to sleep at once; velocities become zero.</summary>
+    public void Sleep()
+    {
+        WakeRequested = false;
+        Host?.ForceSleep(this);
+    }
+
+    internal void Wake()
+    {
+        if (Body is not { } b) return;
+        b.SetActivationState(true);
+        WakeRequested = true;
+    }
 
     /// <summary>Velocity of the body at a world point, rotation included.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
@@ -197,7 +211,7 @@ public class Rigidbody : Component
             default: PendingVelocityChange += force; break;
         }
         HasPendingForces = true;
-        Body!.SetActivationState(true);
+        Wake();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -215,7 +229,7 @@ public class Rigidbody : Component
             default: PendingAngularVelocityChange += torque; break;
         }
         HasPendingForces = true;
-        Body!.SetActivationState(true);
+        Wake();
     }
 
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
