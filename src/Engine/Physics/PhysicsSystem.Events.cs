@@ -104,6 +104,24 @@ public sealed partial class PhysicsSystem
                 AddContact(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
             }
         }
+        // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.
+        _collisionOrder.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
+        foreach (var pair in _collisionOrder)
+        {
+            if (pair.Contacts.Count < 2) continue;
+            pair.Contacts.Sort(static (x, y) => ComparePoints(x.Point, y.Point));
+            var sum = Vector3.Zero;
+            foreach (var c in pair.Contacts) sum += c.Normal * c.Impulse;
+            pair.ImpulseOnB = sum;
+        }
+    }
+
+    private static int ComparePoints(Vector3 a, Vector3 b)
+    {
+        int c = a.X.CompareTo(b.X);
+        if (c != 0) return c;
+        c = a.Y.CompareTo(b.Y);
+        return c != 0 ? c : a.Z.CompareTo(b.Z);
     }
 
     private static void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)

@@ -194,13 +194,15 @@ public sealed partial class PhysicsSystem : EngineSystem
     private void DropFilteredContacts()
     {
         _filtersChanged = false;
-        var drop = new HashSet<Arbiter>();
+        // A list, not a set: removal order must not depend on hash codes (determinism).
+        var drop = new List<Arbiter>();
         foreach (var rec in _bodies)
         {
             foreach (var arb in rec.Body.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
-                if (_shapeOwners.TryGetValue(cd.Key.Key1, out var a) && _shapeOwners.TryGetValue(cd.Key.Key2, out var b) && !CanTouch(a, b))
+                if (_shapeOwners.TryGetValue(cd.Key.Key1, out var a) && _shapeOwners.TryGetValue(cd.Key.Key2, out var b)
+                    && !CanTouch(a, b) && !drop.Contains(arb))
                     drop.Add(arb);
             }
         }

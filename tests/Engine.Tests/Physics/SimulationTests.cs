@@ -317,4 +317,26 @@ public class SimulationTests : PhysicsFixture
         Assert.False(Physics.CheckSphere(Vector3.Zero, 0.1f));
         Assert.NotSame(first, System);
     }
+
+    [Fact]
+    public void The_same_scene_stepped_twice_ends_in_the_same_poses()
+    {
+        Assert.Equal(Pile(), Pile());
+
+        static Vector3[] Pile()
+        {
+            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 3 });
+            Mesh("slope", new Vector3(-8, 0, -8), Grid(16, 1f, (x, z) => 0.2f * x + 0.05f * z));
+            var bodies = new List<Transform>();
+            for (int i = 0; i < 20; i++)
+            {
+                var pos = new Vector3((i % 5) * 0.7f - 1.5f, 3f + i * 0.6f, (i / 5) * 0.7f - 1f);
+                Collider c = i % 2 == 0 ? Box($"b{i}", pos, new Vector3(0.5f)) : Sphere($"s{i}", pos, 0.3f);
+                Body(c);
+                bodies.Add(c.Transform);
+            }
+            Frames(150);
+            return bodies.Select(t => t.Position).ToArray();
+        }
+    }
 }
