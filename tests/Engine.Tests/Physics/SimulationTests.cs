@@ -339,4 +339,25 @@ public class SimulationTests : PhysicsFixture
             return bodies.Select(t => t.Position).ToArray();
         }
     }
+
+    [Fact]
+    public void Instantiated_copies_get_their_own_bodies()
+    {
+        Ground();
+        var template = GameObject.CreateTemplate("crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        template.AddComponent<Rigidbody>().Mass = 3f;
+
+        var a = EngineObject.Instantiate(template, new Vector3(0, 2, 0), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, new Vector3(2, 2, 0), Quaternion.Identity);
+        Assert.True(Physics.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(b.GetComponent<Rigidbody>(), hit.Rigidbody);
+        Assert.Equal(3f, a.GetComponent<Rigidbody>()!.Mass);
+
+        Frames(100);
+        Assert.InRange(a.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(Vector3.Zero, template.Transform.Position);
+    }
 }
