@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Physics.Bench.QueryBenchmarks).Assembly).Run(args);

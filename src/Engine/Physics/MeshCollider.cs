@@ -1,0 +1,194 @@
+using Jitter2.Collision.Shapes;
+
+namespace Engine;
+
+/// <summary>
+/// A triangle mesh, for static ground and other concave surfaces. Triangles face the side from which their
+/// corners run clockwise; rays hit only that side. Hits report the triangle, its barycentric weights and
+/// the interpolated texture coordinates of up to two sets.
+/// </summary>
+public class MeshCollider : Collider
+{
+    [SerializeField] internal Vector3[]? _vertices;
+    [SerializeField] internal int[]? _triangles;
+    [SerializeField] internal Vector2[]? _uv;
+    [SerializeField] internal Vector2[]? _uv2;
+
+    // Library triangle index -> our triangle index (degenerate triangles are left out of the library mesh).
+    private int[] _libraryToTriangle = Array.Empty<int>();
+    private bool _builtMirrored;
+    private ColliderBounds _boundsCache;
+    private (Vector3 p, Quaternion r, Vector3 s, int v) _boundsKey = (default, default, default, -1);
+
+    /// <summary>Vertices in local space; null until set.</summary>
+    public IReadOnlyList<Vector3>? Vertices => _vertices;
+
+    /// <summary>Three vertex indices per triangle; null until set.</summary>
+    public IReadOnlyList<int>? Triangles => _triangles;
+
+    public int TriangleCount => _triangles is null ? 0 : _triangles.Length / 3;
+
+    /// <summary>
+    /// Replaces the mesh: local vertices, three indices per triangle (clockwise seen from the front), and
+    /// optional texture coordinates per vertex for hits.
+    /// </summary>
+    public void SetTriangles(Vector3[] vertices, int[] triangles, Vector2[]? uv = null, Vector2[]? uv2 = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangles);
+        if (triangles.Length % 3 != 0) throw new ArgumentException("The triangle list must hold three indices per triangle.", nameof(triangles));
+        foreach (int i in triangles)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {vertices.Length} vertices.", nameof(triangles));
+        if (uv is not null && uv.Length != vertices.Length) throw new ArgumentException("There must be one texture coordinate per vertex.", nameof(uv));
+        if (uv2 is not null && uv2.Length != vertices.Length) throw new ArgumentException("There must be one texture coordinate per vertex.", nameof(uv2));
+        _vertices = (Vector3[])vertices.Clone();
+        _triangles = (int[])triangles.Clone();
+        _uv = (Vector2[]?)uv?.Clone();
+        _uv2 = (Vector2[]?)uv2?.Clone();
+        OnGeometryChanged();
+    }
+
+    internal override Vector3 LocalCenter => Vector3.Zero;
+
+    internal override bool HasVolume => false;
+
+    internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
+    {
+        _libraryToTriangle = Array.Empty<int>();
+        var verts = _vertices;
+        var tris = _triangles;
+        if (verts is null || tris is null || tris.Length == 0) return;
+
+        // A mirroring scale turns the winding inside out; swap two corners to keep the front side.
+        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
+        _builtMirrored = mirrored;
+        var baked = new Vector3[verts.Length];
+        for (int i = 0; i < verts.Length; i++) baked[i] = offset + Vector3.Transform(verts[i] * scale, rotation);
+
+        var indices = new List<int>(tris.Length);
+        var kept = new List<int>(tris.Length / 3);
+        for (int t = 0; t < tris.Length / 3; t++)
+        {
+            int a = tris[3 * t], b = tris[3 * t + 1], c = tris[3 * t + 2];
+            if (mirrored) (b, c) = (c, b);
+            if (Vector3.Cross(baked[b] - baked[a], baked[c] - baked[a]).LengthSquared() <= 1e-20f) continue;
+            indices.Add(a); indices.Add(b); indices.Add(c);
+            kept.Add(t);
+        }
+        if (kept.Count == 0) return;
+
+        var mesh = TriangleMesh.Create<Vector3>(baked, indices.ToArray(), true);
+        var libTris = mesh.Indices;
+        var libVerts = mesh.Vertices;
+        var map = new int[libTris.Length];
+        int k = 0;
+        for (int j = 0; j < libTris.Length; j++)
+        {
+            // The library may drop more triangles it finds degenerate; walk both lists in step.
+            while (k < kept.Count - 1 && !Same(libVerts, libTris[j], baked, indices, k)) k++;
+            map[j] = kept[Math.Min(k, kept.Count - 1)];
+            k++;
+        }
+        _libraryToTriangle = map;
+        for (int j = 0; j < libTris.Length; j++) into.Add(new OwnedTriangleShape(this, mesh, j));
+    }
+
+    private static bool Same(ReadOnlySpan<Jitter2.LinearMath.JVector> libVerts, TriangleMesh.Triangle lt, Vector3[] baked, List<int> indices, int k)
+        => (Vector3)libVerts[lt.IndexA] == baked[indices[3 * k]]
+        && (Vector3)libVerts[lt.IndexB] == baked[indices[3 * k + 1]]
+        && (Vector3)libVerts[lt.IndexC] == baked[indices[3 * k + 2]];
+
+    /// <summary>Triangle, barycentric weights and texture coordinates of a hit on one of our library triangles.</summary>
+    internal void FillSurface(ref RaycastHit hit, OwnedTriangleShape shape)
+    {
+        if ((uint)shape.Index >= (uint)_libraryToTriangle.Length || _triangles is null) return;
+        shape.GetWorldVertices(out var ja, out var jb, out var jc);
+        var w = Barycentric(hit.Point, ja, jb, jc);
+        if (_builtMirrored) w = new Vector3(w.X, w.Z, w.Y);
+        int t = _libraryToTriangle[shape.Index];
+        hit.TriangleIndex = t;
+        hit.BarycentricCoordinate = w;
+        int i0 = _triangles[3 * t], i1 = _triangles[3 * t + 1], i2 = _triangles[3 * t + 2];
+        if (_uv is not null) hit.TextureCoord = _uv[i0] * w.X + _uv[i1] * w.Y + _uv[i2] * w.Z;
+        if (_uv2 is not null) hit.TextureCoord2 = _uv2[i0] * w.X + _uv2[i1] * w.Y + _uv2[i2] * w.Z;
+    }
+
+    internal static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var v0 = b - a;
+        var v1 = c - a;
+        var v2 = p - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float denom = d00 * d11 - d01 * d01;
+        if (MathF.Abs(denom) < 1e-30f) return new Vector3(1f, 0f, 0f);
+        float v = (d11 * d20 - d01 * d21) / denom;
+        float w = (d00 * d21 - d01 * d20) / denom;
+        return new Vector3(1f - v - w, v, w);
+    }
+
+    /// <summary>The nearest point on the surface (a mesh has no inside).</summary>
+    internal override Vector3 ClosestPointAt(Vector3 point, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var verts = _vertices;
+        var tris = _triangles;
+        if (verts is null || tris is null || tris.Length == 0) return position;
+        var best = position;
+        float bestD2 = float.PositiveInfinity;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            var a = position + Vector3.Transform(verts[tris[t]] * scale, rotation);
+            var b = position + Vector3.Transform(verts[tris[t + 1]] * scale, rotation);
+            var c = position + Vector3.Transform(verts[tris[t + 2]] * scale, rotation);
+            var q = ClosestOnTriangle(point, a, b, c);
+            float d2 = Vector3.DistanceSquared(q, point);
+            if (d2 < bestD2)
+            {
+                bestD2 = d2;
+                best = q;
+                if (d2 == 0f) return point;
+            }
+        }
+        return best;
+    }
+
+    internal static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a; var ac = c - a; var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+
+    internal override ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var key = (position, rotation, scale, GeometryVersion);
+        if (key == _boundsKey) return _boundsCache;
+        var verts = _vertices;
+        if (verts is null || verts.Length == 0) return new ColliderBounds(position, Vector3.Zero);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in verts)
+        {
+            var w = position + Vector3.Transform(v * scale, rotation);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        _boundsCache = ColliderBounds.FromMinMax(min, max);
+        _boundsKey = key;
+        return _boundsCache;
+    }
+}

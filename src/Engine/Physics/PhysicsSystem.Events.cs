@@ -1,0 +1,304 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Engine;
+
+/// <summary>
+/// Trigger and collision callbacks. After each step the touching collider pairs are gathered afresh and
+/// compared with those of the previous step: new pairs get Enter, pairs still there get Stay (from the step
+/// after Enter on), vanished pairs get Exit. A collider that is switched off, deactivated or destroyed drops
+/// out of the next gathering, so its partners get Exit in the next step's callbacks; the receivers on its own
+/// object get it too while they are still enabled.
+/// </summary>
+public sealed partial class PhysicsSystem
+{
+    private sealed class TriggerPair
+    {
+        public required Collider A;
+        public required Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+    }
+
+    private readonly struct RawContact(Vector3 point, Vector3 normal, float separation, float impulse)
+    {
+        public readonly Vector3 Point = point;
+        /// <summary>From A toward B.</summary>
+        public readonly Vector3 Normal = normal;
+        public readonly float Separation = separation;
+        public readonly float Impulse = impulse;
+    }
+
+    private sealed class CollisionPair
+    {
+        public required Collider A;
+        public required Collider B;
+        public Rigidbody? BodyA;
+        public Rigidbody? BodyB;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+        public Vector3 ImpulseOnB;
+        public readonly List<RawContact> Contacts = new();
+    }
+
+    private Dictionary<long, TriggerPair> _triggers = new();
+    private Dictionary<long, TriggerPair> _prevTriggers = new();
+    private List<TriggerPair> _triggerOrder = new();
+    private List<TriggerPair> _prevTriggerOrder = new();
+    private Dictionary<long, CollisionPair> _collisions = new();
+    private Dictionary<long, CollisionPair> _prevCollisions = new();
+    private List<CollisionPair> _collisionOrder = new();
+    private List<CollisionPair> _prevCollisionOrder = new();
+    private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
+    private readonly Stack<List<MonoBehaviour>> _receiverPool = new();
+
+    private void ClearContactState()
+    {
+        _triggers.Clear(); _prevTriggers.Clear(); _triggerOrder.Clear(); _prevTriggerOrder.Clear();
+        _collisions.Clear(); _prevCollisions.Clear(); _collisionOrder.Clear(); _prevCollisionOrder.Clear();
+    }
+
+    private void CollectCollisions()
+    {
+        (_prevCollisions, _collisions) = (_collisions, _prevCollisions);
+        (_prevCollisionOrder, _collisionOrder) = (_collisionOrder, _prevCollisionOrder);
+        _collisions.Clear();
+        _collisionOrder.Clear();
+
+        foreach (var rec in _bodies)
+        {
+            var body = rec.Body;
+            if (body.MotionType != MotionType.Dynamic) continue;
+            foreach (var arb in body.Contacts)
+            {
+                var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;
+                // Each arbiter once: from the dynamic body with the smaller id.
+                if (other.MotionType == MotionType.Dynamic && other.RigidBodyId < body.RigidBodyId) continue;
+                ref var cd = ref arb.Handle.Data;
+                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                if (ReferenceEquals(c1, c2)) continue;
+
+                long key = PairKey(c1, c2);
+                if (!_collisions.TryGetValue(key, out var pair))
+                {
+                    pair = new CollisionPair
+                    {
+                        A = c1,
+                        B = c2,
+                        BodyA = c1.Record?.Owner,
+                        BodyB = c2.Record?.Owner,
+                        VelocityA = c1.Record?.Owner is not null ? c1.Record.StepVelocity : Vector3.Zero,
+                        VelocityB = c2.Record?.Owner is not null ? c2.Record.StepVelocity : Vector3.Zero,
+                    };
+                    _collisions.Add(key, pair);
+                    _collisionOrder.Add(pair);
+                }
+                // Library normals point from body 1 to body 2; keep ours from A to B.
+                float sign = ReferenceEquals(pair.A, c1) ? 1f : -1f;
+                Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
+                AddContact(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
+                AddContact(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
+                AddContact(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
+                AddContact(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
+            }
+        }
+        // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.
+        _collisionOrder.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
+        foreach (var pair in _collisionOrder)
+        {
+            if (pair.Contacts.Count < 2) continue;
+            pair.Contacts.Sort(static (x, y) => ComparePoints(x.Point, y.Point));
+            var sum = Vector3.Zero;
+            foreach (var c in pair.Contacts) sum += c.Normal * c.Impulse;
+            pair.ImpulseOnB = sum;
+        }
+    }
+
+    private static int ComparePoints(Vector3 a, Vector3 b)
+    {
+        int c = a.X.CompareTo(b.X);
+        if (c != 0) return c;
+        c = a.Y.CompareTo(b.Y);
+        return c != 0 ? c : a.Z.CompareTo(b.Z);
+    }
+
+    private static void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
+    {
+        if ((mask & bit) == 0) return;
+        Vector3 n = c.Normal;
+        var a = body1 + (Vector3)c.RelativePosition1;
+        var b = body2 + (Vector3)c.RelativePosition2;
+        float separation = Vector3.Dot(b - a, n);
+        float impulse = c.Impulse;
+        pair.Contacts.Add(new RawContact((a + b) * 0.5f, n * sign, separation, impulse));
+        pair.ImpulseOnB += n * (sign * impulse);
+    }
+
+    /// <summary>Our own overlap pass: the library never tests static or kinematic pairs, and triggers make no contacts.</summary>
+    private void CollectTriggers()
+    {
+        (_prevTriggers, _triggers) = (_triggers, _prevTriggers);
+        (_prevTriggerOrder, _triggerOrder) = (_triggerOrder, _prevTriggerOrder);
+        _triggers.Clear();
+        _triggerOrder.Clear();
+
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
+            foreach (var shape in trigger.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                _triggerCandidates.Clear();
+                tree.Query(_triggerCandidates, in box);
+                foreach (var proxy in _triggerCandidates)
+                {
+                    if (proxy is not IOwnedShape owned) continue;
+                    var other = owned.Owner;
+                    if (ReferenceEquals(other, trigger) || other.Record is not { } orec || ReferenceEquals(orec, trec)) continue;
+                    // Two static colliders never report to each other.
+                    if (trec.Owner is null && orec.Owner is null) continue;
+                    long key = PairKey(trigger, other);
+                    if (_triggers.ContainsKey(key) || !CanInteract(trigger, other)) continue;
+                    var otherShape = (RigidBodyShape)proxy;
+                    if (!Overlaps(shape, otherShape)) continue;
+                    var pair = new TriggerPair { A = trigger, B = other, BodyA = trec.Owner, BodyB = orec.Owner };
+                    _triggers.Add(key, pair);
+                    _triggerOrder.Add(pair);
+                }
+            }
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var qa = ba.Orientation;
+        var qb = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
+    }
+
+    private void DispatchCallbacks()
+    {
+        foreach (var pair in _prevTriggerOrder)
+        {
+            if (_triggers.ContainsKey(PairKey(pair.A, pair.B))) continue;
+            SendTrigger(TriggerKind.Exit, pair.A, pair.BodyA, pair.B);
+            SendTrigger(TriggerKind.Exit, pair.B, pair.BodyB, pair.A);
+        }
+        foreach (var pair in _triggerOrder)
+        {
+            var kind = _prevTriggers.ContainsKey(PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
+            SendTrigger(kind, pair.A, pair.BodyA, pair.B);
+            SendTrigger(kind, pair.B, pair.BodyB, pair.A);
+        }
+        foreach (var pair in _prevCollisionOrder)
+        {
+            if (_collisions.ContainsKey(PairKey(pair.A, pair.B))) continue;
+            SendCollision(TriggerKind.Exit, pair, sideB: false, withContacts: false);
+            SendCollision(TriggerKind.Exit, pair, sideB: true, withContacts: false);
+        }
+        foreach (var pair in _collisionOrder)
+        {
+            var kind = _prevCollisions.ContainsKey(PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
+            SendCollision(kind, pair, sideB: false, withContacts: true);
+            SendCollision(kind, pair, sideB: true, withContacts: true);
+        }
+    }
+
+    private enum TriggerKind { Enter, Stay, Exit }
+
+    private void SendTrigger(TriggerKind kind, Collider self, Rigidbody? selfBody, Collider other)
+    {
+        var receivers = GatherReceivers(self, selfBody);
+        try
+        {
+            foreach (var mb in receivers)
+            {
+                if (!mb.IsActiveAndEnabled) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case TriggerKind.Enter: mb.InvokeTriggerEnter(other); break;
+                        case TriggerKind.Stay: mb.InvokeTriggerStay(other); break;
+                        default: mb.InvokeTriggerExit(other); break;
+                    }
+                }
+                catch (Exception e) { Debug.LogException(e, mb); }
+            }
+        }
+        finally { ReturnReceivers(receivers); }
+    }
+
+    private void SendCollision(TriggerKind kind, CollisionPair pair, bool sideB, bool withContacts)
+    {
+        var self = sideB ? pair.B : pair.A;
+        var selfBody = sideB ? pair.BodyB : pair.BodyA;
+        var receivers = GatherReceivers(self, selfBody);
+        if (receivers.Count == 0) { ReturnReceivers(receivers); return; }
+        try
+        {
+            var other = sideB ? pair.A : pair.B;
+            var otherBody = sideB ? pair.BodyA : pair.BodyB;
+            float sign = sideB ? 1f : -1f;
+            var contacts = Array.Empty<ContactPoint>();
+            if (withContacts)
+            {
+                contacts = new ContactPoint[pair.Contacts.Count];
+                for (int i = 0; i < contacts.Length; i++)
+                {
+                    var c = pair.Contacts[i];
+                    contacts[i] = new ContactPoint(c.Point, c.Normal * sign, c.Separation, c.Impulse, self, other);
+                }
+            }
+            var relative = sideB ? pair.VelocityA - pair.VelocityB : pair.VelocityB - pair.VelocityA;
+            var collision = new Collision(self, other, otherBody, contacts, withContacts ? pair.ImpulseOnB * sign : Vector3.Zero, relative);
+            foreach (var mb in receivers)
+            {
+                if (!mb.IsActiveAndEnabled) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case TriggerKind.Enter: mb.InvokeCollisionEnter(collision); break;
+                        case TriggerKind.Stay: mb.InvokeCollisionStay(collision); break;
+                        default: mb.InvokeCollisionExit(collision); break;
+                    }
+                }
+                catch (Exception e) { Debug.LogException(e, mb); }
+            }
+        }
+        finally { ReturnReceivers(receivers); }
+    }
+
+    /// <summary>Scripts on the collider's object and, when different, on its rigid body's object.</summary>
+    private List<MonoBehaviour> GatherReceivers(Collider self, Rigidbody? body)
+    {
+        var list = _receiverPool.Count > 0 ? _receiverPool.Pop() : new List<MonoBehaviour>();
+        list.Clear();
+        var go = self.GameObject;
+        AddScripts(go, list);
+        if (body is not null && !ReferenceEquals(body.GameObject, go)) AddScripts(body.GameObject, list);
+        return list;
+    }
+
+    private static void AddScripts(GameObject go, List<MonoBehaviour> into)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+            if (c is MonoBehaviour mb && mb.IsActiveAndEnabled) into.Add(mb);
+    }
+
+    private void ReturnReceivers(List<MonoBehaviour> list)
+    {
+        list.Clear();
+        _receiverPool.Push(list);
+    }
+}
