@@ -43,6 +43,18 @@ public sealed class SlopeSceneTests
     }
 
     [Fact]
+    public void A_ray_down_hits_the_snow_where_it_is_drawn_with_texture_coordinates()
+    {
+        foreach (var (x, z) in new[] { (0f, 0f), (-20f, 30f), (13.3f, -41.7f) })
+        {
+            Assert.True(Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 500f));
+            Assert.Equal("Slope", hit.Collider!.GameObject.Name);
+            Assert.Equal(SlopeTerrain.Height(x, z), hit.Point.Y, 1);
+            Assert.True(hit.TextureCoord.X is >= 0f and <= 1f && hit.TextureCoord.Y is >= 0f and <= 1f);
+        }
+    }
+
+    [Fact]
     public void Walking_forward_follows_the_ground_and_shift_walks_faster()
     {
         var cam = MainCamera.Transform;

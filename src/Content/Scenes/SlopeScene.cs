@@ -33,7 +33,11 @@ public static class SlopeScene
         RenderSettings.Sun = sun;
 
         var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
-        AddRenderer(new GameObject("Slope"), SlopeTerrain.BuildMesh(), snow);
+        var slope = new GameObject("Slope");
+        var slopeMesh = SlopeTerrain.BuildMesh();
+        AddRenderer(slope, slopeMesh, snow);
+        // Probes, rays and dropped items hit the snow where it is drawn.
+        slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
 
         BuildMarkers();
         BuildRocks();

@@ -40,10 +40,10 @@ public class BoxCollider : Collider
         return center + Vector3.Transform(clamped, rotation);
     }
 
-    internal override ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var center = position + Vector3.Transform(_center * scale, rotation);
         var ext = RotatedExtents(Vector3.Abs(_size * scale) * 0.5f, rotation);
-        return new ColliderBounds(center, ext * 2f);
+        return new Bounds(center, ext * 2f);
     }
 }

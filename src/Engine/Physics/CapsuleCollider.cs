@@ -101,10 +101,10 @@ public class CapsuleCollider : Collider
         return s + d * (r / MathF.Sqrt(d2));
     }
 
-    internal override ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Segment(position, rotation, scale, out var a, out var b, out float r);
         var rr = new Vector3(r);
-        return ColliderBounds.FromMinMax(Vector3.Min(a, b) - rr, Vector3.Max(a, b) + rr);
+        return Bounds.FromMinMax(Vector3.Min(a, b) - rr, Vector3.Max(a, b) + rr);
     }
 }

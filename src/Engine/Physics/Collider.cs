@@ -46,7 +46,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>World-space box around the collider at its transform's current pose.</summary>
-    public ColliderBounds Bounds
+    public Bounds Bounds
     {
         get
         {
@@ -63,6 +63,9 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>A ray against this collider alone (triggers included, layers ignored).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+        => Raycast(ray.Origin, ray.Direction, out hit, maxDistance);
+
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
@@ -84,7 +87,7 @@ public abstract class Collider : Behaviour
 
     internal abstract Vector3 ClosestPointAt(Vector3 point, Vector3 position, Quaternion rotation, Vector3 scale);
 
-    internal abstract ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale);
+    internal abstract Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale);
 
     /// <summary>Mesh triangles carry no mass; everything else does.</summary>
     internal virtual bool HasVolume => true;

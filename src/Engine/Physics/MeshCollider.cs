@@ -17,8 +17,22 @@ public class MeshCollider : Collider
     // Library triangle index -> our triangle index (degenerate triangles are left out of the library mesh).
     private int[] _libraryToTriangle = Array.Empty<int>();
     private bool _builtMirrored;
-    private ColliderBounds _boundsCache;
+    private Bounds _boundsCache;
     private (Vector3 p, Quaternion r, Vector3 s, int v) _boundsKey = (default, default, default, -1);
+
+    [SerializeField] internal Mesh? _sharedMesh;
+
+    /// <summary>The mesh the collider takes its triangles (and texture coordinates) from.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is not null && value.IsLive())
+                SetTriangles(value.Vertices, value.Triangles, value.Uv.Length > 0 ? value.Uv : null);
+        }
+    }
 
     /// <summary>Vertices in local space; null until set.</summary>
     public IReadOnlyList<Vector3>? Vertices => _vertices;
@@ -173,12 +187,12 @@ public class MeshCollider : Collider
         return a + ab * (vb * denom) + ac * (vc * denom);
     }
 
-    internal override ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var key = (position, rotation, scale, GeometryVersion);
         if (key == _boundsKey) return _boundsCache;
         var verts = _vertices;
-        if (verts is null || verts.Length == 0) return new ColliderBounds(position, Vector3.Zero);
+        if (verts is null || verts.Length == 0) return new Bounds(position, Vector3.Zero);
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var v in verts)
@@ -187,7 +201,7 @@ public class MeshCollider : Collider
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
         }
-        _boundsCache = ColliderBounds.FromMinMax(min, max);
+        _boundsCache = Bounds.FromMinMax(min, max);
         _boundsKey = key;
         return _boundsCache;
     }

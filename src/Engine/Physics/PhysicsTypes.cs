@@ -101,35 +101,4 @@ public readonly struct ContactPoint
     public Collider OtherCollider { get; }
 }
 
-/// <summary>An axis-aligned box in world space (a collider's bounds).</summary>
-public readonly struct ColliderBounds
-{
-    public ColliderBounds(Vector3 center, Vector3 size)
-    {
-        Center = center;
-        Extents = Vector3.Abs(size) * 0.5f;
-    }
 
-    public Vector3 Center { get; }
-    public Vector3 Extents { get; }
-    public Vector3 Size => Extents * 2f;
-    public Vector3 Min => Center - Extents;
-    public Vector3 Max => Center + Extents;
-
-    internal static ColliderBounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
-
-    public bool Contains(Vector3 point)
-    {
-        var min = Min;
-        var max = Max;
-        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
-    }
-
-    public bool Intersects(ColliderBounds other)
-    {
-        var a0 = Min; var a1 = Max; var b0 = other.Min; var b1 = other.Max;
-        return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
-    }
-
-    public override string ToString() => $"Center: {Center}, Extents: {Extents}";
-}

@@ -40,10 +40,10 @@ public class SphereCollider : Collider
         return center + d * (r / MathF.Sqrt(len2));
     }
 
-    internal override ColliderBounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
+    internal override Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var center = position + Vector3.Transform(_center * scale, rotation);
         float r = MathF.Abs(_radius) * MaxAbs(scale);
-        return new ColliderBounds(center, new Vector3(2f * r));
+        return new Bounds(center, new Vector3(2f * r));
     }
 }

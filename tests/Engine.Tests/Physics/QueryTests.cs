@@ -173,7 +173,7 @@ public class QueryTests : PhysicsFixture
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         box.GameObject.Layer = 2;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
-        Assert.Equal(Physics.DefaultRaycastLayers, ~(1 << PhysicsLayers.NameToLayer("Ignore Raycast")));
+        Assert.Equal(Physics.DefaultRaycastLayers, ~(1 << LayerMask.NameToLayer("Ignore Raycast")));
     }
 
     [Fact]
