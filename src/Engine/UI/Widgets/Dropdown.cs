@@ -40,7 +40,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public UIEvent<int> OnValueChanged { get => _onValueChanged; set => _onValueChanged = value ?? new UIEvent<int>(); }
 
-    public RectTransform? Template { get => _template; set => _template = value; }
+    /// <summary>The list's model object; it is kept inactive.</summary>
+    public RectTransform? Template
+    {
+        get => _template;
+        set
+        {
+            _template = value;
+            if (value is not null && value.IsLive() && value.GameObject.ActiveSelf) value.GameObject.SetActive(false);
+        }
+    }
     public Text? CaptionText { get => _captionText; set { _captionText = value; RefreshShownValue(); } }
     public Image? CaptionImage { get => _captionImage; set { _captionImage = value; RefreshShownValue(); } }
     public Text? ItemText { get => _itemText; set => _itemText = value; }
