@@ -447,6 +447,12 @@ public class WidgetTests : UITestBase
         Frame();
 
         Assert.Equal(new Graphic[] { back, label }, _canvas.GraphicsInDepthOrder);
+        var popup = CreateCanvas("Popup", sortingOrder: 3);
+        var top = CreateRect("Top", popup.Transform, 0, 0, 10, 10).GameObject.AddComponent<Image>();
+        var world = CreateCanvas("World", RenderMode.WorldSpace, sortingOrder: 50);
+        var sign = CreateRect("Sign", world.Transform, 0, 0, 10, 10).GameObject.AddComponent<Image>();
+        Frame();
+        Assert.Equal(new Graphic[] { sign, back, label, top }, Canvas.DrawList);
         Assert.True(back.Depth < label.Depth);
         Assert.Equal(0.4f, back.DrawColor.A, 4);
         var corners = new Vector3[4];

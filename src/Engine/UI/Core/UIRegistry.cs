@@ -26,5 +26,6 @@ internal static class UIRegistry
         LayoutRebuilder.ResetState();
         UIInput.ResetState();
         GUI.ResetState();
+        Canvas.ResetStatics();
     }
 }

@@ -33,6 +33,7 @@ public sealed class Canvas : Behaviour
     [SerializeField] internal float _referencePixelsPerUnit = 100f;
 
     internal readonly List<Graphic> Graphics = new();
+    private static readonly List<Graphic> s_drawList = new();
     private long _enableSequence;
     private static long s_sequence;
 
@@ -149,7 +150,40 @@ public sealed class Canvas : Behaviour
             roots[i].RenderOrder = i;
             roots[i].AssignDepths();
         }
+        BuildDrawList();
         WillRenderCanvases?.Invoke();
+    }
+
+    /// <summary>
+    /// Every drawn graphic of every canvas in the order to draw them, as of the last canvas update:
+    /// world and camera canvases before overlay ones, then by sorting order (a nested canvas that overrides
+    /// sorting uses its own), then by root canvas, then by depth. Draw each with its <see cref="Graphic.Canvas"/>'s
+    /// render mode: overlay and camera-space corners are pixels (origin bottom-left), world-space ones metres.
+    /// </summary>
+    public static IReadOnlyList<Graphic> DrawList => s_drawList;
+
+    private static void BuildDrawList()
+    {
+        s_drawList.Clear();
+        foreach (var c in UIRegistry.Canvases)
+            if (c.IsActiveAndEnabled) s_drawList.AddRange(c.Graphics);
+        s_drawList.Sort(static (a, b) =>
+        {
+            var ca = a.CanvasValue!;
+            var cb = b.CanvasValue!;
+            int oa = ca.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, ob = cb.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            if (oa != ob) return oa.CompareTo(ob);
+            if (ca.SortingOrder != cb.SortingOrder) return ca.SortingOrder.CompareTo(cb.SortingOrder);
+            int ra = ca.RootCanvas.RenderOrder, rb = cb.RootCanvas.RenderOrder;
+            if (ra != rb) return ra.CompareTo(rb);
+            return a.DepthValue.CompareTo(b.DepthValue);
+        });
+    }
+
+    internal static void ResetStatics()
+    {
+        s_drawList.Clear();
+        WillRenderCanvases = null;
     }
 
     private void DriveScreenRect()
