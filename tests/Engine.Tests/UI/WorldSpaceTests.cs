@@ -115,6 +115,7 @@ public class WorldSpaceTests : UITestBase
         var near = new GameObject("Near");
         var far = new GameObject("Far");
         Probe(near);
+        var physics = PhysicsRaycaster.RaycastProvider;
         PhysicsRaycaster.RaycastProvider = (ray, max, mask) => new[]
         {
             new PhysicsRaycastHit(far, 9f, ray.GetPoint(9f), -ray.Direction),
@@ -133,9 +134,44 @@ public class WorldSpaceTests : UITestBase
         }
         finally
         {
-            PhysicsRaycaster.RaycastProvider = null;
+            PhysicsRaycaster.RaycastProvider = physics;
         }
     }
 
     private void Probe(GameObject go) => go.AddComponent<EventProbe>().Journal = Journal;
+}
+
+public sealed class PhysicsPointerTests : IDisposable
+{
+    private sealed class ClickProbe : MonoBehaviour, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
+    }
+
+    public PhysicsPointerTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+
+    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+
+    [Fact]
+    public void A_mouse_click_through_the_main_camera_reaches_a_collider_via_physics()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.AddComponent<PhysicsRaycaster>();
+        new GameObject("EventSystem").AddComponent<EventSystem>().GameObject.AddComponent<InputSystemUIInputModule>();
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(0, 0, 5);
+        target.AddComponent<BoxCollider>();
+        var probe = target.AddComponent<ClickProbe>();
+        var mouse = new SimulatedPointer();
+        UIInput.Mouse = mouse;
+        mouse.MoveTo(Screen.Width / 2f, Screen.Height / 2f);
+        EngineLoop.RunFrame(0.02f);
+        mouse.Press();
+        EngineLoop.RunFrame(0.02f);
+        mouse.Release();
+        EngineLoop.RunFrame(0.02f);
+        Assert.Equal(1, probe.Clicks);
+    }
 }

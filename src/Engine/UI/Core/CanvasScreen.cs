@@ -13,8 +13,9 @@ public static class CanvasScreen
 
     static CanvasScreen() => EngineLoop.ResetHooks += ResetState;
 
-    public static int Width { get; private set; } = DefaultWidth;
-    public static int Height { get; private set; } = DefaultHeight;
+    // The window's drawing area is the one screen size the engine keeps.
+    public static int Width => Screen.Width;
+    public static int Height => Screen.Height;
 
     public static Vector2 Size => new(Width, Height);
 
@@ -26,16 +27,7 @@ public static class CanvasScreen
     }
 
     /// <summary>Sets the drawing area (backend on resize, tests). Sizes below one pixel are raised to one.</summary>
-    public static void SetSize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
+    public static void SetSize(int width, int height) => Screen.SetSize(width, height);
 
-    private static void ResetState()
-    {
-        Width = DefaultWidth;
-        Height = DefaultHeight;
-        s_safeArea = null;
-    }
+    private static void ResetState() => s_safeArea = null;
 }

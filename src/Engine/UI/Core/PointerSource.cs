@@ -124,12 +124,12 @@ public static class UIInput
     }
 
     /// <summary>The camera world-space canvases and physics raycasters use when they name none (the main camera).</summary>
-    public static Func<IEventCamera?>? MainCamera { get; set; }
+    public static Func<IEventCamera?>? MainCamera { get; set; } = static () => Camera.Main;
 
     internal static void ResetState()
     {
         s_mouse = null;
-        MainCamera = null;
+        MainCamera = static () => Camera.Main;
     }
 }
 

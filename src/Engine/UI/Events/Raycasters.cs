@@ -190,8 +190,17 @@ public class PhysicsRaycaster : BaseRaycaster
     [SerializeField] internal LayerMask _eventMask = -1;
     [SerializeField] internal int _maxRayIntersections;
 
-    /// <summary>The physics ray cast; set by the physics module.</summary>
-    public static PhysicsRaycastProvider? RaycastProvider { get; set; }
+    /// <summary>The physics ray cast; by default the engine's physics, hitting colliders but not triggers.</summary>
+    public static PhysicsRaycastProvider? RaycastProvider { get; set; } = PhysicsHits;
+
+    private static IReadOnlyList<PhysicsRaycastHit> PhysicsHits(Ray ray, float maxDistance, int layerMask)
+    {
+        var hits = Physics.RaycastAll(ray, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        var result = new PhysicsRaycastHit[hits.Length];
+        for (int i = 0; i < hits.Length; i++)
+            result[i] = new PhysicsRaycastHit(hits[i].Collider!.GameObject, hits[i].Distance, hits[i].Point, hits[i].Normal);
+        return result;
+    }
 
     public LayerMask EventMask { get => _eventMask; set => _eventMask = value; }
 
