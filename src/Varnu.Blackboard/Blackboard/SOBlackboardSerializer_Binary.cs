@@ -43,13 +43,16 @@ public class SOBlackboardSerializer_Binary : SOBlackboardSerializer_Base
     public override bool SerializeProperty(IBlackboardProperty property, object? value)
     {
         ArgumentNullException.ThrowIfNull(property);
-        (_dataToWrite ??= new List<SerializedByteArray>()).Add(new SerializedByteArray(property, value));
+        if (_dataToWrite is null) return NoWriteInProgress();
+        _dataToWrite.Add(new SerializedByteArray(property, value));
         return true;
     }
 
     public override bool EndSerialize()
     {
-        var records = _dataToWrite ?? new List<SerializedByteArray>();
+        // Without a begin there is nothing to write, and writing nothing would wipe the file.
+        if (_dataToWrite is null) return NoWriteInProgress();
+        var records = _dataToWrite;
         _dataToWrite = null;
         int size = 0;
         foreach (var record in records) size += record.RawLength;
@@ -81,6 +84,12 @@ public class SOBlackboardSerializer_Binary : SOBlackboardSerializer_Base
     {
         _dataToRead = null;
         return true;
+    }
+
+    private bool NoWriteInProgress()
+    {
+        Debug.LogError("No blackboard write in progress: BeginSerialize was not called", this);
+        return false;
     }
 
     public override bool SerializePropertySingle(IBlackboardProperty property, object? value)

@@ -44,15 +44,18 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
     public override bool SerializeProperty(IBlackboardProperty property, object? value)
     {
         ArgumentNullException.ThrowIfNull(property);
+        if (_dataToWrite is null) return NoWriteInProgress();
         // The colour type's own members do not round-trip; it is stored as its four components.
-        (_dataToWrite ??= new BlackboardJSONDictionary())[property.NameHash] = value is Color c ? new BlackboardJSONColor(c) : value;
+        _dataToWrite[property.NameHash] = value is Color c ? new BlackboardJSONColor(c) : value;
         return true;
     }
 
     /// <summary>Writes the file through a temporary file and a rename; false after a failed save (logged).</summary>
     public override bool EndSerialize()
     {
-        var data = _dataToWrite ?? new BlackboardJSONDictionary();
+        // Without a begin there is nothing to write, and writing nothing would wipe the file.
+        if (_dataToWrite is null) return NoWriteInProgress();
+        var data = _dataToWrite;
         _dataToWrite = null;
         string folder = fileLocation.GetFolderPath();
         string name = fileLocation.FileName;
@@ -128,6 +131,12 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
     {
         _dataToRead = null;
         return true;
+    }
+
+    private bool NoWriteInProgress()
+    {
+        Debug.LogError("No blackboard write in progress: BeginSerialize was not called", this);
+        return false;
     }
 
     public override bool SerializePropertySingle(IBlackboardProperty property, object? value)

@@ -91,6 +91,21 @@ public class RoundTripTests : PersistenceFixture
         Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("json")]
+    public void AnEndWithoutABeginDoesNotWipeTheFile(string format)
+    {
+        var s = Make(format);
+        var count = Key<int>("Count");
+        WriteAll(s, (count, 3));
+        ClearLogs();
+        Assert.False(s.SerializeProperty(count, 4));
+        Assert.False(s.EndSerialize());
+        Assert.Equal(2, Errors.Count);
+        Assert.Equal(3, ReadOne(s, count));
+    }
+
     [Fact]
     public void AFailedBinaryWriteLeavesTheOldFile()
     {
