@@ -26,9 +26,24 @@ public abstract class SOBlackboardSerializer_Base : ScriptableObject
 
     public abstract bool CanDeSerializeIndividualEntries { get; }
 
-    /// <summary>Writes one key's value at once.</summary>
-    public abstract bool SerializePropertySingle(IBlackboardProperty property, object? value);
+    /// <summary>Writes one key's value at once: the whole-write operation when single entries are allowed.</summary>
+    public virtual bool SerializePropertySingle(IBlackboardProperty property, object? value)
+    {
+        if (CanSerializeIndividualEntries) return SerializeProperty(property, value);
+        Debug.LogError("SerializePropertySingle not implemented by this serializer!", this);
+        return false;
+    }
 
     /// <summary>Reads one key's value into <paramref name="value"/>; true when a value was read.</summary>
-    public abstract bool DeSerializePropertySingle(IBlackboardProperty property, ref object? value);
+    public virtual bool DeSerializePropertySingle(IBlackboardProperty property, ref object? value)
+    {
+        if (CanDeSerializeIndividualEntries)
+        {
+            value = DeserializeProperty(property);
+            return true;
+        }
+        Debug.LogError("DeSerializePropertySingle not implemented by this serializer!", this);
+        value = property.DefaultValue;
+        return false;
+    }
 }

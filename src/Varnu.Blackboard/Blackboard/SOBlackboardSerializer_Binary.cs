@@ -92,11 +92,7 @@ public class SOBlackboardSerializer_Binary : SOBlackboardSerializer_Base
         return false;
     }
 
-    public override bool SerializePropertySingle(IBlackboardProperty property, object? value)
-        => BlackboardSerializerSingleEntries.Serialize(this, property, value);
 
-    public override bool DeSerializePropertySingle(IBlackboardProperty property, ref object? value)
-        => BlackboardSerializerSingleEntries.Deserialize(this, property, ref value);
 
     /// <summary>The records of a file by name hash; a later record of the same hash replaces an earlier one.</summary>
     internal Dictionary<int, SerializedByteArray> ReadRecords(byte[] bytes, string source)

@@ -59,25 +59,8 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
         _dataToWrite = null;
         string folder = fileLocation.GetFolderPath();
         string name = fileLocation.FileName;
-        string path = JSONFileWrapper.FilePath(folder, name, EXTENSION);
-        string temp = BlackboardFileWriter.TempPathFor(path);
-        if (!JSONFileWrapper.SaveFileAsJSON(data, folder, name, EXTENSION + BlackboardFileWriter.TempSuffix, true, true,
-                BlackboardJSONConverter.Converter))
-        {
-            BlackboardFileWriter.TryDelete(temp);
-            return false;
-        }
-        try
-        {
-            BlackboardFileWriter.Replace(temp, path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError("Failed to replace blackboard file " + path + ": " + e.Message + " (" +
-                e.HResult.ToString(CultureInfo.InvariantCulture) + ")", this);
-            return false;
-        }
+        // The wrapper writes through a temporary file and a rename.
+        return JSONFileWrapper.SaveFileAsJSON(data, folder, name, EXTENSION, true, true, BlackboardJSONConverter.Converter);
     }
 
     /// <summary>False, with an empty map, when the file is missing or cannot be read (the JSON layer logs why).</summary>
@@ -139,15 +122,11 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
         return false;
     }
 
-    public override bool SerializePropertySingle(IBlackboardProperty property, object? value)
-        => BlackboardSerializerSingleEntries.Serialize(this, property, value);
 
-    public override bool DeSerializePropertySingle(IBlackboardProperty property, ref object? value)
-        => BlackboardSerializerSingleEntries.Deserialize(this, property, ref value);
 
     private object? ResolveAsset(Type type, string text)
     {
-        if (text.Length > 0 && TryParseGuid(text, out var guid)
+        if (text.Length > 0 && GuidText.TryParse(text, out var guid)
             && SerializeableScriptableObjectResolver.TryResolveReference<SerializableScriptableObject>(guid, out var found)
             && type.IsInstanceOfType(found))
             return found;
@@ -155,12 +134,4 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
         return null;
     }
 
-    // The GUID text forms assets may carry: 32 digits plain or hyphenated, optionally in braces or parentheses.
-    private static bool TryParseGuid(string text, out Guid guid)
-    {
-        foreach (var format in (ReadOnlySpan<string>)["D", "N", "B", "P"])
-            if (Guid.TryParseExact(text, format, out guid)) return true;
-        guid = Guid.Empty;
-        return false;
-    }
 }

@@ -45,11 +45,7 @@ public class SOBlackboardSerializer_PlayerPrefs : SOBlackboardSerializer_Base
 
     public override bool EndDeserialize() => true;
 
-    public override bool SerializePropertySingle(IBlackboardProperty property, object? value)
-        => BlackboardSerializerSingleEntries.Serialize(this, property, value);
 
-    public override bool DeSerializePropertySingle(IBlackboardProperty property, ref object? value)
-        => BlackboardSerializerSingleEntries.Deserialize(this, property, ref value);
 
     private static bool IsTextEntryType(Type type) => type == typeof(string) || typeof(SerializableScriptableObject).IsAssignableFrom(type);
 }
