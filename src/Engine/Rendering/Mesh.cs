@@ -1,0 +1,210 @@
+namespace Engine;
+
+/// <summary>
+/// Triangle geometry: positions with optional normals, texture coordinates and colours per vertex, and a
+/// list of triangles as vertex indices. Front faces wind clockwise as seen from the front (left-handed),
+/// so (b - a) x (c - a) points out of the front. Every change bumps <see cref="Version"/>, which tells the
+/// backend to upload the mesh again. Array properties hand out and take copies.
+/// </summary>
+public sealed partial class Mesh : EngineObject
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Vector4[] _colorsRgba = [];
+    private int[] _triangles = [];
+    private RenderBounds _bounds;
+
+    public Mesh() { }
+
+    public Mesh(string name) => Name = name;
+
+    /// <summary>A copy of another mesh's data (not its dynamic flag).</summary>
+    public Mesh(Mesh source)
+    {
+        Name = source.Name;
+        _vertices = (Vector3[])source._vertices.Clone();
+        _normals = (Vector3[])source._normals.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _colorsRgba = (Vector4[])source._colorsRgba.Clone();
+        _triangles = (int[])source._triangles.Clone();
+        _bounds = source._bounds;
+    }
+
+    /// <summary>Counts every change to the data; starts at 1 for a new mesh.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>Set by <see cref="MarkDynamic"/>: the data changes often, upload it for frequent updates.</summary>
+    public bool IsDynamic { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public int TriangleCount => _triangles.Length / 3;
+
+    public Vector3[] Vertices
+    {
+        get => (Vector3[])_vertices.Clone();
+        set
+        {
+            var v = value ?? [];
+            if (MaxIndex(_triangles) >= v.Length)
+            {
+                Debug.LogError($"Mesh '{Name}': the vertex array has fewer vertices than the triangles use.", this);
+                return;
+            }
+            _vertices = (Vector3[])v.Clone();
+            if (_normals.Length != _vertices.Length) _normals = [];
+            if (_uv.Length != _vertices.Length) _uv = [];
+            if (_colorsRgba.Length != _vertices.Length) _colorsRgba = [];
+            RecalculateBounds();
+            Changed();
+        }
+    }
+
+    /// <summary>Per-vertex normals; empty, or as many as there are vertices.</summary>
+    public Vector3[] Normals
+    {
+        get => (Vector3[])_normals.Clone();
+        set { if (CheckLength(value?.Length ?? 0, "normals")) { _normals = (Vector3[])(value ?? []).Clone(); Changed(); } }
+    }
+
+    /// <summary>First texture coordinates; empty, or one per vertex.</summary>
+    public Vector2[] Uv
+    {
+        get => (Vector2[])_uv.Clone();
+        set { if (CheckLength(value?.Length ?? 0, "uv")) { _uv = (Vector2[])(value ?? []).Clone(); Changed(); } }
+    }
+
+    /// <summary>Optional vertex colours (RGBA, 0..1), multiplied with the material colour; empty means white.</summary>
+    public Vector4[] ColorsRgba
+    {
+        get => (Vector4[])_colorsRgba.Clone();
+        set { if (CheckLength(value?.Length ?? 0, "colours")) { _colorsRgba = (Vector4[])(value ?? []).Clone(); Changed(); } }
+    }
+
+    /// <summary>Vertex indices, three per triangle.</summary>
+    public int[] Triangles
+    {
+        get => (int[])_triangles.Clone();
+        set => SetTriangles(value);
+    }
+
+    public void SetTriangles(int[] triangles)
+    {
+        triangles ??= [];
+        if (triangles.Length % 3 != 0)
+        {
+            Debug.LogError($"Mesh '{Name}': the triangle list length {triangles.Length} is not a multiple of 3.", this);
+            return;
+        }
+        foreach (int i in triangles)
+        {
+            if (i < 0 || i >= _vertices.Length)
+            {
+                Debug.LogError($"Mesh '{Name}': triangle index {i} is out of range (vertex count {_vertices.Length}).", this);
+                return;
+            }
+        }
+        _triangles = (int[])triangles.Clone();
+        RecalculateBounds();
+        Changed();
+    }
+
+    /// <summary>The box around the vertices in the mesh's own space.</summary>
+    public RenderBounds Bounds
+    {
+        get => _bounds;
+        set => _bounds = value;
+    }
+
+    /// <summary>Drops all data.</summary>
+    public void Clear()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _colorsRgba = [];
+        _triangles = [];
+        _bounds = default;
+        Changed();
+    }
+
+    public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' front directions.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[_vertices.Length];
+        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        _normals = n;
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            _bounds = default;
+            return;
+        }
+        var min = _vertices[0];
+        var max = _vertices[0];
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        _bounds = new RenderBounds(min, max);
+    }
+
+    // Read-only views for the backend, without copies.
+    internal ReadOnlySpan<Vector3> VertexSpan => _vertices;
+    internal ReadOnlySpan<Vector3> NormalSpan => _normals;
+    internal ReadOnlySpan<Vector2> UvSpan => _uv;
+    internal ReadOnlySpan<Vector4> ColorSpan => _colorsRgba;
+    internal ReadOnlySpan<int> TriangleSpan => _triangles;
+
+    /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
+    internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Vector4[]? colors, int[] triangles)
+    {
+        _vertices = vertices;
+        _normals = normals ?? [];
+        _uv = uv ?? [];
+        _colorsRgba = colors ?? [];
+        _triangles = [];
+        SetTriangles(triangles);
+        if (_normals.Length != 0 && _normals.Length != _vertices.Length) _normals = [];
+        if (_uv.Length != 0 && _uv.Length != _vertices.Length) _uv = [];
+        if (_colorsRgba.Length != 0 && _colorsRgba.Length != _vertices.Length) _colorsRgba = [];
+        RecalculateBounds();
+        Changed();
+    }
+
+    private bool CheckLength(int length, string what)
+    {
+        if (length == 0 || length == _vertices.Length) return true;
+        Debug.LogError($"Mesh '{Name}': {length} {what} given for {_vertices.Length} vertices.", this);
+        return false;
+    }
+
+    private static int MaxIndex(int[] indices)
+    {
+        int max = -1;
+        foreach (int i in indices) if (i > max) max = i;
+        return max;
+    }
+
+    private void Changed() => Version++;
+}
