@@ -64,10 +64,30 @@ public static class InputSystem
     internal static int EdgeStep => CurrentUpdateType == InputUpdateType.BeforeRender && s_inUpdate ? UpdateStep + 1 : UpdateStep;
     private static bool s_inUpdate;
 
-    public static event Action<InputDevice, InputDeviceChange>? OnDeviceChange;
-    public static event Action<InputUpdateType>? OnBeforeUpdate;
-    /// <summary>After every input update, with its kind.</summary>
-    public static event Action<InputUpdateType>? OnAfterUpdate;
+    private static Action<InputDevice, InputDeviceChange>? s_deviceChange;
+    private static Action<InputUpdateType>? s_beforeUpdate;
+    private static Action<InputUpdateType>? s_afterUpdate;
+
+    /// <summary>A device was added, removed or changed its usages.</summary>
+    public static event Action<InputDevice, InputDeviceChange>? OnDeviceChange
+    {
+        add { EnsureReady(); s_deviceChange += value; }
+        remove => s_deviceChange -= value;
+    }
+
+    /// <summary>Before every input update, with its kind.</summary>
+    public static event Action<InputUpdateType>? OnBeforeUpdate
+    {
+        add { EnsureReady(); s_beforeUpdate += value; }
+        remove => s_beforeUpdate -= value;
+    }
+
+    /// <summary>After every input update, with its kind (<see cref="CurrentUpdateType"/> tells it too).</summary>
+    public static event Action<InputUpdateType>? OnAfterUpdate
+    {
+        add { EnsureReady(); s_afterUpdate += value; }
+        remove => s_afterUpdate -= value;
+    }
 
     public static IReadOnlyList<InputDevice> Devices
     {
@@ -309,7 +329,7 @@ public static class InputSystem
                 UpdateStep++;
                 foreach (var d in s_devices) d.SnapshotPrevious();
             }
-            RaiseUpdate(OnBeforeUpdate, type);
+            RaiseUpdate(s_beforeUpdate, type);
             double now = CurrentTime;
             if (dynamic) FeedLegacy(now);
             foreach (var f in s_feeders.ToArray()) f(type, now);
@@ -335,7 +355,7 @@ public static class InputSystem
                 if (!e.Device.Added) continue;
                 ApplyState(e.Device, e.Bytes, e.Time);
             }
-            RaiseUpdate(OnAfterUpdate, type);
+            RaiseUpdate(s_afterUpdate, type);
         }
         finally
         {
@@ -389,7 +409,7 @@ public static class InputSystem
 
     private static void Raise(InputDevice device, InputDeviceChange change)
     {
-        var h = OnDeviceChange;
+        var h = s_deviceChange;
         if (h is null) return;
         foreach (var d in h.GetInvocationList())
         {
@@ -450,9 +470,9 @@ public static class InputSystem
         CurrentUpdateType = InputUpdateType.None;
         s_inUpdate = false;
         DefaultButtonPressPoint = 0.5f;
-        OnDeviceChange = null;
-        OnBeforeUpdate = null;
-        OnAfterUpdate = null;
+        s_deviceChange = null;
+        s_beforeUpdate = null;
+        s_afterUpdate = null;
     }
 }
 
