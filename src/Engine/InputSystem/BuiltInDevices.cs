@@ -144,17 +144,19 @@ public sealed class Mouse : InputDevice
 /// "isTracked", "trackingState" (bit 0 position, bit 1 rotation).</summary>
 public class TrackedDevice : InputDevice
 {
-    public Vector3Control DevicePosition { get; private set; } = null!;
-    public QuaternionControl DeviceRotation { get; private set; } = null!;
-    public ButtonControl IsTracked { get; private set; } = null!;
-    public IntegerControl TrackingState { get; private set; } = null!;
+    /// <summary>"devicePosition", else a control named "position" (null when the layout has neither).</summary>
+    public Vector3Control? DevicePosition { get; private set; }
+    public QuaternionControl? DeviceRotation { get; private set; }
+    public ButtonControl? IsTracked { get; private set; }
+    public IntegerControl? TrackingState { get; private set; }
 
+    // Classes based on this one may bring a state record of their own, so every control is optional.
     protected override void FinishSetup()
     {
-        DevicePosition = GetChildControl<Vector3Control>("devicePosition");
-        DeviceRotation = GetChildControl<QuaternionControl>("deviceRotation");
-        IsTracked = GetChildControl<ButtonControl>("isTracked");
-        TrackingState = GetChildControl<IntegerControl>("trackingState");
+        DevicePosition = TryGetChildControl<Vector3Control>("devicePosition") ?? TryGetChildControl<Vector3Control>("position");
+        DeviceRotation = TryGetChildControl<QuaternionControl>("deviceRotation") ?? TryGetChildControl<QuaternionControl>("rotation");
+        IsTracked = TryGetChildControl<ButtonControl>("isTracked");
+        TrackingState = TryGetChildControl<IntegerControl>("trackingState");
     }
 
     internal static InputControlLayout CreateLayout() => new InputControlLayout.Builder("TrackedDevice")

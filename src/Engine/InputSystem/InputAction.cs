@@ -82,6 +82,7 @@ public sealed class InputAction
         Interactions = interactions;
         Processors = processors;
         ExpectedControlType = expectedControlType;
+        WarnUnsupported(interactions, processors);
         if (binding is not null) AddBinding(binding);
     }
 
@@ -127,6 +128,7 @@ public sealed class InputAction
 
     public BindingSyntax AddBinding(string path, string? interactions = null, string? processors = null, string? groups = null)
     {
+        WarnUnsupported(interactions, processors);
         _bindings.Add(new InputBinding(path, Name, groups) { Interactions = interactions, Processors = processors });
         BindingsChanged();
         return new BindingSyntax(this, _bindings.Count - 1);
@@ -143,6 +145,7 @@ public sealed class InputAction
     /// <summary>Adds a composite ("2DVector", "1DAxis", "3DVector", "OneModifier"); add its parts with <see cref="CompositeSyntax.With"/>.</summary>
     public CompositeSyntax AddCompositeBinding(string composite, string? interactions = null, string? processors = null)
     {
+        WarnUnsupported(interactions, processors);
         if (!InputActionState.IsKnownComposite(composite)) throw new ArgumentException($"Unknown composite \"{composite}\".", nameof(composite));
         _bindings.Add(new InputBinding { Name = composite, Path = composite, IsComposite = true, Action = Name, Interactions = interactions, Processors = processors });
         BindingsChanged();
@@ -169,6 +172,7 @@ public sealed class InputAction
         }
         public BindingSyntax WithInteractions(string interactions)
         {
+            WarnUnsupported(interactions, null);
             var b = action._bindings[index];
             b.Interactions = interactions;
             action.ChangeBinding(index, b);
@@ -187,6 +191,16 @@ public sealed class InputAction
             action.BindingsChanged();
             return this;
         }
+    }
+
+    internal static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
+
+    // Interactions and processors are kept with the binding but not run; say so once instead of failing silently.
+    private static void WarnUnsupported(string? interactions, string? processors)
+    {
+        foreach (var (kind, text) in new[] { ("interactions", interactions), ("processors", processors) })
+            if (!string.IsNullOrWhiteSpace(text) && s_warned.Add(kind + text))
+                Debug.LogWarning($"Input {kind} \"{text}\" are not supported; the binding acts without them.");
     }
 
     // ---- Enable / disable ----

@@ -470,6 +470,7 @@ public static class InputSystem
         CurrentUpdateType = InputUpdateType.None;
         s_inUpdate = false;
         DefaultButtonPressPoint = 0.5f;
+        InputAction.s_warned.Clear();
         s_deviceChange = null;
         s_beforeUpdate = null;
         s_afterUpdate = null;

@@ -64,6 +64,10 @@ public class EmulatedController : InputDevice
     }
 }
 
+/// <summary>A controller class of its own record that still counts as an XR controller.</summary>
+[InputControlLayout(StateType = typeof(EmulatedControllerState))]
+public class EmulatedXRController : XRController { }
+
 /// <summary>Records every callback of an action as "phase:duration".</summary>
 public sealed class CallbackLog
 {

@@ -123,4 +123,23 @@ public sealed class LayoutTests : InputTestBase
         Assert.Contains("/Mouse/leftButton", InputSystem.FindControls("*/{PrimaryAction}").Select(c => c.Path));
         Assert.Equal(["/Hand/devicePosition"], InputSystem.FindControls("/hand/position").Select(c => c.Path));
     }
+
+    [Fact]
+    public void A_device_class_based_on_the_controller_with_its_own_record_is_a_current_controller()
+    {
+        var right = InputSystem.AddDevice<EmulatedXRController>("Emulated_RightHand", CommonUsages.RightHand);
+        Assert.Equal(40, right.StateSizeInBytes);
+        Assert.Null(right.TryGetChildControl("trigger"));
+        Assert.Same(right["position"], right.DevicePosition);
+        Assert.Same(right, XRController.RightHand);
+        Assert.Equal(["/Emulated_RightHand/GrabAxis"], InputSystem.FindControls("<XRController>{RightHand}/grabAxis").Select(c => c.Path));
+    }
+
+    [Fact]
+    public void Unsupported_interactions_are_reported_once()
+    {
+        new InputAction("A", InputActionType.Button, "<Keyboard>/a", interactions: "hold(duration=0.4)");
+        new InputAction("B", InputActionType.Button).AddBinding("<Keyboard>/b", interactions: "hold(duration=0.4)");
+        Assert.Single(Logs, l => l.Type == LogType.Warning && l.Message.Contains("hold(duration=0.4)"));
+    }
 }
