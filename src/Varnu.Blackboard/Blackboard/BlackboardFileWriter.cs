@@ -6,9 +6,7 @@ namespace Varnu.Blackboard;
 /// </summary>
 internal static class BlackboardFileWriter
 {
-    public const string TempSuffix = ".tmp";
-
-    public static string TempPathFor(string path) => path + TempSuffix;
+    private static string TempPathFor(string path) => path + ".tmp";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; input/output failures reach the caller.</summary>
     public static void WriteAllBytes(string path, byte[] bytes)
@@ -28,21 +26,7 @@ internal static class BlackboardFileWriter
         }
     }
 
-    /// <summary>Moves a finished temporary file over the target; a temporary file left behind is removed.</summary>
-    public static void Replace(string temp, string path)
-    {
-        try
-        {
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    public static void TryDelete(string path)
+    private static void TryDelete(string path)
     {
         try
         {
