@@ -1,0 +1,230 @@
+using Varnu.Blackboard.Samples;
+using Varnu.Blackboard.Tests.SceneManagement;
+using Varnu.GameStateManager.Sample;
+using Varnu.SceneManagement;
+
+namespace Varnu.Blackboard.Tests.Samples;
+
+/// <summary>Real widgets on objects of their own, driven as a user would.</summary>
+internal static class Widgets
+{
+    public static T Make<T>(string name) where T : Component => new GameObject(name).AddComponent<T>();
+
+    public static void UserSubmits(this InputField field, string value)
+    {
+        field.Text = value;
+        field.OnSubmit.Invoke(value);
+    }
+}
+
+public class FullScreenFadeTests : FlowFixture
+{
+    [Fact]
+    public void A_second_fade_destroys_itself_and_the_first_keeps_drawing()
+    {
+        var drawn = new List<Color>();
+        Sample_FullScreenFade.DrawOverlay = drawn.Add;
+        var first = new GameObject("Fade").AddComponent<Sample_FullScreenFade>();
+        var second = new GameObject("Fade 2").AddComponent<Sample_FullScreenFade>();
+
+        Assert.False(second.IsLive());
+        Assert.True(second.GameObject.IsLive());
+        Assert.Equal(SceneManager.DontDestroyOnLoadScene, first.GameObject.Scene);
+
+        Sample_FullScreenFade.FadeProgress = 0.5f;
+        Frame();
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), Assert.Single(drawn));
+        Sample_FullScreenFade.FadeProgress = 3f; // drawn clamped
+        Frame();
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), drawn[^1]);
+    }
+
+    [Fact]
+    public void FadeCamera_makes_the_fader_once_and_a_half_fade_takes_half_the_duration()
+    {
+        var host = new GameObject("Host").AddComponent<HookRecorder>();
+        Sample_FullScreenFade.FadeProgress = 0.5f;
+        var routine = Sample_FullScreenFade.FadeCamera(1f);
+        var fader = GameObject.Find("CameraFader");
+        Assert.NotNull(fader);
+        Assert.Equal(0.5f, Sample_FullScreenFade.FadeProgress); // not started yet
+
+        var handle = host.StartCoroutine(routine);
+        int frames = 0;
+        while (Sample_FullScreenFade.FadeProgress < 1f)
+        {
+            Frame();
+            frames++;
+        }
+        Assert.InRange(frames * Dt, 0.5f - Dt, 0.5f + Dt); // half of a one-second full fade, within a frame
+        Assert.NotNull(handle);
+
+        var again = host.StartCoroutine(Sample_FullScreenFade.FadeCamera(1f)); // already there: set at once
+        Assert.Null(again);
+        Assert.Single(EngineObject.FindObjectsOfType<Sample_FullScreenFade>());
+        Assert.Same(fader, GameObject.Find("CameraFader"));
+    }
+
+    [Fact]
+    public void The_sample_sub_scene_holds_then_fades_out_when_shown_and_fades_in_then_holds_when_hidden()
+    {
+        var a = SubSceneConfig("A");
+        var root = new GameObject("Scene");
+        root.SetActive(false);
+        var controller = root.AddComponent<SceneController_Base>();
+        var subObject = new GameObject("A");
+        subObject.Transform.SetParent(root.Transform, false);
+        var sub = subObject.AddComponent<Sample_SubSceneController>();
+        sub._subSceneConfig = a;
+        sub.holdDuration = 0.1f;
+        root.SetActive(true);
+        Sample_FullScreenFade.FadeProgress = 1f;
+
+        controller.OnSceneStart(a);
+        Frame(4);
+        Assert.Equal(1f, Sample_FullScreenFade.FadeProgress); // holding
+        FramesUntil(() => !controller.IsInTransition);
+        Assert.Equal(0f, Sample_FullScreenFade.FadeProgress);
+
+        controller.OnSceneEnd();
+        FramesUntil(() => Sample_FullScreenFade.FadeProgress == 1f);
+        Assert.True(controller.IsInTransition); // holding under full cover
+        Assert.True(subObject.ActiveSelf);
+        FramesUntil(() => !controller.IsInTransition);
+        Assert.False(subObject.ActiveSelf);
+    }
+}
+
+public class BlackboardSampleTests : FlowFixture
+{
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_SerializableScriptableObject _userProperty;
+
+    public BlackboardSampleTests()
+    {
+        _bb = ScriptableObject.Create<BlackboardEventSystem>("Samples");
+        _userProperty = ScriptableObject.Create<SOBlackboardProperty_SerializableScriptableObject>("UserData");
+    }
+
+    [Fact]
+    public void The_logger_reports_every_write_and_its_own_int_key()
+    {
+        var score = ScriptableObject.Create<SOBlackboardProperty_Int>("Score");
+        var go = new GameObject("Logger");
+        go.SetActive(false);
+        var logger = go.AddComponent<BBEventLogger>();
+        logger._bbEventSystem = _bb;
+        logger._properties = [score];
+        go.SetActive(true);
+        Assert.Equal(["INT | Entry: testInt -> Value: 10"], Infos);
+
+        _bb.SetValue(score, 3);
+        _bb.SetValue(score, 3);
+        Assert.Equal(["INT | Entry: testInt -> Value: 10", "Entry: Score -> Value: 3", "Entry: Score -> Value: 3"], Infos);
+
+        EngineObject.Destroy(go);
+        Frame();
+        _bb.SetValue(score, 4);
+        Assert.Equal(3, Infos.Count);
+    }
+
+    private (BBSampleUserDataEditor editor, Slider red, Toggle toggle, InputField text) Editor()
+    {
+        var go = new GameObject("Editor");
+        go.SetActive(false);
+        var editor = go.AddComponent<BBSampleUserDataEditor>();
+        var red = Widgets.Make<Slider>("Red");
+        var toggle = Widgets.Make<Toggle>("Toggle");
+        var text = Widgets.Make<InputField>("Text");
+        editor.bbEventSystem = _bb;
+        editor.bbProperty = _userProperty;
+        editor.redSlider = red;
+        editor.greenSlider = Widgets.Make<Slider>("Green");
+        editor.blueSlider = Widgets.Make<Slider>("Blue");
+        editor.textInput = text;
+        editor.toggle = toggle;
+        go.SetActive(true);
+        return (editor, red, toggle, text);
+    }
+
+    private (BBSampleUserDataDisplay display, Text label, Image image, Toggle toggle) Display()
+    {
+        var go = new GameObject("Display");
+        go.SetActive(false);
+        var display = go.AddComponent<BBSampleUserDataDisplay>();
+        var label = Widgets.Make<Text>("Label");
+        var image = go.AddComponent<Image>();
+        var toggle = Widgets.Make<Toggle>("Shown");
+        display.bbEventSystem = _bb;
+        display.bbProperty = _userProperty;
+        display._text = label;
+        display._image = image;
+        display._toggle = toggle;
+        go.SetActive(true);
+        return (display, label, image, toggle);
+    }
+
+    [Fact]
+    public void Editing_in_one_editor_refreshes_every_bound_display_and_editor_without_echoes()
+    {
+        var data = SerializableScriptableObject.CreateWithGuid<BBSampleUserData>("User", NextGuid(), d => d.PlayerName = "Ana");
+        _bb.SetValue(_userProperty, data);
+        var (_, red1, toggle1, text1) = Editor();
+        var (_, red2, _, text2) = Editor();
+        var (_, label, image, shownToggle) = Display();
+        Assert.Equal(1f, red1.Value);
+        Assert.Equal("Ana", label.Value);
+        int notifications = 0, red2Notifications = 0;
+        red2.OnValueChanged.AddListener(_ => red2Notifications++);
+        _bb.RegisterListener(_userProperty, _ => notifications++);
+
+        red1.Value = 0.25f;
+
+        Assert.Equal(1, notifications);
+        Assert.Equal(0.25f, data.Color.R);
+        Assert.Equal(0.25f, red2.Value);
+        Assert.Equal(0.25f, red1.Value);
+        Assert.Equal(new Color(0.25f, 0f, 0.5f, 1f), image.Color);
+        Assert.Equal(0, red2Notifications);
+        Assert.Same(data, _bb.GetOrCreateDefault(_userProperty));
+
+        text1.UserSubmits("Ben");
+        toggle1.IsOn = true;
+        Assert.Equal("Ben", text2.Text);
+        Assert.Equal("Ben", label.Value);
+        Assert.True(shownToggle.IsOn);
+        Assert.Equal(3, notifications);
+    }
+
+    [Fact]
+    public void A_value_that_is_not_user_data_leaves_the_display_and_logs_on_every_change()
+    {
+        var (_, label, _, _) = Display();
+        var (_, red, _, _) = Editor();
+        var other = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("Other", NextGuid());
+
+        _bb.SetValue(_userProperty, other);
+        _bb.SetValue(_userProperty, null);
+        red.Value = 0.3f; // no data: nothing changes, nothing is raised
+
+        Assert.Equal(["Unexpected data received!", "Unexpected data received!"], Errors);
+        Assert.Equal("", label.Value);
+    }
+
+    [Fact]
+    public void The_test_player_panel_shows_name_and_score()
+    {
+        var go = new GameObject("Panel");
+        go.SetActive(false);
+        var panel = go.AddComponent<UITestPlayer>();
+        var name = Widgets.Make<Text>("Name");
+        var score = Widgets.Make<Text>("Score");
+        panel.txtPlayerName = name;
+        panel.txtPlayerScore = score;
+        go.SetActive(true);
+        panel.CurrentScore.Value = 1234;
+        Frame();
+        Assert.Equal("Player", name.Value);
+        Assert.Equal("1234", score.Value);
+    }
+}
