@@ -5,7 +5,7 @@ namespace App;
 /// <summary>The command line of the training application.</summary>
 internal sealed record AppOptions
 {
-    public const string DefaultScene = "Slope";
+    public const string DefaultScene = "Manager";
     /// <summary>A headless run without --frames stops after this many frames (ten seconds of game time).</summary>
     public const int DefaultHeadlessFrames = 600;
 
@@ -26,7 +26,10 @@ internal sealed record AppOptions
           --headless         run the frame loop without a window, 1/60 s per frame
                              (600 frames unless --frames is given)
           --seed N           seed of the random generator
-          --scene NAME       open another registered scene (default: Slope)
+          --scene NAME       open another registered scene instead of booting through the
+                             manager scene (e.g. Slope)
+          --sample NAME      open a library sample: Sample_GameStateManager,
+                             Sample_BlackboardLogger or Sample_UserData
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
@@ -83,6 +86,14 @@ internal sealed record AppOptions
                     string? v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file path.");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--sample":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--sample needs a sample name.");
+                    if (!v.StartsWith("Sample_", StringComparison.Ordinal)) v = "Sample_" + v;
+                    o = o with { Scene = v };
                     break;
                 }
                 case "--scene":

@@ -1,3 +1,5 @@
+using Content.Flow;
+using Content.Samples;
 using Content.Scenes;
 
 namespace Content;
@@ -7,6 +9,8 @@ public static class ContentCatalogue
 {
     public static void RegisterAll()
     {
+        ManagerScene.Register();
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
+        LibrarySamples.Register();
     }
 }

@@ -16,6 +16,8 @@ public static class SlopeScene
 
     public static void Build(Scene scene)
     {
+        // The game state manager starts the scene through its controller.
+        Content.Flow.SlopeSceneController.Attach();
         RenderSettings.SkyColor = SkyColor;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Linear;
