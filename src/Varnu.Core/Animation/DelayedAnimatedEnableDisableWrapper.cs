@@ -23,11 +23,17 @@ public class DelayedAnimatedEnableDisableWrapper
 
     private DelayedAnimatedEnableDisableWrapper() { }
 
-    /// <summary>No delay pending and the member itself finished.</summary>
-    public bool IsAnimationFinished => _delayedRoutine is null && Target.IsAnimationFinished;
+    /// <summary>No delay pending and the member itself finished; a destroyed member counts as finished.</summary>
+    public bool IsAnimationFinished => _delayedRoutine is null && (!Target.IsLive() || Target.IsAnimationFinished);
 
     public void AnimatedSetActive(bool shouldEnable, bool instant)
     {
+        // A member destroyed since the collection wrapped it is skipped, like any destroyed member.
+        if (!Target.IsLive())
+        {
+            StopCoroutine();
+            return;
+        }
         if (instant)
         {
             StopCoroutine();
@@ -66,8 +72,11 @@ public class DelayedAnimatedEnableDisableWrapper
     private IEnumerator DelayedSetActive_Routine(bool enable, bool instant, float delay)
     {
         yield return new WaitForSeconds(delay);
-        Target.AnimatedSetActive(enable, instant);
-        yield return new WaitUntil(() => Target.IsAnimationFinished);
+        if (Target.IsLive())
+        {
+            Target.AnimatedSetActive(enable, instant);
+            yield return new WaitUntil(() => !Target.IsLive() || Target.IsAnimationFinished);
+        }
         _delayedRoutine = null;
     }
 }

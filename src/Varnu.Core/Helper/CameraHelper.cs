@@ -2,6 +2,13 @@ namespace Varnu;
 
 public static class CameraHelper
 {
+    /// <summary>As the overload below, with the near plane, far plane and aspect of <paramref name="cam"/>.</summary>
+    public static Matrix4x4 PerspectiveOffCenter(Rect targetRect, Camera cam, float size)
+    {
+        ArgumentNullException.ThrowIfNull(cam);
+        return PerspectiveOffCenter(targetRect, cam.NearClipPlane, cam.FarClipPlane, cam.Aspect, size);
+    }
+
     /// <summary>
     /// The projection that draws a camera's view into the sub-rectangle <paramref name="targetRect"/> (fractions of
     /// the full view) of a view of height <paramref name="size"/>: the off-centre perspective frustum in the OpenGL

@@ -276,4 +276,22 @@ public class ShowHideCollectionTests : FrameSteppedTest
         Assert.DoesNotContain("m:started show", _log.Entries);
         Assert.False(m.AnimationTarget.ActiveSelf);
     }
+
+    [Fact]
+    public void MemberDestroyedAfterWrappingIsSkipped()
+    {
+        var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 2, x => x._enableDelay = new FloatReference(0.5f));
+        EngineObject.DestroyImmediate(members[0].GameObject);
+        Logs.Clear();
+        _log.Entries.Clear();
+
+        c.AnimatedEnable(false);
+        Frames(5);
+        Assert.Equal(new[] { "c:started show", "m1:started show", "m1:ended show", "c:ended show" }, _log.Entries);
+        c.AnimatedDisable(true);
+        c.AnimatedEnable(true);
+        Assert.False(members[0].GameObject.ActiveSelf);
+        Assert.Empty(Logs);
+        Assert.Equal(State.Enabled, c.State);
+    }
 }

@@ -125,4 +125,22 @@ public class MotionAndSceneHelperTests : EngineFixture
         Assert.False(helper.Enabled);
         Assert.Single(Errors);
     }
+
+    [Fact]
+    public void OffCentreProjectionTakesTheCameraPlanesAndAspect()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 3f;
+        cam.Aspect = 2f;
+        // The lower-left quarter of a view of height 2: left -1, right 3, bottom -1, top 2.
+        var m = CameraHelper.PerspectiveOffCenter(new Rect(0f, 0f, 0.5f, 0.5f), cam, 2f);
+        var expected = new Matrix4x4(
+            0.5f, 0f, 0.5f, 0f,
+            0f, 2f / 3f, 1f / 3f, 0f,
+            0f, 0f, -2f, -3f,
+            0f, 0f, -1f, 0f);
+        Assert.Equal(expected, m);
+        Assert.Equal(expected, CameraHelper.PerspectiveOffCenter(new Rect(0f, 0f, 0.5f, 0.5f), 1f, 3f, 2f, 2f));
+    }
 }
