@@ -68,6 +68,20 @@ public sealed class AppRunTests(ITestOutputHelper output)
         output.WriteLine(run.Stdout + run.Stderr);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Ran 30 frames headless", run.Stdout);
+        // It boots through the manager scene, which loads the slope and starts its controller.
+        int loading = run.Stdout.IndexOf("Starting to load scene: Slope", StringComparison.Ordinal);
+        int loaded = run.Stdout.IndexOf("Finished loading: Slope", StringComparison.Ordinal);
+        int started = run.Stdout.IndexOf("[SlopeSceneController] Slope scene started", StringComparison.Ordinal);
+        Assert.True(loading >= 0 && loading < loaded && loaded < started, run.Stdout);
+    }
+
+    [Fact]
+    public void A_library_sample_opens_from_the_command_line()
+    {
+        var run = AppProcess.Run(["--headless", "--frames", "30", "--sample", "GameStateManager"], withoutDisplay: true);
+        output.WriteLine(run.Stdout + run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Finished loading: Sample_SceneA", run.Stdout);
     }
 
     [Fact]
