@@ -56,11 +56,12 @@ public class RefusingFloatProperty : SOBlackboardProperty_Float
 
 public class PrefabPropertyInjectorTests : BlackboardFixture
 {
-    private readonly BlackboardEventSystem _bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
+    private readonly BlackboardEventSystem _bb;
     private readonly SOBlackboardProperty_Float _door;
 
     public PrefabPropertyInjectorTests()
     {
+        _bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         _door = FloatProp("Door", 2.5f, serialized: true, onChange: true);
     }
 
