@@ -128,6 +128,34 @@ public class PrefabPropertyInjectorTests : BlackboardFixture
     }
 
     [Fact]
+    public void Placed_buttons_write_the_entries_of_their_own_placement()
+    {
+        var template = GameObject.CreateTemplate("Door");
+        template.AddComponent<Button>();
+        var binding = template.AddComponent<BB_UI_Button>();
+        binding._dataToSetOnClick = SetOf(_door, 1f);
+        template.AddComponent<BB_Util_PrefabPropertyInjector>()._monoBehavioursToInjectTo = [binding];
+
+        Button PlaceButton(string postfix)
+        {
+            var holder = new GameObject("Placement" + postfix);
+            holder.SetActive(false);
+            var copy = EngineObject.Instantiate(template, holder.Transform);
+            copy.GetComponent<BB_Util_PrefabPropertyInjector>()!.NamePostfixToAppend = postfix;
+            holder.SetActive(true);
+            return copy.GetComponent<Button>()!;
+        }
+
+        var a = PlaceButton("_A");
+        PlaceButton("_B");
+        a.OnPointerClick(new PointerEventData(null));
+        Assert.Equal(1f, _bb.GetOrCreateDefault(new BlackboardProperty_Generic<float>("Door_A")));
+        Assert.Equal(0f, _bb.GetOrCreateDefault(new BlackboardProperty_Generic<float>("Door_B")));
+        Assert.Equal(2.5f, _bb.GetOrCreateDefault(_door));
+        Assert.Same(_door, binding._dataToSetOnClick.BBProp);
+    }
+
+    [Fact]
     public void Direct_fields_records_and_collections_of_records_are_patched_other_shapes_are_not()
     {
         var flag = BoolProp("Flag");
