@@ -1,0 +1,83 @@
+using static Varnu.Blackboard.Tests.Authoring;
+using Hint = Varnu.Blackboard.BB_UI_TMP_Text_Formatting.DataHint;
+
+namespace Varnu.Blackboard.Tests.UI;
+
+public class TextFormattingTests : BlackboardFixture
+{
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Float _time;
+    private readonly SOBlackboardProperty_String _name;
+    private readonly Text _label;
+
+    public TextFormattingTests()
+    {
+        _bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
+        _time = FloatProp("Time");
+        _name = Prop<SOBlackboardProperty_String>("Name");
+        _label = new GameObject("Label").AddComponent<Text>();
+    }
+
+    private static BB_UI_TMP_Text_Formatting.FormattingEntry Entry(SOBlackboardProperty p, string pattern, Hint hint) => new(p, pattern, hint);
+
+    private BB_UI_TMP_Text_Formatting Format(string format, params BB_UI_TMP_Text_Formatting.FormattingEntry?[] entries)
+        => Add<BB_UI_TMP_Text_Formatting>(_label.GameObject, c =>
+        {
+            c._blackboard = _bb;
+            c._formattingString = new StringReference(format);
+            c._properties = entries;
+        });
+
+    [Theory]
+    [InlineData(75f, @"mm\:ss", Hint.IsTimeSpan | Hint.InputInSeconds, "01:15")]
+    [InlineData(75f, "00.00", Hint.IsTimeSpan | Hint.InputInSeconds, "75")] // not a duration pattern
+    [InlineData(90000f, @"mm\:ss", Hint.IsTimeSpan | Hint.InputInMilliseconds | Hint.InputInHours, "01:30")] // milliseconds come first
+    [InlineData(1.5f, @"hh\:mm", Hint.IsTimeSpan | Hint.InputInHours, "01:30")]
+    [InlineData(3.14159f, "00.00", Hint.IsNumber, "03.14")]
+    [InlineData(3.14159f, "00.0", Hint.IsTimeSpan | Hint.IsNumber, "03.1")] // no unit: on to the number
+    [InlineData(2f, "[{0}]", Hint.None, "[2]")]
+    [InlineData(2f, "{0:0.0}", Hint.None, "2.0")]
+    public void Entries_format_durations_numbers_and_composite_texts(float value, string pattern, Hint hint, string expected)
+    {
+        _bb.SetValue(_time, value);
+        Format("{0}", Entry(_time, pattern, hint));
+        Assert.Equal(expected, _label.Value);
+    }
+
+    [Fact]
+    public void The_label_chains_entries_follows_every_write_and_an_entry_without_property_gives_nothing()
+    {
+        _bb.SetValue(_name, "Anna");
+        var c = Format("{0} / {1} / {2}", Entry(_name, "{0}", Hint.None), null, Entry(_time, @"m\:ss", Hint.IsTimeSpan | Hint.InputInSeconds));
+        Assert.True(c.Enabled);
+        Assert.Equal(["Null property detected!"], Errors);
+        Assert.Equal("Anna /  / 0:00", _label.Value);
+
+        _bb.SetValue(_time, 61f);
+        Assert.Equal("Anna /  / 1:01", _label.Value);
+        c.Enabled = false;
+        _bb.SetValue(_name, "Ben");
+        Assert.Equal("Anna /  / 1:01", _label.Value);
+    }
+
+    [Fact]
+    public void A_format_naming_more_entries_than_there_are_reports_an_error_and_keeps_the_label()
+    {
+        _label.Value = "before";
+        Format("{0} {1}", Entry(_time, "00.00", Hint.IsNumber));
+        Assert.Equal("before", _label.Value);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Missing_label_or_blackboard_ends_the_checks()
+    {
+        var c = Add<BB_UI_TMP_Text_Formatting>("NoLabel", c => c._properties = [null]);
+        Assert.False(c.Enabled);
+        Assert.Single(Errors);
+        Format("{0}");
+        Logs.Clear();
+        Add<BB_UI_TMP_Text_Formatting>(new GameObject("Other").AddComponent<Text>().GameObject, c => c._properties = [null]);
+        Assert.Equal(["Missing Blackboard assignment!"], Errors);
+    }
+}
