@@ -91,6 +91,8 @@ internal static class Program
 
     private static void LoadFirstScene(string name)
     {
+        AppCulture.Initialize();
+        UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();
         if (!SceneCatalogue.Contains(name))
             throw new UnknownSceneException(UnknownScene(name));

@@ -28,7 +28,7 @@ public sealed class AnimationEvent
 /// </summary>
 public sealed class AnimationClip : EngineObject
 {
-    private readonly List<(EditorCurveBinding binding, AnimKeyCurve curve)> _curves = new();
+    private readonly List<(EditorCurveBinding binding, AnimationCurve curve)> _curves = new();
     private readonly List<AnimationEvent> _events = new();
     private float? _length;
 
@@ -58,7 +58,7 @@ public sealed class AnimationClip : EngineObject
     /// <summary>Version bumped on every curve change, so bound animators re-resolve.</summary>
     internal int Version { get; private set; }
 
-    internal IReadOnlyList<(EditorCurveBinding binding, AnimKeyCurve curve)> Curves => _curves;
+    internal IReadOnlyList<(EditorCurveBinding binding, AnimationCurve curve)> Curves => _curves;
 
     public IReadOnlyList<AnimationEvent> Events => _events;
 
@@ -66,7 +66,7 @@ public sealed class AnimationClip : EngineObject
 
     // MERGE: public once the curve type is the shared AnimationCurve.
     /// <summary>Sets (or with a null curve removes) the curve of a property.</summary>
-    internal void SetCurve(string relativePath, Type type, string propertyName, AnimKeyCurve? curve)
+    public void SetCurve(string relativePath, Type type, string propertyName, AnimationCurve? curve)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentException.ThrowIfNullOrEmpty(propertyName);
@@ -81,7 +81,7 @@ public sealed class AnimationClip : EngineObject
         Version++;
     }
 
-    internal AnimKeyCurve? GetCurve(string relativePath, Type type, string propertyName)
+    public AnimationCurve? GetCurve(string relativePath, Type type, string propertyName)
     {
         var b = new EditorCurveBinding(relativePath ?? "", type, propertyName);
         foreach (var c in _curves) if (Same(c.binding, b)) return c.curve;

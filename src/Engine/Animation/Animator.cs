@@ -56,7 +56,7 @@ public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight)
 /// once; the pose follows at the next evaluation. Switching the animator off resets its states and
 /// parameters to their defaults unless <see cref="KeepAnimatorStateOnDisable"/>.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 {
     [SerializeField] internal RuntimeAnimatorController? _controller;
     [SerializeField] internal float _speed = 1f;

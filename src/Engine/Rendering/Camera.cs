@@ -17,7 +17,7 @@ public enum CameraClearFlags
 /// rectangle, showing the renderers whose layer is in <see cref="CullingMask"/>. The projection is the
 /// engine's left-handed one: +Z of the camera's object looks into the screen, +X is to the right.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IEventCamera
 {
     public const string MainCameraTag = "MainCamera";
 

@@ -14,10 +14,27 @@ public static class InputHelper
         EngineLoop.ResetHooks += () => CurrentEventSystem = null;
     }
 
-    /// <summary>The application's current UI event system; set by the UI module when it starts.</summary>
+    /// <summary>The UI ray cast used for the pointer test; by default the engine's current event system.</summary>
     public static IUIPointerRaycaster? CurrentEventSystem { get; set; }
+
+    private static readonly IUIPointerRaycaster s_engineEventSystem = new EngineEventSystemRaycaster();
 
     /// <summary>True when the pointer is over at least one UI element. The argument is not used.</summary>
     public static bool IsPointerOverUIElement(object? eventSystem = null)
-        => CurrentEventSystem is { } current && current.RaycastFromPointer() > 0;
+        => (CurrentEventSystem ?? s_engineEventSystem).RaycastFromPointer() > 0;
+
+    private sealed class EngineEventSystemRaycaster : IUIPointerRaycaster
+    {
+        private readonly List<RaycastResult> _results = new();
+
+        public int RaycastFromPointer()
+        {
+            var current = EventSystem.Current;
+            if (!current.IsLive()) return 0;
+            var position = UIInput.Mouse?.Position ?? new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+            _results.Clear();
+            current.RaycastAll(new PointerEventData(current) { Position = position }, _results);
+            return _results.Count;
+        }
+    }
 }

@@ -25,7 +25,10 @@ public static class JSONFileWrapper
             var bytes = new byte[preamble.Length + body.Length];
             preamble.CopyTo(bytes, 0);
             body.CopyTo(bytes, preamble.Length);
-            File.WriteAllBytes(file, bytes);
+            // Through a temporary file and a rename: a crash mid-write leaves the old file or the new one.
+            string temp = file + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, file, overwrite: true);
             return true;
         }
         catch (IOException e)

@@ -7,7 +7,7 @@ namespace Varnu;
 public class LogTest : MonoBehaviour
 {
     public GameObject? EnabledControls;
-    public ITextLabel? ToggleText;
+    public Text? ToggleText;
     public float DisplayDelay = 3f;
 
     private bool _running;
@@ -33,7 +33,7 @@ public class LogTest : MonoBehaviour
     {
         LogCapture.Enabled = !LogCapture.Enabled;
         bool now = LogCapture.Enabled;
-        if (ToggleText is not null) ToggleText.Text = now ? "On" : "Off";
+        if (ToggleText is not null) ToggleText.Value = now ? "On" : "Off";
         if (EnabledControls.IsLive()) EnabledControls.SetActive(now);
     }
 

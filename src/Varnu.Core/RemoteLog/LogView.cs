@@ -4,7 +4,7 @@ namespace Varnu;
 public class LogView : MonoBehaviour
 {
     public LogCapture? Log;
-    public ITextLabel? Text;
+    public Text? Text;
     public bool DisplayPreviousLogOnStart;
 
     protected override void Start()
@@ -17,10 +17,10 @@ public class LogView : MonoBehaviour
         if (DisplayPreviousLogOnStart) SetText(File.ReadAllText(Log.LogFilepath));
     }
 
-    private string CurrentText() => Text?.Text ?? "";
+    private string CurrentText() => Text?.Value ?? "";
 
     private void SetText(string text)
     {
-        if (Text is not null) Text.Text = text;
+        if (Text is not null) Text.Value = text;
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Varnu;
 
 /// <summary>The two text forms of a GUID that assets may carry, and the one the library writes itself.</summary>
-internal static class GuidText
+public static class GuidText
 {
     private static readonly string[] s_formats = ["D", "N", "B", "P"];
 
@@ -13,6 +13,14 @@ internal static class GuidText
         foreach (var format in s_formats)
             if (Guid.TryParseExact(text, format, out var guid)) return guid;
         throw new FormatException($"'{text}' is not a GUID.");
+    }
+
+    public static bool TryParse(string text, out Guid guid)
+    {
+        foreach (var format in s_formats)
+            if (Guid.TryParseExact(text, format, out guid)) return true;
+        guid = Guid.Empty;
+        return false;
     }
 
     /// <summary>36 characters, lower case, hyphenated.</summary>

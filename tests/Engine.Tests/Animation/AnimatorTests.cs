@@ -14,6 +14,10 @@ public sealed class Paint : MonoBehaviour
 
 public sealed class AnimatorTests
 {
+    // Holds each value until the next key.
+    private static AnimationCurve Steps(params (float time, float value)[] keys) =>
+        new(keys.Select(k => new Keyframe(k.time, k.value, float.PositiveInfinity, float.PositiveInfinity)).ToArray());
+
     private readonly List<LogEntry> _log = new();
 
     public AnimatorTests()
@@ -26,7 +30,7 @@ public sealed class AnimatorTests
     private static AnimationClip MoveX(string name, float from, float to, float length = 1f, bool loop = false)
     {
         var c = new AnimationClip(name) { IsLooping = loop };
-        c.SetCurve("", typeof(Transform), "LocalPosition.x", AnimKeyCurve.Linear(0f, from, length, to));
+        c.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0f, from, length, to));
         return c;
     }
 
@@ -300,14 +304,14 @@ public sealed class AnimatorTests
     public void Clips_drive_children_rotation_scale_activity_and_component_fields()
     {
         var clip = new AnimationClip("All");
-        clip.SetCurve("Arm/Hand", typeof(Transform), "LocalEulerAngles.y", AnimKeyCurve.Linear(0f, 0f, 1f, 90f));
-        clip.SetCurve("Arm", typeof(Transform), "LocalScale.x", AnimKeyCurve.Linear(0f, 1f, 1f, 3f));
-        clip.SetCurve("Arm", typeof(GameObject), "IsActive", AnimKeyCurve.Steps((0f, 1f), (0.5f, 0f)));
-        clip.SetCurve("", typeof(Paint), "ColourId", AnimKeyCurve.Steps((0f, 3f), (0.5f, 7f)));
-        clip.SetCurve("", typeof(Paint), "Lit", AnimKeyCurve.Steps((0f, 0f), (0.5f, 1f)));
-        clip.SetCurve("", typeof(Paint), "Alpha", AnimKeyCurve.Linear(0f, 1f, 1f, 0f));
-        clip.SetCurve("", typeof(Paint), "Tint.y", AnimKeyCurve.Linear(0f, 0f, 1f, 2f));
-        clip.SetCurve("", typeof(Paint), "Missing", AnimKeyCurve.Linear(0f, 0f, 1f, 2f));
+        clip.SetCurve("Arm/Hand", typeof(Transform), "LocalEulerAngles.y", AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        clip.SetCurve("Arm", typeof(Transform), "LocalScale.x", AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        clip.SetCurve("Arm", typeof(GameObject), "IsActive", Steps((0f, 1f), (0.5f, 0f)));
+        clip.SetCurve("", typeof(Paint), "ColourId", Steps((0f, 3f), (0.5f, 7f)));
+        clip.SetCurve("", typeof(Paint), "Lit", Steps((0f, 0f), (0.5f, 1f)));
+        clip.SetCurve("", typeof(Paint), "Alpha", AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        clip.SetCurve("", typeof(Paint), "Tint.y", AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        clip.SetCurve("", typeof(Paint), "Missing", AnimationCurve.Linear(0f, 0f, 1f, 2f));
         clip.AddEvent(new AnimationEvent { Time = 0.3f, FunctionName = "Ping", StringParameter = "hi" });
 
         var (animator, _, _, _) = Build(clip, MoveX("B", 0f, 0f));

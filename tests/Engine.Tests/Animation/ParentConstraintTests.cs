@@ -91,7 +91,7 @@ public sealed class ParentConstraintTests
     public void Constraint_sees_the_pose_an_animator_wrote_in_the_same_frame()
     {
         var clip = new AnimationClip("Move");
-        clip.SetCurve("", typeof(Transform), "LocalPosition.y", AnimKeyCurve.Linear(0f, 0f, 1f, 10f));
+        clip.SetCurve("", typeof(Transform), "LocalPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 10f));
         var ctrl = new AnimatorController();
         ctrl.AddLayer("Base").StateMachine.AddState("Move", clip);
         var sourceGo = new GameObject("Source");

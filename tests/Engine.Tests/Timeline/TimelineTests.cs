@@ -286,7 +286,7 @@ public sealed class TimelineTests
     public void Evaluate_processes_without_playing_and_animation_tracks_pose_their_object()
     {
         var clip = new AnimationClip("Rise");
-        clip.SetCurve("", typeof(Transform), "LocalPosition.y", AnimKeyCurve.Linear(0f, 0f, 2f, 4f));
+        clip.SetCurve("", typeof(Transform), "LocalPosition.y", AnimationCurve.Linear(0f, 0f, 2f, 4f));
         var body = new GameObject("Body");
         var anim = _timeline.CreateTrack<AnimationTrack>();
         anim.CreateClip(clip, 1.0);
@@ -300,7 +300,7 @@ public sealed class TimelineTests
 
         // The animation asset's clip may be swapped while the graph exists.
         var other = new AnimationClip("Sink");
-        other.SetCurve("", typeof(Transform), "LocalPosition.y", AnimKeyCurve.Linear(0f, 0f, 2f, -4f));
+        other.SetCurve("", typeof(Transform), "LocalPosition.y", AnimationCurve.Linear(0f, 0f, 2f, -4f));
         ((AnimationPlayableAsset)anim.Clips[0].Asset!).Clip = other;
         _director.Evaluate();
         Assert.Equal(-2f, body.Transform.LocalPosition.Y, 4);

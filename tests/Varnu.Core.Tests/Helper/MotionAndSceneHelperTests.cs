@@ -97,11 +97,6 @@ public class MotionAndSceneHelperTests : EngineFixture
             Errors);
     }
 
-    public sealed class Label : MonoBehaviour, ITextLabel
-    {
-        public string Text { get; set; } = "";
-    }
-
     [Theory]
     [InlineData("24.12.2026 13:45", "57", "Build Number: 57 - Build Date: 24.12.2026 ")]
     [InlineData("24.12.2026", "58", "Build Number: 58 - Build Date: ")]
@@ -113,18 +108,18 @@ public class MotionAndSceneHelperTests : EngineFixture
             c.date = date;
         });
         var go = new GameObject("label");
-        var label = go.AddComponent<Label>();
+        var label = go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
         helper.container = container;
         Frame();
-        Assert.Equal(expected, label.Text);
+        Assert.Equal(expected, label.Value);
     }
 
     [Fact]
     public void BuildLabelWithoutAContainerSwitchesOff()
     {
         var go = new GameObject("label");
-        go.AddComponent<Label>();
+        go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
         Frame();
         Assert.False(helper.Enabled);

@@ -58,20 +58,20 @@ public sealed class LogExportTests : IDisposable
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
-        var label = go.AddComponent<TestLabel>();
+        var label = go.AddComponent<Text>();
         var view = Add<LogView>(go, capture);
         view.Text = label;
         EngineLoop.RunFrame(Dt);
 
         Debug.Log("one");
         Debug.Log("two");
-        Assert.Equal("one\ntwo\n", label.Text);
+        Assert.Equal("one\ntwo\n", label.Value);
 
         capture.Save();
-        Assert.Equal(File.ReadAllText(capture.LogFilepath), label.Text);
+        Assert.Equal(File.ReadAllText(capture.LogFilepath), label.Value);
 
         capture.Clear();
-        Assert.Equal("", label.Text);
+        Assert.Equal("", label.Value);
     }
 
     [Fact]
@@ -80,12 +80,12 @@ public sealed class LogExportTests : IDisposable
         File.WriteAllText(Path.Combine(Application.PersistentDataPath, "RemoteLog.json"), "{\"Items\":[]}");
         var go = new GameObject("Log");
         var capture = NewCapture(go);
-        var label = go.AddComponent<TestLabel>();
+        var label = go.AddComponent<Text>();
         var view = Add<LogView>(go, capture);
         view.Text = label;
         view.DisplayPreviousLogOnStart = true;
         EngineLoop.RunFrame(Dt);
-        Assert.Equal("{\"Items\":[]}", label.Text);
+        Assert.Equal("{\"Items\":[]}", label.Value);
     }
 
     [Fact]
@@ -93,17 +93,17 @@ public sealed class LogExportTests : IDisposable
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
-        var label = go.AddComponent<TestLabel>();
-        label.Text = "kept";
+        var label = go.AddComponent<Text>();
+        label.Value = "kept";
         var view = Add<LogView>(go, capture);
         view.Text = label;
         view.DisplayPreviousLogOnStart = true;
         EngineLoop.RunFrame(Dt);
         // The read error is reported (and, being a log message, also shown); the old text is not replaced.
         var error = Assert.Single(_log.Entries, e => e.Type == LogType.Exception);
-        Assert.Equal("kept" + error.Message + "\n", label.Text);
+        Assert.Equal("kept" + error.Message + "\n", label.Value);
         Debug.Log("more");
-        Assert.EndsWith("more\n", label.Text);
+        Assert.EndsWith("more\n", label.Value);
     }
 
     // ---- download folder ----
@@ -303,12 +303,12 @@ public sealed class LogExportTests : IDisposable
     {
         var go = new GameObject("Panel");
         var controls = new GameObject("Controls");
-        var label = go.AddComponent<TestLabel>();
+        var label = go.AddComponent<Text>();
         var panel = go.AddComponent<LogTest>();
         panel.ToggleText = label;
         panel.EnabledControls = controls;
         panel.ToggleEnabled();
-        Assert.Equal("Off", label.Text);
+        Assert.Equal("Off", label.Value);
         Assert.False(controls.ActiveSelf);
         Assert.False(LogCapture.Enabled);
     }
@@ -318,14 +318,14 @@ public sealed class LogExportTests : IDisposable
     {
         var capture = new GameObject("Log").AddComponent<LogCapture>();
         var go = new GameObject("Panel");
-        var label = go.AddComponent<TestLabel>();
+        var label = go.AddComponent<Text>();
         var panel = go.AddComponent<LogTest>();
         panel.ToggleText = label;
         panel.ToggleEnabled();
-        Assert.Equal("Off", label.Text);
+        Assert.Equal("Off", label.Value);
         Assert.False(capture.IsEnabled);
         panel.ToggleEnabled();
-        Assert.Equal("On", label.Text);
+        Assert.Equal("On", label.Value);
         Assert.True(capture.IsEnabled);
 
         panel.TestWarning();

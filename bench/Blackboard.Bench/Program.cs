@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Varnu.Blackboard.Bench.BlackboardBenchmarks).Assembly).Run(args);

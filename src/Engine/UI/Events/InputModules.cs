@@ -1,0 +1,453 @@
+namespace Engine.EventSystems;
+
+/// <summary>Turns device input into UI events for the event system on its object.</summary>
+[RequireComponent(typeof(EventSystem))]
+public abstract class BaseInputModule : UIBehaviour
+{
+    protected readonly List<RaycastResult> RaycastResultCache = new();
+
+    protected EventSystem EventSystem => GetComponent<EventSystem>()!;
+
+    public abstract void Process();
+
+    public virtual void UpdateModule() { }
+    public virtual void ActivateModule() { }
+    public virtual void DeactivateModule() { }
+    public virtual bool IsModuleSupported() => true;
+    public virtual bool IsPointerOverGameObject(int pointerId) => false;
+
+    protected static RaycastResult FindFirstRaycast(List<RaycastResult> candidates)
+    {
+        foreach (var c in candidates)
+            if (c.GameObject is not null) return c;
+        return default;
+    }
+
+    /// <summary>The nearest object that is an ancestor of (or is) both.</summary>
+    protected static GameObject? FindCommonRoot(GameObject? a, GameObject? b)
+    {
+        if (a is null || b is null) return null;
+        for (var t1 = a.Transform; t1 is not null; t1 = t1.Parent)
+            for (var t2 = b.Transform; t2 is not null; t2 = t2.Parent)
+                if (ReferenceEquals(t1, t2)) return t1.GameObject;
+        return null;
+    }
+
+    /// <summary>
+    /// Moves the pointer's hover to <paramref name="newEnterTarget"/>: exit goes to each object left (from the
+    /// old target up to the common ancestor), enter to each newly entered one (from the new target up).
+    /// </summary>
+    protected void HandlePointerExitAndEnter(PointerEventData data, GameObject? newEnterTarget)
+    {
+        if (newEnterTarget is null || data.PointerEnter is null || !data.PointerEnter.IsLive())
+        {
+            foreach (var h in data.Hovered.ToArray()) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
+            data.Hovered.Clear();
+            if (newEnterTarget is null)
+            {
+                data.PointerEnter = null;
+                return;
+            }
+        }
+        if (ReferenceEquals(data.PointerEnter, newEnterTarget)) return;
+        var commonRoot = FindCommonRoot(data.PointerEnter, newEnterTarget);
+        if (data.PointerEnter is { } old)
+        {
+            for (var t = old.Transform; t is not null; t = t.Parent)
+            {
+                if (commonRoot is not null && ReferenceEquals(t.GameObject, commonRoot)) break;
+                ExecuteEvents.Execute(t.GameObject, data, ExecuteEvents.PointerExitHandler);
+                data.Hovered.Remove(t.GameObject);
+            }
+        }
+        data.PointerEnter = newEnterTarget;
+        var entered = new List<GameObject>();
+        for (var t = newEnterTarget.Transform; t is not null; t = t.Parent)
+        {
+            if (commonRoot is not null && ReferenceEquals(t.GameObject, commonRoot)) break;
+            entered.Add(t.GameObject);
+        }
+        foreach (var go in entered)
+        {
+            ExecuteEvents.Execute(go, data, ExecuteEvents.PointerEnterHandler);
+            if (!data.Hovered.Contains(go)) data.Hovered.Add(go);
+        }
+    }
+
+    internal override void UIEnable() => UISystem.Ensure();
+}
+
+/// <summary>
+/// Shared pointer handling: per pointer id its event data, and the press, release, hover and drag rules.
+/// A click reaches the object that took the press (the first ancestor handling clicks) when released over
+/// the same handler; a drag begins once the pointer has moved the drag threshold from the press.
+/// </summary>
+public abstract class PointerInputModule : BaseInputModule
+{
+    public const int MouseLeftId = -1;
+    public const int MouseRightId = -2;
+    public const int MouseMiddleId = -3;
+
+    /// <summary>Double-click window in seconds (unscaled).</summary>
+    public const float MultiClickTime = 0.3f;
+
+    protected readonly Dictionary<int, PointerEventData> PointerData = new();
+
+    /// <summary>Degrees a tracked ray must turn from its press direction before a drag begins.</summary>
+    public float TrackedDeviceDragThresholdDegrees { get; set; } = 2f;
+
+    protected bool GetPointerData(int id, out PointerEventData data, bool create)
+    {
+        if (PointerData.TryGetValue(id, out var d)) { data = d; return false; }
+        data = new PointerEventData(EventSystem) { PointerId = id };
+        if (create) PointerData[id] = data;
+        return true;
+    }
+
+    /// <summary>The event data of a pointer (mouse -1..-3 or a tracked device id), or null.</summary>
+    public PointerEventData? GetPointerEventData(int pointerId) => PointerData.GetValueOrDefault(pointerId);
+
+    public override bool IsPointerOverGameObject(int pointerId)
+        => PointerData.TryGetValue(pointerId, out var d) && d.PointerEnter is { } g && g.IsLive();
+
+    protected void ProcessPress(PointerEventData data)
+    {
+        var currentOverGo = data.PointerCurrentRaycast.GameObject;
+        data.EligibleForClick = true;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        data.UseDragThreshold = true;
+        data.PressPosition = data.Position;
+        data.PressRay = data.WorldRay;
+        data.PointerPressRaycast = data.PointerCurrentRaycast;
+
+        DeselectIfSelectionChanged(currentOverGo, data);
+
+        var newPressed = ExecuteEvents.ExecuteHierarchy(currentOverGo, data, ExecuteEvents.PointerDownHandler);
+        var newClick = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOverGo);
+        newPressed ??= newClick;
+
+        float now = Time.UnscaledTime;
+        if (newPressed is not null && ReferenceEquals(newPressed, data.LastPress) && now - data.ClickTime < MultiClickTime) data.ClickCount++;
+        else data.ClickCount = 1;
+        data.ClickTime = now;
+
+        data.SetPointerPress(newPressed);
+        data.RawPointerPress = currentOverGo;
+        data.PointerClick = newClick;
+
+        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(currentOverGo);
+        if (data.PointerDrag is not null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDrag);
+    }
+
+    protected void ProcessRelease(PointerEventData data)
+    {
+        var currentOverGo = data.PointerCurrentRaycast.GameObject;
+        ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
+
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(currentOverGo);
+        if (data.PointerClick is not null && ReferenceEquals(data.PointerClick, clickHandler) && data.EligibleForClick)
+            ExecuteEvents.Execute(data.PointerClick, data, ExecuteEvents.PointerClickHandler);
+        else if (data.PointerDrag is not null && data.Dragging)
+            ExecuteEvents.ExecuteHierarchy(currentOverGo, data, ExecuteEvents.DropHandler);
+
+        data.EligibleForClick = false;
+        data.SetPointerPress(null);
+        data.RawPointerPress = null;
+        data.PointerClick = null;
+
+        if (data.PointerDrag is not null && data.Dragging)
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
+        data.Dragging = false;
+        data.PointerDrag = null;
+
+        if (!ReferenceEquals(currentOverGo, data.PointerEnter))
+        {
+            HandlePointerExitAndEnter(data, null);
+            HandlePointerExitAndEnter(data, currentOverGo);
+        }
+    }
+
+    protected void ProcessMove(PointerEventData data)
+        => HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.GameObject);
+
+    protected void ProcessDrag(PointerEventData data)
+    {
+        if (data.PointerDrag is null || !data.PointerDrag.IsLive()) return;
+        bool moved = data.PressRay is not null || data.IsPointerMoving();
+        if (!moved) return;
+        if (!data.Dragging && ShouldStartDrag(data))
+        {
+            ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDragHandler);
+            data.Dragging = true;
+        }
+        if (!data.Dragging) return;
+        if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
+        {
+            ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
+            data.EligibleForClick = false;
+            data.SetPointerPress(null);
+            data.RawPointerPress = null;
+        }
+        ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
+    }
+
+    protected void ProcessScroll(PointerEventData data)
+    {
+        if (!data.IsScrolling()) return;
+        ExecuteEvents.ExecuteHierarchy(data.PointerCurrentRaycast.GameObject, data, ExecuteEvents.ScrollHandler);
+    }
+
+    private bool ShouldStartDrag(PointerEventData data)
+    {
+        if (!data.UseDragThreshold) return true;
+        if (data.WorldRay is { } now && data.PressRay is { } press)
+        {
+            float cos = Math.Clamp(Vector3.Dot(now.Direction, press.Direction), -1f, 1f);
+            return float.RadiansToDegrees(MathF.Acos(cos)) >= TrackedDeviceDragThresholdDegrees;
+        }
+        float threshold = EventSystem.PixelDragThreshold;
+        return (data.PressPosition - data.Position).LengthSquared() >= threshold * threshold;
+    }
+
+    /// <summary>A press on something other than the selected object's selection handler clears the selection.</summary>
+    protected void DeselectIfSelectionChanged(GameObject? currentOverGo, BaseEventData data)
+    {
+        var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(currentOverGo);
+        if (!ReferenceEquals(selectHandler, EventSystem.CurrentSelectedGameObject))
+            EventSystem.SetSelectedGameObject(null, data);
+    }
+
+    /// <summary>Sends exit to everything hovered, forgets all pointers and clears the selection.</summary>
+    protected void ClearSelection()
+    {
+        foreach (var d in PointerData.Values.ToArray()) HandlePointerExitAndEnter(d, null);
+        PointerData.Clear();
+        if (EventSystem is { } es && es.IsLive()) es.SetSelectedGameObject(null);
+    }
+}
+
+/// <summary>A tracked device used as a UI pointer: its world ray and whether its select control is held.</summary>
+public sealed class TrackedDevicePointer
+{
+    internal TrackedDevicePointer(int deviceId, PointerEventData data)
+    {
+        DeviceId = deviceId;
+        EventData = data;
+    }
+
+    public int DeviceId { get; }
+    public Ray Ray { get; internal set; } = new(Vector3.Zero, Vector3.UnitZ);
+    public bool SelectPressed { get; internal set; }
+    internal bool WasPressed;
+
+    /// <summary>The device's pointer state: hovered objects in order, press and drag targets.</summary>
+    public PointerEventData EventData { get; }
+
+    /// <summary>The best hit of the last raycast (invalid when it hit nothing).</summary>
+    public RaycastResult LastRaycastResult => EventData.PointerCurrentRaycast;
+}
+
+/// <summary>
+/// The UI input module: the mouse and keyboard from <see cref="UIInput.Mouse"/>, plus any number of tracked
+/// devices pointing with a world ray (registered by device id and updated each frame by their owner).
+/// Per frame: update-selected to the selected object, then the mouse (hover, press, release, drag, scroll)
+/// and each tracked device, then submit and cancel to the selected object unless the update-selected
+/// handler used the event.
+/// </summary>
+public class InputSystemUIInputModule : PointerInputModule
+{
+    private readonly Dictionary<int, TrackedDevicePointer> _tracked = new();
+    private Vector2 _lastMousePosition;
+    private bool _hadMouse;
+
+    public IReadOnlyCollection<TrackedDevicePointer> TrackedDevices => _tracked.Values;
+
+    public TrackedDevicePointer RegisterTrackedDevice(int deviceId)
+    {
+        if (_tracked.TryGetValue(deviceId, out var existing)) return existing;
+        GetPointerData(deviceId, out var data, true);
+        data.PointerType = PointerType.Tracked;
+        data.Button = PointerEventData.InputButton.Left;
+        var p = new TrackedDevicePointer(deviceId, data);
+        data.WorldRay = p.Ray;
+        _tracked[deviceId] = p;
+        return p;
+    }
+
+    /// <summary>Sets a device's ray and select state for the next dispatch (registers it when needed).</summary>
+    public void UpdateTrackedDevice(int deviceId, Ray ray, bool selectPressed)
+    {
+        var p = RegisterTrackedDevice(deviceId);
+        p.Ray = ray;
+        p.SelectPressed = selectPressed;
+    }
+
+    /// <summary>Sets a device's pose; it points along its forward axis.</summary>
+    public void UpdateTrackedDevice(int deviceId, Vector3 position, Quaternion rotation, bool selectPressed)
+        => UpdateTrackedDevice(deviceId, new Ray(position, Vector3.Transform(Vector3.UnitZ, rotation)), selectPressed);
+
+    public void UnregisterTrackedDevice(int deviceId)
+    {
+        if (!_tracked.Remove(deviceId)) return;
+        if (PointerData.Remove(deviceId, out var data))
+        {
+            if (data.PointerPress is not null || data.PointerDrag is not null) ProcessRelease(WithNoHit(data));
+            HandlePointerExitAndEnter(data, null);
+        }
+    }
+
+    public TrackedDevicePointer? GetTrackedDevice(int deviceId) => _tracked.GetValueOrDefault(deviceId);
+
+    /// <summary>The last raycast result of a pointer (mouse -1, or a tracked device id).</summary>
+    public RaycastResult GetLastRaycastResult(int pointerId)
+        => PointerData.TryGetValue(pointerId, out var d) ? d.PointerCurrentRaycast : default;
+
+    public override void DeactivateModule()
+    {
+        ClearSelection();
+        foreach (var p in _tracked.Values)
+        {
+            p.WasPressed = false;
+            p.EventData.SetPointerPress(null);
+            p.EventData.PointerDrag = null;
+            p.EventData.Dragging = false;
+            PointerData[p.DeviceId] = p.EventData;
+        }
+        _hadMouse = false;
+    }
+
+    public override void Process()
+    {
+        bool used = SendUpdateEventToSelectedObject();
+        var mouse = UIInput.Mouse;
+        if (mouse is not null) ProcessMouse(mouse);
+        foreach (var p in _tracked.Values.ToArray()) ProcessTracked(p);
+        if (mouse is not null && EventSystem.SendNavigationEvents)
+        {
+            if (!used) used |= SendMoveEvent(mouse);
+            if (!used) SendSubmitEvents(mouse);
+        }
+    }
+
+    private bool SendUpdateEventToSelectedObject()
+    {
+        var selected = EventSystem.CurrentSelectedGameObject;
+        if (selected is null) return false;
+        var data = new BaseEventData(EventSystem);
+        ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
+        return data.Used;
+    }
+
+    private bool SendMoveEvent(IPointerSource mouse)
+    {
+        var selected = EventSystem.CurrentSelectedGameObject;
+        if (selected is null) return false;
+        var dir = mouse.GetKeyDown(UIKey.LeftArrow) ? MoveDirection.Left
+            : mouse.GetKeyDown(UIKey.RightArrow) ? MoveDirection.Right
+            : mouse.GetKeyDown(UIKey.UpArrow) ? MoveDirection.Up
+            : mouse.GetKeyDown(UIKey.DownArrow) ? MoveDirection.Down
+            : MoveDirection.None;
+        if (dir == MoveDirection.None) return false;
+        var data = new AxisEventData(EventSystem) { MoveDir = dir };
+        data.MoveVector = dir switch
+        {
+            MoveDirection.Left => -Vector2.UnitX,
+            MoveDirection.Right => Vector2.UnitX,
+            MoveDirection.Up => Vector2.UnitY,
+            _ => -Vector2.UnitY,
+        };
+        ExecuteEvents.Execute(selected, data, ExecuteEvents.MoveHandler);
+        return data.Used;
+    }
+
+    private void SendSubmitEvents(IPointerSource mouse)
+    {
+        var selected = EventSystem.CurrentSelectedGameObject;
+        if (selected is null) return;
+        var data = new BaseEventData(EventSystem);
+        if (mouse.SubmitPressed) ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
+        if (mouse.CancelPressed) ExecuteEvents.Execute(EventSystem.CurrentSelectedGameObject, data, ExecuteEvents.CancelHandler);
+    }
+
+    private void ProcessMouse(IPointerSource mouse)
+    {
+        var pos = mouse.Position;
+        var delta = _hadMouse ? pos - _lastMousePosition : Vector2.Zero;
+        _lastMousePosition = pos;
+        _hadMouse = true;
+
+        GetPointerData(MouseLeftId, out var left, true);
+        left.PointerType = PointerType.Mouse;
+        left.Button = PointerEventData.InputButton.Left;
+        left.Reset();
+        left.Position = pos;
+        left.Delta = delta;
+        left.ScrollDelta = mouse.ScrollDelta;
+        EventSystem.RaycastAll(left, RaycastResultCache);
+        left.PointerCurrentRaycast = FindFirstRaycast(RaycastResultCache);
+        RaycastResultCache.Clear();
+
+        ProcessMove(left);
+        ProcessButton(left, mouse, PointerButton.Left);
+        ProcessDrag(left);
+
+        foreach (var (id, button, ib) in new[]
+                 {
+                     (MouseRightId, PointerButton.Right, PointerEventData.InputButton.Right),
+                     (MouseMiddleId, PointerButton.Middle, PointerEventData.InputButton.Middle),
+                 })
+        {
+            bool active = mouse.GetButton(button) || mouse.GetButtonDown(button) || mouse.GetButtonUp(button);
+            if (!active && !PointerData.ContainsKey(id)) continue;
+            GetPointerData(id, out var d, true);
+            d.PointerType = PointerType.Mouse;
+            d.Button = ib;
+            d.Position = pos;
+            d.Delta = delta;
+            d.PointerCurrentRaycast = left.PointerCurrentRaycast;
+            d.PointerEnter = left.PointerEnter;
+            ProcessButton(d, mouse, button);
+            ProcessDrag(d);
+        }
+
+        ProcessScroll(left);
+    }
+
+    private void ProcessButton(PointerEventData data, IPointerSource mouse, PointerButton button)
+    {
+        bool down = mouse.GetButtonDown(button), up = mouse.GetButtonUp(button);
+        // A press with no release seen (focus lost) is finished before the next one starts.
+        if (down && data.PointerPress is not null) ProcessRelease(data);
+        if (down) ProcessPress(data);
+        if (up) ProcessRelease(data);
+    }
+
+    private void ProcessTracked(TrackedDevicePointer p)
+    {
+        var data = p.EventData;
+        PointerData[p.DeviceId] = data;
+        data.Reset();
+        data.WorldRay = p.Ray;
+        EventSystem.RaycastAll(data, RaycastResultCache);
+        var hit = FindFirstRaycast(RaycastResultCache);
+        RaycastResultCache.Clear();
+        data.PointerCurrentRaycast = hit;
+        var newPos = hit.IsValid ? hit.ScreenPosition : data.Position;
+        data.Delta = newPos - data.Position;
+        data.Position = newPos;
+
+        ProcessMove(data);
+        bool pressed = p.SelectPressed;
+        if (pressed && !p.WasPressed) ProcessPress(data);
+        if (!pressed && p.WasPressed) ProcessRelease(data);
+        p.WasPressed = pressed;
+        ProcessDrag(data);
+    }
+
+    private static PointerEventData WithNoHit(PointerEventData data)
+    {
+        data.PointerCurrentRaycast = default;
+        return data;
+    }
+}

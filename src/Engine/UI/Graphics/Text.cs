@@ -1,0 +1,170 @@
+using System.Text.RegularExpressions;
+
+namespace Engine.UI;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum HorizontalWrapMode { Wrap, Overflow }
+
+public enum VerticalWrapMode { Truncate, Overflow }
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+
+/// <summary>
+/// Measures text for layout and wrapping. The default estimates a fixed advance per character; the backend
+/// replaces it with real font metrics.
+/// </summary>
+public interface ITextMeasurer
+{
+    float MeasureWidth(string text, string? font, int fontSize, FontStyle style);
+    float LineHeight(string? font, int fontSize);
+}
+
+public sealed class FixedWidthTextMeasurer : ITextMeasurer
+{
+    /// <summary>Advance of one character as a fraction of the font size.</summary>
+    public float AdvancePerSize { get; init; } = 0.5f;
+
+    public float MeasureWidth(string text, string? font, int fontSize, FontStyle style)
+        => new System.Globalization.StringInfo(text).LengthInTextElements * fontSize * AdvancePerSize;
+
+    public float LineHeight(string? font, int fontSize) => fontSize * 1.2f;
+}
+
+public static class TextMeasurer
+{
+    private static ITextMeasurer s_current = new FixedWidthTextMeasurer();
+
+    public static ITextMeasurer Current
+    {
+        get => s_current;
+        set => s_current = value ?? new FixedWidthTextMeasurer();
+    }
+}
+
+/// <summary>
+/// A text label: any Unicode text, font size, colour, alignment in the rectangle, wrapping and overflow.
+/// With rich text on, markup tags such as &lt;b&gt; are kept in <see cref="Text"/> and left out when measuring.
+/// </summary>
+public class Text : Graphic, ILayoutElement
+{
+    [SerializeField] internal string _text = "";
+    [SerializeField] internal string? _font;
+    [SerializeField] internal int _fontSize = 14;
+    [SerializeField] internal FontStyle _fontStyle;
+    [SerializeField] internal float _lineSpacing = 1f;
+    [SerializeField] internal TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField] internal HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField] internal VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField] internal bool _supportRichText = true;
+
+    private static readonly Regex s_tags = new(@"</?(b|i|size(=[^>]*)?|color(=[^>]*)?|material(=[^>]*)?)>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+
+    public Text()
+    {
+        _color = new Color(0.196f, 0.196f, 0.196f, 1f);
+    }
+
+    public string Value
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            SetAllDirty();
+        }
+    }
+
+    /// <summary>Font name the backend resolves; null is its default font.</summary>
+    public string? Font { get => _font; set { _font = value; SetAllDirty(); } }
+
+    public int FontSize { get => _fontSize; set { _fontSize = Math.Max(0, value); SetAllDirty(); } }
+    public FontStyle FontStyle { get => _fontStyle; set { _fontStyle = value; SetAllDirty(); } }
+    public float LineSpacing { get => _lineSpacing; set { _lineSpacing = value; SetAllDirty(); } }
+    public TextAnchor Alignment { get => _alignment; set { _alignment = value; SetVerticesDirty(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set { _horizontalOverflow = value; SetAllDirty(); } }
+    public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set { _verticalOverflow = value; SetAllDirty(); } }
+    public bool SupportRichText { get => _supportRichText; set { _supportRichText = value; SetAllDirty(); } }
+
+    /// <summary>Whether long lines wrap at the rectangle's width.</summary>
+    public bool Wrapping
+    {
+        get => _horizontalOverflow == HorizontalWrapMode.Wrap;
+        set => HorizontalOverflow = value ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+    }
+
+    /// <summary>The text as shown, without markup when rich text is on.</summary>
+    public string DisplayText => _supportRichText ? s_tags.Replace(_text, "") : _text;
+
+    public float LineHeight => TextMeasurer.Current.LineHeight(_font, _fontSize) * _lineSpacing;
+
+    /// <summary>The lines as laid out in the current rectangle (wrapped at its width when wrapping is on).</summary>
+    public IReadOnlyList<string> GetLines() => Layout(Wrapping && Transform is RectTransform rt ? rt.Rect.Width : float.PositiveInfinity);
+
+    /// <summary>Lines broken at spaces (or inside a word longer than the width) to fit <paramref name="width"/>.</summary>
+    public IReadOnlyList<string> Layout(float width)
+    {
+        var m = TextMeasurer.Current;
+        var lines = new List<string>();
+        foreach (var paragraph in DisplayText.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (float.IsPositiveInfinity(width) || m.MeasureWidth(paragraph, _font, _fontSize, _fontStyle) <= width)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (m.MeasureWidth(candidate, _font, _fontSize, _fontStyle) <= width) { line = candidate; continue; }
+                if (line.Length > 0) lines.Add(line);
+                line = word;
+                // A word wider than the line is broken by characters.
+                while (line.Length > 1 && m.MeasureWidth(line, _font, _fontSize, _fontStyle) > width)
+                {
+                    int fit = 1;
+                    while (fit < line.Length && m.MeasureWidth(line[..(fit + 1)], _font, _fontSize, _fontStyle) <= width) fit++;
+                    lines.Add(line[..fit]);
+                    line = line[fit..];
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float MinWidth => 0f;
+
+    public virtual float PreferredWidth
+    {
+        get
+        {
+            float w = 0f;
+            foreach (var l in Layout(float.PositiveInfinity))
+                w = Math.Max(w, TextMeasurer.Current.MeasureWidth(l, _font, _fontSize, _fontStyle));
+            return w;
+        }
+    }
+
+    public virtual float FlexibleWidth => -1f;
+    public virtual float MinHeight => 0f;
+
+    public virtual float PreferredHeight
+        => Layout(Wrapping && Transform is RectTransform rt ? rt.Rect.Width : float.PositiveInfinity).Count * LineHeight;
+
+    public virtual float FlexibleHeight => -1f;
+    public virtual int LayoutPriority => 0;
+
+    /// <summary>Asks for the label to be measured and drawn afresh.</summary>
+    public override void Rebuild() => SetAllDirty();
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// The application's culture for number, date and duration texts. Taken from an explicit call or the
+/// VARNU_CULTURE environment variable; otherwise the system's culture. An unknown name logs a warning and
+/// keeps the culture in use. Applying it sets the current and default thread cultures.
+/// </summary>
+public static class AppCulture
+{
+    public const string EnvironmentVariable = "VARNU_CULTURE";
+
+    private static readonly CultureInfo s_system = CultureInfo.CurrentCulture;
+    private static CultureInfo s_culture = s_system;
+
+    public static CultureInfo Culture => s_culture;
+
+    /// <summary>The culture the process started with.</summary>
+    public static CultureInfo SystemCulture => s_system;
+
+    /// <summary>Applies the named culture, or the environment setting, or the system culture.</summary>
+    public static CultureInfo Initialize(string? name = null)
+    {
+        name ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(name)) Apply(s_system);
+        else if (!TrySetCulture(name)) Apply(s_culture);
+        return s_culture;
+    }
+
+    /// <summary>Applies a culture by name ("de-DE", "en-US", "" for the invariant culture); false (with a warning) when unknown.</summary>
+    public static bool TrySetCulture(string name)
+    {
+        CultureInfo culture;
+        try
+        {
+            culture = CultureInfo.GetCultureInfo(name.Trim(), predefinedOnly: true);
+        }
+        catch (CultureNotFoundException)
+        {
+            Debug.LogWarning($"Unknown culture '{name}'; keeping {Describe(s_culture)}.");
+            return false;
+        }
+        Apply(culture);
+        return true;
+    }
+
+    public static void SetCulture(CultureInfo culture) => Apply(culture ?? throw new ArgumentNullException(nameof(culture)));
+
+    private static void Apply(CultureInfo culture)
+    {
+        s_culture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+    }
+
+    private static string Describe(CultureInfo c) => c.Name.Length == 0 ? "the invariant culture" : c.Name;
+
+    /// <summary>The number with a fixed count of decimals, in the application's culture (no grouping).</summary>
+    public static string FormatNumber(double value, int decimals)
+        => value.ToString("F" + Math.Clamp(decimals, 0, 15).ToString(CultureInfo.InvariantCulture), s_culture);
+
+    /// <summary>The number through a .NET format pattern such as "000.0" or "00.00".</summary>
+    public static string FormatNumber(double value, string pattern) => value.ToString(pattern, s_culture);
+
+    /// <summary>The duration through a custom time-span pattern such as @"mm\:ss" or @"hh\:mm\:ss".</summary>
+    public static string FormatDuration(TimeSpan duration, string pattern) => duration.ToString(pattern, s_culture);
+
+    /// <summary>Seconds as a duration rounded to the nearest whole millisecond (halves away from zero), then formatted.</summary>
+    public static string FormatDuration(double seconds, string pattern) => FormatDuration(SecondsToTimeSpan(seconds), pattern);
+
+    public static TimeSpan SecondsToTimeSpan(double seconds)
+    {
+        double ms = seconds * 1000.0;
+        return TimeSpan.FromMilliseconds((long)(ms + (ms >= 0 ? 0.5 : -0.5)));
+    }
+
+    /// <summary>string.Format in the application's culture.</summary>
+    public static string Format(string format, params object?[] args) => string.Format(s_culture, format, args);
+}
+
+/// <summary>
+/// The characters UI text may use: Basic Latin, Latin-1 Supplement (German umlauts and ß), Latin
+/// Extended-A, the general punctuation dashes, quotes, bullet and ellipsis, the euro sign and the simple
+/// arrows. The backend loads exactly these glyphs from its fonts.
+/// </summary>
+public static class TextCharacterSet
+{
+    private static readonly (int From, int To)[] s_ranges =
+    {
+        (0x0020, 0x007E), // Basic Latin
+        (0x00A0, 0x00FF), // Latin-1 Supplement
+        (0x0100, 0x017F), // Latin Extended-A
+        (0x2010, 0x2015), // dashes
+        (0x2018, 0x201E), // quotation marks
+        (0x2022, 0x2022), // bullet
+        (0x2026, 0x2026), // ellipsis
+        (0x20AC, 0x20AC), // euro sign
+        (0x2190, 0x2199), // arrows
+    };
+
+    public static IReadOnlyList<int> CodePoints { get; } = Build();
+
+    private static int[] Build()
+    {
+        var list = new List<int>();
+        foreach (var (from, to) in s_ranges)
+            for (int c = from; c <= to; c++) list.Add(c);
+        return list.ToArray();
+    }
+
+    public static bool Contains(int codePoint)
+    {
+        foreach (var (from, to) in s_ranges)
+            if (codePoint >= from && codePoint <= to) return true;
+        return false;
+    }
+
+    /// <summary>True when every character of the text (line breaks and tabs aside) has a glyph.</summary>
+    public static bool Covers(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r' or '\t') continue;
+            if (!Contains(rune.Value)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,92 @@
+namespace Varnu.Blackboard;
+
+/// <summary>One comparison of a property with a value as a condition, optionally inverted.</summary>
+[Serializable]
+public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IBlackboardCondition, IBlackboardPropertyInjectable
+{
+    [SerializeField] internal BlackboardEventSystem? _bbes;
+    [SerializeField] internal SOBlackboardProperty? _bbProp;
+    [SerializeReference] internal GenericValueReference _valueReference = new GenericValueReference_None();
+    [SerializeField] internal BlackboardComapreOperations _compareFlags = BlackboardComapreOperations.Equal;
+    [SerializeField] internal BoolReference _invert = new(false);
+    [NonSerialized] private Action<bool>? _onEvaluationChanged;
+    [NonSerialized] private Action<IBlackboardEventSystemEntryNotify>? _storeListener;
+
+    public BlackboardValueReferenceSetWithCompareOperation() { }
+
+    public BlackboardValueReferenceSetWithCompareOperation(BlackboardEventSystem? bbes, SOBlackboardProperty? property,
+        GenericValueReference valueReference, BlackboardComapreOperations flags)
+    {
+        _bbes = bbes;
+        _bbProp = property;
+        _valueReference = valueReference;
+        _compareFlags = flags;
+    }
+
+    public BlackboardValueReferenceSetWithCompareOperation(BlackboardEventSystem? bbes, SOBlackboardProperty? property,
+        GenericValueReference valueReference, bool invert, BlackboardComapreOperations flags)
+        : this(bbes, property, valueReference, flags)
+    {
+        _invert = new BoolReference(invert);
+    }
+
+    public BlackboardEventSystem? BBES => _bbes;
+    public IBlackboardProperty? BBProp => _bbProp;
+    public GenericValueReference ValueReference => _valueReference;
+    public BlackboardComapreOperations CompareFlags => _compareFlags;
+
+    public bool CurrentEvaluationState { get; private set; }
+
+    public virtual bool ValidateData(EngineObject? context, bool logError)
+    {
+        bool valid = BlackboardRecordValidation.ValidateSingle(_bbes, _bbProp, _valueReference,
+            "Type mismatch between ValueReference Type and BlackboardPropertyType!", context, logError);
+        if (_compareFlags == 0)
+        {
+            BlackboardRecordValidation.Error("Invalid compare mask setup!", context, logError);
+            valid = false;
+        }
+        return valid;
+    }
+
+    public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
+    {
+        if (listenerToAdd is null) return;
+        bool first = _onEvaluationChanged is null;
+        _onEvaluationChanged += listenerToAdd;
+        if (first)
+        {
+            _bbes!.RegisterListener((IBlackboardProperty)_bbProp!, _storeListener ??= OnBlackboardChanged);
+            CurrentEvaluationState = Evaluate();
+        }
+        if (shouldImmediatelyCallListener) listenerToAdd(CurrentEvaluationState);
+    }
+
+    public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
+    {
+        if (listenerToRemove is null || _onEvaluationChanged is null) return;
+        _onEvaluationChanged -= listenerToRemove;
+        if (_onEvaluationChanged is null) _bbes!.UnRegisterListener((IBlackboardProperty)_bbProp!, _storeListener);
+    }
+
+    public virtual bool Evaluate()
+        => _invert.Value ^ BlackboardValueReferenceHelper.CompareValues(_valueReference, _bbes!, _bbProp!, _compareFlags);
+
+    /// <summary>Inverted, asks for the 32-bit complement of the flags (so an inverted Equal wants unequal, greater and smaller).</summary>
+    public virtual void EvaluateToTrue()
+    {
+        var mask = _invert.Value ? ~_compareFlags : _compareFlags;
+        BlackboardValueReferenceHelper.EvaluateToTrue(_valueReference, _bbes!, _bbProp!, mask);
+    }
+
+    public virtual void Inject(CreateReplacementPropertyDelegate replacement)
+        => _bbProp = BlackboardRecordValidation.Replace(_bbProp, replacement);
+
+    private void OnBlackboardChanged(IBlackboardEventSystemEntryNotify _)
+    {
+        bool now = Evaluate();
+        if (now == CurrentEvaluationState) return;
+        CurrentEvaluationState = now;
+        _onEvaluationChanged?.Invoke(now);
+    }
+}

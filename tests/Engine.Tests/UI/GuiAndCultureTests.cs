@@ -1,0 +1,146 @@
+using System.Globalization;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class GuiTests : UITestBase
+{
+    private sealed class GuiScript : MonoBehaviour
+    {
+        public readonly List<int> ClickedFrames = new();
+        public Color Fade = new(0, 0, 0, 0.5f);
+
+        protected override void OnGUI()
+        {
+            GUI.Label(new Rect(25, 0, 100, 40), "FPS: 60,00", new GUIStyle { FontSize = 36, Normal = { TextColor = Color.Red } });
+            if (GUI.Button(new Rect(10, 100, 80, 30), "Weiter")) ClickedFrames.Add(Time.FrameCount);
+            var old = GUI.BackgroundColor;
+            GUI.BackgroundColor = Fade;
+            GUI.Box(CanvasScreen.SafeArea, "", GUIStyle.WhiteBox());
+            GUI.BackgroundColor = old;
+        }
+    }
+
+    [Fact]
+    public void Commands_of_the_pass_are_recorded_and_replaced_each_frame()
+    {
+        var script = new GameObject("Gui").AddComponent<GuiScript>();
+        Frame();
+        Frame();
+
+        var cmds = GUI.GuiCommands;
+        Assert.Equal(new[] { GuiCommandKind.Label, GuiCommandKind.Button, GuiCommandKind.Box }, cmds.Select(c => c.Kind));
+        Assert.Equal(36, cmds[0].FontSize);
+        Assert.Equal(Color.Red, cmds[0].TextColor);
+        Assert.Equal(new Rect(0, 0, 1280, 720), cmds[2].Rect);
+        Assert.Same(Texture2D.WhiteTexture, cmds[2].Background);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), cmds[2].BackgroundColor);
+        Assert.Equal(Color.White, GUI.BackgroundColor);
+        Assert.Empty(script.ClickedFrames);
+    }
+
+    [Fact]
+    public void Button_returns_true_in_the_frame_of_a_click_over_it()
+    {
+        var script = new GameObject("Gui").AddComponent<GuiScript>();
+        // GUI y runs down: the button's rows 100..130 are 590..620 from the bottom.
+        Pointer.MoveTo(50, 720 - 115);
+        Pointer.Press();
+        Frame();
+        Assert.Empty(script.ClickedFrames);
+        Pointer.Release();
+        Frame();
+        Assert.Equal(new[] { Time.FrameCount }, script.ClickedFrames);
+        Frame();
+        Assert.Single(script.ClickedFrames);
+
+        // Pressed beside it and released over it: no click.
+        Pointer.MoveTo(500, 500);
+        Pointer.Press();
+        Frame();
+        Pointer.MoveTo(50, 720 - 115);
+        Pointer.Release();
+        Frame();
+        Assert.Single(script.ClickedFrames);
+
+        // A click within one frame.
+        Pointer.Click();
+        Frame();
+        Assert.Equal(2, script.ClickedFrames.Count);
+    }
+}
+
+public class CultureTests : EngineTestBase
+{
+    private readonly CultureInfo _before = CultureInfo.CurrentCulture;
+
+    public override void Dispose()
+    {
+        AppCulture.SetCulture(_before);
+        Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, null);
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData("de-DE", 1234.5678, 2, "1234,57")]
+    [InlineData("en-US", 1234.5678, 2, "1234.57")]
+    [InlineData("de-DE", 3.0, 0, "3")]
+    [InlineData("", 0.125, 1, "0.1")]
+    public void Numbers_follow_the_application_culture(string culture, double value, int decimals, string expected)
+    {
+        Assert.True(AppCulture.TrySetCulture(culture));
+        Assert.Equal(expected, AppCulture.FormatNumber(value, decimals));
+        Assert.Same(AppCulture.Culture, CultureInfo.CurrentCulture);
+        Assert.Same(AppCulture.Culture, CultureInfo.DefaultThreadCurrentCulture);
+    }
+
+    [Fact]
+    public void Patterns_and_format_strings_use_the_culture()
+    {
+        AppCulture.TrySetCulture("de-DE");
+        Assert.Equal("012,3", AppCulture.FormatNumber(12.34, "000.0"));
+        Assert.Equal("05,25 m", AppCulture.FormatNumber(5.25, "00.00") + " m");
+        Assert.Equal("FPS: 59,94", AppCulture.Format("FPS: {0:0.00}", 59.94));
+        Assert.Equal("59,94", string.Format("{0:0.00}", 59.94));
+    }
+
+    [Theory]
+    [InlineData(75.0, @"mm\:ss", "01:15")]
+    [InlineData(3725.4, @"hh\:mm\:ss", "01:02:05")]
+    [InlineData(1.0005, @"ss\.fff", "01.001")]
+    [InlineData(0.0004, @"ss\.fff", "00.000")]
+    public void Durations_from_seconds_round_to_the_millisecond(double seconds, string pattern, string expected)
+    {
+        AppCulture.TrySetCulture("de-DE");
+        Assert.Equal(expected, AppCulture.FormatDuration(seconds, pattern));
+    }
+
+    [Fact]
+    public void An_unknown_culture_warns_and_keeps_the_one_in_use()
+    {
+        AppCulture.TrySetCulture("de-DE");
+        Assert.False(AppCulture.TrySetCulture("xx-NOPE"));
+        Assert.Equal("de-DE", AppCulture.Culture.Name);
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("xx-NOPE"));
+    }
+
+    [Fact]
+    public void The_environment_setting_is_taken_and_without_it_the_system_culture()
+    {
+        Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, "de-AT");
+        Assert.Equal("de-AT", AppCulture.Initialize().Name);
+        Assert.Equal("en-GB", AppCulture.Initialize("en-GB").Name);
+        Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, null);
+        Assert.Same(AppCulture.SystemCulture, AppCulture.Initialize());
+    }
+
+    [Fact]
+    public void The_character_set_covers_german_text_and_the_symbols_the_ui_uses()
+    {
+        foreach (var text in new[] { "Größe, Übung, Mädchen, Straße", "– — • € → ← „Hallo“ …", "Çà ñ ł ő" })
+            Assert.True(TextCharacterSet.Covers(text), text);
+        Assert.False(TextCharacterSet.Covers("日本"));
+        Assert.Contains(0x00DF, TextCharacterSet.CodePoints);
+        Assert.Equal(TextCharacterSet.CodePoints.Count, TextCharacterSet.CodePoints.Distinct().Count());
+    }
+}

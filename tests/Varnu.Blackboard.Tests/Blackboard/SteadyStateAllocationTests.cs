@@ -1,0 +1,37 @@
+namespace Varnu.Blackboard.Tests.Blackboard;
+
+/// <summary>Writes happen many times a frame; once entries exist they must not allocate.</summary>
+public class SteadyStateAllocationTests : BlackboardFixture
+{
+    [Fact]
+    public void TypedWritesAndConditionReevaluationsAllocateNothing()
+    {
+        var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
+        var speed = FloatProp("Speed");
+        var level = IntProp("Level");
+        float sum = 0;
+        int reports = 0;
+        bb.RegisterListener(speed, n => sum += n.Value);
+        bb.RegisterListener(speed, n => sum -= n.Value);
+        bb.RegisterListener(speed, _ => sum += 1);
+        var condition = new BlackboardValueReferenceSetWithCompareOperation(bb, level,
+            new GenericValueReference_Int { Value = 5 }, BlackboardComapreOperations.Greater);
+        condition.AddEvaluationListener(_ => reports++, true);
+
+        void Run(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                bb.SetValue(speed, i);
+                bb.SetValue(level, i % 10);
+            }
+        }
+
+        Run(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(1000);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(reports > 0);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text;
+
+namespace Varnu.Blackboard.Tests.Persistence;
+
+public class JsonSerializerTests : PersistenceFixture
+{
+    private readonly SOBlackboardSerializer_JSONFile _json;
+
+    public JsonSerializerTests()
+    {
+        _json = Json();
+    }
+
+    private void WriteFile(string body)
+        => File.WriteAllText(_json.FilePath, body, new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+    private static string Dict => typeof(BlackboardJSONDictionary).FullName + ", Varnu.Blackboard";
+
+    [Fact]
+    public void TheFileIsIndentedUtf8WithBomTypeNameFirstAndMembersByDecimalHash()
+    {
+        WriteAll(_json, (Key<float>("abc"), 2.5f), (Key<int>("testInt"), 3), (Key<Vector2>("v"), new Vector2(1, 2)));
+        var bytes = File.ReadAllBytes(_json.FilePath);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
+        string text = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
+        Assert.StartsWith("{\n  \"$type\": \"" + Dict + "\",", text.Replace("\r\n", "\n"));
+        Assert.Contains("\"1099313834\": 2.5", text);
+        Assert.Contains("\"-1703836127\": 3", text);
+        Assert.True(text.IndexOf("1099313834", StringComparison.Ordinal) < text.IndexOf("-1703836127", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnAssetIsWrittenAsItsGuidTextAndResolvedOnRead()
+    {
+        var asset = Asset();
+        var key = Key<SerializableScriptableObject>("Config");
+        WriteAll(_json, (key, asset));
+        Assert.Contains("\"" + AssetGuid + "\"", File.ReadAllText(_json.FilePath));
+        Assert.Same(asset, ReadOne(_json, key));
+    }
+
+    [Theory]
+    [InlineData("2.5", 2)]
+    [InlineData("3.5", 4)]
+    [InlineData("true", 1)]
+    [InlineData("\"12\"", 12)]
+    public void StoredPrimitivesAreConvertedToTheKeysType(string stored, int expected)
+    {
+        var key = Key("Count", -1);
+        WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":" + stored + "}");
+        Assert.Equal(expected, ReadOne(_json, key));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void TextThatIsNoNumberLogsAndGivesTheDefault()
+    {
+        var key = Key("Count", 9);
+        WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":\"x\"}");
+        Assert.Equal(9, ReadOne(_json, key));
+        Assert.Single(Errors);
+        Assert.StartsWith("Failed to retrive value from JSON File: ", Errors[0]);
+    }
+
+    [Theory]
+    [InlineData("\"\"")]
+    [InlineData("\"ffffffff-4455-6677-8899-aabbccddeeff\"")]
+    [InlineData("\"not a guid\"")]
+    public void AnAssetTextThatResolvesToNothingLogsAndGivesNoneNotTheDefault(string stored)
+    {
+        var fallback = Asset("Fallback", "aaaaaaaa-4455-6677-8899-aabbccddeeff");
+        var key = Key<SerializableScriptableObject>("Config", fallback);
+        WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":" + stored + "}");
+        Assert.Null(ReadOne(_json, key));
+        Assert.Equal(["SerializeableScriptableObjectConverter: Failed to retrieved SerializableScriptableObject with GUID: " + stored.Trim('"')], Errors);
+    }
+
+    [Fact]
+    public void AMissingFileGivesFalseAndDefaults()
+    {
+        var key = Key("Count", 5);
+        Assert.False(_json.BeginDeserialize());
+        Assert.Equal(5, _json.DeserializeProperty(key));
+        Assert.Single(Errors);
+        Assert.StartsWith("[JSONFileWapper] Read", Errors[0]);
+    }
+
+    [Fact]
+    public void AMemberNamingAForeignTypeIsNotMadeAndItsKeyGetsTheDefault()
+    {
+        var count = Key("Count", 5);
+        var speed = Key("Speed", 0f);
+        WriteFile("{\"$type\":\"" + Dict + "\"," +
+                  "\"" + count.NameHash + "\":{\"$type\":\"System.Diagnostics.Process, System.Diagnostics.Process\",\"StartInfo\":{}}," +
+                  "\"" + speed.NameHash + "\":1.5}");
+        Assert.True(_json.BeginDeserialize());
+        Assert.Equal(5, _json.DeserializeProperty(count));
+        Assert.Equal(1.5f, _json.DeserializeProperty(speed));
+        Assert.Empty(Errors);
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("System.Diagnostics.Process"));
+    }
+
+    [Fact]
+    public void ARootNamingAForeignTypeReadsNothing()
+    {
+        var count = Key("Count", 5);
+        WriteFile("{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[System.Object, System.Private.CoreLib]], System.Private.CoreLib\",\"" + count.NameHash + "\":1}");
+        Assert.False(_json.BeginDeserialize());
+        Assert.Equal(5, _json.DeserializeProperty(count));
+    }
+
+    [Fact]
+    public void AProjectObjectThatDoesNotFitTheKeyLogsAndGivesTheDefault()
+    {
+        var count = Key("Count", 5);
+        var where = Key(typeof(Vector3).Name, Vector3.One);
+        WriteFile("{\"$type\":\"" + Dict + "\"," +
+                  "\"" + count.NameHash + "\":{\"$type\":\"Varnu.FileLocationData, Varnu.Core\",\"fileName\":\"x\"}," +
+                  "\"" + where.NameHash + "\":{\"$type\":\"System.Numerics.Vector2, System.Private.CoreLib\",\"X\":1.0,\"Y\":2.0}}");
+        Assert.True(_json.BeginDeserialize());
+        Assert.Equal(5, _json.DeserializeProperty(count));
+        Assert.Equal(Vector3.One, _json.DeserializeProperty(where));
+        Assert.Equal(2, Errors.Count);
+        Assert.All(Errors, e => Assert.StartsWith("Failed to retrive value from JSON File: ", e));
+    }
+
+    [Fact]
+    public void DamagedTextGivesFalseAndTheBlackboardGoesOnWithDefaults()
+    {
+        var count = Key("Count", 5);
+        WriteFile("{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":");
+        var bb = Board(_json);
+        Assert.Equal(5, bb.GetOrCreateDefault(count));
+        bb.SetValue(count, 6);
+        bb.SerializeAllEntries();
+        Assert.Equal(6, ReadOne(_json, count));
+    }
+
+    [Fact]
+    public void SingleEntryCallsAreRefused()
+    {
+        var key = Key("Count", 5);
+        object? value = 1;
+        Assert.False(_json.DeSerializePropertySingle(key, ref value));
+        Assert.Equal(5, value);
+        Assert.False(_json.SerializePropertySingle(key, 2));
+        Assert.Equal(["DeSerializePropertySingle not implemented by this serializer!", "SerializePropertySingle not implemented by this serializer!"], Errors);
+    }
+}

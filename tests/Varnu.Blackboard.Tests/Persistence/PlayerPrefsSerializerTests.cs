@@ -1,0 +1,54 @@
+namespace Varnu.Blackboard.Tests.Persistence;
+
+public class PlayerPrefsSerializerTests : PersistenceFixture
+{
+    [Fact]
+    public void EntriesAreNamedByTheKeyAndSharedAcrossBlackboards()
+    {
+        var prefs = Prefs();
+        var first = Board(prefs, "BBES_A");
+        var second = Board(prefs, "BBES_B");
+        var flag = Key<bool>("Muted");
+        first.SetValue(flag, true);
+        first.SerializeAllEntries();
+        Assert.Equal(1, PlayerPrefs.GetInt("Muted"));
+        Assert.True(second.GetOrCreateDefault(Key<bool>("Muted")));
+    }
+
+    [Fact]
+    public void VectorsAndColoursUseOneEntryPerComponent()
+    {
+        var prefs = Prefs();
+        WriteAll(prefs, (Key<Vector3>("Pos"), new Vector3(1, 2, 3)), (Key<Color>("Tint"), new Color(0.1f, 0.2f, 0.3f, 0.4f)));
+        Assert.Equal(3f, PlayerPrefs.GetFloat("Pos_2"));
+        Assert.Equal(0.4f, PlayerPrefs.GetFloat("Tint_3"));
+    }
+
+    [Fact]
+    public void PerChangeWritesAreSingleEntriesAndOnlyAWholeWriteFlushes()
+    {
+        var prefs = Prefs();
+        var bb = Board(prefs);
+        var volume = new BlackboardProperty_Generic<float>("Volume", 1f) { ShouldBeSerialized = true, ShouldBeSerializedOnChange = true };
+        bb.SetValue(volume, 0.25f);
+        Assert.Equal(0.25f, PlayerPrefs.GetFloat("Volume"));
+        Assert.False(File.Exists(PlayerPrefs.FilePath));
+        bb.SerializeAllEntries();
+        Assert.True(File.Exists(PlayerPrefs.FilePath));
+    }
+
+    [Fact]
+    public void SingleReadsAnswerEachKeyAlone()
+    {
+        var prefs = Prefs();
+        PlayerPrefs.SetInt("Count", 9);
+        object? value = null;
+        Assert.True(prefs.DeSerializePropertySingle(Key("Count", 1), ref value));
+        Assert.Equal(9, value);
+        Assert.True(prefs.DeSerializePropertySingle(Key("Missing", 3), ref value));
+        Assert.Equal(3, value);
+        Assert.True(prefs.SerializePropertySingle(Key<string>("Name"), "Anna"));
+        Assert.Equal("Anna", PlayerPrefs.GetString("Name"));
+        Assert.Empty(Errors);
+    }
+}

@@ -1,0 +1,149 @@
+namespace Varnu.Blackboard.Tests.Persistence;
+
+/// <summary>Every value type through a blackboard, its serializer and a restart of the engine, for all three formats.</summary>
+public class RoundTripTests : PersistenceFixture
+{
+    private static readonly Color SomeColour = new(0.1f, 0.2f, 0.3f, 0.4f);
+
+    private sealed record Keys(
+        BlackboardProperty_Generic<bool> Flag,
+        BlackboardProperty_Generic<int> Count,
+        BlackboardProperty_Generic<float> Speed,
+        BlackboardProperty_Generic<string> Label,
+        BlackboardProperty_Generic<Vector2> Pos2,
+        BlackboardProperty_Generic<Vector3> Pos3,
+        BlackboardProperty_Generic<Color> Tint,
+        BlackboardProperty_Generic<SerializableScriptableObject> Config,
+        BlackboardProperty_Generic<string> Unset);
+
+    private static Keys MakeKeys() => new(
+        Key<bool>("Flag"), Key<int>("Count"), Key<float>("Speed"), Key<string>("Label"),
+        Key<Vector2>("Pos2"), Key<Vector3>("Pos3"), Key<Color>("Tint"), Key<SerializableScriptableObject>("Config"),
+        Key("Unset", "fallback"));
+
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("json")]
+    [InlineData("prefs")]
+    public void AllValueTypesSurviveARestart(string format)
+    {
+        var asset = Asset("SceneConfig");
+        var keys = MakeKeys();
+        var bb = Board(Make(format));
+        bb.SetValue(keys.Flag, true);
+        bb.SetValue(keys.Count, -7);
+        bb.SetValue(keys.Speed, 2.5f);
+        bb.SetValue(keys.Label, "Lawine – Suche");
+        bb.SetValue(keys.Pos2, new Vector2(1, -2));
+        bb.SetValue(keys.Pos3, new Vector3(1, 2, 3));
+        bb.SetValue(keys.Tint, SomeColour);
+        bb.SetValue(keys.Config, asset);
+        bb.SerializeAllEntries();
+
+        // A new run over the same persistent folder: fresh assets, the same GUID, a fresh blackboard.
+        string folder = Application.PersistentDataPath;
+        EngineLoop.Reset(new EngineOptions { PersistentDataPath = folder, ConsoleLog = false, RandomSeed = 1 });
+        Debug.MessageLogged += e => Logs.Add(e);
+        ProvideResolver();
+        var again = Asset("SceneConfig");
+        keys = MakeKeys();
+        bb = Board(Make(format));
+        ClearLogs();
+
+        Assert.True(bb.GetOrCreateDefault(keys.Flag));
+        Assert.Equal(-7, bb.GetOrCreateDefault(keys.Count));
+        Assert.Equal(2.5f, bb.GetOrCreateDefault(keys.Speed));
+        Assert.Equal("Lawine – Suche", bb.GetOrCreateDefault(keys.Label));
+        Assert.Equal(new Vector2(1, -2), bb.GetOrCreateDefault(keys.Pos2));
+        Assert.Equal(new Vector3(1, 2, 3), bb.GetOrCreateDefault(keys.Pos3));
+        Assert.Equal(SomeColour, bb.GetOrCreateDefault(keys.Tint));
+        Assert.Same(again, bb.GetOrCreateDefault(keys.Config));
+        Assert.Equal("fallback", bb.GetOrCreateDefault(keys.Unset));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("json")]
+    [InlineData("prefs")]
+    public void AbsentTextAndAssetComeBackAsNone(string format)
+    {
+        var s = Make(format);
+        var text = Key<string>("Text");
+        var config = Key<SerializableScriptableObject>("Config");
+        WriteAll(s, (text, null), (config, null));
+        var read = ReadOne(s, text);
+        Assert.True(read is null or "");
+        Assert.Null(ReadOne(s, config));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("json")]
+    public void AWholeWriteLeavesNoTemporaryFileAndReplacesTheOldFile(string format)
+    {
+        var s = Make(format);
+        var count = Key<int>("Count");
+        WriteAll(s, (count, 1));
+        WriteAll(s, (count, 2));
+        Assert.Equal(2, ReadOne(s, count));
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("json")]
+    public void AnEndWithoutABeginDoesNotWipeTheFile(string format)
+    {
+        var s = Make(format);
+        var count = Key<int>("Count");
+        WriteAll(s, (count, 3));
+        ClearLogs();
+        Assert.False(s.SerializeProperty(count, 4));
+        Assert.False(s.EndSerialize());
+        Assert.Equal(2, Errors.Count);
+        Assert.Equal(3, ReadOne(s, count));
+    }
+
+    [Fact]
+    public void AFailedBinaryWriteLeavesTheOldFile()
+    {
+        var s = Binary();
+        var count = Key<int>("Count");
+        WriteAll(s, (count, 1));
+        // A folder where the temporary file should go makes the write fail before the file is touched.
+        Directory.CreateDirectory(s.FilePath + ".tmp");
+        s.BeginSerialize();
+        s.SerializeProperty(count, 2);
+        Assert.ThrowsAny<Exception>(() => s.EndSerialize());
+        Directory.Delete(s.FilePath + ".tmp");
+        Assert.Equal(1, ReadOne(s, count));
+    }
+
+    [Fact]
+    public void AFailedJsonWriteReportsFalseAndLeavesTheOldFile()
+    {
+        var s = Json();
+        var count = Key<int>("Count");
+        WriteAll(s, (count, 1));
+        Directory.CreateDirectory(s.FilePath + ".tmp");
+        ClearLogs();
+        s.BeginSerialize();
+        s.SerializeProperty(count, 2);
+        Assert.False(s.EndSerialize());
+        Assert.Single(Errors);
+        Assert.StartsWith("[JSONFileWapper] Save", Errors[0]);
+        Directory.Delete(s.FilePath + ".tmp");
+        Assert.Equal(1, ReadOne(s, count));
+    }
+
+    [Fact]
+    public void FileFormsDefaultToThePersistentFolder()
+    {
+        var binary = ScriptableObject.CreateInstance<SOBlackboardSerializer_Binary>();
+        var json = ScriptableObject.CreateInstance<SOBlackboardSerializer_JSONFile>();
+        Assert.Equal(Path.Combine(Application.PersistentDataPath, "BlackboardData"), binary.FilePath);
+        Assert.Equal(Application.PersistentDataPath + "/BlackboardData.json", json.FilePath);
+    }
+}

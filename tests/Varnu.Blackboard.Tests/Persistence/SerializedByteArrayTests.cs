@@ -1,0 +1,167 @@
+namespace Varnu.Blackboard.Tests.Persistence;
+
+public class SerializedByteArrayTests : PersistenceFixture
+{
+    public static TheoryData<object?, Type, string> Records => new()
+    {
+        { true, typeof(bool), "AA328641 0100 01" },
+        { false, typeof(bool), "AA328641 0100 00" },
+        { 2.5f, typeof(float), "AA328641 0400 00002040" },
+        { -2, typeof(int), "AA328641 0400 FEFFFFFF" },
+        { new Vector2(1, 2), typeof(Vector2), "AA328641 0800 0000803F 00000040" },
+        { new Vector3(1, 2, 3), typeof(Vector3), "AA328641 0C00 0000803F 00000040 00004040" },
+        { new Color(1, 0.5f, 0, 1), typeof(Color), "AA328641 1000 0000803F 0000003F 00000000 0000803F" },
+        { "abc", typeof(string), "AA328641 0300 616263" },
+        { "", typeof(string), "AA328641 0000" },
+        { null, typeof(string), "AA328641 0000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void RecordsAreLaidOutByteExactAndReadBack(object? value, Type type, string hex)
+    {
+        var key = KeyOf(type, "abc");
+        var record = new SerializedByteArray(key, value);
+        Assert.Equal(Hex(hex), record.GetRawData());
+        Assert.Equal(record.Data.Length, record.DataLength);
+
+        int offset = 0;
+        var read = SerializedByteArray.ReadFromRaw(record.GetRawData(), ref offset);
+        Assert.NotNull(read);
+        Assert.Equal(1099313834, read!.PropertyHash);
+        Assert.Equal(record.RawLength, offset);
+        // The empty text and the absent text both come back as none.
+        object? expected = value is "" ? null : value;
+        Assert.Equal(expected, read.RestoreBlackboardData(key));
+    }
+
+    [Fact]
+    public void AnAssetIsItsSixteenGuidBytesAndResolvesBack()
+    {
+        var asset = Asset();
+        var key = Key<SerializableScriptableObject>("abc");
+        var record = new SerializedByteArray(key, asset);
+        Assert.Equal(Hex("AA328641 1000 33221100 5544 7766 8899AABBCCDDEEFF"), record.GetRawData());
+        Assert.Same(asset, record.RestoreBlackboardData(key));
+        Assert.Equal(Hex("AA328641 0000"), new SerializedByteArray(key, null).GetRawData());
+    }
+
+    [Fact]
+    public void AnUnknownGuidWarnsWithItsTextAndGivesNone()
+    {
+        var key = Key<SerializableScriptableObject>("abc");
+        var payload = new Guid("ffffffff-4455-6677-8899-aabbccddeeff").ToByteArray();
+        Assert.Null(SerializedByteArray.GetObjectData(key, payload));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message ==
+            "Serialized Byte Array: Failed to retrieved SerializableScriptableObject with GUID: ffffffff-4455-6677-8899-aabbccddeeff");
+    }
+
+    [Fact]
+    public void AGuidOfAnAssetOfAnotherClassIsNotTaken()
+    {
+        Asset();
+        var key = Key<OtherAsset>("abc");
+        Assert.Null(SerializedByteArray.GetObjectData(key, new Guid(AssetGuid).ToByteArray()));
+        Assert.Single(Logs, l => l.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public void RecordsPackBackToBackIntoOneBuffer()
+    {
+        var a = new SerializedByteArray(Key<int>("a"), 7);
+        var b = new SerializedByteArray(Key<string>("b"), "hi");
+        var buffer = new byte[a.RawLength + b.RawLength];
+        int offset = 0;
+        a.WriteRawDataToBuffer(buffer, ref offset);
+        b.WriteRawDataToBuffer(buffer, ref offset);
+        Assert.Equal(buffer.Length, offset);
+
+        offset = 0;
+        var first = SerializedByteArray.ReadFromRaw(buffer, ref offset)!;
+        var second = SerializedByteArray.ReadFromRaw(buffer, ref offset)!;
+        Assert.Equal(7, first.RestoreBlackboardData(Key<int>("a")));
+        Assert.Equal("hi", second.RestoreBlackboardData(Key<string>("b")));
+        Assert.Equal(buffer.Length, offset);
+    }
+
+    [Fact]
+    public void ColoursNoLongerGetLostAndOtherTypesAreRefused()
+    {
+        var colour = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        var key = Key<Color>("c");
+        Assert.Equal(colour, new SerializedByteArray(key, colour).RestoreBlackboardData(key));
+        Assert.Empty(Errors);
+
+        var record = new SerializedByteArray(Key<double>("d"), 1.5);
+        Assert.Equal(0, record.DataLength);
+        Assert.Equal(["Unsupported Type, cannot serialize!"], Errors);
+        ClearLogs();
+        Assert.Null(SerializedByteArray.GetObjectData(Key<double>("d"), [1, 2, 3, 4, 5, 6, 7, 8]));
+        Assert.Equal(["Unsupported Type, cannot deserialize!"], Errors);
+    }
+
+    public static TheoryData<string, string> Damaged => new()
+    {
+        { "header cut short", "AA3286 41 01" },
+        { "payload runs past the end", "AA328641 0400 0000" },
+        { "negative length", "AA328641 FFFF 01" },
+        { "length far beyond the data", "AA328641 FF7F 01020304" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void DamagedRecordsGiveNoneWithOneErrorAndEndTheReadingLoop(string label, string hex)
+    {
+        var data = Hex(hex);
+        int offset = 0;
+        Assert.Null(SerializedByteArray.ReadFromRaw(data, ref offset));
+        Assert.Equal(data.Length, offset);
+        Assert.Single(Errors);
+        Assert.StartsWith("Serialized Byte Array: Damaged record", Errors[0]);
+
+        offset = 0;
+        Assert.False(SerializedByteArray.TryReadFromRaw(data, ref offset, out _, out var problem));
+        Assert.Equal(0, offset);
+        Assert.False(string.IsNullOrEmpty(problem), label);
+    }
+
+    [Theory]
+    [InlineData(typeof(bool), "0101")]
+    [InlineData(typeof(int), "010203")]
+    [InlineData(typeof(float), "0102030405")]
+    [InlineData(typeof(Vector2), "0000803F")]
+    [InlineData(typeof(Vector3), "0000803F00000040")]
+    [InlineData(typeof(Color), "0000803F0000803F0000803F")]
+    [InlineData(typeof(SerializableScriptableObject), "0011223344556677")]
+    public void APayloadOfTheWrongSizeForTheKeyIsRefusedWithAnError(Type type, string hex)
+    {
+        var key = KeyOf(type, "k");
+        Assert.False(SerializedByteArray.TryGetObjectData(key, Hex(hex), out var value));
+        Assert.Null(value);
+        Assert.Single(Errors);
+        Assert.Contains("does not fit", Errors[0]);
+    }
+
+    [Fact]
+    public void TextBeyondTheLengthFieldIsStoredEmptyWithAnError()
+    {
+        var key = Key<string>("long");
+        var record = new SerializedByteArray(key, new string('x', SerializedByteArray.MAX_DATA_LENGTH + 1));
+        Assert.Equal(0, record.DataLength);
+        Assert.Single(Errors);
+        Assert.Equal(SerializedByteArray.MAX_DATA_LENGTH,
+            new SerializedByteArray(key, new string('x', SerializedByteArray.MAX_DATA_LENGTH)).DataLength);
+    }
+
+    [Fact]
+    public void TheTypeToReadIsTheDefaultsRunTimeType()
+    {
+        // A key typed as the asset base whose default is a derived asset reads the derived class.
+        var asset = Asset();
+        var key = Key<SerializableScriptableObject>("k", asset);
+        Assert.Same(asset, SerializedByteArray.GetObjectData(key, asset.GUID.ToByteArray()));
+    }
+
+    private static IBlackboardProperty KeyOf(Type type, string name)
+        => (IBlackboardProperty)Activator.CreateInstance(typeof(BlackboardProperty_Generic<>).MakeGenericType(type), name)!;
+}
