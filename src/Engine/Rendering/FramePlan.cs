@@ -25,8 +25,8 @@ public sealed class CameraPlan
     /// <summary>Blended meshes, back to front.</summary>
     public List<DrawItem> Transparent { get; } = new();
 
-    /// <summary>World-space canvases this camera sees (layer and view), far to near; filled by the UI module.</summary>
-    public List<Component> WorldCanvases { get; } = new();
+    /// <summary>Root world-space canvases this camera sees (layer and view), far to near.</summary>
+    public List<Canvas> WorldCanvases { get; } = new();
 
     /// <summary>Renderer feature passes in event order.</summary>
     public List<PassPlan> Passes { get; } = new();
@@ -59,9 +59,6 @@ public sealed class FramePlan
     private readonly List<CameraPlan> _pool = new();
     private readonly Dictionary<LODGroup, int> _lodChoice = new();
     private readonly ScriptableRenderer _renderer = new();
-
-    /// <summary>Fills in the world-space canvases of a camera's plan (the UI module sets it).</summary>
-    public static Action<CameraPlan>? CollectWorldCanvases { get; set; }
 
     public IReadOnlyList<CameraPlan> Cameras => _cameras;
 
@@ -177,8 +174,29 @@ public sealed class FramePlan
         // Effects and transparent geometry blend: far ones first.
         cp.Effects.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         SortTransparent(cp.Transparent);
-        CollectWorldCanvases?.Invoke(cp);
+        CollectWorldCanvases(cp);
         PlanPasses(cp);
+    }
+
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<(float distance, Canvas canvas)> _canvasScratch = new();
+
+    private void CollectWorldCanvases(CameraPlan cp)
+    {
+        var cam = cp.Camera;
+        _canvasScratch.Clear();
+        foreach (var c in UIRegistry.Canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.RenderMode != RenderMode.WorldSpace) continue;
+            if (!cam.DrawsLayer(c.GameObject.Layer) || c.Transform is not RectTransform rt) continue;
+            rt.GetWorldCorners(_corners);
+            var b = new Bounds(_corners[0], Vector3.Zero);
+            for (int i = 1; i < 4; i++) b.Encapsulate(_corners[i]);
+            if (!cam.CanSee(b)) continue;
+            _canvasScratch.Add((Vector3.DistanceSquared(cam.Transform.Position, b.Center), c));
+        }
+        _canvasScratch.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        foreach (var (_, c) in _canvasScratch) cp.WorldCanvases.Add(c);
     }
 
     private static void SortOpaque(List<DrawItem> items)
