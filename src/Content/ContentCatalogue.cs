@@ -8,5 +8,7 @@ public static class ContentCatalogue
     public static void RegisterAll()
     {
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
+        SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
     }
 }

@@ -172,8 +172,12 @@ public sealed class DesktopRenderer : EngineSystem
                 if (op.Source is null || ReferenceEquals(op.Source, rt)) continue;
                 var src = _textures.Get(op.Source);
                 var tint = op.Material.IsLive() ? GpuMeshCache.ToColor(op.Material.DrawColor) : RlColor.White;
-                if (op.Material is null) BeginBlendMode(BlendMode.Custom);
-                if (op.Material is null) Rlgl.SetBlendFactors(1, 0, 0x8006);
+                if (op.Material is null)
+                {
+                    // A plain copy replaces what is there, alpha included.
+                    Rlgl.SetBlendFactors(1, 0, 0x8006);
+                    BeginBlendMode(BlendMode.Custom);
+                }
                 // Engine textures keep their bottom row first, so the source is read flipped to land upright.
                 var srcRect = new Rectangle(op.Offset.X * src.Width, op.Offset.Y * src.Height, op.Scale.X * src.Width, -op.Scale.Y * src.Height);
                 DrawTexturePro(src, srcRect, new Rectangle(0, 0, rt.Width, rt.Height), Vector2.Zero, 0f, tint);

@@ -80,11 +80,15 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             }
             BeginTextureMode(e.Target);
             ClearBackground(new RlColor(0, 0, 0, 0));
+            // Colour blends as usual, alpha adds up: the texture holds premultiplied colour and true coverage.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            BeginBlendMode(BlendMode.CustomSeparate);
             foreach (var g in list)
             {
                 if (g.CanvasValue is not { } gc || !ReferenceEquals(gc.RootCanvas, c)) continue;
                 DrawGraphic(g, Map, sy);
             }
+            EndBlendMode();
             EndTextureMode();
 
             rt.GetWorldCorners(_corners);
@@ -105,7 +109,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        BeginBlendMode(BlendMode.Alpha);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var c in cp.WorldCanvases)
         {
             if (!_world.TryGetValue(c, out var e)) continue;

@@ -7,11 +7,14 @@ namespace Engine;
 /// </summary>
 public static class StaticBatchingUtility
 {
-    /// <summary>Merges the mesh renderers under <paramref name="root"/> (itself included, active ones only).</summary>
+    /// <summary>
+    /// Merges the mesh renderers under <paramref name="root"/> (itself included). Inactive ones join too (a
+    /// scene being built is not active yet); only those active and enabled are drawn.
+    /// </summary>
     public static void Combine(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Combine(root.GetComponentsInChildren<MeshRenderer>(false).Select(r => r.GameObject).ToArray(), root);
+        Combine(root.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.GameObject).ToArray(), root);
     }
 
     /// <summary>Merges the mesh renderers of the given objects.</summary>
