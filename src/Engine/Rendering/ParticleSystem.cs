@@ -250,7 +250,9 @@ public sealed class ParticleSystem : Renderer
             }
             StepEmission(dt);
         }
-        var gravity = Physics.Gravity * Main.GravityModifier;
+        // Reading the physics settings must not start the physics module in the middle of this phase.
+        var gravity = Main.GravityModifier == 0f ? Vector3.Zero
+            : (EngineLoop.GetSystem<PhysicsSystem>()?.Gravity ?? DefaultGravity) * Main.GravityModifier;
         // Gravity acts in world space; local particles get it turned into the object's frame.
         if (Main.SimulationSpace == ParticleSystemSimulationSpace.Local)
             gravity = Vector3.TransformNormal(gravity, Inverse(Transform.LocalToWorldMatrix));
@@ -436,6 +438,8 @@ public sealed class ParticleSystem : Renderer
     {
         if (n > _particles.Length) Array.Resize(ref _particles, Math.Max(n, _particles.Length * 2));
     }
+
+    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 
