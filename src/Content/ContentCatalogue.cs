@@ -11,6 +11,8 @@ public static class ContentCatalogue
     {
         ManagerScene.Register();
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
+        SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
+        SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         LibrarySamples.Register();
     }
 }

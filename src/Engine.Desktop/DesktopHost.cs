@@ -73,6 +73,9 @@ public static class DesktopHost
         EngineLoop.GetOrAddSystem<Engine.InputUpdateSystem>();
         var renderer = new DesktopRenderer { ScreenshotPath = options.ScreenshotPath };
         EngineLoop.AddSystem(renderer);
+        var audio = new DesktopAudioOutput();
+        EngineLoop.AddSystem(audio);
+        audio.Open();
         options.Setup?.Invoke();
 
         var watch = Stopwatch.StartNew();

@@ -1,22 +1,34 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the frame: every enabled camera in depth order into its viewport, with the enabled mesh renderers
-/// of active objects on the layers it sees. Engine data stays left-handed; the only conversion is the mirror
-/// (z → -z) in each camera's view matrix, which also turns the on-screen winding around, so the front faces
-/// (clockwise in the engine) are kept by culling the other side.
+/// Draws the frame from the engine's <see cref="FramePlan"/>: first the cameras that draw into render
+/// textures, then the screen cameras by depth (into a scaled offscreen target when the render scale is not
+/// 1, stretched onto the window afterwards), then the screen-space UI and the immediate-mode GUI on top.
+/// Per camera: clear, opaque geometry, lines/trails/particles, transparent geometry back to front and the
+/// world-space canvases, with the renderer feature passes at their events (the screen fade after the
+/// transparent geometry). Engine data stays left-handed; the only conversion is the mirror (z → -z) in each
+/// camera's view matrix, which also turns the on-screen winding around, so the front faces (clockwise in
+/// the engine) are kept by culling the other side.
 /// </summary>
 public sealed class DesktopRenderer : EngineSystem
 {
-    private readonly List<Engine.Camera> _cameras = new();
-    private readonly List<(Engine.Renderer r, float distance)> _blended = new();
+    private readonly FramePlan _plan = new();
+    private readonly List<Engine.RenderTexture.Op> _ops = new();
+    private readonly List<Engine.RenderTexture> _touched = new();
     private GpuMeshCache? _meshes;
+    private GpuTextureCache? _textures;
     private SceneShader? _shader;
-    private Raylib_cs.Material _material;
+    private UiRenderer? _ui;
+    private RlMaterial _material;
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
+    private Engine.Mesh? _fullScreenQuad;
     private bool _drawing;
 
     public override int Order => 1000;
@@ -27,42 +39,74 @@ public sealed class DesktopRenderer : EngineSystem
     /// <summary>Set by the host on the run's last frame; a frame that asks the application to quit is the last one too.</summary>
     public bool IsLastFrame { get; set; }
 
-    /// <summary>Draw calls of the last frame.</summary>
+    /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    internal GpuTextureCache Textures => _textures!;
 
     private unsafe void EnsureResources()
     {
         if (_shader is not null) return;
         _shader = new SceneShader();
         _meshes = new GpuMeshCache();
+        _textures = new GpuTextureCache();
         _material = LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _ui = new UiRenderer(this);
     }
 
     public override void Render()
     {
         EnsureResources();
-        BeginDrawing();
-        _drawing = true;
         DrawCalls = 0;
         _meshes!.Sweep();
+        _textures!.Sweep();
+        _plan.Rebuild();
+        RunTextureOps();
+        _ui!.DrawWorldCanvasTextures();
 
-        _cameras.Clear();
-        _cameras.AddRange(Engine.RenderRegistry.Cameras);
-        // Insertion sort keeps cameras of the same depth in the order they were enabled.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            int j = i - 1;
-            for (; j >= 0 && _cameras[j].Depth > c.Depth; j--) _cameras[j + 1] = _cameras[j];
-            _cameras[j + 1] = c;
-        }
-        if (_cameras.Count == 0) ClearBackground(Raylib_cs.Color.Black);
-
+        BeginDrawing();
+        _drawing = true;
         _shader!.SetScene();
         int w = GetRenderWidth(), h = GetRenderHeight();
-        foreach (var cam in _cameras) DrawCamera(cam, w, h);
+        ClearBackground(RlColor.Black);
+
+        // Cameras with a target texture come first in the plan, so their pictures are ready for the others.
+        int i = 0;
+        var cams = _plan.Cameras;
+        for (; i < cams.Count && cams[i].Camera.TargetTexture is not null; i++)
+        {
+            var rt = cams[i].Camera.TargetTexture!;
+            if (!rt.IsCreated()) rt.Create();
+            if (_textures.GetTarget(rt) is not { } target) continue;
+            BeginTextureMode(target);
+            DrawCamera(cams[i], rt.Width, rt.Height, 1f);
+            EndTextureMode();
+        }
+
+        float scale = Engine.GraphicsSettings.CurrentRenderPipeline.RenderScale;
+        bool scaled = MathF.Abs(scale - 1f) > 1e-3f && i < cams.Count;
+        int sw = Math.Max(1, (int)MathF.Ceiling(w * scale)), sh = Math.Max(1, (int)MathF.Ceiling(h * scale));
+        if (scaled)
+        {
+            EnsureScaledTarget(sw, sh);
+            BeginTextureMode(_scaled);
+            ClearBackground(RlColor.Black);
+        }
+        for (; i < cams.Count; i++) DrawCamera(cams[i], scaled ? sw : w, scaled ? sh : h, scaled ? scale : 1f);
+        if (scaled)
+        {
+            EndTextureMode();
+            DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+        }
         Rlgl.Viewport(0, 0, w, h);
+
+        _ui.DrawOverlayCanvases(w, h);
+    }
+
+    public override void EndGui()
+    {
+        if (_drawing) _ui?.DrawGuiCommands(GetRenderWidth(), GetRenderHeight());
     }
 
     public override void EndFrame()
@@ -85,10 +129,62 @@ public sealed class DesktopRenderer : EngineSystem
             _drawing = false;
             EndDrawing();
         }
+        _ui?.Dispose();
+        _ui = null;
         _meshes?.Dispose();
         _meshes = null;
+        _textures?.Dispose();
+        _textures = null;
+        if (_hasScaled) UnloadRenderTexture(_scaled);
+        _hasScaled = false;
         _shader?.Dispose();
         _shader = null;
+    }
+
+    private void EnsureScaledTarget(int w, int h)
+    {
+        if (_hasScaled && _scaled.Texture.Width == w && _scaled.Texture.Height == h) return;
+        if (_hasScaled) UnloadRenderTexture(_scaled);
+        _scaled = LoadRenderTexture(w, h);
+        SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+        _hasScaled = true;
+    }
+
+    /// <summary>Clears and blits asked for since the last frame, in order, per render texture.</summary>
+    private void RunTextureOps()
+    {
+        _touched.Clear();
+        _touched.AddRange(Engine.RenderTexture.Touched);
+        Engine.RenderTexture.Touched.Clear();
+        foreach (var rt in _touched)
+        {
+            _ops.Clear();
+            rt.TakeOps(_ops);
+            if (_ops.Count == 0 || _textures!.GetTarget(rt) is not { } target) continue;
+            BeginTextureMode(target);
+            foreach (var op in _ops)
+            {
+                if (op.Kind == Engine.RenderTexture.OpKind.Clear)
+                {
+                    ClearBackground(GpuMeshCache.ToColor(op.Color));
+                    continue;
+                }
+                if (op.Source is null || ReferenceEquals(op.Source, rt)) continue;
+                var src = _textures.Get(op.Source);
+                var tint = op.Material.IsLive() ? GpuMeshCache.ToColor(op.Material.DrawColor) : RlColor.White;
+                if (op.Material is null)
+                {
+                    // A plain copy replaces what is there, alpha included.
+                    Rlgl.SetBlendFactors(1, 0, 0x8006);
+                    BeginBlendMode(BlendMode.Custom);
+                }
+                // Engine textures keep their bottom row first, so the source is read flipped to land upright.
+                var srcRect = new Rectangle(op.Offset.X * src.Width, op.Offset.Y * src.Height, op.Scale.X * src.Width, -op.Scale.Y * src.Height);
+                DrawTexturePro(src, srcRect, new Rectangle(0, 0, rt.Width, rt.Height), Vector2.Zero, 0f, tint);
+                if (op.Material is null) EndBlendMode();
+            }
+            EndTextureMode();
+        }
     }
 
     private static void Capture(string path)
@@ -103,11 +199,12 @@ public sealed class DesktopRenderer : EngineSystem
         else Engine.Debug.LogError($"The screenshot could not be written to {full}");
     }
 
-    private void DrawCamera(Engine.Camera cam, int screenW, int screenH)
+    private void DrawCamera(CameraPlan cp, int targetW, int targetH, float pixelScale)
     {
+        var cam = cp.Camera;
         var pr = cam.PixelRect;
-        int x = (int)MathF.Round(pr.X), y = (int)MathF.Round(pr.Y);
-        int vw = (int)MathF.Round(pr.X + pr.Width) - x, vh = (int)MathF.Round(pr.Y + pr.Height) - y;
+        int x = (int)MathF.Round(pr.X * pixelScale), y = (int)MathF.Round(pr.Y * pixelScale);
+        int vw = (int)MathF.Round((pr.X + pr.Width) * pixelScale) - x, vh = (int)MathF.Round((pr.Y + pr.Height) * pixelScale) - y;
         if (vw < 1 || vh < 1) return;
 
         Rlgl.DrawRenderBatchActive();
@@ -126,39 +223,97 @@ public sealed class DesktopRenderer : EngineSystem
         var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1f, 1f, -1f);
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
         var eye = cam.Transform.Position;
         _shader!.SetEye(eye);
-        _blended.Clear();
-        foreach (var r in Engine.RenderRegistry.Renderers)
+        _shader.SetPointLights(eye);
+
+        int pass = 0;
+        pass = RunPasses(cp, pass, FramePlan.OpaqueStage);
+        foreach (var item in cp.Opaque) Draw(item);
+
+        pass = RunPasses(cp, pass, FramePlan.EffectsStage);
+        if (cp.Effects.Count > 0)
         {
-            if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
-            var mat = r.SharedMaterial;
-            if (mat.IsLive() && mat.IsTransparent)
-            {
-                _blended.Add((r, Vector3.DistanceSquared(eye, r.Bounds.Center)));
-                continue;
-            }
-            Draw(r);
+            BeginBlended(cull: false);
+            foreach (var item in cp.Effects)
+                if (item.Renderer is { } r && FramePlan.EffectMesh(r, cam) is { } mesh) Draw(item with { Mesh = mesh, Matrix = Matrix4x4.Identity }, forceUnlit: true);
+            EndBlended();
         }
-        if (_blended.Count > 0)
+
+        pass = RunPasses(cp, pass, FramePlan.TransparentStage);
+        if (cp.Transparent.Count > 0 || cp.WorldCanvases.Count > 0)
         {
             // Back to front, without writing depth, so nearer glass shows what is behind it.
-            _blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            BeginBlendMode(BlendMode.Alpha);
-            foreach (var (r, _) in _blended) Draw(r);
-            EndBlendMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            BeginBlended(cull: true);
+            foreach (var item in cp.Transparent) Draw(item);
+            EndBlended();
+            _ui!.DrawWorldCanvasQuads(cp);
         }
+
+        RunPasses(cp, pass, int.MaxValue);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         EndMode3D();
-        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    private static void BeginBlended(bool cull)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        if (!cull) Rlgl.DisableBackfaceCulling();
+        BeginBlendMode(BlendMode.Alpha);
+    }
+
+    private static void EndBlended()
+    {
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Runs the queued passes whose event is below <paramref name="stage"/>; returns the next one.</summary>
+    private int RunPasses(CameraPlan cp, int next, int stage)
+    {
+        var passes = cp.Passes;
+        if (next >= passes.Count || passes[next].Event >= stage) return next;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        GlDepth.SetClamp(true);
+        BeginBlendMode(BlendMode.Alpha);
+        for (; next < passes.Count && passes[next].Event < stage; next++)
+        {
+            foreach (var cmd in passes[next].Commands)
+            {
+                if (cmd.Kind == Engine.RenderCommandKind.FullScreenColor)
+                {
+                    var t = cp.Camera.Transform;
+                    _fullScreenQuad ??= new Engine.ScreenFadeFeature().Quad;
+                    var m = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position + t.Forward * Engine.ScreenFadeFeature.Distance);
+                    DrawMeshWith(_fullScreenQuad, m, cmd.Color, null, unlit: true);
+                }
+                else if (cmd.Mesh.IsLive() && cmd.Material.IsLive())
+                {
+                    var colour = cmd.Properties is { } p && p.HasVector(Engine.Material.ColorId) ? p.GetColor(Engine.Material.ColorId) : cmd.Material.DrawColor;
+                    var tex = cmd.Properties?.GetTexture(Engine.Material.MainTexId) ?? cmd.Material.DrawTexture;
+                    DrawMeshWith(cmd.Mesh, cmd.Matrix, colour, tex, cmd.Material.Shader.IsUnlit);
+                }
+            }
+        }
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        GlDepth.SetClamp(false);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        return next;
     }
 
     private static void ClearViewport(Engine.Camera cam, int x, int y, int w, int h)
@@ -179,21 +334,27 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.DisableScissorTest();
     }
 
-    private unsafe void Draw(Engine.Renderer r)
+    private void Draw(in DrawItem item, bool forceUnlit = false)
     {
-        if (r is not Engine.MeshRenderer) return;
-        var mesh = r.GetComponent<Engine.MeshFilter>()?.SharedMesh;
-        if (!mesh.IsLive() || mesh.TriangleCount == 0) return;
+        if (!item.Mesh.IsLive() || item.Mesh.TriangleCount == 0) return;
+        var mat = item.Material;
+        var colour = item.Renderer is { } r ? r.DrawColor(mat) : mat.IsLive() ? mat.DrawColor : new Engine.Color(1f, 0f, 1f, 1f);
+        var tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
+        bool unlit = forceUnlit || (mat.IsLive() && mat.Shader.IsUnlit);
+        DrawMeshWith(item.Mesh, item.Matrix, colour, tex, unlit);
+    }
+
+    internal unsafe void DrawMeshWith(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, bool unlit, Raylib_cs.Texture2D? gpuTexture = null)
+    {
         var parts = _meshes!.Get(mesh);
         if (parts is null) return;
-        var mat = r.SharedMaterial;
-        // A renderer without a material shows up magenta rather than vanishing.
-        Vector4 colour = mat.IsLive() ? mat.Color : new Vector4(1f, 0f, 1f, 1f);
+        _shader!.SetUnlit(unlit);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = GpuMeshCache.ToColor(colour);
-        var world = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = gpuTexture ?? _textures!.Get(texture);
+        var m = Matrix4x4.Transpose(world);
         foreach (var part in parts)
         {
-            DrawMesh(part, _material, world);
+            DrawMesh(part, _material, m);
             DrawCalls++;
         }
     }

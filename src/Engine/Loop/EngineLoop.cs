@@ -9,6 +9,9 @@ namespace Engine;
 public static class EngineLoop
 {
     private static readonly List<EngineSystem> s_systems = new();
+    // The frame walks this copy, so a module added during a slot (created lazily on first use)
+    // joins from the next slot on and no module runs twice.
+    private static EngineSystem[] s_frameSystems = [];
     private static double s_fixedAccumulator;
     private static bool s_shutDown;
 
@@ -24,6 +27,7 @@ public static class EngineLoop
         MainThread.Capture();
         foreach (var s in s_systems.ToArray()) s.Shutdown();
         s_systems.Clear();
+        s_frameSystems = [];
         SceneManager.ResetState();
         UpdateLists.ResetState();
         StartQueue.ResetState();
@@ -54,9 +58,13 @@ public static class EngineLoop
         if (s_systems.Contains(system)) return;
         s_systems.Add(system);
         s_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        s_frameSystems = s_systems.ToArray();
     }
 
-    public static void RemoveSystem(EngineSystem system) => s_systems.Remove(system);
+    public static void RemoveSystem(EngineSystem system)
+    {
+        if (s_systems.Remove(system)) s_frameSystems = s_systems.ToArray();
+    }
 
     public static T? GetSystem<T>() where T : EngineSystem
     {
@@ -79,16 +87,15 @@ public static class EngineLoop
     {
         if (s_shutDown) return;
         Time.BeginFrame(deltaTime);
-        var systems = s_systems;
 
-        for (int i = 0; i < systems.Count; i++) systems[i].InputUpdate();
+        foreach (var sys in s_frameSystems) sys.InputUpdate();
 
-        RunFixedSteps(systems);
+        RunFixedSteps();
 
         SceneManager.AdvanceOperations();
         StartQueue.Flush();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
+        foreach (var sys in s_frameSystems) sys.BeforeUpdate();
         UpdateLists.Update.Run(static mb => mb.InvokeUpdate());
         StartQueue.Flush();
 
@@ -96,24 +103,24 @@ public static class EngineLoop
         StartQueue.Flush();
 
         float dt = Time.DeltaTime;
-        for (int i = 0; i < systems.Count; i++) systems[i].AnimationUpdate(dt);
+        foreach (var sys in s_frameSystems) sys.AnimationUpdate(dt);
 
         UpdateLists.Late.Run(static mb => mb.InvokeLateUpdate());
         StartQueue.Flush();
-        for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+        foreach (var sys in s_frameSystems) sys.AfterLateUpdate();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].BeforeRender();
+        foreach (var sys in s_frameSystems) sys.BeforeRender();
         Application.RaiseBeforeRender();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].Render();
-        for (int i = 0; i < systems.Count; i++) systems[i].BeginGui();
+        foreach (var sys in s_frameSystems) sys.Render();
+        foreach (var sys in s_frameSystems) sys.BeginGui();
         UpdateLists.Gui.Run(static mb => mb.InvokeOnGUI());
-        for (int i = 0; i < systems.Count; i++) systems[i].EndGui();
+        foreach (var sys in s_frameSystems) sys.EndGui();
 
         RoutineScheduler.RunEndOfFrame();
         Destruction.RunDeferred();
 
-        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
+        foreach (var sys in s_frameSystems) sys.EndFrame();
 
         if (Application.QuitRequested) Shutdown();
     }
@@ -124,7 +131,7 @@ public static class EngineLoop
         for (int i = 0; i < count && !s_shutDown; i++) RunFrame(deltaTime);
     }
 
-    private static void RunFixedSteps(List<EngineSystem> systems)
+    private static void RunFixedSteps()
     {
         float step = Time.FixedDeltaTime;
         s_fixedAccumulator += Time.DeltaTime;
@@ -140,7 +147,7 @@ public static class EngineLoop
             try
             {
                 UpdateLists.Fixed.Run(static mb => mb.InvokeFixedUpdate());
-                for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
+                foreach (var sys in s_frameSystems) sys.FixedStep(step);
                 RoutineScheduler.RunFixedStep();
             }
             finally

@@ -29,6 +29,7 @@ public sealed class Camera : Behaviour, IEventCamera
     [SerializeField] internal CameraClearFlags _clearFlags = CameraClearFlags.Skybox;
     [SerializeField] internal Rect _rect = new Rect(0f, 0f, 1f, 1f);
     [SerializeField] internal int _cullingMask = -1;
+    [SerializeField] internal RenderTexture? _targetTexture;
     private float? _aspect;
 
     /// <summary>The first enabled camera whose object is tagged "MainCamera"; null when there is none.</summary>
@@ -100,15 +101,28 @@ public sealed class Camera : Behaviour, IEventCamera
         set => _cullingMask = value;
     }
 
-    /// <summary>The viewport in pixels (origin bottom-left), cut to the screen.</summary>
+    /// <summary>
+    /// Where the camera draws: a render texture instead of the screen. Its viewport rectangle is then a part of
+    /// that texture, and the screen does not show it.
+    /// </summary>
+    public RenderTexture? TargetTexture
+    {
+        get => _targetTexture.IsLive() ? _targetTexture : null;
+        set => _targetTexture = value;
+    }
+
+    /// <summary>Width and height of what the camera draws into: its target texture, else the screen.</summary>
+    public Vector2 TargetSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);
+
+    /// <summary>The viewport in pixels of the target (origin bottom-left), cut to the target. A negative size counts as empty.</summary>
     public Rect PixelRect
     {
         get
         {
+            var size = TargetSize;
             float x0 = Math.Clamp(_rect.X, 0f, 1f), y0 = Math.Clamp(_rect.Y, 0f, 1f);
             float x1 = Math.Clamp(_rect.X + _rect.Width, 0f, 1f), y1 = Math.Clamp(_rect.Y + _rect.Height, 0f, 1f);
-            return new Rect(x0 * Screen.Width, y0 * Screen.Height,
-                MathF.Max(0f, x1 - x0) * Screen.Width, MathF.Max(0f, y1 - y0) * Screen.Height);
+            return new Rect(x0 * size.X, y0 * size.Y, MathF.Max(0f, x1 - x0) * size.X, MathF.Max(0f, y1 - y0) * size.Y);
         }
     }
 
@@ -122,7 +136,8 @@ public sealed class Camera : Behaviour, IEventCamera
         {
             if (_aspect is { } a) return a;
             var r = PixelRect;
-            return r.Width > 0f && r.Height > 0f ? r.Width / r.Height : (float)Screen.Width / Screen.Height;
+            var size = TargetSize;
+            return r.Width > 0f && r.Height > 0f ? r.Width / r.Height : size.X / size.Y;
         }
         set => _aspect = value;
     }
@@ -198,6 +213,30 @@ public sealed class Camera : Behaviour, IEventCamera
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
+
+    /// <summary>Projection of camera space (+Z forward) to clip space with depth 0..1 at the clip planes, row-vector form.</summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float f = 1f / TanHalfFov, n = MathF.Max(_nearClipPlane, 1e-5f), fa = MathF.Max(_farClipPlane, n * 1.0001f);
+            return new Matrix4x4 { M11 = f / Aspect, M22 = f, M33 = fa / (fa - n), M34 = 1f, M43 = -n * fa / (fa - n) };
+        }
+    }
+
+    /// <summary>Whether a box (world space) may be seen: tested against the six planes of the view volume.</summary>
+    public bool CanSee(Bounds bounds)
+    {
+        var p = Vector3.Transform(bounds.Center, WorldToCameraMatrix);
+        float r = bounds.Extents.Length();
+        if (p.Z + r < _nearClipPlane || p.Z - r > _farClipPlane) return false;
+        float t = TanHalfFov, a = Aspect;
+        // Distances to the side planes through the eye, as signed distances of the centre.
+        float ny = 1f / MathF.Sqrt(1f + t * t), nx = 1f / MathF.Sqrt(1f + t * t * a * a);
+        if ((p.Y - p.Z * t) * ny > r || (-p.Y - p.Z * t) * ny > r) return false;
+        if ((p.X - p.Z * t * a) * nx > r || (-p.X - p.Z * t * a) * nx > r) return false;
+        return true;
+    }
 
     /// <summary>Whether a renderer on this layer is drawn by this camera.</summary>
     public bool DrawsLayer(int layer) => (_cullingMask & (1 << layer)) != 0;

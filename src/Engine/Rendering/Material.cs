@@ -1,23 +1,44 @@
 namespace Engine;
 
 /// <summary>
-/// How a surface looks: a shader name and named float and vector properties. The main colour is the vector
-/// property "_Color" (white unless set). <c>new Material(other)</c> makes an independent copy.
+/// How a surface looks: a shader and its float, vector (colour) and texture properties, by name or by id
+/// (<see cref="Shader.PropertyToID"/>), and keywords. The main colour is "_Color" (white unless set); a
+/// material that has "_BaseColor" draws with that one instead. The main texture is "_MainTex" (or
+/// "_BaseMap"). <c>new Material(other)</c> makes an independent copy.
 /// </summary>
 public class Material : EngineObject
 {
     public const string ColorProperty = "_Color";
-    public const string DefaultShader = "Standard";
+    public const string BaseColorProperty = "_BaseColor";
+    public const string MainTexProperty = "_MainTex";
+    public const string BaseMapProperty = "_BaseMap";
+    public const string DefaultShader = Shader.StandardName;
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    internal static readonly int ColorId = Shader.PropertyToID(ColorProperty);
+    internal static readonly int BaseColorId = Shader.PropertyToID(BaseColorProperty);
+    internal static readonly int MainTexId = Shader.PropertyToID(MainTexProperty);
+    internal static readonly int BaseMapId = Shader.PropertyToID(BaseMapProperty);
+
+    private readonly Dictionary<int, float> _floats = new();
+    private readonly Dictionary<int, Vector4> _vectors = new();
+    private readonly Dictionary<int, Texture?> _textures = new();
+    private readonly Dictionary<int, (Vector2 scale, Vector2 offset)> _textureTransforms = new();
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private Shader _shader;
 
     public Material(string shaderName = DefaultShader)
     {
-        ShaderName = shaderName;
-        Name = shaderName;
-        _vectors[ColorProperty] = Vector4.One;
+        _shader = Shader.Find(shaderName) ?? Shader.Find(DefaultShader)!;
+        Name = _shader.Name;
+        _vectors[ColorId] = Vector4.One;
+    }
+
+    public Material(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        _shader = shader;
+        Name = shader.Name;
+        _vectors[ColorId] = Vector4.One;
     }
 
     /// <summary>A copy of another material's shader, properties and keywords.</summary>
@@ -25,14 +46,21 @@ public class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
-        ShaderName = source.ShaderName;
-        RenderQueue = source.RenderQueue;
-        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
-        _keywords.UnionWith(source._keywords);
+        _shader = source._shader;
+        CopyPropertiesFromMaterial(source);
     }
 
-    public string ShaderName { get; set; }
+    public Shader Shader
+    {
+        get => _shader;
+        set { _shader = value ?? Shader.Find(DefaultShader)!; Version++; }
+    }
+
+    public string ShaderName
+    {
+        get => _shader.Name;
+        set => Shader = Shader.Find(value) ?? Shader.Find(DefaultShader)!;
+    }
 
     /// <summary>Draw order class: below 2500 opaque, from 2500 on drawn later, back to front, blended.</summary>
     public int RenderQueue { get; set; } = 2000;
@@ -40,36 +68,82 @@ public class Material : EngineObject
     /// <summary>Main colour, RGBA 0..1 ("_Color").</summary>
     public Color Color
     {
-        get => GetVector(ColorProperty);
-        set => SetVector(ColorProperty, value);
+        get => GetVector(ColorId);
+        set => SetVector(ColorId, value);
+    }
+
+    /// <summary>The main texture ("_MainTex").</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTexId);
+        set => SetTexture(MainTexId, value);
+    }
+
+    public Vector2 MainTextureScale
+    {
+        get => GetTextureScale(MainTexId);
+        set => SetTextureScale(MainTexId, value);
+    }
+
+    public Vector2 MainTextureOffset
+    {
+        get => GetTextureOffset(MainTexId);
+        set => SetTextureOffset(MainTexId, value);
     }
 
     /// <summary>Changes whenever a property or keyword changes.</summary>
     internal int Version { get; private set; }
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name);
+    public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));
+    public bool HasProperty(int id) => _floats.ContainsKey(id) || _vectors.ContainsKey(id) || _textures.ContainsKey(id);
+    public bool HasFloat(string name) => _floats.ContainsKey(Shader.PropertyToID(name));
+    public bool HasFloat(int id) => _floats.ContainsKey(id);
+    public bool HasVector(int id) => _vectors.ContainsKey(id);
+    public bool HasColor(string name) => _vectors.ContainsKey(Shader.PropertyToID(name));
+    public bool HasColor(int id) => _vectors.ContainsKey(id);
+    public bool HasTexture(string name) => _textures.ContainsKey(Shader.PropertyToID(name));
+    public bool HasTexture(int id) => _textures.ContainsKey(id);
 
-    public void SetFloat(string name, float value)
-    {
-        _floats[name] = value;
-        Version++;
-    }
+    public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
+    public void SetFloat(int id, float value) { _floats[id] = value; Version++; }
 
-    /// <summary>The float property, or 0 when it was never set.</summary>
-    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    /// <summary>The float property, else the global one, else 0.</summary>
+    public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
+    public float GetFloat(int id) => _floats.TryGetValue(id, out float v) ? v : Shader.GetGlobalFloat(id);
 
     public void SetInt(string name, int value) => SetFloat(name, value);
-
+    public void SetInt(int id, int value) => SetFloat(id, value);
+    public void SetInteger(string name, int value) => SetFloat(name, value);
     public int GetInt(string name) => (int)GetFloat(name);
+    public int GetInt(int id) => (int)GetFloat(id);
+    public int GetInteger(string name) => (int)GetFloat(name);
 
-    public void SetVector(string name, Vector4 value)
-    {
-        _vectors[name] = value;
-        Version++;
-    }
+    public void SetVector(string name, Vector4 value) => SetVector(Shader.PropertyToID(name), value);
+    public void SetVector(int id, Vector4 value) { _vectors[id] = value; Version++; }
 
-    /// <summary>The vector (or colour) property, or zero when it was never set.</summary>
-    public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
+    /// <summary>The vector (or colour) property, else the global one, else zero.</summary>
+    public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
+    public Vector4 GetVector(int id) => _vectors.TryGetValue(id, out var v) ? v : Shader.GetGlobalVector(id);
+
+    public void SetColor(string name, Color value) => SetVector(name, value);
+    public void SetColor(int id, Color value) => SetVector(id, value);
+    public Color GetColor(string name) => GetVector(name);
+    public Color GetColor(int id) => GetVector(id);
+
+    public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
+    public void SetTexture(int id, Texture? value) { _textures[id] = value; Version++; }
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+    public Texture? GetTexture(int id) => _textures.TryGetValue(id, out var t) ? t : Shader.GetGlobalTexture(id);
+
+    public void SetTextureScale(string name, Vector2 scale) => SetTextureScale(Shader.PropertyToID(name), scale);
+    public void SetTextureScale(int id, Vector2 scale) { _textureTransforms[id] = (scale, GetTextureOffset(id)); Version++; }
+    public void SetTextureOffset(string name, Vector2 offset) => SetTextureOffset(Shader.PropertyToID(name), offset);
+    public void SetTextureOffset(int id, Vector2 offset) { _textureTransforms[id] = (GetTextureScale(id), offset); Version++; }
+    public Vector2 GetTextureScale(int id) => _textureTransforms.TryGetValue(id, out var t) ? t.scale : Vector2.One;
+    public Vector2 GetTextureOffset(int id) => _textureTransforms.TryGetValue(id, out var t) ? t.offset : Vector2.Zero;
+
+    /// <summary>Names of the texture properties that were set, in ordinal order.</summary>
+    public string[] GetTexturePropertyNames() => _textures.Keys.Select(Shader.IdToName).Order(StringComparer.Ordinal).ToArray();
 
     public void EnableKeyword(string keyword)
     {
@@ -81,10 +155,50 @@ public class Material : EngineObject
         if (_keywords.Remove(keyword)) Version++;
     }
 
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    public void SetKeyword(string keyword, bool on)
+    {
+        if (on) EnableKeyword(keyword);
+        else DisableKeyword(keyword);
+    }
 
-    public string[] ShaderKeywords => _keywords.Order(StringComparer.Ordinal).ToArray();
+    /// <summary>On for this material, or globally (<see cref="Shader.EnableKeyword(string)"/>).</summary>
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword) || Shader.IsKeywordEnabled(keyword);
+
+    public string[] ShaderKeywords
+    {
+        get => _keywords.Order(StringComparer.Ordinal).ToArray();
+        set
+        {
+            _keywords.Clear();
+            foreach (var k in value ?? []) _keywords.Add(k);
+            Version++;
+        }
+    }
+
+    /// <summary>Takes over every property and keyword of <paramref name="source"/> (the shader stays).</summary>
+    public void CopyPropertiesFromMaterial(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        RenderQueue = source.RenderQueue;
+        _floats.Clear();
+        _vectors.Clear();
+        _textures.Clear();
+        _textureTransforms.Clear();
+        _keywords.Clear();
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
+        foreach (var kv in source._textureTransforms) _textureTransforms[kv.Key] = kv.Value;
+        _keywords.UnionWith(source._keywords);
+        Version++;
+    }
+
+    /// <summary>The colour drawn: "_BaseColor" when the material has it, else "_Color".</summary>
+    internal Color DrawColor => _vectors.TryGetValue(BaseColorId, out var b) ? b : GetVector(ColorId);
+
+    /// <summary>The texture drawn: "_BaseMap" when set, else "_MainTex".</summary>
+    internal Texture? DrawTexture => _textures.TryGetValue(BaseMapId, out var t) && t is not null ? t : GetTexture(MainTexId);
 
     /// <summary>Drawn in the blended pass: a transparent queue, or a colour with alpha below 1.</summary>
-    internal bool IsTransparent => RenderQueue >= 2500 || Color.A < 0.999f;
+    internal bool IsTransparent => RenderQueue >= 2500 || DrawColor.A < 0.999f;
 }

@@ -6,6 +6,10 @@ internal static class RenderRegistry
     public static readonly List<Camera> Cameras = new();
     public static readonly List<Renderer> Renderers = new();
     public static readonly List<Light> Lights = new();
+    public static readonly List<TrailRenderer> Trails = new();
+    public static readonly List<ParticleSystem> ParticleSystems = new();
+    public static readonly List<LODGroup> LodGroups = new();
+    public static readonly List<StaticBatch> Batches = new();
 
     static RenderRegistry() => EngineLoop.ResetHooks += ResetState;
 
@@ -14,10 +18,35 @@ internal static class RenderRegistry
         Cameras.Clear();
         Renderers.Clear();
         Lights.Clear();
+        Trails.Clear();
+        ParticleSystems.Clear();
+        LodGroups.Clear();
+        Batches.Clear();
     }
 
     public static void Add<T>(List<T> list, T item)
     {
         if (!list.Contains(item)) list.Add(item);
+    }
+}
+
+/// <summary>Moves trails and particles once per frame, after the scripts' late updates.</summary>
+internal sealed class EffectsSystem : EngineSystem
+{
+    public override int Order => 500;
+
+    public static void Ensure() => EngineLoop.GetOrAddSystem<EffectsSystem>();
+
+    public override void AfterLateUpdate()
+    {
+        var trails = RenderRegistry.Trails;
+        for (int i = trails.Count - 1; i >= 0; i--)
+            if (i < trails.Count) trails[i].Step();
+        var systems = RenderRegistry.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            ps.Simulate(ps.Main.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        }
     }
 }

@@ -2,6 +2,8 @@ namespace Engine;
 
 public enum FogMode
 {
+    /// <summary>No fog (only as a resolved mode: <see cref="RenderSettings.Fog"/> false gives it too).</summary>
+    Off = 0,
     Linear = 1,
     Exponential = 2,
     ExponentialSquared = 3,
@@ -57,6 +59,54 @@ public static class RenderSettings
         }
     }
 
+    public const string FogColorGlobal = "_Varnu_FOG_COLOR";
+    public const string FogDensityGlobal = "_Varnu_FOG_DENISTY";
+    public const string FogStartGlobal = "_Varnu_FOG_FOG_START";
+    public const string FogEndGlobal = "_Varnu_FOG_FOG_END";
+    public const string FogModeGlobal = "_Varnu_FOG_MODE";
+
+    /// <summary>The fog keywords, indexed by fog mode (0 off, 1 linear, 2 exponential, 3 exponential squared).</summary>
+    public static readonly string[] FogModeKeywords = [FogModeGlobal + "_OFF", FogModeGlobal + "_LINEAR", FogModeGlobal + "_EXP", FogModeGlobal + "_EXP_SQUARED"];
+
+    private static readonly int s_fogColorId = Shader.PropertyToID(FogColorGlobal);
+    private static readonly int s_fogDensityId = Shader.PropertyToID(FogDensityGlobal);
+    private static readonly int s_fogStartId = Shader.PropertyToID(FogStartGlobal);
+    private static readonly int s_fogEndId = Shader.PropertyToID(FogEndGlobal);
+    private static readonly int s_fogModeId = Shader.PropertyToID(FogModeGlobal);
+
+    /// <summary>
+    /// The fog that is drawn this frame. The shader globals of the fog controller take over as a set once
+    /// they name a mode: either one of the <see cref="FogModeKeywords"/> is enabled globally (the lowest
+    /// enabled one counts), or the global float "_Varnu_FOG_MODE" is set (0..3). Then colour, density,
+    /// start and end come from "_Varnu_FOG_COLOR", "_Varnu_FOG_DENISTY", "_Varnu_FOG_FOG_START" and
+    /// "_Varnu_FOG_FOG_END", each falling back to this class's value while it was never set. Without a global
+    /// mode the fog is this class's (<see cref="Fog"/>, <see cref="FogMode"/> ...), and the globals are ignored.
+    /// </summary>
+    public static FogState ResolveFog()
+    {
+        int mode = -1;
+        for (int i = 0; i < FogModeKeywords.Length; i++)
+        {
+            if (!Shader.IsKeywordEnabled(FogModeKeywords[i])) continue;
+            mode = i;
+            break;
+        }
+        if (mode < 0 && Shader.HasGlobalFloat(s_fogModeId)) mode = (int)MathF.Round(Shader.GetGlobalFloat(s_fogModeId));
+        if (mode < 0)
+        {
+            var own = Fog && FogMode is FogMode.Linear or FogMode.Exponential or FogMode.ExponentialSquared ? FogMode : FogMode.Off;
+            return new FogState(own, FogColor, FogDensity, FogStartDistance, FogEndDistance, FromGlobals: false);
+        }
+        var resolved = mode is >= 1 and <= 3 ? (FogMode)mode : FogMode.Off;
+        return new FogState(
+            resolved,
+            Shader.HasGlobalVector(s_fogColorId) ? Shader.GetGlobalVector(s_fogColorId) : FogColor,
+            Shader.HasGlobalFloat(s_fogDensityId) ? Shader.GetGlobalFloat(s_fogDensityId) : FogDensity,
+            Shader.HasGlobalFloat(s_fogStartId) ? Shader.GetGlobalFloat(s_fogStartId) : FogStartDistance,
+            Shader.HasGlobalFloat(s_fogEndId) ? Shader.GetGlobalFloat(s_fogEndId) : FogEndDistance,
+            FromGlobals: true);
+    }
+
     private static void ResetState()
     {
         Fog = false;
@@ -69,4 +119,17 @@ public static class RenderSettings
         SkyColor = new Vector4(0.19f, 0.3f, 0.47f, 1f);
         Sun = null;
     }
+}
+
+/// <summary>The fog as drawn: mode (Off for none), colour, density and linear range.</summary>
+public readonly record struct FogState(FogMode Mode, Color Color, float Density, float Start, float End, bool FromGlobals)
+{
+    /// <summary>How much of the surface colour remains at a distance (1 = no fog).</summary>
+    public float Visibility(float distance) => Mode switch
+    {
+        FogMode.Linear => Math.Clamp((End - distance) / MathF.Max(End - Start, 1e-4f), 0f, 1f),
+        FogMode.Exponential => Math.Clamp(MathF.Exp(-Density * distance), 0f, 1f),
+        FogMode.ExponentialSquared => Math.Clamp(MathF.Exp(-(Density * distance) * (Density * distance)), 0f, 1f),
+        _ => 1f,
+    };
 }

@@ -8,7 +8,64 @@ namespace Engine;
 public abstract class Renderer : Behaviour
 {
     [SerializeField] internal Material?[] _sharedMaterials = [];
+    [SerializeField] internal int _sortingOrder;
+    [SerializeField] internal int _lightmapIndex = -1;
+    [SerializeField] internal Vector4 _lightmapScaleOffset = new(1f, 1f, 0f, 0f);
     private bool[] _owned = [];
+    private MaterialPropertyBlock? _block;
+
+    /// <summary>Set by static batching: drawn as part of a combined mesh, not on its own.</summary>
+    internal StaticBatch? Batch { get; set; }
+
+    /// <summary>The LOD group that decides whether this renderer is drawn, or null.</summary>
+    internal LODGroup? LodOwner { get; set; }
+
+    /// <summary>Within a queue, a higher order draws later.</summary>
+    public int SortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+
+    public bool ForceRenderingOff { get; set; }
+
+    /// <summary>Drawn by a combined mesh of static batching.</summary>
+    public bool IsPartOfStaticBatch => Batch is not null;
+
+    public int LightmapIndex { get => _lightmapIndex; set => _lightmapIndex = value; }
+    public Vector4 LightmapScaleOffset { get => _lightmapScaleOffset; set => _lightmapScaleOffset = value; }
+
+    /// <summary>Whether a camera drew it in the last frame the backend drew (headless: false).</summary>
+    public bool IsVisible { get; internal set; }
+
+    public bool HasPropertyBlock() => _block is { IsEmpty: false };
+
+    /// <summary>Copies this renderer's property overrides into <paramref name="block"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (_block is null) block.Clear();
+        else block.CopyFrom(_block);
+    }
+
+    /// <summary>Sets the property overrides (a copy is kept); null removes them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block)
+    {
+        if (block is null) { _block = null; return; }
+        _block ??= new MaterialPropertyBlock();
+        _block.CopyFrom(block);
+    }
+
+    internal MaterialPropertyBlock? PropertyBlock => _block;
+
+    /// <summary>The colour this renderer draws its first material with (property block, then material).</summary>
+    internal Color DrawColor(Material? m)
+    {
+        if (_block is not null && (_block.TryGetVector(Material.BaseColorId, out var b) || _block.TryGetVector(Material.ColorId, out b))) return b;
+        return m.IsLive() ? m.DrawColor : new Color(1f, 0f, 1f, 1f);
+    }
+
+    internal Texture? DrawTexture(Material? m)
+    {
+        if (_block is not null && (_block.TryGetTexture(Material.BaseMapId, out var t) || _block.TryGetTexture(Material.MainTexId, out t)) && t is not null) return t;
+        return m.IsLive() ? m.DrawTexture : null;
+    }
 
     public Material? SharedMaterial
     {
@@ -50,7 +107,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The box around what is drawn, in world space.</summary>
-    public Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+    public virtual Bounds Bounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
 
     /// <summary>The box around what is drawn, in the object's own space.</summary>
     public abstract Bounds LocalBounds { get; }
@@ -80,6 +137,15 @@ public abstract class Renderer : Behaviour
         _owned[slot] = owned;
     }
 
-    internal override void EngineEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
-    internal override void EngineDisable() => RenderRegistry.Renderers.Remove(this);
+    internal override void EngineEnable()
+    {
+        RenderRegistry.Add(RenderRegistry.Renderers, this);
+        Batch?.MarkDirty();
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderRegistry.Renderers.Remove(this);
+        Batch?.MarkDirty();
+    }
 }

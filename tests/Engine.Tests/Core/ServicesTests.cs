@@ -169,3 +169,31 @@ public class ResetTests : EngineTestBase
 
     private sealed class Plain : ScriptableObject { }
 }
+
+public class SystemSlotTests : EngineTestBase
+{
+    private sealed class Counting : EngineSystem
+    {
+        public int Renders;
+        public override void Render() => Renders++;
+    }
+
+    private sealed class AddsLate(Counting other) : EngineSystem
+    {
+        public override int Order => -10;
+        public override void AfterLateUpdate() => EngineLoop.AddSystem(other);
+        public override void Render() => EngineLoop.AddSystem(new Counting());
+    }
+
+    [Fact]
+    public void A_module_added_during_a_slot_joins_from_the_next_slot_and_none_runs_twice()
+    {
+        var counting = new Counting();
+        var adder = new AddsLate(counting);
+        EngineLoop.AddSystem(adder);
+        Frame();
+        Assert.Equal(1, counting.Renders);
+        Frame();
+        Assert.Equal(2, counting.Renders);
+    }
+}

@@ -1,34 +1,6 @@
 namespace Engine;
 
-/// <summary>An image the backend can draw, known by name (the asset it was loaded from) and pixel size.</summary>
-public class Texture : EngineObject
-{
-    public Texture() { }
-
-    public Texture(string name, int width, int height)
-    {
-        Name = name;
-        Width = width;
-        Height = height;
-    }
-
-    public int Width { get; set; }
-    public int Height { get; set; }
-
-    /// <summary>Backend handle (a GPU texture id); 0 until the backend loads it.</summary>
-    public int NativeId { get; set; }
-}
-
-/// <summary>A plain texture of pixels.</summary>
-public class Texture2D : Texture
-{
-    public Texture2D() { }
-
-    public Texture2D(string name, int width, int height) : base(name, width, height) { }
-
-    /// <summary>The plain white texture the GUI and untextured images draw with.</summary>
-    public static Texture2D WhiteTexture { get; } = new("white", 4, 4);
-}
+// Texture and Texture2D live with the rendering model (src/Engine/Rendering).
 
 /// <summary>A rectangle of a texture with a pivot and borders (for sliced images), in texture pixels.</summary>
 public sealed class Sprite : EngineObject

@@ -1,0 +1,75 @@
+using Engine.UI;
+
+namespace Content.Ui;
+
+/// <summary>Small builders for canvases, panels and labels made in code.</summary>
+public static class UiBuild
+{
+    /// <summary>A world-space canvas of <paramref name="size"/> canvas units, <paramref name="metresPerUnit"/> big, centred at a pose.</summary>
+    public static Canvas WorldCanvas(string name, Vector2 size, float metresPerUnit, Vector3 position, Quaternion rotation)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        rt.SizeDelta = size;
+        rt.LocalScale = new Vector3(metresPerUnit);
+        rt.Position = position;
+        rt.Rotation = rotation;
+        return canvas;
+    }
+
+    public static Canvas OverlayCanvas(string name, int sortingOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle at (x, y) from the parent's bottom-left, of a size, in canvas units.</summary>
+    public static RectTransform Rect(string name, Transform parent, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    public static Image Panel(RectTransform rt, Color colour)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = colour;
+        return img;
+    }
+
+    public static Text Label(RectTransform rt, string text, int size, Color colour, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.Alignment = anchor;
+        return label;
+    }
+}

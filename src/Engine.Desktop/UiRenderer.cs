@@ -1,0 +1,438 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+using RlTexture = Raylib_cs.Texture2D;
+using Image = Engine.UI.Image;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the UI toolkit's graphics: each world-space canvas into a render texture once per frame (its
+/// canvas units are the texture's pixels), shown by the cameras as a quad at the canvas's corners; the
+/// screen-space canvases over the finished 3D view; and the immediate-mode GUI commands last. Text uses
+/// DejaVu Sans with every code point of <see cref="TextCharacterSet.CodePoints"/>.
+/// </summary>
+internal sealed class UiRenderer : IDisposable, ITextMeasurer
+{
+    private const string FontFolder = "/usr/share/fonts/truetype/dejavu/";
+    private const int MaxCanvasTexture = 2048;
+
+    private sealed class WorldCanvasEntry
+    {
+        public RenderTexture2D Target;
+        public int Width, Height;
+        public readonly Engine.Mesh Quad = new("World Canvas Quad");
+        public int UsedFrame;
+    }
+
+    private readonly DesktopRenderer _owner;
+    private readonly Dictionary<(int size, bool bold), RlFont> _fonts = new();
+    private readonly Dictionary<Canvas, WorldCanvasEntry> _world = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> _evict = new();
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<Vector2> _poly = new();
+    private bool _fontMissing;
+    private int _frame;
+
+    public UiRenderer(DesktopRenderer owner)
+    {
+        _owner = owner;
+        TextMeasurer.Current = this;
+    }
+
+    // ---- world-space canvases ----
+
+    /// <summary>Before the cameras: every active root world-space canvas drawn into its texture.</summary>
+    public void DrawWorldCanvasTextures()
+    {
+        _frame++;
+        var list = Canvas.DrawList;
+        foreach (var c in UIRegistry.Canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.RenderMode != RenderMode.WorldSpace || c.Transform is not RectTransform rt) continue;
+            var rect = rt.Rect;
+            int w = Math.Clamp((int)MathF.Ceiling(rect.Width), 1, MaxCanvasTexture), h = Math.Clamp((int)MathF.Ceiling(rect.Height), 1, MaxCanvasTexture);
+            if (!_world.TryGetValue(c, out var e))
+            {
+                e = new WorldCanvasEntry();
+                _world[c] = e;
+            }
+            if (e.Width != w || e.Height != h)
+            {
+                if (e.Width > 0) UnloadRenderTexture(e.Target);
+                e.Target = LoadRenderTexture(w, h);
+                SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
+                e.Width = w;
+                e.Height = h;
+            }
+            e.UsedFrame = _frame;
+            Matrix4x4.Invert(rt.LocalToWorldMatrix, out var toCanvas);
+            float sx = w / MathF.Max(rect.Width, 1e-4f), sy = h / MathF.Max(rect.Height, 1e-4f);
+            // Canvas units to texture pixels, y down from the canvas's top edge (raylib's 2D frame); the
+            // texture then holds the top at t = 1, so the quad's UVs run bottom-up like any engine texture.
+            Vector2 Map(Vector3 world)
+            {
+                var p = Vector3.Transform(world, toCanvas);
+                return new Vector2((p.X - rect.XMin) * sx, (rect.YMax - p.Y) * sy);
+            }
+            BeginTextureMode(e.Target);
+            ClearBackground(new RlColor(0, 0, 0, 0));
+            // Colour blends as usual, alpha adds up: the texture holds premultiplied colour and true coverage.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            BeginBlendMode(BlendMode.CustomSeparate);
+            foreach (var g in list)
+            {
+                if (g.CanvasValue is not { } gc || !ReferenceEquals(gc.RootCanvas, c)) continue;
+                DrawGraphic(g, Map, sy);
+            }
+            EndBlendMode();
+            EndTextureMode();
+
+            rt.GetWorldCorners(_corners);
+            e.Quad.MarkDynamic();
+            e.Quad.SetData([_corners[0], _corners[1], _corners[2], _corners[3]], null,
+                [new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)], null, [0, 1, 2, 0, 2, 3]);
+        }
+        foreach (var (c, e) in _world)
+            if (e.UsedFrame != _frame) { UnloadRenderTexture(e.Target); _evict.Add(c); }
+        foreach (var c in _evict) _world.Remove(c);
+        _evict.Clear();
+    }
+
+    /// <summary>Inside a camera's transparent stage: the canvases it sees, far to near, as textured quads.</summary>
+    public unsafe void DrawWorldCanvasQuads(CameraPlan cp)
+    {
+        if (cp.WorldCanvases.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var c in cp.WorldCanvases)
+        {
+            if (!_world.TryGetValue(c, out var e)) continue;
+            _owner.DrawMeshWith(e.Quad, Matrix4x4.Identity, Engine.Color.White, null, unlit: true, e.Target.Texture);
+        }
+        EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // ---- screen space ----
+
+    /// <summary>After the 3D view: the screen-space canvases in draw order (corners are pixels, origin bottom-left).</summary>
+    public void DrawOverlayCanvases(int screenW, int screenH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in Canvas.DrawList)
+        {
+            if (g.CanvasValue is not { } c || c.RenderMode == RenderMode.WorldSpace) continue;
+            DrawGraphic(g, p => new Vector2(p.X, screenH - p.Y), 1f);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The immediate-mode commands of this frame's GUI pass (pixels, origin top-left).</summary>
+    public void DrawGuiCommands(int screenW, int screenH)
+    {
+        var commands = GUI.GuiCommands;
+        if (commands.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var cmd in commands)
+        {
+            var r = cmd.Rect;
+            var tint = cmd.Color;
+            if (cmd.Kind is GuiCommandKind.Box or GuiCommandKind.Button && cmd.Background is { } bg)
+                DrawTexturedRect(bg, r, cmd.BackgroundColor * tint);
+            if (cmd.Kind == GuiCommandKind.Texture && cmd.Texture is { } t)
+                DrawTexturedRect(t, r, tint);
+            if (cmd.Text.Length > 0)
+            {
+                int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
+                var colour = cmd.TextColor * cmd.ContentColor * tint;
+                var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n").Split('\n');
+                DrawLines(lines, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // ---- graphics ----
+
+    private void DrawGraphic(Graphic g, Func<Vector3, Vector2> map, float pixelsPerUnit)
+    {
+        var colour = g.DrawColor;
+        if (colour.A <= 0f) return;
+        switch (g)
+        {
+            case Text text:
+                DrawText(text, map, colour);
+                return;
+            case Image image:
+                DrawImage(image, map, colour);
+                return;
+            case RawImage raw:
+            {
+                raw.GetDrawCorners(_corners);
+                var uv = raw.UVRect;
+                DrawQuad(_owner.Textures.Get(raw.Texture), true, Mapped(map), uv, colour);
+                return;
+            }
+            default:
+                g.GetDrawCorners(_corners);
+                DrawQuad(_owner.Textures.Get(g.MainTexture), true, Mapped(map), new Rect(0, 0, 1, 1), colour);
+                return;
+        }
+    }
+
+    private Vector2[] Mapped(Func<Vector3, Vector2> map)
+    {
+        var q = new Vector2[4];
+        for (int i = 0; i < 4; i++) q[i] = map(_corners[i]);
+        return q;
+    }
+
+    private void DrawImage(Image image, Func<Vector3, Vector2> map, Engine.Color colour)
+    {
+        image.GetDrawCorners(_corners);
+        var q = Mapped(map);
+        var sprite = image.ActiveSprite;
+        var tex = _owner.Textures.Get(sprite?.Texture ?? image.MainTexture);
+        var uv = sprite?.UVRect ?? new Rect(0, 0, 1, 1);
+        if (image.Type != Image.ImageType.Filled || image.FillAmount >= 1f)
+        {
+            DrawQuad(tex, true, q, uv, colour);
+            return;
+        }
+        if (image.FillAmount <= 0f) return;
+        ImageFill.Polygon(image.Method, image.FillOrigin, image.FillAmount, image.FillClockwise, _poly);
+        if (_poly.Count < 3) return;
+        // The fill polygon is in the image's 0..1 square: place it between the mapped corners.
+        Vector2 At(Vector2 n) => q[0] + (q[3] - q[0]) * n.X + (q[1] - q[0]) * n.Y;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        var c = GpuMeshCache.ToColor(colour);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i + 1 < _poly.Count; i++)
+        {
+            foreach (var n in (ReadOnlySpan<Vector2>)[_poly[0], _poly[i + 1], _poly[i]])
+            {
+                var p = At(n);
+                Rlgl.TexCoord2f(uv.X + n.X * uv.Width, uv.Y + n.Y * uv.Height);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// A textured quad from mapped corners (bottom-left, top-left, top-right, bottom-right of the graphic).
+    /// Engine textures keep their bottom row at t = 0, so v runs up from the bottom corners.
+    /// </summary>
+    private static void DrawQuad(RlTexture tex, bool bottomUp, Vector2[] q, Rect uv, Engine.Color colour)
+    {
+        var c = GpuMeshCache.ToColor(colour);
+        float u0 = uv.X, u1 = uv.X + uv.Width, vb = uv.Y, vt = uv.Y + uv.Height;
+        if (!bottomUp) (vb, vt) = (1f - vb, 1f - vt);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Counter-clockwise on screen (y down): bottom-left, bottom-right, top-right, top-left.
+        Rlgl.TexCoord2f(u0, vb); Rlgl.Vertex2f(q[0].X, q[0].Y);
+        Rlgl.TexCoord2f(u1, vb); Rlgl.Vertex2f(q[3].X, q[3].Y);
+        Rlgl.TexCoord2f(u1, vt); Rlgl.Vertex2f(q[2].X, q[2].Y);
+        Rlgl.TexCoord2f(u0, vt); Rlgl.Vertex2f(q[1].X, q[1].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTexturedRect(Engine.Texture texture, Rect r, Engine.Color colour)
+    {
+        var tex = _owner.Textures.Get(texture);
+        // GUI rects are y-down; the texture's bottom row is at t = 0.
+        DrawQuad(tex, true, [new Vector2(r.XMin, r.YMax), new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax)], new Rect(0, 0, 1, 1), colour);
+    }
+
+    private void DrawText(Text text, Func<Vector3, Vector2> map, Engine.Color colour)
+    {
+        if (text.FontSize <= 0 || text.DisplayText.Length == 0) return;
+        var rt = text.RectTransform;
+        rt.GetWorldCorners(_corners);
+        var tl = map(_corners[1]);
+        var tr = map(_corners[2]);
+        var bl = map(_corners[0]);
+        // Text is laid out in canvas units; the mapping's scale (world canvases, scaled overlays) applies to it.
+        var rect = rt.Rect;
+        float scale = rect.Width > 1e-4f ? Vector2.Distance(tl, tr) / rect.Width : 1f;
+        var lines = text.GetLines();
+        int maxLines = text.VerticalOverflow == VerticalWrapMode.Truncate
+            ? Math.Max(0, (int)MathF.Floor(rect.Height / MathF.Max(text.LineHeight, 1e-3f) + 1e-3f))
+            : int.MaxValue;
+        if (lines.Count > maxLines) lines = lines.Take(Math.Max(1, maxLines)).ToList();
+        DrawLines(lines, text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
+            new Vector2(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl)), colour);
+    }
+
+    private void DrawLines(IReadOnlyList<string> lines, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
+    {
+        var font = FontFor(size, style);
+        float lineH = LineHeightPx(size) * spacing;
+        float blockH = lines.Count * lineH;
+        int row = (int)align / 3, col = (int)align % 3;
+        float y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
+        var c = GpuMeshCache.ToColor(colour);
+        foreach (var line in lines)
+        {
+            float w = MeasureTextEx(font, line, size, 0f).X;
+            float x = topLeft.X + (col == 0 ? 0f : col == 1 ? (box.X - w) * 0.5f : box.X - w);
+            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) * 0.5f)), size, 0f, c);
+            y += lineH;
+        }
+    }
+
+    private string[] Wrap(string text, int size, Engine.UI.FontStyle style, float width)
+    {
+        var lines = new List<string>();
+        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            var line = "";
+            foreach (var word in para.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureWidth(candidate, null, size, style) > width) { lines.Add(line); line = word; }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines.ToArray();
+    }
+
+    // ---- fonts ----
+
+    public float MeasureWidth(string text, string? font, int fontSize, Engine.UI.FontStyle style)
+        => string.IsNullOrEmpty(text) || fontSize <= 0 ? 0f : MeasureTextEx(FontFor(fontSize, style), text, fontSize, 0f).X;
+
+    public float LineHeight(string? font, int fontSize) => LineHeightPx(fontSize);
+
+    private static float LineHeightPx(float size) => size * 1.17f;
+
+    private RlFont FontFor(float size, Engine.UI.FontStyle style)
+    {
+        int bucket = size <= 20f ? 20 : size <= 40f ? 40 : 80;
+        bool bold = style is Engine.UI.FontStyle.Bold or Engine.UI.FontStyle.BoldAndItalic;
+        if (_fonts.TryGetValue((bucket, bold), out var f)) return f;
+        string path = FontFolder + (bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (!File.Exists(path) && bold) path = FontFolder + "DejaVuSans.ttf";
+        if (File.Exists(path))
+        {
+            var cps = TextCharacterSet.CodePoints.ToArray();
+            f = LoadFontEx(path, bucket, cps, cps.Length);
+            SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            if (!_fontMissing) Engine.Debug.LogWarning($"The font {path} is missing (install fonts-dejavu-core); text uses raylib's built-in font.");
+            _fontMissing = true;
+            f = GetFontDefault();
+        }
+        _fonts[(bucket, bold)] = f;
+        return f;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _world.Values) if (e.Width > 0) UnloadRenderTexture(e.Target);
+        _world.Clear();
+        var def = GetFontDefault();
+        foreach (var f in _fonts.Values) if (f.Texture.Id != def.Texture.Id) UnloadFont(f);
+        _fonts.Clear();
+        if (ReferenceEquals(TextMeasurer.Current, this)) TextMeasurer.Current = null!;
+    }
+}
+
+/// <summary>The visible part of a filled image as a convex fan in the image's 0..1 square (y up).</summary>
+internal static class ImageFill
+{
+    public static void Polygon(Image.FillMethod method, int origin, float amount, bool clockwise, List<Vector2> into)
+    {
+        into.Clear();
+        amount = Math.Clamp(amount, 0f, 1f);
+        switch (method)
+        {
+            case Image.FillMethod.Horizontal:
+            {
+                float a = origin == 1 ? 1f - amount : 0f, b = origin == 1 ? 1f : amount;
+                into.AddRange([new Vector2(a, 0), new Vector2(a, 1), new Vector2(b, 1), new Vector2(b, 0)]);
+                return;
+            }
+            case Image.FillMethod.Vertical:
+            {
+                float a = origin == 1 ? 1f - amount : 0f, b = origin == 1 ? 1f : amount;
+                into.AddRange([new Vector2(0, a), new Vector2(0, b), new Vector2(1, b), new Vector2(1, a)]);
+                return;
+            }
+        }
+        // Radial: a centre, a start angle (degrees, counter-clockwise from +x) and a sweep.
+        Vector2 centre;
+        float start, sweep;
+        switch (method)
+        {
+            case Image.FillMethod.Radial90:
+                (centre, start) = (origin & 3) switch
+                {
+                    0 => (new Vector2(0, 0), 90f), 1 => (new Vector2(0, 1), 0f), 2 => (new Vector2(1, 1), -90f), _ => (new Vector2(1, 0), 180f),
+                };
+                sweep = 90f;
+                break;
+            case Image.FillMethod.Radial180:
+                (centre, start) = (origin & 3) switch
+                {
+                    0 => (new Vector2(0.5f, 0), 180f), 1 => (new Vector2(0, 0.5f), 90f), 2 => (new Vector2(0.5f, 1), 0f), _ => (new Vector2(1, 0.5f), -90f),
+                };
+                sweep = 180f;
+                break;
+            default:
+                centre = new Vector2(0.5f, 0.5f);
+                start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+                sweep = 360f;
+                break;
+        }
+        // Clockwise runs to smaller angles. Counter-clockwise starts from the other edge of a quarter or half
+        // (the same origin for a full circle) and runs to larger ones.
+        float from, to;
+        if (clockwise) { from = start; to = start - sweep * amount; }
+        else
+        {
+            from = method == Image.FillMethod.Radial360 ? start : start - sweep;
+            to = from + sweep * amount;
+        }
+        into.Add(centre);
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(from - to) / 4f));
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = float.DegreesToRadians(from + (to - from) * i / steps);
+            into.Add(Edge(centre, new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+    }
+
+    /// <summary>Where a ray from inside the unit square leaves it.</summary>
+    private static Vector2 Edge(Vector2 c, Vector2 d)
+    {
+        float t = float.PositiveInfinity;
+        if (d.X > 1e-6f) t = MathF.Min(t, (1f - c.X) / d.X);
+        if (d.X < -1e-6f) t = MathF.Min(t, -c.X / d.X);
+        if (d.Y > 1e-6f) t = MathF.Min(t, (1f - c.Y) / d.Y);
+        if (d.Y < -1e-6f) t = MathF.Min(t, -c.Y / d.Y);
+        if (float.IsInfinity(t)) t = 0f;
+        var p = c + d * t;
+        return new Vector2(Math.Clamp(p.X, 0f, 1f), Math.Clamp(p.Y, 0f, 1f));
+    }
+}

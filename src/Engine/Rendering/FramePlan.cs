@@ -1,0 +1,265 @@
+namespace Engine;
+
+/// <summary>One thing to draw: a renderer's mesh (or a merged static batch, or a bone part) with its world matrix and material.</summary>
+public readonly record struct DrawItem(Renderer? Renderer, StaticBatch? Batch, Mesh? Mesh, Matrix4x4 Matrix, Material? Material, float Distance)
+{
+    public string Name => Renderer?.GameObject.Name ?? Batch?.Material.Name ?? "";
+}
+
+/// <summary>A renderer pass queued for a camera, with the draws it recorded.</summary>
+public sealed record PassPlan(ScriptableRenderPass Pass, int Event, IReadOnlyList<RenderCommand> Commands);
+
+/// <summary>What one camera draws, stage by stage, in order.</summary>
+public sealed class CameraPlan
+{
+    internal CameraPlan(Camera camera) => Camera = camera;
+
+    public Camera Camera { get; }
+
+    /// <summary>Opaque meshes, skinned parts, chosen LOD levels and static batches (render queue, then sorting order).</summary>
+    public List<DrawItem> Opaque { get; } = new();
+
+    /// <summary>Lines, trails and particle systems.</summary>
+    public List<DrawItem> Effects { get; } = new();
+
+    /// <summary>Blended meshes, back to front.</summary>
+    public List<DrawItem> Transparent { get; } = new();
+
+    /// <summary>Root world-space canvases this camera sees (layer and view), far to near.</summary>
+    public List<Canvas> WorldCanvases { get; } = new();
+
+    /// <summary>Renderer feature passes in event order.</summary>
+    public List<PassPlan> Passes { get; } = new();
+
+    /// <summary>Names of everything drawn, stage by stage: opaque, effects, transparent.</summary>
+    public IEnumerable<string> DrawOrder => Opaque.Concat(Effects).Concat(Transparent).Select(d => d.Name);
+
+    internal void Clear()
+    {
+        Opaque.Clear();
+        Effects.Clear();
+        Transparent.Clear();
+        WorldCanvases.Clear();
+        Passes.Clear();
+    }
+}
+
+/// <summary>
+/// The "what would be drawn" of a frame, shared by the backend and tests: the cameras in drawing order
+/// (those with a target texture first, then the screen cameras; each group by depth, ties in enable order),
+/// and per camera the visible renderers of the layers in its culling mask, split into stages. Mesh renderers
+/// outside the view volume, LOD levels not chosen and members of static batches (drawn merged) are left out.
+/// </summary>
+public sealed class FramePlan
+{
+    /// <summary>Stage points for renderer passes: a pass runs after each stage whose point is below its event.</summary>
+    public const int OpaqueStage = 275, EffectsStage = 420, TransparentStage = 475;
+
+    private readonly List<CameraPlan> _cameras = new();
+    private readonly List<CameraPlan> _pool = new();
+    private readonly Dictionary<LODGroup, int> _lodChoice = new();
+    private readonly ScriptableRenderer _renderer = new();
+
+    public IReadOnlyList<CameraPlan> Cameras => _cameras;
+
+    /// <summary>The plan of the current state.</summary>
+    public static FramePlan Build()
+    {
+        var plan = new FramePlan();
+        plan.Rebuild();
+        return plan;
+    }
+
+    /// <summary>Plans the frame again, reusing this object's lists.</summary>
+    public void Rebuild()
+    {
+        _cameras.Clear();
+        int used = 0;
+        foreach (var r in RenderRegistry.Renderers) r.IsVisible = false;
+        var ordered = OrderedCameras();
+        foreach (var cam in ordered)
+        {
+            if (used == _pool.Count) _pool.Add(new CameraPlan(cam));
+            var cp = _pool[used];
+            if (!ReferenceEquals(cp.Camera, cam)) _pool[used] = cp = new CameraPlan(cam);
+            used++;
+            cp.Clear();
+            PlanCamera(cp);
+            _cameras.Add(cp);
+        }
+    }
+
+    private static List<Camera> OrderedCameras()
+    {
+        var list = new List<Camera>(RenderRegistry.Cameras.Count);
+        foreach (var c in RenderRegistry.Cameras) if (c.TargetTexture is not null) list.Add(c);
+        int split = list.Count;
+        foreach (var c in RenderRegistry.Cameras) if (c.TargetTexture is null) list.Add(c);
+        StableByDepth(list, 0, split);
+        StableByDepth(list, split, list.Count);
+        return list;
+    }
+
+    private static void StableByDepth(List<Camera> list, int from, int to)
+    {
+        for (int i = from + 1; i < to; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= from && list[j].Depth > c.Depth; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+    }
+
+    private void PlanCamera(CameraPlan cp)
+    {
+        var cam = cp.Camera;
+        var eye = cam.Transform.Position;
+        _lodChoice.Clear();
+        foreach (var g in RenderRegistry.LodGroups) _lodChoice[g] = g.GetLODIndex(cam);
+
+        foreach (var batch in RenderRegistry.Batches)
+        {
+            if (!cam.DrawsLayer(batch.Layer)) continue;
+            var mesh = batch.GetMesh();
+            if (mesh is null || !cam.CanSee(batch.Bounds)) continue;
+            var item = new DrawItem(null, batch, mesh, Matrix4x4.Identity, batch.Material, Vector3.DistanceSquared(eye, batch.Bounds.Center));
+            (batch.Material.IsTransparent ? cp.Transparent : cp.Opaque).Add(item);
+        }
+
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if (r.ForceRenderingOff || r.Batch is not null || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (r.LodOwner is { } owner && _lodChoice.TryGetValue(owner, out int chosen) && !owner.Shows(r, chosen)) continue;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                {
+                    var mesh = mr.GetComponent<MeshFilter>()?.SharedMesh;
+                    if (!mesh.IsLive() || mesh.TriangleCount == 0) continue;
+                    var bounds = mr.Bounds;
+                    if (!cam.CanSee(bounds)) continue;
+                    var mat = mr.SharedMaterial;
+                    var item = new DrawItem(mr, null, mesh, mr.Transform.LocalToWorldMatrix, mat, Vector3.DistanceSquared(eye, bounds.Center));
+                    (mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque).Add(item);
+                    r.IsVisible = true;
+                    break;
+                }
+                case SkinnedMeshRenderer sr:
+                {
+                    var bounds = sr.Bounds;
+                    if (!sr.UpdateWhenOffscreen && !cam.CanSee(bounds)) continue;
+                    var mat = sr.SharedMaterial;
+                    float d = Vector3.DistanceSquared(eye, bounds.Center);
+                    var target = mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque;
+                    foreach (var (part, world) in sr.PosedParts()) target.Add(new DrawItem(sr, null, part, world, mat, d));
+                    r.IsVisible = true;
+                    break;
+                }
+                case LineRenderer:
+                case TrailRenderer:
+                case ParticleSystem:
+                {
+                    if (r is LineRenderer { PositionCount: < 2 } || r is ParticleSystem { ParticleCount: 0 } || r is TrailRenderer { PositionCount: 0 }) continue;
+                    var bounds = r.Bounds;
+                    if (!cam.CanSee(bounds)) continue;
+                    cp.Effects.Add(new DrawItem(r, null, null, Matrix4x4.Identity, r.SharedMaterial, Vector3.DistanceSquared(eye, bounds.Center)));
+                    r.IsVisible = true;
+                    break;
+                }
+            }
+        }
+
+        SortOpaque(cp.Opaque);
+        // Effects and transparent geometry blend: far ones first.
+        cp.Effects.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        SortTransparent(cp.Transparent);
+        CollectWorldCanvases(cp);
+        PlanPasses(cp);
+    }
+
+    private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<(float distance, Canvas canvas)> _canvasScratch = new();
+
+    private void CollectWorldCanvases(CameraPlan cp)
+    {
+        var cam = cp.Camera;
+        _canvasScratch.Clear();
+        foreach (var c in UIRegistry.Canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas || c.RenderMode != RenderMode.WorldSpace) continue;
+            if (!cam.DrawsLayer(c.GameObject.Layer) || c.Transform is not RectTransform rt) continue;
+            rt.GetWorldCorners(_corners);
+            var b = new Bounds(_corners[0], Vector3.Zero);
+            for (int i = 1; i < 4; i++) b.Encapsulate(_corners[i]);
+            if (!cam.CanSee(b)) continue;
+            _canvasScratch.Add((Vector3.DistanceSquared(cam.Transform.Position, b.Center), c));
+        }
+        _canvasScratch.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        foreach (var (_, c) in _canvasScratch) cp.WorldCanvases.Add(c);
+    }
+
+    private static void SortOpaque(List<DrawItem> items)
+    {
+        if (items.Count < 2) return;
+        var keyed = new (int queue, int order, int index, DrawItem item)[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keyed[i] = (it.Material?.RenderQueue ?? 2000, it.Renderer?.SortingOrder ?? 0, i, it);
+        }
+        Array.Sort(keyed, static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        for (int i = 0; i < keyed.Length; i++) items[i] = keyed[i].item;
+    }
+
+    private static void SortTransparent(List<DrawItem> items)
+    {
+        if (items.Count < 2) return;
+        var keyed = new (int queue, int order, float distance, int index, DrawItem item)[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keyed[i] = (it.Material?.RenderQueue ?? 3000, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it);
+        }
+        Array.Sort(keyed, static (a, b) =>
+            a.queue != b.queue ? a.queue.CompareTo(b.queue)
+            : a.order != b.order ? a.order.CompareTo(b.order)
+            : a.distance != b.distance ? b.distance.CompareTo(a.distance)
+            : a.index.CompareTo(b.index));
+        for (int i = 0; i < keyed.Length; i++) items[i] = keyed[i].item;
+    }
+
+    private void PlanPasses(CameraPlan cp)
+    {
+        var pipeline = GraphicsSettings.CurrentRenderPipeline;
+        if (pipeline.RendererFeatures.Count == 0) return;
+        _renderer.Queue.Clear();
+        var data = new RenderingData
+        {
+            CameraData = new CameraData { Camera = cp.Camera, IsMainCamera = cp.Camera.CompareTag(Camera.MainCameraTag), TargetTexture = cp.Camera.TargetTexture },
+        };
+        foreach (var f in pipeline.RendererFeatures)
+        {
+            if (!f.IsActive) continue;
+            try { f.AddRenderPasses(_renderer, ref data); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        var passes = _renderer.Queue.Select((p, i) => (p, i)).OrderBy(x => (int)x.p.RenderPassEvent).ThenBy(x => x.i).Select(x => x.p).ToList();
+        foreach (var pass in passes)
+        {
+            var context = new ScriptableRenderContext();
+            try { pass.Execute(context, ref data); }
+            catch (Exception e) { Debug.LogException(e); continue; }
+            cp.Passes.Add(new PassPlan(pass, (int)pass.RenderPassEvent, context.Commands.ToArray()));
+        }
+    }
+
+    /// <summary>The camera-facing mesh of a line, trail or particle system, built for this camera now.</summary>
+    internal static Mesh? EffectMesh(Renderer r, Camera camera) => r switch
+    {
+        LineRenderer l => l.BuildFor(camera),
+        TrailRenderer t => t.BuildFor(camera),
+        ParticleSystem p => p.BuildFor(camera),
+        _ => null,
+    };
+}

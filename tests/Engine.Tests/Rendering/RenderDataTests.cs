@@ -1,0 +1,249 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Materials, shader globals and fog, textures, render textures, quality and render scale.</summary>
+public sealed class RenderDataTests : EngineTestBase
+{
+    [Fact]
+    public void Reading_a_renderers_material_copies_it_once_and_shared_stays_shared()
+    {
+        var shared = new Material { Name = "Snow", Color = Color.White };
+        var a = new GameObject("A").AddComponent<MeshRenderer>();
+        var b = new GameObject("B").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+
+        var own = a.Material!;
+        own.Color = Color.Red;
+
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
+        Assert.Equal("Snow (Instance)", own.Name);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+
+        b.SharedMaterial!.SetFloat("_Strength", 2f);
+        Assert.Equal(2f, shared.GetFloat("_Strength"));
+        Assert.Equal(0f, own.GetFloat("_Strength"));
+    }
+
+    [Fact]
+    public void Properties_by_name_and_by_id_are_the_same_and_ids_are_stable()
+    {
+        int id = Shader.PropertyToID("_BrushTex");
+        Assert.Equal(id, Shader.PropertyToID("_BrushTex"));
+        Assert.NotEqual(id, Shader.PropertyToID("_MaskTex"));
+        Assert.Equal("_BrushTex", Shader.IdToName(id));
+
+        var m = new Material(Shader.Find("Unlit/Color")!);
+        var tex = new Texture2D(2, 2);
+        Assert.False(m.HasTexture(id));
+        m.SetTexture(id, tex);
+        m.SetFloat("_Size", 3f);
+        m.SetVector(Shader.PropertyToID("_Coordinate"), new Vector4(1, 2, 3, 4));
+        m.SetColor("_BaseColor", Color.Green);
+        m.EnableKeyword("_FOO");
+
+        Assert.True(m.HasTexture("_BrushTex"));
+        Assert.Same(tex, m.GetTexture("_BrushTex"));
+        Assert.Equal(3f, m.GetFloat(Shader.PropertyToID("_Size")));
+        Assert.Equal(new Vector4(1, 2, 3, 4), m.GetVector("_Coordinate"));
+        Assert.Equal(Color.Green, m.DrawColor);
+        Assert.True(m.IsKeywordEnabled("_FOO"));
+        Assert.True(m.Shader.IsUnlit);
+
+        var copy = new Material(m);
+        m.DisableKeyword("_FOO");
+        m.SetFloat("_Size", 9f);
+        Assert.True(copy.IsKeywordEnabled("_FOO"));
+        Assert.Equal(3f, copy.GetFloat("_Size"));
+        Assert.Same(tex, copy.GetTexture(id));
+    }
+
+    [Fact]
+    public void Shader_globals_round_trip_are_read_by_materials_and_cleared_by_a_reset()
+    {
+        var tex = new Texture2D(1, 1);
+        Shader.SetGlobalFloat("_GlobalDither", 0.25f);
+        Shader.SetGlobalInt(Shader.PropertyToID("_Count"), 7);
+        Shader.SetGlobalVector("_ScreenScale", new Vector4(2, 3, 0, 0));
+        Shader.SetGlobalColor("_Ambient", Color.Blue);
+        Shader.SetGlobalTexture("_Noise", tex);
+        Shader.EnableKeyword(GlobalKeyword.Create("HEADSET_APP_SW"));
+
+        Assert.Equal(0.25f, Shader.GetGlobalFloat("_GlobalDither"));
+        Assert.Equal(7, Shader.GetGlobalInt("_Count"));
+        Assert.Equal(new Vector4(2, 3, 0, 0), Shader.GetGlobalVector(Shader.PropertyToID("_ScreenScale")));
+        Assert.Equal(Color.Blue, Shader.GetGlobalColor("_Ambient"));
+        Assert.Same(tex, Shader.GetGlobalTexture("_Noise"));
+        Assert.True(Shader.IsKeywordEnabled("HEADSET_APP_SW"));
+
+        var m = new Material();
+        Assert.Equal(0.25f, m.GetFloat("_GlobalDither"));
+        Assert.True(m.IsKeywordEnabled("HEADSET_APP_SW"));
+        m.SetFloat("_GlobalDither", 1f);
+        Assert.Equal(1f, m.GetFloat("_GlobalDither"));
+
+        int id = Shader.PropertyToID("_GlobalDither");
+        ResetEngine();
+        Assert.Equal(id, Shader.PropertyToID("_GlobalDither"));
+        Assert.Equal(0f, Shader.GetGlobalFloat("_GlobalDither"));
+        Assert.False(Shader.IsKeywordEnabled("HEADSET_APP_SW"));
+    }
+
+    [Fact]
+    public void Fog_comes_from_render_settings_until_the_fog_globals_name_a_mode()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 10f;
+        RenderSettings.FogEndDistance = 110f;
+        RenderSettings.FogDensity = 0.5f;
+        Shader.SetGlobalFloat("_Varnu_FOG_DENISTY", 0.02f);
+
+        var own = RenderSettings.ResolveFog();
+        Assert.Equal((FogMode.Linear, 10f, 110f, false), (own.Mode, own.Start, own.End, own.FromGlobals));
+        Assert.Equal(0.5f, own.Visibility(60f), 4);
+
+        // A mode keyword wins; unset globals fall back to the settings.
+        Shader.EnableKeyword("_Varnu_FOG_MODE_EXP");
+        var exp = RenderSettings.ResolveFog();
+        Assert.Equal((FogMode.Exponential, 0.02f, 10f, true), (exp.Mode, exp.Density, exp.Start, exp.FromGlobals));
+        Assert.Equal(MathF.Exp(-0.02f * 50f), exp.Visibility(50f), 5);
+
+        Shader.DisableKeyword("_Varnu_FOG_MODE_EXP");
+        Shader.SetGlobalFloat("_Varnu_FOG_MODE", 3f);
+        Shader.SetGlobalColor("_Varnu_FOG_COLOR", Color.Red);
+        var sq = RenderSettings.ResolveFog();
+        Assert.Equal((FogMode.ExponentialSquared, Color.Red), (sq.Mode, sq.Color));
+        Assert.Equal(MathF.Exp(-1f), sq.Visibility(50f), 5);
+
+        Shader.EnableKeyword("_Varnu_FOG_MODE_OFF");
+        Assert.Equal(FogMode.Off, RenderSettings.ResolveFog().Mode);
+        Assert.Equal(1f, RenderSettings.ResolveFog().Visibility(1000f));
+    }
+
+    [Fact]
+    public void A_render_texture_is_created_released_and_recreated_and_keeps_its_size_while_created()
+    {
+        var rt = new RenderTexture(1024, 1024, 0, RenderTextureFormat.R8) { FilterMode = FilterMode.Bilinear };
+        Assert.False(rt.IsCreated());
+        Assert.True(rt.Create());
+        Assert.True(rt.IsCreated());
+        int generation = rt.Generation;
+
+        rt.Width = 512;
+        Assert.Equal(1024, rt.Width);
+        Assert.Contains(Errors, e => e.Message.Contains("release it first"));
+
+        rt.Clear(Color.Black);
+        Assert.Single(rt.PendingOps);
+        RenderTexture.Active = rt;
+        GL.Clear(false, true, Color.White);
+        Assert.Equal(Color.White, rt.PendingOps.Single().Color);
+
+        rt.Release();
+        Assert.False(rt.IsCreated());
+        Assert.Null(RenderTexture.Active);
+        Assert.Empty(rt.PendingOps);
+        rt.Width = 512;
+        Assert.True(rt.Create());
+        Assert.Equal((512, 1024, RenderTextureFormat.R8), (rt.Width, rt.Height, rt.Format));
+        Assert.True(rt.Generation > generation);
+
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.TargetTexture = rt;
+        Assert.Equal(new Vector2(512, 1024), cam.TargetSize);
+        Assert.Equal(0.5f, cam.Aspect);
+        EngineObject.DestroyImmediate(rt);
+        Assert.Null(cam.TargetTexture);
+        Assert.False(rt.Create());
+    }
+
+    [Fact]
+    public void A_png_file_is_read_bottom_row_first_and_bad_data_is_refused()
+    {
+        // 2 x 2 RGBA, top row red and green, bottom row blue and half-transparent white.
+        byte[] rows = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128];
+        string path = Path.Combine(TempDir, "tiny.png");
+        File.WriteAllBytes(path, Png(2, 2, 6, rows));
+
+        var tex = Texture2D.LoadFromFile(path)!;
+
+        Assert.Equal((2, 2), (tex.Width, tex.Height));
+        Assert.Equal(new Color32(0, 0, 255, 255), tex.GetPixel32(0, 0));
+        Assert.Equal(new Color32(255, 255, 255, 128), tex.GetPixel32(1, 0));
+        Assert.Equal(new Color32(255, 0, 0, 255), tex.GetPixel32(0, 1));
+        Assert.Equal(new Color32(0, 255, 0, 255), tex.GetPixel32(1, 1));
+
+        var other = new Texture2D(3, 3);
+        Assert.False(other.LoadImage([1, 2, 3]));
+        Assert.Equal(3, other.Width);
+        Assert.Null(Texture2D.LoadFromFile(Path.Combine(TempDir, "missing.png")));
+        Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void Quality_levels_clamp_and_report_changes_and_render_scale_stays_in_range()
+    {
+        var changes = new List<(int, int)>();
+        QualitySettings.ActiveQualityLevelChanged += (a, b) => changes.Add((a, b));
+        Assert.Equal(QualitySettings.Names.Length - 1, QualitySettings.GetQualityLevel());
+        QualitySettings.SetQualityLevel(1);
+        QualitySettings.SetQualityLevel(99);
+        QualitySettings.CurrentLevel = 1;
+        Assert.Equal([(5, 1), (1, 5), (5, 1)], changes);
+        QualitySettings.AntiAliasing = 3;
+        Assert.Equal((2, ShadowQuality.Disable), (QualitySettings.AntiAliasing, QualitySettings.Shadows));
+
+        var pipeline = QualitySettings.RenderPipeline;
+        pipeline.RenderScale = 0.1f;
+        Assert.Equal(0.25f, pipeline.RenderScale);
+        pipeline.RenderScale = 5f;
+        Assert.Equal(2f, pipeline.RenderScale);
+        pipeline.RenderScale = float.NaN;
+        Assert.Equal(1f, pipeline.RenderScale);
+    }
+
+    private static byte[] Png(int w, int h, byte colourType, byte[] pixels)
+    {
+        int channels = colourType == 6 ? 4 : 3, stride = w * channels;
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            raw.WriteByte(y == 1 ? (byte)2 : (byte)0);
+            for (int i = 0; i < stride; i++)
+            {
+                byte v = pixels[y * stride + i];
+                // Row 1 uses the "up" filter, to check filtered rows too.
+                raw.WriteByte(y == 1 ? (byte)(v - pixels[i]) : v);
+            }
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
+        var file = new MemoryStream();
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;
+        ihdr[9] = colourType;
+        Chunk(file, "IHDR", ihdr);
+        Chunk(file, "IDAT", z.ToArray());
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        s.Write(data);
+        s.Write(new byte[4]);
+    }
+}
