@@ -239,8 +239,9 @@ public class SerializedByteArray
         {
             if (!FitsSize(property, type, data, GuidSize)) return false;
             var guid = new Guid(data);
+            // Any asset the key's entry can hold is taken, whatever the class of the key's default asset.
             if (SerializeableScriptableObjectResolver.TryResolveReference<SerializableScriptableObject>(guid, out var found)
-                && type.IsInstanceOfType(found))
+                && property.PropertyType.IsInstanceOfType(found))
             {
                 value = found;
                 return true;

@@ -41,11 +41,11 @@ public class BBSampleUserDataEditor : MonoBehaviour
 
     public void UpdateDisplay(BBSampleUserData data)
     {
-        redSlider?.SetValueWithoutNotify(data.Color.R);
-        greenSlider?.SetValueWithoutNotify(data.Color.G);
-        blueSlider?.SetValueWithoutNotify(data.Color.B);
-        textInput?.SetTextWithoutNotify(data.PlayerName);
-        toggle?.SetIsOnWithoutNotify(data.isServer);
+        if (redSlider.IsLive()) redSlider.SetValueWithoutNotify(data.Color.R);
+        if (greenSlider.IsLive()) greenSlider.SetValueWithoutNotify(data.Color.G);
+        if (blueSlider.IsLive()) blueSlider.SetValueWithoutNotify(data.Color.B);
+        if (textInput.IsLive()) textInput.SetTextWithoutNotify(data.PlayerName);
+        if (toggle.IsLive()) toggle.SetIsOnWithoutNotify(data.isServer);
     }
 
     public void OnRedSliderChanged(float val) => Edit(d => d.Color.R = val);

@@ -21,18 +21,15 @@ public class Sample_FullScreenFade : MonoBehaviour
         {
             s_instance = null;
             FadeProgress = 0f;
+            s_style = null;
         };
     }
 
     /// <summary>0 = no cover, 1 = full cover; shared by every fade.</summary>
     public static float FadeProgress { get; set; }
 
-    /// <summary>
-    /// Draws the overlay box over the screen's safe area in the given colour, from the GUI pass. The UI module
-    /// supplies it (a box in a style whose background is the plain white texture, with the GUI background
-    /// colour set for the box and restored after); without one nothing is drawn.
-    /// </summary>
-    public static Action<Color>? DrawOverlay { get; set; }
+    // Made at the first draw: a style whose background is the plain white texture, tinted per pass.
+    private static GUIStyle? s_style;
 
     protected static Sample_FullScreenFade? _Instance => s_instance.IsLive() ? s_instance : null;
 
@@ -62,7 +59,15 @@ public class Sample_FullScreenFade : MonoBehaviour
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    protected override void OnGUI() => DrawOverlay?.Invoke(CurrentColor);
+    /// <summary>Covers the screen's safe area with a box in the current colour; the GUI background colour is restored after.</summary>
+    protected override void OnGUI()
+    {
+        s_style ??= new GUIStyle { Normal = { Background = Texture2D.WhiteTexture } };
+        var previous = GUI.BackgroundColor;
+        GUI.BackgroundColor = CurrentColor;
+        GUI.Box(CanvasScreen.SafeArea, "", s_style);
+        GUI.BackgroundColor = previous;
+    }
 
     /// <summary>A routine, not started, that fades the shared cover to <paramref name="target"/>; makes the fader on first use.</summary>
     public static IEnumerator FadeCamera(float target)

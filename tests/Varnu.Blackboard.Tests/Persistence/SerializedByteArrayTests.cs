@@ -66,6 +66,16 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
+    public void AnAssetKeyWhoseDefaultIsOfAnotherClassStillTakesTheStoredAsset()
+    {
+        var stored = Asset();
+        var otherDefault = SerializableScriptableObject.CreateWithGuid<OtherAsset>("Default", "10112233-4455-6677-8899-aabbccddeeff");
+        var key = Key<SerializableScriptableObject>("abc", otherDefault);
+        Assert.Same(stored, SerializedByteArray.GetObjectData(key, new Guid(AssetGuid).ToByteArray()));
+        Assert.DoesNotContain(Logs, l => l.Type is LogType.Warning or LogType.Error);
+    }
+
+    [Fact]
     public void RecordsPackBackToBackIntoOneBuffer()
     {
         var a = new SerializedByteArray(Key<int>("a"), 7);

@@ -22,8 +22,6 @@ public class FullScreenFadeTests : FlowFixture
     [Fact]
     public void A_second_fade_destroys_itself_and_the_first_keeps_drawing()
     {
-        var drawn = new List<Color>();
-        Sample_FullScreenFade.DrawOverlay = drawn.Add;
         var first = new GameObject("Fade").AddComponent<Sample_FullScreenFade>();
         var second = new GameObject("Fade 2").AddComponent<Sample_FullScreenFade>();
 
@@ -31,12 +29,18 @@ public class FullScreenFadeTests : FlowFixture
         Assert.True(second.GameObject.IsLive());
         Assert.Equal(SceneManager.DontDestroyOnLoadScene, first.GameObject.Scene);
 
+        GUI.BackgroundColor = Color.White;
         Sample_FullScreenFade.FadeProgress = 0.5f;
         Frame();
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), Assert.Single(drawn));
+        var box = Assert.Single(GUI.GuiCommands, c => c.Kind == GuiCommandKind.Box);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), box.BackgroundColor);
+        Assert.Equal(CanvasScreen.SafeArea, box.Rect);
+        Assert.Same(Texture2D.WhiteTexture, box.Background);
+        Assert.Equal("", box.Text);
+        Assert.Equal(Color.White, GUI.BackgroundColor); // restored after the box
         Sample_FullScreenFade.FadeProgress = 3f; // drawn clamped
         Frame();
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), drawn[^1]);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), Assert.Single(GUI.GuiCommands, c => c.Kind == GuiCommandKind.Box).BackgroundColor);
     }
 
     [Fact]
