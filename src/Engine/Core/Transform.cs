@@ -30,6 +30,7 @@ public class Transform : Component, IEnumerable<Transform>
         set => SetParent(value, true);
     }
 
+    /// <summary>Set whenever this transform or one of its parents moves; scripts clear it.</summary>
     public bool HasChanged { get; set; }
 
     public Vector3 LocalPosition
@@ -181,6 +182,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
+    public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.Position, worldUp);
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)
@@ -310,16 +313,8 @@ public class Transform : Component, IEnumerable<Transform>
     internal void MarkDirty()
     {
         HasChanged = true;
-        if (_dirty) return;
         _dirty = true;
-        foreach (var c in Children) c.MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        if (_dirty) return;
-        _dirty = true;
-        foreach (var c in Children) c.MarkDirtyFromParent();
+        foreach (var c in Children) c.MarkDirty();
     }
 
     private void Refresh()

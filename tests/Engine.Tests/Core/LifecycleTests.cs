@@ -135,6 +135,80 @@ public class LifecycleTests : EngineTestBase
             },
             ["--template built", "copy.Awake", "copy.OnEnable", "--returned", "copy.Start", "copy.Update", "copy.LateUpdate"]
         },
+        {
+            "destroying the whole object inside its own creation hook: no enable, the rest of the batch is skipped",
+            () =>
+            {
+                var root = new GameObject("root");
+                root.SetActive(false);
+                root.AddComponent<Recorder>().OnAwakeDo = r => EngineObject.DestroyImmediate(r.GameObject);
+                root.AddComponent<LateRecorder>().Label = "second";
+                var other = new GameObject("other");
+                other.AddComponent<Recorder>();
+                J.Clear();
+                root.SetActive(true);
+                J.Add(root.IsLive() ? "--live" : "--gone");
+                Frame();
+            },
+            ["root.Awake", "root.OnDestroy", "--gone", "other.Start", "other.Update", "other.LateUpdate"]
+        },
+        {
+            "a script destroying itself at once in its update: later scripts still update",
+            () =>
+            {
+                new GameObject("a").AddComponent<SelfDestroyer>();
+                new GameObject("b").AddComponent<Recorder>();
+                Frame();
+                Frame();
+            },
+            ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start",
+             "a.Update", "a.OnDisable", "a.OnDestroy", "b.Update", "b.LateUpdate", "b.Update", "b.LateUpdate"]
+        },
+        {
+            "per-frame hooks follow execution order, then the order scripts were enabled",
+            () =>
+            {
+                new GameObject("late").AddComponent<LateRecorder>();
+                new GameObject("plain1").AddComponent<Recorder>();
+                new GameObject("early").AddComponent<EarlyRecorder>();
+                new GameObject("plain2").AddComponent<Recorder>();
+                J.Clear();
+                Frame();
+                J.RemoveAll(e => !e.EndsWith(".Update"));
+            },
+            ["early.Update", "plain1.Update", "plain2.Update", "late.Update"]
+        },
+        {
+            "enabled during the updates: first run after the updates of that frame, first update the next frame",
+            () =>
+            {
+                var later = new GameObject("later");
+                var r = later.AddComponent<Recorder>();
+                r.Enabled = false;
+                new GameObject("switcher").AddComponent<Switcher>().Target = r;
+                J.Clear();
+                Frame();
+                J.Add("--frame");
+                Frame();
+            },
+            ["later.OnEnable", "later.Start", "later.LateUpdate", "--frame", "later.Update", "later.LateUpdate"]
+        },
+        {
+            "a delayed destroy waits for that much scaled time",
+            () =>
+            {
+                var go = new GameObject("a");
+                go.AddComponent<Recorder>();
+                Frame();
+                J.Clear();
+                EngineObject.Destroy(go, 0.5f);
+                Frame();
+                J.Add("--0.25");
+                Frame();
+                J.Add(go.IsLive() ? "--live" : "--gone");
+            },
+            ["a.Update", "a.LateUpdate", "--0.25", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "--gone"]
+        },
     };
 
     [Theory]
@@ -215,5 +289,25 @@ public class LifecycleTests : EngineTestBase
         Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
         Assert.Contains("second.OnEnable", J);
         Assert.Contains("a.OnEnable", J); // the failing creation hook ends only itself
+    }
+
+    private sealed class SelfDestroyer : Recorder
+    {
+        protected override void Update()
+        {
+            base.Update();
+            DestroyImmediate(this);
+        }
+    }
+
+    private sealed class Switcher : MonoBehaviour
+    {
+        public Recorder? Target;
+
+        protected override void Update()
+        {
+            if (Target is not null) Target.Enabled = true;
+            Target = null;
+        }
     }
 }

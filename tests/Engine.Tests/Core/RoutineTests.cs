@@ -240,4 +240,28 @@ public class RoutineTests : EngineTestBase
         Frame(0.25f);
         Assert.Equal(["r:0@f1", "r:1@f2", "r:2@f2"], _log);
     }
+
+    [Fact]
+    public void A_routine_waited_on_by_its_handle_outlives_its_waiter_and_a_stopped_one_lets_the_waiter_go_on()
+    {
+        var runner = new GameObject("runner").AddComponent<Host>();
+        var shared = runner.StartCoroutine(Steps("shared", null, null, null))!;
+        IEnumerator Waiter(string name)
+        {
+            yield return shared;
+            _log.Add($"{name}@{At}");
+        }
+        var first = _host.StartCoroutine(Waiter("first"));
+        _host.StopCoroutine(first);
+        Frame();
+        Assert.Contains("shared:1@f2", _log); // stopping the waiter leaves the awaited routine running
+
+        var second = runner.GetComponent<Host>()!;
+        _host.StartCoroutine(Waiter("second"));
+        second.StopCoroutine(shared);
+        Assert.DoesNotContain(_log, l => l.StartsWith("second"));
+        Frame();
+        Assert.Contains("second@f3", _log); // a stopped routine releases its waiter on the next frame
+        Assert.DoesNotContain(_log, l => l.StartsWith("shared:2") || l.StartsWith("first"));
+    }
 }
