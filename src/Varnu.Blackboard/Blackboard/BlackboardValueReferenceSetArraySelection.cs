@@ -5,8 +5,7 @@ namespace Varnu.Blackboard;
 public class BlackboardValueReferenceSetArraySelection : BlackboardValueReferenceSetArray, IBlackboardCondition
 {
     [SerializeField] internal BoolReference _invert = new(false);
-    [NonSerialized] private Action<bool>? _onEvaluationChanged;
-    [NonSerialized] private Action<IBlackboardEventSystemEntryNotify>? _storeListener;
+    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
 
     public BlackboardValueReferenceSetArraySelection() { }
 
@@ -17,27 +16,15 @@ public class BlackboardValueReferenceSetArraySelection : BlackboardValueReferenc
         _invert = new BoolReference(invert);
     }
 
-    public bool CurrentEvaluationState { get; private set; }
+    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
+
+    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-    {
-        if (listenerToAdd is null) return;
-        bool first = _onEvaluationChanged is null;
-        _onEvaluationChanged += listenerToAdd;
-        if (first)
-        {
-            _bbes!.RegisterListener((IBlackboardProperty)_bbProp!, _storeListener ??= OnBlackboardChanged);
-            CurrentEvaluationState = Evaluate();
-        }
-        if (shouldImmediatelyCallListener) listenerToAdd(CurrentEvaluationState);
-    }
+        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-    {
-        if (listenerToRemove is null || _onEvaluationChanged is null) return;
-        _onEvaluationChanged -= listenerToRemove;
-        if (_onEvaluationChanged is null) _bbes!.UnRegisterListener((IBlackboardProperty)_bbProp!, _storeListener);
-    }
+        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
     {
@@ -52,13 +39,5 @@ public class BlackboardValueReferenceSetArraySelection : BlackboardValueReferenc
         var mask = _invert.Value ? BlackboardComapreOperations.Unequal : BlackboardComapreOperations.Equal;
         for (int counter = 0; !Evaluate() && counter < _values.Count; counter++)
             BlackboardValueReferenceHelper.EvaluateToTrue(_values[counter], _bbes!, _bbProp!, mask);
-    }
-
-    private void OnBlackboardChanged(IBlackboardEventSystemEntryNotify _)
-    {
-        bool now = Evaluate();
-        if (now == CurrentEvaluationState) return;
-        CurrentEvaluationState = now;
-        _onEvaluationChanged?.Invoke(now);
     }
 }

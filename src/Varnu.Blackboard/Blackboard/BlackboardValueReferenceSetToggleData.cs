@@ -8,8 +8,7 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     [SerializeField] internal SOBlackboardProperty? _bbProp;
     [SerializeReference] internal GenericValueReference _valueOn = new GenericValueReference_Bool();
     [SerializeReference] internal GenericValueReference _valueOff = new GenericValueReference_Bool();
-    [NonSerialized] private Action<bool>? _onEvaluationChanged;
-    [NonSerialized] private Action<IBlackboardEventSystemEntryNotify>? _storeListener;
+    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
 
     public BlackboardValueReferenceSetToggleData() { }
 
@@ -27,7 +26,9 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     public GenericValueReference ValueOn => _valueOn;
     public GenericValueReference ValueOff => _valueOff;
 
-    public bool CurrentEvaluationState { get; private set; }
+    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
+
+    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
 
     /// <summary>Writes the on or the off value; a NONE value writes nothing.</summary>
     public void SetBlackboardValue(bool toggleOn)
@@ -60,24 +61,10 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     }
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-    {
-        if (listenerToAdd is null) return;
-        bool first = _onEvaluationChanged is null;
-        _onEvaluationChanged += listenerToAdd;
-        if (first)
-        {
-            _bbes!.RegisterListener((IBlackboardProperty)_bbProp!, _storeListener ??= OnBlackboardChanged);
-            CurrentEvaluationState = Evaluate();
-        }
-        if (shouldImmediatelyCallListener) listenerToAdd(CurrentEvaluationState);
-    }
+        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-    {
-        if (listenerToRemove is null || _onEvaluationChanged is null) return;
-        _onEvaluationChanged -= listenerToRemove;
-        if (_onEvaluationChanged is null) _bbes!.UnRegisterListener((IBlackboardProperty)_bbProp!, _storeListener);
-    }
+        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
         => BlackboardValueReferenceHelper.CompareValues(_valueOn, _bbes!, _bbProp!, BlackboardComapreOperations.Equal);
@@ -87,12 +74,4 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
 
     public virtual void Inject(CreateReplacementPropertyDelegate replacement)
         => _bbProp = BlackboardRecordValidation.Replace(_bbProp, replacement);
-
-    private void OnBlackboardChanged(IBlackboardEventSystemEntryNotify _)
-    {
-        bool now = Evaluate();
-        if (now == CurrentEvaluationState) return;
-        CurrentEvaluationState = now;
-        _onEvaluationChanged?.Invoke(now);
-    }
 }

@@ -9,8 +9,7 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     [SerializeReference] internal GenericValueReference _valueReference = new GenericValueReference_None();
     [SerializeField] internal BlackboardComapreOperations _compareFlags = BlackboardComapreOperations.Equal;
     [SerializeField] internal BoolReference _invert = new(false);
-    [NonSerialized] private Action<bool>? _onEvaluationChanged;
-    [NonSerialized] private Action<IBlackboardEventSystemEntryNotify>? _storeListener;
+    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
 
     public BlackboardValueReferenceSetWithCompareOperation() { }
 
@@ -35,7 +34,9 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     public GenericValueReference ValueReference => _valueReference;
     public BlackboardComapreOperations CompareFlags => _compareFlags;
 
-    public bool CurrentEvaluationState { get; private set; }
+    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
+
+    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
 
     public virtual bool ValidateData(EngineObject? context, bool logError)
     {
@@ -50,24 +51,10 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     }
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-    {
-        if (listenerToAdd is null) return;
-        bool first = _onEvaluationChanged is null;
-        _onEvaluationChanged += listenerToAdd;
-        if (first)
-        {
-            _bbes!.RegisterListener((IBlackboardProperty)_bbProp!, _storeListener ??= OnBlackboardChanged);
-            CurrentEvaluationState = Evaluate();
-        }
-        if (shouldImmediatelyCallListener) listenerToAdd(CurrentEvaluationState);
-    }
+        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-    {
-        if (listenerToRemove is null || _onEvaluationChanged is null) return;
-        _onEvaluationChanged -= listenerToRemove;
-        if (_onEvaluationChanged is null) _bbes!.UnRegisterListener((IBlackboardProperty)_bbProp!, _storeListener);
-    }
+        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
         => _invert.Value ^ BlackboardValueReferenceHelper.CompareValues(_valueReference, _bbes!, _bbProp!, _compareFlags);
@@ -81,12 +68,4 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
 
     public virtual void Inject(CreateReplacementPropertyDelegate replacement)
         => _bbProp = BlackboardRecordValidation.Replace(_bbProp, replacement);
-
-    private void OnBlackboardChanged(IBlackboardEventSystemEntryNotify _)
-    {
-        bool now = Evaluate();
-        if (now == CurrentEvaluationState) return;
-        CurrentEvaluationState = now;
-        _onEvaluationChanged?.Invoke(now);
-    }
 }
