@@ -70,13 +70,28 @@ public class EventSystem : UIBehaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {
         raycastResults.Clear();
-        foreach (var module in UIRegistry.Raycasters.ToArray())
+        // A raycaster may switch raycasters on or off while it runs; the list is copied first.
+        var modules = _raycasterScratch is { } free ? free : new List<BaseRaycaster>();
+        _raycasterScratch = null;
+        modules.AddRange(UIRegistry.Raycasters);
+        try
         {
-            if (!module.IsActiveAndEnabled) continue;
-            module.Raycast(eventData, raycastResults);
+            foreach (var module in modules)
+            {
+                if (!module.IsActiveAndEnabled) continue;
+                module.Raycast(eventData, raycastResults);
+            }
         }
-        raycastResults.Sort(RaycastComparer);
+        finally
+        {
+            modules.Clear();
+            _raycasterScratch = modules;
+        }
+        raycastResults.Sort(s_comparison);
     }
+
+    private List<BaseRaycaster>? _raycasterScratch;
+    private static readonly Comparison<RaycastResult> s_comparison = RaycastComparer;
 
     /// <summary>True when the pointer (-1 the mouse; or a tracked device id) is over a UI object.</summary>
     public bool IsPointerOverGameObject(int pointerId = -1)

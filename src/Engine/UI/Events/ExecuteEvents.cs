@@ -34,15 +34,29 @@ public static class ExecuteEvents
     public static bool Execute<T>(GameObject? target, BaseEventData eventData, EventFunction<T> functor) where T : class, IEventSystemHandler
     {
         if (target is null || !target.IsLive()) return false;
-        var handlers = new List<T>();
-        GetHandlers(target, handlers);
-        foreach (var h in handlers)
+        // Handlers may send further events while this one runs, so each call level takes its own list.
+        var handlers = s_free.Count > 0 ? s_free.Pop() : new List<Component>();
+        try
         {
-            try { functor(h, eventData); }
-            catch (Exception e) { Debug.LogException(e, h as EngineObject); }
+            foreach (var c in target.Components)
+                if (c is T && IsActiveHandler(c)) handlers.Add(c);
+            foreach (var c in handlers)
+            {
+                // An earlier handler may have destroyed or switched off this one (or its object).
+                if (!IsActiveHandler(c)) continue;
+                try { functor((T)(object)c, eventData); }
+                catch (Exception e) { Debug.LogException(e, c); }
+            }
+            return handlers.Count > 0;
         }
-        return handlers.Count > 0;
+        finally
+        {
+            handlers.Clear();
+            s_free.Push(handlers);
+        }
     }
+
+    private static readonly Stack<List<Component>> s_free = new();
 
     /// <summary>Sends to the object or its nearest ancestor that handles the event; returns that object.</summary>
     public static GameObject? ExecuteHierarchy<T>(GameObject? root, BaseEventData eventData, EventFunction<T> functor) where T : class, IEventSystemHandler
@@ -68,12 +82,6 @@ public static class ExecuteEvents
         for (var t = root?.Transform; t is not null; t = t.Parent)
             if (CanHandleEvent<T>(t.GameObject)) return t.GameObject;
         return null;
-    }
-
-    private static void GetHandlers<T>(GameObject go, List<T> results) where T : class
-    {
-        foreach (var c in go.Components.ToArray())
-            if (c is T t && IsActiveHandler(c)) results.Add(t);
     }
 
     private static bool IsActiveHandler(Component c)

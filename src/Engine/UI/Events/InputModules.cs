@@ -41,13 +41,15 @@ public abstract class BaseInputModule : UIBehaviour
     {
         if (newEnterTarget is null || data.PointerEnter is null || !data.PointerEnter.IsLive())
         {
-            foreach (var h in data.Hovered.ToArray()) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
-            data.Hovered.Clear();
-            if (newEnterTarget is null)
+            if (data.Hovered.Count > 0)
             {
-                data.PointerEnter = null;
-                return;
+                var left = data.Hovered.ToArray();
+                data.Hovered.Clear();
+                foreach (var h in left) ExecuteEvents.Execute(h, data, ExecuteEvents.PointerExitHandler);
             }
+            // A destroyed hover target has no ancestors left to leave: enter starts afresh.
+            data.PointerEnter = null;
+            if (newEnterTarget is null || !newEnterTarget.IsLive()) return;
         }
         if (ReferenceEquals(data.PointerEnter, newEnterTarget)) return;
         var commonRoot = FindCommonRoot(data.PointerEnter, newEnterTarget);
@@ -61,18 +63,25 @@ public abstract class BaseInputModule : UIBehaviour
             }
         }
         data.PointerEnter = newEnterTarget;
-        var entered = new List<GameObject>();
+        var entered = _scratch;
+        entered.Clear();
         for (var t = newEnterTarget.Transform; t is not null; t = t.Parent)
         {
             if (commonRoot is not null && ReferenceEquals(t.GameObject, commonRoot)) break;
             entered.Add(t.GameObject);
         }
-        foreach (var go in entered)
+        // Copied out: an enter handler may move the pointer's hover again (and reuse the scratch list).
+        var targets = entered.Count == 0 ? [] : entered.ToArray();
+        entered.Clear();
+        foreach (var go in targets)
         {
+            if (!go.IsLive()) continue;
             ExecuteEvents.Execute(go, data, ExecuteEvents.PointerEnterHandler);
             if (!data.Hovered.Contains(go)) data.Hovered.Add(go);
         }
     }
+
+    private readonly List<GameObject> _scratch = new();
 
     internal override void UIEnable() => UISystem.Ensure();
 }
@@ -258,6 +267,14 @@ public sealed class TrackedDevicePointer
 public class InputSystemUIInputModule : PointerInputModule
 {
     private readonly Dictionary<int, TrackedDevicePointer> _tracked = new();
+    private readonly List<TrackedDevicePointer> _trackedScratch = new();
+    private BaseEventData? _baseData;
+
+    private static readonly (int Id, PointerButton Button, PointerEventData.InputButton Input)[] s_otherButtons =
+    [
+        (MouseRightId, PointerButton.Right, PointerEventData.InputButton.Right),
+        (MouseMiddleId, PointerButton.Middle, PointerEventData.InputButton.Middle),
+    ];
     private Vector2 _lastMousePosition;
     private bool _hadMouse;
 
@@ -322,7 +339,14 @@ public class InputSystemUIInputModule : PointerInputModule
         bool used = SendUpdateEventToSelectedObject();
         var mouse = UIInput.Mouse;
         if (mouse is not null) ProcessMouse(mouse);
-        foreach (var p in _tracked.Values.ToArray()) ProcessTracked(p);
+        if (_tracked.Count > 0)
+        {
+            // A handler may register or drop devices while they are processed.
+            _trackedScratch.Clear();
+            _trackedScratch.AddRange(_tracked.Values);
+            foreach (var p in _trackedScratch) if (_tracked.ContainsKey(p.DeviceId)) ProcessTracked(p);
+            _trackedScratch.Clear();
+        }
         if (mouse is not null && EventSystem.SendNavigationEvents)
         {
             if (!used) used |= SendMoveEvent(mouse);
@@ -334,7 +358,8 @@ public class InputSystemUIInputModule : PointerInputModule
     {
         var selected = EventSystem.CurrentSelectedGameObject;
         if (selected is null) return false;
-        var data = new BaseEventData(EventSystem);
+        var data = _baseData ??= new BaseEventData(EventSystem);
+        data.Reset();
         ExecuteEvents.Execute(selected, data, ExecuteEvents.UpdateSelectedHandler);
         return data.Used;
     }
@@ -392,11 +417,7 @@ public class InputSystemUIInputModule : PointerInputModule
         ProcessButton(left, mouse, PointerButton.Left);
         ProcessDrag(left);
 
-        foreach (var (id, button, ib) in new[]
-                 {
-                     (MouseRightId, PointerButton.Right, PointerEventData.InputButton.Right),
-                     (MouseMiddleId, PointerButton.Middle, PointerEventData.InputButton.Middle),
-                 })
+        foreach (var (id, button, ib) in s_otherButtons)
         {
             bool active = mouse.GetButton(button) || mouse.GetButtonDown(button) || mouse.GetButtonUp(button);
             if (!active && !PointerData.ContainsKey(id)) continue;

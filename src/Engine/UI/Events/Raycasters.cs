@@ -55,6 +55,7 @@ public class GraphicRaycaster : BaseRaycaster
     [SerializeField] internal float _maxRayDistance = 1000f;
 
     private readonly Vector3[] _corners = new Vector3[4];
+    private readonly List<(Graphic g, float distance, Vector3 point)> _hits = new();
 
     public bool IgnoreReversedGraphics { get => _ignoreReversedGraphics; set => _ignoreReversedGraphics = value; }
     public BlockingObjects BlockingObjectsMode { get => _blockingObjects; set => _blockingObjects = value; }
@@ -88,7 +89,8 @@ public class GraphicRaycaster : BaseRaycaster
         var graphics = canvas.Graphics;
         if (graphics.Count == 0) return;
         var cam = EventCamera;
-        var hits = new List<(Graphic g, float distance, Vector3 point)>();
+        var hits = _hits;
+        hits.Clear();
 
         if (canvas.IsScreenSpace)
         {
@@ -151,6 +153,7 @@ public class GraphicRaycaster : BaseRaycaster
                 WorldNormal = -g.Transform.Forward,
             });
         }
+        hits.Clear();
     }
 
     private static bool Eligible(Graphic g)

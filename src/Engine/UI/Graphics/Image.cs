@@ -44,12 +44,13 @@ public class Image : Graphic, ILayoutElement
     /// <summary>Which edge or corner the fill starts from; the meaning depends on the fill method.</summary>
     public int FillOrigin { get => _fillOrigin; set { _fillOrigin = value; SetVerticesDirty(); } }
 
-    /// <summary>Visible part of a filled image, clamped to 0..1.</summary>
+    /// <summary>Visible part of a filled image, clamped to 0..1 (not-a-number is ignored).</summary>
     public float FillAmount
     {
         get => _fillAmount;
         set
         {
+            if (float.IsNaN(value)) return;
             float v = Mathf.Clamp01(value);
             if (v == _fillAmount) return;
             _fillAmount = v;

@@ -125,9 +125,25 @@ public sealed class Canvas : Behaviour
     {
         var canvases = UIRegistry.Canvases;
         if (canvases.Count == 0) { WillRenderCanvases?.Invoke(); return; }
-        var roots = new List<Canvas>();
-        foreach (var c in canvases.ToArray())
+        // Layout code may ask for an update while one runs; only the outer one uses the shared lists.
+        bool nested = s_updating;
+        s_updating = true;
+        try { UpdateCanvases(canvases, nested ? new List<Canvas>() : s_roots, nested ? new List<Canvas>() : s_canvasScratch); }
+        finally { if (!nested) s_updating = false; }
+        WillRenderCanvases?.Invoke();
+    }
+
+    private static bool s_updating;
+
+    private static void UpdateCanvases(List<Canvas> canvases, List<Canvas> roots, List<Canvas> scratch)
+    {
+        roots.Clear();
+        // A canvas scaler may switch canvases on or off: walk a copy.
+        scratch.Clear();
+        scratch.AddRange(canvases);
+        foreach (var c in scratch)
         {
+            if (!c.IsActiveAndEnabled) continue;
             if (!c.IsRootCanvas) continue;
             roots.Add(c);
             if (c.GetComponent<CanvasScaler>() is { } scaler && scaler.IsActiveAndEnabled) scaler.Handle();
@@ -151,8 +167,12 @@ public sealed class Canvas : Behaviour
             roots[i].AssignDepths();
         }
         BuildDrawList();
-        WillRenderCanvases?.Invoke();
+        roots.Clear();
+        scratch.Clear();
     }
+
+    private static readonly List<Canvas> s_roots = new();
+    private static readonly List<Canvas> s_canvasScratch = new();
 
     /// <summary>
     /// Every drawn graphic of every canvas in the order to draw them, as of the last canvas update:
@@ -237,7 +257,9 @@ public sealed class Canvas : Behaviour
                 g.DepthValue = -1;
             }
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            Walk(child.GameObject, current, ref depth);
+        // Nothing here runs user code, so the children can be walked in place.
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            Walk(t.GetChild(i).GameObject, current, ref depth);
     }
 }

@@ -11,7 +11,8 @@ public sealed class CanvasGroup : Behaviour
     [SerializeField] internal bool _blocksRaycasts = true;
     [SerializeField] internal bool _ignoreParentGroups;
 
-    public float Alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
+    /// <summary>0..1; a value that is not a number is ignored.</summary>
+    public float Alpha { get => _alpha; set { if (!float.IsNaN(value)) _alpha = Mathf.Clamp01(value); } }
     public bool Interactable { get => _interactable; set => _interactable = value; }
     public bool BlocksRaycasts { get => _blocksRaycasts; set => _blocksRaycasts = value; }
     public bool IgnoreParentGroups { get => _ignoreParentGroups; set => _ignoreParentGroups = value; }
@@ -19,8 +20,19 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>Product of the enabled groups' alpha from the object up.</summary>
     public static float EffectiveAlpha(GameObject go)
     {
+        // Runs for every drawn graphic every frame: no delegate here.
         float a = 1f;
-        Walk(go, g => { a *= g._alpha; return true; });
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            bool stop = false;
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                a *= g._alpha;
+                if (g._ignoreParentGroups) stop = true;
+            }
+            if (stop) break;
+        }
         return a;
     }
 

@@ -110,10 +110,14 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
         }
     }
 
+    /// <summary>
+    /// The target graphic as an image. Setting it only stores the graphic: the current state shows on it
+    /// with the next state change (use <see cref="TargetGraphic"/> to show it at once).
+    /// </summary>
     public Image? Image
     {
         get => _targetGraphic as Image;
-        set => TargetGraphic = value;
+        set => _targetGraphic = value;
     }
 
     public bool Interactable
@@ -305,13 +309,20 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     /// <summary>Shows canvas-group changes of interactability (checked once per frame).</summary>
     internal static void RefreshAllStates()
     {
-        foreach (var s in UIRegistry.Selectables.ToArray())
+        // Every frame: a reused copy, since a transition override may switch selectables on or off.
+        var all = s_refreshScratch;
+        all.Clear();
+        all.AddRange(UIRegistry.Selectables);
+        foreach (var s in all)
         {
             if (!s.IsActiveAndEnabled) continue;
             var state = s.CurrentSelectionState;
             if (s._shownState != state) s.DoStateTransition(state, false);
         }
+        all.Clear();
     }
+
+    private static readonly List<Selectable> s_refreshScratch = new();
 
     internal override void UIAwake()
     {

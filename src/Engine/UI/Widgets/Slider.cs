@@ -55,6 +55,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     protected virtual void Set(float input, bool sendCallback)
     {
+        // Not a number (a division by a zero range upstream, say) keeps the value.
+        if (float.IsNaN(input)) return;
         float v = ClampValue(input);
         if (_value == v) return;
         _value = v;
@@ -175,7 +177,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         set => Set(value, true);
     }
 
-    public float Size { get => _size; set { _size = Mathf.Clamp01(value); UpdateVisuals(); } }
+    public float Size { get => _size; set { if (float.IsNaN(value)) return; _size = Mathf.Clamp01(value); UpdateVisuals(); } }
 
     /// <summary>Number of distinct positions (0 or 1: continuous).</summary>
     public int NumberOfSteps { get => _numberOfSteps; set { _numberOfSteps = Math.Max(0, value); Set(_value, true); UpdateVisuals(); } }
@@ -187,6 +189,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     private void Set(float input, bool sendCallback)
     {
+        if (float.IsNaN(input)) return;
         float old = Value;
         _value = Mathf.Clamp01(input);
         UpdateVisuals();
