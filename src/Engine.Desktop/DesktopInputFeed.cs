@@ -23,10 +23,21 @@ public sealed class DesktopInputFeed : EngineSystem
     /// <summary>Before the engine's own input update, which turns this into the frame's values.</summary>
     public override int Order => -2000;
 
+    /// <summary>Resizes the window and switches full screen as the engine asked since the last frame.</summary>
+    private static void ApplyResolutionRequest()
+    {
+        if (Engine.Screen.TakeResolutionRequest() is not { } r) return;
+        if (r.FullScreen != IsWindowFullscreen()) ToggleFullscreen();
+        if (!r.FullScreen && (r.Width != GetScreenWidth() || r.Height != GetScreenHeight())) SetWindowSize(r.Width, r.Height);
+    }
+
     public override void InputUpdate()
     {
+        ApplyResolutionRequest();
         int w = GetRenderWidth(), h = GetRenderHeight();
         if (w > 0 && h > 0) Engine.Screen.SetSize(w, h);
+        int monitor = GetCurrentMonitor();
+        Engine.Screen.SetDisplay(GetMonitorWidth(monitor), GetMonitorHeight(monitor), GetMonitorRefreshRate(monitor), IsWindowFullscreen());
 
         bool focused = IsWindowFocused();
         if (focused != _focused)

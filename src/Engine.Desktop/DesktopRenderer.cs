@@ -122,7 +122,7 @@ public sealed class DesktopRenderer : EngineSystem
         EndDrawing();
     }
 
-    public override void Shutdown()
+    public override unsafe void Shutdown()
     {
         if (_drawing)
         {
@@ -137,6 +137,9 @@ public sealed class DesktopRenderer : EngineSystem
         _textures = null;
         if (_hasScaled) UnloadRenderTexture(_scaled);
         _hasScaled = false;
+        // The material's map array is ours; its shader and textures belong to the caches above.
+        if (_shader is not null && _material.Maps != null) MemFree(_material.Maps);
+        _material = default;
         _shader?.Dispose();
         _shader = null;
     }

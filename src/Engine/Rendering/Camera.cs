@@ -48,11 +48,11 @@ public sealed class Camera : Behaviour, IEventCamera
 
     public static int AllCamerasCount => RenderRegistry.Cameras.Count;
 
-    /// <summary>Vertical field of view in degrees (kept between 0.00001 and 179).</summary>
+    /// <summary>Vertical field of view in degrees (kept between 0.00001 and 179; not-a-number is ignored).</summary>
     public float FieldOfView
     {
         get => _fieldOfView;
-        set => _fieldOfView = Math.Clamp(value, 1e-5f, 179f);
+        set { if (!float.IsNaN(value)) _fieldOfView = Math.Clamp(value, 1e-5f, 179f); }
     }
 
     public float NearClipPlane
@@ -134,10 +134,12 @@ public sealed class Camera : Behaviour, IEventCamera
     {
         get
         {
-            if (_aspect is { } a) return a;
+            // A set aspect of zero, below or not finite would break every projection: the viewport's is used.
+            if (_aspect is { } a && a > 0f && float.IsFinite(a)) return a;
             var r = PixelRect;
             var size = TargetSize;
-            return r.Width > 0f && r.Height > 0f ? r.Width / r.Height : size.X / size.Y;
+            if (r.Width > 0f && r.Height > 0f) return r.Width / r.Height;
+            return size.X > 0f && size.Y > 0f ? size.X / size.Y : 1f;
         }
         set => _aspect = value;
     }
