@@ -145,6 +145,17 @@ public sealed class FramePlan
                     r.IsVisible = true;
                     break;
                 }
+                case SpriteRenderer spr:
+                {
+                    var quad = spr.GetQuad();
+                    if (quad is null) continue;
+                    var bounds = spr.Bounds;
+                    if (!cam.CanSee(bounds)) continue;
+                    // Sprites blend: they always go with the transparent geometry, back to front.
+                    cp.Transparent.Add(new DrawItem(spr, null, quad, spr.Transform.LocalToWorldMatrix, spr.DrawMaterial, Vector3.DistanceSquared(eye, bounds.Center)));
+                    r.IsVisible = true;
+                    break;
+                }
                 case SkinnedMeshRenderer sr:
                 {
                     var bounds = sr.Bounds;

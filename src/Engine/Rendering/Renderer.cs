@@ -55,13 +55,13 @@ public abstract class Renderer : Behaviour
     internal MaterialPropertyBlock? PropertyBlock => _block;
 
     /// <summary>The colour this renderer draws its first material with (property block, then material).</summary>
-    internal Color DrawColor(Material? m)
+    internal virtual Color DrawColor(Material? m)
     {
         if (_block is not null && (_block.TryGetVector(Material.BaseColorId, out var b) || _block.TryGetVector(Material.ColorId, out b))) return b;
         return m.IsLive() ? m.DrawColor : new Color(1f, 0f, 1f, 1f);
     }
 
-    internal Texture? DrawTexture(Material? m)
+    internal virtual Texture? DrawTexture(Material? m)
     {
         if (_block is not null && (_block.TryGetTexture(Material.BaseMapId, out var t) || _block.TryGetTexture(Material.MainTexId, out t)) && t is not null) return t;
         return m.IsLive() ? m.DrawTexture : null;

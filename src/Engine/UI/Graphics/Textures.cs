@@ -14,7 +14,35 @@ public sealed class Sprite : EngineObject
         Name = texture?.Name ?? "";
     }
 
+    /// <summary>A sprite whose <paramref name="pixelsPerUnit"/> texture pixels span one metre in a sprite renderer.</summary>
+    public Sprite(Texture? texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border = default)
+        : this(texture, rect, pivot, border)
+    {
+        PixelsPerUnit = float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0f ? pixelsPerUnit : DefaultPixelsPerUnit;
+    }
+
+    public const float DefaultPixelsPerUnit = 100f;
+
     public static Sprite Create(Texture? texture, Rect rect, Vector2 pivot) => new(texture, rect, pivot);
+
+    public static Sprite Create(Texture? texture, Rect rect, Vector2 pivot, float pixelsPerUnit) => new(texture, rect, pivot, pixelsPerUnit);
+
+    /// <summary>Texture pixels per metre when drawn by a sprite renderer (100 unless given).</summary>
+    public float PixelsPerUnit { get; } = DefaultPixelsPerUnit;
+
+    /// <summary>The pivot in pixels from the rectangle's bottom-left corner.</summary>
+    public Vector2 PixelPivot => Pivot * Rect.Size;
+
+    /// <summary>The box a sprite renderer draws, in metres around its object's origin (the pivot).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var size = Rect.Size / PixelsPerUnit;
+            var min = -Pivot * size;
+            return new Bounds(new Vector3(min + size * 0.5f, 0f), new Vector3(size, 0f));
+        }
+    }
 
     public Texture? Texture { get; }
 
