@@ -19,6 +19,9 @@ public class LineRenderer : Renderer
     [SerializeField] internal Color _endColor = Color.White;
 
     private readonly RibbonBuilder _builder = new();
+    // Made once: the strip is rebuilt for every camera every frame.
+    private Func<float, float>? _widthAt;
+    private Func<float, Color>? _colorAt;
     private Mesh? _mesh;
     private Vector3[] _worldScratch = [];
 
@@ -104,7 +107,7 @@ public class LineRenderer : Renderer
         ArgumentNullException.ThrowIfNull(camera);
         if (_worldScratch.Length < _positionCount) _worldScratch = new Vector3[_positionCount];
         for (int i = 0; i < _positionCount; i++) _worldScratch[i] = WorldPosition(i);
-        _builder.Strip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position, WidthAt, ColorAt);
+        _builder.Strip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position, _widthAt ??= WidthAt, _colorAt ??= ColorAt);
     }
 
     /// <summary>The strip for a camera in a mesh the renderer keeps (world space).</summary>
@@ -137,6 +140,9 @@ public sealed class TrailRenderer : Renderer
 
     private readonly List<(Vector3 position, float born)> _points = new();
     private readonly RibbonBuilder _builder = new();
+    // Made once: the strip is rebuilt for every camera every frame.
+    private Func<float, float>? _widthAt;
+    private Func<float, Color>? _colorAt;
     private Mesh? _mesh;
     private Vector3[] _scratch = [];
     private bool _hadPoints;
@@ -230,7 +236,7 @@ public sealed class TrailRenderer : Renderer
         for (int i = 0; i < _points.Count; i++) _scratch[i + 1] = _points[_points.Count - 1 - i].position;
         int count = _points.Count > 0 && Vector3.DistanceSquared(_scratch[0], _scratch[1]) < 1e-12f ? n - 1 : n;
         var span = count == n ? _scratch.AsSpan(0, n) : _scratch.AsSpan(1, count);
-        _builder.Strip(_mesh, span, false, camera.Transform.Position, WidthAt, ColorAt);
+        _builder.Strip(_mesh, span, false, camera.Transform.Position, _widthAt ??= WidthAt, _colorAt ??= ColorAt);
         return _mesh;
     }
 
