@@ -27,6 +27,7 @@ internal sealed class GpuTextureCache : IDisposable
     private readonly Dictionary<Engine.Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.RenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _evict = new();
+    private readonly Dictionary<Engine.RenderTexture, (int Generation, int Width, int Height)> _failed = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The GPU texture to sample for an engine texture; raylib's white texture for null or unknown kinds.</summary>
     public RlTexture Get(Engine.Texture? texture)
@@ -54,12 +55,17 @@ internal sealed class GpuTextureCache : IDisposable
             UnloadRenderTexture(e.Target);
             _targets.Remove(rt);
         }
+        // A target the GPU refused is not asked for again (and logged again) every frame until it changes.
+        if (_failed.TryGetValue(rt, out var failed) && failed == (rt.Generation, rt.Width, rt.Height)) return null;
         var target = LoadRenderTexture(rt.Width, rt.Height);
         if (!IsRenderTextureValid(target))
         {
+            if (target.Id != 0 || target.Texture.Id != 0) UnloadRenderTexture(target);
+            _failed[rt] = (rt.Generation, rt.Width, rt.Height);
             Engine.Debug.LogError($"The render texture '{rt.Name}' ({rt.Width}x{rt.Height}) could not be made on the GPU.", rt);
             return null;
         }
+        _failed.Remove(rt);
         SetTextureFilter(target.Texture, rt.FilterMode == Engine.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         SetTextureWrap(target.Texture, TextureWrap.Clamp);
         _targets[rt] = new TargetEntry { Target = target, Generation = rt.Generation, Width = rt.Width, Height = rt.Height };
@@ -74,8 +80,11 @@ internal sealed class GpuTextureCache : IDisposable
             if (t.IsDestroyed) { UnloadTexture(e.Texture); _evict.Add(t); }
         foreach (var (rt, e) in _targets)
             if (!rt.IsCreated()) { UnloadRenderTexture(e.Target); _evict.Add(rt); }
+        foreach (var (rt, _) in _failed)
+            if (rt.IsDestroyed) _evict.Add(rt);
         foreach (var o in _evict)
         {
+            if (o is Engine.RenderTexture dead) _failed.Remove(dead);
             if (o is Engine.Texture2D t) _textures.Remove(t);
             else if (o is Engine.RenderTexture rt) _targets.Remove(rt);
         }
@@ -88,6 +97,7 @@ internal sealed class GpuTextureCache : IDisposable
         foreach (var e in _targets.Values) UnloadRenderTexture(e.Target);
         _textures.Clear();
         _targets.Clear();
+        _failed.Clear();
     }
 
     private unsafe RlTexture Upload(Engine.Texture2D t)

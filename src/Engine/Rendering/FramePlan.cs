@@ -89,9 +89,12 @@ public sealed class FramePlan
         }
     }
 
-    private static List<Camera> OrderedCameras()
+    private readonly List<Camera> _ordered = new();
+
+    private List<Camera> OrderedCameras()
     {
-        var list = new List<Camera>(RenderRegistry.Cameras.Count);
+        var list = _ordered;
+        list.Clear();
         foreach (var c in RenderRegistry.Cameras) if (c.TargetTexture is not null) list.Add(c);
         int split = list.Count;
         foreach (var c in RenderRegistry.Cameras) if (c.TargetTexture is null) list.Add(c);
@@ -210,35 +213,39 @@ public sealed class FramePlan
         foreach (var (_, c) in _canvasScratch) cp.WorldCanvases.Add(c);
     }
 
-    private static void SortOpaque(List<DrawItem> items)
-    {
-        if (items.Count < 2) return;
-        var keyed = new (int queue, int order, int index, DrawItem item)[items.Count];
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            keyed[i] = (it.Material?.RenderQueue ?? 2000, it.Renderer?.SortingOrder ?? 0, i, it);
-        }
-        Array.Sort(keyed, static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        for (int i = 0; i < keyed.Length; i++) items[i] = keyed[i].item;
-    }
+    // Reused every frame; the index keeps equal keys in the order they were found.
+    private readonly List<(int queue, int order, float distance, int index, DrawItem item)> _sortScratch = new();
 
-    private static void SortTransparent(List<DrawItem> items)
-    {
-        if (items.Count < 2) return;
-        var keyed = new (int queue, int order, float distance, int index, DrawItem item)[items.Count];
-        for (int i = 0; i < items.Count; i++)
-        {
-            var it = items[i];
-            keyed[i] = (it.Material?.RenderQueue ?? 3000, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it);
-        }
-        Array.Sort(keyed, static (a, b) =>
+    private static readonly Comparison<(int queue, int order, float distance, int index, DrawItem item)> s_opaqueOrder =
+        static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
+
+    private static readonly Comparison<(int queue, int order, float distance, int index, DrawItem item)> s_transparentOrder =
+        static (a, b) =>
             a.queue != b.queue ? a.queue.CompareTo(b.queue)
             : a.order != b.order ? a.order.CompareTo(b.order)
             : a.distance != b.distance ? b.distance.CompareTo(a.distance)
-            : a.index.CompareTo(b.index));
-        for (int i = 0; i < keyed.Length; i++) items[i] = keyed[i].item;
+            : a.index.CompareTo(b.index);
+
+    private void SortOpaque(List<DrawItem> items) => SortBy(items, 2000, s_opaqueOrder);
+
+    private void SortTransparent(List<DrawItem> items) => SortBy(items, 3000, s_transparentOrder);
+
+    private void SortBy(List<DrawItem> items, int defaultQueue, Comparison<(int queue, int order, float distance, int index, DrawItem item)> order)
+    {
+        if (items.Count < 2) return;
+        var keyed = _sortScratch;
+        keyed.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keyed.Add((it.Material?.RenderQueue ?? defaultQueue, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it));
+        }
+        keyed.Sort(order);
+        for (int i = 0; i < keyed.Count; i++) items[i] = keyed[i].item;
+        keyed.Clear();
     }
+
+    private readonly List<ScriptableRenderPass> _passScratch = new();
 
     private void PlanPasses(CameraPlan cp)
     {
@@ -255,7 +262,16 @@ public sealed class FramePlan
             try { f.AddRenderPasses(_renderer, ref data); }
             catch (Exception e) { Debug.LogException(e); }
         }
-        var passes = _renderer.Queue.Select((p, i) => (p, i)).OrderBy(x => (int)x.p.RenderPassEvent).ThenBy(x => x.i).Select(x => x.p).ToList();
+        if (_renderer.Queue.Count == 0) return;
+        // Stable by event: passes of the same event keep the order they were queued in.
+        var passes = _passScratch;
+        passes.Clear();
+        foreach (var p in _renderer.Queue)
+        {
+            int j = passes.Count;
+            while (j > 0 && (int)passes[j - 1].RenderPassEvent > (int)p.RenderPassEvent) j--;
+            passes.Insert(j, p);
+        }
         foreach (var pass in passes)
         {
             var context = new ScriptableRenderContext();

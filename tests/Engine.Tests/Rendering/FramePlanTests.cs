@@ -203,4 +203,39 @@ public sealed class FramePlanTests : EngineTestBase
         Assert.Equal([250, 1000], passes.Select(p => p.Event));
         Assert.Equal(RenderCommandKind.FullScreenColor, passes[0].Commands.Single().Kind);
     }
+
+    private sealed class NamedFeature(string name, int evt) : ScriptableRendererFeature
+    {
+        private sealed class Pass : ScriptableRenderPass
+        {
+            public override void Execute(ScriptableRenderContext context, ref RenderingData data) { }
+        }
+
+        private readonly Pass _pass = new() { RenderPassEvent = (RenderPassEvent)evt };
+
+        public string PassName => name;
+        public ScriptableRenderPass QueuedPass => _pass;
+
+        public override void Create() { }
+
+        public override void AddRenderPasses(ScriptableRenderer renderer, ref RenderingData data) => renderer.EnqueuePass(_pass);
+    }
+
+    [Fact]
+    public void Passes_of_the_same_event_keep_their_queue_order_and_the_fade_sits_after_the_transparent_stage()
+    {
+        MakeCamera("Cam", 0).GameObject.Tag = Camera.MainCameraTag;
+        ScreenFade.Alpha = 0.5f;
+        var pipeline = GraphicsSettings.CurrentRenderPipeline;
+        var features = new[] { new NamedFeature("late A", 1000), new NamedFeature("early", 250), new NamedFeature("late B", 1000), new NamedFeature("late C", 1000) };
+        foreach (var f in features) pipeline.AddRendererFeature(f);
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var passes = FramePlan.Build().Cameras[0].Passes;
+            var names = passes.Select(p => features.FirstOrDefault(f => ReferenceEquals(f.QueuedPass, p.Pass))?.PassName ?? "fade@" + p.Event).ToList();
+            Assert.Equal(["early", "fade@490", "late A", "late B", "late C"], names);
+            Assert.True(passes[1].Event > FramePlan.TransparentStage);
+        }
+    }
 }
