@@ -162,7 +162,13 @@ public sealed class UISystem : EngineSystem
         EventSystem.Current?.Tick();
     }
 
-    public override void BeforeRender() => Canvas.ForceUpdateCanvases();
+    public override void BeforeRender()
+    {
+        Canvas.ForceUpdateCanvases();
+        // What is drawn now is where "has moved" compares against until the next frame is drawn.
+        foreach (var r in UIRegistry.CanvasRenderers)
+            if (r.GameObject.ActiveInHierarchy) r.MarkDrawn();
+    }
 
     public override void BeginGui() => GUI.BeginPass();
 

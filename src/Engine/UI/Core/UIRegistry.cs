@@ -11,6 +11,7 @@ internal static class UIRegistry
     public static readonly List<Selectable> Selectables = new();
     public static readonly List<EventSystem> EventSystems = new();
     public static readonly List<Graphic> Tweening = new();
+    public static readonly List<CanvasRenderer> CanvasRenderers = new();
 
     static UIRegistry() => EngineLoop.ResetHooks += ResetState;
 
@@ -23,6 +24,7 @@ internal static class UIRegistry
         Selectables.Clear();
         EventSystems.Clear();
         Tweening.Clear();
+        CanvasRenderers.Clear();
         LayoutRebuilder.ResetState();
         UIInput.ResetState();
         GUI.ResetState();
