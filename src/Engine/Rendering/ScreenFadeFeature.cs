@@ -101,12 +101,13 @@ public static class ScreenFade
         set { if (Feature is { } f) f.FadeColor = value; }
     }
 
-    /// <summary>0 shows the scene, 1 covers it with the colour.</summary>
+    /// <summary>0 shows the scene, 1 covers it with the colour (kept in 0..1; not-a-number is ignored).</summary>
     public static float Alpha
     {
         get => Color.A;
         set
         {
+            if (float.IsNaN(value)) return;
             var c = Color;
             c.A = Math.Clamp(value, 0f, 1f);
             Color = c;

@@ -26,11 +26,23 @@ public class UIEvent
 
     public void Invoke()
     {
-        if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray())
+        int n = _listeners.Count;
+        if (n == 0) return;
+        // The snapshot comes from a pool: sliders and scroll views raise their event every frame of a drag.
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { l(); }
-            catch (Exception e) { Debug.LogException(e); }
+            for (int i = 0; i < n; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
         }
     }
 }
@@ -58,11 +70,22 @@ public class UIEvent<T>
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0) return;
-        foreach (var l in _listeners.ToArray())
+        int n = _listeners.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
+        _listeners.CopyTo(snapshot);
+        try
         {
-            try { l(value); }
-            catch (Exception e) { Debug.LogException(e); }
+            for (int i = 0; i < n; i++)
+            {
+                try { snapshot[i](value); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(snapshot);
         }
     }
 }
