@@ -80,6 +80,7 @@ public sealed class PlayableDirector : Behaviour
         get => _graph.IsValid() && _graph.GetRootPlayable(0) is var r && r.IsValid() ? r.GetTime() : _time;
         set
         {
+            if (double.IsNaN(value)) value = 0;
             _time = value;
             if (_graph.IsValid()) _graph.GetRootPlayable(0).SetTime(value);
             _lastEvaluated = null;
@@ -183,7 +184,8 @@ public sealed class PlayableDirector : Behaviour
         if (!_playableAsset.IsLive()) return;
         double t = Time;
         bool playing = State == PlayState.Playing;
-        if (_graph.IsValid()) DestroyGraph(stop: playing);
+        // A paused graph has been started too: it hears its stop before the new one is built.
+        if (_graph.IsValid()) DestroyGraph(stop: true);
         BuildGraph();
         _graph.GetRootPlayable(0).SetTime(t);
         if (playing) StartGraph();
@@ -323,7 +325,12 @@ public sealed class PlayableDirector : Behaviour
     {
         if (node.Destroyed) return;
         var p = new Playable(node);
-        if (node.Behaviour is { } b) Guard(() => b.PrepareFrame(p, info));
+        // Direct try blocks: a guarding lambda here would allocate per node per frame.
+        if (node.Behaviour is { } b)
+        {
+            try { b.PrepareFrame(p, info); }
+            catch (Exception e) { Debug.LogException(e, this); }
+        }
         for (int i = 0; i < node.Inputs.Count; i++)
         {
             var input = node.Inputs[i];
@@ -345,7 +352,11 @@ public sealed class PlayableDirector : Behaviour
             Process(input, info with { Weight = w, EffectiveWeight = info.EffectiveWeight * w }, playerData);
         }
         var p = new Playable(node);
-        if (node.Behaviour is { } b) Guard(() => b.ProcessFrame(p, info, playerData));
+        if (node.Behaviour is { } b)
+        {
+            try { b.ProcessFrame(p, info, playerData); }
+            catch (Exception e) { Debug.LogException(e, this); }
+        }
     }
 
     /// <summary>Sends the markers in (from, to] (or [from, to] on a fresh start or seek) to their receivers.</summary>
@@ -353,11 +364,16 @@ public sealed class PlayableDirector : Behaviour
     {
         if (_playableAsset is not TimelineAsset timeline || to < from) return;
         var root = _graph.IsValid() ? _graph.GetRootPlayable(0) : default;
-        foreach (var track in timeline.GetOutputTracks())
+        // Indexed walk of the live lists: this runs every frame and must not allocate.
+        var tracks = timeline._tracks;
+        for (int ti = 0; ti < tracks.Count; ti++)
         {
+            var track = tracks[ti];
             if (!track.IsLive() || track.Muted || track.MarkerCount == 0) continue;
-            foreach (var m in track.GetMarkers())
+            var markers = track.MarkerList;
+            for (int mi = 0; mi < markers.Count; mi++)
             {
+                var m = markers[mi];
                 bool crossed = m.Time <= to && (m.Time > from || (inclusiveStart && m.Time >= from));
                 if (!crossed) continue;
                 if (m.EmitOnce)
@@ -414,17 +430,28 @@ public sealed class TimelineSystem : EngineSystem
         if (!_directors.Contains(d)) _directors.Add(d);
     }
 
-    internal void Remove(PlayableDirector d) => _directors.Remove(d);
+    // Index of the entry being run; a removal at or before it during the walk (a callback switching
+    // something off) moves it back so the next entry is not skipped.
+    private int _cursor = -1;
+
+    internal void Remove(PlayableDirector d)
+    {
+        int j = _directors.IndexOf(d);
+        if (j < 0) return;
+        _directors.RemoveAt(j);
+        if (j <= _cursor) _cursor--;
+    }
 
     public override void AnimationUpdate(float deltaTime)
     {
-        for (int i = 0; i < _directors.Count; i++)
+        for (_cursor = 0; _cursor < _directors.Count; _cursor++)
         {
-            var d = _directors[i];
+            var d = _directors[_cursor];
             if (!d.IsActiveAndEnabled) continue;
             try { d.Tick(deltaTime); }
             catch (Exception e) { Debug.LogException(e, d); }
         }
+        _cursor = -1;
     }
 
     public override void Shutdown() => _directors.Clear();

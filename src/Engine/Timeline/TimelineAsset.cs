@@ -78,6 +78,7 @@ public sealed class TimelineAsset : PlayableAsset
                 runtime.Clips.Add((clips[c], p));
             }
             root.ConnectInput(i, mixer, 1f);
+            if (mixer.GetBehaviour<AnimationTrack.AnimationMixer>() is { } animationMixer) animationMixer.Clips = runtime.Clips;
             mixer.Node!.PlayerData = director?.GetGenericBinding(track);
             mixer.Node.HasPlayerData = true;
             tp.Tracks.Add(runtime);
@@ -375,22 +376,23 @@ public sealed class AnimationTrack : TrackAsset
     internal sealed class AnimationMixer : PlayableBehaviour
     {
         public AnimationTrack? Track;
+        /// <summary>The clips as the graph was built, in input order (edits to the track wait for a rebuild).</summary>
+        public List<(TimelineClip clip, Playable playable)>? Clips;
         private AnimationBindingSet? _bindings;
         private GameObject? _target;
 
         public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
         {
             var target = playerData switch { GameObject g => g, Component c when c.IsLive() => c.GameObject, _ => null };
-            if (!target.IsLive() || Track is null) return;
+            if (!target.IsLive() || Track is null || Clips is null) return;
             if (!ReferenceEquals(target, _target)) { _target = target; _bindings = new AnimationBindingSet(target); }
             var bindings = _bindings!;
             bindings.BeginLayer();
-            var clips = Track.ClipList.OrderBy(c => c.Start).ToList();
-            for (int i = 0; i < playable.GetInputCount() && i < clips.Count; i++)
+            for (int i = 0; i < playable.GetInputCount() && i < Clips.Count; i++)
             {
                 var input = playable.GetInput(i);
                 if (input.Node is not { Traverse: true }) continue;
-                if (clips[i].Asset is not AnimationPlayableAsset { Clip: { } clip }) continue;
+                if (Clips[i].clip.Asset is not AnimationPlayableAsset { Clip: { } clip }) continue;
                 double t = input.GetTime();
                 if (clip.IsLooping && clip.Length > 0) t %= clip.Length;
                 bindings.Accumulate(clip, (float)Math.Clamp(t, 0, Math.Max(0, clip.Length)), playable.GetInputWeight(i));
