@@ -93,3 +93,39 @@ public sealed class AnimatorReviewTests
         Assert.Equal(2f, b.Transform.LocalPosition.X, 4);
     }
 }
+
+public sealed class AnimatorAllocationTests
+{
+    public AnimatorAllocationTests()
+    {
+        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
+    }
+
+    [Fact]
+    public void Evaluating_transform_clips_with_transitions_and_conditions_allocates_nothing()
+    {
+        var ctrl = new AnimatorController("Ctrl");
+        ctrl.AddParameter("Go", AnimatorControllerParameterType.Trigger);
+        ctrl.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        var sm = ctrl.AddLayer("Base Layer").StateMachine;
+        var clipA = new AnimationClip("A") { IsLooping = true };
+        clipA.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        clipA.SetCurve("", typeof(Transform), "LocalScale.y", AnimationCurve.Linear(0f, 1f, 1f, 2f));
+        var clipB = new AnimationClip("B");
+        clipB.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0f, 5f, 1f, 6f));
+        var a = sm.AddState("A", clipA);
+        var b = sm.AddState("B", clipB);
+        a.AddTransition(b).AddCondition(AnimatorConditionMode.If, 0f, "Go").AddCondition(AnimatorConditionMode.Greater, 0.5f, "Speed");
+        b.AddTransition(a, hasExitTime: true).Duration = 0.2f;
+        var animator = new GameObject("Animated").AddComponent<Animator>();
+        animator.RuntimeAnimatorController = ctrl;
+        animator.Update(0.1f);
+        animator.SetTrigger("Go");
+        animator.SetFloat("Speed", 1f);
+        animator.Update(0.1f);
+        animator.SetTrigger("Go");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) animator.Update(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
