@@ -579,7 +579,9 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
         public void StartTransition(AnimatorState dest, double offset, double seconds)
         {
-            if (seconds <= 0)
+            // A NaN length would never finish and would blend by NaN; NaN offsets start at 0.
+            if (double.IsNaN(offset)) offset = 0;
+            if (!(seconds > 0))
             {
                 Current = dest;
                 CurrentTime = offset;

@@ -137,14 +137,22 @@ public sealed class AudioSource : Behaviour
     public void Play() => StartMain(0);
 
     /// <summary>Starts the clip after <paramref name="delay"/> seconds of DSP time; IsPlaying is true during the delay.</summary>
-    public void PlayDelayed(float delay) => StartMain((long)Math.Round(Math.Max(0f, delay) * (double)AudioMixerEngine.SampleRate));
+    public void PlayDelayed(float delay) => StartMain(float.IsNaN(delay) || delay <= 0f ? 0 : ToFrames(delay));
 
     /// <summary>Starts the clip when the DSP clock reaches <paramref name="dspTime"/> (now, if that has passed).</summary>
     public void PlayScheduled(double dspTime)
     {
         var sys = AudioSystem.Instance;
-        long at = (long)Math.Round(dspTime * AudioMixerEngine.SampleRate);
+        if (double.IsNaN(dspTime)) dspTime = 0;
+        long at = ToFrames(dspTime);
         StartMain(Math.Max(0, at - sys.Mixer.RenderedFrames));
+    }
+
+    // Seconds to output frames, saturating: an endless delay must stay endless, not wrap round to now.
+    private static long ToFrames(double seconds)
+    {
+        double frames = Math.Round(seconds * AudioMixerEngine.SampleRate);
+        return frames >= long.MaxValue / 2 ? long.MaxValue / 2 : frames <= long.MinValue / 2 ? long.MinValue / 2 : (long)frames;
     }
 
     private void StartMain(long delayFrames)

@@ -262,6 +262,7 @@ public sealed class PlayableDirector : Behaviour
         _lastDsp = dsp;
         if (_timeUpdateMode == DirectorUpdateMode.Manual) return;
         delta *= root.GetSpeed();
+        if (!double.IsFinite(delta)) delta = 0; // a NaN speed must not leave the time at NaN for good
 
         double now = root.GetTime();
         bool seek = _freshStart || _lastEvaluated is not { } last || last != now;

@@ -17,7 +17,7 @@ public sealed class TimelineAsset : PlayableAsset
     [SerializeField] internal double _fixedDuration;
 
     public DurationModeKind DurationMode { get => _durationMode; set => _durationMode = value; }
-    public double FixedDuration { get => _fixedDuration; set => _fixedDuration = Math.Max(0, value); }
+    public double FixedDuration { get => _fixedDuration; set => _fixedDuration = double.IsNaN(value) ? 0 : Math.Max(0, value); }
     public double FrameRate { get; set; } = 60;
 
     public override double Duration
@@ -95,8 +95,11 @@ public sealed class TimelineClip
 
     public string DisplayName { get; set; } = "";
     public PlayableAsset? Asset { get; set; }
-    public double Start { get; set; }
-    public double Duration { get => _duration; set => _duration = Math.Max(0, value); }
+    private double _start;
+
+    // NaN times would make the clip, its track and the whole timeline end at NaN: they count as 0.
+    public double Start { get => _start; set => _start = double.IsNaN(value) ? 0 : value; }
+    public double Duration { get => _duration; set => _duration = double.IsNaN(value) ? 0 : Math.Max(0, value); }
     public double End => Start + Duration;
     /// <summary>Seconds into the asset at which the clip starts.</summary>
     public double ClipIn { get; set; }
@@ -241,7 +244,7 @@ public abstract class TrackAsset : PlayableAsset
 
     public T CreateMarker<T>(double time) where T : Marker, new()
     {
-        var m = new T { Time = Math.Max(0, time), Parent = this };
+        var m = new T { Time = double.IsNaN(time) ? 0 : Math.Max(0, time), Parent = this };
         MarkerList.Add(m);
         return m;
     }

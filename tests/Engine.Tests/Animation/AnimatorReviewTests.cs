@@ -32,7 +32,7 @@ public sealed class AnimatorReviewTests
         return animator;
     }
 
-    public static TheoryData<string> Poisons => new() { "update NaN", "update infinity", "speed NaN", "speed parameter NaN", "play at NaN" };
+    public static TheoryData<string> Poisons => new() { "update NaN", "update infinity", "speed NaN", "speed parameter NaN", "play at NaN", "cross-fade over NaN" };
 
     [Theory]
     [MemberData(nameof(Poisons))]
@@ -47,12 +47,27 @@ public sealed class AnimatorReviewTests
             case "speed NaN": animator.Speed = float.NaN; animator.Update(0.5f); animator.Speed = 1f; break;
             case "speed parameter NaN": animator.SetFloat("Rate", float.NaN); animator.Update(0.5f); animator.SetFloat("Rate", 1f); break;
             case "play at NaN": animator.Play("A", 0, float.NaN); break;
+            case "cross-fade over NaN": animator.CrossFadeInFixedTime("A", float.NaN, 0, float.NaN); break;
         }
+        Assert.False(animator.IsInTransition(0));
         float before = animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
         Assert.True(float.IsFinite(before), $"{poison}: {before}");
         animator.Update(0.5f);
         Assert.Equal(before + 0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         Assert.True(float.IsFinite(animator.Transform.LocalPosition.X));
+    }
+
+    [Fact]
+    public void A_renamed_state_is_found_by_its_new_full_path()
+    {
+        var animator = Single(MoveX("A", 0f, 10f), out var ctrl);
+        var state = ctrl.Layers[0].StateMachine.AddState("Old");
+        state.Name = "New";
+        Assert.Equal(Animator.StringToHash("Base Layer.New"), state.FullPathHash);
+        animator.Play(Animator.StringToHash("Base Layer.New"), 0, 0.5f);
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Base Layer.New") && info.IsName("New"));
+        Assert.False(info.IsName("Base Layer.Old"));
     }
 
     [Fact]

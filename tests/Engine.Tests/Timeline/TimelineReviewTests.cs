@@ -153,4 +153,29 @@ public sealed class TimelineReviewTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(body.Transform.LocalPosition.Y > 0f);
     }
+
+    [Fact]
+    public void NaN_clip_times_and_root_speed_do_not_break_the_timeline()
+    {
+        var track = _timeline.CreateTrack<ActivationTrack>();
+        var clip = track.CreateDefaultClip();
+        clip.Start = double.NaN;
+        clip.Duration = double.NaN;
+        track.CreateClip(null, 0, 1.0);
+        track.CreateMarker<Marker>(double.NaN);
+        Assert.Equal(1.0, _timeline.Duration);
+        _timeline.FixedDuration = double.NaN;
+        Assert.Equal(0, _timeline.FixedDuration);
+
+        _director.Play();
+        Step(2);
+        var root = _director.PlayableGraph.GetRootPlayable(0);
+        root.SetSpeed(double.NaN);
+        Step();
+        Assert.Equal(0.25, _director.Time, 9);
+        root.SetSpeed(1);
+        Step(4);
+        Assert.True(root.IsDone());
+        Assert.Equal(1.0, _director.Time, 9);
+    }
 }
