@@ -69,7 +69,16 @@ public sealed class PlayableDirector : Behaviour
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
     public DirectorWrapMode ExtrapolationMode { get => _extrapolationMode; set => _extrapolationMode = value; }
     public DirectorUpdateMode TimeUpdateMode { get => _timeUpdateMode; set => _timeUpdateMode = value; }
-    public double InitialTime { get => _initialTime; set => _initialTime = value; }
+    /// <summary>Where playback starts on the first Play and after a Stop.</summary>
+    public double InitialTime
+    {
+        get => _initialTime;
+        set
+        {
+            _initialTime = double.IsNaN(value) ? 0 : value;
+            if (!_graph.IsValid()) _time = _initialTime;
+        }
+    }
     public PlayState State { get; private set; } = PlayState.Paused;
     public PlayableGraph PlayableGraph => _graph;
     public double Duration => _playableAsset.IsLive() ? (_playableAsset.Duration is var d && double.IsFinite(d) ? d : 0) : 0;
@@ -403,6 +412,9 @@ public sealed class PlayableDirector : Behaviour
             catch (Exception e) { Debug.LogException(e, this); }
         }
     }
+
+    // An authored (or copied) initial time applies from the first Play, not only after a Stop.
+    internal override void EngineAwake() => _time = _initialTime;
 
     internal override void EngineEnable()
     {

@@ -179,3 +179,45 @@ public sealed class TimelineReviewTests
         Assert.Equal(1.0, _director.Time, 9);
     }
 }
+
+public sealed class DirectorInitialTimeTests
+{
+    public DirectorInitialTimeTests()
+    {
+        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-timeline-tests") });
+    }
+
+    private static TimelineAsset TenSeconds()
+    {
+        var t = ScriptableObject.CreateInstance<TimelineAsset>();
+        t.DurationMode = TimelineAsset.DurationModeKind.FixedLength;
+        t.FixedDuration = 10;
+        return t;
+    }
+
+    [Fact]
+    public void The_first_play_starts_at_the_initial_time_set_in_code_or_copied_from_a_template()
+    {
+        var template = new GameObject("Template");
+        template.SetActive(false);
+        var d = template.AddComponent<PlayableDirector>();
+        d.PlayOnAwake = false;
+        d.PlayableAsset = TenSeconds();
+        d.InitialTime = 2.0;
+        Assert.Equal(2.0, d.Time);
+
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        var c = copy.GetComponent<PlayableDirector>()!;
+        c.Play();
+        EngineLoop.RunFrames(2, 0.25f);
+        Assert.Equal(2.25, c.Time, 9);
+
+        // An explicit seek before Play still wins.
+        c.Stop();
+        c.Time = 5.0;
+        c.Play();
+        EngineLoop.RunFrame(0.25f);
+        Assert.Equal(5.0, c.Time, 9);
+    }
+}
