@@ -496,7 +496,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
     private void EnsureInitialised()
     {
-        if (!_initialised) Initialise();
+        // An override controller can be pointed at another base controller while animators run it.
+        if (!_initialised || (_controller is AnimatorOverrideController && !ReferenceEquals(_controller.Source, _source))) Initialise();
     }
 
     private void Initialise()

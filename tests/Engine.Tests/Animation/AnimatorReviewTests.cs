@@ -93,6 +93,23 @@ public sealed class AnimatorReviewTests
     }
 
     [Fact]
+    public void Pointing_an_override_at_another_base_controller_reaches_its_animators()
+    {
+        var animator = Single(MoveX("A", 1f, 1f), out var first);
+        var over = new AnimatorOverrideController(first, "Over");
+        animator.RuntimeAnimatorController = over;
+        animator.Update(0.1f);
+        Assert.Equal(1f, animator.Transform.LocalPosition.X, 4);
+
+        var second = new AnimatorController("Second");
+        second.AddLayer("Base Layer").StateMachine.AddState("Other", MoveX("Other", 4f, 4f));
+        over.RuntimeAnimatorController = second;
+        animator.Update(0.1f);
+        Assert.Equal(4f, animator.Transform.LocalPosition.X, 4);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Other"));
+    }
+
+    [Fact]
     public void An_animator_switched_off_during_the_animation_slot_does_not_make_the_next_one_skip_its_frame()
     {
         var first = MoveX("First", 0f, 10f);
