@@ -174,9 +174,13 @@ public sealed class TimelineReviewTests
         Step();
         Assert.Equal(0.25, _director.Time, 9);
         root.SetSpeed(1);
+        Assert.False(_director.PlayableGraph.IsDone());
         Step(4);
         Assert.True(root.IsDone());
+        Assert.True(_director.PlayableGraph.IsDone());
         Assert.Equal(1.0, _director.Time, 9);
+        _director.Stop();
+        Assert.False(_director.PlayableGraph.IsDone());
     }
 }
 
