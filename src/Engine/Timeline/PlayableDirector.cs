@@ -209,7 +209,8 @@ public sealed class PlayableDirector : Behaviour
         if (!root.IsValid()) root = Playable.Create(_graph);
         _graph.Data!.Root = root.Node;
         root.SetTime(_time);
-        if (!double.IsFinite(root.GetDuration())) root.SetDuration(Duration);
+        // An asset of unbounded length (a plain playable asset) plays until stopped.
+        if (!double.IsFinite(root.GetDuration()) && double.IsFinite(_playableAsset.Duration)) root.SetDuration(_playableAsset.Duration);
         _lastEvaluated = null;
     }
 
@@ -279,7 +280,7 @@ public sealed class PlayableDirector : Behaviour
         double from = now;
         double t = seek ? now : now + delta;
         double duration = root.GetDuration();
-        if (!double.IsFinite(duration)) duration = Duration;
+        if (double.IsNaN(duration)) duration = Duration;
 
         if (t >= duration && (delta > 0 || seek))
         {

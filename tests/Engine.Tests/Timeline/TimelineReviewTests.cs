@@ -184,6 +184,11 @@ public sealed class TimelineReviewTests
     }
 }
 
+/// <summary>A playable asset with no length of its own.</summary>
+public sealed class EndlessAsset : PlayableAsset
+{
+}
+
 public sealed class DirectorInitialTimeTests
 {
     public DirectorInitialTimeTests()
@@ -223,5 +228,17 @@ public sealed class DirectorInitialTimeTests
         c.Play();
         EngineLoop.RunFrame(0.25f);
         Assert.Equal(5.0, c.Time, 9);
+    }
+
+    [Fact]
+    public void An_asset_without_a_length_plays_until_stopped()
+    {
+        var d = new GameObject("Endless").AddComponent<PlayableDirector>();
+        d.ExtrapolationMode = DirectorWrapMode.None;
+        d.Play(ScriptableObject.CreateInstance<EndlessAsset>());
+        EngineLoop.RunFrames(9, 0.25f);
+        Assert.Equal(PlayState.Playing, d.State);
+        Assert.Equal(2.0, d.Time, 9);
+        Assert.False(d.PlayableGraph.IsDone());
     }
 }
