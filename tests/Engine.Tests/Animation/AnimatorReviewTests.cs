@@ -126,6 +126,21 @@ public sealed class AnimatorReviewTests
     }
 }
 
+public enum Shade { Red, Green, Blue }
+
+/// <summary>Script fields of several kinds that a clip drives.</summary>
+public sealed class Swatch : MonoBehaviour
+{
+    public int ColourId;
+    public bool Lit;
+    public float Alpha;
+    public double Glow;
+    public Shade Shade;
+    private int _hidden = -1;
+    public int Hidden => _hidden;
+    public float Level { get; set; }
+}
+
 public sealed class AnimatorAllocationTests
 {
     public AnimatorAllocationTests()
@@ -159,5 +174,40 @@ public sealed class AnimatorAllocationTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 40; i++) animator.Update(0.05f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Clips_on_script_fields_and_properties_write_rounded_values_without_allocating()
+    {
+        var clip = new AnimationClip("Fields");
+        clip.SetCurve("", typeof(Swatch), "ColourId", AnimationCurve.Linear(0f, 0f, 1f, 10f));
+        clip.SetCurve("", typeof(Swatch), "Lit", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        clip.SetCurve("", typeof(Swatch), "Alpha", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        clip.SetCurve("", typeof(Swatch), "Glow", AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        clip.SetCurve("", typeof(Swatch), "Shade", AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        clip.SetCurve("", typeof(Swatch), "_hidden", AnimationCurve.Linear(0f, 0f, 1f, 4f));
+        clip.SetCurve("", typeof(Swatch), "Level", AnimationCurve.Linear(0f, 0f, 1f, 3f));
+        var ctrl = new AnimatorController("Ctrl");
+        ctrl.AddLayer("Base Layer").StateMachine.AddState("S", clip);
+        var go = new GameObject("Animated");
+        var swatch = go.AddComponent<Swatch>();
+        var animator = go.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = ctrl;
+
+        animator.Update(0.26f);
+        Assert.Equal(3, swatch.ColourId);
+        Assert.False(swatch.Lit);
+        Assert.Equal(0.26f, swatch.Alpha, 4);
+        Assert.Equal(0.52, swatch.Glow, 4);
+        Assert.Equal(Shade.Green, swatch.Shade);
+        Assert.Equal(1, swatch.Hidden);
+        Assert.Equal(0.78f, swatch.Level, 4);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) animator.Update(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7, swatch.ColourId);
+        Assert.True(swatch.Lit);
+        Assert.Equal(3, swatch.Hidden);
     }
 }
