@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -305,7 +306,44 @@ internal sealed class MemberAccess
         if (!IsNumeric(memberType)) return null;
         a._valueType = memberType;
         a.Discrete = memberType != typeof(float) && memberType != typeof(double);
+        if (a._sub is null) a.CompileAccessors(type);
         return a;
+    }
+
+    // Typed read and write of a plain field or property, so that evaluating a clip every frame neither boxes
+    // nor goes through reflection. Members it cannot compile (read-only fields, odd types) keep the slow path.
+    private Func<object, float>? _read;
+    private Action<object, float>? _write;
+
+    private void CompileAccessors(Type componentType)
+    {
+        var t = _valueType;
+        bool fast = t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(bool)
+            || (t.IsEnum && Enum.GetUnderlyingType(t) == typeof(int));
+        if (!fast || (_field is { IsInitOnly: true }) || (_property is { SetMethod: null })) return;
+        try
+        {
+            var target = Expression.Parameter(typeof(object), "target");
+            var value = Expression.Parameter(typeof(float), "value");
+            var owner = Expression.Convert(target, _field?.DeclaringType ?? _property!.DeclaringType ?? componentType);
+            Expression member = _field is not null ? Expression.Field(owner, _field) : Expression.Property(owner, _property!);
+            Expression read = t == typeof(bool) ? Expression.Condition(member, Expression.Constant(1f), Expression.Constant(0f))
+                : t.IsEnum ? Expression.Convert(Expression.Convert(member, typeof(int)), typeof(float))
+                : Expression.Convert(member, typeof(float));
+            Expression rounded = Expression.Convert(Expression.Call(typeof(MathF).GetMethod(nameof(MathF.Round), [typeof(float)])!, value), typeof(int));
+            Expression written = t == typeof(bool) ? Expression.GreaterThan(value, Expression.Constant(0.5f))
+                : t == typeof(float) ? value
+                : t == typeof(double) ? Expression.Convert(value, typeof(double))
+                : t.IsEnum ? Expression.Convert(rounded, t)
+                : rounded;
+            _read = Expression.Lambda<Func<object, float>>(read, target).Compile();
+            _write = Expression.Lambda<Action<object, float>>(Expression.Assign(member, written), target, value).Compile();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+        {
+            _read = null;
+            _write = null;
+        }
     }
 
     private static bool IsNumeric(Type t) =>
@@ -322,6 +360,7 @@ internal sealed class MemberAccess
 
     public float Read(object target)
     {
+        if (_read is not null) return _read(target);
         object? v = GetMember(target);
         if (_sub is not null) v = _sub.GetValue(v);
         return v switch
@@ -337,6 +376,11 @@ internal sealed class MemberAccess
 
     public void Write(object target, float value)
     {
+        if (_write is not null)
+        {
+            _write(target, value);
+            return;
+        }
         object boxed = Box(value);
         if (_sub is null)
         {

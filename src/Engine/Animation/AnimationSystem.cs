@@ -12,17 +12,28 @@ public sealed class AnimationSystem : EngineSystem
         if (!_animators.Contains(a)) _animators.Add(a);
     }
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    // Index of the entry being run; a removal at or before it during the walk (a callback switching
+    // something off) moves it back so the next entry is not skipped.
+    private int _cursor = -1;
+
+    internal void Remove(Animator a)
+    {
+        int j = _animators.IndexOf(a);
+        if (j < 0) return;
+        _animators.RemoveAt(j);
+        if (j <= _cursor) _cursor--;
+    }
 
     public override void AnimationUpdate(float deltaTime)
     {
-        for (int i = 0; i < _animators.Count; i++)
+        for (_cursor = 0; _cursor < _animators.Count; _cursor++)
         {
-            var a = _animators[i];
+            var a = _animators[_cursor];
             if (!a.IsActiveAndEnabled) continue;
             try { a.FrameUpdate(deltaTime); }
             catch (Exception e) { Debug.LogException(e, a); }
         }
+        _cursor = -1;
     }
 
     public override void Shutdown() => _animators.Clear();

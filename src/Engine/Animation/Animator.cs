@@ -219,7 +219,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
     {
         if (FindStateForCall(hash, layer, name, "Play") is not var (l, state)) return;
         double time;
-        if (!float.IsNegativeInfinity(normalizedTime)) time = normalizedTime;
+        if (float.IsNaN(normalizedTime)) time = 0;
+        else if (!float.IsNegativeInfinity(normalizedTime)) time = normalizedTime;
         else if (ReferenceEquals(l.Current, state) && !l.InTransition) time = l.CurrentTime;
         else if (l.InTransition && ReferenceEquals(l.Next, state)) time = l.NextTime;
         else time = 0;
@@ -286,6 +287,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
     private void Evaluate(float dt)
     {
+        // A NaN or infinite step (or speed) would stick in every state time for good: treat it as no step.
+        if (!float.IsFinite(dt)) dt = 0f;
         foreach (var l in _layers) Step(l, dt);
         ApplyPose();
     }
@@ -295,12 +298,12 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         l.PlayedThisFrame = false;
         if (l.Current is not { } current) return;
         double prev = l.CurrentTime;
-        l.CurrentTime += dt * SpeedOf(current) / LengthOf(current);
+        l.CurrentTime += Advance(current, dt);
         FireEvents(current, prev, l.CurrentTime);
         if (l.InTransition)
         {
             double prevNext = l.NextTime;
-            l.NextTime += dt * SpeedOf(l.Next!) / LengthOf(l.Next!);
+            l.NextTime += Advance(l.Next!, dt);
             FireEvents(l.Next!, prevNext, l.NextTime);
             l.TransitionElapsed += Math.Abs(dt);
             if (l.TransitionElapsed >= l.TransitionDuration - 1e-7)
@@ -318,6 +321,13 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         }
         foreach (var t in current.TransitionList)
             if (TryTake(l, t, prev)) return;
+    }
+
+    // Normalised time a state moves by in dt; a NaN speed parameter must not poison the state's time.
+    private double Advance(AnimatorState s, float dt)
+    {
+        double step = dt * (double)SpeedOf(s) / LengthOf(s);
+        return double.IsFinite(step) ? step : 0;
     }
 
     private bool TryTake(LayerRuntime l, AnimatorStateTransition t, double prev)
@@ -486,7 +496,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
     private void EnsureInitialised()
     {
-        if (!_initialised) Initialise();
+        // An override controller can be pointed at another base controller while animators run it.
+        if (!_initialised || (_controller is AnimatorOverrideController && !ReferenceEquals(_controller.Source, _source))) Initialise();
     }
 
     private void Initialise()
@@ -569,7 +580,9 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
         public void StartTransition(AnimatorState dest, double offset, double seconds)
         {
-            if (seconds <= 0)
+            // A NaN length would never finish and would blend by NaN; NaN offsets start at 0.
+            if (double.IsNaN(offset)) offset = 0;
+            if (!(seconds > 0))
             {
                 Current = dest;
                 CurrentTime = offset;

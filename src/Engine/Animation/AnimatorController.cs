@@ -81,6 +81,7 @@ public sealed class AnimatorState
 {
     internal readonly List<AnimatorStateTransition> TransitionList = new();
     private string _name = "";
+    internal AnimatorControllerLayer? OwnerLayer;
 
     public string Name
     {
@@ -89,6 +90,8 @@ public sealed class AnimatorState
         {
             _name = value ?? "";
             NameHash = Animator.StringToHash(_name);
+            // A renamed state is found by its new full path.
+            if (OwnerLayer is not null) FullPathHash = Animator.StringToHash(OwnerLayer.Name + "." + _name);
         }
     }
 
@@ -126,8 +129,7 @@ public sealed class AnimatorStateMachine
 
     public AnimatorState AddState(string name, AnimationClip? motion = null)
     {
-        var s = new AnimatorState { Name = name, Motion = motion };
-        if (Layer is not null) s.FullPathHash = Animator.StringToHash(Layer.Name + "." + name);
+        var s = new AnimatorState { OwnerLayer = Layer, Name = name, Motion = motion };
         StateList.Add(s);
         DefaultState ??= s;
         return s;

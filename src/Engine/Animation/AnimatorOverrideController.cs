@@ -30,7 +30,9 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
         }
     }
 
-    private AnimationClip[] OriginalClips => _controller?.AnimationClips ?? [];
+    // The authored clips of the controller at the bottom of the chain: states name these, so an override
+    // of an override is keyed by them too, not by what the inner override plays.
+    private AnimationClip[] OriginalClips => _controller?.Source?.AnimationClips ?? [];
 
     /// <summary>The override of <paramref name="original"/> (null when none); setting null removes it.</summary>
     public AnimationClip? this[AnimationClip original]

@@ -153,7 +153,7 @@ public sealed class ParentConstraint : Behaviour
         for (int i = 0; i < _sources.Count; i++)
         {
             var (s, w) = _sources[i];
-            if (s is null || !s.IsLive() || w <= 0f) continue;
+            if (s is null || !s.IsLive() || !(w > 0f) || float.IsInfinity(w)) continue;
             var srcRot = s.Rotation;
             Vector3 p = s.Position + Vector3.Transform(_translationOffsets[i], srcRot);
             Quaternion r = Quaternion.Normalize(srcRot * Quaternion.Euler(_rotationOffsets[i]));
@@ -211,17 +211,28 @@ public sealed class ConstraintSystem : EngineSystem
         if (!_constraints.Contains(c)) _constraints.Add(c);
     }
 
-    internal void Remove(ParentConstraint c) => _constraints.Remove(c);
+    // Index of the entry being run; a removal at or before it during the walk (a callback switching
+    // something off) moves it back so the next entry is not skipped.
+    private int _cursor = -1;
+
+    internal void Remove(ParentConstraint c)
+    {
+        int j = _constraints.IndexOf(c);
+        if (j < 0) return;
+        _constraints.RemoveAt(j);
+        if (j <= _cursor) _cursor--;
+    }
 
     public override void AnimationUpdate(float deltaTime)
     {
-        for (int i = 0; i < _constraints.Count; i++)
+        for (_cursor = 0; _cursor < _constraints.Count; _cursor++)
         {
-            var c = _constraints[i];
+            var c = _constraints[_cursor];
             if (!c.IsActiveAndEnabled) continue;
             try { c.Evaluate(); }
             catch (Exception e) { Debug.LogException(e, c); }
         }
+        _cursor = -1;
     }
 
     public override void Shutdown() => _constraints.Clear();

@@ -54,14 +54,23 @@ public sealed class AudioClip : EngineObject
         int start = offsetSamples * Channels;
         int first = Math.Min(data.Length, Data.Length - start);
         data[..first].CopyTo(Data.AsSpan(start));
+        Sanitise(Data.AsSpan(start, first));
         var rest = data[first..];
         while (rest.Length > 0)
         {
             int n = Math.Min(rest.Length, Data.Length);
             rest[..n].CopyTo(Data);
+            Sanitise(Data.AsSpan(0, n));
             rest = rest[n..];
         }
         return true;
+    }
+
+    // A NaN or infinite sample would turn the whole mix it is added to into NaN: such samples are silence.
+    internal static void Sanitise(Span<float> samples)
+    {
+        for (int i = 0; i < samples.Length; i++)
+            if (!float.IsFinite(samples[i])) samples[i] = 0f;
     }
 
     /// <summary>Reads interleaved samples from frame <paramref name="offsetSamples"/>, wrapping past the end.</summary>

@@ -11,7 +11,7 @@ public sealed class AudioListener : Behaviour
     public static float Volume
     {
         get => AudioSystem.Instance.MasterVolume;
-        set => AudioSystem.Instance.MasterVolume = Math.Clamp(value, 0f, 1f);
+        set => AudioSystem.Instance.MasterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     internal override void EngineEnable() => AudioSystem.Instance.AddListener(this);

@@ -154,21 +154,29 @@ public sealed class AudioMixer : EngineObject
         for (int i = 0; i < snapshots.Length; i++)
         {
             if (snapshots[i] is null || snapshots[i].AudioMixer != this) throw new ArgumentException("Every snapshot must belong to this mixer.", nameof(snapshots));
-            total += MathF.Max(0f, weights[i]);
+            total += Weight(weights[i]);
         }
-        if (total <= 0f) return;
+        if (!(total > 0f) || float.IsInfinity(total)) return;
         for (int g = 0; g < _groups.Count; g++)
         {
             float sum = 0f;
-            for (int i = 0; i < snapshots.Length; i++) sum += snapshots[i].Volumes[g] * MathF.Max(0f, weights[i]);
+            for (int i = 0; i < snapshots.Length; i++) sum += snapshots[i].Volumes[g] * Weight(weights[i]);
             _from[g] = _current[g];
             _to[g] = sum / total;
         }
+        // A mixer made before an engine reset is not known to the new audio system; without this its
+        // transitions would never advance.
+        AudioSystem.Instance.RegisterMixer(this);
+        if (float.IsNaN(timeToReach)) timeToReach = 0f;
         _transitionElapsed = 0;
-        _transitionLength = (long)Math.Round(Math.Max(0f, timeToReach) * (double)AudioMixerEngine.SampleRate);
+        _transitionLength = float.IsPositiveInfinity(timeToReach) ? long.MaxValue
+            : (long)Math.Round(Math.Max(0f, timeToReach) * (double)AudioMixerEngine.SampleRate);
         _transitioning = true;
         if (timeToReach <= 0f) Advance(0);
     }
+
+    // A NaN weight counts as none (MathF.Max would pass the NaN on into every group volume).
+    private static float Weight(float w) => w > 0f && float.IsFinite(w) ? w : 0f;
 
     /// <summary>Runs the snapshot transition on by <paramref name="frames"/> of DSP time (output frames).</summary>
     internal void Advance(long frames)
@@ -189,10 +197,10 @@ public sealed class AudioMixer : EngineObject
     internal static float ClampDb(float db) => Math.Clamp(db, MinVolumeDb, MaxVolumeDb);
 
     /// <summary>dB to amplitude factor; the floor of -80 dB is silence.</summary>
-    public static float DbToLinear(float db) => db <= MinVolumeDb ? 0f : MathF.Pow(10f, db / 20f);
+    public static float DbToLinear(float db) => !(db > MinVolumeDb) ? 0f : MathF.Pow(10f, db / 20f);
 
     /// <summary>Amplitude factor to dB, floored at -80 dB.</summary>
-    public static float LinearToDb(float linear) => linear <= 0.0001f ? MinVolumeDb : MathF.Max(MinVolumeDb, 20f * MathF.Log10(linear));
+    public static float LinearToDb(float linear) => !(linear > 0.0001f) ? MinVolumeDb : MathF.Max(MinVolumeDb, 20f * MathF.Log10(linear));
 }
 
 /// <summary>A mixer output; a source routed here is scaled by this group's volume and those of its ancestors.</summary>

@@ -51,7 +51,9 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>0..1.</summary>
-    public float Volume { get => _volume; set => _volume = Math.Clamp(value, 0f, 1f); }
+    public float Volume { get => _volume; set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    // NaN setters fall back to the defaults: one NaN gain would turn the whole mix into NaN.
 
     /// <summary>Playback speed, 0..<see cref="MaxPitch"/> (reverse play is not supported); 2 plays twice as fast and an octave up.</summary>
     public float Pitch { get => _pitch; set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxPitch); }
@@ -70,14 +72,14 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
     public AudioMixerGroup? OutputAudioMixerGroup { get => _outputAudioMixerGroup; set => _outputAudioMixerGroup = value; }
     /// <summary>0 = plain 2D, 1 = fully positioned against the listener.</summary>
-    public float SpatialBlend { get => _spatialBlend; set => _spatialBlend = Math.Clamp(value, 0f, 1f); }
-    public float MinDistance { get => _minDistance; set => _minDistance = MathF.Max(0f, value); }
-    public float MaxDistance { get => _maxDistance; set => _maxDistance = MathF.Max(0f, value); }
+    public float SpatialBlend { get => _spatialBlend; set => _spatialBlend = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+    public float MinDistance { get => _minDistance; set => _minDistance = float.IsNaN(value) ? 1f : MathF.Max(0f, value); }
+    public float MaxDistance { get => _maxDistance; set => _maxDistance = float.IsNaN(value) ? 500f : MathF.Max(0f, value); }
     public AudioRolloffMode RolloffMode { get => _rolloffMode; set => _rolloffMode = value; }
     /// <summary>0 (most important) .. 256; when there are more voices than the mixer plays, the least important go silent.</summary>
     public int Priority { get => _priority; set => _priority = Math.Clamp(value, 0, 256); }
     /// <summary>-1 (left) .. 1 (right), for the 2D part of the sound.</summary>
-    public float PanStereo { get => _panStereo; set => _panStereo = Math.Clamp(value, -1f, 1f); }
+    public float PanStereo { get => _panStereo; set => _panStereo = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f); }
 
     /// <summary>True from Play (including a delay before the sound starts) until Stop, Pause or the clip's end.</summary>
     public bool IsPlaying
@@ -135,14 +137,22 @@ public sealed class AudioSource : Behaviour
     public void Play() => StartMain(0);
 
     /// <summary>Starts the clip after <paramref name="delay"/> seconds of DSP time; IsPlaying is true during the delay.</summary>
-    public void PlayDelayed(float delay) => StartMain((long)Math.Round(Math.Max(0f, delay) * (double)AudioMixerEngine.SampleRate));
+    public void PlayDelayed(float delay) => StartMain(float.IsNaN(delay) || delay <= 0f ? 0 : ToFrames(delay));
 
     /// <summary>Starts the clip when the DSP clock reaches <paramref name="dspTime"/> (now, if that has passed).</summary>
     public void PlayScheduled(double dspTime)
     {
         var sys = AudioSystem.Instance;
-        long at = (long)Math.Round(dspTime * AudioMixerEngine.SampleRate);
+        if (double.IsNaN(dspTime)) dspTime = 0;
+        long at = ToFrames(dspTime);
         StartMain(Math.Max(0, at - sys.Mixer.RenderedFrames));
+    }
+
+    // Seconds to output frames, saturating: an endless delay must stay endless, not wrap round to now.
+    private static long ToFrames(double seconds)
+    {
+        double frames = Math.Round(seconds * AudioMixerEngine.SampleRate);
+        return frames >= long.MaxValue / 2 ? long.MaxValue / 2 : frames <= long.MinValue / 2 ? long.MinValue / 2 : (long)frames;
     }
 
     private void StartMain(long delayFrames)

@@ -230,6 +230,8 @@ public sealed class AudioSystem : EngineSystem
         // Balance law: the centre keeps both channels at full gain.
         v.TargetLeft = gain * MathF.Min(1f, 1f - pan);
         v.TargetRight = gain * MathF.Min(1f, 1f + pan);
+        // A source or listener at a NaN position must not turn every other voice's output into NaN.
+        if (!float.IsFinite(v.TargetLeft) || !float.IsFinite(v.TargetRight)) v.TargetLeft = v.TargetRight = 0f;
     }
 
     internal static float Attenuation(AudioRolloffMode mode, float distance, float min, float max)

@@ -87,6 +87,7 @@ internal static class WavReader
                 _ => (float)BinaryPrimitives.ReadDoubleLittleEndian(s),
             };
         }
+        if (format == FormatFloat) AudioClip.Sanitise(dst);
         return clip;
     }
 }

@@ -69,7 +69,16 @@ public sealed class PlayableDirector : Behaviour
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
     public DirectorWrapMode ExtrapolationMode { get => _extrapolationMode; set => _extrapolationMode = value; }
     public DirectorUpdateMode TimeUpdateMode { get => _timeUpdateMode; set => _timeUpdateMode = value; }
-    public double InitialTime { get => _initialTime; set => _initialTime = value; }
+    /// <summary>Where playback starts on the first Play and after a Stop.</summary>
+    public double InitialTime
+    {
+        get => _initialTime;
+        set
+        {
+            _initialTime = double.IsNaN(value) ? 0 : value;
+            if (!_graph.IsValid()) _time = _initialTime;
+        }
+    }
     public PlayState State { get; private set; } = PlayState.Paused;
     public PlayableGraph PlayableGraph => _graph;
     public double Duration => _playableAsset.IsLive() ? (_playableAsset.Duration is var d && double.IsFinite(d) ? d : 0) : 0;
@@ -80,6 +89,7 @@ public sealed class PlayableDirector : Behaviour
         get => _graph.IsValid() && _graph.GetRootPlayable(0) is var r && r.IsValid() ? r.GetTime() : _time;
         set
         {
+            if (double.IsNaN(value)) value = 0;
             _time = value;
             if (_graph.IsValid()) _graph.GetRootPlayable(0).SetTime(value);
             _lastEvaluated = null;
@@ -183,7 +193,8 @@ public sealed class PlayableDirector : Behaviour
         if (!_playableAsset.IsLive()) return;
         double t = Time;
         bool playing = State == PlayState.Playing;
-        if (_graph.IsValid()) DestroyGraph(stop: playing);
+        // A paused graph has been started too: it hears its stop before the new one is built.
+        if (_graph.IsValid()) DestroyGraph(stop: true);
         BuildGraph();
         _graph.GetRootPlayable(0).SetTime(t);
         if (playing) StartGraph();
@@ -198,7 +209,8 @@ public sealed class PlayableDirector : Behaviour
         if (!root.IsValid()) root = Playable.Create(_graph);
         _graph.Data!.Root = root.Node;
         root.SetTime(_time);
-        if (!double.IsFinite(root.GetDuration())) root.SetDuration(Duration);
+        // An asset of unbounded length (a plain playable asset) plays until stopped.
+        if (!double.IsFinite(root.GetDuration()) && double.IsFinite(_playableAsset.Duration)) root.SetDuration(_playableAsset.Duration);
         _lastEvaluated = null;
     }
 
@@ -260,6 +272,7 @@ public sealed class PlayableDirector : Behaviour
         _lastDsp = dsp;
         if (_timeUpdateMode == DirectorUpdateMode.Manual) return;
         delta *= root.GetSpeed();
+        if (!double.IsFinite(delta)) delta = 0; // a NaN speed must not leave the time at NaN for good
 
         double now = root.GetTime();
         bool seek = _freshStart || _lastEvaluated is not { } last || last != now;
@@ -267,7 +280,7 @@ public sealed class PlayableDirector : Behaviour
         double from = now;
         double t = seek ? now : now + delta;
         double duration = root.GetDuration();
-        if (!double.IsFinite(duration)) duration = Duration;
+        if (double.IsNaN(duration)) duration = Duration;
 
         if (t >= duration && (delta > 0 || seek))
         {
@@ -323,7 +336,12 @@ public sealed class PlayableDirector : Behaviour
     {
         if (node.Destroyed) return;
         var p = new Playable(node);
-        if (node.Behaviour is { } b) Guard(() => b.PrepareFrame(p, info));
+        // Direct try blocks: a guarding lambda here would allocate per node per frame.
+        if (node.Behaviour is { } b)
+        {
+            try { b.PrepareFrame(p, info); }
+            catch (Exception e) { Debug.LogException(e, this); }
+        }
         for (int i = 0; i < node.Inputs.Count; i++)
         {
             var input = node.Inputs[i];
@@ -345,7 +363,11 @@ public sealed class PlayableDirector : Behaviour
             Process(input, info with { Weight = w, EffectiveWeight = info.EffectiveWeight * w }, playerData);
         }
         var p = new Playable(node);
-        if (node.Behaviour is { } b) Guard(() => b.ProcessFrame(p, info, playerData));
+        if (node.Behaviour is { } b)
+        {
+            try { b.ProcessFrame(p, info, playerData); }
+            catch (Exception e) { Debug.LogException(e, this); }
+        }
     }
 
     /// <summary>Sends the markers in (from, to] (or [from, to] on a fresh start or seek) to their receivers.</summary>
@@ -353,11 +375,16 @@ public sealed class PlayableDirector : Behaviour
     {
         if (_playableAsset is not TimelineAsset timeline || to < from) return;
         var root = _graph.IsValid() ? _graph.GetRootPlayable(0) : default;
-        foreach (var track in timeline.GetOutputTracks())
+        // Indexed walk of the live lists: this runs every frame and must not allocate.
+        var tracks = timeline._tracks;
+        for (int ti = 0; ti < tracks.Count; ti++)
         {
+            var track = tracks[ti];
             if (!track.IsLive() || track.Muted || track.MarkerCount == 0) continue;
-            foreach (var m in track.GetMarkers())
+            var markers = track.MarkerList;
+            for (int mi = 0; mi < markers.Count; mi++)
             {
+                var m = markers[mi];
                 bool crossed = m.Time <= to && (m.Time > from || (inclusiveStart && m.Time >= from));
                 if (!crossed) continue;
                 if (m.EmitOnce)
@@ -387,6 +414,9 @@ public sealed class PlayableDirector : Behaviour
         }
     }
 
+    // An authored (or copied) initial time applies from the first Play, not only after a Stop.
+    internal override void EngineAwake() => _time = _initialTime;
+
     internal override void EngineEnable()
     {
         EngineLoop.GetOrAddSystem<TimelineSystem>().Add(this);
@@ -414,17 +444,28 @@ public sealed class TimelineSystem : EngineSystem
         if (!_directors.Contains(d)) _directors.Add(d);
     }
 
-    internal void Remove(PlayableDirector d) => _directors.Remove(d);
+    // Index of the entry being run; a removal at or before it during the walk (a callback switching
+    // something off) moves it back so the next entry is not skipped.
+    private int _cursor = -1;
+
+    internal void Remove(PlayableDirector d)
+    {
+        int j = _directors.IndexOf(d);
+        if (j < 0) return;
+        _directors.RemoveAt(j);
+        if (j <= _cursor) _cursor--;
+    }
 
     public override void AnimationUpdate(float deltaTime)
     {
-        for (int i = 0; i < _directors.Count; i++)
+        for (_cursor = 0; _cursor < _directors.Count; _cursor++)
         {
-            var d = _directors[i];
+            var d = _directors[_cursor];
             if (!d.IsActiveAndEnabled) continue;
             try { d.Tick(deltaTime); }
             catch (Exception e) { Debug.LogException(e, d); }
         }
+        _cursor = -1;
     }
 
     public override void Shutdown() => _directors.Clear();

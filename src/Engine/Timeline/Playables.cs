@@ -187,6 +187,8 @@ public readonly struct PlayableGraph : IEquatable<PlayableGraph>
 
     public bool IsValid() => Data is { Destroyed: false };
     public bool IsPlaying() => IsValid() && Data!.Director is { State: PlayState.Playing };
+    /// <summary>The root playable is done (a held timeline at its end); false for an invalid graph.</summary>
+    public bool IsDone() => IsValid() && Data!.Root is { Done: true };
     public int GetRootPlayableCount() => IsValid() && Data!.Root is not null ? 1 : 0;
     public Playable GetRootPlayable(int index) => IsValid() && index == 0 ? new Playable(Data!.Root) : default;
     public int GetPlayableCount() => IsValid() ? Data!.Nodes.Count : 0;

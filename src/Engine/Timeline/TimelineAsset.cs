@@ -17,7 +17,7 @@ public sealed class TimelineAsset : PlayableAsset
     [SerializeField] internal double _fixedDuration;
 
     public DurationModeKind DurationMode { get => _durationMode; set => _durationMode = value; }
-    public double FixedDuration { get => _fixedDuration; set => _fixedDuration = Math.Max(0, value); }
+    public double FixedDuration { get => _fixedDuration; set => _fixedDuration = double.IsNaN(value) ? 0 : Math.Max(0, value); }
     public double FrameRate { get; set; } = 60;
 
     public override double Duration
@@ -78,6 +78,7 @@ public sealed class TimelineAsset : PlayableAsset
                 runtime.Clips.Add((clips[c], p));
             }
             root.ConnectInput(i, mixer, 1f);
+            if (mixer.GetBehaviour<AnimationTrack.AnimationMixer>() is { } animationMixer) animationMixer.Clips = runtime.Clips;
             mixer.Node!.PlayerData = director?.GetGenericBinding(track);
             mixer.Node.HasPlayerData = true;
             tp.Tracks.Add(runtime);
@@ -94,8 +95,11 @@ public sealed class TimelineClip
 
     public string DisplayName { get; set; } = "";
     public PlayableAsset? Asset { get; set; }
-    public double Start { get; set; }
-    public double Duration { get => _duration; set => _duration = Math.Max(0, value); }
+    private double _start;
+
+    // NaN times would make the clip, its track and the whole timeline end at NaN: they count as 0.
+    public double Start { get => _start; set => _start = double.IsNaN(value) ? 0 : value; }
+    public double Duration { get => _duration; set => _duration = double.IsNaN(value) ? 0 : Math.Max(0, value); }
     public double End => Start + Duration;
     /// <summary>Seconds into the asset at which the clip starts.</summary>
     public double ClipIn { get; set; }
@@ -240,7 +244,7 @@ public abstract class TrackAsset : PlayableAsset
 
     public T CreateMarker<T>(double time) where T : Marker, new()
     {
-        var m = new T { Time = Math.Max(0, time), Parent = this };
+        var m = new T { Time = double.IsNaN(time) ? 0 : Math.Max(0, time), Parent = this };
         MarkerList.Add(m);
         return m;
     }
@@ -375,22 +379,23 @@ public sealed class AnimationTrack : TrackAsset
     internal sealed class AnimationMixer : PlayableBehaviour
     {
         public AnimationTrack? Track;
+        /// <summary>The clips as the graph was built, in input order (edits to the track wait for a rebuild).</summary>
+        public List<(TimelineClip clip, Playable playable)>? Clips;
         private AnimationBindingSet? _bindings;
         private GameObject? _target;
 
         public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
         {
             var target = playerData switch { GameObject g => g, Component c when c.IsLive() => c.GameObject, _ => null };
-            if (!target.IsLive() || Track is null) return;
+            if (!target.IsLive() || Track is null || Clips is null) return;
             if (!ReferenceEquals(target, _target)) { _target = target; _bindings = new AnimationBindingSet(target); }
             var bindings = _bindings!;
             bindings.BeginLayer();
-            var clips = Track.ClipList.OrderBy(c => c.Start).ToList();
-            for (int i = 0; i < playable.GetInputCount() && i < clips.Count; i++)
+            for (int i = 0; i < playable.GetInputCount() && i < Clips.Count; i++)
             {
                 var input = playable.GetInput(i);
                 if (input.Node is not { Traverse: true }) continue;
-                if (clips[i].Asset is not AnimationPlayableAsset { Clip: { } clip }) continue;
+                if (Clips[i].clip.Asset is not AnimationPlayableAsset { Clip: { } clip }) continue;
                 double t = input.GetTime();
                 if (clip.IsLooping && clip.Length > 0) t %= clip.Length;
                 bindings.Accumulate(clip, (float)Math.Clamp(t, 0, Math.Max(0, clip.Length)), playable.GetInputWeight(i));

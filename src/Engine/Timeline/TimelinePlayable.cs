@@ -20,7 +20,8 @@ internal sealed class TimelinePlayable : PlayableBehaviour
     {
         double t = root.GetTime();
         var director = root.GetGraph().GetDirector();
-        bool playing = director is { State: PlayState.Playing } && info.EvaluationType == FrameEvaluationType.Playback;
+        // A one-off Evaluate of a playing director (or a manual-mode one) keeps its clips playing.
+        bool playing = director is { State: PlayState.Playing };
         foreach (var tr in Tracks)
         {
             bool muted = tr.Track.Muted;

@@ -132,4 +132,20 @@ public sealed class WavTests : AudioFixture
         Assert.Equal(2, Log.Count(e => e.Type == LogType.Error));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", 10, 3, 48000));
     }
+
+    [Fact]
+    public void Non_finite_samples_from_a_float_file_or_SetData_become_silence()
+    {
+        var data = new byte[16];
+        float[] values = [0.5f, float.NaN, float.PositiveInfinity, -0.25f];
+        for (int i = 0; i < 4; i++) BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(i * 4), values[i]);
+        var clip = AudioClip.LoadWav(Wav(3, 1, 48000, 32, data));
+        var read = new float[4];
+        clip.GetData(read, 0);
+        Assert.Equal([0.5f, 0f, 0f, -0.25f], read);
+
+        Assert.True(clip.SetData([float.NegativeInfinity, 1f], 2));
+        clip.GetData(read, 0);
+        Assert.Equal([0.5f, 0f, 0f, 1f], read);
+    }
 }
