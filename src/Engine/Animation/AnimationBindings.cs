@@ -297,7 +297,7 @@ internal sealed class MemberAccess
         if (memberType is null) return null;
         if (tail.Length > 0)
         {
-            // MERGE: Color (R, G, B, A fields) binds through this path once the shared struct lands.
+            // A member of a struct field, e.g. "Tint.R" of a Color or "Offset.y" of a vector.
             if (!memberType.IsValueType) return null;
             a._sub = memberType.GetField(tail, Flags);
             if (a._sub is null) return null;

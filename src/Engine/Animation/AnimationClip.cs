@@ -64,7 +64,6 @@ public sealed class AnimationClip : EngineObject
 
     public bool Empty => _curves.Count == 0;
 
-    // MERGE: public once the curve type is the shared AnimationCurve.
     /// <summary>Sets (or with a null curve removes) the curve of a property.</summary>
     public void SetCurve(string relativePath, Type type, string propertyName, AnimationCurve? curve)
     {

@@ -7,6 +7,7 @@ public sealed class Paint : MonoBehaviour
     public bool Lit;
     public float Alpha = 1f;
     public Vector3 Tint;
+    public Color Shade = Color.White;
     public readonly List<string> Calls = new();
 
     private void Ping(string what) => Calls.Add(what);
@@ -311,6 +312,7 @@ public sealed class AnimatorTests
         clip.SetCurve("", typeof(Paint), "Lit", Steps((0f, 0f), (0.5f, 1f)));
         clip.SetCurve("", typeof(Paint), "Alpha", AnimationCurve.Linear(0f, 1f, 1f, 0f));
         clip.SetCurve("", typeof(Paint), "Tint.y", AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        clip.SetCurve("", typeof(Paint), "Shade.A", AnimationCurve.Linear(0f, 1f, 1f, 0f));
         clip.SetCurve("", typeof(Paint), "Missing", AnimationCurve.Linear(0f, 0f, 1f, 2f));
         clip.AddEvent(new AnimationEvent { Time = 0.3f, FunctionName = "Ping", StringParameter = "hi" });
 
@@ -329,6 +331,8 @@ public sealed class AnimatorTests
         Assert.False(paint.Lit);
         Assert.Equal(0.75f, paint.Alpha, 4);
         Assert.Equal(0.5f, paint.Tint.Y, 4);
+        Assert.Equal(0.75f, paint.Shade.A, 4);
+        Assert.Equal(1f, paint.Shade.R, 4);
         Assert.Empty(paint.Calls);
 
         animator.Update(0.5f);
