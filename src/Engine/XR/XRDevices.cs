@@ -187,7 +187,8 @@ public static class XRDevices
     {
         var r = device.Record;
         if (r is not { Connected: true } || !r.Haptics.SupportsImpulse || channel >= r.Haptics.NumChannels) return false;
-        var impulse = new HapticImpulse(device, channel, Math.Clamp(float.IsNaN(amplitude) ? 0f : amplitude, 0f, 1f), Math.Max(0f, duration), Time.RealtimeSinceStartupAsDouble);
+        var impulse = new HapticImpulse(device, channel, Math.Clamp(float.IsNaN(amplitude) ? 0f : amplitude, 0f, 1f),
+            float.IsNaN(duration) ? 0f : Math.Max(0f, duration), Time.RealtimeSinceStartupAsDouble);
         r.Impulses.Add(impulse);
         s_impulses.Add(impulse);
         return true;
