@@ -302,7 +302,7 @@ public sealed class InputAction
             if (diff)
             {
                 anyChanged = true;
-                if (Type == InputActionType.PassThrough) (changed ??= new()).Add((v, c));
+                if (Type == InputActionType.PassThrough) (changed ??= RentChangeList()).Add((v, c));
             }
             bool better = best is null || m > bestMag || (m == bestMag && m > 0f && c is not null && c == ActiveControl);
             if (better)
@@ -320,14 +320,22 @@ public sealed class InputAction
         {
             case InputActionType.PassThrough:
                 if (changed is null) break;
-                foreach (var (v, c) in changed)
+                try
                 {
-                    _value = v;
-                    ActiveControl = c;
-                    _startTime = time;
-                    Phase = InputActionPhase.Performed;
-                    _performedStep = InputSystem.EdgeStep;
-                    Raise(Performed, InputActionPhase.Performed, time);
+                    foreach (var (v, c) in changed)
+                    {
+                        _value = v;
+                        ActiveControl = c;
+                        _startTime = time;
+                        Phase = InputActionPhase.Performed;
+                        _performedStep = InputSystem.EdgeStep;
+                        Raise(Performed, InputActionPhase.Performed, time);
+                    }
+                }
+                finally
+                {
+                    changed.Clear();
+                    s_changeLists.Push(changed);
                 }
                 break;
 
@@ -376,6 +384,11 @@ public sealed class InputAction
                 break;
         }
     }
+
+    // Pass-through actions on a mouse or a pose change every frame; reuse the lists of changes.
+    private static readonly Stack<List<(InputValue v, InputControl? c)>> s_changeLists = new();
+
+    private static List<(InputValue v, InputControl? c)> RentChangeList() => s_changeLists.Count > 0 ? s_changeLists.Pop() : new();
 
     private void UpdatePressed(float magnitude)
     {
@@ -427,9 +440,9 @@ public sealed class InputAction
         var ctx = new CallbackContext(this, phase, time, _startTime, control ?? ActiveControl, phase == InputActionPhase.Canceled ? _value.Zero : _value);
         if (handlers is not null)
         {
-            foreach (var d in handlers.GetInvocationList())
+            foreach (var d in Delegate.EnumerateInvocationList(handlers))
             {
-                try { ((Action<CallbackContext>)d)(ctx); }
+                try { d(ctx); }
                 catch (Exception ex) { Debug.LogException(ex); }
             }
         }

@@ -48,6 +48,16 @@ public class InputDevice
     public double LastUpdateTime { get; internal set; }
 
     internal byte[] StateBuffer => _state;
+
+    private byte[]? _scratch;
+
+    /// <summary>A reused copy of the current record to build the next one in (applying copies it out at once).</summary>
+    internal byte[] CopyStateToScratch()
+    {
+        _scratch ??= new byte[_state.Length];
+        Buffer.BlockCopy(_state, 0, _scratch, 0, _state.Length);
+        return _scratch;
+    }
     internal byte[] PreviousBuffer => _previous;
     internal List<string> UsageList => _usages;
 

@@ -29,6 +29,8 @@ public sealed class TrackedDevicePointerSource
         TrackingStateAction = trackingState;
     }
 
+    private readonly HashSet<InputDevice> _seen = new();
+
     public InputAction? PositionAction { get; set; }
     public InputAction? RotationAction { get; set; }
     public InputAction? SelectAction { get; set; }
@@ -40,7 +42,8 @@ public sealed class TrackedDevicePointerSource
     {
         into.Clear();
         if (PositionAction is not { Enabled: true } position) return;
-        var seen = new HashSet<InputDevice>();
+        var seen = _seen;
+        seen.Clear();
         foreach (var pc in position.Controls)
         {
             var device = pc.Device;

@@ -121,4 +121,49 @@ public sealed class UpdateTests : InputTestBase
         Frame();
         Assert.True(source.GetPointers()[1].SelectReleasedThisFrame);
     }
+
+    [Fact]
+    public void Steady_input_updates_allocate_nothing()
+    {
+        // Per-frame traffic of a training run: a pad record queued every frame, a mirrored XR controller,
+        // mouse look through a pass-through action, value and button actions with listeners.
+        var pad = InputSystem.AddDevice<FakePad>("Pad");
+        var controller = XRDevices.Connect("Right", XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Controller
+            | XRDeviceCharacteristics.TrackedDevice | XRDeviceCharacteristics.Right);
+        var look = new InputAction("Look", InputActionType.PassThrough, "<Mouse>/delta");
+        var throttle = new InputAction("Throttle", InputActionType.Value, "<FakePad>/throttle");
+        var fire = new InputAction("Fire", InputActionType.Button, "<FakePad>/fire");
+        var pose = new InputAction("Pose", InputActionType.Value, "<XRController>{RightHand}/devicePosition");
+        int calls = 0;
+        foreach (var a in new[] { look, throttle, fire, pose })
+        {
+            a.Performed += _ => calls++;
+            a.Canceled += _ => calls++;
+            a.Enable();
+        }
+        InputSystem.OnAfterUpdate += _ => calls++;
+
+        long feedBytes = 0;
+        void Step(int i)
+        {
+            InputState.AddMouseDelta(new Vector2(i % 3, 1));
+            InputSystem.QueueStateEvent(pad, new FakePadState { buttons = i & 1, throttle = (i % 4) * 0.25f });
+            // The simulated device keeps features boxed; that is the test's feed, not the update.
+            long boxing = GC.GetAllocatedBytesForCurrentThread();
+            controller.SetFeatureValue(XRUsages.DevicePosition, new Vector3(0, 1 + (i % 5) * 0.1f, 0));
+            feedBytes += GC.GetAllocatedBytesForCurrentThread() - boxing;
+            Engine.Input.Update(0.02f);
+            InputSystem.RunUpdate(InputUpdateType.Dynamic);
+            InputSystem.RunUpdate(InputUpdateType.BeforeRender);
+        }
+
+        for (int i = 0; i < 50; i++) Step(i);
+        feedBytes = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 250; i++) Step(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - feedBytes;
+
+        Assert.True(calls > 400, $"only {calls} callbacks ran");
+        Assert.Equal(0, allocated);
+    }
 }
