@@ -324,6 +324,7 @@ public sealed class InputAction
                 {
                     foreach (var (v, c) in changed)
                     {
+                        if (!Enabled) break; // a callback switched the action off
                         _value = v;
                         ActiveControl = c;
                         _startTime = time;
@@ -344,8 +345,8 @@ public sealed class InputAction
                 {
                     if (Phase == InputActionPhase.Waiting)
                     {
-                        Begin(time, bestValue, bestControl);
-                        Perform(time);
+                        // The started callback may have disabled or cancelled the action.
+                        if (Begin(time, bestValue, bestControl)) Perform(time);
                     }
                     else if (!bestValue.Equals(_value) || bestControl != ActiveControl)
                     {
@@ -364,8 +365,7 @@ public sealed class InputAction
                     case InputActionPhase.Waiting:
                         if (bestMag > 0f && anyChanged && !initial)
                         {
-                            Begin(time, bestValue, bestControl);
-                            if (bestMag >= press) Perform(time);
+                            if (Begin(time, bestValue, bestControl) && bestMag >= press) Perform(time);
                         }
                         break;
                     case InputActionPhase.Started:
@@ -404,13 +404,15 @@ public sealed class InputAction
         }
     }
 
-    private void Begin(double time, InputValue value, InputControl? control)
+    /// <summary>Starts the action; false when a started callback took it out of the started phase.</summary>
+    private bool Begin(double time, InputValue value, InputControl? control)
     {
         _startTime = time;
         _value = value;
         ActiveControl = control;
         Phase = InputActionPhase.Started;
         Raise(Started, InputActionPhase.Started, time);
+        return Enabled && Phase == InputActionPhase.Started;
     }
 
     private void Perform(double time)

@@ -176,6 +176,26 @@ public sealed class ActionTests : InputTestBase
         Assert.Equal(0f, fire.ReadValue<float>());
     }
 
+    [Theory]
+    [InlineData(InputActionType.Button, "<FakePad>/fire")]
+    [InlineData(InputActionType.Value, "<FakePad>/fire")]
+    [InlineData(InputActionType.PassThrough, "<FakePad>/*")]
+    public void An_action_disabled_by_its_own_first_callback_raises_nothing_more(InputActionType type, string path)
+    {
+        var action = Enabled(new InputAction("Act", type, path));
+        var log = new CallbackLog(action);
+        void Off(InputAction.CallbackContext _) => action.Disable();
+        action.Started += Off;
+        action.Performed += Off;
+        Send(new FakePadState { buttons = 1, throttle = 1f });
+        Frame();
+
+        string expected = type == InputActionType.PassThrough ? "Performed Canceled" : "Started Canceled";
+        Assert.Equal(expected, string.Join(" ", log.Phases));
+        Assert.Equal(InputActionPhase.Disabled, action.Phase);
+        Assert.False(action.IsInProgress());
+    }
+
     [Fact]
     public void Several_changes_within_one_frame_are_each_seen_in_order()
     {
