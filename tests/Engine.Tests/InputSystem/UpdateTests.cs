@@ -142,6 +142,8 @@ public sealed class UpdateTests : InputTestBase
             a.Enable();
         }
         InputSystem.OnAfterUpdate += _ => calls++;
+        var pointers = new TrackedDevicePointerSource(pose, null, fire);
+        var pointerList = new List<TrackedDevicePointer>();
 
         long feedBytes = 0;
         void Step(int i)
@@ -155,6 +157,7 @@ public sealed class UpdateTests : InputTestBase
             Engine.Input.Update(0.02f);
             InputSystem.RunUpdate(InputUpdateType.Dynamic);
             InputSystem.RunUpdate(InputUpdateType.BeforeRender);
+            pointers.GetPointers(pointerList);
         }
 
         for (int i = 0; i < 50; i++) Step(i);
@@ -164,6 +167,7 @@ public sealed class UpdateTests : InputTestBase
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before - feedBytes;
 
         Assert.True(calls > 400, $"only {calls} callbacks ran");
+        Assert.Single(pointerList);
         Assert.Equal(0, allocated);
     }
 }
