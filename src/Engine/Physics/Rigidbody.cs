@@ -55,14 +55,14 @@ public class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = MathF.Max(0f, value);
+        set { if (IsNumber(value, "drag")) _drag = MathF.Max(0f, value); }
     }
 
     /// <summary>Angular drag per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = MathF.Max(0f, value);
+        set { if (IsNumber(value, "angular drag")) _angularDrag = MathF.Max(0f, value); }
     }
 
     public bool UseGravity
@@ -118,6 +118,7 @@ public class Rigidbody : Component
         get => _maxAngularVelocity;
         set
         {
+            if (!IsNumber(value, "maximum angular velocity")) return;
             _maxAngularVelocity = MathF.Max(0f, value);
             if (Body is { } b) b.AngularVelocity = ClampAngular(b.AngularVelocity);
         }
@@ -271,6 +272,13 @@ public class Rigidbody : Component
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
         Debug.LogError($"Rigidbody '{Name}': {what} {v} is not finite; ignored.", this);
+        return false;
+    }
+
+    private bool IsNumber(float f, string what)
+    {
+        if (!float.IsNaN(f)) return true;
+        Debug.LogError($"Rigidbody '{Name}': {what} is NaN; ignored.", this);
         return false;
     }
 

@@ -49,7 +49,7 @@ public class DegenerateInputTests : PhysicsFixture
 
     public static TheoryData<string> BodyInputs => new()
     {
-        "velocity", "angular-velocity", "position", "rotation-zero", "rotation-nan", "force", "torque", "move-position", "move-rotation",
+        "velocity", "angular-velocity", "position", "rotation-zero", "rotation-nan", "force", "torque", "move-position", "move-rotation", "drag", "angular-drag",
     };
 
     [Theory]
@@ -72,6 +72,8 @@ public class DegenerateInputTests : PhysicsFixture
             case "force": rb.AddForce(NaN3); break;
             case "torque": rb.AddTorque(NaN3, ForceMode.Impulse); break;
             case "move-position": rb.MovePosition(NaN3); break;
+            case "drag": rb.Drag = float.NaN; break;
+            case "angular-drag": rb.AngularDrag = float.NaN; break;
             default: rb.MoveRotation(default); break;
         }
         Frames(100);
