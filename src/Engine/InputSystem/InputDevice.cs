@@ -155,6 +155,9 @@ public class InputDevice
     /// <summary>Copies the current record into the previous-frame record (start of a frame's update).</summary>
     internal void SnapshotPrevious() => Buffer.BlockCopy(_state, 0, _previous, 0, _state.Length);
 
+    /// <summary>Set when a before-render update took the snapshot for the coming frame.</summary>
+    internal bool PreviousTakenBeforeRender;
+
     /// <summary>Applies a record; true when any byte changed.</summary>
     internal bool ApplyState(ReadOnlySpan<byte> bytes)
     {

@@ -358,7 +358,22 @@ public static class InputSystem
             if (dynamic)
             {
                 UpdateStep++;
-                foreach (var d in s_devices) d.SnapshotPrevious();
+                foreach (var d in s_devices)
+                {
+                    if (d.PreviousTakenBeforeRender) d.PreviousTakenBeforeRender = false;
+                    else d.SnapshotPrevious();
+                }
+            }
+            else
+            {
+                // Changes applied now belong to the next frame: that frame must compare against the record
+                // as it stands before them, as its actions do.
+                foreach (var d in s_devices)
+                    if (d.UpdateBeforeRender)
+                    {
+                        d.SnapshotPrevious();
+                        d.PreviousTakenBeforeRender = true;
+                    }
             }
             RaiseUpdate(s_beforeUpdate, type);
             double now = CurrentTime;

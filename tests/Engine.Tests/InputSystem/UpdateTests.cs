@@ -69,10 +69,29 @@ public sealed class UpdateTests : InputTestBase
         InputSystem.QueueStateEvent(tracked, state);
         InputSystem.Update(InputUpdateType.BeforeRender);
         Assert.True(isTracked.IsPressed());
+        var probe = new GameObject("probe").AddComponent<ButtonProbe>();
+        probe.Button = (ButtonControl)tracked["isTracked"];
         Frame();
         Assert.True(isTracked.WasPressedThisFrame());
+        Assert.Equal("pressed", probe.Seen); // polling the control in the frame update sees the same edge
         Frame();
         Assert.False(isTracked.WasPressedThisFrame());
+        Assert.Equal("", probe.Seen);
+
+        tracked["isTracked"].WriteValueIntoState(0f, state);
+        InputSystem.QueueStateEvent(tracked, state);
+        InputSystem.Update(InputUpdateType.BeforeRender);
+        Frame();
+        Assert.True(isTracked.WasReleasedThisFrame());
+        Assert.Equal("released", probe.Seen);
+    }
+
+    private sealed class ButtonProbe : MonoBehaviour
+    {
+        public ButtonControl Button = null!;
+        public string Seen = "";
+
+        protected override void Update() => Seen = Button.WasPressedThisFrame ? "pressed" : Button.WasReleasedThisFrame ? "released" : "";
     }
 
     [Fact]
