@@ -197,6 +197,26 @@ public sealed class ActionTests : InputTestBase
     }
 
     [Fact]
+    public void Removing_the_device_inside_a_callback_drops_its_remaining_events()
+    {
+        var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
+        var other = Enabled(new InputAction("Gas", InputActionType.Value, "<FakePad>/throttle"));
+        var log = new CallbackLog(fire);
+        var otherLog = new CallbackLog(other);
+        fire.Performed += _ => InputSystem.RemoveDevice(_pad);
+        Send(FakePadState.Fire());
+        Send(FakePadState.Fire(false));
+        Send(new FakePadState { throttle = 1f });
+        Frame();
+        Frame();
+
+        Assert.Equal("Started Performed Canceled", string.Join(" ", log.Phases));
+        Assert.Empty(otherLog.Contexts);
+        Assert.Equal(0, InputSystem.QueuedEventCount);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Several_changes_within_one_frame_are_each_seen_in_order()
     {
         var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
