@@ -10,6 +10,7 @@ public sealed class Keyboard : InputDevice
     internal static readonly (KeyCode Key, string Name, string? Alias)[] Keys = BuildKeys();
     private static readonly string[] s_synthetic = ["shift", "ctrl", "alt", "anyKey"];
     private readonly Dictionary<KeyCode, KeyControl> _byCode = new();
+    private ButtonControl _shift = null!, _ctrl = null!, _alt = null!, _anyKey = null!;
 
     public static Keyboard? Current => InputSystem.CurrentKeyboard;
 
@@ -20,13 +21,17 @@ public sealed class Keyboard : InputDevice
     public KeyControl EscapeKey => this[KeyCode.Escape];
     public KeyControl TabKey => this[KeyCode.Tab];
     public KeyControl LeftShiftKey => this[KeyCode.LeftShift];
-    public ButtonControl ShiftKey => GetChildControl<ButtonControl>("shift");
-    public ButtonControl AnyKey => GetChildControl<ButtonControl>("anyKey");
+    public ButtonControl ShiftKey => _shift;
+    public ButtonControl AnyKey => _anyKey;
 
     protected override void FinishSetup()
     {
         foreach (var (key, name, _) in Keys) _byCode[key] = GetChildControl<KeyControl>(name);
         foreach (var (key, k) in _byCode) k.KeyCode = key;
+        _shift = GetChildControl<ButtonControl>("shift");
+        _ctrl = GetChildControl<ButtonControl>("ctrl");
+        _alt = GetChildControl<ButtonControl>("alt");
+        _anyKey = GetChildControl<ButtonControl>("anyKey");
     }
 
     internal static InputControlLayout CreateLayout()
@@ -56,13 +61,13 @@ public sealed class Keyboard : InputDevice
             any |= down;
             k.WriteValueIntoState(down ? 1f : 0f, state);
         }
-        Set(state, "shift", Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
-        Set(state, "ctrl", Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl));
-        Set(state, "alt", Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt));
-        Set(state, "anyKey", any);
+        Set(state, _shift, Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+        Set(state, _ctrl, Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl));
+        Set(state, _alt, Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt));
+        Set(state, _anyKey, any);
     }
 
-    private void Set(Span<byte> state, string name, bool on) => this[name].WriteValueIntoState(on ? 1f : 0f, state);
+    private static void Set(Span<byte> state, ButtonControl control, bool on) => control.WriteValueIntoState(on ? 1f : 0f, state);
 
 
     private static (KeyCode, string, string?)[] BuildKeys()

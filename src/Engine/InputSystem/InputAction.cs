@@ -302,7 +302,7 @@ public sealed class InputAction
             if (diff)
             {
                 anyChanged = true;
-                if (Type == InputActionType.PassThrough) (changed ??= new()).Add((v, c));
+                if (Type == InputActionType.PassThrough) (changed ??= RentChangeList()).Add((v, c));
             }
             bool better = best is null || m > bestMag || (m == bestMag && m > 0f && c is not null && c == ActiveControl);
             if (better)
@@ -320,14 +320,23 @@ public sealed class InputAction
         {
             case InputActionType.PassThrough:
                 if (changed is null) break;
-                foreach (var (v, c) in changed)
+                try
                 {
-                    _value = v;
-                    ActiveControl = c;
-                    _startTime = time;
-                    Phase = InputActionPhase.Performed;
-                    _performedStep = InputSystem.EdgeStep;
-                    Raise(Performed, InputActionPhase.Performed, time);
+                    foreach (var (v, c) in changed)
+                    {
+                        if (!Enabled) break; // a callback switched the action off
+                        _value = v;
+                        ActiveControl = c;
+                        _startTime = time;
+                        Phase = InputActionPhase.Performed;
+                        _performedStep = InputSystem.EdgeStep;
+                        Raise(Performed, InputActionPhase.Performed, time);
+                    }
+                }
+                finally
+                {
+                    changed.Clear();
+                    s_changeLists.Push(changed);
                 }
                 break;
 
@@ -336,8 +345,8 @@ public sealed class InputAction
                 {
                     if (Phase == InputActionPhase.Waiting)
                     {
-                        Begin(time, bestValue, bestControl);
-                        Perform(time);
+                        // The started callback may have disabled or cancelled the action.
+                        if (Begin(time, bestValue, bestControl)) Perform(time);
                     }
                     else if (!bestValue.Equals(_value) || bestControl != ActiveControl)
                     {
@@ -356,8 +365,7 @@ public sealed class InputAction
                     case InputActionPhase.Waiting:
                         if (bestMag > 0f && anyChanged && !initial)
                         {
-                            Begin(time, bestValue, bestControl);
-                            if (bestMag >= press) Perform(time);
+                            if (Begin(time, bestValue, bestControl) && bestMag >= press) Perform(time);
                         }
                         break;
                     case InputActionPhase.Started:
@@ -377,6 +385,11 @@ public sealed class InputAction
         }
     }
 
+    // Pass-through actions on a mouse or a pose change every frame; reuse the lists of changes.
+    private static readonly Stack<List<(InputValue v, InputControl? c)>> s_changeLists = new();
+
+    private static List<(InputValue v, InputControl? c)> RentChangeList() => s_changeLists.Count > 0 ? s_changeLists.Pop() : new();
+
     private void UpdatePressed(float magnitude)
     {
         if (!_pressed && magnitude >= EffectivePressPoint)
@@ -391,13 +404,15 @@ public sealed class InputAction
         }
     }
 
-    private void Begin(double time, InputValue value, InputControl? control)
+    /// <summary>Starts the action; false when a started callback took it out of the started phase.</summary>
+    private bool Begin(double time, InputValue value, InputControl? control)
     {
         _startTime = time;
         _value = value;
         ActiveControl = control;
         Phase = InputActionPhase.Started;
         Raise(Started, InputActionPhase.Started, time);
+        return Enabled && Phase == InputActionPhase.Started;
     }
 
     private void Perform(double time)
@@ -427,9 +442,9 @@ public sealed class InputAction
         var ctx = new CallbackContext(this, phase, time, _startTime, control ?? ActiveControl, phase == InputActionPhase.Canceled ? _value.Zero : _value);
         if (handlers is not null)
         {
-            foreach (var d in handlers.GetInvocationList())
+            foreach (var d in Delegate.EnumerateInvocationList(handlers))
             {
-                try { ((Action<CallbackContext>)d)(ctx); }
+                try { d(ctx); }
                 catch (Exception ex) { Debug.LogException(ex); }
             }
         }

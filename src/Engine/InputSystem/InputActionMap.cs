@@ -49,23 +49,25 @@ public sealed class InputActionMap
         return null;
     }
 
+    // Index loops below: callbacks raised on the way (cancel on disable, phase changes on rebinding) may add actions.
     public void Enable()
     {
         Enabled = true;
-        foreach (var a in _actions) a.Enable();
+        for (int i = 0; i < _actions.Count; i++) _actions[i].Enable();
     }
 
     public void Disable()
     {
         Enabled = false;
-        foreach (var a in _actions) a.Disable();
+        for (int i = 0; i < _actions.Count; i++) _actions[i].Disable();
     }
 
     internal void Rebind()
     {
         double time = InputSystem.CurrentTime;
-        foreach (var a in _actions)
+        for (int i = 0; i < _actions.Count; i++)
         {
+            var a = _actions[i];
             if (a.Enabled) a.Reresolve(time);
             else a.Invalidate();
         }
@@ -102,7 +104,7 @@ public sealed class InputActionAsset : ScriptableObject
         set
         {
             _bindingMask = value;
-            foreach (var m in _maps) m.Rebind();
+            for (int i = 0; i < _maps.Count; i++) _maps[i].Rebind();
         }
     }
 
@@ -142,12 +144,12 @@ public sealed class InputActionAsset : ScriptableObject
 
     public void Enable()
     {
-        foreach (var m in _maps) m.Enable();
+        for (int i = 0; i < _maps.Count; i++) _maps[i].Enable();
     }
 
     public void Disable()
     {
-        foreach (var m in _maps) m.Disable();
+        for (int i = 0; i < _maps.Count; i++) _maps[i].Disable();
     }
 
     protected override void OnDestroy() => Disable();

@@ -48,6 +48,16 @@ public class InputDevice
     public double LastUpdateTime { get; internal set; }
 
     internal byte[] StateBuffer => _state;
+
+    private byte[]? _scratch;
+
+    /// <summary>A reused copy of the current record to build the next one in (applying copies it out at once).</summary>
+    internal byte[] CopyStateToScratch()
+    {
+        _scratch ??= new byte[_state.Length];
+        Buffer.BlockCopy(_state, 0, _scratch, 0, _state.Length);
+        return _scratch;
+    }
     internal byte[] PreviousBuffer => _previous;
     internal List<string> UsageList => _usages;
 
@@ -144,6 +154,9 @@ public class InputDevice
 
     /// <summary>Copies the current record into the previous-frame record (start of a frame's update).</summary>
     internal void SnapshotPrevious() => Buffer.BlockCopy(_state, 0, _previous, 0, _state.Length);
+
+    /// <summary>Set when a before-render update took the snapshot for the coming frame.</summary>
+    internal bool PreviousTakenBeforeRender;
 
     /// <summary>Applies a record; true when any byte changed.</summary>
     internal bool ApplyState(ReadOnlySpan<byte> bytes)

@@ -25,12 +25,37 @@ public enum InputUpdateType
 /// </summary>
 public static class InputSystem
 {
-    private readonly record struct QueuedEvent(InputDevice Device, byte[] Bytes, double Time);
+    private readonly record struct QueuedEvent(InputDevice Device, int Offset, int Length, double Time);
+
+    /// <summary>Queued events with their records packed into one reusable byte block.</summary>
+    private sealed class EventQueue
+    {
+        public readonly List<QueuedEvent> Events = new();
+        private byte[] _bytes = new byte[256];
+        private int _used;
+
+        public void Add(InputDevice device, ReadOnlySpan<byte> state, double time)
+        {
+            if (_used + state.Length > _bytes.Length) Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, _used + state.Length));
+            state.CopyTo(_bytes.AsSpan(_used));
+            Events.Add(new QueuedEvent(device, _used, state.Length, time));
+            _used += state.Length;
+        }
+
+        public ReadOnlySpan<byte> BytesOf(in QueuedEvent e) => _bytes.AsSpan(e.Offset, e.Length);
+
+        public void Clear()
+        {
+            Events.Clear();
+            _used = 0;
+        }
+    }
 
     private static readonly Dictionary<string, InputControlLayout> s_layouts = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<Type, string> s_layoutOfType = new();
     private static readonly List<InputDevice> s_devices = new();
-    private static readonly List<QueuedEvent> s_events = new();
+    private static EventQueue s_events = new();
+    private static readonly Stack<EventQueue> s_spareQueues = new();
     private static readonly List<InputAction> s_enabled = new();
     private static readonly List<InputAction> s_initialChecks = new();
     private static readonly List<Action<InputUpdateType, double>> s_feeders = new();
@@ -206,7 +231,7 @@ public static class InputSystem
         if (device is null || !device.Added) return;
         device.Added = false;
         s_devices.Remove(device);
-        s_events.RemoveAll(e => e.Device == device);
+        s_events.Events.RemoveAll(e => e.Device == device);
         if (s_keyboard == device) s_keyboard = s_devices.OfType<Keyboard>().FirstOrDefault();
         if (s_mouse == device) s_mouse = s_devices.OfType<Mouse>().FirstOrDefault();
         RebindAll();
@@ -283,7 +308,7 @@ public static class InputSystem
             Debug.LogWarning($"State event for device \"{device.Name}\" dropped: the device is not added.");
             return;
         }
-        s_events.Add(new QueuedEvent(device, state.ToArray(), time < 0 ? CurrentTime : time));
+        s_events.Add(device, state, time < 0 ? CurrentTime : time);
     }
 
     public static void QueueStateEvent(InputDevice device, byte[] state, double time = -1)
@@ -293,17 +318,23 @@ public static class InputSystem
     public static void QueueStateEvent<TState>(InputDevice device, TState state, double time = -1) where TState : struct
     {
         ArgumentNullException.ThrowIfNull(device);
-        if (state is IInputStateTypeInfo info && device.StateFormat != FourCC.None && info.Format != device.StateFormat)
+        if (StateFormatOf<TState>.Format is { } format && device.StateFormat != FourCC.None && format != device.StateFormat)
         {
-            Debug.LogError($"State event of format \"{info.Format}\" does not fit device \"{device.Name}\" of format \"{device.StateFormat}\".");
+            Debug.LogError($"State event of format \"{format}\" does not fit device \"{device.Name}\" of format \"{device.StateFormat}\".");
             return;
         }
         var bytes = MemoryMarshal.AsBytes(new ReadOnlySpan<TState>(ref state));
         QueueStateEvent(device, bytes, time);
     }
 
+    // The format code belongs to the record type; reading it once spares boxing every queued record.
+    private static class StateFormatOf<TState> where TState : struct
+    {
+        public static readonly FourCC? Format = default(TState) is IInputStateTypeInfo info ? info.Format : (FourCC?)null;
+    }
+
     /// <summary>Number of state events waiting for an update.</summary>
-    public static int QueuedEventCount => s_events.Count;
+    public static int QueuedEventCount => s_events.Events.Count;
 
     // ---- Updates ----
 
@@ -327,12 +358,32 @@ public static class InputSystem
             if (dynamic)
             {
                 UpdateStep++;
-                foreach (var d in s_devices) d.SnapshotPrevious();
+                foreach (var d in s_devices)
+                {
+                    if (d.PreviousTakenBeforeRender) d.PreviousTakenBeforeRender = false;
+                    else d.SnapshotPrevious();
+                }
+            }
+            else
+            {
+                // Changes applied now belong to the next frame: that frame must compare against the record
+                // as it stands before them, as its actions do.
+                foreach (var d in s_devices)
+                    if (d.UpdateBeforeRender)
+                    {
+                        d.SnapshotPrevious();
+                        d.PreviousTakenBeforeRender = true;
+                    }
             }
             RaiseUpdate(s_beforeUpdate, type);
             double now = CurrentTime;
             if (dynamic) FeedLegacy(now);
-            foreach (var f in s_feeders.ToArray()) f(type, now);
+            var feeders = ListSnapshot<Action<InputUpdateType, double>>.Of(s_feeders);
+            try
+            {
+                foreach (var f in feeders) f(type, now);
+            }
+            finally { ListSnapshot<Action<InputUpdateType, double>>.Return(feeders); }
 
             if (s_initialChecks.Count > 0)
             {
@@ -341,19 +392,26 @@ public static class InputSystem
                 foreach (var a in checks) a.Evaluate(now);
             }
 
-            int count = s_events.Count;
-            int kept = 0;
-            var batch = s_events.GetRange(0, count);
-            s_events.RemoveRange(0, count);
-            foreach (var e in batch)
+            // Take the queue as it stands; events queued by callbacks from here on wait for the next update.
+            var batch = s_events;
+            s_events = s_spareQueues.Count > 0 ? s_spareQueues.Pop() : new EventQueue();
+            try
             {
-                if (!dynamic && !e.Device.UpdateBeforeRender)
+                // Events the before-render update leaves alone go back first, so they keep their place.
+                if (!dynamic)
+                    foreach (var e in batch.Events)
+                        if (!e.Device.UpdateBeforeRender) s_events.Add(e.Device, batch.BytesOf(e), e.Time);
+                foreach (var e in batch.Events)
                 {
-                    s_events.Insert(kept++, e);
-                    continue;
+                    if (!dynamic && !e.Device.UpdateBeforeRender) continue;
+                    if (!e.Device.Added) continue;
+                    ApplyState(e.Device, batch.BytesOf(e), e.Time);
                 }
-                if (!e.Device.Added) continue;
-                ApplyState(e.Device, e.Bytes, e.Time);
+            }
+            finally
+            {
+                batch.Clear();
+                s_spareQueues.Push(batch);
             }
             RaiseUpdate(s_afterUpdate, type);
         }
@@ -368,8 +426,13 @@ public static class InputSystem
     {
         device.LastUpdateTime = time;
         if (!device.ApplyState(bytes)) return;
-        foreach (var a in s_enabled.ToArray())
-            if (a.Enabled && a.BindsTo(device)) a.Evaluate(time);
+        var actions = ListSnapshot<InputAction>.Of(s_enabled);
+        try
+        {
+            foreach (var a in actions)
+                if (a.Enabled && a.BindsTo(device)) a.Evaluate(time);
+        }
+        finally { ListSnapshot<InputAction>.Return(actions); }
     }
 
     /// <summary>Devices fed inside every update (the XR layer's mirrored devices).</summary>
@@ -380,29 +443,35 @@ public static class InputSystem
 
     private static void FeedLegacy(double now)
     {
-        foreach (var d in s_devices.ToArray())
+        var devices = ListSnapshot<InputDevice>.Of(s_devices);
+        try
         {
-            if (d is Keyboard k)
+            foreach (var d in devices)
             {
-                var buffer = k.StateBuffer.ToArray();
-                k.FillFromLegacy(buffer);
-                ApplyState(k, buffer, now);
-            }
-            else if (d is Mouse m)
-            {
-                var buffer = m.StateBuffer.ToArray();
-                m.FillFromLegacy(buffer);
-                ApplyState(m, buffer, now);
+                if (!d.Added) continue;
+                if (d is Keyboard k)
+                {
+                    var buffer = k.CopyStateToScratch();
+                    k.FillFromLegacy(buffer);
+                    ApplyState(k, buffer, now);
+                }
+                else if (d is Mouse m)
+                {
+                    var buffer = m.CopyStateToScratch();
+                    m.FillFromLegacy(buffer);
+                    ApplyState(m, buffer, now);
+                }
             }
         }
+        finally { ListSnapshot<InputDevice>.Return(devices); }
     }
 
     private static void RaiseUpdate(Action<InputUpdateType>? handlers, InputUpdateType type)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action<InputUpdateType>)d)(type); }
+            try { d(type); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
     }
@@ -411,9 +480,9 @@ public static class InputSystem
     {
         var h = s_deviceChange;
         if (h is null) return;
-        foreach (var d in h.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(h))
         {
-            try { ((Action<InputDevice, InputDeviceChange>)d)(device, change); }
+            try { d(device, change); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
     }

@@ -29,6 +29,8 @@ public sealed class TrackedDevicePointerSource
         TrackingStateAction = trackingState;
     }
 
+    private readonly HashSet<InputDevice> _seen = new();
+
     public InputAction? PositionAction { get; set; }
     public InputAction? RotationAction { get; set; }
     public InputAction? SelectAction { get; set; }
@@ -40,9 +42,13 @@ public sealed class TrackedDevicePointerSource
     {
         into.Clear();
         if (PositionAction is not { Enabled: true } position) return;
-        var seen = new HashSet<InputDevice>();
-        foreach (var pc in position.Controls)
+        var seen = _seen;
+        seen.Clear();
+        // Index loops: this runs for every pointer every frame.
+        var controls = position.Controls;
+        for (int i = 0; i < controls.Count; i++)
         {
+            var pc = controls[i];
             var device = pc.Device;
             if (!seen.Add(device)) continue;
             var pos = pc.ReadCurrent().Kind == InputValueKind.Vector3 ? pc.ReadCurrent().As<Vector3>() : Vector3.Zero;
@@ -73,8 +79,9 @@ public sealed class TrackedDevicePointerSource
     private static InputControl? Find(InputAction? action, InputDevice device)
     {
         if (action is not { Enabled: true }) return null;
-        foreach (var c in action.Controls)
-            if (c.Device == device) return c;
+        var controls = action.Controls;
+        for (int i = 0; i < controls.Count; i++)
+            if (controls[i].Device == device) return controls[i];
         return null;
     }
 }

@@ -181,6 +181,6 @@ public static class Physics
     public static Vector3 ClosestPoint(Vector3 point, Collider collider, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(collider);
-        return collider.ClosestPointAt(point, position, Quaternion.Normalize(rotation), collider.Transform.LossyScale);
+        return collider.ClosestPointAt(point, position, PhysicsSystem.SafeRotation(rotation), collider.Transform.LossyScale);
     }
 }

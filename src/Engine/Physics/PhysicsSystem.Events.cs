@@ -15,8 +15,8 @@ public sealed partial class PhysicsSystem
 {
     private sealed class TriggerPair
     {
-        public required Collider A;
-        public required Collider B;
+        public Collider A = null!;
+        public Collider B = null!;
         public Rigidbody? BodyA;
         public Rigidbody? BodyB;
     }
@@ -32,8 +32,8 @@ public sealed partial class PhysicsSystem
 
     private sealed class CollisionPair
     {
-        public required Collider A;
-        public required Collider B;
+        public Collider A = null!;
+        public Collider B = null!;
         public Rigidbody? BodyA;
         public Rigidbody? BodyB;
         public Vector3 VelocityA;
@@ -52,6 +52,9 @@ public sealed partial class PhysicsSystem
     private List<CollisionPair> _prevCollisionOrder = new();
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
     private readonly Stack<List<MonoBehaviour>> _receiverPool = new();
+    // Pairs live two steps (current and previous); recycle them so lasting contacts cost nothing per step.
+    private readonly Stack<TriggerPair> _triggerPairPool = new();
+    private readonly Stack<CollisionPair> _collisionPairPool = new();
 
     private void ClearContactState()
     {
@@ -63,6 +66,14 @@ public sealed partial class PhysicsSystem
     {
         (_prevCollisions, _collisions) = (_collisions, _prevCollisions);
         (_prevCollisionOrder, _collisionOrder) = (_collisionOrder, _prevCollisionOrder);
+        foreach (var old in _collisionOrder)
+        {
+            old.A = old.B = null!;
+            old.BodyA = old.BodyB = null;
+            old.ImpulseOnB = Vector3.Zero;
+            old.Contacts.Clear();
+            _collisionPairPool.Push(old);
+        }
         _collisions.Clear();
         _collisionOrder.Clear();
 
@@ -83,15 +94,13 @@ public sealed partial class PhysicsSystem
                 long key = PairKey(c1, c2);
                 if (!_collisions.TryGetValue(key, out var pair))
                 {
-                    pair = new CollisionPair
-                    {
-                        A = c1,
-                        B = c2,
-                        BodyA = c1.Record?.Owner,
-                        BodyB = c2.Record?.Owner,
-                        VelocityA = c1.Record?.Owner is not null ? c1.Record.StepVelocity : Vector3.Zero,
-                        VelocityB = c2.Record?.Owner is not null ? c2.Record.StepVelocity : Vector3.Zero,
-                    };
+                    pair = _collisionPairPool.Count > 0 ? _collisionPairPool.Pop() : new CollisionPair();
+                    pair.A = c1;
+                    pair.B = c2;
+                    pair.BodyA = c1.Record?.Owner;
+                    pair.BodyB = c2.Record?.Owner;
+                    pair.VelocityA = c1.Record?.Owner is not null ? c1.Record.StepVelocity : Vector3.Zero;
+                    pair.VelocityB = c2.Record?.Owner is not null ? c2.Record.StepVelocity : Vector3.Zero;
                     _collisions.Add(key, pair);
                     _collisionOrder.Add(pair);
                 }
@@ -141,6 +150,12 @@ public sealed partial class PhysicsSystem
     {
         (_prevTriggers, _triggers) = (_triggers, _prevTriggers);
         (_prevTriggerOrder, _triggerOrder) = (_triggerOrder, _prevTriggerOrder);
+        foreach (var old in _triggerOrder)
+        {
+            old.A = old.B = null!;
+            old.BodyA = old.BodyB = null;
+            _triggerPairPool.Push(old);
+        }
         _triggers.Clear();
         _triggerOrder.Clear();
 
@@ -165,7 +180,11 @@ public sealed partial class PhysicsSystem
                     if (_triggers.ContainsKey(key) || !CanInteract(trigger, other)) continue;
                     var otherShape = (RigidBodyShape)proxy;
                     if (!Overlaps(shape, otherShape)) continue;
-                    var pair = new TriggerPair { A = trigger, B = other, BodyA = trec.Owner, BodyB = orec.Owner };
+                    var pair = _triggerPairPool.Count > 0 ? _triggerPairPool.Pop() : new TriggerPair();
+                    pair.A = trigger;
+                    pair.B = other;
+                    pair.BodyA = trec.Owner;
+                    pair.BodyB = orec.Owner;
                     _triggers.Add(key, pair);
                     _triggerOrder.Add(pair);
                 }

@@ -65,6 +65,18 @@ public sealed partial class PhysicsSystem
 
     private static bool IsUnbounded(float maxDistance) => maxDistance >= 1e30f;
 
+    // A NaN or infinite centre or size would make the library's overlap test answer "touching" or throw.
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool FiniteRadius(float r) => r >= 0f && float.IsFinite(r);
+
+    /// <summary>A unit rotation; a zero or broken quaternion counts as no rotation.</summary>
+    internal static Quaternion SafeRotation(Quaternion q)
+    {
+        float len2 = q.LengthSquared();
+        return len2 > 1e-12f && float.IsFinite(len2) ? q * (1f / MathF.Sqrt(len2)) : Quaternion.Identity;
+    }
+
     private static void FillHit(out RaycastHit hit, IDynamicTreeProxy proxy, Vector3 point, Vector3 normal, float distance)
     {
         var owned = (IOwnedShape)proxy;
@@ -82,7 +94,7 @@ public sealed partial class PhysicsSystem
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
+        if (_disposed || !(maxDistance > 0f) || !Finite(origin) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
         return CastRay(origin, dir, out hit, maxDistance);
     }
@@ -168,7 +180,7 @@ public sealed partial class PhysicsSystem
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         hit = default;
-        if (_disposed || !(radius > 0f) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
+        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
         JVector pos = origin, d = dir;
         var tree = _world.DynamicTree;
@@ -216,7 +228,7 @@ public sealed partial class PhysicsSystem
 
     internal RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius > 0f) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
         BeginQuery(mask, mode);
         CollectSphereHits(origin, radius, dir, maxDistance);
         return _hits.ToArray();
@@ -225,7 +237,7 @@ public sealed partial class PhysicsSystem
     internal int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !(radius > 0f) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
+        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
         BeginQuery(mask, mode);
         CollectSphereHits(origin, radius, dir, maxDistance);
         return CopyHits(results);
@@ -271,7 +283,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius >= 0f)) return Array.Empty<Collider>();
+        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
         Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false);
         return _found.ToArray();
@@ -280,14 +292,14 @@ public sealed partial class PhysicsSystem
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !(radius >= 0f)) return 0;
+        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return 0;
         BeginQuery(mask, mode);
         return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false);
     }
 
     internal bool CheckSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius >= 0f)) return false;
+        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return false;
         BeginQuery(mask, mode);
         return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true) > 0;
     }
@@ -302,9 +314,9 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed) return Array.Empty<Collider>();
+        if (_disposed || !Finite(center) || !Finite(halfExtents)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
-        rotation = Quaternion.Normalize(rotation);
+        rotation = SafeRotation(rotation);
         Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), null, false);
         return _found.ToArray();
     }
@@ -312,17 +324,17 @@ public sealed partial class PhysicsSystem
     internal int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed) return 0;
+        if (_disposed || !Finite(center) || !Finite(halfExtents)) return 0;
         BeginQuery(mask, mode);
-        rotation = Quaternion.Normalize(rotation);
+        rotation = SafeRotation(rotation);
         return Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), results, false);
     }
 
     internal bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed) return false;
+        if (_disposed || !Finite(center) || !Finite(halfExtents)) return false;
         BeginQuery(mask, mode);
-        rotation = Quaternion.Normalize(rotation);
+        rotation = SafeRotation(rotation);
         return Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), null, true) > 0;
     }
 
@@ -351,7 +363,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapCapsule(Vector3 p0, Vector3 p1, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius >= 0f)) return Array.Empty<Collider>();
+        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         Overlap(shape, rotation, center, box, null, false);
@@ -361,7 +373,7 @@ public sealed partial class PhysicsSystem
     internal int OverlapCapsuleNonAlloc(Vector3 p0, Vector3 p1, float radius, Collider[] results, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !(radius >= 0f)) return 0;
+        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return 0;
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         return Overlap(shape, rotation, center, box, results, false);
@@ -369,7 +381,7 @@ public sealed partial class PhysicsSystem
 
     internal bool CheckCapsule(Vector3 p0, Vector3 p1, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius >= 0f)) return false;
+        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return false;
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         return Overlap(shape, rotation, center, box, null, true) > 0;

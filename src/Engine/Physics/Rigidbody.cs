@@ -55,14 +55,14 @@ public class Rigidbody : Component
     public float Drag
     {
         get => _drag;
-        set => _drag = MathF.Max(0f, value);
+        set { if (IsNumber(value, "drag")) _drag = MathF.Max(0f, value); }
     }
 
     /// <summary>Angular drag per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = MathF.Max(0f, value);
+        set { if (IsNumber(value, "angular drag")) _angularDrag = MathF.Max(0f, value); }
     }
 
     public bool UseGravity
@@ -118,6 +118,7 @@ public class Rigidbody : Component
         get => _maxAngularVelocity;
         set
         {
+            if (!IsNumber(value, "maximum angular velocity")) return;
             _maxAngularVelocity = MathF.Max(0f, value);
             if (Body is { } b) b.AngularVelocity = ClampAngular(b.AngularVelocity);
         }
@@ -128,6 +129,7 @@ public class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.Velocity : StoredVelocity;
         set
         {
+            if (!IsFinite(value, "velocity")) return;
             value = Mask(value, linear: true);
             StoredVelocity = value;
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
@@ -144,6 +146,7 @@ public class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.AngularVelocity : StoredAngularVelocity;
         set
         {
+            if (!IsFinite(value, "angular velocity")) return;
             value = ClampAngular(Mask(value, linear: false));
             StoredAngularVelocity = value;
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
@@ -160,6 +163,7 @@ public class Rigidbody : Component
         get => Body is { } b ? (Vector3)b.Position : Transform.Position;
         set
         {
+            if (!IsFinite(value, "position")) return;
             if (Body is { } b) { b.Position = value; Wake(); }
             else Transform.Position = value;
         }
@@ -170,7 +174,7 @@ public class Rigidbody : Component
         get => Body is { } b ? (Quaternion)b.Orientation : Transform.Rotation;
         set
         {
-            value = Quaternion.Normalize(value);
+            if (!IsUnitable(ref value, "rotation")) return;
             if (Body is { } b) { b.Orientation = value; Wake(); }
             else Transform.Rotation = value;
         }
@@ -202,7 +206,7 @@ public class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!CanTakeForces()) return;
+        if (!CanTakeForces() || !IsFinite(force, "force")) return;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -220,7 +224,7 @@ public class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!CanTakeForces()) return;
+        if (!CanTakeForces() || !IsFinite(torque, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force: PendingTorque += torque; break;
@@ -250,6 +254,7 @@ public class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (!IsFinite(position, "position")) return;
         if (Body is null) { Transform.Position = position; return; }
         PendingMovePosition = position;
     }
@@ -257,9 +262,36 @@ public class Rigidbody : Component
     /// <summary>Turns the body to <paramref name="rotation"/> during the next fixed step (see <see cref="MovePosition"/>).</summary>
     public void MoveRotation(Quaternion rotation)
     {
-        rotation = Quaternion.Normalize(rotation);
+        if (!IsUnitable(ref rotation, "rotation")) return;
         if (Body is null) { Transform.Rotation = rotation; return; }
         PendingMoveRotation = rotation;
+    }
+
+    // One NaN handed to the library spreads through every body it touches; refuse it at the door.
+    private bool IsFinite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Debug.LogError($"Rigidbody '{Name}': {what} {v} is not finite; ignored.", this);
+        return false;
+    }
+
+    private bool IsNumber(float f, string what)
+    {
+        if (!float.IsNaN(f)) return true;
+        Debug.LogError($"Rigidbody '{Name}': {what} is NaN; ignored.", this);
+        return false;
+    }
+
+    private bool IsUnitable(ref Quaternion q, string what)
+    {
+        float len2 = q.LengthSquared();
+        if (len2 > 1e-12f && float.IsFinite(len2))
+        {
+            q *= 1f / MathF.Sqrt(len2);
+            return true;
+        }
+        Debug.LogError($"Rigidbody '{Name}': {what} {q} is not a usable rotation; ignored.", this);
+        return false;
     }
 
     private bool CanTakeForces() => Body is { } b && b.MotionType == MotionType.Dynamic;

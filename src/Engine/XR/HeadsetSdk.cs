@@ -82,15 +82,28 @@ public sealed class HeadsetHandState
 
     public HeadsetHandState Clone()
     {
-        var c = new HeadsetHandState
-        {
-            Status = Status, RootPosition = RootPosition, RootRotation = RootRotation, HandConfidence = HandConfidence,
-            HandScale = HandScale, PointerPosition = PointerPosition, PointerRotation = PointerRotation,
-        };
-        PinchStrength.CopyTo(c.PinchStrength, 0);
-        FingerConfidences.CopyTo(c.FingerConfidences, 0);
+        var c = new HeadsetHandState();
+        CopyTo(c);
         return c;
     }
+
+    /// <summary>Overwrites <paramref name="target"/> with this state.</summary>
+    public void CopyTo(HeadsetHandState target)
+    {
+        target.Status = Status;
+        target.RootPosition = RootPosition;
+        target.RootRotation = RootRotation;
+        target.HandConfidence = HandConfidence;
+        target.HandScale = HandScale;
+        target.PointerPosition = PointerPosition;
+        target.PointerRotation = PointerRotation;
+        PinchStrength.CopyTo(target.PinchStrength, 0);
+        FingerConfidences.CopyTo(target.FingerConfidences, 0);
+    }
+
+    private static readonly HeadsetHandState s_untracked = new();
+
+    internal void Reset() => s_untracked.CopyTo(this);
 }
 
 /// <summary>A bone's pose relative to its parent bone (bone 0 relative to the skeleton object).</summary>
@@ -169,7 +182,25 @@ public static class HeadsetSdk
         return true;
     }
 
-    public static void SetHandState(HeadsetHand hand, HeadsetHandState state) => s_hands[(int)hand] = state.Clone();
+    /// <summary>As <see cref="TryGetHandState(HeadsetHand, out HeadsetHandState)"/>, into a state the caller keeps
+    /// (the hand devices query every frame).</summary>
+    public static bool TryGetHandState(HeadsetHand hand, HeadsetHandState into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (!IsPresent || !HandTrackingEnabled || (int)hand is < 0 or > 1)
+        {
+            into.Reset();
+            return false;
+        }
+        s_hands[(int)hand].CopyTo(into);
+        return true;
+    }
+
+    public static void SetHandState(HeadsetHand hand, HeadsetHandState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        s_hands[(int)hand] = state.Clone();
+    }
 
     /// <summary>Shorthand: tracked (with valid input state) or not, and the confidence.</summary>
     public static void SetHandTracked(HeadsetHand hand, bool tracked, bool highConfidence = true)
@@ -196,6 +227,7 @@ public static class HeadsetSdk
     /// <summary>Sets the hand's bone poses (one per bone, in bone id order) and moves every skeleton of that hand.</summary>
     public static void SetHandBones(HeadsetHand hand, IReadOnlyList<HeadsetBonePose> bones)
     {
+        ArgumentNullException.ThrowIfNull(bones);
         if (bones.Count != HeadsetSkeleton.HandBoneCount)
             throw new ArgumentException($"A hand skeleton has {HeadsetSkeleton.HandBoneCount} bones, got {bones.Count}.", nameof(bones));
         s_bones[(int)hand] = bones.ToArray();

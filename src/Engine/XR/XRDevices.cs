@@ -187,7 +187,8 @@ public static class XRDevices
     {
         var r = device.Record;
         if (r is not { Connected: true } || !r.Haptics.SupportsImpulse || channel >= r.Haptics.NumChannels) return false;
-        var impulse = new HapticImpulse(device, channel, Math.Clamp(float.IsNaN(amplitude) ? 0f : amplitude, 0f, 1f), Math.Max(0f, duration), Time.RealtimeSinceStartupAsDouble);
+        var impulse = new HapticImpulse(device, channel, Math.Clamp(float.IsNaN(amplitude) ? 0f : amplitude, 0f, 1f),
+            float.IsNaN(duration) ? 0f : Math.Max(0f, duration), Time.RealtimeSinceStartupAsDouble);
         r.Impulses.Add(impulse);
         s_impulses.Add(impulse);
         return true;
@@ -305,28 +306,38 @@ public static class XRDevices
 
     private static void FeedMirrors(InputUpdateType type, double now)
     {
-        foreach (var r in s_records.ToArray())
+        var records = ListSnapshot<Record>.Of(s_records);
+        try
         {
-            if (r.Mirror is not { Added: true } device) continue;
-            var state = device.StateBuffer.ToArray();
-            foreach (var control in device.Controls)
-            {
-                object? value = null;
-                if (!r.Features.TryGetValue(control.Name, out value))
-                    foreach (var alias in control.Aliases)
-                        if (r.Features.TryGetValue(alias, out value)) break;
-                switch (value)
-                {
-                    case bool b: control.WriteValueIntoState(b ? 1f : 0f, state); break;
-                    case float f: control.WriteValueIntoState(f, state); break;
-                    case int i: control.WriteValueIntoState(i, state); break;
-                    case Vector2 v2 when control is Vector2Control: control.WriteValueIntoState(v2, state); break;
-                    case Vector3 v3 when control is Vector3Control: control.WriteValueIntoState(v3, state); break;
-                    case Quaternion q when control is QuaternionControl: control.WriteValueIntoState(q, state); break;
-                }
-            }
-            InputSystem.ApplyState(device, state, now);
+            foreach (var r in records) FeedMirror(r, now);
         }
+        finally { ListSnapshot<Record>.Return(records); }
+    }
+
+    private static void FeedMirror(Record r, double now)
+    {
+        if (r.Mirror is not { Added: true } device) return;
+        var state = device.CopyStateToScratch();
+        var controls = device.Controls;
+        for (int c = 0; c < controls.Count; c++)
+        {
+            var control = controls[c];
+            if (!r.Features.TryGetValue(control.Name, out var value))
+            {
+                var aliases = control.Aliases;
+                for (int a = 0; a < aliases.Count && value is null; a++) r.Features.TryGetValue(aliases[a], out value);
+            }
+            switch (value)
+            {
+                case bool b: control.WriteValueIntoState(b ? 1f : 0f, state); break;
+                case float f: control.WriteValueIntoState(f, state); break;
+                case int i: control.WriteValueIntoState(i, state); break;
+                case Vector2 v2 when control is Vector2Control: control.WriteValueIntoState(v2, state); break;
+                case Vector3 v3 when control is Vector3Control: control.WriteValueIntoState(v3, state); break;
+                case Quaternion q when control is QuaternionControl: control.WriteValueIntoState(q, state); break;
+            }
+        }
+        InputSystem.ApplyState(device, state, now);
     }
 
     // ---- Helpers ----
@@ -334,9 +345,9 @@ public static class XRDevices
     private static void Raise(Action<XRDevice>? handlers, XRDevice device)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action<XRDevice>)d)(device); }
+            try { d(device); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
     }
@@ -344,9 +355,9 @@ public static class XRDevices
     private static void Raise(Action? handlers)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
-            try { ((Action)d)(); }
+            try { d(); }
             catch (Exception ex) { Debug.LogException(ex); }
         }
     }

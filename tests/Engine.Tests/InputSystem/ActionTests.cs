@@ -176,6 +176,46 @@ public sealed class ActionTests : InputTestBase
         Assert.Equal(0f, fire.ReadValue<float>());
     }
 
+    [Theory]
+    [InlineData(InputActionType.Button, "<FakePad>/fire")]
+    [InlineData(InputActionType.Value, "<FakePad>/fire")]
+    [InlineData(InputActionType.PassThrough, "<FakePad>/*")]
+    public void An_action_disabled_by_its_own_first_callback_raises_nothing_more(InputActionType type, string path)
+    {
+        var action = Enabled(new InputAction("Act", type, path));
+        var log = new CallbackLog(action);
+        void Off(InputAction.CallbackContext _) => action.Disable();
+        action.Started += Off;
+        action.Performed += Off;
+        Send(new FakePadState { buttons = 1, throttle = 1f });
+        Frame();
+
+        string expected = type == InputActionType.PassThrough ? "Performed Canceled" : "Started Canceled";
+        Assert.Equal(expected, string.Join(" ", log.Phases));
+        Assert.Equal(InputActionPhase.Disabled, action.Phase);
+        Assert.False(action.IsInProgress());
+    }
+
+    [Fact]
+    public void Removing_the_device_inside_a_callback_drops_its_remaining_events()
+    {
+        var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
+        var other = Enabled(new InputAction("Gas", InputActionType.Value, "<FakePad>/throttle"));
+        var log = new CallbackLog(fire);
+        var otherLog = new CallbackLog(other);
+        fire.Performed += _ => InputSystem.RemoveDevice(_pad);
+        Send(FakePadState.Fire());
+        Send(FakePadState.Fire(false));
+        Send(new FakePadState { throttle = 1f });
+        Frame();
+        Frame();
+
+        Assert.Equal("Started Performed Canceled", string.Join(" ", log.Phases));
+        Assert.Empty(otherLog.Contexts);
+        Assert.Equal(0, InputSystem.QueuedEventCount);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Several_changes_within_one_frame_are_each_seen_in_order()
     {

@@ -226,4 +226,23 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         Assert.True(click.IsPressed());
         Assert.False(click.WasPressedThisFrame());
     }
+
+    [Fact]
+    public void A_cancel_callback_may_add_an_action_while_its_map_is_being_disabled()
+    {
+        var asset = ScriptableObject.CreateInstance<InputActionAsset>();
+        var map = asset.AddActionMap("Player");
+        var jump = map.AddAction("Jump", InputActionType.Button, "<Keyboard>/space");
+        jump.Canceled += _ => map.AddAction("Late" + map.Actions.Count, InputActionType.Button, "<Keyboard>/q");
+        map.AddAction("Walk", InputActionType.Button, "<Keyboard>/w");
+        asset.Enable();
+        InputState.SetKey(KeyCode.Space, true);
+        Frame();
+        Assert.True(jump.IsPressed());
+
+        asset.Disable();
+
+        Assert.Equal(3, map.Actions.Count);
+        Assert.All(map.Actions, a => Assert.False(a.Enabled));
+    }
 }

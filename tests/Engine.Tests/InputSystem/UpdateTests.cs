@@ -69,10 +69,29 @@ public sealed class UpdateTests : InputTestBase
         InputSystem.QueueStateEvent(tracked, state);
         InputSystem.Update(InputUpdateType.BeforeRender);
         Assert.True(isTracked.IsPressed());
+        var probe = new GameObject("probe").AddComponent<ButtonProbe>();
+        probe.Button = (ButtonControl)tracked["isTracked"];
         Frame();
         Assert.True(isTracked.WasPressedThisFrame());
+        Assert.Equal("pressed", probe.Seen); // polling the control in the frame update sees the same edge
         Frame();
         Assert.False(isTracked.WasPressedThisFrame());
+        Assert.Equal("", probe.Seen);
+
+        tracked["isTracked"].WriteValueIntoState(0f, state);
+        InputSystem.QueueStateEvent(tracked, state);
+        InputSystem.Update(InputUpdateType.BeforeRender);
+        Frame();
+        Assert.True(isTracked.WasReleasedThisFrame());
+        Assert.Equal("released", probe.Seen);
+    }
+
+    private sealed class ButtonProbe : MonoBehaviour
+    {
+        public ButtonControl Button = null!;
+        public string Seen = "";
+
+        protected override void Update() => Seen = Button.WasPressedThisFrame ? "pressed" : Button.WasReleasedThisFrame ? "released" : "";
     }
 
     [Fact]
@@ -120,5 +139,59 @@ public sealed class UpdateTests : InputTestBase
         InputSystem.QueueStateEvent(gaze, new EmulatedControllerState { position = new Vector3(0, 0, 1), rotation = turn });
         Frame();
         Assert.True(source.GetPointers()[1].SelectReleasedThisFrame);
+    }
+
+    [Fact]
+    public void Steady_input_updates_allocate_nothing()
+    {
+        // Per-frame traffic of a training run: a pad record queued every frame, a mirrored XR controller,
+        // mouse look through a pass-through action, value and button actions with listeners.
+        var pad = InputSystem.AddDevice<FakePad>("Pad");
+        var controller = XRDevices.Connect("Right", XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Controller
+            | XRDeviceCharacteristics.TrackedDevice | XRDeviceCharacteristics.Right);
+        var look = new InputAction("Look", InputActionType.PassThrough, "<Mouse>/delta");
+        var throttle = new InputAction("Throttle", InputActionType.Value, "<FakePad>/throttle");
+        var fire = new InputAction("Fire", InputActionType.Button, "<FakePad>/fire");
+        var pose = new InputAction("Pose", InputActionType.Value, "<XRController>{RightHand}/devicePosition");
+        int calls = 0;
+        foreach (var a in new[] { look, throttle, fire, pose })
+        {
+            a.Performed += _ => calls++;
+            a.Canceled += _ => calls++;
+            a.Enable();
+        }
+        InputSystem.OnAfterUpdate += _ => calls++;
+        var pointers = new TrackedDevicePointerSource(pose, null, fire);
+        var pointerList = new List<TrackedDevicePointer>();
+
+        long feedBytes = 0;
+        void Step(int i)
+        {
+            InputState.AddMouseDelta(new Vector2(i % 3, 1));
+            InputSystem.QueueStateEvent(pad, new FakePadState { buttons = i & 1, throttle = (i % 4) * 0.25f });
+            // The simulated device keeps features boxed; that is the test's feed, not the update.
+            long boxing = GC.GetAllocatedBytesForCurrentThread();
+            controller.SetFeatureValue(XRUsages.DevicePosition, new Vector3(0, 1 + (i % 5) * 0.1f, 0));
+            feedBytes += GC.GetAllocatedBytesForCurrentThread() - boxing;
+            Engine.Input.Update(0.02f);
+            InputSystem.RunUpdate(InputUpdateType.Dynamic);
+            InputSystem.RunUpdate(InputUpdateType.BeforeRender);
+            pointers.GetPointers(pointerList);
+        }
+
+        for (int i = 0; i < 50; i++) Step(i);
+        // The least of three rounds, so a shared pool refilled once after a collection does not count.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            feedBytes = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 50; i < 250; i++) Step(i);
+            allocated = global::System.Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before - feedBytes);
+        }
+
+        Assert.True(calls > 1200, $"only {calls} callbacks ran");
+        Assert.Single(pointerList);
+        Assert.Equal(0, allocated);
     }
 }

@@ -183,6 +183,53 @@ public class TriggerTests : PhysicsFixture
         Assert.Contains(errors, e => e.Contains("boom"));
     }
 
+    [Theory]
+    [InlineData("destroy-other")]
+    [InlineData("disable-other-collider")]
+    [InlineData("destroy-self")]
+    [InlineData("remove-other-body")]
+    [InlineData("make-other-dynamic")]
+    public void A_receiver_may_remove_or_change_colliders_in_its_callback(string action)
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var remover = zone.GameObject.AddComponent<Remover>();
+        remover.Action = action;
+        var otherA = Box("a", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        var bodyA = Body(otherA, kinematic: true);
+        var otherB = Box("b", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        Body(otherB, kinematic: true);
+        var logB = otherB.GameObject.AddComponent<ContactLog>();
+        var errors = new List<string>();
+        Debug.MessageLogged += e => { if (e.Type is LogType.Error or LogType.Exception) errors.Add(e.Message); };
+
+        Frames(5);
+
+        Assert.Empty(errors);
+        Assert.Equal(1, remover.Enters); // the first callback changed the scene; nothing breaks after it
+        Assert.Equal(1, logB.Count("TriggerEnter"));
+        _ = bodyA;
+    }
+
+    private sealed class Remover : MonoBehaviour
+    {
+        public string Action = "";
+        public int Enters;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.Name != "a") return;
+            Enters++;
+            switch (Action)
+            {
+                case "destroy-other": Destroy(other.GameObject); break;
+                case "disable-other-collider": other.Enabled = false; break;
+                case "destroy-self": Destroy(GameObject); break;
+                case "remove-other-body": Destroy(other.AttachedRigidbody!); break;
+                default: other.AttachedRigidbody!.IsKinematic = false; other.AttachedRigidbody.UseGravity = false; break;
+            }
+        }
+    }
+
     private sealed class Thrower : MonoBehaviour
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -34,8 +34,22 @@ public sealed class HeadsetSdkTests : EngineTestBase
         Assert.True(HeadsetSdk.TryGetHandState(HeadsetHand.Right, out var again));
         Assert.Equal(new Vector3(0.2f, 1.3f, -0.4f), again.RootPosition);
 
+        var kept = new HeadsetHandState();
+        Assert.True(HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept));
+        Assert.Equal((s.Status, new Vector3(0.2f, 1.3f, -0.4f), 1f), (kept.Status, kept.RootPosition, kept.GetPinchStrength(HeadsetFinger.Index)));
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept);
+            least = global::System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+
         HeadsetSdk.HandTrackingEnabled = false;
         Assert.False(HeadsetSdk.TryGetHandState(HeadsetHand.Right, out _));
+        Assert.False(HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept));
+        Assert.Equal((HeadsetHandStatus.None, Vector3.Zero, Quaternion.Identity, 0f), (kept.Status, kept.RootPosition, kept.RootRotation, kept.GetPinchStrength(HeadsetFinger.Index)));
 
         Assert.Equal(new Vector3(1, 2, -3), HeadsetSdk.ToEnginePosition(new Vector3(1, 2, 3)));
         Assert.Equal(new Quaternion(-0.1f, -0.2f, 0.3f, 0.9f), HeadsetSdk.ToEngineRotation(new Quaternion(0.1f, 0.2f, 0.3f, 0.9f)));

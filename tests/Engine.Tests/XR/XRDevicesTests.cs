@@ -114,6 +114,20 @@ public sealed class XRDevicesTests : EngineTestBase
         Assert.Empty(left.GetHapticImpulses());
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.1f, 0.5f, 0.1f)]
+    [InlineData(float.NaN, 0.1f, 0f, 0.1f)]
+    [InlineData(-1f, 0.1f, 0f, 0.1f)]
+    [InlineData(7f, float.NaN, 1f, 0f)]
+    [InlineData(1f, -2f, 1f, 0f)]
+    public void Impulse_amplitude_and_duration_are_recorded_within_their_range(float amplitude, float duration, float recordedAmplitude, float recordedDuration)
+    {
+        var left = XRDevices.Connect("Left", LeftController);
+        Assert.True(left.SendHapticImpulse(0, amplitude, duration));
+        var impulse = Assert.Single(left.GetHapticImpulses());
+        Assert.Equal((recordedAmplitude, recordedDuration), (impulse.Amplitude, impulse.Duration));
+    }
+
     [Fact]
     public void A_connected_controller_drives_actions_through_its_mirrored_input_device()
     {

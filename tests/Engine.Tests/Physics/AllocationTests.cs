@@ -1,0 +1,68 @@
+namespace Engine.Tests.PhysicsTests;
+
+/// <summary>Queries and steps that run every frame must not feed the garbage collector.</summary>
+public class AllocationTests : PhysicsFixture
+{
+    /// <summary>
+    /// Bytes allocated by <paramref name="runs"/> calls, the least of three rounds: a shared array pool that a
+    /// collection trimmed meanwhile refills once, which is not an allocation of the call itself.
+    /// </summary>
+    private static long Measure(Action action, int warmUp = 20, int runs = 100)
+    {
+        for (int i = 0; i < warmUp; i++) action();
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < runs; i++) action();
+            least = global::System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    public static TheoryData<string> Queries => new()
+    {
+        "raycast", "raycast-nonalloc", "spherecast", "overlap-sphere-nonalloc", "check-sphere", "overlap-box-nonalloc",
+        "collider-raycast", "closest-point", "mesh-raycast",
+    };
+
+    [Theory]
+    [MemberData(nameof(Queries))]
+    public void Non_allocating_queries_allocate_nothing(string kind)
+    {
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var target = Box("target", new Vector3(0, 1, 3), Vector3.One);
+        Box("zone", new Vector3(0, 1, 6), new Vector3(2, 2, 2), trigger: true);
+        var mesh = Mesh("terrain", new Vector3(20, 0, 0), Grid(8, 1f, (x, z) => 0.1f * x));
+        Frames(2);
+        var hits = new RaycastHit[10];
+        var buffer = new Collider[32];
+        var down = -Vector3.UnitY;
+        Action query = kind switch
+        {
+            "raycast" => () => Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 20f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
+            "raycast-nonalloc" => () => Physics.RaycastNonAlloc(new Vector3(0, 1, -5), Vector3.UnitZ, hits, 20f),
+            "spherecast" => () => Physics.SphereCast(new Vector3(0, 1, -5), 0.3f, Vector3.UnitZ, out _, 1000f),
+            "overlap-sphere-nonalloc" => () => Physics.OverlapSphereNonAlloc(new Vector3(0, 1, 4), 3f, buffer, ~0),
+            "check-sphere" => () => Physics.CheckSphere(new Vector3(0, 1, 4), 3f),
+            "overlap-box-nonalloc" => () => Physics.OverlapBoxNonAlloc(new Vector3(0, 1, 4), Vector3.One * 3f, buffer),
+            "collider-raycast" => () => target.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 20f),
+            "closest-point" => () => target.ClosestPoint(new Vector3(4, 4, 4)),
+            _ => () => Physics.Raycast(new Vector3(24.5f, 5, 4.5f), down, out _, 10f),
+        };
+        query();
+        Assert.Equal(0, Measure(query));
+        _ = mesh;
+    }
+
+    [Fact]
+    public void Steps_with_lasting_trigger_and_collision_contacts_allocate_nothing_without_receivers()
+    {
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Body(Box("crate", new Vector3(0, 0.5f, 0), Vector3.One));
+        Box("zone", new Vector3(3, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        Body(Sphere("held", new Vector3(3, 1, 0), 0.3f), kinematic: true);
+        Frames(50);
+        Assert.Equal(0, Measure(() => Physics.Simulate(Step)));
+    }
+}
