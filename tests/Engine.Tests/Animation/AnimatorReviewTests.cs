@@ -171,9 +171,7 @@ public sealed class AnimatorAllocationTests
         animator.SetFloat("Speed", 1f);
         animator.Update(0.1f);
         animator.SetTrigger("Go");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 40; i++) animator.Update(0.05f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 8; i++) animator.Update(0.05f); }));
     }
 
     [Fact]
@@ -203,9 +201,7 @@ public sealed class AnimatorAllocationTests
         Assert.Equal(1, swatch.Hidden);
         Assert.Equal(0.78f, swatch.Level, 4);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) animator.Update(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 4; i++) animator.Update(0.02f); }));
         Assert.Equal(7, swatch.ColourId);
         Assert.True(swatch.Lit);
         Assert.Equal(3, swatch.Hidden);

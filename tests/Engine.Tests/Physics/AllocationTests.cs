@@ -3,21 +3,10 @@ namespace Engine.Tests.PhysicsTests;
 /// <summary>Queries and steps that run every frame must not feed the garbage collector.</summary>
 public class AllocationTests : PhysicsFixture
 {
-    /// <summary>
-    /// Bytes allocated by <paramref name="runs"/> calls, the least of three rounds: a shared array pool that a
-    /// collection trimmed meanwhile refills once, which is not an allocation of the call itself.
-    /// </summary>
     private static long Measure(Action action, int warmUp = 20, int runs = 100)
     {
         for (int i = 0; i < warmUp; i++) action();
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < runs; i++) action();
-            least = global::System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
+        return SteadyAllocation.Of(() => { for (int i = 0; i < runs; i++) action(); });
     }
 
     public static TheoryData<string> Queries => new()

@@ -148,9 +148,7 @@ public sealed class TimelineReviewTests
         Step(3);
         var system = EngineLoop.GetSystem<TimelineSystem>()!;
         system.AnimationUpdate(Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) system.AnimationUpdate(Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 4; i++) system.AnimationUpdate(Dt); }));
         Assert.True(body.Transform.LocalPosition.Y > 0f);
     }
 

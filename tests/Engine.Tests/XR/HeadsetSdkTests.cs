@@ -37,14 +37,7 @@ public sealed class HeadsetSdkTests : EngineTestBase
         var kept = new HeadsetHandState();
         Assert.True(HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept));
         Assert.Equal((s.Status, new Vector3(0.2f, 1.3f, -0.4f), 1f), (kept.Status, kept.RootPosition, kept.GetPinchStrength(HeadsetFinger.Index)));
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept);
-            least = global::System.Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 10; i++) HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept); }));
 
         HeadsetSdk.HandTrackingEnabled = false;
         Assert.False(HeadsetSdk.TryGetHandState(HeadsetHand.Right, out _));
