@@ -61,11 +61,9 @@ public static class PlayerPrefs
     {
         if (s_entries is null || !s_dirty) return;
         string path = FilePath;
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var stream = new MemoryStream();
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
@@ -94,10 +92,8 @@ public static class PlayerPrefs
                 }
                 writer.WriteEndArray();
                 writer.WriteEndObject();
-                writer.Flush();
-                stream.Flush(true);
             }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, stream.GetBuffer().AsSpan(0, (int)stream.Length));
             s_dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -59,7 +59,7 @@ public class SOBlackboardSerializer_Binary : SOBlackboardSerializer_Base
         var bytes = new byte[size];
         int offset = 0;
         foreach (var record in records) record.WriteRawDataToBuffer(bytes, ref offset);
-        BlackboardFileWriter.WriteAllBytes(FilePath, bytes);
+        AtomicFile.WriteAllBytes(FilePath, bytes);
         return true;
     }
 

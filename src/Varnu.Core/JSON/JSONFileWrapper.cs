@@ -17,18 +17,13 @@ public static class JSONFileWrapper
         string file = FilePath(path, filename, extension);
         try
         {
-            // The persistent folder may not exist yet on a first run.
-            string? folder = Path.GetDirectoryName(file);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             byte[] preamble = s_utf8Bom.GetPreamble();
             byte[] body = s_utf8Bom.GetBytes(text);
             var bytes = new byte[preamble.Length + body.Length];
             preamble.CopyTo(bytes, 0);
             body.CopyTo(bytes, preamble.Length);
-            // Through a temporary file and a rename: a crash mid-write leaves the old file or the new one.
-            string temp = file + ".tmp";
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, file, overwrite: true);
+            // Creates a missing folder (first run) and replaces the file atomically.
+            AtomicFile.WriteAllBytes(file, bytes);
             return true;
         }
         catch (IOException e)
