@@ -19,6 +19,8 @@ public class AuthoredEventTests : EngineTestBase
         public void Follow(Transform? t) => Log($"Follow({(t is null ? "null" : t.GameObject.Name)})");
         public bool TryOpen() { Log("TryOpen"); return true; }
         public void Fail() => throw new InvalidOperationException("stuck");
+        public float Last;
+        public void Track(float f) => Last = f;
     }
 
     /// <summary>An authored component of the kind the game's parts declare: an event with and without a value.</summary>
@@ -163,5 +165,24 @@ public class AuthoredEventTests : EngineTestBase
         Assert.False(markerA.ActiveSelf);
         Assert.True(marker.ActiveSelf);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Raising_an_event_with_bound_reactions_allocates_nothing()
+    {
+        // A slider raises its event every frame of a drag.
+        var door = new GameObject("Door").AddComponent<Door>();
+        var evt = new AuthoredEvent<float>();
+        evt.AddReaction(door.Track, 1f);
+        evt.AddReaction(door.Track);
+        evt.AddListener(v => door.Last += 0f);
+        Door.Calls.Clear();
+        evt.Invoke(0.5f);
+        Assert.Equal(0, SteadyAllocation.Of(() =>
+        {
+            for (int i = 0; i < 10; i++) evt.Invoke(i);
+            Door.Calls.Clear();
+        }));
+        Assert.Equal(9f, door.Last);
     }
 }

@@ -181,4 +181,25 @@ public class TrackedDeviceInputTests : UITestBase
         Assert.False(copy.MousePointerEnabled);
         Assert.Equal("", copy.CameraRelativeUsage);
     }
+
+    [Fact]
+    public void Steady_frames_of_a_pointing_gaze_allocate_nothing()
+    {
+        var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(-0.5f, 0, 0);
+        var gaze = Engine.InputSystem.AddDevice<EmulatedController>("GazeInput", CommonUsages.Gaze);
+        void Round()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Pose(gaze, new Vector3(0, 0.01f * (i % 3), 0), Quaternion.Identity);
+                Frame();
+            }
+        }
+        Round();
+        // Without an offset transform the main camera's position is added.
+        Assert.Equal("Left", _module.GetLastRaycastResult(gaze.DeviceId).GameObject!.Name);
+        Assert.Equal(0, SteadyAllocation.Of(Round));
+    }
 }
