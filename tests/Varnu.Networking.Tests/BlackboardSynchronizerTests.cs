@@ -7,12 +7,13 @@ public class BlackboardSynchronizerTests : NetFixture
 {
     private readonly LoopbackNetwork _net = new();
     private readonly LoopbackManager _host;
-    private readonly BlackboardEventSystem _bb = Blackboard();
+    private readonly BlackboardEventSystem _bb;
     private readonly SOEnumEntry_NetworkingPacketID _id;
 
     public BlackboardSynchronizerTests()
     {
         _host = _net.AddPeer("host", 1);
+        _bb = Blackboard();
         PacketIds.CreateEntry("Zero");
         _id = PacketIds.CreateEntry("Blackboard")!;
     }

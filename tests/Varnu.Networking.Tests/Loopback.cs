@@ -74,8 +74,11 @@ public sealed class LoopbackManager : MultiplayerManagerBase
         return true;
     }
 
+    public readonly List<IRoom> JoinRequests = new();
+
     public override bool Join(IRoom room)
     {
+        JoinRequests.Add(room);
         var host = Network.Peers.FirstOrDefault(p => p.RoomConnectionState == RoomConnectionStateType.HostingRoom && p.CurrentRoom!.Id == room.Id);
         if (host is null) return false;
         SetState(RoomConnectionStateType.JoiningRoom);

@@ -15,7 +15,8 @@ public class PacketRoutingTests : NetFixture
         }
     }
 
-    private readonly LoopbackManager _manager = new LoopbackNetwork().AddPeer("host", 1);
+    private readonly LoopbackManager _manager;
+    public PacketRoutingTests() => _manager = new LoopbackNetwork().AddPeer("host", 1);
     private readonly List<string> _log = new();
 
     [Fact]
