@@ -28,13 +28,24 @@ public sealed class LoopbackNetwork
         return peer;
     }
 
-    internal void Deliver(LoopbackManager from, byte id, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Hands each receiver the sender's own buffer instead of a copy, as a transport with its own
+    /// receive buffers would: nothing per packet is allocated on the way.
+    /// </summary>
+    public bool Direct { get; set; }
+
+    internal void Deliver(LoopbackManager from, byte id, byte[] data, int offset, int length)
     {
         foreach (var peer in _peers)
         {
             if (peer == from || peer.CurrentRoom is null || peer.CurrentRoom.Id != from.CurrentRoom!.Id) continue;
-            var copy = bytes.ToArray();
-            var sender = peer.CurrentRoom.RemotePlayers.GetValueOrDefault(new BigInteger(from.PlayerId)) ?? new RemotePlayer(from.PlayerId);
+            var sender = peer.CurrentRoom.RemotePlayers.GetValueOrDefault(new BigInteger(from.PlayerId)) ?? from.AsRemote;
+            if (Direct)
+            {
+                peer.OnPackageReceived(id, data, offset, length, sender);
+                continue;
+            }
+            var copy = data.AsSpan(offset, length).ToArray();
             peer.OnPackageReceived(id, copy, 0, copy.Length, sender);
         }
     }
@@ -49,6 +60,9 @@ public sealed class LoopbackManager : MultiplayerManagerBase
     public readonly List<(byte Id, byte[] Data)> Sent = new();
     public readonly List<double> SentAt = new();
     public bool RefuseSends;
+    public int SentCount;
+    private RemotePlayer? _asRemote;
+    internal RemotePlayer AsRemote => _asRemote ??= new RemotePlayer(PlayerId);
     public int UpdateRequests;
     public readonly List<string> JoinedByIdentifier = new();
 
@@ -129,9 +143,13 @@ public sealed class LoopbackManager : MultiplayerManagerBase
     public override bool SendPackageToCurrentRoom(IPackageProvider provider, byte[] data, int dataOffset, int dataLength)
     {
         if (RefuseSends || CurrentRoom is null) return false;
-        Sent.Add((provider.PackageID, data.AsSpan(dataOffset, dataLength).ToArray()));
-        SentAt.Add(Time.RealtimeSinceStartupAsDouble);
-        Network.Deliver(this, provider.PackageID, data.AsSpan(dataOffset, dataLength));
+        if (!Network.Direct)
+        {
+            Sent.Add((provider.PackageID, data.AsSpan(dataOffset, dataLength).ToArray()));
+            SentAt.Add(Time.RealtimeSinceStartupAsDouble);
+        }
+        SentCount++;
+        Network.Deliver(this, provider.PackageID, data, dataOffset, dataLength);
         return true;
     }
 }
