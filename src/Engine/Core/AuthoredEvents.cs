@@ -39,6 +39,8 @@ public sealed class AuthoredReaction
 
     [NonSerialized] private EngineObject? _boundTarget;
     [NonSerialized] private string? _boundName;
+    [NonSerialized] private ReactionArgument _boundArgument;
+    [NonSerialized] private string? _boundObjectType;
     [NonSerialized] private MethodInfo? _method;
     [NonSerialized] private Delegate? _call;
     [NonSerialized] private object?[]? _args;
@@ -68,7 +70,9 @@ public sealed class AuthoredReaction
     internal void Invoke<T>(T value, bool hasValue)
     {
         if (!_target.IsLive() || string.IsNullOrWhiteSpace(_methodName)) return;
-        if (!ReferenceEquals(_boundTarget, _target) || !ReferenceEquals(_boundName, _methodName)) Bind(typeof(T), hasValue);
+        // Authored fields may be changed after the first raise: the binding follows them.
+        if (!ReferenceEquals(_boundTarget, _target) || !ReferenceEquals(_boundName, _methodName)
+            || _boundArgument != _argument || !ReferenceEquals(_boundObjectType, _objectArgumentType)) Bind(typeof(T), hasValue);
         if (_failed) return;
         try
         {
@@ -112,6 +116,8 @@ public sealed class AuthoredReaction
     {
         _boundTarget = _target;
         _boundName = _methodName;
+        _boundArgument = _argument;
+        _boundObjectType = _objectArgumentType;
         _method = null;
         _call = null;
         _failed = false;

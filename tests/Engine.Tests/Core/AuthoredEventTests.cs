@@ -91,6 +91,14 @@ public class AuthoredEventTests : EngineTestBase
             "Door.TryOpen", "Door.Open", "listener(True)",
         }, Door.Calls);
 
+        // Changing an authored reaction after it ran rebinds it.
+        evt.Reactions[1].MethodName = nameof(Door.Say);
+        evt.Reactions[1].Argument = ReactionArgument.String;
+        evt.Reactions[1].StringArgument = "neu";
+        Door.Calls.Clear();
+        evt.Invoke(true);
+        Assert.Equal("Door.Say(neu)", Door.Calls[1]);
+
         // Clearing the run-time listeners leaves the authored reactions.
         evt.RemoveAllListeners();
         Door.Calls.Clear();
