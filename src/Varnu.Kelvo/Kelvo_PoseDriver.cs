@@ -95,7 +95,8 @@ public class Kelvo_PoseDriver : MonoBehaviour
         if (rotation is not null)
         {
             var q = rotation.ReadValue<Quaternion>();
-            if (Quaternion.Dot(q, t.LocalRotation) <= RotationDotThreshold && mayMove)
+            // An all-zero record (a device just added, an action at rest) is no rotation at all.
+            if (q != default && Quaternion.Dot(q, t.LocalRotation) <= RotationDotThreshold && mayMove)
             {
                 t.LocalRotation = q;
                 changed = true;
