@@ -138,8 +138,10 @@ internal sealed class TestGrabber : MonoBehaviour, IHoverEvents, IAttachEvents
 
 internal static class Props
 {
-    /// <summary>A grabbable box with a rigid body: interactable first, then the grab behaviour.</summary>
-    public static GameObject Grabbable(string name, Vector3 position, bool rigidbody = true, Action<Kelvo_InteractableObject>? configure = null)
+    /// <summary>A grabbable box with a rigid body: interactable first, then (unless left out) the grab behaviour,
+    /// which lets go of any grab that is not the hand's grab action held, scripted grabs included.</summary>
+    public static GameObject Grabbable(string name, Vector3 position, bool rigidbody = true, Action<Kelvo_InteractableObject>? configure = null,
+        bool grabber = true)
     {
         var go = new GameObject(name);
         go.SetActive(false);
@@ -150,7 +152,7 @@ internal static class Props
         var interactable = go.AddComponent<Kelvo_InteractableObject>();
         interactable._highlightOnHover = false;
         configure?.Invoke(interactable);
-        go.AddComponent<TestGrabber>();
+        if (grabber) go.AddComponent<TestGrabber>();
         go.SetActive(true);
         return go;
     }
