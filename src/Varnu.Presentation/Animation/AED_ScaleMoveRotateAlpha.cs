@@ -7,7 +7,7 @@ namespace Varnu;
 /// group. The shown values are what the target looked like when the component first resolved it. The
 /// channel operations double as a small tween tool.
 /// </summary>
-public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
+public class AED_ScaleMoveRotateAlpha : AED_TransformTarget_Base
 {
     public const string TOOLTIP_TEXT = "When reset is checked, animation will be hard reset to the expected state at the beginning of animation.If enable/disable got cancled ->  object will do a sudden jump to expected position";
 
@@ -49,9 +49,6 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
         public float CanvasAlphaTarget;
     }
 
-    // Optinal! If not -> target object is self
-    [SerializeField] internal GameObject? target;
-    [SerializeField] internal CanvasGroup? targetCanvasGroup;
     [SerializeField] internal bool _resetOnAnimatedEnable;
     [SerializeField] internal bool _resetOnAnimatedDisable;
 
@@ -60,53 +57,7 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
     public RotationOptions Rotation = new();
     public AlphaOptions Alpha = new();
 
-    private Coroutine? _activeScaleRoutine;
-    private Coroutine? _activeMoveRoutine;
-    private Coroutine? _activeRotateRoutine;
-    private Coroutine? _activeTransformRoutine;
-    private Coroutine? _activeCanvasAlphaRoutine;
-
-    internal Vector3 _origPos;
-    internal Vector3 _origScale;
-    internal Vector3 _origRot;
-    internal float _origAlpha;
-    private RectTransform? _targetRectTransform;
-    private GameObject? _animationTraget;
-    private bool _initializedTarget;
     internal Vector3 _unclampedEulerAngles;
-
-    public int NumActiveRoutines =>
-        (_activeScaleRoutine is null ? 0 : 1) + (_activeMoveRoutine is null ? 0 : 1) + (_activeRotateRoutine is null ? 0 : 1)
-        + (_activeTransformRoutine is null ? 0 : 1) + (_activeCanvasAlphaRoutine is null ? 0 : 1);
-
-    private Transform TargetTransform => (target ?? GameObject).Transform;
-
-    /// <summary>Anchored x and y with the local z for a UI target; the local position otherwise.</summary>
-    private Vector3 _PositionGOorUI
-    {
-        get
-        {
-            VerifyValidTarget();
-            if (_targetRectTransform is { } rt)
-            {
-                var ap = rt.AnchoredPosition;
-                return new Vector3(ap.X, ap.Y, rt.LocalPosition.Z);
-            }
-            return TargetTransform.LocalPosition;
-        }
-        set
-        {
-            VerifyValidTarget();
-            if (_targetRectTransform is { } rt)
-            {
-                rt.AnchoredPosition = new Vector2(value.X, value.Y);
-                var lp = rt.LocalPosition;
-                rt.LocalPosition = new Vector3(lp.X, lp.Y, value.Z);
-                return;
-            }
-            TargetTransform.LocalPosition = value;
-        }
-    }
 
     /// <summary>The angles last written while they still describe the actual rotation, so turns past 360 continue.</summary>
     private Vector3 _CurrentRotation
@@ -117,53 +68,6 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
             var actual = TargetTransform.LocalRotation;
             return RotationAngle(Quaternion.Euler(_unclampedEulerAngles), actual) < 1f ? _unclampedEulerAngles : TargetTransform.LocalEulerAngles;
         }
-    }
-
-    public override GameObject AnimationTarget
-    {
-        get
-        {
-            VerifyValidTarget();
-            return _animationTraget!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        VerifyValidTarget();
-        base.Awake();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _activeScaleRoutine = _activeMoveRoutine = _activeRotateRoutine = _activeTransformRoutine = _activeCanvasAlphaRoutine = null;
-    }
-
-    protected override void DoInitialize() => VerifyValidTarget();
-
-    private void VerifyValidTarget()
-    {
-        if (_initializedTarget) return;
-        if (targetCanvasGroup is null) targetCanvasGroup = GameObject.GetComponentInChildren<CanvasGroup>();
-        ChangeTarget(target ?? GameObject);
-        var t = TargetTransform;
-        _animationTraget = targetCanvasGroup is not null && t.IsChildOf(targetCanvasGroup.Transform) ? targetCanvasGroup.GameObject : t.GameObject;
-    }
-
-    /// <summary>Animates <paramref name="newTarget"/> from now on and takes its current look as the shown values.</summary>
-    public void ChangeTarget(GameObject newTarget)
-    {
-        target = newTarget;
-        var t = newTarget.Transform;
-        _origScale = t.LocalScale;
-        _origRot = Normalize360(t.LocalEulerAngles);
-        _targetRectTransform = t as RectTransform;
-        _initializedTarget = true;
-        // Before the first resolution the switched object would stay unset; the new target is the sound default.
-        _animationTraget ??= newTarget;
-        _origPos = _PositionGOorUI;
-        if (targetCanvasGroup is not null) _origAlpha = targetCanvasGroup.Alpha;
     }
 
     // ---- channel operations ----
@@ -225,31 +129,14 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
     /// <summary>Moves, scales and turns the target onto <paramref name="targetTransform"/>'s pose together.</summary>
     public void DoAnimateTransform(Transform targetTransform, float duration, AnimationCurve curve)
     {
-        StopRoutine(ref _activeMoveRoutine);
-        StopRoutine(ref _activeScaleRoutine);
-        StopRoutine(ref _activeRotateRoutine);
-        StopRoutine(ref _activeTransformRoutine);
-        var t = TargetTransform;
-        var parent = t.Parent;
-        var goalScale = targetTransform.LocalScale;
-        var goalPos = parent is null ? targetTransform.Position : parent.InverseTransformPoint(targetTransform.Position);
-        var goalRot = parent is null ? targetTransform.Rotation : Quaternion.Inverse(parent.Rotation) * targetTransform.Rotation;
+        StopTransformChannels();
+        var (apply, writeGoal) = TransformTween(targetTransform);
         if (IsImmediate(duration, curve))
         {
-            t.LocalRotation = goalRot;
-            t.LocalPosition = goalPos;
-            t.LocalScale = goalScale;
+            writeGoal();
             return;
         }
-        var startScale = t.LocalScale;
-        var startPos = t.LocalPosition;
-        var startRot = t.LocalRotation;
-        _activeTransformRoutine = StartChannel(duration, curve, v =>
-        {
-            t.LocalRotation = Quaternion.LerpUnclamped(startRot, goalRot, v);
-            t.LocalScale = startScale + (goalScale - startScale) * v;
-            t.LocalPosition = startPos + (goalPos - startPos) * v;
-        }, Channel.Transform);
+        _activeTransformRoutine = StartChannel(duration, curve, apply, Channel.Transform);
     }
 
     public void DoAnimateCanvasFade(float sourceAlphaValue, float targetAlphaValue, float duration, AnimationCurve curve)
@@ -384,18 +271,7 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
         if (_activeMoveRoutine is not null) StopAllAnimationRoutines();
     }
 
-    public void StopAllAnimationRoutines()
-    {
-        StopRoutine(ref _activeScaleRoutine);
-        StopRoutine(ref _activeMoveRoutine);
-        StopRoutine(ref _activeRotateRoutine);
-        StopRoutine(ref _activeTransformRoutine);
-        StopRoutine(ref _activeCanvasAlphaRoutine);
-    }
-
     // ---- helpers ----
-
-    private enum Channel { Scale, Move, Rotate, Transform, Alpha }
 
     private static bool ShowOnly(AnimatedEnableDisableOptions o) => o.AnimateOnEnable && !o.AnimateOnDisable;
 
@@ -411,40 +287,12 @@ public class AED_ScaleMoveRotateAlpha : AnimatedEnableDisable
         _unclampedEulerAngles = e;
     }
 
-    private void StopRoutine(ref Coroutine? routine)
-    {
-        if (routine is not null) StopCoroutine(routine);
-        routine = null;
-    }
-
     private Coroutine? StartChannel(float duration, AnimationCurve curve, CoroutineLerpHelper.LerpDelegate apply, Channel channel)
         => StartCoroutine(Channel_Routine(duration, curve, apply, channel));
 
     private IEnumerator Channel_Routine(float duration, AnimationCurve curve, CoroutineLerpHelper.LerpDelegate apply, Channel channel)
     {
         yield return CoroutineLerpHelper.Lerp_Routine(duration, curve, apply);
-        switch (channel)
-        {
-            case Channel.Scale: _activeScaleRoutine = null; break;
-            case Channel.Move: _activeMoveRoutine = null; break;
-            case Channel.Rotate: _activeRotateRoutine = null; break;
-            case Channel.Transform: _activeTransformRoutine = null; break;
-            case Channel.Alpha: _activeCanvasAlphaRoutine = null; break;
-        }
+        ClearHandle(channel);
     }
-
-    /// <summary>Angle between two rotations in degrees; nearly equal rotations count as 0.</summary>
-    internal static float RotationAngle(Quaternion a, Quaternion b)
-    {
-        float dot = MathF.Abs(Quaternion.Dot(a, b));
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * (180f / MathF.PI);
-    }
-
-    internal static float Normalize360(float a)
-    {
-        a %= 360f;
-        return a < 0f ? a + 360f : a;
-    }
-
-    internal static Vector3 Normalize360(Vector3 e) => new(Normalize360(e.X), Normalize360(e.Y), Normalize360(e.Z));
 }

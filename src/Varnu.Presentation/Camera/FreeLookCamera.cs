@@ -139,7 +139,7 @@ public class FreeLookCamera : MonoBehaviour
         cameraFollow.LookAt(wsTargetPosition);
         var e = cameraFollow.LocalEulerAngles;
         cameraFollow.LocalRotation = before;
-        return (AED_ScaleMoveRotateAlpha.Normalize360(e.Y), AED_ScaleMoveRotateAlpha.Normalize360(e.X));
+        return (AED_TransformTarget_Base.Normalize360(e.Y), AED_TransformTarget_Base.Normalize360(e.X));
     }
 
     public virtual void UpdateTransforms()

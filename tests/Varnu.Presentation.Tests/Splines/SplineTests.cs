@@ -167,6 +167,6 @@ public class SplineTests : PresentationTest
         b.rotation = Quaternion.Euler(0f, 90f, 0f);
         s.InitSpline([a, b], 0f, false);
         var half = s.GetRotationFast(0.5f);
-        Near(45f, AED_ScaleMoveRotateAlpha.RotationAngle(Quaternion.Identity, half), 1e-2f);
+        Near(45f, AED_TransformTarget_Base.RotationAngle(Quaternion.Identity, half), 1e-2f);
     }
 }
