@@ -196,7 +196,8 @@ public class SyncCameras : MonoBehaviour
 
     protected override void Awake()
     {
-        _sourceCamera ??= GetComponentInParent<Camera>();
+        // The own camera is the target: the source is looked for from the parent up, or it would copy itself.
+        _sourceCamera ??= Transform.Parent?.GetComponentInParent<Camera>();
         if (!MonoBehaviourHelper.DisableIfNull(this, _sourceCamera, "Missing Source Camera!")) return;
         _targetCamera = GetComponent<Camera>();
         MonoBehaviourHelper.DisableIfNull(this, _targetCamera, "Missing Camera Component!");
