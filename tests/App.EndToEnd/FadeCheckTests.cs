@@ -22,33 +22,15 @@ public sealed class FadeCheckTests(ITestOutputHelper output)
             Assert.Equal(0, run.ExitCode);
             var img = PngImage.Load(png);
             float k = 1f - FadeCheckScene.FadeAlpha;
-            var sky = Mean(img, 40, 40, 200, 120);
-            var block = Mean(img, 620, 340, 660, 380);
+            var sky = img.Mean(40, 40, 200, 120);
+            var block = img.Mean(620, 340, 660, 380);
             output.WriteLine($"sky {sky}, block {block}");
-            AssertNear((FadeCheckScene.Sky.R * k, FadeCheckScene.Sky.G * k, FadeCheckScene.Sky.B * k), sky, 0.04f, "faded sky");
-            AssertNear((k, k, k), block, 0.05f, "faded block");
+            PngImage.AssertNear((FadeCheckScene.Sky.R * k, FadeCheckScene.Sky.G * k, FadeCheckScene.Sky.B * k), sky, 0.04f, "faded sky");
+            PngImage.AssertNear((k, k, k), block, 0.05f, "faded block");
         }
         finally
         {
             if (File.Exists(png)) File.Delete(png);
         }
-    }
-
-    private static void AssertNear((float r, float g, float b) expected, (float r, float g, float b) actual, float tolerance, string what)
-        => Assert.True(MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance && MathF.Abs(expected.b - actual.b) <= tolerance,
-            $"{what}: expected about {expected}, got {actual}");
-
-    private static (float r, float g, float b) Mean(PngImage img, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = img.At(x, y);
-                r += c.r; g += c.g; b += c.b;
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
     }
 }
