@@ -14,6 +14,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
+        SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         LibrarySamples.Register();
     }
 }
