@@ -90,7 +90,16 @@ public abstract class UiFixture : IDisposable
         Frame();
     }
 
-    protected static T Asset<T>(string name, Action<T>? fill = null) where T : ScriptableObject => ScriptableObject.Create(name, fill);
+    /// <summary>A data asset as authored: GUID assets carry a GUID of their own.</summary>
+    protected static T Asset<T>(string name, Action<T>? fill = null) where T : ScriptableObject
+    {
+        if (typeof(SerializableScriptableObject).IsAssignableFrom(typeof(T)))
+        {
+            var create = typeof(SerializableScriptableObject).GetMethod(nameof(SerializableScriptableObject.CreateWithGuid))!.MakeGenericMethod(typeof(T));
+            return (T)create.Invoke(null, [name, Guid.NewGuid().ToString(), fill])!;
+        }
+        return ScriptableObject.Create(name, fill);
+    }
 
     protected static SOBlackboardProperty_Bool BoolProp(string name, bool def = false)
         => ScriptableObject.Create<SOBlackboardProperty_Bool>(name, p => p.DefaultValue = def);
