@@ -12,6 +12,7 @@ public abstract class AudioHint_Abstract : MonoBehaviour, IPriorityItem
     [SerializeField] internal string _guidString = "";
     private string? _displayName;
     private string? _displayNameFor;
+    private bool _stopping;
 
     protected internal AudioHintManager? _Manager => _manager;
 
@@ -59,7 +60,26 @@ public abstract class AudioHint_Abstract : MonoBehaviour, IPriorityItem
 
     public void Stop()
     {
-        OnStop();
-        OnStopped?.Invoke(this, new AudioHintEvent_Args(this, _manager));
+        _stopping = true;
+        try
+        {
+            OnStop();
+        }
+        finally
+        {
+            _stopping = false;
+        }
+        InvokeOnStopped();
     }
+
+    /// <summary>
+    /// For a hint whose sound ended by itself (or was stopped by its channel): its components are told, as
+    /// they are when the manager stops it. Nothing while <see cref="Stop"/> runs, which tells them itself.
+    /// </summary>
+    protected void InvokeOnStoppedUnlessStopping()
+    {
+        if (!_stopping) InvokeOnStopped();
+    }
+
+    protected void InvokeOnStopped() => OnStopped?.Invoke(this, new AudioHintEvent_Args(this, _manager));
 }

@@ -104,6 +104,7 @@ public class AudioHint_Basic : AudioHint_Abstract
         playlist.OnPlaybackEnded -= _onPlaylistEnded;
         if (Time.TimeSinceStart > _timeStampLastPlaybackStarted + _minPlaybackTimeToCountAsPlayed.Value) _playedAtLeastOnce = true;
         OnPlaybackEnded();
+        InvokeOnStoppedUnlessStopping();
     }
 
     private void OnHandleStopped(AudioPlaybackHandle handle, AudioPlaybackHandle.StopReason reason)
@@ -118,6 +119,7 @@ public class AudioHint_Basic : AudioHint_Abstract
         }
         if (ReferenceEquals(handle, _handle)) _handle = null;
         OnPlaybackEnded();
+        InvokeOnStoppedUnlessStopping();
     }
 
     protected virtual void OnPlaybackEnded() => _timeStampLastPlaybackEnded = Time.TimeSinceStart;
