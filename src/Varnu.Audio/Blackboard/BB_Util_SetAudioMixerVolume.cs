@@ -38,15 +38,16 @@ public class BB_Util_SetAudioMixerVolume : MonoBehaviour
         {
             _volumeListener ??= e => ApplyVolume(e.Value);
             bbEventSystem.RegisterListener(bbAudioVolume, _volumeListener);
-            float volume = bbEventSystem.GetOrCreateDefault(bbAudioVolume);
-            MonoBehaviourHelper.InvokeNextFrame(this, () => ApplyVolume(volume));
+            bbEventSystem.GetOrCreateDefault(bbAudioVolume);
+            // The values present at the end of the frame: a write in between must not be undone by an older read.
+            MonoBehaviourHelper.InvokeNextFrame(this, () => ApplyVolume(bbEventSystem.GetOrCreateDefault(bbAudioVolume)));
         }
         if (bbAudioMute is not null)
         {
             _muteListener ??= e => ApplyMute(e.Value ^ _invertMuteProperty.Value);
             bbEventSystem.RegisterListener(bbAudioMute, _muteListener);
-            bool muted = bbEventSystem.GetOrCreateDefault(bbAudioMute) ^ _invertMuteProperty.Value;
-            MonoBehaviourHelper.InvokeNextFrame(this, () => ApplyMute(muted));
+            bbEventSystem.GetOrCreateDefault(bbAudioMute);
+            MonoBehaviourHelper.InvokeNextFrame(this, () => ApplyMute(IsMutedOnBlackboard));
         }
     }
 
