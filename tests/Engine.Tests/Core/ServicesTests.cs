@@ -38,6 +38,51 @@ public class ServicesTests : EngineTestBase
     }
 
     [Fact]
+    public void A_preferences_file_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        File.WriteAllText(PlayerPrefs.FilePath,
+            "{\"version\":1,\"entries\":[{\"key\":\"count\",\"type\":\"int\",\"value\":7}]}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(7, PlayerPrefs.GetInt("count"));
+        Assert.Empty(Errors);
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void Every_damaged_copy_gets_a_name_of_its_own()
+    {
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(PlayerPrefs.FilePath, "damaged " + i);
+            PlayerPrefs.ResetState();
+            Assert.Equal(0, PlayerPrefs.GetInt("count"));
+        }
+        var aside = Directory.GetFiles(Application.PersistentDataPath, PlayerPrefs.FileName + ".damaged-*");
+        Assert.Equal(["damaged 0", "damaged 1", "damaged 2"], aside.Select(File.ReadAllText).Order());
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void An_unreadable_preferences_file_is_never_replaced_by_a_save(string kind)
+    {
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        string path = PlayerPrefs.FilePath;
+        if (kind == "link") File.CreateSymbolicLink(path, Path.Combine(TempDir, "nowhere.json"));
+        else Directory.CreateDirectory(Path.Combine(path, "inside"));
+        Assert.Equal(5, PlayerPrefs.GetInt("count", 5)); // no exception escapes
+        PlayerPrefs.SetInt("count", 1);
+        PlayerPrefs.Save();
+        PlayerPrefs.Save();
+        if (kind == "link") Assert.NotNull(new FileInfo(path).LinkTarget);
+        else Assert.True(Directory.Exists(Path.Combine(path, "inside")));
+        Assert.NotEmpty(Errors);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
     public void Asset_bundles_load_from_zip_files_and_fail_clearly_when_missing_or_damaged()
     {
         string good = Path.Combine(TempDir, "level");
