@@ -126,7 +126,8 @@ public class LogCapture : MonoBehaviour
         // Whole-file write through a temporary file: a kill mid-save leaves the old log or the new one.
         if (!TryFileStep("save the log to", LogFilepath, () => AtomicFile.WriteAllBytes(LogFilepath, s_utf8.GetBytes(text)))) return;
         OnSave?.Invoke(text);
-        if (ExportLogs) OnExport?.Invoke(text);
+        // An exporter that fails (a download folder that cannot be written) ends the export, not the save.
+        if (ExportLogs) TryFileStep("export the log from", LogFilepath, () => OnExport?.Invoke(text));
     }
 
     /// <summary>Copies the JSON log to the backup file.</summary>

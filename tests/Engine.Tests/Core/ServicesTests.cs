@@ -38,6 +38,37 @@ public class ServicesTests : EngineTestBase
         Assert.False(File.Exists(PlayerPrefs.FilePath + ".tmp"));
     }
 
+    [Theory]
+    [InlineData("relative/data", "/home/trainee", "/home/trainee/.local/share/Varnu/AvalancheRescueTraining", false)]
+    [InlineData("/srv/data", "", "/srv/data/Varnu/AvalancheRescueTraining", false)]
+    [InlineData("relative/data", "", null, true)]
+    [InlineData(null, null, null, true)]
+    [InlineData("", "relative/home", null, true)]
+    public void The_data_folder_ignores_relative_xdg_settings_and_never_lands_in_the_current_folder(
+        string? xdg, string? home, string? expected, bool warned)
+    {
+        var saved = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+            EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+            string path = Application.PersistentDataPath;
+            Assert.True(Path.IsPathFullyQualified(path), path);
+            Assert.False(path.StartsWith(Environment.CurrentDirectory + "/", StringComparison.Ordinal) && !path.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), path);
+            if (expected is not null) Assert.Equal(expected, path);
+            else Assert.StartsWith(Path.GetTempPath(), path);
+            Assert.Equal(warned, Application.DataFolderWarning is not null);
+            if (warned) Assert.Contains("HOME is not set", Application.DataFolderWarning);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item1);
+            Environment.SetEnvironmentVariable("HOME", saved.Item2);
+            ResetEngine();
+        }
+    }
+
     [Fact]
     public void A_preferences_file_with_a_byte_order_mark_is_read()
     {
