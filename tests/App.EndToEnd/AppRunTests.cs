@@ -104,6 +104,47 @@ public sealed class AppRunTests(ITestOutputHelper output)
         Assert.Contains(message, run.Stderr);
     }
 
+    [Fact]
+    public void Help_lists_every_scene_and_sample_under_the_names_the_readme_uses()
+    {
+        var run = AppProcess.Run(["--help"], withoutDisplay: true);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
+            Assert.Matches(@"(^|\s)" + name + @"(\s|$|\))", run.Stdout);
+        string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
+        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "GameStateManager", "BlackboardLogger", "UserData" })
+            Assert.Contains("`" + name + "`", readme);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing folder")]
+    [InlineData("not png")]
+    [InlineData("unwritable")]
+    public void A_bad_screenshot_path_exits_2_with_one_line_before_any_window(string kind)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = kind switch
+            {
+                "folder" => dir,
+                "missing folder" => Path.Combine(dir, "nope", "x.png"),
+                "not png" => Path.Combine(dir, "x.bmp"),
+                _ => "/proc/x.png",
+            };
+            // No display: the check must come first, so it is the message seen.
+            var run = AppProcess.Run(["--frames", "1", "--screenshot", path], withoutDisplay: true);
+            Assert.Equal(2, run.ExitCode);
+            var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("--screenshot:", lines[0]);
+            Assert.DoesNotContain("   at ", run.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static float Luma((float r, float g, float b) c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
 
     private static (float r, float g, float b) Mean(PngImage img, float fromRow, float toRow)
