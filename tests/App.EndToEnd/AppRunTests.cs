@@ -61,6 +61,44 @@ public sealed class AppRunTests(ITestOutputHelper output)
         }
     }
 
+    [DisplayTheory]
+    [InlineData("GameStateManager")]
+    [InlineData("BlackboardLogger")]
+    [InlineData("UserData")]
+    public void Each_library_sample_draws_its_controls_in_the_window_and_starts_quietly(string sample)
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        string png = Path.Combine(Path.GetTempPath(), $"sample-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = AppProcess.Run(["--sample", sample, "--frames", "120", "--screenshot", png]);
+            output.WriteLine(run.Stdout);
+            output.WriteLine(run.Stderr);
+            Assert.Equal(0, run.ExitCode);
+            var img = PngImage.Load(png);
+            // Not black, not one flat colour: panels, accents and text.
+            var colours = new HashSet<(int, int, int)>();
+            int bright = 0;
+            for (int y = 0; y < img.Height; y += 4)
+                for (int x = 0; x < img.Width; x += 4)
+                {
+                    var c = img.At(x, y);
+                    colours.Add(((int)(c.r * 16), (int)(c.g * 16), (int)(c.b * 16)));
+                    if (Luma(c) > 0.8f) bright++;
+                }
+            output.WriteLine($"{colours.Count} colour buckets, {bright} bright samples");
+            Assert.True(colours.Count >= 6, $"the window looks flat: {colours.Count} colour buckets");
+            Assert.True(bright > 50, "no text or highlights visible");
+            // Without a sound device: one quiet line, no sound-library noise, no warning at exit.
+            Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout);
+            Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout);
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display_and_exits_cleanly()
     {
