@@ -194,6 +194,23 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void InstancesInAnUnloadedScene_LeaveTheList()
+    {
+        Transform? target = null;
+        SceneCatalogue.Register("Cave", _ => target = new GameObject("Cave Target").Transform);
+        SceneManager.LoadScene("Cave", LoadSceneMode.Additive);
+        var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
+        EngineObject.DontDestroyOnLoad(spawner.GameObject);
+        spawner.Spawn(target!);
+        spawner.Spawn();
+        Assert.Equal(2, spawner.SpawnedPrefabs.Count);
+        SceneManager.UnloadSceneAsync("Cave");
+        for (int i = 0; i < 3; i++) EngineLoop.RunFrame(Dt);
+        var left = Assert.Single(spawner.SpawnedPrefabs);
+        Assert.Same(spawner.Transform, left.Transform.Parent);
+    }
+
+    [Fact]
     public void Lifetime_CountsDownByFrame_AndSelfDestructs()
     {
         var spawner = NewSpawner(s => s._selfDestructionTimer = new FloatReference(0.5f));
