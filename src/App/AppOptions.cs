@@ -33,6 +33,7 @@ internal sealed record AppOptions
                                Slope        the snow slope
                                RenderCheck  the drawing features
                                PerfCheck    the slope with 300 props and two text panels
+                               TextCheck    German glyphs and a text from the string tables
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)

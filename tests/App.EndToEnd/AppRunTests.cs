@@ -147,10 +147,10 @@ public sealed class AppRunTests(ITestOutputHelper output)
     {
         var run = AppProcess.Run(["--help"], withoutDisplay: true);
         Assert.Equal(0, run.ExitCode);
-        foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
+        foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
             Assert.Matches(@"(^|\s)" + name + @"(\s|$|\))", run.Stdout);
         string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
-        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "GameStateManager", "BlackboardLogger", "UserData" })
+        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
             Assert.Contains("`" + name + "`", readme);
     }
 

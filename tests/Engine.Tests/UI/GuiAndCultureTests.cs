@@ -129,12 +129,12 @@ public class CultureTests : EngineTestBase
     [InlineData("xx-NOPE")]
     [InlineData("de-DE\u001b[2J")]
     [InlineData("de\nDE")]
-    public void A_refused_environment_culture_falls_back_to_the_system_culture_with_one_warning(string name)
+    public void A_refused_environment_culture_falls_back_to_the_default_with_one_warning(string name)
     {
-        AppCulture.TrySetCulture("de-DE");
+        AppCulture.TrySetCulture("en-US");
         Logs.Clear();
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, name);
-        Assert.Same(AppCulture.SystemCulture, AppCulture.Initialize());
+        Assert.Equal("de-DE", AppCulture.Initialize().Name); // the default language's culture
         var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.DoesNotContain(warning.Message, char.IsControl);
@@ -144,13 +144,15 @@ public class CultureTests : EngineTestBase
     }
 
     [Fact]
-    public void The_environment_setting_is_taken_and_without_it_the_system_culture()
+    public void The_environment_setting_is_taken_and_without_it_the_languages_culture()
     {
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, "de-AT");
         Assert.Equal("de-AT", AppCulture.Initialize().Name);
-        Assert.Equal("en-GB", AppCulture.Initialize("en-GB").Name);
+        Assert.Equal("en-US", AppCulture.Initialize("en-US").Name);
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, null);
-        Assert.Same(AppCulture.SystemCulture, AppCulture.Initialize());
+        Assert.Equal("de-DE", AppCulture.Initialize().Name);
+        PlayerPrefs.SetString(Localization.LanguageKey, "en");
+        Assert.Equal("en-GB", AppCulture.Initialize().Name);
     }
 
     [Fact]

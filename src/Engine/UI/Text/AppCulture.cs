@@ -3,10 +3,11 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// The application's culture for number, date and duration texts. Taken from an explicit call or the
-/// VARNU_CULTURE environment variable; otherwise the system's culture. A refused name (unknown, with control
-/// characters, or a culture that cannot format numbers) logs one warning; the environment setting then falls
-/// back to the system culture, an explicit call keeps the culture in use. Applying it sets the current and default thread cultures.
+/// The application's culture for number, date and duration texts: that of the current language
+/// (<see cref="Localization"/>: German, decimal comma, by default), unless an explicit name or the
+/// VARNU_CULTURE environment variable names another at start. A refused name (unknown, with control
+/// characters, or a culture that cannot format numbers) logs one warning; at start the language's culture is
+/// then used, an explicit call keeps the culture in use. Applying it sets the current and default thread cultures.
 /// </summary>
 public static class AppCulture
 {
@@ -20,11 +21,12 @@ public static class AppCulture
     /// <summary>The culture the process started with.</summary>
     public static CultureInfo SystemCulture => s_system;
 
-    /// <summary>Applies the named culture, or the environment setting, or the system culture (also when the name is refused).</summary>
+    /// <summary>Applies the named culture, or the environment setting, or the current language's culture (also when the name is refused).</summary>
     public static CultureInfo Initialize(string? name = null)
     {
+        var language = Localization.Initialize();
         name ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(name) || !TrySetCulture(name)) Apply(s_system);
+        if (!string.IsNullOrWhiteSpace(name) && !TrySetCulture(name)) Apply(language.Culture);
         return s_culture;
     }
 
