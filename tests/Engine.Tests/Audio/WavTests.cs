@@ -131,9 +131,8 @@ public sealed class WavTests : AudioFixture
             File.CreateSymbolicLink(link, Path.Combine(folder, "nowhere.wav"));
             Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(link));
             string loop = Path.Combine(folder, "loop.wav");
-            File.CreateSymbolicLink(loop, loop); // a link to itself cannot be opened
-            var e = Record.Exception(() => AudioClip.LoadWav(loop));
-            Assert.True(e is InvalidDataException or FileNotFoundException, e?.GetType().Name);
+            File.CreateSymbolicLink(loop, loop); // exists, but a link to itself cannot be opened
+            Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(loop)).Message);
             Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(folder));
         }
         finally { Directory.Delete(folder, true); }
