@@ -149,6 +149,11 @@ public sealed class AppRunTests(ITestOutputHelper output)
         Assert.Equal(0, run.ExitCode);
         foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
             Assert.Matches(@"(^|\s)" + name + @"(\s|$|\))", run.Stdout);
+        // Every scene the catalogue knows (the unknown-scene message lists them) is in the help text.
+        var unknown = AppProcess.Run(["--headless", "--scene", "Nowhere"], withoutDisplay: true);
+        string known = unknown.Stderr[(unknown.Stderr.IndexOf("Known scenes: ", StringComparison.Ordinal) + "Known scenes: ".Length)..];
+        foreach (var scene in known.Split('.')[0].Split(", "))
+            Assert.Matches(@"(^|\s)" + scene.Replace("Sample_", "", StringComparison.Ordinal) + @"(\s|$|\))", run.Stdout);
         string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
         foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
             Assert.Contains("`" + name + "`", readme);
