@@ -34,6 +34,7 @@ public static class SampleScreen
         }
 
         var canvas = UiBuild.OverlayCanvas(title + " Canvas", sortingOrder);
+        FitToWindow(canvas.GameObject);
         canvas.GameObject.AddComponent<GraphicRaycaster>();
         Label(canvas.Transform, "Title", 40, 650, 1200, 50, title, 34, Ink);
         Label(canvas.Transform, "How To", 40, 612, 1200, 34, howTo, 18, Muted);
@@ -47,7 +48,17 @@ public static class SampleScreen
         var canvas = host.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = sortingOrder;
+        FitToWindow(host);
         return canvas;
+    }
+
+    // The layout is made for 1280 x 720; a resized window scales it to fit.
+    private static void FitToWindow(GameObject canvas)
+    {
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Shrink;
     }
 
     public static RectTransform Panel(Transform parent, string name, float x, float y, float w, float h, Color? colour = null)
