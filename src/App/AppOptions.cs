@@ -34,6 +34,8 @@ internal sealed record AppOptions
                                RenderCheck  the drawing features
                                PerfCheck    the slope with 300 props and two text panels
                                TextCheck    German glyphs and a text from the string tables
+                               FadeCheck    the screen fade over a sky and a block
+                               UiCheck      a menu panel and an open dropdown
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
