@@ -90,8 +90,7 @@ public class TrainingSoundsTests : IDisposable
         Assert.True(wind.AudioPlaybackHandle.IsLooping);
         var output = audio.LastFrameOutput();
         Assert.Contains(output, s => Math.Abs(s) > 0.01f);
-        var problems = _logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message ).ToList();
-        File.WriteAllText("/tmp/boot.txt", string.Join("\n", problems) + "\n" + string.Join("\n", heard.Take(12)));
-        Assert.Empty(problems);
+        // The wind waits for the listener: no "the mix is silent" warning, nothing else either.
+        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception or LogType.Warning);
     }
 }
