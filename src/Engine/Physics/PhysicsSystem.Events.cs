@@ -88,7 +88,7 @@ public sealed partial class PhysicsSystem
                 if (other.MotionType == MotionType.Dynamic && other.RigidBodyId < body.RigidBodyId) continue;
                 ref var cd = ref arb.Handle.Data;
                 if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                if (!TryGetOwner(cd.Key.Key1, out var c1) || !TryGetOwner(cd.Key.Key2, out var c2)) continue;
                 if (ReferenceEquals(c1, c2)) continue;
 
                 long key = PairKey(c1, c2);
@@ -164,9 +164,12 @@ public sealed partial class PhysicsSystem
         {
             var trigger = _colliders[i];
             if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
-            foreach (var shape in trigger.Shapes)
+            var meshTrigger = (trigger as MeshCollider)?.Proxy;
+            int parts = meshTrigger is null ? trigger.Shapes.Count : 1;
+            for (int s = 0; s < parts; s++)
             {
-                var box = shape.WorldBoundingBox;
+                var shape = meshTrigger is null ? trigger.Shapes[s] : null;
+                var box = shape?.WorldBoundingBox ?? meshTrigger!.WorldBoundingBox;
                 _triggerCandidates.Clear();
                 tree.Query(_triggerCandidates, in box);
                 foreach (var proxy in _triggerCandidates)
@@ -178,8 +181,7 @@ public sealed partial class PhysicsSystem
                     if (trec.Owner is null && orec.Owner is null) continue;
                     long key = PairKey(trigger, other);
                     if (_triggers.ContainsKey(key) || !CanInteract(trigger, other)) continue;
-                    var otherShape = (RigidBodyShape)proxy;
-                    if (!Overlaps(shape, otherShape)) continue;
+                    if (!Overlaps(shape, meshTrigger, proxy)) continue;
                     var pair = _triggerPairPool.Count > 0 ? _triggerPairPool.Pop() : new TriggerPair();
                     pair.A = trigger;
                     pair.B = other;
@@ -190,6 +192,14 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+    }
+
+    /// <summary>A trigger's part (a library shape, or a whole mesh) against a candidate from the tree.</summary>
+    private bool Overlaps(RigidBodyShape? shape, MeshProxy? mesh, IDynamicTreeProxy other)
+    {
+        if (other is MeshProxy otherMesh) return shape is not null && otherMesh.Overlaps(shape, _meshWork);
+        if (other is not RigidBodyShape otherShape) return false;
+        return shape is not null ? Overlaps(shape, otherShape) : mesh!.Overlaps(otherShape, _meshWork);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

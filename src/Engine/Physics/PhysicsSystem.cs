@@ -50,6 +50,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyRecord> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<MeshProxy> _meshes = new();
+    private readonly List<int> _meshWork = new();
+    private readonly List<Arbiter> _arbiterWork = new();
+    private float _stepDelta = Time.DefaultFixedDeltaTime;
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _filtersChanged;
@@ -108,7 +112,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _colliders) { c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1; }
+        foreach (var c in _colliders)
+        {
+            c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1;
+            if (c is MeshCollider mc) mc.Proxy = null;
+        }
+        _meshes.Clear();
         foreach (var rec in _bodies) { rec.Owner!.Host = null; rec.Owner.Record = null; }
         _colliders.Clear();
         _bodies.Clear();
@@ -188,7 +197,20 @@ public sealed partial class PhysicsSystem : EngineSystem
     private sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-            => a is not IOwnedShape sa || b is not IOwnedShape sb || system.CanTouch(sa.Owner, sb.Owner);
+        {
+            if (a is not IOwnedShape sa || b is not IOwnedShape sb) return true;
+            if (a is MeshProxy ma)
+            {
+                if (b is RigidBodyShape shape && system.CanTouch(sa.Owner, sb.Owner)) system.DetectMesh(ma, shape);
+                return false;
+            }
+            if (b is MeshProxy mb)
+            {
+                if (a is RigidBodyShape shape && system.CanTouch(sa.Owner, sb.Owner)) system.DetectMesh(mb, shape);
+                return false;
+            }
+            return system.CanTouch(sa.Owner, sb.Owner);
+        }
     }
 
     private void DropFilteredContacts()
@@ -201,7 +223,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var arb in rec.Body.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
-                if (_shapeOwners.TryGetValue(cd.Key.Key1, out var a) && _shapeOwners.TryGetValue(cd.Key.Key2, out var b)
+                if (TryGetOwner(cd.Key.Key1, out var a) && TryGetOwner(cd.Key.Key2, out var b)
                     && !CanTouch(a, b) && !drop.Contains(arb))
                     drop.Add(arb);
             }
@@ -256,10 +278,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (owner is null)
         {
             var rec = new BodyRecord(NewBody(), null, c);
-            PlaceStatic(rec, c, t.Position, t.Rotation, scale);
             c.Record = rec;
-            BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
+            if (c is MeshCollider mc) AttachMesh(mc, rec, scale);
+            else BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
             rec.Body.MotionType = MotionType.Static;
+            PlaceStatic(rec, c, t.Position, t.Rotation, scale);
         }
         else
         {
@@ -282,12 +305,45 @@ public sealed partial class PhysicsSystem : EngineSystem
         return body;
     }
 
+    /// <summary>A static mesh: one entry in the world's tree over the collider's kept (or new) triangle tree.</summary>
+    private void AttachMesh(MeshCollider mc, BodyRecord rec, Vector3 scale)
+    {
+        var tree = mc.BuildTree(scale, Vector3.Zero, Quaternion.Identity);
+        mc.BuiltScale = scale;
+        mc.BuiltOffset = Vector3.Zero;
+        mc.BuiltRotation = Quaternion.Identity;
+        mc.BuiltVersion = mc.GeometryVersion;
+        if (tree is null) return;
+        var (first, _) = World.RequestId(tree.Count);
+        var proxy = new MeshProxy(mc, tree, rec.Body, first);
+        proxy.SetPose(rec.Body.Position, rec.Body.Orientation);
+        mc.Proxy = proxy;
+        _meshes.Add(proxy);
+        _world.DynamicTree.AddProxy(proxy, false);
+    }
+
+    private void DetachMesh(MeshCollider mc, BodyRecord rec)
+    {
+        if (mc.Proxy is not { } proxy) return;
+        mc.Proxy = null;
+        _meshes.Remove(proxy);
+        _world.DynamicTree.RemoveProxy(proxy);
+        // Our contacts name the mesh's body: drop them with it.
+        _arbiterWork.Clear();
+        foreach (var other in _bodies)
+            foreach (var arb in other.Body.Contacts)
+                if ((ReferenceEquals(arb.Body1, rec.Body) || ReferenceEquals(arb.Body2, rec.Body)) && !_arbiterWork.Contains(arb)) _arbiterWork.Add(arb);
+        foreach (var arb in _arbiterWork) _world.Remove(arb);
+        _arbiterWork.Clear();
+    }
+
     private void Detach(Collider c)
     {
         var rec = c.Record;
         if (rec is null) return;
         if (rec.Owner is null)
         {
+            if (c is MeshCollider mc) DetachMesh(mc, rec);
             foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
             c.Shapes.Clear();
             _world.Remove(rec.Body);
@@ -301,12 +357,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.Record = null;
     }
 
-    private static void PlaceStatic(BodyRecord rec, Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    private void PlaceStatic(BodyRecord rec, Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         rec.Body.Position = position + Vector3.Transform(c.LocalCenter * scale, rotation);
         rec.Body.Orientation = Quaternion.Normalize(rotation * c.AxisRotation);
         rec.SyncedPosition = position;
         rec.SyncedRotation = rotation;
+        if (c is MeshCollider { Proxy: { } proxy })
+        {
+            proxy.SetPose(rec.Body.Position, rec.Body.Orientation);
+            _world.DynamicTree.Update(proxy);
+        }
     }
 
     /// <summary>Where a child collider's shape sits in its rigid body's frame (world units).</summary>
@@ -368,7 +429,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+    internal Collider? OwnerOf(ulong shapeId) => TryGetOwner(shapeId, out var c) ? c : null;
+
+    /// <summary>The collider of a library shape id, or of a mesh triangle's contact id.</summary>
+    internal bool TryGetOwner(ulong id, out Collider owner)
+    {
+        if (_shapeOwners.TryGetValue(id, out owner!)) return true;
+        foreach (var m in _meshes)
+            if (m.Owns(id)) { owner = m.Owner; return true; }
+        owner = null!;
+        return false;
+    }
 
     // ---- Rigid bodies ----
 
@@ -504,6 +575,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (_disposed || !(dt > 0f) || float.IsInfinity(dt)) return;
         if (_filtersChanged) DropFilteredContacts();
         SyncTransforms();
+        _stepDelta = dt;
         PrepareBodies(dt);
         _world.Step(dt, false);
         FinishBodies();

@@ -1,0 +1,308 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// The triangles of one built mesh collider in its body's frame (scale baked in), with a bounding-volume
+/// tree over them, face normals and the neighbour across each edge. Built once per mesh, scale and frame
+/// and kept by the collider, so switching the collider off and on or moving its object costs no rebuild.
+/// </summary>
+internal sealed class TriangleTree
+{
+    private const int LeafSize = 4;
+    /// <summary>Points this close to an edge (in barycentric weight) count as inside, so a ray along a shared edge cannot slip through.</summary>
+    private const float EdgeTolerance = 1e-6f;
+
+    public readonly Vector3[] Vertices;
+    /// <summary>Three vertex indices per kept triangle, front side clockwise.</summary>
+    public readonly int[] Indices;
+    /// <summary>Kept triangle -> triangle index of the collider's own list.</summary>
+    public readonly int[] SourceTriangle;
+    public readonly Vector3[] Normals;
+    /// <summary>Per kept triangle and edge (AB, BC, CA): the neighbouring kept triangle, or -1 at a boundary.</summary>
+    public readonly int[] Neighbours;
+    public readonly Vector3 Min, Max;
+
+    // Nodes: bounds, and either two children (Count == 0) or a run of triangles in _order.
+    private readonly Vector3[] _nodeMin;
+    private readonly Vector3[] _nodeMax;
+    private readonly int[] _nodeFirst;
+    private readonly int[] _nodeCount;
+    private readonly int[] _order;
+    private int _nodes;
+    private readonly int[] _stack;
+
+    public int Count => SourceTriangle.Length;
+
+    private TriangleTree(Vector3[] vertices, int[] indices, int[] source)
+    {
+        Vertices = vertices;
+        Indices = indices;
+        SourceTriangle = source;
+        int n = source.Length;
+        Normals = new Vector3[n];
+        for (int t = 0; t < n; t++)
+        {
+            Corners(t, out var a, out var b, out var c);
+            Normals[t] = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        }
+        Neighbours = FindNeighbours(vertices, indices, n);
+
+        var centres = new Vector3[n];
+        var triMin = new Vector3[n];
+        var triMax = new Vector3[n];
+        for (int t = 0; t < n; t++)
+        {
+            Corners(t, out var a, out var b, out var c);
+            triMin[t] = Vector3.Min(a, Vector3.Min(b, c));
+            triMax[t] = Vector3.Max(a, Vector3.Max(b, c));
+            centres[t] = (a + b + c) / 3f;
+        }
+        _order = new int[n];
+        for (int t = 0; t < n; t++) _order[t] = t;
+        int capacity = Math.Max(1, 2 * ((n + LeafSize - 1) / LeafSize) + 1);
+        _nodeMin = new Vector3[capacity];
+        _nodeMax = new Vector3[capacity];
+        _nodeFirst = new int[capacity];
+        _nodeCount = new int[capacity];
+        int depth = 0;
+        Build(0, n, centres, triMin, triMax, 1, ref depth);
+        _stack = new int[depth + 2];
+        Min = _nodeMin[0];
+        Max = _nodeMax[0];
+    }
+
+    /// <summary>
+    /// Bakes the collider's triangles into the body frame. Degenerate triangles are left out; a mirroring
+    /// scale swaps two corners so the front side stays the front. Null when no triangle is left.
+    /// </summary>
+    public static TriangleTree? Create(Vector3[] vertices, int[] triangles, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
+        var baked = new Vector3[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++) baked[i] = offset + Vector3.Transform(vertices[i] * scale, rotation);
+        var indices = new List<int>(triangles.Length);
+        var kept = new List<int>(triangles.Length / 3);
+        for (int t = 0; t < triangles.Length / 3; t++)
+        {
+            int a = triangles[3 * t], b = triangles[3 * t + 1], c = triangles[3 * t + 2];
+            if (mirrored) (b, c) = (c, b);
+            if (Vector3.Cross(baked[b] - baked[a], baked[c] - baked[a]).LengthSquared() <= 1e-20f) continue;
+            indices.Add(a); indices.Add(b); indices.Add(c);
+            kept.Add(t);
+        }
+        return kept.Count == 0 ? null : new TriangleTree(baked, indices.ToArray(), kept.ToArray()) { Mirrored = mirrored };
+    }
+
+    public bool Mirrored { get; private init; }
+
+    public void Corners(int t, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        a = Vertices[Indices[3 * t]];
+        b = Vertices[Indices[3 * t + 1]];
+        c = Vertices[Indices[3 * t + 2]];
+    }
+
+    private static int[] FindNeighbours(Vector3[] vertices, int[] indices, int n)
+    {
+        // Weld by position: meshes often split vertices along texture seams.
+        var weld = new Dictionary<Vector3, int>(vertices.Length);
+        var id = new int[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            if (!weld.TryGetValue(vertices[i], out int w)) { w = weld.Count; weld.Add(vertices[i], w); }
+            id[i] = w;
+        }
+        var edges = new Dictionary<long, int>(n * 3);
+        var neighbours = new int[n * 3];
+        Array.Fill(neighbours, -1);
+        for (int t = 0; t < n; t++)
+            for (int e = 0; e < 3; e++)
+            {
+                int u = id[indices[3 * t + e]], v = id[indices[3 * t + (e + 1) % 3]];
+                long key = u < v ? ((long)u << 32) | (uint)v : ((long)v << 32) | (uint)u;
+                if (edges.Remove(key, out int other))
+                {
+                    neighbours[3 * t + e] = other / 3;
+                    neighbours[other] = t;
+                }
+                else edges[key] = 3 * t + e;
+            }
+        return neighbours;
+    }
+
+    private int Build(int first, int count, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, int level, ref int depth)
+    {
+        int node = _nodes++;
+        depth = Math.Max(depth, level);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var cmin = min;
+        var cmax = max;
+        for (int i = first; i < first + count; i++)
+        {
+            int t = _order[i];
+            min = Vector3.Min(min, triMin[t]);
+            max = Vector3.Max(max, triMax[t]);
+            cmin = Vector3.Min(cmin, centres[t]);
+            cmax = Vector3.Max(cmax, centres[t]);
+        }
+        _nodeMin[node] = min;
+        _nodeMax[node] = max;
+        if (count <= LeafSize)
+        {
+            _nodeFirst[node] = first;
+            _nodeCount[node] = count;
+            return node;
+        }
+        var extent = cmax - cmin;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        int half = count / 2;
+        // Median split on the longest axis of the centres.
+        var span = _order.AsSpan(first, count);
+        var keys = new float[count];
+        for (int i = 0; i < count; i++) keys[i] = Axis(centres[span[i]], axis);
+        keys.AsSpan().Sort(span);
+        _nodeCount[node] = 0;
+        int left = Build(first, half, centres, triMin, triMax, level + 1, ref depth);
+        int right = Build(first + half, count - half, centres, triMin, triMax, level + 1, ref depth);
+        _ = left;
+        _nodeFirst[node] = right;
+        return node;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>
+    /// The nearest front-facing triangle the ray meets within <paramref name="maxDistance"/> (in units of
+    /// the direction's length), in the tree's frame.
+    /// </summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out int triangle, out float distance)
+    {
+        triangle = -1;
+        distance = maxDistance;
+        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var stack = _stack;
+        int top = 0;
+        if (!SlabHit(0, origin, inv, distance)) return false;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int node = stack[--top];
+            int count = _nodeCount[node];
+            if (count > 0)
+            {
+                int first = _nodeFirst[node];
+                for (int i = first; i < first + count; i++)
+                {
+                    int t = _order[i];
+                    if (RayTriangle(t, origin, direction, out float d) && d <= distance)
+                    {
+                        distance = d;
+                        triangle = t;
+                    }
+                }
+                continue;
+            }
+            int a = node + 1, b = _nodeFirst[node];
+            float ta = SlabEntry(a, origin, inv, distance), tb = SlabEntry(b, origin, inv, distance);
+            // Nearer child on top, so it is searched first and shortens the other's search.
+            if (ta <= tb)
+            {
+                if (tb < float.PositiveInfinity) stack[top++] = b;
+                if (ta < float.PositiveInfinity) stack[top++] = a;
+            }
+            else
+            {
+                if (ta < float.PositiveInfinity) stack[top++] = a;
+                if (tb < float.PositiveInfinity) stack[top++] = b;
+            }
+        }
+        return triangle >= 0;
+    }
+
+    private bool SlabHit(int node, Vector3 o, Vector3 inv, float maxT) => SlabEntry(node, o, inv, maxT) < float.PositiveInfinity;
+
+    /// <summary>Where the ray enters the node's box, or infinity when it misses it before <paramref name="maxT"/>.</summary>
+    private float SlabEntry(int node, Vector3 o, Vector3 inv, float maxT)
+    {
+        var t1 = (_nodeMin[node] - o) * inv;
+        var t2 = (_nodeMax[node] - o) * inv;
+        var lo = Vector3.Min(t1, t2);
+        var hi = Vector3.Max(t1, t2);
+        // NaN (a zero direction component on a box face) must not reject the box: MathF.Max/Min keep the number.
+        float near = MathF.Max(MathF.Max(Fix(lo.X, float.NegativeInfinity), Fix(lo.Y, float.NegativeInfinity)), MathF.Max(Fix(lo.Z, float.NegativeInfinity), 0f));
+        float far = MathF.Min(MathF.Min(Fix(hi.X, float.PositiveInfinity), Fix(hi.Y, float.PositiveInfinity)), MathF.Min(Fix(hi.Z, float.PositiveInfinity), maxT));
+        return near <= far * (1f + 1e-6f) + 1e-6f ? near : float.PositiveInfinity;
+    }
+
+    private static float Fix(float v, float whenNaN) => float.IsNaN(v) ? whenNaN : v;
+
+    /// <summary>Front side only (corners clockwise as seen from the ray); points on an edge count as inside.</summary>
+    public bool RayTriangle(int t, Vector3 o, Vector3 d, out float distance)
+    {
+        distance = float.MaxValue;
+        Corners(t, out var a, out var b, out var c);
+        var e1 = b - a;
+        var e2 = c - a;
+        var n = Vector3.Cross(e1, e2);
+        float facing = Vector3.Dot(d, n);
+        if (!(facing < 0f)) return false;
+        float dist = Vector3.Dot(a - o, n) / facing;
+        if (dist < 0f) return false;
+        var p = o + d * dist;
+        float nn = n.LengthSquared();
+        float wb = Vector3.Dot(Vector3.Cross(p - a, e2), n) / nn;
+        float wc = Vector3.Dot(Vector3.Cross(e1, p - a), n) / nn;
+        if (wb < -EdgeTolerance || wc < -EdgeTolerance || wb + wc > 1f + EdgeTolerance) return false;
+        distance = dist;
+        return true;
+    }
+
+    /// <summary>Adds the triangles whose boxes overlap the box (tree frame) to <paramref name="into"/>.</summary>
+    public void Query(Vector3 min, Vector3 max, List<int> into)
+    {
+        var stack = _stack;
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int node = stack[--top];
+            var nmin = _nodeMin[node];
+            var nmax = _nodeMax[node];
+            if (nmin.X > max.X || nmin.Y > max.Y || nmin.Z > max.Z || nmax.X < min.X || nmax.Y < min.Y || nmax.Z < min.Z) continue;
+            int count = _nodeCount[node];
+            if (count == 0)
+            {
+                stack[top++] = _nodeFirst[node];
+                stack[top++] = node + 1;
+                continue;
+            }
+            int first = _nodeFirst[node];
+            for (int i = first; i < first + count; i++)
+            {
+                int t = _order[i];
+                Corners(t, out var a, out var b, out var c);
+                var tmin = Vector3.Min(a, Vector3.Min(b, c));
+                var tmax = Vector3.Max(a, Vector3.Max(b, c));
+                if (tmin.X > max.X || tmin.Y > max.Y || tmin.Z > max.Z || tmax.X < min.X || tmax.Y < min.Y || tmax.Z < min.Z) continue;
+                into.Add(t);
+            }
+        }
+    }
+}
+
+/// <summary>One triangle as a convex shape for the library's narrow phase (corners in the tree's frame).</summary>
+internal readonly struct TriangleSupport(Vector3 a, Vector3 b, Vector3 c) : ISupportMappable
+{
+    private readonly JVector _a = a, _b = b, _c = c;
+
+    public void SupportMap(in JVector direction, out JVector result)
+    {
+        float da = JVector.Dot(_a, direction), db = JVector.Dot(_b, direction), dc = JVector.Dot(_c, direction);
+        result = da >= db ? (da >= dc ? _a : _c) : (db >= dc ? _b : _c);
+    }
+
+    public void GetCenter(out JVector point) => point = (_a + _b + _c) * (1f / 3f);
+}
