@@ -149,7 +149,11 @@ public static class EngineLoop
         int maxSteps = Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime * MathF.Max(1f, Time.TimeScale) / step));
         int done = 0;
         // Scripts enabled since the last frame get their first-run hook before their first fixed step.
-        if (s_fixedAccumulator >= step - 1e-7) StartQueue.Flush();
+        if (s_fixedAccumulator >= step - 1e-7)
+        {
+            StartQueue.Flush();
+            foreach (var sys in s_frameSystems) sys.BeforeFixedSteps();
+        }
         while (s_fixedAccumulator >= step - 1e-7 && done < maxSteps)
         {
             s_fixedAccumulator -= step;

@@ -588,58 +588,84 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void SyncTransforms()
     {
         if (_disposed) return;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        foreach (var rec in _bodies) SyncBody(rec);
+    }
+
+    private readonly List<Collider> _syncColliders = new();
+    private readonly List<Rigidbody> _syncBodies = new();
+
+    /// <summary>
+    /// Moves the bodies and shapes of <paramref name="root"/> and everything below it to their transforms
+    /// now, so that queries made before the next step see them there.
+    /// </summary>
+    internal void SyncTransforms(Transform root)
+    {
+        if (_disposed || root.IsDestroyed) return;
+        _syncColliders.Clear();
+        _syncBodies.Clear();
+        root.GameObject.GetComponentsInChildren(false, _syncColliders);
+        root.GameObject.GetComponentsInChildren(false, _syncBodies);
+        foreach (var c in _syncColliders)
+            if (ReferenceEquals(c.Host, this)) SyncCollider(c);
+        foreach (var rb in _syncBodies)
+            if (ReferenceEquals(rb.Host, this) && rb.Record is { } rec) SyncBody(rec);
+        _syncColliders.Clear();
+        _syncBodies.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        var owner = FindOwner(c);
+        var rec = c.Record;
+        if (rec is null || !ReferenceEquals(rec.Owner, owner))
         {
-            var c = _colliders[i];
-            if (!c.IsActiveAndEnabled) continue;
-            var owner = FindOwner(c);
-            var rec = c.Record;
-            if (rec is null || !ReferenceEquals(rec.Owner, owner))
-            {
-                Detach(c);
-                Attach(c, owner);
-                continue;
-            }
-            var t = c.Transform;
-            var scale = t.LossyScale;
-            if (owner is null)
-            {
-                if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion)
-                {
-                    RebuildShapes(c);
-                    continue;
-                }
-                var p = t.Position;
-                var q = t.Rotation;
-                if (p != rec.SyncedPosition || q != rec.SyncedRotation) PlaceStatic(rec, c, p, q, scale);
-            }
-            else
-            {
-                CompoundFrame(c, owner.Transform, scale, out var offset, out var rotation);
-                if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
-                    || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
-                    || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f)
-                {
-                    RemoveShapes(c, rec);
-                    BuildShapes(c, rec, scale, offset, rotation);
-                    UpdateMass(rec);
-                }
-            }
+            Detach(c);
+            Attach(c, owner);
+            return;
         }
-        foreach (var rec in _bodies)
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (owner is null)
         {
-            var t = rec.Owner!.Transform;
+            if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion)
+            {
+                RebuildShapes(c);
+                return;
+            }
             var p = t.Position;
             var q = t.Rotation;
-            if (p == rec.SyncedPosition && q == rec.SyncedRotation) continue;
-            var body = rec.Body;
-            body.Position = p;
-            body.Orientation = q;
-            rec.SyncedPosition = rec.WrittenPosition = p;
-            rec.SyncedRotation = rec.WrittenRotation = q;
-            rec.PrevPosition = p;
-            rec.PrevRotation = q;
+            if (p != rec.SyncedPosition || q != rec.SyncedRotation) PlaceStatic(rec, c, p, q, scale);
         }
+        else
+        {
+            CompoundFrame(c, owner.Transform, scale, out var offset, out var rotation);
+            if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
+                || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
+                || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f)
+            {
+                RemoveShapes(c, rec);
+                BuildShapes(c, rec, scale, offset, rotation);
+                UpdateMass(rec);
+            }
+        }
+    }
+
+    /// <summary>A body whose transform a script moved jumps there: no interpolation from the old pose.</summary>
+    private static void SyncBody(BodyRecord rec)
+    {
+        var t = rec.Owner!.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (p == rec.SyncedPosition && q == rec.SyncedRotation) return;
+        var body = rec.Body;
+        body.Position = p;
+        body.Orientation = q;
+        rec.SyncedPosition = rec.WrittenPosition = p;
+        rec.SyncedRotation = rec.WrittenRotation = q;
+        rec.PrevPosition = p;
+        rec.PrevRotation = q;
     }
 
     private void PrepareBodies(float dt)
@@ -761,16 +787,46 @@ public sealed partial class PhysicsSystem : EngineSystem
         rec.SyncedRotation = t.Rotation;
     }
 
-    /// <summary>Interpolated or extrapolated poses for the frame, before the per-frame updates.</summary>
-    public override void BeforeUpdate()
+    /// <summary>
+    /// Fixed-step hooks of this frame see interpolated bodies where the simulation has them, not where the
+    /// last frame drew them: velocity steering reads the true pose. A transform a script moved meanwhile is
+    /// left alone (the step takes it as a teleport).
+    /// </summary>
+    public override void BeforeFixedSteps()
     {
-        if (_disposed || _bodies.Count == 0) return;
-        float step = Time.FixedDeltaTime;
-        float alpha = Math.Clamp((float)((Time.TimeAsDouble - Time.FixedTimeAsDouble) / step), 0f, 1f);
+        if (_disposed) return;
         foreach (var rec in _bodies)
         {
             var rb = rec.Owner!;
             if (rb._interpolation == RigidbodyInterpolation.None) continue;
+            var t = rb.Transform;
+            if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
+            Vector3 p = rec.Body.Position;
+            Quaternion q = rec.Body.Orientation;
+            t.SetPositionAndRotation(p, q);
+            rec.WrittenPosition = p;
+            rec.WrittenRotation = q;
+            rec.SyncedPosition = t.Position;
+            rec.SyncedRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// Interpolated or extrapolated poses for the frame, before the per-frame updates. The fraction is the
+    /// scaled time the frame is ahead of the last step. A body whose transform a script moved since the last
+    /// write (a teleport, a parent that carried it) keeps that pose until the next step takes it up.
+    /// </summary>
+    public override void BeforeUpdate()
+    {
+        if (_disposed || _bodies.Count == 0) return;
+        float step = Time.FixedDeltaTime;
+        float alpha = Math.Clamp((float)(EngineLoop.FixedAccumulator / step), 0f, 1f);
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Owner!;
+            if (rb._interpolation == RigidbodyInterpolation.None) continue;
+            var t = rb.Transform;
+            if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
             var body = rec.Body;
             Vector3 cur = body.Position;
             Quaternion curQ = body.Orientation;
@@ -789,7 +845,6 @@ public sealed partial class PhysicsSystem : EngineSystem
                 float speed = w.Length();
                 q = speed > 1e-9f ? Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * ahead) * curQ) : curQ;
             }
-            var t = rb.Transform;
             t.SetPositionAndRotation(p, q);
             rec.SyncedPosition = t.Position;
             rec.SyncedRotation = t.Rotation;
