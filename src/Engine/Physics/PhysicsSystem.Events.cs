@@ -39,8 +39,27 @@ public sealed partial class PhysicsSystem
         public Vector3 VelocityA;
         public Vector3 VelocityB;
         public Vector3 ImpulseOnB;
-        public readonly List<RawContact> Contacts = new();
+        /// <summary>This step's points: a run of <see cref="_contactPoints"/>.</summary>
+        public int ContactStart, ContactCount;
+        public int Order;
     }
+
+    /// <summary>A point gathered for a pair, before the points are put in pair order.</summary>
+    private readonly struct PairContact(CollisionPair pair, RawContact contact)
+    {
+        public readonly CollisionPair Pair = pair;
+        public readonly RawContact Contact = contact;
+    }
+
+    // One list for the points of every pair: its capacity settles at the most points a step has had, where
+    // lists inside recycled pairs kept growing as pairs changed hands.
+    private readonly List<PairContact> _contactPoints = new(256);
+    private static readonly Comparison<PairContact> s_contactOrder = static (x, y) =>
+    {
+        int c = x.Pair.Order.CompareTo(y.Pair.Order);
+        return c != 0 ? c : ComparePoints(x.Contact.Point, y.Contact.Point);
+    };
+    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
 
     private Dictionary<long, TriggerPair> _triggers = new();
     private Dictionary<long, TriggerPair> _prevTriggers = new();
@@ -71,11 +90,12 @@ public sealed partial class PhysicsSystem
             old.A = old.B = null!;
             old.BodyA = old.BodyB = null;
             old.ImpulseOnB = Vector3.Zero;
-            old.Contacts.Clear();
+            old.ContactStart = old.ContactCount = 0;
             _collisionPairPool.Push(old);
         }
         _collisions.Clear();
         _collisionOrder.Clear();
+        _contactPoints.Clear();
 
         foreach (var rec in _bodies)
         {
@@ -114,14 +134,20 @@ public sealed partial class PhysicsSystem
             }
         }
         // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.
-        _collisionOrder.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
-        foreach (var pair in _collisionOrder)
+        _collisionOrder.Sort(s_pairOrder);
+        for (int i = 0; i < _collisionOrder.Count; i++) _collisionOrder[i].Order = i;
+        if (_contactPoints.Count > 1) _contactPoints.Sort(s_contactOrder);
+        for (int i = 0; i < _contactPoints.Count; i++)
         {
-            if (pair.Contacts.Count < 2) continue;
-            pair.Contacts.Sort(static (x, y) => ComparePoints(x.Point, y.Point));
-            var sum = Vector3.Zero;
-            foreach (var c in pair.Contacts) sum += c.Normal * c.Impulse;
-            pair.ImpulseOnB = sum;
+            var pair = _contactPoints[i].Pair;
+            if (pair.ContactCount == 0)
+            {
+                pair.ContactStart = i;
+                pair.ImpulseOnB = Vector3.Zero;
+            }
+            pair.ContactCount++;
+            var c = _contactPoints[i].Contact;
+            pair.ImpulseOnB += c.Normal * c.Impulse;
         }
     }
 
@@ -133,7 +159,7 @@ public sealed partial class PhysicsSystem
         return c != 0 ? c : a.Z.CompareTo(b.Z);
     }
 
-    private static void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
+    private void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
     {
         if ((mask & bit) == 0) return;
         Vector3 n = c.Normal;
@@ -141,8 +167,7 @@ public sealed partial class PhysicsSystem
         var b = body2 + (Vector3)c.RelativePosition2;
         float separation = Vector3.Dot(b - a, n);
         float impulse = c.Impulse;
-        pair.Contacts.Add(new RawContact((a + b) * 0.5f, n * sign, separation, impulse));
-        pair.ImpulseOnB += n * (sign * impulse);
+        _contactPoints.Add(new PairContact(pair, new RawContact((a + b) * 0.5f, n * sign, separation, impulse)));
     }
 
     /// <summary>Our own overlap pass: the library never tests static or kinematic pairs, and triggers make no contacts.</summary>
@@ -280,10 +305,10 @@ public sealed partial class PhysicsSystem
             var contacts = Array.Empty<ContactPoint>();
             if (withContacts)
             {
-                contacts = new ContactPoint[pair.Contacts.Count];
+                contacts = new ContactPoint[pair.ContactCount];
                 for (int i = 0; i < contacts.Length; i++)
                 {
-                    var c = pair.Contacts[i];
+                    var c = _contactPoints[pair.ContactStart + i].Contact;
                     contacts[i] = new ContactPoint(c.Point, c.Normal * sign, c.Separation, c.Impulse, self, other);
                 }
             }
