@@ -84,9 +84,13 @@ public class MeshCollider : Collider
         if (key == _treeKey) return _tree;
         var verts = _vertices;
         var tris = _triangles;
-        _tree = verts is null || tris is null || tris.Length == 0 ? null : TriangleTree.Create(verts, tris, scale, offset, rotation);
+        _tree = null;
+        if (verts is not null && tris is not null && tris.Length > 0)
+        {
+            _tree = TriangleTree.Create(verts, tris, scale, offset, rotation);
+            BuildCount++;
+        }
         _treeKey = key;
-        BuildCount++;
         return _tree;
     }
 

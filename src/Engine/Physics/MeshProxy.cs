@@ -122,35 +122,20 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable, IOwnedShape
     }
 
     /// <summary>
-    /// The first triangle a convex shape moving along <paramref name="direction"/> (unit) meets within
-    /// <paramref name="maxDistance"/>: world point on the mesh, normal against the motion, distance.
-    /// A shape that starts touching the mesh gives distance 0.
+    /// The first triangle a sphere moving from <paramref name="origin"/> along the unit
+    /// <paramref name="direction"/> meets within <paramref name="maxDistance"/>: world point on the mesh,
+    /// normal toward the sphere, distance. A sphere that starts touching the mesh gives distance 0.
     /// </summary>
-    public bool Sweep<T>(in T shape, Quaternion rotation, Vector3 origin, Vector3 direction, float maxDistance, in JBoundingBox sweptBox,
-        List<int> work, out Vector3 point, out Vector3 normal, out float distance) where T : ISupportMappable
+    public bool SweepSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, out Vector3 point, out Vector3 normal, out float distance)
     {
-        point = normal = default;
-        distance = float.PositiveInfinity;
-        LocalBox(in sweptBox, out var min, out var max);
-        work.Clear();
-        Tree.Query(min, max, work);
-        JQuaternion q = ToLocal(rotation);
-        JVector p = ToLocal(origin);
-        JVector d = ToLocalDirection(direction);
-        var identity = JQuaternion.Identity;
-        var zero = JVector.Zero;
-        bool found = false;
-        foreach (int t in work)
+        if (!Tree.SweepSphere(ToLocal(origin), ToLocalDirection(direction), radius, MathF.Min(maxDistance, 1e5f), out int t, out distance, out var p, out var n))
         {
-            var tri = Support(t);
-            if (!NarrowPhase.Sweep(in shape, in tri, in q, in identity, in p, in zero, in d, in zero, out _, out var pB, out var n, out float lambda)) continue;
-            if (lambda > maxDistance || lambda >= distance) continue;
-            found = true;
-            distance = lambda;
-            point = ToWorld(pB);
-            normal = -ToWorldDirection(n);
-            LastTriangle = t;
+            point = normal = default;
+            return false;
         }
-        return found;
+        point = ToWorld(p);
+        normal = ToWorldDirection(n);
+        LastTriangle = t;
+        return true;
     }
 }

@@ -107,7 +107,10 @@ public sealed partial class PhysicsSystem
                 // Each arbiter once: from the dynamic body with the smaller id.
                 if (other.MotionType == MotionType.Dynamic && other.RigidBodyId < body.RigidBodyId) continue;
                 ref var cd = ref arb.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // Points still valid, or solved in this step and broken by the motion after it (a body sliding
+                // fast leaves its points behind every step, yet it touched all along).
+                uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+                if (used == 0) continue;
                 if (!TryGetOwner(cd.Key.Key1, out var c1) || !TryGetOwner(cd.Key.Key2, out var c2)) continue;
                 if (ReferenceEquals(c1, c2)) continue;
 
@@ -127,10 +130,10 @@ public sealed partial class PhysicsSystem
                 // Library normals point from body 1 to body 2; keep ours from A to B.
                 float sign = ReferenceEquals(pair.A, c1) ? 1f : -1f;
                 Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
+                AddContact(pair, used, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
+                AddContact(pair, used, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
+                AddContact(pair, used, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
+                AddContact(pair, used, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
             }
         }
         // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.

@@ -212,12 +212,11 @@ public sealed partial class PhysicsSystem
         if (found && proxy is not null) FillHit(out hit, proxy!, pointB, -(Vector3)normal, lambda);
         if (_meshes.Count > 0)
         {
-            var sphere = SupportPrimitives.CreateSphere(radius);
             var box = SweptBox(origin, radius, dir, maxDistance);
             foreach (var mesh in _meshes)
             {
                 if (!Accept(mesh) || JBoundingBox.Disjoint(in box, mesh.WorldBoundingBox)) continue;
-                if (!mesh.Sweep(in sphere, Quaternion.Identity, origin, dir, MathF.Min(maxDistance, best), in box, _meshWork, out var mp, out var mn, out float md)) continue;
+                if (!mesh.SweepSphere(origin, radius, dir, MathF.Min(maxDistance, best), out var mp, out var mn, out float md)) continue;
                 if (!(md > 0f) || md >= best) continue;
                 best = md;
                 FillHit(out hit, mesh, mp, mn, md);
@@ -253,7 +252,7 @@ public sealed partial class PhysicsSystem
             if (!Accept(proxy)) continue;
             if (proxy is MeshProxy mesh)
             {
-                if (!mesh.Sweep(in sphere, Quaternion.Identity, origin, dir, reach, in box, _meshWork, out var mp, out var mn, out float md)) continue;
+                if (!mesh.SweepSphere(origin, radius, dir, reach, out var mp, out var mn, out float md)) continue;
                 FillHit(out var meshHit, mesh, md <= 0f ? Vector3.Zero : mp, md <= 0f ? -dir : mn, MathF.Max(md, 0f));
                 _hits.Add(meshHit);
                 continue;

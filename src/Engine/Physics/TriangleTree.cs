@@ -61,7 +61,8 @@ internal sealed class TriangleTree
         }
         _order = new int[n];
         for (int t = 0; t < n; t++) _order[t] = t;
-        int capacity = Math.Max(1, 2 * ((n + LeafSize - 1) / LeafSize) + 1);
+        // A binary tree with at least one triangle per leaf has fewer than 2n nodes.
+        int capacity = Math.Max(1, 2 * n);
         _nodeMin = new Vector3[capacity];
         _nodeMax = new Vector3[capacity];
         _nodeFirst = new int[capacity];
@@ -222,13 +223,14 @@ internal sealed class TriangleTree
         return triangle >= 0;
     }
 
-    private bool SlabHit(int node, Vector3 o, Vector3 inv, float maxT) => SlabEntry(node, o, inv, maxT) < float.PositiveInfinity;
+    private bool SlabHit(int node, Vector3 o, Vector3 inv, float maxT, float grow = 0f) => SlabEntry(node, o, inv, maxT, grow) < float.PositiveInfinity;
 
-    /// <summary>Where the ray enters the node's box, or infinity when it misses it before <paramref name="maxT"/>.</summary>
-    private float SlabEntry(int node, Vector3 o, Vector3 inv, float maxT)
+    /// <summary>Where the ray enters the node's box (grown by <paramref name="grow"/>), or infinity when it misses it before <paramref name="maxT"/>.</summary>
+    private float SlabEntry(int node, Vector3 o, Vector3 inv, float maxT, float grow = 0f)
     {
-        var t1 = (_nodeMin[node] - o) * inv;
-        var t2 = (_nodeMax[node] - o) * inv;
+        var g = new Vector3(grow);
+        var t1 = (_nodeMin[node] - g - o) * inv;
+        var t2 = (_nodeMax[node] + g - o) * inv;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
         // NaN (a zero direction component on a box face) must not reject the box: MathF.Max/Min keep the number.
@@ -238,6 +240,132 @@ internal sealed class TriangleTree
     }
 
     private static float Fix(float v, float whenNaN) => float.IsNaN(v) ? whenNaN : v;
+
+    /// <summary>
+    /// The first triangle a sphere of <paramref name="radius"/> moving from <paramref name="origin"/> along the
+    /// unit <paramref name="direction"/> meets within <paramref name="maxDistance"/> (tree frame), from either
+    /// side: the point touched and the normal from it toward the sphere's centre. Distance 0 when the sphere
+    /// starts touching. Nodes are visited nearest first and dropped once beyond the best hit.
+    /// </summary>
+    public bool SweepSphere(Vector3 origin, Vector3 direction, float radius, float maxDistance,
+        out int triangle, out float distance, out Vector3 point, out Vector3 normal)
+    {
+        triangle = -1;
+        distance = maxDistance;
+        point = normal = default;
+        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var stack = _stack;
+        int top = 0;
+        if (!SlabHit(0, origin, inv, distance, radius)) return false;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int node = stack[--top];
+            if (SlabEntry(node, origin, inv, distance, radius) == float.PositiveInfinity) continue;
+            int count = _nodeCount[node];
+            if (count > 0)
+            {
+                int first = _nodeFirst[node];
+                for (int i = first; i < first + count; i++)
+                {
+                    int t = _order[i];
+                    if (!SphereTriangle(t, origin, direction, radius, distance, out float d, out var p)) continue;
+                    if (triangle >= 0 && d >= distance) continue;
+                    distance = d;
+                    triangle = t;
+                    point = p;
+                }
+                continue;
+            }
+            int l = node + 1, r = _nodeFirst[node];
+            float tl = SlabEntry(l, origin, inv, distance, radius), tr = SlabEntry(r, origin, inv, distance, radius);
+            if (tl <= tr)
+            {
+                if (tr < float.PositiveInfinity) stack[top++] = r;
+                if (tl < float.PositiveInfinity) stack[top++] = l;
+            }
+            else
+            {
+                if (tl < float.PositiveInfinity) stack[top++] = l;
+                if (tr < float.PositiveInfinity) stack[top++] = r;
+            }
+        }
+        if (triangle < 0) return false;
+        var centre = origin + direction * distance;
+        var away = centre - point;
+        float len = away.Length();
+        normal = len > 1e-9f ? away / len : -direction;
+        return true;
+    }
+
+    /// <summary>Time of first touch of a moving sphere with one triangle: its face, its edges or its corners.</summary>
+    private bool SphereTriangle(int t, Vector3 o, Vector3 d, float r, float maxT, out float hitT, out Vector3 hitPoint)
+    {
+        hitT = float.PositiveInfinity;
+        hitPoint = default;
+        Corners(t, out var a, out var b, out var c);
+        var closest = MeshCollider.ClosestOnTriangle(o, a, b, c);
+        if (Vector3.DistanceSquared(closest, o) <= r * r)
+        {
+            hitT = 0f;
+            hitPoint = closest;
+            return true;
+        }
+        var n = Normals[t];
+        float s = Vector3.Dot(o - a, n);
+        float side = s >= 0f ? 1f : -1f;
+        float approach = Vector3.Dot(d, n) * side;
+        if (approach < 0f)
+        {
+            float ft = (MathF.Abs(s) - r) / -approach;
+            var p = o + d * ft - n * (side * r);
+            if (ft >= 0f && ft <= maxT && Inside(p, a, b, c, n)) { hitT = ft; hitPoint = p; return true; }
+        }
+        // Otherwise the sphere can only meet an edge or a corner first.
+        EdgeHit(o, d, r, a, b, maxT, ref hitT, ref hitPoint);
+        EdgeHit(o, d, r, b, c, maxT, ref hitT, ref hitPoint);
+        EdgeHit(o, d, r, c, a, maxT, ref hitT, ref hitPoint);
+        CornerHit(o, d, r, a, maxT, ref hitT, ref hitPoint);
+        CornerHit(o, d, r, b, maxT, ref hitT, ref hitPoint);
+        CornerHit(o, d, r, c, maxT, ref hitT, ref hitPoint);
+        return hitT <= maxT;
+    }
+
+    private static bool Inside(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+        => Vector3.Dot(Vector3.Cross(b - a, p - a), n) >= 0f && Vector3.Dot(Vector3.Cross(c - b, p - b), n) >= 0f
+        && Vector3.Dot(Vector3.Cross(a - c, p - c), n) >= 0f;
+
+    private static void EdgeHit(Vector3 o, Vector3 d, float r, Vector3 p0, Vector3 p1, float maxT, ref float bestT, ref Vector3 bestPoint)
+    {
+        var e = p1 - p0;
+        var m = o - p0;
+        float ee = Vector3.Dot(e, e), ed = Vector3.Dot(e, d), em = Vector3.Dot(e, m);
+        float qa = ee - ed * ed;
+        if (qa < 1e-12f * ee) return;
+        float qb = ee * Vector3.Dot(m, d) - em * ed;
+        float qc = ee * (Vector3.Dot(m, m) - r * r) - em * em;
+        float disc = qb * qb - qa * qc;
+        if (disc < 0f) return;
+        float t = (-qb - MathF.Sqrt(disc)) / qa;
+        if (t < 0f || t > maxT || t >= bestT) return;
+        float along = (em + t * ed) / ee;
+        if (along < 0f || along > 1f) return;
+        bestT = t;
+        bestPoint = p0 + e * along;
+    }
+
+    private static void CornerHit(Vector3 o, Vector3 d, float r, Vector3 v, float maxT, ref float bestT, ref Vector3 bestPoint)
+    {
+        var m = o - v;
+        float b = Vector3.Dot(m, d);
+        float c = Vector3.Dot(m, m) - r * r;
+        float disc = b * b - c;
+        if (disc < 0f) return;
+        float t = -b - MathF.Sqrt(disc);
+        if (t < 0f || t > maxT || t >= bestT) return;
+        bestT = t;
+        bestPoint = v;
+    }
 
     /// <summary>Front side only (corners clockwise as seen from the ray); points on an edge count as inside.</summary>
     public bool RayTriangle(int t, Vector3 o, Vector3 d, out float distance)
