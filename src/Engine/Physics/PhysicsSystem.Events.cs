@@ -39,26 +39,25 @@ public sealed partial class PhysicsSystem
         public Vector3 VelocityA;
         public Vector3 VelocityB;
         public Vector3 ImpulseOnB;
-        /// <summary>This step's points: a run of <see cref="_contactPoints"/>.</summary>
-        public int ContactStart, ContactCount;
-        public int Order;
+        /// <summary>This step's arbiters: the head of a chain in <see cref="_pairArbiters"/>.</summary>
+        public int FirstArbiter = -1;
+        /// <summary>This step's points, a run of <see cref="_contactPoints"/> gathered when a receiver needs them (-1 until then).</summary>
+        public int ContactStart = -1, ContactCount;
     }
 
-    /// <summary>A point gathered for a pair, before the points are put in pair order.</summary>
-    private readonly struct PairContact(CollisionPair pair, RawContact contact)
+    private readonly struct ArbiterLink(Arbiter arbiter, float sign, int next)
     {
-        public readonly CollisionPair Pair = pair;
-        public readonly RawContact Contact = contact;
+        public readonly Arbiter Arbiter = arbiter;
+        /// <summary>+1 when the arbiter's body 1 is the pair's A side.</summary>
+        public readonly float Sign = sign;
+        public readonly int Next = next;
     }
 
-    // One list for the points of every pair: its capacity settles at the most points a step has had, where
-    // lists inside recycled pairs kept growing as pairs changed hands.
-    private readonly List<PairContact> _contactPoints = new(256);
-    private static readonly Comparison<PairContact> s_contactOrder = static (x, y) =>
-    {
-        int c = x.Pair.Order.CompareTo(y.Pair.Order);
-        return c != 0 ? c : ComparePoints(x.Contact.Point, y.Contact.Point);
-    };
+    // Shared lists whose capacity settles at the most a step has had; points are read out of the arbiters
+    // only for pairs whose objects have receivers, as most resting pairs have none.
+    private readonly List<ArbiterLink> _pairArbiters = new(256);
+    private readonly List<RawContact> _contactPoints = new(256);
+    private static readonly Comparer<RawContact> s_pointOrder = Comparer<RawContact>.Create(static (x, y) => ComparePoints(x.Point, y.Point));
     private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
 
     private Dictionary<long, TriggerPair> _triggers = new();
@@ -90,12 +89,14 @@ public sealed partial class PhysicsSystem
             old.A = old.B = null!;
             old.BodyA = old.BodyB = null;
             old.ImpulseOnB = Vector3.Zero;
-            old.ContactStart = old.ContactCount = 0;
+            old.FirstArbiter = old.ContactStart = -1;
+            old.ContactCount = 0;
             _collisionPairPool.Push(old);
         }
         _collisions.Clear();
         _collisionOrder.Clear();
         _contactPoints.Clear();
+        _pairArbiters.Clear();
 
         foreach (var rec in _bodies)
         {
@@ -111,7 +112,7 @@ public sealed partial class PhysicsSystem
                 // fast leaves its points behind every step, yet it touched all along).
                 uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (used == 0) continue;
-                if (!TryGetOwner(cd.Key.Key1, out var c1) || !TryGetOwner(cd.Key.Key2, out var c2)) continue;
+                if (!TryGetOwner(cd.Key.Key1, arb.Body1, out var c1) || !TryGetOwner(cd.Key.Key2, arb.Body2, out var c2)) continue;
                 if (ReferenceEquals(c1, c2)) continue;
 
                 long key = PairKey(c1, c2);
@@ -127,31 +128,39 @@ public sealed partial class PhysicsSystem
                     _collisions.Add(key, pair);
                     _collisionOrder.Add(pair);
                 }
-                // Library normals point from body 1 to body 2; keep ours from A to B.
-                float sign = ReferenceEquals(pair.A, c1) ? 1f : -1f;
-                Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
-                AddContact(pair, used, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
-                AddContact(pair, used, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
-                AddContact(pair, used, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
-                AddContact(pair, used, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
+                // Library normals point from body 1 to body 2; ours from A to B.
+                _pairArbiters.Add(new ArbiterLink(arb, ReferenceEquals(pair.A, c1) ? 1f : -1f, pair.FirstArbiter));
+                pair.FirstArbiter = _pairArbiters.Count - 1;
             }
         }
-        // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.
+        // The library keeps contacts in hash sets; put pairs in a fixed order so callbacks are repeatable.
         _collisionOrder.Sort(s_pairOrder);
-        for (int i = 0; i < _collisionOrder.Count; i++) _collisionOrder[i].Order = i;
-        if (_contactPoints.Count > 1) _contactPoints.Sort(s_contactOrder);
-        for (int i = 0; i < _contactPoints.Count; i++)
+    }
+
+    /// <summary>The pair's points of this step, in a fixed order, and the impulse on B; read once per step.</summary>
+    private void GatherPoints(CollisionPair pair)
+    {
+        if (pair.ContactStart >= 0) return;
+        int start = _contactPoints.Count;
+        var impulse = Vector3.Zero;
+        for (int i = pair.FirstArbiter; i >= 0; i = _pairArbiters[i].Next)
         {
-            var pair = _contactPoints[i].Pair;
-            if (pair.ContactCount == 0)
-            {
-                pair.ContactStart = i;
-                pair.ImpulseOnB = Vector3.Zero;
-            }
-            pair.ContactCount++;
-            var c = _contactPoints[i].Contact;
-            pair.ImpulseOnB += c.Normal * c.Impulse;
+            var link = _pairArbiters[i];
+            var arb = link.Arbiter;
+            ref var cd = ref arb.Handle.Data;
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
+            AddContact(used, ContactData.MaskContact0, in cd.Contact0, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact1, in cd.Contact1, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact2, in cd.Contact2, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact3, in cd.Contact3, p1, p2, link.Sign);
         }
+        int count = _contactPoints.Count - start;
+        if (count > 1) _contactPoints.Sort(start, count, s_pointOrder);
+        for (int i = start; i < start + count; i++) impulse += _contactPoints[i].Normal * _contactPoints[i].Impulse;
+        pair.ContactStart = start;
+        pair.ContactCount = count;
+        pair.ImpulseOnB = impulse;
     }
 
     private static int ComparePoints(Vector3 a, Vector3 b)
@@ -162,15 +171,14 @@ public sealed partial class PhysicsSystem
         return c != 0 ? c : a.Z.CompareTo(b.Z);
     }
 
-    private void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
+    private void AddContact(uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
     {
         if ((mask & bit) == 0) return;
         Vector3 n = c.Normal;
         var a = body1 + (Vector3)c.RelativePosition1;
         var b = body2 + (Vector3)c.RelativePosition2;
         float separation = Vector3.Dot(b - a, n);
-        float impulse = c.Impulse;
-        _contactPoints.Add(new PairContact(pair, new RawContact((a + b) * 0.5f, n * sign, separation, impulse)));
+        _contactPoints.Add(new RawContact((a + b) * 0.5f, n * sign, separation, c.Impulse));
     }
 
     /// <summary>Our own overlap pass: the library never tests static or kinematic pairs, and triggers make no contacts.</summary>
@@ -308,10 +316,11 @@ public sealed partial class PhysicsSystem
             var contacts = Array.Empty<ContactPoint>();
             if (withContacts)
             {
+                GatherPoints(pair);
                 contacts = new ContactPoint[pair.ContactCount];
                 for (int i = 0; i < contacts.Length; i++)
                 {
-                    var c = _contactPoints[pair.ContactStart + i].Contact;
+                    var c = _contactPoints[pair.ContactStart + i];
                     contacts[i] = new ContactPoint(c.Point, c.Normal * sign, c.Separation, c.Impulse, self, other);
                 }
             }

@@ -36,8 +36,14 @@ public sealed partial class PhysicsSystem
         JQuaternion qm = mesh.Rotation;
         JVector pm = mesh.Position;
         Vector3 relativeVelocity = mesh.ToLocalDirection(body.Velocity);
+        var toBody = Quaternion.Conjugate(qb);
         foreach (int t in _meshWork)
         {
+            // Cheap test first: a body wholly in front of the triangle's plane cannot touch it.
+            var nf = mesh.Tree.Normals[t];
+            shape.SupportMap(Vector3.Transform(-nf, toBody), out var low);
+            float gap = Vector3.Dot((Vector3)pb + Vector3.Transform((Vector3)low, (Quaternion)qb) - mesh.Tree.Vertices[mesh.Tree.Indices[3 * t]], nf);
+            if (gap > 0f && (!body.EnableCcd || gap + Vector3.Dot(relativeVelocity, nf) * _stepDelta > 0f)) continue;
             var tri = mesh.Support(t);
             JVector pA, pB, normal;
             float penetration;

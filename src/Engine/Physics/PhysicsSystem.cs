@@ -431,6 +431,17 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal Collider? OwnerOf(ulong shapeId) => TryGetOwner(shapeId, out var c) ? c : null;
 
+    /// <summary>The collider of one side of a contact: the body's only collider when it has one, else by id.</summary>
+    internal bool TryGetOwner(ulong id, RigidBody body, out Collider owner)
+    {
+        if (body.Tag is BodyRecord rec)
+        {
+            if (rec.StaticCollider is { } only) { owner = only; return true; }
+            if (rec.Colliders.Count == 1) { owner = rec.Colliders[0]; return true; }
+        }
+        return TryGetOwner(id, out owner);
+    }
+
     /// <summary>The collider of a library shape id, or of a mesh triangle's contact id.</summary>
     internal bool TryGetOwner(ulong id, out Collider owner)
     {
