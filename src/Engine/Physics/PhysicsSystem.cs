@@ -527,12 +527,34 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_disposed || rec?.Owner is not { } rb) return;
         var body = rec.Body;
-        bool volume = false;
+        bool volume = false, triangles = false;
         foreach (var c in rec.Colliders)
-            if (c.HasVolume && c.Shapes.Count > 0) { volume = true; break; }
+        {
+            if (c.Shapes.Count == 0) continue;
+            if (c.HasVolume) volume = true;
+            else triangles = true;
+        }
         try
         {
-            if (volume || body.Shapes.Count == 0) body.SetMassInertia(rb._mass);
+            if (volume && triangles)
+            {
+                // Triangles have no mass properties: the volume colliders alone give the inertia.
+                var sum = new JSymmetricMatrix();
+                float total = 0f;
+                foreach (var c in rec.Colliders)
+                {
+                    if (!c.HasVolume) continue;
+                    foreach (var shape in c.Shapes)
+                    {
+                        shape.CalculateMassInertia(out var inertia, out _, out float m);
+                        sum = sum + inertia;
+                        total += m;
+                    }
+                }
+                var scaled = sum * (rb._mass / MathF.Max(total, 1e-12f));
+                body.SetMassInertia(in scaled, rb._mass, false);
+            }
+            else if (volume || body.Shapes.Count == 0) body.SetMassInertia(rb._mass);
             else
             {
                 // Only mesh triangles: they have no volume, so give the body a plain inertia.

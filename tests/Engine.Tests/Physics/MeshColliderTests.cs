@@ -178,4 +178,62 @@ public class MeshColliderTests : PhysicsFixture
         Assert.True(crate.Transform.Position.Y < 0f, $"still held up at {crate.Transform.Position}");
         Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f, ~0, QueryTriggerInteraction.Ignore));
     }
+
+    [Fact]
+    public void A_fast_continuous_body_lands_on_a_thin_mesh_instead_of_passing_through()
+    {
+        Mesh("flat", new Vector3(-5, 0, -5), Grid(10, 1f, (_, _) => 0f));
+        var ball = Body(Sphere("ball", new Vector3(0.3f, 1f, 0.3f), 0.1f));
+        ball.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        Frames(1);
+        // 40 m/s: four times its own size in every step.
+        ball.Velocity = new Vector3(0, -40f, 0);
+
+        Frames(60);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.05f, 0.5f);
+    }
+
+    [Fact]
+    public void A_mesh_on_a_moving_body_reports_triangles_and_follows_the_body()
+    {
+        var carrier = Body(Box("carrier", new Vector3(0, 2, 0), new Vector3(0.2f, 0.2f, 0.2f)), kinematic: true);
+        var quad = Grid(1, 2f, (_, _) => 0f);
+        var sheet = Obj("sheet", new Vector3(0, 2, 0)).AddComponent<MeshCollider>();
+        sheet.SetTriangles(quad.vertices, quad.triangles, quad.uv);
+        sheet.Transform.SetParent(carrier.Transform, true);
+        Frames(1);
+        Assert.Same(carrier, sheet.AttachedRigidbody);
+
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggerInteraction.Ignore));
+        Assert.Same(sheet, hit.Collider);
+        Assert.Equal(1, hit.TriangleIndex);
+        Assert.True(Vector2.Distance(new Vector2(0.75f, 0.75f), hit.TextureCoord) < 1e-4f, $"uv {hit.TextureCoord}");
+
+        carrier.MovePosition(new Vector3(0, 3, 0));
+        Frames(1);
+        Assert.True(sheet.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var moved, 10f));
+        Assert.Equal(3f, moved.Point.Y, 3);
+        Assert.Equal(1, sheet.BuildCount);
+    }
+
+    [Fact]
+    public void A_mesh_trigger_hears_a_kinematic_body_pass()
+    {
+        var zone = Mesh("zone", new Vector3(-2, 0, -2), Grid(4, 1f, (_, _) => 0f));
+        zone.IsTrigger = true;
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        var walker = Body(Sphere("walker", new Vector3(0, 2, 0), 0.3f), kinematic: true);
+        Frames(2);
+        Assert.Empty(log.Events);
+        walker.MovePosition(new Vector3(0, 0.1f, 0));
+        Frames(2);
+        Assert.Contains(log.Events, e => e.kind == "TriggerEnter" && e.other == "walker");
+        walker.MovePosition(new Vector3(0, 2, 0));
+        Frames(2);
+        Assert.Contains(log.Events, e => e.kind == "TriggerExit" && e.other == "walker");
+        Assert.False(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out _, 10f, ~0, QueryTriggerInteraction.Ignore));
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggerInteraction.Collide));
+        Assert.Same(zone, hit.Collider);
+    }
 }
