@@ -175,6 +175,13 @@ public class MeshCollider : Collider
         var verts = _vertices;
         var tris = _triangles;
         if (verts is null || tris is null || tris.Length == 0) return position;
+        // The kept build, when it was baked at this scale in the collider's own frame (a static mesh).
+        if (_tree is { } tree && _treeKey == (GeometryVersion, scale, Vector3.Zero, Quaternion.Identity))
+        {
+            var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
+            var nearest = tree.ClosestPoint(local);
+            return nearest == local ? point : position + Vector3.Transform(nearest, rotation);
+        }
         var best = position;
         float bestD2 = float.PositiveInfinity;
         for (int t = 0; t < tris.Length; t += 3)

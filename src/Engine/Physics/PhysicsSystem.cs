@@ -436,8 +436,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (body.Tag is BodyRecord rec)
         {
-            if (rec.StaticCollider is { } only) { owner = only; return true; }
-            if (rec.Colliders.Count == 1) { owner = rec.Colliders[0]; return true; }
+            // Most bodies have one collider of one shape: a compare instead of a lookup.
+            var only = rec.StaticCollider ?? (rec.Colliders.Count == 1 ? rec.Colliders[0] : null);
+            if (only is MeshCollider { Proxy: { } mesh } && mesh.Owns(id)) { owner = only; return true; }
+            if (only is not null && only.Shapes.Count == 1 && only.Shapes[0].ShapeId == id) { owner = only; return true; }
         }
         return TryGetOwner(id, out owner);
     }

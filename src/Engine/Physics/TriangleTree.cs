@@ -388,6 +388,50 @@ internal sealed class TriangleTree
         return true;
     }
 
+    /// <summary>The point on the triangles nearest to <paramref name="point"/> (tree frame): nodes nearer than the best so far only.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var best = point;
+        float bestD2 = float.PositiveInfinity;
+        var stack = _stack;
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int node = stack[--top];
+            if (BoxDistanceSquared(node, point) >= bestD2) continue;
+            int count = _nodeCount[node];
+            if (count == 0)
+            {
+                int l = node + 1, r = _nodeFirst[node];
+                // Nearer child on top.
+                if (BoxDistanceSquared(l, point) <= BoxDistanceSquared(r, point)) { stack[top++] = r; stack[top++] = l; }
+                else { stack[top++] = l; stack[top++] = r; }
+                continue;
+            }
+            int first = _nodeFirst[node];
+            for (int i = first; i < first + count; i++)
+            {
+                Corners(_order[i], out var a, out var b, out var c);
+                var q = MeshCollider.ClosestOnTriangle(point, a, b, c);
+                float d2 = Vector3.DistanceSquared(q, point);
+                if (d2 < bestD2)
+                {
+                    bestD2 = d2;
+                    best = q;
+                    if (d2 == 0f) return point;
+                }
+            }
+        }
+        return best;
+    }
+
+    private float BoxDistanceSquared(int node, Vector3 p)
+    {
+        var q = Vector3.Clamp(p, _nodeMin[node], _nodeMax[node]);
+        return Vector3.DistanceSquared(p, q);
+    }
+
     /// <summary>Adds the triangles whose boxes overlap the box (tree frame) to <paramref name="into"/>.</summary>
     public void Query(Vector3 min, Vector3 max, List<int> into)
     {

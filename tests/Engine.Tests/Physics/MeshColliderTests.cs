@@ -236,4 +236,27 @@ public class MeshColliderTests : PhysicsFixture
         Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggerInteraction.Collide));
         Assert.Same(zone, hit.Collider);
     }
+
+    [Fact]
+    public void The_closest_point_from_the_triangle_tree_is_the_nearest_of_all_triangles()
+    {
+        var mc = Mesh("terrain", new Vector3(-10, 0, -10), Grid(20, 1f, Bumps));
+        var v = mc.Vertices!;
+        var t = mc.Triangles!;
+        var offset = mc.Transform.Position;
+        var rng = new System.Random(9);
+        for (int i = 0; i < 200; i++)
+        {
+            var p = new Vector3((float)rng.NextDouble() * 30f - 15f, (float)rng.NextDouble() * 6f - 2f, (float)rng.NextDouble() * 30f - 15f);
+            float best = float.PositiveInfinity;
+            for (int k = 0; k < t.Count; k += 3)
+            {
+                var q = MeshCollider.ClosestOnTriangle(p, v[t[k]] + offset, v[t[k + 1]] + offset, v[t[k + 2]] + offset);
+                best = MathF.Min(best, Vector3.Distance(p, q));
+            }
+            Assert.Equal(best, Vector3.Distance(p, mc.ClosestPoint(p)), 4);
+        }
+        var onSurface = new Vector3(-10, Bumps(0, 0), -10);
+        Assert.Equal(onSurface, mc.ClosestPoint(onSurface));
+    }
 }
