@@ -30,8 +30,12 @@ internal sealed class TriangleTree
     private readonly int[] _nodeFirst;
     private readonly int[] _nodeCount;
     private readonly int[] _order;
+    // Ray-test data per triangle in tree order, so a leaf's triangles are read one after another.
+    private readonly Vector3[] _rayA, _rayE1, _rayE2, _rayN;
+    private readonly float[] _rayInvNN;
     private int _nodes;
     private readonly int[] _stack;
+    private readonly float[] _entries;
 
     public int Count => SourceTriangle.Length;
 
@@ -70,6 +74,24 @@ internal sealed class TriangleTree
         int depth = 0;
         Build(0, n, centres, triMin, triMax, 1, ref depth);
         _stack = new int[depth + 2];
+        _entries = new float[depth + 2];
+        _rayA = new Vector3[n];
+        _rayE1 = new Vector3[n];
+        _rayE2 = new Vector3[n];
+        _rayN = new Vector3[n];
+        _rayInvNN = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            Corners(_order[i], out var a, out var b, out var c);
+            var e1 = b - a;
+            var e2 = c - a;
+            var nn = Vector3.Cross(e1, e2);
+            _rayA[i] = a;
+            _rayE1[i] = e1;
+            _rayE2[i] = e2;
+            _rayN[i] = nn;
+            _rayInvNN[i] = 1f / nn.LengthSquared();
+        }
         Min = _nodeMin[0];
         Max = _nodeMax[0];
     }
@@ -184,43 +206,72 @@ internal sealed class TriangleTree
         triangle = -1;
         distance = maxDistance;
         var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        // Without a zero component no slab test meets 0 × infinity, and the plain test will do.
+        bool plain = direction.X != 0f && direction.Y != 0f && direction.Z != 0f;
         var stack = _stack;
+        var entries = _entries;
         int top = 0;
-        if (!SlabHit(0, origin, inv, distance)) return false;
+        float rootEntry = plain ? SlabEntryPlain(0, origin, inv, distance) : SlabEntry(0, origin, inv, distance);
+        if (rootEntry == float.PositiveInfinity) return false;
+        entries[top] = rootEntry;
         stack[top++] = 0;
         while (top > 0)
         {
             int node = stack[--top];
+            // Entered beyond a hit found since it was pushed: nothing in it can be nearer.
+            if (entries[top] > distance) continue;
             int count = _nodeCount[node];
             if (count > 0)
             {
                 int first = _nodeFirst[node];
                 for (int i = first; i < first + count; i++)
                 {
-                    int t = _order[i];
-                    if (RayTriangle(t, origin, direction, out float d) && d <= distance)
+                    if (RayAt(i, origin, direction, out float d) && d <= distance)
                     {
                         distance = d;
-                        triangle = t;
+                        triangle = _order[i];
                     }
                 }
                 continue;
             }
             int a = node + 1, b = _nodeFirst[node];
-            float ta = SlabEntry(a, origin, inv, distance), tb = SlabEntry(b, origin, inv, distance);
-            // Nearer child on top, so it is searched first and shortens the other's search.
-            if (ta <= tb)
+            float ta, tb;
+            if (plain)
             {
-                if (tb < float.PositiveInfinity) stack[top++] = b;
-                if (ta < float.PositiveInfinity) stack[top++] = a;
+                ta = SlabEntryPlain(a, origin, inv, distance);
+                tb = SlabEntryPlain(b, origin, inv, distance);
             }
             else
             {
-                if (ta < float.PositiveInfinity) stack[top++] = a;
-                if (tb < float.PositiveInfinity) stack[top++] = b;
+                ta = SlabEntry(a, origin, inv, distance);
+                tb = SlabEntry(b, origin, inv, distance);
             }
+            // Nearer child on top, so it is searched first and shortens the other's search.
+            if (ta > tb) (a, b, ta, tb) = (b, a, tb, ta);
+            if (tb < float.PositiveInfinity) { entries[top] = tb; stack[top++] = b; }
+            if (ta < float.PositiveInfinity) { entries[top] = ta; stack[top++] = a; }
         }
         return triangle >= 0;
+    }
+
+    private float SlabEntryPlain(int node, Vector3 o, Vector3 inv, float maxT)
+    {
+        // Plain compares: the library min and max carry NaN and signed-zero rules this test does not need.
+        ref readonly var min = ref _nodeMin[node];
+        ref readonly var max = ref _nodeMax[node];
+        float a = (min.X - o.X) * inv.X, b = (max.X - o.X) * inv.X;
+        float near = a < b ? a : b, far = a < b ? b : a;
+        a = (min.Y - o.Y) * inv.Y; b = (max.Y - o.Y) * inv.Y;
+        float lo = a < b ? a : b, hi = a < b ? b : a;
+        if (lo > near) near = lo;
+        if (hi < far) far = hi;
+        a = (min.Z - o.Z) * inv.Z; b = (max.Z - o.Z) * inv.Z;
+        lo = a < b ? a : b; hi = a < b ? b : a;
+        if (lo > near) near = lo;
+        if (hi < far) far = hi;
+        if (near < 0f) near = 0f;
+        if (maxT < far) far = maxT;
+        return near <= far * (1f + 1e-6f) + 1e-6f ? near : float.PositiveInfinity;
     }
 
     private bool SlabHit(int node, Vector3 o, Vector3 inv, float maxT, float grow = 0f) => SlabEntry(node, o, inv, maxT, grow) < float.PositiveInfinity;
@@ -233,7 +284,8 @@ internal sealed class TriangleTree
         var t2 = (_nodeMax[node] + g - o) * inv;
         var lo = Vector3.Min(t1, t2);
         var hi = Vector3.Max(t1, t2);
-        // NaN (a zero direction component on a box face) must not reject the box: MathF.Max/Min keep the number.
+        // NaN comes from a zero direction component with the origin on the box's face (0 × infinity): that
+        // axis then bounds nothing, so an origin on the face counts as inside the slab.
         float near = MathF.Max(MathF.Max(Fix(lo.X, float.NegativeInfinity), Fix(lo.Y, float.NegativeInfinity)), MathF.Max(Fix(lo.Z, float.NegativeInfinity), 0f));
         float far = MathF.Min(MathF.Min(Fix(hi.X, float.PositiveInfinity), Fix(hi.Y, float.PositiveInfinity)), MathF.Min(Fix(hi.Z, float.PositiveInfinity), maxT));
         return near <= far * (1f + 1e-6f) + 1e-6f ? near : float.PositiveInfinity;
@@ -367,23 +419,25 @@ internal sealed class TriangleTree
         bestPoint = v;
     }
 
-    /// <summary>Front side only (corners clockwise as seen from the ray); points on an edge count as inside.</summary>
-    public bool RayTriangle(int t, Vector3 o, Vector3 d, out float distance)
+    /// <summary>
+    /// The triangle at tree position <paramref name="i"/>: front side only (corners clockwise as seen from the
+    /// ray); points on an edge count as inside.
+    /// </summary>
+    private bool RayAt(int i, Vector3 o, Vector3 d, out float distance)
     {
         distance = float.MaxValue;
-        Corners(t, out var a, out var b, out var c);
-        var e1 = b - a;
-        var e2 = c - a;
-        var n = Vector3.Cross(e1, e2);
+        var n = _rayN[i];
         float facing = Vector3.Dot(d, n);
         if (!(facing < 0f)) return false;
-        float dist = Vector3.Dot(a - o, n) / facing;
+        var ao = _rayA[i] - o;
+        float dist = Vector3.Dot(ao, n) / facing;
         if (dist < 0f) return false;
-        var p = o + d * dist;
-        float nn = n.LengthSquared();
-        float wb = Vector3.Dot(Vector3.Cross(p - a, e2), n) / nn;
-        float wc = Vector3.Dot(Vector3.Cross(e1, p - a), n) / nn;
-        if (wb < -EdgeTolerance || wc < -EdgeTolerance || wb + wc > 1f + EdgeTolerance) return false;
+        var ap = d * dist - ao;
+        float inv = _rayInvNN[i];
+        float wb = Vector3.Dot(Vector3.Cross(ap, _rayE2[i]), n) * inv;
+        if (wb < -EdgeTolerance) return false;
+        float wc = Vector3.Dot(Vector3.Cross(_rayE1[i], ap), n) * inv;
+        if (wc < -EdgeTolerance || wb + wc > 1f + EdgeTolerance) return false;
         distance = dist;
         return true;
     }
