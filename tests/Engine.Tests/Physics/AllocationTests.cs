@@ -12,7 +12,7 @@ public class AllocationTests : PhysicsFixture
     public static TheoryData<string> Queries => new()
     {
         "raycast", "raycast-nonalloc", "spherecast", "overlap-sphere-nonalloc", "check-sphere", "overlap-box-nonalloc",
-        "collider-raycast", "closest-point", "mesh-raycast",
+        "collider-raycast", "closest-point", "mesh-raycast", "mesh-spherecast", "mesh-closest-point", "sync-hierarchy", "sync-all",
     };
 
     [Theory]
@@ -37,6 +37,10 @@ public class AllocationTests : PhysicsFixture
             "overlap-box-nonalloc" => () => Physics.OverlapBoxNonAlloc(new Vector3(0, 1, 4), Vector3.One * 3f, buffer),
             "collider-raycast" => () => target.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 20f),
             "closest-point" => () => target.ClosestPoint(new Vector3(4, 4, 4)),
+            "mesh-spherecast" => () => Physics.SphereCast(new Vector3(24.5f, 5, 4.5f), 0.2f, down, out _, 10f),
+            "mesh-closest-point" => () => mesh.ClosestPoint(new Vector3(24.5f, 5, 4.5f)),
+            "sync-hierarchy" => () => { target.Transform.Position += Vector3.UnitX * 1e-3f; Physics.SyncTransforms(target.Transform); },
+            "sync-all" => () => { target.Transform.Position += Vector3.UnitX * 1e-3f; Physics.SyncTransforms(); },
             _ => () => Physics.Raycast(new Vector3(24.5f, 5, 4.5f), down, out _, 10f),
         };
         query();
