@@ -29,7 +29,10 @@ internal sealed record AppOptions
           --seed N           seed of the random generator
           --scene NAME       open one registered scene instead of booting through the
                              manager scene:
-                               Manager      the default: boots into the slope
+                               Manager      the default: boots into the training run
+                               Training     the training slope of a run (on its own)
+                               Result       the result scene of a run (on its own)
+                               Reset        the reset scene that starts the next run
                                Slope        the snow slope
                                RenderCheck  the drawing features
                                PerfCheck    the slope with 300 props and two text panels

@@ -10,6 +10,9 @@ public static class ContentCatalogue
     public static void RegisterAll()
     {
         ManagerScene.Register();
+        SceneCatalogue.Register(TrainingScene.Name, TrainingScene.Build);
+        SceneCatalogue.Register(ResultScene.Name, ResultScene.Build);
+        SceneCatalogue.Register(ResetScene.Name, ResetScene.Build);
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);

@@ -11,7 +11,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"slope-{Guid.NewGuid():N}.png");
         try
         {
-            var run = AppProcess.Run(["--frames", "90", "--screenshot", png]);
+            var run = AppProcess.Run(["--scene", "Slope", "--frames", "90", "--screenshot", png]);
             output.WriteLine(run.Stdout);
             output.WriteLine(run.Stderr);
             Assert.Equal(0, run.ExitCode);
@@ -147,7 +147,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
     {
         var run = AppProcess.Run(["--help"], withoutDisplay: true);
         Assert.Equal(0, run.ExitCode);
-        foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
+        foreach (var name in new[] { "Manager", "Training", "Result", "Reset", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
             Assert.Matches(@"(^|\s)" + name + @"(\s|$|\))", run.Stdout);
         // Every scene the catalogue knows (the unknown-scene message lists them) is in the help text.
         var unknown = AppProcess.Run(["--headless", "--scene", "Nowhere"], withoutDisplay: true);
@@ -155,7 +155,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         foreach (var scene in known.Split('.')[0].Split(", "))
             Assert.Matches(@"(^|\s)" + scene.Replace("Sample_", "", StringComparison.Ordinal) + @"(\s|$|\))", run.Stdout);
         string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
-        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
+        foreach (var name in new[] { "Training", "Result", "Reset", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
             Assert.Contains("`" + name + "`", readme);
     }
 

@@ -6,7 +6,7 @@ namespace Content.Desktop;
 /// Walks the trainee's eye over the slope with mouse and keyboard. Holding the right mouse button turns the
 /// view with the mouse, with the cursor hidden and locked so turning never stops at the screen edge (the
 /// cursor stays free for clicking otherwise); Q and E turn as well; W/A/S/D or the
-/// arrow keys walk, Shift walks faster. The eye stays <see cref="EyeHeight"/> above the snow and on the slope.
+/// arrow keys walk, Shift walks faster. The eye stays <see cref="EyeHeight"/> above the snow and inside the ground's square.
 /// </summary>
 public sealed class DesktopCameraController : MonoBehaviour
 {
@@ -18,6 +18,9 @@ public sealed class DesktopCameraController : MonoBehaviour
     [SerializeField] internal float _keyTurnSpeed = 90f;
     [SerializeField] internal float _yaw;
     [SerializeField] internal float _pitch = 8f;
+    /// <summary>The ground the eye walks on: its height and half the side of the square the eye stays in.</summary>
+    [SerializeField] internal Func<float, float, float> _groundHeight = SlopeTerrain.Height;
+    [SerializeField] internal float _groundHalfSize = SlopeTerrain.HalfSize;
 
     private bool _looking;
 
@@ -67,9 +70,9 @@ public sealed class DesktopCameraController : MonoBehaviour
     private void Apply(Vector3 position)
     {
         const float margin = 1f;
-        float x = Math.Clamp(position.X, -SlopeTerrain.HalfSize + margin, SlopeTerrain.HalfSize - margin);
-        float z = Math.Clamp(position.Z, -SlopeTerrain.HalfSize + margin, SlopeTerrain.HalfSize - margin);
+        float x = Math.Clamp(position.X, -_groundHalfSize + margin, _groundHalfSize - margin);
+        float z = Math.Clamp(position.Z, -_groundHalfSize + margin, _groundHalfSize - margin);
         var rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(_yaw), float.DegreesToRadians(_pitch), 0f);
-        Transform.SetPositionAndRotation(new Vector3(x, SlopeTerrain.Height(x, z) + _eyeHeight, z), rotation);
+        Transform.SetPositionAndRotation(new Vector3(x, _groundHeight(x, z) + _eyeHeight, z), rotation);
     }
 }

@@ -30,12 +30,22 @@ public sealed class FlowAssets
         SceneLoading = ScriptableObject.Create<SOBlackboardProperty_Bool>("SceneLoading");
         CurrentScene = ScriptableObject.Create<SOBlackboardProperty_SerializableScriptableObject>("CurrentScene");
 
-        SlopeScene = SerializableScriptableObject.CreateWithGuid<SOSceneConfig>("SlopeSceneConfig", "6a1f3c2e-0d4b-4e8a-9c71-5b2d8e0f1b01",
-            c => c.sceneToLoad = new SceneReference { ScenePath = "Assets/Scenes/" + SlopeSceneName + ".unity" });
+        SlopeScene = SceneConfig("SlopeSceneConfig", "6a1f3c2e-0d4b-4e8a-9c71-5b2d8e0f1b01", SlopeSceneName);
+        TrainingScene = SceneConfig("TrainingSceneConfig", "6a1f3c2e-0d4b-4e8a-9c71-5b2d8e0f1b02", TrainingSceneName);
+        ResultScene = SceneConfig("ResultSceneConfig", "6a1f3c2e-0d4b-4e8a-9c71-5b2d8e0f1b03", ResultSceneName);
+        ResetScene = SceneConfig("ResetSceneConfig", "6a1f3c2e-0d4b-4e8a-9c71-5b2d8e0f1b04", ResetSceneName);
+        RunNumber = ScriptableObject.Create<SOBlackboardProperty_Int>("RunNumber");
     }
+
+    private static SOSceneConfig SceneConfig(string name, string guid, string sceneName)
+        => SerializableScriptableObject.CreateWithGuid<SOSceneConfig>(name, guid,
+            c => c.sceneToLoad = new SceneReference { ScenePath = "Assets/Scenes/" + sceneName + ".unity" });
 
     /// <summary>The slope scene's name, registered by the content catalogue.</summary>
     public const string SlopeSceneName = "Slope";
+    public const string TrainingSceneName = "Training";
+    public const string ResultSceneName = "Result";
+    public const string ResetSceneName = "Reset";
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
     public static FlowAssets Current => s_current is { } c && c.UserSettings.IsLive() ? c : s_current = new FlowAssets();
@@ -54,4 +64,12 @@ public sealed class FlowAssets
     public SOBlackboardProperty_SerializableScriptableObject CurrentScene { get; }
 
     public SOSceneConfig SlopeScene { get; }
+
+    /// <summary>The run: the search on the slope, then the result panels, then the reset that starts the next run.</summary>
+    public SOSceneConfig TrainingScene { get; }
+    public SOSceneConfig ResultScene { get; }
+    public SOSceneConfig ResetScene { get; }
+
+    /// <summary>On the scene-flow blackboard: the number of the training run now under way (1 for the first).</summary>
+    public SOBlackboardProperty_Int RunNumber { get; }
 }

@@ -4,7 +4,8 @@ namespace Content.Flow;
 
 /// <summary>
 /// The scene the application opens first and never unloads: the game state manager with its settings and
-/// its blackboard bridge. On its first frame the manager preloads (nothing yet) and starts the slope scene.
+/// its blackboard bridge. On its first frame the manager preloads (nothing) and starts the training scene;
+/// the run then goes on to the result and reset scenes and back to a new training scene.
 /// </summary>
 public static class ManagerScene
 {
@@ -25,8 +26,9 @@ public static class ManagerScene
         manager._bbesUserSettings = assets.UserSettings;
         manager._bbpSOCurrentPlatform = assets.CurrentPlatform;
         manager.initialScenesToPreLoad = [];
-        manager.startSceneAfterLoading = [new GameStateManager.PlatformSceneBinding(assets.SlopeScene, assets.Desktop)];
-        manager.sceneUnloadPolicy = GameStateManager.SceneUnloadPolicy.AlwaysKeepLoaded;
+        manager.startSceneAfterLoading = [new GameStateManager.PlatformSceneBinding(assets.TrainingScene, assets.Desktop)];
+        // Every run starts on a freshly built slope: a scene left behind is unloaded.
+        manager.sceneUnloadPolicy = GameStateManager.SceneUnloadPolicy.AlwaysUnload;
 
         var controls = go.AddComponent<GameStateManager_BlackboardControls>();
         controls.bbEventSystem = assets.SceneFlow;

@@ -18,21 +18,7 @@ public static class SlopeScene
     {
         // The game state manager starts the scene through its controller.
         Content.Flow.SlopeSceneController.Attach();
-        RenderSettings.SkyColor = SkyColor;
-        RenderSettings.Fog = true;
-        RenderSettings.FogMode = FogMode.Linear;
-        RenderSettings.FogColor = SkyColor;
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 250f;
-        RenderSettings.AmbientLight = new Vector4(0.42f, 0.47f, 0.56f, 1f);
-
-        var sunObject = new GameObject("Sun");
-        sunObject.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(-35f), float.DegreesToRadians(48f), 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Vector4(1f, 0.97f, 0.9f, 1f);
-        sun.Intensity = 0.7f;
-        RenderSettings.Sun = sun;
+        ApplySkyAndSun();
 
         var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
         var slope = new GameObject("Slope");
@@ -52,6 +38,27 @@ public static class SlopeScene
         camera.FarClipPlane = 400f;
         cameraObject.AddComponent<DesktopCameraController>();
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, cameraObject);
+    }
+
+    /// <summary>The grey-blue sky with fog, the ambient light and the low sun, shared by the scenes on the snow.</summary>
+    public static Light ApplySkyAndSun()
+    {
+        RenderSettings.SkyColor = SkyColor;
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = SkyColor;
+        RenderSettings.FogStartDistance = 40f;
+        RenderSettings.FogEndDistance = 250f;
+        RenderSettings.AmbientLight = new Vector4(0.42f, 0.47f, 0.56f, 1f);
+
+        var sunObject = new GameObject("Sun");
+        sunObject.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(-35f), float.DegreesToRadians(48f), 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Color = new Vector4(1f, 0.97f, 0.9f, 1f);
+        sun.Intensity = 0.7f;
+        RenderSettings.Sun = sun;
+        return sun;
     }
 
     private static void BuildMarkers()
@@ -106,7 +113,7 @@ public static class SlopeScene
         }
     }
 
-    private static void AddRenderer(GameObject go, Mesh mesh, Material material)
+    internal static void AddRenderer(GameObject go, Mesh mesh, Material material)
     {
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = material;

@@ -1,0 +1,112 @@
+using System.Collections;
+using Varnu.Blackboard;
+using Varnu.SceneManagement;
+
+namespace Content.Flow;
+
+/// <summary>
+/// A scene of the training run. It moves the run on by writing the next scene into the scene-flow
+/// blackboard's change request, which the game state manager's blackboard controls carry out; the request
+/// waits until the manager can switch, so a request made while a switch is still ending is not refused.
+/// </summary>
+public abstract class RunSceneController : SceneController_Base
+{
+    private Coroutine? _request;
+    private bool _requested;
+
+    /// <summary>How often the scene was started while loaded.</summary>
+    public int StartCount { get; private set; }
+
+    public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
+    {
+        base.OnSceneStart(overrideInitialSubScene);
+        _requested = false;
+        StartCount++;
+    }
+
+    public override void OnSceneEnd()
+    {
+        if (_request is not null) StopCoroutine(_request);
+        _request = null;
+        base.OnSceneEnd();
+    }
+
+    /// <summary>Asks for <paramref name="next"/> once the game state manager can switch; false when this start of the scene has asked already.</summary>
+    protected bool RequestScene(SOSceneConfig next)
+    {
+        if (_requested) return false;
+        _requested = true;
+        _request = StartCoroutine(RequestWhenReady(next));
+        return true;
+    }
+
+    private IEnumerator RequestWhenReady(SOSceneConfig next)
+    {
+        while (Varnu.GameStateManager.GameStateManager.Instance is not { CanTransitionToNextScene: true } || !IsSceneActive)
+            yield return null;
+        var flow = FlowAssets.Current;
+        flow.SceneFlow.SetValue(flow.SceneChangeRequest, next);
+    }
+
+    protected static T Attach<T>(string name) where T : RunSceneController => new GameObject(name).AddComponent<T>();
+}
+
+/// <summary>The training scene's controller: counts the run and, when the scenario has ended, moves on to the result scene.</summary>
+public sealed class TrainingSceneController : RunSceneController
+{
+    public const string ObjectName = "Training Scene Controller";
+
+    public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
+    {
+        base.OnSceneStart(overrideInitialSubScene);
+        var flow = FlowAssets.Current;
+        int run = flow.SceneFlow.GetOrCreateDefault(flow.RunNumber) + 1;
+        flow.SceneFlow.SetValue(flow.RunNumber, run);
+        Debug.Log($"[TrainingSceneController] Training run {run} started");
+    }
+
+    /// <summary>Ends the search: the result scene follows.</summary>
+    public bool EndRun() => RequestScene(FlowAssets.Current.ResultScene);
+
+    public static TrainingSceneController Attach() => Attach<TrainingSceneController>(ObjectName);
+}
+
+/// <summary>The result scene's controller: the trainee's "next run" leads to the reset scene.</summary>
+public sealed class ResultSceneController : RunSceneController
+{
+    public const string ObjectName = "Result Scene Controller";
+
+    public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
+    {
+        base.OnSceneStart(overrideInitialSubScene);
+        Debug.Log("[ResultSceneController] Result shown");
+    }
+
+    /// <summary>Moves on to the reset scene (the result panel's button).</summary>
+    public bool Continue() => RequestScene(FlowAssets.Current.ResetScene);
+
+    public static ResultSceneController Attach() => Attach<ResultSceneController>(ObjectName);
+}
+
+/// <summary>
+/// The reset scene's controller: on start it returns the run's blackboards to their defaults and then starts
+/// the next run in a fresh training scene.
+/// </summary>
+public sealed class ResetSceneController : RunSceneController
+{
+    public const string ObjectName = "Reset Scene Controller";
+
+    /// <summary>The blackboards of one run, reset to their defaults for the next trainee.</summary>
+    [SerializeField] internal BlackboardEventSystem[] _bbesToReset = [];
+
+    public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
+    {
+        base.OnSceneStart(overrideInitialSubScene);
+        foreach (var bbes in _bbesToReset)
+            if (bbes.IsLive()) bbes.ResetAllToDefault();
+        Debug.Log("[ResetSceneController] Run data reset, starting the next run");
+        RequestScene(FlowAssets.Current.TrainingScene);
+    }
+
+    public static ResetSceneController Attach() => Attach<ResetSceneController>(ObjectName);
+}

@@ -1,0 +1,62 @@
+using Content.Flow;
+using Content.Ui;
+using Engine.UI;
+
+namespace Content.Scenes;
+
+/// <summary>The result scene: the trainee's result on the slope's sky, and the button that readies the next run.</summary>
+public static class ResultScene
+{
+    public const string Name = FlowAssets.ResultSceneName;
+    public const string NextRunButtonName = "Next Run Button";
+
+    public static readonly Color PanelColor = new(0.12f, 0.16f, 0.22f, 0.92f);
+    public static readonly Color ButtonColor = new(0.95f, 0.95f, 0.95f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        var controller = ResultSceneController.Attach();
+        SlopeScene.ApplySkyAndSun();
+        AddCamera();
+        var overlay = AddOverlay();
+        var title = UiBuild.Rect("Title", overlay.Transform, 440, 600, 400, 70);
+        UiBuild.Label(title, TrainingTexts.Get(TrainingTexts.ResultTitle), 44, Color.White);
+        var next = UiBuild.Rect(NextRunButtonName, overlay.Transform, 490, 40, 300, 64);
+        UiBuild.Panel(next, ButtonColor);
+        next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
+        UiBuild.Label(UiBuild.Fill("Text", next), TrainingTexts.Get(TrainingTexts.NextRun), 28, Color.Black);
+    }
+
+    internal static void AddCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().FarClipPlane = 400f;
+        cameraObject.AddComponent<AudioListener>();
+    }
+
+    internal static Canvas AddOverlay()
+    {
+        var es = new GameObject("EventSystem");
+        es.AddComponent<EventSystem>();
+        es.AddComponent<InputSystemUIInputModule>();
+        var overlay = UiBuild.OverlayCanvas("UI");
+        overlay.GameObject.AddComponent<GraphicRaycaster>();
+        return overlay;
+    }
+}
+
+/// <summary>The reset scene: a short notice while the run's data are reset; its controller then starts the next run.</summary>
+public static class ResetScene
+{
+    public const string Name = FlowAssets.ResetSceneName;
+
+    public static void Build(Scene scene)
+    {
+        var controller = ResetSceneController.Attach();
+        controller._bbesToReset = [];
+        SlopeScene.ApplySkyAndSun();
+        ResultScene.AddCamera();
+        var overlay = UiBuild.OverlayCanvas("UI");
+        UiBuild.Label(UiBuild.Rect("Notice", overlay.Transform, 240, 330, 800, 60), TrainingTexts.Get(TrainingTexts.ResetTitle), 32, Color.White);
+    }
+}

@@ -1,0 +1,134 @@
+using Content.Desktop;
+using Content.Flow;
+using Content.Terrain;
+
+namespace Content.Scenes;
+
+/// <summary>
+/// The training run's slope: 400 x 400 m of snow (300 x 300 m of it walkable, fenced by boundary poles) with
+/// an avalanche debris field below the start, the sky, fog and sun of the slope scene, the last-seen points
+/// and burial spots the scenario draws from, the navigation spots, a few rocks, and the trainee's camera at
+/// the start above the debris, looking downhill.
+/// </summary>
+public static class TrainingScene
+{
+    public const string Name = FlowAssets.TrainingSceneName;
+
+    public const string TerrainObjectName = "Training Slope";
+    public const string TeleportSurfaceObjectName = "Teleport Surface";
+    public const string LastSeenPointsObjectName = "Last Seen Points";
+    public const string BurialSpotsObjectName = "Burial Spots";
+    public const string NavigationSpotsObjectName = "Navigation Spots";
+    public const string BoundaryObjectName = "Boundary";
+
+    /// <summary>Where the trainee and the companion stand at the start, above the debris.</summary>
+    public static readonly Vector2 Start = new(0f, -110f);
+
+    /// <summary>Where witnesses last saw the buried person: on the upper edge of the debris.</summary>
+    public static readonly Vector2[] LastSeenPoints = [new(-22f, -72f), new(-6f, -78f), new(12f, -74f), new(27f, -68f)];
+
+    /// <summary>Burial spots in the debris field, 45 to 150 m below the start.</summary>
+    public static readonly Vector2[] BurialSpots =
+    [
+        new(-30f, -40f), new(18f, -52f), new(-8f, -18f), new(34f, -8f), new(-40f, 12f), new(6f, 24f), new(28f, 36f), new(-18f, 40f),
+    ];
+
+    /// <summary>Spacing of the navigation-spot grid over the debris field.</summary>
+    public const float NavigationSpacing = 15f;
+
+    public static void Build(Scene scene)
+    {
+        TrainingSceneController.Attach();
+        SlopeScene.ApplySkyAndSun();
+
+        var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
+        var slope = new GameObject(TerrainObjectName);
+        var slopeMesh = TrainingTerrain.BuildMesh();
+        SlopeScene.AddRenderer(slope, slopeMesh, snow);
+        // Probes, rays and dropped items hit the snow where it is drawn.
+        slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
+        // Teleports land only on the walkable square, so no teleport leaves it.
+        var surface = new GameObject(TeleportSurfaceObjectName);
+        surface.Transform.SetParent(slope.Transform, false);
+        surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
+
+        BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
+        BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots);
+        BuildPoints(NavigationSpotsObjectName, "Navigation Spot", NavigationSpots());
+        BuildBoundary();
+        BuildRocks();
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = TrainingTerrain.OnSnow(Start.X, Start.Y);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 400f;
+        var walker = cameraObject.AddComponent<DesktopCameraController>();
+        walker._groundHeight = TrainingTerrain.SurfaceHeight;
+        walker._groundHalfSize = TrainingTerrain.WalkHalfSize;
+        Content.Audio.TrainingAudio.AddSlopeAudio(slope, cameraObject);
+    }
+
+    /// <summary>The grid of navigation spots over the debris field and the way down to it, start first.</summary>
+    public static Vector2[] NavigationSpots()
+    {
+        var spots = new List<Vector2> { Start };
+        for (float z = -90f; z <= 60f; z += NavigationSpacing)
+            for (float x = -60f; x <= 60f; x += NavigationSpacing)
+                spots.Add(new Vector2(x, z));
+        return spots.ToArray();
+    }
+
+    /// <summary>Empty objects on the snow under one parent, numbered from 1; the scenario puts its content under them.</summary>
+    private static void BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points)
+    {
+        var parent = new GameObject(parentName);
+        for (int i = 0; i < points.Count; i++)
+        {
+            var point = new GameObject($"{name} {i + 1}");
+            point.Transform.SetParent(parent.Transform, false);
+            point.Transform.Position = TrainingTerrain.OnSnow(points[i].X, points[i].Y);
+        }
+    }
+
+    /// <summary>Orange-topped poles every 20 m along the edge of the walkable square.</summary>
+    private static void BuildBoundary()
+    {
+        var parent = new GameObject(BoundaryObjectName);
+        var pole = new Material { Name = "Boundary Pole", Color = new Vector4(0.98f, 0.45f, 0.05f, 1f) };
+        var cylinder = Mesh.CreateCylinder(8);
+        const float h = TrainingTerrain.WalkHalfSize, step = 20f;
+        int n = 0;
+        for (float t = -h; t < h; t += step)
+            foreach (var (x, z) in new[] { (t, -h), (h, t), (-t, h), (-h, -t) })
+            {
+                var go = new GameObject($"Pole {++n}");
+                go.Transform.SetParent(parent.Transform, false);
+                go.Transform.Position = TrainingTerrain.OnSnow(x, z, 1f);
+                go.Transform.LocalScale = new Vector3(0.08f, 1f, 0.08f);
+                SlopeScene.AddRenderer(go, cylinder, pole);
+            }
+    }
+
+    private static void BuildRocks()
+    {
+        var rock = new Material { Name = "Rock", Color = new Vector4(0.33f, 0.33f, 0.36f, 1f) };
+        var sphere = Mesh.CreateSphere(16, 10);
+        (float x, float z, float size, float turn)[] rocks =
+        [
+            (-26f, -100f, 1.8f, 20f), (30f, -92f, 2.4f, 70f), (-55f, -30f, 3.2f, 140f), (52f, 5f, 2.8f, 10f), (-48f, 55f, 2.1f, 95f),
+            (45f, 70f, 3.5f, 40f), (-70f, -80f, 4f, 160f), (75f, -60f, 3.6f, 120f), (0f, 95f, 2.5f, 60f), (-90f, 20f, 5f, 30f),
+        ];
+        for (int i = 0; i < rocks.Length; i++)
+        {
+            var (x, z, size, turn) = rocks[i];
+            var go = new GameObject($"Rock {i + 1}");
+            // Half sunk into the snow.
+            go.Transform.Position = TrainingTerrain.OnSnow(x, z, size * 0.12f);
+            go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(turn), 0.15f, 0.1f);
+            go.Transform.LocalScale = new Vector3(size * 1.3f, size * 0.6f, size);
+            SlopeScene.AddRenderer(go, sphere, rock);
+        }
+    }
+}

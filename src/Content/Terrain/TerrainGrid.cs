@@ -1,0 +1,39 @@
+namespace Content.Terrain;
+
+/// <summary>A square grid mesh over a height function, with normals and a faint wind-blown colour variation.</summary>
+public static class TerrainGrid
+{
+    public static Mesh Build(string name, float x0, float z0, float size, float cellSize, Func<float, float, float> height)
+    {
+        int cells = (int)(size / cellSize);
+        int side = cells + 1;
+        var vertices = new Vector3[side * side];
+        var uv = new Vector2[vertices.Length];
+        var colors = new Vector4[vertices.Length];
+        for (int j = 0; j < side; j++)
+            for (int i = 0; i < side; i++)
+            {
+                float x = x0 + i * cellSize, z = z0 + j * cellSize;
+                int k = j * side + i;
+                vertices[k] = new Vector3(x, height(x, z), z);
+                uv[k] = new Vector2(i / (float)cells, j / (float)cells);
+                // Wind-blown texture: a fixed pattern, so every run looks the same.
+                float shade = 0.955f + 0.045f * MathF.Sin(x * 1.7f + MathF.Sin(z * 0.9f) * 2f) * MathF.Cos(z * 1.3f - x * 0.4f);
+                colors[k] = new Vector4(shade, shade, MathF.Min(1f, shade + 0.02f), 1f);
+            }
+        var triangles = new int[cells * cells * 6];
+        int t = 0;
+        for (int j = 0; j < cells; j++)
+            for (int i = 0; i < cells; i++)
+            {
+                int bl = j * side + i, br = bl + 1, tl = bl + side, tr = tl + 1;
+                // Clockwise seen from above: the front faces up.
+                triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
+                triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
+            }
+        var mesh = new Mesh(name);
+        mesh.SetData(vertices, null, uv, colors, triangles);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}

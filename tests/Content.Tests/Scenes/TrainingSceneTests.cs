@@ -1,0 +1,74 @@
+using Content.Desktop;
+using Content.Scenes;
+using Content.Terrain;
+
+namespace Content.Tests.Scenes;
+
+/// <summary>The training slope built on its own: its size, its authored points, and the edge nobody crosses.</summary>
+public class TrainingSceneTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    public TrainingSceneTests()
+    {
+        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
+        ContentCatalogue.RegisterAll();
+        Assert.True(SceneManager.LoadScene(TrainingScene.Name).IsValid());
+        EngineLoop.RunFrame(Dt);
+    }
+
+    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+
+    private static IReadOnlyList<Transform> Children(string parent) => GameObject.Find(parent)!.Transform.Cast<Transform>().ToList();
+
+    [Fact]
+    public void The_slope_is_a_few_hundred_metres_of_snow_with_its_points_on_the_surface()
+    {
+        var slope = GameObject.Find(TrainingScene.TerrainObjectName)!;
+        var bounds = slope.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        Assert.True(bounds.Size.X >= 300f && bounds.Size.Z >= 300f, $"slope only {bounds.Size}");
+        Assert.NotNull(slope.GetComponent<MeshCollider>());
+
+        Assert.Equal(TrainingScene.LastSeenPoints.Length, Children(TrainingScene.LastSeenPointsObjectName).Count);
+        Assert.True(TrainingScene.LastSeenPoints.Length >= 3 && TrainingScene.BurialSpots.Length >= 5);
+        foreach (var parent in new[] { TrainingScene.LastSeenPointsObjectName, TrainingScene.BurialSpotsObjectName, TrainingScene.NavigationSpotsObjectName })
+            foreach (var point in Children(parent))
+            {
+                var p = point.Position;
+                Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"{point.Name} at {p} is off the walkable snow");
+                // A ray from above lands on the point: it lies on the drawn snow.
+                Assert.True(Physics.Raycast(new Ray(p + new Vector3(0, 20, 0), -Vector3.UnitY), out var hit, 40f));
+                Assert.Equal(p.Y, hit.Point.Y, 2);
+            }
+        // Every burial spot is a real search away from the start: 40 m at least.
+        foreach (var spot in TrainingScene.BurialSpots)
+            Assert.True(Vector2.Distance(spot, TrainingScene.Start) >= 40f, $"burial spot {spot} is too near the start");
+    }
+
+    [Theory]
+    [InlineData(KeyCode.W, 0f)]
+    [InlineData(KeyCode.S, 0f)]
+    [InlineData(KeyCode.A, 0f)]
+    [InlineData(KeyCode.W, 45f)]
+    public void Walking_fast_for_a_minute_in_any_direction_stops_at_the_edge_of_the_walkable_snow(KeyCode key, float yaw)
+    {
+        var eye = Camera.Main!.GetComponent<DesktopCameraController>()!;
+        eye._yaw = yaw;
+        InputState.SetKey(key, true);
+        InputState.SetKey(KeyCode.LeftShift, true);
+        for (int i = 0; i < 3600; i++) EngineLoop.RunFrame(Dt);
+        var p = eye.Transform.Position;
+        Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"walked off to {p}");
+        Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > TrainingTerrain.WalkHalfSize - 2f, $"did not reach the edge: {p}");
+        Assert.Equal(TrainingTerrain.SurfaceHeight(p.X, p.Z) + eye.EyeHeight, p.Y, 3);
+    }
+
+    [Fact]
+    public void Teleport_surface_covers_the_walkable_snow_only()
+    {
+        var surface = GameObject.Find(TrainingScene.TeleportSurfaceObjectName)!.GetComponent<MeshCollider>()!;
+        var b = surface.Bounds;
+        Assert.Equal(2f * TrainingTerrain.WalkHalfSize, b.Size.X, 1);
+        Assert.Equal(2f * TrainingTerrain.WalkHalfSize, b.Size.Z, 1);
+    }
+}
