@@ -60,6 +60,9 @@ public class SequenceCollection : ISequenceItem
 
     public int SequenceLenght => _sequence.Count;
 
+    /// <summary>True while a forced start waits for the next entry.</summary>
+    public bool HasForcedStart => _startMode != CollectionForceStartMode.None;
+
     public void ForceStartIndex(int index, CollectionForceStartMode mode)
     {
         StartIndex = index;
