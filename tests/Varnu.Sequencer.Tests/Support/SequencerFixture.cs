@@ -27,6 +27,7 @@ public abstract class SequencerFixture : IDisposable
     private void OnLog(LogEntry e) => Logs.Add(e);
 
     protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
+    protected List<string> Exceptions => Logs.Where(l => l.Type == LogType.Exception).Select(l => l.Message).ToList();
     protected List<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
 
     protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
