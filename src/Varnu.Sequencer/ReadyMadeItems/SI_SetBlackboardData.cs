@@ -38,16 +38,19 @@ public class SI_SetBlackboardData : SequenceItemMB
 /// <summary>The value writes shared by the blackboard step and the blackboard component.</summary>
 internal static class BlackboardWrites
 {
+    // Entries without blackboard or property are skipped: their fault is logged when readiness is asked.
     public static void Set(BlackboardValueReferenceSet?[]? sets)
     {
         if (sets is null) return;
-        for (int i = 0; i < sets.Length; i++) sets[i]?.SetBlackboardValue();
+        for (int i = 0; i < sets.Length; i++)
+            if (sets[i] is { } set && set.BBES.IsLive() && set.BBProp is not null) set.SetBlackboardValue();
     }
 
     public static void Toggle(BlackboardValueReferenceSetToggleData?[]? toggles, bool on)
     {
         if (toggles is null) return;
-        for (int i = 0; i < toggles.Length; i++) toggles[i]?.SetBlackboardValue(on);
+        for (int i = 0; i < toggles.Length; i++)
+            if (toggles[i] is { } toggle && toggle.BBES.IsLive() && toggle.BBProp is not null) toggle.SetBlackboardValue(on);
     }
 
     public static void Validate(IValidateData?[]? entries, EngineObject context)
