@@ -150,6 +150,20 @@ public class CollectionSteppingTests : SequencerFixture
         Assert.Equal(["prestart 1", "enter b", "index -1>1"], Journal);
     }
 
+    [Theory]
+    [InlineData(true, "enter b")]
+    [InlineData(false, "enter c")]
+    public void AFirstReadyStartAtASuppressedEntryStartsItWhenReady(bool ready, string expected)
+    {
+        Fill("a:0 b:0 c:0");
+        _c.suppressAutoStartEntries.Add(1);
+        _items[1].Ready = ready;
+        _c.ForceStartIndex(1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex);
+        Journal.Clear();
+        Enter();
+        Assert.Equal([expected], Journal);
+    }
+
     [Fact]
     public void MissingEntryEndsEverySearchAtItsIndex()
     {

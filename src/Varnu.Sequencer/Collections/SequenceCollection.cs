@@ -117,6 +117,13 @@ public class SequenceCollection : ISequenceItem
             return;
         }
         CurrentIndex = mode == CollectionForceStartMode.FirstReadyItemAtOrAfterIndex ? start - 1 : -1;
+        // A forced start names its index: a ready entry there starts even when suppressed from the automatic
+        // advance (a jump to an entry that only jumps may start, such as a time-out target).
+        if (mode == CollectionForceStartMode.FirstReadyItemAtOrAfterIndex && IsValidIndex(start) && _sequence[start]!.ShouldExecute())
+        {
+            JumpToIndex(start);
+            return;
+        }
         int next = 0;
         if (TryGetNextIndex(ref next, true)) JumpToIndex(next);
         else
