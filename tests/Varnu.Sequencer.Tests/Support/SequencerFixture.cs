@@ -21,6 +21,8 @@ public abstract class SequencerFixture : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "varnu-seq-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
+        Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
+            () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
         Debug.MessageLogged += OnLog;
     }
 
