@@ -29,7 +29,7 @@ internal sealed record AppOptions
           --scene NAME       open another registered scene instead of booting through the
                              manager scene (e.g. Slope)
           --sample NAME      open a library sample: Sample_GameStateManager,
-                             Sample_BlackboardLogger or Sample_UserData
+                             Sample_BlackboardLogger, Sample_UserData or Sample_Sequencer
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
