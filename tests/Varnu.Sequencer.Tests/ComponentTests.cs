@@ -318,6 +318,28 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
+    public void ABlackboardLerpEnteredAgainStopsTheLerpOfTheEarlierEntry()
+    {
+        var bb = Blackboard();
+        var value = FloatProp("value");
+        var (m, _, _, _) = Step<SC_BBLerpValue>(c =>
+        {
+            c._bbes = bb;
+            c._bbpValue = value;
+            c._onExitValue = new FloatReference(10f);
+            c._duration = new FloatReference(2f);
+        });
+        m.StartSequence(false);
+        Frame(15);
+        m.StartSequence(true);
+        // Only the new lerp writes: one write per frame.
+        int writes = 0;
+        bb.RegisterListener(value, _ => writes++);
+        Frame(5);
+        Assert.Equal(5, writes);
+    }
+
+    [Fact]
     public void BlackboardLerpCanStartFromTheCurrentValue()
     {
         var bb = Blackboard();

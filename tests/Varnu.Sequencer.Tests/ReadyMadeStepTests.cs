@@ -282,6 +282,63 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
+    public void AnAnimationTriggerStepCancelledInADebugRunSetsItsAnimatorsBackToNormalSpeed()
+    {
+        var animator = new GameObject("animated").AddComponent<Animator>();
+        var (m, _, after) = Step<SI_SetAnimationTrigger>(s =>
+            s._data = [new SI_SetAnimationTrigger.AnimationData(animator, SI_SetAnimationTrigger.AnimationData.Mode.Trigger, "go")], debug: true);
+        m.StartSequence(false);
+        Assert.Equal(5f, animator.Speed);
+        m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Equal(1f, animator.Speed);
+    }
+
+    [Fact]
+    public void ALerpStepEnteredAgainAfterACancelStopsTheOldLerp()
+    {
+        var bb = Blackboard();
+        var value = FloatProp("value");
+        var (m, step, after) = Step<SI_BBLerpValue>(s =>
+        {
+            s._bbes = bb;
+            s._bbpValue = value;
+            s._onEnterValue = new FloatReference(0f);
+            s._onExitValue = new FloatReference(10f);
+            s._duration = new FloatReference(2f);
+        });
+        m.StartSequence(false);
+        Frame(15);
+        m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        // Only the new lerp writes: the values rise from 0 steadily, never back to the old lerp's.
+        // Only the new lerp writes: one write per frame.
+        int writes = 0;
+        bb.RegisterListener(value, _ => writes++);
+        Frame(5);
+        Assert.Equal(5, writes);
+    }
+
+    [Fact]
+    public void AMoveEnteredAgainAfterACancelStopsTheOldMove()
+    {
+        var mover = new GameObject("mover").Transform;
+        var target = new GameObject("target").Transform;
+        target.LocalPosition = new Vector3(10, 0, 0);
+        var (m, step, after) = Step<SI_LerpTransform>(s =>
+        {
+            s._objectToMove = mover;
+            s._targetTransform = target;
+            s._duration = new FloatReference(2f);
+        });
+        m.StartSequence(false);
+        Frame(5);
+        var first = step._handle!;
+        m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Null(first.Coroutine);
+    }
+
+    [Fact]
     public void SelectablePropertiesChangeOnlyWhatIsMarkedToOverwrite()
     {
         var button = new GameObject("button").AddComponent<Button>();

@@ -13,8 +13,14 @@ public class SC_BBLerpValue : SequenceComponent_Base
     [SerializeField] internal FloatReference _duration = new(1f);
     [SerializeField] internal AnimationCurveReference _curve = new(AnimationCurve.Linear(0f, 0f, 1f, 1f));
 
+    // The lerp of the last entry; it runs to its end unless the step is entered again meanwhile.
+    private CoroutineHandle? _lerp;
+
     protected override void SequenceItem_Entered(SequenceItemMB obj)
-        => BlackboardLerp.Start(_bbes, _bbpValue, _useCurrentBbpValueAsInitialValue, _onEnterValue, _onExitValue, _duration, _curve);
+    {
+        _lerp?.StopCurrentCoroutine();
+        _lerp = BlackboardLerp.Start(_bbes, _bbpValue, _useCurrentBbpValueAsInitialValue, _onEnterValue, _onExitValue, _duration, _curve);
+    }
 
     protected override void SequenceItem_Exited(SequenceItemMB obj) { }
 

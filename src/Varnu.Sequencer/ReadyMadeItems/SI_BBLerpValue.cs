@@ -17,6 +17,8 @@ public class SI_BBLerpValue : SequenceItemMB
     public override void OnEnter(SequenceCallStackArgs args)
     {
         base.OnEnter(args);
+        // A lerp left running by a cancel of the previous run would fight the new one.
+        _handle?.StopCurrentCoroutine();
         _handle = BlackboardLerp.Start(_bbes, _bbpValue, _useCurrentBbpValueAsInitialValue, _onEnterValue, _onExitValue, _duration, _curve);
     }
 

@@ -27,6 +27,8 @@ public class SI_LerpTransform : SequenceItemMB
     public override void OnEnter(SequenceCallStackArgs args)
     {
         base.OnEnter(args);
+        // A move left running by a cancel of the previous run would fight the new one.
+        _handle?.StopCurrentCoroutine();
         _handle = null;
         _appliedAtOnce = false;
         if (!_objectToMove.IsLive() || !_targetTransform.IsLive()) return;

@@ -155,6 +155,14 @@ public class SI_SetAnimationTrigger : SequenceItemMB
         if (debug) SetSpeed(1f);
     }
 
+    /// <summary>A cancelled debug run sets the animators back too, or they would keep the fast speed.</summary>
+    public override void OnCancel()
+    {
+        bool debug = IsDebugModeEnabled;
+        base.OnCancel();
+        if (debug) SetSpeed(1f);
+    }
+
     private void SetSpeed(float speed)
     {
         foreach (var data in _data)
