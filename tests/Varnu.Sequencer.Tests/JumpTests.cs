@@ -240,6 +240,42 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
+    public void JumpItemsWithoutAManagerLogTheirOwnTexts()
+    {
+        var root = Root();
+        var sub = root.AddComponent<SCO_SubSequence>();
+        var target = P(sub, "target");
+        var jump = Add<SI_JumpTo>(sub, "jump", j => j.target = target);
+        var conditional = Add<SI_JumpToOnBBCondition>(sub, "conditional", j => j.target = target);
+        var multi = Add<SI_JumpToBBCondtionMulti>(sub, "multi");
+        Activate(root);
+        var args = new SequenceCallStackArgs(sub);
+        foreach (var item in new SequenceItemMB[] { jump, conditional, multi })
+        {
+            item.OnEnter(args);
+            item.OnExit();
+        }
+        Assert.Equal(["No sequence Manager in parent", "No Sequence Manager in parent", "Failed to get reference to seuqence manager!"], Errors);
+        Assert.Empty(args.CallStack);
+    }
+
+    [Fact]
+    public void AJumpOnAnIdleManagerStartsItsRunAtTheTarget()
+    {
+        var m = Manager(fill: x => x.autoStart = false);
+        var first = P(m, "first", p => p.FinishAfterUpdates = -1);
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var target = P(sub, "target", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.Null(m.GetCurrentlyExecutedSequenceItem());
+        m.JumpTo(target, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(target.IsInProgress);
+        Assert.Equal(0, first.Entries);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void ConditionJumpJumpsOnlyWhileItsConditionHolds()
     {
         var bb = Blackboard();
