@@ -13,6 +13,8 @@ public static class ContentCatalogue
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
+        SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
+        SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         LibrarySamples.Register();
     }
 }

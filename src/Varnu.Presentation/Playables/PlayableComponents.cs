@@ -5,9 +5,9 @@ namespace Varnu;
 /// <summary>Turns the player's state changes into authored events: started, paused or stopped, finished.</summary>
 public class PlayableEvents : MonoBehaviour
 {
-    public UIEvent OnTimelineStartPlay = new();
-    public UIEvent OnTimelinePaused = new();
-    public UIEvent OnTimelineFinished = new();
+    public AuthoredEvent OnTimelineStartPlay = new();
+    public AuthoredEvent OnTimelinePaused = new();
+    public AuthoredEvent OnTimelineFinished = new();
     [SerializeField] internal bool holdOnEndPlay;
     internal PlayableDirector? _director;
     internal PlayState curState = PlayState.Paused;
@@ -43,10 +43,11 @@ public class PlayableEvents : MonoBehaviour
 /// <summary>Plays a list of timelines one after the other; only the current item's object is active.</summary>
 public class PlayablePlaylist : MonoBehaviour
 {
-    public class PlayTrackEvent : UIEvent<int> { }
+    [Serializable]
+    public class PlayTrackEvent : AuthoredEvent<int> { }
 
-    public UIEvent OnEndOfPlaylist = new();
-    public UIEvent OnPauseTrack = new();
+    public AuthoredEvent OnEndOfPlaylist = new();
+    public AuthoredEvent OnPauseTrack = new();
     public PlayTrackEvent OnPlayTrack = new();
     [SerializeField] internal List<PlayableEvents> playList = new();
     [SerializeField] internal bool autoPlay = true;

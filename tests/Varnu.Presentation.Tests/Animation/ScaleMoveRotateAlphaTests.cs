@@ -275,4 +275,56 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         Near(new Vector3(2f), mover.Transform.LocalScale);
         Assert.Equal(0, aed.NumActiveRoutines);
     }
+    /// <summary>A panel moving between shown y 0 and hidden y 1 over 1 s, brought into a state.</summary>
+    private AED_ScaleMoveRotateAlpha Arrange(State state)
+    {
+        var aed = Make(setup: a =>
+        {
+            a.Movement.AnimateOnEnable = a.Movement.AnimateOnDisable = true;
+            a.Movement.MoveInOffset = new Vector3(0f, -1f, 0f);
+        });
+        switch (state)
+        {
+            case State.Disabled: aed.AnimatedDisable(true); break;
+            case State.IsEnabling: aed.AnimatedDisable(true); aed.AnimatedEnable(false); Frame(); break;
+            case State.IsDisabling: aed.AnimatedDisable(false); Frame(); break;
+        }
+        Assert.Equal(state, aed.State);
+        return aed;
+    }
+
+    public static TheoryData<string, State, State, float, State, float> Requests => new()
+    {
+        // request, state before, state after the call, y after the call, state at the end, y at the end
+        { "Enable(false)", State.Enabled, State.Enabled, 0f, State.Enabled, 0f },
+        { "Enable(false)", State.Disabled, State.IsEnabling, 0.75f, State.Enabled, 0f },
+        { "Enable(false)", State.IsEnabling, State.IsEnabling, 0.5f, State.Enabled, 0f },
+        { "Enable(false)", State.IsDisabling, State.IsEnabling, 0.375f, State.Enabled, 0f },
+        { "Enable(true)", State.Disabled, State.Enabled, 0f, State.Enabled, 0f },
+        { "Enable(true)", State.IsEnabling, State.Enabled, 0f, State.Enabled, 0f },
+        { "Enable(true)", State.IsDisabling, State.Enabled, 0f, State.Enabled, 0f },
+        { "Disable(false)", State.Enabled, State.IsDisabling, 0.25f, State.Disabled, 1f },
+        { "Disable(false)", State.Disabled, State.Disabled, 1f, State.Disabled, 1f },
+        { "Disable(false)", State.IsEnabling, State.IsDisabling, 0.625f, State.Disabled, 1f },
+        { "Disable(false)", State.IsDisabling, State.IsDisabling, 0.5f, State.Disabled, 1f },
+        { "Disable(true)", State.Enabled, State.Disabled, 1f, State.Disabled, 1f },
+        { "Disable(true)", State.IsEnabling, State.Disabled, 1f, State.Disabled, 1f },
+        { "Disable(true)", State.IsDisabling, State.Disabled, 1f, State.Disabled, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void Requests_in_each_state(string request, State before, State after, float y, State end, float endY)
+    {
+        var aed = Arrange(before);
+        bool instant = request.Contains("true");
+        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        else aed.AnimatedDisable(instant);
+        Assert.Equal(after, aed.State);
+        Near(y, aed.Transform.LocalPosition.Y);
+        Frames(8);
+        Assert.Equal(end, aed.State);
+        Near(endY, aed.Transform.LocalPosition.Y);
+        Assert.Equal(0, aed.NumActiveRoutines);
+    }
 }

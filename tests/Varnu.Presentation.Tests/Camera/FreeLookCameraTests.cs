@@ -190,4 +190,14 @@ public class FreeLookCameraTests : PresentationTest
         Frame();
         Assert.Equal(-2f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Horizontal));
     }
+    [Fact]
+    public void Look_at_angles_are_read_without_moving_the_rig()
+    {
+        var c = Make();
+        var before = _follow.LocalRotation;
+        var (yaw, pitch) = c.GetTargetLookAtRotation(_follow.Position + new Vector3(1f, 0f, 0f));
+        Near(90f, yaw, 1e-2f);
+        Near(0f, MathF.Min(pitch, 360f - pitch), 1e-2f);
+        Assert.Equal(before, _follow.LocalRotation);
+    }
 }

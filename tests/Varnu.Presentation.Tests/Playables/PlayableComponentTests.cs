@@ -139,4 +139,22 @@ public class PlayableComponentTests : PresentationTest
         o.Enabled = false;
         Assert.Same(original, asset.Clip);
     }
+    [Fact]
+    public void Player_state_changes_become_events_and_the_end_stops_the_player()
+    {
+        var item = Item("Events", 0.5, new GameObject("Root").Transform);
+        var log = new List<string>();
+        item.OnTimelineStartPlay.AddListener(() => log.Add("start"));
+        item.OnTimelinePaused.AddListener(() => log.Add("paused"));
+        item.OnTimelineFinished.AddListener(() => log.Add("finished"));
+        Assert.Equal(DirectorWrapMode.Hold, item.Director!.ExtrapolationMode);
+        item.Director.Play();
+        Frame();
+        item.Director.Pause();
+        Frame();
+        item.Director.Resume();
+        Frames(4);
+        Assert.Equal(["start", "paused", "start", "finished", "paused"], log);
+        Assert.Equal(PlayState.Paused, item.Director.State);
+    }
 }

@@ -114,4 +114,11 @@ public class AdaptiveQualityTests : PresentationTest
         EngineObject.DestroyImmediate(q.GameObject);
         Assert.Equal(1f, GraphicsSettings.CurrentRenderPipeline.RenderScale);
     }
+    [Fact]
+    public void The_label_shows_the_smoothed_rate_and_the_render_scale()
+    {
+        var q = Make(setup: x => x.showFPS = true);
+        Frames(3, 0.02f);
+        Assert.Equal(string.Format("FPS: {0:0.00} - RenderScale: {1:0.00}", q.FPS, 1f), q._guiMessage);
+    }
 }
