@@ -212,6 +212,22 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
+    public void AGenericItemsHandlersRunBeforeItsInnerItemIsEnteredAndAfterItWasLeft()
+    {
+        var m = Manager(fill: x => x.autoStart = false);
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
+        P(m, "after", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        var seen = new List<bool>();
+        wait.Entered += _ => seen.Add(wait.InnerItem.IsActive());
+        wait.Canceled += _ => seen.Add(wait.InnerItem.IsActive());
+        m.StartSequence(false);
+        Assert.True(wait.InnerItem.IsActive());
+        m.StopSequence();
+        Assert.Equal([false, false], seen);
+    }
+
+    [Fact]
     public void AnItemOnAnInactiveObjectIsNotReadyWhateverItSays()
     {
         var m = Manager();
