@@ -64,6 +64,41 @@ public sealed class CanvasUtilityTests : UiFixture
         Assert.Equal((1, 1), (backClicks, frontClicks));
     }
 
+    [Theory]
+    [InlineData(0.25f, 0f)]
+    [InlineData(0.5f, 480f)]
+    public void The_crop_offset_is_the_cropped_centre_less_the_screen_centre_in_pixels(float x, float expected)
+    {
+        CanvasScreen.SetSize(1920, 1080);
+        var target = Asset<SOCropCameraViewportRect_Target>("Crop");
+        target.UpdateInputData(this, new Rect(x, 0f, 0.5f, 1f));
+        Assert.Equal(new Vector2(expected, 0f), RaycasterCropOffset.Of(target));
+        Assert.Equal(Vector2.Zero, RaycasterCropOffset.Of(null));
+    }
+
+    [Fact]
+    public void A_cropped_raycaster_tests_the_pointer_in_the_cropped_view_and_reports_it_where_it_is()
+    {
+        CanvasScreen.SetSize(1920, 1080);
+        var target = Asset<SOCropCameraViewportRect_Target>("Crop");
+        target.UpdateInputData(this, new Rect(0.5f, 0f, 0.5f, 1f));
+        var go = new GameObject("Cropped");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>();
+        go.SetActive(false);
+        go.AddComponent<GraphicRaycasterSortingOverride>()._cropOffset = target;
+        go.SetActive(true);
+        Canvas.GetComponent<GraphicRaycaster>()!.Enabled = false;
+        int clicks = 0;
+        Widget<Button>("Centre", 900, 500, 120, 80, go.Transform).OnClick.AddListener(() => clicks++);
+
+        ClickAt(1440, 540);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new Vector2(1440, 540), Events.GetComponent<InputSystemUIInputModule>()!.GetPointerEventData(-1)!.Position);
+        ClickAt(960, 540);
+        Assert.Equal(1, clicks);
+    }
+
     private static AnimatorController ToggleController()
     {
         var controller = new AnimatorController("Toggle");

@@ -83,6 +83,18 @@ public sealed class UIPanelStateTests : UiFixture
     }
 
     [Fact]
+    public void Validation_numbers_the_overrides_so_the_later_wins_and_unshares_their_conditions()
+    {
+        var shared = new BlackboardCondition_None();
+        _entry.ConditionalOverrides = [new() { Condition = shared }, new() { Condition = shared }, new()];
+        _entry.OnValidate();
+        Assert.Equal([100, 200, 300], _entry.ConditionalOverrides.Select(o => o.Priority));
+        Assert.Equal(["Menu__Override__0", "Menu__Override__1", "Menu__Override__2"], _entry.ConditionalOverrides.Select(o => o.ID));
+        Assert.Same(shared, _entry.ConditionalOverrides[0].Condition);
+        Assert.NotSame(shared, _entry.ConditionalOverrides[1].Condition);
+    }
+
+    [Fact]
     public void Equal_priorities_order_by_id_as_text_so_index_10_comes_before_index_2()
     {
         var panel = Panel("Panel", ("E", _e, false));

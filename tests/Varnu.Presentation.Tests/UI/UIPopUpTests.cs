@@ -57,6 +57,24 @@ public sealed class UIPopUpTests : UiFixture
     }
 
     [Fact]
+    public void While_shown_the_blocker_takes_the_clicks_meant_for_what_lies_behind_the_pop_up()
+    {
+        int behind = 0;
+        Widget<Button>("Behind", 500, 400).OnClick.AddListener(() => behind++);
+        var d = Build<UIPopUpPanel>();
+        // Built after the button, the pop-up lies on top of it.
+        ClickAt(550, 415);
+        Assert.Equal(1, behind);
+        d.PopUp.ShowPanel(null, null);
+        Frame(3);
+        ClickAt(550, 415);
+        Assert.Equal(1, behind);
+        d.PopUp.HidePanel(true);
+        ClickAt(550, 415);
+        Assert.Equal(2, behind);
+    }
+
+    [Fact]
     public void A_completed_handler_that_shows_again_is_followed_by_the_hide_of_the_answer()
     {
         var d = Build<UIPopUpPanel>();
@@ -198,6 +216,22 @@ public sealed class UIPanelComponentTests : UiFixture
         Bb.SetValue(open, true);
         Assert.True(panel.IsInteractable);
         Assert.True(panel.CurrentDefaultState!.IsInteractable);
+    }
+
+    [Fact]
+    public void A_component_created_before_its_panel_still_hears_the_panel_animator()
+    {
+        var phase = ScriptableObject.Create<SOBlackboardProperty_String>("Phase");
+        var go = Rect("Panel", 0, 0, 400, 400).GameObject;
+        go.SetActive(false);
+        var c = go.AddComponent<UIPanelComponent_BBSetBlackboardData>();
+        c._dataToSetOnAnimationEndedDisable = [new(Bb, phase, new GenericValueReference_String { Value = "hidden" })];
+        go.AddComponent<FrameShowHide>();
+        var panel = go.AddComponent<UIPanel>();
+        c._panel = panel;
+        go.SetActive(true);
+        panel.AnimatedSetActive(false, true);
+        Assert.Equal("hidden", Bb.GetOrCreateDefault(phase));
     }
 
     [Fact]

@@ -24,6 +24,24 @@ public class SOEnumEntry_UIPanel : SOEnumEntry
 {
     public UIPanelDefaultState DefaultState = new();
     [SerializeReference] public UIPanelStateOverrideWithCondition[] ConditionalOverrides = [];
+
+    /// <summary>
+    /// The authoring validation (authored data holds its result; the application does not run it): the
+    /// override at index i gets priority 100 × (i + 1) and the ID "{entry}__Override__{i}", so a later
+    /// override wins; overrides sharing one condition object keep it only in the first of them.
+    /// </summary>
+    public void OnValidate()
+    {
+        if (ConditionalOverrides is null) return;
+        for (int i = 0; i < ConditionalOverrides.Length; i++)
+        {
+            var o = ConditionalOverrides[i];
+            if (o is null) continue;
+            o.Priority = 100 * (i + 1);
+            o.ID = string.Format(CultureInfo.InvariantCulture, "{0}__Override__{1}", Name, i);
+        }
+        SerializeReferenceHelper.RemoveDuplicatedSerializeReferencesFromCollection<BlackboardCondition, UIPanelStateOverrideWithCondition, BlackboardCondition_None>(ConditionalOverrides);
+    }
 }
 
 /// <summary>Whether an element is shown and whether it takes input.</summary>
