@@ -15,6 +15,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
+        SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         LibrarySamples.Register();
     }
 }
