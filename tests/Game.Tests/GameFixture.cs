@@ -86,6 +86,33 @@ public abstract class GameFixture : IDisposable
     protected static BlackboardCondition_Single IsEqual(BlackboardEventSystem bb, SOBlackboardProperty property, bool value)
         => new(new BlackboardValueReferenceSetWithCompareOperation(bb, property, new GenericValueReference_Bool { Value = value }, BlackboardComapreOperations.Equal));
 
+    /// <summary>Sets an authored field of a library type that keeps it internal (scene data sets it in the program).</summary>
+    protected static void SetField(object target, string field, object? value)
+    {
+        for (var t = target.GetType(); t is not null; t = t.BaseType)
+        {
+            var f = t.GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+            if (f is null) continue;
+            f.SetValue(target, value);
+            return;
+        }
+        throw new ArgumentException($"{target.GetType().Name} has no field {field}");
+    }
+
+    /// <summary>A player rig with a main camera at <paramref name="cameraPosition"/>.</summary>
+    protected static Camera Rig(Vector3 cameraPosition)
+    {
+        var root = new GameObject("Rig");
+        root.SetActive(false);
+        root.AddComponent<Varnu.Kelvo.Kelvo_Player>();
+        var head = new GameObject("Head") { Tag = "MainCamera" };
+        head.Transform.SetParent(root.Transform, false);
+        head.Transform.Position = cameraPosition;
+        var camera = head.AddComponent<Camera>();
+        root.SetActive(true);
+        return camera;
+    }
+
     /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>
     protected static long LeastAllocated(Action body, int rounds = 5)
     {
