@@ -95,7 +95,7 @@ public abstract class GearFixture : IDisposable
         return Asset<SOAudioItem_Basic>(name, item =>
         {
             Set(item, "audioClip", clip);
-            Set(item, "_trackObject", new BoolReference(false));
+            Set(item, "_trackObject", new BoolReference(true));
             Set(item, "shouldLoop", new BoolReference(loop));
         });
     }
