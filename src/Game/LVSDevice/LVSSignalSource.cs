@@ -34,8 +34,8 @@ public class LVSSignalSource : MonoBehaviour
         /// <summary>Angle 0 is the far end, ±180 the source.</summary>
         public Vector3 SamplePointAtAngle(float sampleAngle)
         {
-            float rad = sampleAngle * Mathf.Deg2Rad;
-            return Center + Forward * (A * MathF.Cos(rad)) + Right * (B * MathF.Sin(rad));
+            (float sin, float cos) = MathF.SinCos(sampleAngle * Mathf.Deg2Rad);
+            return Center + Forward * (A * cos) + Right * (B * sin);
         }
 
         /// <summary>
@@ -65,14 +65,22 @@ public class LVSSignalSource : MonoBehaviour
         public float EstimatecircumferenceSection(float fromAngle, float toAngle, int sampleSteps)
         {
             if (sampleSteps < 2) return 0f;
-            Vector3 previous = SamplePointAtAngle(fromAngle);
+            // Forward and Right are orthonormal, so a chord's length is that of its (A·Δcos, B·Δsin) in the
+            // ellipse's plane; the samples are equally spaced, so each angle's cosine and sine follow from the
+            // last by one rotation instead of new trigonometry.
+            float step = (toAngle - fromAngle) / sampleSteps * Mathf.Deg2Rad;
+            (float sin, float cos) = MathF.SinCos(fromAngle * Mathf.Deg2Rad);
+            (float stepSin, float stepCos) = MathF.SinCos(step);
             float sum = 0f;
-            float step = (toAngle - fromAngle) / sampleSteps;
             for (int i = 1; i < sampleSteps; i++)
             {
-                Vector3 next = SamplePointAtAngle(fromAngle + step * i);
-                sum += Vector3.Distance(previous, next);
-                previous = next;
+                float nextCos = cos * stepCos - sin * stepSin;
+                float nextSin = sin * stepCos + cos * stepSin;
+                float du = A * (nextCos - cos);
+                float dv = B * (nextSin - sin);
+                sum += MathF.Sqrt(du * du + dv * dv);
+                cos = nextCos;
+                sin = nextSin;
             }
             return sum;
         }
