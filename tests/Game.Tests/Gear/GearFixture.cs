@@ -14,6 +14,7 @@ public abstract class GearFixture : IDisposable
     protected const float Dt = 0.02f;
     protected readonly List<LogEntry> Logs = new();
     private readonly string _dir;
+    protected string DataDir => _dir;
 
     protected GearFixture()
     {
