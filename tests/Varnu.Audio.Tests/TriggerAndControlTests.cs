@@ -201,6 +201,18 @@ public class TriggerAndControlTests : AudioFixture
         Assert.False(_bb.GetOrCreateDefault(done));
         Assert.Same(custom, channel.CurrentStrategy);
     }
+
+    [Fact]
+    public void A_toggle_control_whose_toggle_is_gone_reports_it_and_switches_off()
+    {
+        var go = new GameObject("Broken");
+        go.SetActive(false);
+        var control = go.AddComponent<UI_AudioItem_Toggle>();
+        EngineObject.DestroyImmediate(go.GetComponent<Toggle>());
+        go.SetActive(true);
+        Assert.Contains("Missing toggle component!", Errors);
+        Assert.False(control.Enabled);
+    }
 }
 
 public class MixerVolumeTests : AudioFixture

@@ -157,3 +157,20 @@ internal static class Props
         return go;
     }
 }
+
+/// <summary>Writes every hand notification its object hears into one shared list, as "object: event hand flags".</summary>
+internal sealed class Recorder : MonoBehaviour, IHoverEvents, IAttachEvents, IHandFocusEvents
+{
+    internal List<string> Log = new();
+
+    private void Add(string what) => Log.Add(GameObject.Name + ": " + what);
+
+    public void HandHoverUpdate(Kelvo_Hand hand) { }
+    public void OnHandHoverBegin(Kelvo_Hand hand) => Add("hover begin " + hand.Name);
+    public void OnHandHoverEnd(Kelvo_Hand hand) => Add("hover end " + hand.Name);
+    public void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags) => Add("attached " + hand.Name + " " + (int)attachmentFlags);
+    public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags) => Add("detached " + hand.Name + " " + (int)detachFlags);
+    public void HandAttachedUpdate(Kelvo_Hand hand) { }
+    public void OnHandFocusAcquired(Kelvo_Hand hand) => Add("focus acquired " + hand.Name);
+    public void OnHandFocusLost(Kelvo_Hand hand) => Add("focus lost " + hand.Name);
+}
