@@ -62,7 +62,16 @@ public class Kelvo_Throwable : MonoBehaviour, IPickupable, IHoverEvents, IAttach
 
     protected override void OnDisable()
     {
-        if (_hand.IsLive() && _hand.ObjectIsAttached(GameObject)) _hand.DetachObject(GameObject, Kelvo_Hand.defaultDetachmentFlags);
+        var hand = _hand;
+        if (hand.IsLive() && hand.ObjectIsAttached(GameObject)) hand.DetachObject(GameObject, Kelvo_Hand.defaultDetachmentFlags);
+        // A disabled component ignores the release it just caused; it must not leave the hand hover-locked.
+        if (IsAttached)
+        {
+            IsAttached = false;
+            if (hand.IsLive()) hand.HoverUnlock(_interactable);
+            if (rigidbody.IsLive()) rigidbody.Interpolation = hadInterpolation;
+            _hand = null;
+        }
     }
 
     public bool GetPickupEnabled() => Enabled;
