@@ -16,8 +16,8 @@ internal static class Program
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // One line: the problem and where to look.
+            Console.Error.WriteLine(error + " Run with --help to see the options.");
             return ExitUsage;
         }
         if (options.Help)
@@ -65,6 +65,11 @@ internal static class Program
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "Average fps: {0:F1} ({1} frames in {2:F2} s)", result.AverageFps, result.Frames, result.Seconds));
+        }
+        if (options.ScreenshotPath is { } shot && result.ScreenshotWritten != true)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {Path.GetFullPath(shot)}.");
+            return ExitFailure;
         }
         return ExitOk;
     }

@@ -13,7 +13,9 @@ public static class ContentCatalogue
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
+        SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
+        SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         LibrarySamples.Register();
     }
 }
