@@ -265,7 +265,13 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     {
         _isHeld = true;
         if (CurrentTarget is not null)
-            DetachFromCurrentTarget(null, true, (flags & Kelvo_Hand.AttachmentFlags.ParentToHand) != 0);
+        {
+            bool parentedToHand = (flags & Kelvo_Hand.AttachmentFlags.ParentToHand) != 0;
+            DetachFromCurrentTarget(null, true, parentedToHand);
+            // The hand noted the snap pose as the parent to go back to; after leaving the target that is
+            // the object's own first parent.
+            if (parentedToHand && hand.IsLive()) hand.SetOriginalParent(GameObject, _originalParent);
+        }
         PostAttachedToHand?.Invoke(this, hand);
     }
 
