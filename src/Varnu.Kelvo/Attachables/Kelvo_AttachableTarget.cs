@@ -230,6 +230,8 @@ public class Kelvo_AttachableTarget_RotationSnap : Kelvo_AttachableTarget
 {
     [SerializeField] internal FloatReference _maxRotationDifferenceForSnap = new(10f);
 
+    private const float AngleTolerance = 1e-3f;
+
     public override Kelvo_AttachableTransform? GetBestSnappingTransform(Kelvo_AttachableObject obj)
     {
         SafeInit();
@@ -242,6 +244,7 @@ public class Kelvo_AttachableTarget_RotationSnap : Kelvo_AttachableTarget
         if (!base.CanAttach(obj, source)) return false;
         if (source == Kelvo_AttachableObject.AttachSource.Scripted) return true;
         var pose = GetBestSnappingTransform(obj);
-        return pose is not null && Quaternion.Angle(pose.Transform.Rotation, obj.Transform.Rotation) < _maxRotationDifferenceForSnap.Value;
+        // An object turned by exactly the limit measures a hair below it in float; that still counts as the limit.
+        return pose is not null && Quaternion.Angle(pose.Transform.Rotation, obj.Transform.Rotation) < _maxRotationDifferenceForSnap.Value - AngleTolerance;
     }
 }

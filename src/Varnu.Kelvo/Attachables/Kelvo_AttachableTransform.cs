@@ -40,7 +40,10 @@ public class Kelvo_AttachableTransform_SingleAxisRotation : Kelvo_AttachableTran
         if (snappingCount > 0)
         {
             float step = 360f / snappingCount;
-            angle = step * MathF.Round((angle - snapOffset) / step, MidpointRounding.ToEven) + snapOffset;
+            // The measured twist carries float noise of about 1e-5 degrees; settle it first, so that a twist
+            // of exactly half a step rounds to the even neighbour as intended.
+            double steps = Math.Round((angle - snapOffset) / (double)step, 4);
+            angle = step * (float)Math.Round(steps, MidpointRounding.ToEven) + snapOffset;
         }
         Transform.LocalRotation = Quaternion.AngleAxis(angle, a);
     }
