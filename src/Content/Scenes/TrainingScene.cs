@@ -8,7 +8,7 @@ namespace Content.Scenes;
 /// The training run's slope: 400 x 400 m of snow (300 x 300 m of it walkable, fenced by boundary poles) with
 /// an avalanche debris field below the start, the sky, fog and sun of the slope scene, the last-seen points
 /// and burial spots the scenario draws from, the navigation spots, a few rocks, and the trainee's camera at
-/// the start above the debris, looking downhill.
+/// the start above the debris, looking downhill, in the desktop rig with the help overlay.
 /// </summary>
 public static class TrainingScene
 {
@@ -51,6 +51,7 @@ public static class TrainingScene
         var surface = new GameObject(TeleportSurfaceObjectName);
         surface.Transform.SetParent(slope.Transform, false);
         surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
+        surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
 
         BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
         BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots);
@@ -58,16 +59,9 @@ public static class TrainingScene
         BuildBoundary();
         BuildRocks();
 
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = TrainingTerrain.OnSnow(Start.X, Start.Y);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.1f;
-        camera.FarClipPlane = 400f;
-        var walker = cameraObject.AddComponent<DesktopCameraController>();
-        walker._groundHeight = TrainingTerrain.SurfaceHeight;
-        walker._groundHalfSize = TrainingTerrain.WalkHalfSize;
-        Content.Audio.TrainingAudio.AddSlopeAudio(slope, cameraObject);
+        var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
+        HelpOverlay.Build();
+        Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }
 
     /// <summary>The grid of navigation spots over the debris field and the way down to it, start first.</summary>

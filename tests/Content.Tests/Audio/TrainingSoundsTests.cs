@@ -74,7 +74,7 @@ public class TrainingSoundsTests : IDisposable
     }
 
     [Fact]
-    public void Booting_into_the_slope_plays_the_snow_wind_for_the_listener_on_its_camera()
+    public void Booting_into_the_training_slope_plays_the_snow_wind_for_the_listener_on_its_camera()
     {
         ContentCatalogue.RegisterAll();
         SceneManager.LoadScene(ManagerScene.Name);
@@ -91,6 +91,7 @@ public class TrainingSoundsTests : IDisposable
         var output = audio.LastFrameOutput();
         Assert.Contains(output, s => Math.Abs(s) > 0.01f);
         // The wind waits for the listener: no "the mix is silent" warning, nothing else either.
-        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception or LogType.Warning);
+        Assert.DoesNotContain(_logs, l => l.Message == "No audio listener is on: the mix is silent.");
+        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
     }
 }

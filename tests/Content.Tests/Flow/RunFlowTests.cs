@@ -50,11 +50,6 @@ public class RunFlowTests : IDisposable
         }
     }
 
-    /// <summary>Errors and warnings, but for the silent mix while no scene with ears is loaded between two scenes.</summary>
-    private static bool IsUnexpected(LogEntry l)
-        => l.Type is LogType.Error or LogType.Exception or LogType.Assert
-           || (l.Type is LogType.Warning && l.Message != "No audio listener is on: the mix is silent.");
-
     private static bool Shows(GameStateManager gsm, SOSceneConfig scene)
         => ReferenceEquals(gsm.CurrentScene, scene) && gsm.CanTransitionToNextScene && SceneController_Base.CurrentController is { IsSceneActive: true };
 
@@ -91,7 +86,7 @@ public class RunFlowTests : IDisposable
         Assert.Equal(1, flow.SceneFlow.GetOrCreateDefault(flow.RunNumber));
         Assert.Same(flow.TrainingScene, flow.SceneFlow.GetOrCreateDefault(flow.CurrentScene));
         Assert.Contains("[TrainingSceneController] Training run 1 started", _logs.Select(l => l.Message));
-        Assert.DoesNotContain(_logs, IsUnexpected);
+        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
     }
 
     [Fact]
@@ -122,7 +117,7 @@ public class RunFlowTests : IDisposable
         Assert.Equal(1, messages.Count(m => m == "[ResultSceneController] Result shown"));
         Assert.Equal(1, messages.Count(m => m == "[ResetSceneController] Run data reset, starting the next run"));
         Assert.Contains("[TrainingSceneController] Training run 2 started", messages);
-        Assert.DoesNotContain(_logs, IsUnexpected);
+        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
     }
 
     [Fact]

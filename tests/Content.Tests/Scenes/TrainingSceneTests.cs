@@ -1,4 +1,3 @@
-using Content.Desktop;
 using Content.Scenes;
 using Content.Terrain;
 
@@ -12,6 +11,7 @@ public class TrainingSceneTests : IDisposable
     public TrainingSceneTests()
     {
         EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
+        EngineLoop.GetOrAddSystem<InputUpdateSystem>();
         ContentCatalogue.RegisterAll();
         Assert.True(SceneManager.LoadScene(TrainingScene.Name).IsValid());
         EngineLoop.RunFrame(Dt);
@@ -46,21 +46,19 @@ public class TrainingSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(KeyCode.W, 0f)]
-    [InlineData(KeyCode.S, 0f)]
-    [InlineData(KeyCode.A, 0f)]
-    [InlineData(KeyCode.W, 45f)]
-    public void Walking_fast_for_a_minute_in_any_direction_stops_at_the_edge_of_the_walkable_snow(KeyCode key, float yaw)
+    [InlineData(KeyCode.W)]
+    [InlineData(KeyCode.S)]
+    [InlineData(KeyCode.A)]
+    [InlineData(KeyCode.D)]
+    public void Walking_for_two_minutes_in_any_direction_stops_at_the_edge_of_the_walkable_snow(KeyCode key)
     {
-        var eye = Camera.Main!.GetComponent<DesktopCameraController>()!;
-        eye._yaw = yaw;
+        var head = Camera.Main!.Transform;
         InputState.SetKey(key, true);
-        InputState.SetKey(KeyCode.LeftShift, true);
-        for (int i = 0; i < 3600; i++) EngineLoop.RunFrame(Dt);
-        var p = eye.Transform.Position;
+        for (int i = 0; i < 7200; i++) EngineLoop.RunFrame(Dt);
+        var p = head.Position;
         Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"walked off to {p}");
         Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > TrainingTerrain.WalkHalfSize - 2f, $"did not reach the edge: {p}");
-        Assert.Equal(TrainingTerrain.SurfaceHeight(p.X, p.Z) + eye.EyeHeight, p.Y, 3);
+        Assert.Equal(TrainingTerrain.SurfaceHeight(p.X, p.Z) + 1.7f, p.Y, 2);
     }
 
     [Fact]

@@ -1,0 +1,184 @@
+using Content.Terrain;
+using Varnu;
+using Varnu.Kelvo;
+
+namespace Content.Desktop;
+
+/// <summary>
+/// The trainee's rig for desktop play: the player with a head camera and two hands, moved by the desktop input
+/// emulator from mouse and keyboard, a teleport ray on the right hand, and the keeper that holds the head on
+/// the walkable snow. <see cref="Controls"/> is what the help overlay lists.
+/// </summary>
+public static class DesktopPlayerRig
+{
+    public const string RigObjectName = "Player Rig";
+    public const string HeadObjectName = "Head";
+    public const int HandLayer = 8;
+    public const string EmulatorScheme = "Input_Emulator";
+
+    /// <summary>The controls (keys and action, German and English), in the order the help overlay shows them.</summary>
+    public static readonly (string germanKeys, string german, string englishKeys, string english)[] Controls =
+    [
+        ("W A S D", "gehen", "W A S D", "walk"),
+        ("rechte Maustaste + Maus", "umsehen", "right mouse button + mouse", "look around"),
+        ("Maus", "aktive Hand folgt dem Zeiger", "mouse", "the active hand follows the pointer"),
+        ("linke Maustaste halten", "greifen", "hold the left mouse button", "grab"),
+        ("Tab", "aktive Hand wechseln", "Tab", "switch the active hand"),
+        ("Mausrad", "Hand vor und zurück", "mouse wheel", "hand forward and back"),
+        ("R / F", "Hand neigen", "R / F", "pitch the hand"),
+        ("Q / E", "Hand drehen", "Q / E", "roll the hand"),
+        ("X / C", "Hände zurücksetzen (Lage / Drehung)", "X / C", "reset the hands (position / rotation)"),
+        ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
+        ("F1", "Hilfe ein/aus", "F1", "help on/off"),
+    ];
+
+    public sealed class Parts
+    {
+        public required GameObject Root { get; init; }
+        public required Camera Camera { get; init; }
+        public required Kelvo_Player Player { get; init; }
+        public required Kelvo_InputEmulator Emulator { get; init; }
+        public required Kelvo_Hand Left { get; init; }
+        public required Kelvo_Hand Right { get; init; }
+        public required Kelvo_TeleportRay TeleportRay { get; init; }
+    }
+
+    /// <summary>Builds the rig standing on the snow at (x, z), looking along +Z (downhill).</summary>
+    public static Parts Build(float x, float z)
+    {
+        var asset = ScriptableObject.CreateInstance<InputActionAsset>();
+        asset.Name = "Desktop Controls";
+        var map = asset.AddActionMap("XR");
+
+        var root = new GameObject(RigObjectName);
+        root.SetActive(false);
+        root.Transform.Position = TrainingTerrain.OnSnow(x, z);
+        var player = root.AddComponent<Kelvo_Player>();
+        player._actionAssetsToEnable = [asset];
+        new GameObject("Teleport Manager").Transform.SetParent(root.Transform, false);
+        root.Transform.Find("Teleport Manager")!.GameObject.AddComponent<Kelvo_TeleportManager>();
+
+        var head = new GameObject(HeadObjectName) { Tag = Camera.MainCameraTag };
+        head.Transform.SetParent(root.Transform, false);
+        var camera = head.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 400f;
+        player._vrCamera = camera;
+        var headDriver = head.AddComponent<Kelvo_PoseDriver>();
+        // The emulated headset never reports tracking; its pose still counts.
+        headDriver._updatePositionWithBadTracking = new BoolReference(true);
+        headDriver._positionAction = new(Bind(map, "HeadPosition", "Kelvo_EmulatedXRHeadsetDevice", "Head", "position"));
+        headDriver._rotationAction = new(Bind(map, "HeadRotation", "Kelvo_EmulatedXRHeadsetDevice", "Head", "rotation"));
+
+        var left = AddHand(root.Transform, map, "LeftHand", Kelvo_Hand.HandType.LeftHand);
+        var right = AddHand(root.Transform, map, "RightHand", Kelvo_Hand.HandType.RightHand);
+        left._otherHand = right;
+        right._otherHand = left;
+
+        var emulator = root.AddComponent<Kelvo_InputEmulator>();
+        emulator._camera = camera;
+        emulator.defaultEyeHeight = 1.7f;
+        emulator.moveSens = 4f;
+        emulator.rotateSens = new Vector2(12f, -12f);
+        var move = map.AddAction("Walk", InputActionType.Value);
+        move.AddCompositeBinding("2DVector").With("up", "<Keyboard>/w", EmulatorScheme).With("down", "<Keyboard>/s", EmulatorScheme)
+            .With("left", "<Keyboard>/a", EmulatorScheme).With("right", "<Keyboard>/d", EmulatorScheme);
+        emulator._movementInput = new(move);
+        var look = map.AddAction("Look", InputActionType.Value);
+        look.AddCompositeBinding("OneModifier").With("modifier", "<Mouse>/rightButton", EmulatorScheme).With("binding", "<Mouse>/delta", EmulatorScheme);
+        emulator._rotationInput = new(look);
+        emulator._grabInput = new(Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
+        emulator._switchActiveHandInput = new(Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
+        emulator._moveActiveHandForward = new(Key(map, "Push", "<Mouse>/scroll/y", InputActionType.Value));
+        emulator._rotateActiveHandY = new(Axis(map, "Pitch", "<Keyboard>/f", "<Keyboard>/r"));
+        emulator._rotateActiveHandZ = new(Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
+        emulator._resetHandPositions = new(Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
+        emulator._resetHandRotations = new(Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));
+        // The pointer finds the snow and the equipment, never the hands themselves.
+        emulator._raycastLayerMask = 1;
+
+        var rayObject = new GameObject("Teleport Ray");
+        rayObject.Transform.SetParent(right.Transform, false);
+        var ray = rayObject.AddComponent<Kelvo_TeleportRay>();
+        ray._useTeleportAction = new(Key(map, "Teleport", "<Keyboard>/space", InputActionType.Button));
+        ray._rayMode = Kelvo_TeleportRay.RayMode.ProjectileCurve;
+        ray._maxTeleportRange = new FloatReference(15f);
+        ray._raycastLayerMask = 1;
+
+        root.AddComponent<WalkableSnowKeeper>()._head = head.Transform;
+        root.SetActive(true);
+        return new Parts { Root = root, Camera = camera, Player = player, Emulator = emulator, Left = left, Right = right, TeleportRay = ray };
+    }
+
+    private static Kelvo_Hand AddHand(Transform parent, InputActionMap map, string usage, Kelvo_Hand.HandType type)
+    {
+        var go = new GameObject(usage) { Layer = HandLayer };
+        go.Transform.SetParent(parent, false);
+        var driver = go.AddComponent<Kelvo_PoseDriver>();
+        const string layout = "Kelvo_EmulatedXRControllerDevice";
+        driver._positionAction = new(Bind(map, usage + "Position", layout, usage, "position"));
+        driver._rotationAction = new(Bind(map, usage + "Rotation", layout, usage, "rotation"));
+        driver._trackingStateAction = new(Bind(map, usage + "Tracking", layout, usage, "trackingState"));
+        var hand = go.AddComponent<Kelvo_Hand>();
+        hand._handType = type;
+        hand._grabAction = new(Bind(map, usage + "Grab", layout, usage, "grabButton", InputActionType.Button));
+
+        // A glove, so the trainee sees where the hand is.
+        var glove = new GameObject("Glove") { Layer = HandLayer };
+        glove.Transform.SetParent(go.Transform, false);
+        glove.Transform.LocalScale = new Vector3(0.08f, 0.05f, 0.12f);
+        glove.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateSphere(12, 8);
+        glove.AddComponent<MeshRenderer>().SharedMaterial = new Material
+        {
+            Name = "Glove " + usage,
+            Color = type == Kelvo_Hand.HandType.LeftHand ? new Vector4(0.15f, 0.3f, 0.75f, 1f) : new Vector4(0.8f, 0.2f, 0.15f, 1f),
+        };
+        return hand;
+    }
+
+    private static InputAction Bind(InputActionMap map, string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
+    {
+        var action = map.AddAction(name, type);
+        action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(EmulatorScheme);
+        return action;
+    }
+
+    private static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
+    {
+        var action = map.AddAction(name, type);
+        action.AddBinding(path).WithGroup(EmulatorScheme);
+        return action;
+    }
+
+    private static InputAction Axis(InputActionMap map, string name, string negative, string positive)
+    {
+        var action = map.AddAction(name, InputActionType.Value);
+        action.AddCompositeBinding("1DAxis").With("negative", negative, EmulatorScheme).With("positive", positive, EmulatorScheme);
+        return action;
+    }
+}
+
+/// <summary>
+/// Keeps the trainee on the walkable snow: after the head has moved (walking moves it in the rig's space,
+/// a teleport moves the rig) the rig is shifted so the head stays inside the walkable square and its eye
+/// height above the snow under it.
+/// </summary>
+public sealed class WalkableSnowKeeper : MonoBehaviour
+{
+    [SerializeField] internal Transform? _head;
+    [SerializeField] internal float _eyeHeight = 1.7f;
+    /// <summary>How far inside the edge of the walkable square the head stays.</summary>
+    [SerializeField] internal float _margin = 1f;
+
+    protected override void LateUpdate() => Keep();
+
+    public void Keep()
+    {
+        if (!_head.IsLive()) return;
+        var head = _head.Position;
+        var (x, z) = TrainingTerrain.ClampToWalkable(head.X, head.Z, _margin);
+        var shift = new Vector3(x - head.X, TrainingTerrain.SurfaceHeight(x, z) + _eyeHeight - head.Y, z - head.Z);
+        if (shift.LengthSquared() > 1e-10f) Transform.Position += shift;
+    }
+}
