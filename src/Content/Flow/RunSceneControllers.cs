@@ -56,9 +56,13 @@ public sealed class TrainingSceneController : RunSceneController
 {
     public const string ObjectName = "Training Scene Controller";
 
+    /// <summary>The scenario, started with the scene.</summary>
+    [SerializeField] internal Varnu.Sequencer.SequenceManager? _sequence;
+
     public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
     {
         base.OnSceneStart(overrideInitialSubScene);
+        if (_sequence.IsLive()) _sequence.StartSequence(true);
         var flow = FlowAssets.Current;
         int run = flow.SceneFlow.GetOrCreateDefault(flow.RunNumber) + 1;
         flow.SceneFlow.SetValue(flow.RunNumber, run);
@@ -98,12 +102,16 @@ public sealed class ResetSceneController : RunSceneController
 
     /// <summary>The blackboards of one run, reset to their defaults for the next trainee.</summary>
     [SerializeField] internal BlackboardEventSystem[] _bbesToReset = [];
+    /// <summary>The run's penalty records and search time, emptied for the next trainee.</summary>
+    [SerializeField] internal SORuntimePenaltyContainer[] _penaltyContainersToReset = [];
 
     public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
     {
         base.OnSceneStart(overrideInitialSubScene);
         foreach (var bbes in _bbesToReset)
             if (bbes.IsLive()) bbes.ResetAllToDefault();
+        foreach (var container in _penaltyContainersToReset)
+            if (container.IsLive()) container.ResetData();
         Debug.Log("[ResetSceneController] Run data reset, starting the next run");
         RequestScene(FlowAssets.Current.TrainingScene);
     }

@@ -16,6 +16,10 @@ public static class GameTexts
     public const string TotalTimeRow = "Result.TotalTimeRow";
     public const string SurvivalChance = "Result.SurvivalChance";
     public const string NoPenalties = "Result.NoPenalties";
+    public const string ResultTitle = "Result.Title";
+    public const string NextRun = "Result.NextRun";
+    public const string ResetTitle = "Reset.Title";
+    public const string SurvivalChanceFormat = "Result.SurvivalChanceFormat";
 
     /// <summary>The penalty kinds of the training; each has a title (the term) and a reason (term + ".Description").</summary>
     public static readonly string[] PenaltyKinds =
@@ -39,6 +43,10 @@ public static class GameTexts
         [TotalTimeRow] = "Gesamtzeit",
         [SurvivalChance] = "Überlebenschance",
         [NoPenalties] = "Keine Fehler – sehr gut gemacht!",
+        [ResultTitle] = "Auswertung",
+        [NextRun] = "Nächster Durchgang",
+        [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
+        [SurvivalChanceFormat] = "{0}%",
         ["Penalty.NoGroupCheck"] = "Kein Gruppencheck",
         ["Penalty.NoGroupCheck.Description"] = "Vor dem Aufbruch wurde kein LVS-Gruppencheck gemacht.",
         ["Penalty.NotSwitchedToSearch"] = "LVS nicht auf Suchen",
@@ -65,6 +73,10 @@ public static class GameTexts
         [TotalTimeRow] = "Total time",
         [SurvivalChance] = "Chance of survival",
         [NoPenalties] = "No mistakes – well done!",
+        [ResultTitle] = "Debriefing",
+        [NextRun] = "Next run",
+        [ResetTitle] = "Preparing the next run …",
+        [SurvivalChanceFormat] = "{0}%",
         ["Penalty.NoGroupCheck"] = "No group check",
         ["Penalty.NoGroupCheck.Description"] = "No transceiver group check was made before setting off.",
         ["Penalty.NotSwitchedToSearch"] = "Transceiver not on search",
@@ -84,8 +96,16 @@ public static class GameTexts
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>
     public static void Register()
     {
+        if (Localization.GetTable(Table, Localization.German.Code) is not null) return;
         Localization.AddTable(StringTable.Create(Table, Localization.German.Code, German));
         Localization.AddTable(StringTable.Create(Table, Localization.English.Code, English));
+    }
+
+    /// <summary>The term's text in the current language (the tables are added on first use).</summary>
+    public static string Get(string term)
+    {
+        Register();
+        return Localization.GetText(Table, term);
     }
 
     /// <summary>A localised string of this table.</summary>

@@ -20,11 +20,11 @@ public static class ResultScene
         AddCamera();
         var overlay = AddOverlay();
         var title = UiBuild.Rect("Title", overlay.Transform, 440, 600, 400, 70);
-        UiBuild.Label(title, TrainingTexts.Get(TrainingTexts.ResultTitle), 44, Color.White);
+        UiBuild.Label(title, GameTexts.Get(GameTexts.ResultTitle), 44, Color.White);
         var next = UiBuild.Rect(NextRunButtonName, overlay.Transform, 490, 40, 300, 64);
         UiBuild.Panel(next, ButtonColor);
         next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
-        UiBuild.Label(UiBuild.Fill("Text", next), TrainingTexts.Get(TrainingTexts.NextRun), 28, Color.Black);
+        UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black);
     }
 
     internal static void AddCamera()
@@ -53,10 +53,12 @@ public static class ResetScene
     public static void Build(Scene scene)
     {
         var controller = ResetSceneController.Attach();
-        controller._bbesToReset = [];
+        var scenario = Content.Training.ScenarioAssets.Current;
+        controller._bbesToReset = [scenario.Blackboard];
+        controller._penaltyContainersToReset = [scenario.Penalties];
         SlopeScene.ApplySkyAndSun();
         ResultScene.AddCamera();
         var overlay = UiBuild.OverlayCanvas("UI");
-        UiBuild.Label(UiBuild.Rect("Notice", overlay.Transform, 240, 330, 800, 60), TrainingTexts.Get(TrainingTexts.ResetTitle), 32, Color.White);
+        UiBuild.Label(UiBuild.Rect("Notice", overlay.Transform, 240, 330, 800, 60), GameTexts.Get(GameTexts.ResetTitle), 32, Color.White);
     }
 }

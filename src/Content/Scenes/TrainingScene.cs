@@ -38,7 +38,7 @@ public static class TrainingScene
 
     public static void Build(Scene scene)
     {
-        TrainingSceneController.Attach();
+        var controller = TrainingSceneController.Attach();
         SlopeScene.ApplySkyAndSun();
 
         var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
@@ -53,14 +53,15 @@ public static class TrainingScene
         surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
 
-        BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
-        BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots);
+        var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
+        var burials = BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots);
         BuildPoints(NavigationSpotsObjectName, "Navigation Spot", NavigationSpots());
         BuildBoundary();
         BuildRocks();
 
         var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
         HelpOverlay.Build();
+        controller._sequence = Content.Training.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }
 
@@ -75,15 +76,18 @@ public static class TrainingScene
     }
 
     /// <summary>Empty objects on the snow under one parent, numbered from 1; the scenario puts its content under them.</summary>
-    private static void BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points)
+    private static List<Transform> BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points)
     {
+        var result = new List<Transform>();
         var parent = new GameObject(parentName);
         for (int i = 0; i < points.Count; i++)
         {
             var point = new GameObject($"{name} {i + 1}");
             point.Transform.SetParent(parent.Transform, false);
             point.Transform.Position = TrainingTerrain.OnSnow(points[i].X, points[i].Y);
+            result.Add(point.Transform);
         }
+        return result;
     }
 
     /// <summary>Orange-topped poles every 20 m along the edge of the walkable square.</summary>

@@ -1,0 +1,172 @@
+using Content.Audio;
+using Content.Flow;
+using Varnu;
+using Varnu.Audio;
+using Varnu.Blackboard;
+
+namespace Content.Training;
+
+/// <summary>
+/// The authored data of the training scenario: its blackboard and properties, the transceiver modes and tones,
+/// the run's penalty container with the penalty kinds, the time brackets with their survival chances and the
+/// rating voice lines. Made once per engine run, on first use; the reset scene returns the blackboard to its
+/// defaults and empties the container for the next trainee.
+/// </summary>
+public sealed class ScenarioAssets
+{
+    private static ScenarioAssets? s_current;
+
+    /// <summary>The authored time brackets: from and to (minutes, to exclusive), survival chance in percent, voice line.</summary>
+    public static readonly (float from, float to, float chance, string voice)[] BracketTable =
+    [
+        (0f, 15f, 90f, "rating_bracket_0_15"),
+        (15f, 35f, 60f, "rating_bracket_15_35"),
+        (35f, 90f, 30f, "rating_bracket_35_90"),
+        (90f, 100000f, 5f, "rating_bracket_90_plus"),
+    ];
+
+    private ScenarioAssets()
+    {
+        GuidResolverResource.Ensure();
+        Blackboard = ScriptableObject.Create<BlackboardEventSystem>("BBES_Scenario");
+
+        LvsOff = Guid<SOEnumEntry>("LVS_Off", "4c7d2e90-1a5b-4f3c-8e21-0b9a7d6c5e01");
+        LvsSearch = Guid<SOEnumEntry>("LVS_Search", "4c7d2e90-1a5b-4f3c-8e21-0b9a7d6c5e02");
+        LvsSend = Guid<SOEnumEntry>("LVS_Send", "4c7d2e90-1a5b-4f3c-8e21-0b9a7d6c5e03");
+        LvsGroupCheck = Guid<SOEnumEntry>("LVS_GroupCheck", "4c7d2e90-1a5b-4f3c-8e21-0b9a7d6c5e04");
+        OwnLvsState = Prop<SOBlackboardProperty_SerializableScriptableObject>("OwnLVSState");
+        OwnBattery = Prop<SOBlackboardProperty_Float>("OwnLVSBattery");
+        OwnSearchCount = Prop<SOBlackboardProperty_Int>("OwnLVSSearchCount");
+        SignalInRange = Prop<SOBlackboardProperty_Bool>("IsSignalInRange");
+        SignalDistance = Prop<SOBlackboardProperty_Float>("CurrentDistance", p => p.defaultValue = float.MaxValue);
+        SignalOffset = Prop<SOBlackboardProperty_Vector3>("DeltaOffset");
+
+        Activation = Tone(TrainingSounds.Activation, false);
+        RoughSearch = Tone(TrainingSounds.SearchRough, true);
+        FineSearch = Tone(TrainingSounds.SearchFine, true);
+        CloseSearch = Tone(TrainingSounds.SearchClose, true);
+        VeryCloseSearch = Tone(TrainingSounds.SearchVeryClose, true);
+
+        Penalties = Guid<SORuntimePenaltyContainer>("SORuntimePenaltyContainer_Run");
+        foreach (var term in GameTexts.PenaltyKinds)
+        {
+            var kind = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Penalty>(term, NameGuid(term), k =>
+            {
+                k.DisplayName = GameTexts.Text(term);
+                k.Description = GameTexts.Text(term + ".Description");
+                k.PenaltySeverity = SOEnumEntry_Penalty.Severity.Major;
+            });
+            _penaltyKinds[term] = kind;
+        }
+        Brackets = ScriptableObject.Create<SOEnum_Threshold>("Brackets_SurvivalChance");
+        foreach (var (from, to, chance, voice) in BracketTable)
+        {
+            var bracket = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Threshold>($"Bracket {from}-{to}", NameGuid($"Bracket {from}-{to}"), t =>
+            {
+                t.MinutesFrom = new FloatReference(from);
+                t.MinutesToExclusive = new FloatReference(to);
+                t.SurvivalChance = new FloatReference(chance);
+                t.ThresholdColor = new ColorReference(chance >= 60f ? new Color(0.2f, 0.75f, 0.3f, 1f) : chance >= 30f ? new Color(0.95f, 0.7f, 0.1f, 1f) : new Color(0.85f, 0.15f, 0.1f, 1f));
+            });
+            Brackets._entries.Add(bracket);
+            _bracketVoices.Add((bracket, VoiceEntry(voice)));
+        }
+        Perfect = VoiceEntry("rating_perfect");
+        Average = VoiceEntry("rating_average");
+        GameOver = VoiceEntry("rating_game_over");
+
+        SearchClockOn = Prop<SOBlackboardProperty_Bool>("SearchClockOn");
+        CurrentTime = Prop<SOBlackboardProperty_Float>("CurrentTime");
+        TimePenalty = Prop<SOBlackboardProperty_Float>("TimePenalty");
+        StartResult = Prop<SOBlackboardProperty_Bool>("StartResultAnimation");
+        Voiceline = Prop<SOBlackboardProperty_SerializableScriptableObject>("ResultVoiceline");
+        ScoreVoiceline = Prop<SOBlackboardProperty_SerializableScriptableObject>("ScoreVoiceline");
+        ActivePenaltyCount = Prop<SOBlackboardProperty_Int>("ActivePenaltiesCount");
+        LastSeenIndex = Prop<SOBlackboardProperty_Int>("LastSeenIndex");
+        BurialIndex = Prop<SOBlackboardProperty_Int>("BurryLocationIndex");
+        SearchEnded = Prop<SOBlackboardProperty_Bool>("SearchEnded");
+    }
+
+    /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
+    public static ScenarioAssets Current => s_current is { } c && c.Blackboard.IsLive() ? c : s_current = new ScenarioAssets();
+
+    public BlackboardEventSystem Blackboard { get; }
+
+    public SOEnumEntry LvsOff { get; }
+    public SOEnumEntry LvsSearch { get; }
+    public SOEnumEntry LvsSend { get; }
+    public SOEnumEntry LvsGroupCheck { get; }
+    public SOBlackboardProperty_SerializableScriptableObject OwnLvsState { get; }
+    public SOBlackboardProperty_Float OwnBattery { get; }
+    public SOBlackboardProperty_Int OwnSearchCount { get; }
+    public SOBlackboardProperty_Bool SignalInRange { get; }
+    /// <summary>The own transceiver's distance reading (the largest float while no signal is in range).</summary>
+    public SOBlackboardProperty_Float SignalDistance { get; }
+    public SOBlackboardProperty_Vector3 SignalOffset { get; }
+
+    public SOAudioItem_Basic Activation { get; }
+    public SOAudioItem_Basic RoughSearch { get; }
+    public SOAudioItem_Basic FineSearch { get; }
+    public SOAudioItem_Basic CloseSearch { get; }
+    public SOAudioItem_Basic VeryCloseSearch { get; }
+
+    public SORuntimePenaltyContainer Penalties { get; }
+    private readonly Dictionary<string, SOEnumEntry_Penalty> _penaltyKinds = new(StringComparer.Ordinal);
+    public SOEnumEntry_Penalty PenaltyKind(string term) => _penaltyKinds[term];
+    public SOEnum_Threshold Brackets { get; }
+    private readonly List<(SOEnumEntry_Threshold bracket, SOEnumEntry voice)> _bracketVoices = new();
+    public IReadOnlyList<(SOEnumEntry_Threshold bracket, SOEnumEntry voice)> BracketVoices => _bracketVoices;
+    public SOEnumEntry Perfect { get; }
+    public SOEnumEntry Average { get; }
+    public SOEnumEntry GameOver { get; }
+
+    /// <summary>The search clock runs while this holds (from the switch to search to the end of the search).</summary>
+    public SOBlackboardProperty_Bool SearchClockOn { get; }
+    public SOBlackboardProperty_Float CurrentTime { get; }
+    public SOBlackboardProperty_Float TimePenalty { get; }
+    public SOBlackboardProperty_Bool StartResult { get; }
+    public SOBlackboardProperty_SerializableScriptableObject Voiceline { get; }
+    public SOBlackboardProperty_SerializableScriptableObject ScoreVoiceline { get; }
+    public SOBlackboardProperty_Int ActivePenaltyCount { get; }
+    public SOBlackboardProperty_Int LastSeenIndex { get; }
+    public SOBlackboardProperty_Int BurialIndex { get; }
+    public SOBlackboardProperty_Bool SearchEnded { get; }
+
+    /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
+    private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();
+    public SOAudioItem_Basic? VoiceItem(SerializableScriptableObject? entry) => entry is SOEnumEntry e && _voiceItems.TryGetValue(e, out var item) ? item : null;
+
+    private SOEnumEntry VoiceEntry(string sound)
+    {
+        var entry = Guid<SOEnumEntry>(sound);
+        _voiceItems[entry] = TrainingAudio.CreateItem(sound, TrainingAudio.Current.Voice);
+        return entry;
+    }
+
+    public SOAudioItem_Basic Voice(string sound) => TrainingAudio.CreateItem(sound, TrainingAudio.Current.Voice);
+
+    private static SOAudioItem_Basic Tone(string sound, bool loop)
+        => TrainingAudio.CreateItem(sound, TrainingAudio.Current.Effects, i =>
+        {
+            i.shouldLoop = new BoolReference(loop);
+            // The tones come from the device in the trainee's hand.
+            i._trackObject = new BoolReference(true);
+        });
+
+    /// <summary>Returns the run's data to the start: blackboard defaults, no penalties, no search time.</summary>
+    public void ResetRun()
+    {
+        Blackboard.ResetAllToDefault();
+        Penalties.ResetData();
+    }
+
+    private static T Guid<T>(string name, string? guid = null) where T : SerializableScriptableObject
+        => SerializableScriptableObject.CreateWithGuid<T>(name, guid ?? NameGuid(name));
+
+    /// <summary>A fixed GUID per asset name, so the scenario's assets keep their identity from run to run (and on the network).</summary>
+    private static string NameGuid(string name)
+        => new Guid(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes("Varnu.Scenario/" + name))).ToString("D");
+
+    private static T Prop<T>(string name, Action<T>? fill = null) where T : ScriptableObject
+        => fill is null ? ScriptableObject.Create<T>(name) : ScriptableObject.Create<T>(name, fill);
+}

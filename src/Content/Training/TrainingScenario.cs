@@ -1,0 +1,261 @@
+using Content.Desktop;
+using Content.Flow;
+using Content.Scenes;
+using Content.Terrain;
+using Content.Ui;
+using Engine.UI;
+using Varnu;
+using Varnu.Blackboard;
+using Varnu.Sequencer;
+
+namespace Content.Training;
+
+/// <summary>
+/// The scenario on the training slope: the buried person with a sending transceiver under the snow at one of
+/// the burial spots, the last-seen marker, the trainee's own transceiver in the left hand, the search clock,
+/// and the scenario as a sequence tree from the briefing to the end of the search.
+/// </summary>
+public static class TrainingScenario
+{
+    public const string BuriedPersonObjectName = "Buried Person";
+    public const string LastSeenMarkerObjectName = "Last Seen Marker";
+    public const string OwnTransceiverObjectName = "Own Transceiver";
+    public const string ScenarioObjectName = "Scenario";
+    public const string ClockObjectName = "Search Clock";
+
+    /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
+    public const float BurialDepth = 1.2f;
+    /// <summary>The search ends when the own transceiver reads less than this (metres): the pinpointed spot.</summary>
+    public const float PinpointDistance = 1.5f;
+
+    /// <summary>The steps of the sequence tree, in order.</summary>
+    public static readonly string[] StepNames =
+    [
+        "Briefing: welcome", "Briefing: situation", "Briefing: search", "Switch to search", "Start the search clock",
+        "Signal search", "End of the search", "Result",
+    ];
+
+    public sealed class Parts
+    {
+        public required GameObject BuriedPerson { get; init; }
+        public required LVSController BuriedTransceiver { get; init; }
+        public required LVSController OwnTransceiver { get; init; }
+        public required ElapsedTimeTracker Clock { get; init; }
+        public required SequenceManager Sequence { get; init; }
+    }
+
+    public static Parts Build(DesktopPlayerRig.Parts rig, TrainingSceneController controller, IReadOnlyList<Transform> lastSeen, IReadOnlyList<Transform> burials)
+    {
+        var a = ScenarioAssets.Current;
+        GameTexts.Register();
+
+        var buried = BuildBuriedPerson(a, out var buriedDevice);
+        var marker = BuildLastSeenMarker();
+        var randomizerObject = new GameObject("Location Randomizer");
+        randomizerObject.SetActive(false);
+        var randomizer = randomizerObject.AddComponent<LocationRandomizer>();
+        randomizer._lastSeenObject = marker.Transform;
+        randomizer._burryObject = buried.Transform;
+        randomizer._enableDirectChildren = new BoolReference(false);
+        randomizer._bbes = a.Blackboard;
+        randomizer._bbProp_LastSeenIndex = a.LastSeenIndex;
+        randomizer._bbProp_BurryLocationIndex = a.BurialIndex;
+        foreach (var point in lastSeen)
+        {
+            // Each last-seen point leads to the burial spots below it that are not too far off to the side.
+            var below = burials.Where(b => b.Position.Z > point.Position.Z + 10f && MathF.Abs(b.Position.X - point.Position.X) < 45f).ToList();
+            randomizer._possibleLocations.Add(new LocationRandomizer.Locations { LastSeenLocation = point, BurryLocations = below });
+        }
+        randomizerObject.SetActive(true);
+        // The randomiser moved the person onto a burial spot: now put them under the snow there.
+        var spot = buried.Transform.Position;
+        buried.Transform.Position = TrainingTerrain.OnSnow(spot.X, spot.Z, -BurialDepth);
+
+        var own = BuildOwnTransceiver(a, rig.Left.Transform);
+
+        var clockObject = new GameObject(ClockObjectName);
+        clockObject.SetActive(false);
+        var clock = clockObject.AddComponent<ElapsedTimeTracker>();
+        clock._conditionTimerEnabled = Equal(a.Blackboard, a.SearchClockOn, true);
+        clock._runTimePenaltyContainer = a.Penalties;
+        clock._teleportPenaltyID = a.PenaltyKind("Penalty.Teleport");
+        clock._bbes = a.Blackboard;
+        clock._bbProp_CurrentTime = a.CurrentTime;
+        clock._bbProp_TimePenalty = a.TimePenalty;
+        clockObject.SetActive(true);
+
+        var sequence = BuildSequence(a, controller);
+        return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
+    }
+
+    private static SequenceManager BuildSequence(ScenarioAssets a, TrainingSceneController controller)
+    {
+        var root = new GameObject(ScenarioObjectName);
+        root.SetActive(false);
+        var manager = root.AddComponent<SequenceManager>();
+        // The scene's controller starts the scenario when the game state manager starts the scene.
+        manager.autoStart = false;
+        Step<SI_AudioItem>(root, StepNames[0], s => s._audioItem = a.Voice("briefing_welcome"));
+        Step<SI_AudioItem>(root, StepNames[1], s => s._audioItem = a.Voice("briefing_situation"));
+        Step<SI_AudioItem>(root, StepNames[2], s => s._audioItem = a.Voice("briefing_search"));
+        Step<SequenceItemMB_CheckAndUpdateLVSStates>(root, StepNames[3], s =>
+        {
+            s._lvsStateFilter = [LVSController.LVSState.Off];
+            s._targetState = LVSController.LVSState.Search;
+        });
+        Step<SI_SetBlackboardData>(root, StepNames[4], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, true)]);
+        Step<SI_WaitForBlackboardCondition>(root, StepNames[5],
+            s => s._condition = Compare(a.Blackboard, a.SignalDistance, new GenericValueReference_Float { Value = PinpointDistance }, BlackboardComapreOperations.Smaller));
+        Step<SI_SetBlackboardData>(root, StepNames[6], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, false), Set(a.Blackboard, a.SearchEnded, true)]);
+        var end = Step<SI_WaitForSeconds>(root, StepNames[7], s => s.duration = 0f);
+        end.Exited += _ => controller.EndRun();
+        root.SetActive(true);
+        return manager;
+    }
+
+    private static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
+    {
+        var person = new GameObject(BuriedPersonObjectName);
+        person.SetActive(false);
+        // The body lies on its side under the snow; the probe strikes its colliders.
+        var body = new GameObject("Body");
+        body.Transform.SetParent(person.Transform, false);
+        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, MathF.PI / 2f, 0f);
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 1.75f;
+        body.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCapsule();
+        body.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Jacket", Color = new Vector4(0.85f, 0.2f, 0.1f, 1f) };
+        body.Transform.LocalScale = new Vector3(0.5f, 0.875f, 0.5f);
+
+        var transceiver = new GameObject("Buried Transceiver");
+        transceiver.Transform.SetParent(person.Transform, false);
+        device = AddTransceiver(a, transceiver, LVSController.LVSState.Send, withOutputs: false);
+        person.SetActive(true);
+        return person;
+    }
+
+    private static GameObject BuildLastSeenMarker()
+    {
+        var marker = new GameObject(LastSeenMarkerObjectName);
+        var pole = new GameObject("Pole");
+        pole.Transform.SetParent(marker.Transform, false);
+        pole.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        pole.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
+        pole.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCylinder(10);
+        pole.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Pole", Color = new Vector4(0.15f, 0.15f, 0.17f, 1f) };
+        var flag = new GameObject("Flag");
+        flag.Transform.SetParent(marker.Transform, false);
+        flag.Transform.LocalPosition = new Vector3(0.3f, 1.75f, 0f);
+        flag.Transform.LocalScale = new Vector3(0.55f, 0.38f, 0.03f);
+        flag.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.86f, 0.12f, 0.1f, 1f) };
+        return marker;
+    }
+
+    /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye.</summary>
+    private static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
+    {
+        var go = new GameObject(OwnTransceiverObjectName);
+        go.SetActive(false);
+        go.Transform.SetParent(hand, false);
+        go.Transform.LocalPosition = new Vector3(0.05f, 0.04f, 0.02f);
+        go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(-25f), 0f);
+        var housing = new GameObject("Housing");
+        housing.Transform.SetParent(go.Transform, false);
+        housing.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.03f);
+        housing.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        housing.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Transceiver", Color = new Vector4(0.95f, 0.55f, 0.05f, 1f) };
+
+        var device = AddTransceiver(a, go, LVSController.LVSState.Off, withOutputs: true);
+        go.SetActive(true);
+        return device;
+    }
+
+    private static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
+    {
+        var controller = go.AddComponent<LVSController>();
+        controller._stateOff = a.LvsOff;
+        controller._stateSearch = a.LvsSearch;
+        controller._stateSend = a.LvsSend;
+        controller._stateGroupCheck = a.LvsGroupCheck;
+        controller._defaultState = state;
+        controller._bbes = a.Blackboard;
+        controller._activationAudioItem = a.Activation;
+        var detector = go.AddComponent<LVSSignalDetector>();
+        detector._maxSignalRange = 50f;
+        detector._fineSearchRange = 10f;
+        detector._closeToSignalRange = 3f;
+        detector._veryCloseToSignalRange = 1.5f;
+        detector._bbes = a.Blackboard;
+        if (withOutputs)
+        {
+            controller._roughSearchAudioItem = a.RoughSearch;
+            controller._fineSearchAudioItem = a.FineSearch;
+            controller._closeToTargetAudioItem = a.CloseSearch;
+            controller._veryCloseToTargetAudioItem = a.VeryCloseSearch;
+            controller._bbProp_LVSState = a.OwnLvsState;
+            controller._bbProp_BatteryCharge = a.OwnBattery;
+            controller._bbProp_SearchCount = a.OwnSearchCount;
+            detector._bbProp_IsSignalInRange = a.SignalInRange;
+            detector._bbProp_CurrentDistance = a.SignalDistance;
+            detector._bbProp_DeltaOffset = a.SignalOffset;
+        }
+        // Under the snow nobody sees the buried device's screen, but the device needs one.
+        AddDisplay(go);
+        go.AddComponent<LVSSignalSource>()._id = a.LvsSend;
+        go.AddComponent<LVSGroupCheck>();
+        return controller;
+    }
+
+    /// <summary>The screen: one root per mode, the distance and three direction arrows (ahead, half left, half right).</summary>
+    private static void AddDisplay(GameObject device)
+    {
+        var canvas = UiBuild.WorldCanvas("Display", new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
+        canvas.Transform.SetParent(device.Transform, false);
+        canvas.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.016f);
+        canvas.Transform.LocalRotation = Quaternion.Identity;
+        UiBuild.Panel(UiBuild.Fill("Screen", canvas.Transform), new Color(0.1f, 0.14f, 0.12f, 1f));
+        var display = device.AddComponent<LVSSignalDisplay>();
+        // The screen's normal is its up: arrows lie in the screen and point where the signal is.
+        display.localUpDirection = new Vector3(0f, 0f, -1f);
+        var green = new Color(0.6f, 1f, 0.6f, 1f);
+        GameObject Root(string name) => UiBuild.Fill(name, canvas.Transform).GameObject;
+        display._uiRootOff = Root("Off");
+        display._uiRootSend = Root("Send");
+        UiBuild.Label(UiBuild.Fill("Text", display._uiRootSend.Transform), "SEND", 36, green);
+        display._uiRootSearch = Root("Search");
+        display._uiRootGroupCheck = Root("GroupCheck");
+        display._uiRootNoBattery = Root("NoBattery");
+        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 6, 200, 56), "__", 46, green);
+        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Fill("Check", display._uiRootGroupCheck.Transform), "CH", 46, green);
+        display._aedIcon = UiBuild.Rect("Battery Icon", display._uiRootNoBattery.Transform, 80, 50, 40, 40).GameObject.AddComponent<AED_Dummy>();
+        foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left", 35f), ("Right", -35f) })
+        {
+            var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch.Transform, 100, 70, 0, 0);
+            pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
+            var bar = UiBuild.Rect("Bar", pivot, -6, 0, 12, 60);
+            var image = UiBuild.Panel(bar, green);
+            var end = UiBuild.Rect("Tip", pivot, 0, 60, 0, 0);
+            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = pivot, EndTransform = end, DisplayImage = image });
+        }
+    }
+
+    private static T Step<T>(GameObject parent, string name, Action<T> fill) where T : Component
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        var c = go.AddComponent<T>();
+        fill(c);
+        return c;
+    }
+
+    internal static BlackboardCondition_Single Equal(BlackboardEventSystem bb, SOBlackboardProperty property, bool value)
+        => Compare(bb, property, new GenericValueReference_Bool { Value = value }, BlackboardComapreOperations.Equal);
+
+    internal static BlackboardCondition_Single Compare(BlackboardEventSystem bb, SOBlackboardProperty property, GenericValueReference value, BlackboardComapreOperations op)
+        => new(new BlackboardValueReferenceSetWithCompareOperation(bb, property, value, op));
+
+    internal static BlackboardValueReferenceSet Set(BlackboardEventSystem bb, SOBlackboardProperty property, bool value)
+        => new(bb, property, new GenericValueReference_Bool { Value = value });
+}
