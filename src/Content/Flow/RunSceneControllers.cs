@@ -84,6 +84,9 @@ public sealed class ResultSceneController : RunSceneController
     {
         base.OnSceneStart(overrideInitialSubScene);
         Debug.Log("[ResultSceneController] Result shown");
+        // The result panels count up from here.
+        var scenario = Content.Training.ScenarioAssets.Current;
+        scenario.Blackboard.SetValue(scenario.StartResult, true);
     }
 
     /// <summary>Moves on to the reset scene (the result panel's button).</summary>

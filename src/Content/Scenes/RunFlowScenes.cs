@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Content.Scenes;
 
-/// <summary>The result scene: the trainee's result on the slope's sky, and the button that readies the next run.</summary>
+/// <summary>The result scene: the trainee's result panels on the slope's sky, and the button that readies the next run.</summary>
 public static class ResultScene
 {
     public const string Name = FlowAssets.ResultSceneName;
@@ -19,8 +19,9 @@ public static class ResultScene
         SlopeScene.ApplySkyAndSun();
         AddCamera();
         var overlay = AddOverlay();
-        var title = UiBuild.Rect("Title", overlay.Transform, 440, 600, 400, 70);
+        var title = UiBuild.Rect("Title", overlay.Transform, 440, 610, 400, 70);
         UiBuild.Label(title, GameTexts.Get(GameTexts.ResultTitle), 44, Color.White);
+        Content.Training.ResultPanels.Build(overlay.Transform);
         var next = UiBuild.Rect(NextRunButtonName, overlay.Transform, 490, 40, 300, 64);
         UiBuild.Panel(next, ButtonColor);
         next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
