@@ -25,8 +25,8 @@ public static class TrainingScenario
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.2f;
-    /// <summary>The search ends when the own transceiver reads less than this (metres): the pinpointed spot.</summary>
-    public const float PinpointDistance = 1.5f;
+    /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
+    public const float PinpointDistance = 2.5f;
 
     /// <summary>The steps of the sequence tree, in order.</summary>
     public static readonly string[] StepNames =
@@ -107,8 +107,9 @@ public static class TrainingScenario
         Step<SI_WaitForBlackboardCondition>(root, StepNames[5],
             s => s._condition = Compare(a.Blackboard, a.SignalDistance, new GenericValueReference_Float { Value = PinpointDistance }, BlackboardComapreOperations.Smaller));
         Step<SI_SetBlackboardData>(root, StepNames[6], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, false), Set(a.Blackboard, a.SearchEnded, true)]);
-        var end = Step<SI_WaitForSeconds>(root, StepNames[7], s => s.duration = 0f);
-        end.Exited += _ => controller.EndRun();
+        Step<SI_WaitForSeconds>(root, StepNames[7], s => s.duration = 0.5f);
+        // The scenario's end is the run's end: the result scene follows.
+        manager.SequenceEnded.AddListener(() => controller.EndRun());
         root.SetActive(true);
         return manager;
     }

@@ -1,0 +1,210 @@
+using System.Globalization;
+using Content.Flow;
+using Varnu.GameStateManager;
+using Varnu.SceneManagement;
+
+namespace Content.Training.Scripts;
+
+/// <summary>
+/// Plays a <see cref="RunScript"/> into the desktop input emulator: each frame, after the window's own input
+/// and before the engine's input update, it writes the script's keys, mouse buttons, pointer and mouse
+/// movement into the input feed. It reads the scene to aim and to see what is shown, and nothing else: it
+/// calls no component of the game and writes no blackboard.
+/// </summary>
+public sealed class ScriptPlayer : EngineSystem
+{
+    private const float LookDegreesPerPixelSecond = 12f;
+
+    private readonly RunScript _script;
+    private readonly Dictionary<string, float> _marks = new(StringComparer.Ordinal);
+    private readonly HashSet<KeyCode> _held = new();
+    private int _index = -1;
+    private float _inStep;
+    private int _stepFrame;
+    private int _startRun = -1;
+
+    public ScriptPlayer(RunScript script) => _script = script;
+
+    /// <summary>After the window's input feed (-2000), before the engine's input update (-1000).</summary>
+    public override int Order => -1500;
+
+    public RunScript Script => _script;
+
+    /// <summary>Seconds of game time since the script began.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>When the own transceiver first showed the search mode (seconds since the start), or null.</summary>
+    public float? SearchShownAt { get; private set; }
+
+    public IReadOnlyDictionary<string, float> Marks => _marks;
+    public bool IsDone => _index >= _script.Steps.Count;
+    public string? Failure { get; private set; }
+    public ScriptStep? CurrentStep => _index >= 0 && _index < _script.Steps.Count ? _script.Steps[_index] : null;
+
+    /// <summary>Raised when the script passes a <see cref="Mark"/>.</summary>
+    public event Action<string>? MarkPassed;
+
+    public override void InputUpdate()
+    {
+        if (IsDone || Failure is not null) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (_index < 0) Advance();
+        else
+        {
+            Elapsed += dt;
+            _inStep += dt;
+            _stepFrame++;
+        }
+        if (SearchShownAt is null && Observe(Observation.SearchModeShown)) SearchShownAt = Elapsed;
+        // Each step writes the whole input it wants; what it does not hold is up.
+        var held = new List<KeyCode>(_held);
+        _held.Clear();
+        while (!IsDone && Failure is null && Run(CurrentStep!, dt)) Advance();
+        foreach (var key in held) if (!_held.Contains(key)) InputState.SetKey(key, false);
+        foreach (var key in _held) InputState.SetKey(key, true);
+    }
+
+    private void Advance()
+    {
+        _index++;
+        _inStep = 0f;
+        _stepFrame = 0;
+    }
+
+    private void Fail(string why)
+    {
+        Failure = $"Script '{_script.Name}', step {_index + 1} ({CurrentStep}): {why}";
+        foreach (var key in _held) InputState.SetKey(key, false);
+        _held.Clear();
+    }
+
+    /// <summary>Applies one step for this frame; true when the step is over (the next one starts in the same frame).</summary>
+    private bool Run(ScriptStep step, float dt)
+    {
+        switch (step)
+        {
+            case Wait w:
+                return _inStep >= w.Seconds;
+            case WaitUntil u:
+                if (_startRun < 0 && u.What == Observation.TrainingStarted) _startRun = RunNumber;
+                if (Observe(u.What)) return true;
+                if (_inStep > u.TimeoutSeconds) Fail($"waited {u.TimeoutSeconds} s for {u.What}");
+                return false;
+            case HoldKey h:
+                if (_inStep >= h.Seconds) return true;
+                _held.Add(h.Key);
+                return false;
+            case Mark m:
+                _marks[m.Name] = Elapsed;
+                MarkPassed?.Invoke(m.Name);
+                return true;
+            case Turn t:
+                return TurnBy(t.Degrees, dt);
+            case WalkToward walk:
+                return Walk(walk, dt);
+            case ClickOn click:
+                return Click(click);
+            default:
+                Fail("unknown step");
+                return false;
+        }
+    }
+
+    private float _turned;
+
+    private bool TurnBy(float degrees, float dt)
+    {
+        if (_stepFrame == 0) _turned = 0f;
+        float left = degrees - _turned;
+        if (MathF.Abs(left) < 0.5f) return true;
+        float step = Math.Clamp(left, -6f, 6f);
+        Look(step, dt);
+        _turned += step;
+        return false;
+    }
+
+    private bool Walk(WalkToward walk, float dt)
+    {
+        if (Reading() < walk.StopBelowReading) return true;
+        if (_inStep > walk.TimeoutSeconds)
+        {
+            Fail($"the reading stayed at {Reading()} m after {walk.TimeoutSeconds} s");
+            return false;
+        }
+        var head = Camera.Main?.Transform;
+        var target = GameObject.Find(walk.Target)?.Transform;
+        if (head is null || target is null)
+        {
+            Fail($"no camera or no '{walk.Target}' to walk to");
+            return false;
+        }
+        var to = target.Position - head.Position;
+        var forward = head.Forward;
+        float error = float.RadiansToDegrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
+        error = (error % 360f + 540f) % 360f - 180f;
+        if (MathF.Abs(error) > 1.5f) Look(Math.Clamp(error, -6f, 6f), dt);
+        if (MathF.Abs(error) < 30f) _held.Add(KeyCode.W);
+        return false;
+    }
+
+    /// <summary>Turns the view by some degrees this frame: the right mouse button held and the mouse moved.</summary>
+    private void Look(float degrees, float dt)
+    {
+        _held.Add(KeyCode.Mouse1);
+        if (dt > 0f) InputState.AddMouseDelta(new Vector2(degrees / (LookDegreesPerPixelSecond * dt), 0f));
+    }
+
+    private bool Click(ClickOn click)
+    {
+        var rect = GameObject.Find(click.ObjectName)?.GetComponent<RectTransform>();
+        if (rect is null)
+        {
+            if (_inStep > 5f) Fail($"no '{click.ObjectName}' to click");
+            return false;
+        }
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        InputState.SetMousePosition(new Vector2(centre.X, centre.Y));
+        // Over the button first, then the press, then the release.
+        if (_stepFrame >= 1 && _stepFrame < 3) _held.Add(KeyCode.Mouse0);
+        return _stepFrame >= 3;
+    }
+
+    /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>
+    public static float Reading()
+    {
+        var text = OwnDisplay()?.Find("Search/Distance")?.GetComponent<Text>()?.Value;
+        if (string.IsNullOrEmpty(text)) return float.PositiveInfinity;
+        var normal = text.Replace(',', '.');
+        return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : float.PositiveInfinity;
+    }
+
+    private static Transform? OwnDisplay() => GameObject.Find(TrainingScenario.OwnTransceiverObjectName)?.Transform.Find("Display");
+
+    private static int RunNumber => FlowAssets.Current.SceneFlow.GetOrCreateDefault(FlowAssets.Current.RunNumber);
+
+    private static bool Shows<T>() where T : SceneController_Base
+        => SceneController_Base.CurrentController is T { IsSceneActive: true } && GameStateManager.Instance is { CanTransitionToNextScene: true };
+
+    public bool Observe(Observation what) => what switch
+    {
+        Observation.TrainingStarted => Shows<TrainingSceneController>(),
+        Observation.SearchModeShown => OwnDisplay()?.Find("Search")?.GameObject.ActiveInHierarchy == true,
+        Observation.ResultShown => Shows<ResultSceneController>(),
+        Observation.ResultPanelsDone => ResultPanelsDone(),
+        Observation.NextRunStarted => Shows<TrainingSceneController>() && RunNumber > _startRun,
+        _ => false,
+    };
+
+    private static bool ResultPanelsDone()
+    {
+        var score = EngineObject.FindObjectOfType<ScorePanelAnimation>();
+        var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
+        if (score is null || penalties is null) return false;
+        if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
+        var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
+        var parts = count.Split('/');
+        return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;
+    }
+}

@@ -1,0 +1,91 @@
+using Content.Flow;
+using Content.Training;
+using Content.Training.Scripts;
+using Engine.UI;
+
+namespace Content.Tests.Training;
+
+/// <summary>Boots the application headless as the program does and plays scripts into the desktop input emulator.</summary>
+public abstract class ScriptedRunFixture : IDisposable
+{
+    protected const float Dt = 1f / 60f;
+    protected readonly List<LogEntry> Logs = new();
+
+    protected ScriptedRunFixture()
+    {
+        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 7 });
+        EngineLoop.GetOrAddSystem<InputUpdateSystem>();
+        Time.FixedDeltaTime = 1f / 60f;
+        UIInput.Mouse = new LegacyInputPointer();
+        Debug.MessageLogged += Logs.Add;
+        ContentCatalogue.RegisterAll();
+        SceneManager.LoadScene(ManagerScene.Name);
+    }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= Logs.Add;
+        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What the result panels showed when the script reached its result mark.</summary>
+    protected sealed record ResultSeen(string FinalTime, string ScoreSearchTime, string ScoreTotal, string ScoreChance, string Count,
+        bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
+
+    /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
+    protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30)
+    {
+        var player = new ScriptPlayer(script);
+        ResultSeen? seen = null;
+        player.MarkPassed += mark =>
+        {
+            if (mark == RunScript.ResultMark) seen = ReadResult();
+        };
+        EngineLoop.AddSystem(player);
+        for (int frame = 0; !player.IsDone && player.Failure is null; frame++)
+        {
+            Assert.True(frame < maxMinutes * 3600, $"The script '{script.Name}' did not end within {maxMinutes} minutes (at {player.CurrentStep}).");
+            EngineLoop.RunFrame(Dt);
+        }
+        EngineLoop.RemoveSystem(player);
+        Assert.True(player.Failure is null, player.Failure + " | scenario at: "
+            + (EngineObject.FindObjectOfType<Varnu.Sequencer.SequenceManager>()?.GetCurrentlyExecutedSequenceItem()?.Name ?? "none")
+            + " | distance " + ScenarioAssets.Current.Blackboard.GetOrCreateDefault(ScenarioAssets.Current.SignalDistance)
+            + " | logs: " + string.Join(" ; ", Logs.Where(KnownLogs.IsUnexpected).Select(l => l.Message).Distinct().Take(5)));
+        return (player, seen);
+    }
+
+    private static ResultSeen ReadResult()
+    {
+        var a = ScenarioAssets.Current;
+        string TextOf(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
+        var voice = a.Blackboard.GetOrCreateDefault<Varnu.SerializableScriptableObject?>(a.Voiceline);
+        var speaker = EngineObject.FindObjectOfType<VoicelineSpeaker>();
+        return new ResultSeen(
+            TextOf(ResultPanels.PenaltyPanelObjectName, "Final Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Search Time Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Total Time Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Survival Chance"),
+            TextOf(ResultPanels.PenaltyPanelObjectName, "Count"),
+            GameObject.Find(ResultPanels.PenaltyPanelObjectName)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy,
+            voice?.Name, speaker?.Spoken?.Name,
+            a.Penalties.GetActivePenalties().Select(p => (p.Penalty!.Name, p.TimePenaltyInSeconds)).ToList());
+    }
+
+    /// <summary>"hh:mm:ss" as seconds.</summary>
+    protected static int Seconds(string hms)
+    {
+        var p = hms.Split(':').Select(int.Parse).ToArray();
+        Assert.Equal(3, p.Length);
+        return p[0] * 3600 + p[1] * 60 + p[2];
+    }
+
+    /// <summary>The authored bracket that holds a time: its survival chance and rating voice line.</summary>
+    protected static (float chance, string voice) BracketOf(float seconds)
+    {
+        double minutes = seconds / 60.0;
+        var b = ScenarioAssets.BracketTable.First(b => minutes >= b.from && minutes < b.to);
+        return (b.chance, b.voice);
+    }
+}
