@@ -357,7 +357,7 @@ public partial class Kelvo_Hand : MonoBehaviour
         _detachScratch.Clear();
     }
 
-    protected virtual void UpdateHovering()
+    protected internal virtual void UpdateHovering()
     {
         if (HoverLocked || !HandActive) return;
         var sphere = hoverSphereTransform.IsLive() ? hoverSphereTransform : Transform;
