@@ -82,7 +82,7 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
     public event Action<Kelvo_Hand>? OnHandHoverBegin;
     public event Action<Kelvo_Hand>? OnHandHoverEnd;
 
-    public int NumberActiveGrabPoints => grabbedPoints.Count;
+    public virtual int NumberActiveGrabPoints => grabbedPoints.Count;
     public int MinGrabbedPointsForMovement => _minGrabbedPointsForObjectMovement;
 
     public int MinNumberHandsRequired
