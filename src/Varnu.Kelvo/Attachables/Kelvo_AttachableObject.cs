@@ -68,6 +68,9 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     /// <summary>True from a deferred attach's start to its end-of-frame check.</summary>
     public bool IsAttachPending => _attachRoutine is not null;
 
+    // A fresh start of the engine (tests, the reset between trainees) begins with empty class-wide state.
+    static Kelvo_AttachableObject() => EngineLoop.ResetHooks += static () => ClearRegistries();
+
     internal static void ClearRegistries()
     {
         _attachableObjectMapping.Clear();
