@@ -16,7 +16,7 @@ public sealed class CameraPlan
 
     public Camera Camera { get; }
 
-    /// <summary>Opaque meshes, skinned parts, chosen LOD levels and static batches (render queue, then sorting order).</summary>
+    /// <summary>Opaque meshes, skinned meshes (posed, in world space), chosen LOD levels and static batches (render queue, then sorting order).</summary>
     public List<DrawItem> Opaque { get; } = new();
 
     /// <summary>Lines, trails and particle systems.</summary>
@@ -166,7 +166,8 @@ public sealed class FramePlan
                     var mat = sr.SharedMaterial;
                     float d = Vector3.DistanceSquared(eye, bounds.Center);
                     var target = mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque;
-                    foreach (var (part, world) in sr.PosedParts()) target.Add(new DrawItem(sr, null, part, world, mat, d));
+                    if (sr.GetPosedMesh() is not { TriangleCount: > 0 } posed) continue;
+                    target.Add(new DrawItem(sr, null, posed, Matrix4x4.Identity, mat, d));
                     r.IsVisible = true;
                     break;
                 }

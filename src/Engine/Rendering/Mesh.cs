@@ -176,6 +176,17 @@ public sealed partial class Mesh : EngineObject
     internal ReadOnlySpan<Vector4> ColorSpan => _colorsRgba;
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
+    // Writable views for data made in place every frame (posed skinned meshes); call PositionsChanged after.
+    internal Span<Vector3> WritableVertices => _vertices;
+    internal Span<Vector3> WritableNormals => _normals;
+
+    /// <summary>Positions or normals were written in place: new bounds and a new version.</summary>
+    internal void PositionsChanged()
+    {
+        RecalculateBounds();
+        Changed();
+    }
+
     /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
     internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Vector4[]? colors, int[] triangles)
     {
