@@ -182,6 +182,9 @@ public class Texture2D : Texture
     /// <summary>The pixels without a copy, for the backend.</summary>
     internal ReadOnlySpan<byte> RawSpan => _rgba;
 
+    /// <summary>The pixels for painting in place (RGBA32, bottom row first); mark the change with <see cref="Apply"/>.</summary>
+    internal Span<byte> RawWritable => _rgba;
+
     private void Write(int i, Color32 c)
     {
         switch (Format)
