@@ -43,6 +43,9 @@ internal sealed class GpuTextureCache : IDisposable
         }
     }
 
+    /// <summary>A black texture, for masks that are unset.</summary>
+    public RlTexture Black => Upload(Engine.Texture2D.BlackTexture);
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The GPU target of a created render texture (null while it is not created).</summary>

@@ -143,7 +143,10 @@ public sealed class FramePlan
                     var bounds = mr.Bounds;
                     if (!cam.CanSee(bounds)) continue;
                     var mat = mr.SharedMaterial;
-                    var item = new DrawItem(mr, null, mesh, mr.Transform.LocalToWorldMatrix, mat, Vector3.DistanceSquared(eye, bounds.Center));
+                    // Decals keep the order they were enabled in (a newer mark over an older one) instead of
+                    // swapping as the eye moves, which would make overlapping marks flicker.
+                    float distance = mat.IsLive() && mat.Shader.Name == Shader.DecalName ? 0f : Vector3.DistanceSquared(eye, bounds.Center);
+                    var item = new DrawItem(mr, null, mesh, mr.Transform.LocalToWorldMatrix, mat, distance);
                     (mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque).Add(item);
                     r.IsVisible = true;
                     break;
