@@ -13,6 +13,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
+        FigureCheckScene.Register();
         LibrarySamples.Register();
     }
 }
