@@ -164,7 +164,6 @@ public static class CompanionModel
         pose["R_LowerArm"] = Quaternion.Identity;
         pose["R_Fingers"] = Euler(0, 0, -95);
         pose["R_Thumb"] = Euler(0, 0, -40);
-        pose["UpperChest"] = Euler(0, -8, 0);
         return pose;
     }
 

@@ -81,7 +81,7 @@ public static class FigureCheckScene
         companion.Root.AddComponent<HoldPose>()._point = features;
 
         var buried = BuriedPersonModel.Create();
-        buried.Root.Transform.Position = new Vector3(1.9f, -0.8f, 6.5f);
+        buried.Root.Transform.Position = new Vector3(1.9f, -1.0f, 6.5f);
         buried.Root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(70f), 0f, 0f);
 
         var hand = HandModel.Create(left: false);
