@@ -260,8 +260,11 @@ public sealed class FramePlan
         {
             CameraData = new CameraData { Camera = cp.Camera, IsMainCamera = cp.Camera.CompareTag(Camera.MainCameraTag), TargetTexture = cp.Camera.TargetTexture },
         };
-        foreach (var f in pipeline.RendererFeatures)
+        // By index: a foreach over the read-only list would box its enumerator every camera and frame.
+        var features = pipeline.RendererFeatures;
+        for (int i = 0; i < features.Count; i++)
         {
+            var f = features[i];
             if (!f.IsActive) continue;
             try { f.AddRenderPasses(_renderer, ref data); }
             catch (Exception e) { Debug.LogException(e); }
