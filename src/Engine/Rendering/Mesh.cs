@@ -184,8 +184,11 @@ public sealed partial class Mesh : EngineObject
     internal void PositionsChanged()
     {
         RecalculateBounds();
-        Changed();
+        Version++;
     }
+
+    /// <summary>Counts changes other than positions and normals written in place: when only those moved, the backend rewrites just them.</summary>
+    internal int LayoutVersion { get; private set; } = 1;
 
     /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
     internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Vector4[]? colors, int[] triangles)
@@ -217,5 +220,9 @@ public sealed partial class Mesh : EngineObject
         return max;
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        LayoutVersion++;
+    }
 }
