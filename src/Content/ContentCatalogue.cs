@@ -14,6 +14,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         FigureCheckScene.Register();
+        SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         LibrarySamples.Register();
     }
 }

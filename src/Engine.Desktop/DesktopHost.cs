@@ -11,7 +11,7 @@ public sealed class DesktopHostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    /// <summary>0: as fast as possible.</summary>
+    /// <summary>Frames per second while the application sets no <see cref="Engine.Application.TargetFrameRate"/>; 0: as fast as possible.</summary>
     public int TargetFps { get; init; }
 
     /// <summary>Stop after this many frames; null runs until the window closes or the application quits.</summary>
@@ -56,7 +56,6 @@ public static class DesktopHost
         {
             SetWindowMinSize(320, 180);
             SetExitKey(KeyboardKey.Null);
-            SetTargetFPS(Math.Max(0, options.TargetFps));
             return Loop(options);
         }
         finally
@@ -78,6 +77,7 @@ public static class DesktopHost
         audio.Open();
         options.Setup?.Invoke();
 
+        var frameRate = new FrameRateCap(options.TargetFps, SetTargetFPS);
         var watch = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
@@ -86,6 +86,7 @@ public static class DesktopHost
             bool closing = WindowShouldClose();
             bool lastFrame = closing || (options.Frames is { } n && frames + 1 >= n) || Engine.Application.QuitRequested;
             renderer.IsLastFrame = lastFrame;
+            frameRate.Apply(Engine.Application.TargetFrameRate);
 
             double now = watch.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, options.MaxDeltaTime);
@@ -98,5 +99,24 @@ public static class DesktopHost
         double seconds = watch.Elapsed.TotalSeconds;
         EngineLoop.Shutdown();
         return new DesktopRunResult(frames, seconds);
+    }
+}
+
+/// <summary>
+/// The window's frame cap: the application's target frame rate when it sets one above 0, else the host's
+/// default (0 is uncapped). Passed to the window library only when it changes.
+/// </summary>
+internal sealed class FrameRateCap(int fallback, Action<int> apply)
+{
+    private int? _applied;
+
+    public int? Applied => _applied;
+
+    public void Apply(int requested)
+    {
+        int fps = requested > 0 ? requested : Math.Max(0, fallback);
+        if (_applied == fps) return;
+        _applied = fps;
+        apply(fps);
     }
 }

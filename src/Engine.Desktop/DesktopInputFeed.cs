@@ -7,10 +7,13 @@ namespace Engine.Desktop;
 /// <summary>
 /// Reads the window's keyboard, mouse, focus, minimised state and size each frame (raylib polled them at the
 /// end of the last frame) and feeds them to the engine: <see cref="Engine.InputState"/>,
-/// <see cref="Engine.Application.SetFocus"/>, <see cref="Engine.Application.SetPaused"/> and <see cref="Engine.Screen"/>.
+/// <see cref="Engine.Application.SetFocus"/>, <see cref="Engine.Application.SetPaused"/> and <see cref="Engine.Screen"/>;
+/// and applies <see cref="Engine.Cursor"/> to the window's cursor.
 /// </summary>
 public sealed class DesktopInputFeed : EngineSystem
 {
+    private readonly CursorControl _cursor = new(new RaylibCursor());
+
     private static readonly (KeyboardKey key, Engine.KeyCode code)[] s_keys = BuildKeyTable();
     private static readonly Dictionary<int, Engine.KeyCode> s_byRaylib = s_keys.ToDictionary(k => (int)k.key, k => k.code);
 
@@ -54,6 +57,9 @@ public sealed class DesktopInputFeed : EngineSystem
             Engine.Application.SetPaused(minimised);
         }
 
+        // Locking or unlocking moves the pointer: the deltas of the switch would turn the view at a jump.
+        if (_cursor.Apply(Engine.Cursor.LockState, Engine.Cursor.Visible, focused)) _ignoreDelta = IgnoredDeltaFrames;
+
         foreach (var (key, code) in s_keys) Engine.InputState.SetKey(code, IsKeyDown(key));
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
         {
@@ -74,12 +80,23 @@ public sealed class DesktopInputFeed : EngineSystem
             if (IsMouseButtonPressed((MouseButton)b)) Engine.InputState.QueueMouseButtonPress(b);
         }
 
-        var pos = GetMousePosition();
+        // While locked the pointer stays where the lock began, so what it hovered stays hovered.
+        var pos = _cursor.IsLocked ? _cursor.HeldAt : GetMousePosition();
         Engine.InputState.SetMousePosition(new Vector2(pos.X, h - pos.Y));
         var delta = GetMouseDelta();
         if (_ignoreDelta > 0) _ignoreDelta--;
         else Engine.InputState.AddMouseDelta(new Vector2(delta.X, -delta.Y));
         Engine.InputState.AddScroll(GetMouseWheelMoveV());
+    }
+
+    private sealed class RaylibCursor : ICursorBackend
+    {
+        public Vector2 Position => GetMousePosition();
+        public void Lock() => DisableCursor();
+        public void Unlock() => EnableCursor();
+        public void Hide() => HideCursor();
+        public void Show() => ShowCursor();
+        public void MoveTo(Vector2 position) => SetMousePosition((int)MathF.Round(position.X), (int)MathF.Round(position.Y));
     }
 
     private static (KeyboardKey, Engine.KeyCode)[] BuildKeyTable()
@@ -109,5 +126,60 @@ public sealed class DesktopInputFeed : EngineSystem
             (KeyboardKey.RightAlt, Engine.KeyCode.RightAlt),
         ]);
         return list.ToArray();
+    }
+}
+
+/// <summary>The window's cursor operations (window pixels, origin top-left).</summary>
+internal interface ICursorBackend
+{
+    Vector2 Position { get; }
+    /// <summary>Hides the cursor, holds it and reports unlimited movement.</summary>
+    void Lock();
+    void Unlock();
+    void Hide();
+    void Show();
+    void MoveTo(Vector2 position);
+}
+
+/// <summary>
+/// Brings the window's cursor to the wanted lock mode and visibility, acting only on changes. A lock holds
+/// only while the window has the focus; unlocking puts the cursor back where the lock began (the window
+/// library centres it otherwise). There is no confining in the window library: confined counts as free.
+/// </summary>
+internal sealed class CursorControl(ICursorBackend backend)
+{
+    private bool _hidden;
+
+    public bool IsLocked { get; private set; }
+
+    /// <summary>Where the cursor was when the lock began.</summary>
+    public Vector2 HeldAt { get; private set; }
+
+    /// <summary>Applies the wanted state; true when the lock changed this time.</summary>
+    public bool Apply(Engine.CursorLockMode mode, bool visible, bool focused)
+    {
+        bool lockWanted = mode == Engine.CursorLockMode.Locked && focused;
+        bool changed = lockWanted != IsLocked;
+        if (lockWanted && !IsLocked)
+        {
+            HeldAt = backend.Position;
+            backend.Lock();
+            IsLocked = true;
+            _hidden = true;
+        }
+        else if (!lockWanted && IsLocked)
+        {
+            backend.Unlock();
+            backend.MoveTo(HeldAt);
+            IsLocked = false;
+            _hidden = false;
+        }
+        if (!IsLocked && _hidden == visible)
+        {
+            if (visible) backend.Show();
+            else backend.Hide();
+            _hidden = !visible;
+        }
+        return changed;
     }
 }

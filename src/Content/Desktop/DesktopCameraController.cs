@@ -4,7 +4,8 @@ namespace Content.Desktop;
 
 /// <summary>
 /// Walks the trainee's eye over the slope with mouse and keyboard. Holding the right mouse button turns the
-/// view with the mouse (the cursor stays free for clicking otherwise); Q and E turn as well; W/A/S/D or the
+/// view with the mouse, with the cursor hidden and locked so turning never stops at the screen edge (the
+/// cursor stays free for clicking otherwise); Q and E turn as well; W/A/S/D or the
 /// arrow keys walk, Shift walks faster. The eye stays <see cref="EyeHeight"/> above the snow and on the slope.
 /// </summary>
 public sealed class DesktopCameraController : MonoBehaviour
@@ -18,6 +19,8 @@ public sealed class DesktopCameraController : MonoBehaviour
     [SerializeField] internal float _yaw;
     [SerializeField] internal float _pitch = 8f;
 
+    private bool _looking;
+
     public float EyeHeight => _eyeHeight;
     public float Yaw => _yaw;
     public float Pitch => _pitch;
@@ -27,7 +30,9 @@ public sealed class DesktopCameraController : MonoBehaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Input.GetMouseButton(1))
+        bool looking = Input.GetMouseButton(1);
+        if (looking != _looking) SetLooking(looking);
+        if (looking)
         {
             _yaw += Input.GetAxis("Mouse X") * _lookSensitivity;
             _pitch -= Input.GetAxis("Mouse Y") * _lookSensitivity;
@@ -45,6 +50,18 @@ public sealed class DesktopCameraController : MonoBehaviour
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
         bool fast = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         Apply(Transform.Position + move * (_walkSpeed * (fast ? _fastFactor : 1f) * dt));
+    }
+
+    protected override void OnDisable()
+    {
+        if (_looking) SetLooking(false);
+    }
+
+    /// <summary>Only on a change, so the cursor is left alone by a controller that is not turning.</summary>
+    private void SetLooking(bool looking)
+    {
+        _looking = looking;
+        Cursor.LockState = looking ? CursorLockMode.Locked : CursorLockMode.None;
     }
 
     private void Apply(Vector3 position)

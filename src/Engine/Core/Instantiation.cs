@@ -148,7 +148,7 @@ internal static class Instantiation
         if (value is null) return null;
         var type = value.GetType();
         if (value is EngineObject eo) return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-        if (type.IsPrimitive || type.IsEnum || value is string || value is decimal || value is Type) return value;
+        if (type.IsPrimitive || type.IsEnum || value is string || value is decimal || value is Type || SerializedFields.IsSharedLive(type)) return value;
         if (SerializedFields.IsSkipped(type) || value is Delegate) return null;
         if (type.IsValueType) return CopyStruct(value, type, map);
         if (map.TryGetValue(value, out var existing)) return existing;

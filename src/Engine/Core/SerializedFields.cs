@@ -31,7 +31,16 @@ internal static class SerializedFields
     /// <summary>Values that are copied as they are and never walked into.</summary>
     public static bool IsLeaf(Type t) =>
         t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t.IsValueType
-        || typeof(EngineObject).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t);
+        || typeof(EngineObject).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t) || IsSharedLive(t);
+
+    /// <summary>
+    /// Live run-time objects an authored field may hold: input actions, their maps, devices and controls.
+    /// They carry no authored fields of their own, so a copy would be an empty shell; a copied component
+    /// shares them with its template, as it shares assets.
+    /// </summary>
+    public static bool IsSharedLive(Type t) =>
+        typeof(InputAction).IsAssignableFrom(t) || typeof(InputActionMap).IsAssignableFrom(t)
+        || typeof(InputDevice).IsAssignableFrom(t) || typeof(InputControl).IsAssignableFrom(t);
 
     /// <summary>Unordered maps and sets are not authored data.</summary>
     public static bool IsSkipped(Type t) =>

@@ -1,7 +1,10 @@
 namespace Engine;
 
-/// <summary>One tracked pointing device as a UI input module sees it in this frame.</summary>
-public readonly record struct TrackedDevicePointer(
+/// <summary>
+/// What one tracked pointing device reported this frame, in its own tracking space (the UI input module
+/// turns it into a world ray for its <see cref="Engine.EventSystems.TrackedDevicePointer"/>).
+/// </summary>
+public readonly record struct TrackedDeviceReading(
     InputDevice Device,
     Vector3 Position,
     Quaternion Rotation,
@@ -14,7 +17,7 @@ public readonly record struct TrackedDevicePointer(
 }
 
 /// <summary>
-/// What a UI pointer module reads from actions: one pointer per device that a control of the position
+/// What a UI pointer module reads from actions: one reading per device that a control of the position
 /// action belongs to (a gaze device and two controllers bound by one action give three pointers), with the
 /// rotation and select controls of the same device. Values are the devices' own, not the action's
 /// winner, so every device keeps its own pointer. Poses are in the devices' tracking space.
@@ -37,8 +40,8 @@ public sealed class TrackedDevicePointerSource
     /// <summary>Optional; bit 0 set means tracked. Without it every pointer counts as tracked.</summary>
     public InputAction? TrackingStateAction { get; set; }
 
-    /// <summary>Fills <paramref name="into"/> (cleared first) with this frame's pointers, in device order.</summary>
-    public void GetPointers(List<TrackedDevicePointer> into)
+    /// <summary>Fills <paramref name="into"/> (cleared first) with this frame's readings, in device order.</summary>
+    public void Read(List<TrackedDeviceReading> into)
     {
         into.Clear();
         if (PositionAction is not { Enabled: true } position) return;
@@ -65,14 +68,14 @@ public sealed class TrackedDevicePointerSource
                 down = pressed && !before;
                 up = !pressed && before;
             }
-            into.Add(new TrackedDevicePointer(device, pos, rot, tracked, pressed, down, up));
+            into.Add(new TrackedDeviceReading(device, pos, rot, tracked, pressed, down, up));
         }
     }
 
-    public List<TrackedDevicePointer> GetPointers()
+    public List<TrackedDeviceReading> Read()
     {
-        var list = new List<TrackedDevicePointer>();
-        GetPointers(list);
+        var list = new List<TrackedDeviceReading>();
+        Read(list);
         return list;
     }
 

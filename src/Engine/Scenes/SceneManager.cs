@@ -117,29 +117,30 @@ public static class SceneManager
         return op;
     }
 
-    /// <summary>Moves a root object to another loaded scene; false (with an error) when that is not possible.</summary>
-    public static bool MoveGameObjectToScene(GameObject go, Scene scene)
+    /// <summary>
+    /// Moves a root object (with its children) to another loaded scene. Failure has one form: the call
+    /// returns false, logs one error naming the object, the scene and the reason, throws nothing and leaves
+    /// the object where it was. It fails for a missing or destroyed object, a scene that is not loaded (the
+    /// default value, an unloaded one, the name of no scene), a child object and a template.
+    /// </summary>
+    public static bool MoveGameObjectToScene(GameObject? go, Scene scene)
     {
         var target = scene.Data;
-        if (!go.IsLive() || target is not { IsUnloaded: false } || (!target.IsLoaded && !ReferenceEquals(target, s_building)))
+        string? reason = null;
+        if (go is null) reason = "there is no object";
+        else if (!go.IsLive()) reason = "the object has been destroyed";
+        else if (target is not { IsUnloaded: false } || (!target.IsLoaded && !ReferenceEquals(target, s_building))) reason = "the scene is not loaded";
+        else if (go.Transform.Parent is not null) reason = "only root objects can move between scenes";
+        else if (go.IsTemplate) reason = "it is a template, not a scene object";
+        if (reason is not null)
         {
-            Debug.LogError($"Cannot move '{go?.Name}' to scene '{scene.Name}': the object or the scene is not valid.");
+            Debug.LogError($"Cannot move '{go?.Name ?? "(none)"}' to scene '{(scene.Name.Length > 0 ? scene.Name : "(none)")}': {reason}.", go.IsLive() ? go : null);
             return false;
         }
-        if (go.Transform.Parent is not null)
-        {
-            Debug.LogError($"Cannot move '{go.Name}' to scene '{scene.Name}': only root objects can move between scenes.", go);
-            return false;
-        }
-        if (go.IsTemplate)
-        {
-            Debug.LogError($"Cannot move the template '{go.Name}' into a scene.", go);
-            return false;
-        }
-        if (ReferenceEquals(go.SceneData, target)) return true;
+        if (ReferenceEquals(go!.SceneData, target)) return true;
         go.SceneData?.Roots.Remove(go);
-        go.SceneData = target;
-        target.Roots.Add(go);
+        go.SceneData = target!;
+        target!.Roots.Add(go);
         Lifecycle.RefreshActivation(go);
         return true;
     }

@@ -49,6 +49,7 @@ public static class Application
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>Frames per second the desktop window is held to from the next frame on; -1 or 0: the host's default (uncapped).</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
     public static event Action? Quitting;

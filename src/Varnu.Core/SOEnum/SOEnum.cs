@@ -14,6 +14,9 @@ public class SOEnum : ScriptableObject
 
     public ReadOnlyCollection<SOEnumEntry> Entries => _entries.AsReadOnly();
 
+    /// <summary>The entry list itself, for enumerations that number or check their entries.</summary>
+    protected List<SOEnumEntry> EntryList => _entries;
+
     public bool IsValidEnumEntry(SOEnumEntry? entry) => _entries.Contains(entry!);
 
     public int GetIndexOfEntry(SOEnumEntry? entry) => _entries.IndexOf(entry!);

@@ -127,7 +127,7 @@ public sealed class UpdateTests : InputTestBase
         InputSystem.QueueStateEvent(left, new EmulatedControllerState { trackingState = 1, position = new Vector3(-0.2f, 1, 0.4f), rotation = Quaternion.Identity });
         InputSystem.QueueStateEvent(gaze, new EmulatedControllerState { position = new Vector3(0, 0, 1), rotation = turn, buttons = 1 });
         Frame();
-        var pointers = source.GetPointers();
+        var pointers = source.Read();
         Assert.Equal([left.DeviceId, gaze.DeviceId], pointers.Select(p => p.DeviceId));
         Assert.Equal(new Vector3(-0.2f, 1, 0.4f), pointers[0].Position);
         Assert.True(pointers[0].IsTracked);
@@ -138,7 +138,7 @@ public sealed class UpdateTests : InputTestBase
 
         InputSystem.QueueStateEvent(gaze, new EmulatedControllerState { position = new Vector3(0, 0, 1), rotation = turn });
         Frame();
-        Assert.True(source.GetPointers()[1].SelectReleasedThisFrame);
+        Assert.True(source.Read()[1].SelectReleasedThisFrame);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class UpdateTests : InputTestBase
         }
         InputSystem.OnAfterUpdate += _ => calls++;
         var pointers = new TrackedDevicePointerSource(pose, null, fire);
-        var pointerList = new List<TrackedDevicePointer>();
+        var pointerList = new List<TrackedDeviceReading>();
 
         long feedBytes = 0;
         void Step(int i)
@@ -176,7 +176,7 @@ public sealed class UpdateTests : InputTestBase
             Engine.Input.Update(0.02f);
             InputSystem.RunUpdate(InputUpdateType.Dynamic);
             InputSystem.RunUpdate(InputUpdateType.BeforeRender);
-            pointers.GetPointers(pointerList);
+            pointers.Read(pointerList);
         }
 
         for (int i = 0; i < 50; i++) Step(i);

@@ -125,13 +125,15 @@ public class CultureTests : EngineTestBase
     }
 
     [Fact]
-    public void The_environment_setting_is_taken_and_without_it_the_system_culture()
+    public void The_environment_setting_is_taken_and_without_it_the_languages_culture()
     {
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, "de-AT");
         Assert.Equal("de-AT", AppCulture.Initialize().Name);
-        Assert.Equal("en-GB", AppCulture.Initialize("en-GB").Name);
+        Assert.Equal("en-US", AppCulture.Initialize("en-US").Name);
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, null);
-        Assert.Same(AppCulture.SystemCulture, AppCulture.Initialize());
+        Assert.Equal("de-DE", AppCulture.Initialize().Name);
+        PlayerPrefs.SetString(Localization.LanguageKey, "en");
+        Assert.Equal("en-GB", AppCulture.Initialize().Name);
     }
 
     [Fact]

@@ -236,7 +236,10 @@ public abstract class PointerInputModule : BaseInputModule
     }
 }
 
-/// <summary>A tracked device used as a UI pointer: its world ray and whether its select control is held.</summary>
+/// <summary>
+/// A tracked device used as a UI pointer: its world ray and whether its select control is held. Devices
+/// read from the module's tracked-device actions also carry the input device and its world pose.
+/// </summary>
 public sealed class TrackedDevicePointer
 {
     internal TrackedDevicePointer(int deviceId, PointerEventData data)
@@ -246,7 +249,19 @@ public sealed class TrackedDevicePointer
     }
 
     public int DeviceId { get; }
+
+    /// <summary>The input device, for pointers read from actions; null for pointers updated by code.</summary>
+    public InputDevice? Device { get; internal set; }
+
     public Ray Ray { get; internal set; } = new(Vector3.Zero, Vector3.UnitZ);
+
+    /// <summary>World pose (for pointers read from actions: after the tracking origin or the camera offset).</summary>
+    public Vector3 Position { get; internal set; }
+    public Quaternion Rotation { get; internal set; } = Quaternion.Identity;
+
+    /// <summary>An untracked pointer casts no ray: it hovers nothing and cannot click.</summary>
+    public bool IsTracked { get; internal set; } = true;
+
     public bool SelectPressed { get; internal set; }
     internal bool WasPressed;
 
@@ -259,13 +274,33 @@ public sealed class TrackedDevicePointer
 
 /// <summary>
 /// The UI input module: the mouse and keyboard from <see cref="UIInput.Mouse"/>, plus any number of tracked
-/// devices pointing with a world ray (registered by device id and updated each frame by their owner).
+/// devices pointing with a world ray. Tracked devices come from the authored tracked-device actions (one
+/// pointer per device bound to the position action, with that device's orientation, select and tracking
+/// state; a device that leaves the action's bindings is dropped) or are registered and updated by code.
 /// Per frame: update-selected to the selected object, then the mouse (hover, press, release, drag, scroll)
-/// and each tracked device, then submit and cancel to the selected object unless the update-selected
-/// handler used the event.
+/// unless switched off, and each tracked device, then move, submit and cancel to the selected object
+/// unless the update-selected handler used the event.
+/// <para>Tracked poses are in the space of <see cref="TrackingOrigin"/> (world space without one). Devices
+/// with the <see cref="CameraRelativeUsage"/> (default "Gaze") report their position relative to the
+/// camera's position instead: the module adds the world position of <see cref="CameraOffsetTransform"/>
+/// (the main camera when unset) and takes their rotation as it is.</para>
 /// </summary>
 public class InputSystemUIInputModule : PointerInputModule
 {
+    [SerializeField] internal bool _mousePointer = true;
+    [SerializeField] internal InputActionProperty _trackedDevicePosition;
+    [SerializeField] internal InputActionProperty _trackedDeviceOrientation;
+    [SerializeField] internal InputActionProperty _trackedDeviceSelect;
+    [SerializeField] internal InputActionProperty _trackedDeviceTrackingState;
+    [SerializeField] internal Transform? _trackingOrigin;
+    [SerializeField] internal string _cameraRelativeUsage = CommonUsages.Gaze;
+    [SerializeField] internal Transform? _cameraOffset;
+
+    private TrackedDevicePointerSource? _source;
+    private readonly List<TrackedDeviceReading> _readings = new();
+    private readonly HashSet<int> _actionDevices = new(), _seenDevices = new();
+    private readonly List<int> _dropScratch = new();
+
     private readonly Dictionary<int, TrackedDevicePointer> _tracked = new();
     private readonly List<TrackedDevicePointer> _trackedScratch = new();
     private BaseEventData? _baseData;
@@ -279,6 +314,38 @@ public class InputSystemUIInputModule : PointerInputModule
     private bool _hadMouse;
 
     public IReadOnlyCollection<TrackedDevicePointer> TrackedDevices => _tracked.Values;
+
+    /// <summary>
+    /// Whether the mouse points at UI through this module. Switched off, the mouse neither hovers, presses
+    /// nor scrolls (what it hovered gets exit, a press in progress ends without a click); the keyboard still
+    /// moves, submits and cancels. Desktop emulation switches it off when the mouse drives a hand instead.
+    /// </summary>
+    public bool MousePointerEnabled
+    {
+        get => _mousePointer;
+        set
+        {
+            if (_mousePointer == value) return;
+            _mousePointer = value;
+            if (!value) ReleaseMousePointers();
+        }
+    }
+
+    public InputAction? TrackedDevicePositionAction { get => _trackedDevicePosition.Action; set => _trackedDevicePosition = new InputActionProperty(value); }
+    public InputAction? TrackedDeviceOrientationAction { get => _trackedDeviceOrientation.Action; set => _trackedDeviceOrientation = new InputActionProperty(value); }
+    /// <summary>The press: held while its control is at least at the press point.</summary>
+    public InputAction? TrackedDeviceSelectAction { get => _trackedDeviceSelect.Action; set => _trackedDeviceSelect = new InputActionProperty(value); }
+    /// <summary>Optional; bit 0 set means tracked. Without it every device counts as tracked.</summary>
+    public InputAction? TrackedDeviceTrackingStateAction { get => _trackedDeviceTrackingState.Action; set => _trackedDeviceTrackingState = new InputActionProperty(value); }
+
+    /// <summary>The space tracked poses are given in (the rig's tracking space); null: world space.</summary>
+    public Transform? TrackingOrigin { get => _trackingOrigin; set => _trackingOrigin = value; }
+
+    /// <summary>Devices with this usage give their position relative to the camera; empty: none do.</summary>
+    public string CameraRelativeUsage { get => _cameraRelativeUsage; set => _cameraRelativeUsage = value ?? ""; }
+
+    /// <summary>The camera whose position camera-relative devices are offset from; null: the main camera.</summary>
+    public Transform? CameraOffsetTransform { get => _cameraOffset; set => _cameraOffset = value; }
 
     public TrackedDevicePointer RegisterTrackedDevice(int deviceId)
     {
@@ -338,7 +405,8 @@ public class InputSystemUIInputModule : PointerInputModule
     {
         bool used = SendUpdateEventToSelectedObject();
         var mouse = UIInput.Mouse;
-        if (mouse is not null) ProcessMouse(mouse);
+        if (mouse is not null && _mousePointer) ProcessMouse(mouse);
+        ReadTrackedDevices();
         if (_tracked.Count > 0)
         {
             // A handler may register or drop devices while they are processed.
@@ -353,6 +421,78 @@ public class InputSystemUIInputModule : PointerInputModule
             if (!used) SendSubmitEvents(mouse);
         }
     }
+
+    /// <summary>Brings the action-read pointers up to this frame's readings; devices no longer read are dropped.</summary>
+    private void ReadTrackedDevices()
+    {
+        var position = _trackedDevicePosition.Action;
+        if (position is null && _actionDevices.Count == 0) return;
+        var source = _source ??= new TrackedDevicePointerSource(null, null, null);
+        source.PositionAction = position;
+        source.RotationAction = _trackedDeviceOrientation.Action;
+        source.SelectAction = _trackedDeviceSelect.Action;
+        source.TrackingStateAction = _trackedDeviceTrackingState.Action;
+        source.Read(_readings);
+        _seenDevices.Clear();
+        for (int i = 0; i < _readings.Count; i++)
+        {
+            var r = _readings[i];
+            _seenDevices.Add(r.DeviceId);
+            _actionDevices.Add(r.DeviceId);
+            var p = RegisterTrackedDevice(r.DeviceId);
+            p.Device = r.Device;
+            // A record not written yet has an all-zero rotation: no direction to point in.
+            bool hasPose = r.Rotation.LengthSquared() > 1e-12f;
+            var rotation = hasPose ? Quaternion.Normalize(r.Rotation) : Quaternion.Identity;
+            var pos = r.Position;
+            if (IsCameraRelative(r.Device))
+            {
+                var camera = _cameraOffset.IsLive() ? _cameraOffset : Camera.Main?.Transform;
+                if (camera is not null) pos += camera.Position;
+            }
+            else if (_trackingOrigin.IsLive())
+            {
+                pos = _trackingOrigin.TransformPoint(pos);
+                rotation = _trackingOrigin.Rotation * rotation;
+            }
+            p.Position = pos;
+            p.Rotation = rotation;
+            p.Ray = new Ray(pos, Vector3.Transform(Vector3.UnitZ, rotation));
+            p.IsTracked = r.IsTracked && hasPose;
+            p.SelectPressed = r.SelectPressed;
+        }
+        _dropScratch.Clear();
+        foreach (int id in _actionDevices)
+            if (!_seenDevices.Contains(id)) _dropScratch.Add(id);
+        for (int i = 0; i < _dropScratch.Count; i++)
+        {
+            _actionDevices.Remove(_dropScratch[i]);
+            UnregisterTrackedDevice(_dropScratch[i]);
+        }
+    }
+
+    private bool IsCameraRelative(InputDevice device)
+    {
+        if (_cameraRelativeUsage.Length == 0) return false;
+        var usages = device.Usages;
+        for (int i = 0; i < usages.Count; i++)
+            if (string.Equals(usages[i], _cameraRelativeUsage, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>Ends the mouse's presses and drags without a click and sends exit to what it hovered.</summary>
+    private void ReleaseMousePointers()
+    {
+        foreach (int id in s_mouseIds)
+        {
+            if (!PointerData.Remove(id, out var data)) continue;
+            if (data.PointerPress is not null || data.PointerDrag is not null) ProcessRelease(WithNoHit(data));
+            HandlePointerExitAndEnter(data, null);
+        }
+        _hadMouse = false;
+    }
+
+    private static readonly int[] s_mouseIds = [MouseLeftId, MouseRightId, MouseMiddleId];
 
     private bool SendUpdateEventToSelectedObject()
     {
@@ -450,16 +590,21 @@ public class InputSystemUIInputModule : PointerInputModule
         PointerData[p.DeviceId] = data;
         data.Reset();
         data.WorldRay = p.Ray;
-        EventSystem.RaycastAll(data, RaycastResultCache);
-        var hit = FindFirstRaycast(RaycastResultCache);
-        RaycastResultCache.Clear();
+        var hit = default(RaycastResult);
+        if (p.IsTracked)
+        {
+            EventSystem.RaycastAll(data, RaycastResultCache);
+            hit = FindFirstRaycast(RaycastResultCache);
+            RaycastResultCache.Clear();
+        }
         data.PointerCurrentRaycast = hit;
         var newPos = hit.IsValid ? hit.ScreenPosition : data.Position;
         data.Delta = newPos - data.Position;
         data.Position = newPos;
 
         ProcessMove(data);
-        bool pressed = p.SelectPressed;
+        // Losing tracking mid-press lets go over nothing, so it never clicks.
+        bool pressed = p.SelectPressed && p.IsTracked;
         if (pressed && !p.WasPressed) ProcessPress(data);
         if (!pressed && p.WasPressed) ProcessRelease(data);
         p.WasPressed = pressed;

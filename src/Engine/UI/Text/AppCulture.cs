@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// The application's culture for number, date and duration texts. Taken from an explicit call or the
-/// VARNU_CULTURE environment variable; otherwise the system's culture. An unknown name logs a warning and
-/// keeps the culture in use. Applying it sets the current and default thread cultures.
+/// The application's culture for number, date and duration texts: that of the current language
+/// (<see cref="Localization"/>: German, decimal comma, by default), unless an explicit name or the
+/// VARNU_CULTURE environment variable names another at start. An unknown name logs a warning and keeps the
+/// culture in use. Applying it sets the current and default thread cultures.
 /// </summary>
 public static class AppCulture
 {
@@ -19,12 +20,12 @@ public static class AppCulture
     /// <summary>The culture the process started with.</summary>
     public static CultureInfo SystemCulture => s_system;
 
-    /// <summary>Applies the named culture, or the environment setting, or the system culture.</summary>
+    /// <summary>Applies the named culture, or the environment setting, or the current language's culture.</summary>
     public static CultureInfo Initialize(string? name = null)
     {
+        var language = Localization.Initialize();
         name ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(name)) Apply(s_system);
-        else if (!TrySetCulture(name)) Apply(s_culture);
+        if (!string.IsNullOrWhiteSpace(name) && !TrySetCulture(name)) Apply(language.Culture);
         return s_culture;
     }
 
