@@ -230,11 +230,11 @@ public sealed class FramePlan
             : a.distance != b.distance ? b.distance.CompareTo(a.distance)
             : a.index.CompareTo(b.index);
 
-    private void SortOpaque(List<DrawItem> items) => SortBy(items, 2000, s_opaqueOrder);
+    private void SortOpaque(List<DrawItem> items) => SortBy(items, 2000, s_opaqueOrder, blended: false);
 
-    private void SortTransparent(List<DrawItem> items) => SortBy(items, 3000, s_transparentOrder);
+    private void SortTransparent(List<DrawItem> items) => SortBy(items, 3000, s_transparentOrder, blended: true);
 
-    private void SortBy(List<DrawItem> items, int defaultQueue, Comparison<(int queue, int order, float distance, int index, DrawItem item)> order)
+    private void SortBy(List<DrawItem> items, int defaultQueue, Comparison<(int queue, int order, float distance, int index, DrawItem item)> order, bool blended)
     {
         if (items.Count < 2) return;
         var keyed = _sortScratch;
@@ -242,7 +242,11 @@ public sealed class FramePlan
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            keyed.Add((it.Material?.RenderQueue ?? defaultQueue, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it));
+            int queue = it.Material?.RenderQueue ?? defaultQueue;
+            // Blended only for its colour's alpha, a material of an opaque queue draws with the ordinary glass
+            // (3000): after decals (2550), before highlights (3100).
+            if (blended && queue < 2500) queue = 3000;
+            keyed.Add((queue, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it));
         }
         keyed.Sort(order);
         for (int i = 0; i < keyed.Count; i++) items[i] = keyed[i].item;
