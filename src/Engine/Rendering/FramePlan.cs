@@ -164,8 +164,9 @@ public sealed class FramePlan
                 }
                 case SkinnedMeshRenderer sr:
                 {
+                    // Culled by a box that needs no posing; a figure in view is posed once for the frame.
+                    if (!sr.UpdateWhenOffscreen && !cam.CanSee(sr.CullingBounds)) continue;
                     var bounds = sr.Bounds;
-                    if (!sr.UpdateWhenOffscreen && !cam.CanSee(bounds)) continue;
                     var mat = sr.SharedMaterial;
                     float d = Vector3.DistanceSquared(eye, bounds.Center);
                     var target = mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque;

@@ -37,6 +37,29 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override Bounds LocalBounds => _sharedMesh.IsLive() ? _sharedMesh.Bounds : default;
 
+    /// <summary>
+    /// A box sure to hold the posed mesh without posing it, for culling: the mesh's box as bound, carried by
+    /// the root bone (or the renderer when the root bone is not one of the bones) and grown by a quarter, so
+    /// a figure out of view costs no skinning.
+    /// </summary>
+    internal Bounds CullingBounds
+    {
+        get
+        {
+            var mesh = _sharedMesh;
+            if (!mesh.IsLive()) return default;
+            var m = Transform.LocalToWorldMatrix;
+            int root = _rootBone is null ? -1 : Array.IndexOf(_bones, _rootBone);
+            if (root >= 0 && _rootBone.IsLive())
+            {
+                var binds = mesh.BindPoseSpan;
+                m = (root < binds.Length ? binds[root] : Matrix4x4.Identity) * _rootBone.LocalToWorldMatrix;
+            }
+            var b = mesh.Bounds.Transformed(m);
+            return new Bounds(b.Center, b.Size * 1.25f);
+        }
+    }
+
     /// <summary>World box around the posed mesh.</summary>
     public override Bounds Bounds => GetPosedMesh() is { VertexCount: > 0 } posed ? posed.Bounds : base.Bounds;
 

@@ -143,4 +143,28 @@ public sealed class SkinningTests : EngineTestBase
         var tip = Vector3.Transform(new Vector3(0, 1, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle)) + new Vector3(0, 2, 0);
         Near(tip, first.Vertices[0], "tip after the last frame");
     }
+
+    [Fact]
+    public void A_figure_out_of_view_is_culled_without_posing_and_one_in_view_is_planned_posed()
+    {
+        var (skin, upper, _) = Arm([new(0, 3, 0), new(1, 0, 0), new(0, 1, 0)], [W(1, 1), W(0, 1), W(0, 1)]);
+        skin.RootBone = upper;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 1, -10);
+        var plan = FramePlan.Build();
+        var item = Assert.Single(plan.Cameras[0].Opaque);
+        Assert.Same(skin.GetPosedMesh(), item.Mesh);
+        Assert.Equal(Matrix4x4.Identity, item.Matrix);
+
+        // Turned away: no draw, and the posed mesh is not made again this frame.
+        Frame();
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        int version = item.Mesh!.Version;
+        plan.Rebuild();
+        Assert.Empty(plan.Cameras[0].Opaque);
+        Assert.Equal(version, item.Mesh.Version);
+        skin.UpdateWhenOffscreen = true;
+        plan.Rebuild();
+        Assert.Single(plan.Cameras[0].Opaque);
+    }
 }
