@@ -15,6 +15,8 @@ public static class FigureCheckScene
     public const string Name = "FigureCheck";
     public const string PlainName = "FigureCheck_Plain";
     public const string DitherName = "FigureCheck_Dither";
+    /// <summary>For frame-rate checks: the full picture plus 20 more highlighted objects, 50 probe holes and the companion walking.</summary>
+    public const string CrowdName = "FigureCheck_Crowd";
 
     public static readonly Color Sky = new(0.55f, 0.7f, 0.9f, 1f);
     public static readonly Color SnowColor = new(0.93f, 0.95f, 1f, 1f);
@@ -26,9 +28,10 @@ public static class FigureCheckScene
         SceneCatalogue.Register(Name, s => Build(s, features: true, dither: false));
         SceneCatalogue.Register(PlainName, s => Build(s, features: false, dither: false));
         SceneCatalogue.Register(DitherName, s => Build(s, features: false, dither: true));
+        SceneCatalogue.Register(CrowdName, s => Build(s, features: true, dither: false, crowd: true));
     }
 
-    private static void Build(Scene scene, bool features, bool dither)
+    private static void Build(Scene scene, bool features, bool dither, bool crowd = false)
     {
         RenderSettings.SkyColor = Sky;
         RenderSettings.Fog = false;
@@ -78,7 +81,8 @@ public static class FigureCheckScene
         var companion = CompanionModel.Create();
         companion.Root.Transform.Position = new Vector3(-0.9f, 0f, 4.6f);
         companion.Root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(-125f), 0f, 0f);
-        companion.Root.AddComponent<HoldPose>()._point = features;
+        companion.Root.AddComponent<HoldPose>()._point = features && !crowd;
+        if (crowd) companion.Animator!.SetFloat(CompanionModel.SpeedParameter, 1f);
 
         var buried = BuriedPersonModel.Create();
         buried.Root.Transform.Position = new Vector3(1.9f, -1.0f, 6.5f);
@@ -109,7 +113,21 @@ public static class FigureCheckScene
             }
             var quad = Decals.FlatQuad();
             var hole = Decals.ProbeHoleMaterial();
-            foreach (var (x, z, size) in new[] { (0.15f, 2.9f, 0.35f), (0.45f, 3.2f, 0.3f), (-0.2f, 3.3f, 0.3f), (0.3f, 3.0f, 0.25f) })
+            var holes = new List<(float x, float z, float size)> { (0.15f, 2.9f, 0.35f), (0.45f, 3.2f, 0.3f), (-0.2f, 3.3f, 0.3f), (0.3f, 3.0f, 0.25f) };
+            if (crowd)
+            {
+                var boxMesh = Props.Transceiver();
+                for (int i = 0; i < 20; i++)
+                {
+                    var item = Props.Place("Held " + i, boxMesh, new Vector3(-2f + i * 0.2f, 0.3f + (i % 3) * 0.15f, 2.6f + (i % 4) * 0.3f), Quaternion.CreateFromYawPitchRoll(i * 0.3f, 0f, 0f), white);
+                    var copy = new GameObject("Highlight");
+                    copy.Transform.SetParent(item.Transform, false);
+                    copy.AddComponent<MeshFilter>().SharedMesh = boxMesh;
+                    copy.AddComponent<MeshRenderer>().SharedMaterial = highlight;
+                }
+                for (int i = 0; i < 46; i++) holes.Add((-1.5f + i % 10 * 0.35f, 3.6f + i / 10 * 0.4f, 0.22f));
+            }
+            foreach (var (x, z, size) in holes)
             {
                 var decal = new GameObject("Probe Hole");
                 decal.Transform.Position = new Vector3(x, 0f, z);

@@ -18,6 +18,8 @@ internal sealed class ShaderProgram : IDisposable
     private readonly int[] _locs;
     private readonly int[] _mapSlot;
     private readonly Vector4[] _values;
+    private readonly Vector4[] _sent;
+    private readonly bool[] _hasSent;
     private readonly Engine.Texture?[] _textures;
     private int _unlitNow = -1, _outlineNow = -1;
     private RlMaterial _material;
@@ -51,6 +53,8 @@ internal sealed class ShaderProgram : IDisposable
         _locs = new int[n];
         _mapSlot = new int[n];
         _values = new Vector4[n];
+        _sent = new Vector4[n];
+        _hasSent = new bool[n];
         _textures = new Engine.Texture?[n];
         int nextSlot = 1;
         for (int i = 0; i < n; i++)
@@ -86,7 +90,7 @@ internal sealed class ShaderProgram : IDisposable
         return fallback;
     }
 
-    /// <summary>Fills the material uniforms for a draw.</summary>
+    /// <summary>Fills the material uniforms for a draw; a value the program already holds is not sent again.</summary>
     public unsafe void Apply(Engine.Material? material, Engine.MaterialPropertyBlock? block, GpuTextureCache textures)
     {
         if (_locs.Length == 0) return;
@@ -96,7 +100,14 @@ internal sealed class ShaderProgram : IDisposable
         {
             int loc = _locs[i];
             if (loc < 0) continue;
-            switch (uniforms[i].Kind)
+            var kind = uniforms[i].Kind;
+            if (kind != Engine.ShaderUniformKind.Texture)
+            {
+                if (_hasSent[i] && _sent[i] == _values[i]) continue;
+                _sent[i] = _values[i];
+                _hasSent[i] = true;
+            }
+            switch (kind)
             {
                 case Engine.ShaderUniformKind.Float:
                     SetShaderValue(Shader, loc, _values[i].X, ShaderUniformDataType.Float);
