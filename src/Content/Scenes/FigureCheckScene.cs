@@ -81,8 +81,8 @@ public static class FigureCheckScene
         var companion = CompanionModel.Create();
         companion.Root.Transform.Position = new Vector3(-0.9f, 0f, 4.6f);
         companion.Root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(float.DegreesToRadians(-125f), 0f, 0f);
-        companion.Root.AddComponent<HoldPose>()._point = features && !crowd;
         if (crowd) companion.Animator!.SetFloat(CompanionModel.SpeedParameter, 1f);
+        else companion.Root.AddComponent<HoldPose>()._point = features;
 
         var buried = BuriedPersonModel.Create();
         buried.Root.Transform.Position = new Vector3(1.9f, -1.0f, 6.5f);
@@ -138,7 +138,10 @@ public static class FigureCheckScene
         }
     }
 
-    /// <summary>Holds the companion in the end pose of pointing, or idle.</summary>
+    /// <summary>
+    /// Holds the companion still in the end pose of pointing, or at the start of idle, so the picture does
+    /// not depend on how long the window's frames took.
+    /// </summary>
     internal sealed class HoldPose : MonoBehaviour
     {
         [SerializeField] internal bool _point;
@@ -146,9 +149,14 @@ public static class FigureCheckScene
         protected override void Start()
         {
             var animator = GetComponent<Animator>();
-            if (animator is null || !_point) return;
-            animator.SetInt(CompanionModel.StateParameter, CompanionModel.StatePoint);
-            animator.Play("Point", 1, 1f);
+            if (animator is null) return;
+            animator.Play("Locomotion", 0, 0f);
+            if (_point)
+            {
+                animator.SetInt(CompanionModel.StateParameter, CompanionModel.StatePoint);
+                animator.Play("Point", 1, 1f);
+            }
+            animator.Speed = 0f;
         }
     }
 }
