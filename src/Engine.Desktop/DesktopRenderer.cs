@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
@@ -12,7 +11,8 @@ namespace Engine.Desktop;
 /// 1, stretched onto the window afterwards), then the screen-space UI and the immediate-mode GUI on top.
 /// Per camera: clear, opaque geometry, lines/trails/particles, transparent geometry back to front and the
 /// world-space canvases, with the renderer feature passes at their events (the screen fade after the
-/// transparent geometry). Engine data stays left-handed; the only conversion is the mirror (z → -z) in each
+/// transparent geometry). Each item draws with the program its material's shader name chooses
+/// (<see cref="SceneShaders"/>), its material's properties, keywords and the shader globals as uniforms. Engine data stays left-handed; the only conversion is the mirror (z → -z) in each
 /// camera's view matrix, which also turns the on-screen winding around, so the front faces (clockwise in
 /// the engine) are kept by culling the other side.
 /// </summary>
