@@ -6,8 +6,9 @@ namespace Engine;
 /// into the bone's space and out with the bone to the world, and the results are added by weight (weights
 /// that do not add up to 1 are scaled to do so). A vertex without weights, a weight on a bone that is missing
 /// or not live, and a mesh without bones follow the renderer's own object instead.
-/// The posed mesh is made on the CPU at most once per frame, into buffers kept by the renderer, so a steady
-/// frame allocates nothing.
+/// The posed mesh is made on the CPU into buffers kept by the renderer, again only when a bone (or the
+/// renderer) moved since the last time, so a figure standing still costs nothing and a steady frame
+/// allocates nothing.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -19,16 +20,19 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Mesh? _posed;
     private Mesh? _posedOf;
     private int _posedVersion = -1;
-    private int _posedFrame = -1;
+    private bool _posedDirty = true;
     private Matrix4x4[] _skin = [];
     private bool[] _skinValid = [];
+    private Matrix4x4[] _posedSkin = [];
+    private bool[] _posedValid = [];
+    private Matrix4x4 _posedOwn;
 
     public Mesh? SharedMesh { get => _sharedMesh; set => _sharedMesh = value; }
 
     public Transform?[] Bones
     {
         get => (Transform?[])_bones.Clone();
-        set { _bones = (Transform?[])(value ?? []).Clone(); _posedFrame = -1; }
+        set { _bones = (Transform?[])(value ?? []).Clone(); _posedDirty = true; }
     }
 
     public Transform? RootBone { get => _rootBone; set => _rootBone = value; }
@@ -64,8 +68,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     public override Bounds Bounds => GetPosedMesh() is { VertexCount: > 0 } posed ? posed.Bounds : base.Bounds;
 
     /// <summary>
-    /// The mesh as posed in this frame, in world space (draw it with the identity matrix), or null without a
-    /// live shared mesh. Made once per frame; the same object is handed out every time.
+    /// The mesh as posed now, in world space (draw it with the identity matrix), or null without a live shared
+    /// mesh. Posed again only when a bone or the renderer moved; the same object is handed out every time.
     /// </summary>
     public Mesh? GetPosedMesh()
     {
@@ -80,13 +84,34 @@ public sealed class SkinnedMeshRenderer : Renderer
             _posed.MarkDynamic();
             _posedOf = mesh;
             _posedVersion = mesh.Version;
-            _posedFrame = -1;
+            _posedDirty = true;
         }
-        if (_posedFrame == Time.FrameCount) return _posed;
-        _posedFrame = Time.FrameCount;
-        Skin(mesh, Matrix4x4.Identity, _posed.WritableVertices, _posed.NormalSpan.IsEmpty ? default : _posed.WritableNormals);
+        var own = Transform.LocalToWorldMatrix;
+        PrepareBoneMatrices(mesh, Matrix4x4.Identity);
+        if (!_posedDirty && own == _posedOwn && SameAsPosed()) return _posed;
+        SkinPrepared(mesh, own, _posed.WritableVertices, _posed.NormalSpan.IsEmpty ? default : _posed.WritableNormals);
         _posed.PositionsChanged();
+        if (_posedSkin.Length != _skin.Length)
+        {
+            _posedSkin = new Matrix4x4[_skin.Length];
+            _posedValid = new bool[_skin.Length];
+        }
+        _skin.CopyTo(_posedSkin, 0);
+        _skinValid.CopyTo(_posedValid, 0);
+        _posedOwn = own;
+        _posedDirty = false;
         return _posed;
+    }
+
+    private bool SameAsPosed()
+    {
+        if (_posedSkin.Length != _skin.Length) return false;
+        for (int b = 0; b < _skin.Length; b++)
+        {
+            if (_skinValid[b] != _posedValid[b]) return false;
+            if (_skinValid[b] && _skin[b] != _posedSkin[b]) return false;
+        }
+        return true;
     }
 
     /// <summary>The mesh as posed now, in this renderer's own space, written into <paramref name="into"/>.</summary>
@@ -105,11 +130,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Blends the four bone matrices of each vertex and moves position and normal by the result, then by <paramref name="after"/>.</summary>
     private void Skin(Mesh mesh, in Matrix4x4 after, Span<Vector3> positions, Span<Vector3> normals)
     {
+        PrepareBoneMatrices(mesh, after);
+        SkinPrepared(mesh, Transform.LocalToWorldMatrix * after, positions, normals);
+    }
+
+    // With the bone matrices of PrepareBoneMatrices; `own` places what follows no bone.
+    private void SkinPrepared(Mesh mesh, in Matrix4x4 own, Span<Vector3> positions, Span<Vector3> normals)
+    {
         var src = mesh.VertexSpan;
         var nrm = mesh.NormalSpan;
         var weights = mesh.BoneWeightSpan;
-        var own = Transform.LocalToWorldMatrix * after;
-        PrepareBoneMatrices(mesh, after);
         bool weighted = weights.Length == src.Length;
         bool withNormals = !normals.IsEmpty && nrm.Length == src.Length;
         for (int i = 0; i < src.Length; i++)

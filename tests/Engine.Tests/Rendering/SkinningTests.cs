@@ -118,13 +118,21 @@ public sealed class SkinningTests : EngineTestBase
     }
 
     [Fact]
-    public void The_posed_mesh_is_made_once_per_frame_into_the_same_buffers_without_allocating()
+    public void The_posed_mesh_is_made_again_only_when_a_bone_moved_into_the_same_buffers_without_allocating()
     {
         var (skin, _, lower) = Arm([new(0, 3, 0), new(1, 2, 0), new(0, 1, 0)], [W(1, 1), W(0, 0.5f, 1, 0.5f), W(0, 1)], [Vector3.UnitX, Vector3.UnitX, Vector3.UnitX]);
         var first = skin.GetPosedMesh()!;
         int version = first.Version;
         Assert.Same(first, skin.GetPosedMesh());
+        Frame();
+        skin.GetPosedMesh();
         Assert.Equal(version, first.Version);
+        // A bone moved later in the same frame (a late update copying a pose) is seen at once.
+        lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        skin.GetPosedMesh();
+        Assert.True(first.Version > version);
+        version = first.Version;
+        lower.LocalRotation = Quaternion.Identity;
 
         float angle = 0f;
         long bytes = SteadyAllocation.Of(() =>
