@@ -55,6 +55,10 @@ public sealed class FigureCheckTests(FigureCheckShots shots, ITestOutputHelper o
         Assert.True(ringOff < 20, $"green without a highlight: {ringOff}");
         // The outline lies outside the object: left of the backpack's left edge the snow turned green.
         Assert.True(CountGreen(on, 776, 400, 786, 450) > 100, "no outline beside the left edge");
+        // The skinned hand is outlined too (its fist is at about x 860..930, y 430..505).
+        int handOn = CountGreen(on, 845, 420, 940, 515), handOff = CountGreen(off, 845, 420, 940, 515);
+        output.WriteLine($"green pixels round the hand: {handOn} with highlight, {handOff} without");
+        Assert.True(handOn > 150 && handOff < 20, $"skinned highlight: {handOn} / {handOff}");
         // The middle of the backpack keeps its own colour under a faint fill (the rim glows only at the edge).
         var middleOn = Mean(on, 805, 415, 815, 430);
         var middleOff = Mean(off, 805, 415, 815, 430);

@@ -4,8 +4,8 @@ namespace Content.Scenes;
 
 /// <summary>
 /// A still picture of the figures made in code and of the materials that draw: the companion, the buried
-/// person half under the snow, a trainee's hand, the equipment lying about, the backpack and the shovel
-/// highlighted (outline and rim), probe-hole decals lying on the snow, and the trainee's trail painted into
+/// person half under the snow, a trainee's hand, the equipment lying about, the backpack, the shovel and the
+/// (skinned) hand highlighted (outline and rim), probe-hole decals lying on the snow, and the trainee's trail painted into
 /// the snow's mask. Variants for the end-to-end test: "FigureCheck" shows all of that with the companion
 /// pointing; "FigureCheck_Plain" the same without highlights, decals and trail, the companion idle;
 /// "FigureCheck_Dither" the plain picture with the global dither and the fog controller's fog globals.
@@ -111,6 +111,15 @@ public static class FigureCheckScene
                 copy.AddComponent<MeshFilter>().SharedMesh = source.GetComponent<MeshFilter>()!.SharedMesh;
                 copy.AddComponent<MeshRenderer>().SharedMaterial = highlight;
             }
+            // The hand's ghost: a skinned copy on the same bones, as the hand's highlight is.
+            var ghost = new GameObject("Highlight");
+            ghost.Transform.SetParent(hand.Root.Transform, false);
+            var ghostSkin = ghost.AddComponent<SkinnedMeshRenderer>();
+            ghostSkin.SharedMesh = hand.Skin.SharedMesh;
+            ghostSkin.Bones = hand.Skin.Bones;
+            ghostSkin.RootBone = hand.Skin.RootBone;
+            ghostSkin.SharedMaterial = highlight;
+
             var quad = Decals.FlatQuad();
             var hole = Decals.ProbeHoleMaterial();
             var holes = new List<(float x, float z, float size)> { (0.15f, 2.9f, 0.35f), (0.45f, 3.2f, 0.3f), (-0.2f, 3.3f, 0.3f), (0.3f, 3.0f, 0.25f) };
