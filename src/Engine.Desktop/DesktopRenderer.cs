@@ -349,7 +349,7 @@ public sealed class DesktopRenderer : EngineSystem
         program.Apply(mat, item.Renderer?.PropertyBlock, _textures!);
         if (ReferenceEquals(program, _shaders.Highlight))
         {
-            Rlgl.DrawRenderBatchActive();
+            // Meshes draw at once (not through raylib's batch), so the cull side can change between them.
             program.SetOutlinePass(true);
             Rlgl.SetCullFace(1);
             DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
