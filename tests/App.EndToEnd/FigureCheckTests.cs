@@ -109,7 +109,13 @@ public sealed class FigureCheckTests(FigureCheckShots shots, ITestOutputHelper o
         var trailOff = Mean(off, 300, 560, 340, 600);
         output.WriteLine($"trail {trailOn} vs snow {trailOff}");
         Assert.True(Luma(trailOn) < Luma(trailOff) - 0.05f && trailOn.b > trailOn.r, $"no bluish trail: {trailOn} vs {trailOff}");
-        Assert.True(Distance(Mean(on, 1000, 600, 1100, 680), Mean(off, 1000, 600, 1100, 680)) < 0.02f);
+        Assert.True(Distance(Mean(on, 1100, 520, 1240, 580), Mean(off, 1100, 520, 1240, 580)) < 0.02f);
+        // A footprint stamped after the mask was first drawn (its rows uploaded alone) lies where it was
+        // stamped, near on the right (about x 1010, y 640), not mirrored into the distance.
+        var footOn = Mean(on, 995, 630, 1025, 650);
+        var footOff = Mean(off, 995, 630, 1025, 650);
+        output.WriteLine($"footprint {footOn} vs snow {footOff}");
+        Assert.True(Luma(footOn) < Luma(footOff) - 0.05f, $"no late footprint: {footOn} vs {footOff}");
     }
 
     [DisplayFact]

@@ -77,6 +77,8 @@ public static class FigureCheckScene
         }
         snowMat.SetTexture("_MaskTex", mask);
         snow.AddComponent<MeshRenderer>().SharedMaterial = snowMat;
+        // A footprint stamped a few frames in, after the mask is on the GPU: it reaches the window as a band of rows.
+        if (features && !crowd) snow.AddComponent<LateFootprint>()._mask = mask;
 
         var companion = CompanionModel.Create();
         companion.Root.Transform.Position = new Vector3(-0.9f, 0f, 4.6f);
@@ -144,6 +146,21 @@ public static class FigureCheckScene
                 decal.AddComponent<MeshFilter>().SharedMesh = quad;
                 decal.AddComponent<MeshRenderer>().SharedMaterial = hole;
             }
+        }
+    }
+
+    /// <summary>Where <see cref="LateFootprint"/> stamps, in metres on the snow (x, z).</summary>
+    public static readonly Vector2 FootprintAt = new(1.3f, 1.9f);
+
+    internal sealed class LateFootprint : MonoBehaviour
+    {
+        [SerializeField] internal Texture2D? _mask;
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (_mask is null || ++_frames != 4) return;
+            MaskBrush.Stamp(_mask, new Vector2((FootprintAt.X + 15f) / 30f, (FootprintAt.Y + 5f) / 30f), 0.5f / 30f, 0f, 1f, null, new Color(1f, 0f, 0f, 1f));
         }
     }
 

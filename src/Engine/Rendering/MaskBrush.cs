@@ -8,7 +8,8 @@ namespace Engine;
 /// colour (red only for (1, 0, 0)), clamped to 1. Alpha stays. The "Varnu/MaskBrush" drawing material
 /// carries the stamp in "_Coordinate" (u, v), "_Size", "_Rotation" (radians), "_Strength", "_BrushTex"
 /// and "_Color", so a brush component sets them and calls <see cref="Stamp(Texture2D, Material)"/> where
-/// a GPU version would render the mask through the material. The mask is then applied for the backend.
+/// a GPU version would render the mask through the material. The mask is then applied for the backend,
+/// which uploads only the band of rows the stamps touched.
 /// </summary>
 public static class MaskBrush
 {
@@ -70,7 +71,7 @@ public static class MaskBrush
                 changed |= Add(px, i, add * paint.R) | Add(px, i + 1, add * paint.G) | Add(px, i + 2, add * paint.B);
             }
         }
-        if (changed) mask.Apply(false);
+        if (changed) mask.ApplyRows(y0, y1);
         return changed;
     }
 

@@ -91,4 +91,24 @@ public sealed class MaskBrushTests : EngineTestBase
             }
         }));
     }
+
+    [Fact]
+    public void The_backend_is_told_only_the_band_of_rows_a_stamp_touched_until_a_full_apply()
+    {
+        var mask = Mask();
+        int uploaded = mask.Version;
+        MaskBrush.Stamp(mask, new Vector2(0.5f, 0.25f), 0.125f, 0f, 1f, null, Color.Red);
+        MaskBrush.Stamp(mask, new Vector2(0.5f, 0.5f), 0.125f, 0f, 1f, null, Color.Red);
+        Assert.True(mask.TryTakeChangedRows(uploaded, out int from, out int to));
+        // Both stamps (rows about 11..21 and 27..37 of 64), nothing far outside.
+        Assert.InRange(from, 9, 12);
+        Assert.InRange(to, 36, 39);
+        Assert.False(mask.TryTakeChangedRows(mask.Version, out _, out _), "a band is handed over once");
+
+        uploaded = mask.Version;
+        MaskBrush.Stamp(mask, new Vector2(0.5f, 0.5f), 0.125f, 0f, 1f, null, Color.Red);
+        mask.SetPixel(0, 63, Color.White);
+        mask.Apply();
+        Assert.False(mask.TryTakeChangedRows(uploaded, out _, out _), "after a full apply the whole texture goes up");
+    }
 }
