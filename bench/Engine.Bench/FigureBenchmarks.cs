@@ -16,7 +16,8 @@ public class FigureBenchmarks
     private SkinnedMeshRenderer _skin = null!;
     private FramePlan _plan = null!;
     private Animator _animator = null!;
-    private float _speed;
+    private Transform _spine = null!;
+    private float _speed, _angle;
 
     [GlobalSetup]
     public void Setup()
@@ -27,6 +28,7 @@ public class FigureBenchmarks
         var companion = CompanionModel.Create();
         _skin = companion.Skin;
         _animator = companion.Animator!;
+        _spine = companion.Bone("Spine")!;
         var highlight = new Material(Shader.HighlightName);
         var box = Mesh.CreateCube();
         for (int i = 0; i < 20; i++)
@@ -59,6 +61,15 @@ public class FigureBenchmarks
         _speed = _speed >= 1f ? 0f : _speed + 0.01f;
         _animator.SetFloat(CompanionModel.SpeedParameter, _speed);
         EngineLoop.RunFrame(1f / 60f);
+    }
+
+    [Benchmark(Description = "companion: skin one pose (5,000 vertices, 30 bones)")]
+    public Mesh? SkinOnly()
+    {
+        // A bone moved: the whole mesh is posed again (every bone matrix below the spine changes).
+        _angle = _angle > 0.3f ? 0f : _angle + 0.01f;
+        _spine.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _angle);
+        return _skin.GetPosedMesh();
     }
 
     [Benchmark(Description = "companion: animate and skin one frame")]
