@@ -24,13 +24,9 @@ if [ ${#missing[@]} -gt 0 ]; then
   fi
 fi
 
-if ! command -v dotnet >/dev/null 2>&1; then
-  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1 && apt-cache show dotnet-sdk-10.0 >/dev/null 2>&1; then
-    apt-get install -y -qq dotnet-sdk-10.0 >/dev/null
-  else
-    echo "run.sh: the .NET 10 SDK is needed (the 'dotnet' command); see README.md for how to install it." >&2
-    exit 1
-  fi
-fi
+SETUP_NAME=run.sh
+# shellcheck source=tools/setup/dotnet.sh
+. tools/setup/dotnet.sh
+ensure_dotnet || exit 1
 
 exec dotnet run --project src/App -c Release -- "$@"

@@ -27,8 +27,10 @@ else
   fi
 fi
 
-if ! command -v dotnet >/dev/null 2>&1; then
-  echo "test.sh: the .NET 10 SDK (dotnet) is not installed; see README.md." >&2
+SETUP_NAME=test.sh
+# shellcheck source=tools/setup/dotnet.sh
+. tools/setup/dotnet.sh
+if ! ensure_dotnet; then
   echo "0 passed, 1 failed"
   exit 1
 fi

@@ -22,14 +22,26 @@ internal sealed record AppOptions
         Usage: App [options]
 
           --frames N         quit after N frames (prints the average frame rate)
-          --screenshot PATH  write the last frame to PATH as a PNG (needs a window)
+          --screenshot PATH  write the last frame to PATH as a PNG (needs a window; the
+                             folder must exist and be writable)
           --headless         run the frame loop without a window, 1/60 s per frame
                              (600 frames unless --frames is given)
           --seed N           seed of the random generator
-          --scene NAME       open another registered scene instead of booting through the
-                             manager scene (e.g. Slope)
-          --sample NAME      open a library sample: Sample_GameStateManager,
-                             Sample_BlackboardLogger or Sample_UserData
+          --scene NAME       open one registered scene instead of booting through the
+                             manager scene:
+                               Manager      the default: boots into the slope
+                               Slope        the snow slope
+                               RenderCheck  the drawing features
+                               PerfCheck    the slope with 300 props and two text panels
+                               TextCheck    German glyphs and a text from the string tables
+                               FadeCheck    the screen fade over a sky and a block
+                               UiCheck      a menu panel and an open dropdown
+          --sample NAME      open a library sample:
+                               GameStateManager  scene and sub-scene switches with fades
+                                                 (between its scenes SceneA and SceneB)
+                               BlackboardLogger  blackboard changes as they are logged
+                               UserData          user data edited with sliders, a toggle
+                                                 and a text field
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
@@ -108,6 +120,38 @@ internal sealed record AppOptions
             }
         }
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
+        if (o.ScreenshotPath is not null && CheckScreenshotPath(o.ScreenshotPath) is { } bad) return (null, bad);
         return (o, null);
+    }
+
+    /// <summary>Why a screenshot could not be written to <paramref name="path"/>, or null when it can; asked before a window opens.</summary>
+    public static string? CheckScreenshotPath(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: '{path}' is not a valid path ({e.Message}).";
+        }
+        if (path.Any(char.IsControl)) return "--screenshot: the path holds control characters.";
+        if (Directory.Exists(full)) return $"--screenshot: '{full}' is a folder; give a file name such as {Path.Combine(full, "shot.png")}.";
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot: '{full}' does not end in .png; screenshots are written as PNG files.";
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"--screenshot: the folder '{folder}' does not exist.";
+        try
+        {
+            // The only sure test of "writable" is to write: a scratch file that removes itself.
+            using var probe = new FileStream(Path.Combine(folder, ".screenshot-" + Guid.NewGuid().ToString("N") + ".tmp"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: the folder '{folder}' cannot be written to ({e.Message}).";
+        }
+        return null;
     }
 }

@@ -10,14 +10,16 @@ internal static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>The physics step: the headset's display rate, so the hands' velocity steering of held objects settles.</summary>
+    public const float PhysicsStep = 1f / 90f;
 
     private static int Main(string[] args)
     {
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run with --help to see the options.");
+            // One line: the problem and where to look.
+            Console.Error.WriteLine(error + " Run with --help to see the options.");
             return ExitUsage;
         }
         if (options.Help)
@@ -66,6 +68,11 @@ internal static class Program
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "Average fps: {0:F1} ({1} frames in {2:F2} s)", result.AverageFps, result.Frames, result.Seconds));
         }
+        if (options.ScreenshotPath is { } shot && result.ScreenshotWritten != true)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to {Path.GetFullPath(shot)}.");
+            return ExitFailure;
+        }
         return ExitOk;
     }
 
@@ -91,6 +98,7 @@ internal static class Program
 
     private static void LoadFirstScene(string name)
     {
+        Time.FixedDeltaTime = PhysicsStep;
         AppCulture.Initialize();
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();

@@ -14,7 +14,9 @@ public static class ContentCatalogue
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         FigureCheckScene.Register();
+        SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
+        SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         LibrarySamples.Register();
     }
 }

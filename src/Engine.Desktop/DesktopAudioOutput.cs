@@ -16,6 +16,7 @@ public sealed class DesktopAudioOutput : EngineSystem
     private AudioStream _stream;
     private bool _open;
     private bool _deviceOpened;
+    private bool _reportedSilent;
 
     public override int Order => 1100;
 
@@ -28,12 +29,20 @@ public sealed class DesktopAudioOutput : EngineSystem
         if (_open) return true;
         if (!_deviceOpened)
         {
+            // Asking the sound library with no device prints dozens of its own error lines: look first.
+            if (!SoundDeviceProbe.MightHaveDevice())
+            {
+                if (!_reportedSilent) Engine.Debug.Log("No sound device: audio runs silent.");
+                _reportedSilent = true;
+                return false;
+            }
             InitAudioDevice();
             _deviceOpened = true;
         }
         if (!IsAudioDeviceReady())
         {
-            Engine.Debug.Log("No sound device: audio runs silent.");
+            if (!_reportedSilent) Engine.Debug.Log("No sound device: audio runs silent.");
+            _reportedSilent = true;
             return false;
         }
         SetAudioStreamBufferSizeDefault(BlockFrames);
@@ -74,8 +83,35 @@ public sealed class DesktopAudioOutput : EngineSystem
         }
         if (_deviceOpened)
         {
-            CloseAudioDevice();
+            // Closing a device that never came up only makes the library warn.
+            if (IsAudioDeviceReady()) CloseAudioDevice();
             _deviceOpened = false;
+        }
+    }
+}
+
+/// <summary>
+/// Whether the machine may have a sound output at all, asked without the sound library: an ALSA playback
+/// device, or a PulseAudio or PipeWire server. Elsewhere than Linux the library is asked directly.
+/// </summary>
+public static class SoundDeviceProbe
+{
+    public static bool MightHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any()) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime)
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class DesktopHostOptions
 }
 
 /// <summary>What a run did.</summary>
-public readonly record struct DesktopRunResult(int Frames, double Seconds)
+public readonly record struct DesktopRunResult(int Frames, double Seconds, bool? ScreenshotWritten = null)
 {
     public double AverageFps => Seconds > 0 ? Frames / Seconds : 0;
 }
@@ -98,7 +98,7 @@ public static class DesktopHost
         }
         double seconds = watch.Elapsed.TotalSeconds;
         EngineLoop.Shutdown();
-        return new DesktopRunResult(frames, seconds);
+        return new DesktopRunResult(frames, seconds, renderer.ScreenshotWritten);
     }
 }
 

@@ -184,14 +184,29 @@ public sealed class DesktopRenderer : EngineSystem
         }
     }
 
-    private static void Capture(string path)
+    /// <summary>Whether the asked-for screenshot was written; null while none was taken.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    private void Capture(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Image img = LoadImageFromScreen();
-        bool ok = ExportImage(img, full);
-        UnloadImage(img);
+        string full = path;
+        bool ok = false;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Image img = LoadImageFromScreen();
+            ok = ExportImage(img, full);
+            UnloadImage(img);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Engine.Debug.LogError($"The screenshot could not be written to {full}: {e.Message}");
+            ScreenshotWritten = false;
+            return;
+        }
+        ScreenshotWritten = ok;
         if (ok) Engine.Debug.Log($"Screenshot written to {full}");
         else Engine.Debug.LogError($"The screenshot could not be written to {full}");
     }

@@ -70,3 +70,12 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No DISPLAY or WAYLAND_DISPLAY: run the tests under xvfb-run (./test.sh does) to include the window test.";
     }
 }
+
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!AppProcess.HasDisplay && !AppProcess.UnderCi)
+            Skip = "No DISPLAY or WAYLAND_DISPLAY: run the tests under xvfb-run (./test.sh does) to include the window test.";
+    }
+}

@@ -61,6 +61,44 @@ public sealed class AppRunTests(ITestOutputHelper output)
         }
     }
 
+    [DisplayTheory]
+    [InlineData("GameStateManager")]
+    [InlineData("BlackboardLogger")]
+    [InlineData("UserData")]
+    public void Each_library_sample_draws_its_controls_in_the_window_and_starts_quietly(string sample)
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        string png = Path.Combine(Path.GetTempPath(), $"sample-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = AppProcess.Run(["--sample", sample, "--frames", "120", "--screenshot", png]);
+            output.WriteLine(run.Stdout);
+            output.WriteLine(run.Stderr);
+            Assert.Equal(0, run.ExitCode);
+            var img = PngImage.Load(png);
+            // Not black, not one flat colour: panels, accents and text.
+            var colours = new HashSet<(int, int, int)>();
+            int bright = 0;
+            for (int y = 0; y < img.Height; y += 4)
+                for (int x = 0; x < img.Width; x += 4)
+                {
+                    var c = img.At(x, y);
+                    colours.Add(((int)(c.r * 16), (int)(c.g * 16), (int)(c.b * 16)));
+                    if (Luma(c) > 0.8f) bright++;
+                }
+            output.WriteLine($"{colours.Count} colour buckets, {bright} bright samples");
+            Assert.True(colours.Count >= 6, $"the window looks flat: {colours.Count} colour buckets");
+            Assert.True(bright > 50, "no text or highlights visible");
+            // Without a sound device: one quiet line, no sound-library noise, no warning at exit.
+            Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout);
+            Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout);
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
     [Fact]
     public void A_headless_run_needs_no_display_and_exits_cleanly()
     {
@@ -102,6 +140,52 @@ public sealed class AppRunTests(ITestOutputHelper output)
         var run = AppProcess.Run(args, withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_scene_and_sample_under_the_names_the_readme_uses()
+    {
+        var run = AppProcess.Run(["--help"], withoutDisplay: true);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var name in new[] { "Manager", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData", "SceneA", "SceneB" })
+            Assert.Matches(@"(^|\s)" + name + @"(\s|$|\))", run.Stdout);
+        // Every scene the catalogue knows (the unknown-scene message lists them) is in the help text.
+        var unknown = AppProcess.Run(["--headless", "--scene", "Nowhere"], withoutDisplay: true);
+        string known = unknown.Stderr[(unknown.Stderr.IndexOf("Known scenes: ", StringComparison.Ordinal) + "Known scenes: ".Length)..];
+        foreach (var scene in known.Split('.')[0].Split(", "))
+            Assert.Matches(@"(^|\s)" + scene.Replace("Sample_", "", StringComparison.Ordinal) + @"(\s|$|\))", run.Stdout);
+        string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
+        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
+            Assert.Contains("`" + name + "`", readme);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing folder")]
+    [InlineData("not png")]
+    [InlineData("unwritable")]
+    public void A_bad_screenshot_path_exits_2_with_one_line_before_any_window(string kind)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = kind switch
+            {
+                "folder" => dir,
+                "missing folder" => Path.Combine(dir, "nope", "x.png"),
+                "not png" => Path.Combine(dir, "x.bmp"),
+                _ => "/proc/x.png",
+            };
+            // No display: the check must come first, so it is the message seen.
+            var run = AppProcess.Run(["--frames", "1", "--screenshot", path], withoutDisplay: true);
+            Assert.Equal(2, run.ExitCode);
+            var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.StartsWith("--screenshot:", lines[0]);
+            Assert.DoesNotContain("   at ", run.Stderr);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     private static float Luma((float r, float g, float b) c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;

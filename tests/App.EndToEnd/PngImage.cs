@@ -24,6 +24,26 @@ internal sealed class PngImage
         return (_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f);
     }
 
+    /// <summary>Mean colour of the pixels x0..x1 × y0..y1 (ends excluded, origin top-left).</summary>
+    public (float r, float g, float b) Mean(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = At(x, y);
+                r += c.r; g += c.g; b += c.b;
+                n++;
+            }
+        return ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    /// <summary>Fails unless every channel is within <paramref name="tolerance"/> of the expected one.</summary>
+    public static void AssertNear((float r, float g, float b) expected, (float r, float g, float b) actual, float tolerance, string what)
+        => Assert.True(MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance && MathF.Abs(expected.b - actual.b) <= tolerance,
+            $"{what}: expected about {expected}, got {actual}");
+
     public static PngImage Load(string path)
     {
         byte[] file = File.ReadAllBytes(path);

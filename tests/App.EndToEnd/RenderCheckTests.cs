@@ -24,14 +24,14 @@ public sealed class RenderCheckTests(ITestOutputHelper output)
             Assert.Equal((1280, 720), (img.Width, img.Height));
 
             float k = 1f - RenderCheckScene.FadeAlpha;
-            var sky = Mean(img, 560, 30, 720, 90);
+            var sky = img.Mean(560, 30, 720, 90);
             // Inside the panel above the text line (the panel spans about x 406..874, y 282..438).
-            var panel = Mean(img, 520, 290, 760, 310);
+            var panel = img.Mean(520, 290, 760, 310);
             output.WriteLine($"sky {sky}, panel {panel}");
 
             // The fade halves the sky and the panel, and so the contrast between them.
-            AssertNear(Scale(RenderCheckScene.Sky, k), sky, 0.04f, "faded sky");
-            AssertNear(Scale(RenderCheckScene.PanelColor, k), panel, 0.04f, "faded panel");
+            PngImage.AssertNear(Scale(RenderCheckScene.Sky, k), sky, 0.04f, "faded sky");
+            PngImage.AssertNear(Scale(RenderCheckScene.PanelColor, k), panel, 0.04f, "faded panel");
             float original = Distance(RenderCheckScene.Sky, RenderCheckScene.PanelColor);
             Assert.InRange(Distance(sky, panel), original * k - 0.05f, original * k + 0.05f);
 
@@ -50,14 +50,14 @@ public sealed class RenderCheckTests(ITestOutputHelper output)
             Assert.True(left > 100 && right > 100, "the text line should run across the panel");
 
             // The overlay badge (top-left) is drawn after the fade: its colour is unchanged.
-            var badge = Mean(img, 30, 30, 90, 60);
-            AssertNear(Tuple(RenderCheckScene.OverlayColor), badge, 0.04f, "overlay badge");
+            var badge = img.Mean(30, 30, 90, 60);
+            PngImage.AssertNear(Tuple(RenderCheckScene.OverlayColor), badge, 0.04f, "overlay badge");
 
             // The radial timer (bottom-right, 1140..1260 x 580..700) is three quarters filled clockwise from the top:
             // its top-left quarter is empty.
-            var filled = Mean(img, 1215, 640, 1250, 690);
-            var empty = Mean(img, 1150, 590, 1185, 625);
-            AssertNear(Tuple(RenderCheckScene.FillColor), filled, 0.05f, "filled part of the timer");
+            var filled = img.Mean(1215, 640, 1250, 690);
+            var empty = img.Mean(1150, 590, 1185, 625);
+            PngImage.AssertNear(Tuple(RenderCheckScene.FillColor), filled, 0.05f, "filled part of the timer");
             Assert.True(empty.g < 0.5f, $"the last quarter of the timer should be empty: {empty}");
         }
         finally
@@ -72,22 +72,4 @@ public sealed class RenderCheckTests(ITestOutputHelper output)
     private static float Distance((float r, float g, float b) a, (float r, float g, float b) b)
         => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
     private static float Luma((float r, float g, float b) c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
-
-    private static void AssertNear((float r, float g, float b) expected, (float r, float g, float b) actual, float tolerance, string what)
-        => Assert.True(MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance && MathF.Abs(expected.b - actual.b) <= tolerance,
-            $"{what}: expected about {expected}, got {actual}");
-
-    private static (float r, float g, float b) Mean(PngImage img, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = img.At(x, y);
-                r += c.r; g += c.g; b += c.b;
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
-    }
 }

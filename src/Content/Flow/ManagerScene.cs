@@ -36,5 +36,7 @@ public static class ManagerScene
         controls._bbProp_sceneLoadProgress = assets.SceneLoadProgress;
         controls._bbProp_sceneLoadStartStop = assets.SceneLoading;
         controls._bbProp_currentScene = assets.CurrentScene;
+
+        Content.Audio.TrainingAudio.AddManagers(new GameObject("Audio"));
     }
 }

@@ -51,6 +51,7 @@ public static class SlopeScene
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 400f;
         cameraObject.AddComponent<DesktopCameraController>();
+        Content.Audio.TrainingAudio.AddSlopeAudio(slope, cameraObject);
     }
 
     private static void BuildMarkers()

@@ -109,12 +109,24 @@ public sealed class AudioClip : EngineObject
 
     /// <summary>Reads a RIFF WAVE file: 8/16/24/32-bit integer PCM or 32/64-bit float, mono or stereo.</summary>
     /// <exception cref="FileNotFoundException">The file does not exist.</exception>
-    /// <exception cref="InvalidDataException">The file is truncated, damaged or in a format not supported.</exception>
+    /// <exception cref="InvalidDataException">The file cannot be read, or is truncated, damaged or in a format not supported.</exception>
     public static AudioClip LoadWav(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (!File.Exists(path)) throw new FileNotFoundException($"Sound file not found: {path}", path);
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            throw; // a link whose target is gone
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            throw new InvalidDataException($"{path}: the sound file cannot be read ({e.Message})", e);
+        }
         try
         {
             return WavReader.Read(bytes, Path.GetFileNameWithoutExtension(path));

@@ -87,7 +87,12 @@ internal static class WavReader
                 _ => (float)BinaryPrimitives.ReadDoubleLittleEndian(s),
             };
         }
-        if (format == FormatFloat) AudioClip.Sanitise(dst);
+        if (format == FormatFloat)
+        {
+            // Float files may hold any value; the mixer and the output expect full scale at most.
+            AudioClip.Sanitise(dst);
+            for (int i = 0; i < n; i++) dst[i] = Math.Clamp(dst[i], -1f, 1f);
+        }
         return clip;
     }
 }

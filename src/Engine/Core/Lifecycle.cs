@@ -10,12 +10,21 @@ internal static class Lifecycle
     /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the hooks that follow.</summary>
     public static void RefreshActivation(GameObject go)
     {
-        var activated = new List<GameObject>();
-        var deactivated = new List<GameObject>();
-        bool parentActive = go.Transform.Parent is { } p ? p.GameObject.ActiveInHierarchyFlag : RootCanBeActive(go);
-        Recompute(go, parentActive, activated, deactivated);
-        if (deactivated.Count > 0) RunDeactivation(deactivated);
-        if (activated.Count > 0) RunActivation(activated);
+        // Pooled lists: objects taken from and returned to pools activate and deactivate every use.
+        var activated = ListPool<GameObject>.Get();
+        var deactivated = ListPool<GameObject>.Get();
+        try
+        {
+            bool parentActive = go.Transform.Parent is { } p ? p.GameObject.ActiveInHierarchyFlag : RootCanBeActive(go);
+            Recompute(go, parentActive, activated, deactivated);
+            if (deactivated.Count > 0) RunDeactivation(deactivated);
+            if (activated.Count > 0) RunActivation(activated);
+        }
+        finally
+        {
+            ListPool<GameObject>.Release(activated);
+            ListPool<GameObject>.Release(deactivated);
+        }
     }
 
     /// <summary>Activates every root of a scene that has just been built, as one batch.</summary>
@@ -45,13 +54,42 @@ internal static class Lifecycle
 
     private static void RunActivation(List<GameObject> objects)
     {
-        var batch = new List<(Component c, int order, int index)>();
-        int index = 0;
-        foreach (var go in objects)
-            foreach (var c in go.Components)
-                batch.Add((c, c.EngineExecutionOrder, index++));
-        batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        foreach (var (c, _, _) in batch) Bring(c);
+        var batch = ListPool<(Component c, int order, int index)>.Get();
+        try
+        {
+            int index = 0;
+            foreach (var go in objects)
+                foreach (var c in go.Components)
+                    batch.Add((c, c.EngineExecutionOrder, index++));
+            SortBatch(batch);
+            foreach (var (c, _, _) in batch) Bring(c);
+        }
+        finally
+        {
+            ListPool<(Component c, int order, int index)>.Release(batch);
+        }
+    }
+
+    // By (execution order, position). Short batches (an object from a pool) by insertion: List.Sort would
+    // allocate a comparison delegate on every activation.
+    private static void SortBatch(List<(Component c, int order, int index)> batch)
+    {
+        if (batch.Count > 32)
+        {
+            batch.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+            return;
+        }
+        for (int i = 1; i < batch.Count; i++)
+        {
+            var item = batch[i];
+            int j = i - 1;
+            while (j >= 0 && (batch[j].order > item.order || (batch[j].order == item.order && batch[j].index > item.index)))
+            {
+                batch[j + 1] = batch[j];
+                j--;
+            }
+            batch[j + 1] = item;
+        }
     }
 
     /// <summary>Creation (once) then enable, if the component is still in a state to receive them.</summary>
@@ -61,7 +99,8 @@ internal static class Lifecycle
         if (!c.EngineAwoken)
         {
             c.EngineAwoken = true;
-            Guard(c, c.EngineAwake);
+            try { c.EngineAwake(); }
+            catch (Exception e) { Debug.LogException(e, c); }
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchyFlag) return;
         }
         if (c.EnabledForLifecycle && !c.EngineEnableDelivered) DeliverEnable(c);
@@ -69,13 +108,24 @@ internal static class Lifecycle
 
     private static void RunDeactivation(List<GameObject> objects)
     {
-        foreach (var go in objects)
+        var components = ListPool<Component>.Get();
+        try
         {
-            foreach (var c in go.Components.ToArray())
+            foreach (var go in objects)
             {
-                if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
-                if (c.EngineEnableDelivered) DeliverDisable(c);
+                // A copy: a disable hook may add or remove components.
+                components.Clear();
+                components.AddRange(go.Components);
+                foreach (var c in components)
+                {
+                    if (c is MonoBehaviour mb) RoutineScheduler.StopAll(mb);
+                    if (c.EngineEnableDelivered) DeliverDisable(c);
+                }
             }
+        }
+        finally
+        {
+            ListPool<Component>.Release(components);
         }
     }
 
@@ -96,13 +146,15 @@ internal static class Lifecycle
     {
         c.EngineEnableDelivered = true;
         if (c is MonoBehaviour mb && !mb.EngineStarted) StartQueue.Enqueue(mb);
-        Guard(c, c.EngineEnable);
+        try { c.EngineEnable(); }
+        catch (Exception e) { Debug.LogException(e, c); }
     }
 
     internal static void DeliverDisable(Component c)
     {
         c.EngineEnableDelivered = false;
-        Guard(c, c.EngineDisable);
+        try { c.EngineDisable(); }
+        catch (Exception e) { Debug.LogException(e, c); }
     }
 
     /// <summary>Runs an engine hook; an exception is logged and ends only that hook.</summary>

@@ -11,6 +11,15 @@ internal static class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>The largest width or height accepted.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The largest decoded image accepted (RGBA32 bytes).</summary>
+    public const long MaxDecodedBytes = 64L * 1024 * 1024;
+
+    // Deflate expands at most about 1032 to 1; more declared pixel data than that cannot be in the file.
+    private const long MaxInflateRatio = 1032;
+
     public static bool TryDecode(byte[]? file, out int width, out int height, out byte[] rgba, out string? error)
     {
         width = height = 0;
@@ -19,8 +28,9 @@ internal static class PngDecoder
         {
             error = Decode(file ?? [], out width, out height, out rgba);
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or IndexOutOfRangeException or OverflowException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Outside input: whatever the damage, the caller gets an error text, never an exception.
             error = e.Message;
         }
         return error is null;
@@ -44,6 +54,7 @@ internal static class PngDecoder
             var data = file.AsSpan(pos + 8, length);
             if (type.SequenceEqual("IHDR"u8))
             {
+                if (length < 13) return "the image header is too short";
                 width = BinaryPrimitives.ReadInt32BigEndian(data);
                 height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                 depth = data[8];
@@ -57,7 +68,9 @@ internal static class PngDecoder
             pos += 12 + length;
         }
         if (!ended) return "the file ends before its last chunk";
-        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) return $"bad image size {width}x{height}";
+        if (width <= 0 || height <= 0) return $"bad image size {width}x{height}";
+        if (width > MaxSide || height > MaxSide || (long)width * height * 4 > MaxDecodedBytes)
+            return $"the image is too large ({width}x{height}; at most {MaxSide} pixels a side and {MaxDecodedBytes / (1024 * 1024)} MB decoded)";
         int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
         if (channels == 0) return $"unknown colour type {colourType}";
         if (depth is not (1 or 2 or 4 or 8 or 16) || (depth < 8 && colourType is not (0 or 3)) || (depth == 16 && colourType == 3))
@@ -67,7 +80,11 @@ internal static class PngDecoder
         int bitsPerPixel = channels * depth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        var raw = new byte[(stride + 1) * height];
+        long rawSize = (stride + 1L) * height;
+        // Checked before the buffer is allocated: a tiny file must not declare its way to a huge allocation.
+        if (rawSize > idat.Length * MaxInflateRatio + 64)
+            return $"the image data ({idat.Length} bytes) is too short for its declared size {width}x{height}";
+        var raw = new byte[rawSize];
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
 

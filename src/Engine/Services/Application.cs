@@ -142,11 +142,21 @@ public static class Application
         LogMessageReceived = null;
     }
 
+    /// <summary>Why the persistent folder is not the usual one (no usable HOME), or null.</summary>
+    public static string? DataFolderWarning { get; private set; }
+
     private static string DefaultPersistentPath()
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, CompanyName, ProductName);
+        DataFolderWarning = null;
+        string? root = UserFolders.XdgDirectory("XDG_DATA_HOME");
+        if (root is null && UserFolders.Home() is { } home) root = Path.Combine(home, ".local", "share");
+        if (root is not null) return Path.Combine(root, CompanyName, ProductName);
+        // Without a home the folder would be relative to wherever the program was started: use the
+        // per-user temporary folder instead, and say so.
+        string user = string.IsNullOrEmpty(Environment.UserName) ? "user" : Environment.UserName;
+        string fallback = Path.Combine(Path.GetTempPath(), CompanyName + "-" + user, ProductName);
+        DataFolderWarning = $"HOME is not set or not an absolute path: preferences, saves and logs go to {fallback}, which the system may clear. Set HOME (or XDG_DATA_HOME) to keep them.";
+        Debug.LogWarning(DataFolderWarning);
+        return fallback;
     }
 }

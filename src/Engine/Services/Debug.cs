@@ -61,12 +61,22 @@ public static class Debug
         _ => message.ToString() ?? "Null",
     };
 
+    // The trace starts at the caller of the log call. The log's own frames are skipped by type, not by count:
+    // a hot entry point may be inlined or left through a tail call, and a fixed count would then drop the caller.
+    private static string CallerStackTrace()
+    {
+        var own = new StackTrace(1, false);
+        int skip = 0;
+        while (skip < own.FrameCount && own.GetFrame(skip)?.GetMethod()?.DeclaringType == typeof(Debug)) skip++;
+        return new StackTrace(1 + skip, false).ToString();
+    }
+
     private static void Write(LogType type, string message, EngineObject? context, string? stackTrace = null)
     {
         WriteOutputs(type, message, context);
         if (!MainThread.IsCurrent) return;
         if (MessageLogged is null && !Application.HasLogListeners) return;
-        stackTrace ??= new StackTrace(2, false).ToString();
+        stackTrace ??= CallerStackTrace();
         var entry = new LogEntry(type, message, stackTrace, context);
         if (s_delivering)
         {

@@ -72,6 +72,52 @@ public class BlackboardCondition_ScriptableObject : BlackboardCondition
         return condition is not IValidateData v || v.ValidateData(context, logError);
     }
 
-    /// <summary>Forces the asset's condition true; an inverted condition is false afterwards.</summary>
-    public override void EvaluateToTrue() => AssetCondition?.EvaluateToTrue();
+    /// <summary>Writes blackboard values so that this condition reads true; inverted, the asset's condition is made false.</summary>
+    public override void EvaluateToTrue()
+    {
+        var condition = AssetCondition;
+        if (condition is null) return;
+        if (_invert) EvaluateToFalse(condition);
+        else condition.EvaluateToTrue();
+    }
+
+    /// <summary>Writes blackboard values so that <paramref name="condition"/> fails, where the kind allows it.</summary>
+    internal static void EvaluateToFalse(IBlackboardCondition condition)
+    {
+        switch (condition)
+        {
+            case BlackboardCondition_ScriptableObject wrapper when wrapper.AssetCondition is { } inner:
+                if (wrapper._invert) inner.EvaluateToTrue();
+                else EvaluateToFalse(inner);
+                break;
+            case BlackboardCondition_Single single:
+                EvaluateToFalse(single.Data);
+                break;
+            case BlackboardValueReferenceSetWithCompareOperation set:
+                // The comparison fails where its complement holds.
+                if (set._bbes is null || set._bbProp is null) return;
+                BlackboardValueReferenceHelper.EvaluateToTrue(set._valueReference, set._bbes, set._bbProp,
+                    set._invert.Value ? set._compareFlags : ~set._compareFlags);
+                break;
+            case BlackboardValueReferenceSetToggleData toggle:
+                if (toggle._bbes is null || toggle._bbProp is null) return;
+                BlackboardValueReferenceHelper.EvaluateToTrue(toggle._valueOn, toggle._bbes, toggle._bbProp, BlackboardComapreOperations.Unequal);
+                break;
+            case BlackboardCondition_Selection selection:
+                var data = selection.Data;
+                if (data._bbes is null || data._bbProp is null) return;
+                var mask = data._invert.Value ? BlackboardComapreOperations.Equal : BlackboardComapreOperations.Unequal;
+                for (int i = 0; data.Evaluate() && i < data._values.Count; i++)
+                    BlackboardValueReferenceHelper.EvaluateToTrue(data._values[i], data._bbes, data._bbProp, mask);
+                break;
+            case BlackboardCondition_Group group:
+                // AND fails with one failing child; OR needs every child to fail.
+                foreach (var child in group.Conditions.ToArray())
+                {
+                    EvaluateToFalse(child);
+                    if (group.LinkOperation == IBlackboardCondition.LinkOperation.AND && !group.Evaluate()) break;
+                }
+                break;
+        }
+    }
 }

@@ -63,7 +63,7 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
         return JSONFileWrapper.SaveFileAsJSON(data, folder, name, EXTENSION, true, true, BlackboardJSONConverter.Converter);
     }
 
-    /// <summary>False, with an empty map, when the file is missing or cannot be read (the JSON layer logs why).</summary>
+    /// <summary>False, with an empty map, when the file is missing or cannot be read (the JSON layer logs why); an empty file reads as an empty map.</summary>
     public override bool BeginDeserialize()
     {
         var data = new BlackboardJSONDictionary();
@@ -74,7 +74,23 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
             return true;
         }
         _dataToRead = new BlackboardJSONDictionary();
-        return false;
+        // An empty file (made, say, by a save cut short before any byte) is an empty blackboard, no error.
+        return IsBlankFile(FilePath);
+    }
+
+    private static bool IsBlankFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return false;
+            if (info.Length > 4096) return false;
+            return string.IsNullOrWhiteSpace(File.ReadAllText(path).Trim('\uFEFF'));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public override object? DeserializeProperty(IBlackboardProperty property)

@@ -175,8 +175,8 @@ public class SerializedByteArray
     }
 
     /// <summary>
-    /// The value of a payload for a key: none for an empty payload, for a payload whose size does not fit
-    /// the key's type (logged), for an unresolved asset (warned) and for an unsupported type (logged).
+    /// The value of a payload for a key: none for an empty payload, for a payload shorter than the key's type
+    /// needs (logged; bytes beyond the need are ignored), for an unresolved asset (warned) and for an unsupported type (logged).
     /// </summary>
     public static object? GetObjectData(IBlackboardProperty property, byte[]? data)
     {
@@ -238,7 +238,7 @@ public class SerializedByteArray
         if (typeof(SerializableScriptableObject).IsAssignableFrom(type))
         {
             if (!FitsSize(property, type, data, GuidSize)) return false;
-            var guid = new Guid(data);
+            var guid = new Guid(data.AsSpan(0, GuidSize));
             // Any asset the key's entry can hold is taken, whatever the class of the key's default asset.
             if (SerializeableScriptableObjectResolver.TryResolveReference<SerializableScriptableObject>(guid, out var found)
                 && property.PropertyType.IsInstanceOfType(found))
@@ -253,9 +253,10 @@ public class SerializedByteArray
         return false;
     }
 
+    // Bytes beyond those the type needs are ignored: later versions and peers may append to a payload.
     private static bool FitsSize(IBlackboardProperty property, Type type, byte[] data, int size)
     {
-        if (data.Length == size) return true;
+        if (data.Length >= size) return true;
         Debug.LogError(string.Format(CultureInfo.InvariantCulture,
             "Serialized Byte Array: Payload of {0} bytes does not fit {1} of {2} ({3} bytes expected)!",
             data.Length, type.Name, property.Name, size));

@@ -13,7 +13,7 @@ public partial class GameStateManager
 
         public override StateType GetStateType() => StateType.Content;
 
-        public override bool IsStateBusy => _enterRoutine is not null || _preExitRoutine is not null;
+        public override bool IsStateBusy => _enterRoutine is { IsDone: false } || _preExitRoutine is { IsDone: false };
 
         protected override void OnEnter()
         {

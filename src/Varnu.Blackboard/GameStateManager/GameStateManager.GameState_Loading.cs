@@ -11,7 +11,7 @@ public partial class GameStateManager
 
         public override StateType GetStateType() => StateType.Loading;
 
-        public override bool IsStateBusy => _loadRoutine is not null;
+        public override bool IsStateBusy => _loadRoutine is { IsDone: false };
 
         protected override void OnEnter()
         {

@@ -142,6 +142,12 @@ public partial class GameStateManager : StateManager_MonoBehaviour
             Debug.LogError("Trying to switch to new state while current state is still busy!", this);
             return;
         }
+        if (!Enum.IsDefined(state))
+        {
+            // Listeners would otherwise hear of a change to a state that does not exist.
+            Debug.LogError("State not implemented!", this);
+            return;
+        }
         var previous = CurrentState;
         int slot = _pendingStateEvents.Count;
         _pendingStateEvents.Add(null);
@@ -155,7 +161,6 @@ public partial class GameStateManager : StateManager_MonoBehaviour
                 case StateType.Content: ChangeState<GameState_Content>(); break;
                 case StateType.Loading: ChangeState<GameState_Loading>(); break;
                 case StateType.Exit: ChangeState<GameState_Exit>(); break;
-                default: Debug.LogError("State not implemented!", this); break;
             }
         }
         finally
@@ -204,7 +209,7 @@ public partial class GameStateManager : StateManager_MonoBehaviour
             Debug.LogError("Cannot switch scenes: no scene configuration given!", this);
             return false;
         }
-        _switchSceneRoutine = StartCoroutine(SwitchToScene_Routine(newScene, newSubScene));
+        _switchSceneRoutine = StartCoroutine(Guarded(SwitchToScene_Routine(newScene, newSubScene), EndFailedSwitch));
         return true;
     }
 
@@ -216,9 +221,20 @@ public partial class GameStateManager : StateManager_MonoBehaviour
             Debug.LogError("Cannot switch sub-scenes: no sub-scene configuration given!", this);
             return false;
         }
+        if (IsSwitchingScene)
+        {
+            Debug.LogError("Scene switch still in progress! Ignoreing request...", this);
+            return false;
+        }
         var controller = SceneController_Base.CurrentController;
         if (controller is null || !controller.ContainsSubScene(subSceneConfig))
             return SwitchToScene(subSceneConfig.parentScene, subSceneConfig);
+        if (controller.IsInTransition)
+        {
+            // The controller refuses (and says so); the shown sub-scene stays the current one.
+            controller.SwitchToSubScene(subSceneConfig);
+            return false;
+        }
         CurrentSubScene = subSceneConfig;
         controller.SwitchToSubScene(subSceneConfig);
         return true;
@@ -322,6 +338,46 @@ public partial class GameStateManager : StateManager_MonoBehaviour
         if (_State is { IsStateBusy: true }) yield return new WaitWhile(() => _State is { IsStateBusy: true });
 
         yield return SwitchToScene_AfterNewSceneEnter();
+        _switchSceneRoutine = null;
+        _switchRunning = false;
+    }
+
+    /// <summary>
+    /// Runs a routine and the routines it yields on this one step chain, so an exception anywhere in it (a
+    /// listener, a handler, an override) ends the whole chain and <paramref name="onFault"/> can put things right.
+    /// </summary>
+    private static IEnumerator Guarded(IEnumerator body, Action<Exception> onFault)
+    {
+        var chain = new Stack<IEnumerator>();
+        chain.Push(body);
+        while (chain.Count > 0)
+        {
+            bool more;
+            try
+            {
+                more = chain.Peek().MoveNext();
+            }
+            catch (Exception e)
+            {
+                onFault(e);
+                yield break;
+            }
+            if (!more)
+            {
+                chain.Pop();
+                continue;
+            }
+            if (chain.Peek().Current is IEnumerator nested) chain.Push(nested);
+            else yield return chain.Peek().Current;
+        }
+    }
+
+    private void EndFailedSwitch(Exception e)
+    {
+        Debug.LogException(e, this);
+        Debug.LogError("The scene switch was ended by an error; the next switch can start.", this);
+        NextScene = null;
+        NextSubScene = null;
         _switchSceneRoutine = null;
         _switchRunning = false;
     }

@@ -83,9 +83,8 @@ public class BB_Util_SOBBPriorityTracker : SOPriorityTracker<IPriorityItem>, IPr
 
     private void WriteCounts()
     {
-        // While the condition holds the tracker is one of its items and is counted once more on top, so the
-        // condition alone gives 2. Readers of the count rely on that.
-        int count = AllPriorities.Count + (_conditionResult ? 1 : 0);
+        // While the condition holds the tracker is one of its own items: counted once, like any request.
+        int count = AllPriorities.Count;
         if (!_bbes.IsLive()) return;
         if (_bbProp_AnyCount.IsLive()) _bbes.SetValue(_bbProp_AnyCount, count > 0);
         if (_bbProp_CurrentCount.IsLive()) _bbes.SetValue(_bbProp_CurrentCount, count);

@@ -16,6 +16,9 @@ public class InstantiatedPrefab : MonoBehaviour
     /// <summary>Raised by <see cref="SelfDestruct"/> just before the object is destroyed.</summary>
     public event Action<InstantiatedPrefab>? OnBeforeDestroy;
 
+    /// <summary>Raised when the component is destroyed by any means (parent destroyed, scene unloaded), so a spawner's list holds live instances only.</summary>
+    internal event Action<InstantiatedPrefab>? Destroyed;
+
     /// <summary>Starts the lifetime; below 0 the instance lives until destroyed otherwise, 0 ends in the first frame.</summary>
     public void Init(float lifeTime)
     {
@@ -43,5 +46,9 @@ public class InstantiatedPrefab : MonoBehaviour
         Destroy(GameObject);
     }
 
-    protected override void OnDestroy() => _isAlive = false;
+    protected override void OnDestroy()
+    {
+        _isAlive = false;
+        Destroyed?.Invoke(this);
+    }
 }

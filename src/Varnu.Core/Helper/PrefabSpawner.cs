@@ -27,8 +27,15 @@ public class PrefabSpawner : MonoBehaviour
     private readonly List<InstantiatedPrefab> _spawnedPrefabs = new();
     private ReadOnlyCollection<InstantiatedPrefab>? _spawnedView;
 
-    /// <summary>The instances spawned and not yet self-destroyed, in spawn order (the live list, read-only).</summary>
-    public IReadOnlyList<InstantiatedPrefab> SpawnedPrefabs => _spawnedView ??= _spawnedPrefabs.AsReadOnly();
+    /// <summary>The instances spawned and still alive, in spawn order (the live list, read-only).</summary>
+    public IReadOnlyList<InstantiatedPrefab> SpawnedPrefabs
+    {
+        get
+        {
+            DropGone();
+            return _spawnedView ??= _spawnedPrefabs.AsReadOnly();
+        }
+    }
 
     protected override void Awake()
     {
@@ -59,6 +66,7 @@ public class PrefabSpawner : MonoBehaviour
         // A target that is gone would place the instance nowhere sensible: use the spawner itself.
         var target = targetTransfrom.IsLive() ? targetTransfrom : Transform;
 
+        DropGone();
         int max = _maxInstantiatedPrefabs.Value;
         if (max > 0 && _spawnedPrefabs.Count >= max)
         {
@@ -81,7 +89,8 @@ public class PrefabSpawner : MonoBehaviour
 
         var spawned = instance.AddComponent<InstantiatedPrefab>();
         spawned.Init(_selfDestructionTimer.Value);
-        spawned.OnBeforeDestroy += OnSpawnedBeforeDestroy;
+        spawned.OnBeforeDestroy += OnSpawnedGone;
+        spawned.Destroyed += OnSpawnedGone;
         _spawnedPrefabs.Add(spawned);
     }
 
@@ -96,9 +105,20 @@ public class PrefabSpawner : MonoBehaviour
         return oldest;
     }
 
-    private void OnSpawnedBeforeDestroy(InstantiatedPrefab spawned)
+    private void OnSpawnedGone(InstantiatedPrefab spawned)
     {
-        spawned.OnBeforeDestroy -= OnSpawnedBeforeDestroy;
+        spawned.OnBeforeDestroy -= OnSpawnedGone;
+        spawned.Destroyed -= OnSpawnedGone;
         _spawnedPrefabs.Remove(spawned);
+    }
+
+    // An instance that never woke (spawned under an inactive parent) runs no destroy hook; drop it here.
+    private void DropGone()
+    {
+        for (int i = _spawnedPrefabs.Count - 1; i >= 0; i--)
+        {
+            var spawned = _spawnedPrefabs[i];
+            if (!spawned.IsLive()) OnSpawnedGone(spawned);
+        }
     }
 }

@@ -2,30 +2,26 @@ namespace Varnu;
 
 /// <summary>
 /// The user's download folder on the desktop: $XDG_DOWNLOAD_DIR, else the XDG_DOWNLOAD_DIR entry of
-/// user-dirs.dirs, else "Downloads" in the home folder.
+/// user-dirs.dirs, else "Downloads" in the home folder; relative settings are ignored, and without a home
+/// there is no download folder.
 /// </summary>
 public static class DownloadsFolder
 {
-    public static string Resolve()
+    /// <summary>The folder, or null when neither an absolute XDG setting nor a home folder gives one.</summary>
+    public static string? Resolve()
     {
-        string home = Home();
-        string? env = Environment.GetEnvironmentVariable("XDG_DOWNLOAD_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return ExpandHome(env.Trim(), home);
-        string? fromConfig = FromUserDirs(home);
-        if (!string.IsNullOrWhiteSpace(fromConfig)) return fromConfig;
+        // Relative settings are ignored, as the XDG rules say; a relative path would land in the current folder.
+        if (UserFolders.XdgDirectory("XDG_DOWNLOAD_DIR") is { } env) return env;
+        string? home = UserFolders.Home();
+        if (home is null) return null;
+        string? fromConfig = UserFolders.AbsoluteOrNull(FromUserDirs(home));
+        if (fromConfig is not null) return fromConfig;
         return Path.Combine(home, "Downloads");
-    }
-
-    private static string Home()
-    {
-        string? home = Environment.GetEnvironmentVariable("HOME");
-        return !string.IsNullOrEmpty(home) ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
     }
 
     private static string? FromUserDirs(string home)
     {
-        string? configHome = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string config = string.IsNullOrEmpty(configHome) ? Path.Combine(home, ".config") : configHome;
+        string config = UserFolders.XdgDirectory("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config");
         string file = Path.Combine(config, "user-dirs.dirs");
         try
         {

@@ -123,30 +123,61 @@ public class LogCapture : MonoBehaviour
         if (!_IsEnabled || Logs is null || Logs.Count == 0) return;
         if (KeepBackup) Backup();
         string text = JsonHelper.ToJson(Logs.ToArray(), true);
-        EnsureFolder();
-        File.WriteAllText(LogFilepath, text, s_utf8);
+        // Whole-file write through a temporary file: a kill mid-save leaves the old log or the new one.
+        if (!TryFileStep("save the log to", LogFilepath, () => AtomicFile.WriteAllBytes(LogFilepath, s_utf8.GetBytes(text)))) return;
         OnSave?.Invoke(text);
-        if (ExportLogs) OnExport?.Invoke(text);
+        // An exporter that fails (a download folder that cannot be written) ends the export, not the save.
+        if (ExportLogs) TryFileStep("export the log from", LogFilepath, () => OnExport?.Invoke(text));
     }
 
     /// <summary>Copies the JSON log to the backup file.</summary>
     public void Backup()
     {
-        if (!_IsEnabled || !File.Exists(LogFilepath)) return;
-        File.WriteAllBytes(BackupFilepath, File.ReadAllBytes(LogFilepath));
+        if (!_IsEnabled) return;
+        TryFileStep("back up the log to", BackupFilepath, () =>
+        {
+            if (File.Exists(LogFilepath)) AtomicFile.WriteAllBytes(BackupFilepath, File.ReadAllBytes(LogFilepath));
+        });
     }
 
     public void ClearBackup()
     {
-        if (File.Exists(BackupFilepath)) File.Delete(BackupFilepath);
+        TryFileStep("delete the log backup", BackupFilepath, () =>
+        {
+            if (File.Exists(BackupFilepath)) File.Delete(BackupFilepath);
+        });
     }
 
     /// <summary>Starts a new entry list and deletes the JSON log (the backup and the text file stay).</summary>
     public void Clear()
     {
         Logs = new List<LogData>();
-        if (File.Exists(LogFilepath)) File.Delete(LogFilepath);
+        TryFileStep("delete the log", LogFilepath, () =>
+        {
+            if (File.Exists(LogFilepath)) File.Delete(LogFilepath);
+        });
         OnClear?.Invoke();
+    }
+
+    // Saves run on focus loss and pause too: a folder or a broken link in a file's place must not throw
+    // there. Each kind of failure is reported once until that step works again.
+    private readonly HashSet<string> _reportedFailures = new();
+
+    private bool TryFileStep(string what, string path, Action step)
+    {
+        try
+        {
+            step();
+            _reportedFailures.Remove(what);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
+            or System.Security.SecurityException or ArgumentException)
+        {
+            if (_reportedFailures.Add(what))
+                Debug.LogError("[LogCapture] Could not " + what + " " + path + ": " + e.Message, this);
+            return false;
+        }
     }
 
     protected override void Awake()
@@ -162,7 +193,8 @@ public class LogCapture : MonoBehaviour
 
     protected override void OnDisable()
     {
-        Instance = null;
+        // An older or second capture switched off must not switch off the one running.
+        if (ReferenceEquals(Instance, this)) Instance = null;
         Unsubscribe();
     }
 

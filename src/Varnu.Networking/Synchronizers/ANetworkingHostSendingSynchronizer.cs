@@ -67,8 +67,20 @@ public abstract class ANetworkingHostSendingSynchronizer<T, U> : APackageProvide
         OnReceiveData_Impl(package, offset, length, remotePlayer);
     }
 
+    /// <summary>What the synchroniser works on (its blackboard, its audio manager); none disables it.</summary>
+    protected abstract object? RequiredReference { get; }
+
+    protected abstract string MissingReferenceMessage { get; }
+
+    protected override void Awake() => MonoBehaviourHelper.DisableIfNull(this, RequiredReference, MissingReferenceMessage);
+
     protected override void OnEnable()
     {
+        if (RequiredReference is null)
+        {
+            Enabled = false;
+            return;
+        }
         base.OnEnable();
         if (!Enabled || _multiplayerManager is null) return;
         _listenedManager = _multiplayerManager;

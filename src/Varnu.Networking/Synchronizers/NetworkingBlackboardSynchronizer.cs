@@ -36,17 +36,9 @@ public class NetworkingBlackboardSynchronizer : ANetworkingHostSendingSynchroniz
         }
     }
 
-    protected override void Awake() => MonoBehaviourHelper.DisableIfNull(this, _bbes, "Missing event system!");
+    protected override object? RequiredReference => _bbes;
 
-    protected override void OnEnable()
-    {
-        if (_bbes is null)
-        {
-            Enabled = false;
-            return;
-        }
-        base.OnEnable();
-    }
+    protected override string MissingReferenceMessage => "Missing event system!";
 
     protected override void OnSyncModeChangedToSender()
     {

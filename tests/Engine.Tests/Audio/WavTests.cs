@@ -1,3 +1,4 @@
+using Varnu.Testing;
 using System.Buffers.Binary;
 
 namespace Engine.Tests.Audio;
@@ -117,6 +118,67 @@ public sealed class WavTests : AudioFixture
         Assert.Contains("Unsupported", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(adpcm)).Message);
         var sixChannels = Wav(1, 6, 48000, 16, new byte[24]);
         Assert.Contains("6 channels", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(sixChannels)).Message);
+    }
+
+    [Fact]
+    public void An_unreadable_file_gives_the_documented_error_type()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "wav-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string link = Path.Combine(folder, "gone.wav");
+            File.CreateSymbolicLink(link, Path.Combine(folder, "nowhere.wav"));
+            Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(link));
+            string loop = Path.Combine(folder, "loop.wav");
+            File.CreateSymbolicLink(loop, loop); // exists, but a link to itself cannot be opened
+            Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(loop)).Message);
+            Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(folder));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(64)]
+    public void Float_samples_beyond_full_scale_are_clamped(ushort bits)
+    {
+        double[] values = [1.5, -7, 0.25, 1e30, -1];
+        var data = new byte[values.Length * bits / 8];
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (bits == 32) BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(i * 4), (float)values[i]);
+            else BinaryPrimitives.WriteDoubleLittleEndian(data.AsSpan(i * 8), values[i]);
+        }
+        var clip = AudioClip.LoadWav(Wav(3, 1, 48000, bits, data));
+        var read = new float[values.Length];
+        clip.GetData(read, 0);
+        Assert.Equal([1f, -1f, 0.25f, 1f, -1f], read);
+    }
+
+    [Fact]
+    public void Mutated_wav_files_fail_only_with_the_documented_error_and_a_bounded_allocation()
+    {
+        var data = new byte[400];
+        for (int i = 0; i < data.Length; i++) data[i] = (byte)(i * 13);
+        foreach (var seed in new[] { Wav(1, 2, 44100, 16, data, false, true), Wav(3, 1, 48000, 32, data, true) })
+        {
+            foreach (var input in Fuzz.Mutations(seed, 2000).Concat(Fuzz.Cuts(seed)))
+            {
+                long allocated = Fuzz.Allocated(() =>
+                {
+                    try
+                    {
+                        var clip = AudioClip.LoadWav(input, "fuzz");
+                        var read = new float[clip.Samples * clip.Channels];
+                        clip.GetData(read, 0);
+                        Assert.All(read, v => Assert.InRange(v, -1f, 1f));
+                    }
+                    catch (InvalidDataException) { }
+                });
+                Assert.True(allocated < 64 * 1024 + input.Length * 40L, $"{allocated} bytes for {input.Length} input bytes");
+            }
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Varnu.Testing;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -206,6 +207,43 @@ public sealed class RenderDataTests : EngineTestBase
         Assert.Equal(2f, pipeline.RenderScale);
         pipeline.RenderScale = float.NaN;
         Assert.Equal(1f, pipeline.RenderScale);
+    }
+
+    [Theory]
+    [InlineData(4000, 4000, "too short for its declared size")]
+    [InlineData(16384, 8192, "too large")]
+    [InlineData(20000, 10, "too large")]
+    [InlineData(5000, 5000, "too large")]
+    public void A_png_declaring_more_than_its_data_or_a_sane_size_is_refused_before_allocating(int w, int h, string reason)
+    {
+        var file = Png(2, 2, 6, new byte[16]);
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(16), w);
+        BinaryPrimitives.WriteInt32BigEndian(file.AsSpan(20), h);
+        bool ok = true;
+        string? error = null;
+        long allocated = Fuzz.Allocated(() => ok = PngDecoder.TryDecode(file, out _, out _, out _, out error));
+        Assert.False(ok);
+        Assert.Contains(reason, error);
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void Mutated_pngs_never_throw_nor_allocate_beyond_a_bound()
+    {
+        var pixels = new byte[8 * 8 * 4];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 37);
+        var seed = Png(8, 8, 6, pixels);
+        Assert.True(PngDecoder.TryDecode(seed, out _, out _, out _, out _));
+        foreach (var input in Fuzz.Mutations(seed, 4000).Concat(Fuzz.Cuts(seed)))
+        {
+            long allocated = Fuzz.Allocated(() =>
+            {
+                bool ok = PngDecoder.TryDecode(input, out int w, out int h, out byte[] rgba, out string? error);
+                Assert.True(ok ? rgba.Length == w * h * 4 : error is { Length: > 0 });
+            });
+            // Bounded by what the compressed data can expand to, not by the declared size.
+            Assert.True(allocated < 8L * 1024 * 1024 + input.Length * 1032L * 40, $"{allocated} bytes for {input.Length} input bytes");
+        }
     }
 
     private static byte[] Png(int w, int h, byte colourType, byte[] pixels)

@@ -124,6 +124,25 @@ public class CultureTests : EngineTestBase
         Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("xx-NOPE"));
     }
 
+    [Theory]
+    [InlineData("x-anything")]
+    [InlineData("xx-NOPE")]
+    [InlineData("de-DE\u001b[2J")]
+    [InlineData("de\nDE")]
+    public void A_refused_environment_culture_falls_back_to_the_default_with_one_warning(string name)
+    {
+        AppCulture.TrySetCulture("en-US");
+        Logs.Clear();
+        Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, name);
+        Assert.Equal("de-DE", AppCulture.Initialize().Name); // the default language's culture
+        var warning = Assert.Single(Logs);
+        Assert.Equal(LogType.Warning, warning.Type);
+        Assert.DoesNotContain(warning.Message, char.IsControl);
+        Assert.Equal("1.50", 1.5.ToString("F2", CultureInfo.InvariantCulture));
+        _ = AppCulture.FormatNumber(1.5, 2); // formats without throwing
+        Assert.False(AppCulture.TrySetCulture(name));
+    }
+
     [Fact]
     public void The_environment_setting_is_taken_and_without_it_the_languages_culture()
     {

@@ -186,9 +186,39 @@ public class ConditionTests : BlackboardFixture
         inverted.AddEvaluationListener(heard.Add, true);
         _bb.SetValue(_a, true);
         Assert.Equal([true, false], heard);
-        _bb.SetValue(_a, false);
         inverted.EvaluateToTrue();
-        Assert.False(inverted.Evaluate());
+        Assert.True(inverted.Evaluate());
+        Assert.False(_bb.GetOrCreateDefault(_a));
+    }
+
+    [Theory]
+    [InlineData("single")]
+    [InlineData("and")]
+    [InlineData("or")]
+    [InlineData("toggle")]
+    [InlineData("selection")]
+    [InlineData("inverted wrapper")]
+    public void InvertedWrapperEvaluateToTrue_LeavesItReadingTrue(string kind)
+    {
+        _bb.SetValue(_a, true);
+        _bb.SetValue(_b, true);
+        IBlackboardCondition inner = kind switch
+        {
+            "and" => new BlackboardCondition_Group(AND, IsTrue(_a), IsTrue(_b)),
+            "or" => new BlackboardCondition_Group(OR, IsTrue(_a), IsTrue(_b)),
+            "toggle" => new BlackboardValueReferenceSetToggleData(_bb, _a, new GenericValueReference_Bool { Value = true },
+                new GenericValueReference_Bool { Value = false }),
+            "selection" => new BlackboardCondition_Selection(new BlackboardValueReferenceSetArraySelection(_bb, _a,
+                [new GenericValueReference_Bool { Value = true }])),
+            "inverted wrapper" => new BlackboardCondition_ScriptableObject(Shared(new BlackboardCondition_Group(AND, IsTrue(_a))), invert: true),
+            _ => IsTrue(_a),
+        };
+        var wrapper = new BlackboardCondition_ScriptableObject(
+            Shared(inner as BlackboardCondition ?? new BlackboardCondition_Group(AND, inner)), invert: true);
+        if (kind == "inverted wrapper") _bb.SetValue(_a, false);
+        Assert.False(wrapper.Evaluate());
+        wrapper.EvaluateToTrue();
+        Assert.True(wrapper.Evaluate());
     }
 
     [Fact]

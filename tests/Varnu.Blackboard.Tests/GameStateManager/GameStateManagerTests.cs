@@ -16,6 +16,8 @@ public class ProbeGameStateManager : Manager
 
     public void Change(StateType state) => ChangeState(state);
 
+    public Func<bool>? ThrowInAfterExit;
+
     protected override IEnumerator SwitchToScene_BeforeCurrentSceneExit()
     {
         Hooks.Add("before exit " + CanTransitionToNextScene);
@@ -25,6 +27,7 @@ public class ProbeGameStateManager : Manager
     protected override IEnumerator SwitchToScene_AfterCurrentSceneExit()
     {
         Hooks.Add("after exit");
+        if (ThrowInAfterExit?.Invoke() == true) throw new InvalidOperationException("hook fails");
         yield break;
     }
 
@@ -349,6 +352,74 @@ public class GameStateManagerTests : FlowFixture
     }
 
     [Fact]
+    public void A_sub_scene_request_refused_as_busy_returns_false_and_keeps_the_current_sub_scene()
+    {
+        var a = SceneConfig("A");
+        var b = SceneConfig("B");
+        var a1 = SubSceneConfig("A1", a);
+        var a2 = SubSceneConfig("A2", a);
+        RegisterScene("A", _ =>
+        {
+            var go = new GameObject("A Controller");
+            go.AddComponent<RecordingController>();
+            foreach (var sub in new[] { a1, a2 })
+            {
+                var child = new GameObject(sub.Name);
+                child.Transform.SetParent(go.Transform, false);
+                var timed = child.AddComponent<TimedSubScene>();
+                timed._subSceneConfig = sub;
+                timed.Seconds = 0.5f;
+            }
+        });
+        RegisterControlledScene("B");
+        var m = Boot([new Binding(a)]);
+        Settle(m);
+
+        // The controller is still showing A1: it refuses, and the manager says so.
+        Assert.True(m.SwitchToSubScene(a1));
+        Assert.False(m.SwitchToSubScene(a2));
+        Assert.Same(a1, m.CurrentSubScene);
+        FramesUntil(() => !SceneController_Base.CurrentController!.IsInTransition);
+
+        // A scene switch is running: refused too.
+        Assert.True(m.SwitchToScene(b, null));
+        Assert.False(m.SwitchToSubScene(a2));
+        Assert.Same(a1, m.CurrentSubScene);
+        Assert.Contains("Scene switch still in progress! Ignoreing request...", Errors);
+    }
+
+    [Theory]
+    [InlineData("listener")]
+    [InlineData("hook")]
+    public void An_exception_inside_a_switch_ends_it_cleanly_and_later_switches_work(string thrower)
+    {
+        RegisterControlledScene("A");
+        RegisterControlledScene("B");
+        var a = SceneConfig("A");
+        var b = SceneConfig("B");
+        var m = Boot([new Binding(a)]);
+        Settle(m);
+        bool armed = true;
+        if (thrower == "listener")
+            m.OnStateChange += (_, _) => { if (armed) throw new InvalidOperationException("listener fails"); };
+        else
+            m.ThrowInAfterExit = () => armed;
+
+        Assert.True(m.SwitchToScene(b, null));
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Contains(Logs, l => l.Type == LogType.Exception);
+        Assert.Contains("The scene switch was ended by an error; the next switch can start.", Errors);
+        Assert.False(m.IsSwitchingScene);
+        Assert.True(m.CanTransitionToNextScene);
+
+        armed = false;
+        Assert.True(m.SwitchToScene(a, null));
+        Settle(m);
+        Assert.Same(a, m.CurrentScene);
+        Assert.Equal(StateType.Content, m.CurrentState);
+    }
+
+    [Fact]
     public void A_preloaded_scene_gets_its_controller_started_when_switched_to()
     {
         RegisterControlledScene("A");
@@ -454,9 +525,10 @@ public class GameStateManagerTests : FlowFixture
         Assert.False(m.SwitchToScene(SceneConfig("A"), null));
 
         Settle(m);
+        count = _changes.Count;
         m.Change((StateType)2);
         Assert.Contains("State not implemented!", Errors);
-        Assert.Equal((StateType.Content, (StateType)2), _changes[^1]);
+        Assert.Equal(count, _changes.Count); // refused: no change to hear of
         Assert.Equal(StateType.Content, m.CurrentState);
 
         m.Change(StateType.Exit);

@@ -32,6 +32,16 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
+    public void AnEmptyFileIsAnEmptyBlackboardAndNoError()
+    {
+        File.WriteAllBytes(_binary.FilePath, []);
+        var bb = Board(_binary);
+        bb.DeserializeAllEntries(false);
+        Assert.Equal(4, bb.GetOrCreateDefault(Key("Count", 4)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void ALastRecordWithAnEmptyPayloadIsReadLikeAnyOther()
     {
         var count = Key("Count", 4);

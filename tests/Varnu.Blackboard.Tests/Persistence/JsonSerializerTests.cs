@@ -136,6 +136,42 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.Equal(6, ReadOne(_json, count));
     }
 
+    [Theory]
+    [InlineData("inside a value", ",\"{1}\":12")]
+    [InlineData("inside a member name", ",\"{1}")]
+    [InlineData("inside a member name, no digit yet", ",\"")]
+    [InlineData("after a member name", ",\"{1}\"")]
+    [InlineData("after a comma", ",")]
+    [InlineData("garbage member name", ",\"x{1}\":3}")]
+    [InlineData("garbage after the members", "}}}")]
+    public void DamagedTextKeepsTheCompleteMembersBeforeTheDamage(string label, string tail)
+    {
+        var count = Key("Count", 5);
+        var speed = Key("Speed", 0.5f);
+        var later = Key("Later", 1);
+        string body = "{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":7,\"" + speed.NameHash + "\":2.5"
+            + tail.Replace("{1}", later.NameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3]);
+        WriteFile(body);
+        _json.BeginDeserialize();
+        Assert.True(7.Equals(_json.DeserializeProperty(count)), label);
+        Assert.Equal(2.5f, _json.DeserializeProperty(speed));
+        Assert.Equal(1, _json.DeserializeProperty(later));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  \n")]
+    public void AnEmptyFileIsAnEmptyBlackboardAndNoError(string body)
+    {
+        var count = Key("Count", 5);
+        WriteFile(body);
+        var bb = Board(_json);
+        Assert.Equal(5, bb.GetOrCreateDefault(count));
+        bb.DeserializeAllEntries(false);
+        Assert.Empty(Errors);
+        Assert.DoesNotContain(Logs, l => l.Type == LogType.Warning);
+    }
+
     [Fact]
     public void SingleEntryCallsAreRefused()
     {

@@ -136,9 +136,29 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Theory]
-    [InlineData(typeof(bool), "0101")]
+    [InlineData(typeof(bool), "01FF", true)]
+    [InlineData(typeof(int), "07000000FFEE", 7)]
+    [InlineData(typeof(float), "0000803F00", 1f)]
+    [InlineData(typeof(string), "6869", "hi")]
+    public void BytesBeyondWhatTheKeysTypeNeedsAreIgnored(Type type, string hex, object expected)
+    {
+        var key = KeyOf(type, "k");
+        Assert.True(SerializedByteArray.TryGetObjectData(key, Hex(hex), out var value));
+        Assert.Equal(expected, value);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AVectorOrColourWithTrailingBytesKeepsItsComponents()
+    {
+        Assert.Equal(new Vector2(1, 2), SerializedByteArray.GetObjectData(KeyOf(typeof(Vector2), "v"), Hex("0000803F00000040 AABB")));
+        Assert.Equal(new Vector3(1, 2, 1), SerializedByteArray.GetObjectData(KeyOf(typeof(Vector3), "w"), Hex("0000803F000000400000803F 00")));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData(typeof(int), "010203")]
-    [InlineData(typeof(float), "0102030405")]
+    [InlineData(typeof(float), "010203")]
     [InlineData(typeof(Vector2), "0000803F")]
     [InlineData(typeof(Vector3), "0000803F00000040")]
     [InlineData(typeof(Color), "0000803F0000803F0000803F")]

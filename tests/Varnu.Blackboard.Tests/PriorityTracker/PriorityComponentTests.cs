@@ -46,7 +46,10 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     {
         _bb.SetValue(_request, true);
         var tracker = Tracker(RequestHolds(), self: 3);
+        Assert.Equal((true, 1, 3), Outputs()); // one request reads 1
+        tracker.AddPriority(new TestItem(1, "other"));
         Assert.Equal((true, 2, 3), Outputs());
+        tracker.RemovePriority(tracker.AllPriorities.First(p => p is TestItem));
         Assert.Same(tracker, tracker.HighestPriority);
         Assert.Contains(tracker, _parent.AllPriorities);
     }

@@ -153,15 +153,61 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void AnInstanceDestroyedOtherwise_StaysListed_AndTheLimitSpawnsBeyondIt()
+    public void AnInstanceDestroyedOtherwise_LeavesTheList_AndTheLimitStillHolds()
     {
         var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(1));
         var first = spawner.SpawnedPrefabs[0];
         EngineObject.Destroy(first.GameObject);
         EngineLoop.RunFrame(Dt);
+        Assert.Empty(spawner.SpawnedPrefabs);
+        spawner.Spawn();
+        var second = Assert.Single(spawner.SpawnedPrefabs);
+        spawner.Spawn();
+        Assert.False(Assert.Single(spawner.SpawnedPrefabs) == second);
+    }
+
+    [Fact]
+    public void InstancesGoneWithTheirParentOrScene_LeaveTheList()
+    {
+        var parent = new GameObject("Parent");
+        var asleep = new GameObject("Asleep");
+        asleep.SetActive(false);
+        var spawner = NewSpawner(s =>
+        {
+            s._spawnOnEnable = new BoolReference(false);
+            s._maxInstantiatedPrefabs = new IntReference(3);
+            s._spawnCountReachedBehaviour = PrefabSpawner.SpawnCountReachedBehaviour.DontSpawn;
+        });
+        spawner.Spawn(parent.Transform);
+        spawner.Spawn(asleep.Transform); // never wakes, so runs no destroy hook
+        spawner.Spawn();
+        Assert.Equal(3, spawner.SpawnedPrefabs.Count);
+        EngineObject.Destroy(parent);
+        EngineObject.Destroy(asleep);
+        EngineLoop.RunFrame(Dt);
+        Assert.Single(spawner.SpawnedPrefabs);
+        spawner.Spawn();
+        spawner.Spawn();
+        spawner.Spawn();
+        Assert.Equal(3, spawner.SpawnedPrefabs.Count);
+        Assert.All(spawner.SpawnedPrefabs, p => Assert.True(p.IsLive()));
+    }
+
+    [Fact]
+    public void InstancesInAnUnloadedScene_LeaveTheList()
+    {
+        Transform? target = null;
+        SceneCatalogue.Register("Cave", _ => target = new GameObject("Cave Target").Transform);
+        SceneManager.LoadScene("Cave", LoadSceneMode.Additive);
+        var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
+        EngineObject.DontDestroyOnLoad(spawner.GameObject);
+        spawner.Spawn(target!);
         spawner.Spawn();
         Assert.Equal(2, spawner.SpawnedPrefabs.Count);
-        Assert.Same(first, spawner.SpawnedPrefabs[0]);
+        SceneManager.UnloadSceneAsync("Cave");
+        for (int i = 0; i < 3; i++) EngineLoop.RunFrame(Dt);
+        var left = Assert.Single(spawner.SpawnedPrefabs);
+        Assert.Same(spawner.Transform, left.Transform.Parent);
     }
 
     [Fact]

@@ -183,6 +183,58 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
+    public void DisablingAnOlderOrSecondCapture_LeavesTheRunningOneOn()
+    {
+        var older = NewCapture();
+        var running = NewCapture();
+        Assert.Same(running, LogCapture.Instance);
+        ((Behaviour)older).Enabled = false;
+        Assert.Same(running, LogCapture.Instance);
+        Assert.True(LogCapture.Enabled);
+        EngineObject.Destroy(older.GameObject);
+        EngineLoop.RunFrame(0.1f);
+        Assert.Same(running, LogCapture.Instance);
+        ((Behaviour)running).Enabled = false;
+        Assert.Null(LogCapture.Instance);
+    }
+
+    [Theory]
+    [InlineData("log is a folder")]
+    [InlineData("backup is a folder")]
+    [InlineData("log is a broken link")]
+    public void SaveAndBackup_OnFileSystemErrors_LogOnceAndGoOn(string trouble)
+    {
+        var capture = NewCapture();
+        Directory.CreateDirectory(Application.PersistentDataPath);
+        switch (trouble)
+        {
+            case "log is a folder": Directory.CreateDirectory(capture.LogFilepath); break;
+            case "backup is a folder":
+                File.WriteAllText(capture.LogFilepath, "previous");
+                Directory.CreateDirectory(capture.BackupFilepath);
+                break;
+            default: File.CreateSymbolicLink(capture.LogFilepath, Application.PersistentDataPath + "/gone.json"); break;
+        }
+        Debug.Log("kept");
+        int saves = 0;
+        capture.OnSave += _ => saves++;
+        var ex = Record.Exception(() =>
+        {
+            capture.Save();
+            capture.Save();
+            capture.Backup();
+            capture.ClearBackup();
+        });
+        Assert.Null(ex);
+        Assert.Single(_log.Of(LogType.Error));
+        Assert.Contains("[LogCapture] Could not", _log.Of(LogType.Error).Single().Message);
+        Assert.Contains("kept", capture.Logs!.Select(e => e.Condition));
+        if (trouble == "log is a folder") Assert.Equal(0, saves);
+        else Assert.Equal(2, saves);
+        Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.tmp"));
+    }
+
+    [Fact]
     public void Save_WithNothingCaptured_WritesAndRaisesNothing()
     {
         var capture = NewCapture();

@@ -150,9 +150,24 @@ public sealed class LogExportTests : IDisposable
         bool laterCalled = false;
         capture.OnExport += _ => laterCalled = true;
         Debug.Log("x");
-        Assert.ThrowsAny<IOException>(() => capture.Save());
+        capture.Save(); // does not throw: the failed copy is logged once
         Assert.False(laterCalled);
         Assert.True(File.Exists(capture.LogFilepath));
+        Assert.Contains(capture.Logs!, e => e.Type == "Error" && e.Condition.StartsWith("[LogCapture] Could not export", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("relative/dl", "/home/x", "/home/x/Downloads")]
+    [InlineData("", "/home/x", "/home/x/Downloads")]
+    [InlineData("/srv/dl", "", "/srv/dl")]
+    [InlineData("relative/dl", "", null)]
+    [InlineData(null, "relative/home", null)]
+    public void DownloadsFolder_IgnoresRelativeSettings_AndWithoutAHomeGivesNone(string? xdg, string home, string? expected)
+    {
+        SetEnvironment("XDG_DOWNLOAD_DIR", xdg);
+        SetEnvironment("XDG_CONFIG_HOME", "config/relative");
+        SetEnvironment("HOME", home);
+        Assert.Equal(expected, DownloadsFolder.Resolve());
     }
 
     // ---- mail ----

@@ -65,6 +65,7 @@ public sealed class LoopbackSmtpServer : IDisposable
             try { client = _listener.AcceptTcpClient(); }
             catch (SocketException) { return; }
             catch (ObjectDisposedException) { return; }
+            catch (InvalidOperationException) { return; } // stopped before this accept began
             lock (_gate) _connections++;
             try { Serve(client); }
             catch (Exception e) when (e is IOException or AuthenticationException or SocketException or ObjectDisposedException or FormatException) { }

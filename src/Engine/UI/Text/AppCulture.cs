@@ -5,8 +5,9 @@ namespace Engine;
 /// <summary>
 /// The application's culture for number, date and duration texts: that of the current language
 /// (<see cref="Localization"/>: German, decimal comma, by default), unless an explicit name or the
-/// VARNU_CULTURE environment variable names another at start. An unknown name logs a warning and keeps the
-/// culture in use. Applying it sets the current and default thread cultures.
+/// VARNU_CULTURE environment variable names another at start. A refused name (unknown, with control
+/// characters, or a culture that cannot format numbers) logs one warning; at start the language's culture is
+/// then used, an explicit call keeps the culture in use. Applying it sets the current and default thread cultures.
 /// </summary>
 public static class AppCulture
 {
@@ -20,7 +21,7 @@ public static class AppCulture
     /// <summary>The culture the process started with.</summary>
     public static CultureInfo SystemCulture => s_system;
 
-    /// <summary>Applies the named culture, or the environment setting, or the current language's culture.</summary>
+    /// <summary>Applies the named culture, or the environment setting, or the current language's culture (also when the name is refused).</summary>
     public static CultureInfo Initialize(string? name = null)
     {
         var language = Localization.Initialize();
@@ -29,9 +30,19 @@ public static class AppCulture
         return s_culture;
     }
 
-    /// <summary>Applies a culture by name ("de-DE", "en-US", "" for the invariant culture); false (with a warning) when unknown.</summary>
+    /// <summary>
+    /// Applies a culture by name ("de-DE", "en-US", "" for the invariant culture); false (with one warning) when
+    /// the name is unknown, holds control characters, or names a culture that cannot format numbers (such as
+    /// a private-use tag).
+    /// </summary>
     public static bool TrySetCulture(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Any(char.IsControl))
+        {
+            Debug.LogWarning($"Culture name '{Printable(name)}' holds control characters and is refused; keeping {Describe(s_culture)}.");
+            return false;
+        }
         CultureInfo culture;
         try
         {
@@ -42,8 +53,38 @@ public static class AppCulture
             Debug.LogWarning($"Unknown culture '{name}'; keeping {Describe(s_culture)}.");
             return false;
         }
+        if (!FormatsNumbers(culture))
+        {
+            Debug.LogWarning($"Culture '{name}' cannot format numbers and is refused; keeping {Describe(s_culture)}.");
+            return false;
+        }
         Apply(culture);
         return true;
+    }
+
+    // Some tags (private use, "x-...") resolve to a culture whose number data is missing: every format throws.
+    private static bool FormatsNumbers(CultureInfo culture)
+    {
+        try
+        {
+            _ = 1234.5.ToString("F2", culture);
+            _ = 12.5.ToString("000.0", culture);
+            _ = TimeSpan.FromSeconds(75).ToString(@"mm\:ss", culture);
+            _ = string.Format(culture, "{0:0.00}", 1.25);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    private static string Printable(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length);
+        foreach (char c in name)
+            sb.Append(char.IsControl(c) ? "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture) : c.ToString());
+        return sb.ToString();
     }
 
     public static void SetCulture(CultureInfo culture) => Apply(culture ?? throw new ArgumentNullException(nameof(culture)));

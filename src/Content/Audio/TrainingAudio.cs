@@ -1,0 +1,110 @@
+using Varnu;
+using Varnu.Audio;
+using Varnu.PrioritySystem;
+
+namespace Content.Audio;
+
+/// <summary>
+/// The authored audio data of a run: the channels, the atmosphere tracker and the snow-wind atmosphere, and
+/// the pieces the scenes add (the audio and atmosphere managers in the manager scene, the wind request and
+/// the listener on the slope). Made once per engine run, on first use.
+/// </summary>
+public sealed class TrainingAudio
+{
+    private static TrainingAudio? s_current;
+
+    private TrainingAudio()
+    {
+        Flow.GuidResolverResource.Ensure();
+        Voice = Channel("Voice", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a01",
+            SerializableScriptableObject.CreateWithGuid<AudioChannelStrategy_LastInStopAllOther>("ACS_LastInStopAllOther", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a11"));
+        Effects = Channel("Effects", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a02", null);
+        Ambience = Channel("Ambience", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a03", null);
+        Atmospheres = ScriptableObject.Create<SOPriorityTracker_Basic>("SOPriorityTracker_Atmospheres");
+        SnowWind = SerializableScriptableObject.CreateWithGuid<SOAtmoPriorityItem>("AtmoPriorityItem_SnowWind", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a21", a =>
+        {
+            a._priority = new IntReference(0);
+            a._overwriteTransistionDuration = new FloatReference(2f);
+            a._audioItem = CreateItem(TrainingSounds.SnowWind, Ambience, i =>
+            {
+                i.shouldLoop = new BoolReference(true);
+                i.volume = new FloatReference(0.55f);
+            }, "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a22");
+        });
+    }
+
+    /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
+    public static TrainingAudio Current => s_current is { } c && c.Atmospheres.IsLive() ? c : s_current = new TrainingAudio();
+
+    /// <summary>Voice lines interrupt each other: the newest is heard.</summary>
+    public SOEnumEntry_AudioChannel Voice { get; }
+
+    /// <summary>Tones and effects all play together.</summary>
+    public SOEnumEntry_AudioChannel Effects { get; }
+
+    public SOEnumEntry_AudioChannel Ambience { get; }
+    public SOPriorityTracker_Basic Atmospheres { get; }
+    public SOAtmoPriorityItem SnowWind { get; }
+
+    /// <summary>A sound item on a catalogued clip (null clip, and so refused plays, when the file cannot be read).</summary>
+    public static SOAudioItem_Basic CreateItem(string sound, SOEnumEntry_AudioChannel? channel, Action<SOAudioItem_Basic>? fill = null, string? guid = null)
+        => SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>("AudioItem_" + sound, guid ?? Guid.NewGuid().ToString("D"), i =>
+        {
+            i.audioClip = TrainingSounds.Load(sound);
+            i._audioChannel = channel;
+            i._trackObject = new BoolReference(false);
+            fill?.Invoke(i);
+        });
+
+    /// <summary>The audio manager (with a 3D template for positioned sounds) and the atmosphere manager, on one object of the manager scene.</summary>
+    public static void AddManagers(GameObject host)
+    {
+        var manager = host.AddComponent<AudioManager>();
+        var template3D = GameObject.CreateTemplate("Sound3D");
+        var source = template3D.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MinDistance = 1.5f;
+        source.MaxDistance = 60f;
+        manager._defaultPrefab3D = template3D;
+        host.AddComponent<Atmo_Manager>()._tracker = Current.Atmospheres;
+    }
+
+    /// <summary>
+    /// The ears on the slope's camera and the request for its wind. The request waits on an inactive object
+    /// until the camera (and so its listener) is live, so the wind never starts unheard.
+    /// </summary>
+    public static void AddSlopeAudio(GameObject sceneObject, GameObject camera)
+    {
+        camera.AddComponent<AudioListener>();
+        var wind = new GameObject(SlopeWindObjectName);
+        wind.Transform.SetParent(sceneObject.Transform, false);
+        wind.SetActive(false);
+        var request = wind.AddComponent<Atmo_BBCondition>();
+        request._priorityItem = Current.SnowWind;
+        request._tracker = Current.Atmospheres;
+        camera.AddComponent<ActivateWithListener>()._target = wind;
+    }
+
+    public const string SlopeWindObjectName = "Snow Wind";
+
+    private static SOEnumEntry_AudioChannel Channel(string name, string guid, AudioChannelStrategy_Abstract? strategy)
+        => SerializableScriptableObject.CreateWithGuid<SOEnumEntry_AudioChannel>(name, guid, e => e._audioChannelStrategy = strategy);
+}
+
+/// <summary>
+/// Switches an object on once the listener on its own object has stayed on for a frame: a scene being
+/// started may switch its objects on and off again within one frame.
+/// </summary>
+public sealed class ActivateWithListener : MonoBehaviour
+{
+    [SerializeField] internal GameObject? _target;
+
+    protected override void OnEnable() => StartCoroutine(ActivateNextFrame());
+
+    private System.Collections.IEnumerator ActivateNextFrame()
+    {
+        yield return null;
+        if (_target.IsLive() && IsActiveAndEnabled) _target.SetActive(true);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Varnu.Audio;
+
+public enum PlaybackMode
+{
+    TwoD = 0,
+    ThreeD = 1,
+}

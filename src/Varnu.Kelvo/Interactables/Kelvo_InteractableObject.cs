@@ -1,0 +1,297 @@
+using System.Collections;
+
+namespace Varnu.Kelvo;
+
+/// <summary>How an interactable's colliders behave while it is held.</summary>
+public enum CollisionMode
+{
+    AlwaysOn = 0,
+    DisableWhilePickup = 1,
+    DisableWhileHolding = 2,
+}
+
+/// <summary>A grab of an interactable: which object, which hand, with which flags.</summary>
+public sealed class AttachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags) : EventArgs
+{
+    public Kelvo_InteractableObject Object { get; } = obj;
+    public Kelvo_Hand Hand { get; } = hand;
+    public Kelvo_Hand.AttachmentFlags Flags { get; } = flags;
+}
+
+/// <summary>A release of an interactable: which object, which hand, with which flags.</summary>
+public sealed class DetachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags) : EventArgs
+{
+    public Kelvo_InteractableObject Object { get; } = obj;
+    public Kelvo_Hand Hand { get; } = hand;
+    public Kelvo_Hand.DetachmentFlags Flags { get; } = flags;
+}
+
+/// <summary>
+/// Makes an object hoverable and grabbable by the hands. Keeps the hovering hands, the holding hand, the
+/// colliders' state while held and the highlight copy, and raises hover, grab and release events. The hand
+/// moves the held object; this component never does.
+/// </summary>
+public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, IHoverEvents, IAttachEvents, IHoverInfo
+{
+    public static event EventHandler<AttachmentArgs>? AttachedToHandSEvent;
+    public static event EventHandler<DetachmentArgs>? DetachedFromHandSEvent;
+
+    static Kelvo_InteractableObject()
+    {
+        EngineLoop.ResetHooks += static () =>
+        {
+            AttachedToHandSEvent = null;
+            DetachedFromHandSEvent = null;
+        };
+    }
+
+    // Attachable settings
+    [SerializeField] internal bool useHandObjectAttachmentPoint = true;
+    // Should the rendered hand lock on to and follow the object
+    [SerializeField] internal bool _handFollowTransform = true;
+    [SerializeField] internal bool attachEaseIn;
+    [SerializeField] internal AnimationCurve snapAttachEaseInCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [SerializeField] internal float snapAttachEaseInTime = 0.15f;
+    [SerializeField] internal bool _isSnapAttachEaseInCompleted;
+
+    // Collision handling
+    [SerializeField] internal CollisionMode collisionMode = CollisionMode.DisableWhilePickup;
+
+    // Hover settings; a higher priority is better
+    [SerializeField] internal int hoverPriority;
+    // Highlight while hovered (stored as "highlightOnHover" in older data)
+    [SerializeField] internal bool _highlightOnHover = true;
+    // Stored as "highlightMat" in older data
+    [SerializeField] internal Material? _hoveredMaterial;
+    [SerializeField] internal bool _highlightOnAttachedToHand;
+    [SerializeField] internal Material? _attachedMaterial;
+
+    internal Kelvo_HighlightRenderer? _highlightHolder;
+    private readonly List<Kelvo_Hand> _hoveringHands = new();
+    private bool _ignoresHover;
+    internal readonly Dictionary<Collider, bool> _origColliderState = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private bool _setKinematicAfterRelease;
+    private bool _kinematicAfterRelease;
+    private HashSet<IgnoreHovering>? _initialIgnoreHover;
+    private Material? _appliedHighlightMaterial;
+
+    public event Action<Kelvo_Hand>? HandHoverBegin;
+    public event Action<Kelvo_Hand>? HandHoverEnd;
+    public event EventHandler<AttachmentArgs>? AttachedToHandEvent;
+    public event EventHandler<DetachmentArgs>? DetachedFromHandEvent;
+
+    public Kelvo_Hand? AttachedToHand { get; private set; }
+    public bool IsDestroying { get; private set; }
+    public bool IsHovering { get; private set; }
+    public bool WasHovering { get; private set; }
+    public float ReleaseTime { get; private set; }
+    public Rigidbody? Rigidbody { get; protected set; }
+
+    public bool ShouldHandFollowTransform => _handFollowTransform;
+    public bool UseHandObjectAttachmentPoint => useHandObjectAttachmentPoint;
+    public bool AttachEaseIn => attachEaseIn;
+    public AnimationCurve SnapAttachEaseInCurve => snapAttachEaseInCurve;
+    public float SnapAttachEaseInTime => snapAttachEaseInTime;
+    public int HoverPriority => hoverPriority;
+    public CollisionMode CollisionMode => collisionMode;
+
+    public bool IsSnapAttachEaseInCompleted
+    {
+        get => _isSnapAttachEaseInCompleted;
+        set => _isSnapAttachEaseInCompleted = value;
+    }
+
+    public bool IgnoreHover
+    {
+        get => _ignoresHover;
+        set => SetIgnoreHover(value);
+    }
+
+    public virtual List<Kelvo_Hand> HoveringHands => _hoveringHands;
+
+    public Kelvo_Hand? HoveringHand => _hoveringHands.Count > 0 ? _hoveringHands[0] : null;
+
+    /// <summary>The current highlight copy, or null.</summary>
+    public Kelvo_HighlightRenderer? HighlightHolder => _highlightHolder;
+
+    protected override void Awake()
+    {
+        Rigidbody = GetComponent<Rigidbody>();
+        if (_highlightOnHover && !_hoveredMaterial.IsLive())
+            Debug.LogError("Highlight on Hover is selected, but no Highlight material assigned!", this);
+        if (_highlightOnAttachedToHand && !_attachedMaterial.IsLive())
+            Debug.LogError("Highlight on Attached is selected, but no Attached material assigned!", this);
+    }
+
+    protected override void Update() => UpdateHighlightRenderers();
+
+    protected override void OnDisable()
+    {
+        IsDestroying = true;
+        if (AttachedToHand.IsLive()) AttachedToHand.ForceHoverUnlock();
+        DestroyHighlightRenderers();
+        RestoreColliderStates(_origColliderState);
+    }
+
+    protected override void OnDestroy()
+    {
+        IsDestroying = true;
+        if (AttachedToHand.IsLive())
+            AttachedToHand.DetachObject(GameObject, Kelvo_Hand.DetachmentFlags.RestoreOriginalParent | Kelvo_Hand.DetachmentFlags.DontReparentToInactiveParent);
+        DestroyHighlightRenderers();
+    }
+
+    public virtual void OnHandHoverBegin(Kelvo_Hand hand)
+    {
+        WasHovering = IsHovering;
+        IsHovering = true;
+        _hoveringHands.Add(hand);
+        if (Rigidbody.IsLive()) Rigidbody.WakeUp();
+        HandHoverBegin?.Invoke(hand);
+    }
+
+    public virtual void OnHandHoverEnd(Kelvo_Hand hand)
+    {
+        WasHovering = IsHovering;
+        _hoveringHands.Remove(hand);
+        if (_hoveringHands.Count == 0) IsHovering = false;
+        HandHoverEnd?.Invoke(hand);
+    }
+
+    public virtual void HandHoverUpdate(Kelvo_Hand hand) { }
+
+    public virtual void HandAttachedUpdate(Kelvo_Hand hand) { }
+
+    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
+    {
+        AttachedToHand = hand;
+        StoreColliderStates(_origColliderState);
+        switch (collisionMode)
+        {
+            case CollisionMode.DisableWhileHolding:
+                SetColliderEnabled(_origColliderState, false);
+                break;
+            case CollisionMode.DisableWhilePickup:
+                SetColliderEnabled(_origColliderState, false);
+                StartCoroutine(SetCollidersRoutine(true, attachEaseIn ? snapAttachEaseInTime : 0f));
+                break;
+        }
+        var args = new AttachmentArgs(this, hand, flags);
+        AttachedToHandEvent?.Invoke(this, args);
+        AttachedToHandSEvent?.Invoke(this, args);
+    }
+
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
+    {
+        AttachedToHand = null;
+        ReleaseTime = Time.TimeSinceStart;
+        RestoreColliderStates(_origColliderState);
+        // Without a rigid body there is nothing to make kinematic; the override is spent all the same.
+        if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
+        _setKinematicAfterRelease = false;
+        var args = new DetachmentArgs(this, hand, flags);
+        DetachedFromHandEvent?.Invoke(this, args);
+        DetachedFromHandSEvent?.Invoke(this, args);
+    }
+
+    public virtual void SetKinematicAfterRelease(bool kinematic)
+    {
+        _setKinematicAfterRelease = true;
+        _kinematicAfterRelease = kinematic;
+    }
+
+    /// <summary>The override when set; else the body's flag while not held, or the holder's recorded flag.
+    /// Without a rigid body (and no override) false.</summary>
+    public virtual bool GetKinematicAfterRelease()
+    {
+        if (_setKinematicAfterRelease) return _kinematicAfterRelease;
+        if (!AttachedToHand.IsLive()) return Rigidbody.IsLive() && Rigidbody.IsKinematic;
+        var records = AttachedToHand.AttachedObjects;
+        for (int i = 0; i < records.Count; i++)
+            if (ReferenceEquals(records[i].attachedObject, GameObject)) return records[i].attachedRigidbodyWasKinematic;
+        return false;
+    }
+
+    public void StoreColliderStates(Dictionary<Collider, bool> table)
+    {
+        table.Clear();
+        GetComponentsInChildren(true, _colliderScratch);
+        foreach (var c in _colliderScratch)
+            if (!c.IsTrigger) table[c] = c.Enabled;
+        _colliderScratch.Clear();
+    }
+
+    public void RestoreColliderStates(Dictionary<Collider, bool> table)
+    {
+        foreach (var (c, enabled) in table)
+            if (c.IsLive()) c.Enabled = enabled;
+    }
+
+    public void SetColliderEnabled(Dictionary<Collider, bool> table, bool enabled)
+    {
+        foreach (var c in table.Keys)
+            if (c.IsLive()) c.Enabled = enabled;
+    }
+
+    private IEnumerator SetCollidersRoutine(bool enable, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        SetColliderEnabled(_origColliderState, enable);
+    }
+
+    public void SetIgnoreHover(bool ignore)
+    {
+        if (_initialIgnoreHover is null)
+        {
+            _initialIgnoreHover = new HashSet<IgnoreHovering>(GetComponentsInChildren<IgnoreHovering>(false));
+        }
+        if (ignore == _ignoresHover) return;
+        if (ignore)
+        {
+            foreach (var c in GetComponentsInChildren<Collider>(false))
+                if (c.GetComponent<IgnoreHovering>() is null) c.GameObject.AddComponent<IgnoreHovering>();
+        }
+        else
+        {
+            foreach (var marker in GetComponentsInChildren<IgnoreHovering>(false))
+                if (!_initialIgnoreHover.Contains(marker)) DestroyImmediate(marker);
+        }
+        _ignoresHover = ignore;
+    }
+
+    public virtual void CreateHighlightRenderers()
+    {
+        if (_highlightHolder.IsLive()) return;
+        _highlightHolder = Kelvo_HighlightRenderer.Create(GameObject, null, Transform, false);
+    }
+
+    public virtual void DestroyHighlightRenderers()
+    {
+        if (_highlightHolder.IsLive()) Destroy(_highlightHolder.GameObject);
+        _highlightHolder = null;
+    }
+
+    public virtual void UpdateHighlightRenderers()
+    {
+        bool held = AttachedToHand.IsLive();
+        bool hoverHighlight = IsHovering && _highlightOnHover && !held;
+        bool heldHighlight = held && _highlightOnAttachedToHand;
+        if (hoverHighlight || heldHighlight)
+        {
+            bool fresh = !_highlightHolder.IsLive();
+            CreateHighlightRenderers();
+            var material = heldHighlight ? _attachedMaterial : _hoveredMaterial;
+            // Recolouring only on a change keeps a steady highlight from making new material lists every frame.
+            if (fresh || !ReferenceEquals(material, _appliedHighlightMaterial))
+            {
+                _highlightHolder!.UpdateMaterial(material);
+                _appliedHighlightMaterial = material;
+            }
+        }
+        else
+        {
+            DestroyHighlightRenderers();
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using Content.Audio;
+using Content.Flow;
+using Varnu.Audio;
+
+namespace Content.Tests.Audio;
+
+public class TrainingSoundsTests : IDisposable
+{
+    private readonly string _dir;
+    private readonly List<LogEntry> _logs = new();
+
+    public TrainingSoundsTests()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "varnu-sounds-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, DataPath = Path.Combine(_dir, "data"), ConsoleLog = false, RandomSeed = 1 });
+        Debug.MessageLogged += _logs.Add;
+    }
+
+    public void Dispose()
+    {
+        Debug.MessageLogged -= _logs.Add;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void Every_catalogued_sound_is_beside_the_application_and_loads()
+    {
+        var names = TrainingSounds.AllNames.ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.True(TrainingSounds.VoiceLines.Count >= 30);
+        foreach (var name in names)
+        {
+            var path = TrainingSounds.PathOf(name)!;
+            Assert.True(File.Exists(path), path);
+            var clip = TrainingSounds.Load(name);
+            Assert.NotNull(clip);
+            Assert.Equal(1, clip!.Channels);
+            Assert.InRange(clip.Length, 0.03f, 15f);
+        }
+        foreach (var name in TrainingSounds.Tones.Concat(TrainingSounds.Ambiences))
+            Assert.Equal(48000, TrainingSounds.Load(name)!.Frequency);
+        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void Every_voice_line_has_a_speaker_a_German_and_an_English_text()
+    {
+        string[] groups = ["briefing_", "handover_", "hint_", "phone_", "rating_"];
+        foreach (var group in groups) Assert.Contains(TrainingSounds.VoiceLines.Keys, id => id.StartsWith(group, StringComparison.Ordinal));
+        foreach (var line in TrainingSounds.VoiceLines.Values)
+        {
+            Assert.Contains(line.Speaker, new[] { "companion", "dispatcher", "phone" });
+            Assert.False(string.IsNullOrWhiteSpace(line.German), line.Id);
+            Assert.False(string.IsNullOrWhiteSpace(line.English), line.Id);
+            Assert.Equal(line.English, line.Text(english: true));
+        }
+        foreach (var id in new[] { "rating_perfect", "rating_average", "rating_game_over", "rating_bracket_0_15", "rating_bracket_90_plus" })
+            Assert.True(TrainingSounds.VoiceLines.ContainsKey(id), id);
+    }
+
+    [Fact]
+    public void Unknown_names_and_broken_files_are_reported_not_thrown()
+    {
+        Assert.Null(TrainingSounds.Load("nope"));
+        Assert.Contains(_logs, l => l.Message == "[TrainingSounds] No sound named 'nope' in the catalogue.");
+        string table = Path.Combine(_dir, "lines.tsv");
+        File.WriteAllText(table, "id\tspeaker\tde\ten\nok\tcompanion\tHallo\tHello\nbroken line\nok\tcompanion\tNochmal\tAgain\n");
+        var lines = TrainingSounds.ReadVoiceTable(table);
+        Assert.Single(lines);
+        Assert.Contains(_logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en)."));
+        Assert.Contains(_logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used."));
+    }
+
+    [Fact]
+    public void Booting_into_the_slope_plays_the_snow_wind_for_the_listener_on_its_camera()
+    {
+        ContentCatalogue.RegisterAll();
+        SceneManager.LoadScene(ManagerScene.Name);
+        var audio = AudioSystem.Instance;
+        for (int i = 0; i < 240; i++)
+        {
+            EngineLoop.RunFrame(1f / 60f);
+        }
+        var atmo = EngineObject.FindObjectOfType<Atmo_Manager>()!;
+        var wind = atmo.CurrentAtmosphere!;
+        Assert.Same(TrainingAudio.Current.SnowWind, wind.AtmosphereItem);
+        Assert.True(wind.AudioPlaybackHandle.IsPlaying);
+        Assert.True(wind.AudioPlaybackHandle.IsLooping);
+        var output = audio.LastFrameOutput();
+        Assert.Contains(output, s => Math.Abs(s) > 0.01f);
+        // The wind waits for the listener: no "the mix is silent" warning, nothing else either.
+        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception or LogType.Warning);
+    }
+}

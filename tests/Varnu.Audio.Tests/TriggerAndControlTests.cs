@@ -1,0 +1,324 @@
+using System.Collections;
+using Varnu.Blackboard;
+using static Varnu.Audio.AudioPlaybackHandle;
+
+namespace Varnu.Audio.Tests;
+
+/// <summary>Shows and hides a child over a few frames.</summary>
+public class TimedShowHide : AnimatedEnableDisable
+{
+    internal GameObject? _target;
+
+    public override GameObject AnimationTarget => _target ?? GameObject;
+
+    protected override IEnumerator DoAnimatedEnable()
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+    }
+
+    protected override IEnumerator DoAnimatedDisable()
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+    }
+
+    protected override void DoInstantEnable() { }
+    protected override void DoInstantDisable() { }
+}
+
+public class TriggerAndControlTests : AudioFixture
+{
+    private readonly BlackboardEventSystem _bb = ScriptableObject.Create<BlackboardEventSystem>("BB");
+
+    public TriggerAndControlTests() => Manager();
+
+    private static GenericValueReference_Bool Bool(bool v) => new() { Value = v };
+
+    private BlackboardCondition_Single IsTrue(SOBlackboardProperty_Bool p)
+        => new(new BlackboardValueReferenceSetWithCompareOperation(_bb, p, Bool(true), BlackboardComapreOperations.Equal));
+
+    [Fact]
+    public void Show_and_hide_sounds_replace_each_other_and_an_instant_change_only_stops()
+    {
+        var host = new GameObject("Panel");
+        var child = new GameObject("Content");
+        child.Transform.SetParent(host.Transform, false);
+        child.SetActive(false);
+        var showHide = Add<TimedShowHide>(host, s => s._target = child);
+        var audio = Add<AED_Audio>(host, a =>
+        {
+            a._enableAudio = Item("Open", Clip("o", 1.0));
+            a._disableAudio = Item("Close", Clip("c", 1.0));
+        });
+        showHide.AnimatedEnable(false);
+        var open = audio._playbackHandle!;
+        Assert.Equal("Open", open.AudioItem.Name);
+        Frame(5);
+        showHide.AnimatedDisable(false);
+        Assert.True(open.IsFinished);
+        var close = audio._playbackHandle!;
+        Assert.Equal("Close", close.AudioItem.Name);
+
+        showHide.AnimatedEnable(true);
+        Assert.True(close.IsFinished);
+        Assert.Null(audio._playbackHandle);
+
+        var lonely = Add<AED_Audio>("Lonely");
+        Assert.Contains("Missing animated enable disable component!", Errors);
+        Assert.False(lonely.Enabled);
+    }
+
+    [Fact]
+    public void A_condition_sound_plays_on_enable_when_it_holds_and_stops_with_its_values_written_when_it_fails()
+    {
+        var found = ScriptableObject.Create<SOBlackboardProperty_Bool>("Found");
+        var heard = ScriptableObject.Create<SOBlackboardProperty_Bool>("Heard");
+        _bb.SetValue(found, true);
+        var trigger = Add<AudioItem_BlackboardCondition>("Trigger", t =>
+        {
+            t._blackboardCondition = IsTrue(found);
+            t._audioItem = Item("Beep", Clip("b", 2.0));
+            t._bbValuesToSetOnAudioStop.Add(new BlackboardValueReferenceSet(_bb, heard, Bool(true)));
+        });
+        var handle = trigger.AudioPlaybackHandle!;
+        Assert.NotNull(handle);
+        Frame(2);
+        _bb.SetValue(found, false);
+        Assert.True(handle.IsFinished);
+        Assert.True(_bb.GetOrCreateDefault(heard));
+
+        // Refused sounds leave nothing to watch and write nothing.
+        trigger.Enabled = false;
+        _bb.SetValue(heard, false);
+        var silent = Add<AudioItem_BlackboardCondition>("Silent", t =>
+        {
+            t._blackboardCondition = IsTrue(found);
+            t._audioItem = SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>("NoClip", NewGuid());
+            t._bbValuesToSetOnAudioStop.Add(new BlackboardValueReferenceSet(_bb, heard, Bool(true)));
+        });
+        _bb.SetValue(found, true);
+        Assert.Null(silent.AudioPlaybackHandle);
+        _bb.SetValue(found, false);
+        Assert.False(_bb.GetOrCreateDefault(heard));
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void Enable_and_disable_sounds_play_as_set()
+    {
+        var played = new List<string>();
+        EventHandler<AudioManager.PlayAudioEventArgs> onPlay = (_, e) => played.Add(e.Item.Name);
+        AudioManager.OnPlayAudio += onPlay;
+        try
+        {
+            var c = Add<AudioItem_EnableDisable>("Shovel", s =>
+            {
+                s.audioItem = Item("Unfold");
+                s._playOnEnable = new BoolReference(true);
+                s._playOnDisable = new BoolReference(true);
+            });
+            c.GameObject.SetActive(false);
+            c.Play(Item("Other"));
+            Assert.Equal(new[] { "Unfold", "Unfold", "Other" }, played);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= onPlay;
+        }
+    }
+
+    [Fact]
+    public void A_button_sets_its_channel_strategy_plays_and_puts_the_strategy_back_when_the_sound_stops()
+    {
+        var fifo = Strategy<AudioChannelStrategy_FirstInFirstOut>();
+        var voice = Channel("Voice", fifo);
+        var go = new GameObject("Replay");
+        var button = go.AddComponent<Button>();
+        var control = Add<UI_AudioItem_Button>(go, b =>
+        {
+            b._audioItem = Item("Line", Clip("l", 0.1), i => i._audioChannel = voice);
+            b._overwriteAudioChannelStrategy = voice;
+            b._audioChannelUpdateStrategy = Strategy<AudioChannelStrategy_LastInStopAllOther>();
+            b._shouldResetStrategyWhenAudioStops = new BoolReference(true);
+        });
+        button.OnClick.Invoke();
+        var channel = AudioManager.GetOrCreateAudioChannelViaEnum(voice)!;
+        Assert.IsType<AudioChannelStrategy_LastInStopAllOther>(channel.CurrentStrategy);
+        Assert.NotNull(control.CurrentHandle);
+        Frame(8);
+        Assert.Null(control.CurrentHandle);
+        Assert.Same(fifo, channel.CurrentStrategy);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void A_toggle_shows_off_when_its_sound_ends_without_calling_its_handlers()
+    {
+        var done = ScriptableObject.Create<SOBlackboardProperty_Bool>("Done");
+        var go = new GameObject("Listen");
+        var toggle = go.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        var control = Add<UI_AudioItem_Toggle>(go, t =>
+        {
+            t._audioItemValueTrue = Item("Hint", Clip("h", 0.1));
+            t._shouldToggleOffWhenAudioStops = new BoolReference(true);
+            t._bbValuesToSetOnAudioStop.Add(new BlackboardValueReferenceSet(_bb, done, Bool(true)));
+        });
+        int handlerCalls = 0;
+        toggle.OnValueChanged.AddListener(_ => handlerCalls++);
+        toggle.IsOn = true;
+        Assert.Equal(1, handlerCalls);
+        Assert.NotNull(control.CurrentHandle);
+        Frame(8);
+        Assert.False(toggle.IsOn);
+        Assert.Equal(1, handlerCalls);
+        Assert.True(_bb.GetOrCreateDefault(done));
+    }
+
+    [Fact]
+    public void Switching_a_toggle_to_the_other_side_stops_the_running_sound_silently_and_plays_its_own()
+    {
+        var done = ScriptableObject.Create<SOBlackboardProperty_Bool>("Done");
+        var voice = Channel("Voice");
+        var go = new GameObject("Phone");
+        var toggle = go.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        var control = Add<UI_AudioItem_Toggle>(go, t =>
+        {
+            t._audioItemValueTrue = Item("Call", Clip("c", 2.0), i => i._audioChannel = voice);
+            t._audioItemValueFalse = Item("HangUp", Clip("h", 2.0), i => i._audioChannel = voice);
+            t._shouldResetStrategyWhenAudioStops = new BoolReference(true);
+            t._bbValuesToSetOnAudioStop.Add(new BlackboardValueReferenceSet(_bb, done, Bool(true)));
+        });
+        var channel = AudioManager.GetOrCreateAudioChannelViaEnum(voice)!;
+        toggle.IsOn = true;
+        var call = control.CurrentHandle!;
+        Frame(2);
+        var custom = Strategy<AudioChannelStrategy_PlayAll>();
+        channel.SetStrategy(custom);
+        toggle.IsOn = false;
+        Assert.True(call.IsFinished);
+        Assert.Equal("HangUp", control.CurrentHandle!.AudioItem.Name);
+        Assert.False(_bb.GetOrCreateDefault(done));
+        Assert.Same(custom, channel.CurrentStrategy);
+    }
+
+    [Fact]
+    public void A_toggle_control_whose_toggle_is_gone_reports_it_and_switches_off()
+    {
+        var go = new GameObject("Broken");
+        go.SetActive(false);
+        var control = go.AddComponent<UI_AudioItem_Toggle>();
+        EngineObject.DestroyImmediate(go.GetComponent<Toggle>());
+        go.SetActive(true);
+        Assert.Contains("Missing toggle component!", Errors);
+        Assert.False(control.Enabled);
+    }
+}
+
+public class MixerVolumeTests : AudioFixture
+{
+    private readonly BlackboardEventSystem _bb = ScriptableObject.Create<BlackboardEventSystem>("Settings");
+    private readonly SOBlackboardProperty_Float _volume = ScriptableObject.Create<SOBlackboardProperty_Float>("MusicVolume", p => p.DefaultValue = 1f);
+    private readonly SOBlackboardProperty_Bool _mute = ScriptableObject.Create<SOBlackboardProperty_Bool>("MusicMute");
+    private readonly AudioMixer _mixer = new("Mix");
+
+    public MixerVolumeTests() => _mixer.ExposeParameter("Volume", _mixer.CreateGroup("Music"));
+
+    private BB_Util_SetAudioMixerVolume Control(Action<BB_Util_SetAudioMixerVolume>? fill = null)
+        => Add<BB_Util_SetAudioMixerVolume>("MusicVolume", c =>
+        {
+            c.mixer = _mixer;
+            c.bbEventSystem = _bb;
+            c.bbAudioVolume = _volume;
+            c.bbAudioMute = _mute;
+            fill?.Invoke(c);
+        });
+
+    private float Db()
+    {
+        Assert.True(_mixer.GetFloat("Volume", out float db));
+        return db;
+    }
+
+    [Theory]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(0f, -80f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.1f, -20f)]
+    public void Linear_volumes_become_decibels(float linear, float db)
+    {
+        Control();
+        _bb.SetValue(_volume, linear);
+        Assert.Equal(db, Db(), 3);
+        Assert.Equal(db, BB_Util_SetAudioMixerVolume.LinearToDB(linear, null), 3);
+    }
+
+    [Fact]
+    public void The_present_values_are_applied_at_the_end_of_the_enabling_frame()
+    {
+        _bb.SetValue(_volume, 0.5f);
+        Control();
+        Assert.Equal(0f, Db(), 3);
+        Frame();
+        Assert.Equal(-6.0206f, Db(), 3);
+    }
+
+    [Fact]
+    public void While_muted_volume_changes_wait_and_unmuting_restores_the_present_volume()
+    {
+        Control();
+        _bb.SetValue(_volume, 0.5f);
+        _bb.SetValue(_mute, true);
+        Assert.Equal(-80f, Db(), 3);
+        _bb.SetValue(_volume, 1f);
+        Assert.Equal(-80f, Db(), 3);
+        _bb.SetValue(_mute, false);
+        Assert.Equal(0f, Db(), 3);
+    }
+
+    [Fact]
+    public void An_inverted_mute_property_means_sound_on_when_set()
+    {
+        Control(c => c._invertMuteProperty = new BoolReference(true));
+        _bb.SetValue(_mute, true);
+        _bb.SetValue(_volume, 0.5f);
+        Assert.Equal(-6.0206f, Db(), 3);
+        _bb.SetValue(_mute, false);
+        Assert.Equal(-80f, Db(), 3);
+    }
+
+    [Fact]
+    public void Mute_writes_the_floor_whatever_the_curve_gives_at_zero()
+    {
+        // A curve that never goes below half volume: 0 would give about -6 dB.
+        Control(c => c.audioLevelCurve = AnimationCurve.Linear(0f, 0.5f, 1f, 1f));
+        _bb.SetValue(_volume, 0f);
+        Assert.Equal(-6.0206f, Db(), 3);
+        _bb.SetValue(_mute, true);
+        Assert.Equal(-80f, Db(), 3);
+        Frame();
+        Assert.Equal(0f, AudioMixer.DbToLinear(_mixer.Groups[1].VolumeDb));
+    }
+
+    [Fact]
+    public void A_misspelt_parameter_fails_quietly_and_the_conversions_hold()
+    {
+        var c = Control(c => c.volumeParameterName = new StringReference("Volum"));
+        _bb.SetValue(_volume, 0.5f);
+        Assert.False(c.TrySetVolume(-3f));
+        Assert.False(c.TryGetVolume(out float db));
+        Assert.Equal(0f, db);
+        Assert.Equal(0f, Db());
+        Assert.Equal(MathF.Pow(2f, -79.9999f / 6f), BB_Util_SetAudioMixerVolume.DBToLinear(-100f, null), 6);
+        Assert.Equal(0.5f, BB_Util_SetAudioMixerVolume.DBToLinear(-6f, null), 4);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_missing_blackboard_disables_the_component()
+    {
+        var c = Add<BB_Util_SetAudioMixerVolume>("Broken", x => x.mixer = _mixer);
+        Assert.Contains("Missing BNlackboard Event System!", Errors);
+        Assert.False(c.Enabled);
+    }
+}

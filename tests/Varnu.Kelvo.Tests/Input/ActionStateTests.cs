@@ -1,0 +1,86 @@
+namespace Varnu.Kelvo.Tests;
+
+public class ActionStateTests : KelvoFixture
+{
+    private readonly Kelvo_EmulatedXRController _device = new("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
+    private readonly ActionState _state;
+    private readonly List<string> _events = new();
+
+    public ActionStateTests()
+    {
+        _device.AdddDevice();
+        var action = new InputAction("Grab", InputActionType.Button, "<Kelvo_EmulatedXRControllerDevice>{RightHand}/grabButton");
+        action.Enable();
+        _state = new ActionState(action);
+        _state.OnActionStarted += s => _events.Add("started");
+        _state.OnActionPerformed += s => _events.Add("performed");
+        _state.OnActionCanceld += s => _events.Add("canceled");
+    }
+
+    private void Step(float grab)
+    {
+        _device.GrabAxis = grab;
+        _device.UpdateDeviceData();
+        Frame();
+    }
+
+    [Fact]
+    public void Started_and_ended_hold_for_their_frame_only_while_the_hold_stays()
+    {
+        Step(0f);
+        Assert.False(_state.GetState());
+        Assert.False(_state.GetStateChanged());
+
+        Step(1f);
+        Assert.True(_state.GetState());
+        Assert.True(_state.GetStateStarted());
+        Assert.True(_state.GetStateChanged());
+        Assert.False(_state.GetStateEnded());
+        Assert.Equal(Time.FrameCount, _state.downFrame);
+
+        Step(1f);
+        Assert.True(_state.GetState());
+        Assert.False(_state.GetStateStarted());
+
+        Step(0f);
+        Assert.False(_state.GetState());
+        Assert.True(_state.GetStateEnded());
+        Assert.False(_state.GetStateStarted());
+
+        Step(0f);
+        Assert.False(_state.GetStateEnded());
+        Assert.Equal(new[] { "started", "performed", "canceled" }, _events);
+        Assert.True(_state.context.Canceled);
+    }
+
+    [Fact]
+    public void Without_an_action_the_state_never_changes()
+    {
+        var none = new ActionState(null);
+        Step(1f);
+        Assert.False(none.GetState());
+        Assert.False(none.GetStateStarted());
+        Assert.Equal(-1, none.downFrame);
+        Assert.Equal(-1, none.upFrame);
+    }
+
+    [Fact]
+    public void A_press_that_arrives_in_the_before_render_update_counts_for_the_next_frame()
+    {
+        // Tracked XR controllers are also read just before drawing, after the frame's scripts ran; a press seen
+        // there would otherwise be seen by no one.
+        var device = XRDevices.Connect("Touch Controller - Right", XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Controller
+            | XRDeviceCharacteristics.TrackedDevice | XRDeviceCharacteristics.Right);
+        var grip = new InputAction("Grip", InputActionType.Button, "<XRController>{RightHand}/gripButton");
+        grip.Enable();
+        var state = new ActionState(grip);
+        Frame();
+        device.SetFeatureValue(XRUsages.GripButton, true);
+        device.SetFeatureValue(XRUsages.Grip, 1f);
+        InputSystem.Update(InputUpdateType.BeforeRender);
+        Assert.True(state.GetState());
+        Assert.Equal(Time.FrameCount + 1, state.downFrame);
+        Frame();
+        Assert.True(state.GetStateStarted());
+    }
+}

@@ -1,0 +1,106 @@
+namespace Varnu.Tests.Cameras;
+
+public class DisableCameraControlsTests : PresentationTest
+{
+    private static PointerEventData Pointer(PointerType type) => new(null) { PointerType = type };
+
+    private static DisableCameraControlsWhileMouseIsOver Make(bool zoom = false)
+    {
+        var go = new GameObject("Panel");
+        go.SetActive(false);
+        var c = go.AddComponent<DisableCameraControlsWhileMouseIsOver>();
+        c.disableZoom.Value = zoom;
+        go.SetActive(true);
+        return c;
+    }
+
+    [Fact]
+    public void A_mouse_over_the_panel_blocks_rotation_from_a_press_until_the_release()
+    {
+        var c = Make();
+        c.OnPointerEnter(Pointer(PointerType.Mouse));
+        Frames(3);
+        // No touches on the desktop: the mouse is still over the panel.
+        Assert.True(c._isMouseOver);
+        InputState.SetMouseButton(0, true);
+        Frame();
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+        Frames(2);
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+        InputState.SetMouseButton(0, false);
+        Frame();
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+    }
+
+    [Fact]
+    public void A_touch_that_ends_counts_as_the_pointer_leaving()
+    {
+        var c = Make(zoom: true);
+        InputState.SetTouches([new Touch(0, new Vector2(5, 5), Vector2.Zero, TouchPhase.Began)]);
+        Frame();
+        c.OnPointerEnter(Pointer(PointerType.Touch));
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
+        Frame();
+        Assert.True(c._isMouseOver);
+        InputState.SetTouches([]);
+        Frame();
+        Assert.False(c._isMouseOver);
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
+    }
+
+    [Fact]
+    public void Zoom_blocking_follows_enter_and_exit_and_disabling_clears_both_sets()
+    {
+        var c = Make(zoom: true);
+        c.OnPointerEnter(Pointer(PointerType.Mouse));
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
+        c.OnPointerExit(Pointer(PointerType.Mouse));
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
+        c.OnPointerEnter(Pointer(PointerType.Mouse));
+        InputState.SetMouseButton(0, true);
+        Frame();
+        c.Enabled = false;
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+    }
+}
+
+public class DisableCameraControlsWithEventSystemTests : PresentationTest
+{
+    [Fact]
+    public void With_a_real_mouse_over_a_panel_the_camera_does_not_turn_while_dragging_from_it()
+    {
+        var pointer = new SimulatedPointer();
+        UIInput.Mouse = pointer;
+        var es = new GameObject("EventSystem");
+        es.AddComponent<EventSystem>();
+        es.AddComponent<InputSystemUIInputModule>();
+        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
+        canvasGo.AddComponent<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        var panel = new GameObject("Panel", typeof(RectTransform));
+        var rt = (RectTransform)panel.Transform;
+        rt.SetParent(canvasGo.Transform, false);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.SizeDelta = new Vector2(300f, 200f);
+        panel.AddComponent<Image>();
+        var blocker = panel.AddComponent<DisableCameraControlsWhileMouseIsOver>();
+
+        pointer.MoveTo(100f, 100f);
+        Frames(3);
+        Assert.True(blocker._isMouseOver);
+        InputState.SetMouseButton(0, true);
+        pointer.Press();
+        Frame();
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+        // Dragging off the panel keeps the block until the button is released.
+        pointer.MoveTo(900f, 500f);
+        Frames(2);
+        Assert.False(blocker._isMouseOver);
+        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+        InputState.SetMouseButton(0, false);
+        pointer.Release();
+        Frame();
+        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
+    }
+}

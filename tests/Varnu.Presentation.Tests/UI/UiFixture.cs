@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Globalization;
+using Varnu.Blackboard;
+
+namespace Varnu.Presentation.Tests.UI;
+
+/// <summary>
+/// A fresh engine per test with a screen canvas, an event system on a simulated mouse and keyboard, a
+/// blackboard, the invariant culture and every log message recorded.
+/// </summary>
+public abstract class UiFixture : IDisposable
+{
+    protected const float Dt = 0.02f;
+    protected readonly List<LogEntry> Logs = new();
+    protected readonly SimulatedPointer Pointer = new();
+    protected readonly Canvas Canvas;
+    protected readonly EventSystem Events;
+    protected readonly BlackboardEventSystem Bb;
+    private readonly string _dir;
+    private readonly CultureInfo _culture;
+
+    protected UiFixture()
+    {
+        _culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        _dir = Path.Combine(Path.GetTempPath(), "varnu-ui-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
+        Debug.MessageLogged += OnLog;
+        UIInput.Mouse = Pointer;
+        var es = new GameObject("EventSystem");
+        Events = es.AddComponent<EventSystem>();
+        es.AddComponent<InputSystemUIInputModule>();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        Canvas = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<GraphicRaycaster>();
+        Bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
+    }
+
+    private void OnLog(LogEntry e) => Logs.Add(e);
+
+    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
+
+    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
+
+    /// <summary>Adds <typeparamref name="T"/> to <paramref name="go"/> while it is held inactive, fills it, then activates it.</summary>
+    protected static T Add<T>(GameObject go, Action<T>? fill = null) where T : MonoBehaviour
+    {
+        bool was = go.ActiveSelf;
+        go.SetActive(false);
+        var c = go.AddComponent<T>();
+        fill?.Invoke(c);
+        go.SetActive(true);
+        if (!was) go.SetActive(false);
+        return c;
+    }
+
+    protected static T Add<T>(string name, Action<T>? fill = null) where T : MonoBehaviour => Add(new GameObject(name), fill);
+
+    /// <summary>A rectangle anchored at the parent's bottom-left corner.</summary>
+    protected RectTransform Rect(string name, float x, float y, float w, float h, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent ?? Canvas.Transform, false);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    /// <summary>A widget with an image for the pointer to hit.</summary>
+    protected T Widget<T>(string name, float x, float y, float w = 100, float h = 30, Transform? parent = null) where T : Selectable
+    {
+        var rt = Rect(name, x, y, w, h, parent);
+        rt.GameObject.AddComponent<Image>();
+        return rt.GameObject.AddComponent<T>();
+    }
+
+    protected void ClickAt(float x, float y)
+    {
+        Pointer.MoveTo(x, y);
+        Frame();
+        Pointer.Press();
+        Frame();
+        Pointer.Release();
+        Frame();
+    }
+
+    /// <summary>A data asset as authored: GUID assets carry a GUID of their own.</summary>
+    protected static T Asset<T>(string name, Action<T>? fill = null) where T : ScriptableObject
+    {
+        if (typeof(SerializableScriptableObject).IsAssignableFrom(typeof(T)))
+        {
+            var create = typeof(SerializableScriptableObject).GetMethod(nameof(SerializableScriptableObject.CreateWithGuid))!.MakeGenericMethod(typeof(T));
+            return (T)create.Invoke(null, [name, Guid.NewGuid().ToString(), fill])!;
+        }
+        return ScriptableObject.Create(name, fill);
+    }
+
+    protected static SOBlackboardProperty_Bool BoolProp(string name, bool def = false)
+        => ScriptableObject.Create<SOBlackboardProperty_Bool>(name, p => p.DefaultValue = def);
+
+    /// <summary>A condition that holds while <paramref name="property"/> is true.</summary>
+    protected BlackboardCondition_Single IsTrue(SOBlackboardProperty_Bool property)
+        => new(new BlackboardValueReferenceSetWithCompareOperation(Bb, property, new GenericValueReference_Bool { Value = true }, BlackboardComapreOperations.Equal));
+
+    public virtual void Dispose()
+    {
+        Debug.MessageLogged -= OnLog;
+        CultureInfo.CurrentCulture = _culture;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// A show/hide whose animations last <see cref="Frames"/> frames, on its own object or on a separate target;
+/// records the frame each request started in and whether it was instant.
+/// </summary>
+public sealed class FrameShowHide : AnimatedEnableDisable
+{
+    public GameObject? Target;
+    public int Frames = 3;
+    public readonly List<string> Trace = new();
+
+    public override GameObject AnimationTarget => Target ?? GameObject;
+
+    public bool Shown => AnimationTarget.ActiveSelf;
+
+    protected override void DoInstantEnable() => Trace.Add($"show!@{Time.FrameCount}");
+    protected override void DoInstantDisable() => Trace.Add($"hide!@{Time.FrameCount}");
+
+    protected override IEnumerator DoAnimatedEnable()
+    {
+        Trace.Add($"show@{Time.FrameCount}");
+        for (int i = 0; i < Frames; i++) yield return null;
+    }
+
+    protected override IEnumerator DoAnimatedDisable()
+    {
+        Trace.Add($"hide@{Time.FrameCount}");
+        for (int i = 0; i < Frames; i++) yield return null;
+    }
+}
