@@ -185,7 +185,8 @@ internal sealed class ShaderProgram : IDisposable
 /// <summary>
 /// The desktop programs and which one a material's shader name draws with: "Varnu/Highlight",
 /// "Varnu/Decal" and "Varnu/Snow" have their own; every other name draws with the standard one (lit, or
-/// unlit for "Unlit...", "UI..." and "Particles..." names).
+/// unlit for "Unlit...", "UI..." and "Particles..." names). The lit ones come in a second variant with the
+/// global dither compiled in, used in frames where "_GlobalDither" is set below 1.
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
@@ -193,20 +194,28 @@ internal sealed class SceneShaders : IDisposable
     private readonly Vector3[] _pointPos = new Vector3[Engine.Light.MaxPointLights];
     private readonly Vector3[] _pointColour = new Vector3[Engine.Light.MaxPointLights];
     private readonly float[] _pointRange = new float[Engine.Light.MaxPointLights];
+    private static readonly int s_ditherId = Engine.Shader.PropertyToID("_GlobalDither");
     private readonly ShaderProgram[] _all;
+    private readonly ShaderProgram _standard, _snow, _decal, _standardDithered, _snowDithered, _decalDithered;
+    private bool _dither;
 
     public SceneShaders()
     {
-        Standard = new ShaderProgram("standard", ShaderSources.StandardVertex, ShaderSources.StandardFragment);
-        Snow = new ShaderProgram("snow", ShaderSources.StandardVertex, ShaderSources.SnowFragment);
-        Decal = new ShaderProgram("decal", ShaderSources.StandardVertex, ShaderSources.DecalFragment);
+        string v = ShaderSources.StandardVertex;
+        _standard = new ShaderProgram("standard", v, ShaderSources.StandardFragment);
+        _snow = new ShaderProgram("snow", v, ShaderSources.SnowFragment);
+        _decal = new ShaderProgram("decal", v, ShaderSources.DecalFragment);
+        _standardDithered = new ShaderProgram("standard dithered", v, ShaderSources.Dithered(ShaderSources.StandardFragment));
+        _snowDithered = new ShaderProgram("snow dithered", v, ShaderSources.Dithered(ShaderSources.SnowFragment));
+        _decalDithered = new ShaderProgram("decal dithered", v, ShaderSources.Dithered(ShaderSources.DecalFragment));
         Highlight = new ShaderProgram("highlight", ShaderSources.HighlightVertex, ShaderSources.HighlightFragment);
-        _all = [Standard, Snow, Decal, Highlight];
+        _all = [_standard, _snow, _decal, _standardDithered, _snowDithered, _decalDithered, Highlight];
     }
 
-    public ShaderProgram Standard { get; }
-    public ShaderProgram Snow { get; }
-    public ShaderProgram Decal { get; }
+    // The dither is a global effect: this frame's programs have it compiled in while "_GlobalDither" is below 1.
+    public ShaderProgram Standard => _dither ? _standardDithered : _standard;
+    public ShaderProgram Snow => _dither ? _snowDithered : _snow;
+    public ShaderProgram Decal => _dither ? _decalDithered : _decal;
     public ShaderProgram Highlight { get; }
 
     public ShaderProgram For(Engine.Material? material)
@@ -224,6 +233,7 @@ internal sealed class SceneShaders : IDisposable
     /// <summary>Fog (with the fog controller's shader globals, see <see cref="Engine.RenderSettings.ResolveFog"/>), sun and ambient light of this frame.</summary>
     public void SetScene()
     {
+        _dither = Engine.Shader.HasGlobalFloat(s_ditherId) && Engine.Shader.GetGlobalFloat(s_ditherId) < 1f;
         var fog = Engine.RenderSettings.ResolveFog();
         var amb = Engine.RenderSettings.AmbientLight;
         var sun = Engine.RenderSettings.ActiveSun;

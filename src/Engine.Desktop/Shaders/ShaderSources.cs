@@ -86,7 +86,11 @@ internal static class ShaderSources
         }
 
         // "_GlobalDither" is 1 minus the dither strength: at 1 (or unset) nothing changes; below it the colour
-        // is stepped to a few levels through a 4x4 ordered pattern of "_ScreenScale" pixels per cell.
+        // is stepped to a few levels through a 4x4 ordered pattern of "_ScreenScale" pixels per cell. Only the
+        // DITHER variant has it: a software rasteriser pays for the pattern on every pixel even when unused.
+        #ifndef DITHER
+        vec3 Dither(vec3 c) { return c; }
+        #else
         const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         vec3 Dither(vec3 c)
         {
@@ -98,7 +102,11 @@ internal static class ShaderSources
             vec3 q = floor(c * levels + b) / levels;
             return mix(c, q, amount);
         }
+        #endif
         """;
+
+    /// <summary>The source with the dither compiled in.</summary>
+    public static string Dithered(string source) => source.Replace("#version 330\n", "#version 330\n#define DITHER\n", StringComparison.Ordinal);
 
     public const string StandardFragment = Common + """
 
