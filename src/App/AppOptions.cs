@@ -48,6 +48,8 @@ internal sealed record AppOptions
                                BlackboardLogger  blackboard changes as they are logged
                                UserData          user data edited with sliders, a toggle
                                                  and a text field
+                               Sequencer         a small scenario tree with a panel of
+                                                 its current step
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
