@@ -22,6 +22,7 @@ public static class TrainingScenario
     public const string OwnTransceiverObjectName = "Own Transceiver";
     public const string ScenarioObjectName = "Scenario";
     public const string ClockObjectName = "Search Clock";
+    public const string CompanionObjectName = "Companion";
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.2f;
@@ -72,6 +73,7 @@ public static class TrainingScenario
         buried.Transform.Position = TrainingTerrain.OnSnow(spot.X, spot.Z, -BurialDepth);
 
         var own = BuildOwnTransceiver(a, rig.Left.Transform);
+        var companion = BuildCompanion(a);
 
         var clockObject = new GameObject(ClockObjectName);
         clockObject.SetActive(false);
@@ -125,15 +127,37 @@ public static class TrainingScenario
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.25f;
         capsule.Height = 1.75f;
-        body.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCapsule();
-        body.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Jacket", Color = new Vector4(0.85f, 0.2f, 0.1f, 1f) };
-        body.Transform.LocalScale = new Vector3(0.5f, 0.875f, 0.5f);
+        var figure = Content.Models.BuriedPersonModel.Create("Figure").Root;
+        figure.Transform.SetParent(person.Transform, false);
+        // Deep enough that no limb shows on the slope above.
+        figure.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
 
         var transceiver = new GameObject("Buried Transceiver");
         transceiver.Transform.SetParent(person.Transform, false);
         device = AddTransceiver(a, transceiver, LVSController.LVSState.Send, withOutputs: false);
         person.SetActive(true);
         return person;
+    }
+
+    /// <summary>
+    /// The companion beside the start, facing the trainee, with a transceiver on the chest. It is on search, as
+    /// every rescuer's must be while the search runs (a sending one beside the trainee would drown the buried
+    /// person's signal).
+    /// </summary>
+    private static GameObject BuildCompanion(ScenarioAssets a)
+    {
+        var companion = Content.Models.CompanionModel.Create(CompanionObjectName).Root;
+        companion.Transform.Position = TrainingTerrain.OnSnow(TrainingScene.Start.X + 1.6f, TrainingScene.Start.Y + 2.5f);
+        companion.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(-150f));
+        var device = new GameObject("Companion Transceiver");
+        device.SetActive(false);
+        device.Transform.SetParent(companion.Transform, false);
+        device.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.16f);
+        device.AddComponent<MeshFilter>().SharedMesh = Content.Models.Props.Transceiver();
+        device.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Companion Transceiver" };
+        AddTransceiver(a, device, LVSController.LVSState.Search, withOutputs: false);
+        device.SetActive(true);
+        return companion;
     }
 
     private static GameObject BuildLastSeenMarker()
