@@ -107,6 +107,8 @@ public static class DesktopPlayerRig
         ray._raycastLayerMask = 1;
 
         root.AddComponent<WalkableSnowKeeper>()._head = head.Transform;
+        // The controls belong to this rig: they go with it, and with them every binding to its components.
+        root.AddComponent<OwnedAssets>()._assets = [asset];
         root.SetActive(true);
         return new Parts { Root = root, Camera = camera, Player = player, Emulator = emulator, Left = left, Right = right, TeleportRay = ray };
     }
@@ -156,6 +158,18 @@ public static class DesktopPlayerRig
         var action = map.AddAction(name, InputActionType.Value);
         action.AddCompositeBinding("1DAxis").With("negative", negative, EmulatorScheme).With("positive", positive, EmulatorScheme);
         return action;
+    }
+}
+
+/// <summary>Destroys the data assets made for one scene object when the object goes.</summary>
+public sealed class OwnedAssets : MonoBehaviour
+{
+    [SerializeField] internal EngineObject[] _assets = [];
+
+    protected override void OnDestroy()
+    {
+        foreach (var asset in _assets)
+            if (asset.IsLive()) Destroy(asset);
     }
 }
 

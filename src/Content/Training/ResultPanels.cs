@@ -86,7 +86,7 @@ public static class ResultPanels
         chanceAnim._survivalChanceText = chance;
         chanceAnim._deactivateAfterAnimation = new BoolReference(false);
         foreach (var (bracket, _) in a.BracketVoices)
-            chanceAnim._chanceThresholds!.Add(new PenaltyAnimation_SurvivalChance.ChanceThreshold(bracket, bracket.SurvivalChance.Value, ColorOf(bracket)));
+            chanceAnim._chanceThresholds!.Add(new PenaltyAnimation_SurvivalChance.ChanceThreshold(bracket, bracket.SurvivalChance.Value, a.BracketColour(bracket)));
 
         var manager = panel.GameObject.AddComponent<PenaltyAnimation_Manager>();
         manager._penaltyAnimations.AddRange([final, reasonAnim, chanceAnim]);
@@ -171,13 +171,6 @@ public static class ResultPanels
         score._bbProp_ActivePenaltiesCount = a.ActivePenaltyCount;
         panel.GameObject.SetActive(true);
         return score;
-    }
-
-    private static ColorValue ColorOf(SOEnumEntry_Threshold bracket)
-    {
-        var value = ScriptableObject.CreateInstance<ColorValue>();
-        value.Value = bracket.ThresholdColor.Value;
-        return value;
     }
 }
 

@@ -143,7 +143,29 @@ public sealed class ScenarioAssets
         return entry;
     }
 
-    public SOAudioItem_Basic Voice(string sound) => TrainingAudio.CreateItem(sound, TrainingAudio.Current.Voice);
+    private readonly Dictionary<string, SOAudioItem_Basic> _voices = new(StringComparer.Ordinal);
+    private readonly Dictionary<SOEnumEntry_Threshold, ColorValue> _bracketColours = new();
+
+    /// <summary>The voice-channel item of a voice line (one per line for the engine run).</summary>
+    public SOAudioItem_Basic Voice(string sound)
+    {
+        if (!_voices.TryGetValue(sound, out var item) || !item.IsLive())
+            _voices[sound] = item = TrainingAudio.CreateItem(sound, TrainingAudio.Current.Voice);
+        return item;
+    }
+
+    /// <summary>The colour of a bracket as a value asset (one per bracket for the engine run).</summary>
+    public ColorValue BracketColour(SOEnumEntry_Threshold bracket)
+    {
+        if (!_bracketColours.TryGetValue(bracket, out var value) || !value.IsLive())
+        {
+            value = ScriptableObject.CreateInstance<ColorValue>();
+            value.Name = "Colour " + bracket.Name;
+            value.Value = bracket.ThresholdColor.Value;
+            _bracketColours[bracket] = value;
+        }
+        return value;
+    }
 
     private static SOAudioItem_Basic Tone(string sound, bool loop)
         => TrainingAudio.CreateItem(sound, TrainingAudio.Current.Effects, i =>

@@ -21,6 +21,10 @@ public partial class GameStateManager
         /// Loads a scene unless it is loaded already, hiding its root at once; on completion its controller is
         /// looked up under the root. A failed load ends the routine with the scene not loaded.
         /// </summary>
+        // Its own method: a lambda in the load routine would share one closure with the failure handler below, and
+        // so every record's handler would keep the record before it (and its scene) alive, run after run.
+        private static WaitWhile WhileActive(SceneLoadData record) => new(() => record.IsActive);
+
         protected IEnumerator LoadLevel(SOSceneConfig? toLoad, Action<float>? progress = null)
         {
             if (toLoad is null || toLoad.sceneToLoad is null) yield break;
@@ -30,7 +34,7 @@ public partial class GameStateManager
                 entry = new GameStateSceneData(toLoad, null, null);
                 manager._allScenes[toLoad] = entry;
             }
-            if (entry.SceneLoadData is { IsActive: true } running) yield return new WaitWhile(() => running.IsActive);
+            if (entry.SceneLoadData is { IsActive: true } running) yield return WhileActive(running);
             if (entry.SceneLoadData is { CurrentLoadProgress: 1f }) yield break;
 
             var record = SceneManagementController.LoadScene(toLoad, false, true);

@@ -10,6 +10,7 @@ public abstract class ScriptedRunFixture : IDisposable
 {
     protected const float Dt = 1f / 60f;
     protected readonly List<LogEntry> Logs = new();
+    private readonly Action<LogEntry> _keep;
 
     protected ScriptedRunFixture()
     {
@@ -17,14 +18,16 @@ public abstract class ScriptedRunFixture : IDisposable
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
         Time.FixedDeltaTime = 1f / 60f;
         UIInput.Mouse = new LegacyInputPointer();
-        Debug.MessageLogged += Logs.Add;
+        // Without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
+        _keep = e => Logs.Add(e with { Context = null, StackTrace = "" });
+        Debug.MessageLogged += _keep;
         ContentCatalogue.RegisterAll();
         SceneManager.LoadScene(ManagerScene.Name);
     }
 
     public void Dispose()
     {
-        Debug.MessageLogged -= Logs.Add;
+        Debug.MessageLogged -= _keep;
         EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
         GC.SuppressFinalize(this);
     }
