@@ -1,7 +1,5 @@
-using Content.Flow;
 using Content.Training;
 using Content.Training.Scripts;
-using Engine.UI;
 
 namespace Content.Tests.Training;
 
@@ -14,15 +12,9 @@ public abstract class ScriptedRunFixture : IDisposable
 
     protected ScriptedRunFixture()
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 7 });
-        EngineLoop.GetOrAddSystem<InputUpdateSystem>();
-        Time.FixedDeltaTime = 1f / 60f;
-        UIInput.Mouse = new LegacyInputPointer();
         // Without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
         _keep = e => Logs.Add(e with { Context = null, StackTrace = "" });
-        Debug.MessageLogged += _keep;
-        ContentCatalogue.RegisterAll();
-        SceneManager.LoadScene(ManagerScene.Name);
+        HeadlessTraining.Boot(seed: 7, () => Debug.MessageLogged += _keep);
     }
 
     public void Dispose()
@@ -45,14 +37,8 @@ public abstract class ScriptedRunFixture : IDisposable
         {
             if (mark == RunScript.ResultMark) seen = ReadResult();
         };
-        EngineLoop.AddSystem(player);
-        for (int frame = 0; !player.IsDone && player.Failure is null; frame++)
-        {
-            Assert.True(frame < maxMinutes * 3600, $"The script '{script.Name}' did not end within {maxMinutes} minutes (at {player.CurrentStep}).");
-            EngineLoop.RunFrame(Dt);
-        }
-        EngineLoop.RemoveSystem(player);
-        Assert.True(player.Failure is null, player.Failure + " | scenario at: "
+        var failure = HeadlessTraining.Play(player, maxMinutes * 3600);
+        Assert.True(failure is null, failure + " | scenario at: "
             + (EngineObject.FindObjectOfType<Varnu.Sequencer.SequenceManager>()?.GetCurrentlyExecutedSequenceItem()?.Name ?? "none")
             + " | distance " + ScenarioAssets.Current.Blackboard.GetOrCreateDefault(ScenarioAssets.Current.SignalDistance)
             + " | logs: " + string.Join(" ; ", Logs.Where(KnownLogs.IsUnexpected).Select(l => l.Message).Distinct().Take(5)));

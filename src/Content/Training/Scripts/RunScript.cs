@@ -22,7 +22,7 @@ public abstract record ScriptStep;
 public sealed record Wait(float Seconds) : ScriptStep;
 
 /// <summary>Waits until the scene shows <paramref name="What"/>; the script fails after the timeout.</summary>
-public sealed record WaitUntil(Observation What, float TimeoutSeconds = 120f) : ScriptStep;
+public sealed record WaitFor(Observation What, float TimeoutSeconds = 120f) : ScriptStep;
 
 /// <summary>Holds a key down for a while.</summary>
 public sealed record HoldKey(KeyCode Key, float Seconds) : ScriptStep;
@@ -56,17 +56,17 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// <summary>The trainee listens to the briefing, searches straight down the signal and starts the next run.</summary>
     public static RunScript Full { get; } = new("full",
     [
-        new WaitUntil(Observation.TrainingStarted, 30f),
-        new WaitUntil(Observation.SearchModeShown, 60f),
+        new WaitFor(Observation.TrainingStarted, 30f),
+        new WaitFor(Observation.SearchModeShown, 60f),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        new WaitUntil(Observation.ResultShown, 30f),
-        new WaitUntil(Observation.ResultPanelsDone, 120f),
+        new WaitFor(Observation.ResultShown, 30f),
+        new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
         new ClickOn(NextRunButton),
-        new WaitUntil(Observation.NextRunStarted, 60f),
+        new WaitFor(Observation.NextRunStarted, 60f),
     ], []);
 
     /// <summary>
@@ -75,8 +75,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// </summary>
     public static RunScript Dawdling { get; } = new("dawdling",
     [
-        new WaitUntil(Observation.TrainingStarted, 30f),
-        new WaitUntil(Observation.SearchModeShown, 60f),
+        new WaitFor(Observation.TrainingStarted, 30f),
+        new WaitFor(Observation.SearchModeShown, 60f),
         new Turn(180f),
         new HoldKey(KeyCode.W, 8f),
         new Wait(900f),
@@ -84,11 +84,11 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        new WaitUntil(Observation.ResultShown, 30f),
-        new WaitUntil(Observation.ResultPanelsDone, 120f),
+        new WaitFor(Observation.ResultShown, 30f),
+        new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
         new ClickOn(NextRunButton),
-        new WaitUntil(Observation.NextRunStarted, 60f),
+        new WaitFor(Observation.NextRunStarted, 60f),
     ], []);
 
     public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling];

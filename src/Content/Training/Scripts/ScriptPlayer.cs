@@ -85,7 +85,7 @@ public sealed class ScriptPlayer : EngineSystem
         {
             case Wait w:
                 return _inStep >= w.Seconds;
-            case WaitUntil u:
+            case WaitFor u:
                 if (_startRun < 0 && u.What == Observation.TrainingStarted) _startRun = RunNumber;
                 if (Observe(u.What)) return true;
                 if (_inStep > u.TimeoutSeconds) Fail($"waited {u.TimeoutSeconds} s for {u.What}");

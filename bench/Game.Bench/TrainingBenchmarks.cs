@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Content.Training.Scripts;
+
+namespace Game.Bench;
+
+/// <summary>
+/// The training headless: one frame of the training scene during the search (the trainee walking down the
+/// signal), and boot to the first frame of the training scene.
+/// </summary>
+[MemoryDiagnoser]
+public class TrainingBenchmarks
+{
+    private ScriptPlayer? _walker;
+
+    [GlobalSetup(Target = nameof(SearchFrame))]
+    public void SetupSearch()
+    {
+        HeadlessTraining.Boot(seed: 7);
+        // Play the full script up to the search: the trainee is within range of the signal and walking on.
+        var player = new ScriptPlayer(RunScript.Full);
+        player.MarkPassed += mark => { if (mark == RunScript.SearchMark) throw new SearchReached(); };
+        try { HeadlessTraining.Play(player, 60 * 3600); } catch (SearchReached) { }
+        _walker = new ScriptPlayer(new RunScript("walk on", [new WalkToward(Content.Training.TrainingScenario.BuriedPersonObjectName, 0f)], []));
+        EngineLoop.AddSystem(_walker);
+        for (int i = 0; i < 120; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+    }
+
+    private sealed class SearchReached : Exception;
+
+    [Benchmark]
+    public void SearchFrame() => EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+
+    [Benchmark]
+    public int BootToFirstTrainingFrame()
+    {
+        HeadlessTraining.Boot(seed: 7);
+        var player = new ScriptPlayer(new RunScript("boot", [new WaitFor(Observation.TrainingStarted, 30f)], []));
+        HeadlessTraining.Play(player, 30 * 60);
+        return Time.FrameCount;
+    }
+}
+
+/// <summary>"runs N": plays N full scripted runs in one process and prints the time of each and the managed heap after it.</summary>
+public static class TrainingRuns
+{
+    public static int Play(int count)
+    {
+        var total = Stopwatch.StartNew();
+        HeadlessTraining.Boot(seed: 7);
+        Console.WriteLine("run  seconds  heap after (MB)");
+        for (int run = 1; run <= count; run++)
+        {
+            var watch = Stopwatch.StartNew();
+            var failure = HeadlessTraining.Play(new ScriptPlayer(RunScript.Full), 60 * 3600);
+            watch.Stop();
+            if (failure is not null)
+            {
+                Console.Error.WriteLine(failure);
+                return 1;
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            Console.WriteLine(FormattableString.Invariant($"{run,3}  {watch.Elapsed.TotalSeconds,7:F2}  {GC.GetTotalMemory(true) / 1048576.0,8:F1}"));
+        }
+        Console.WriteLine(FormattableString.Invariant($"{count} runs in {total.Elapsed.TotalSeconds:F1} s"));
+        return 0;
+    }
+}
