@@ -15,6 +15,8 @@ internal sealed record AppOptions
     public int? Seed { get; init; }
     public string Scene { get; init; } = DefaultScene;
     public bool Help { get; init; }
+    public string? Script { get; init; }
+    public string? UntilMark { get; init; }
 
     public const string Usage = """
         Avalanche Rescue Training
@@ -53,6 +55,10 @@ internal sealed record AppOptions
                                                  and a text field
                                Sequencer         a small scenario tree with a panel of
                                                  its current step
+          --script NAME      play a scripted run into the desktop controls and quit when it
+                             ends: full (search, result, next run) or dawdling (a long
+                             search); with --until MARK quit at a mark of the script
+                             (search, pinpointed, result)
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
@@ -119,6 +125,21 @@ internal sealed record AppOptions
                     o = o with { Scene = v };
                     break;
                 }
+                case "--script":
+                {
+                    string? v = Value();
+                    if (v is null || Content.Training.Scripts.RunScript.Find(v) is null)
+                        return (null, $"--script needs a script name: {string.Join(", ", Content.Training.Scripts.RunScript.All.Select(s => s.Name))} (got '{v}').");
+                    o = o with { Script = v };
+                    break;
+                }
+                case "--until":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--until needs a mark of the script.");
+                    o = o with { UntilMark = v };
+                    break;
+                }
                 case "--scene":
                 {
                     string? v = Value();
@@ -130,6 +151,10 @@ internal sealed record AppOptions
                     return (null, $"Unknown option '{args[i]}'.");
             }
         }
+        if (o.UntilMark is not null && o.Script is null) return (null, "--until needs --script.");
+        if (o.Script is not null && Content.Training.Scripts.RunScript.Find(o.Script) is { } script && o.UntilMark is { } mark
+            && !script.Steps.OfType<Content.Training.Scripts.Mark>().Any(m => m.Name == mark))
+            return (null, $"--until: the script '{script.Name}' has no mark '{mark}' (it has: {string.Join(", ", script.Steps.OfType<Content.Training.Scripts.Mark>().Select(m => m.Name))}).");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
         if (o.ScreenshotPath is not null && CheckScreenshotPath(o.ScreenshotPath) is { } bad) return (null, bad);
         return (o, null);

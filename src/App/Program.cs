@@ -61,7 +61,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             RandomSeed = options.Seed,
             LogFile = true,
-            Setup = () => LoadFirstScene(options.Scene),
+            Setup = () => { LoadFirstScene(options.Scene); StartScript(options); },
         });
         if (options.Frames is not null)
         {
@@ -73,16 +73,18 @@ internal static class Program
             Console.Error.WriteLine($"The screenshot could not be written to {Path.GetFullPath(shot)}.");
             return ExitFailure;
         }
-        return ExitOk;
+        return ScriptOutcome();
     }
 
     private static int RunHeadless(AppOptions options)
     {
         const float step = 1f / 60f;
-        int frames = options.Frames ?? AppOptions.DefaultHeadlessFrames;
+        // A script runs until it is over (an hour of game time at most).
+        int frames = options.Frames ?? (options.Script is not null ? 60 * 60 * 60 : AppOptions.DefaultHeadlessFrames);
         EngineLoop.Reset(new EngineOptions { Clock = new SteppedClock(), RandomSeed = options.Seed, LogFile = true });
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
         LoadFirstScene(options.Scene);
+        StartScript(options);
         var watch = Stopwatch.StartNew();
         int ran = 0;
         while (ran < frames && !EngineLoop.HasQuit)
@@ -93,6 +95,33 @@ internal static class Program
         EngineLoop.Shutdown();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "Ran {0} frames headless in {1:F2} s", ran, watch.Elapsed.TotalSeconds));
+        return ScriptOutcome();
+    }
+
+    private static Content.Training.Scripts.ScriptPlayer? s_script;
+
+    /// <summary>With --script: the player that feeds the script into the desktop controls.</summary>
+    private static void StartScript(AppOptions options)
+    {
+        if (options.Script is null || Content.Training.Scripts.RunScript.Find(options.Script) is not { } script) return;
+        s_script = new Content.Training.Scripts.ScriptPlayer(script) { QuitAtMark = options.UntilMark, QuitWhenOver = true };
+        s_script.MarkPassed += mark => Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Script mark '{0}' at {1:F1} s", mark, s_script.Elapsed));
+        EngineLoop.AddSystem(s_script);
+    }
+
+    /// <summary>The script's outcome after the run: its failure on stderr and exit code 1, or nothing.</summary>
+    private static int ScriptOutcome()
+    {
+        if (s_script?.Failure is { } failure)
+        {
+            Console.Error.WriteLine(failure);
+            return ExitFailure;
+        }
+        if (s_script is { IsDone: false } && s_script.QuitAtMark is { } mark && !s_script.Marks.ContainsKey(mark))
+        {
+            Console.Error.WriteLine($"The script stopped before its mark '{mark}'.");
+            return ExitFailure;
+        }
         return ExitOk;
     }
 

@@ -54,7 +54,8 @@ public static class TrainingScene
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
 
         var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
-        var burials = BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots);
+        // Burial spots lie at the depth the buried person's transceiver lies under the snow.
+        var burials = BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots, -Content.Training.TrainingScenario.BurialDepth);
         BuildPoints(NavigationSpotsObjectName, "Navigation Spot", NavigationSpots());
         BuildBoundary();
         BuildRocks();
@@ -76,7 +77,7 @@ public static class TrainingScene
     }
 
     /// <summary>Empty objects on the snow under one parent, numbered from 1; the scenario puts its content under them.</summary>
-    private static List<Transform> BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points)
+    private static List<Transform> BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points, float lift = 0f)
     {
         var result = new List<Transform>();
         var parent = new GameObject(parentName);
@@ -84,7 +85,7 @@ public static class TrainingScene
         {
             var point = new GameObject($"{name} {i + 1}");
             point.Transform.SetParent(parent.Transform, false);
-            point.Transform.Position = TrainingTerrain.OnSnow(points[i].X, points[i].Y);
+            point.Transform.Position = TrainingTerrain.OnSnow(points[i].X, points[i].Y, lift);
             result.Add(point.Transform);
         }
         return result;

@@ -25,9 +25,9 @@ public static class TrainingScenario
     public const string CompanionObjectName = "Companion";
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
-    public const float BurialDepth = 1.2f;
+    public const float BurialDepth = 1.0f;
     /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
-    public const float PinpointDistance = 2.5f;
+    public const float PinpointDistance = 3.0f;
 
     /// <summary>The steps of the sequence tree, in order.</summary>
     public static readonly string[] StepNames =
@@ -67,10 +67,8 @@ public static class TrainingScenario
             var below = burials.Where(b => b.Position.Z > point.Position.Z + 10f && MathF.Abs(b.Position.X - point.Position.X) < 45f).ToList();
             randomizer._possibleLocations.Add(new LocationRandomizer.Locations { LastSeenLocation = point, BurryLocations = below });
         }
+        // The randomiser moves the person onto one of the spots (which lie under the snow) when the scene comes up.
         randomizerObject.SetActive(true);
-        // The randomiser moved the person onto a burial spot: now put them under the snow there.
-        var spot = buried.Transform.Position;
-        buried.Transform.Position = TrainingTerrain.OnSnow(spot.X, spot.Z, -BurialDepth);
 
         var own = BuildOwnTransceiver(a, rig.Left.Transform);
         var companion = BuildCompanion(a);

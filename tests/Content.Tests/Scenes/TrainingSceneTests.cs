@@ -27,7 +27,8 @@ public class TrainingSceneTests : IDisposable
         var slope = GameObject.Find(TrainingScene.TerrainObjectName)!;
         var bounds = slope.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
         Assert.True(bounds.Size.X >= 300f && bounds.Size.Z >= 300f, $"slope only {bounds.Size}");
-        Assert.NotNull(slope.GetComponent<MeshCollider>());
+        var snow = slope.GetComponent<MeshCollider>()!;
+        Assert.NotNull(snow);
 
         Assert.Equal(TrainingScene.LastSeenPoints.Length, Children(TrainingScene.LastSeenPointsObjectName).Count);
         Assert.True(TrainingScene.LastSeenPoints.Length >= 3 && TrainingScene.BurialSpots.Length >= 5);
@@ -37,8 +38,9 @@ public class TrainingSceneTests : IDisposable
                 var p = point.Position;
                 Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"{point.Name} at {p} is off the walkable snow");
                 // A ray from above lands on the point: it lies on the drawn snow.
-                Assert.True(Physics.Raycast(new Ray(p + new Vector3(0, 20, 0), -Vector3.UnitY), out var hit, 40f));
-                Assert.Equal(p.Y, hit.Point.Y, 2);
+                Assert.True(snow.Raycast(new Ray(p + new Vector3(0, 20, 0), -Vector3.UnitY), out var hit, 40f));
+                float depth = parent == TrainingScene.BurialSpotsObjectName ? Content.Training.TrainingScenario.BurialDepth : 0f;
+                Assert.True(MathF.Abs(p.Y + depth - hit.Point.Y) < 0.01f, $"{point.Name}: hit {hit.Collider?.Name} at {hit.Point.Y}, expected {p.Y + depth}");
             }
         // Every burial spot is a real search away from the start: 40 m at least.
         foreach (var spot in TrainingScene.BurialSpots)

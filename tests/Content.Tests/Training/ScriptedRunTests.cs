@@ -81,3 +81,22 @@ public class TwentyRunsTests : ScriptedRunFixture
         Assert.True(Math.Abs(growth) <= 0.10, $"heap after run 2: {heap[1]} B, after run 20: {heap[19]} B ({growth:P1}); all: {string.Join(", ", heap)}");
     }
 }
+
+/// <summary>The scenario's pieces on the slope once a run is under way.</summary>
+public class ScenarioSetupTests : ScriptedRunFixture
+{
+    [Fact]
+    public void The_buried_person_lies_under_the_snow_at_a_burial_spot_below_the_last_seen_marker()
+    {
+        Play(new RunScript("start", [new WaitFor(Observation.SearchModeShown, 60f)], []));
+        var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
+        var marker = GameObject.Find(TrainingScenario.LastSeenMarkerObjectName)!.Transform.Position;
+        Assert.Contains(Content.Scenes.TrainingScene.BurialSpots, s => MathF.Abs(s.X - person.X) < 0.01f && MathF.Abs(s.Y - person.Z) < 0.01f);
+        Assert.Contains(Content.Scenes.TrainingScene.LastSeenPoints, s => MathF.Abs(s.X - marker.X) < 0.01f && MathF.Abs(s.Y - marker.Z) < 0.01f);
+        Assert.True(person.Z > marker.Z + 10f, "the person lies below the last-seen point");
+        Assert.Equal(Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - TrainingScenario.BurialDepth, person.Y, 2);
+        // No part of the figure reaches the surface.
+        foreach (var r in GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.GetComponentsInChildren<Renderer>())
+            Assert.True(r.Bounds.Max.Y < Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - 0.05f, $"{r.Name} shows above the snow");
+    }
+}

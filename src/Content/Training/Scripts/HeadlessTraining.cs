@@ -10,6 +10,8 @@ namespace Content.Training.Scripts;
 public static class HeadlessTraining
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>The physics step the application runs with.</summary>
+    public const float PhysicsStep = 1f / 90f;
 
     /// <param name="afterReset">Runs right after the engine reset, before the first scene loads (to listen to the log, say).</param>
     public static void Boot(int seed, Action? afterReset = null)
@@ -17,7 +19,7 @@ public static class HeadlessTraining
         EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = seed });
         afterReset?.Invoke();
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
-        Time.FixedDeltaTime = FrameTime;
+        Time.FixedDeltaTime = PhysicsStep;
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();
         SceneManager.LoadScene(ManagerScene.Name);

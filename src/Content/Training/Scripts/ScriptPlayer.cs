@@ -44,9 +44,17 @@ public sealed class ScriptPlayer : EngineSystem
     /// <summary>Raised when the script passes a <see cref="Mark"/>.</summary>
     public event Action<string>? MarkPassed;
 
+    /// <summary>For the application: quit when the script passes this mark, and when it ends or fails.</summary>
+    public string? QuitAtMark { get; init; }
+    public bool QuitWhenOver { get; init; }
+
     public override void InputUpdate()
     {
-        if (IsDone || Failure is not null) return;
+        if (IsDone || Failure is not null)
+        {
+            if (QuitWhenOver) Application.Quit();
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
         if (_index < 0) Advance();
         else
@@ -97,6 +105,7 @@ public sealed class ScriptPlayer : EngineSystem
             case Mark m:
                 _marks[m.Name] = Elapsed;
                 MarkPassed?.Invoke(m.Name);
+                if (m.Name == QuitAtMark) Application.Quit();
                 return true;
             case Turn t:
                 return TurnBy(t.Degrees, dt);
