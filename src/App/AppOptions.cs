@@ -61,8 +61,11 @@ internal sealed record AppOptions
                              (search, pinpointed, result)
           --help             show this text
 
-        Controls: right mouse button + mouse to look around, Q/E to turn,
-        W/A/S/D or the arrow keys to walk, Shift to walk faster.
+        Controls in the training: W/A/S/D walk, right mouse button + mouse look
+        around, the mouse moves the active hand, left button grabs, Tab switches
+        the hand, hold Space to aim a teleport and release to jump, F1 shows the
+        list. On the Slope scene: right mouse button + mouse look, Q/E turn,
+        W/A/S/D or the arrow keys walk, Shift walks faster.
         """;
 
     /// <summary>The options, or an error message for a bad command line.</summary>
