@@ -36,6 +36,8 @@ internal sealed record AppOptions
                                TextCheck    German glyphs and a text from the string tables
                                FadeCheck    the screen fade over a sky and a block
                                UiCheck      a menu panel and an open dropdown
+                               EmulatorCheck  the desktop player rig with two hands, boxes
+                                            to take and a world-space button (F1: keys)
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
