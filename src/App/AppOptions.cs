@@ -47,7 +47,9 @@ internal sealed record AppOptions
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
-        W/A/S/D or the arrow keys to walk, Shift to walk faster.
+        W/A/S/D or the arrow keys to walk, Shift to walk faster. With the player
+        rig (EmulatorCheck) the mouse moves the active hand, the left button grabs,
+        Tab switches hands, the wheel pushes and pulls the hand; F1 lists all keys.
         """;
 
     /// <summary>The options, or an error message for a bad command line.</summary>
