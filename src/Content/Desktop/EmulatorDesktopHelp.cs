@@ -31,11 +31,25 @@ public sealed class EmulatorDesktopHelp : MonoBehaviour
         if (_emulator.IsLive() && _emulator.ActiveHand != _loggedHand)
         {
             _loggedHand = _emulator.ActiveHand;
-            Debug.Log("EmulatorCheck: active hand " + _loggedHand);
+            Debug.Log("EmulatorCheck: active hand " + _loggedHand + HandPoses());
         }
     }
 
     protected override void OnDisable() => Cursor.LockState = CursorLockMode.None;
+
+    /// <summary>" | LeftHand (x, y, z) | RightHand (x, y, z)": the hands in the rig's space.</summary>
+    private static string HandPoses()
+    {
+        var player = Kelvo_Player.Instance;
+        if (player is null) return "";
+        var text = new System.Text.StringBuilder();
+        foreach (var hand in player.Hands)
+        {
+            var p = hand.Transform.LocalPosition;
+            text.Append(FormattableString.Invariant($" | {hand.Type} ({p.X:0.000}, {p.Y:0.000}, {p.Z:0.000})"));
+        }
+        return text.ToString();
+    }
 
     private static string Side(Kelvo_Hand.HandType type) => type == Kelvo_Hand.HandType.LeftHand ? "links" : "rechts";
 

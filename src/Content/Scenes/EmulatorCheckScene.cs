@@ -39,11 +39,10 @@ public static class EmulatorCheckScene
         public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags) { }
     }
 
-    /// <summary>Counts the button's presses on its label and in the log; logs the hands' poses when the run ends.</summary>
+    /// <summary>Counts the button's presses on its label and in the log.</summary>
     public sealed class PressCounter : MonoBehaviour
     {
         [SerializeField] internal Text? _label;
-        [SerializeField] internal Kelvo_Player? _player;
         public int Presses { get; private set; }
 
         public void Pressed()
@@ -54,16 +53,6 @@ public static class EmulatorCheckScene
         }
 
         protected override void Start() => Debug.Log("EmulatorCheck: ready");
-
-        protected override void OnApplicationQuit()
-        {
-            if (!_player.IsLive()) return;
-            foreach (var hand in _player.Hands)
-            {
-                var p = hand.Transform.Position;
-                Debug.Log(FormattableString.Invariant($"EmulatorCheck: {hand.Type} at ({p.X:0.000}, {p.Y:0.000}, {p.Z:0.000})"));
-            }
-        }
     }
 
     private static Material Unlit(string name, Color color) => new(Shader.UnlitName) { Name = name, Color = color };
@@ -95,12 +84,12 @@ public static class EmulatorCheckScene
         var module = es.AddComponent<InputSystemUIInputModule>();
 
         var actions = EmulatorControls.Create();
-        var rig = BuildRig(actions, out var emulator);
+        BuildRig(actions, out var emulator);
 
         Color[] colours = [new(0.85f, 0.20f, 0.20f, 1f), new(0.20f, 0.65f, 0.25f, 1f), new(0.20f, 0.35f, 0.85f, 1f)];
         for (int i = 0; i < colours.Length; i++) Box("Box " + (i + 1), new Vector3(-0.6f + 0.25f * i, 0.89f, 0.85f), colours[i]);
 
-        BuildButton(rig);
+        BuildButton();
 
         var helpGo = new GameObject("Desktop Help");
         helpGo.SetActive(false);
@@ -110,7 +99,7 @@ public static class EmulatorCheckScene
         helpGo.SetActive(true);
     }
 
-    private static Kelvo_Player BuildRig(EmulatorControls.Actions actions, out Kelvo_InputEmulator emulator)
+    private static void BuildRig(EmulatorControls.Actions actions, out Kelvo_InputEmulator emulator)
     {
         var root = new GameObject("Player Rig");
         root.SetActive(false);
@@ -138,7 +127,6 @@ public static class EmulatorCheckScene
         emulator._raycastLayerMask = ~(1 << HandLayer);
         EmulatorControls.Wire(emulator, actions);
         root.SetActive(true);
-        return player;
     }
 
     private static Kelvo_Hand Hand(Transform parent, EmulatorControls.Actions actions, string usage, Kelvo_Hand.HandType type, Color colour)
@@ -177,7 +165,7 @@ public static class EmulatorCheckScene
         go.SetActive(true);
     }
 
-    private static void BuildButton(Kelvo_Player player)
+    private static void BuildButton()
     {
         // The canvas faces away from the trainee (its forward is +z), as touch buttons expect.
         var canvas = UiBuild.WorldCanvas("Button Panel", new Vector2(300f, 200f), MetresPerUnit, ButtonPosition, Quaternion.Identity);
@@ -204,7 +192,6 @@ public static class EmulatorCheckScene
         var label = UiBuild.Label(UiBuild.Fill("Label", rt), "Drück mich", 28, Color.Black);
         var counter = go.AddComponent<PressCounter>();
         counter._label = label;
-        counter._player = player;
         button.OnClick.AddReaction(counter.Pressed);
         go.SetActive(true);
     }
