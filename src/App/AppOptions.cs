@@ -36,6 +36,12 @@ internal sealed record AppOptions
                                TextCheck    German glyphs and a text from the string tables
                                FadeCheck    the screen fade over a sky and a block
                                UiCheck      a menu panel and an open dropdown
+                               FigureCheck  the figures made in code, highlights, probe
+                                            holes and the trail in the snow
+                               FigureCheck_Plain   the same without highlights, holes, trail
+                               FigureCheck_Dither  the plain one with dither and fog globals
+                               FigureCheck_Crowd   20 more highlights and 50 holes, for
+                                                   frame-rate checks
                                EmulatorCheck  the desktop player rig with two hands, boxes
                                             to take and a world-space button (F1: keys)
           --sample NAME      open a library sample:
@@ -44,6 +50,8 @@ internal sealed record AppOptions
                                BlackboardLogger  blackboard changes as they are logged
                                UserData          user data edited with sliders, a toggle
                                                  and a text field
+                               Sequencer         a small scenario tree with a panel of
+                                                 its current step
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,

@@ -10,6 +10,8 @@ internal static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>The physics step: the headset's display rate, so the hands' velocity steering of held objects settles.</summary>
+    public const float PhysicsStep = 1f / 90f;
 
     private static int Main(string[] args)
     {
@@ -96,6 +98,7 @@ internal static class Program
 
     private static void LoadFirstScene(string name)
     {
+        Time.FixedDeltaTime = PhysicsStep;
         AppCulture.Initialize();
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();

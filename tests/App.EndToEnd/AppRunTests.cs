@@ -65,6 +65,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
     [InlineData("GameStateManager")]
     [InlineData("BlackboardLogger")]
     [InlineData("UserData")]
+    [InlineData("Sequencer")]
     public void Each_library_sample_draws_its_controls_in_the_window_and_starts_quietly(string sample)
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");

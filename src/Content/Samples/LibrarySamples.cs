@@ -23,7 +23,7 @@ public static class LibrarySamples
     public const string UserDataSample = "Sample_UserData";
 
     /// <summary>The samples meant to be opened first (the other two are loaded by the game-state-manager sample).</summary>
-    public static readonly string[] StartScenes = [GameStateManagerSample, BlackboardLoggerSample, UserDataSample];
+    public static readonly string[] StartScenes = [GameStateManagerSample, BlackboardLoggerSample, UserDataSample, SequencerSample.Name];
 
     public static void Register()
     {
@@ -33,6 +33,7 @@ public static class LibrarySamples
         SceneCatalogue.Register(SceneBName, _ => BuildContent(SampleAssets.Current.B1, SampleAssets.Current.B1));
         SceneCatalogue.Register(BlackboardLoggerSample, BuildLogger);
         SceneCatalogue.Register(UserDataSample, BuildUserData);
+        SequencerSample.Register();
     }
 
     private static void BuildGameStateManager(Scene scene)

@@ -36,7 +36,7 @@ public static class EngineLoop
         AssetLifecycle.ResetState();
         Debug.ResetState();
         Debug.ConsoleOutput = options.ConsoleLog;
-        Time.ResetState(options.Clock ?? new SteppedClock());
+        Time.ResetState(options.Clock ?? new SteppedClock(), CheckedFixedStep(options.FixedDeltaTime));
         Application.ResetState(options);
         Debug.SetLogFile(options.LogFile ? Application.ConsoleLogPath : null);
         PlayerPrefs.ResetState();
@@ -49,6 +49,16 @@ public static class EngineLoop
         SceneManager.CreateInitialScene();
         ResetHooks?.Invoke();
     }
+
+    private static float CheckedFixedStep(float step)
+    {
+        if (step > 0f && float.IsFinite(step)) return step;
+        Debug.LogError($"The fixed step {step} s is not a positive number; using {Time.DefaultFixedDeltaTime} s.");
+        return Time.DefaultFixedDeltaTime;
+    }
+
+    /// <summary>Scaled time not yet taken by a fixed step: the fraction of a step the frame is ahead of the simulation.</summary>
+    internal static double FixedAccumulator => s_fixedAccumulator;
 
     /// <summary>Raised at the end of every reset, for modules that keep static state of their own.</summary>
     public static event Action? ResetHooks;
@@ -135,10 +145,15 @@ public static class EngineLoop
     {
         float step = Time.FixedDeltaTime;
         s_fixedAccumulator += Time.DeltaTime;
-        int maxSteps = Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime / step));
+        // A capped frame at a time scale above 1 carries more than the cap of scaled time: allow the steps for it.
+        int maxSteps = Math.Max(1, (int)MathF.Ceiling(Time.MaximumDeltaTime * MathF.Max(1f, Time.TimeScale) / step));
         int done = 0;
         // Scripts enabled since the last frame get their first-run hook before their first fixed step.
-        if (s_fixedAccumulator >= step - 1e-7) StartQueue.Flush();
+        if (s_fixedAccumulator >= step - 1e-7)
+        {
+            StartQueue.Flush();
+            foreach (var sys in s_frameSystems) sys.BeforeFixedSteps();
+        }
         while (s_fixedAccumulator >= step - 1e-7 && done < maxSteps)
         {
             s_fixedAccumulator -= step;

@@ -23,4 +23,10 @@ public sealed class EngineOptions
     public bool LogFile { get; init; }
 
     public bool IsPlaying { get; init; } = true;
+
+    /// <summary>
+    /// Seconds per fixed (physics) step. The default is the conventional 0.02 s; an application whose
+    /// hands steer held bodies by velocity runs at its display rate (1/90 s).
+    /// </summary>
+    public float FixedDeltaTime { get; init; } = Time.DefaultFixedDeltaTime;
 }

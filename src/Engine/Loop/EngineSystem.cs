@@ -12,6 +12,9 @@ public abstract class EngineSystem
     /// <summary>Apply queued device state, run input callbacks (normal update).</summary>
     public virtual void InputUpdate() { }
 
+    /// <summary>Once per frame before its first fixed step (not called in a frame without one).</summary>
+    public virtual void BeforeFixedSteps() { }
+
     /// <summary>After the fixed-step hooks: simulate one fixed step and raise contact callbacks.</summary>
     public virtual void FixedStep(float fixedDelta) { }
 

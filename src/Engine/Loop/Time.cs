@@ -4,7 +4,12 @@ namespace Engine;
 public static class Time
 {
     private static float s_timeScale = 1f;
-    private static float s_fixedDeltaTime = 0.02f;
+    /// <summary>The fixed step a reset starts with unless the options name another.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+    /// <summary>The longest frame delta the scaled and unscaled clocks advance by.</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    private static float s_fixedDeltaTime = DefaultFixedDeltaTime;
     private static float s_frameDelta;
     private static float s_smoothDelta;
 
@@ -27,8 +32,11 @@ public static class Time
     internal static long FixedStepCount { get; private set; }
     public static bool InFixedTimeStep { get; internal set; }
 
-    /// <summary>The largest delta one frame may take (a long stall is cut to this).</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// The largest delta one frame may take: a long stall advances scaled and unscaled time by at most this,
+    /// so a hitch does not fast-forward the game. Real time since start-up is not cut.
+    /// </summary>
+    public static float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     public static float TimeScale
     {
@@ -56,8 +64,9 @@ public static class Time
     internal static void BeginFrame(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
-        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        // Real time is the wall's: waits in real seconds must not lose the part of a stall cut from the frame.
         Clock.OnFrame(unscaledDelta);
+        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
@@ -75,11 +84,11 @@ public static class Time
 
     internal static void EndFixedStep() => InFixedTimeStep = false;
 
-    internal static void ResetState(IClock clock)
+    internal static void ResetState(IClock clock, float fixedDeltaTime = DefaultFixedDeltaTime)
     {
         Clock = clock;
         s_timeScale = 1f;
-        s_fixedDeltaTime = 0.02f;
+        s_fixedDeltaTime = fixedDeltaTime;
         s_frameDelta = 0f;
         s_smoothDelta = 0f;
         UnscaledDeltaTime = 0f;
@@ -89,6 +98,6 @@ public static class Time
         FrameCount = 0;
         FixedStepCount = 0;
         InFixedTimeStep = false;
-        MaximumDeltaTime = 1f / 3f;
+        MaximumDeltaTime = DefaultMaximumDeltaTime;
     }
 }

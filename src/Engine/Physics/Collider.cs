@@ -69,7 +69,7 @@ public abstract class Collider : Behaviour
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (Host is null || Record is null || Shapes.Count == 0) return false;
+        if (Host is null || Record is null || !HasShapes) return false;
         return Host.RaycastSingle(this, origin, direction, out hit, maxDistance);
     }
 
@@ -88,6 +88,9 @@ public abstract class Collider : Behaviour
     internal abstract Vector3 ClosestPointAt(Vector3 point, Vector3 position, Quaternion rotation, Vector3 scale);
 
     internal abstract Bounds BoundsAt(Vector3 position, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Built shapes exist for it in the world.</summary>
+    internal virtual bool HasShapes => Shapes.Count > 0;
 
     /// <summary>Mesh triangles carry no mass; everything else does.</summary>
     internal virtual bool HasVolume => true;

@@ -14,9 +14,6 @@ public class MeshCollider : Collider
     [SerializeField] internal Vector2[]? _uv;
     [SerializeField] internal Vector2[]? _uv2;
 
-    // Library triangle index -> our triangle index (degenerate triangles are left out of the library mesh).
-    private int[] _libraryToTriangle = Array.Empty<int>();
-    private bool _builtMirrored;
     private Bounds _boundsCache;
     private (Vector3 p, Quaternion r, Vector3 s, int v) _boundsKey = (default, default, default, -1);
 
@@ -66,60 +63,91 @@ public class MeshCollider : Collider
 
     internal override bool HasVolume => false;
 
-    internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
+    // The last build, kept across switching off and on and across moves: (geometry version, scale, frame).
+    private TriangleTree? _tree;
+    private (int version, Vector3 scale, Vector3 offset, Quaternion rotation) _treeKey = (-1, default, default, default);
+    private TriangleMesh? _libraryMesh;
+    private TriangleTree? _libraryMeshOf;
+
+    /// <summary>How many times the triangles were baked (a rebuild costs as much as a load).</summary>
+    internal int BuildCount { get; private set; }
+
+    /// <summary>The static collider's entry in the world's tree while it is registered.</summary>
+    internal MeshProxy? Proxy;
+
+    internal override bool HasShapes => Proxy is not null || Shapes.Count > 0;
+
+    /// <summary>The triangles baked at this scale and frame: the kept build when nothing changed, else a new one.</summary>
+    internal TriangleTree? BuildTree(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        _libraryToTriangle = Array.Empty<int>();
+        var key = (GeometryVersion, scale, offset, rotation);
+        if (key == _treeKey) return _tree;
         var verts = _vertices;
         var tris = _triangles;
-        if (verts is null || tris is null || tris.Length == 0) return;
-
-        // A mirroring scale turns the winding inside out; swap two corners to keep the front side.
-        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
-        _builtMirrored = mirrored;
-        var baked = new Vector3[verts.Length];
-        for (int i = 0; i < verts.Length; i++) baked[i] = offset + Vector3.Transform(verts[i] * scale, rotation);
-
-        var indices = new List<int>(tris.Length);
-        var kept = new List<int>(tris.Length / 3);
-        for (int t = 0; t < tris.Length / 3; t++)
+        _tree = null;
+        if (verts is not null && tris is not null && tris.Length > 0)
         {
-            int a = tris[3 * t], b = tris[3 * t + 1], c = tris[3 * t + 2];
-            if (mirrored) (b, c) = (c, b);
-            if (Vector3.Cross(baked[b] - baked[a], baked[c] - baked[a]).LengthSquared() <= 1e-20f) continue;
-            indices.Add(a); indices.Add(b); indices.Add(c);
-            kept.Add(t);
+            _tree = TriangleTree.Create(verts, tris, scale, offset, rotation);
+            BuildCount++;
         }
-        if (kept.Count == 0) return;
-
-        var mesh = TriangleMesh.Create<Vector3>(baked, indices.ToArray(), true);
-        var libTris = mesh.Indices;
-        var libVerts = mesh.Vertices;
-        var map = new int[libTris.Length];
-        int k = 0;
-        for (int j = 0; j < libTris.Length; j++)
-        {
-            // The library may drop more triangles it finds degenerate; walk both lists in step.
-            while (k < kept.Count - 1 && !Same(libVerts, libTris[j], baked, indices, k)) k++;
-            map[j] = kept[Math.Min(k, kept.Count - 1)];
-            k++;
-        }
-        _libraryToTriangle = map;
-        for (int j = 0; j < libTris.Length; j++) into.Add(new OwnedTriangleShape(this, mesh, j));
+        _treeKey = key;
+        return _tree;
     }
 
-    private static bool Same(ReadOnlySpan<Jitter2.LinearMath.JVector> libVerts, TriangleMesh.Triangle lt, Vector3[] baked, List<int> indices, int k)
-        => (Vector3)libVerts[lt.IndexA] == baked[indices[3 * k]]
-        && (Vector3)libVerts[lt.IndexB] == baked[indices[3 * k + 1]]
-        && (Vector3)libVerts[lt.IndexC] == baked[indices[3 * k + 2]];
+    /// <summary>Triangles as library shapes, for a mesh that is part of a rigid body's compound.</summary>
+    internal override void CreateShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
+    {
+        var tree = BuildTree(scale, offset, rotation);
+        if (tree is null) return;
+        if (!ReferenceEquals(_libraryMeshOf, tree))
+        {
+            var mesh = TriangleMesh.Create<Vector3>(tree.Vertices, tree.Indices, true);
+            // The library may drop more triangles it finds degenerate; walk both lists in step.
+            var libTris = mesh.Indices;
+            var libVerts = mesh.Vertices;
+            var map = new int[libTris.Length];
+            int k = 0;
+            for (int j = 0; j < libTris.Length; j++)
+            {
+                while (k < tree.Count - 1 && !Same(libVerts, libTris[j], tree, k)) k++;
+                map[j] = Math.Min(k, tree.Count - 1);
+                k++;
+            }
+            _libraryMesh = mesh;
+            _libraryToKept = map;
+            _libraryMeshOf = tree;
+        }
+        for (int j = 0; j < _libraryToKept.Length; j++) into.Add(new OwnedTriangleShape(this, _libraryMesh!, j));
+    }
+
+    private int[] _libraryToKept = Array.Empty<int>();
+
+    private static bool Same(ReadOnlySpan<Jitter2.LinearMath.JVector> libVerts, TriangleMesh.Triangle lt, TriangleTree tree, int k)
+    {
+        tree.Corners(k, out var a, out var b, out var c);
+        return (Vector3)libVerts[lt.IndexA] == a && (Vector3)libVerts[lt.IndexB] == b && (Vector3)libVerts[lt.IndexC] == c;
+    }
 
     /// <summary>Triangle, barycentric weights and texture coordinates of a hit on one of our library triangles.</summary>
     internal void FillSurface(ref RaycastHit hit, OwnedTriangleShape shape)
     {
-        if ((uint)shape.Index >= (uint)_libraryToTriangle.Length || _triangles is null) return;
-        shape.GetWorldVertices(out var ja, out var jb, out var jc);
-        var w = Barycentric(hit.Point, ja, jb, jc);
-        if (_builtMirrored) w = new Vector3(w.X, w.Z, w.Y);
-        int t = _libraryToTriangle[shape.Index];
+        if (_libraryMeshOf is not { } tree) return;
+        var body = shape.RigidBody;
+        Quaternion q = body.Orientation;
+        var local = Vector3.Transform(hit.Point - (Vector3)body.Position, Quaternion.Conjugate(q));
+        if ((uint)shape.Index < (uint)_libraryToKept.Length) FillSurface(ref hit, tree, _libraryToKept[shape.Index], local);
+    }
+
+    internal void FillSurface(ref RaycastHit hit, MeshProxy proxy, int triangle) => FillSurface(ref hit, proxy.Tree, triangle, proxy.ToLocal(hit.Point));
+
+    private void FillSurface(ref RaycastHit hit, TriangleTree tree, int kept, Vector3 localPoint)
+    {
+        if ((uint)kept >= (uint)tree.Count || _triangles is null) return;
+        tree.Corners(kept, out var a, out var b, out var c);
+        var w = Barycentric(localPoint, a, b, c);
+        if (tree.Mirrored) w = new Vector3(w.X, w.Z, w.Y);
+        int t = tree.SourceTriangle[kept];
+        if (3 * t + 2 >= _triangles.Length) return;
         hit.TriangleIndex = t;
         hit.BarycentricCoordinate = w;
         int i0 = _triangles[3 * t], i1 = _triangles[3 * t + 1], i2 = _triangles[3 * t + 2];
@@ -147,6 +175,13 @@ public class MeshCollider : Collider
         var verts = _vertices;
         var tris = _triangles;
         if (verts is null || tris is null || tris.Length == 0) return position;
+        // The kept build, when it was baked at this scale in the collider's own frame (a static mesh).
+        if (_tree is { } tree && _treeKey == (GeometryVersion, scale, Vector3.Zero, Quaternion.Identity))
+        {
+            var local = Vector3.Transform(point - position, Quaternion.Conjugate(rotation));
+            var nearest = tree.ClosestPoint(local);
+            return nearest == local ? point : position + Vector3.Transform(nearest, rotation);
+        }
         var best = position;
         float bestD2 = float.PositiveInfinity;
         for (int t = 0; t < tris.Length; t += 3)

@@ -46,6 +46,17 @@ public static class Physics
     /// <summary>Moves bodies and shapes to their transforms now, for queries made before the next step.</summary>
     public static void SyncTransforms() => S.SyncTransforms();
 
+    /// <summary>
+    /// Moves the bodies and shapes of <paramref name="root"/> and its children to their transforms now: call
+    /// it after a teleport or an attach moved them, so queries in the same frame see the new poses without
+    /// syncing the whole scene (or syncing before every query).
+    /// </summary>
+    public static void SyncTransforms(Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        S.SyncTransforms(root);
+    }
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.GetIgnoreLayerCollision(layer1, layer2);

@@ -39,8 +39,26 @@ public sealed partial class PhysicsSystem
         public Vector3 VelocityA;
         public Vector3 VelocityB;
         public Vector3 ImpulseOnB;
-        public readonly List<RawContact> Contacts = new();
+        /// <summary>This step's arbiters: the head of a chain in <see cref="_pairArbiters"/>.</summary>
+        public int FirstArbiter = -1;
+        /// <summary>This step's points, a run of <see cref="_contactPoints"/> gathered when a receiver needs them (-1 until then).</summary>
+        public int ContactStart = -1, ContactCount;
     }
+
+    private readonly struct ArbiterLink(Arbiter arbiter, float sign, int next)
+    {
+        public readonly Arbiter Arbiter = arbiter;
+        /// <summary>+1 when the arbiter's body 1 is the pair's A side.</summary>
+        public readonly float Sign = sign;
+        public readonly int Next = next;
+    }
+
+    // Shared lists whose capacity settles at the most a step has had; points are read out of the arbiters
+    // only for pairs whose objects have receivers, as most resting pairs have none.
+    private readonly List<ArbiterLink> _pairArbiters = new(256);
+    private readonly List<RawContact> _contactPoints = new(256);
+    private static readonly Comparer<RawContact> s_pointOrder = Comparer<RawContact>.Create(static (x, y) => ComparePoints(x.Point, y.Point));
+    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
 
     private Dictionary<long, TriggerPair> _triggers = new();
     private Dictionary<long, TriggerPair> _prevTriggers = new();
@@ -71,11 +89,14 @@ public sealed partial class PhysicsSystem
             old.A = old.B = null!;
             old.BodyA = old.BodyB = null;
             old.ImpulseOnB = Vector3.Zero;
-            old.Contacts.Clear();
+            old.FirstArbiter = old.ContactStart = -1;
+            old.ContactCount = 0;
             _collisionPairPool.Push(old);
         }
         _collisions.Clear();
         _collisionOrder.Clear();
+        _contactPoints.Clear();
+        _pairArbiters.Clear();
 
         foreach (var rec in _bodies)
         {
@@ -87,8 +108,11 @@ public sealed partial class PhysicsSystem
                 // Each arbiter once: from the dynamic body with the smaller id.
                 if (other.MotionType == MotionType.Dynamic && other.RigidBodyId < body.RigidBodyId) continue;
                 ref var cd = ref arb.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                // Points still valid, or solved in this step and broken by the motion after it (a body sliding
+                // fast leaves its points behind every step, yet it touched all along).
+                uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+                if (used == 0) continue;
+                if (!TryGetOwner(cd.Key.Key1, arb.Body1, out var c1) || !TryGetOwner(cd.Key.Key2, arb.Body2, out var c2)) continue;
                 if (ReferenceEquals(c1, c2)) continue;
 
                 long key = PairKey(c1, c2);
@@ -104,25 +128,39 @@ public sealed partial class PhysicsSystem
                     _collisions.Add(key, pair);
                     _collisionOrder.Add(pair);
                 }
-                // Library normals point from body 1 to body 2; keep ours from A to B.
-                float sign = ReferenceEquals(pair.A, c1) ? 1f : -1f;
-                Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, p1, p2, sign);
-                AddContact(pair, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, p1, p2, sign);
+                // Library normals point from body 1 to body 2; ours from A to B.
+                _pairArbiters.Add(new ArbiterLink(arb, ReferenceEquals(pair.A, c1) ? 1f : -1f, pair.FirstArbiter));
+                pair.FirstArbiter = _pairArbiters.Count - 1;
             }
         }
-        // The library keeps contacts in hash sets; put pairs and points in a fixed order so callbacks are repeatable.
-        _collisionOrder.Sort(static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B)));
-        foreach (var pair in _collisionOrder)
+        // The library keeps contacts in hash sets; put pairs in a fixed order so callbacks are repeatable.
+        _collisionOrder.Sort(s_pairOrder);
+    }
+
+    /// <summary>The pair's points of this step, in a fixed order, and the impulse on B; read once per step.</summary>
+    private void GatherPoints(CollisionPair pair)
+    {
+        if (pair.ContactStart >= 0) return;
+        int start = _contactPoints.Count;
+        var impulse = Vector3.Zero;
+        for (int i = pair.FirstArbiter; i >= 0; i = _pairArbiters[i].Next)
         {
-            if (pair.Contacts.Count < 2) continue;
-            pair.Contacts.Sort(static (x, y) => ComparePoints(x.Point, y.Point));
-            var sum = Vector3.Zero;
-            foreach (var c in pair.Contacts) sum += c.Normal * c.Impulse;
-            pair.ImpulseOnB = sum;
+            var link = _pairArbiters[i];
+            var arb = link.Arbiter;
+            ref var cd = ref arb.Handle.Data;
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            Vector3 p1 = arb.Body1.Position, p2 = arb.Body2.Position;
+            AddContact(used, ContactData.MaskContact0, in cd.Contact0, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact1, in cd.Contact1, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact2, in cd.Contact2, p1, p2, link.Sign);
+            AddContact(used, ContactData.MaskContact3, in cd.Contact3, p1, p2, link.Sign);
         }
+        int count = _contactPoints.Count - start;
+        if (count > 1) _contactPoints.Sort(start, count, s_pointOrder);
+        for (int i = start; i < start + count; i++) impulse += _contactPoints[i].Normal * _contactPoints[i].Impulse;
+        pair.ContactStart = start;
+        pair.ContactCount = count;
+        pair.ImpulseOnB = impulse;
     }
 
     private static int ComparePoints(Vector3 a, Vector3 b)
@@ -133,16 +171,14 @@ public sealed partial class PhysicsSystem
         return c != 0 ? c : a.Z.CompareTo(b.Z);
     }
 
-    private static void AddContact(CollisionPair pair, uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
+    private void AddContact(uint mask, uint bit, in ContactData.Contact c, Vector3 body1, Vector3 body2, float sign)
     {
         if ((mask & bit) == 0) return;
         Vector3 n = c.Normal;
         var a = body1 + (Vector3)c.RelativePosition1;
         var b = body2 + (Vector3)c.RelativePosition2;
         float separation = Vector3.Dot(b - a, n);
-        float impulse = c.Impulse;
-        pair.Contacts.Add(new RawContact((a + b) * 0.5f, n * sign, separation, impulse));
-        pair.ImpulseOnB += n * (sign * impulse);
+        _contactPoints.Add(new RawContact((a + b) * 0.5f, n * sign, separation, c.Impulse));
     }
 
     /// <summary>Our own overlap pass: the library never tests static or kinematic pairs, and triggers make no contacts.</summary>
@@ -164,9 +200,12 @@ public sealed partial class PhysicsSystem
         {
             var trigger = _colliders[i];
             if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
-            foreach (var shape in trigger.Shapes)
+            var meshTrigger = (trigger as MeshCollider)?.Proxy;
+            int parts = meshTrigger is null ? trigger.Shapes.Count : 1;
+            for (int s = 0; s < parts; s++)
             {
-                var box = shape.WorldBoundingBox;
+                var shape = meshTrigger is null ? trigger.Shapes[s] : null;
+                var box = shape?.WorldBoundingBox ?? meshTrigger!.WorldBoundingBox;
                 _triggerCandidates.Clear();
                 tree.Query(_triggerCandidates, in box);
                 foreach (var proxy in _triggerCandidates)
@@ -178,8 +217,7 @@ public sealed partial class PhysicsSystem
                     if (trec.Owner is null && orec.Owner is null) continue;
                     long key = PairKey(trigger, other);
                     if (_triggers.ContainsKey(key) || !CanInteract(trigger, other)) continue;
-                    var otherShape = (RigidBodyShape)proxy;
-                    if (!Overlaps(shape, otherShape)) continue;
+                    if (!Overlaps(shape, meshTrigger, proxy)) continue;
                     var pair = _triggerPairPool.Count > 0 ? _triggerPairPool.Pop() : new TriggerPair();
                     pair.A = trigger;
                     pair.B = other;
@@ -190,6 +228,14 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
+    }
+
+    /// <summary>A trigger's part (a library shape, or a whole mesh) against a candidate from the tree.</summary>
+    private bool Overlaps(RigidBodyShape? shape, MeshProxy? mesh, IDynamicTreeProxy other)
+    {
+        if (other is MeshProxy otherMesh) return shape is not null && otherMesh.Overlaps(shape, _meshWork);
+        if (other is not RigidBodyShape otherShape) return false;
+        return shape is not null ? Overlaps(shape, otherShape) : mesh!.Overlaps(otherShape, _meshWork);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -270,10 +316,11 @@ public sealed partial class PhysicsSystem
             var contacts = Array.Empty<ContactPoint>();
             if (withContacts)
             {
-                contacts = new ContactPoint[pair.Contacts.Count];
+                GatherPoints(pair);
+                contacts = new ContactPoint[pair.ContactCount];
                 for (int i = 0; i < contacts.Length; i++)
                 {
-                    var c = pair.Contacts[i];
+                    var c = _contactPoints[pair.ContactStart + i];
                     contacts[i] = new ContactPoint(c.Point, c.Normal * sign, c.Separation, c.Impulse, self, other);
                 }
             }

@@ -12,6 +12,8 @@ public sealed partial class PhysicsSystem
 {
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.RayCastFilterPost _rayPost = null!;
+    private DynamicTree.RayCastFilterPost _rayCollect = null!;
+    private Vector3 _rayOrigin, _rayDirection;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepPost = null!;
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -29,7 +31,9 @@ public sealed partial class PhysicsSystem
     {
         _rayPre = Accept;
         _rayPost = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
-        _sweepPre = Accept;
+        _rayCollect = CollectHit;
+        // Meshes are swept by us (the library sweeps only its own shapes).
+        _sweepPre = p => p is not MeshProxy && Accept(p);
         _sweepPost = static r => r.Lambda > 0f;
     }
 
@@ -89,6 +93,7 @@ public sealed partial class PhysicsSystem
             TriangleIndex = -1,
         };
         if (proxy is OwnedTriangleShape tri) tri.MeshOwner.FillSurface(ref hit, tri);
+        else if (proxy is MeshProxy mesh && mesh.LastTriangle >= 0) mesh.MeshOwner.FillSurface(ref hit, mesh, mesh.LastTriangle);
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction mode)
@@ -112,30 +117,46 @@ public sealed partial class PhysicsSystem
     private bool CastRay(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance)
     {
         var tree = _world.DynamicTree;
-        bool found = IsUnbounded(maxDistance)
-            ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-            : tree.RayCast(origin, dir, MathF.BitIncrement(maxDistance), _rayPre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is null) { hit = default; return false; }
-        FillHit(out hit, proxy, origin + dir * lambda, normal, lambda);
-        return true;
+        bool unbounded = IsUnbounded(maxDistance);
+        // The tree stops at the limit, and a mesh's own triangle tree stops there too.
+        MeshProxy.RayLimit = unbounded ? float.PositiveInfinity : maxDistance;
+        try
+        {
+            bool found = unbounded
+                ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
+                : tree.RayCast(origin, dir, MathF.BitIncrement(maxDistance), _rayPre, _rayPost, out proxy, out normal, out lambda);
+            if (!found || proxy is null) { hit = default; return false; }
+            FillHit(out hit, proxy, origin + dir * lambda, normal, lambda);
+            return true;
+        }
+        finally { MeshProxy.RayLimit = float.PositiveInfinity; }
     }
 
-    /// <summary>Every hit along the ray, nearest first, one per collider, into <see cref="_hits"/>.</summary>
+    /// <summary>Every hit along the ray within the limit, nearest first, one per collider, into <see cref="_hits"/>.</summary>
     private void CollectRayHits(Vector3 origin, Vector3 dir, float maxDistance)
     {
         _hits.Clear();
-        _candidates.Clear();
-        JVector o = origin, d = dir;
-        _world.DynamicTree.Query(_candidates, in o, in d);
-        foreach (var proxy in _candidates)
+        _rayOrigin = origin;
+        _rayDirection = dir;
+        bool unbounded = IsUnbounded(maxDistance);
+        MeshProxy.RayLimit = unbounded ? float.PositiveInfinity : maxDistance;
+        try
         {
-            if (!Accept(proxy) || proxy is not RigidBodyShape shape) continue;
-            if (!shape.RayCast(in o, in d, out var normal, out float lambda)) continue;
-            if (lambda > maxDistance || (lambda <= 0f && normal.LengthSquared() == 0f)) continue;
-            FillHit(out var hit, proxy, origin + dir * lambda, normal, lambda);
-            _hits.Add(hit);
+            // The collecting filter takes each hit and turns it down, so the walk goes on to the limit.
+            var tree = _world.DynamicTree;
+            if (unbounded) tree.RayCast(origin, dir, _rayPre, _rayCollect, out _, out _, out _);
+            else tree.RayCast(origin, dir, MathF.BitIncrement(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
         }
+        finally { MeshProxy.RayLimit = float.PositiveInfinity; }
         SortAndDedupe();
+    }
+
+    private bool CollectHit(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda <= 0f && r.Normal.LengthSquared() == 0f) return false;
+        FillHit(out var hit, r.Entity!, _rayOrigin + _rayDirection * r.Lambda, r.Normal, r.Lambda);
+        _hits.Add(hit);
+        return false;
     }
 
     private void SortAndDedupe()
@@ -187,10 +208,29 @@ public sealed partial class PhysicsSystem
         bool found = IsUnbounded(maxDistance)
             ? tree.SweepCastSphere(radius, in pos, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
             : tree.SweepCastSphere(radius, in pos, in d, MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is null) return false;
-        // The library's normal points from the swept sphere into the hit shape.
-        FillHit(out hit, proxy, pointB, -(Vector3)normal, lambda);
-        return true;
+        float best = found && proxy is not null ? lambda : float.PositiveInfinity;
+        if (found && proxy is not null) FillHit(out hit, proxy!, pointB, -(Vector3)normal, lambda);
+        if (_meshes.Count > 0)
+        {
+            var box = SweptBox(origin, radius, dir, maxDistance);
+            foreach (var mesh in _meshes)
+            {
+                if (!Accept(mesh) || JBoundingBox.Disjoint(in box, mesh.WorldBoundingBox)) continue;
+                if (!mesh.SweepSphere(origin, radius, dir, MathF.Min(maxDistance, best), out var mp, out var mn, out float md)) continue;
+                if (!(md > 0f) || md >= best) continue;
+                best = md;
+                FillHit(out hit, mesh, mp, mn, md);
+            }
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    private static JBoundingBox SweptBox(Vector3 origin, float radius, Vector3 dir, float maxDistance)
+    {
+        float reach = MathF.Min(maxDistance, 1e5f);
+        var end = origin + dir * reach;
+        var r = new Vector3(radius);
+        return new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
     }
 
     /// <summary>
@@ -202,16 +242,22 @@ public sealed partial class PhysicsSystem
         _hits.Clear();
         _candidates.Clear();
         float reach = MathF.Min(maxDistance, 1e5f);
-        var end = origin + dir * reach;
-        var r = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r);
+        var box = SweptBox(origin, radius, dir, maxDistance);
         _world.DynamicTree.Query(_candidates, in box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         JVector pos = origin, sweep = dir;
         var identity = JQuaternion.Identity;
         foreach (var proxy in _candidates)
         {
-            if (!Accept(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!Accept(proxy)) continue;
+            if (proxy is MeshProxy mesh)
+            {
+                if (!mesh.SweepSphere(origin, radius, dir, reach, out var mp, out var mn, out float md)) continue;
+                FillHit(out var meshHit, mesh, md <= 0f ? Vector3.Zero : mp, md <= 0f ? -dir : mn, MathF.Max(md, 0f));
+                _hits.Add(meshHit);
+                continue;
+            }
+            if (proxy is not RigidBodyShape shape) continue;
             if (!shape.Sweep(in sphere, in identity, in pos, in sweep, out _, out var pointB, out var normal, out float lambda)) continue;
             if (lambda > reach) continue;
             if (lambda <= 0f)
@@ -259,13 +305,21 @@ public sealed partial class PhysicsSystem
         int count = 0;
         foreach (var proxy in _candidates)
         {
-            if (!Accept(proxy) || proxy is not RigidBodyShape other) continue;
+            if (!Accept(proxy)) continue;
             var c = ((IOwnedShape)proxy).Owner;
             if (c is MeshCollider && _seen.Contains(c)) continue;
-            var body = other.RigidBody;
-            var qb = body.Orientation;
-            var pb = body.Position;
-            if (!NarrowPhase.Overlap(in shape, in other, in q, in qb, in p, in pb)) continue;
+            if (proxy is MeshProxy mesh)
+            {
+                if (!mesh.Overlaps(in shape, rotation, position, in box, _meshWork)) continue;
+            }
+            else
+            {
+                if (proxy is not RigidBodyShape other) continue;
+                var body = other.RigidBody;
+                var qb = body.Orientation;
+                var pb = body.Position;
+                if (!NarrowPhase.Overlap(in shape, in other, in q, in qb, in p, in pb)) continue;
+            }
             if (c is MeshCollider) _seen.Add(c);
             if (any) return 1;
             if (buffer is not null)

@@ -50,6 +50,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyRecord> _bodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<MeshProxy> _meshes = new();
+    private readonly List<int> _meshWork = new();
+    private readonly List<Arbiter> _arbiterWork = new();
+    private float _stepDelta = Time.DefaultFixedDeltaTime;
     private readonly uint[] _layerCollisions = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();
     private bool _filtersChanged;
@@ -108,7 +112,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var c in _colliders) { c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1; }
+        foreach (var c in _colliders)
+        {
+            c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1;
+            if (c is MeshCollider mc) mc.Proxy = null;
+        }
+        _meshes.Clear();
         foreach (var rec in _bodies) { rec.Owner!.Host = null; rec.Owner.Record = null; }
         _colliders.Clear();
         _bodies.Clear();
@@ -188,7 +197,20 @@ public sealed partial class PhysicsSystem : EngineSystem
     private sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-            => a is not IOwnedShape sa || b is not IOwnedShape sb || system.CanTouch(sa.Owner, sb.Owner);
+        {
+            if (a is not IOwnedShape sa || b is not IOwnedShape sb) return true;
+            if (a is MeshProxy ma)
+            {
+                if (b is RigidBodyShape shape && system.CanTouch(sa.Owner, sb.Owner)) system.DetectMesh(ma, shape);
+                return false;
+            }
+            if (b is MeshProxy mb)
+            {
+                if (a is RigidBodyShape shape && system.CanTouch(sa.Owner, sb.Owner)) system.DetectMesh(mb, shape);
+                return false;
+            }
+            return system.CanTouch(sa.Owner, sb.Owner);
+        }
     }
 
     private void DropFilteredContacts()
@@ -201,7 +223,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var arb in rec.Body.Contacts)
             {
                 ref var cd = ref arb.Handle.Data;
-                if (_shapeOwners.TryGetValue(cd.Key.Key1, out var a) && _shapeOwners.TryGetValue(cd.Key.Key2, out var b)
+                if (TryGetOwner(cd.Key.Key1, out var a) && TryGetOwner(cd.Key.Key2, out var b)
                     && !CanTouch(a, b) && !drop.Contains(arb))
                     drop.Add(arb);
             }
@@ -256,10 +278,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (owner is null)
         {
             var rec = new BodyRecord(NewBody(), null, c);
-            PlaceStatic(rec, c, t.Position, t.Rotation, scale);
             c.Record = rec;
-            BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
+            if (c is MeshCollider mc) AttachMesh(mc, rec, scale);
+            else BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
             rec.Body.MotionType = MotionType.Static;
+            PlaceStatic(rec, c, t.Position, t.Rotation, scale);
         }
         else
         {
@@ -282,12 +305,45 @@ public sealed partial class PhysicsSystem : EngineSystem
         return body;
     }
 
+    /// <summary>A static mesh: one entry in the world's tree over the collider's kept (or new) triangle tree.</summary>
+    private void AttachMesh(MeshCollider mc, BodyRecord rec, Vector3 scale)
+    {
+        var tree = mc.BuildTree(scale, Vector3.Zero, Quaternion.Identity);
+        mc.BuiltScale = scale;
+        mc.BuiltOffset = Vector3.Zero;
+        mc.BuiltRotation = Quaternion.Identity;
+        mc.BuiltVersion = mc.GeometryVersion;
+        if (tree is null) return;
+        var (first, _) = World.RequestId(tree.Count);
+        var proxy = new MeshProxy(mc, tree, rec.Body, first);
+        proxy.SetPose(rec.Body.Position, rec.Body.Orientation);
+        mc.Proxy = proxy;
+        _meshes.Add(proxy);
+        _world.DynamicTree.AddProxy(proxy, false);
+    }
+
+    private void DetachMesh(MeshCollider mc, BodyRecord rec)
+    {
+        if (mc.Proxy is not { } proxy) return;
+        mc.Proxy = null;
+        _meshes.Remove(proxy);
+        _world.DynamicTree.RemoveProxy(proxy);
+        // Our contacts name the mesh's body: drop them with it.
+        _arbiterWork.Clear();
+        foreach (var other in _bodies)
+            foreach (var arb in other.Body.Contacts)
+                if ((ReferenceEquals(arb.Body1, rec.Body) || ReferenceEquals(arb.Body2, rec.Body)) && !_arbiterWork.Contains(arb)) _arbiterWork.Add(arb);
+        foreach (var arb in _arbiterWork) _world.Remove(arb);
+        _arbiterWork.Clear();
+    }
+
     private void Detach(Collider c)
     {
         var rec = c.Record;
         if (rec is null) return;
         if (rec.Owner is null)
         {
+            if (c is MeshCollider mc) DetachMesh(mc, rec);
             foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
             c.Shapes.Clear();
             _world.Remove(rec.Body);
@@ -301,12 +357,17 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.Record = null;
     }
 
-    private static void PlaceStatic(BodyRecord rec, Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
+    private void PlaceStatic(BodyRecord rec, Collider c, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         rec.Body.Position = position + Vector3.Transform(c.LocalCenter * scale, rotation);
         rec.Body.Orientation = Quaternion.Normalize(rotation * c.AxisRotation);
         rec.SyncedPosition = position;
         rec.SyncedRotation = rotation;
+        if (c is MeshCollider { Proxy: { } proxy })
+        {
+            proxy.SetPose(rec.Body.Position, rec.Body.Orientation);
+            _world.DynamicTree.Update(proxy);
+        }
     }
 
     /// <summary>Where a child collider's shape sits in its rigid body's frame (world units).</summary>
@@ -368,7 +429,30 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.GetValueOrDefault(shapeId);
+    internal Collider? OwnerOf(ulong shapeId) => TryGetOwner(shapeId, out var c) ? c : null;
+
+    /// <summary>The collider of one side of a contact: the body's only collider when it has one, else by id.</summary>
+    internal bool TryGetOwner(ulong id, RigidBody body, out Collider owner)
+    {
+        if (body.Tag is BodyRecord rec)
+        {
+            // Most bodies have one collider of one shape: a compare instead of a lookup.
+            var only = rec.StaticCollider ?? (rec.Colliders.Count == 1 ? rec.Colliders[0] : null);
+            if (only is MeshCollider { Proxy: { } mesh } && mesh.Owns(id)) { owner = only; return true; }
+            if (only is not null && only.Shapes.Count == 1 && only.Shapes[0].ShapeId == id) { owner = only; return true; }
+        }
+        return TryGetOwner(id, out owner);
+    }
+
+    /// <summary>The collider of a library shape id, or of a mesh triangle's contact id.</summary>
+    internal bool TryGetOwner(ulong id, out Collider owner)
+    {
+        if (_shapeOwners.TryGetValue(id, out owner!)) return true;
+        foreach (var m in _meshes)
+            if (m.Owns(id)) { owner = m.Owner; return true; }
+        owner = null!;
+        return false;
+    }
 
     // ---- Rigid bodies ----
 
@@ -445,12 +529,34 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (_disposed || rec?.Owner is not { } rb) return;
         var body = rec.Body;
-        bool volume = false;
+        bool volume = false, triangles = false;
         foreach (var c in rec.Colliders)
-            if (c.HasVolume && c.Shapes.Count > 0) { volume = true; break; }
+        {
+            if (c.Shapes.Count == 0) continue;
+            if (c.HasVolume) volume = true;
+            else triangles = true;
+        }
         try
         {
-            if (volume || body.Shapes.Count == 0) body.SetMassInertia(rb._mass);
+            if (volume && triangles)
+            {
+                // Triangles have no mass properties: the volume colliders alone give the inertia.
+                var sum = new JSymmetricMatrix();
+                float total = 0f;
+                foreach (var c in rec.Colliders)
+                {
+                    if (!c.HasVolume) continue;
+                    foreach (var shape in c.Shapes)
+                    {
+                        shape.CalculateMassInertia(out var inertia, out _, out float m);
+                        sum = sum + inertia;
+                        total += m;
+                    }
+                }
+                var scaled = sum * (rb._mass / MathF.Max(total, 1e-12f));
+                body.SetMassInertia(in scaled, rb._mass, false);
+            }
+            else if (volume || body.Shapes.Count == 0) body.SetMassInertia(rb._mass);
             else
             {
                 // Only mesh triangles: they have no volume, so give the body a plain inertia.
@@ -504,6 +610,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (_disposed || !(dt > 0f) || float.IsInfinity(dt)) return;
         if (_filtersChanged) DropFilteredContacts();
         SyncTransforms();
+        _stepDelta = dt;
         PrepareBodies(dt);
         _world.Step(dt, false);
         FinishBodies();
@@ -516,58 +623,84 @@ public sealed partial class PhysicsSystem : EngineSystem
     internal void SyncTransforms()
     {
         if (_disposed) return;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        foreach (var rec in _bodies) SyncBody(rec);
+    }
+
+    private readonly List<Collider> _syncColliders = new();
+    private readonly List<Rigidbody> _syncBodies = new();
+
+    /// <summary>
+    /// Moves the bodies and shapes of <paramref name="root"/> and everything below it to their transforms
+    /// now, so that queries made before the next step see them there.
+    /// </summary>
+    internal void SyncTransforms(Transform root)
+    {
+        if (_disposed || root.IsDestroyed) return;
+        _syncColliders.Clear();
+        _syncBodies.Clear();
+        root.GameObject.GetComponentsInChildren(false, _syncColliders);
+        root.GameObject.GetComponentsInChildren(false, _syncBodies);
+        foreach (var c in _syncColliders)
+            if (ReferenceEquals(c.Host, this)) SyncCollider(c);
+        foreach (var rb in _syncBodies)
+            if (ReferenceEquals(rb.Host, this) && rb.Record is { } rec) SyncBody(rec);
+        _syncColliders.Clear();
+        _syncBodies.Clear();
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        if (!c.IsActiveAndEnabled) return;
+        var owner = FindOwner(c);
+        var rec = c.Record;
+        if (rec is null || !ReferenceEquals(rec.Owner, owner))
         {
-            var c = _colliders[i];
-            if (!c.IsActiveAndEnabled) continue;
-            var owner = FindOwner(c);
-            var rec = c.Record;
-            if (rec is null || !ReferenceEquals(rec.Owner, owner))
-            {
-                Detach(c);
-                Attach(c, owner);
-                continue;
-            }
-            var t = c.Transform;
-            var scale = t.LossyScale;
-            if (owner is null)
-            {
-                if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion)
-                {
-                    RebuildShapes(c);
-                    continue;
-                }
-                var p = t.Position;
-                var q = t.Rotation;
-                if (p != rec.SyncedPosition || q != rec.SyncedRotation) PlaceStatic(rec, c, p, q, scale);
-            }
-            else
-            {
-                CompoundFrame(c, owner.Transform, scale, out var offset, out var rotation);
-                if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
-                    || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
-                    || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f)
-                {
-                    RemoveShapes(c, rec);
-                    BuildShapes(c, rec, scale, offset, rotation);
-                    UpdateMass(rec);
-                }
-            }
+            Detach(c);
+            Attach(c, owner);
+            return;
         }
-        foreach (var rec in _bodies)
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (owner is null)
         {
-            var t = rec.Owner!.Transform;
+            if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion)
+            {
+                RebuildShapes(c);
+                return;
+            }
             var p = t.Position;
             var q = t.Rotation;
-            if (p == rec.SyncedPosition && q == rec.SyncedRotation) continue;
-            var body = rec.Body;
-            body.Position = p;
-            body.Orientation = q;
-            rec.SyncedPosition = rec.WrittenPosition = p;
-            rec.SyncedRotation = rec.WrittenRotation = q;
-            rec.PrevPosition = p;
-            rec.PrevRotation = q;
+            if (p != rec.SyncedPosition || q != rec.SyncedRotation) PlaceStatic(rec, c, p, q, scale);
         }
+        else
+        {
+            CompoundFrame(c, owner.Transform, scale, out var offset, out var rotation);
+            if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
+                || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
+                || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f)
+            {
+                RemoveShapes(c, rec);
+                BuildShapes(c, rec, scale, offset, rotation);
+                UpdateMass(rec);
+            }
+        }
+    }
+
+    /// <summary>A body whose transform a script moved jumps there: no interpolation from the old pose.</summary>
+    private static void SyncBody(BodyRecord rec)
+    {
+        var t = rec.Owner!.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (p == rec.SyncedPosition && q == rec.SyncedRotation) return;
+        var body = rec.Body;
+        body.Position = p;
+        body.Orientation = q;
+        rec.SyncedPosition = rec.WrittenPosition = p;
+        rec.SyncedRotation = rec.WrittenRotation = q;
+        rec.PrevPosition = p;
+        rec.PrevRotation = q;
     }
 
     private void PrepareBodies(float dt)
@@ -689,16 +822,46 @@ public sealed partial class PhysicsSystem : EngineSystem
         rec.SyncedRotation = t.Rotation;
     }
 
-    /// <summary>Interpolated or extrapolated poses for the frame, before the per-frame updates.</summary>
-    public override void BeforeUpdate()
+    /// <summary>
+    /// Fixed-step hooks of this frame see interpolated bodies where the simulation has them, not where the
+    /// last frame drew them: velocity steering reads the true pose. A transform a script moved meanwhile is
+    /// left alone (the step takes it as a teleport).
+    /// </summary>
+    public override void BeforeFixedSteps()
     {
-        if (_disposed || _bodies.Count == 0) return;
-        float step = Time.FixedDeltaTime;
-        float alpha = Math.Clamp((float)((Time.TimeAsDouble - Time.FixedTimeAsDouble) / step), 0f, 1f);
+        if (_disposed) return;
         foreach (var rec in _bodies)
         {
             var rb = rec.Owner!;
             if (rb._interpolation == RigidbodyInterpolation.None) continue;
+            var t = rb.Transform;
+            if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
+            Vector3 p = rec.Body.Position;
+            Quaternion q = rec.Body.Orientation;
+            t.SetPositionAndRotation(p, q);
+            rec.WrittenPosition = p;
+            rec.WrittenRotation = q;
+            rec.SyncedPosition = t.Position;
+            rec.SyncedRotation = t.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// Interpolated or extrapolated poses for the frame, before the per-frame updates. The fraction is the
+    /// scaled time the frame is ahead of the last step. A body whose transform a script moved since the last
+    /// write (a teleport, a parent that carried it) keeps that pose until the next step takes it up.
+    /// </summary>
+    public override void BeforeUpdate()
+    {
+        if (_disposed || _bodies.Count == 0) return;
+        float step = Time.FixedDeltaTime;
+        float alpha = Math.Clamp((float)(EngineLoop.FixedAccumulator / step), 0f, 1f);
+        foreach (var rec in _bodies)
+        {
+            var rb = rec.Owner!;
+            if (rb._interpolation == RigidbodyInterpolation.None) continue;
+            var t = rb.Transform;
+            if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
             var body = rec.Body;
             Vector3 cur = body.Position;
             Quaternion curQ = body.Orientation;
@@ -717,7 +880,6 @@ public sealed partial class PhysicsSystem : EngineSystem
                 float speed = w.Length();
                 q = speed > 1e-9f ? Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * ahead) * curQ) : curQ;
             }
-            var t = rb.Transform;
             t.SetPositionAndRotation(p, q);
             rec.SyncedPosition = t.Position;
             rec.SyncedRotation = t.Rotation;

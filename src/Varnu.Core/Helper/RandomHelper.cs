@@ -38,12 +38,12 @@ public static class RandomHelper
     }
 
     /// <summary>
-    /// A value of the enumeration drawn from the engine's shared generator, in the order of the values'
-    /// numbers read as unsigned. The draw excludes its upper end, so the last value in that order never comes.
+    /// A value of the enumeration drawn uniformly from the engine's shared generator over every declared
+    /// value (integer ranges exclude their upper end, so the range runs to the number of values).
     /// </summary>
     public static T RandomEnumValue<T>() where T : struct, Enum
     {
         var values = Enum.GetValues<T>();
-        return values[Random.Range(0, values.Length - 1)];
+        return values[Random.Range(0, values.Length)];
     }
 }

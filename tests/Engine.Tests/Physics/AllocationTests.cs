@@ -12,7 +12,7 @@ public class AllocationTests : PhysicsFixture
     public static TheoryData<string> Queries => new()
     {
         "raycast", "raycast-nonalloc", "spherecast", "overlap-sphere-nonalloc", "check-sphere", "overlap-box-nonalloc",
-        "collider-raycast", "closest-point", "mesh-raycast",
+        "collider-raycast", "closest-point", "mesh-raycast", "mesh-spherecast", "mesh-closest-point", "sync-hierarchy", "sync-all",
     };
 
     [Theory]
@@ -37,6 +37,10 @@ public class AllocationTests : PhysicsFixture
             "overlap-box-nonalloc" => () => Physics.OverlapBoxNonAlloc(new Vector3(0, 1, 4), Vector3.One * 3f, buffer),
             "collider-raycast" => () => target.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out _, 20f),
             "closest-point" => () => target.ClosestPoint(new Vector3(4, 4, 4)),
+            "mesh-spherecast" => () => Physics.SphereCast(new Vector3(24.5f, 5, 4.5f), 0.2f, down, out _, 10f),
+            "mesh-closest-point" => () => mesh.ClosestPoint(new Vector3(24.5f, 5, 4.5f)),
+            "sync-hierarchy" => () => { target.Transform.Position += Vector3.UnitX * 1e-3f; Physics.SyncTransforms(target.Transform); },
+            "sync-all" => () => { target.Transform.Position += Vector3.UnitX * 1e-3f; Physics.SyncTransforms(); },
             _ => () => Physics.Raycast(new Vector3(24.5f, 5, 4.5f), down, out _, 10f),
         };
         query();
@@ -53,5 +57,33 @@ public class AllocationTests : PhysicsFixture
         Body(Sphere("held", new Vector3(3, 1, 0), 0.3f), kinematic: true);
         Frames(50);
         Assert.Equal(0, Measure(() => Physics.Simulate(Step)));
+    }
+
+    /// <summary>Keeps bodies awake, as a pile that is still settling is.</summary>
+    private sealed class KeepAwake : MonoBehaviour
+    {
+        public readonly List<Rigidbody> Bodies = new();
+        protected override void FixedUpdate() { foreach (var b in Bodies) b.WakeUp(); }
+    }
+
+    [Fact]
+    public void Steps_with_bodies_resting_on_a_slope_mesh_allocate_nothing()
+    {
+        // Resting bodies touch several triangles and each other, so their pairs gather changing numbers of points.
+        Mesh("slope", new Vector3(-8, 0, -8), Grid(16, 1f, (x, z) => 0.15f * x + 0.05f * z));
+        var awake = new GameObject("awake").AddComponent<KeepAwake>();
+        for (int i = 0; i < 40; i++)
+        {
+            var p = new Vector3((i % 5) * 0.9f - 2f, 3f + (i / 5) * 0.7f, (i / 5 % 4) * 0.9f - 2f);
+            Collider c = (i % 3) switch
+            {
+                0 => Box($"b{i}", p, new Vector3(0.6f, 0.4f, 0.9f)),
+                1 => Sphere($"s{i}", p, 0.3f),
+                _ => Obj($"c{i}", p).AddComponent<CapsuleCollider>(),
+            };
+            awake.Bodies.Add(Body(c));
+        }
+        Frames(150);
+        Assert.Equal(0, Measure(() => { awake.Bodies.ForEach(static b => b.WakeUp()); Physics.Simulate(Step); }, warmUp: 50, runs: 200));
     }
 }

@@ -111,7 +111,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void RandomEnumValueNeverReturnsTheLastInUnsignedOrder()
+    public void RandomEnumValueDrawsEveryDeclaredValue()
     {
         var seen = new HashSet<Powers>();
         var seenSigned = new HashSet<Signed>();
@@ -120,8 +120,9 @@ public class MathHelperTests : EngineFixture
             seen.Add(RandomHelper.RandomEnumValue<Powers>());
             seenSigned.Add(RandomHelper.RandomEnumValue<Signed>());
         }
-        Assert.Equal(new HashSet<Powers> { Powers.One, Powers.Two }, seen);
-        Assert.Equal(new HashSet<Signed> { Signed.Zero, Signed.One }, seenSigned);
+        // The last value in unsigned order (Four, and Minus for the signed one) comes too.
+        Assert.Equal(new HashSet<Powers> { Powers.One, Powers.Two, Powers.Four }, seen);
+        Assert.Equal(new HashSet<Signed> { Signed.Minus, Signed.Zero, Signed.One }, seenSigned);
         Assert.Equal(Single.Only, RandomHelper.RandomEnumValue<Single>());
     }
 

@@ -1,0 +1,347 @@
+using Varnu.Blackboard;
+using Varnu.Sequencer;
+using static Varnu.Sequencer.SequenceCollection;
+
+namespace Varnu.Sequencer.Tests;
+
+public class JumpTests : SequencerFixture
+{
+    [Fact]
+    public void JumpAcrossCollectionsLeavesTheCommonParentAndForcesThePath()
+    {
+        // Manager > [A > [a1, a2], B > [b1 (not ready), b2 (not ready), b3]]
+        var m = Manager();
+        var A = Add<SCO_SubSequence>(m, "A");
+        var a1 = P(A, "a1", p => p.FinishAfterUpdates = -1);
+        P(A, "a2");
+        var B = Add<SCO_SubSequence>(m, "B");
+        var b1 = P(B, "b1", p => p.Ready = false);
+        P(B, "b2", p => p.Ready = false);
+        var b3 = P(B, "b3", p => p.FinishAfterUpdates = -1);
+        Watch(A, B, a1, b1);
+        Activate(m.GameObject);
+        Frame();
+        // B is entered at b1 by the path even though nothing of B but b3 is ready.
+        B.GetComponent<SCO_SubSequence>()!._bbCondition = IsEqual(Blackboard(), BoolProp("never"), true);
+        Journal.Clear();
+
+        m.JumpTo(b1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex);
+
+        Assert.Equal(["cancel a1", "canceled a1", "canceled A", "entered B", "enter b3"],
+            Journal.Where(j => !j.StartsWith("exited M") && !j.StartsWith("entered M")).ToList());
+        Assert.True(b3.IsInProgress);
+        Assert.Equal(0, b1.Entries);
+    }
+
+    [Fact]
+    public void JumpAtManagerLevelEndsTheRunAndStartsANewOne()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = -1);
+        var b = P(m, "b", p => p.FinishAfterUpdates = -1);
+        var c = P(m, "c", p => p.FinishAfterUpdates = -1);
+        int started = 0, ended = 0;
+        m.OnSequenceStarted.AddListener(() => started++);
+        m.OnSequenceEnded.AddListener(() => ended++);
+        Activate(m.GameObject);
+        Frame();
+        var firstRun = m.RunArgs;
+        m.JumpTo(c, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Equal((2, 1), (started, ended));
+        Assert.NotSame(firstRun, m.RunArgs);
+        Assert.True(c.IsInProgress);
+        Assert.Equal(0, b.Entries);
+        Assert.Empty(firstRun!.CallStack);
+    }
+
+    [Theory]
+    [InlineData(CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady, "b")]
+    [InlineData(CollectionForceStartMode.FirstReadyItemAtOrAfterIndex, "c")]
+    [InlineData(CollectionForceStartMode.None, "a")]
+    public void TheRequestedModeDecidesWhereTheTargetsParentStarts(CollectionForceStartMode mode, string expected)
+    {
+        var m = Manager();
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var items = new Dictionary<string, Probe>();
+        foreach (var n in new[] { "a", "b", "c" })
+            items[n] = P(sub, n, p => p.FinishAfterUpdates = -1);
+        var from = P(m, "from", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        m.StartSequence(false);
+        m.JumpTo(sub, from, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(from.IsInProgress);
+
+        items["b"].Ready = false;
+        m.JumpTo(items["b"], mode);
+        Assert.True(items[expected].IsInProgress);
+    }
+
+    [Fact]
+    public void JumpErrorsAreLoggedWithTheirTextsAndLeaveTheTreeAsItWas()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = -1);
+        var child = P(a, "child of a");
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var plain = P(sub, "plain");
+        var deep = P(plain, "deep");
+        var outside = new GameObject("outside").AddComponent<Probe>();
+        Activate(m.GameObject);
+        Frame();
+
+        m.JumpTo(a, a, CollectionForceStartMode.None);
+        Assert.Equal("Jump to source and target should never be the same!", Errors.Last());
+
+        m.JumpTo(a, outside, CollectionForceStartMode.None);
+        Assert.Equal(["Source and target have to be a (grand)child of this manager", "Unable to find any shared parent between SequenceItems!"], Errors.TakeLast(2));
+
+        m.JumpTo(a, child, CollectionForceStartMode.None);
+        Assert.Equal("Faled jump to, as common parent of source and target is not a sequence collection!", Errors.Last());
+        Assert.True(a.IsInProgress);
+
+        m.JumpTo(a, deep, CollectionForceStartMode.None);
+        Assert.Equal("SequenceItem with SequenceItem as children always has to inherit form SequenceCollection MB", Errors.Last());
+
+        Assert.Empty(m.GetSequencePathFromChildToParent(m, a));
+        Assert.Equal("Invalid arguments: 'from' is not a child of 'to'", Errors.Last());
+    }
+
+    [Fact]
+    public void JumpToTheAncestorOfTheSourceRestartsItAtItsFirstReadyEntry()
+    {
+        var m = Manager();
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var a = P(sub, "a", p => p.FinishAfterUpdates = -1);
+        var b = P(sub, "b", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        m.JumpTo(a, b, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(b.IsInProgress);
+        m.JumpTo(b, sub, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(a.IsInProgress);
+        Assert.Equal(2, a.Entries);
+    }
+
+    [Fact]
+    public void AJumpItemSeesExitedAndWarnsAboutModeNoneAtEveryEntry()
+    {
+        var m = Manager();
+        var first = P(m, "first", p => p.FinishAfterUpdates = -1);
+        var jump = Add<SI_JumpTo>(m, "jump");
+        var target = P(m, "target", p => p.FinishAfterUpdates = -1);
+        jump.target = target;
+        jump._forceStartIndexMode = CollectionForceStartMode.None;
+        Watch(jump);
+        Activate(m.GameObject);
+        Frame();
+        first.Finished = true;
+        Frame();
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump")));
+        // Mode None restarts the target's parent (the manager) at its first ready entry, not at the target.
+        Assert.Equal(2, first.Entries);
+        Assert.True(first.IsInProgress);
+        Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None"));
+        first.Finished = true;
+        Frame();
+        Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure")));
+        Assert.Equal(0, target.Entries);
+    }
+
+    [Fact]
+    public void LabelsJumpByTextAndTheLaterOfTwoEqualLabelsWins()
+    {
+        var m = Manager();
+        var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "end");
+        var skipped = P(m, "skipped", p => p.FinishAfterUpdates = -1);
+        var first = P(m, "first end", p => p.FinishAfterUpdates = -1);
+        first.GameObject.AddComponent<SequenceLabel>()._label = "end";
+        var second = P(m, "second end", p => p.FinishAfterUpdates = -1);
+        var secondLabel = second.GameObject.AddComponent<SequenceLabel>();
+        secondLabel._label = "end";
+        Activate(m.GameObject);
+        Assert.True(SequenceLabel.TryGetSequenceLabel(m, "end", out var found));
+        Assert.Same(second, found!.Item);
+        Frame();
+        Assert.True(second.IsInProgress);
+        Assert.Equal(0, skipped.Entries);
+
+        // Destroying either label removes the entry under that text.
+        EngineObject.DestroyImmediate(first.GetComponent<SequenceLabel>()!);
+        Assert.False(SequenceLabel.TryGetSequenceLabel(m, "end", out _));
+    }
+
+    [Fact]
+    public void AnUnregisteredLabelIsNotReadyAndItsJumpItemIsPassedOver()
+    {
+        var m = Manager();
+        var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.False(jump.ShouldExecute());
+        Assert.True(next.IsInProgress);
+    }
+
+    [Fact]
+    public void AForcedLabelJumpWithoutItsLabelLogsAndFinishes()
+    {
+        var m = Manager();
+        var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        m.ForceStartIndex(0, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        m.StartSequence(false);
+        Assert.Equal("Failed to retrive Label target!", Errors.Last());
+        Frame();
+        Assert.True(next.IsInProgress);
+    }
+
+    [Fact]
+    public void ALabelJumpWithoutAManagerDeactivatesItselfAndALabelWithoutOneIsNotRegistered()
+    {
+        var root = Root();
+        var sub = root.AddComponent<SCO_SubSequence>();
+        var jump = Add<SI_JumpToLabel>(sub, "jump", j => j._label = "x");
+        var label = Add<SequenceLabel>(sub, "label");
+        Activate(root);
+        Assert.Contains("Missing Sequence Manager in parent!", Errors);
+        Assert.Contains("[SequenceLabel:AddSequenceLabel]: Invalid label", Errors);
+        Assert.False(jump.GameObject.ActiveSelf);
+        Assert.False(SequenceLabel.UnRegisterSequenceLabel(label));
+    }
+
+    [Fact]
+    public void MultiConditionJumpTakesTheFirstHoldingEntryOnly()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag", true);
+        var m = Manager();
+        var multi = Add<SI_JumpToBBCondtionMulti>(m, "multi");
+        var notTaken = P(m, "not taken", p => p.FinishAfterUpdates = -1);
+        var t1 = P(m, "t1", p => p.FinishAfterUpdates = -1);
+        var t2 = P(m, "t2", p => p.FinishAfterUpdates = -1);
+        multi._jumpToTargets =
+        [
+            new(IsEqual(bb, flag, false), notTaken, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex),
+            new(IsEqual(bb, flag, true), t2, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex),
+            new(IsEqual(bb, flag, true), t1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex),
+        ];
+        Activate(m.GameObject);
+        Frame();
+        Assert.True(t2.IsInProgress);
+        Assert.Equal(0, t1.Entries);
+
+        // With no condition holding it finishes without jumping.
+        bb.SetValue(flag, false);
+        multi._jumpToTargets.RemoveAt(0);
+        m.StartSequence(true);
+        Frame();
+        Assert.True(notTaken.IsInProgress);
+    }
+
+    [Fact]
+    public void JumpItemsWithoutAManagerLogTheirOwnTexts()
+    {
+        var root = Root();
+        var sub = root.AddComponent<SCO_SubSequence>();
+        var target = P(sub, "target");
+        var jump = Add<SI_JumpTo>(sub, "jump", j => j.target = target);
+        var conditional = Add<SI_JumpToOnBBCondition>(sub, "conditional", j => j.target = target);
+        var multi = Add<SI_JumpToBBCondtionMulti>(sub, "multi");
+        Activate(root);
+        var args = new SequenceCallStackArgs(sub);
+        foreach (var item in new SequenceItemMB[] { jump, conditional, multi })
+        {
+            item.OnEnter(args);
+            item.OnExit();
+        }
+        Assert.Equal(["No sequence Manager in parent", "No Sequence Manager in parent", "Failed to get reference to seuqence manager!"], Errors);
+        Assert.Empty(args.CallStack);
+    }
+
+    [Fact]
+    public void AJumpOnAnIdleManagerStartsItsRunAtTheTarget()
+    {
+        var m = Manager(fill: x => x.autoStart = false);
+        var first = P(m, "first", p => p.FinishAfterUpdates = -1);
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var target = P(sub, "target", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.Null(m.GetCurrentlyExecutedSequenceItem());
+        m.JumpTo(target, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(target.IsInProgress);
+        Assert.Equal(0, first.Entries);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void ConditionJumpJumpsOnlyWhileItsConditionHolds()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag");
+        var m = Manager();
+        var jump = Add<SI_JumpToOnBBCondition>(m, "jump");
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        var target = P(m, "target", p => p.FinishAfterUpdates = -1);
+        jump.target = target;
+        jump._condition = IsEqual(bb, flag, true);
+        Activate(m.GameObject);
+        Frame(2);
+        Assert.True(next.IsInProgress);
+        bb.SetValue(flag, true);
+        m.StartSequence(true);
+        Assert.True(target.IsInProgress);
+    }
+
+    public static TheoryData<bool> Chains => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void AJumpFromInsideOnEnterNeitherReentersTheJumpItemNorRaisesStaleEvents(bool chain)
+    {
+        // Manager > sub (chain?) > [first (done at once), jump -> target, skipped, target]
+        var m = Manager();
+        var sub = Add<SCO_SubSequence>(m, "sub", s => s._startItemImmideatlyWithoutFrameDelay = chain);
+        var first = P(sub, "first", p => p.FinishAfterUpdates = 0);
+        var jump = Add<SI_JumpTo>(sub, "jump");
+        var skipped = P(sub, "skipped", p => p.FinishAfterUpdates = 0);
+        var target = P(sub, "target", p => p.FinishAfterUpdates = -1);
+        jump.target = target;
+        Watch(jump);
+        Activate(m.GameObject);
+        WatchEvents(sub.Sequence);
+        Frame(3);
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump")));
+        Assert.Equal(0, skipped.Entries);
+        Assert.Equal(1, target.Entries);
+        Assert.True(target.IsInProgress);
+        // After the jump re-entered the collection at the target, the interrupted step raises nothing more.
+        int reentry = Journal.IndexOf("enter target");
+        Assert.Equal(["enter target", "index 2>3"], Journal.Skip(reentry).Where(j => !j.StartsWith("update")));
+        Assert.Empty(Errors);
+        Assert.Empty(Exceptions);
+    }
+
+    [Fact]
+    public void AJumpFromInsideOnEnterAcrossCollectionsLeavesTheInterruptedStepAlone()
+    {
+        var m = Manager();
+        var sub = Add<SCO_SubSequence>(m, "sub", s => s._startItemImmideatlyWithoutFrameDelay = true);
+        P(sub, "first", p => p.FinishAfterUpdates = 0);
+        var jump = Add<SI_JumpTo>(sub, "jump");
+        P(sub, "after jump", p => p.FinishAfterUpdates = 0);
+        var other = Add<SCO_SubSequence>(m, "other");
+        var target = P(other, "target", p => p.FinishAfterUpdates = -1);
+        jump.target = target;
+        Activate(m.GameObject);
+        Frame(3);
+        Assert.True(target.IsInProgress);
+        Assert.DoesNotContain("enter after jump", Journal);
+        Assert.Equal(1, Journal.Count(j => j == "enter first"));
+        Assert.Empty(Exceptions);
+        Assert.False(sub.IsInProgress);
+        Assert.Single(m.RunArgs!.CallStack, i => ReferenceEquals(i, target));
+        Assert.Equal(5, m.RunArgs!.CallStack.Count);
+    }
+}

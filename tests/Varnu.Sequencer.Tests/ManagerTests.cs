@@ -1,0 +1,281 @@
+using Varnu.Blackboard;
+using Varnu.Sequencer;
+
+namespace Varnu.Sequencer.Tests;
+
+public class ManagerTests : SequencerFixture
+{
+    [Fact]
+    public void StartsWhenItFirstRunsAndUpdatesTheEnteredItemInThatFrame()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = 2);
+        var b = P(m, "b", p => p.FinishAfterUpdates = 0);
+        Activate(m.GameObject);
+        Assert.False(m.IsInProgress);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            Journal.Clear();
+            Frame();
+            frames.Add(string.Join(", ", Journal));
+        }
+        // Entered outside its parent's step (the manager starts before its own step): asked and updated at once.
+        Assert.Equal(["enter a, update a", "update a", "exit a, enter b", "exit b", ""], frames);
+        Assert.False(m.IsInProgress);
+    }
+
+    [Fact]
+    public void AManagerWithoutChildItemsNeverStarts()
+    {
+        var bb = Blackboard();
+        var trigger = BoolProp("trigger", true);
+        var m = Manager(fill: x =>
+        {
+            x._bbes = bb;
+            x._triggerProperty = trigger;
+        });
+        int started = 0;
+        m.OnSequenceStarted.AddListener(() => started++);
+        Activate(m.GameObject);
+        Frame(2);
+        m.StartSequence(true);
+        Assert.Equal(0, started);
+        Assert.False(m.IsInProgress);
+    }
+
+    [Fact]
+    public void ForcedRestartCancelsTheUnfinishedTreeAndStartsAgain()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = -1);
+        Watch(a);
+        Activate(m.GameObject);
+        Frame();
+        m.StartSequence(false);
+        Assert.Equal(1, a.Entries);
+        m.StartSequence(true);
+        Assert.Equal(2, a.Entries);
+        Assert.Contains("canceled a", Journal);
+        Assert.True(m.IsInProgress);
+    }
+
+    [Fact]
+    public void TriggerPropertyStartsAndStopsTheRunAndFollowsItsEnd()
+    {
+        var bb = Blackboard();
+        var trigger = BoolProp("trigger");
+        var m = Manager(fill: x =>
+        {
+            x.autoStart = false;
+            x._bbes = bb;
+            x._triggerProperty = trigger;
+        });
+        var a = P(m, "a", p => p.FinishAfterUpdates = -1);
+        int ended = 0;
+        m.OnSequenceEnded.AddListener(() => ended++);
+        Activate(m.GameObject);
+        Frame();
+        Assert.False(m.IsInProgress);
+
+        bb.SetValue(trigger, true);
+        Assert.True(m.IsInProgress);
+        bb.SetValue(trigger, true);
+        Assert.Equal(1, a.Entries);
+
+        // Writing false stops the unfinished run by cancel: the trigger stays as written, no end event.
+        bb.SetValue(trigger, false);
+        Assert.False(m.IsInProgress);
+        Assert.Equal(0, ended);
+
+        bb.SetValue(trigger, true);
+        a.Finished = true;
+        Frame();
+        Assert.False(m.IsInProgress);
+        Assert.Equal(1, ended);
+        Assert.False(bb.GetOrCreateDefault(trigger));
+    }
+
+    [Fact]
+    public void ACancelledRunLeavesTheTriggerTrue()
+    {
+        var bb = Blackboard();
+        var trigger = BoolProp("trigger");
+        var m = Manager(fill: x =>
+        {
+            x._bbes = bb;
+            x._triggerProperty = trigger;
+        });
+        P(m, "a", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.True(bb.GetOrCreateDefault(trigger));
+        m.StopSequence();
+        Assert.True(bb.GetOrCreateDefault(trigger));
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void StartConditionStartsOnceUnlessAllowedToStartAgain(bool multiple, int expectedRuns)
+    {
+        var bb = Blackboard();
+        var go = BoolProp("go");
+        var m = Manager(fill: x =>
+        {
+            x.autoStart = false;
+            x._canStartMultipleTime = multiple;
+            x._bbConditionStart = IsEqual(bb, go, true);
+        });
+        var a = P(m, "a", p => p.FinishAfterUpdates = 0);
+        Activate(m.GameObject);
+        Frame();
+        Assert.Equal(0, a.Entries);
+        bb.SetValue(go, true);
+        Frame(3);
+        bb.SetValue(go, false);
+        bb.SetValue(go, true);
+        Frame(3);
+        Assert.Equal(expectedRuns, a.Entries);
+    }
+
+    [Fact]
+    public void StartConditionTurningFalseStopsTheRunWhenAskedTo()
+    {
+        var bb = Blackboard();
+        var go = BoolProp("go");
+        var m = Manager(fill: x =>
+        {
+            x.autoStart = false;
+            x._stopSequenceIfConditionChanges = true;
+            x._bbConditionStart = IsEqual(bb, go, true);
+        });
+        var a = P(m, "a", p => p.FinishAfterUpdates = -1);
+        Watch(a);
+        Activate(m.GameObject);
+        bb.SetValue(go, true);
+        Assert.True(m.IsInProgress);
+        bb.SetValue(go, false);
+        Assert.False(m.IsInProgress);
+        Assert.Contains("canceled a", Journal);
+    }
+
+    [Fact]
+    public void EveryEnteredItemIsLeftOnceSoTheRunsCallStackEndsEmpty()
+    {
+        var m = Manager();
+        SequenceCallStackArgs? seen = null;
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        P(sub, "a", p => p.FinishAfterUpdates = 1);
+        var b = P(sub, "b", p => p.FinishAfterUpdates = 0);
+        b.OnEntered = () => seen = b.CallStackArgs;
+        Activate(m.GameObject);
+        Frame(2);
+        Assert.NotNull(seen);
+        // manager, its list, the sub-sequence, its list and the item
+        Assert.Equal(5, seen!.CallStack.Count);
+        Assert.Equal(3, b.GetDepth(true));
+        Assert.Equal(5, b.GetDepth(false));
+        Frame(4);
+        Assert.False(m.IsInProgress);
+        Assert.Empty(seen.CallStack);
+    }
+
+    [Fact]
+    public void DepthBelowTheManagerCountsObjectLevels()
+    {
+        var m = Manager();
+        var sub = Add<SCO_SubSequence>(m, "sub");
+        var a = P(sub, "a");
+        var outside = new GameObject("outside").AddComponent<Probe>();
+        Activate(m.GameObject);
+        Assert.Equal(0, m.GetDepth(m));
+        Assert.Equal(1, sub.GetDepth(m));
+        Assert.Equal(2, a.GetDepth(m));
+        Assert.Equal(-1, outside.GetDepth(m));
+    }
+
+    [Fact]
+    public void ItemEventsSeeTheItemIdleOnLeaveAndThePreviousManagerOnEntry()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = 0);
+        SequenceManager? managerAtEntry = m;
+        bool? idleAtExit = null;
+        a.Entered += i => managerAtEntry = i.SequenceManager;
+        a.Exited += i => idleAtExit = !i.IsInProgress && i.CallStackArgs is null && i.SequenceManager is null;
+        Activate(m.GameObject);
+        Frame(3);
+        Assert.Null(managerAtEntry);
+        Assert.True(idleAtExit);
+    }
+
+    [Fact]
+    public void AGenericItemsHandlersRunBeforeItsInnerItemIsEnteredAndAfterItWasLeft()
+    {
+        var m = Manager(fill: x => x.autoStart = false);
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
+        P(m, "after", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        var seen = new List<bool>();
+        wait.Entered += _ => seen.Add(wait.InnerItem.IsActive());
+        wait.Canceled += _ => seen.Add(wait.InnerItem.IsActive());
+        m.StartSequence(false);
+        Assert.True(wait.InnerItem.IsActive());
+        m.StopSequence();
+        Assert.Equal([false, false], seen);
+    }
+
+    [Fact]
+    public void AnItemOnAnInactiveObjectIsNotReadyWhateverItSays()
+    {
+        var m = Manager();
+        var a = P(m, "a");
+        Activate(m.GameObject);
+        a.GameObject.SetActive(false);
+        Assert.False(a.ShouldExecute());
+    }
+
+    [Fact]
+    public void ItemsThatDoNotRunInDebugModeArePassedOverInADebugRun()
+    {
+        var bb = Blackboard();
+        var debug = BoolProp("debug", true);
+        var m = Manager(fill: x => x._bbConditionUseDebugMode = IsEqual(bb, debug, true));
+        var skipped = P(m, "skipped", p =>
+        {
+            p.ExecuteInDebugMode = false;
+            p.FinishAfterUpdates = 0;
+        });
+        var run = P(m, "run", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.True(m.UseDebugMode);
+        Assert.Equal(0, skipped.Entries);
+        Assert.Equal(1, run.Entries);
+        Assert.True(run.IsDebugModeEnabled);
+
+        // A change of the debug condition reaches the running record at once.
+        bb.SetValue(debug, false);
+        Assert.False(run.IsDebugModeEnabled);
+        m.StartSequence(true);
+        Assert.Equal(1, skipped.Entries);
+    }
+
+    [Fact]
+    public void DisabledManagerHoldsItsTreeAndGoesOnWhenEnabledAgain()
+    {
+        var m = Manager();
+        var a = P(m, "a", p => p.FinishAfterUpdates = 3);
+        Activate(m.GameObject);
+        Frame();
+        m.Enabled = false;
+        Frame(5);
+        Assert.Equal(1, a.Updates);
+        Assert.True(m.IsInProgress);
+        m.Enabled = true;
+        Frame(2);
+        Assert.Equal(3, a.Updates);
+    }
+}

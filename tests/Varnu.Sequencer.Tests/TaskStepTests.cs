@@ -1,0 +1,208 @@
+using Varnu.Sequencer;
+using static Varnu.Sequencer.GameAction;
+using static Varnu.Sequencer.SequenceItem_GameAction;
+
+namespace Varnu.Sequencer.Tests;
+
+public class TaskStepTests : SequencerFixture
+{
+    private ScriptedTask _task = null!;
+    private Probe? _success;
+    private Probe? _failure;
+
+    /// <summary>Manager > [step (task, branches as children or elsewhere), after]; the task lives outside the tree.</summary>
+    private (SequenceManager m, SI_GameAction step, Probe after) Build(GameActionResult accepted, bool branchesAsChildren = true,
+        bool withBranches = true, Action<SI_GameAction>? fill = null)
+    {
+        var taskGo = new GameObject("task");
+        _task = taskGo.AddComponent<ScriptedTask>();
+        var m = Manager();
+        var step = Add<SI_GameAction>(m, "step", s =>
+        {
+            s.gameActionToExecute = _task;
+            s.acceptedGameActionResult = accepted;
+        });
+        if (withBranches)
+        {
+            // Branches elsewhere sit in a sub-sequence that its own parent never starts (its condition is false).
+            var branchParent = branchesAsChildren
+                ? (Component)step
+                : Add<SCO_SubSequence>(m, "elsewhere", e => e._bbCondition = IsEqual(Blackboard(), BoolProp("never"), true));
+            _success = P(branchParent, "success", p => p.FinishAfterUpdates = -1);
+            _failure = P(branchParent, "failure", p => p.FinishAfterUpdates = -1);
+            step.successSequence = _success;
+            step.failureSequence = _failure;
+        }
+        fill?.Invoke(step);
+        var after = P(m, "after", p => p.FinishAfterUpdates = -1);
+        return (m, step, after);
+    }
+
+    [Fact]
+    public void WithTheDefaultAcceptedSetAFailedTaskNeverFinishesTheStep()
+    {
+        var (m, step, _) = Build(GameActionResult.Success);
+        Activate(m.GameObject);
+        Frame();
+        Assert.Equal(ActionState.Inprogress, _task.State);
+        _task.allowEvaluationAfterEnded = false;
+        _task.Next = ActionResult.Failure;
+        Frame(5);
+        Assert.True(step.IsInProgress);
+        Assert.Equal(0, _success!.Entries + _failure!.Entries);
+    }
+
+    [Theory]
+    [InlineData(ActionResult.Success, "success")]
+    [InlineData(ActionResult.Failure, "failure")]
+    public void AnAcceptedResultBranchesToTheMatchingStep(ActionResult result, string branch)
+    {
+        var (m, step, after) = Build(GameActionResult.Success | GameActionResult.Failure);
+        Activate(m.GameObject);
+        Frame();
+        _task.Next = result;
+        Frame(3);
+        var taken = branch == "success" ? _success! : _failure!;
+        var other = branch == "success" ? _failure! : _success!;
+        Assert.True(taken.IsInProgress);
+        Assert.Equal(0, other.Entries);
+        taken.Finished = true;
+        Frame(2);
+        Assert.True(after.IsInProgress);
+    }
+
+    [Fact]
+    public void AcceptingInProgressFinishesTheStepWhileTheTaskRunsAndTakesTheFailureBranch()
+    {
+        var (m, step, _) = Build(GameActionResult.InProgress);
+        Activate(m.GameObject);
+        Frame(2);
+        Assert.Equal(ActionState.Inprogress, _task.State);
+        Assert.True(_failure!.IsInProgress);
+    }
+
+    [Fact]
+    public void ABranchOutsideTheStepIsReachedByAHardJumpEvenWhenItIsNotReady()
+    {
+        var (m, step, _) = Build(GameActionResult.Success, branchesAsChildren: false);
+        Activate(m.GameObject);
+        Frame();
+        _task.Next = ActionResult.Success;
+        Frame(3);
+        Assert.True(_success!.IsInProgress);
+        Assert.False(step.IsInProgress);
+    }
+
+    [Fact]
+    public void WithoutBranchesTheStepFinishesWhenTheTaskIsAccepted()
+    {
+        var (m, step, after) = Build(GameActionResult.Success, withBranches: false);
+        Activate(m.GameObject);
+        Frame();
+        _task.Next = ActionResult.Success;
+        Frame(3);
+        Assert.True(after.IsInProgress);
+    }
+
+    private void WatchStep(SI_GameAction step)
+    {
+        step.GameStepStarted += () => Journal.Add("step started");
+        step.GameStepEnded += () => Journal.Add("step ended");
+        step.GameActionPreStart += () => Journal.Add("prestart");
+        step.GameActionStarted += () => Journal.Add("started");
+        step.GameActionEnded += () => Journal.Add("ended");
+    }
+
+    private static readonly string[] StepEvents = ["step started", "step ended", "prestart", "started", "ended"];
+
+    [Fact]
+    public void StepEventsFireOncePerEntry()
+    {
+        var (m, step, after) = Build(GameActionResult.Success | GameActionResult.InProgress, withBranches: false);
+        WatchStep(step);
+        Activate(m.GameObject);
+        for (int run = 0; run < 2; run++)
+        {
+            Journal.Clear();
+            m.StartSequence(true);
+            Frame(3);
+            Assert.True(after.IsInProgress);
+            // Accepting InProgress leaves the step before the task ended: the events still come once each.
+            Assert.Equal(["prestart", "started", "step started", "ended", "step ended"], Journal.Where(StepEvents.Contains));
+        }
+    }
+
+    [Fact]
+    public void AStepLeftByAJumpBeforeItsTaskEndedRaisesTheTaskEndButNoStepEnd()
+    {
+        var (m, step, after) = Build(GameActionResult.Success);
+        WatchStep(step);
+        Activate(m.GameObject);
+        Frame();
+        Journal.Clear();
+        m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Equal(["ended"], Journal.Where(StepEvents.Contains));
+    }
+
+    [Fact]
+    public void ACancelledStepRaisesNoStepEvents()
+    {
+        var (m, step, after) = Build(GameActionResult.Success);
+        int ended = 0;
+        step.GameStepEnded += () => ended++;
+        Activate(m.GameObject);
+        Frame();
+        m.StopSequence();
+        Assert.Equal(0, ended);
+    }
+
+    [Theory]
+    [InlineData(true, ActionState.Ended)]
+    [InlineData(false, ActionState.Inprogress)]
+    public void LeavingTheStepCancelsTheRunningTaskOnlyWhenAskedTo(bool cancel, ActionState expected)
+    {
+        var (m, step, after) = Build(GameActionResult.Success, fill: s => s._cancelGameActionOnExit = new BoolReference(cancel));
+        Activate(m.GameObject);
+        Frame();
+        m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Equal(expected, _task.State);
+    }
+
+    [Fact]
+    public void AStepWithoutTaskIsNotReadyAndAnEntryWithoutTaskLogsAndCountsAsFinished()
+    {
+        var m = Manager();
+        var step = Add<SI_GameAction>(m, "step");
+        var after = P(m, "after", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.False(step.ShouldExecute());
+        Assert.True(after.IsInProgress);
+
+        var entry = new SequenceItem_GameAction(null, GameActionResult.Success, true, false);
+        Assert.False(entry.ShouldExecute());
+        Assert.True(entry.IsFinished());
+        Assert.Contains("Missing gameaction!", Errors);
+    }
+
+    [Theory]
+    [InlineData(ActionState.Inprogress, ActionResult.None, GameActionResult.InProgress)]
+    [InlineData(ActionState.Ended, ActionResult.Success, GameActionResult.Success)]
+    [InlineData(ActionState.Ended, ActionResult.Failure, GameActionResult.Failure)]
+    [InlineData(ActionState.Ended, ActionResult.Restart, GameActionResult.Restart)]
+    [InlineData(ActionState.Ended, ActionResult.Cancled, GameActionResult.Cancled)]
+    [InlineData(ActionState.Ended, ActionResult.Error, GameActionResult.Error)]
+    [InlineData(ActionState.PreStart, ActionResult.None, (GameActionResult)0)]
+    public void TaskStateAndResultMapToTheStepsFlags(ActionState state, ActionResult result, GameActionResult expected)
+    {
+        var t = new GameObject("t").AddComponent<ScriptedTask>();
+        t.allowEvaluationAfterEnded = false;
+        if (state != ActionState.PreStart) t.StartAction(false);
+        if (state == ActionState.Ended)
+        {
+            t.Next = result;
+            Frame();
+        }
+        Assert.Equal(expected, ToStepResult(t));
+    }
+}

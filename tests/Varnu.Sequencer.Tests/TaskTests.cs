@@ -1,0 +1,327 @@
+using Varnu.Sequencer;
+using static Varnu.Sequencer.GameAction;
+
+namespace Varnu.Sequencer.Tests;
+
+public class TaskTests : SequencerFixture
+{
+    private static ScriptedTask Task(string name = "task", Action<ScriptedTask>? fill = null)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var t = go.AddComponent<ScriptedTask>();
+        fill?.Invoke(t);
+        go.SetActive(true);
+        return t;
+    }
+
+    [Fact]
+    public void StartingARunningTaskWarnsAndChangesNothing()
+    {
+        var t = Task();
+        Frame();
+        t.StartAction(true);
+        var guid = t.ActionGUID;
+        float start = t.StartTime;
+        Frame(2);
+        t.StartAction(true);
+        Assert.Contains("Trying to start GameAction that is already in progress", Warnings);
+        Assert.Equal((guid, start, 0, ActionResult.None), (t.ActionGUID, t.StartTime, t.NumCorrections, t.Result));
+    }
+
+    [Fact]
+    public void AResultEndsTheTaskInTheFrameItIsEvaluatedWithItsDuration()
+    {
+        var t = Task();
+        var states = new List<(ActionState, ActionState, float)>();
+        t.StateChange += (_, e) => states.Add((e.OldState, e.NewState, t.StartTime));
+        Frame();
+        t.StartAction(false);
+        Assert.Equal(Time.TimeSinceStart, t.StartTime);
+        // Handlers of the start still see the previous start time.
+        Assert.Equal((ActionState.PreStart, ActionState.Inprogress, 0f), states[0]);
+        Frame(3);
+        t.Next = ActionResult.Success;
+        Frame();
+        Assert.Equal((ActionState.Ended, ActionResult.Success), (t.State, t.Result));
+        Assert.Equal(0.4f, t.Duration, 4);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 1)]
+    [InlineData(2.5f, 2)]
+    public void UndoingAnEndedTaskReopensItAndCountsCorrectionsAtMostEveryTwoSeconds(float pause, int corrections)
+    {
+        var t = Task();
+        t.StartAction(false);
+        for (int round = 0; round < 2; round++)
+        {
+            t.Next = ActionResult.Success;
+            Frame();
+            Assert.Equal(ActionState.Ended, t.State);
+            t.Next = ActionResult.None;
+            Frame();
+            Assert.Equal((ActionState.Inprogress, ActionResult.None), (t.State, t.Result));
+            Frame((int)MathF.Round(pause / Dt));
+        }
+        Assert.Equal(corrections, t.NumCorrections);
+    }
+
+    [Fact]
+    public void WithoutEvaluationAfterTheEndAnEndedTaskStaysEnded()
+    {
+        var t = Task(fill: x => x.allowEvaluationAfterEnded = false);
+        t.StartAction(false);
+        t.Next = ActionResult.Failure;
+        Frame();
+        t.Next = ActionResult.None;
+        Frame(3);
+        Assert.Equal((ActionState.Ended, ActionResult.Failure, 0), (t.State, t.Result, t.NumCorrections));
+    }
+
+    [Theory]
+    [InlineData(ActionResult.None, ActionResult.Cancled)]
+    [InlineData(ActionResult.Success, ActionResult.Success)]
+    public void DisablingARunningTaskEvaluatesOnceMoreAndCancelsItWhenUndecided(ActionResult last, ActionResult expected)
+    {
+        var t = Task();
+        t.StartAction(false);
+        Frame();
+        t.Next = last;
+        t.GameObject.SetActive(false);
+        Assert.Equal((ActionState.Ended, expected), (t.State, t.Result));
+    }
+
+    [Fact]
+    public void StopRaisesTheEndWithTheOldResultAndStateBackAtPreStart()
+    {
+        var t = Task();
+        var ended = new List<(ActionResult, ActionState)>();
+        t.ActionEnded += (_, e) => ended.Add((e.Result, e.State));
+        t.StartAction(false);
+        t.Next = ActionResult.Failure;
+        Frame();
+        t.StopGameAction();
+        Assert.Equal([(ActionResult.Failure, ActionState.Ended), (ActionResult.Failure, ActionState.PreStart)], ended);
+        Assert.Equal(ActionState.PreStart, t.State);
+    }
+
+    [Fact]
+    public void ARestartResultEndsTheTaskWithAFreshStartAndNoDuration()
+    {
+        var t = Task();
+        t.StartAction(false);
+        Frame(3);
+        t.Next = ActionResult.Restart;
+        Frame();
+        Assert.Equal((ActionState.Ended, ActionResult.Restart, 0f), (t.State, t.Result, t.Duration));
+        Assert.Equal(Time.TimeSinceStart, t.StartTime);
+        // A task ended with Restart is not reopened.
+        t.Next = ActionResult.None;
+        Frame();
+        Assert.Equal(ActionState.Ended, t.State);
+    }
+
+    [Fact]
+    public void AValidationExtensionThatIgnoresFailuresKeepsTheTaskRunning()
+    {
+        var go = new GameObject("task");
+        go.SetActive(false);
+        var t = go.AddComponent<ScriptedTask>();
+        go.AddComponent<IgnoreFailures>();
+        go.SetActive(true);
+        t.StartAction(false);
+        t.Next = ActionResult.Failure;
+        Frame(3);
+        Assert.Equal(ActionState.Inprogress, t.State);
+    }
+
+    [Fact]
+    public void ResetAndCancelChangeStateAndResultAsSpecified()
+    {
+        var t = Task();
+        t.StartAction(false);
+        t.CancelAction(true);
+        Assert.Equal((ActionState.Ended, ActionResult.Cancled), (t.State, t.Result));
+        t.ResetAction();
+        Assert.Equal((ActionState.PreStart, ActionResult.None), (t.State, t.Result));
+        Assert.True(t.Resets >= 3);
+    }
+
+    [Fact]
+    public void SimulationPlaysTheTaskThroughAndAnyEndStopsIt()
+    {
+        var t = Task(fill: x => x.SimulationFrames = 3);
+        t.StartAction(false);
+        t.SimulateAction();
+        Assert.True(t.IsBeingSimulated);
+        Frame(5);
+        Assert.Equal(ActionResult.Success, t.Result);
+        Assert.False(t.IsBeingSimulated);
+
+        t.Next = ActionResult.None;
+        t.RestartAction(false);
+        t.SimulateAction();
+        t.CancelAction(false);
+        Assert.False(t.IsBeingSimulated);
+        Frame(5);
+        Assert.Equal(ActionResult.None, t.Next);
+    }
+
+    [Fact]
+    public void TheRegistryHoldsEveryTaskFromCreationToDestruction()
+    {
+        var t = Task();
+        Assert.Contains(t, AllGameActions);
+        t.StartAction(false);
+        OnEndPlay();
+        Assert.Equal(ActionState.PreStart, t.State);
+        EngineObject.DestroyImmediate(t.GameObject);
+        Assert.DoesNotContain(t, AllGameActions);
+    }
+
+    [Fact]
+    public void DebugLogWritesStateChangesAndResults()
+    {
+        var t = Task("logged", x => x.debugLog = true);
+        t.StartAction(false);
+        t.Next = ActionResult.Success;
+        Frame();
+        var infos = Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message).ToList();
+        Assert.Contains("logged: Chage State: PreStart to Inprogress", infos);
+        Assert.Contains("logged: Action result: Success", infos);
+    }
+
+    [Fact]
+    public void DataRecordCarriesTheAttemptAndWritesItsDisplayNameUnderItsOwnKey()
+    {
+        var t = Task();
+        t.StartAction(true);
+        t.Next = ActionResult.Success;
+        Frame();
+        var data = t.GetData();
+        Assert.Equal((ActionResult.Success, t.ActionGUID, t.GameObject.InstanceId), (data.result, data.actionGUID, data.objectID));
+        data.DisplayName = "Check";
+        string json = PlainJson.ToJson(data);
+        Assert.Contains("\"displaName\":\"Check\"", json);
+        Assert.Equal("Check | R: Success | M: ", data.GetResultSummary());
+
+        var fresh = new GameActionData();
+        Assert.Equal((ActionResult.None, -1f, -1, Guid.Empty, ""), (fresh.result, fresh.startTime, fresh.objectID, fresh.actionGUID, fresh.message));
+    }
+
+    [Fact]
+    public void RandomisedDataDrawsEveryResultTheLastOneIncluded()
+    {
+        var seen = new HashSet<ActionResult>();
+        for (int i = 0; i < 300; i++)
+        {
+            var d = new GameActionData();
+            d.Randomize();
+            seen.Add(d.result);
+            Assert.InRange(d.numCorrections, 0, 9);
+            Assert.InRange(d.startTime, 0f, 999f);
+        }
+        Assert.Contains(ActionResult.Error, seen);
+        Assert.Equal(6, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(GameAction_WaitForSeconds.TimeScaleMode.ScaledGameTime, false)]
+    [InlineData(GameAction_WaitForSeconds.TimeScaleMode.RealTime, true)]
+    public void WaitTaskFollowsItsTimeBase(GameAction_WaitForSeconds.TimeScaleMode mode, bool succeeds)
+    {
+        var go = new GameObject("wait");
+        go.SetActive(false);
+        var w = go.AddComponent<GameAction_WaitForSeconds>();
+        w.timeMode = mode;
+        go.SetActive(true);
+        w.StartAction(false);
+        Time.TimeScale = 0f;
+        Frame(12);
+        Assert.Equal(succeeds, w.Result == ActionResult.Success);
+    }
+
+    [Fact]
+    public void WaitTaskEndsOneFrameAfterItsTimeIsReached()
+    {
+        var go = new GameObject("wait");
+        go.SetActive(false);
+        var w = go.AddComponent<GameAction_WaitForSeconds>();
+        w.waitDuration = 0.3f;
+        go.SetActive(true);
+        w.StartAction(false);
+        Frame(3);
+        Assert.True(w._triggered || w.IsInProgress);
+        Assert.Equal(ActionState.Inprogress, w.State);
+        Frame();
+        Assert.Equal(ActionResult.Success, w.Result);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.45f, 0.5f, true)]
+    [InlineData(0f, 0.5f, 0.5f, true)]
+    [InlineData(0f, 0.45f, 0.5f, false)]
+    [InlineData(1f, 0.45f, -1f, false)]
+    public void LookAtTaskSucceedsInsideItsToleranceInFrontOfTheCamera(float tolerance, float vx, float depth, bool succeeds)
+    {
+        var camGo = new GameObject("camera");
+        var cam = camGo.AddComponent<Camera>();
+        // A point at the wanted viewport x in front of (or behind) the camera.
+        var target = new GameObject("target");
+        float z = MathF.Abs(depth) * 10f * MathF.Sign(depth);
+        var viewport = cam.WorldToViewportPoint(new Vector3(0, 0, z));
+        Assert.Equal(0.5f, viewport.X, 3);
+        float span = z * MathF.Tan(float.DegreesToRadians(cam.FieldOfView) / 2f) * cam.Aspect;
+        target.Transform.Position = new Vector3((vx - 0.5f) * 2f * span, 0, z);
+        var go = new GameObject("look");
+        go.SetActive(false);
+        var look = go.AddComponent<GameAction_LookAt>();
+        look._camera = cam;
+        look._target = target;
+        look._tolerance = new FloatReference(tolerance);
+        go.SetActive(true);
+        look.StartAction(false);
+        Frame();
+        Assert.Equal(succeeds, look.Result == ActionResult.Success);
+    }
+
+    [Fact]
+    public void LookAtTaskWithoutACameraIsAnError()
+    {
+        var go = new GameObject("look");
+        var look = go.AddComponent<GameAction_LookAt>();
+        look.StartAction(false);
+        Frame();
+        Assert.Equal(ActionResult.Error, look.Result);
+    }
+
+    [Fact]
+    public void SelectTaskSucceedsOnAClickOrAToggleSwitchedOnAndItsSimulationPresses()
+    {
+        var buttonGo = new GameObject("button");
+        var button = buttonGo.AddComponent<Button>();
+        var go = new GameObject("select");
+        go.SetActive(false);
+        var select = go.AddComponent<GameActionSelectUIElement>();
+        select.button = button;
+        go.SetActive(true);
+        select.StartAction(false);
+        Frame();
+        Assert.Equal(ActionState.Inprogress, select.State);
+        button.OnClick.Invoke();
+        Frame();
+        Assert.Equal(ActionResult.Success, select.Result);
+
+        select.allowEvaluationAfterEnded = false;
+        select.RestartAction(false);
+        select.SimulateAction();
+        Frame();
+        Assert.Equal(ActionResult.Success, select.Result);
+
+        var none = new GameObject("none").AddComponent<GameActionSelectUIElement>();
+        none.StartAction(false);
+        Frame();
+        Assert.Equal(ActionResult.Error, none.Result);
+    }
+}

@@ -1,0 +1,324 @@
+using Varnu.Blackboard;
+using Varnu.Sequencer;
+using static Varnu.Sequencer.SequenceCollection;
+
+namespace Varnu.Sequencer.Tests;
+
+public class WaitAndSwitchTests : SequencerFixture
+{
+    [Fact]
+    public void ConditionWaitFinishesWhenTheConditionHoldsAtTheNextStep()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag");
+        var m = Manager();
+        var wait = Add<SI_WaitForBlackboardCondition>(m, "wait", w => w._condition = IsEqual(bb, flag, true));
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame(3);
+        Assert.True(wait.IsInProgress);
+        // True and false again before the next step: the step keeps waiting.
+        bb.SetValue(flag, true);
+        bb.SetValue(flag, false);
+        Frame();
+        Assert.True(wait.IsInProgress);
+        bb.SetValue(flag, true);
+        Assert.True(wait.IsInProgress);
+        Frame();
+        Assert.True(next.IsInProgress);
+    }
+
+    [Fact]
+    public void AConditionAlreadyHoldingFinishesTheWaitAtOnceAndItIsLeftAtTheNextStep()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag", true);
+        var m = Manager();
+        var wait = Add<SI_WaitForBlackboardCondition>(m, "wait", w => w._condition = IsEqual(bb, flag, true));
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        m.StartSequence(false);
+        Assert.True(wait.IsFinished());
+        Assert.True(wait.IsInProgress);
+        Frame();
+        Assert.True(next.IsInProgress);
+    }
+
+    [Fact]
+    public void AWaitLeftByAJumpStopsFollowingItsConditionAndTakesTheCurrentResultWhenEnteredAgain()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag");
+        var m = Manager();
+        var wait = Add<SI_WaitForBlackboardCondition>(m, "wait", w => w._condition = IsEqual(bb, flag, true));
+        var other = P(m, "other", p => p.FinishAfterUpdates = -1);
+        Watch(wait);
+        Activate(m.GameObject);
+        Frame();
+        m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.Contains("canceled wait", Journal);
+        bb.SetValue(flag, true);
+        Assert.False(wait.IsFinished());
+
+        m.JumpTo(wait, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Assert.True(wait.IsFinished());
+        // One listener only: leaving removes it, and later writes reach the step no more.
+        m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        bb.SetValue(flag, false);
+        Assert.True(wait.IsFinished());
+    }
+
+    [Fact]
+    public void SetStepWritesOnEntryAndOnExitAndLogsBadEntriesWhenAsked()
+    {
+        var bb = Blackboard();
+        var value = IntProp("value");
+        var toggle = BoolProp("toggle");
+        var m = Manager(fill: x => x.autoStart = false);
+        var set = Add<SI_SetBlackboardData>(m, "set", s =>
+        {
+            s.dataToSetOnEnter = [Set(bb, value, 1), Set(bb, null!, 5)];
+            s.dataToSetOnExit = [Set(bb, value, 2)];
+            s.dataToToggleEnterExit = [Toggle(bb, toggle, true, false)];
+        });
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        var seen = new List<(int, bool)>();
+        set.Entered += _ => seen.Add((bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
+        Activate(m.GameObject);
+        m.StartSequence(false);
+        Assert.Contains("Missing Blackboard Property!", Errors);
+        Assert.True(set.IsInProgress);
+        Assert.Equal((1, true), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
+        // Handlers of the entry run before the writes.
+        Assert.Equal([(0, false)], seen);
+        Frame();
+        Assert.True(next.IsInProgress);
+        Assert.Equal((2, false), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
+    }
+
+    [Theory]
+    [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 0f, false)]
+    [InlineData(SequenceItem_WaitForSeconds.TimeMode.Realtime, 0f, true)]
+    [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 1f, true)]
+    public void TimedWaitFollowsItsTimeBase(SequenceItem_WaitForSeconds.TimeMode mode, float timeScale, bool ends)
+    {
+        var m = Manager();
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w =>
+        {
+            w.duration = 2f;
+            w.mode = mode;
+        });
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Time.TimeScale = timeScale;
+        Frame(25);
+        Assert.Equal(ends, next.IsInProgress);
+        Assert.Equal(!ends, wait.IsInProgress);
+    }
+
+    [Fact]
+    public void TimedWaitEndsAtTheFirstStepAfterItsTimeNeverInItsEntryStep()
+    {
+        var m = Manager();
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 0.25f);
+        var zero = Add<SI_WaitForSeconds>(m, "zero", w => w.duration = 0f);
+        var next = P(m, "next", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        int frames = 0;
+        while (!next.IsInProgress && frames < 20)
+        {
+            Frame();
+            frames++;
+        }
+        // Entered in frame 1 at t = 0.1; done at t >= 0.35 (frame 4); left at frame 5; the zero wait is passed over.
+        Assert.Equal(5, frames);
+        Assert.False(zero.ShouldExecute());
+        Assert.False(wait.IsInProgress);
+    }
+
+    [Fact]
+    public void TimedWaitLeftByAJumpStartsAfreshWhenEnteredAgain()
+    {
+        var m = Manager();
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
+        var other = P(m, "other", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame(5);
+        m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Frame(20);
+        m.JumpTo(wait, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
+        Frame(5);
+        Assert.True(wait.IsInProgress);
+        Assert.False(wait.IsFinished());
+        Frame(6);
+        Assert.False(wait.IsInProgress);
+    }
+
+    [Fact]
+    public void TimedWaitLastsAFifthInADebugRun()
+    {
+        var bb = Blackboard();
+        var debug = BoolProp("debug", true);
+        var m = Manager(fill: x => x._bbConditionUseDebugMode = IsEqual(bb, debug, true));
+        var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 10f);
+        Activate(m.GameObject);
+        Frame();
+        Assert.Equal(2f, wait.InnerItem.Duration, 4);
+        Frame(22);
+        Assert.False(wait.IsInProgress);
+    }
+
+    [Fact]
+    public void SwitchRunsItsDefaultThenTheSelectedChildAgainOnEveryEntry()
+    {
+        var m = Manager();
+        var sw = Add<SCO_Switch>(m, "switch", s => s.defaultIndex = 1);
+        var a = P(sw, "a", p => p.FinishAfterUpdates = 0);
+        var b = P(sw, "b", p => p.FinishAfterUpdates = 0);
+        var inactive = P(sw, "inactive");
+        inactive.GameObject.SetActive(false);
+        var c = P(sw, "c", p => p.FinishAfterUpdates = 0);
+        Activate(m.GameObject);
+        Assert.Equal(3, sw.Items!.Count);
+
+        Frame(3);
+        Assert.Equal((0, 1, 0), (a.Entries, b.Entries, c.Entries));
+
+        sw.CurrentSelection = 2;
+        m.StartSequence(false);
+        Frame(3);
+        Assert.Equal((0, 1, 1), (a.Entries, b.Entries, c.Entries));
+
+        // Entered again without a new selection: the kept selection runs.
+        m.StartSequence(false);
+        Frame(3);
+        Assert.Equal((0, 1, 2), (a.Entries, b.Entries, c.Entries));
+
+        // Selecting the default index again arms it.
+        sw.CurrentSelection = 1;
+        m.StartSequence(false);
+        Frame(3);
+        Assert.Equal((0, 2, 2), (a.Entries, b.Entries, c.Entries));
+    }
+
+    [Fact]
+    public void SwitchWithModeNoneWarnsWhenCreated()
+    {
+        var m = Manager();
+        Add<SCO_Switch>(m, "switch", s => s.forceIndexMode = CollectionForceStartMode.None);
+        Activate(m.GameObject);
+        Assert.Contains("Are you sure you want to use CollectionForceStartMode.None, this will lead to executing the first item of the parent collection", Warnings);
+    }
+
+    [Theory]
+    [InlineData(2, "c")]
+    [InlineData(-1, "")]
+    public void BlackboardSwitchRunsTheChildAtTheHeldIndexReadyOrNot(int index, string expected)
+    {
+        var bb = Blackboard();
+        var selection = IntProp("selection");
+        var m = Manager();
+        var sw = Add<SCO_BlackboardSwitch>(m, "switch", s =>
+        {
+            s._bbes = bb;
+            s._bbpIntCurrentIndex = selection;
+        });
+        var items = new Dictionary<string, Probe>();
+        foreach (var n in new[] { "a", "b", "c" })
+            items[n] = P(sw, n, p => p.FinishAfterUpdates = -1);
+        items["c"].Ready = false;
+        var after = P(m, "after", p => p.FinishAfterUpdates = -1);
+        bb.SetValue(selection, index);
+        Activate(m.GameObject);
+        m.StartSequence(false);
+        if (expected != "")
+        {
+            Assert.True(items[expected].IsInProgress);
+            return;
+        }
+        Assert.True(sw.IsFinished());
+        Assert.All(items.Values, p => Assert.Equal(0, p.Entries));
+        Frame();
+        Assert.True(after.IsInProgress);
+    }
+
+    [Fact]
+    public void BlackboardSwitchWithoutBlackboardUsesItsFallback()
+    {
+        var m = Manager();
+        var sw = Add<SCO_BlackboardSwitch>(m, "switch");
+        P(sw, "a");
+        Activate(m.GameObject);
+        Assert.Equal(-1, sw.CurrentSelection);
+    }
+
+    [Fact]
+    public void PlainSwitchWithAnInvalidSelectionIsNotReadyAndFinishesAtOnce()
+    {
+        var sw = new SequenceItem_Switch();
+        sw.Init([new PlainProbe("a", Journal)], 3);
+        Assert.False(sw.ShouldExecute());
+        sw.OnEnter(new SequenceCallStackArgs(sw));
+        Assert.True(sw.IsFinished());
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void PlainSwitchLeavesItsEntryByTheEntrysOwnState()
+    {
+        var root = Root();
+        var a = P(root.AddComponent<SCO_SubSequence>(), "a", p => p.FinishAfterUpdates = -1);
+        Activate(root);
+        var sw = new SequenceItem_Switch();
+        sw.Init([a], 0);
+        var args = new SequenceCallStackArgs(sw);
+        sw.OnEnter(args);
+        Assert.True(sw.ShouldExecute() || a.IsInProgress);
+        sw.OnCancel();
+        Assert.Equal(["enter a", "cancel a"], Journal);
+        Assert.Empty(args.CallStack);
+
+        sw.OnEnter(args);
+        a.Finished = true;
+        sw.OnCancel();
+        Assert.Equal("exit a", Journal.Last());
+    }
+
+    [Fact]
+    public void SubSequenceConditionAndTestPlayerGateDecideReadiness()
+    {
+        var bb = Blackboard();
+        var flag = BoolProp("flag");
+        var m = Manager();
+        var gated = Add<SCO_SubSequence>(m, "gated", s => s._bbCondition = IsEqual(bb, flag, true));
+        var inGated = P(gated, "in gated");
+        var test = Add<SCO_TestplayerPlayer>(m, "test only");
+        var inTest = P(test, "in test");
+        var free = Add<SCO_SubSequence>(m, "free");
+        var inFree = P(free, "in free", p => p.FinishAfterUpdates = -1);
+        Activate(m.GameObject);
+        Frame();
+        Assert.False(gated.ShouldExecute());
+        Assert.False(test.ShouldExecute());
+        Assert.True(inFree.IsInProgress);
+        Assert.Equal(0, inGated.Entries + inTest.Entries);
+        bb.SetValue(flag, true);
+        Assert.True(gated.ShouldExecute());
+    }
+
+    [Fact]
+    public void LinkedSequenceRunsListedItemsAndStopsAtAMissingOne()
+    {
+        var m = Manager();
+        var elsewhere = Root("elsewhere");
+        var x = P(elsewhere.AddComponent<SCO_SubSequence>(), "x", p => p.FinishAfterUpdates = 0);
+        var y = P(elsewhere.GetComponent<SCO_SubSequence>()!, "y", p => p.FinishAfterUpdates = 0);
+        Activate(elsewhere);
+        var linked = Add<SCO_LinkedSequence>(m, "linked", l => l._items = [x, null, y]);
+        Activate(m.GameObject);
+        Frame(5);
+        Assert.Equal(1, x.Entries);
+        Assert.Equal(0, y.Entries);
+        Assert.False(m.IsInProgress);
+    }
+}
