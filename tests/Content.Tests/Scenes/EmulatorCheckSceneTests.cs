@@ -92,7 +92,7 @@ public class EmulatorCheckSceneTests : IDisposable
         InputState.SetKey(KeyCode.Tab, false);
         Frames(1);
         Assert.Equal(Kelvo_Hand.HandType.LeftHand, Emulator.ActiveHand);
-        Assert.Contains(_log, l => l.EndsWith("EmulatorCheck: active hand LeftHand"));
+        Assert.Contains(_log, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand ("));
         Assert.Same(box, Right.CurrentAttachedObject); // the right hand's grab axis is frozen while inactive
         PointAt(box.Transform.Position);
         InputState.SetMouseButton(0, true);
