@@ -36,6 +36,8 @@ internal sealed record AppOptions
                                TextCheck    German glyphs and a text from the string tables
                                FadeCheck    the screen fade over a sky and a block
                                UiCheck      a menu panel and an open dropdown
+                               TeleportCheck  a teleport ray aimed and released: curve,
+                                              marker and the faded teleport
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
