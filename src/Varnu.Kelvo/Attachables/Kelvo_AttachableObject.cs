@@ -19,6 +19,7 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     private static readonly Dictionary<Kelvo_SOAttachableObjectEnumEntry, HashSet<Kelvo_AttachableObject>> _attachableObjectMapping = new();
     private static readonly HashSet<Kelvo_AttachableObject> _allAttachables = new();
     private static readonly WaitForEndOfFrame s_endOfFrame = new();
+    private static readonly List<Kelvo_InteractableObject> s_interactables = new();
 
     public event Action<Kelvo_AttachableTarget>? AttachedToTarget;
     public event Action<Kelvo_AttachableTarget>? DetachedFromTarget;
@@ -66,6 +67,9 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     public bool IsHeld => _isHeld;
     /// <summary>True from a deferred attach's start to its end-of-frame check.</summary>
     public bool IsAttachPending => _attachRoutine is not null;
+
+    // A fresh start of the engine (tests, the reset between trainees) begins with empty class-wide state.
+    static Kelvo_AttachableObject() => EngineLoop.ResetHooks += static () => ClearRegistries();
 
     internal static void ClearRegistries()
     {
@@ -120,8 +124,24 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     {
         var target = CurrentTarget;
         bool hoverAllowed = !target.IsLive() || target.AllowDetachmentOfObjects;
-        if (hoverAllowed != Kelvo_InteractionHelper.GetHoverEnabled(GameObject))
+        if (hoverAllowed != GetHoverEnabled())
             Kelvo_InteractionHelper.SetHoverEnabled(GameObject, hoverAllowed);
+    }
+
+    // As Kelvo_InteractionHelper.GetHoverEnabled, into a reused list: this runs every frame for every object.
+    private bool GetHoverEnabled()
+    {
+        s_interactables.Clear();
+        GetComponentsInChildren(true, s_interactables);
+        bool enabled = false;
+        foreach (var interactable in s_interactables)
+        {
+            if (interactable.IgnoreHover) continue;
+            enabled = true;
+            break;
+        }
+        s_interactables.Clear();
+        return enabled;
     }
 
     protected override void FixedUpdate() => _targetsInRange.Clear();

@@ -74,6 +74,9 @@ public class Kelvo_AttachableTarget : MonoBehaviour
     public IReadOnlyList<Kelvo_AttachableTransform?> SupportedAttachTransforms => supportedAttachTransforms;
 
     /// <summary>Clears the class-wide registries; for a fresh start of the engine (tests, reset scene).</summary>
+    // A fresh start of the engine (tests, the reset between trainees) begins with empty class-wide state.
+    static Kelvo_AttachableTarget() => EngineLoop.ResetHooks += static () => ClearRegistries();
+
     internal static void ClearRegistries()
     {
         _attachableTargetMapping.Clear();

@@ -42,6 +42,9 @@ public class Kelvo_BoundaryManager : MonoBehaviour
         return false;
     }
 
+    // A fresh start of the engine (tests, the reset between trainees) begins with empty class-wide state.
+    static Kelvo_BoundaryManager() => EngineLoop.ResetHooks += static () => ResetState();
+
     /// <summary>Forgets the stored points, subsystem and registration; for a fresh start of the engine.</summary>
     internal static void ResetState()
     {

@@ -102,6 +102,27 @@ public class AttachableObjectTests : AttachFixture
     }
 
     [Fact]
+    public void An_object_switched_off_before_its_deferred_attach_claims_no_target()
+    {
+        var rig = XrRig.Build();
+        var slot = Slot("Slot", SlotPlace);
+        var card = Card("Card", new Vector3(0.5f, 1f, 0.2f));
+        var late = new GameObject("Late").AddComponent<LateAction>();
+        Grab(rig, rig.Right, card);
+        MoveHand(rig, rig.Right, SlotPlace);
+        late.Once = () =>
+        {
+            Assert.Same(slot, card.CurrentTarget);
+            Assert.True(card.IsAttachPending);
+            card.Enabled = false;
+        };
+        rig.Release(rig.Right);
+        Assert.Null(card.CurrentTarget);
+        Assert.Null(slot.CurrentAttachedObject);
+        Assert.False(card.IsAttachPending);
+    }
+
+    [Fact]
     public void Grabbing_an_object_from_its_target_takes_it_off_and_restores_its_body_at_the_release()
     {
         var rig = XrRig.Build();

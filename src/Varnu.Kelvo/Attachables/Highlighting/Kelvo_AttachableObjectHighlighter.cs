@@ -32,6 +32,9 @@ public class Kelvo_AttachableObjectHighlighter : MonoBehaviour
         public Material? HighlightMaterialInRange;
         public Kelvo_AttachableTargetHighlighter_Base? TargetHighlighter;
         public Kelvo_HighlightRenderer ObjectHighlighter = null!;
+        // The material last given to the copy: re-colouring only on a change keeps steady frames free of garbage.
+        private Material? _applied;
+        private bool _hasApplied;
 
         /// <summary>The target and the copy still exist.</summary>
         internal bool IsAlive => Target.IsLive() && ObjectHighlighter.IsLive();
@@ -64,7 +67,12 @@ public class Kelvo_AttachableObjectHighlighter : MonoBehaviour
             var material = isInRange && HighlightMaterialInRange is not null ? HighlightMaterialInRange : HighlightMaterial;
             var snap = Target.GetBestSnappingTransform(Object);
             if (snap.IsLive()) ObjectHighlighter.AttachHighlightRenderers(snap.Transform);
-            ObjectHighlighter.UpdateMaterial(material);
+            if (!_hasApplied || !ReferenceEquals(_applied, material))
+            {
+                ObjectHighlighter.UpdateMaterial(material);
+                _applied = material;
+                _hasApplied = true;
+            }
             if (!ObjectHighlighter.GameObject.ActiveSelf) ObjectHighlighter.GameObject.SetActive(true);
         }
 
