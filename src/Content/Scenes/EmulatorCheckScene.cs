@@ -14,10 +14,10 @@ public static class EmulatorCheckScene
 {
     public const string Name = "EmulatorCheck";
     public const int HandLayer = 8;
-    public const float MetresPerUnit = 0.002f;
+    public const float MetresPerUnit = 0.0015f;
 
     public static readonly Color Sky = new(0.55f, 0.70f, 0.90f, 1f);
-    public static readonly Vector3 ButtonPosition = new(0.55f, 1.3f, 0.9f);
+    public static readonly Vector3 ButtonPosition = new(0.45f, 1.35f, 1.3f);
 
     /// <summary>Takes the box when a hand's grab starts over it and lets go when that grab ends.</summary>
     public sealed class Grabbable : MonoBehaviour, IHoverEvents, IAttachEvents
@@ -76,7 +76,7 @@ public static class EmulatorCheckScene
 
         var floor = Block("Floor", new Vector3(0f, -0.05f, 0f), new Vector3(20f, 0.1f, 20f), new Color(0.85f, 0.88f, 0.92f, 1f));
         floor.AddComponent<BoxCollider>();
-        var table = Block("Table", new Vector3(-0.2f, 0.8f, 0.9f), new Vector3(1.2f, 0.05f, 0.6f), new Color(0.45f, 0.32f, 0.20f, 1f));
+        var table = Block("Table", new Vector3(-0.3f, 0.95f, 1.35f), new Vector3(1.0f, 0.05f, 0.5f), new Color(0.45f, 0.32f, 0.20f, 1f));
         table.AddComponent<BoxCollider>();
 
         var es = new GameObject("EventSystem");
@@ -86,8 +86,8 @@ public static class EmulatorCheckScene
         var actions = EmulatorControls.Create();
         BuildRig(actions, out var emulator);
 
-        Color[] colours = [new(0.85f, 0.20f, 0.20f, 1f), new(0.20f, 0.65f, 0.25f, 1f), new(0.20f, 0.35f, 0.85f, 1f)];
-        for (int i = 0; i < colours.Length; i++) Box("Box " + (i + 1), new Vector3(-0.6f + 0.25f * i, 0.89f, 0.85f), colours[i]);
+        Color[] colours = [new(0.85f, 0.20f, 0.20f, 1f), new(0.20f, 0.65f, 0.25f, 1f), new(0.60f, 0.25f, 0.75f, 1f)];
+        for (int i = 0; i < colours.Length; i++) Box("Box " + (i + 1), new Vector3(-0.6f + 0.25f * i, 1.04f, 1.3f), colours[i]);
 
         BuildButton();
 
@@ -173,7 +173,7 @@ public static class EmulatorCheckScene
         // What the pointer ray rests on: the panel itself, just behind the button's base.
         var back = new GameObject("Panel Back");
         back.Transform.Position = ButtonPosition + new Vector3(0f, 0f, 0.01f);
-        back.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.4f, 0.01f);
+        back.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.3f, 0.01f);
 
         var go = new GameObject("Touch Button");
         go.SetActive(false);
