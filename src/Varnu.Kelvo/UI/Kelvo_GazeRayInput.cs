@@ -48,7 +48,8 @@ public class Kelvo_GazeRayInput : MonoBehaviour
     {
         var gaze = GazeInput;
         if (gaze is null || !_inputModule.IsLive()) return;
-        var cam = Kelvo_Player.VRMainCamera;
+        // Without a rig the module measures from the main camera, so the gaze does too.
+        var cam = Kelvo_Player.VRMainCamera ?? Camera.Main;
         gaze.Position = Transform.Position - (cam.IsLive() ? cam.Transform.Position : Vector3.Zero);
         gaze.Rotaiton = Transform.Rotation;
         gaze.UpdateDeviceData();
