@@ -33,7 +33,8 @@ public class SelectionRayTarget : MonoBehaviour
 
     public event Action<SelectionRayTarget, SelectionRay>? OnHoverEnter;
     public event Action<SelectionRayTarget, SelectionRay>? OnHoverExit;
-    public event Action<SelectionRayTarget, SelectionRay>? OnSelect;
+    /// <summary>Raised on a selection; the ray is none for a selection made in code (a simulated task).</summary>
+    public event Action<SelectionRayTarget, SelectionRay?>? OnSelect;
 
     public static IReadOnlyCollection<SelectionRayTarget> ActiveTargets => s_active;
     public IReadOnlyCollection<SelectionRay> HoveredBy => _hoverRays;
@@ -116,7 +117,7 @@ public class SelectionRayTarget : MonoBehaviour
         IsBiggestInfluence = isClosestTarget;
     }
 
-    public virtual void Select(SelectionRay ray)
+    public virtual void Select(SelectionRay? ray)
     {
         OnSelected.Invoke();
         InvokeOnSelect(ray);
@@ -124,7 +125,7 @@ public class SelectionRayTarget : MonoBehaviour
 
     public void InvokeOnHoverEnter(SelectionRay ray) => OnHoverEnter?.Invoke(this, ray);
     public void InvokeOnHoverExit(SelectionRay ray) => OnHoverExit?.Invoke(this, ray);
-    public void InvokeOnSelect(SelectionRay ray) => OnSelect?.Invoke(this, ray);
+    public void InvokeOnSelect(SelectionRay? ray) => OnSelect?.Invoke(this, ray);
 }
 
 /// <summary>Writes blackboard values when its target is hovered, left or selected.</summary>
@@ -135,7 +136,8 @@ public class SelectionRayTarget_Blackboard : MonoBehaviour
     [SerializeField] internal BlackboardValueReferenceSet?[] OnHoverExitProperties = [];
     [SerializeField] internal BlackboardValueReferenceSet?[] OnSelectProperties = [];
 
-    private Action<SelectionRayTarget, SelectionRay>? _enter, _exit, _select;
+    private Action<SelectionRayTarget, SelectionRay>? _enter, _exit;
+    private Action<SelectionRayTarget, SelectionRay?>? _select;
 
     protected override void Awake()
     {
@@ -190,7 +192,8 @@ public class SelectionRayTarget_SFX : MonoBehaviour
     [SerializeField] internal SOAudioItem_Abstract? _sfxToggleHoverSound;
 
     private AudioPlaybackHandle? _loop;
-    private Action<SelectionRayTarget, SelectionRay>? _enter, _exit, _select;
+    private Action<SelectionRayTarget, SelectionRay>? _enter, _exit;
+    private Action<SelectionRayTarget, SelectionRay?>? _select;
 
     protected override void Awake()
     {
