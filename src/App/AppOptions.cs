@@ -47,6 +47,10 @@ internal sealed record AppOptions
                                FigureCheck_Dither  the plain one with dither and fog globals
                                FigureCheck_Crowd   20 more highlights and 50 holes, for
                                                    frame-rate checks
+                               TeleportCheck  a teleport ray aimed and released: curve,
+                                              marker and the faded teleport
+                               EmulatorCheck  the desktop player rig with two hands, boxes
+                                              to take and a world-space button (F1: keys)
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
@@ -61,11 +65,12 @@ internal sealed record AppOptions
                              (search, pinpointed, result)
           --help             show this text
 
-        Controls in the training: W/A/S/D walk, right mouse button + mouse look
-        around, the mouse moves the active hand, left button grabs, Tab switches
-        the hand, hold Space to aim a teleport and release to jump, F1 shows the
-        list. On the Slope scene: right mouse button + mouse look, Q/E turn,
-        W/A/S/D or the arrow keys walk, Shift walks faster.
+        Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse
+        button + mouse look around, the mouse moves the active hand, the left
+        button grabs, Tab switches hands, the wheel pushes and pulls the hand,
+        hold Space to aim a teleport and release to jump; F1 lists all keys.
+        On the Slope scene: right mouse button + mouse look, Q/E turn, W/A/S/D
+        or the arrow keys walk, Shift walks faster.
         """;
 
     /// <summary>The options, or an error message for a bad command line.</summary>

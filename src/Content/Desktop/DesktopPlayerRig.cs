@@ -24,10 +24,10 @@ public static class DesktopPlayerRig
         ("Maus", "aktive Hand folgt dem Zeiger", "mouse", "the active hand follows the pointer"),
         ("linke Maustaste halten", "greifen", "hold the left mouse button", "grab"),
         ("Tab", "aktive Hand wechseln", "Tab", "switch the active hand"),
-        ("Mausrad", "Hand vor und zurück", "mouse wheel", "hand forward and back"),
-        ("R / F", "Hand neigen", "R / F", "pitch the hand"),
+        ("Mausrad oder R / F", "Hand vor und zurück", "mouse wheel or R / F", "hand forward and back"),
+        ("T / G", "Hand neigen", "T / G", "pitch the hand"),
         ("Q / E", "Hand drehen", "Q / E", "roll the hand"),
-        ("X / C", "Hände zurücksetzen (Lage / Drehung)", "X / C", "reset the hands (position / rotation)"),
+        ("X / C", "Hände zurücksetzen (Abstand / Drehung)", "X / C", "reset the hands (distance / rotation)"),
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
@@ -90,8 +90,10 @@ public static class DesktopPlayerRig
         emulator._rotationInput = new(look);
         emulator._grabInput = new(Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
         emulator._switchActiveHandInput = new(Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
-        emulator._moveActiveHandForward = new(Key(map, "Push", "<Mouse>/scroll/y", InputActionType.Value));
-        emulator._rotateActiveHandY = new(Axis(map, "Pitch", "<Keyboard>/f", "<Keyboard>/r"));
+        var push = Axis(map, "Push", "<Keyboard>/f", "<Keyboard>/r");
+        push.AddBinding("<Mouse>/scroll/y").WithGroup(EmulatorScheme);
+        emulator._moveActiveHandForward = new(push);
+        emulator._rotateActiveHandY = new(Axis(map, "Pitch", "<Keyboard>/g", "<Keyboard>/t"));
         emulator._rotateActiveHandZ = new(Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
         emulator._resetHandPositions = new(Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
         emulator._resetHandRotations = new(Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));

@@ -266,6 +266,9 @@ public class Kelvo_UITouchButton : MonoBehaviour
         }
     }
 
+    /// <summary>The frame update on its own (for measuring it).</summary>
+    internal void RunFrameUpdate() => Update();
+
     private void MoveBack()
     {
         float t = (Time.TimeSinceStart - _triggerTime) / _moveBackDuraction.Value;

@@ -241,6 +241,9 @@ public class Kelvo_InputEmulator : MonoBehaviour
         _head.UpdateDeviceData();
     }
 
+    /// <summary>The frame update on its own (for measuring it).</summary>
+    internal void RunFrameUpdate() => Update();
+
     public void SwitchActiveHand()
     {
         _activeHand = _activeHand == Kelvo_Hand.HandType.LeftHand ? Kelvo_Hand.HandType.RightHand : Kelvo_Hand.HandType.LeftHand;
