@@ -107,11 +107,23 @@ public sealed class AppRunTests(ITestOutputHelper output)
         output.WriteLine(run.Stdout + run.Stderr);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Ran 30 frames headless", run.Stdout);
-        // It boots through the manager scene, which loads the slope and starts its controller.
-        int loading = run.Stdout.IndexOf("Starting to load scene: Slope", StringComparison.Ordinal);
-        int loaded = run.Stdout.IndexOf("Finished loading: Slope", StringComparison.Ordinal);
-        int started = run.Stdout.IndexOf("[SlopeSceneController] Slope scene started", StringComparison.Ordinal);
+        // It boots through the manager scene, which loads the training slope and starts its controller.
+        int loading = run.Stdout.IndexOf("Starting to load scene: Training", StringComparison.Ordinal);
+        int loaded = run.Stdout.IndexOf("Finished loading: Training", StringComparison.Ordinal);
+        int started = run.Stdout.IndexOf("[TrainingSceneController] Training run 1 started", StringComparison.Ordinal);
         Assert.True(loading >= 0 && loading < loaded && loaded < started, run.Stdout);
+    }
+
+    [Fact]
+    public void A_scripted_run_headless_goes_from_boot_to_the_next_run_and_exits_cleanly()
+    {
+        var run = AppProcess.Run(["--headless", "--script", "full"], withoutDisplay: true, timeoutSeconds: 300);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        int search = run.Stdout.IndexOf("Script mark 'search'", StringComparison.Ordinal);
+        int result = run.Stdout.IndexOf("Script mark 'result'", StringComparison.Ordinal);
+        int next = run.Stdout.IndexOf("[TrainingSceneController] Training run 2 started", StringComparison.Ordinal);
+        Assert.True(search >= 0 && search < result && result < next, run.Stdout);
     }
 
     [Fact]
@@ -135,6 +147,8 @@ public sealed class AppRunTests(ITestOutputHelper output)
     [InlineData("--frames", "zero", "--frames")]
     [InlineData("--wobble", null, "Unknown option '--wobble'")]
     [InlineData("--scene", "Moon", "Unknown scene 'Moon'")]
+    [InlineData("--script", "moon", "--script needs a script name: full, dawdling (got 'moon')")]
+    [InlineData("--until", "search", "--until needs --script.")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string flag, string? value, string message)
     {
         string[] args = value is null ? ["--headless", flag] : ["--headless", flag, value];

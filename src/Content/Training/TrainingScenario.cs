@@ -183,7 +183,8 @@ public static class TrainingScenario
         go.SetActive(false);
         go.Transform.SetParent(hand, false);
         go.Transform.LocalPosition = new Vector3(0.05f, 0.04f, 0.02f);
-        go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(-25f), 0f);
+        // Top tilted away, so the screen faces up towards the eye above it.
+        go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(25f), 0f);
         var housing = new GameObject("Housing");
         housing.Transform.SetParent(go.Transform, false);
         housing.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.03f);
@@ -224,15 +225,18 @@ public static class TrainingScenario
             detector._bbProp_CurrentDistance = a.SignalDistance;
             detector._bbProp_DeltaOffset = a.SignalOffset;
         }
-        // Under the snow nobody sees the buried device's screen, but the device needs one.
-        AddDisplay(go);
         go.AddComponent<LVSSignalSource>()._id = a.LvsSend;
-        go.AddComponent<LVSGroupCheck>();
+        var groupCheck = go.AddComponent<LVSGroupCheck>();
+        // Under the snow nobody sees the buried device's screen, but the device needs one.
+        var display = AddDisplay(go);
+        display._lvsController = controller;
+        display._lvsDetector = detector;
+        display._lvsGroupCheck = groupCheck;
         return controller;
     }
 
-    /// <summary>The screen: one root per mode, the distance and three direction arrows (ahead, half left, half right).</summary>
-    private static void AddDisplay(GameObject device)
+    /// <summary>The screen: one root per mode, the distance and seven direction arrows (ahead, and 30, 60 and 90 degrees to either side).</summary>
+    private static LVSSignalDisplay AddDisplay(GameObject device)
     {
         var canvas = UiBuild.WorldCanvas("Display", new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
         canvas.Transform.SetParent(device.Transform, false);
@@ -240,8 +244,9 @@ public static class TrainingScenario
         canvas.Transform.LocalRotation = Quaternion.Identity;
         UiBuild.Panel(UiBuild.Fill("Screen", canvas.Transform), new Color(0.1f, 0.14f, 0.12f, 1f));
         var display = device.AddComponent<LVSSignalDisplay>();
-        // The screen's normal is its up: arrows lie in the screen and point where the signal is.
-        display.localUpDirection = new Vector3(0f, 0f, -1f);
+        // Directions are taken in the device's horizontal plane (its up is the display's up); each drawn arrow
+        // stands for a direction in that plane: ahead (away from the trainee), or 30, 60 or 90 degrees to a side.
+        display.localUpDirection = new Vector3(0f, 1f, 0f);
         var green = new Color(0.6f, 1f, 0.6f, 1f);
         GameObject Root(string name) => UiBuild.Fill(name, canvas.Transform).GameObject;
         display._uiRootOff = Root("Off");
@@ -253,15 +258,21 @@ public static class TrainingScenario
         display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 6, 200, 56), "__", 46, green);
         display._checkDistanceDisplay = UiBuild.Label(UiBuild.Fill("Check", display._uiRootGroupCheck.Transform), "CH", 46, green);
         display._aedIcon = UiBuild.Rect("Battery Icon", display._uiRootNoBattery.Transform, 80, 50, 40, 40).GameObject.AddComponent<AED_Dummy>();
-        foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left", 35f), ("Right", -35f) })
+        foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left 30", 30f), ("Right 30", -30f), ("Left 60", 60f), ("Right 60", -60f), ("Left 90", 90f), ("Right 90", -90f) })
         {
             var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch.Transform, 100, 70, 0, 0);
             pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
             var bar = UiBuild.Rect("Bar", pivot, -6, 0, 12, 60);
             var image = UiBuild.Panel(bar, green);
-            var end = UiBuild.Rect("Tip", pivot, 0, 60, 0, 0);
-            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = pivot, EndTransform = end, DisplayImage = image });
+            var start = new GameObject("Direction " + name);
+            start.Transform.SetParent(device.Transform, false);
+            var end = new GameObject("Tip");
+            end.Transform.SetParent(start.Transform, false);
+            float rad = float.DegreesToRadians(angle);
+            end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
+            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
+        return display;
     }
 
     private static T Step<T>(GameObject parent, string name, Action<T> fill) where T : Component
