@@ -59,12 +59,12 @@ public static class ResultPanels
         UiBuild.Panel(panel, PanelColor);
         UiBuild.Label(UiBuild.Rect("Heading", panel, 20, 400, 540, 44), GameTexts.Get(GameTexts.SearchTime), 26, Grey);
         finalTime = UiBuild.Label(UiBuild.Rect("Final Time", panel, 20, 320, 540, 80), "00:00:00", 64, White);
-        reason = UiBuild.Label(UiBuild.Rect("Reason", panel, 20, 250, 540, 60), "", 22, White);
-        added = UiBuild.Label(UiBuild.Rect("Added Time", panel, 20, 210, 540, 40), "", 24, new Color(1f, 0.7f, 0.4f, 1f));
-        UiBuild.Label(UiBuild.Rect("Chance Heading", panel, 20, 160, 540, 36), GameTexts.Get(GameTexts.SurvivalChance), 24, Grey);
-        chance = UiBuild.Label(UiBuild.Rect("Survival Chance", panel, 20, 80, 540, 80), "", 60, White);
+        reason = UiBuild.Label(UiBuild.Rect("Reason", panel, 20, 272, 540, 44), "", 22, White);
+        added = UiBuild.Label(UiBuild.Rect("Added Time", panel, 20, 236, 540, 36), "", 24, new Color(1f, 0.7f, 0.4f, 1f));
+        UiBuild.Label(UiBuild.Rect("Chance Heading", panel, 20, 148, 540, 34), GameTexts.Get(GameTexts.SurvivalChance), 24, Grey);
+        chance = UiBuild.Label(UiBuild.Rect("Survival Chance", panel, 20, 72, 540, 76), "", 60, White);
         count = UiBuild.Label(UiBuild.Rect("Count", panel, 20, 20, 540, 40), "", 24, Grey);
-        var noneRect = UiBuild.Rect("No Penalties", panel, 20, 250, 540, 60);
+        var noneRect = UiBuild.Rect("No Penalties", panel, 20, 190, 540, 44);
         UiBuild.Label(noneRect, GameTexts.Get(GameTexts.NoPenalties), 26, new Color(0.6f, 1f, 0.6f, 1f));
         none = noneRect.GameObject;
         var noneAed = none.AddComponent<AED_Dummy>();

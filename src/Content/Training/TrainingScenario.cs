@@ -29,6 +29,9 @@ public static class TrainingScenario
     /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
     public const float PinpointDistance = 3.0f;
 
+    /// <summary>Seconds of searching before each idle hint.</summary>
+    public const float HintInterval = 45f;
+
     /// <summary>The steps of the sequence tree, in order.</summary>
     public static readonly string[] StepNames =
     [
@@ -104,8 +107,15 @@ public static class TrainingScenario
             s._targetState = LVSController.LVSState.Search;
         });
         Step<SI_SetBlackboardData>(root, StepNames[4], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, true)]);
-        Step<SI_WaitForBlackboardCondition>(root, StepNames[5],
+        var search = Step<SI_WaitForBlackboardCondition>(root, StepNames[5],
             s => s._condition = Compare(a.Blackboard, a.SignalDistance, new GenericValueReference_Float { Value = PinpointDistance }, BlackboardComapreOperations.Smaller));
+        // A trainee who takes long hears a hint every so often while the search runs.
+        var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
+        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
+        hints._playListSections = new SC_AudioPlaylist.PlayListSection(
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), HintInterval),
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), HintInterval),
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), HintInterval));
         Step<SI_SetBlackboardData>(root, StepNames[6], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, false), Set(a.Blackboard, a.SearchEnded, true)]);
         Step<SI_WaitForSeconds>(root, StepNames[7], s => s.duration = 0.5f);
         // The scenario's end is the run's end: the result scene follows.

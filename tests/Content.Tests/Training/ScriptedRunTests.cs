@@ -122,3 +122,27 @@ public class TransceiverDisplayTests : ScriptedRunFixture
         Assert.True(shown is 1 or 2, string.Join(", ", arrows.Select(a => $"{a} {Alpha(a)}")));
     }
 }
+
+/// <summary>The voice of the run: the briefing, then hints for a trainee who does not get on.</summary>
+public class ScenarioVoiceTests : ScriptedRunFixture
+{
+    [Fact]
+    public void The_briefing_is_spoken_and_a_stuck_trainee_hears_a_hint_every_interval()
+    {
+        var played = new List<string>();
+        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> listen = (_, e) => played.Add(e.Item.Name);
+        Varnu.Audio.AudioManager.OnPlayAudio += listen;
+        try
+        {
+            // The trainee stands still for two intervals and a bit after the search has begun.
+            Play(new RunScript("stuck", [new WaitFor(Observation.SearchModeShown, 60f), new Wait(2 * TrainingScenario.HintInterval + 5f)], []));
+        }
+        finally
+        {
+            Varnu.Audio.AudioManager.OnPlayAudio -= listen;
+        }
+        var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation", "AudioItem_briefing_search", "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
+        Assert.Contains("AudioItem_lvs_activation", played);
+    }
+}
