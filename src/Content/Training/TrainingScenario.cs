@@ -23,6 +23,7 @@ public static class TrainingScenario
     public const string ScenarioObjectName = "Scenario";
     public const string ClockObjectName = "Search Clock";
     public const string CompanionObjectName = "Companion";
+    public const string WristwatchObjectName = "Wristwatch";
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
@@ -74,6 +75,7 @@ public static class TrainingScenario
         randomizerObject.SetActive(true);
 
         var own = BuildOwnTransceiver(a, rig.Left.Transform);
+        BuildWristwatch(a, rig.Left.Transform);
         var companion = BuildCompanion(a);
 
         var clockObject = new GameObject(ClockObjectName);
@@ -184,6 +186,35 @@ public static class TrainingScenario
         flag.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
         flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.86f, 0.12f, 0.1f, 1f) };
         return marker;
+    }
+
+    /// <summary>
+    /// The wristwatch on the left wrist: the search time as "mm:ss", shown while its face is turned to the eye
+    /// (in the hand's resting pose it is; turning the hand away hides it).
+    /// </summary>
+    private static void BuildWristwatch(ScenarioAssets a, Transform hand)
+    {
+        var watch = new GameObject(WristwatchObjectName);
+        watch.SetActive(false);
+        watch.Transform.SetParent(hand, false);
+        watch.Transform.LocalPosition = new Vector3(-0.07f, 0.01f, -0.06f);
+        // Its face (its back, -Z) towards the eye, which sits above, behind and right of the resting left hand.
+        var toEye = Vector3.Normalize(new Vector3(0.27f, 0.25f, -0.44f));
+        watch.Transform.LocalRotation = Quaternion.LookRotation(-toEye, Vector3.UnitY);
+        var canvas = UiBuild.WorldCanvas("Face", new Vector2(120f, 60f), 0.0005f, Vector3.Zero, Quaternion.Identity);
+        canvas.Transform.SetParent(watch.Transform, false);
+        canvas.Transform.LocalPosition = Vector3.Zero;
+        canvas.Transform.LocalRotation = Quaternion.Identity;
+        UiBuild.Panel(UiBuild.Fill("Dial", canvas.Transform), new Color(0.05f, 0.05f, 0.07f, 1f));
+        var text = UiBuild.Label(UiBuild.Fill("Time", canvas.Transform), "00:00", 40, new Color(0.9f, 0.95f, 1f, 1f));
+        var binding = text.GameObject.AddComponent<BB_UI_TMP_Text_Formatting>();
+        binding._tmpText = text;
+        binding._blackboard = a.Blackboard;
+        binding._properties = [new BB_UI_TMP_Text_Formatting.FormattingEntry(a.CurrentTime, @"mm\:ss",
+            BB_UI_TMP_Text_Formatting.DataHint.IsTimeSpan | BB_UI_TMP_Text_Formatting.DataHint.InputInSeconds)];
+        var face = watch.AddComponent<WristwatchUI>();
+        face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
+        watch.SetActive(true);
     }
 
     /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye.</summary>
