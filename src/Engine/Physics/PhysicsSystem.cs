@@ -45,6 +45,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 {
     private static PhysicsSystem? s_current;
 
+    public override int Order => SystemOrder.Physics;
+
     private readonly World _world;
     private bool _disposed;
     private readonly List<Collider> _colliders = new();

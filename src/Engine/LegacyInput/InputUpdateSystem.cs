@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class InputUpdateSystem : EngineSystem
 {
-    public override int Order => -1000;
+    public override int Order => SystemOrder.LegacyInput;
 
     public override void InputUpdate() => Input.Update(Time.UnscaledDeltaTime);
 }
