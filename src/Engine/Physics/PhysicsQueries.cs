@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -5,11 +6,15 @@ using Jitter2.LinearMath;
 namespace Engine;
 
 /// <summary>
-/// Queries against the library's bounding-volume tree. The pre-filter rejects candidates by layer mask and
+/// Rays, sphere casts and overlaps against the library's bounding-volume tree. The pre-filter rejects candidates by layer mask and
 /// trigger mode before any exact test. Rays and sphere casts do not report colliders they start inside.
 /// </summary>
-public sealed partial class PhysicsSystem
+internal sealed class PhysicsQueries
 {
+    private readonly PhysicsSystem _system;
+    private readonly World _world;
+    private readonly BodyRegistry _registry;
+    private readonly List<int> _meshWork = new();
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.RayCastFilterPost _rayCollect = null!;
@@ -27,8 +32,11 @@ public sealed partial class PhysicsSystem
     private bool _queryTriggers;
     private Collider? _queryOnly;
 
-    private void InitQueries()
+    internal PhysicsQueries(PhysicsSystem system, World world, BodyRegistry registry)
     {
+        _system = system;
+        _world = world;
+        _registry = registry;
         _rayPre = Accept;
         _rayPost = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
         _rayCollect = CollectHit;
@@ -39,13 +47,13 @@ public sealed partial class PhysicsSystem
 
     private void BeginQuery(int mask, QueryTriggerInteraction mode)
     {
-        if (AutoSyncTransforms) SyncTransforms();
+        if (_system.AutoSyncTransforms) _system.SyncTransforms();
         _queryMask = mask;
         _queryTriggers = mode switch
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,
-            _ => QueriesHitTriggers,
+            _ => _system.QueriesHitTriggers,
         };
         _queryOnly = null;
     }
@@ -99,7 +107,7 @@ public sealed partial class PhysicsSystem
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f) || !Finite(origin) || !NormalizeDirection(direction, out var dir)) return false;
+        if (_system.IsDisposed || !(maxDistance > 0f) || !Finite(origin) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
         return CastRay(origin, dir, out hit, maxDistance);
     }
@@ -107,8 +115,8 @@ public sealed partial class PhysicsSystem
     internal bool RaycastSingle(Collider only, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
     {
         hit = default;
-        if (_disposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
-        if (AutoSyncTransforms) SyncTransforms();
+        if (_system.IsDisposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
+        if (_system.AutoSyncTransforms) _system.SyncTransforms();
         _queryOnly = only;
         try { return CastRay(origin, dir, out hit, maxDistance); }
         finally { _queryOnly = null; }
@@ -176,7 +184,7 @@ public sealed partial class PhysicsSystem
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        if (_system.IsDisposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
         BeginQuery(mask, mode);
         CollectRayHits(origin, dir, maxDistance);
         return _hits.ToArray();
@@ -185,7 +193,7 @@ public sealed partial class PhysicsSystem
     internal int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
+        if (_system.IsDisposed || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
         BeginQuery(mask, mode);
         CollectRayHits(origin, dir, maxDistance);
         return CopyHits(results);
@@ -201,7 +209,7 @@ public sealed partial class PhysicsSystem
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         hit = default;
-        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
+        if (_system.IsDisposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
         JVector pos = origin, d = dir;
         var tree = _world.DynamicTree;
@@ -210,10 +218,10 @@ public sealed partial class PhysicsSystem
             : tree.SweepCastSphere(radius, in pos, in d, MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         float best = found && proxy is not null ? lambda : float.PositiveInfinity;
         if (found && proxy is not null) FillHit(out hit, proxy!, pointB, -(Vector3)normal, lambda);
-        if (_meshes.Count > 0)
+        if (_registry.Meshes.Count > 0)
         {
             var box = SweptBox(origin, radius, dir, maxDistance);
-            foreach (var mesh in _meshes)
+            foreach (var mesh in _registry.Meshes)
             {
                 if (!Accept(mesh) || JBoundingBox.Disjoint(in box, mesh.WorldBoundingBox)) continue;
                 if (!mesh.SweepSphere(origin, radius, dir, MathF.Min(maxDistance, best), out var mp, out var mn, out float md)) continue;
@@ -274,7 +282,7 @@ public sealed partial class PhysicsSystem
 
     internal RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
+        if (_system.IsDisposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return Array.Empty<RaycastHit>();
         BeginQuery(mask, mode);
         CollectSphereHits(origin, radius, dir, maxDistance);
         return _hits.ToArray();
@@ -283,7 +291,7 @@ public sealed partial class PhysicsSystem
     internal int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
+        if (_system.IsDisposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return 0;
         BeginQuery(mask, mode);
         CollectSphereHits(origin, radius, dir, maxDistance);
         return CopyHits(results);
@@ -337,7 +345,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return Array.Empty<Collider>();
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
         Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false);
         return _found.ToArray();
@@ -346,14 +354,14 @@ public sealed partial class PhysicsSystem
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return 0;
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return 0;
         BeginQuery(mask, mode);
         return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false);
     }
 
     internal bool CheckSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !FiniteRadius(radius) || !Finite(center)) return false;
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return false;
         BeginQuery(mask, mode);
         return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true) > 0;
     }
@@ -368,7 +376,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !Finite(center) || !Finite(halfExtents)) return Array.Empty<Collider>();
+        if (_system.IsDisposed || !Finite(center) || !Finite(halfExtents)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
         rotation = SafeRotation(rotation);
         Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), null, false);
@@ -378,7 +386,7 @@ public sealed partial class PhysicsSystem
     internal int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !Finite(center) || !Finite(halfExtents)) return 0;
+        if (_system.IsDisposed || !Finite(center) || !Finite(halfExtents)) return 0;
         BeginQuery(mask, mode);
         rotation = SafeRotation(rotation);
         return Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), results, false);
@@ -386,7 +394,7 @@ public sealed partial class PhysicsSystem
 
     internal bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !Finite(center) || !Finite(halfExtents)) return false;
+        if (_system.IsDisposed || !Finite(center) || !Finite(halfExtents)) return false;
         BeginQuery(mask, mode);
         rotation = SafeRotation(rotation);
         return Overlap(BoxShapeOf(halfExtents), rotation, center, OrientedBox(center, Vector3.Abs(halfExtents), rotation), null, true) > 0;
@@ -417,7 +425,7 @@ public sealed partial class PhysicsSystem
 
     internal Collider[] OverlapCapsule(Vector3 p0, Vector3 p1, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return Array.Empty<Collider>();
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         Overlap(shape, rotation, center, box, null, false);
@@ -427,7 +435,7 @@ public sealed partial class PhysicsSystem
     internal int OverlapCapsuleNonAlloc(Vector3 p0, Vector3 p1, float radius, Collider[] results, int mask, QueryTriggerInteraction mode)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return 0;
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return 0;
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         return Overlap(shape, rotation, center, box, results, false);
@@ -435,7 +443,7 @@ public sealed partial class PhysicsSystem
 
     internal bool CheckCapsule(Vector3 p0, Vector3 p1, float radius, int mask, QueryTriggerInteraction mode)
     {
-        if (_disposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return false;
+        if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(p0) || !Finite(p1)) return false;
         BeginQuery(mask, mode);
         CapsuleFrame(p0, p1, radius, out var shape, out var rotation, out var center, out var box);
         return Overlap(shape, rotation, center, box, null, true) > 0;

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,8 +12,10 @@ namespace Engine;
 /// out of the next gathering, so its partners get Exit in the next step's callbacks; the receivers on its own
 /// object get it too while they are still enabled.
 /// </summary>
-public sealed partial class PhysicsSystem
+internal sealed class ContactReports(World world, BodyRegistry registry, CollisionFilter filter)
 {
+    private readonly List<int> _meshWork = new();
+
     private sealed class TriggerPair
     {
         public Collider A = null!;
@@ -58,7 +61,7 @@ public sealed partial class PhysicsSystem
     private readonly List<ArbiterLink> _pairArbiters = new(256);
     private readonly List<RawContact> _contactPoints = new(256);
     private static readonly Comparer<RawContact> s_pointOrder = Comparer<RawContact>.Create(static (x, y) => ComparePoints(x.Point, y.Point));
-    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => CollisionFilter.PairKey(x.A, x.B).CompareTo(CollisionFilter.PairKey(y.A, y.B));
 
     private Dictionary<long, TriggerPair> _triggers = new();
     private Dictionary<long, TriggerPair> _prevTriggers = new();
@@ -74,13 +77,13 @@ public sealed partial class PhysicsSystem
     private readonly Stack<TriggerPair> _triggerPairPool = new();
     private readonly Stack<CollisionPair> _collisionPairPool = new();
 
-    private void ClearContactState()
+    internal void ClearContactState()
     {
         _triggers.Clear(); _prevTriggers.Clear(); _triggerOrder.Clear(); _prevTriggerOrder.Clear();
         _collisions.Clear(); _prevCollisions.Clear(); _collisionOrder.Clear(); _prevCollisionOrder.Clear();
     }
 
-    private void CollectCollisions()
+    internal void CollectCollisions()
     {
         (_prevCollisions, _collisions) = (_collisions, _prevCollisions);
         (_prevCollisionOrder, _collisionOrder) = (_collisionOrder, _prevCollisionOrder);
@@ -98,7 +101,7 @@ public sealed partial class PhysicsSystem
         _contactPoints.Clear();
         _pairArbiters.Clear();
 
-        foreach (var rec in _bodies)
+        foreach (var rec in registry.Bodies)
         {
             var body = rec.Body;
             if (body.MotionType != MotionType.Dynamic) continue;
@@ -112,10 +115,10 @@ public sealed partial class PhysicsSystem
                 // fast leaves its points behind every step, yet it touched all along).
                 uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (used == 0) continue;
-                if (!TryGetOwner(cd.Key.Key1, arb.Body1, out var c1) || !TryGetOwner(cd.Key.Key2, arb.Body2, out var c2)) continue;
+                if (!registry.TryGetOwner(cd.Key.Key1, arb.Body1, out var c1) || !registry.TryGetOwner(cd.Key.Key2, arb.Body2, out var c2)) continue;
                 if (ReferenceEquals(c1, c2)) continue;
 
-                long key = PairKey(c1, c2);
+                long key = CollisionFilter.PairKey(c1, c2);
                 if (!_collisions.TryGetValue(key, out var pair))
                 {
                     pair = _collisionPairPool.Count > 0 ? _collisionPairPool.Pop() : new CollisionPair();
@@ -182,7 +185,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Our own overlap pass: the library never tests static or kinematic pairs, and triggers make no contacts.</summary>
-    private void CollectTriggers()
+    internal void CollectTriggers()
     {
         (_prevTriggers, _triggers) = (_triggers, _prevTriggers);
         (_prevTriggerOrder, _triggerOrder) = (_triggerOrder, _prevTriggerOrder);
@@ -195,10 +198,10 @@ public sealed partial class PhysicsSystem
         _triggers.Clear();
         _triggerOrder.Clear();
 
-        var tree = _world.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        var tree = world.DynamicTree;
+        for (int i = 0; i < registry.Colliders.Count; i++)
         {
-            var trigger = _colliders[i];
+            var trigger = registry.Colliders[i];
             if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
             var meshTrigger = (trigger as MeshCollider)?.Proxy;
             int parts = meshTrigger is null ? trigger.Shapes.Count : 1;
@@ -215,8 +218,8 @@ public sealed partial class PhysicsSystem
                     if (ReferenceEquals(other, trigger) || other.Record is not { } orec || ReferenceEquals(orec, trec)) continue;
                     // Two static colliders never report to each other.
                     if (trec.Owner is null && orec.Owner is null) continue;
-                    long key = PairKey(trigger, other);
-                    if (_triggers.ContainsKey(key) || !CanInteract(trigger, other)) continue;
+                    long key = CollisionFilter.PairKey(trigger, other);
+                    if (_triggers.ContainsKey(key) || !filter.CanInteract(trigger, other)) continue;
                     if (!Overlaps(shape, meshTrigger, proxy)) continue;
                     var pair = _triggerPairPool.Count > 0 ? _triggerPairPool.Pop() : new TriggerPair();
                     pair.A = trigger;
@@ -249,29 +252,29 @@ public sealed partial class PhysicsSystem
         return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 
-    private void DispatchCallbacks()
+    internal void DispatchCallbacks()
     {
         foreach (var pair in _prevTriggerOrder)
         {
-            if (_triggers.ContainsKey(PairKey(pair.A, pair.B))) continue;
+            if (_triggers.ContainsKey(CollisionFilter.PairKey(pair.A, pair.B))) continue;
             SendTrigger(TriggerKind.Exit, pair.A, pair.BodyA, pair.B);
             SendTrigger(TriggerKind.Exit, pair.B, pair.BodyB, pair.A);
         }
         foreach (var pair in _triggerOrder)
         {
-            var kind = _prevTriggers.ContainsKey(PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
+            var kind = _prevTriggers.ContainsKey(CollisionFilter.PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
             SendTrigger(kind, pair.A, pair.BodyA, pair.B);
             SendTrigger(kind, pair.B, pair.BodyB, pair.A);
         }
         foreach (var pair in _prevCollisionOrder)
         {
-            if (_collisions.ContainsKey(PairKey(pair.A, pair.B))) continue;
+            if (_collisions.ContainsKey(CollisionFilter.PairKey(pair.A, pair.B))) continue;
             SendCollision(TriggerKind.Exit, pair, sideB: false, withContacts: false);
             SendCollision(TriggerKind.Exit, pair, sideB: true, withContacts: false);
         }
         foreach (var pair in _collisionOrder)
         {
-            var kind = _prevCollisions.ContainsKey(PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
+            var kind = _prevCollisions.ContainsKey(CollisionFilter.PairKey(pair.A, pair.B)) ? TriggerKind.Stay : TriggerKind.Enter;
             SendCollision(kind, pair, sideB: false, withContacts: true);
             SendCollision(kind, pair, sideB: true, withContacts: true);
         }

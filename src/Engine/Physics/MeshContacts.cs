@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -10,8 +11,10 @@ namespace Engine;
 /// broad-phase filter every step; the filter finds the triangles under the shape in the mesh's own tree and
 /// registers the contacts of each, as the library would for its own triangle shapes.
 /// </summary>
-public sealed partial class PhysicsSystem
+internal sealed class MeshContacts(World world, PhysicsStepper stepper)
 {
+    private readonly List<int> _meshWork = new();
+
     /// <summary>Contacts weaker than this along the face normal are left to the neighbouring triangle.</summary>
     private const float EdgeWeight = 1e-3f;
 
@@ -23,7 +26,7 @@ public sealed partial class PhysicsSystem
         if (body.EnableCcd)
         {
             // Fast bodies: look as far as they travel in the step, so contacts come before they pass through.
-            Vector3 reach = Vector3.Abs((Vector3)body.Velocity) * _stepDelta;
+            Vector3 reach = Vector3.Abs((Vector3)body.Velocity) * stepper.StepDelta;
             box = new JBoundingBox((Vector3)box.Min - reach, (Vector3)box.Max + reach);
         }
         mesh.LocalBox(in box, out var min, out var max);
@@ -43,7 +46,7 @@ public sealed partial class PhysicsSystem
             var nf = mesh.Tree.Normals[t];
             shape.SupportMap(Vector3.Transform(-nf, toBody), out var low);
             float gap = Vector3.Dot((Vector3)pb + Vector3.Transform((Vector3)low, (Quaternion)qb) - mesh.Tree.Vertices[mesh.Tree.Indices[3 * t]], nf);
-            if (gap > 0f && (!body.EnableCcd || gap + Vector3.Dot(relativeVelocity, nf) * _stepDelta > 0f)) continue;
+            if (gap > 0f && (!body.EnableCcd || gap + Vector3.Dot(relativeVelocity, nf) * stepper.StepDelta > 0f)) continue;
             var tri = mesh.Support(t);
             JVector pA, pB, normal;
             float penetration;
@@ -51,14 +54,14 @@ public sealed partial class PhysicsSystem
             {
                 NarrowPhase.Collision(in tri, in shape, in qb, in pb, out pA, out pB, out normal, out penetration);
                 // Separated but closing within the step: a speculative contact the solver keeps from closing too far.
-                if (penetration < 0f && penetration - Vector3.Dot(relativeVelocity, normal) * _stepDelta < 0f) continue;
+                if (penetration < 0f && penetration - Vector3.Dot(relativeVelocity, normal) * stepper.StepDelta < 0f) continue;
             }
             else if (!NarrowPhase.MprEpa(in tri, in shape, in qb, in pb, out pA, out pB, out normal, out penetration)) continue;
             if (!AlongFaces(mesh.Tree, t, shape, qb, pb, ref pA, ref pB, ref normal, ref penetration)) continue;
 
             JVector wA = mesh.ToWorld(pA), wB = mesh.ToWorld(pB), wn = mesh.ToWorldDirection(normal);
             ulong id = mesh.FirstId + (ulong)t;
-            if (_world.EnableAuxiliaryContactPoints)
+            if (world.EnableAuxiliaryContactPoints)
             {
                 // Extra points between flat touching faces, as the library makes for its own pairs.
                 mesh.Tree.Corners(t, out var a, out var b, out var c);
@@ -67,9 +70,9 @@ public sealed partial class PhysicsSystem
                 JVector zero = JVector.Zero, ps = body.Position;
                 CollisionManifold manifold = default;
                 manifold.BuildManifold(worldTri, shape, in qw, in qs, in zero, in ps, in wA, in wB, in wn);
-                _world.RegisterContact(id, shape.ShapeId, mesh.Body, body, in wn, ref manifold);
+                world.RegisterContact(id, shape.ShapeId, mesh.Body, body, in wn, ref manifold);
             }
-            else _world.RegisterContact(id, shape.ShapeId, mesh.Body, body, in wA, in wB, in wn);
+            else world.RegisterContact(id, shape.ShapeId, mesh.Body, body, in wA, in wB, in wn);
         }
     }
 
