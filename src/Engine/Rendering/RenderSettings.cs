@@ -111,12 +111,12 @@ public static class RenderSettings
     {
         Fog = false;
         FogMode = FogMode.ExponentialSquared;
-        FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.01f;
         FogStartDistance = 0f;
         FogEndDistance = 300f;
-        AmbientLight = new Vector4(0.21f, 0.23f, 0.26f, 1f);
-        SkyColor = new Vector4(0.19f, 0.3f, 0.47f, 1f);
+        AmbientLight = new Color(0.21f, 0.23f, 0.26f, 1f);
+        SkyColor = new Color(0.19f, 0.3f, 0.47f, 1f);
         Sun = null;
     }
 }
