@@ -29,6 +29,8 @@ public static class EngineLoop
         foreach (var s in s_systems.ToArray()) s.Shutdown();
         s_systems.Clear();
         s_frameSystems = [];
+        // The loop's own state, in order: the options feed it and the initial scene needs it. Every other
+        // module resets its static state through ResetHooks, subscribed from its static constructor.
         SceneManager.ResetState();
         UpdateLists.ResetState();
         StartQueue.ResetState();
@@ -61,7 +63,11 @@ public static class EngineLoop
     /// <summary>Scaled time not yet taken by a fixed step: the fraction of a step the frame is ahead of the simulation.</summary>
     internal static double FixedAccumulator => s_fixedAccumulator;
 
-    /// <summary>Raised at the end of every reset, for modules that keep static state of their own.</summary>
+    /// <summary>
+    /// Raised at the end of every reset, for modules that keep static state of their own: the one way, in the
+    /// engine and in the libraries, to start such state afresh. Subscribe from the static constructor, so
+    /// state that was never touched costs nothing; handlers run in subscription order.
+    /// </summary>
     public static event Action? ResetHooks;
 
     public static void AddSystem(EngineSystem system)

@@ -8,7 +8,11 @@ public static class UIInput
 {
     private static IPointerSource? s_mouse;
 
-    static UIInput() => UIRegistry.Touch();
+    static UIInput()
+    {
+        UIRegistry.Touch();
+        EngineLoop.ResetHooks += ResetState;
+    }
 
     /// <summary>The mouse and keyboard the input module and the GUI read; null means none.</summary>
     public static IPointerSource? Mouse

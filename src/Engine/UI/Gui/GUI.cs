@@ -42,6 +42,8 @@ public static class GUI
     private static Vector2 s_mouse;
     private static bool s_released;
 
+    static GUI() => EngineLoop.ResetHooks += ResetState;
+
     /// <summary>Global tint of everything drawn.</summary>
     public static Color Color { get; set; } = Color.White;
 

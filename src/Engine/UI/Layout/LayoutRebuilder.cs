@@ -12,6 +12,8 @@ public static class LayoutRebuilder
     internal static readonly List<Component> Controllers = new();
     private static bool s_rebuilding;
 
+    static LayoutRebuilder() => EngineLoop.ResetHooks += ResetState;
+
     internal static bool IsRebuilding => s_rebuilding;
 
     internal static void ResetState()
