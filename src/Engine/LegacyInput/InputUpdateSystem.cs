@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Brings the legacy input up to date at the start of each frame, before any other input module.
+/// Brings the legacy input up to date at the start of each frame: after the window backend feeds it,
+/// before the input system and the UI read it.
 /// Added on the first write to <see cref="InputState"/> (or by the window backend).
 /// </summary>
 public sealed class InputUpdateSystem : EngineSystem
