@@ -101,6 +101,21 @@ public abstract class GearFixture : IDisposable
         });
     }
 
+    /// <summary>A player rig whose headset camera stands at <paramref name="cameraAt"/>, looking along <paramref name="forward"/>.</summary>
+    protected static Camera Player(Vector3 cameraAt, Vector3? forward = null)
+    {
+        var rig = new GameObject("Rig");
+        rig.SetActive(false);
+        rig.AddComponent<Varnu.Kelvo.Kelvo_Player>();
+        var head = new GameObject("Head") { Tag = "MainCamera" };
+        head.Transform.SetParent(rig.Transform, false);
+        head.Transform.Position = cameraAt;
+        head.Transform.Rotation = Quaternion.LookRotation(forward ?? Vector3.Forward, Vector3.Up);
+        var camera = head.AddComponent<Camera>();
+        rig.SetActive(true);
+        return camera;
+    }
+
     protected static AudioManager AudioManagerInScene() => Add<AudioManager>("AudioManager");
 
     /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>

@@ -7,19 +7,6 @@ namespace Game.Tests.Probe;
 /// <summary>Strikes reaching the blackboard and the depth readout beside the entry point.</summary>
 public class ProbeAccessoryTests : ProbeFixture
 {
-    private static Camera Player(Vector3 cameraAt)
-    {
-        var rig = new GameObject("Rig");
-        rig.SetActive(false);
-        rig.AddComponent<Kelvo_Player>();
-        var head = new GameObject("Head") { Tag = "MainCamera" };
-        head.Transform.SetParent(rig.Transform, false);
-        head.Transform.Position = cameraAt;
-        var camera = head.AddComponent<Camera>();
-        rig.SetActive(true);
-        return camera;
-    }
-
     [Fact]
     public void A_strike_sets_both_contact_properties_and_the_probe_state_is_mirrored()
     {
