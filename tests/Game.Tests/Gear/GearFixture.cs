@@ -33,6 +33,8 @@ public abstract class GearFixture : IDisposable
 
     protected static void Frame(int count = 1, float dt = Dt) => EngineLoop.RunFrames(count, dt);
 
+    protected static void Destroy(EngineObject target) => EngineObject.Destroy(target);
+
     protected static T Add<T>(string name, Action<T>? fill = null) where T : MonoBehaviour => Add(new GameObject(name), fill);
 
     /// <summary>Adds <typeparamref name="T"/> to the object, fills it while inactive, then activates it.</summary>
