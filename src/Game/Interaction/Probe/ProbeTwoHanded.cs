@@ -113,14 +113,14 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
 
     internal IReadOnlyList<HandAttachInfo> GrabbedByHands => _grabbedByHands;
 
-    /// <summary>Whether the probe sits on a holder (such as a backpack slot); none until attach targets exist.</summary>
-    internal Func<bool>? IsOnAttachTarget { get; set; }
+    private Kelvo_AttachableObject? _attachable;
 
     protected override void Awake()
     {
         if (!_audioTransform.IsLive()) _audioTransform = Transform;
         if (!_interactableObject.IsLive()) _interactableObject = GetComponent<Kelvo_InteractableObject>();
         MonoBehaviourHelper.DisableIfNull(this, _interactableObject, "Missing interactable OBject or assignment!");
+        _attachable = GetComponent<Kelvo_AttachableObject>();
     }
 
     protected override void OnEnable()
@@ -138,7 +138,7 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
     {
         var grab = hand.GetGrabStarting(GrabTypes.None);
         if (grab == GrabTypes.None) return;
-        if (IsOnAttachTarget?.Invoke() == true)
+        if (_attachable.IsLive() && _attachable.CurrentTarget.IsLive())
         {
             _detachLocked = true;
             _detachTime = Time.TimeSinceStart;
