@@ -30,8 +30,10 @@ public class NPCController : StateManager_MonoBehaviour
     [SerializeField] internal FloatReference _maxDistanceBeforeTeleport = new(2f);
     /// <summary>Shows and hides the companion's offering hand.</summary>
     [SerializeField] internal AnimatedEnableDisable? _attachableTargetAnimator;
-    /// <summary>Where an offered item is held out until the trainee takes it.</summary>
-    [SerializeField] internal Transform? _itemOfferPoint;
+    /// <summary>The companion's hand that holds an offered item until the trainee takes it.</summary>
+    [SerializeField] internal Kelvo_AttachableTarget? _attachableTarget;
+    [SerializeField] internal Kelvo_AttachableObject? _shovelPrefab;
+    [SerializeField] internal Kelvo_AttachableObject? _probePrefab;
     [SerializeField] internal PlayableDirector? _playableDirector;
     [SerializeField] internal ExpandableContentMB? _expandableUI;
     [SerializeField] internal BlackboardEventSystem? _bbes;
@@ -294,7 +296,7 @@ public class NPCController : StateManager_MonoBehaviour
     /// <summary>Holds an item out in the companion's hand until the trainee takes it.</summary>
     public class NPCState_GiveItem : NPCState_Base
     {
-        private GameObject? _spawnedItem;
+        private Kelvo_AttachableObject? _spawnedItem;
 
         public override StateType StateType => StateType.GiveItem;
 
@@ -309,32 +311,24 @@ public class NPCController : StateManager_MonoBehaviour
                 GoToNextState();
                 return;
             }
-            RemoveOfferedItem(npc);
+            RemoveItemInHand(npc);
             if (npc._attachableTargetAnimator.IsLive()) npc._attachableTargetAnimator.AnimatedEnable(false);
-            var at = npc._itemOfferPoint.IsLive() ? npc._itemOfferPoint : npc.Transform;
-            _spawnedItem = Instantiate(template, at.Position, at.Rotation);
-            _spawnedItem.Transform.SetParent(at, true);
+            _spawnedItem = Instantiate(template);
+            if (npc._attachableTarget.IsLive()) _spawnedItem.AttachToTarget(npc._attachableTarget, false, Kelvo_AttachableObject.AttachSource.Scripted);
         }
 
-        private static void RemoveOfferedItem(NPCController npc)
+        private static void RemoveItemInHand(NPCController npc)
         {
-            if (!npc._itemOfferPoint.IsLive()) return;
-            for (int i = npc._itemOfferPoint.ChildCount - 1; i >= 0; i--)
-            {
-                var child = npc._itemOfferPoint.GetChild(i).GameObject;
-                child.Transform.SetParent(null, true);
-                Destroy(child);
-            }
+            var held = npc._attachableTarget.IsLive() ? npc._attachableTarget.CurrentAttachedObject : null;
+            if (!held.IsLive()) return;
+            held.DetachFromCurrentTarget(null, true, false);
+            Destroy(held.GameObject);
         }
 
         protected override void OnUpdate(float deltaTime)
         {
-            if (_spawnedItem is null) return;
-            // Taken: the item is held by a hand, or has left the offering hand.
-            var interactable = _spawnedItem.IsLive() ? _spawnedItem.GetComponentInChildren<Kelvo_InteractableObject>() : null;
-            bool taken = !_spawnedItem.IsLive() || (interactable is not null && interactable.AttachedToHand.IsLive())
-                || !_spawnedItem.Transform.IsChildOf(Npc._itemOfferPoint.IsLive() ? Npc._itemOfferPoint : Npc.Transform);
-            if (!taken) return;
+            // The trainee took it: the hand holds nothing any more.
+            if (Npc._attachableTarget.IsLive() && Npc._attachableTarget.CurrentAttachedObject.IsLive()) return;
             _spawnedItem = null;
             GoToNextState();
         }
@@ -343,7 +337,7 @@ public class NPCController : StateManager_MonoBehaviour
         {
             base.OnExit();
             var npc = Npc;
-            if (_spawnedItem.IsLive()) Destroy(_spawnedItem);
+            RemoveItemInHand(npc);
             _spawnedItem = null;
             if (npc._attachableTargetAnimator.IsLive()) npc._attachableTargetAnimator.AnimatedDisable(false);
         }

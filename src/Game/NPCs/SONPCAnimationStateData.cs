@@ -8,8 +8,8 @@ public class SONPCAnimationStateData : SerializableScriptableObject<SONPCAnimati
     public bool ShowContectMenu;
     public int AnimationState;
 
-    /// <summary>The item the companion offers (GiveItem): a template holding an interactable object.</summary>
-    public GameObject? ItemToSpawnAndGive;
+    /// <summary>The item the companion offers (GiveItem).</summary>
+    public Varnu.Kelvo.Kelvo_AttachableObject? ItemToSpawnAndGive;
 
     public TimelineAsset? TimelineToPlay;
     public DirectorWrapMode timelineWrapMode = DirectorWrapMode.None;

@@ -13,6 +13,7 @@ public class CompanionTests : GearFixture
     private readonly BlackboardEventSystem _bb;
     private readonly SOBlackboardProperty_SerializableScriptableObject _request, _idle, _buffered;
     private readonly SORaycastConfig _ground;
+    private readonly Kelvo_SOAttachableObjectEnumEntry _itemId;
 
     public CompanionTests()
     {
@@ -20,6 +21,7 @@ public class CompanionTests : GearFixture
         _request = Prop<SOBlackboardProperty_SerializableScriptableObject>("RequestAnimationState");
         _idle = Prop<SOBlackboardProperty_SerializableScriptableObject>("UpdateIdleState");
         _buffered = Prop<SOBlackboardProperty_SerializableScriptableObject>("BufferedState");
+        _itemId = AttachKit.ItemId("Shovel");
         _ground = Asset<SORaycastConfig>("Ground", c => c.Config.GrondLayerMask = new LayerMask { Value = 1 << GroundLayer });
         var slope = new GameObject("Slope") { Layer = GroundLayer };
         slope.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -45,10 +47,9 @@ public class CompanionTests : GearFixture
             c._bbProp_RequestAnimationState = _request;
             c._bbProp_UpdateIdleState = _idle;
             c._bbProp_BufferedState = _buffered;
-            var offer = new GameObject("OfferHand");
-            offer.Transform.SetParent(go.Transform, false);
-            c._itemOfferPoint = offer.Transform;
-            c._attachableTargetAnimator = offer.AddComponent<AED_Dummy>();
+            var hand = AttachKit.Target("OfferHand", AttachKit.TargetId("CompanionHand"), at + new Vector3(0.3f, 1f, 0.3f), go.Transform, _itemId);
+            c._attachableTarget = hand;
+            c._attachableTargetAnimator = hand.GameObject.AddComponent<AED_Dummy>();
             fill?.Invoke(c);
         });
     }
@@ -60,7 +61,7 @@ public class CompanionTests : GearFixture
         Assert.Equal(NPCController.StateType.Idle, npc.CurrentStateType);
         Assert.Equal("Idle", npc.CurrentData?.Name);
 
-        var give = Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = GameObject.CreateTemplate("Shovel"));
+        var give = Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = AttachKit.Item("ShovelTemplate", _itemId, template: true));
         _bb.SetValue(_request, give);
         Assert.Equal(NPCController.StateType.GiveItem, npc.CurrentStateType);
         // The request is handled and cleared.
@@ -85,7 +86,7 @@ public class CompanionTests : GearFixture
         Player(new Vector3(0f, 1.7f, 0f));
         var npc = Companion(new Vector3(1f, 0f, 0f));
         var turn = Request("TurnToPlayer", NPCController.StateType.Teleport, d => d.TeleportToPlayer = new BoolReference(true));
-        var give = Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = GameObject.CreateTemplate("Probe"));
+        var give = Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = AttachKit.Item("ProbeTemplate", _itemId, template: true));
         _bb.SetValue(_buffered, turn);
         _bb.SetValue(_request, give);
         // The buffered teleport ran (the companion was close, so it only turned), then the handover began.
@@ -98,11 +99,10 @@ public class CompanionTests : GearFixture
     public void A_handover_ends_as_soon_as_the_trainee_takes_the_item()
     {
         var npc = Companion(Vector3.Zero);
-        var template = GameObject.CreateTemplate("Shovel");
-        template.AddComponent<Kelvo_InteractableObject>();
+        var template = AttachKit.Item("ShovelTemplate", _itemId, template: true);
         _bb.SetValue(_request, Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = template));
         Frame();
-        var offered = npc._itemOfferPoint!.GetChild(0).GameObject;
+        var offered = npc._attachableTarget!.CurrentAttachedObject!.GameObject;
         Assert.True(npc._attachableTargetAnimator!.GameObject.ActiveSelf);
         Assert.Equal(NPCController.StateType.GiveItem, npc.CurrentStateType);
 
@@ -193,7 +193,7 @@ public class CompanionTests : GearFixture
         var npc = Companion(Vector3.Zero, c => c._expandableUI = menu);
         Frame();
         Assert.Equal(EExpandableState.Hidden, menu.CurrentState);
-        var template = GameObject.CreateTemplate("Probe");
+        var template = AttachKit.Item("ProbeTemplate", _itemId, template: true);
         var give = Request("Give", NPCController.StateType.GiveItem, d =>
         {
             d.ItemToSpawnAndGive = template;
