@@ -19,6 +19,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         SceneCatalogue.Register(TeleportCheckScene.Name, TeleportCheckScene.Build);
         SceneCatalogue.Register(TransceiverCheckScene.Name, TransceiverCheckScene.Build);
+        SceneCatalogue.Register(CompanionCheckScene.Name, CompanionCheckScene.Build);
         LibrarySamples.Register();
     }
 }
