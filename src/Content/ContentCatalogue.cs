@@ -20,6 +20,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(TeleportCheckScene.Name, TeleportCheckScene.Build);
         SceneCatalogue.Register(TransceiverCheckScene.Name, TransceiverCheckScene.Build);
         SceneCatalogue.Register(CompanionCheckScene.Name, CompanionCheckScene.Build);
+        SceneCatalogue.Register(ProbeCheckScene.Name, ProbeCheckScene.Build);
         LibrarySamples.Register();
     }
 }
