@@ -23,7 +23,8 @@ public static class ProbeBuilder
         go.SetActive(false);
         go.AddComponent<MeshFilter>().SharedMesh = Props.Probe();
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Probe", Color = new Vector4(0.75f, 0.77f, 0.8f, 1f) };
-        go.AddComponent<Kelvo_InteractableObject>();
+        // No highlight copy for the probe: the shaft is thin, and the scenes give it no highlight material.
+        go.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
 
         var attach = go.AddComponent<Kelvo_HandAttachPoint>();
         attach._leftTransfrom = Grip(go, "Left");

@@ -10,7 +10,7 @@ namespace Content.Scenes;
 public static class ProbeCheckScene
 {
     public const string Name = "ProbeCheck";
-    public const int SnowLayer = 3, BodyLayer = 4;
+    public const int SnowLayer = 3, BodyLayer = 4, HandLayer = 8;
     public const float FinalDepth = 0.8f;
 
     /// <summary>Lowers the hand steadily after a short pause, as a trainee pushing the probe in would.</summary>
@@ -65,7 +65,7 @@ public static class ProbeCheckScene
         var probe = ProbeBuilder.Build("Probe", new Vector3(0f, 0.3f, 0f), 1 << SnowLayer, 1 << BodyLayer);
         ProbeBuilder.DepthReadout(probe);
 
-        var handGo = new GameObject("Scripted Hand");
+        var handGo = new GameObject("Scripted Hand") { Layer = HandLayer };
         handGo.SetActive(false);
         handGo.Transform.Position = new Vector3(0f, 0.3f + ProbeBuilder.GripHeight, 0f);
         handGo.AddComponent<ScriptedHand>();
