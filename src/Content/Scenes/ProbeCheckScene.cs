@@ -13,9 +13,13 @@ public static class ProbeCheckScene
     public const int SnowLayer = 3, BodyLayer = 4, HandLayer = 8;
     public const float FinalDepth = 0.8f;
 
-    /// <summary>Lowers the hand steadily after a short pause, as a trainee pushing the probe in would.</summary>
+    /// <summary>
+    /// Lowers the hand steadily after a short pause, as a trainee pushing the probe in would. It moves by
+    /// frames (as at 60 fps), not by time, so a screenshot after N frames shows the same scene on any machine.
+    /// </summary>
     internal sealed class PushDown : MonoBehaviour
     {
+        private const float FrameTime = 1f / 60f;
         internal float Top, Bottom, Speed = 0.8f, Delay = 0.6f;
         internal ProbeTwoHanded? Probe;
         private float _elapsed;
@@ -28,7 +32,7 @@ public static class ProbeCheckScene
 
         protected override void Update()
         {
-            _elapsed += Time.DeltaTime;
+            _elapsed += FrameTime;
             if (_elapsed < Delay) return;
             var p = Transform.Position;
             p.Y = Mathf.Max(Bottom, Top - (_elapsed - Delay) * Speed);
