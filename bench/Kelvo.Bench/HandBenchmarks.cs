@@ -50,7 +50,7 @@ public class HandBenchmarks
         for (int i = 0; i < 90; i++) Step();
     }
 
-    private static Kelvo_Hand Hand(Transform parent, InputActionMap map, string usage)
+    internal static Kelvo_Hand Hand(Transform parent, InputActionMap map, string usage)
     {
         var go = new GameObject(usage) { Layer = 8 };
         go.Transform.SetParent(parent, false);
@@ -70,7 +70,7 @@ public class HandBenchmarks
         return action;
     }
 
-    private static GameObject Prop(string name, Vector3 position, bool body)
+    internal static GameObject Prop(string name, Vector3 position, bool body)
     {
         var go = new GameObject(name);
         go.SetActive(false);

@@ -36,6 +36,12 @@ internal sealed record AppOptions
                                TextCheck    German glyphs and a text from the string tables
                                FadeCheck    the screen fade over a sky and a block
                                UiCheck      a menu panel and an open dropdown
+                               FigureCheck  the figures made in code, highlights, probe
+                                            holes and the trail in the snow
+                               FigureCheck_Plain   the same without highlights, holes, trail
+                               FigureCheck_Dither  the plain one with dither and fog globals
+                               FigureCheck_Crowd   20 more highlights and 50 holes, for
+                                                   frame-rate checks
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)

@@ -14,6 +14,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
+        FigureCheckScene.Register();
         SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);

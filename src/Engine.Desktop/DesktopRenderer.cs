@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
@@ -12,7 +11,8 @@ namespace Engine.Desktop;
 /// 1, stretched onto the window afterwards), then the screen-space UI and the immediate-mode GUI on top.
 /// Per camera: clear, opaque geometry, lines/trails/particles, transparent geometry back to front and the
 /// world-space canvases, with the renderer feature passes at their events (the screen fade after the
-/// transparent geometry). Engine data stays left-handed; the only conversion is the mirror (z → -z) in each
+/// transparent geometry). Each item draws with the program its material's shader name chooses
+/// (<see cref="SceneShaders"/>), its material's properties, keywords and the shader globals as uniforms. Engine data stays left-handed; the only conversion is the mirror (z → -z) in each
 /// camera's view matrix, which also turns the on-screen winding around, so the front faces (clockwise in
 /// the engine) are kept by culling the other side.
 /// </summary>
@@ -23,9 +23,8 @@ public sealed class DesktopRenderer : EngineSystem
     private readonly List<Engine.RenderTexture> _touched = new();
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
-    private SceneShader? _shader;
+    private SceneShaders? _shaders;
     private UiRenderer? _ui;
-    private RlMaterial _material;
     private RenderTexture2D _scaled;
     private bool _hasScaled;
     private Engine.Mesh? _fullScreenQuad;
@@ -46,12 +45,10 @@ public sealed class DesktopRenderer : EngineSystem
 
     private unsafe void EnsureResources()
     {
-        if (_shader is not null) return;
-        _shader = new SceneShader();
+        if (_shaders is not null) return;
+        _shaders = new SceneShaders();
         _meshes = new GpuMeshCache();
         _textures = new GpuTextureCache();
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _ui = new UiRenderer(this);
     }
 
@@ -67,7 +64,7 @@ public sealed class DesktopRenderer : EngineSystem
 
         BeginDrawing();
         _drawing = true;
-        _shader!.SetScene();
+        _shaders!.SetScene();
         int w = GetRenderWidth(), h = GetRenderHeight();
         ClearBackground(RlColor.Black);
 
@@ -137,11 +134,8 @@ public sealed class DesktopRenderer : EngineSystem
         _textures = null;
         if (_hasScaled) UnloadRenderTexture(_scaled);
         _hasScaled = false;
-        // The material's map array is ours; its shader and textures belong to the caches above.
-        if (_shader is not null && _material.Maps != null) MemFree(_material.Maps);
-        _material = default;
-        _shader?.Dispose();
-        _shader = null;
+        _shaders?.Dispose();
+        _shaders = null;
     }
 
     private void EnsureScaledTarget(int w, int h)
@@ -244,9 +238,7 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        var eye = cam.Transform.Position;
-        _shader!.SetEye(eye);
-        _shader.SetPointLights(eye);
+        _shaders!.SetCamera(cam.Transform.Position);
 
         int pass = 0;
         pass = RunPasses(cp, pass, FramePlan.OpaqueStage);
@@ -352,6 +344,14 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.DisableScissorTest();
     }
 
+    private static readonly int s_depthBiasId = Engine.Shader.PropertyToID("_DepthBias");
+
+    /// <summary>
+    /// Draws an item with the program its material's shader name chooses, the material's uniforms filled
+    /// in. A highlight draws twice (outline of the back faces pushed out, then the rim on the front faces,
+    /// pulled forward so it does not fight the object it covers); a decal is pulled forward by its
+    /// "_DepthBias" so it lies on the surface under it without flickering.
+    /// </summary>
     private void Draw(in DrawItem item, bool forceUnlit = false)
     {
         if (!item.Mesh.IsLive() || item.Mesh.TriangleCount == 0) return;
@@ -359,20 +359,54 @@ public sealed class DesktopRenderer : EngineSystem
         var colour = item.Renderer is { } r ? r.DrawColor(mat) : mat.IsLive() ? mat.DrawColor : new Engine.Color(1f, 0f, 1f, 1f);
         var tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
         bool unlit = forceUnlit || (mat.IsLive() && mat.Shader.IsUnlit);
-        DrawMeshWith(item.Mesh, item.Matrix, colour, tex, unlit);
+        var program = forceUnlit ? _shaders!.Standard : _shaders!.For(mat);
+        program.SetUnlit(unlit);
+        program.Apply(mat, item.Renderer?.PropertyBlock, _textures!);
+        if (ReferenceEquals(program, _shaders.Highlight))
+        {
+            // Meshes draw at once (not through raylib's batch), so the cull side can change between them.
+            program.SetOutlinePass(true);
+            Rlgl.SetCullFace(1);
+            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+            Rlgl.SetCullFace(0);
+            program.SetOutlinePass(false);
+            GlDepth.SetPolygonOffset(-1f, -2f);
+            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+            GlDepth.SetPolygonOffset(0f, 0f);
+        }
+        else if (ReferenceEquals(program, _shaders.Decal))
+        {
+            float bias = MathF.Max(0f, program.LastValue(s_depthBiasId, 1f));
+            GlDepth.SetPolygonOffset(-bias, -4f * bias);
+            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+            GlDepth.SetPolygonOffset(0f, 0f);
+        }
+        else
+        {
+            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+        }
     }
 
-    internal unsafe void DrawMeshWith(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, bool unlit, Raylib_cs.Texture2D? gpuTexture = null)
+    /// <summary>A mesh with the standard program and no material (UI quads, the screen fade, pass commands).</summary>
+    internal void DrawMeshWith(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, bool unlit, Raylib_cs.Texture2D? gpuTexture = null)
+    {
+        var program = _shaders!.Standard;
+        program.SetUnlit(unlit);
+        program.Apply(null, null, _textures!);
+        DrawWith(program, mesh, world, colour, texture, gpuTexture);
+    }
+
+    private unsafe void DrawWith(ShaderProgram program, Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, Raylib_cs.Texture2D? gpuTexture)
     {
         var parts = _meshes!.Get(mesh);
         if (parts is null) return;
-        _shader!.SetUnlit(unlit);
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = GpuMeshCache.ToColor(colour);
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = gpuTexture ?? _textures!.Get(texture);
+        var material = program.Material;
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = GpuMeshCache.ToColor(colour);
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = gpuTexture ?? _textures!.Get(texture);
         var m = Matrix4x4.Transpose(world);
         foreach (var part in parts)
         {
-            DrawMesh(part, _material, m);
+            DrawMesh(part, material, m);
             DrawCalls++;
         }
     }

@@ -18,6 +18,7 @@ internal sealed class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public int Version;
+        public int LayoutVersion;
         public readonly List<RlMesh> Parts = new();
         public int LastUsedFrame;
         public bool Dynamic;
@@ -40,7 +41,7 @@ internal sealed class GpuMeshCache : IDisposable
         }
         else if (entry.Version != mesh.Version)
         {
-            if (!(entry.Dynamic && TryUpdateInPlace(mesh, entry)))
+            if (!(entry.Dynamic && (TryUpdatePositions(mesh, entry) || TryUpdateInPlace(mesh, entry))))
             {
                 Unload(entry);
                 Upload(mesh, entry);
@@ -80,6 +81,7 @@ internal sealed class GpuMeshCache : IDisposable
     private static void Upload(Engine.Mesh mesh, Entry entry)
     {
         entry.Version = mesh.Version;
+        entry.LayoutVersion = mesh.LayoutVersion;
         entry.Dynamic = mesh.IsDynamic;
         var tris = mesh.TriangleSpan;
         int vertexCount = mesh.VertexCount;
@@ -175,6 +177,26 @@ internal sealed class GpuMeshCache : IDisposable
         UpdateMeshBuffer(part, 2, part.Normals, n * 3 * sizeof(float), 0);
         if (hasColors) UpdateMeshBuffer(part, 3, part.Colors, n * 4, 0);
         UpdateMeshBuffer(part, 6, part.Indices, tris.Length * sizeof(ushort), 0);
+        entry.Version = mesh.Version;
+        entry.LayoutVersion = mesh.LayoutVersion;
+        return true;
+    }
+
+    /// <summary>Only positions and normals moved (a posed skinned mesh): just those two buffers are rewritten.</summary>
+    private static unsafe bool TryUpdatePositions(Engine.Mesh mesh, Entry entry)
+    {
+        if (entry.Parts.Count != 1 || entry.LayoutVersion != mesh.LayoutVersion) return false;
+        var part = entry.Parts[0];
+        if (part.VertexCount != mesh.VertexCount) return false;
+        var src = mesh.VertexSpan;
+        var nrm = mesh.NormalSpan;
+        var v = part.VerticesAs<Vector3>();
+        var pn = part.NormalsAs<Vector3>();
+        src.CopyTo(v);
+        if (!nrm.IsEmpty) nrm.CopyTo(pn);
+        int n = part.VertexCount;
+        UpdateMeshBuffer(part, 0, part.Vertices, n * 3 * sizeof(float), 0);
+        if (!nrm.IsEmpty) UpdateMeshBuffer(part, 2, part.Normals, n * 3 * sizeof(float), 0);
         entry.Version = mesh.Version;
         return true;
     }

@@ -43,6 +43,9 @@ internal sealed class GpuTextureCache : IDisposable
         }
     }
 
+    /// <summary>A black texture, for masks that are unset.</summary>
+    public RlTexture Black => Upload(Engine.Texture2D.BlackTexture);
+
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The GPU target of a created render texture (null while it is not created).</summary>
@@ -107,7 +110,13 @@ internal sealed class GpuTextureCache : IDisposable
             if (e.Version == t.Version) return e.Texture;
             if (e.Texture.Width == t.Width && e.Texture.Height == t.Height)
             {
-                fixed (byte* p = t.RawSpan) UpdateTexture(e.Texture, p);
+                // Rows are bottom-first in both, so a band of engine rows is the same band on the GPU.
+                fixed (byte* p = t.RawSpan)
+                {
+                    if (t.TryTakeChangedRows(e.Version, out int from, out int to))
+                        UpdateTextureRec(e.Texture, new Rectangle(0, from, t.Width, to - from + 1), p + (long)from * t.Width * 4);
+                    else UpdateTexture(e.Texture, p);
+                }
                 ApplySampling(e.Texture, t);
                 e.Version = t.Version;
                 return e.Texture;

@@ -136,10 +136,10 @@ public class AudioManagerTests : AudioFixture
             Assert.Equal(1, events);
 
             var channelObject = manager.AudioChannels[channel].GameObject;
-            var active = ChildrenOf(channelObject).Where(g => g.ActiveSelf).Select(g => g.Name).ToList();
-            Assert.Equal(new[] { " [Line1]" }, active);
-            // The refused object went back to its pool, ready for the next play.
-            Assert.Equal(1, manager._gameObjectPool!.CountInactive);
+            // The refused object is destroyed, also though it came from a pool: only the admitted one is left.
+            var left = ChildrenOf(channelObject).Where(g => g.IsLive()).Select(g => g.Name).ToList();
+            Assert.Equal(new[] { " [Line1]" }, left);
+            Assert.Equal(0, manager._gameObjectPool!.CountInactive);
             Assert.NotNull(first);
 
             var template = Item("Own", fill: i => { i._audioChannel = channel; i.optionalPrefab = Template("OwnTemplate"); });

@@ -26,7 +26,7 @@ public sealed class AnimationEvent
 /// Names compare without case. The path is a "/"-separated chain of child names from the animated object
 /// ("" is the object itself). Int and bool values take the curve's value rounded (bool: above 0.5).
 /// </summary>
-public sealed class AnimationClip : EngineObject
+public sealed class AnimationClip : Motion
 {
     private readonly List<(EditorCurveBinding binding, AnimationCurve curve)> _curves = new();
     private readonly List<AnimationEvent> _events = new();
@@ -61,6 +61,8 @@ public sealed class AnimationClip : EngineObject
     internal IReadOnlyList<(EditorCurveBinding binding, AnimationCurve curve)> Curves => _curves;
 
     public IReadOnlyList<AnimationEvent> Events => _events;
+
+    internal override void CollectClips(List<AnimationClip> into, int depth = 0) => into.Add(this);
 
     public bool Empty => _curves.Count == 0;
 

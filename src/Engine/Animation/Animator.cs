@@ -196,14 +196,16 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         EnsureInitialised();
         if (!ValidLayer(layer)) return;
         var l = _layers[layer];
-        if (ClipOf(l.Current) is { } c) clips.Add(new AnimatorClipInfo(c, l.InTransition ? 1f - l.Blend : 1f));
+        CollectWeighted(l.Current?.Motion, l.InTransition ? 1f - l.Blend : 1f, clips, 0);
     }
 
     public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layer)
     {
         EnsureInitialised();
-        if (!ValidLayer(layer) || !_layers[layer].InTransition || ClipOf(_layers[layer].Next) is not { } c) return [];
-        return [new AnimatorClipInfo(c, _layers[layer].Blend)];
+        if (!ValidLayer(layer) || !_layers[layer].InTransition) return [];
+        var list = new List<AnimatorClipInfo>();
+        CollectWeighted(_layers[layer].Next?.Motion, _layers[layer].Blend, list, 0);
+        return list.ToArray();
     }
 
     public bool HasState(int layer, int stateId) => ValidLayer(layer) && _layers[layer].Layer.StateMachine.FindState(stateId) is not null;
@@ -298,12 +300,12 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         l.PlayedThisFrame = false;
         if (l.Current is not { } current) return;
         double prev = l.CurrentTime;
-        l.CurrentTime += Advance(current, dt);
+        l.CurrentTime = Advanced(current, l.CurrentTime, dt);
         FireEvents(current, prev, l.CurrentTime);
         if (l.InTransition)
         {
             double prevNext = l.NextTime;
-            l.NextTime += Advance(l.Next!, dt);
+            l.NextTime = Advanced(l.Next!, l.NextTime, dt);
             FireEvents(l.Next!, prevNext, l.NextTime);
             l.TransitionElapsed += Math.Abs(dt);
             if (l.TransitionElapsed >= l.TransitionDuration - 1e-7)
@@ -322,6 +324,17 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         foreach (var t in current.TransitionList)
             if (TryTake(l, t, prev)) return;
     }
+
+    // A state driven by a time parameter stands where the parameter says; others run by dt.
+    private double Advanced(AnimatorState s, double time, float dt)
+    {
+        if (!s.TimeParameterActive) return time + Advance(s, dt);
+        float v = ParamFloat(s.TimeParameter);
+        return float.IsFinite(v) ? v : 0;
+    }
+
+    private float ParamFloat(string name) =>
+        _paramByHash.TryGetValue(StringToHash(name), out int i) && _parameters[i].Type == AnimatorControllerParameterType.Float ? _values[i].F : 0f;
 
     // Normalised time a state moves by in dt; a NaN speed parameter must not poison the state's time.
     private double Advance(AnimatorState s, float dt)
@@ -400,10 +413,98 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         _bindings.Commit();
     }
 
-    private void Sample(AnimatorState? state, double normalizedTime, float weight)
+    private void Sample(AnimatorState? state, double normalizedTime, float weight) => SampleMotion(state?.Motion, normalizedTime, weight, 0);
+
+    private void SampleMotion(Motion? motion, double normalizedTime, float weight, int depth)
     {
-        if (weight <= 0f || ClipOf(state) is not { } clip) return;
-        _bindings!.Accumulate(clip, ClipTime(clip, normalizedTime), weight);
+        if (!(weight > 0f)) return;
+        switch (motion)
+        {
+            case AnimationClip c:
+            {
+                var clip = Resolve(c);
+                _bindings!.Accumulate(clip, ClipTime(clip, normalizedTime), weight);
+                break;
+            }
+            case BlendTree tree when depth < BlendTree.MaxDepth:
+            {
+                var w = TreeWeights(tree, depth);
+                var children = tree.Children;
+                for (int i = 0; i < children.Count; i++)
+                    SampleMotion(children[i].Motion, normalizedTime * children[i].TimeScale, weight * w[i], depth + 1);
+                break;
+            }
+        }
+    }
+
+    private float[] TreeWeights(BlendTree tree, int depth)
+    {
+        var w = tree.Scratch(depth);
+        tree.ComputeWeights(ParamFloat(tree.BlendParameter), w);
+        return w;
+    }
+
+    private AnimationClip Resolve(AnimationClip clip) => _controller?.Resolve(clip) ?? clip;
+
+    // Seconds of one pass of a motion at the current parameters (0 when it has no length).
+    private float MotionLength(Motion? motion, int depth)
+    {
+        switch (motion)
+        {
+            case AnimationClip c:
+                return Resolve(c).Length;
+            case BlendTree tree when depth < BlendTree.MaxDepth:
+            {
+                var w = TreeWeights(tree, depth);
+                var children = tree.Children;
+                float len = 0f;
+                for (int i = 0; i < children.Count; i++)
+                {
+                    if (w[i] <= 0f) continue;
+                    float scale = MathF.Abs(children[i].TimeScale);
+                    len += w[i] * (scale > 1e-6f ? MotionLength(children[i].Motion, depth + 1) / scale : 0f);
+                }
+                return len;
+            }
+            default:
+                return 0f;
+        }
+    }
+
+    private bool MotionLoops(Motion? motion, int depth)
+    {
+        switch (motion)
+        {
+            case AnimationClip c:
+                return Resolve(c).IsLooping;
+            case BlendTree tree when depth < BlendTree.MaxDepth:
+                foreach (var child in tree.Children)
+                    if (MotionLoops(child.Motion, depth + 1)) return true;
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private void CollectWeighted(Motion? motion, float weight, List<AnimatorClipInfo> into, int depth)
+    {
+        switch (motion)
+        {
+            case AnimationClip c:
+                into.Add(new AnimatorClipInfo(Resolve(c), weight));
+                break;
+            case BlendTree tree when depth < BlendTree.MaxDepth:
+            {
+                var w = TreeWeights(tree, depth);
+                var children = tree.Children;
+                // Copied out first: a nested tree's weights must not be read from a scratch a sibling reused.
+                Span<float> mine = stackalloc float[children.Count];
+                for (int i = 0; i < children.Count; i++) mine[i] = w[i];
+                for (int i = 0; i < children.Count; i++)
+                    if (mine[i] > 0f) CollectWeighted(children[i].Motion, weight * mine[i], into, depth + 1);
+                break;
+            }
+        }
     }
 
     private static float ClipTime(AnimationClip clip, double normalizedTime)
@@ -416,7 +517,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
     private void FireEvents(AnimatorState state, double from, double to)
     {
-        if (ClipOf(state) is not { } clip || clip.Events.Count == 0 || to <= from) return;
+        // Events come from clip states; a blend tree raises none.
+        if (state.Motion is not AnimationClip authored || Resolve(authored) is not { } clip || clip.Events.Count == 0 || to <= from) return;
         double len = clip.Length;
         if (len <= 0) return;
         // The window (from, to] in clip seconds, unrolled over loops; the very start of a state counts.
@@ -469,10 +571,8 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
 
     // ----- set-up -----
 
-    private AnimationClip? ClipOf(AnimatorState? state) => state?.Motion is { } m ? (_controller?.Resolve(m) ?? m) : null;
-
-    private float LengthOf(AnimatorState s) => ClipOf(s) is { Length: > 0f } c ? c.Length : 1f;
-    private bool IsLooping(AnimatorState s) => ClipOf(s)?.IsLooping ?? false;
+    private float LengthOf(AnimatorState s) => MotionLength(s.Motion, 0) is var len && len > 0f ? len : 1f;
+    private bool IsLooping(AnimatorState s) => MotionLoops(s.Motion, 0);
 
     private float SpeedOf(AnimatorState s)
     {

@@ -76,7 +76,11 @@ public sealed class AnimatorStateTransition
     public void RemoveCondition(AnimatorCondition condition) => ConditionList.Remove(condition);
 }
 
-/// <summary>A node of a layer: plays a clip (its loop flag from the clip) at a speed.</summary>
+/// <summary>
+/// A node of a layer: plays a clip (its loop flag from the clip) or a blend tree at a speed. With
+/// <see cref="TimeParameterActive"/> the state does not run by itself: its normalised time is the value of
+/// the float parameter <see cref="TimeParameter"/> (a grab pose held part-way by the grab axis).
+/// </summary>
 public sealed class AnimatorState
 {
     internal readonly List<AnimatorStateTransition> TransitionList = new();
@@ -99,7 +103,9 @@ public sealed class AnimatorState
     /// <summary>Set when the state joins a layer: hash of "Layer.State".</summary>
     public int FullPathHash { get; internal set; }
     public string Tag { get; set; } = "";
-    public AnimationClip? Motion { get; set; }
+    public Motion? Motion { get; set; }
+    public bool TimeParameterActive { get; set; }
+    public string TimeParameter { get; set; } = "";
     public float Speed { get; set; } = 1f;
     /// <summary>When on, the float parameter <see cref="SpeedParameter"/> multiplies the speed.</summary>
     public bool SpeedParameterActive { get; set; }
@@ -127,7 +133,7 @@ public sealed class AnimatorStateMachine
     /// <summary>The state the layer starts in; the first added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
-    public AnimatorState AddState(string name, AnimationClip? motion = null)
+    public AnimatorState AddState(string name, Motion? motion = null)
     {
         var s = new AnimatorState { OwnerLayer = Layer, Name = name, Motion = motion };
         StateList.Add(s);
@@ -210,7 +216,12 @@ public sealed class AnimatorController : RuntimeAnimatorController
     }
 
     public override AnimationClip[] AnimationClips =>
-        _layers.SelectMany(l => l.StateMachine.StateList).Select(s => s.Motion).OfType<AnimationClip>().Distinct().ToArray();
+        _layers.SelectMany(l => l.StateMachine.StateList).SelectMany(s =>
+        {
+            var clips = new List<AnimationClip>();
+            s.Motion?.CollectClips(clips);
+            return clips;
+        }).Distinct().ToArray();
 
     internal override AnimatorController? Source => this;
     internal override AnimationClip? Resolve(AnimationClip? original) => original;

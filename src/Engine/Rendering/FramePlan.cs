@@ -16,7 +16,7 @@ public sealed class CameraPlan
 
     public Camera Camera { get; }
 
-    /// <summary>Opaque meshes, skinned parts, chosen LOD levels and static batches (render queue, then sorting order).</summary>
+    /// <summary>Opaque meshes, skinned meshes (posed, in world space), chosen LOD levels and static batches (render queue, then sorting order).</summary>
     public List<DrawItem> Opaque { get; } = new();
 
     /// <summary>Lines, trails and particle systems.</summary>
@@ -143,7 +143,10 @@ public sealed class FramePlan
                     var bounds = mr.Bounds;
                     if (!cam.CanSee(bounds)) continue;
                     var mat = mr.SharedMaterial;
-                    var item = new DrawItem(mr, null, mesh, mr.Transform.LocalToWorldMatrix, mat, Vector3.DistanceSquared(eye, bounds.Center));
+                    // Decals keep the order they were enabled in (a newer mark over an older one) instead of
+                    // swapping as the eye moves, which would make overlapping marks flicker.
+                    float distance = mat.IsLive() && mat.Shader.Name == Shader.DecalName ? 0f : Vector3.DistanceSquared(eye, bounds.Center);
+                    var item = new DrawItem(mr, null, mesh, mr.Transform.LocalToWorldMatrix, mat, distance);
                     (mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque).Add(item);
                     r.IsVisible = true;
                     break;
@@ -161,12 +164,14 @@ public sealed class FramePlan
                 }
                 case SkinnedMeshRenderer sr:
                 {
+                    // Culled by a box that needs no posing; a figure in view is posed once for the frame.
+                    if (!sr.UpdateWhenOffscreen && !cam.CanSee(sr.CullingBounds)) continue;
                     var bounds = sr.Bounds;
-                    if (!sr.UpdateWhenOffscreen && !cam.CanSee(bounds)) continue;
                     var mat = sr.SharedMaterial;
                     float d = Vector3.DistanceSquared(eye, bounds.Center);
                     var target = mat.IsLive() && mat.IsTransparent ? cp.Transparent : cp.Opaque;
-                    foreach (var (part, world) in sr.PosedParts()) target.Add(new DrawItem(sr, null, part, world, mat, d));
+                    if (sr.GetPosedMesh() is not { TriangleCount: > 0 } posed) continue;
+                    target.Add(new DrawItem(sr, null, posed, Matrix4x4.Identity, mat, d));
                     r.IsVisible = true;
                     break;
                 }
@@ -226,11 +231,11 @@ public sealed class FramePlan
             : a.distance != b.distance ? b.distance.CompareTo(a.distance)
             : a.index.CompareTo(b.index);
 
-    private void SortOpaque(List<DrawItem> items) => SortBy(items, 2000, s_opaqueOrder);
+    private void SortOpaque(List<DrawItem> items) => SortBy(items, 2000, s_opaqueOrder, blended: false);
 
-    private void SortTransparent(List<DrawItem> items) => SortBy(items, 3000, s_transparentOrder);
+    private void SortTransparent(List<DrawItem> items) => SortBy(items, 3000, s_transparentOrder, blended: true);
 
-    private void SortBy(List<DrawItem> items, int defaultQueue, Comparison<(int queue, int order, float distance, int index, DrawItem item)> order)
+    private void SortBy(List<DrawItem> items, int defaultQueue, Comparison<(int queue, int order, float distance, int index, DrawItem item)> order, bool blended)
     {
         if (items.Count < 2) return;
         var keyed = _sortScratch;
@@ -238,7 +243,11 @@ public sealed class FramePlan
         for (int i = 0; i < items.Count; i++)
         {
             var it = items[i];
-            keyed.Add((it.Material?.RenderQueue ?? defaultQueue, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it));
+            int queue = it.Material?.RenderQueue ?? defaultQueue;
+            // Blended only for its colour's alpha, a material of an opaque queue draws with the ordinary glass
+            // (3000): after decals (2550), before highlights (3100).
+            if (blended && queue < 2500) queue = 3000;
+            keyed.Add((queue, it.Renderer?.SortingOrder ?? 0, it.Distance, i, it));
         }
         keyed.Sort(order);
         for (int i = 0; i < keyed.Count; i++) items[i] = keyed[i].item;
@@ -256,8 +265,11 @@ public sealed class FramePlan
         {
             CameraData = new CameraData { Camera = cp.Camera, IsMainCamera = cp.Camera.CompareTag(Camera.MainCameraTag), TargetTexture = cp.Camera.TargetTexture },
         };
-        foreach (var f in pipeline.RendererFeatures)
+        // By index: a foreach over the read-only list would box its enumerator every camera and frame.
+        var features = pipeline.RendererFeatures;
+        for (int i = 0; i < features.Count; i++)
         {
+            var f = features[i];
             if (!f.IsActive) continue;
             try { f.AddRenderPasses(_renderer, ref data); }
             catch (Exception e) { Debug.LogException(e); }

@@ -62,8 +62,17 @@ public class Material : EngineObject
         set => Shader = Shader.Find(value) ?? Shader.Find(DefaultShader)!;
     }
 
-    /// <summary>Draw order class: below 2500 opaque, from 2500 on drawn later, back to front, blended.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    private int _renderQueue = -1;
+
+    /// <summary>
+    /// Draw order class: below 2500 opaque, from 2500 on drawn later, back to front, blended. Unless set,
+    /// the shader's (<see cref="Engine.Shader.RenderQueue"/>); -1 returns to it.
+    /// </summary>
+    public int RenderQueue
+    {
+        get => _renderQueue >= 0 ? _renderQueue : _shader.RenderQueue;
+        set => _renderQueue = value < 0 ? -1 : value;
+    }
 
     /// <summary>Main colour, RGBA 0..1 ("_Color").</summary>
     public Color Color
@@ -179,7 +188,7 @@ public class Material : EngineObject
     public void CopyPropertiesFromMaterial(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        RenderQueue = source.RenderQueue;
+        _renderQueue = source._renderQueue;
         _floats.Clear();
         _vectors.Clear();
         _textures.Clear();

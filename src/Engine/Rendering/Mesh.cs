@@ -176,6 +176,20 @@ public sealed partial class Mesh : EngineObject
     internal ReadOnlySpan<Vector4> ColorSpan => _colorsRgba;
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
+    // Writable views for data made in place every frame (posed skinned meshes); call PositionsChanged after.
+    internal Span<Vector3> WritableVertices => _vertices;
+    internal Span<Vector3> WritableNormals => _normals;
+
+    /// <summary>Positions or normals were written in place: new bounds and a new version.</summary>
+    internal void PositionsChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    /// <summary>Counts changes other than positions and normals written in place: when only those moved, the backend rewrites just them.</summary>
+    internal int LayoutVersion { get; private set; } = 1;
+
     /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
     internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Vector4[]? colors, int[] triangles)
     {
@@ -206,5 +220,9 @@ public sealed partial class Mesh : EngineObject
         return max;
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        LayoutVersion++;
+    }
 }

@@ -20,6 +20,17 @@ public sealed class Shader : EngineObject
     public const string UnlitTextureName = "Unlit/Texture";
     public const string UiName = "UI/Default";
     public const string ParticlesName = "Particles/Unlit";
+    /// <summary>A highlight of held objects and attach targets: a coloured outline round the shape and a rim glow on it ("_Color", "_OutlineColor", "_OutlineWidth", "_RimPower", "_Fill").</summary>
+    public const string HighlightName = "Varnu/Highlight";
+    /// <summary>A mark lying on a surface (probe holes): blended, drawn with a depth bias ("_Color", "_MainTex", "_DepthBias", "_Round", "_Softness").</summary>
+    public const string DecalName = "Varnu/Decal";
+    /// <summary>Lit snow with the trainee's trail from the mask texture ("_MaskTex", "_TrailColor", "_TrailStrength").</summary>
+    public const string SnowName = "Varnu/Snow";
+    /// <summary>The brush the trail mask is painted with on the CPU (see <see cref="MaskBrush"/>).</summary>
+    public const string MaskBrushName = "Varnu/MaskBrush";
+
+    /// <summary>Render queue a material of this shader takes unless it sets its own.</summary>
+    public const int DecalQueue = 2550, HighlightQueue = 3100;
 
     private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
     private static readonly List<string> s_names = new() { "" };
@@ -33,7 +44,19 @@ public sealed class Shader : EngineObject
 
     static Shader() => EngineLoop.ResetHooks += ResetGlobals;
 
-    private Shader(string name) => Name = name;
+    private Shader(string name)
+    {
+        Name = name;
+        RenderQueue = name switch
+        {
+            DecalName => DecalQueue,
+            HighlightName => HighlightQueue,
+            _ => 2000,
+        };
+    }
+
+    /// <summary>The render queue materials of this shader draw in by default (below 2500 opaque).</summary>
+    public int RenderQueue { get; }
 
     /// <summary>Whether the unlit path is taken (no sun, no fog, no point lights).</summary>
     public bool IsUnlit => Name.StartsWith("Unlit", StringComparison.Ordinal) || Name.StartsWith("UI", StringComparison.Ordinal)

@@ -61,6 +61,7 @@ public class Texture2D : Texture
         _rgba = new byte[width * height * 4];
         IsDirty = true;
         Version++;
+        _fullVersion = Version;
         return true;
     }
 
@@ -144,6 +145,35 @@ public class Texture2D : Texture
     {
         IsDirty = false;
         Version++;
+        _fullVersion = Version;
+        _rowsFrom = int.MaxValue;
+        _rowsTo = -1;
+    }
+
+    // Rows changed by ApplyRows since the last full change, so a painted mask uploads only its touched band.
+    private int _fullVersion = 1, _rowsFrom = int.MaxValue, _rowsTo = -1;
+
+    /// <summary>Hands the changed pixels to the backend, telling it only rows <paramref name="from"/>..<paramref name="to"/> changed.</summary>
+    internal void ApplyRows(int from, int to)
+    {
+        IsDirty = false;
+        Version++;
+        _rowsFrom = Math.Min(_rowsFrom, Math.Max(0, from));
+        _rowsTo = Math.Max(_rowsTo, Math.Min(_height - 1, to));
+    }
+
+    /// <summary>
+    /// For a backend copy made at <paramref name="uploadedVersion"/>: the band of rows changed since, when only
+    /// rows changed (then it is handed over once); false when the whole texture must go up again.
+    /// </summary>
+    internal bool TryTakeChangedRows(int uploadedVersion, out int from, out int to)
+    {
+        from = _rowsFrom;
+        to = _rowsTo;
+        bool partial = uploadedVersion >= _fullVersion && to >= from;
+        _rowsFrom = int.MaxValue;
+        _rowsTo = -1;
+        return partial;
     }
 
     /// <summary>Replaces size and pixels with a decoded PNG; false (texture unchanged) for data it cannot read.</summary>
@@ -181,6 +211,9 @@ public class Texture2D : Texture
 
     /// <summary>The pixels without a copy, for the backend.</summary>
     internal ReadOnlySpan<byte> RawSpan => _rgba;
+
+    /// <summary>The pixels for painting in place (RGBA32, bottom row first); mark the change with <see cref="Apply"/>.</summary>
+    internal Span<byte> RawWritable => _rgba;
 
     private void Write(int i, Color32 c)
     {

@@ -294,8 +294,9 @@ public class AudioManager : MonoBehaviour
 
         if (!channel.AddItem(handle))
         {
-            // Refused: a pooled object goes back to its pool, a template copy is destroyed at once.
-            handle.Release(true);
+            // Refused: the sound object is destroyed at once, one taken from a pool too (the pool makes a
+            // new one when it needs one), so a refusal leaves nothing behind under the channel.
+            EngineObject.DestroyImmediate(soundObject);
             return null;
         }
 

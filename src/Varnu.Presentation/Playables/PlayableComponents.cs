@@ -235,6 +235,7 @@ public class AnimationPlayableOverride : MonoBehaviour
     internal PlayableDirector? _director;
     internal AnimationClip? _beofreOverride;
     private bool _overridden;
+    private Coroutine? _retry;
 
     protected override void Awake() => _director = GetComponent<PlayableDirector>();
 
@@ -244,10 +245,16 @@ public class AnimationPlayableOverride : MonoBehaviour
         _overridden = false;
         var asset = FindClipAsset();
         if (asset is not null) PerformOverride(asset);
-        else StartCoroutine(RetryAtEndOfFrames());
+        else _retry = StartCoroutine(RetryAtEndOfFrames());
     }
 
-    protected override void OnDisable() => Restore();
+    protected override void OnDisable()
+    {
+        // A disabled script keeps its routines: a search left running would override while disabled,
+        // and a second one after re-enabling would take the override for the original clip.
+        MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _retry);
+        Restore();
+    }
 
     protected override void OnDestroy() => Restore();
 
@@ -258,6 +265,7 @@ public class AnimationPlayableOverride : MonoBehaviour
             yield return s_endOfFrame;
             var asset = FindClipAsset();
             if (asset is null) continue;
+            _retry = null;
             PerformOverride(asset);
             yield break;
         }

@@ -41,6 +41,8 @@ public class SOScreenFadeSettings : InitializableScriptableObject
 
     public Color ColorFadedOut => colorFadedOut.Value;
 
+    public float FadeInDuration => fadeInDuration.Value;
+
     protected override void Initialize() { }
 
     public Color GetCurrentColor()

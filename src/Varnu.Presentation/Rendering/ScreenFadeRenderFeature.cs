@@ -78,6 +78,3 @@ public class ScreenFadeRenderFeature : ScriptableRendererFeature
         }
     }
 }
-
-/// <summary>Kept for scenes that carry it; it has nothing to do at run time.</summary>
-public class ScreenFadeRenderFeatureRepairer : MonoBehaviour { }

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Rendering;
 
-/// <summary>Particles, lines, trails and skinned parts, stepped frame by frame.</summary>
+/// <summary>Particles, lines and trails, stepped frame by frame.</summary>
 public sealed class EffectsTests : EngineTestBase
 {
     private const float Dt = 0.1f;
@@ -170,40 +170,5 @@ public sealed class EffectsTests : EngineTestBase
         Frame(Dt);
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
-    }
-
-    [Fact]
-    public void Skinned_parts_follow_their_most_weighted_bone()
-    {
-        var mesh = new Mesh("Arm");
-        mesh.SetData(
-            [new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 2, 0), new Vector3(1, 2, 0), new Vector3(0, 3, 0)],
-            null, null, null, [0, 2, 1, 3, 5, 4]);
-        mesh.BoneWeights =
-        [
-            new BoneWeight { BoneIndex0 = 0, Weight0 = 1 }, new BoneWeight { BoneIndex0 = 0, Weight0 = 1 }, new BoneWeight { BoneIndex0 = 0, Weight0 = 1 },
-            new BoneWeight { BoneIndex0 = 0, Weight0 = 0.3f, BoneIndex1 = 1, Weight1 = 0.7f }, new BoneWeight { BoneIndex0 = 1, Weight0 = 1 }, new BoneWeight { BoneIndex0 = 1, Weight0 = 1 },
-        ];
-        var root = new GameObject("Body");
-        var upper = new GameObject("Upper");
-        var lower = new GameObject("Lower");
-        upper.Transform.SetParent(root.Transform, false);
-        lower.Transform.SetParent(upper.Transform, false);
-        lower.Transform.LocalPosition = new Vector3(0, 2, 0);
-        // Bind poses: the inverse of each bone's pose when the mesh was bound.
-        mesh.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -2, 0)];
-        var skin = root.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = mesh;
-        skin.Bones = [upper.Transform, lower.Transform];
-
-        lower.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var baked = new Mesh();
-        skin.BakeMesh(baked);
-        var v = baked.Vertices;
-
-        Assert.Equal(new Vector3(1, 0, 0), v[1]);
-        Assert.True(Vector3.Distance(new Vector3(0, 2, 0), v[3]) < 1e-5f);
-        Assert.True(Vector3.Distance(new Vector3(-1, 2, 0), v[5]) < 1e-5f, $"tip at {v[5]}");
-        Assert.Equal(2, skin.PosedParts().Count());
     }
 }

@@ -117,6 +117,8 @@ public class DesktopRotationTests : PresentationTest
     [Fact]
     public void Without_touch_it_keeps_a_slow_spin()
     {
+        // Scenes name it without a namespace.
+        Assert.Null(typeof(TwoAxisSmoothRotateAndScale).Namespace);
         var s = new GameObject("Spin").AddComponent<TwoAxisSmoothRotateAndScale>();
         Frames(10);
         Assert.NotEqual(Quaternion.Identity, s.Transform.Rotation);

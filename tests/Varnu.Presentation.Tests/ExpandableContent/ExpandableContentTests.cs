@@ -87,6 +87,17 @@ public sealed class ExpandableContentTests : ExpandableFixture
         Assert.Equal(EExpandableState.PreInit, p.CurrentState);
         Assert.False(p.Enabled);
         Assert.Empty(group.AllExpandables);
+
+        // Requests, direct calls and a new group leave it as it is.
+        var seen = new List<string>();
+        p.OnStateChanged += (_, e) => seen.Add(e.ToString());
+        p.RequestAction(EExpandableAction.Expand, true);
+        p.ExecuteAction(EExpandableStateChangeCause.Other, EExpandableAction.Collapse, true);
+        p.Hide(EExpandableStateChangeCause.Other, true);
+        p.Group = Asset<SOExpandableGroup>("H");
+        Assert.Empty(seen);
+        Assert.Equal(EExpandableState.PreInit, p.CurrentState);
+        Assert.Empty(p.Group!.AllExpandables);
     }
 
     [Fact]

@@ -139,6 +139,33 @@ public class PlayableComponentTests : PresentationTest
         o.Enabled = false;
         Assert.Same(original, asset.Clip);
     }
+
+    [Fact]
+    public void A_clip_override_disabled_while_waiting_neither_overrides_nor_loses_the_original()
+    {
+        var go = new GameObject("Cut");
+        go.SetActive(false);
+        var d = go.AddComponent<PlayableDirector>();
+        var o = go.AddComponent<AnimationPlayableOverride>();
+        var original = new AnimationClip { Name = "Original" };
+        o.overrideClip = new AnimationClip { Name = "Override" };
+        go.SetActive(true);
+        Frame();
+        o.Enabled = false;
+        o.Enabled = true;
+        o.Enabled = false;
+        var timeline = ScriptableObject.CreateInstance<TimelineAsset>();
+        var clip = timeline.CreateTrack<AnimationTrack>("Anim").CreateClip(original, 0);
+        d.PlayableAsset = timeline;
+        var asset = (AnimationPlayableAsset)clip.Asset!;
+        Frame();
+        Assert.Same(original, asset.Clip);
+
+        o.Enabled = true;
+        Assert.Same(o.overrideClip, asset.Clip);
+        o.Enabled = false;
+        Assert.Same(original, asset.Clip);
+    }
     [Fact]
     public void Player_state_changes_become_events_and_the_end_stops_the_player()
     {

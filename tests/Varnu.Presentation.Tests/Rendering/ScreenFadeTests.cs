@@ -155,4 +155,14 @@ public class ScreenFadeTests : PresentationTest
         Assert.Null(f.m_ScriptablePass!._quad);
         Assert.Empty(FadeCommands(FramePlan.Build(), main));
     }
+
+    [Fact]
+    public void The_repairer_that_scenes_carry_lives_outside_any_namespace_and_does_nothing()
+    {
+        Assert.Null(typeof(ScreenFadeRenderFeatureRepairer).Namespace);
+        var go = new GameObject("Repair");
+        go.AddComponent<ScreenFadeRenderFeatureRepairer>();
+        Frame();
+        Assert.Empty(Errors);
+    }
 }

@@ -11,6 +11,8 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
     [SerializeField] internal EExpandableAction _intialStateOverride = EExpandableAction.Nothing;
     internal EExpandableState _currentState = EExpandableState.PreInit;
     internal EExpandableState _prevState = EExpandableState.PreInit;
+    // Set when Initialize refused: such a piece stays PreInit, in no group, and ignores every request.
+    private bool _initFailed;
 
     public event EventHandler<ExEventArgs>? OnCollapse;
     public event EventHandler<ExEventArgs>? OnExpand;
@@ -27,6 +29,11 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
         set
         {
             if (ReferenceEquals(_group, value)) return;
+            if (_initFailed)
+            {
+                _group = value;
+                return;
+            }
             if (_group.IsLive()) _group.UnRegisterExpandable(this);
             _group = value;
             if (_group.IsLive()) _group.RegisterExpandable(this);
@@ -37,6 +44,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
     {
         if (!Initialize())
         {
+            _initFailed = true;
             Enabled = false;
             return;
         }
@@ -51,7 +59,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
 
     protected override void OnDestroy()
     {
-        if (_group.IsLive()) _group.UnRegisterExpandable(this);
+        if (!_initFailed && _group.IsLive()) _group.UnRegisterExpandable(this);
     }
 
     protected abstract bool Initialize();
@@ -61,6 +69,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
 
     public virtual void Hide(EExpandableStateChangeCause cause, bool instant)
     {
+        if (_initFailed) return;
         _prevState = _currentState;
         _currentState = EExpandableState.Hidden;
         DoHide(instant);
@@ -69,6 +78,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
 
     public virtual void Collapse(EExpandableStateChangeCause cause, bool instant)
     {
+        if (_initFailed) return;
         _prevState = _currentState;
         _currentState = EExpandableState.Collapsed;
         DoCollapse(instant);
@@ -77,6 +87,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
 
     public virtual void Expand(EExpandableStateChangeCause cause, bool instant)
     {
+        if (_initFailed) return;
         _prevState = _currentState;
         _currentState = EExpandableState.Expanded;
         DoExpand(instant);
@@ -96,7 +107,7 @@ public abstract class ExpandableContentMB : MonoBehaviour, IExpandableContent
     /// <summary>The normal way to ask for a change: through the group when there is one, else at once.</summary>
     public void RequestAction(EExpandableAction action, bool instant)
     {
-        if (action == EExpandableAction.Nothing) return;
+        if (action == EExpandableAction.Nothing || _initFailed) return;
         if (_group.IsLive()) _group.RequestAction(action, instant, this);
         else ExecuteAction(EExpandableStateChangeCause.SingleRequest, action, instant);
     }
