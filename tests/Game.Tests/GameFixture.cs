@@ -18,6 +18,7 @@ public abstract class GameFixture : IDisposable
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
         Resources.Load<SerializeableScriptableObjectResolver>(SerializeableScriptableObjectResolver.RESOURCEPATH);
+        Localization.SetLanguage(Localization.DefaultLanguage.Code);
         Debug.MessageLogged += OnLog;
     }
 

@@ -152,7 +152,7 @@ public class PenaltyAnimation_Manager : MonoBehaviour
                 return;
             }
         }
-        Debug.LogError($"No threshold entry found for {TimeSpanHelper.ToMinutes(searchTime)} minutes!", this);
+        Debug.LogError(FormattableString.Invariant($"No threshold entry found for {TimeSpanHelper.ToMinutes(searchTime)} minutes!"), this);
     }
 
     private void OnStartChanged(IBlackboardEventSystemEntryNotify<bool> entry)
