@@ -42,6 +42,8 @@ internal sealed record AppOptions
                                FigureCheck_Dither  the plain one with dither and fog globals
                                FigureCheck_Crowd   20 more highlights and 50 holes, for
                                                    frame-rate checks
+                               TeleportCheck  a teleport ray aimed and released: curve,
+                                              marker and the faded teleport
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)

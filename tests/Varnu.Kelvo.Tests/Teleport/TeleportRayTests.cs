@@ -156,6 +156,33 @@ public class TeleportRayTests : KelvoFixture
     }
 
     [Fact]
+    public void While_the_condition_is_false_the_ray_is_not_cast_and_a_release_does_not_teleport()
+    {
+        Ground();
+        var bb = ScriptableObject.Create<Blackboard.BlackboardEventSystem>("BB");
+        var allowed = ScriptableObject.Create<Blackboard.SOBlackboardProperty_Bool>("TeleportAllowed");
+        var ray = BuildRay(new Vector3(0f, 1f, 0f), Quaternion.Euler(60f, 0f, 0f), r => r._canTeleportCondition =
+            new Blackboard.BlackboardCondition_Single(new Blackboard.BlackboardValueReferenceSetWithCompareOperation(bb, allowed,
+                new GenericValueReference_Bool { Value = true }, Blackboard.BlackboardComapreOperations.Equal)));
+        Hold(true);
+        Hold(true);
+        Assert.True(ray.RayActive);
+        Assert.False(ray.HasValidTarget);
+        Assert.Empty(ray.RaySegments);
+        Hold(false);
+        Assert.Empty(_events);
+
+        bb.SetValue(allowed, true);
+        Hold(true);
+        Hold(true);
+        Assert.True(ray.HasValidTarget);
+        bb.SetValue(allowed, false);
+        Hold(true);
+        Hold(false);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
     public void Without_a_manager_the_ray_never_casts()
     {
         Ground();

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Content.Scenes;
+using Xunit.Abstractions;
+
+namespace App.EndToEnd;
+
+/// <summary>
+/// The teleport ray and the faded teleport in a real window: while the emulated button is held the curve is
+/// drawn in the valid colour with the red marker at its end; after the release the rig has moved to the
+/// marked point and the fade has cleared again.
+/// </summary>
+public sealed class TeleportCheckTests(ITestOutputHelper output)
+{
+    private static int Count(PngImage img, Color colour)
+    {
+        int n = 0;
+        for (int y = 0; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var c = img.At(x, y);
+                if (MathF.Abs(c.r - colour.R) < 0.08f && MathF.Abs(c.g - colour.G) < 0.08f && MathF.Abs(c.b - colour.B) < 0.08f) n++;
+            }
+        return n;
+    }
+
+    private (PngImage img, string stdout) Shot(int frames)
+    {
+        string png = Path.Combine(Path.GetTempPath(), $"teleportcheck-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = AppProcess.Run(["--scene", TeleportCheckScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png]);
+            output.WriteLine(run.Stdout);
+            output.WriteLine(run.Stderr);
+            Assert.Equal(0, run.ExitCode);
+            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr);
+            return (PngImage.Load(png), run.Stdout);
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
+    [DisplayFact]
+    public void The_aimed_ray_shows_its_curve_and_marker_and_the_release_teleports_behind_a_fade_that_clears()
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+
+        var (aiming, before) = Shot(20);
+        int ray = Count(aiming, TeleportCheckScene.ValidRay);
+        int marker = Count(aiming, TeleportCheckScene.Marker);
+        output.WriteLine($"ray pixels {ray}, marker pixels {marker}");
+        Assert.True(ray > 2000, $"the curve is not drawn in the valid colour: {ray}");
+        Assert.True(marker > 50, $"the target marker is not drawn: {marker}");
+        Assert.DoesNotContain(TeleportCheckScene.LandedLog, before);
+
+        var (landed, after) = Shot(120);
+        int at = after.IndexOf(TeleportCheckScene.LandedLog, StringComparison.Ordinal);
+        Assert.True(at >= 0, "the teleport never ended");
+        var parts = after[(at + TeleportCheckScene.LandedLog.Length)..].Split('\n')[0].Trim().Split(' ');
+        float z = float.Parse(parts[2], CultureInfo.InvariantCulture);
+        Assert.InRange(z, 2f, 8f);
+        Assert.Equal(0, Count(landed, TeleportCheckScene.ValidRay));
+        // The fade has cleared: sky and ground in their own colours.
+        var sky = landed.Mean(40, 20, 200, 80);
+        var ground = landed.Mean(600, 400, 680, 600);
+        output.WriteLine($"sky {sky}, ground {ground}");
+        PngImage.AssertNear((TeleportCheckScene.Sky.R, TeleportCheckScene.Sky.G, TeleportCheckScene.Sky.B), sky, 0.05f, "sky after the teleport");
+        PngImage.AssertNear((TeleportCheckScene.Ground.R, TeleportCheckScene.Ground.G, TeleportCheckScene.Ground.B), ground, 0.05f, "ground after the teleport");
+    }
+}
