@@ -114,6 +114,18 @@ public abstract class GameFixture : IDisposable
         return camera;
     }
 
+    /// <summary>A short silent sound item, enough for the audio manager to play it.</summary>
+    protected static Varnu.Audio.SOAudioItem_Basic Sound(string name)
+    {
+        var clip = AudioClip.Create(name, 4800, 1, 48000);
+        clip.SetData(new float[4800], 0);
+        return SerializableScriptableObject.CreateWithGuid<Varnu.Audio.SOAudioItem_Basic>(name, Guid.NewGuid().ToString(), i =>
+        {
+            SetField(i, "audioClip", clip);
+            SetField(i, "_trackObject", new BoolReference(false));
+        });
+    }
+
     /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>
     protected static long LeastAllocated(Action body, int rounds = 5)
     {

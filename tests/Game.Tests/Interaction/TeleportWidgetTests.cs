@@ -25,17 +25,6 @@ public class TeleportWidgetTests : GameFixture
         ((Action<Kelvo_TeleportRay>?)field.GetValue(ray))?.Invoke(ray);
     }
 
-    private static SOAudioItem_Basic Sound(string name)
-    {
-        var clip = AudioClip.Create(name, 4800, 1, 48000);
-        clip.SetData(new float[4800], 0);
-        return SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>(name, Guid.NewGuid().ToString(), i =>
-        {
-            SetField(i, "audioClip", clip);
-            SetField(i, "_trackObject", new BoolReference(false));
-        });
-    }
-
     [Theory]
     [InlineData("en", 5f, "05.00 m", 1f)]
     [InlineData("en", 7.5f, "07.50 m", 1.5f)]
