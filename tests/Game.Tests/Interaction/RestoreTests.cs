@@ -92,4 +92,43 @@ public class RestoreTests : GameFixture
         Assert.Equal(dropped, item.Transform.Position);
         Assert.NotEqual(parent.Position, dropped);
     }
+
+    [Fact]
+    public void With_the_position_reset_off_a_dropped_item_flies_back_only_once_the_trainee_is_far_away()
+    {
+        var camera = Rig(new Vector3(0f, 1.7f, 0f));
+        var id = Asset<Kelvo_SOAttachableObjectEnumEntry>("ProbeId");
+        var targetGo = new GameObject("Holder");
+        targetGo.SetActive(false);
+        targetGo.Transform.Position = new Vector3(0f, 1f, 0f);
+        var pose = targetGo.AddComponent<Kelvo_AttachableTransform>();
+        var target = targetGo.AddComponent<Kelvo_AttachableTarget>();
+        ((List<Kelvo_SOAttachableObjectEnumEntry?>)typeof(Kelvo_AttachableTarget).GetField("_validAttachableIds", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(target)!).Add(id);
+        SetField(target, "attachTransform", pose);
+        targetGo.SetActive(true);
+
+        var go = new GameObject("Probe");
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        go.AddComponent<Kelvo_InteractableObject>();
+        var attachable = go.AddComponent<Kelvo_AttachableObject>();
+        SetField(attachable, "_id", id);
+        var restore = go.AddComponent<Kelvo_RestoreValidAttachTarget_Drisa>();
+        go.SetActive(true);
+        Assert.True(attachable.AttachToTarget(target, false, Kelvo_AttachableObject.AttachSource.Scripted));
+        Frame();
+
+        var hand = Hand(new Vector3(5f, 1f, 0f));
+        hand.AttachObject(go, GrabTypes.Scripted);
+        Frame();
+        hand.DetachObject(go);
+        Frame(4 * 8);
+        Assert.Null(attachable.CurrentTarget);
+
+        camera.Transform.Position = new Vector3(-20f, 1.7f, 0f);
+        Frame(4 * 8);
+        Assert.Same(target, attachable.CurrentTarget);
+        Assert.False(restore.IsResettingPosition);
+    }
 }
