@@ -6,8 +6,9 @@ cd "$(dirname "${BASH_SOURCE[0]}")"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-# Virtual display, software OpenGL, the font, and the X libraries the window library loads.
-PACKAGES=(xvfb xauth fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+# Virtual display, software OpenGL, the font, the X libraries the window library loads, and the X test
+# extension the emulator window test sends its pointer and key events through.
+PACKAGES=(xvfb xauth fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxtst6)
 
 missing=()
 for p in "${PACKAGES[@]}"; do

@@ -44,6 +44,8 @@ internal sealed record AppOptions
                                                    frame-rate checks
                                TeleportCheck  a teleport ray aimed and released: curve,
                                               marker and the faded teleport
+                               EmulatorCheck  the desktop player rig with two hands, boxes
+                                              to take and a world-space button (F1: keys)
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
@@ -55,7 +57,9 @@ internal sealed record AppOptions
           --help             show this text
 
         Controls: right mouse button + mouse to look around, Q/E to turn,
-        W/A/S/D or the arrow keys to walk, Shift to walk faster.
+        W/A/S/D or the arrow keys to walk, Shift to walk faster. With the player
+        rig (EmulatorCheck) the mouse moves the active hand, the left button grabs,
+        Tab switches hands, the wheel pushes and pulls the hand; F1 lists all keys.
         """;
 
     /// <summary>The options, or an error message for a bad command line.</summary>

@@ -18,6 +18,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
+        SceneCatalogue.Register(EmulatorCheckScene.Name, EmulatorCheckScene.Build);
         SceneCatalogue.Register(TeleportCheckScene.Name, TeleportCheckScene.Build);
         LibrarySamples.Register();
     }

@@ -42,8 +42,9 @@ public class Kelvo_Player : MonoBehaviour
 
     public event Action<Kelvo_Player, Kelvo_Hand>? OnHandAdded;
 
-    /// <summary>The rig, or null before the first one was created. A later rig replaces it.</summary>
-    public static Kelvo_Player? Instance => s_instance;
+    /// <summary>The rig, or null before the first one was created and once it has been destroyed (its scene
+    /// unloaded). A disabled rig stays the instance; a later rig replaces it.</summary>
+    public static Kelvo_Player? Instance => s_instance.IsLive() ? s_instance : null;
 
     /// <summary>The rig's VR camera; null without a rig or camera.</summary>
     public static Camera? VRMainCamera => s_instance.IsLive() ? s_instance._vrCamera : null;
@@ -92,7 +93,8 @@ public class Kelvo_Player : MonoBehaviour
 
     protected override void Awake()
     {
-        if (s_instance is not null)
+        // A rig whose scene was unloaded is gone, not overwritten: only a live one is worth the warning.
+        if (s_instance.IsLive() && s_instance != this)
             Debug.LogWarning("[" + GetType().Name + "] Overwriting player maanger... This is probably unintended behaviour!", this);
         s_instance = this;
         Init();

@@ -26,6 +26,22 @@ internal static class AppProcess
     /// <summary>Runs the App with the arguments; <paramref name="withoutDisplay"/> clears the display variables.</summary>
     public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180)
     {
+        using var p = Start(args, withoutDisplay);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The App did not finish within {timeoutSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the App and returns at once; the caller reads its output and ends it.
+    /// <paramref name="dataHome"/> is its data folder (the log lies under it).</summary>
+    public static Process Start(IEnumerable<string> args, bool withoutDisplay = false, string? dataHome = null)
+    {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var psi = new ProcessStartInfo(host)
         {
@@ -37,7 +53,7 @@ internal static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The App writes its log under the user's data folder: keep test runs out of the real one.
-        string data = Path.Combine(Path.GetTempPath(), "app-e2e-data");
+        string data = dataHome ?? Path.Combine(Path.GetTempPath(), "app-e2e-data");
         psi.Environment["XDG_DATA_HOME"] = data;
         if (withoutDisplay)
         {
@@ -45,17 +61,11 @@ internal static class AppProcess
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The App did not start.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The App did not finish within {timeoutSeconds} s.");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(psi) ?? throw new InvalidOperationException("The App did not start.");
     }
+
+    /// <summary>The App's engine log under a data folder given to <see cref="Start"/>.</summary>
+    public static string LogPath(string dataHome) => Path.Combine(dataHome, "Varnu", "AvalancheRescueTraining", "Player.log");
 }
 
 /// <summary>

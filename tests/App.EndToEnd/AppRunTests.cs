@@ -156,7 +156,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         foreach (var scene in known.Split('.')[0].Split(", "))
             Assert.Matches(@"(^|\s)" + scene.Replace("Sample_", "", StringComparison.Ordinal) + @"(\s|$|\))", run.Stdout);
         string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
-        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "GameStateManager", "BlackboardLogger", "UserData" })
+        foreach (var name in new[] { "Slope", "RenderCheck", "PerfCheck", "TextCheck", "EmulatorCheck", "GameStateManager", "BlackboardLogger", "UserData" })
             Assert.Contains("`" + name + "`", readme);
     }
 

@@ -83,4 +83,32 @@ public class ActionStateTests : KelvoFixture
         Frame();
         Assert.True(state.GetStateStarted());
     }
+
+    /// <summary>Reads the state each frame and acts on last frame's hold, as the teleport ray does.</summary>
+    private sealed class PreviousFrameReader : MonoBehaviour
+    {
+        internal ActionState? State;
+        internal bool WasHeld;
+        internal readonly List<string> Seen = new();
+
+        protected override void Update()
+        {
+            if (State is null) return;
+            if (WasHeld) Seen.Add(State.GetStateEnded() ? "released while held last frame" : "held");
+            WasHeld = State.GetState();
+        }
+    }
+
+    [Fact]
+    public void A_reader_of_the_previous_frame_still_sees_the_release_frame_as_held_once()
+    {
+        var reader = new GameObject("Ray").AddComponent<PreviousFrameReader>();
+        reader.State = _state;
+        Step(1f);
+        Assert.Empty(reader.Seen); // the start frame: last frame nothing was held
+        Step(1f);
+        Step(0f);
+        Step(0f);
+        Assert.Equal(["held", "released while held last frame"], reader.Seen);
+    }
 }

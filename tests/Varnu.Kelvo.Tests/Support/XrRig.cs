@@ -17,7 +17,9 @@ internal sealed class XrRig
     public Kelvo_EmulatedXRController LeftDevice = null!, RightDevice = null!;
 
     /// <summary>Builds and activates the rig, adds the devices and feeds them for one frame so the hands are tracked.</summary>
-    public static XrRig Build(Action<Kelvo_Hand>? configureHand = null, Vector3? rigPosition = null)
+    /// <remarks>With <paramref name="feedDevices"/> false the rig adds no devices of its own (the input emulator does).</remarks>
+    public static XrRig Build(Action<Kelvo_Hand>? configureHand = null, Vector3? rigPosition = null, bool feedDevices = true,
+        Action<GameObject, InputActionMap>? beforeActivation = null)
     {
         var rig = new XrRig();
         var asset = ScriptableObject.CreateInstance<InputActionAsset>();
@@ -47,13 +49,18 @@ internal sealed class XrRig
         rig.Head = new Kelvo_EmulatedXRHeadset("Emulated_Head", "Head");
         rig.LeftDevice = new Kelvo_EmulatedXRController("Emulated_LeftHand", "LeftHand", Kelvo_Hand.HandType.LeftHand);
         rig.RightDevice = new Kelvo_EmulatedXRController("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
-        rig.Head.AdddDevice();
-        rig.LeftDevice.AdddDevice();
-        rig.RightDevice.AdddDevice();
+        rig._feed = feedDevices;
+        if (feedDevices)
+        {
+            rig.Head.AdddDevice();
+            rig.LeftDevice.AdddDevice();
+            rig.RightDevice.AdddDevice();
+        }
         // The hands start a metre apart, so that neither hovers what the other is given.
         rig.LeftDevice.Position = new Vector3(-0.5f, 1f, 0f);
         rig.RightDevice.Position = new Vector3(0.5f, 1f, 0f);
 
+        beforeActivation?.Invoke(root, map);
         root.SetActive(true);
         rig.Step();
         return rig;
@@ -83,13 +90,18 @@ internal sealed class XrRig
     }
 
     /// <summary>Feeds the devices and runs frames.</summary>
+    private bool _feed;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Head.UpdateDeviceData();
-            LeftDevice.UpdateDeviceData();
-            RightDevice.UpdateDeviceData();
+            if (_feed)
+            {
+                Head.UpdateDeviceData();
+                LeftDevice.UpdateDeviceData();
+                RightDevice.UpdateDeviceData();
+            }
             EngineLoop.RunFrame(1f / 90f);
         }
     }

@@ -1,0 +1,279 @@
+namespace Varnu.Kelvo;
+
+/// <summary>
+/// Runs the rig without a headset: while the XR device layer reports no valid device it adds an emulated
+/// headset and two emulated controllers and drives them from mouse and keyboard through authored actions.
+/// The head walks and looks; the active hand follows the mouse pointer into the scene, can be pushed, pulled,
+/// pitched, rolled and made to grab. The other hand keeps its pose relative to the head (and its grab axis).
+/// </summary>
+public class Kelvo_InputEmulator : MonoBehaviour
+{
+    /// <summary>The mouse ray looks this far for something to put the hand on.</summary>
+    public const float MaxHandRayDistance = 2f;
+    public const float PitchLimit = 89.5f;
+
+    /// <summary>The state of one emulated hand.</summary>
+    public sealed class HandData
+    {
+        public readonly Kelvo_Hand.HandType type;
+        public Kelvo_Hand? hand;
+        public readonly Kelvo_EmulatedXRHeadset head;
+        public readonly Kelvo_EmulatedXRController controller;
+        public InputAction? activeDistanceAction, grabAction, rotateActiveHandYAction, rotateActiveHandZAction;
+        public Camera? camera;
+        public Quaternion rotationOffset = Quaternion.Identity;
+        public Vector3 positionOffset;
+        public float distanceOffset;
+        public float currentActiveDistance = 1f;
+        public float depthOffset;
+        public Vector2 rotateSens;
+        public Vector3 currentRotation;
+        public bool IsActive;
+
+        public HandData(Kelvo_EmulatedXRController controller, Kelvo_EmulatedXRHeadset head, Vector3 defaultOffset)
+        {
+            this.controller = controller;
+            this.head = head;
+            type = controller.HandType;
+            positionOffset = defaultOffset;
+        }
+
+        /// <summary>The active hand's input: distance, mouse placement, grab and rotation.</summary>
+        internal void UpdateInput(float dt, float handMovementSens, int raycastMask)
+        {
+            if (!IsActive) return;
+            if (activeDistanceAction is not null) distanceOffset += activeDistanceAction.ReadValue<float>() * dt * handMovementSens;
+
+            if (camera.IsLive())
+            {
+                var camT = camera.Transform;
+                var mouse = Input.MousePosition;
+                var ray = camera.ScreenPointToRay(new Vector2(mouse.X, mouse.Y));
+                ray = new Ray(camT.Position, ray.Direction);
+                Vector3 target;
+                if (hand.IsLive() && hand.AttachedObjects.Count == 0
+                    && Physics.Raycast(ray, out var hit, MaxHandRayDistance, raycastMask, QueryTriggerInteraction.Ignore))
+                {
+                    currentActiveDistance = hit.Distance;
+                    target = hit.Point + ray.Direction * depthOffset;
+                }
+                else target = ray.GetPoint(currentActiveDistance);
+
+                if (hand.IsLive() && hand.hoverSphereTransform.IsLive())
+                    target -= hand.hoverSphereTransform.Position - hand.Transform.Position;
+                positionOffset = camT.InverseTransformPoint(target);
+            }
+
+            if (grabAction is not null) controller.GrabAxis = grabAction.ReadValue<float>();
+
+            bool rotated = false;
+            if (rotateActiveHandYAction is not null)
+            {
+                currentRotation.Y = MathHelper.WrapAngle(currentRotation.Y + rotateActiveHandYAction.ReadValue<float>() * dt * rotateSens.Y);
+                rotated = true;
+            }
+            if (rotateActiveHandZAction is not null)
+            {
+                currentRotation.Z = MathHelper.WrapAngle(currentRotation.Z + rotateActiveHandZAction.ReadValue<float>() * dt * rotateSens.X);
+                rotated = true;
+            }
+            if (rotated) rotationOffset = Quaternion.Euler(currentRotation.Y, 0f, currentRotation.Z);
+        }
+
+        /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
+        internal void UpdateOutput()
+        {
+            var dir = positionOffset.Normalized;
+            controller.Position = head.Position + head.Rotaiton * (positionOffset + dir * distanceOffset);
+            controller.Rotation = head.Rotaiton * rotationOffset;
+        }
+    }
+
+    // Active Main cam will be used in unassigned
+    [SerializeField] internal Camera? _camera;
+    [SerializeField] internal float moveSens = 1f;
+    [SerializeField] internal Vector2 rotateSens = new(20f, -20f);
+    [SerializeField] internal float defaultEyeHeight = 1.6f;
+    [SerializeField] internal InputActionProperty _movementInput;
+    [SerializeField] internal InputActionProperty _rotationInput;
+    [SerializeField] internal float handMovementSens = 5f;
+    [SerializeField] internal Vector2 _handRotateSens = new(100f, 100f);
+    [SerializeField] internal Vector3 _defaultControllerOffsetLeft = new(-0.2f, -0.25f, 0.5f);
+    [SerializeField] internal Vector3 _defaultControllerOffsetRight = new(0.2f, -0.25f, 0.5f);
+    [SerializeField] internal InputActionProperty _grabInput;
+    [SerializeField] internal InputActionProperty _switchActiveHandInput;
+    [SerializeField] internal InputActionProperty _moveActiveHandForward;
+    [SerializeField] internal InputActionProperty _rotateActiveHandY;
+    [SerializeField] internal InputActionProperty _rotateActiveHandZ;
+    [SerializeField] internal InputActionProperty _resetHandPositions;
+    [SerializeField] internal InputActionProperty _resetHandRotations;
+    [SerializeField] internal LayerMask _raycastLayerMask = 0;
+    // To avoid hover problems we move the hand a bit further than the raycast hit
+    [SerializeField] internal FloatReference _deptOffsetRaycast = new(0.05f);
+
+    internal Kelvo_EmulatedXRController _leftController = null!, _rightController = null!;
+    internal Kelvo_EmulatedXRHeadset _head = null!;
+    internal HandData _leftHandData = null!, _rightHandData = null!;
+    internal Vector3 _currentPosition;
+    internal Vector2 _currentRotation;
+    internal Kelvo_Hand.HandType _activeHand = Kelvo_Hand.HandType.RightHand;
+    internal bool _shouldEmulatedDevicesBeActive;
+    internal Kelvo_Player? _player;
+    private readonly List<XRDevice> _xrDevices = new();
+    private ActionState? _switchHandState, _resetPositionsState, _resetRotationsState;
+    private Action<ActionState>? _onSwitch, _onResetPositions, _onResetRotations;
+    private Action<Kelvo_Player, Kelvo_Hand>? _onHandAdded;
+
+    public Kelvo_Hand.HandType ActiveHand => _activeHand;
+    public bool IsEmulating => _shouldEmulatedDevicesBeActive;
+    public HandData LeftHandData => _leftHandData;
+    public HandData RightHandData => _rightHandData;
+    public Kelvo_EmulatedXRHeadset Head => _head;
+    public Kelvo_EmulatedXRController LeftController => _leftController;
+    public Kelvo_EmulatedXRController RightController => _rightController;
+
+    protected override void Awake()
+    {
+        _switchHandState = new ActionState(_switchActiveHandInput.Action);
+        _resetPositionsState = new ActionState(_resetHandPositions.Action);
+        _resetRotationsState = new ActionState(_resetHandRotations.Action);
+        _onSwitch = _ => SwitchActiveHand();
+        _onResetPositions = _ => ResetHandPositions();
+        _onResetRotations = _ => ResetHandRotations();
+        _switchHandState.OnActionPerformed += _onSwitch;
+        _resetPositionsState.OnActionPerformed += _onResetPositions;
+        _resetRotationsState.OnActionPerformed += _onResetRotations;
+
+        _leftController = new Kelvo_EmulatedXRController("Emulated_LeftHand", "LeftHand", Kelvo_Hand.HandType.LeftHand);
+        _rightController = new Kelvo_EmulatedXRController("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
+        _head = new Kelvo_EmulatedXRHeadset("Emulated_Head", "Head");
+        if (!_camera.IsLive()) _camera = Camera.Main;
+        _currentPosition = new Vector3(0f, defaultEyeHeight, 0f);
+        _leftHandData = BuildHandData(_leftController, _defaultControllerOffsetLeft, false);
+        _rightHandData = BuildHandData(_rightController, _defaultControllerOffsetRight, true);
+
+        _onHandAdded = (_, hand) => AssignHand(hand);
+        Kelvo_Player.RegisterInitCompleteCallback(OnPlayerReady);
+        CheckActivity();
+    }
+
+    private HandData BuildHandData(Kelvo_EmulatedXRController controller, Vector3 offset, bool active) => new(controller, _head, offset)
+    {
+        activeDistanceAction = _moveActiveHandForward.Action,
+        grabAction = _grabInput.Action,
+        rotateActiveHandYAction = _rotateActiveHandY.Action,
+        rotateActiveHandZAction = _rotateActiveHandZ.Action,
+        camera = _camera,
+        depthOffset = _deptOffsetRaycast.Value,
+        rotateSens = _handRotateSens,
+        IsActive = active,
+    };
+
+    private void OnPlayerReady(Kelvo_Player player)
+    {
+        // The emulator may be gone before a late rig appears.
+        if (!this.IsLive()) return;
+        _player = player;
+        foreach (var hand in player.Hands) AssignHand(hand);
+        player.OnHandAdded += _onHandAdded;
+    }
+
+    private void AssignHand(Kelvo_Hand hand)
+    {
+        if (hand.Type == Kelvo_Hand.HandType.LeftHand) _leftHandData.hand = hand;
+        else _rightHandData.hand = hand;
+    }
+
+    /// <summary>Emulation is wanted while no device of the XR layer is valid; the devices follow that every frame.</summary>
+    internal void CheckActivity()
+    {
+        XRDevices.GetDevices(_xrDevices);
+        bool wanted = true;
+        foreach (var d in _xrDevices)
+            if (d.IsValid) { wanted = false; break; }
+        if (wanted == _shouldEmulatedDevicesBeActive) return;
+        if (wanted)
+        {
+            _head.AdddDevice();
+            _leftController.AdddDevice();
+            _rightController.AdddDevice();
+        }
+        else
+        {
+            _head.RemoveDevice();
+            _leftController.RemoveDevice();
+            _rightController.RemoveDevice();
+        }
+        _shouldEmulatedDevicesBeActive = wanted;
+    }
+
+    protected override void Update()
+    {
+        CheckActivity();
+        if (!_player.IsLive() || !_shouldEmulatedDevicesBeActive) return;
+        float dt = Time.UnscaledDeltaTime;
+
+        var move = _movementInput.Action;
+        if (move is not null)
+        {
+            var v = move.ReadValue<Vector2>();
+            _currentPosition += _head.Rotaiton * new Vector3(moveSens * dt * v.X, 0f, moveSens * dt * v.Y);
+            _head.Position = _currentPosition;
+        }
+        var look = _rotationInput.Action;
+        if (look is not null)
+        {
+            var l = look.ReadValue<Vector2>();
+            _currentRotation += rotateSens * dt * l;
+            _currentRotation.X = MathHelper.WrapAngle(_currentRotation.X);
+            _currentRotation.Y = Math.Clamp(_currentRotation.Y, -PitchLimit, PitchLimit);
+            _head.Rotaiton = Quaternion.Euler(_currentRotation.Y, _currentRotation.X, 0f);
+        }
+
+        int mask = _raycastLayerMask;
+        _leftHandData.UpdateInput(dt, handMovementSens, mask);
+        _rightHandData.UpdateInput(dt, handMovementSens, mask);
+        _leftHandData.UpdateOutput();
+        _rightHandData.UpdateOutput();
+
+        _leftController.UpdateDeviceData();
+        _rightController.UpdateDeviceData();
+        _head.UpdateDeviceData();
+    }
+
+    /// <summary>The frame update on its own (for measuring it).</summary>
+    internal void RunFrameUpdate() => Update();
+
+    public void SwitchActiveHand()
+    {
+        _activeHand = _activeHand == Kelvo_Hand.HandType.LeftHand ? Kelvo_Hand.HandType.RightHand : Kelvo_Hand.HandType.LeftHand;
+        _leftHandData.IsActive = _leftHandData.type == _activeHand;
+        _rightHandData.IsActive = _rightHandData.type == _activeHand;
+    }
+
+    public void ResetHandPositions()
+    {
+        _leftHandData.distanceOffset = 0f;
+        _rightHandData.distanceOffset = 0f;
+    }
+
+    public void ResetHandRotations()
+    {
+        foreach (var data in new[] { _leftHandData, _rightHandData })
+        {
+            data.currentRotation = Vector3.Zero;
+            data.rotationOffset = Quaternion.Identity;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_switchHandState is not null) _switchHandState.OnActionPerformed -= _onSwitch;
+        if (_resetPositionsState is not null) _resetPositionsState.OnActionPerformed -= _onResetPositions;
+        if (_resetRotationsState is not null) _resetRotationsState.OnActionPerformed -= _onResetRotations;
+        _head?.RemoveDevice();
+        _leftController?.RemoveDevice();
+        _rightController?.RemoveDevice();
+        if (_player.IsLive()) _player.OnHandAdded -= _onHandAdded;
+    }
+}

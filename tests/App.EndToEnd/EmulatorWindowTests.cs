@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Xunit.Abstractions;
+
+namespace App.EndToEnd;
+
+/// <summary>
+/// The desktop player rig through the real desktop input path: the test moves the X pointer and presses Tab
+/// with the X test extension, the window backend reads them, the emulator moves the active hand after the
+/// pointer and switches hands on Tab; the scene logs the hands' poses at the switch.
+/// </summary>
+public sealed class EmulatorWindowTests(ITestOutputHelper output)
+{
+    private static class X11
+    {
+        [DllImport("libX11.so.6")] public static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport("libX11.so.6")] public static extern int XCloseDisplay(IntPtr display);
+        [DllImport("libX11.so.6")] public static extern int XFlush(IntPtr display);
+        [DllImport("libX11.so.6")] public static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
+        [DllImport("libXtst.so.6")] public static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, IntPtr delay);
+        [DllImport("libXtst.so.6")] public static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
+        public const int XK_Tab = 0xff09;
+    }
+
+    private static string? WaitForLine(string log, string marker, Process app, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var reader = new StreamReader(stream);
+                string? line;
+                while ((line = reader.ReadLine()) is not null)
+                    if (line.Contains(marker, StringComparison.Ordinal)) return line;
+            }
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private static Vector3 Pose(string line, string hand)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(line, hand + @" \((-?[\d.]+), (-?[\d.]+), (-?[\d.]+)\)");
+        Assert.True(m.Success, $"no pose of {hand} in: {line}");
+        float F(int i) => float.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
+    }
+
+    [DisplayFact]
+    public void The_pointer_moves_the_active_hand_and_Tab_switches_hands()
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        string data = Path.Combine(Path.GetTempPath(), "emulator-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        string log = AppProcess.LogPath(data);
+        IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        using var app = AppProcess.Start(["--scene", "EmulatorCheck", "--frames", "200000"], dataHome: data);
+        app.StandardOutput.ReadToEndAsync();
+        var stderr = app.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.NotNull(WaitForLine(log, "EmulatorCheck: ready", app, TimeSpan.FromSeconds(60)));
+            // The window opens at the screen's top-left; point well left of its middle, a little low.
+            X11.XTestFakeMotionEvent(display, -1, 640, 360, IntPtr.Zero);
+            X11.XFlush(display);
+            Thread.Sleep(300);
+            X11.XTestFakeMotionEvent(display, -1, 240, 430, IntPtr.Zero);
+            X11.XFlush(display);
+            Thread.Sleep(1000);
+            uint tab = X11.XKeysymToKeycode(display, X11.XK_Tab);
+            X11.XTestFakeKeyEvent(display, tab, true, IntPtr.Zero);
+            X11.XFlush(display);
+            Thread.Sleep(200);
+            X11.XTestFakeKeyEvent(display, tab, false, IntPtr.Zero);
+            X11.XFlush(display);
+
+            var line = WaitForLine(log, "EmulatorCheck: active hand LeftHand", app, TimeSpan.FromSeconds(20));
+            output.WriteLine(line ?? "(no switch logged)");
+            Assert.NotNull(line);
+            // The right hand started 0.2 m right of the head; the pointer took it well to the left.
+            var right = Pose(line!, "RightHand");
+            var left = Pose(line!, "LeftHand");
+            Assert.True(right.X < -0.1f, $"the right hand did not follow the pointer: {right}");
+            Assert.True(Math.Abs(left.X + 0.2f) < 0.01f, $"the left hand left its place: {left}");
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(entireProcessTree: true);
+            app.WaitForExit();
+            output.WriteLine(stderr.Result);
+            X11.XCloseDisplay(display);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}

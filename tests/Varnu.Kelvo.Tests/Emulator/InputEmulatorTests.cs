@@ -1,0 +1,226 @@
+namespace Varnu.Kelvo.Tests;
+
+public class InputEmulatorTests : KelvoFixture
+{
+    private const float Eye = 1.6f;
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>A wall 1.5 m ahead of the eye on layer 0 (the emulator's mask is layer 0 only).</summary>
+    private static GameObject Wall(float z = 1.5f, int layer = 0)
+    {
+        var wall = new GameObject("Wall") { Layer = layer };
+        wall.Transform.Position = new Vector3(0f, Eye, z + 0.05f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.1f);
+        return wall;
+    }
+
+    [Fact]
+    public void Without_an_XR_device_it_adds_the_head_and_both_controllers_and_they_drive_the_rig()
+    {
+        var e = EmulatorRig.Build();
+        Assert.True(e.Emulator.IsEmulating);
+        Assert.Equal("Emulated_Head", e.Emulator.Head.Device!.Name);
+        Assert.True(e.Emulator.Head.Device.HasUsage("Head"));
+        Assert.Equal("Emulated_LeftHand", e.Emulator.LeftController.Device!.Name);
+        Assert.Equal("Emulated_RightHand", e.Emulator.RightController.Device!.Name);
+        e.Step(2);
+        // The headset reports tracking state 0, the controllers 1; the head driver moves anyway (bad tracking allowed).
+        Assert.Equal(0, e.Emulator.Head.Device.TrackingState.ReadValue());
+        Assert.Equal(1, e.Emulator.RightController.Device.TrackingState.ReadValue());
+        Near(new Vector3(0f, Eye, 0f), e.Rig.Camera.Transform.LocalPosition);
+        // The left hand sits at its default offset in head space.
+        Near(new Vector3(-0.2f, Eye - 0.25f, 0.5f), e.Rig.Left.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Without_a_walk_action_the_head_stays_at_the_tracking_origin()
+    {
+        var e = EmulatorRig.Build(walk: false);
+        e.Step(3);
+        Near(Vector3.Zero, e.Rig.Camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Walking_moves_the_head_along_its_full_rotation_by_unscaled_time()
+    {
+        var e = EmulatorRig.Build();
+        Time.TimeScale = 0f; // paused game time does not stop walking
+        e.Hold(KeyCode.W, 45);
+        e.Step();
+        Assert.True(Math.Abs(e.Rig.Camera.Transform.LocalPosition.Z - 45 * Dt) < 1e-3f, e.Rig.Camera.Transform.LocalPosition.ToString());
+
+        // Looking down 45 degrees, walking forward also sinks the head.
+        e.Emulator._currentRotation = new Vector2(0f, 45f);
+        InputState.SetMouseButton(1, true);
+        e.Step();
+        InputState.SetMouseButton(1, false);
+        var before = e.Emulator.Head.Position;
+        e.Hold(KeyCode.W, 10);
+        var step = e.Emulator.Head.Position - before;
+        Assert.True(step.Y < -0.05f && step.Z > 0.05f, step.ToString());
+    }
+
+    [Fact]
+    public void Looking_clamps_the_pitch_at_89_5_and_wraps_the_yaw()
+    {
+        var e = EmulatorRig.Build();
+        InputState.SetMouseButton(1, true);
+        // rotateSens (20, -20): a mouse delta of -1000 px up per frame pitches down by 20 * dt * 1000 degrees.
+        InputState.AddMouseDelta(new Vector2(0f, -1000f));
+        e.Step();
+        Assert.Equal(89.5f, e.Emulator._currentRotation.Y);
+        InputState.AddMouseDelta(new Vector2(0f, 2000f));
+        e.Step();
+        Assert.Equal(-89.5f, e.Emulator._currentRotation.Y);
+
+        e.Emulator._currentRotation = new Vector2(170f, 0f);
+        InputState.AddMouseDelta(new Vector2(90f, 0f)); // +20 degrees
+        e.Step();
+        Assert.InRange(e.Emulator._currentRotation.X, -170.01f, -169.99f);
+        // Without the right button the mouse does not look.
+        InputState.SetMouseButton(1, false);
+        InputState.AddMouseDelta(new Vector2(500f, 0f));
+        e.Step();
+        Assert.InRange(e.Emulator._currentRotation.X, -170.01f, -169.99f);
+    }
+
+    [Fact]
+    public void The_active_hand_follows_the_mouse_ray_and_lands_its_hover_sphere_past_the_hit()
+    {
+        Wall();
+        var e = EmulatorRig.Build(configureHand: hand =>
+        {
+            var sphere = new GameObject("HoverSphere");
+            sphere.Transform.SetParent(hand.Transform, false);
+            sphere.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+            hand.hoverSphereTransform = sphere.Transform;
+        });
+        e.Step(3);
+        // The wall's face is 1.5 m ahead: the hover sphere goes 0.05 m beyond, the hand 0.1 m behind the sphere.
+        Near(new Vector3(0f, Eye, 1.55f), e.Rig.Right.hoverSphereTransform!.Position);
+        Assert.Equal(1.5f, e.Emulator.RightHandData.currentActiveDistance, 3);
+        // The inactive left hand keeps its default offset.
+        Near(new Vector3(-0.2f, Eye - 0.25f, 0.5f), e.Rig.Left.Transform.Position);
+
+        // Pointer to the right edge: the ray leaves the wall's reach only beyond 2 m, so the hand goes along it.
+        InputState.SetMousePosition(new Vector2(Screen.Width, Screen.Height / 2f));
+        e.Step(2);
+        Assert.True(e.Rig.Right.hoverSphereTransform.Position.X > 0.5f);
+    }
+
+    [Fact]
+    public void Beyond_two_metres_or_on_other_layers_the_hand_keeps_the_last_distance()
+    {
+        Wall(z: 2.5f);
+        Wall(z: 1.2f, layer: 3);
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        Near(new Vector3(0f, Eye, 1f), e.Rig.Right.Transform.Position);
+    }
+
+    [Fact]
+    public void A_holding_hand_casts_no_ray_and_keeps_its_distance_plus_the_push()
+    {
+        var wall = Wall();
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var box = Props.Grabbable("Box", e.Rig.Right.Transform.Position, grabber: false);
+        e.Rig.Right.AttachObject(box, GrabTypes.Scripted);
+        wall.Transform.Position += new Vector3(0f, 0f, -0.5f);
+        e.Step(3);
+        Assert.Equal(1.5f, e.Emulator.RightHandData.currentActiveDistance, 3);
+        Near(new Vector3(0f, Eye, 1.5f), e.Rig.Right.Transform.Position);
+
+        // One wheel notch in one frame pushes by 1 * dt * handMovementSens.
+        InputState.AddScroll(new Vector2(0f, 1f));
+        e.Step(3);
+        Near(new Vector3(0f, Eye, 1.5f + Dt * 5f), e.Rig.Right.Transform.Position);
+        e.Tap(KeyCode.X);
+        e.Step();
+        Assert.Equal(0f, e.Emulator.RightHandData.distanceOffset);
+    }
+
+    [Fact]
+    public void Grab_follows_the_mouse_button_on_the_active_hand_and_the_other_hand_keeps_its_axis()
+    {
+        var e = EmulatorRig.Build();
+        InputState.SetMouseButton(0, true);
+        e.Step(2);
+        Assert.Equal(1f, e.Emulator.RightController.GrabAxis);
+        Assert.Equal(0f, e.Emulator.LeftController.GrabAxis);
+        Assert.True(e.Rig.Right.GrabActionState.GetState());
+
+        // Two-handed hold: keep the button, switch hands: the left hand sees the held button as a grab start.
+        e.Tap(KeyCode.Tab);
+        Assert.Equal(Kelvo_Hand.HandType.LeftHand, e.Emulator.ActiveHand);
+        Assert.True(e.Emulator.LeftHandData.IsActive);
+        Assert.False(e.Emulator.RightHandData.IsActive);
+        Assert.Equal(1f, e.Emulator.LeftController.GrabAxis);
+        InputState.SetMouseButton(0, false);
+        e.Step(2);
+        Assert.Equal(0f, e.Emulator.LeftController.GrabAxis);
+        Assert.Equal(1f, e.Emulator.RightController.GrabAxis); // frozen while inactive
+        Assert.True(e.Rig.Right.GrabActionState.GetState());
+    }
+
+    [Fact]
+    public void Switching_hands_leaves_the_other_hand_where_it_was_relative_to_the_head()
+    {
+        Wall();
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var right = e.Rig.Right.Transform.LocalPosition;
+        e.Tap(KeyCode.Tab);
+        InputState.SetMousePosition(new Vector2(Screen.Width * 0.25f, Screen.Height / 2f));
+        e.Hold(KeyCode.D, 20); // walk right: both hands go along with the head
+        e.Step();
+        var walked = e.Emulator.Head.Position - new Vector3(0f, Eye, 0f);
+        Near(right + walked, e.Rig.Right.Transform.LocalPosition);
+        Assert.True(e.Rig.Left.Transform.Position.X < e.Emulator.Head.Position.X);
+    }
+
+    [Fact]
+    public void Rotate_keys_pitch_and_roll_the_active_hand_and_the_reset_clears_them()
+    {
+        var e = EmulatorRig.Build();
+        e.Hold(KeyCode.R, 9); // +100 degrees per second of pitch
+        e.Hold(KeyCode.Q, 9);
+        var data = e.Emulator.RightHandData;
+        Assert.Equal(9 * Dt * 100f, data.currentRotation.Y, 3);
+        Assert.Equal(9 * Dt * 100f, data.currentRotation.Z, 3);
+        var expected = Quaternion.Euler(data.currentRotation.Y, 0f, data.currentRotation.Z);
+        Assert.True(Quaternion.Dot(expected, e.Rig.Right.Transform.LocalRotation) > 0.9999f);
+        e.Tap(KeyCode.C);
+        Assert.Equal(Vector3.Zero, data.currentRotation);
+        Assert.Equal(Quaternion.Identity, data.rotationOffset);
+    }
+
+    [Fact]
+    public void A_valid_XR_device_removes_the_emulated_devices_and_losing_it_adds_them_again()
+    {
+        var e = EmulatorRig.Build();
+        e.Hold(KeyCode.W, 10);
+        var walked = e.Emulator.Head.Position;
+        var headset = XRDevices.Connect("Headset", XRDeviceCharacteristics.HeadMounted | XRDeviceCharacteristics.TrackedDevice);
+        e.Step();
+        Assert.False(e.Emulator.IsEmulating);
+        Assert.Null(e.Emulator.Head.Device);
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_"));
+        XRDevices.Disconnect(headset);
+        e.Step(2);
+        Assert.True(e.Emulator.IsEmulating);
+        Assert.Equal(walked, e.Emulator.Head.Position);
+        Assert.Equal(3, InputSystem.Devices.Count(d => d.Name.StartsWith("Emulated_")));
+    }
+
+    [Fact]
+    public void Destroying_the_emulator_removes_its_devices()
+    {
+        var e = EmulatorRig.Build();
+        EngineObject.Destroy(e.Emulator);
+        e.Step();
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_"));
+    }
+}

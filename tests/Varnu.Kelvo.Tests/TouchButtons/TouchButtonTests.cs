@@ -1,0 +1,286 @@
+namespace Varnu.Kelvo.Tests;
+
+/// <summary>
+/// A world-space canvas 1 m ahead at the origin's height (forward +z, away from the trainee, 1 mm per canvas unit) with one touch
+/// button: its face is raised to local z -100 (world z 0.9), its base at 0 (world z 1.0). Fingertips are
+/// actuators under the right hand, placed directly in world space.
+/// </summary>
+public class TouchButtonTests : KelvoFixture
+{
+    private const float Face = 0.9f;
+
+    private XrRig _rig = null!;
+    private readonly List<string> _clicks = new();
+
+    private sealed class Fixture
+    {
+        public Kelvo_UITouchButton Touch = null!;
+        public Button? Button;
+        public Toggle? Toggle;
+        public GraphicRaycaster Raycaster = null!;
+        public readonly List<UITouchButtonEventArgs> Events = new();
+        public readonly List<bool> Hover = new();
+        public int UiClicks;
+    }
+
+    private Kelvo_UIActuator_Basic Finger(string name = "Tip")
+    {
+        _rig ??= XrRig.Build();
+        var go = Inactive(name, _rig.Right.Transform);
+        var actuator = go.AddComponent<Kelvo_UIActuator_Basic>();
+        go.SetActive(true);
+        return actuator;
+    }
+
+    private static void Put(Kelvo_UIActuator_Base finger, float z, float x = 0f) => finger.Transform.Position = new Vector3(x, 0f, z);
+
+    private Fixture Build(bool toggle = false, bool toggleOn = false, bool worldSpace = true, bool box = true, bool waitForMoveBack = true)
+    {
+        _rig ??= XrRig.Build();
+        var f = new Fixture();
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.SetActive(false);
+        var rt = canvasGo.AddComponent<RectTransform>();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.RenderMode = worldSpace ? RenderMode.WorldSpace : RenderMode.ScreenSpaceOverlay;
+        rt.LocalScale = new Vector3(0.001f);
+        rt.Position = new Vector3(0f, 0f, 1f);
+        f.Raycaster = canvasGo.AddComponent<GraphicRaycaster>();
+
+        var buttonGo = new GameObject("Button");
+        buttonGo.AddComponent<RectTransform>().SetParent(canvasGo.Transform, false);
+        if (toggle)
+        {
+            f.Toggle = buttonGo.AddComponent<Toggle>();
+            f.Toggle.SetIsOnWithoutNotify(toggleOn);
+        }
+        else
+        {
+            f.Button = buttonGo.AddComponent<Button>();
+            f.Button.OnClick.AddListener(() => f.UiClicks++);
+        }
+        if (box)
+        {
+            var collider = buttonGo.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(200f, 200f, 200f);
+            collider.IsTrigger = true;
+        }
+        f.Touch = buttonGo.AddComponent<Kelvo_UITouchButton>();
+        f.Touch.OnHandClick += (_, args) => f.Events.Add(args);
+        f.Touch.OnHoverChanged += (_, inside) => f.Hover.Add(inside);
+        f.Touch.onHandClick.AddListener(() => _clicks.Add("authored"));
+        canvasGo.SetActive(true);
+        if (waitForMoveBack) Frame(95); // a plain Button starts moving back from time 0
+        return f;
+    }
+
+    private static float FaceZ(Fixture f) => f.Touch.Transform.LocalPosition.Z;
+
+    [Fact]
+    public void A_plain_button_rests_raised_after_its_move_back_from_time_zero()
+    {
+        var f = Build(waitForMoveBack: false);
+        Assert.Equal(-100f, FaceZ(f));
+        Frame();
+        Assert.True(FaceZ(f) > -5f, FaceZ(f).ToString()); // t near 0: near the base
+        Assert.Equal(0f, f.Touch.CurrentPressProgress);
+        Frame(95);
+        Assert.Equal(-100f, FaceZ(f), 3);
+        Assert.Equal(0f, f.Touch.CurrentPressProgress, 3);
+    }
+
+    public static TheoryData<string, float[], float[], bool> Entries => new()
+    {
+        // name, x per frame, z per frame, pressed at the end
+        { "in front, then pushed to the base", [0f, 0f, 0f], [0.85f, 0.95f, 1.0f], true },
+        { "first seen behind the face", [0f, 0f, 0f], [0.95f, 0.98f, 1.0f], false },
+        { "slid in from the side behind the face", [0.2f, 0f, 0f], [0.95f, 0.95f, 1.0f], false },
+        { "behind, out of the outline, back in front, pushed", [0f, 0.2f, 0f, 0f, 0f], [0.95f, 0.95f, 0.85f, 0.95f, 1.0f], true },
+        { "exactly on the face counts as in front", [0f, 0f], [Face, 1.0f], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void A_press_counts_only_after_a_valid_entry_in_front_of_the_face(string name, float[] xs, float[] zs, bool pressed)
+    {
+        var f = Build();
+        var tip = Finger();
+        for (int i = 0; i < zs.Length; i++)
+        {
+            Put(tip, zs[i], xs[i]);
+            Frame();
+        }
+        Assert.True(pressed == (f.UiClicks == 1), name);
+        Assert.Equal(pressed ? 1 : 0, f.Events.Count);
+    }
+
+    [Fact]
+    public void The_face_follows_the_finger_and_fires_at_the_base_then_moves_back()
+    {
+        var f = Build();
+        var tip = Finger();
+        Put(tip, 0.85f);
+        Frame();
+        Assert.Equal(-100f, FaceZ(f), 3);
+        Put(tip, 0.95f);
+        Frame();
+        Assert.Equal(-50f, FaceZ(f), 2);
+        Assert.Equal(0.5f, f.Touch.CurrentPressProgress, 2);
+        Assert.Equal([true], f.Hover);
+        Put(tip, 1.05f); // pushed past the base: clamped there and fired
+        Frame();
+        Assert.Equal(0f, FaceZ(f));
+        Assert.Equal(1, f.UiClicks);
+        Assert.Equal(["authored"], _clicks);
+        Assert.Equal(InteractableType.Button, f.Events[0].type);
+        Assert.True(f.Events[0].isOn);
+        Assert.Same(f.Touch, f.Events[0].source);
+
+        // Moving back: the finger no longer presses, progress reads 0, the face goes back out along the curve.
+        Put(tip, 0.5f);
+        Frame(45);
+        Assert.Equal(0f, f.Touch.CurrentPressProgress);
+        Assert.InRange(FaceZ(f), -55f, -45f);
+        Frame(50);
+        Assert.Equal(-100f, FaceZ(f), 3);
+        Assert.Equal(1, f.UiClicks);
+        Assert.Equal([true, false], f.Hover);
+    }
+
+    [Fact]
+    public void The_deepest_valid_finger_drives_the_face_and_either_sets_the_hover()
+    {
+        var f = Build();
+        var a = Finger("A");
+        var b = Finger("B");
+        Put(a, 0.85f);
+        Put(b, 0.85f, 0.05f);
+        Frame();
+        Put(a, 0.92f);
+        Put(b, 0.94f, 0.05f);
+        Frame();
+        Assert.Equal(-60f, FaceZ(f), 2);
+        Assert.True(f.Touch.IsHandInCollider);
+    }
+
+    [Fact]
+    public void A_click_from_elsewhere_plays_the_press_silently_without_a_second_click()
+    {
+        var f = Build();
+        f.Button!.OnClick.Invoke();
+        Assert.Equal(1, f.UiClicks);
+        Assert.Single(f.Events);
+        Assert.Equal(["authored"], _clicks);
+        Frame();
+        Assert.Equal(0f, f.Touch.CurrentPressProgress);
+        Assert.True(FaceZ(f) > -5f);
+
+        f.Touch.SimulateClicked();
+        Assert.Equal(2, f.UiClicks);
+        Assert.Equal(2, f.Events.Count);
+    }
+
+    [Fact]
+    public void A_toggle_that_is_on_rests_half_raised_and_pressing_turns_it_off_and_fully_raised()
+    {
+        var f = Build(toggle: true, toggleOn: true);
+        Assert.Equal(-50f, FaceZ(f), 3);
+        var tip = Finger();
+        Put(tip, 0.9f);
+        Frame();
+        Put(tip, 1.0f);
+        Frame();
+        Assert.False(f.Toggle!.IsOn);
+        Assert.Equal(InteractableType.Toggle, f.Events.Single().type);
+        Assert.False(f.Events.Single().isOn);
+        Put(tip, 0.5f);
+        Frame(95);
+        Assert.Equal(-100f, FaceZ(f), 3);
+    }
+
+    [Fact]
+    public void IsOn_from_code_raises_the_event_and_moves_back_while_without_notify_does_not()
+    {
+        var f = Build(toggle: true);
+        f.Touch.IsOn = true;
+        Assert.True(f.Events.Single().isOn);
+        Assert.Equal(0f, f.Touch.CurrentPressProgress);
+        f.Touch.SetIsOnWithoutNotify(false);
+        f.Touch.ResetToggle(true);
+        Assert.Single(f.Events);
+        Assert.True(f.Touch.IsOn);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_sits_at_its_base_without_hover_and_comes_back_raised()
+    {
+        var f = Build();
+        var tip = Finger();
+        Put(tip, 0.85f);
+        Frame();
+        Put(tip, 0.95f);
+        Frame();
+        Assert.True(f.Touch.IsHandInCollider);
+        f.Raycaster.Enabled = false;
+        Assert.False(f.Touch.IsInteractable);
+        Frame();
+        Assert.Equal(0f, FaceZ(f));
+        Assert.False(f.Touch.IsHandInCollider);
+        Assert.Equal([true, false], f.Hover);
+        f.Raycaster.Enabled = true;
+        Put(tip, 0.5f);
+        Frame();
+        Assert.Equal(-100f, FaceZ(f), 3);
+        Assert.Equal(0, f.UiClicks);
+    }
+
+    [Fact]
+    public void With_collision_disabled_there_is_no_hover_but_pressing_works()
+    {
+        var f = Build();
+        f.Touch.DisableCollision = true;
+        var tip = Finger();
+        Put(tip, 0.85f);
+        Frame();
+        Put(tip, 0.95f);
+        Frame();
+        Put(tip, 1.0f);
+        Frame();
+        Assert.Equal(1, f.UiClicks);
+        Assert.Empty(f.Hover);
+    }
+
+    [Fact]
+    public void An_inactive_hand_neither_hovers_nor_presses_and_a_destroyed_finger_leaves_the_list()
+    {
+        var f = Build();
+        var tip = Finger();
+        Assert.Single(f.Touch.ActuatorData);
+        _rig.RightDevice.IsActive = false;
+        _rig.Step(2);
+        Put(tip, 0.85f);
+        Frame();
+        Put(tip, 1.0f);
+        Frame();
+        Assert.Equal(0, f.UiClicks);
+        EngineObject.Destroy(tip.GameObject);
+        Frame();
+        Assert.Empty(f.Touch.ActuatorData);
+    }
+
+    [Fact]
+    public void Missing_parts_are_reported()
+    {
+        var overlay = Build(worldSpace: false, waitForMoveBack: false);
+        Assert.False(overlay.Touch.Enabled);
+        Assert.Contains("Disabling [Kelvo_UITouchButton] as canvas render mode is not set to World Space", Warnings);
+        var noBox = Build(box: false, waitForMoveBack: false);
+        Assert.False(noBox.Touch.Enabled);
+        Assert.Contains("Missing Box Collider!", Errors);
+
+        var go = Inactive("Bare");
+        go.AddComponent<Kelvo_UIActuator_Basic>();
+        go.SetActive(true);
+        Assert.Contains("Missing hand component assignement or object in parent!", Errors);
+    }
+}
