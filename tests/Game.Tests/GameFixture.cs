@@ -114,6 +114,18 @@ public abstract class GameFixture : IDisposable
         return camera;
     }
 
+    /// <summary>A world-space push button (a UI button pressed by the fingertip).</summary>
+    protected static Varnu.Kelvo.Kelvo_UITouchButton TouchButton(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Button>();
+        var button = go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        go.SetActive(true);
+        return button;
+    }
+
     /// <summary>A short silent sound item, enough for the audio manager to play it.</summary>
     protected static Varnu.Audio.SOAudioItem_Basic Sound(string name)
     {

@@ -43,6 +43,17 @@ public sealed class ResultFrameScene
         return c;
     }
 
+    private static Varnu.Kelvo.Kelvo_UITouchButton Button(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Button>();
+        var button = go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        go.SetActive(true);
+        return button;
+    }
+
     private static SOEnumEntry_Threshold Bracket(float from, float to, float chance)
     {
         var t = Asset<SOEnumEntry_Threshold>($"Bracket {from}-{to}");
@@ -129,6 +140,8 @@ public sealed class ResultFrameScene
         });
 
         var buttons = Add<AED_Dummy>("Buttons");
+        var next = Button("Next");
+        var back = Button("Back");
         var count = Add<Text>("Count");
         var perfect = Asset<SOEnumEntry>("Perfect");
         s.Panel = Add<PenaltyAnimation_Manager>("Result Panel", m =>
@@ -139,6 +152,8 @@ public sealed class ResultFrameScene
             m._thresholdVoicelineEntries.Add(new(mid, perfect));
             m._thresholdVoicelineEntries.Add(new(late, perfect));
             m._aedButtonPanel = buttons;
+            m._nextButton = next;
+            m._backButton = back;
             m._penaltyCountText = count;
             m._perfectEntry = perfect;
             m._averageEntry = Asset<SOEnumEntry>("Average");

@@ -23,6 +23,7 @@ public class ScorePanelTests : GameFixture
     private ScoreAnimation_TimeSlider _slider = null!;
     private Text _chance = null!;
     private AnimatedEnableDisable _controls = null!;
+    private Varnu.Kelvo.Kelvo_UITouchButton _next = null!, _prev = null!;
 
     public ScorePanelTests() => GameTexts.Register();
 
@@ -77,8 +78,12 @@ public class ScorePanelTests : GameFixture
             s._chanceThresholds = brackets;
         });
         _controls = Add<AED_Dummy>("Controls");
+        _next = TouchButton("Next");
+        _prev = TouchButton("Prev");
         return Add<ScorePanelAnimation>("ScorePanel", p =>
         {
+            p._buttonNext = _next;
+            p._buttonPrev = _prev;
             p._penaltyContainer = _container;
             p._ellaspedTime = _search;
             p._penaltyEntries.AddRange(_rows);
@@ -193,10 +198,11 @@ public class ScorePanelTests : GameFixture
         var panel = Panel();
         panel.StartAnimation();
         RunToEnd(panel);
-        panel.NextPressed();
+        Assert.True(_next.IsInteractable);
+        _next.SimulateClicked();
         Assert.Equal(0, panel.CurrentPenaltyIndex);
         Assert.Equal("Fehler Nr. 1", _infoNumber.Value);
-        panel.PreviousPressed();
+        _prev.SimulateClicked();
         Assert.Equal(2, panel.CurrentPenaltyIndex);
         panel.PreviousPressed();
         Assert.Equal(1, panel.CurrentPenaltyIndex);
@@ -208,6 +214,7 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _controls.State);
         RunToEnd(panel);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _controls.State);
+        Assert.False(_next.IsInteractable);
     }
 
     [Fact]
