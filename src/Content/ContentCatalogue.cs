@@ -20,6 +20,9 @@ public static class ContentCatalogue
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         SceneCatalogue.Register(EmulatorCheckScene.Name, EmulatorCheckScene.Build);
         SceneCatalogue.Register(TeleportCheckScene.Name, TeleportCheckScene.Build);
+        SceneCatalogue.Register(TransceiverCheckScene.Name, TransceiverCheckScene.Build);
+        SceneCatalogue.Register(CompanionCheckScene.Name, CompanionCheckScene.Build);
+        SceneCatalogue.Register(ProbeCheckScene.Name, ProbeCheckScene.Build);
         LibrarySamples.Register();
     }
 }

@@ -1,0 +1,178 @@
+using Varnu.Kelvo;
+
+namespace Game.Tests.LVSDevice;
+
+/// <summary>The searching side: range, bands and tones, the one pulse per entry, the screen's arrows and texts.</summary>
+public class DetectorTests : LvsFixture
+{
+    private LVSController Searcher(Vector3 at, Props? props = null, Action<GameObject>? extra = null)
+        => Device("Searcher", at, LVSController.LVSState.Search, props: props, extra: extra);
+
+    private LVSController Buried(Vector3? at = null) => Device("Buried", at ?? Vector3.Zero, LVSController.LVSState.Send);
+
+    [Fact]
+    public void Without_a_sender_in_range_nothing_is_shown_and_the_search_tone_stops()
+    {
+        var props = new Props();
+        Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 200f), props);
+        Frame();
+        Assert.Same(Activation, searcher.RunningAudioItem);
+        Frame(20);
+
+        Assert.False(BB.GetOrCreateDefault(props.InRange));
+        Assert.Equal(float.MaxValue, BB.GetOrCreateDefault(props.Distance));
+        Assert.Equal("__", SearchText(searcher));
+        Assert.Null(searcher.RunningAudioItem);
+        Assert.True(searcher.Display!._uiRootSearch!.ActiveSelf);
+        Assert.False(searcher.Display._uiRootOff!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_activation_sound_finishes_before_the_search_tone_starts()
+    {
+        Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 30f));
+        Frame();
+        Assert.Same(Activation, searcher.RunningAudioItem);
+        Frame(10);
+        Assert.Same(Rough, searcher.RunningAudioItem);
+    }
+
+    [Fact]
+    public void A_sender_exactly_at_the_range_is_out_for_the_detector_and_for_the_distance_query()
+    {
+        var buried = Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 20f));
+        Frame();
+        Assert.True(searcher.Detector!.IsAnySignalInRange);
+        Assert.True(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float distance));
+
+        searcher.Detector._maxSignalRange = distance;
+        Frame();
+        Assert.False(searcher.Detector.IsAnySignalInRange);
+        Assert.False(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float again));
+        Assert.Equal(distance, again);
+        // Without the range check the distance is still given.
+        Assert.True(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, false, true, out _));
+    }
+
+    // Bands of the kit: fine below 5 m, close at or below 3 m, very close at or below 1 m (straight distances here).
+    [Theory]
+    [InlineData(30f, "Rough")]
+    [InlineData(5f, "Rough")]
+    [InlineData(4.9f, "Fine")]
+    [InlineData(3.01f, "Fine")]
+    [InlineData(3f, "Close")]
+    [InlineData(1.01f, "Close")]
+    [InlineData(1f, "VeryClose")]
+    [InlineData(0.2f, "VeryClose")]
+    public void The_tone_follows_the_distance_band(float distance, string tone)
+    {
+        Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, distance));
+        Frame(12);
+        Assert.Equal(tone, searcher.RunningAudioItem?.Name);
+        Assert.Equal(distance < 5f, searcher.Detector!.IsInFineSearchMode);
+    }
+
+    [Fact]
+    public void Each_entry_into_range_gives_one_pulse_to_the_holding_hand()
+    {
+        var buried = Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 30f), extra: go => go.AddComponent<Kelvo_InteractableObject>());
+        Frame(3);
+        // Seen while nobody holds the device: a warning each frame, no pulse.
+        Assert.Equal(3, Warnings.Count(w => w == "Attached Hand not found!"));
+        Assert.Empty(XRDevices.HapticImpulses);
+
+        var hand = Hand();
+        hand.AttachObject(searcher.GameObject, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
+        Frame(10);
+        Assert.Single(XRDevices.HapticImpulses);
+        Assert.Equal(0.75f, XRDevices.HapticImpulses[0].Amplitude);
+        Assert.Equal(0.5f, XRDevices.HapticImpulses[0].Duration);
+
+        // Out of range and back: one more.
+        buried.ChangeLVSState(LVSController.LVSState.Off);
+        Frame(2);
+        buried.ChangeLVSState(LVSController.LVSState.Send);
+        Frame(10);
+        Assert.Equal(2, XRDevices.HapticImpulses.Count);
+    }
+
+    [Fact]
+    public void The_outputs_and_the_text_show_the_nearest_sender()
+    {
+        var props = new Props();
+        Buried(new Vector3(0f, 0f, 0f));
+        Buried(new Vector3(6f, 0f, 0f));
+        var searcher = Searcher(new Vector3(8f, 0f, 0f), props);
+        Frame(2);
+        Assert.True(BB.GetOrCreateDefault(props.InRange));
+        Assert.Equal(2f, BB.GetOrCreateDefault(props.Distance), 4);
+        Assert.Equal("002.0", SearchText(searcher));
+        Assert.True(Vector3.Distance(new Vector3(-1f, 0f, 0f), BB.GetOrCreateDefault(props.Offset)) < 1e-4f);
+
+        // Lost again: the text says so, the last distance is kept for the device.
+        searcher.Transform.Position = new Vector3(500f, 0f, 0f);
+        Frame();
+        Assert.Equal("__", SearchText(searcher));
+        Assert.Equal(2f, searcher.Detector!.ActualDistance, 4);
+    }
+
+    [Fact]
+    public void Distances_show_with_three_digits_and_one_decimal()
+    {
+        Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 7.34f));
+        Frame();
+        Assert.Equal("007.3", SearchText(searcher));
+    }
+
+    // Arrows on a screen facing up; the sender lies straight ahead (+z) at 8 m, outside the 5 m fine range.
+    [Theory]
+    [InlineData(new[] { 0f, 90f, 180f, 270f }, new[] { true, false, false, false })]
+    [InlineData(new[] { 5f, 21f }, new[] { true, true })]      // scores 1 and 0.95
+    [InlineData(new[] { 5f, -23f }, new[] { true, false })]    // scores 1 and 0.85
+    [InlineData(new[] { 10f, 1.5f, -10f }, new[] { false, true, false })] // within 2 degrees: alone
+    [InlineData(new[] { 30f, -45f }, new[] { true, false })]   // 0.5 against nothing
+    [InlineData(new[] { 60f, 120f }, new[] { false, false })]
+    public void Arrows_point_toward_the_sender(float[] arrowAngles, bool[] shown)
+    {
+        Buried(new Vector3(0f, 0f, 8f));
+        var searcher = Searcher(Vector3.Zero);
+        var display = searcher.Display!;
+        foreach (float angle in arrowAngles)
+        {
+            var start = Child(searcher.GameObject, "ArrowStart");
+            var end = Child(start, "ArrowEnd");
+            end.Transform.Position = Quaternion.Euler(0f, angle, 0f) * Vector3.Forward;
+            var image = Child(searcher.GameObject, "ArrowImage").AddComponent<Image>();
+            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
+        }
+        Frame(2);
+        Assert.Equal(shown, display._signalArrows.Select(a => a.DisplayImage!.Color.A == 1f).ToArray());
+        Assert.All(display._signalArrows, a => Assert.True(a.DisplayImage!.Color.A is 0f or 1f));
+
+        // In fine search mode no arrow shows.
+        searcher.Transform.Position = new Vector3(0f, 0f, 4f);
+        Frame();
+        Assert.All(display._signalArrows, a => Assert.Equal(0f, a.DisplayImage!.Color.A));
+    }
+
+    [Fact]
+    public void A_steady_search_frame_with_five_senders_allocates_nothing()
+    {
+        for (int i = 0; i < 5; i++) Buried(new Vector3(10f * i, 0f, 20f + i));
+        var props = new Props();
+        var searcher = Searcher(new Vector3(3f, 1f, -4f), props);
+        Frame(15);
+        var detector = searcher.Detector!;
+        detector.Detect();
+        Assert.Equal(0, LeastAllocated(() =>
+        {
+            for (int i = 0; i < 100; i++) detector.Detect();
+        }));
+    }
+}
