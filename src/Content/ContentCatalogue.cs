@@ -9,6 +9,7 @@ public static class ContentCatalogue
 {
     public static void RegisterAll()
     {
+        GameTexts.Register();
         ManagerScene.Register();
         SceneCatalogue.Register(SlopeScene.Name, SlopeScene.Build);
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);

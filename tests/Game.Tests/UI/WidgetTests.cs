@@ -1,0 +1,152 @@
+using Varnu;
+using Varnu.Kelvo;
+
+namespace Game.Tests.UI;
+
+public class WidgetTests : GameFixture
+{
+    [Fact]
+    public void A_compass_under_a_tilted_parent_turns_only_about_its_axis_towards_north()
+    {
+        var parent = new GameObject("Device").Transform;
+        parent.Rotation = Quaternion.Euler(20f, 70f, 10f);
+        var needle = Add<CompassNeedle>(new GameObject("Needle"));
+        needle.Transform.SetParent(parent, false);
+        Frame();
+        var localNorth = parent.InverseTransformDirection(new Vector3(0, 0, 1));
+        var expected = Vector3.Normalize(localNorth - Vector3.UnitY * localNorth.Y);
+        var forward = Vector3.Transform(Vector3.UnitZ, needle.Transform.LocalRotation);
+        var up = Vector3.Transform(Vector3.UnitY, needle.Transform.LocalRotation);
+        Assert.Equal(expected.X, forward.X, 4);
+        Assert.Equal(expected.Z, forward.Z, 4);
+        Assert.Equal(1f, up.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(Kelvo_Hand.HandType.LeftHand, -0.1f)]
+    [InlineData(Kelvo_Hand.HandType.RightHand, 0.1f)]
+    public void A_held_surface_sits_at_its_offset_mirrored_for_the_left_hand(Kelvo_Hand.HandType type, float x)
+    {
+        var camera = Rig(new Vector3(0, 1.6f, -1f));
+        var handGo = new GameObject("Hand");
+        handGo.SetActive(false);
+        handGo.Transform.Position = new Vector3(0, 1.6f, 1f);
+        var hand = handGo.AddComponent<Kelvo_Hand>();
+        SetField(hand, "_handType", type);
+        handGo.SetActive(true);
+        var itemGo = new GameObject("Item");
+        itemGo.AddComponent<Rigidbody>().UseGravity = false;
+        var item = itemGo.AddComponent<Kelvo_InteractableObject>();
+        var surface = Add<PlayerAlignedUISurface>("Surface", s =>
+        {
+            s._interactableObject = item;
+            s._offsetUISpace = new Vector3(0.1f, 0.05f, 0f);
+        });
+        hand.AttachObject(itemGo, GrabTypes.Scripted);
+        Frame();
+        var reference = hand.ObjectAttachmentPoint.Position;
+        var look = Quaternion.LookRotation(Vector3.Normalize(reference - camera.Transform.Position), Vector3.UnitY);
+        var local = Vector3.Transform(surface.Transform.Position - reference, Quaternion.Inverse(look));
+        Assert.Equal(x, local.X, 4);
+        Assert.Equal(0.05f, local.Y, 4);
+        Assert.Equal(0f, local.Z, 4);
+        var toCamera = Vector3.Normalize(camera.Transform.Position - surface.Transform.Position);
+        Assert.True(Vector3.Dot(surface.Transform.Forward, toCamera) > 0.999f);
+    }
+
+    [Fact]
+    public void The_wrist_display_shows_within_thirty_degrees_and_hides_beyond_thirty_five()
+    {
+        var camera = Rig(Vector3.Zero);
+        var aedGo = new GameObject("Display");
+        var aed = Add<AED_Dummy>(aedGo);
+        var watchGo = new GameObject("Watch");
+        watchGo.Transform.Position = new Vector3(0, 0, 1f);
+        watchGo.Transform.Rotation = Quaternion.Identity; // the face looks back along -z, at the camera
+        var watch = Add<WristwatchUI>(watchGo, w => w._baseAnimator = aed);
+        Assert.False(aedGo.ActiveSelf);
+
+        void LookFrom(float degrees)
+        {
+            var r = Quaternion.AngleAxis(degrees, Vector3.UnitY);
+            camera.Transform.Position = watchGo.Transform.Position + Vector3.Transform(new Vector3(0, 0, -1f), r);
+            Frame();
+        }
+
+        LookFrom(32f);
+        Assert.False(watch.IsVisible);
+        LookFrom(20f);
+        Assert.True(watch.IsVisible);
+        Assert.True(aedGo.ActiveSelf);
+        LookFrom(32f);
+        Assert.True(watch.IsVisible);
+        LookFrom(36f);
+        Assert.False(watch.IsVisible);
+        Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, aed.State);
+    }
+
+    [Fact]
+    public void A_wrist_display_without_its_animator_disables_itself()
+    {
+        var watch = Add<WristwatchUI>("Watch");
+        Assert.False(watch.Enabled);
+        Assert.Contains("Missing base animator assignment!", Errors);
+    }
+}
+
+public class TouchButtonWidgetTests : GameFixture
+{
+    [Fact]
+    public void A_toggle_that_is_on_and_a_button_that_is_not_interactable_show_no_press()
+    {
+        var go = new GameObject("Toggle");
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>();
+        var toggle = go.AddComponent<Toggle>();
+        go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        var image = go.AddComponent<Image>();
+        image.Type = Image.ImageType.Filled;
+        image.FillAmount = 0.7f;
+        go.AddComponent<UIPushButtonAnimator>();
+        go.SetActive(true);
+        toggle.IsOn = true;
+        Frame();
+        Assert.Equal(0f, image.FillAmount);
+
+        var button = TouchButton("Button");
+        var faded = button.GameObject.AddComponent<Image>();
+        faded.Color = new Color(1f, 0.5f, 0f, 0.8f);
+        Add<UIPushButtonAnimator>(button.GameObject, a => a._animationType = UIPushButtonAnimator.AnimationType.Alpha);
+        button.IsInteractable = false;
+        Frame();
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0f), faded.Color);
+    }
+
+    [Fact]
+    public void Fill_on_an_image_that_does_not_fill_warns_and_missing_parts_disable()
+    {
+        var button = TouchButton("Button");
+        button.GameObject.AddComponent<Image>();
+        Add<UIPushButtonAnimator>(button.GameObject);
+        Frame();
+        Assert.Contains("Trying to set fill amount on an image that is not set to Image Type Filled!", Warnings);
+        var bare = Add<UIPushButtonAnimator>("Bare");
+        Assert.False(bare.Enabled);
+        Assert.Contains("Could not find Kelvo_UITouchButton script on game object!", Errors);
+    }
+
+    [Fact]
+    public void The_hint_hides_at_once_when_a_fingertip_is_already_inside_and_stays_hidden()
+    {
+        var button = TouchButton("Button");
+        SetField(button, "<IsHandInCollider>k__BackingField", true);
+        var hint = Add<Varnu.AED_Dummy>("Hint");
+        var hide = Add<Drisa_UITouchButton_HoverDisable>(button.GameObject, h => h._animatedEnableDisable = hint);
+        Assert.NotEqual(Varnu.AnimatedEnableDisable.AnimationState.Enabled, hint.State);
+        hint.AnimatedEnable(true);
+        var field = typeof(Varnu.Kelvo.Kelvo_UITouchButton).GetField("OnHoverChanged", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        ((Action<Varnu.Kelvo.Kelvo_UITouchButton, bool>?)field.GetValue(button))?.Invoke(button, true);
+        Assert.Equal(Varnu.AnimatedEnableDisable.AnimationState.Enabled, hint.State); // no longer listening
+        Assert.True(hide.Enabled);
+    }
+}
