@@ -155,6 +155,7 @@ public class SceneController_Drisa_ResetApp : SceneController_Base
 {
     [SerializeField] internal List<BlackboardEventSystem> _bbesToReset = new();
     [SerializeField] internal SOSceneConfig? _nextScene;
+    [SerializeField] internal SORuntimePenaltyContainer? _penaltyContainer;
 
     public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
     {
@@ -172,6 +173,7 @@ public class SceneController_Drisa_ResetApp : SceneController_Base
         foreach (var bb in _bbesToReset)
             if (bb.IsLive()) bb.ResetAllToDefault();
         TrackableItemManager.Instance?.ResetData();
+        if (_penaltyContainer.IsLive()) _penaltyContainer.ResetData();
         if (GameObject.ActiveInHierarchy) StartCoroutine(SwitchWhenReady_Routine());
     }
 

@@ -119,7 +119,14 @@ public class CarryOverTests : GearFixture
         var has = Prop<SOBlackboardProperty_Bool>("HasProbe");
         tracker.AddItem(AttachKit.ItemId("Probe"), has);
 
-        var reset = InTraining(Add<SceneController_Drisa_ResetApp>("ResetController", r => r._bbesToReset.Add(bb)));
+        var run = ScriptableObject.CreateInstance<SORuntimePenaltyContainer>();
+        run.TotalRealTimeElapsed = 312f;
+
+        var reset = InTraining(Add<SceneController_Drisa_ResetApp>("ResetController", r =>
+        {
+            r._bbesToReset.Add(bb);
+            r._penaltyContainer = run;
+        }));
         reset.OnSceneStart(null);
         Frame();
         Assert.False(loose.IsLive());
@@ -127,5 +134,6 @@ public class CarryOverTests : GearFixture
         Assert.False(held.IsLive());
         Assert.False(bb.GetOrCreateDefault(flag));
         Assert.Equal(0, tracker.GetNumberOfItems(AttachKit.ItemId("Probe")));
+        Assert.Equal(0f, run.TotalRealTimeElapsed);
     }
 }
