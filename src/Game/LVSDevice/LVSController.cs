@@ -345,8 +345,8 @@ public class LVSController : MonoBehaviour
     internal SOAudioItem_Abstract? RunningAudioItem => _audioHandle is { IsFinished: false } h ? h.AudioItem : null;
 
     /// <summary>
-    /// Flux-line distance from this device to <paramref name="source"/>. With the range check a distance equal
-    /// to the detector's range still counts (the detector itself needs it strictly inside).
+    /// Flux-line distance from this device to <paramref name="source"/>. With the range check the distance
+    /// must lie strictly inside the detector's range, the same test the detector makes.
     /// </summary>
     public bool TryGetActiveSearchDistanceToSignal(LVSSignalSource source, bool checkForMaxRange, bool checkForLVSState, out float distance)
     {
@@ -356,6 +356,6 @@ public class LVSController : MonoBehaviour
         Vector3 position = Transform.Position;
         var ellipse = source.GetApproximatedEllipseForPosition(position);
         distance = source.GetDistance(ellipse, position);
-        return !checkForMaxRange || distance <= _lvsSignalDetector.MaxSignalRage;
+        return !checkForMaxRange || distance < _lvsSignalDetector.MaxSignalRage;
     }
 }

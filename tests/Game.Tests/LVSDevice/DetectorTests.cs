@@ -40,7 +40,7 @@ public class DetectorTests : LvsFixture
     }
 
     [Fact]
-    public void A_sender_exactly_at_the_range_is_out_for_the_detector_but_in_for_the_distance_query()
+    public void A_sender_exactly_at_the_range_is_out_for_the_detector_and_for_the_distance_query()
     {
         var buried = Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 20f));
@@ -51,10 +51,8 @@ public class DetectorTests : LvsFixture
         searcher.Detector._maxSignalRange = distance;
         Frame();
         Assert.False(searcher.Detector.IsAnySignalInRange);
-        Assert.True(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float again));
+        Assert.False(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float again));
         Assert.Equal(distance, again);
-        searcher.Detector._maxSignalRange = MathF.BitDecrement(distance);
-        Assert.False(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out _));
         // Without the range check the distance is still given.
         Assert.True(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, false, true, out _));
     }
