@@ -51,6 +51,9 @@ internal sealed record AppOptions
                                               marker and the faded teleport
                                EmulatorCheck  the desktop player rig with two hands, boxes
                                               to take and a world-space button (F1: keys)
+                               TransceiverCheck  the transceiver searching a buried sender
+                               CompanionCheck    the companion pointing while it speaks
+                               ProbeCheck        the probe in the snow: hole and depth
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)

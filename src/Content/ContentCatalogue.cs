@@ -9,6 +9,7 @@ public static class ContentCatalogue
 {
     public static void RegisterAll()
     {
+        GameTexts.Register();
         ManagerScene.Register();
         SceneCatalogue.Register(TrainingScene.Name, TrainingScene.Build);
         SceneCatalogue.Register(ResultScene.Name, ResultScene.Build);
@@ -22,6 +23,9 @@ public static class ContentCatalogue
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);
         SceneCatalogue.Register(EmulatorCheckScene.Name, EmulatorCheckScene.Build);
         SceneCatalogue.Register(TeleportCheckScene.Name, TeleportCheckScene.Build);
+        SceneCatalogue.Register(TransceiverCheckScene.Name, TransceiverCheckScene.Build);
+        SceneCatalogue.Register(CompanionCheckScene.Name, CompanionCheckScene.Build);
+        SceneCatalogue.Register(ProbeCheckScene.Name, ProbeCheckScene.Build);
         LibrarySamples.Register();
     }
 }

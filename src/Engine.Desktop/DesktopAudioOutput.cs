@@ -18,7 +18,7 @@ public sealed class DesktopAudioOutput : EngineSystem
     private bool _deviceOpened;
     private bool _reportedSilent;
 
-    public override int Order => 1100;
+    public override int Order => Engine.SystemOrder.DesktopAudioOutput;
 
     /// <summary>Whether a sound device takes the mix.</summary>
     public bool IsStreaming => _open;

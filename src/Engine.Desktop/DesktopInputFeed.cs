@@ -24,7 +24,7 @@ public sealed class DesktopInputFeed : EngineSystem
     private bool _minimised;
 
     /// <summary>Before the engine's own input update, which turns this into the frame's values.</summary>
-    public override int Order => -2000;
+    public override int Order => Engine.SystemOrder.DesktopInput;
 
     /// <summary>Resizes the window and switches full screen as the engine asked since the last frame.</summary>
     private static void ApplyResolutionRequest()

@@ -30,7 +30,7 @@ public sealed class DesktopRenderer : EngineSystem
     private Engine.Mesh? _fullScreenQuad;
     private bool _drawing;
 
-    public override int Order => 1000;
+    public override int Order => Engine.SystemOrder.DesktopRenderer;
 
     /// <summary>Where the final frame is written as a PNG (null: nowhere).</summary>
     public string? ScreenshotPath { get; set; }

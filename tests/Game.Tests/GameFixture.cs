@@ -18,6 +18,7 @@ public abstract class GameFixture : IDisposable
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
         Resources.Load<SerializeableScriptableObjectResolver>(SerializeableScriptableObjectResolver.RESOURCEPATH);
+        Localization.SetLanguage(Localization.DefaultLanguage.Code);
         Debug.MessageLogged += OnLog;
     }
 
@@ -111,6 +112,30 @@ public abstract class GameFixture : IDisposable
         var camera = head.AddComponent<Camera>();
         root.SetActive(true);
         return camera;
+    }
+
+    /// <summary>A world-space push button (a UI button pressed by the fingertip).</summary>
+    protected static Varnu.Kelvo.Kelvo_UITouchButton TouchButton(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Button>();
+        var button = go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        go.SetActive(true);
+        return button;
+    }
+
+    /// <summary>A short silent sound item, enough for the audio manager to play it.</summary>
+    protected static Varnu.Audio.SOAudioItem_Basic Sound(string name)
+    {
+        var clip = AudioClip.Create(name, 4800, 1, 48000);
+        clip.SetData(new float[4800], 0);
+        return SerializableScriptableObject.CreateWithGuid<Varnu.Audio.SOAudioItem_Basic>(name, Guid.NewGuid().ToString(), i =>
+        {
+            SetField(i, "audioClip", clip);
+            SetField(i, "_trackObject", new BoolReference(false));
+        });
     }
 
     /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>

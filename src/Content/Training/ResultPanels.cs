@@ -70,7 +70,10 @@ public static class ResultPanels
         var noneAed = none.AddComponent<AED_Dummy>();
         var reasonAed = reason.GameObject.AddComponent<AED_Dummy>();
         var addedAed = added.GameObject.AddComponent<AED_Dummy>();
-        var buttons = UiBuild.Rect("Browse", panel, 0, 0, 0, 0).GameObject.AddComponent<AED_Dummy>();
+        var browse = UiBuild.Rect("Browse", panel, 0, 0, 580, 70);
+        var back = PagingButton(browse, "Back", 20, "<");
+        var next = PagingButton(browse, "Next", 500, ">");
+        var buttons = browse.GameObject.AddComponent<AED_Dummy>();
 
         var finalText = finalTime;
         var final = finalTime.GameObject.AddComponent<PenaltyAnimation_FinalTime>();
@@ -94,6 +97,8 @@ public static class ResultPanels
         foreach (var (bracket, voice) in a.BracketVoices) manager._thresholdVoicelineEntries.Add(new(bracket, voice));
         manager._gameOverPenalties.Add(a.PenaltyKind("Penalty.MissingTransceiver"));
         manager._aedButtonPanel = buttons;
+        manager._backButton = back;
+        manager._nextButton = next;
         manager._aedNoPenaltiesPanel = noneAed;
         manager._aedReasonText = reasonAed;
         manager._aedAddedTimeText = addedAed;
@@ -150,7 +155,10 @@ public static class ResultPanels
         var slider = panel.GameObject.AddComponent<ScoreAnimation_TimeSlider>();
         slider._survivalChanceText = chance;
         slider._chanceThresholds = a.Brackets;
-        var controls = UiBuild.Rect("Controls", panel, 0, 0, 0, 0).GameObject.AddComponent<AED_Dummy>();
+        var controlsRect = UiBuild.Rect("Controls", panel, 0, 0, 580, 50);
+        var previousRow = PagingButton(controlsRect, "Previous", 20, "<");
+        var nextRow = PagingButton(controlsRect, "Next", 500, ">");
+        var controls = controlsRect.GameObject.AddComponent<AED_Dummy>();
 
         var score = panel.GameObject.AddComponent<ScorePanelAnimation>();
         score._penaltyContainer = a.Penalties;
@@ -162,6 +170,8 @@ public static class ResultPanels
         score._graph = slider;
         score._timeOffsetBetweenPenalties = 0.5f;
         score._userControllsAnimator = controls;
+        score._buttonNext = nextRow;
+        score._buttonPrev = previousRow;
         score._perfectEntry = a.Perfect;
         score._averageEntry = a.Average;
         score._gameOverEntry = a.GameOver;
@@ -171,6 +181,20 @@ public static class ResultPanels
         score._bbProp_ActivePenaltiesCount = a.ActivePenaltyCount;
         panel.GameObject.SetActive(true);
         return score;
+    }
+
+    /// <summary>A paging button of a panel: a touch button for the hands, which a mouse click on the screen presses as well.</summary>
+    private static Varnu.Kelvo.Kelvo_UITouchButton PagingButton(RectTransform parent, string name, float x, string label)
+    {
+        var rect = UiBuild.Rect(name + " Button", parent, x, 8, 60, 40);
+        rect.GameObject.SetActive(false);
+        UiBuild.Panel(rect, new Color(0.85f, 0.88f, 0.95f, 1f));
+        rect.GameObject.AddComponent<BoxCollider>();
+        rect.GameObject.AddComponent<Button>();
+        var button = rect.GameObject.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        UiBuild.Label(UiBuild.Fill("Label", rect), label, 28, new Color(0.1f, 0.12f, 0.16f, 1f));
+        rect.GameObject.SetActive(true);
+        return button;
     }
 }
 

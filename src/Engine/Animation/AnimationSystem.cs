@@ -5,7 +5,7 @@ public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator> _animators = new();
 
-    public override int Order => 100;
+    public override int Order => SystemOrder.Animation;
 
     internal void Add(Animator a)
     {

@@ -24,7 +24,7 @@ public sealed class AudioSystem : EngineSystem
     private bool _warnedNoListener;
     private bool _warnedManyListeners;
 
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Audio;
 
     /// <summary>The system of the running engine, added on first use.</summary>
     public static AudioSystem Instance => EngineLoop.GetOrAddSystem<AudioSystem>();

@@ -545,14 +545,3 @@ public static class InputSystem
         s_afterUpdate = null;
     }
 }
-
-/// <summary>Runs the input updates in the frame's input slot and its before-render slot.</summary>
-public sealed class InputSystemModule : EngineSystem
-{
-    // After the legacy input (-1000), whose values feed the keyboard and mouse.
-    public override int Order => -900;
-
-    public override void InputUpdate() => InputSystem.RunUpdate(InputUpdateType.Dynamic);
-
-    public override void BeforeRender() => InputSystem.RunUpdate(InputUpdateType.BeforeRender);
-}

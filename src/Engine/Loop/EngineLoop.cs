@@ -2,9 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// The frame loop. <see cref="RunFrame"/> runs one frame in this order: time; input; fixed steps
-/// (fixed hooks, simulation, contact callbacks); asynchronous operations; first-run hooks; UI events and
+/// (fixed hooks, simulation, contact callbacks); scene loads and first-run hooks; UI events and
 /// per-frame updates; routines; animation; late updates; before-render input; drawing and the GUI pass;
-/// end-of-frame routines; deferred destruction.
+/// end-of-frame routines; deferred destruction; the systems' end of frame. Systems run within a slot by
+/// <see cref="SystemOrder"/>, equal numbers in registration order.
 /// </summary>
 public static class EngineLoop
 {
@@ -28,6 +29,8 @@ public static class EngineLoop
         foreach (var s in s_systems.ToArray()) s.Shutdown();
         s_systems.Clear();
         s_frameSystems = [];
+        // The loop's own state, in order: the options feed it and the initial scene needs it. Every other
+        // module resets its static state through ResetHooks, subscribed from its static constructor.
         SceneManager.ResetState();
         UpdateLists.ResetState();
         StartQueue.ResetState();
@@ -60,14 +63,20 @@ public static class EngineLoop
     /// <summary>Scaled time not yet taken by a fixed step: the fraction of a step the frame is ahead of the simulation.</summary>
     internal static double FixedAccumulator => s_fixedAccumulator;
 
-    /// <summary>Raised at the end of every reset, for modules that keep static state of their own.</summary>
+    /// <summary>
+    /// Raised at the end of every reset, for modules that keep static state of their own: the one way, in the
+    /// engine and in the libraries, to start such state afresh. Subscribe from the static constructor, so
+    /// state that was never touched costs nothing; handlers run in subscription order.
+    /// </summary>
     public static event Action? ResetHooks;
 
     public static void AddSystem(EngineSystem system)
     {
         if (s_systems.Contains(system)) return;
-        s_systems.Add(system);
-        s_systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // After every system of the same or a lower number: equal numbers keep their registration order.
+        int at = s_systems.Count;
+        while (at > 0 && s_systems[at - 1].Order > system.Order) at--;
+        s_systems.Insert(at, system);
         s_frameSystems = s_systems.ToArray();
     }
 
@@ -93,45 +102,97 @@ public static class EngineLoop
         return created;
     }
 
+    /// <summary>One frame: each phase below in turn, as the frame order lists them.</summary>
     public static void RunFrame(float deltaTime)
     {
         if (s_shutDown) return;
-        Time.BeginFrame(deltaTime);
-
-        foreach (var sys in s_frameSystems) sys.InputUpdate();
-
+        AdvanceTime(deltaTime);
+        UpdateInput();
         RunFixedSteps();
+        StartNewlyEnabled();
+        RunUpdates();
+        RunRoutines();
+        RunAnimation();
+        RunLateUpdates();
+        UpdateInputBeforeRender();
+        DrawAndRunGui();
+        RunEndOfFrameRoutines();
+        DestroyDeferred();
+        EndFrame();
+    }
 
+    // 1. Scaled, unscaled and real time.
+    private static void AdvanceTime(float deltaTime) => Time.BeginFrame(deltaTime);
+
+    // 2. Queued device state, action callbacks, the after-update notification.
+    private static void UpdateInput()
+    {
+        foreach (var sys in s_frameSystems) sys.InputUpdate();
+    }
+
+    // 4. Scene loads advance, then first-run hooks of components enabled since the last flush.
+    private static void StartNewlyEnabled()
+    {
         SceneManager.AdvanceOperations();
         StartQueue.Flush();
+    }
 
+    // 5. UI event dispatch (and interpolated physics poses), then the per-frame updates.
+    private static void RunUpdates()
+    {
         foreach (var sys in s_frameSystems) sys.BeforeUpdate();
         UpdateLists.Update.Run(static mb => mb.InvokeUpdate());
         StartQueue.Flush();
+    }
 
+    // 6. Routines waiting for the next frame, seconds, a predicate or another routine.
+    private static void RunRoutines()
+    {
         RoutineScheduler.RunRoutinePhase();
         StartQueue.Flush();
+    }
 
+    // 7. Animators, timelines and constraints.
+    private static void RunAnimation()
+    {
         float dt = Time.DeltaTime;
         foreach (var sys in s_frameSystems) sys.AnimationUpdate(dt);
+    }
 
+    // 8. Late updates, then what follows them (trails and particles).
+    private static void RunLateUpdates()
+    {
         UpdateLists.Late.Run(static mb => mb.InvokeLateUpdate());
         StartQueue.Flush();
         foreach (var sys in s_frameSystems) sys.AfterLateUpdate();
+    }
 
+    // 9. The before-render input update and its notification.
+    private static void UpdateInputBeforeRender()
+    {
         foreach (var sys in s_frameSystems) sys.BeforeRender();
         Application.RaiseBeforeRender();
+    }
 
+    // 10. Drawing (desktop only), then the immediate-mode GUI pass.
+    private static void DrawAndRunGui()
+    {
         foreach (var sys in s_frameSystems) sys.Render();
         foreach (var sys in s_frameSystems) sys.BeginGui();
         UpdateLists.Gui.Run(static mb => mb.InvokeOnGUI());
         foreach (var sys in s_frameSystems) sys.EndGui();
+    }
 
-        RoutineScheduler.RunEndOfFrame();
-        Destruction.RunDeferred();
+    // 11. Routines waiting for the end of the frame.
+    private static void RunEndOfFrameRoutines() => RoutineScheduler.RunEndOfFrame();
 
+    // 12. Objects destroyed during the frame.
+    private static void DestroyDeferred() => Destruction.RunDeferred();
+
+    // After the frame order: audio step and presenting, then a quit asked for during the frame.
+    private static void EndFrame()
+    {
         foreach (var sys in s_frameSystems) sys.EndFrame();
-
         if (Application.QuitRequested) Shutdown();
     }
 
@@ -141,6 +202,7 @@ public static class EngineLoop
         for (int i = 0; i < count && !s_shutDown; i++) RunFrame(deltaTime);
     }
 
+    // 3. Fixed steps: fixed-step hooks, simulation and contact callbacks, fixed-step routines.
     private static void RunFixedSteps()
     {
         float step = Time.FixedDeltaTime;

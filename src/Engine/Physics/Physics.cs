@@ -57,133 +57,133 @@ public static class Physics
         S.SyncTransforms(root);
     }
 
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.IgnoreLayerCollision(layer1, layer2, ignore);
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => S.Filter.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.GetIgnoreLayerCollision(layer1, layer2);
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => S.Filter.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>The layers that <paramref name="layer"/> collides with, as a mask.</summary>
-    public static int GetLayerCollisionMask(int layer) => S.GetLayerCollisionMask(layer);
+    public static int GetLayerCollisionMask(int layer) => S.Filter.GetLayerCollisionMask(layer);
 
     /// <summary>Stops (or restores) collisions and trigger reports between two colliders.</summary>
     public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
     {
         ArgumentNullException.ThrowIfNull(collider1);
         ArgumentNullException.ThrowIfNull(collider2);
-        S.IgnoreCollision(collider1, collider2, ignore);
+        S.Filter.IgnoreCollision(collider1, collider2, ignore);
     }
 
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2)
     {
         ArgumentNullException.ThrowIfNull(collider1);
         ArgumentNullException.ThrowIfNull(collider2);
-        return S.GetIgnoreCollision(collider1, collider2);
+        return S.Filter.GetIgnoreCollision(collider1, collider2);
     }
 
     // ---- Rays ----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every collider along the ray, nearest first, each once.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>The nearest hits along the ray, as many as fit, nearest first; returns how many were written.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.Raycast(ray.Origin, ray.Direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, queryTriggerInteraction);
 
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.RaycastNonAlloc(ray.Origin, ray.Direction, results, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.RaycastNonAlloc(ray.Origin, ray.Direction, results, maxDistance, layerMask, queryTriggerInteraction);
 
     // ---- Sphere casts ----
 
     public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.SphereCast(ray.Origin, radius, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.SphereCast(ray.Origin, radius, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>The first collider a sphere swept along the direction meets; colliders it starts in are skipped.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.SphereCast(origin, radius, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
     /// <summary>Every collider the swept sphere meets, nearest first; those it starts in come first with distance 0.</summary>
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.SphereCastAll(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, queryTriggerInteraction);
 
     public static int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, queryTriggerInteraction);
+        => S.Queries.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, queryTriggerInteraction);
 
     // ---- Overlaps ----
 
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
 
     /// <summary>Writes the colliders touching the sphere into <paramref name="results"/> (as many as fit); returns the count.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapSphereNonAlloc(position, radius, results, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapSphereNonAlloc(position, radius, results, layerMask, queryTriggerInteraction);
 
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.CheckSphere(position, radius, layerMask, queryTriggerInteraction);
+        => S.Queries.CheckSphere(position, radius, layerMask, queryTriggerInteraction);
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents)
-        => S.OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers, QueryTriggerInteraction.UseGlobal);
+        => S.Queries.OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers, QueryTriggerInteraction.UseGlobal);
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
 
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results)
-        => S.OverlapBoxNonAlloc(center, halfExtents, results, Quaternion.Identity, AllLayers, QueryTriggerInteraction.UseGlobal);
+        => S.Queries.OverlapBoxNonAlloc(center, halfExtents, results, Quaternion.Identity, AllLayers, QueryTriggerInteraction.UseGlobal);
 
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, queryTriggerInteraction);
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents)
-        => S.CheckBox(center, halfExtents, Quaternion.Identity, DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
+        => S.Queries.CheckBox(center, halfExtents, Quaternion.Identity, DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal);
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.CheckBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
+        => S.Queries.CheckBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
 
     /// <summary>Colliders touching the capsule around the segment <paramref name="point0"/>–<paramref name="point1"/>.</summary>
     public static Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapCapsule(point0, point1, radius, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapCapsule(point0, point1, radius, layerMask, queryTriggerInteraction);
 
     public static int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.OverlapCapsuleNonAlloc(point0, point1, radius, results, layerMask, queryTriggerInteraction);
+        => S.Queries.OverlapCapsuleNonAlloc(point0, point1, radius, results, layerMask, queryTriggerInteraction);
 
     public static bool CheckCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => S.CheckCapsule(point0, point1, radius, layerMask, queryTriggerInteraction);
+        => S.Queries.CheckCapsule(point0, point1, radius, layerMask, queryTriggerInteraction);
 
     /// <summary>
     /// The point of <paramref name="collider"/>, placed at <paramref name="position"/> and <paramref name="rotation"/>
@@ -192,6 +192,6 @@ public static class Physics
     public static Vector3 ClosestPoint(Vector3 point, Collider collider, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(collider);
-        return collider.ClosestPointAt(point, position, PhysicsSystem.SafeRotation(rotation), collider.Transform.LossyScale);
+        return collider.ClosestPointAt(point, position, PhysicsQueries.SafeRotation(rotation), collider.Transform.LossyScale);
     }
 }

@@ -25,7 +25,7 @@ public sealed class Camera : Behaviour, IEventCamera
     [SerializeField] internal float _nearClipPlane = 0.3f;
     [SerializeField] internal float _farClipPlane = 1000f;
     [SerializeField] internal float _depth;
-    [SerializeField] internal Vector4 _backgroundColorRgba = new(0.19f, 0.3f, 0.47f, 1f);
+    [SerializeField] internal Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     [SerializeField] internal CameraClearFlags _clearFlags = CameraClearFlags.Skybox;
     [SerializeField] internal Rect _rect = new Rect(0f, 0f, 1f, 1f);
     [SerializeField] internal int _cullingMask = -1;
@@ -77,8 +77,8 @@ public sealed class Camera : Behaviour, IEventCamera
     /// <summary>Background colour (RGBA, 0..1) used with <see cref="CameraClearFlags.SolidColor"/>.</summary>
     public Color BackgroundColor
     {
-        get => _backgroundColorRgba;
-        set => _backgroundColorRgba = value;
+        get => _backgroundColor;
+        set => _backgroundColor = value;
     }
 
     public CameraClearFlags ClearFlags

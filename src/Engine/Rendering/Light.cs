@@ -16,7 +16,7 @@ public enum LightType
 public sealed class Light : Behaviour
 {
     [SerializeField] internal LightType _type = LightType.Directional;
-    [SerializeField] internal Vector4 _colorRgba = Vector4.One;
+    [SerializeField] internal Color _color = Color.White;
     [SerializeField] internal float _intensity = 1f;
     [SerializeField] internal float _range = 10f;
 
@@ -29,8 +29,8 @@ public sealed class Light : Behaviour
     /// <summary>RGBA, 0..1.</summary>
     public Color Color
     {
-        get => _colorRgba;
-        set => _colorRgba = value;
+        get => _color;
+        set => _color = value;
     }
 
     public float Intensity

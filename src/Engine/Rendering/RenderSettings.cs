@@ -111,25 +111,12 @@ public static class RenderSettings
     {
         Fog = false;
         FogMode = FogMode.ExponentialSquared;
-        FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.01f;
         FogStartDistance = 0f;
         FogEndDistance = 300f;
-        AmbientLight = new Vector4(0.21f, 0.23f, 0.26f, 1f);
-        SkyColor = new Vector4(0.19f, 0.3f, 0.47f, 1f);
+        AmbientLight = new Color(0.21f, 0.23f, 0.26f, 1f);
+        SkyColor = new Color(0.19f, 0.3f, 0.47f, 1f);
         Sun = null;
     }
-}
-
-/// <summary>The fog as drawn: mode (Off for none), colour, density and linear range.</summary>
-public readonly record struct FogState(FogMode Mode, Color Color, float Density, float Start, float End, bool FromGlobals)
-{
-    /// <summary>How much of the surface colour remains at a distance (1 = no fog).</summary>
-    public float Visibility(float distance) => Mode switch
-    {
-        FogMode.Linear => Math.Clamp((End - distance) / MathF.Max(End - Start, 1e-4f), 0f, 1f),
-        FogMode.Exponential => Math.Clamp(MathF.Exp(-Density * distance), 0f, 1f),
-        FogMode.ExponentialSquared => Math.Clamp(MathF.Exp(-(Density * distance) * (Density * distance)), 0f, 1f),
-        _ => 1f,
-    };
 }

@@ -1,13 +1,5 @@
 namespace Engine;
 
-/// <summary>A shader keyword that is switched on or off for everything at once.</summary>
-public readonly record struct GlobalKeyword(string Name)
-{
-    public static GlobalKeyword Create(string name) => new(name ?? "");
-
-    public override string ToString() => Name;
-}
-
 /// <summary>
 /// A shader, known by name. The desktop backend has one lit scene shader and an unlit one; materials keep
 /// the name they were made with. The static side holds property ids and the global properties and keywords

@@ -64,7 +64,7 @@ public class PenaltyAnimation_GraphLine : PenaltyAnimation_RunningTotal
         double minutes = TimeSpanHelper.ToMinutes(time);
         if (entry is null)
         {
-            Debug.LogError($"No suitable threshold entry found for minutes: {minutes}!", this);
+            Debug.LogError(FormattableString.Invariant($"No suitable threshold entry found for minutes: {minutes}!"), this);
             return;
         }
 

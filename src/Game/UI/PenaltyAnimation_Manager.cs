@@ -1,6 +1,7 @@
 using System.Collections;
 using Varnu;
 using Varnu.Blackboard;
+using Varnu.Kelvo;
 
 /// <summary>
 /// The penalty result panel: when the start flag turns true it counts up the search time, then adds the active
@@ -34,6 +35,8 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     [SerializeField] internal AnimatedEnableDisable? _aedNoPenaltiesPanel;
     [SerializeField] internal AnimatedEnableDisable? _aedReasonText;
     [SerializeField] internal AnimatedEnableDisable? _aedAddedTimeText;
+    [SerializeField] internal Kelvo_UITouchButton? _backButton;
+    [SerializeField] internal Kelvo_UITouchButton? _nextButton;
     [SerializeField] internal Text? _penaltyCountText;
     [SerializeField] internal SOEnumEntry? _perfectEntry;
     [SerializeField] internal SOEnumEntry? _averageEntry;
@@ -50,6 +53,8 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     private Coroutine? _routine;
     private Action<SORuntimePenaltyContainer>? _onContainerUpdated;
     private Action<IBlackboardEventSystemEntryNotify<bool>>? _onStart;
+    private EventHandler<UITouchButtonEventArgs>? _onNext;
+    private EventHandler<UITouchButtonEventArgs>? _onBack;
 
     public int PenaltyIndex => _penaltyIndex;
 
@@ -63,6 +68,8 @@ public class PenaltyAnimation_Manager : MonoBehaviour
         bool ok = MonoBehaviourHelper.DisableIfNull(this, _penaltyContainer, "SO Penalty container not assigned!");
         if (_penaltyContainer is not null)
             ok &= MonoBehaviourHelper.DisableIfNull(this, _penaltyContainer.RunTimePenalties, "Runtime penalties of SO container not initialized!");
+        ok &= MonoBehaviourHelper.DisableIfNull(this, _backButton, "Back button not assigned!");
+        ok &= MonoBehaviourHelper.DisableIfNull(this, _nextButton, "Next button not assigned!");
         ok &= MonoBehaviourHelper.DisableIfNull(this, _aedButtonPanel, "AED button panel not assigned!");
         ok &= MonoBehaviourHelper.DisableIfNull(this, _penaltyCountText, "Penalty Count Text not assigned!");
         ok &= MonoBehaviourHelper.DisableIfNull(this, _perfectEntry, "Perfect Entry SO not assigned!");
@@ -94,6 +101,8 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     protected override void OnDestroy()
     {
         if (_penaltyContainer is not null) _penaltyContainer.OnUpdated -= _onContainerUpdated;
+        if (_nextButton is not null) _nextButton.OnHandClick -= _onNext;
+        if (_backButton is not null) _backButton.OnHandClick -= _onBack;
     }
 
     private void StopListeningToStart()
@@ -152,7 +161,7 @@ public class PenaltyAnimation_Manager : MonoBehaviour
                 return;
             }
         }
-        Debug.LogError($"No threshold entry found for {TimeSpanHelper.ToMinutes(searchTime)} minutes!", this);
+        Debug.LogError(FormattableString.Invariant($"No threshold entry found for {TimeSpanHelper.ToMinutes(searchTime)} minutes!"), this);
     }
 
     private void OnStartChanged(IBlackboardEventSystemEntryNotify<bool> entry)
@@ -192,6 +201,16 @@ public class PenaltyAnimation_Manager : MonoBehaviour
         _routine = null;
         if (_activePenalties.Count <= 1) yield break;
         _browsing = true;
+        if (_nextButton is not null)
+        {
+            _nextButton.OnHandClick -= _onNext;
+            _nextButton.OnHandClick += _onNext ??= (_, _) => NextPage();
+        }
+        if (_backButton is not null)
+        {
+            _backButton.OnHandClick -= _onBack;
+            _backButton.OnHandClick += _onBack ??= (_, _) => PreviousPage();
+        }
         _aedButtonPanel?.AnimatedEnable(false);
     }
 

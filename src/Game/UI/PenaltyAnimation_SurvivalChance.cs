@@ -62,7 +62,7 @@ public class PenaltyAnimation_SurvivalChance : PenaltyAnimation_RunningTotal
         }
         if (entry is null)
         {
-            Debug.LogError($"No suitable threshold entry found for minutes: {TimeSpanHelper.ToMinutes(time)}!", this);
+            Debug.LogError(FormattableString.Invariant($"No suitable threshold entry found for minutes: {TimeSpanHelper.ToMinutes(time)}!"), this);
             return;
         }
         float chance = entry.SurvivalChance.Value;

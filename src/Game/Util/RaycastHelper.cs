@@ -1,93 +1,62 @@
 using Varnu.Kelvo;
 
-/// <summary>Finds the ground under (or along a direction from) a position, for everything placed on the uneven slope.</summary>
+/// <summary>The shared ground-finding ray of the game: a ray along a direction through a position, with settings from data.</summary>
 public static class RaycastHelper
 {
     [Serializable]
     public class RaycastConfig
     {
-        [SerializeField] internal LayerMask GrondLayerMask = new(10);
-        [SerializeField] internal Vector3 CastingDirection = new(0f, -1f, 0f);
-        [SerializeField] internal QueryTriggerInteraction TriggerInteraction = QueryTriggerInteraction.Ignore;
-        [SerializeField] internal float OffsetRayStart = 5f;
-        [SerializeField] internal float RaySearchLenght = 10f;
+        public LayerMask GrondLayerMask = new() { Value = 10 };
+        public Vector3 CastingDirection = new(0f, -1f, 0f);
+        public QueryTriggerInteraction TriggerInteraction = QueryTriggerInteraction.Ignore;
+        public float OffsetRayStart = 5f;
+        public float RaySearchLenght = 10f;
 
-        public RaycastConfig() { }
-
-        public RaycastConfig(LayerMask groundLayers, Vector3 direction, QueryTriggerInteraction triggers, float offsetRayStart, float searchLength)
-        {
-            GrondLayerMask = groundLayers;
-            CastingDirection = direction;
-            TriggerInteraction = triggers;
-            OffsetRayStart = offsetRayStart;
-            RaySearchLenght = searchLength;
-        }
-
-        public LayerMask GroundLayers => GrondLayerMask;
-        public float SearchLength => RaySearchLenght;
-        public QueryTriggerInteraction Triggers => TriggerInteraction;
-
-        /// <summary>The normalised casting direction (zero when it is too short to have one).</summary>
-        public Vector3 Direction
-        {
-            get
-            {
-                float length = CastingDirection.Length();
-                return length > 1e-5f ? CastingDirection / length : Vector3.Zero;
-            }
-        }
-
-        /// <summary>The ray that starts <see cref="OffsetRayStart"/> back from the position against the casting direction.</summary>
+        /// <summary>With the defaults the ray starts 5 m above the position and reaches 5 m below it.</summary>
         public Ray GetRay(Vector3 position)
         {
-            var d = Direction;
-            return new Ray(position - d * OffsetRayStart, d);
+            Vector3 direction = CastingDirection.Normalized;
+            return new Ray(position - direction * OffsetRayStart, direction);
         }
     }
 
-    public readonly struct RayHitInfo
+    public readonly record struct RayHitInfo(bool DidHit, Vector3 Offset, RaycastHit HitInfo);
+
+    public static RayHitInfo FindSurfacePosition(Vector3 position, RaycastConfig config)
     {
-        public RayHitInfo(bool didHit, Vector3 offset, RaycastHit hitInfo)
-        {
-            DidHit = didHit;
-            Offset = offset;
-            HitInfo = hitInfo;
-        }
-
-        public bool DidHit { get; }
-
-        /// <summary>From the queried position to the hit point; zero without a hit.</summary>
-        public Vector3 Offset { get; }
-
-        public RaycastHit HitInfo { get; }
-    }
-
-    public static RayHitInfo FindSurfacePosition(Vector3 position, RaycastConfig? config)
-    {
-        config ??= new RaycastConfig();
-        var d = config.Direction;
-        if (d == Vector3.Zero) return default;
-        var origin = position - d * config.OffsetRayStart;
-        if (Physics.Raycast(origin, d, out var hit, config.RaySearchLenght, config.GrondLayerMask, config.TriggerInteraction))
-            return new RayHitInfo(true, hit.Point - position, hit);
-        return default;
+        var ray = config.GetRay(position);
+        if (ray.Direction == Vector3.Zero
+            || !Physics.Raycast(ray, out var hit, config.RaySearchLenght, config.GrondLayerMask, config.TriggerInteraction))
+            return new RayHitInfo(false, Vector3.Zero, default);
+        return new RayHitInfo(true, hit.Point - position, hit);
     }
 
     /// <summary>
-    /// As <see cref="FindSurfacePosition"/>, but a position horizontally nearer to the trainee's head than the
-    /// minimum is first pushed out to that distance (at the head's height) in the same horizontal direction.
+    /// The surface at the position, or, when the position lies nearer than the minimum to the trainee's camera
+    /// horizontally, at the point that minimum away in the same horizontal direction (world forward straight
+    /// below the camera). The offset is relative to the position actually queried.
     /// </summary>
-    public static RayHitInfo FindSurfacePostionWithSafeDistanceFromPlayer(Vector3 position, float minDistanceFromPlayer, RaycastConfig? config)
+    public static RayHitInfo FindSurfacePostionWithSafeDistanceFromPlayer(Vector3 position, float minDistanceFromPlayer, RaycastConfig config)
+        => FindSurfacePostionWithSafeDistanceFromPlayer(position, minDistanceFromPlayer, config, out _);
+
+    public static RayHitInfo FindSurfacePostionWithSafeDistanceFromPlayer(Vector3 position, float minDistanceFromPlayer, RaycastConfig config, out Vector3 queried)
     {
-        var query = position;
-        if (Kelvo_Player.VRMainCamera is { } camera)
+        queried = position;
+        var camera = Kelvo_Player.VRMainCamera;
+        if (camera.IsLive())
         {
-            var head = camera.Transform.Position;
-            var flat = new Vector3(position.X - head.X, 0f, position.Z - head.Z);
-            float h = flat.Length();
-            var direction = h == 0f ? new Vector3(0f, 0f, 1f) : flat / h;
-            if (h < minDistanceFromPlayer) query = head + direction * minDistanceFromPlayer;
+            Vector3 eye = camera.Transform.Position;
+            Vector3 flat = new(position.X - eye.X, 0f, position.Z - eye.Z);
+            float distance = flat.Length();
+            Vector3 direction = distance == 0f ? Vector3.Forward : flat / distance;
+            if (distance < minDistanceFromPlayer) queried = eye + direction * minDistanceFromPlayer;
         }
-        return FindSurfacePosition(query, config);
+        return FindSurfacePosition(queried, config);
     }
+}
+
+/// <summary>A shared ground-ray configuration.</summary>
+public class SORaycastConfig : ScriptableObject
+{
+    public RaycastHelper.RaycastConfig Config = new();
 }

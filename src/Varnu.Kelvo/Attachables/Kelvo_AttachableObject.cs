@@ -240,8 +240,14 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
         if (newParent is null) newParent = _originalParent;
         CurrentTarget = null;
         if (!skipReparenting) Transform.SetParent(newParent, keepWorldPose);
-        if (!Kelvo_InteractionHelper.SetIsKinematicAfterRelease(GameObject, _wasKinematic) && _rigidbody.IsLive())
-            _rigidbody.IsKinematic = _wasKinematic;
+        if (!Kelvo_InteractionHelper.SetIsKinematicAfterRelease(GameObject, _wasKinematic))
+        {
+            // A hand taking the object right now may not have reached its interactable yet (this component can
+            // come first on the object): the value is still for the release, not for the body in the hand.
+            var afterRelease = _isHeld ? GetComponent<IKinematicAfterRelease>() : null;
+            if (afterRelease is not null) afterRelease.SetKinematicAfterRelease(_wasKinematic);
+            else if (_rigidbody.IsLive()) _rigidbody.IsKinematic = _wasKinematic;
+        }
         if (!_tryKeepLossyScale.Value) Transform.LocalScale = _originalLocalScale;
         if (target.IsLive())
         {

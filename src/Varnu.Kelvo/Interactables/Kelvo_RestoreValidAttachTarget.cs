@@ -67,8 +67,10 @@ public class Kelvo_RestoreValidAttachTarget : MonoBehaviour
     {
         if (_restoreAttachableRoutine is null) return;
         _restoreHandle?.StopCurrentCoroutine();
-        // The body gets its earlier state back when the hand lets go.
-        if (_holdsKinematic) Kelvo_InteractionHelper.SetIsKinematicAfterRelease(GameObject, _wasKinematic);
+        // The body gets its earlier state back when the hand lets go. The hand may not have reached the
+        // interactable yet (this object's components hear it in their order): the value waits there all the same.
+        if (_holdsKinematic && !Kelvo_InteractionHelper.SetIsKinematicAfterRelease(GameObject, _wasKinematic))
+            GetComponent<IKinematicAfterRelease>()?.SetKinematicAfterRelease(_wasKinematic);
         _holdsKinematic = false;
         StopRestore();
         // A held object must not be sent off again when its old target is taken meanwhile.
@@ -150,10 +152,15 @@ public class Kelvo_RestoreValidAttachTarget : MonoBehaviour
         Watch(target);
         if (_rb.IsLive())
         {
+            // Heard before the interactable in a release, the body's flag is still the hand's and the interactable
+            // is about to apply its kinematic-after-release value: take that value, and let it keep the body still.
+            var interactable = GetComponent<Kelvo_InteractableObject>();
+            bool releasing = interactable.IsLive() && interactable.AttachedToHand.IsLive();
             // A restore that restarts keeps the flag from before the first one.
-            if (!_holdsKinematic) _wasKinematic = _rb.IsKinematic;
+            if (!_holdsKinematic) _wasKinematic = releasing ? interactable!.GetKinematicAfterRelease() : _rb.IsKinematic;
             _holdsKinematic = true;
             _rb.IsKinematic = true;
+            if (releasing) interactable!.SetKinematicAfterRelease(true);
         }
         Transform.GetPositionAndRotation(out var startPosition, out var startRotation);
 

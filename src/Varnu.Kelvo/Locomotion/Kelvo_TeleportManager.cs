@@ -82,8 +82,11 @@ public class Kelvo_TeleportManager : MonoBehaviour
         {
             if (_instance.IsLive()) return _instance;
             var found = FindObjectOfType<Kelvo_TeleportManager>();
-            if (found.IsLive()) found.Init();
-            return _instance.IsLive() ? _instance : null;
+            if (!found.IsLive()) return null;
+            // A manager that registered at its creation and was replaced since takes over again.
+            found._isInit = true;
+            found.Register();
+            return found;
         }
     }
 
@@ -106,6 +109,11 @@ public class Kelvo_TeleportManager : MonoBehaviour
     {
         if (_isInit) return;
         _isInit = true;
+        Register();
+    }
+
+    private void Register()
+    {
         if (_instance.IsLive() && !ReferenceEquals(_instance, this))
             Debug.LogWarning("[" + GetType().Name + "] Overwriting teleport camera maanger... This is probably unintended behaviour!", this);
         _instance = this;

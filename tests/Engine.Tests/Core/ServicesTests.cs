@@ -350,4 +350,22 @@ public class SystemSlotTests : EngineTestBase
         Frame();
         Assert.Equal(2, counting.Renders);
     }
+
+    private sealed class Ordered(int order, string name, List<string> log) : EngineSystem
+    {
+        public override int Order => order;
+        public override void EndFrame() => log.Add(name);
+    }
+
+    [Fact]
+    public void Systems_of_one_number_run_in_registration_order_after_lower_numbers()
+    {
+        var log = new List<string>();
+        // Enough systems of one number that an unstable sort would reorder some of them.
+        for (int i = 0; i < 20; i++) EngineLoop.AddSystem(new Ordered(7, "tie" + i, log));
+        EngineLoop.AddSystem(new Ordered(3, "low", log));
+        EngineLoop.AddSystem(new Ordered(9, "high", log));
+        Frame();
+        Assert.Equal(["low", .. Enumerable.Range(0, 20).Select(i => "tie" + i), "high"], log);
+    }
 }

@@ -33,6 +33,8 @@ public abstract class GearFixture : IDisposable
 
     protected static void Frame(int count = 1, float dt = Dt) => EngineLoop.RunFrames(count, dt);
 
+    protected static void Destroy(EngineObject target) => EngineObject.Destroy(target);
+
     protected static T Add<T>(string name, Action<T>? fill = null) where T : MonoBehaviour => Add(new GameObject(name), fill);
 
     /// <summary>Adds <typeparamref name="T"/> to the object, fills it while inactive, then activates it.</summary>
@@ -99,6 +101,21 @@ public abstract class GearFixture : IDisposable
             Set(item, "_trackObject", new BoolReference(true));
             Set(item, "shouldLoop", new BoolReference(loop));
         });
+    }
+
+    /// <summary>A player rig whose headset camera stands at <paramref name="cameraAt"/>, looking along <paramref name="forward"/>.</summary>
+    protected static Camera Player(Vector3 cameraAt, Vector3? forward = null)
+    {
+        var rig = new GameObject("Rig");
+        rig.SetActive(false);
+        rig.AddComponent<Varnu.Kelvo.Kelvo_Player>();
+        var head = new GameObject("Head") { Tag = "MainCamera" };
+        head.Transform.SetParent(rig.Transform, false);
+        head.Transform.Position = cameraAt;
+        head.Transform.Rotation = Quaternion.LookRotation(forward ?? Vector3.Forward, Vector3.Up);
+        var camera = head.AddComponent<Camera>();
+        rig.SetActive(true);
+        return camera;
     }
 
     protected static AudioManager AudioManagerInScene() => Add<AudioManager>("AudioManager");

@@ -41,11 +41,13 @@ public class PhoneTests : GameFixture
 
     private PhoneMenuEntry Entry(PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
     {
-        var button = Add<Button>("Button" + function);
+        var touch = TouchButton("Button" + function);
+        var button = touch.GetComponent<Button>()!;
         return Add<PhoneMenuEntry>(button.GameObject, e =>
         {
             e._function = function;
             e._selectable = button;
+            e._button = touch;
             e._stateMaskEnabled = enabled;
             e._stateMaskInteractable = interactable;
         });
@@ -101,7 +103,7 @@ public class PhoneTests : GameFixture
     {
         var check = Entry(PhoneMenuEntry.Function.CheckApp, (PhoneController.PhoneState)31, (PhoneController.PhoneState)31);
         var phone = Phone(0f, Unlocked(), check);
-        check.OnHandClick();
+        check.GetComponent<Varnu.Kelvo.Kelvo_UITouchButton>()!.SimulateClicked();
         Assert.True(phone.HasUserCheckedAppInstall);
         Assert.Equal("Installed", Shown);
         Assert.True(_bb.GetOrCreateDefault(_installed));

@@ -22,6 +22,7 @@ public class PenaltyPanelTests : GameFixture
     private AnimatedEnableDisable _buttons = null!;
     private AnimatedEnableDisable _noPenalties = null!;
     private Text _countText = null!;
+    private Varnu.Kelvo.Kelvo_UITouchButton _next = null!, _back = null!;
 
     public PenaltyPanelTests() => GameTexts.Register();
 
@@ -43,8 +44,12 @@ public class PenaltyPanelTests : GameFixture
         _noPenalties = Aed("NoPenalties");
         _noPenalties.AnimatedDisable(true);
         _countText = Label("Count");
+        _next = TouchButton("Next");
+        _back = TouchButton("Back");
         return Add<PenaltyAnimation_Manager>("Panel", m =>
         {
+            m._nextButton = _next;
+            m._backButton = _back;
             m._penaltyAnimations.AddRange(elements);
             m._penaltyContainer = _container;
             m._thresholdVoicelineEntries.Add(new(_early, _good));
@@ -97,6 +102,10 @@ public class PenaltyPanelTests : GameFixture
         Assert.Contains(("00:08:00", "3/3"), seen);
         Assert.Equal(("00:08:00", "1/3"), seen[^1]);
         Assert.True(manager.IsBrowsing);
+        _next.SimulateClicked();
+        Assert.Equal("2/3", _countText.Value);
+        _back.SimulateClicked();
+        Assert.Equal("1/3", _countText.Value);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Enabled, _buttons.State);
         Assert.Equal(3, _bb.GetOrCreateDefault(_count));
     }
@@ -307,7 +316,7 @@ public class PenaltyPanelTests : GameFixture
         Assert.False(manager.Enabled);
         Assert.Equal(
         [
-            "SO Penalty container not assigned!", "AED button panel not assigned!", "Penalty Count Text not assigned!",
+            "SO Penalty container not assigned!", "Back button not assigned!", "Next button not assigned!", "AED button panel not assigned!", "Penalty Count Text not assigned!",
             "Perfect Entry SO not assigned!", "Average Entry SO not assigned!", "Game Over Entry SO not assigned!",
             "Blackboard Event System not assigned!", "Blackboard Property Start Animation not assigned!",
             "Blackboard Property Voiceline not assigned!",

@@ -23,6 +23,7 @@ public class ScorePanelTests : GameFixture
     private ScoreAnimation_TimeSlider _slider = null!;
     private Text _chance = null!;
     private AnimatedEnableDisable _controls = null!;
+    private Varnu.Kelvo.Kelvo_UITouchButton _next = null!, _prev = null!;
 
     public ScorePanelTests() => GameTexts.Register();
 
@@ -77,8 +78,12 @@ public class ScorePanelTests : GameFixture
             s._chanceThresholds = brackets;
         });
         _controls = Add<AED_Dummy>("Controls");
+        _next = TouchButton("Next");
+        _prev = TouchButton("Prev");
         return Add<ScorePanelAnimation>("ScorePanel", p =>
         {
+            p._buttonNext = _next;
+            p._buttonPrev = _prev;
             p._penaltyContainer = _container;
             p._ellaspedTime = _search;
             p._penaltyEntries.AddRange(_rows);
@@ -193,10 +198,11 @@ public class ScorePanelTests : GameFixture
         var panel = Panel();
         panel.StartAnimation();
         RunToEnd(panel);
-        panel.NextPressed();
+        Assert.True(_next.IsInteractable);
+        _next.SimulateClicked();
         Assert.Equal(0, panel.CurrentPenaltyIndex);
         Assert.Equal("Fehler Nr. 1", _infoNumber.Value);
-        panel.PreviousPressed();
+        _prev.SimulateClicked();
         Assert.Equal(2, panel.CurrentPenaltyIndex);
         panel.PreviousPressed();
         Assert.Equal(1, panel.CurrentPenaltyIndex);
@@ -208,6 +214,7 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _controls.State);
         RunToEnd(panel);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _controls.State);
+        Assert.False(_next.IsInteractable);
     }
 
     [Fact]
@@ -304,5 +311,39 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(30f, ((RectTransform)line.Transform).SizeDelta.Y, 3);
         slider.SetInstantToTime(80 * 60f); // x = 80
         Assert.Equal(70f, ((RectTransform)line.Transform).SizeDelta.Y, 3);
+    }
+}
+
+public class ScoreElementSoundTests : GameFixture
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(42f, 1)]
+    public void A_row_with_nothing_to_count_animates_silently(float target, int plays)
+    {
+        Add<Varnu.Audio.AudioManager>("AudioManager");
+        var played = 0;
+        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> record = (_, _) => played++;
+        Varnu.Audio.AudioManager.OnPlayAudio += record;
+        try
+        {
+            var text = Add<Text>("Time");
+            var time = Add<ScoreAnimationComponent_Text>(text.GameObject, t => t._targetText = text);
+            var row = Add<ScoreAnimationComponent_AnimatableText>("Row", r =>
+            {
+                r._textTime = time;
+                r._animationSound = Sound("Tick");
+            });
+            row.Init(null, target);
+            row.StartAnimation();
+            Frame(6);
+            Assert.False(row.IsAnimationInProgress);
+            Assert.Equal(TimeSpanHelper.Format(target, null), text.Value);
+        }
+        finally
+        {
+            Varnu.Audio.AudioManager.OnPlayAudio -= record;
+        }
+        Assert.Equal(plays, played);
     }
 }

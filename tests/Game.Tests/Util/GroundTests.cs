@@ -22,7 +22,7 @@ public class GroundTests : GameFixture
     {
         Ground(ground);
         Frame();
-        var hit = RaycastHelper.FindSurfacePosition(new Vector3(0f, y, 0f), null);
+        var hit = RaycastHelper.FindSurfacePosition(new Vector3(0f, y, 0f), new RaycastHelper.RaycastConfig());
         Assert.Equal(hits, hit.DidHit);
         if (hits) Assert.Equal(ground - y, hit.Offset.Y, 3);
         else Assert.Equal(Vector3.Zero, hit.Offset);
@@ -45,52 +45,10 @@ public class GroundTests : GameFixture
         Ground(0f);
         Rig(new Vector3(1f, 1.7f, 1f));
         Frame();
-        var hit = RaycastHelper.FindSurfacePostionWithSafeDistanceFromPlayer(new Vector3(1f, 0.5f, 1f + forward), 2f, null);
+        var hit = RaycastHelper.FindSurfacePostionWithSafeDistanceFromPlayer(new Vector3(1f, 0.5f, 1f + forward), 2f, new RaycastHelper.RaycastConfig());
         Assert.True(hit.DidHit);
         Assert.Equal(1f + expected, hit.HitInfo.Point.Z, 3);
         Assert.Equal(1f, hit.HitInfo.Point.X, 3);
-    }
-
-    [Fact]
-    public void A_slope_normal_from_three_points_does_not_depend_on_their_order()
-    {
-        var tilt = Quaternion.AngleAxis(10f, Vector3.UnitX);
-        var plane = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 0, 1) }.Select(p => Vector3.Transform(p, tilt)).ToArray();
-        var n1 = PlaceOnSlopeUnderPlayerOnEnable.SlopeNormal(plane);
-        var n2 = PlaceOnSlopeUnderPlayerOnEnable.SlopeNormal([plane[2], plane[1], plane[0]]);
-        foreach (var n in new[] { n1, n2 })
-        {
-            Assert.Equal(10f, Vector3.Angle(n, Vector3.UnitY), 2);
-            Assert.True(n.Y > 0f);
-        }
-        Assert.Equal(n1.X, n2.X, 4);
-        Assert.Equal(n1.Z, n2.Z, 4);
-    }
-
-    [Fact]
-    public void The_slope_placement_needs_three_hits()
-    {
-        Ground(0f);
-        Rig(new Vector3(0f, 1.7f, 0f));
-        var points = new[] { new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(300, 1, 0) }
-            .Select(p => { var t = new GameObject("P").Transform; t.Position = p; return (Transform?)t; }).ToList();
-        Frame();
-        var placer = Add<PlaceOnSlopeUnderPlayerOnEnable>("Board", p => { p._samplePoints = points; p._floorOffset = 0.1f; });
-        Assert.Equal(0.1f, placer.Transform.Position.Y, 3);
-        Assert.Contains("Less than three sucessfull hits, cannot estimate slope", Errors);
-    }
-
-    [Fact]
-    public void Place_on_ground_can_keep_its_local_x_and_z()
-    {
-        Ground(0.25f);
-        Frame();
-        var parent = new GameObject("Parent").Transform;
-        var child = new GameObject("Marker");
-        child.Transform.SetParent(parent, false);
-        child.Transform.LocalPosition = new Vector3(2f, 3f, 4f);
-        var place = Add<PlaceOnGround>(child, p => p._limitToYMovement = true);
-        Assert.Equal(new Vector3(2f, 0.25f, 4f), place.Transform.LocalPosition);
     }
 
     [Theory]

@@ -17,15 +17,17 @@ public abstract class AttachFixture : KelvoFixture
 
     /// <summary>A grabbable box with an attachable object of the card identifier (or the one given).</summary>
     protected Kelvo_AttachableObject Card(string name, Vector3 position, Action<Kelvo_AttachableObject>? fill = null,
-        Kelvo_SOAttachableObjectEnumEntry? id = null, Transform? parent = null)
+        Kelvo_SOAttachableObjectEnumEntry? id = null, Transform? parent = null, bool attachableFirst = false)
     {
         var go = Inactive(name, parent);
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
         go.AddComponent<Rigidbody>().UseGravity = false;
+        // Authored objects carry their components in any order; the hand's notices reach them in that order.
+        var card = attachableFirst ? go.AddComponent<Kelvo_AttachableObject>() : null;
         go.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
         go.AddComponent<TestGrabber>();
-        var card = go.AddComponent<Kelvo_AttachableObject>();
+        card ??= go.AddComponent<Kelvo_AttachableObject>();
         card._id = id ?? CardId;
         fill?.Invoke(card);
         card.AttachedToTarget += t => Events.Add(name + " attached to " + t.Name);

@@ -122,12 +122,14 @@ public class AttachableObjectTests : AttachFixture
         Assert.False(card.IsAttachPending);
     }
 
-    [Fact]
-    public void Grabbing_an_object_from_its_target_takes_it_off_and_restores_its_body_at_the_release()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Grabbing_an_object_from_its_target_takes_it_off_and_restores_its_body_at_the_release(bool attachableFirst)
     {
         var rig = XrRig.Build();
         var slot = Slot("Slot", SlotPlace);
-        var card = Card("Card", new Vector3(0.5f, 1f, 0.2f));
+        var card = Card("Card", new Vector3(0.5f, 1f, 0.2f), attachableFirst: attachableFirst);
         Assert.True(card.AttachToTarget(slot, false, Kelvo_AttachableObject.AttachSource.Scripted));
         Events.Clear();
 
@@ -137,6 +139,8 @@ public class AttachableObjectTests : AttachFixture
         // The hand is already the parent (the default flags parent to the hand): it stays so.
         Assert.Same(rig.Right.Transform, card.Transform.Parent);
         Assert.Equal(new[] { "Slot lost Card", "Card detached from Slot", "Card taken by RightHand" }, Events);
+        // The hand keeps it kinematic while it carries it.
+        Assert.True(card.GetComponent<Rigidbody>()!.IsKinematic);
 
         MoveHand(rig, rig.Right, new Vector3(0.5f, 1.6f, 0f));
         rig.Release(rig.Right);

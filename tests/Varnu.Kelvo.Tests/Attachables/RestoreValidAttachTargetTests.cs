@@ -7,6 +7,9 @@ public class RestoreValidAttachTargetTests : AttachFixture
     private static readonly Vector3 DropPlace = new(0.5f, 1.5f, -0.6f);
 
     private Kelvo_AttachableObject HomeCard(out Kelvo_AttachableTarget home, out Kelvo_RestoreValidAttachTarget restore,
+        params Kelvo_AttachableTarget[] fallbacks) => HomeCard(false, out home, out restore, fallbacks);
+
+    private Kelvo_AttachableObject HomeCard(bool attachableFirst, out Kelvo_AttachableTarget home, out Kelvo_RestoreValidAttachTarget restore,
         params Kelvo_AttachableTarget[] fallbacks)
     {
         home = Slot("Home", HomePlace);
@@ -14,7 +17,7 @@ public class RestoreValidAttachTargetTests : AttachFixture
         {
             var r = c.GameObject.AddComponent<Kelvo_RestoreValidAttachTarget>();
             r._validTargets = fallbacks.ToList();
-        });
+        }, attachableFirst: attachableFirst);
         restore = card.GetComponent<Kelvo_RestoreValidAttachTarget>()!;
         Assert.True(card.AttachToTarget(home, false, Kelvo_AttachableObject.AttachSource.Scripted));
         return card;
@@ -101,16 +104,20 @@ public class RestoreValidAttachTargetTests : AttachFixture
         Assert.False(restore.IsRestoring);
     }
 
-    [Fact]
-    public void Grabbing_during_the_flight_cancels_it_and_the_body_gets_its_earlier_state_back_at_the_release()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Grabbing_during_the_flight_cancels_it_and_the_body_gets_its_earlier_state_back_at_the_release(bool attachableFirst)
     {
         var rig = XrRig.Build();
         var spare = Slot("Spare", new Vector3(-0.5f, 1f, 0.6f));
-        var card = HomeCard(out var home, out var restore, spare);
+        var card = HomeCard(attachableFirst, out var home, out var restore, spare);
         var body = card.GetComponent<Rigidbody>()!;
         TakeAndDrop(rig, card);
         rig.Step(150);
         Assert.True(restore.IsRestoring);
+        // Whichever of its components hears of the release first, the card flies kinematic.
+        Assert.True(body.IsKinematic);
         Grab(rig, rig.Left, card);
         Assert.False(restore.IsRestoring);
         Assert.Null(restore.CurrentTarget);

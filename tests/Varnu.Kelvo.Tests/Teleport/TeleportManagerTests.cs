@@ -220,6 +220,11 @@ public class TeleportManagerTests : KelvoFixture
         var second = new GameObject("Second").AddComponent<Kelvo_TeleportManager>();
         Assert.Same(second, Kelvo_TeleportManager.Instance);
         Assert.Contains(Warnings, w => w == "[Kelvo_TeleportManager] Overwriting teleport camera maanger... This is probably unintended behaviour!");
+
+        // The newer one gone, the remaining manager is found again.
+        EngineObject.Destroy(second.GameObject);
+        Frame();
+        Assert.Same(manager, Kelvo_TeleportManager.Instance);
     }
 
     [Fact]

@@ -25,9 +25,5 @@ internal static class UIRegistry
         EventSystems.Clear();
         Tweening.Clear();
         CanvasRenderers.Clear();
-        LayoutRebuilder.ResetState();
-        UIInput.ResetState();
-        GUI.ResetState();
-        Canvas.ResetStatics();
     }
 }

@@ -9,32 +9,6 @@ public sealed class GUIStyleState
     public Color TextColor { get; set; } = Color.White;
 }
 
-/// <summary>Font size, alignment, colours and background of immediate-mode controls.</summary>
-public sealed class GUIStyle
-{
-    public GUIStyle() { }
-
-    public GUIStyle(GUIStyle other)
-    {
-        Normal = new GUIStyleState { Background = other.Normal.Background, TextColor = other.Normal.TextColor };
-        FontSize = other.FontSize;
-        FontStyle = other.FontStyle;
-        Alignment = other.Alignment;
-        WordWrap = other.WordWrap;
-    }
-
-    public GUIStyleState Normal { get; set; } = new();
-
-    /// <summary>0 uses the backend's default size.</summary>
-    public int FontSize { get; set; }
-    public FontStyle FontStyle { get; set; }
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public bool WordWrap { get; set; }
-
-    /// <summary>A style that draws a box of the plain white texture (tinted by the background colour).</summary>
-    public static GUIStyle WhiteBox() => new() { Normal = { Background = Texture2D.WhiteTexture } };
-}
-
 public enum GuiCommandKind { Label, Box, Button, Texture }
 
 /// <summary>
@@ -67,6 +41,8 @@ public static class GUI
     private static Vector2? s_pressPosition;
     private static Vector2 s_mouse;
     private static bool s_released;
+
+    static GUI() => EngineLoop.ResetHooks += ResetState;
 
     /// <summary>Global tint of everything drawn.</summary>
     public static Color Color { get; set; } = Color.White;

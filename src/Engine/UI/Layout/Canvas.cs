@@ -34,6 +34,8 @@ public sealed class Canvas : Behaviour
 
     internal readonly List<Graphic> Graphics = new();
     private static readonly List<Graphic> s_drawList = new();
+
+    static Canvas() => EngineLoop.ResetHooks += ResetStatics;
     private long _enableSequence;
     private static long s_sequence;
 

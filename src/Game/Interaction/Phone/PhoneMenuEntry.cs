@@ -1,4 +1,5 @@
 using Varnu.Blackboard;
+using Varnu.Kelvo;
 
 /// <summary>One button of the phone's menu, bound to one phone function; shown and pressable by the phone's state.</summary>
 public class PhoneMenuEntry : MonoBehaviour
@@ -13,12 +14,14 @@ public class PhoneMenuEntry : MonoBehaviour
 
     [SerializeField] internal Function _function;
     [SerializeField] internal Selectable? _selectable;
+    [SerializeField] internal Kelvo_UITouchButton? _button;
     [SerializeField] internal PhoneController.PhoneState _stateMaskEnabled;
     [SerializeField] internal PhoneController.PhoneState _stateMaskInteractable;
     [SerializeReference] internal BlackboardCondition? _conditionEntryEnabled = new BlackboardCondition_None();
     [SerializeReference] internal BlackboardCondition? _conditionEntryInteractable = new BlackboardCondition_None();
 
     private Action<bool>? _onCondition;
+    private EventHandler<UITouchButtonEventArgs>? _onClick;
     private bool _enabledHolds;
     private bool _interactableHolds;
 
@@ -29,9 +32,20 @@ public class PhoneMenuEntry : MonoBehaviour
     protected override void Awake()
     {
         MonoBehaviourHelper.DisableIfNull(this, _selectable, "Missing selectable!");
+        MonoBehaviourHelper.DisableIfNull(this, _button, "Missing touch button!");
         _onCondition = OnConditionChanged;
         _conditionEntryEnabled?.AddEvaluationListener(_onCondition, true);
         _conditionEntryInteractable?.AddEvaluationListener(_onCondition, true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_button is not null) _button.OnHandClick += _onClick ??= (_, _) => OnHandClick();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_button is not null) _button.OnHandClick -= _onClick;
     }
 
     protected override void OnDestroy()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Varnu;
 using Varnu.Blackboard;
+using Varnu.Kelvo;
 
 /// <summary>
 /// The score panel: when the start flag turns true it counts up the search time while the time slider moves,
@@ -26,6 +27,8 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
     [SerializeField] internal ScoreAnimation_TimeSlider? _graph;
     [SerializeField] internal float _timeOffsetBetweenPenalties;
     [SerializeField] internal AnimatedEnableDisable? _userControllsAnimator;
+    [SerializeField] internal Kelvo_UITouchButton? _buttonNext;
+    [SerializeField] internal Kelvo_UITouchButton? _buttonPrev;
     [SerializeField] internal FloatReference _maxTimePerfectVoicelineInSeconds = new(1080f);
     [SerializeField] internal SOEnumEntry? _perfectEntry;
     [SerializeField] internal SOEnumEntry? _averageEntry;
@@ -38,6 +41,8 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
     private readonly List<RuntimePenaltyData> _allPenalties = new();
     private readonly List<RuntimePenaltyData> _scratch = new();
     private Action<IBlackboardEventSystemEntryNotify<bool>>? _onStart;
+    private EventHandler<UITouchButtonEventArgs>? _onNext;
+    private EventHandler<UITouchButtonEventArgs>? _onPrev;
 
     public float TotalTimeTakenInSeconds { get; private set; }
 
@@ -57,11 +62,15 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
     protected override void OnEnable()
     {
         if (_bbes is not null && _bbProp_StartAnimation is not null) _bbes.RegisterListener(_bbProp_StartAnimation, _onStart ??= OnStartChanged);
+        if (_buttonNext is not null) _buttonNext.OnHandClick += _onNext ??= (_, e) => { if (e.isOn) NextPressed(); };
+        if (_buttonPrev is not null) _buttonPrev.OnHandClick += _onPrev ??= (_, e) => { if (e.isOn) PreviousPressed(); };
     }
 
     protected override void OnDisable()
     {
         if (_bbes is not null && _bbProp_StartAnimation is not null) _bbes.UnRegisterListener(_bbProp_StartAnimation, _onStart);
+        if (_buttonNext is not null) _buttonNext.OnHandClick -= _onNext;
+        if (_buttonPrev is not null) _buttonPrev.OnHandClick -= _onPrev;
     }
 
     /// <summary>Starts the sequence from the beginning.</summary>
@@ -244,6 +253,8 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
             bool paging = p._allPenalties.Count >= 2;
             if (paging) p._userControllsAnimator?.AnimatedEnable(false);
             else p._userControllsAnimator?.AnimatedDisable(false);
+            if (p._buttonNext is not null) p._buttonNext.IsInteractable = paging;
+            if (p._buttonPrev is not null) p._buttonPrev.IsInteractable = paging;
         }
 
         protected override void OnExit() => Panel._userControllsAnimator?.AnimatedDisable(false);

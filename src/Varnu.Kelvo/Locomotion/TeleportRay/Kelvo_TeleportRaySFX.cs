@@ -72,7 +72,7 @@ public class Kelvo_TeleportRaySFX : MonoBehaviour
             if (ray.HasValidTarget != _wasValid || !_wasActive)
             {
                 StopLoop(_fadeDurationLoops.Value);
-                _currentLoopHandle = AudioManager.Play(ray.HasValidTarget ? _audioItem_LoopValidTarget : _audioItem_LoopInvalidTarget, _audioTransformOverride);
+                _currentLoopHandle = Play(ray.HasValidTarget ? _audioItem_LoopValidTarget : _audioItem_LoopInvalidTarget);
                 _wasValid = ray.HasValidTarget;
             }
         }
@@ -87,12 +87,16 @@ public class Kelvo_TeleportRaySFX : MonoBehaviour
     private void Ray_OnTeleportStarted(Kelvo_TeleportRay ray)
     {
         _teleportSource = ray;
-        AudioManager.Play(_audioItem_TeleportTriggered, _audioTransformOverride);
+        Play(_audioItem_TeleportTriggered);
     }
+
+    // Every item is optional: one left unassigned stays silent rather than asking the audio manager for nothing.
+    private AudioPlaybackHandle? Play(SOAudioItem_Abstract? item)
+        => item.IsLive() ? AudioManager.Play(item, _audioTransformOverride) : null;
 
     private void PlayForOwnTeleport(Kelvo_TeleportManager.TeleportEventArgs args, SOAudioItem_Abstract? item)
     {
-        if (!args.IsInstant && ReferenceEquals(_teleportSource, _teleportRay)) AudioManager.Play(item, _audioTransformOverride);
+        if (!args.IsInstant && ReferenceEquals(_teleportSource, _teleportRay)) Play(item);
     }
 
     private void Manager_OnFadeInEnded(object? sender, Kelvo_TeleportManager.TeleportEventArgs args) => PlayForOwnTeleport(args, _audioItem_TeleportFadeInEnded);

@@ -1,0 +1,9 @@
+using System.Buffers.Binary;
+
+namespace Engine;
+
+/// <summary>A keyboard key.</summary>
+public sealed class KeyControl : ButtonControl
+{
+    public KeyCode KeyCode { get; internal set; }
+}

@@ -1,0 +1,21 @@
+using Engine.EventSystems;
+
+namespace Engine.UI;
+
+/// <summary>Space kept free inside a layout group's rectangle, in pixels.</summary>
+[Serializable]
+public struct RectOffset
+{
+    public int Left, Right, Top, Bottom;
+
+    public RectOffset(int left, int right, int top, int bottom)
+    {
+        Left = left;
+        Right = right;
+        Top = top;
+        Bottom = bottom;
+    }
+
+    public readonly int Horizontal => Left + Right;
+    public readonly int Vertical => Top + Bottom;
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Varnu.Kelvo;
+
+/// <summary>Shows the probe's depth ("00.00" m) beside its entry point, turned toward the trainee, while it is in the snow.</summary>
+/// <remarks>Runs after the probe's own step, so it hides in the frame the probe leaves the snow.</remarks>
+[DefaultExecutionOrder(100)]
+public class UIProbeDepthDisplay : MonoBehaviour
+{
+    [SerializeField] internal ProbeTwoHanded? _probe;
+    [SerializeField] internal GameObject? _uiRoot;
+    [SerializeField] internal Text? _displayText;
+    [SerializeField] internal Vector3 _displayOffset = new(0.2f, 0.1f, 0f);
+
+    private float _shownDepth = float.NaN;
+
+    protected override void Awake() => MonoBehaviourHelper.DisableIfNull(this, _probe, "Missing probe interface on ProbeGO!");
+
+    protected override void LateUpdate()
+    {
+        var camera = Kelvo_Player.VRMainCamera;
+        // Without the trainee's camera there is nobody to face: the readout stays hidden.
+        bool show = _probe.IsLive() && _probe.IsInGround && camera.IsLive();
+        if (_uiRoot.IsLive() && _uiRoot.ActiveSelf != show) _uiRoot.SetActive(show);
+        if (!show) return;
+
+        float depth = _probe!.CurrentDepth;
+        if (_displayText.IsLive() && depth != _shownDepth)
+        {
+            _shownDepth = depth;
+            // A measuring readout: a point as decimal mark in every language.
+            _displayText.Value = depth.ToString("00.00", CultureInfo.InvariantCulture);
+        }
+
+        Vector3 surface = _probe.SurfacePosition;
+        Vector3 facing = surface - camera!.Transform.Position;
+        facing.Y = 0f;
+        var rotation = Quaternion.LookRotation(facing.Normalized, Vector3.Up);
+        Transform.SetPositionAndRotation(surface + Vector3.Transform(_displayOffset, rotation), rotation);
+    }
+}

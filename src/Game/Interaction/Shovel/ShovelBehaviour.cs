@@ -1,0 +1,175 @@
+using Varnu;
+using Varnu.Audio;
+using Varnu.Kelvo;
+
+/// <summary>
+/// The avalanche shovel: decides each frame whether the blade is in the snow and in a dig area, and recognises a
+/// shovel move (a sweep of the blade through the snow, across the handle, far enough, ended by lifting it out).
+/// </summary>
+public class ShovelBehaviour : MonoBehaviour
+{
+    private const int OverlapBufferSize = 5;
+    private static readonly List<ShovelBehaviour> s_active = new();
+    private static readonly IReadOnlyList<ShovelBehaviour> s_activeView = s_active.AsReadOnly();
+
+    static ShovelBehaviour() => EngineLoop.ResetHooks += static () =>
+    {
+        s_active.Clear();
+        OnShovelAdded = null;
+        OnShovelRemoved = null;
+    };
+
+    public static event Action<ShovelBehaviour>? OnShovelAdded;
+    public static event Action<ShovelBehaviour>? OnShovelRemoved;
+    public static IReadOnlyList<ShovelBehaviour> AllActiveShovels => s_activeView;
+    internal static List<ShovelBehaviour> ActiveShovels => s_active;
+
+    public event Action<ShovelBehaviour>? OnShovelMoveStarted;
+    public event Action<ShovelBehaviour>? OnShovelMoveExecuted;
+
+    [SerializeField] internal Kelvo_GrabPointsHandler? _grabPointHandler;
+    [SerializeField] internal IntReference _numHandsNeededToShovel = new(2);
+    [SerializeField] internal FloatReference _shovelDelayAfterAttach = new(0.25f);
+    [SerializeField] internal LayerMask _groundLayerMask;
+    [SerializeField] internal Transform? _shovelTip;
+    [SerializeField] internal Transform? _stickEnd;
+    [SerializeField] internal LayerMask _shovelTargetLayerMask;
+    [SerializeField] internal float _sphereOverlapSizeTarget = 0.1f;
+    [SerializeField] internal FloatReference _minDistanceValidShovelMovel = new(0.3f);
+    [SerializeField] internal ParticleSystem? _snowParticleSystemMovement;
+    [SerializeField] internal ParticleSystem? _snowParticleSystemSnow;
+    [SerializeField] internal Transform? _audioTransform;
+    [SerializeField] internal SOAudioItem_Abstract? _audioItemPutShovelInSnow;
+    [SerializeField] internal SOAudioItem_Abstract? _audioItemPullShovelOutOfSnow;
+    [SerializeField] internal SOAudioItem_Abstract? _audioItemShovelMove;
+    [SerializeField] internal SOAudioItem_Abstract? _audioItemDetachInWhileInSnow;
+
+    private readonly Collider[] _overlaps = new Collider[OverlapBufferSize];
+    private float _currentMovementAmount;
+    private Vector3 _lastTipPos;
+    private bool _wasInSnow;
+    private int _numGrabsLastFrame;
+    private float _detachTime;
+    private Action<Kelvo_Hand, int>? _onAttached;
+
+    public bool IsInSnow { get; private set; }
+    public Vector3 ClosesSurfacePos { get; private set; }
+    public float EnterSnowTime { get; private set; }
+    public float ExitSnowTime { get; private set; }
+    public bool IsCurrentlyShoveling { get; private set; }
+    public bool IsInTargetArea { get; private set; }
+    public int NumGrabs => _grabPointHandler.IsLive() ? _grabPointHandler.NumberActiveGrabPoints : 0;
+    internal float MovementAmount => _currentMovementAmount;
+
+    protected override void Awake()
+    {
+        if (!_audioTransform.IsLive()) _audioTransform = Transform;
+        ResetTrackingShovelMove();
+        _snowParticleSystemMovement?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+        _snowParticleSystemSnow?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+    }
+
+    protected override void OnEnable()
+    {
+        if (!s_active.Contains(this)) s_active.Add(this);
+        OnShovelAdded?.Invoke(this);
+        _onAttached ??= (_, total) => { if (total == 1) _detachTime = Time.TimeSinceStart; };
+        if (_grabPointHandler.IsLive()) _grabPointHandler.OnAttached += _onAttached;
+    }
+
+    protected override void OnDisable()
+    {
+        s_active.Remove(this);
+        OnShovelRemoved?.Invoke(this);
+        if (_grabPointHandler.IsLive()) _grabPointHandler.OnAttached -= _onAttached;
+    }
+
+    protected override void Update()
+    {
+        if (!_shovelTip.IsLive() || !_stickEnd.IsLive()) return;
+        Vector3 tip = _shovelTip.Position;
+        IsInTargetArea = Physics.OverlapSphereNonAlloc(tip, _sphereOverlapSizeTarget, _overlaps, _shovelTargetLayerMask) > 0;
+
+        int grabs = NumGrabs;
+        if (grabs > 0)
+        {
+            Vector3 end = _stickEnd.Position;
+            Vector3 along = tip - end;
+            if (Physics.Raycast(end, along.Normalized, out var hit, along.Length(), _groundLayerMask, QueryTriggerInteraction.Ignore))
+            {
+                IsInSnow = true;
+                ClosesSurfacePos = hit.Point;
+                if (!_wasInSnow) EnterSnowTime = Time.RealtimeSinceStartup;
+            }
+            else
+            {
+                IsInSnow = false;
+            }
+        }
+
+        UpdateShovelSnowSound(grabs);
+
+        bool ready = grabs >= _numHandsNeededToShovel.Value && Time.TimeSinceStart > _detachTime + _shovelDelayAfterAttach.Value;
+        if (!ready) ResetTrackingShovelMove();
+        else if (IsInSnow)
+        {
+            if (_wasInSnow) UpdateTrackingShovelMove(tip);
+            else ResetTrackingShovelMove();
+        }
+        else if (_wasInSnow) EndShoveling();
+
+        _wasInSnow = IsInSnow;
+        _lastTipPos = tip;
+    }
+
+    private void UpdateShovelSnowSound(int grabs)
+    {
+        if (IsInSnow != _wasInSnow)
+        {
+            var item = IsInSnow ? _audioItemPutShovelInSnow : IsCurrentlyShoveling ? _audioItemShovelMove : _audioItemPullShovelOutOfSnow;
+            if (item.IsLive()) AudioManager.Play(item, _audioTransform);
+        }
+        if (IsInSnow && grabs == 0 && _numGrabsLastFrame > 0 && _audioItemDetachInWhileInSnow.IsLive())
+            AudioManager.Play(_audioItemDetachInWhileInSnow, _audioTransform);
+        _numGrabsLastFrame = grabs;
+    }
+
+    private void UpdateTrackingShovelMove(Vector3 tip)
+    {
+        // Travel along the handle does not count: pushing the blade in is no shovelling.
+        Vector3 handle = (tip - _stickEnd!.Position).Normalized;
+        Vector3 moved = _lastTipPos - tip;
+        _currentMovementAmount += moved.Length() - Vector3.Project(moved, handle).Length();
+        bool was = IsCurrentlyShoveling;
+        IsCurrentlyShoveling = _currentMovementAmount > _minDistanceValidShovelMovel.Value;
+        if (IsCurrentlyShoveling && !was) OnShovelMoveStarted?.Invoke(this);
+        if (IsCurrentlyShoveling && _snowParticleSystemMovement.IsLive())
+        {
+            _snowParticleSystemMovement.Transform.Position = ClosesSurfacePos;
+            if (!_snowParticleSystemMovement.IsPlaying) _snowParticleSystemMovement.Play();
+        }
+    }
+
+    private void ResetTrackingShovelMove()
+    {
+        _currentMovementAmount = 0f;
+        _snowParticleSystemMovement?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+        IsCurrentlyShoveling = false;
+    }
+
+    private void EndShoveling()
+    {
+        ExitSnowTime = Time.RealtimeSinceStartup;
+        if (IsCurrentlyShoveling)
+        {
+            if (_snowParticleSystemSnow.IsLive())
+            {
+                _snowParticleSystemSnow.Transform.Position = ClosesSurfacePos;
+                _snowParticleSystemSnow.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+                _snowParticleSystemSnow.Play();
+            }
+            OnShovelMoveExecuted?.Invoke(this);
+        }
+        ResetTrackingShovelMove();
+    }
+}

@@ -1,0 +1,74 @@
+using Content.Scenes;
+using Xunit.Abstractions;
+
+namespace App.EndToEnd;
+
+/// <summary>
+/// The game's equipment and companion in a real window: the transceiver's screen with its distance, the probe's
+/// hole mark and depth readout on the snow, and the companion figure, each checked on the screenshot.
+/// </summary>
+public sealed class GearCheckTests(ITestOutputHelper output)
+{
+    private PngImage Shoot(string scene, int frames)
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        string png = Path.Combine(Path.GetTempPath(), $"{scene.ToLowerInvariant()}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", png]);
+            output.WriteLine(run.Stdout);
+            output.WriteLine(run.Stderr);
+            Assert.Equal(0, run.ExitCode);
+            return PngImage.Load(png);
+        }
+        finally
+        {
+            if (File.Exists(png)) File.Delete(png);
+        }
+    }
+
+    private static int CountDark(PngImage img, int x0, int y0, int x1, int y1, float below = 0.25f)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = img.At(x, y);
+                if (r < below && g < below && b < below) n++;
+            }
+        return n;
+    }
+
+    [DisplayFact]
+    public void The_transceiver_screen_shows_a_distance_on_the_orange_device()
+    {
+        var img = Shoot(TransceiverCheckScene.Name, 90);
+        var body = img.Mean(560, 420, 720, 500);
+        var glass = img.Mean(565, 262, 590, 280);
+        output.WriteLine($"body {body}, glass {glass}");
+        Assert.True(body.r > 0.6f && body.g < 0.45f && body.b < 0.2f, $"orange body, got {body}");
+        Assert.True(glass.g > 0.65f && glass.r > 0.6f && glass.b < 0.75f, $"pale green screen, got {glass}");
+        // The digits of "0xx.x" stand dark on the glass.
+        Assert.True(CountDark(img, 595, 298, 685, 332) > 150, "no distance drawn on the screen");
+    }
+
+    [DisplayFact]
+    public void The_probe_leaves_a_hole_mark_and_shows_its_depth_beside_it()
+    {
+        var img = Shoot(ProbeCheckScene.Name, 180);
+        var snow = img.Mean(200, 500, 400, 600);
+        var hole = img.Mean(632, 445, 648, 453);
+        output.WriteLine($"snow {snow}, hole {hole}");
+        Assert.True(hole.r < snow.r - 0.2f && hole.g < snow.g - 0.2f, $"no hole mark on the snow: {hole} against {snow}");
+        Assert.True(CountDark(img, 660, 412, 740, 440, 0.3f) > 600, "no depth readout beside the entry point");
+    }
+
+    [DisplayFact]
+    public void The_companion_stands_in_view()
+    {
+        var img = Shoot(CompanionCheckScene.Name, 40);
+        var shirt = img.Mean(610, 380, 670, 460);
+        output.WriteLine($"shirt {shirt}");
+        Assert.True(shirt.r > 0.7f && shirt.g < 0.35f && shirt.b < 0.3f, $"red shirt of the companion, got {shirt}");
+    }
+}

@@ -1,0 +1,29 @@
+using Content;
+
+namespace Game.Tests.UI;
+
+public class GameTextsTests : GameFixture
+{
+    [Fact]
+    public void Both_languages_hold_the_same_terms_and_every_penalty_kind_has_a_title_and_a_reason()
+    {
+        Assert.Equal(GameTexts.German.Keys.Order(StringComparer.Ordinal), GameTexts.English.Keys.Order(StringComparer.Ordinal));
+        foreach (var kind in GameTexts.PenaltyKinds)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(GameTexts.German[kind]));
+            Assert.False(string.IsNullOrWhiteSpace(GameTexts.English[kind + ".Description"]));
+        }
+    }
+
+    [Theory]
+    [InlineData("de", "Fehler Nr. 3", "Überlebenschance")]
+    [InlineData("en", "Mistake no. 3", "Chance of survival")]
+    public void The_registered_table_answers_in_the_chosen_language(string language, string number, string chance)
+    {
+        GameTexts.Register();
+        Localization.SetLanguage(language);
+        Assert.Equal(number, GameTexts.Text(GameTexts.PenaltyNumber).GetLocalizedString(3));
+        Assert.Equal(chance, GameTexts.Text(GameTexts.SurvivalChance).GetLocalizedString());
+        Assert.Empty(Warnings);
+    }
+}
