@@ -17,14 +17,14 @@ public partial class GameStateManager
         /// <summary>Runs before a switch leaves this state; the switch waits while the state is busy.</summary>
         public virtual void PreExit() { }
 
+        // Its own method: a lambda inside the load routine would share one closure with that routine's failure
+        // handler, so every record's handler would keep the record before it (and its scene) alive, run after run.
+        private static WaitWhile WhileActive(SceneLoadData record) => new(() => record.IsActive);
+
         /// <summary>
         /// Loads a scene unless it is loaded already, hiding its root at once; on completion its controller is
         /// looked up under the root. A failed load ends the routine with the scene not loaded.
         /// </summary>
-        // Its own method: a lambda in the load routine would share one closure with the failure handler below, and
-        // so every record's handler would keep the record before it (and its scene) alive, run after run.
-        private static WaitWhile WhileActive(SceneLoadData record) => new(() => record.IsActive);
-
         protected IEnumerator LoadLevel(SOSceneConfig? toLoad, Action<float>? progress = null)
         {
             if (toLoad is null || toLoad.sceneToLoad is null) yield break;
