@@ -283,6 +283,33 @@ public class GameStateManagerTests : FlowFixture
     }
 
     [Fact]
+    public void A_scene_unloaded_and_loaded_again_leaves_nothing_holding_the_old_scene()
+    {
+        RegisterControlledScene("A");
+        RegisterControlledScene("B");
+        var a = SceneConfig("A");
+        var b = SceneConfig("B");
+        var m = Boot([new Binding(a)], policy: Policy.AlwaysUnload);
+        Settle(m);
+        var first = FirstRoot(m, a);
+        // Away and back twice: each load of A waits on the record of the one before.
+        for (int i = 0; i < 2; i++)
+        {
+            m.SwitchToScene(b, null);
+            Settle(m);
+            m.SwitchToScene(a, null);
+            Settle(m);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the first load's scene root is still referenced");
+    }
+
+    // Apart, so the test method itself holds no reference to the root.
+    private static WeakReference FirstRoot(Manager m, SOSceneConfig config) => new(m.AllSceneData[config].SceneLoadData!.Root);
+
+    [Fact]
     public void Unload_except_preloaded_keeps_platform_preloads_and_unloads_the_rest()
     {
         RegisterControlledScene("Pre");
