@@ -146,6 +146,29 @@ public class GazeRayInputTests : KelvoFixture
     }
 
     [Fact]
+    public void The_hand_ray_line_refuses_its_own_object_as_root_and_a_missing_hand()
+    {
+        var own = Inactive("Line");
+        var line = own.AddComponent<Kelvo_TrackedDeviceRayCastRenderer>();
+        line._activeRoot = own;
+        own.SetActive(true);
+        Assert.False(line.Enabled);
+        Assert.Contains("Active root may not be this gameobject!", Errors);
+
+        var handless = Inactive("Handless");
+        var other = handless.AddComponent<Kelvo_TrackedDeviceRayCastRenderer>();
+        handless.SetActive(true);
+        Assert.False(other.Enabled);
+        Assert.Contains("Missing hand assignment!", Errors);
+
+        var cursor = Inactive("Cursor");
+        var renderer = cursor.AddComponent<Kelvo_GazeRayRenderer>();
+        cursor.SetActive(true);
+        Assert.False(renderer.Enabled);
+        Assert.Contains("Missing Gaze Input Assignment!", Errors);
+    }
+
+    [Fact]
     public void A_gaze_click_also_plays_the_touch_button_on_the_element_once()
     {
         var box = _left.GameObject.AddComponent<BoxCollider>();
