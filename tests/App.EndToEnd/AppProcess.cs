@@ -23,8 +23,25 @@ internal static class AppProcess
 
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Runs the App with the arguments; <paramref name="withoutDisplay"/> clears the display variables.</summary>
+    /// <summary>
+    /// Runs the App with the arguments; <paramref name="withoutDisplay"/> clears the display variables. A start whose
+    /// window library could not reach the X server at all is tried again after a second, three times at most: on a
+    /// loaded machine the virtual display now and then refuses a connection, which says nothing of the App.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180)
+    {
+        var list = args.ToList();
+        var result = RunOnce(list, withoutDisplay, timeoutSeconds);
+        for (int retry = 0; retry < 3 && !withoutDisplay && result.ExitCode != 0
+             && (result.Stderr + result.Stdout).Contains("Failed to open display", StringComparison.Ordinal); retry++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            result = RunOnce(list, withoutDisplay, timeoutSeconds);
+        }
+        return result;
+    }
+
+    private static Result RunOnce(IReadOnlyList<string> args, bool withoutDisplay, int timeoutSeconds)
     {
         using var p = Start(args, withoutDisplay);
         var stdout = p.StandardOutput.ReadToEndAsync();

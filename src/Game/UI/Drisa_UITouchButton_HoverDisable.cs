@@ -13,7 +13,8 @@ public class Drisa_UITouchButton_HoverDisable : MonoBehaviour
     protected override void Awake()
     {
         _uiTouchButton = GetComponent<Kelvo_UITouchButton>();
-        if (!MonoBehaviourHelper.DisableIfNull(this, _uiTouchButton, "Missing UITouchButton")) return;
+        // Both misses are reported, so one look at the log shows everything the scene lacks.
+        MonoBehaviourHelper.DisableIfNull(this, _uiTouchButton, "Missing UITouchButton");
         MonoBehaviourHelper.DisableIfNull(this, _animatedEnableDisable, "Missing animated enable disable");
     }
 

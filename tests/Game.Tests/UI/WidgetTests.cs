@@ -149,4 +149,13 @@ public class TouchButtonWidgetTests : GameFixture
         Assert.Equal(Varnu.AnimatedEnableDisable.AnimationState.Enabled, hint.State); // no longer listening
         Assert.True(hide.Enabled);
     }
+
+    [Fact]
+    public void A_hint_without_button_and_animator_reports_both_and_disables_itself()
+    {
+        var hide = Add<Drisa_UITouchButton_HoverDisable>("Bare");
+        Assert.False(hide.Enabled);
+        Assert.Contains("Missing UITouchButton", Errors);
+        Assert.Contains("Missing animated enable disable", Errors);
+    }
 }

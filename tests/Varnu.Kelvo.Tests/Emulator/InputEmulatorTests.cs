@@ -198,6 +198,21 @@ public class InputEmulatorTests : KelvoFixture
     }
 
     [Fact]
+    public void Pitch_turns_by_the_second_hand_sensitivity_and_roll_by_the_first()
+    {
+        // With equal sensitivities a swap of the two would go unseen.
+        var e = EmulatorRig.Build(emulator => emulator._handRotateSens = new Vector2(30f, 100f));
+        e.Hold(KeyCode.R, 9);
+        e.Hold(KeyCode.Q, 9);
+        var data = e.Emulator.RightHandData;
+        Assert.Equal(9 * Dt * 100f, data.currentRotation.Y, 3);
+        Assert.Equal(9 * Dt * 30f, data.currentRotation.Z, 3);
+        Assert.Equal(0f, data.currentRotation.X);
+        var expected = Quaternion.Euler(data.currentRotation.Y, 0f, data.currentRotation.Z);
+        Assert.True(Quaternion.Dot(expected, e.Rig.Right.Transform.LocalRotation) > 0.9999f);
+    }
+
+    [Fact]
     public void A_valid_XR_device_removes_the_emulated_devices_and_losing_it_adds_them_again()
     {
         var e = EmulatorRig.Build();

@@ -112,6 +112,62 @@ public class GazeRayInputTests : KelvoFixture
         Assert.Empty(_journal);
     }
 
+    [Theory]
+    [InlineData(CurserVisibilityMode.AlwaysOn, true, true)]
+    [InlineData(CurserVisibilityMode.AlwaysOff, false, false)]
+    [InlineData(CurserVisibilityMode.OnWhileOverObject, true, false)]
+    public void The_cursor_sits_at_the_gaze_hit_within_its_reach_and_shows_by_its_mode(CurserVisibilityMode mode, bool overButton, bool overNothing)
+    {
+        var gaze = Gaze();
+        var cursor = Inactive("Cursor");
+        var ring = new GameObject("Ring");
+        ring.AddComponent<RectTransform>().SetParent(cursor.Transform, false);
+        var fill = ring.AddComponent<Image>();
+        var renderer = cursor.AddComponent<Kelvo_GazeRayRenderer>();
+        renderer._input = gaze;
+        renderer._enableRoot = ring;
+        renderer._fillImage = fill;
+        renderer._invertFillAmount = true;
+        renderer._visibilityMode = mode;
+        cursor.SetActive(true);
+        Frame(45);
+        Assert.Equal(overButton, ring.ActiveSelf);
+        Assert.Equal(1f - gaze.CurrentChargeProgress, fill.FillAmount, 4);
+        // The hit lies a little over 3 m away: the cursor stops at 3 m along the same direction.
+        var hit = gaze.LatestRayCastResult.WorldPosition;
+        Assert.True(hit.Length() > 3.01f, hit.ToString());
+        Assert.True(Vector3.Distance(hit.Normalized * 3f, cursor.Transform.Position) < 1e-3f, cursor.Transform.Position.ToString());
+
+        Frame(50); // the ring's mode does not stop the click
+        Assert.Single(_journal, "Left.click");
+        gaze.Transform.Rotation = Quaternion.Euler(0f, 60f, 0f);
+        Frame(3);
+        Assert.Equal(overNothing, ring.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hand_ray_line_refuses_its_own_object_as_root_and_a_missing_hand()
+    {
+        var own = Inactive("Line");
+        var line = own.AddComponent<Kelvo_TrackedDeviceRayCastRenderer>();
+        line._activeRoot = own;
+        own.SetActive(true);
+        Assert.False(line.Enabled);
+        Assert.Contains("Active root may not be this gameobject!", Errors);
+
+        var handless = Inactive("Handless");
+        var other = handless.AddComponent<Kelvo_TrackedDeviceRayCastRenderer>();
+        handless.SetActive(true);
+        Assert.False(other.Enabled);
+        Assert.Contains("Missing hand assignment!", Errors);
+
+        var cursor = Inactive("Cursor");
+        var renderer = cursor.AddComponent<Kelvo_GazeRayRenderer>();
+        cursor.SetActive(true);
+        Assert.False(renderer.Enabled);
+        Assert.Contains("Missing Gaze Input Assignment!", Errors);
+    }
+
     [Fact]
     public void A_gaze_click_also_plays_the_touch_button_on_the_element_once()
     {

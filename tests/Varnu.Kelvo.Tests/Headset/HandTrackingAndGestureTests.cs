@@ -42,6 +42,20 @@ public class HandTrackingAndGestureTests : KelvoFixture
         Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("HandTracking_"));
     }
 
+    [Theory]
+    [InlineData(typeof(HeadsetHandInputDevice), "HAND", 0x48414E44, 32,
+        "TrackingState:Integer@0:SHRT,Position:Vector3@4,Rotation:Quaternion@16")]
+    [InlineData(typeof(HeadsetHandGestureDevice), "GEST", 0x47455354, 8, "GrabButton:Button@0.0,GrabAxis:Axis@4")]
+    public void Hand_and_gesture_layouts_are_registered_with_their_format_and_controls(Type deviceType, string format, int code, int size, string controls)
+    {
+        var layout = InputSystem.RegisterLayout(deviceType);
+        Assert.Equal(deviceType.Name, layout.Name);
+        Assert.Equal(format, layout.StateFormat.ToString());
+        Assert.Equal(code, layout.StateFormat.Code);
+        Assert.Equal(size, layout.StateSizeInBytes);
+        Assert.Equal(controls, Layouts.DescribeControls(layout));
+    }
+
     /// <summary>A detector with a live skeleton of the given side under it; gestures are snapshots of the
     /// live pose moved by a per-bone offset, so the distance is 23 times that offset's length.</summary>
     private sealed class Detector

@@ -73,10 +73,7 @@ public class EmulatedDeviceTests : KelvoFixture
         Assert.Equal("FAKE", layout.StateFormat.ToString());
         Assert.Equal(0x46414B45, layout.StateFormat.Code);
         Assert.Equal(size, layout.StateSizeInBytes);
-        string Describe(InputControlLayout.ControlItem c) => c.Name + ":" + c.Type + "@" + c.ByteOffset
-            + (c.Type == InputControlType.Button ? "." + c.BitOffset : "")
-            + (c.Type == InputControlType.Integer ? ":" + c.Format : "");
-        Assert.Equal(controls, string.Join(",", layout.Controls.Select(Describe)));
+        Assert.Equal(controls, Layouts.DescribeControls(layout));
     }
 
     [Fact]

@@ -164,6 +164,43 @@ public class TouchButtonTests : KelvoFixture
     }
 
     [Fact]
+    public void Hover_decoration_shows_after_the_enable_delay_and_hides_once_the_finger_leaves()
+    {
+        var f = Build();
+        var decor = new GameObject("Decor");
+        decor.Transform.SetParent(f.Touch.Transform, false);
+        var animated = decor.AddComponent<AED_Dummy>();
+        var go = f.Touch.GameObject;
+        go.SetActive(false);
+        var effects = go.AddComponent<Kelvo_UITouchButton_HoverEffects>();
+        effects._animatedEnableDisable = animated;
+        go.SetActive(true);
+        Frame();
+        Assert.False(decor.ActiveSelf); // hidden at once when enabled
+
+        var tip = Finger();
+        Put(tip, 0.85f); // inside the box, in front of the face
+        Frame();
+        Assert.True(f.Touch.IsHandInCollider);
+        Frame(40); // under the 0.5 s enable delay
+        Assert.False(decor.ActiveSelf);
+        Frame(10);
+        Assert.True(decor.ActiveSelf);
+
+        Put(tip, 0.5f);
+        Frame(2); // no disable delay
+        Assert.False(f.Touch.IsHandInCollider);
+        Assert.False(decor.ActiveSelf);
+
+        // A short visit shorter than the delay never shows it.
+        Put(tip, 0.85f);
+        Frame(20);
+        Put(tip, 0.5f);
+        Frame(40);
+        Assert.False(decor.ActiveSelf);
+    }
+
+    [Fact]
     public void A_click_from_elsewhere_plays_the_press_silently_without_a_second_click()
     {
         var f = Build();
