@@ -11,6 +11,7 @@ namespace Content.Desktop;
 /// </summary>
 public static class DesktopPlayerRig
 {
+    public const string TeleportManagerObjectName = "Teleport Manager";
     public const string RigObjectName = "Player Rig";
     public const string HeadObjectName = "Head";
     public const int HandLayer = 8;
@@ -55,8 +56,8 @@ public static class DesktopPlayerRig
         root.Transform.Position = TrainingTerrain.OnSnow(x, z);
         var player = root.AddComponent<Kelvo_Player>();
         player._actionAssetsToEnable = [asset];
-        new GameObject("Teleport Manager").Transform.SetParent(root.Transform, false);
-        root.Transform.Find("Teleport Manager")!.GameObject.AddComponent<Kelvo_TeleportManager>();
+        new GameObject(TeleportManagerObjectName).Transform.SetParent(root.Transform, false);
+        root.Transform.Find(TeleportManagerObjectName)!.GameObject.AddComponent<Kelvo_TeleportManager>();
 
         var head = new GameObject(HeadObjectName) { Tag = Camera.MainCameraTag };
         head.Transform.SetParent(root.Transform, false);

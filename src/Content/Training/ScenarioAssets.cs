@@ -48,6 +48,12 @@ public sealed class ScenarioAssets
         VeryCloseSearch = Tone(TrainingSounds.SearchVeryClose, true);
 
         Penalties = Guid<SORuntimePenaltyContainer>("SORuntimePenaltyContainer_Run");
+        TeleportFade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
+        TeleportFade.Name = "TeleportFade";
+        TeleportFade.material = new Material(Shader.UnlitName) { Name = "TeleportFadeOverlay", RenderQueue = 3000 };
+        TeleportFade.fadeInDuration.Value = 0.15f;
+        TeleportFade.fadeOutDuration.Value = 0.15f;
+        TeleportFade.SetCurrentColor(TeleportFade.ColorFadedOut);
         foreach (var term in GameTexts.PenaltyKinds)
         {
             var kind = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Penalty>(term, NameGuid(term), k =>
@@ -111,6 +117,8 @@ public sealed class ScenarioAssets
     public SOAudioItem_Basic VeryCloseSearch { get; }
 
     public SORuntimePenaltyContainer Penalties { get; }
+    /// <summary>The screen fade of the trainee's teleports (a teleport is a fade out, the jump, a fade in).</summary>
+    public SOScreenFadeSettings TeleportFade { get; }
     private readonly Dictionary<string, SOEnumEntry_Penalty> _penaltyKinds = new(StringComparer.Ordinal);
     public SOEnumEntry_Penalty PenaltyKind(string term) => _penaltyKinds[term];
     public SOEnum_Threshold Brackets { get; }

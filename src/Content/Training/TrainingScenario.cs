@@ -89,8 +89,45 @@ public static class TrainingScenario
         clock._bbProp_TimePenalty = a.TimePenalty;
         clockObject.SetActive(true);
 
+        BuildTeleportPenalty(a, rig);
+
         var sequence = BuildSequence(a, controller);
         return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
+    }
+
+    /// <summary>Seconds a teleport costs per metre, and per metre of climb.</summary>
+    public const float TeleportSecondsPerMeter = 1f;
+    public const float TeleportSecondsPerMeterUpwards = 1.5f;
+    public const string TeleportPenaltyObjectName = "Teleport Penalty";
+
+    /// <summary>
+    /// Teleports fade the screen (no instant jumps), and each one made while the search clock runs adds its
+    /// distance-based seconds to the search time: walking is the honest way down the slope.
+    /// </summary>
+    private static void BuildTeleportPenalty(ScenarioAssets a, DesktopPlayerRig.Parts rig)
+    {
+        var manager = rig.Root.Transform.Find(DesktopPlayerRig.TeleportManagerObjectName)?.GetComponent<Varnu.Kelvo.Kelvo_TeleportManager>();
+        if (manager is null) Debug.LogError("[TrainingScenario] The rig has no teleport manager: teleports stay unfaded and free.");
+        else manager._screenFadeSettings = a.TeleportFade;
+        var pipeline = GraphicsSettings.CurrentRenderPipeline;
+        var feature = pipeline.GetRendererFeature<ScreenFadeRenderFeature>();
+        if (feature is null)
+        {
+            feature = new ScreenFadeRenderFeature();
+            pipeline.AddRendererFeature(feature);
+        }
+        if (!ReferenceEquals(feature.RenderSettings, a.TeleportFade)) feature.RenderSettings = a.TeleportFade;
+
+        var go = new GameObject(TeleportPenaltyObjectName);
+        go.SetActive(false);
+        var tracker = go.AddComponent<PenaltyTracker_Teleport>();
+        tracker._penalty = a.PenaltyKind("Penalty.Teleport");
+        tracker._runtimePenaltyContainer = a.Penalties;
+        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        tracker._teleportTimePerMeter = TeleportSecondsPerMeter;
+        tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
+        tracker._conditionTeleportPenaltyActive = Equal(a.Blackboard, a.SearchClockOn, true);
+        go.SetActive(true);
     }
 
     private static SequenceManager BuildSequence(ScenarioAssets a, TrainingSceneController controller)
