@@ -91,6 +91,8 @@ public sealed class ScenarioAssets
         LastSeenIndex = Prop<SOBlackboardProperty_Int>("LastSeenIndex");
         BurialIndex = Prop<SOBlackboardProperty_Int>("BurryLocationIndex");
         SearchEnded = Prop<SOBlackboardProperty_Bool>("SearchEnded");
+        ProbeHadContact = Prop<SOBlackboardProperty_Bool>("ProbeHadContactWithTarget");
+        ProbeState = Prop<SOBlackboardProperty_Int>("ProbeState");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -139,6 +141,9 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Int LastSeenIndex { get; }
     public SOBlackboardProperty_Int BurialIndex { get; }
     public SOBlackboardProperty_Bool SearchEnded { get; }
+    /// <summary>Set when the probe first strikes the buried body (cleared with the blackboard for the next run).</summary>
+    public SOBlackboardProperty_Bool ProbeHadContact { get; }
+    public SOBlackboardProperty_Int ProbeState { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();

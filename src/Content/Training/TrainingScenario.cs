@@ -24,6 +24,9 @@ public static class TrainingScenario
     public const string ClockObjectName = "Search Clock";
     public const string CompanionObjectName = "Companion";
     public const string WristwatchObjectName = "Wristwatch";
+    public const string ProbeObjectName = "Probe";
+    /// <summary>The layer of the buried body's colliders: the probe's tip strikes them, nothing else looks at them.</summary>
+    public const int BodyLayer = 4;
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
@@ -42,6 +45,7 @@ public static class TrainingScenario
 
     public sealed class Parts
     {
+        public required ProbeTwoHanded Probe { get; init; }
         public required GameObject BuriedPerson { get; init; }
         public required LVSController BuriedTransceiver { get; init; }
         public required LVSController OwnTransceiver { get; init; }
@@ -90,9 +94,10 @@ public static class TrainingScenario
         clockObject.SetActive(true);
 
         BuildTeleportPenalty(a, rig);
+        var probe = BuildProbe(a);
 
         var sequence = BuildSequence(a, controller);
-        return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
+        return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
 
     /// <summary>Seconds a teleport costs per metre, and per metre of climb.</summary>
@@ -128,6 +133,26 @@ public static class TrainingScenario
         tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
         tracker._conditionTeleportPenaltyActive = Equal(a.Blackboard, a.SearchClockOn, true);
         go.SetActive(true);
+    }
+
+    /// <summary>
+    /// The probe, standing in the snow beside the start where the trainee unpacked it, with its depth readout and
+    /// hole marks; its first strike on the buried body is reported to the blackboard.
+    /// </summary>
+    private static ProbeTwoHanded BuildProbe(ScenarioAssets a)
+    {
+        Content.Gear.ProbeBuilder.DecalPool();
+        var tip = TrainingTerrain.OnSnow(TrainingScene.Start.X - 0.8f, TrainingScene.Start.Y + 0.6f) + new Vector3(0f, 0.3f, 0f);
+        var probe = Content.Gear.ProbeBuilder.Build(ProbeObjectName, tip, 1, 1 << BodyLayer);
+        Content.Gear.ProbeBuilder.DepthReadout(probe);
+        probe.GameObject.SetActive(false);
+        var tracker = probe.GameObject.AddComponent<ProbeBlackboardTracker>();
+        tracker._probe = probe;
+        tracker._bbes = a.Blackboard;
+        tracker._bbProp_HadContactWithTarget = a.ProbeHadContact;
+        tracker._bbProp_ProbeState = a.ProbeState;
+        probe.GameObject.SetActive(true);
+        return probe;
     }
 
     private static SequenceManager BuildSequence(ScenarioAssets a, TrainingSceneController controller)
@@ -171,6 +196,8 @@ public static class TrainingScenario
         var body = new GameObject("Body");
         body.Transform.SetParent(person.Transform, false);
         body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, MathF.PI / 2f, 0f);
+        body.Layer = BodyLayer;
+        body.AddComponent<ProbeTarget>();
         var capsule = body.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.25f;
         capsule.Height = 1.75f;
