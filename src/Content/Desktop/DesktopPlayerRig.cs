@@ -15,6 +15,8 @@ public static class DesktopPlayerRig
     public const string RigObjectName = "Player Rig";
     public const string HeadObjectName = "Head";
     public const int HandLayer = 8;
+    /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
+    public const int GearLayer = 5;
     public const string EmulatorScheme = "Input_Emulator";
 
     /// <summary>The controls (keys and action, German and English), in the order the help overlay shows them.</summary>
@@ -99,7 +101,7 @@ public static class DesktopPlayerRig
         emulator._resetHandPositions = new(Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
         emulator._resetHandRotations = new(Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));
         // The pointer finds the snow and the equipment, never the hands themselves.
-        emulator._raycastLayerMask = 1;
+        emulator._raycastLayerMask = 1 | 1 << GearLayer;
 
         var rayObject = new GameObject("Teleport Ray");
         rayObject.Transform.SetParent(right.Transform, false);

@@ -27,6 +27,10 @@ public static class TrainingScenario
     public const string ProbeObjectName = "Probe";
     /// <summary>The layer of the buried body's colliders: the probe's tip strikes them, nothing else looks at them.</summary>
     public const int BodyLayer = 4;
+    /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
+    public const int GearLayer = Content.Desktop.DesktopPlayerRig.GearLayer;
+    /// <summary>Where the carried probe stands, from the rig's feet: beside the trainee, tip just above the snow.</summary>
+    public static readonly Vector3 CarriedProbeOffset = new(0.45f, 0.3f, 0.35f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
@@ -94,7 +98,7 @@ public static class TrainingScenario
         clockObject.SetActive(true);
 
         BuildTeleportPenalty(a, rig);
-        var probe = BuildProbe(a);
+        var probe = BuildProbe(a, rig.Camera.Transform);
 
         var sequence = BuildSequence(a, controller);
         return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
@@ -136,16 +140,26 @@ public static class TrainingScenario
     }
 
     /// <summary>
-    /// The probe, standing in the snow beside the start where the trainee unpacked it, with its depth readout and
+    /// The unfolded probe, carried upright beside the trainee until the hands take it, with its depth readout and
     /// hole marks; its first strike on the buried body is reported to the blackboard.
     /// </summary>
-    private static ProbeTwoHanded BuildProbe(ScenarioAssets a)
+    private static ProbeTwoHanded BuildProbe(ScenarioAssets a, Transform head)
     {
         Content.Gear.ProbeBuilder.DecalPool();
-        var tip = TrainingTerrain.OnSnow(TrainingScene.Start.X - 0.8f, TrainingScene.Start.Y + 0.6f) + new Vector3(0f, 0.3f, 0f);
-        var probe = Content.Gear.ProbeBuilder.Build(ProbeObjectName, tip, 1, 1 << BodyLayer);
+        var probe = Content.Gear.ProbeBuilder.Build(ProbeObjectName, TrainingTerrain.OnSnow(TrainingScene.Start.X, TrainingScene.Start.Y), 1, 1 << BodyLayer);
         Content.Gear.ProbeBuilder.DepthReadout(probe);
         probe.GameObject.SetActive(false);
+        var carried = probe.GameObject.AddComponent<CarriedProbe>();
+        carried._probe = probe;
+        carried._head = head;
+        carried._offset = CarriedProbeOffset;
+        // The shaft is what the hands take hold of.
+        var shaft = new GameObject("Shaft") { Layer = GearLayer };
+        shaft.Transform.SetParent(probe.Transform, false);
+        var collider = shaft.AddComponent<CapsuleCollider>();
+        collider.Radius = 0.04f;
+        collider.Height = 2.4f;
+        collider.Center = new Vector3(0f, 1.2f, 0f);
         var tracker = probe.GameObject.AddComponent<ProbeBlackboardTracker>();
         tracker._probe = probe;
         tracker._bbes = a.Blackboard;

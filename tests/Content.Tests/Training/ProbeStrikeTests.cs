@@ -16,6 +16,11 @@ public class ProbeStrikeTests : ScriptedRunFixture
         var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
         var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
         Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
+        // Until a hand takes it, the trainee carries it: upright beside the head, wherever the walk has led.
+        var head = Camera.Main!.Transform.Position;
+        var beside = probe.Transform.Position - head;
+        Assert.InRange(new Vector2(beside.X, beside.Z).Length(), 0.3f, 0.8f);
+        Assert.True(Vector3.Dot(probe.Transform.Up, Vector3.UnitY) > 0.99f);
 
         // A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.
         float Push(Vector3 at)
