@@ -13,8 +13,7 @@ namespace Kelvo.Bench;
 [MemoryDiagnoser]
 public class AttachBenchmarks
 {
-    private const float Dt = 1f / 90f;
-    private Kelvo_EmulatedXRController _leftDevice = null!, _rightDevice = null!;
+    private TwoHandRig _twoHands = null!;
     private Kelvo_AttachableObject _left = null!;
     private float _t;
 
@@ -24,24 +23,12 @@ public class AttachBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
-        Time.FixedDeltaTime = Dt;
-        var asset = ScriptableObject.CreateInstance<InputActionAsset>();
-        var map = asset.AddActionMap("XR");
-        var rig = new GameObject("Rig");
-        rig.SetActive(false);
-        rig.AddComponent<Kelvo_Player>()._actionAssetsToEnable = [asset];
-        var leftHand = HandBenchmarks.Hand(rig.Transform, map, "LeftHand");
-        var rightHand = HandBenchmarks.Hand(rig.Transform, map, "RightHand");
-        leftHand._otherHand = rightHand;
-        rightHand._otherHand = leftHand;
         var leftPlace = new Vector3(-0.5f, 1f, 0.6f);
         var rightPlace = new Vector3(0.5f, 1f, 0.6f);
-        _leftDevice = new Kelvo_EmulatedXRController("Emulated_LeftHand", "LeftHand", Kelvo_Hand.HandType.LeftHand) { Position = leftPlace };
-        _rightDevice = new Kelvo_EmulatedXRController("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand) { Position = rightPlace };
-        _leftDevice.AdddDevice();
-        _rightDevice.AdddDevice();
-        rig.SetActive(true);
+        _twoHands = new TwoHandRig(leftPlace, rightPlace);
+        var leftHand = _twoHands.Left;
+        var rightHand = _twoHands.Right;
+        _twoHands.Activate();
 
         var id = ScriptableObject.CreateInstance<Kelvo_SOAttachableObjectEnumEntry>();
         foreach (var place in new[] { leftPlace, rightPlace })
@@ -78,7 +65,7 @@ public class AttachBenchmarks
 
     private Kelvo_AttachableObject Attachable(Kelvo_SOAttachableObjectEnumEntry id, Vector3 position)
     {
-        var go = HandBenchmarks.Prop("Held", position, body: true);
+        var go = TwoHandRig.Prop("Held", position, body: true);
         go.SetActive(false);
         var attachable = go.AddComponent<Kelvo_AttachableObject>();
         attachable._id = id;
@@ -93,19 +80,14 @@ public class AttachBenchmarks
         return attachable;
     }
 
-    private void Step()
-    {
-        _leftDevice.UpdateDeviceData();
-        _rightDevice.UpdateDeviceData();
-        EngineLoop.RunFrame(Dt);
-    }
+    private void Step() => _twoHands.Step();
 
     [Benchmark]
     public void FrameWithTwoHandsHoldingAttachablesNearTargets()
     {
         _t += 0.05f;
-        _leftDevice.Position = new Vector3(-0.5f + 0.02f * MathF.Sin(_t), 1f, 0.6f);
-        _rightDevice.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * MathF.Sin(_t));
+        _twoHands.LeftDevice.Position = new Vector3(-0.5f + 0.02f * MathF.Sin(_t), 1f, 0.6f);
+        _twoHands.RightDevice.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * MathF.Sin(_t));
         Step();
     }
 }

@@ -38,9 +38,9 @@ public class EmulatorBenchmarks
         headDriver._updatePositionWithBadTracking = new BoolReference(true);
         headDriver._positionAction = new(Bind(map, "HeadPosition", "<Kelvo_EmulatedXRHeadsetDevice>{Head}/position"));
         headDriver._rotationAction = new(Bind(map, "HeadRotation", "<Kelvo_EmulatedXRHeadsetDevice>{Head}/rotation"));
-        var left = HandBenchmarks.Hand(rig.Transform, map, "LeftHand");
+        var left = TwoHandRig.Hand(rig.Transform, map, "LeftHand");
         left._handType = Kelvo_Hand.HandType.LeftHand;
-        var right = HandBenchmarks.Hand(rig.Transform, map, "RightHand");
+        var right = TwoHandRig.Hand(rig.Transform, map, "RightHand");
         right._handType = Kelvo_Hand.HandType.RightHand;
         var tipGo = new GameObject("Tip");
         tipGo.SetActive(false);

@@ -14,8 +14,7 @@ namespace Kelvo.Bench;
 [MemoryDiagnoser]
 public class GrabBenchmarks
 {
-    private const float Dt = 1f / 90f;
-    private Kelvo_EmulatedXRController _leftDevice = null!, _rightDevice = null!;
+    private TwoHandRig _twoHands = null!;
     private Kelvo_GrabPointsHandler _handler = null!;
     private Kelvo_TeleportRay _ray = null!;
     private float _t;
@@ -23,22 +22,11 @@ public class GrabBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
-        Time.FixedDeltaTime = Dt;
-        var asset = ScriptableObject.CreateInstance<InputActionAsset>();
-        var map = asset.AddActionMap("XR");
-        var rig = new GameObject("Rig");
-        rig.SetActive(false);
-        rig.AddComponent<Kelvo_Player>()._actionAssetsToEnable = [asset];
+        _twoHands = new TwoHandRig(new Vector3(-0.5f, 1f, 0f), new Vector3(0.5f, 1f, 0f));
+        var rig = _twoHands.Root;
+        var map = _twoHands.Map;
         rig.AddComponent<Kelvo_TeleportManager>();
-        var left = HandBenchmarks.Hand(rig.Transform, map, "LeftHand");
-        var right = HandBenchmarks.Hand(rig.Transform, map, "RightHand");
-        left._otherHand = right;
-        right._otherHand = left;
-        _leftDevice = new Kelvo_EmulatedXRController("Emulated_LeftHand", "LeftHand", Kelvo_Hand.HandType.LeftHand) { Position = new Vector3(-0.5f, 1f, 0f) };
-        _rightDevice = new Kelvo_EmulatedXRController("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand) { Position = new Vector3(0.5f, 1f, 0f) };
-        _leftDevice.AdddDevice();
-        _rightDevice.AdddDevice();
+        var right = _twoHands.Right;
 
         // The teleport ray aims from the right hand while its button is held.
         var rayGo = new GameObject("Ray");
@@ -70,7 +58,7 @@ public class GrabBenchmarks
         _handler = pole.AddComponent<Kelvo_GrabPointsHandler>();
         foreach (var z in new[] { -0.5f, 0.5f })
         {
-            var grip = HandBenchmarks.Prop("Grip" + z, Vector3.Zero, body: false);
+            var grip = TwoHandRig.Prop("Grip" + z, Vector3.Zero, body: false);
             grip.SetActive(false);
             grip.Transform.SetParent(pole.Transform, false);
             grip.Transform.LocalPosition = new Vector3(0f, 0f, z);
@@ -79,24 +67,19 @@ public class GrabBenchmarks
         }
         pole.SetActive(true);
         for (int i = 0; i < 20; i++) Step();
-        _leftDevice.GrabAxis = 1f;
-        _rightDevice.GrabAxis = 1f;
+        _twoHands.LeftDevice.GrabAxis = 1f;
+        _twoHands.RightDevice.GrabAxis = 1f;
         for (int i = 0; i < 90; i++) Frame();
         if (_handler.NumberActiveGrabPoints != 2 || !_ray.RayActive) throw new InvalidOperationException("The pole is not held by both hands or the ray is not aimed.");
     }
 
-    private void Step()
-    {
-        _leftDevice.UpdateDeviceData();
-        _rightDevice.UpdateDeviceData();
-        EngineLoop.RunFrame(Dt);
-    }
+    private void Step() => _twoHands.Step();
 
     private void Frame()
     {
         _t += 0.05f;
-        _leftDevice.Position = new Vector3(-0.5f, 1f + 0.1f * MathF.Sin(_t), 0.05f * MathF.Cos(_t));
-        _rightDevice.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f * MathF.Sin(_t));
+        _twoHands.LeftDevice.Position = new Vector3(-0.5f, 1f + 0.1f * MathF.Sin(_t), 0.05f * MathF.Cos(_t));
+        _twoHands.RightDevice.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f * MathF.Sin(_t));
         Step();
     }
 
