@@ -56,8 +56,17 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
             for (int i = 0; i < names.Length; i++)
                 for (int j = i + 1; j < names.Length; j++)
                 {
-                    double diff = Difference(shots[names[i]], shots[names[j]]);
+                    double diff = Difference(shots[names[i]], shots[names[j]], 0, 0, 1280, 720);
                     output.WriteLine($"{names[i]} vs {names[j]}: {diff:F3}");
+                    // At the search and at the pinpointed signal the trainee looks down the same snow; what must
+                    // differ there is the transceiver's screen (a distance over 3 m, then under it).
+                    if ((names[i], names[j]) == ("search", "pinpointed"))
+                    {
+                        int changed = ChangedDigitSamples(shots[names[i]], shots[names[j]]);
+                        output.WriteLine($"{names[i]} vs {names[j]}: {changed} digit samples of the transceiver's screen changed");
+                        Assert.True(diff > 0.02 || changed > 10, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3}, {changed} digit samples changed)");
+                        continue;
+                    }
                     Assert.True(diff > 0.02, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3})");
                 }
         }
@@ -67,12 +76,23 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static double Difference(PngImage a, PngImage b)
+    /// <summary>Samples of the transceiver's screen lit as a digit in one picture and not in the other.</summary>
+    private static int ChangedDigitSamples(PngImage a, PngImage b)
+    {
+        static bool Lit((float r, float g, float b) c) => c.g > 0.75f && c.r < 0.8f && c.b < 0.8f;
+        int changed = 0;
+        for (int y = 540; y < 660; y += 2)
+            for (int x = 360; x < 540; x += 2)
+                if (Lit(a.At(x, y)) != Lit(b.At(x, y))) changed++;
+        return changed;
+    }
+
+    private static double Difference(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
         double sum = 0;
         int n = 0;
-        for (int y = 0; y < a.Height; y += 4)
-            for (int x = 0; x < a.Width; x += 4)
+        for (int y = y0; y < y1; y += 4)
+            for (int x = x0; x < x1; x += 4)
             {
                 var p = a.At(x, y);
                 var q = b.At(x, y);
