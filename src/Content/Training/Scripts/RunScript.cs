@@ -10,6 +10,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
     public const string ResultMark = "result";
+    /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
+    public const string SearchEndMark = "search-ended";
     public const string NextRunButton = Content.Scenes.ResultScene.NextRunButtonName;
 
     /// <summary>The trainee listens to the briefing, searches straight down the signal and starts the next run.</summary>
@@ -21,6 +23,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
+        new Mark(SearchEndMark),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
@@ -43,6 +46,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
+        new Mark(SearchEndMark),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
