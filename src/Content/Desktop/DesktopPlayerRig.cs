@@ -32,6 +32,7 @@ public static class DesktopPlayerRig
         ("Q / E", "Hand drehen", "Q / E", "roll the hand"),
         ("X / C", "Hände zurücksetzen (Abstand / Drehung)", "X / C", "reset the hands (distance / rotation)"),
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
+        ("B / N halten", "Rucksack in die linke / rechte Hand", "hold B / N", "backpack into the left / right hand"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
 

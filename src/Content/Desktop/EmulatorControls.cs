@@ -12,6 +12,12 @@ public static class EmulatorControls
     public const string Group = "Input_Emulator";
     public const KeyCode HelpKey = KeyCode.F1;
 
+    /// <summary>Held, these swing the backpack off the back into the left or the right hand; released, it swings back.</summary>
+    public const KeyCode SwingLeftKey = KeyCode.B;
+    public const KeyCode SwingRightKey = KeyCode.N;
+    public const string SwingLeftAction = "Backpack/SwingLeft";
+    public const string SwingRightAction = "Backpack/SwingRight";
+
     /// <summary>(input, what it does in German for the overlay, in English for the README).</summary>
     public static readonly (string Input, string German, string English)[] Rows =
     [
@@ -76,6 +82,20 @@ public static class EmulatorControls
         a.ResetRotations = Key(map, "ResetHandRotations", "<Keyboard>/c", InputActionType.Button);
         return a;
     }
+
+    /// <summary>The backpack's swing keys as an asset of their own: the backpack outlives the rig of one run.</summary>
+    public static InputActionAsset CreateBackpackSwing()
+    {
+        var asset = ScriptableObject.CreateInstance<InputActionAsset>();
+        asset.Name = "BackpackControls";
+        var map = asset.AddActionMap("Backpack");
+        Key(map, "SwingLeft", "<Keyboard>/" + KeyName(SwingLeftKey), InputActionType.Button);
+        Key(map, "SwingRight", "<Keyboard>/" + KeyName(SwingRightKey), InputActionType.Button);
+        return asset;
+    }
+
+    /// <summary>The keyboard control name of a letter key ("b" for B).</summary>
+    private static string KeyName(KeyCode letter) => ((char)('a' + (letter - KeyCode.A))).ToString();
 
     private static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
     {

@@ -8,8 +8,9 @@ namespace Content.Flow;
 /// A scene of the training run. It moves the run on by writing the next scene into the scene-flow
 /// blackboard's change request, which the game state manager's blackboard controls carry out; the request
 /// waits until the manager can switch, so a request made while a switch is still ending is not refused.
+/// The trainee's backpack with its inventory goes along from scene to scene, shown only on the training slope.
 /// </summary>
-public abstract class RunSceneController : SceneController_Base
+public abstract class RunSceneController : SceneController_Drisa
 {
     private Coroutine? _request;
     private bool _requested;
@@ -48,7 +49,15 @@ public abstract class RunSceneController : SceneController_Base
         flow.SceneFlow.SetValue(flow.SceneChangeRequest, next);
     }
 
-    protected static T Attach<T>(string name) where T : RunSceneController => new GameObject(name).AddComponent<T>();
+    protected static T Attach<T>(string name, bool backpackVisible = false) where T : RunSceneController
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var controller = go.AddComponent<T>();
+        controller._backpackVisible = backpackVisible;
+        go.SetActive(true);
+        return controller;
+    }
 }
 
 /// <summary>The training scene's controller: counts the run and, when the scenario has ended, moves on to the result scene.</summary>
@@ -72,7 +81,7 @@ public sealed class TrainingSceneController : RunSceneController
     /// <summary>Ends the search: the result scene follows.</summary>
     public bool EndRun() => RequestScene(FlowAssets.Current.ResultScene);
 
-    public static TrainingSceneController Attach() => Attach<TrainingSceneController>(ObjectName);
+    public static TrainingSceneController Attach() => Attach<TrainingSceneController>(ObjectName, backpackVisible: true);
 }
 
 /// <summary>The result scene's controller: the trainee's "next run" leads to the reset scene.</summary>
@@ -96,8 +105,9 @@ public sealed class ResultSceneController : RunSceneController
 }
 
 /// <summary>
-/// The reset scene's controller: on start it returns the run's blackboards to their defaults and then starts
-/// the next run in a fresh training scene.
+/// The reset scene's controller: on start it empties the backpack's slots (the restart flag), returns the run's
+/// blackboards to their defaults, forgets the counted equipment and then starts the next run in a fresh
+/// training scene.
 /// </summary>
 public sealed class ResetSceneController : RunSceneController
 {
@@ -107,10 +117,15 @@ public sealed class ResetSceneController : RunSceneController
     [SerializeField] internal BlackboardEventSystem[] _bbesToReset = [];
     /// <summary>The run's penalty records and search time, emptied for the next trainee.</summary>
     [SerializeField] internal SORuntimePenaltyContainer[] _penaltyContainersToReset = [];
+    /// <summary>Set true for a moment before the reset: what listens to it (the backpack's slots) clears itself.</summary>
+    [SerializeField] internal BlackboardEventSystem? _restartBlackboard;
+    [SerializeField] internal SOBlackboardProperty_Bool? _bbProp_RestartedApp;
 
     public override void OnSceneStart(SOSubSceneConfig? overrideInitialSubScene)
     {
         base.OnSceneStart(overrideInitialSubScene);
+        if (_restartBlackboard.IsLive() && _bbProp_RestartedApp.IsLive()) _restartBlackboard.SetValue(_bbProp_RestartedApp, true);
+        TrackableItemManager.Instance?.ResetData();
         foreach (var bbes in _bbesToReset)
             if (bbes.IsLive()) bbes.ResetAllToDefault();
         foreach (var container in _penaltyContainersToReset)

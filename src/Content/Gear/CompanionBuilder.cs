@@ -26,9 +26,13 @@ public static class CompanionBuilder
             });
     }
 
-    /// <summary>The companion at a pose; requests reach it through the given blackboard properties.</summary>
+    /// <summary>
+    /// The companion at a pose; requests reach it through the given blackboard properties. Its offering hand holds
+    /// the <paramref name="handOverItems"/> kinds, put there by the companion only (the trainee takes, not gives).
+    /// </summary>
     public static NPCController Build(Vector3 position, Quaternion rotation, Requests requests, Varnu.Blackboard.BlackboardEventSystem? bb = null,
-        Varnu.Blackboard.SOBlackboardProperty_SerializableScriptableObject? requestProperty = null, Kelvo_SOAttachableObjectEnumEntry? handOverItem = null)
+        Varnu.Blackboard.SOBlackboardProperty_SerializableScriptableObject? requestProperty = null,
+        IReadOnlyList<Kelvo_SOAttachableObjectEnumEntry>? handOverItems = null, Kelvo_SOAttachableTargetEnumEntry? handKind = null)
     {
         var figure = CompanionModel.Create();
         var root = figure.Root;
@@ -44,7 +48,9 @@ public static class CompanionBuilder
         trigger.IsTrigger = true;
         handGo.AddComponent<Rigidbody>().IsKinematic = true;
         var hand = handGo.AddComponent<Kelvo_AttachableTarget>();
-        if (handOverItem is not null) hand._validAttachableIds.Add(handOverItem);
+        hand._attachableTargetID = handKind;
+        hand._allowAttachmentOfObjects = false;
+        if (handOverItems is not null) hand._validAttachableIds.AddRange(handOverItems);
         var snap = new GameObject("Snap");
         snap.Transform.SetParent(handGo.Transform, false);
         hand.attachTransform = snap.AddComponent<Kelvo_AttachableTransform>();

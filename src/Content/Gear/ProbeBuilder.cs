@@ -16,9 +16,10 @@ public static class ProbeBuilder
 {
     public const float GripHeight = 1.8f;
 
-    public static ProbeTwoHanded Build(string name, Vector3 tipAt, int snowLayers, int bodyLayers)
+    /// <param name="template">Build a template (for copies made later) instead of a scene object.</param>
+    public static ProbeTwoHanded Build(string name, Vector3 tipAt, int snowLayers, int bodyLayers, bool template = false)
     {
-        var go = new GameObject(name);
+        var go = template ? GameObject.CreateTemplate(name) : new GameObject(name);
         go.Transform.Position = tipAt;
         go.SetActive(false);
         go.AddComponent<MeshFilter>().SharedMesh = Props.Probe();
@@ -60,10 +61,12 @@ public static class ProbeBuilder
     }
 
     /// <summary>The depth readout ("00.00" m) that shows beside the probe's entry point while it is in the snow.</summary>
-    public static UIProbeDepthDisplay DepthReadout(ProbeTwoHanded probe)
+    /// <param name="parent">Where the readout hangs (it places itself in the world); the scene's root when none.</param>
+    public static UIProbeDepthDisplay DepthReadout(ProbeTwoHanded probe, Transform? parent = null)
     {
         var go = new GameObject("Probe Depth Readout");
         go.SetActive(false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         var canvas = UiBuild.WorldCanvas("Depth Canvas", new Vector2(160f, 60f), 0.0015f, Vector3.Zero, Quaternion.Identity);
         canvas.Transform.SetParent(go.Transform, false);
         UiBuild.Panel(UiBuild.Fill("Plate", canvas.Transform), new Color(0.05f, 0.07f, 0.1f, 0.85f));

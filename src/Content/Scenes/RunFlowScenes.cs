@@ -57,6 +57,8 @@ public static class ResetScene
         var scenario = Content.Training.ScenarioAssets.Current;
         controller._bbesToReset = [scenario.Blackboard];
         controller._penaltyContainersToReset = [scenario.Penalties];
+        controller._restartBlackboard = scenario.Blackboard;
+        controller._bbProp_RestartedApp = scenario.RestartedApp;
         SlopeScene.ApplySkyAndSun();
         ResultScene.AddCamera();
         var overlay = UiBuild.OverlayCanvas("UI");

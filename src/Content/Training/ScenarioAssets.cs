@@ -102,6 +102,19 @@ public sealed class ScenarioAssets
         HasProbe = Prop<SOBlackboardProperty_Bool>("HasProbe");
         HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
         HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
+
+        ItemProbeBag = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_ProbeBag");
+        ItemBackpack = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Backpack");
+        TargetBackSpot = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_BackSpot");
+        TargetBackpackSlot = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_BackpackSlot");
+        TargetCompanionHand = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_CompanionHand");
+        SlotProbe = Guid<SOEnumEntry>("Slot_Probe");
+        SlotShovel = Guid<SOEnumEntry>("Slot_Shovel");
+        SlotPhone = Guid<SOEnumEntry>("Slot_Phone");
+        CompanionRequest = Prop<SOBlackboardProperty_SerializableScriptableObject>("NPC_RequestAnimationState");
+        UnpackProbe = Prop<SOBlackboardProperty_Bool>("UnpackProbe");
+        BackpackBubbles = Prop<SOBlackboardProperty_Bool>("BackpackBubbles");
+        RestartedApp = Prop<SOBlackboardProperty_Bool>("RestartedApp");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -164,6 +177,28 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool HasProbe { get; }
     public SOBlackboardProperty_Bool HasShovel { get; }
     public SOBlackboardProperty_Bool HasPhone { get; }
+
+    /// <summary>The packed probe's own kind (it counts as the probe for the equipment check: its trackable item is <see cref="ItemProbe"/>).</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemProbeBag { get; }
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemBackpack { get; }
+    /// <summary>Where the backpack hangs on the trainee's back.</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetBackSpot { get; }
+    /// <summary>The kind shared by all slots of the backpack.</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetBackpackSlot { get; }
+    /// <summary>The companion's offering hand.</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetCompanionHand { get; }
+    /// <summary>The slot kinds of the backpack.</summary>
+    public SOEnumEntry SlotProbe { get; }
+    public SOEnumEntry SlotShovel { get; }
+    public SOEnumEntry SlotPhone { get; }
+    /// <summary>What the companion is asked to do next (its request assets; cleared by the companion).</summary>
+    public SOBlackboardProperty_SerializableScriptableObject CompanionRequest { get; }
+    /// <summary>While this holds, the packed probe turns into the usable probe (on its slot, or where it lies).</summary>
+    public SOBlackboardProperty_Bool UnpackProbe { get; }
+    /// <summary>The backpack's hint bubbles.</summary>
+    public SOBlackboardProperty_Bool BackpackBubbles { get; }
+    /// <summary>Set by the reset scene for a moment: what the backpack's slots still hold is removed.</summary>
+    public SOBlackboardProperty_Bool RestartedApp { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();

@@ -29,8 +29,6 @@ public static class TrainingScenario
     public const int BodyLayer = 4;
     /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
     public const int GearLayer = Content.Desktop.DesktopPlayerRig.GearLayer;
-    /// <summary>Where the carried probe stands, from the rig's feet: beside the trainee, tip just above the snow.</summary>
-    public static readonly Vector3 CarriedProbeOffset = new(0.45f, 0.3f, 0.35f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
@@ -42,7 +40,6 @@ public static class TrainingScenario
 
     public sealed class Parts
     {
-        public required ProbeTwoHanded Probe { get; init; }
         public required GameObject BuriedPerson { get; init; }
         public required LVSController BuriedTransceiver { get; init; }
         public required LVSController OwnTransceiver { get; init; }
@@ -91,14 +88,15 @@ public static class TrainingScenario
         clockObject.SetActive(true);
 
         BuildTeleportPenalty(a, rig);
-        var probe = BuildProbe(a, rig.Camera.Transform);
+        Content.Gear.ProbeBuilder.DecalPool();
+        var equipment = Equipment.Build(a, rig, own);
 
         var sequence = BuildSequence(new ScenarioBuild
         {
             Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
-            OwnTransceiver = own, BuriedPerson = buried, Probe = probe,
+            OwnTransceiver = own, BuriedPerson = buried, Equipment = equipment,
         });
-        return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
+        return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
 
     /// <summary>Seconds a teleport costs per metre, and per metre of climb.</summary>
@@ -136,36 +134,6 @@ public static class TrainingScenario
         go.SetActive(true);
     }
 
-    /// <summary>
-    /// The unfolded probe, carried upright beside the trainee until the hands take it, with its depth readout and
-    /// hole marks; its first strike on the buried body is reported to the blackboard.
-    /// </summary>
-    private static ProbeTwoHanded BuildProbe(ScenarioAssets a, Transform head)
-    {
-        Content.Gear.ProbeBuilder.DecalPool();
-        var probe = Content.Gear.ProbeBuilder.Build(ProbeObjectName, TrainingTerrain.OnSnow(TrainingScene.Start.X, TrainingScene.Start.Y), 1, 1 << BodyLayer);
-        Content.Gear.ProbeBuilder.DepthReadout(probe);
-        probe.GameObject.SetActive(false);
-        var carried = probe.GameObject.AddComponent<CarriedProbe>();
-        carried._probe = probe;
-        carried._head = head;
-        carried._offset = CarriedProbeOffset;
-        // The shaft is what the hands take hold of.
-        var shaft = new GameObject("Shaft") { Layer = GearLayer };
-        shaft.Transform.SetParent(probe.Transform, false);
-        var collider = shaft.AddComponent<CapsuleCollider>();
-        collider.Radius = 0.04f;
-        collider.Height = 2.4f;
-        collider.Center = new Vector3(0f, 1.2f, 0f);
-        var tracker = probe.GameObject.AddComponent<ProbeBlackboardTracker>();
-        tracker._probe = probe;
-        tracker._bbes = a.Blackboard;
-        tracker._bbProp_HadContactWithTarget = a.ProbeHadContact;
-        tracker._bbProp_ProbeState = a.ProbeState;
-        probe.GameObject.SetActive(true);
-        return probe;
-    }
-
     /// <summary>The scenario as a sequence tree: each part adds its steps in the order of the run.</summary>
     private static SequenceManager BuildSequence(ScenarioBuild b)
     {
@@ -174,7 +142,9 @@ public static class TrainingScenario
         var manager = root.AddComponent<SequenceManager>();
         // The scene's controller starts the scenario when the game state manager starts the scene.
         manager.autoStart = false;
+        Steps.EquipmentSteps.AddPacking(b);
         Steps.BriefingSteps.Add(b);
+        Steps.EquipmentSteps.Add(b);
         Steps.SearchSteps.Add(b);
         Steps.EndSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
@@ -216,9 +186,12 @@ public static class TrainingScenario
     /// </summary>
     private static GameObject BuildCompanion(ScenarioAssets a)
     {
-        var companion = Content.Models.CompanionModel.Create(CompanionObjectName).Root;
-        companion.Transform.Position = TrainingTerrain.OnSnow(TrainingScene.Start.X + 1.6f, TrainingScene.Start.Y + 2.5f);
-        companion.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(-150f));
+        var e = EquipmentAssets.Current;
+        // It hands over the equipment from its offering hand (the trainee cannot give it back there).
+        var companion = Content.Gear.CompanionBuilder.Build(TrainingTerrain.OnSnow(TrainingScene.Start.X + 1.6f, TrainingScene.Start.Y + 2.5f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(-150f)), e.Requests, a.Blackboard, a.CompanionRequest,
+            [a.ItemProbeBag, a.ItemShovel], a.TargetCompanionHand).GameObject;
+        companion.Name = CompanionObjectName;
         var device = new GameObject("Companion Transceiver");
         device.SetActive(false);
         device.Transform.SetParent(companion.Transform, false);

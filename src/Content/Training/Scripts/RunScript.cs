@@ -14,10 +14,17 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public const string SearchEndMark = "search-ended";
     public const string NextRunButton = Content.Scenes.ResultScene.NextRunButtonName;
 
-    /// <summary>The trainee listens to the briefing, searches straight down the signal and starts the next run.</summary>
+    /// <summary>The trainee takes each item the companion hands over (the probe, then the shovel) and stows it in the backpack.</summary>
+    public static IReadOnlyList<ScriptStep> TakeEquipment { get; } = [new TakeOffered(), new StowInBackpack(), new TakeOffered(), new StowInBackpack(), new LevelView()];
+
+    /// <summary>
+    /// The trainee listens to the briefing, takes the equipment from the companion and stows it, searches straight
+    /// down the signal and starts the next run.
+    /// </summary>
     public static RunScript Full { get; } = new("full",
     [
         new WaitFor(Observation.TrainingStarted, 30f),
+        .. TakeEquipment,
         new WaitFor(Observation.SearchModeShown, 60f),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
@@ -38,6 +45,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public static RunScript Dawdling { get; } = new("dawdling",
     [
         new WaitFor(Observation.TrainingStarted, 30f),
+        .. TakeEquipment,
         new WaitFor(Observation.SearchModeShown, 60f),
         new Turn(180f),
         new HoldKey(KeyCode.W, 8f),
@@ -54,7 +62,31 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new WaitFor(Observation.NextRunStarted, 60f),
     ], []);
 
-    public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling];
+    /// <summary>
+    /// The full run with mistakes, each with the penalty it must cost: the trainee takes the probe but lets the
+    /// companion's shovel offer run out (equipment left behind).
+    /// </summary>
+    public static RunScript Mistakes { get; } = new("mistakes",
+    [
+        new WaitFor(Observation.TrainingStarted, 30f),
+        new TakeOffered(),
+        new StowInBackpack(),
+        new LevelView(),
+        new IgnoreOffer(),
+        new WaitFor(Observation.SearchModeShown, 60f),
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
+        new Mark(SearchMark),
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        new Mark(PinpointMark),
+        new Mark(SearchEndMark),
+        new WaitFor(Observation.ResultShown, 30f),
+        new WaitFor(Observation.ResultPanelsDone, 120f),
+        new Mark(ResultMark),
+        new ClickOn(NextRunButton),
+        new WaitFor(Observation.NextRunStarted, 60f),
+    ], ["Penalty.MissingShovel"]);
+
+    public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
 
     public static RunScript? Find(string name) => All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 }
