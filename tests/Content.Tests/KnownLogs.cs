@@ -9,6 +9,8 @@ internal static class KnownLogs
         "No audio listener is on: the mix is silent.",
         // The desktop has no headset, so the hands find no controller model to show.
         "No controller model prefabs!",
+        // A run without mistakes: the penalty result panel says so (and shows its no-penalties text).
+        "No active penalties registered!",
     ];
 
     public static bool IsUnexpected(LogEntry l)

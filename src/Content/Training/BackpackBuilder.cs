@@ -8,7 +8,7 @@ namespace Content.Training;
 /// <summary>
 /// The trainee's backpack: the inventory at the root (it survives the switch between scenes), the pack below it
 /// with three slots (the packed probe on its right side as the trainee looks at it, the shovel strapped to its
-/// front, the phone in a pocket on its left side), and the spot on the trainee's back where it hangs. A swing key
+/// front, the phone in a pocket above the shovel's blade), and the spot on the trainee's back where it hangs. A swing key
 /// brings the pack round into the hand of that side with its front towards the eye; the other hand takes items
 /// out and puts them back by letting go over a slot.
 /// </summary>
@@ -25,7 +25,7 @@ public static class BackpackBuilder
     public const float PlaceOnSnowDistance = 0.3f;
 
     /// <summary>In the swinging hand's frame: where the pack's bottom sits (beside the hand, a little further away).</summary>
-    public static readonly Vector3 HeldOffsetLeft = new(-0.24f, 0f, 0.16f);
+    public static readonly Vector3 HeldOffsetLeft = new(-0.06f, 0f, 0.2f);
 
     /// <summary>Below the eye and behind it: where the pack's bottom hangs on the back.</summary>
     public static readonly Vector3 BackOffset = new(0f, -0.95f, -0.22f);
@@ -85,11 +85,12 @@ public static class BackpackBuilder
         // Set down on the snow and left there, it still travels with the inventory to the next scene.
         pack.AddComponent<DontDestroyOnSceneTransition>();
 
-        Slot(a, pack, ProbeSlotName, a.SlotProbe, new Vector3(-0.19f, 0.05f, 0.02f), new Vector3(0f, 0.21f, 0.12f), new Vector3(0.16f, 0.5f, 0.4f),
+        // The probe beside the pack, clear of it: a hand reaching for the shaft there finds the probe, not the pack.
+        Slot(a, pack, ProbeSlotName, a.SlotProbe, new Vector3(-0.27f, 0.05f, 0.04f), new Vector3(0f, 0.21f, 0.1f), new Vector3(0.14f, 0.5f, 0.4f),
             [a.ItemProbeBag, a.ItemProbe], (a.ItemProbe, new Vector3(0f, -1.4f, 0f)));
-        Slot(a, pack, ShovelSlotName, a.SlotShovel, new Vector3(0f, 0.03f, 0.15f), new Vector3(0f, 0.3f, 0.14f), new Vector3(0.24f, 0.6f, 0.4f),
+        Slot(a, pack, ShovelSlotName, a.SlotShovel, new Vector3(0f, 0.02f, 0.15f), new Vector3(0f, 0.15f, 0.12f), new Vector3(0.28f, 0.32f, 0.4f),
             [a.ItemShovel], null);
-        Slot(a, pack, PhoneSlotName, a.SlotPhone, new Vector3(0.19f, 0.3f, 0.03f), new Vector3(0f, 0f, 0.12f), new Vector3(0.14f, 0.24f, 0.4f),
+        Slot(a, pack, PhoneSlotName, a.SlotPhone, new Vector3(0.07f, 0.4f, 0.14f), new Vector3(0f, 0f, 0.12f), new Vector3(0.12f, 0.2f, 0.4f),
             [a.ItemPhone], null);
 
         var inventory = root.AddComponent<Attachable_InventorySlotsManager>();

@@ -116,6 +116,8 @@ public sealed class EquipmentAssets
     {
         var probe = ProbeBuilder.Build(TrainingScenario.ProbeObjectName, Vector3.Zero, 1, 1 << TrainingScenario.BodyLayer, template: true);
         var go = probe.GameObject;
+        // Over the backpack the probe comes before the pack itself.
+        go.GetComponent<Kelvo_InteractableObject>()!.hoverPriority = 1;
         ProbeBuilder.DepthReadout(probe, go.Transform);
         var shaft = new GameObject("Shaft") { Layer = GearLayer };
         shaft.Transform.SetParent(go.Transform, false);

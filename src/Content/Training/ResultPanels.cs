@@ -68,6 +68,8 @@ public static class ResultPanels
         UiBuild.Label(noneRect, GameTexts.Get(GameTexts.NoPenalties), 26, new Color(0.6f, 1f, 0.6f, 1f));
         none = noneRect.GameObject;
         var noneAed = none.AddComponent<AED_Dummy>();
+        // Shown by the panel only when the run has no penalty.
+        none.SetActive(false);
         var reasonAed = reason.GameObject.AddComponent<AED_Dummy>();
         var addedAed = added.GameObject.AddComponent<AED_Dummy>();
         var browse = UiBuild.Rect("Browse", panel, 0, 0, 580, 70);

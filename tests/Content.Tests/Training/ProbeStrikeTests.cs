@@ -11,16 +11,15 @@ public class ProbeStrikeTests : ScriptedRunFixture
     [Fact]
     public void The_probe_pushed_down_over_the_buried_person_strikes_the_body_and_sets_had_contact()
     {
-        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), new WaitFor(Observation.SearchModeShown, 60f)], []));
+        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f)], []));
         var a = ScenarioAssets.Current;
-        var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
+        // The packed probe in the backpack unpacks once the scenario says so; the trainee takes it out and lets go.
+        a.Blackboard.SetValue(a.UnpackProbe, true);
+        Play(new RunScript("take-probe", [new TakeFromBackpack(Content.Training.BackpackBuilder.ProbeSlotName), new Wait(0.5f)], []));
+        var probe = EngineObject.FindObjectOfType<ProbeTwoHanded>()!;
+        Assert.Null(probe.GetComponent<Kelvo_InteractableObject>()!.AttachedToHand);
         var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
         Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
-        // Until a hand takes it, the trainee carries it: upright beside the head, wherever the walk has led.
-        var head = Camera.Main!.Transform.Position;
-        var beside = probe.Transform.Position - head;
-        Assert.InRange(new Vector2(beside.X, beside.Z).Length(), 0.3f, 0.8f);
-        Assert.True(Vector3.Dot(probe.Transform.Up, Vector3.UnitY) > 0.99f);
 
         // A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.
         float Push(Vector3 at)

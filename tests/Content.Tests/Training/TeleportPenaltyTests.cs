@@ -10,7 +10,7 @@ public class TeleportPenaltyTests : ScriptedRunFixture
     [Fact]
     public void A_teleport_while_the_clock_runs_is_faded_and_adds_its_seconds_to_the_search_time()
     {
-        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f)], []));
+        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f)], []));
         var a = ScenarioAssets.Current;
         Assert.True(a.Blackboard.GetOrCreateDefault(a.SearchClockOn));
         var manager = Kelvo_TeleportManager.Instance;

@@ -295,53 +295,42 @@ public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30
 {
     public override bool Run(ScriptPlayer player, float dt)
     {
+        if (player.StepFrame == 0) _item = null;
         if (player.InStep > TimeoutSeconds)
         {
             player.Fail($"took nothing out of {SlotName} within {TimeoutSeconds} s");
             return false;
         }
-        if (player.StepFrame == 0) _taken = null;
         var right = EquipmentView.Right;
         if (right is null) return false;
         var pack = EquipmentView.PackInHand(EquipmentView.Left);
+        if (_item.IsLive() && right.ObjectIsAttached(_item))
+        {
+            // Out of the slot and in the hand: the swing key goes up, and once the pack is back on the back the step is done.
+            player.Hold(KeyCode.Mouse0);
+            return pack is null;
+        }
+        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
         if (pack is null)
         {
-            // Holding the item already: the swing key is up, so the pack is back on the back.
-            if (_taken.IsLive() && right.ObjectIsAttached(_taken))
-            {
-                player.Hold(KeyCode.Mouse0);
-                return true;
-            }
-            if (right.CurrentAttachedObject is { } busy)
-            {
-                player.Fail($"the right hand holds {busy.Name} already");
-                return false;
-            }
-            player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
+            if (right.CurrentAttachedObject is { } busy) player.Fail($"the right hand holds {busy.Name} already");
             return false;
         }
         var slot = pack.Transform.Find(SlotName)?.GetComponent<Kelvo_AttachableTarget>();
-        var item = slot?.CurrentAttachedObject;
-        if (_taken.IsLive() && right.ObjectIsAttached(_taken))
-        {
-            // Out of the slot and in the hand: let the pack swing back.
-            player.Hold(KeyCode.Mouse0);
-            return false;
-        }
-        if (slot is null || !item.IsLive())
+        // The item is the one the slot held when the pack came round (it leaves the slot as the hand takes it).
+        if (!_item.IsLive()) _item = slot?.CurrentAttachedObject?.GameObject;
+        if (slot is null || !_item.IsLive())
         {
             player.Fail($"{SlotName} holds nothing");
             return false;
         }
-        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
-        var solid = EquipmentView.Solid(item.GameObject);
+        var solid = EquipmentView.Solid(_item);
         var trigger = EquipmentView.SlotTrigger(slot);
         if (solid is null || trigger is null) return false;
-        var aim = solid.ClosestPoint(trigger.Bounds.Center);
-        if (EquipmentView.Grab(player, item.GameObject, aim)) _taken = item.GameObject;
+        EquipmentView.Grab(player, _item, solid.ClosestPoint(trigger.Bounds.Center));
         return false;
     }
 
-    // What this step took, from its first frame on (steps are data and may be played again).
-    private GameObject? _taken;
+    // What this step takes, from its first frame on (steps are data and may be played again).
+    private GameObject? _item;
 }

@@ -163,7 +163,7 @@ public sealed class ScriptPlayer : EngineSystem
         var score = EngineObject.FindObjectOfType<ScorePanelAnimation>();
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
-        if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
+        if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable || penalties.IsPresenting) return false;
         var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
         var parts = count.Split('/');
         return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;
