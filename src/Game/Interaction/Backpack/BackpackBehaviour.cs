@@ -98,6 +98,8 @@ public class BackpackBehaviour : MonoBehaviour, IHoverEvents, IAttachEvents
             _interactableObject.HandHoverEnd -= _onHoverEnd;
         }
         _swingFrame = -1;
+        // A pack put away (carried into the next scene) leaves its hovering hand behind: no hover end will come.
+        HandHoverEnd(null);
     }
 
     protected override void Update()
@@ -188,7 +190,7 @@ public class BackpackBehaviour : MonoBehaviour, IHoverEvents, IAttachEvents
         else _defaultHighlight?.GameObject.SetActive(true);
     }
 
-    private void HandHoverEnd(Kelvo_Hand hand)
+    private void HandHoverEnd(Kelvo_Hand? hand)
     {
         _highightWhileAttachedToBack?.SetActive(false);
         _defaultHighlight?.GameObject.SetActive(false);

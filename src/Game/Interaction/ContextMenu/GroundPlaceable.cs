@@ -125,11 +125,15 @@ public class GroundPlaceable : MonoBehaviour, IAttachEvents
 
     private void ShowPreview()
     {
-        _highlighter ??= Kelvo_HighlightRenderer.Create(GameObject, _highlightMaterialFloor, null, true);
+        // The preview lies at the scene's root: an object carried on into another scene makes a new one there.
+        if (!_highlighter.IsLive()) _highlighter = Kelvo_HighlightRenderer.Create(GameObject, _highlightMaterialFloor, null, true);
         var preview = _highlighter.GameObject;
         preview.Transform.SetPositionAndRotation(Transform.Position - new Vector3(0f, GroundDistance, 0f), Transform.Rotation);
         preview.SetActive(true);
     }
 
-    private void HidePreview() => _highlighter?.GameObject.SetActive(false);
+    private void HidePreview()
+    {
+        if (_highlighter.IsLive()) _highlighter.GameObject.SetActive(false);
+    }
 }
