@@ -10,6 +10,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
 {
     /// <summary>The mouse ray looks this far for something to put the hand on.</summary>
     public const float MaxHandRayDistance = 2f;
+    /// <summary>Hits nearer than this to the eye do not place the hand.</summary>
+    public const float MinHandRayDistance = 0.01f;
     public const float PitchLimit = 89.5f;
 
     /// <summary>The state of one emulated hand.</summary>
@@ -51,8 +53,11 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 var ray = camera.ScreenPointToRay(new Vector2(mouse.X, mouse.Y));
                 ray = new Ray(camT.Position, ray.Direction);
                 Vector3 target;
+                // A ray that starts on a surface (the head on the ground before its first pose) finds it at no
+                // distance: that is no place for the hand, which would collapse into the eye and stay there.
                 if (hand.IsLive() && hand.AttachedObjects.Count == 0
-                    && Physics.Raycast(ray, out var hit, MaxHandRayDistance, raycastMask, QueryTriggerInteraction.Ignore))
+                    && Physics.Raycast(ray, out var hit, MaxHandRayDistance, raycastMask, QueryTriggerInteraction.Ignore)
+                    && hit.Distance > MinHandRayDistance)
                 {
                     currentActiveDistance = hit.Distance;
                     target = hit.Point + ray.Direction * depthOffset;
