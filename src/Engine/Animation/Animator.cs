@@ -16,8 +16,9 @@ public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight)
 /// Runs a controller's state machines on its object: parameters, transitions, and the blended clip values
 /// written to the object and its children. Evaluated each frame in the animation slot by scaled delta
 /// (unless <see cref="UpdateMode"/> says otherwise) while on and active; <see cref="Update"/> evaluates at
-/// once whatever the flags. <see cref="Play"/> and <see cref="CrossFade"/> change the state information at
-/// once; the pose follows at the next evaluation. Switching the animator off resets its states and
+/// once whatever the flags. <see cref="Play(string, int, float)"/> and
+/// <see cref="CrossFade(string, float, int, float)"/> change the state information at once; the pose follows
+/// at the next evaluation. Switching the animator off resets its states and
 /// parameters to their defaults unless <see cref="KeepAnimatorStateOnDisable"/>.
 /// </summary>
 public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget

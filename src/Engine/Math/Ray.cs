@@ -9,6 +9,7 @@ public struct Ray : IEquatable<Ray>
 
     public Vector3 Origin;
 
+    /// <param name="origin">Where the ray starts.</param>
     /// <param name="direction">Normalised on the way in; a zero direction stays zero.</param>
     public Ray(Vector3 origin, Vector3 direction)
     {
