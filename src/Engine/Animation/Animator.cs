@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text;
 
@@ -118,7 +119,7 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         EnsureInitialised();
         if (!_paramByHash.TryGetValue(id, out int i))
         {
-            if (log) Debug.LogWarning($"Animator {Name}: parameter '{name ?? id.ToString()}' does not exist.", this);
+            if (log) Debug.LogWarning($"Animator {Name}: parameter '{name ?? id.ToString(CultureInfo.InvariantCulture)}' does not exist.", this);
             return null;
         }
         if (_parameters[i].Type != type)
@@ -225,7 +226,7 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
             foreach (var l in _layers)
                 if (l.Layer.StateMachine.FindState(hash) is { } s) return (l, s);
         }
-        Debug.LogWarning($"Animator {Name}: {call}: state '{name ?? hash.ToString()}' could not be found.", this);
+        Debug.LogWarning($"Animator {Name}: {call}: state '{name ?? hash.ToString(CultureInfo.InvariantCulture)}' could not be found.", this);
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Varnu.Audio;
@@ -135,7 +136,7 @@ public class AudioManager : MonoBehaviour
         var manager = Instance;
         if (!manager.IsLive())
         {
-            Debug.LogError(string.Format("No Active AudioManager (yet)! Ignoring request to play: {0}", item));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "No Active AudioManager (yet)! Ignoring request to play: {0}", item));
             return null;
         }
         return manager.PlayItem(item, transform);
