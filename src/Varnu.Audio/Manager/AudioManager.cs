@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -9,6 +10,7 @@ namespace Varnu.Audio;
 /// handle to the channel, whose strategy starts it in the manager's next per-frame step.
 /// </summary>
 [DefaultExecutionOrder(-1000)]
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component ends in OnDestroy, which disposes its pools.")]
 public class AudioManager : MonoBehaviour
 {
     public class PlayAudioEventArgs : EventArgs
