@@ -17,7 +17,7 @@ public class FrameBenchmarks
 
         protected override void Start() => StartCoroutine(Loop());
 
-        private System.Collections.IEnumerator Loop()
+        private static System.Collections.IEnumerator Loop()
         {
             while (true)
             {

@@ -27,7 +27,7 @@ public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
     {
         ArgumentNullException.ThrowIfNull(createFunc);
         if (maxSize <= 0) throw new ArgumentException("Max size must be greater than 0.", nameof(maxSize));
-        if (defaultCapacity < 0) throw new ArgumentOutOfRangeException(nameof(defaultCapacity));
+        ArgumentOutOfRangeException.ThrowIfNegative(defaultCapacity);
 
         _createFunc = createFunc;
         _actionOnGet = actionOnGet;
