@@ -22,12 +22,7 @@ public class Kelvo_MoveConstraintHighlighter : MonoBehaviour
             Enabled = false;
             return;
         }
-        if (!_highlightMaterial.IsLive())
-        {
-            Debug.LogError("Missing highlight material!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _highlightMaterial, "Missing highlight material!")) return;
         _dummyTransform = new GameObject("MoveConstraintHighlight_Root").Transform;
     }
 
