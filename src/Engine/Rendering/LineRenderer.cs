@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// A line through a list of points, drawn as a camera-facing strip. Points are in world space, or in the
 /// object's space when <see cref="UseWorldSpace"/> is off. Width and colour run from start to end (or
-/// follow <see cref="WidthCurve"/> and <see cref="ColorGradient"/> when set); a loop joins the last point
+/// follow <see cref="RibbonRenderer.WidthCurve"/> and <see cref="RibbonRenderer.ColorGradient"/> when set); a loop joins the last point
 /// to the first.
 /// </summary>
 public class LineRenderer : RibbonRenderer
