@@ -4,7 +4,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class AnimatedEnableDisableTests : FrameSteppedTest
+public class AnimatedEnableDisableTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -74,7 +74,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         // An interrupted animation never reports its end.
         if (events.Length > 0 && before is State.IsEnabling or State.IsDisabling)
         {
-            Frames(5);
+            Step(5);
             Assert.DoesNotContain(before == State.IsEnabling ? "ended show" : "ended hide", _log.Entries);
         }
     }
@@ -86,9 +86,9 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         aed.AnimatedEnable(false);
         aed.AnimatedEnable(false);
         Assert.True(aed.AnimationTarget.ActiveSelf);
-        Frames(2);
+        Step(2);
         Assert.Equal(State.IsEnabling, aed.State);
-        Frame();
+        Step();
         Assert.Equal(State.Enabled, aed.State);
         Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
     }
@@ -100,12 +100,12 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         var seen = new List<string>();
         aed.OnAnimationEnded += (_, e) => seen.Add($"{aed.State} {aed.IsAnimationFinished} {aed.AnimationTarget.ActiveSelf}");
         aed.AnimatedEnable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "IsEnabling False True" }, seen);
         Assert.Equal(State.Enabled, aed.State);
         Assert.True(aed.IsAnimationFinished);
         aed.AnimatedDisable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal("IsDisabling False True", seen[1]);
         Assert.False(aed.AnimationTarget.ActiveSelf);
         Assert.Equal(State.Disabled, aed.State);
@@ -118,9 +118,9 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         var aed = Arrange(State.Disabled);
         aed.OnAnimationEnded += (_, e) => { if (e.isGettingEnabled && !e.instant) aed.AnimatedDisable(false); };
         aed.AnimatedEnable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.IsDisabling, aed.State);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started show", "ended show", "started hide", "ended hide" }, _log.Entries);
         Assert.Equal(State.Disabled, aed.State);
     }
@@ -215,7 +215,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         Assert.Null(aed.EnableRoutine);
         Assert.Null(aed.DisableRoutine);
         Assert.Equal(State.Disabled, aed.State);
-        Frames(5);
+        Step(5);
         Assert.Equal(new[] { "started show" }, _log.Entries);
     }
 
@@ -226,7 +226,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         aed.AnimatedEnable(false);
         aed.Enabled = false;
         Assert.Equal(State.Enabled, aed.State);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
     }
 
@@ -260,9 +260,9 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         Assert.Null(host.StartCoroutine(aed.AnimatedSetActive_Routine(true, false)));
         var co = host.StartCoroutine(aed.AnimatedDisable_Routine());
         Assert.NotNull(co);
-        Frames(3);
+        Step(3);
         Assert.False(co!.IsDone);
-        Frame();
+        Step();
         Assert.True(co.IsDone);
     }
 

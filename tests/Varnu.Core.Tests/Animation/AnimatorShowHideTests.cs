@@ -3,7 +3,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class AnimatorShowHideTests : FrameSteppedTest
+public class AnimatorShowHideTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -63,7 +63,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         int frames = 0;
         while (aed.State == State.IsEnabling && frames < 20)
         {
-            Frame();
+            Step();
             frames++;
         }
         Assert.Equal(State.Enabled, aed.State);
@@ -82,7 +82,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         Assert.True(aed.GameObject.ActiveSelf);
         Assert.Equal(State.Enabled, aed.State);
         Assert.False(animator.IsTriggerSet("Hide"));
-        Frames(2);
+        Step(2);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
 
         aed.AnimatedDisable(true);
@@ -135,7 +135,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         Assert.Equal("Trigger is null or empty?!", Assert.Single(LogsOf(LogType.Warning)).Message);
         Assert.Null(Assert.Single(LogsOf(LogType.Warning)).Context);
         Assert.False(animator.IsTriggerSet("Show") || animator.IsTriggerSet("Hide"));
-        Frames(4);
+        Step(4);
         Assert.Equal(State.Enabled, aed.State);
     }
 
@@ -168,7 +168,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            Frame();
+            Step();
             if (_log.Entries.Contains("started hide")) return Time.FrameCount;
         }
         return -1;
@@ -189,9 +189,9 @@ public class AnimatorShowHideTests : FrameSteppedTest
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
         target.AnimatedEnable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedDisable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedEnable(true);
         _log.Entries.Clear();
         Assert.Equal(-1, FrameOfHide(30));
@@ -203,9 +203,9 @@ public class AnimatorShowHideTests : FrameSteppedTest
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
         target.AnimatedEnable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedDisable(true);
-        Frames(4);
+        Step(4);
         target.AnimatedEnable(false); // at frame 8
         Assert.Equal(28, FrameOfHide(40));
     }
@@ -241,12 +241,12 @@ public class AnimatorShowHideTests : FrameSteppedTest
         var target = DebugKeyTarget(AEDC_DebugKey.SwitchMode.Toggle);
         Assert.False(target.AnimationTarget.ActiveSelf);
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Enabled, target.State);
         Press(false);
-        Frame();
+        Step();
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Disabled, target.State);
     }
 
@@ -255,15 +255,15 @@ public class AnimatorShowHideTests : FrameSteppedTest
     {
         var shownWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.EnableWhilePressed);
         var hiddenWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.DisableWhilePressed);
-        Frame();
+        Step();
         Assert.False(shownWhileHeld.AnimationTarget.ActiveSelf);
         Assert.True(hiddenWhileHeld.AnimationTarget.ActiveSelf);
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Enabled, shownWhileHeld.State);
         Assert.Equal(State.Disabled, hiddenWhileHeld.State);
         Press(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Disabled, shownWhileHeld.State);
         Assert.Equal(State.Enabled, hiddenWhileHeld.State);
     }

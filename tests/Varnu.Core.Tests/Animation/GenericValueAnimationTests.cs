@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Animation;
 
-public class GenericValueAnimationTests : FrameSteppedTest
+public class GenericValueAnimationTests : CoreFixture
 {
     private readonly MBFloatParameterAnimatior _mb;
     private readonly FloatValue _shared;
@@ -26,7 +26,7 @@ public class GenericValueAnimationTests : FrameSteppedTest
         Assert.Equal(1f, _shared._value);
         _mb.AnimateOut(true);
         Assert.Equal(-1f, _shared._value);
-        Frames(3);
+        Step(3);
         Assert.Equal(-1f, _shared._value);
     }
 
@@ -42,11 +42,11 @@ public class GenericValueAnimationTests : FrameSteppedTest
         Assert.Equal(Dt, insideCall, 5);
         // The second step, at the end of the same frame, counts the delta again.
         Assert.Equal(2 * Dt, _shared._value, 5);
-        Frame();
+        Step();
         Assert.Equal(3 * Dt, _shared._value, 5);
-        Frame();
+        Step();
         Assert.Equal(1f, _shared._value);
-        Frames(3);
+        Step(3);
         Assert.Equal(1f, _shared._value);
     }
 
@@ -58,9 +58,9 @@ public class GenericValueAnimationTests : FrameSteppedTest
         FrameWithUpdate(() => _mb.AnimateOut(false));
         // From 0.5 towards -1 over 2 s: two steps of 0.25 s in this frame.
         Assert.Equal(0.5f + (-1.5f) * 0.25f, _shared._value, 5);
-        Frames(5);
+        Step(5);
         Assert.True(_shared._value > -1f);
-        Frame();
+        Step();
         Assert.Equal(-1f, _shared._value);
     }
 
@@ -70,7 +70,7 @@ public class GenericValueAnimationTests : FrameSteppedTest
         float last = 0f;
         var anim = new AnimateFloatValue(v => last = v);
         anim.StartAnimation(_mb, 0f, 10f, 0.5f, AnimationCurve.Linear(0f, 0f, 1f, 1.2f));
-        Frames(3);
+        Step(3);
         Assert.Equal(12f, last, 4);
         Assert.True(anim.IsAnimationFinished);
     }
@@ -103,13 +103,13 @@ public class GenericValueAnimationTests : FrameSteppedTest
     {
         Vector3 last = default;
         var anim = GenericAnimate<Vector3>.GetImplementation(v => last = v)!;
-        Frame(); // the start reads the last frame's delta
+        Step(); // the start reads the last frame's delta
         anim.StartAnimation(_mb, Vector3.Zero, new Vector3(4f, -8f, 2f), 1f);
         Assert.Equal(new Vector3(1f, -2f, 0.5f), last);
         Assert.False(anim.IsAnimationFinished);
         anim.StopAnimation(_mb);
         Assert.True(anim.IsAnimationFinished);
-        Frames(3);
+        Step(3);
         Assert.Equal(new Vector3(1f, -2f, 0.5f), last);
     }
 
@@ -133,13 +133,13 @@ public class GenericValueAnimationTests : FrameSteppedTest
         animator.Init(second);
         animator.AnimateIn(false);
         second.GameObject.SetActive(false);
-        Frames(4);
+        Step(4);
         Assert.Equal(1f, animator.TargetObject);
 
         animator.AnimateOut(false);
         first.GameObject.SetActive(false);
         float stoppedAt = animator.TargetObject;
-        Frames(4);
+        Step(4);
         Assert.Equal(stoppedAt, animator.TargetObject);
     }
 

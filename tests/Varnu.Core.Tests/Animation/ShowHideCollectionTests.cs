@@ -3,7 +3,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class ShowHideCollectionTests : FrameSteppedTest
+public class ShowHideCollectionTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -33,7 +33,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
         IEnumerable<AnimatedEnableDisable?> list = new List<AnimatedEnableDisable?> { null, dead, a };
         list.AnimatedSetActive(true, false);
         Assert.False(list.IsAnimationFinished());
-        Frames(2);
+        Step(2);
         Assert.True(list.IsAnimationFinished());
         Assert.Equal(new[] { "a:started show", "a:ended show" }, _log.Entries);
     }
@@ -75,12 +75,12 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
         c.AnimatedEnable(false);
         Assert.Equal(new[] { "fast:started show", "slow:started show", "c:started show" }, _log.Entries);
-        Frame();
+        Step();
         Assert.Equal("fast:ended show", _log.Entries[^1]);
-        Frames(2);
+        Step(2);
         Assert.Equal("slow:ended show", _log.Entries[^1]);
         Assert.Equal(State.IsEnabling, c.State);
-        Frame();
+        Step();
         Assert.Equal("c:ended show", _log.Entries[^1]);
         Assert.Equal(State.Enabled, c.State);
     }
@@ -161,7 +161,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
             started[i] = -1;
             members[i].OnAnimationStarted += (_, e) => { if (e.isGettingEnabled && started[index] < 0) started[index] = Time.FrameCount; };
         }
-        Frames(frames);
+        Step(frames);
         return started.ToList();
     }
 
@@ -238,7 +238,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
         c.AnimatedEnable(true);
         Assert.Equal(new[] { "m0:ended show instant", "m1:ended show instant", "c:ended show instant" }, _log.Entries);
-        Frames(6);
+        Step(6);
         Assert.Equal(3, _log.Entries.Count);
         Assert.All(members, m => Assert.Equal(State.Enabled, m.State));
     }
@@ -253,12 +253,12 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
         var w = new DelayedAnimatedEnableDisableWrapper(host, m, 1f, 0f);
         w.AnimatedSetActive(true, false);
-        Frame();
+        Step();
         w.AnimatedSetActive(true, false); // does not restart the wait
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "m:started show" }, _log.Entries);
         Assert.False(w.IsAnimationFinished);
-        Frames(2);
+        Step(2);
         Assert.True(w.IsAnimationFinished);
 
         m.AnimatedDisable(true);
@@ -266,13 +266,13 @@ public class ShowHideCollectionTests : FrameSteppedTest
         w.AnimatedSetActive(true, false);
         w.AnimatedSetActive(false, false); // a hide without delay goes to the member at once
         Assert.True(w.IsAnimationFinished);
-        Frames(6);
+        Step(6);
         Assert.DoesNotContain("m:started show", _log.Entries);
 
         w.DisableDelay = 0.5f;
         w.AnimatedSetActive(true, false);
         w.AnimatedSetActive(false, false);
-        Frames(6);
+        Step(6);
         Assert.DoesNotContain("m:started show", _log.Entries);
         Assert.False(m.AnimationTarget.ActiveSelf);
     }
@@ -286,7 +286,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
 
         c.AnimatedEnable(false);
-        Frames(5);
+        Step(5);
         Assert.Equal(new[] { "c:started show", "m1:started show", "m1:ended show", "c:ended show" }, _log.Entries);
         c.AnimatedDisable(true);
         c.AnimatedEnable(true);

@@ -1,8 +1,9 @@
+using Varnu.Tests.Support;
 using static Varnu.GenericValue;
 
 namespace Varnu.Tests.CustomValueTypes;
 
-public class GenericValueTests : EngineFixture
+public class GenericValueTests : CoreFixture
 {
     public class DerivedAsset : SerializableScriptableObject { }
 

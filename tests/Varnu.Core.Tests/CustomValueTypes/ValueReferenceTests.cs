@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.CustomValueTypes;
 
-public class ValueReferenceTests : EngineFixture
+public class ValueReferenceTests : CoreFixture
 {
     private static FloatReference Linked(FloatValue asset, float constant = 0f)
         => new(constant) { _type = IValueReference.ReferencyType.ScriptableObject, _variable = asset };

@@ -1,21 +1,7 @@
 namespace Varnu.Core.Tests.FileIO;
 
-public sealed class FileLocationTests : IDisposable
+public sealed class FileLocationTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public FileLocationTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Theory]
     [InlineData(@"C:\a\b", "C:/a/b")]
@@ -36,8 +22,8 @@ public sealed class FileLocationTests : IDisposable
         Assert.Equal(Application.TemporaryCachePath, FileIOHelper.GetPathForLocation(FileLocation.TempData));
         Assert.Equal(Application.ConsoleLogPath, FileIOHelper.GetPathForLocation(FileLocation.ConsoleLogPath));
         Assert.Equal("", FileIOHelper.GetPathForLocation(FileLocation.AbsolutePath));
-        Assert.Equal(FileIOHelper.ConvertToForwardSlashes(_scratch.Path), FileIOHelper.GetPathForLocation(FileLocation.ProjectPath));
-        Assert.Empty(_log.Entries);
+        Assert.Equal(FileIOHelper.ConvertToForwardSlashes(TempDir), FileIOHelper.GetPathForLocation(FileLocation.ProjectPath));
+        Assert.Empty(Logs);
     }
 
     [Theory]
@@ -46,7 +32,7 @@ public sealed class FileLocationTests : IDisposable
     public void UnsupportedLocation_LogsAndGivesEmptyText(FileLocation location)
     {
         Assert.Equal("", FileIOHelper.GetPathForLocation(location));
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
         Assert.Equal("Unsupported location requsted!", entry.Message);
     }
@@ -77,7 +63,7 @@ public sealed class FileLocationTests : IDisposable
         // A rooted sub-path replaces the base folder.
         Assert.Equal("/abs/file.bin", new FileLocationData(FileLocation.StreamingAssets, "file.bin", "/abs").Path);
         Assert.Equal(Path.Combine(Application.StreamingAssetsPath, "BlackboardData"), new FileLocationData(FileLocation.StreamingAssets, "BlackboardData").Path);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class CollectionHelpersTests : EngineFixture
+public class CollectionHelpersTests : CoreFixture
 {
     [Fact]
     public void RingBufferOverwritesInSlotOrder()

@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Helper;
 
-public class CoroutineHandleTests : FrameSteppedTest
+public class CoroutineHandleTests : CoreFixture
 {
     private readonly Host _host;
     private readonly List<float> _values = new();
@@ -45,15 +45,15 @@ public class CoroutineHandleTests : FrameSteppedTest
         // Started during the update: the first step inside the start, the second at the end of the same frame.
         Assert.Equal(new[] { 0.25f, 0.5f }, _values);
         Assert.Equal(0.5f, h.TimeLeft);
-        Frame();
+        Step();
         Assert.Equal(0.75f, _values[^1]);
-        Frame();
+        Step();
         Assert.Equal(1f, _values[^1]);
         Assert.True(h.IsDone);
         Assert.Equal(0f, h.TimeLeft);
         Assert.NotNull(h.Coroutine);
         Assert.DoesNotContain("ended", _events);
-        Frame();
+        Step();
         Assert.Equal(new[] { "started", "ended" }, _events);
         Assert.Null(h.Coroutine);
         Assert.Equal(4, _values.Count);
@@ -72,7 +72,7 @@ public class CoroutineHandleTests : FrameSteppedTest
             h.OnEnded += x => absentInHandler = x.Coroutine is null;
             h.RestartCurrentCoroutine();
         });
-        Frames(2);
+        Step(2);
         Assert.True(absentInHandler);
     }
 
@@ -95,7 +95,7 @@ public class CoroutineHandleTests : FrameSteppedTest
         Assert.Equal(0f, h.TimePassed);
         Assert.Equal(0f, h.EvalValue);
         h.StopCurrentCoroutine();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started" }, _events);
         Assert.Single(_values);
     }
@@ -105,7 +105,7 @@ public class CoroutineHandleTests : FrameSteppedTest
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
-        Frame();
+        Step();
         Assert.Equal(0.75f, h.LerpValue);
         _values.Clear();
         _events.Clear();
@@ -113,7 +113,7 @@ public class CoroutineHandleTests : FrameSteppedTest
         Assert.Equal(new[] { "started", "canceled" }, _events);
         Assert.Equal(Dt, h.TimePassed);
         Assert.Equal(new[] { 0.25f }, _values);
-        Frames(4);
+        Step(4);
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, _values);
         Assert.Equal(new[] { "started", "canceled", "ended" }, _events);
     }
@@ -129,7 +129,7 @@ public class CoroutineHandleTests : FrameSteppedTest
         h.StopCurrentCoroutine();
         Assert.Equal(new[] { "started", "canceled" }, _events);
         int delivered = _values.Count;
-        Frames(5);
+        Step(5);
         Assert.Equal(delivered, _values.Count);
     }
 
@@ -140,12 +140,12 @@ public class CoroutineHandleTests : FrameSteppedTest
         FrameWithUpdate(() => h = Make(1f, Line, true));
         Time.TimeScale = 0f;
         _values.Clear();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { 0.5f, 0.5f, 0.5f }, _values);
         Assert.Equal(0.5f, h.LerpValue);
         Assert.NotNull(h.Coroutine);
         Time.TimeScale = 1f;
-        Frames(3);
+        Step(3);
         Assert.Contains("ended", _events);
     }
 
@@ -168,7 +168,7 @@ public class CoroutineHandleTests : FrameSteppedTest
         FrameWithUpdate(() => h = Make(1f, Line, true));
         _host.GameObject.SetActive(false);
         int delivered = _values.Count;
-        Frames(5);
+        Step(5);
         Assert.Equal(delivered, _values.Count);
         Assert.Equal(new[] { "started" }, _events);
         // The handle still holds the dead run; a stop reports it as cancelled.
@@ -181,7 +181,7 @@ public class CoroutineHandleTests : FrameSteppedTest
     {
         FrameWithUpdate(() => Make(1f, Line, true));
         _host.Enabled = false;
-        Frames(3);
+        Step(3);
         Assert.Equal(1f, _values[^1]);
         Assert.Contains("ended", _events);
     }

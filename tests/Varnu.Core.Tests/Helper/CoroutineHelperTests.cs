@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Helper;
 
-public class CoroutineHelperTests : FrameSteppedTest
+public class CoroutineHelperTests : CoreFixture
 {
     private readonly Host _host;
     private readonly List<float> _values = new();
@@ -13,7 +13,7 @@ public class CoroutineHelperTests : FrameSteppedTest
     public void LerpEvaluatesACurveWithoutKeys()
     {
         FrameWithUpdate(() => _host.StartCoroutine(CoroutineHelper.Lerp(1f, new AnimationCurve(), _values.Add)));
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { 0f, 0f, 0f, 0f }, _values);
     }
 
@@ -29,12 +29,12 @@ public class CoroutineHelperTests : FrameSteppedTest
     {
         var co = _host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), v => { _values.Add(v); return false; }));
         Assert.Null(co);
-        Frames(3);
+        Step(3);
         Assert.Single(_values);
 
         int calls = 0;
         FrameWithUpdate(() => _host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), _ => ++calls < 3)));
-        Frames(4);
+        Step(4);
         Assert.Equal(3, calls);
     }
 
@@ -53,17 +53,17 @@ public class CoroutineHelperTests : FrameSteppedTest
     {
         var gos = new[] { NewObject("A"), NewObject("B"), NewObject("C") };
         _host.StartCoroutine(CoroutineHelper.SetActiveWithDelay(gos, 1f, false));
-        Frames(3);
+        Step(3);
         Assert.All(gos, g => Assert.True(g.ActiveSelf));
-        Frame();
+        Step();
         Assert.All(gos, g => Assert.False(g.ActiveSelf));
 
         var single = NewObject("D");
         single.SetActive(false);
         _host.StartCoroutine(CoroutineHelper.SetActiveWithDelay(single, 0.5f, true));
-        Frame();
+        Step();
         Assert.False(single.ActiveSelf);
-        Frame();
+        Step();
         Assert.True(single.ActiveSelf);
     }
 }

@@ -3,7 +3,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Helper;
 
-public class CoroutineLerpHelperTests : FrameSteppedTest
+public class CoroutineLerpHelperTests : CoreFixture
 {
     private readonly List<float> _values = new();
     private static AnimationCurve Line => AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -24,7 +24,7 @@ public class CoroutineLerpHelperTests : FrameSteppedTest
         requester.GameObject.SetActive(false);
         SceneCatalogue.Register("Other", _ => { });
         SceneManager.LoadScene("Other");
-        Frames(3);
+        Step(3);
         Assert.True(h.IsDone);
         Assert.Null(h.Coroutine);
 
@@ -39,7 +39,7 @@ public class CoroutineLerpHelperTests : FrameSteppedTest
         CoroutineLerpHelper.Lerp(1f, Line, null);
         var first = Runner!;
         EngineObject.Destroy(first);
-        Frame();
+        Step();
         Assert.False(first.IsLive());
         var h = CoroutineLerpHelper.Lerp(1f, Line, _values.Add);
         var second = Runner;
@@ -62,7 +62,7 @@ public class CoroutineLerpHelperTests : FrameSteppedTest
         Assert.Equal(new[] { 0.5f, 1f }, _values);
         Assert.False(after);
         // The run ends at its next step and the caller goes on in that same step.
-        Frame();
+        Step();
         Assert.True(after);
         Assert.Null(CoroutineLerpHelper.YieldLerp(0f, Line, null));
     }
@@ -74,10 +74,10 @@ public class CoroutineLerpHelperTests : FrameSteppedTest
         Coroutine? co = null;
         FrameWithUpdate(() => co = host.StartCoroutine(CoroutineLerpHelper.Lerp_Routine(1f, Line, _values.Add)));
         Assert.NotNull(co);
-        Frames(2);
+        Step(2);
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, _values);
         Assert.False(co!.IsDone);
-        Frame();
+        Step();
         Assert.True(co.IsDone);
         Assert.Equal(4, _values.Count);
     }

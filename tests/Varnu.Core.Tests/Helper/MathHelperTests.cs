@@ -1,8 +1,9 @@
+using Varnu.Tests.Support;
 using System.ComponentModel;
 
 namespace Varnu.Tests.Helper;
 
-public class MathHelperTests : EngineFixture
+public class MathHelperTests : CoreFixture
 {
     [Theory]
     [InlineData(-1, 5, 4)]

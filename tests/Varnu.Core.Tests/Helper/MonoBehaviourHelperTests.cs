@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class MonoBehaviourHelperTests : EngineFixture
+public class MonoBehaviourHelperTests : CoreFixture
 {
     public sealed class Probe : MonoBehaviour
     {
@@ -65,10 +66,10 @@ public class MonoBehaviourHelperTests : EngineFixture
     public void ComponentSwitchedOffDuringCreationGetsNoFrames()
     {
         var c = new GameObject("c").AddComponent<SelfChecking>();
-        Frame(3);
+        Step(3);
         Assert.Equal(0, c.Updates);
         c.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(1, c.Updates);
     }
 
@@ -87,11 +88,11 @@ public class MonoBehaviourHelperTests : EngineFixture
         MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref pending);
         Assert.Null(pending);
         Assert.True(handle.IsDone);
-        Frame(4);
+        Step(4);
         Assert.Equal(0, calls);
 
         Coroutine? finished = MonoBehaviourHelper.Invoke(probe, () => calls++, 0f);
-        Frame();
+        Step();
         Assert.Equal(1, calls);
         MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref finished);
         Assert.Null(finished);
@@ -107,7 +108,7 @@ public class MonoBehaviourHelperTests : EngineFixture
         int calls = 0, frame = -1;
         MonoBehaviourHelper.Invoke(probe, () => { calls++; frame = Time.FrameCount; }, time);
         Assert.Equal(0, calls);
-        Frame(6);
+        Step(6);
         Assert.Equal(1, calls);
         Assert.Equal(frameOfCall, frame);
     }
@@ -118,7 +119,7 @@ public class MonoBehaviourHelperTests : EngineFixture
         var probe = NewProbe();
         int calls = 0;
         MonoBehaviourHelper.InvokeRepeating(probe, () => calls++, 0.25f);
-        Frame(10);
+        Step(10);
         Assert.Equal(1, calls);
     }
 
@@ -133,7 +134,7 @@ public class MonoBehaviourHelperTests : EngineFixture
             MonoBehaviourHelper.InvokeNextFrame(probe, () => { probe.Calls.Add("action"); calledInFrame = Time.FrameCount; });
             Assert.Empty(probe.Calls);
         };
-        Frame();
+        Step();
         Assert.Equal(["late", "action"], probe.Calls);
         Assert.Equal(1, calledInFrame);
     }
@@ -145,14 +146,14 @@ public class MonoBehaviourHelperTests : EngineFixture
         int calls = 0;
         MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
         probe.Enabled = false;
-        Frame();
+        Step();
         Assert.Equal(1, calls);
 
         probe.Enabled = true;
         MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
         probe.GameObject.SetActive(false);
         probe.GameObject.SetActive(true);
-        Frame(3);
+        Step(3);
         Assert.Equal(1, calls);
     }
 
@@ -161,7 +162,7 @@ public class MonoBehaviourHelperTests : EngineFixture
     {
         var probe = NewProbe();
         MonoBehaviourHelper.Invoke(probe, null!, 0f);
-        Frame();
+        Step();
         Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException)));
     }
 

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class MotionAndSceneHelperTests : EngineFixture
+public class MotionAndSceneHelperTests : CoreFixture
 {
     [Fact]
     public void VelocityEstimatorAveragesTheLastSamples()
@@ -38,7 +39,7 @@ public class MotionAndSceneHelperTests : EngineFixture
         var probe = new GameObject("p").AddComponent<Stepper>();
         probe.Target = target;
         probe.Rot = rot;
-        Frame(40);
+        Step(40);
         Assert.True(Quaternion.Dot(probe.Rot, target) > 0.9999f);
         Assert.Equal(1f, probe.Rot.Length(), 5);
 
@@ -46,12 +47,12 @@ public class MotionAndSceneHelperTests : EngineFixture
         probe.Target = new Quaternion(-target.X, -target.Y, -target.Z, -target.W);
         probe.Rot = Quaternion.Identity;
         probe.Deriv = default;
-        Frame(40);
+        Step(40);
         Assert.True(MathF.Abs(Quaternion.Dot(probe.Rot, target)) > 0.9999f);
 
         Time.TimeScale = 0f;
         var frozen = probe.Rot;
-        Frame();
+        Step();
         Assert.Equal(frozen, probe.Rot);
     }
 
@@ -111,7 +112,7 @@ public class MotionAndSceneHelperTests : EngineFixture
         var label = go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
         helper.container = container;
-        Frame();
+        Step();
         Assert.Equal(expected, label.Value);
     }
 
@@ -121,7 +122,7 @@ public class MotionAndSceneHelperTests : EngineFixture
         var go = new GameObject("label");
         go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
-        Frame();
+        Step();
         Assert.False(helper.Enabled);
         Assert.Single(Errors);
     }

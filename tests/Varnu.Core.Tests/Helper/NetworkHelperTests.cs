@@ -2,13 +2,8 @@ using Varnu;
 
 namespace Varnu.Core.Tests.Helper;
 
-public class NetworkHelperTests
+public class NetworkHelperTests : EngineFixture
 {
-    public NetworkHelperTests()
-    {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "varnu-core-tests", "packing"), ConsoleLog = false, RandomSeed = 1 });
-    }
-
     private static string Hex(byte[] bytes, int start, int count) => Convert.ToHexString(bytes, start, count);
 
     [Fact]

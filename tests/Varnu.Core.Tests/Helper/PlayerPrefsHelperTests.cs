@@ -1,4 +1,3 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
@@ -30,23 +29,9 @@ public class NotSerializable
 
 public enum Mode : byte { Off = 0, Search = 2, Send = 200 }
 
-public sealed class PlayerPrefsHelperTests : IDisposable
+public sealed class PlayerPrefsHelperTests : EngineFixture
 {
     private const string Guid1 = "00112233-4455-6677-8899-aabbccddeeff";
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public PlayerPrefsHelperTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     private static void ProvideResolver()
         => Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
@@ -155,12 +140,12 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         Assert.Same(item, PlayerPrefsHelper.Get<PrefsItem?>("asset", null));
         Assert.Same(item, PlayerPrefsHelper.Get<SerializableScriptableObject?>("asset", null));
         Assert.Same(item, PlayerPrefsHelper.Get<object?>("asset", null, typeof(PrefsItem)));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
 
         EngineObject.DestroyImmediate(item);
         var fallback = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Fallback", "ffffffff-4455-6677-8899-aabbccddeeff");
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", fallback));
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.Equal("PlayerprefsHelper: Failed to retrieved SerializableScriptableObject with GUID: " + Guid1, warning.Message);
     }
@@ -171,7 +156,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         ProvideResolver();
         PlayerPrefs.SetString("upper", "{00112233-4455-6677-8899-AABBCCDDEEFF}");
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("upper", null));
-        Assert.EndsWith(Guid1, Assert.Single(_log.Entries).Message);
+        Assert.EndsWith(Guid1, Assert.Single(Logs).Message);
     }
 
     [Theory]
@@ -183,7 +168,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         var fallback = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Fallback", Guid1);
         PlayerPrefs.SetString("asset", stored);
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", fallback));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
@@ -193,7 +178,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         var other = SerializableScriptableObject.CreateWithGuid<OtherPrefsItem>("Other", Guid1);
         PlayerPrefsHelper.Set("asset", other);
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", null));
-        Assert.Single(_log.Of(LogType.Warning));
+        Assert.Single(LogsOf(LogType.Warning));
     }
 
     [Fact]
@@ -232,7 +217,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         PlayerPrefs.SetString("rec", stored);
         var fallback = new PrefsRecord { Count = -1 };
         Assert.Same(fallback, PlayerPrefsHelper.Get("rec", fallback));
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.StartsWith("[PlayerPrefsHelper:Get] The entry rec is not valid JSON", warning.Message);
     }
@@ -242,14 +227,14 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     {
         Assert.False(PlayerPrefsHelper.Set("n", new NotSerializable { Count = 1 }));
         Assert.False(PlayerPrefs.HasKey("n"));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal(LogType.Error, error.Type);
         Assert.Equal("[PlayerPrefsHelper:Set] Unsupported type Varnu.Core.Tests.Helper.NotSerializable.", error.Message);
 
         PlayerPrefs.SetString("n", "{}");
         var fallback = new NotSerializable();
         Assert.Same(fallback, PlayerPrefsHelper.Get("n", fallback));
-        Assert.Equal("[PlayerPrefsHelper:Get] Cannot get player preference of type Varnu.Core.Tests.Helper.NotSerializable.", _log.Entries[1].Message);
+        Assert.Equal("[PlayerPrefsHelper:Get] Cannot get player preference of type Varnu.Core.Tests.Helper.NotSerializable.", Logs[1].Message);
     }
 
     [Fact]

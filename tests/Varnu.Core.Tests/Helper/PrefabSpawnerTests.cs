@@ -1,26 +1,15 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
-public sealed class PrefabSpawnerTests : IDisposable
+public sealed class PrefabSpawnerTests : EngineFixture
 {
     private const float Dt = 0.25f;
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
     private readonly GameObject _template;
 
     public PrefabSpawnerTests()
     {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
         _template = GameObject.CreateTemplate("Marker");
         _template.Transform.LocalPosition = new Vector3(0, 1, 0);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
     }
 
     private PrefabSpawner NewSpawner(Action<PrefabSpawner>? setup = null, bool withTemplate = true)
@@ -68,7 +57,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     public void WithoutATemplate_ItLogsSwitchesOffAndNeverSpawns()
     {
         var spawner = NewSpawner(withTemplate: false);
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal((LogType.Error, "Missing prefab assignment!"), (error.Type, error.Message));
         Assert.Same(spawner, error.Context);
         Assert.False(spawner.Enabled);
@@ -139,7 +128,7 @@ public sealed class PrefabSpawnerTests : IDisposable
         spawner.Spawn();
         Assert.Equal(before, spawner.SpawnedPrefabs);
         Assert.Equal(2, spawner.Transform.ChildCount);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Theory]

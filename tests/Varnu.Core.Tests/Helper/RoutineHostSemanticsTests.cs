@@ -4,7 +4,7 @@ using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
 /// <summary>The host behaviour the lerps and show/hide routines rely on.</summary>
-public class RoutineHostSemanticsTests : FrameSteppedTest
+public class RoutineHostSemanticsTests : CoreFixture
 {
     private readonly Host _host;
     private readonly List<string> _trace = new();
@@ -36,7 +36,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
     {
         FrameWithUpdate(() => _host.StartCoroutine(Steps("a", 2)));
         Assert.Equal(new[] { "a0@1", "a1@1" }, _trace);
-        Frame();
+        Step();
         Assert.Equal("aend@2", _trace[^1]);
     }
 
@@ -66,7 +66,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
             _trace.Add($"waiter@{Time.FrameCount}");
         }
         _host.StartCoroutine(Waiter());
-        Frames(2);
+        Step(2);
         Assert.Equal(new[] { "a0@0", "a1@1", "aend@2", "waiter@2" }, _trace);
     }
 
@@ -82,10 +82,10 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         }
         _host.StartCoroutine(R());
         Assert.Equal(1, tests);
-        Frames(3);
+        Step(3);
         Assert.Equal(4, tests);
         open = true;
-        Frame();
+        Step();
         Assert.Equal(new[] { "through@4" }, _trace);
 
         tests = 0;
@@ -104,12 +104,12 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
             _trace.Add($"done@{Time.FrameCount}");
         }
         _host.StartCoroutine(R());
-        Frame();
+        Step();
         Time.TimeScale = 0f;
-        Frames(5);
+        Step(5);
         Assert.Empty(_trace);
         Time.TimeScale = 1f;
-        Frame();
+        Step();
         Assert.Equal(new[] { "done@7" }, _trace);
     }
 
@@ -125,7 +125,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         off.Enabled = false;
         deactivated.GameObject.SetActive(false);
         EngineObject.DestroyImmediate(destroyed.GameObject);
-        Frames(4);
+        Step(4);
         Assert.Equal(new[] { "off0@0", "deact0@0", "destr0@0", "off1@1", "off2@2", "offend@3" }, _trace);
     }
 
@@ -139,7 +139,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         }
         _host.StartCoroutine(Bad());
         _host.StartCoroutine(Steps("good", 2));
-        Frames(2);
+        Step(2);
         Assert.Contains(LogsOf(LogType.Exception), l => l.Message.Contains("boom"));
         Assert.Equal("goodend@2", _trace[^1]);
     }

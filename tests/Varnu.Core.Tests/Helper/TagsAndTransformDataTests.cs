@@ -1,23 +1,8 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
-public sealed class TagsAndTransformDataTests : IDisposable
+public sealed class TagsAndTransformDataTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public TagsAndTransformDataTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Theory]
     [InlineData(0b0110, 0b0110, Tags.MaskMatchOperator.Equal, true)]
@@ -35,14 +20,14 @@ public sealed class TagsAndTransformDataTests : IDisposable
     public void CompareMasks_FollowsItsRule(int mask, int other, Tags.MaskMatchOperator op, bool expected)
     {
         Assert.Equal(expected, new Tags { tagMask = mask }.CompareMasks(other, op));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
     public void CompareMasks_WithAnUnknownRule_LogsAndIsFalse()
     {
         Assert.False(new Tags { tagMask = 1 }.CompareMasks(1, (Tags.MaskMatchOperator)9));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal((LogType.Error, "MaskMatchOperator not implemented!"), (error.Type, error.Message));
     }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Newtonsoft.Json;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.JSON;
 
@@ -50,22 +49,8 @@ public sealed class UpperCaseConverter : JsonConverter<string>
     public override string? ReadJson(JsonReader reader, Type objectType, string? existingValue, bool hasExistingValue, JsonSerializer serializer) => (string?)reader.Value;
 }
 
-public sealed class JsonFileTests : IDisposable
+public sealed class JsonFileTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public JsonFileTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     private string Folder => Application.PersistentDataPath;
 
@@ -92,7 +77,7 @@ public sealed class JsonFileTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), read.Point);
         Assert.Equal(["a", "c"], read.Shapes.Select(s => s.Name));
         Assert.Equal(1, read.PostReads);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
@@ -108,7 +93,7 @@ public sealed class JsonFileTests : IDisposable
         Assert.True(JSONFileWrapper.ReadFileFromJSON(ref read, Folder, "typed", ".json", true));
         var circle = Assert.IsType<SampleCircle>(read.Shapes[1]);
         Assert.Equal(2.5f, circle.Radius);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Theory]
@@ -125,7 +110,7 @@ public sealed class JsonFileTests : IDisposable
         Assert.True(JSONInterpreter.ParseString(json, ref read, strongTyping: true));
         Assert.Null(read.Payload);
         Assert.Equal(7, read.Number);
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.StartsWith(JSONInterpreter.ErrorPrefix, warning.Message);
         Assert.Contains("Error resolving type", warning.Message);
@@ -137,7 +122,7 @@ public sealed class JsonFileTests : IDisposable
         var read = new HolderOfAnything { Number = 3 };
         Assert.False(JSONInterpreter.ParseString("{\"$type\":\"System.IO.FileInfo, System.Private.CoreLib\"}", ref read, strongTyping: true));
         Assert.Equal(0, read.Number);
-        Assert.NotEmpty(_log.Of(LogType.Warning));
+        Assert.NotEmpty(LogsOf(LogType.Warning));
     }
 
     [Fact]
@@ -148,7 +133,7 @@ public sealed class JsonFileTests : IDisposable
         Assert.NotNull(data);
         Assert.Equal(0, data.Number);
         Assert.Equal(0, data.PostReads);
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
         Assert.StartsWith("[JSONFileWapper] Read IOException -> ", entry.Message);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
@@ -169,7 +154,7 @@ public sealed class JsonFileTests : IDisposable
     {
         File.WriteAllText(Path.Combine(Folder, "blocker"), "a file, not a folder");
         Assert.False(JSONFileWrapper.SaveFileAsJSON(Sample(), Path.Combine(Folder, "blocker"), "x", ".json"));
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
         Assert.StartsWith("[JSONFileWapper] Save IOException -> ", entry.Message);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
@@ -192,8 +177,8 @@ public sealed class JsonFileTests : IDisposable
         Assert.True(JSONInterpreter.ParseString(json, ref data));
         Assert.Equal(5, data.Number);
         Assert.Equal("kept", data.Text);
-        Assert.Equal(warnings, _log.Of(LogType.Warning).Count());
-        Assert.All(_log.Entries, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message));
+        Assert.Equal(warnings, LogsOf(LogType.Warning).Count());
+        Assert.All(Logs, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message));
     }
 
     [Theory]
@@ -207,7 +192,7 @@ public sealed class JsonFileTests : IDisposable
         JSONInterpreter.ParseString(json, ref data);
         Assert.NotNull(data);
         Assert.Equal(1, data.PostReads);
-        Assert.NotEmpty(_log.Of(LogType.Warning));
+        Assert.NotEmpty(LogsOf(LogType.Warning));
     }
 
     [Fact]
@@ -238,22 +223,8 @@ public sealed class JsonFileTests : IDisposable
     }
 }
 
-public sealed class JsonFileFuzzTests : IDisposable
+public sealed class JsonFileFuzzTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public JsonFileFuzzTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Fact]
     public void Mutated_and_cut_json_files_never_throw_and_a_cut_keeps_the_members_before_it()
@@ -276,7 +247,7 @@ public sealed class JsonFileFuzzTests : IDisposable
             Assert.NotNull(read);
             // A file cut after the first complete member keeps it.
             if (input.Length > numberEnd && input.Length <= seed.Length && seed.AsSpan(0, input.Length).SequenceEqual(input)) Assert.Equal(42, read.Number);
-            _log.Entries.Clear();
+            Logs.Clear();
         }
     }
 }

@@ -1,26 +1,13 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.RemoteLog;
 
-public sealed class LogCaptureTests : IDisposable
+public sealed class LogCaptureTests : EngineFixture
 {
     private static readonly DateTime Start = new(2026, 3, 5, 14, 7, 9, 42, DateTimeKind.Local);
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
 
-    public LogCaptureTests()
-    {
-        _scratch.ResetEngine(new SteppedClock(Start));
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
+    public LogCaptureTests() : base(new EngineFixtureOptions { Clock = new SteppedClock(Start) }) { }
 
     private static LogCapture NewCapture(Action<LogCapture>? setup = null)
     {
@@ -100,7 +87,7 @@ public sealed class LogCaptureTests : IDisposable
         var entry = Assert.Single(capture.Logs!);
         Assert.Equal("Log", entry.Type);
         Assert.Contains(nameof(StaticLog_GoesOnlyToTheCapture), entry.StackTrace);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
@@ -144,7 +131,7 @@ public sealed class LogCaptureTests : IDisposable
 
         Assert.False(capture.SaveLogsImmediately);
         Assert.Equal("one", capture.Logs![0].Condition);
-        var errors = _log.Of(LogType.Error).ToList();
+        var errors = LogsOf(LogType.Error).ToList();
         var error = Assert.Single(errors);
         Assert.StartsWith("[LogCapture] Could not append to ", error.Message);
         // The report is itself captured, after the entry it concerns.
@@ -226,8 +213,8 @@ public sealed class LogCaptureTests : IDisposable
             capture.ClearBackup();
         });
         Assert.Null(ex);
-        Assert.Single(_log.Of(LogType.Error));
-        Assert.Contains("[LogCapture] Could not", _log.Of(LogType.Error).Single().Message);
+        Assert.Single(LogsOf(LogType.Error));
+        Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message);
         Assert.Contains("kept", capture.Logs!.Select(e => e.Condition));
         if (trouble == "log is a folder") Assert.Equal(0, saves);
         else Assert.Equal(2, saves);
@@ -349,7 +336,7 @@ public sealed class LogCaptureTests : IDisposable
         VarnuTools.VarnuLog(message);
         VarnuTools.VarnuWarning(message);
         VarnuTools.VarnuError(message);
-        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error], _log.Entries.Select(e => e.Type));
-        Assert.All(_log.Entries, e => Assert.Equal(expected, e.Message));
+        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error], Logs.Select(e => e.Type));
+        Assert.All(Logs, e => Assert.Equal(expected, e.Message));
     }
 }

@@ -1,20 +1,15 @@
 using MimeKit;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.RemoteLog;
 
-public sealed class LogExportTests : IDisposable
+public sealed class LogExportTests : EngineFixture
 {
     private const float Dt = 0.25f;
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
     private readonly Dictionary<string, string?> _savedEnvironment = new();
 
     public LogExportTests()
     {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-        string home = Path.Combine(_scratch.Path, "home");
+        string home = Path.Combine(TempDir, "home");
         Directory.CreateDirectory(home);
         SetEnvironment("HOME", home);
         SetEnvironment("XDG_DOWNLOAD_DIR", null);
@@ -22,14 +17,13 @@ public sealed class LogExportTests : IDisposable
         SetEnvironment(LogSendEmail.PasswordVariable, null);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var (name, value) in _savedEnvironment) Environment.SetEnvironmentVariable(name, value);
-        _log.Dispose();
-        _scratch.Dispose();
+        base.Dispose();
     }
 
-    private string Home => Path.Combine(_scratch.Path, "home");
+    private string Home => Path.Combine(TempDir, "home");
 
     private void SetEnvironment(string name, string? value)
     {
@@ -100,7 +94,7 @@ public sealed class LogExportTests : IDisposable
         view.DisplayPreviousLogOnStart = true;
         EngineLoop.RunFrame(Dt);
         // The read error is reported (and, being a log message, also shown); the old text is not replaced.
-        var error = Assert.Single(_log.Entries, e => e.Type == LogType.Exception);
+        var error = Assert.Single(Logs, e => e.Type == LogType.Exception);
         Assert.Equal("kept" + error.Message + "\n", label.Value);
         Debug.Log("more");
         Assert.EndsWith("more\n", label.Value);
@@ -227,8 +221,8 @@ public sealed class LogExportTests : IDisposable
         attachment.Content!.DecodeTo(content);
         Assert.Equal(File.ReadAllBytes(capture.LogFilepath), content.ToArray());
 
-        Assert.Contains(_log.Entries, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
-        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("s3cret!"));
+        Assert.Contains(Logs, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
+        Assert.DoesNotContain(Logs, e => e.Message.Contains("s3cret!"));
         Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!") || e.StackTrace.Contains("s3cret!"));
     }
 
@@ -240,10 +234,10 @@ public sealed class LogExportTests : IDisposable
         capture.Save();
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
-        var error = Assert.Single(_log.Of(LogType.Error));
+        var error = Assert.Single(LogsOf(LogType.Error));
         Assert.Contains("SslHandshakeException", error.Message);
         Assert.DoesNotContain("s3cret!", error.Message);
-        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logs, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -254,7 +248,7 @@ public sealed class LogExportTests : IDisposable
         capture.Save();
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
-        var error = Assert.Single(_log.Of(LogType.Error));
+        var error = Assert.Single(LogsOf(LogType.Error));
         Assert.Contains("STARTTLS", error.Message);
     }
 
@@ -265,7 +259,7 @@ public sealed class LogExportTests : IDisposable
         var (_, mail) = NewMailer(server.Port);
         mail.SendEmail("body");
         Assert.Equal(0, server.Connections);
-        var error = Assert.Single(_log.Of(LogType.Error));
+        var error = Assert.Single(LogsOf(LogType.Error));
         Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message);
         Assert.Contains(LogSendEmail.PasswordVariable, error.Message);
     }
@@ -282,7 +276,7 @@ public sealed class LogExportTests : IDisposable
         }
         var (capture, _) = NewMailer(port, m => m.FromPassword = "x");
         capture.Save();
-        Assert.Single(_log.Of(LogType.Error));
+        Assert.Single(LogsOf(LogType.Error));
     }
 
     [Theory]
@@ -354,7 +348,7 @@ public sealed class LogExportTests : IDisposable
         var panel = new GameObject("Panel").AddComponent<LogTest>();
         panel.DisplayDelay = 1f;
         for (int i = 0; i < 12; i++) EngineLoop.RunFrame(Dt);
-        var lines = _log.Entries.Where(e => e.Message.StartsWith("Test: ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        var lines = Logs.Where(e => e.Message.StartsWith("Test: ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
         // Started in the first frame (game time 0.25), first line after 1 s of real time, then every second.
         Assert.Equal(["Test: 1.25", "Test: 2.25"], lines);
     }

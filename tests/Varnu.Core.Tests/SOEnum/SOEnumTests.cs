@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.SOEnum;
 
-public class SOEnumTests : EngineFixture
+public class SOEnumTests : CoreFixture
 {
     public SOEnumTests()
     {

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class GuidAssetTests : EngineFixture
+public class GuidAssetTests : CoreFixture
 {
     private const string Text = "00112233-4455-6677-8899-aabbccddeeff";
 

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class SerializableDictionaryTests : EngineFixture
+public class SerializableDictionaryTests : CoreFixture
 {
     [Fact]
     public void StoreMirrorsTheMapAndLoadRebuildsIt()

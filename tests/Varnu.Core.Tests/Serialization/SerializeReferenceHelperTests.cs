@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class SerializeReferenceHelperTests : EngineFixture
+public class SerializeReferenceHelperTests : CoreFixture
 {
     public class Shared { }
     public class SharedDerived : Shared { }

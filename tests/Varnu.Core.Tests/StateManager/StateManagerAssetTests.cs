@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.StateMachines;
 
-public class StateManagerAssetTests : FrameSteppedTest
+public class StateManagerAssetTests : CoreFixture
 {
     private static readonly List<string> Trace = new();
 
@@ -36,7 +36,7 @@ public class StateManagerAssetTests : FrameSteppedTest
         m.Step();
         Assert.Empty(Trace);
         m.ChangeState<RoomIdle>();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "enter idle" }, Trace);
         FrameWithUpdate(m.Step);
         Assert.Equal("idle 0.25", Trace[^1]);

@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.StateMachines;
 
-public class StateManagerTests : FrameSteppedTest
+public class StateManagerTests : CoreFixture
 {
     internal static readonly List<string> Trace = new();
 
@@ -142,16 +142,16 @@ public class StateManagerTests : FrameSteppedTest
     public void ComponentFormStepsEachFrameWhileEnabled()
     {
         var m = NewComponent<ComponentManager>();
-        Frame();
+        Step();
         Assert.Empty(Trace);
         m.ChangeState<GameState_None>();
-        Frame(0.125f);
+        Step(1, 0.125f);
         Assert.Equal(new[] { "none 0.125" }, Trace);
         m.Enabled = false;
-        Frames(2);
+        Step(2);
         Assert.Single(Trace);
         m.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(new[] { "none 0.125", "none 0.25" }, Trace);
         Assert.IsType<GameState_None>(m.Current);
     }

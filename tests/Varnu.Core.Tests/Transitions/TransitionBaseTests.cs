@@ -3,7 +3,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Transitions;
 
-public class TransitionBaseTests : FrameSteppedTest
+public class TransitionBaseTests : CoreFixture
 {
     /// <summary>A transition whose effects last a set number of frames.</summary>
     public sealed class FramesTransition : Transition_Base
@@ -55,7 +55,7 @@ public class TransitionBaseTests : FrameSteppedTest
         _t.HandleEnterTransition();
         Assert.Equal(new[] { "enter:True" }, _events);
         Assert.Equal(new[] { "enter0" }, _t.Trace);
-        Frames(2);
+        Step(2);
         Assert.False(_t.IsInTransition);
         Assert.Equal(new[] { "enter0", "enter1", "enter done" }, _t.Trace);
         Assert.Equal(new[] { "enter:True" }, _events);
@@ -70,7 +70,7 @@ public class TransitionBaseTests : FrameSteppedTest
         _t.CancelTransition();
         Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
         Assert.Equal(1, _t.Cancels);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "enter0" }, _t.Trace);
     }
 
@@ -81,7 +81,7 @@ public class TransitionBaseTests : FrameSteppedTest
         _events.Clear();
         _t.HandleExitTransition();
         Assert.Equal(new[] { "cancel:False", "exit:True" }, _events);
-        Frames(2);
+        Step(2);
         Assert.Equal(new[] { "enter0", "exit0", "exit1", "exit done" }, _t.Trace);
     }
 
@@ -106,7 +106,7 @@ public class TransitionBaseTests : FrameSteppedTest
         }
         caller.StartCoroutine(Wait());
         Assert.True(_t.IsInTransition);
-        Frames(4);
+        Step(4);
         // The effect ends in frame 2, after the waiter (started first) was tested in that frame's routine
         // phase; the next test, in frame 3, lets it go on.
         Assert.Equal(3, doneAt);
@@ -124,11 +124,11 @@ public class TransitionBaseTests : FrameSteppedTest
         }
         _t.EnterFrames = 100;
         caller.StartCoroutine(Wait());
-        Frame();
+        Step();
         _t.Enabled = false;
         Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
         Assert.False(done);
-        Frame();
+        Step();
         Assert.True(done);
     }
 
@@ -145,9 +145,9 @@ public class TransitionBaseTests : FrameSteppedTest
         caller.StartCoroutine(Wait());
         _t.ExitFrames = 4;
         _t.HandleExitTransition();
-        Frames(3);
+        Step(3);
         Assert.False(done);
-        Frames(2);
+        Step(2);
         Assert.True(done);
     }
 }

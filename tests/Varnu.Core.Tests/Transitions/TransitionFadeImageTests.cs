@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Transitions;
 
-public class TransitionFadeImageTests : FrameSteppedTest
+public class TransitionFadeImageTests : CoreFixture
 {
     private readonly Transition_FadeImage _fade;
     private readonly Image _image;
@@ -24,11 +24,11 @@ public class TransitionFadeImageTests : FrameSteppedTest
         FrameWithUpdate(_fade.HandleEnterTransition);
         Assert.True(_image.GameObject.ActiveSelf);
         Assert.Equal(0.5f, _image.Color.A, 5);
-        Frames(2);
+        Step(2);
         Assert.Equal(new Color(0f, 0f, 0f, 0f), _image.Color);
         Assert.True(_image.GameObject.ActiveSelf);
         Assert.True(_fade.IsInTransition);
-        Frame();
+        Step();
         Assert.False(_image.GameObject.ActiveSelf);
         Assert.False(_fade.IsInTransition);
     }
@@ -37,7 +37,7 @@ public class TransitionFadeImageTests : FrameSteppedTest
     public void DefaultExitFadeEndsOpaqueAndLeavesTheImageShown()
     {
         FrameWithUpdate(_fade.HandleExitTransition);
-        Frames(4);
+        Step(4);
         Assert.Equal(new Color(0f, 0f, 0f, 1f), _image.Color);
         Assert.True(_image.GameObject.ActiveSelf);
         Assert.False(_fade.IsInTransition);
@@ -63,7 +63,7 @@ public class TransitionFadeImageTests : FrameSteppedTest
         // The curve ends at 0.5: the last colour is halfway, not the end colour.
         _fade._enterSettings = Settings(AnimationCurve.Linear(0f, 0f, 1f, 0.5f), 0.5f, new Color(0f, 0f, 0f, 1f), new Color(0f, 0f, 0f, 0f));
         _fade.HandleEnterTransition();
-        Frames(4);
+        Step(4);
         Assert.Equal(0.5f, _image.Color.A, 5);
         Assert.True(_image.GameObject.ActiveSelf);
     }
@@ -91,7 +91,7 @@ public class TransitionFadeImageTests : FrameSteppedTest
             new ColorReference(new Color(0f, 0f, 0f, 0f)), endRef);
         FrameWithUpdate(_fade.HandleExitTransition);
         end._value = new Color(1f, 0f, 0f, 1f);
-        Frames(3);
+        Step(3);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), _image.Color);
     }
 
@@ -106,7 +106,7 @@ public class TransitionFadeImageTests : FrameSteppedTest
         recorder.Image = _image;
         recorder.Seen = seen;
         FrameWithUpdate(_fade.HandleExitTransition);
-        Frames(8);
+        Step(8);
         // Only the exit fade writes: alpha rises and never drops back towards the cancelled enter fade.
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1], $"alpha fell at {i}: {string.Join(", ", seen)}");
         Assert.Equal(1f, _image.Color.A);
@@ -119,7 +119,7 @@ public class TransitionFadeImageTests : FrameSteppedTest
         FrameWithUpdate(_fade.HandleEnterTransition);
         float alpha = _image.Color.A;
         _fade.Enabled = false;
-        Frames(4);
+        Step(4);
         Assert.Equal(alpha, _image.Color.A);
         Assert.True(_image.GameObject.ActiveSelf);
     }
