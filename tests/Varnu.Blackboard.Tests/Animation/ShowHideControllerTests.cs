@@ -40,7 +40,7 @@ public class BBConditionShowHideTests : BlackboardFixture
 
         Controller(mode);
         Assert.Equal(expected, _target.Trace);
-        Frame(2);
+        Step(2);
         Assert.Equal(open, _target.Shown);
     }
 
@@ -51,12 +51,12 @@ public class BBConditionShowHideTests : BlackboardFixture
         _target.Trace.Clear();
 
         _bb.SetValue(_open, true);
-        Frame(2);
+        Step(2);
         Assert.True(_target.Shown);
         c.Enabled = false;
         c.GameObject.SetActive(false);
         _bb.SetValue(_open, false);
-        Frame(2);
+        Step(2);
         Assert.False(_target.Shown);
         Assert.Equal(["show", "hide"], _target.Trace);
 
@@ -134,20 +134,20 @@ public class TriggerOnlyOnceTests : BlackboardFixture
         Assert.Equal(["hide!", "show"], _target.Trace);
         Assert.Equal([true], _seenWrites);
 
-        Frame(15); // 0.3 s
+        Step(15); // 0.3 s
         c.Enabled = false;
         Assert.Equal([true, false], _seenWrites);
 
         _target.Trace.Clear();
         c.Enabled = true;
         Assert.Equal(["hide!", "show"], _target.Trace);
-        Frame(100); // 2 s
+        Step(100); // 2 s
         c.Enabled = false;
         Assert.Equal([true, false, true], _seenWrites);
 
         _target.Trace.Clear();
         c.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(["hide!"], _target.Trace);
         Assert.False(_target.Shown);
         c.Enabled = false;
@@ -176,10 +176,10 @@ public class TriggerOnlyOnceTests : BlackboardFixture
     {
         _bb.SetValue(_done, true);
         var c = Once(c => c._animatedDisableCondition = IsEqual(_bb, _done, true));
-        Frame(3);
+        Step(3);
         Assert.Equal(["hide!", "show", "hide"], _target.Trace);
         Assert.False(_target.Shown);
-        Frame(50);
+        Step(50);
         c.Enabled = false;
         Assert.Equal([true], _seenWrites);
     }
@@ -189,9 +189,9 @@ public class TriggerOnlyOnceTests : BlackboardFixture
     {
         var button = new GameObject("Close").AddComponent<Button>();
         var c = Once(c => c.selectableToDisable = button);
-        Frame(2);
+        Step(2);
         button.OnPointerClick(new PointerEventData(null));
-        Frame(2);
+        Step(2);
         Assert.Equal(["hide!", "show", "hide"], _target.Trace);
 
         c.Trigger(); // a second trigger in the same period must not attach a second click listener
@@ -202,10 +202,10 @@ public class TriggerOnlyOnceTests : BlackboardFixture
         toggle.SetIsOnWithoutNotify(false);
         _bb.SetValue(_seen, false);
         Once(c => c.selectableToDisable = toggle);
-        Frame(2);
+        Step(2);
         toggle.IsOn = true;
         toggle.IsOn = false;
-        Frame(2);
+        Step(2);
         Assert.Equal(["hide!", "show", "hide"], _target.Trace);
     }
 
@@ -256,7 +256,7 @@ public class IteratorTests : BlackboardFixture
 
     private string Visible()
     {
-        Frame(2);
+        Step(2);
         return string.Concat(_pages.Select(p => p.Shown ? "1" : "0"));
     }
 

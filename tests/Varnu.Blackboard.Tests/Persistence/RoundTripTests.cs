@@ -41,9 +41,7 @@ public class RoundTripTests : PersistenceFixture
         bb.SerializeAllEntries();
 
         // A new run over the same persistent folder: fresh assets, the same GUID, a fresh blackboard.
-        string folder = Application.PersistentDataPath;
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = folder, ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += e => Logs.Add(e);
+        Reset();
         ProvideResolver();
         var again = Asset("SceneConfig");
         keys = MakeKeys();

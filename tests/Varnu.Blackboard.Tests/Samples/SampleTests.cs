@@ -31,7 +31,7 @@ public class FullScreenFadeTests : FlowFixture
 
         GUI.BackgroundColor = Color.White;
         Sample_FullScreenFade.FadeProgress = 0.5f;
-        Frame();
+        Step();
         var box = Assert.Single(GUI.GuiCommands, c => c.Kind == GuiCommandKind.Box);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), box.BackgroundColor);
         Assert.Equal(CanvasScreen.SafeArea, box.Rect);
@@ -39,7 +39,7 @@ public class FullScreenFadeTests : FlowFixture
         Assert.Equal("", box.Text);
         Assert.Equal(Color.White, GUI.BackgroundColor); // restored after the box
         Sample_FullScreenFade.FadeProgress = 3f; // drawn clamped
-        Frame();
+        Step();
         Assert.Equal(new Color(0f, 0f, 0f, 1f), Assert.Single(GUI.GuiCommands, c => c.Kind == GuiCommandKind.Box).BackgroundColor);
     }
 
@@ -57,7 +57,7 @@ public class FullScreenFadeTests : FlowFixture
         int frames = 0;
         while (Sample_FullScreenFade.FadeProgress < 1f)
         {
-            Frame();
+            Step();
             frames++;
         }
         Assert.InRange(frames * Dt, 0.5f - Dt, 0.5f + Dt); // half of a one-second full fade, within a frame
@@ -85,16 +85,16 @@ public class FullScreenFadeTests : FlowFixture
         Sample_FullScreenFade.FadeProgress = 1f;
 
         controller.OnSceneStart(a);
-        Frame(4);
+        Step(4);
         Assert.Equal(1f, Sample_FullScreenFade.FadeProgress); // holding
-        FramesUntil(() => !controller.IsInTransition);
+        RunUntil(() => !controller.IsInTransition);
         Assert.Equal(0f, Sample_FullScreenFade.FadeProgress);
 
         controller.OnSceneEnd();
-        FramesUntil(() => Sample_FullScreenFade.FadeProgress == 1f);
+        RunUntil(() => Sample_FullScreenFade.FadeProgress == 1f);
         Assert.True(controller.IsInTransition); // holding under full cover
         Assert.True(subObject.ActiveSelf);
-        FramesUntil(() => !controller.IsInTransition);
+        RunUntil(() => !controller.IsInTransition);
         Assert.False(subObject.ActiveSelf);
     }
 }
@@ -127,7 +127,7 @@ public class BlackboardSampleTests : FlowFixture
         Assert.Equal(["INT | Entry: testInt -> Value: 10", "Entry: Score -> Value: 3", "Entry: Score -> Value: 3"], Infos);
 
         EngineObject.Destroy(go);
-        Frame();
+        Step();
         _bb.SetValue(score, 4);
         Assert.Equal(3, Infos.Count);
     }
@@ -227,7 +227,7 @@ public class BlackboardSampleTests : FlowFixture
         panel.txtPlayerScore = score;
         go.SetActive(true);
         panel.CurrentScore.Value = 1234;
-        Frame();
+        Step();
         Assert.Equal("Player", name.Value);
         Assert.Equal("1234", score.Value);
     }

@@ -170,11 +170,11 @@ public class ValueWidgetTests : UIFixture
 
         // Dragging across the bar: three quarters of the way writes 0.75.
         Pointer.MoveTo(250, 110);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.Release();
-        Frame();
+        Step();
         Assert.Equal(0.75f, Bb.GetOrCreateDefault(_level), 3);
     }
 
@@ -300,11 +300,11 @@ public class ChoiceWidgetTests : UIFixture
 
         ClickAt(150, 310);
         Pointer.Type("s");
-        Frame();
+        Step();
         Assert.Equal("probes", field.Text);
         Assert.Empty(_writes);
         Pointer.Submit();
-        Frame();
+        Step();
         Assert.Equal(["Tool=probes"], _writes);
 
         Bb.SetValue(_tool, "rope");
