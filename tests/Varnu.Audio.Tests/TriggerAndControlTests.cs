@@ -52,7 +52,7 @@ public class TriggerAndControlTests : AudioFixture
         showHide.AnimatedEnable(false);
         var open = audio._playbackHandle!;
         Assert.Equal("Open", open.AudioItem.Name);
-        Frame(5);
+        Step(5);
         showHide.AnimatedDisable(false);
         Assert.True(open.IsFinished);
         var close = audio._playbackHandle!;
@@ -81,7 +81,7 @@ public class TriggerAndControlTests : AudioFixture
         });
         var handle = trigger.AudioPlaybackHandle!;
         Assert.NotNull(handle);
-        Frame(2);
+        Step(2);
         _bb.SetValue(found, false);
         Assert.True(handle.IsFinished);
         Assert.True(_bb.GetOrCreateDefault(heard));
@@ -144,7 +144,7 @@ public class TriggerAndControlTests : AudioFixture
         var channel = AudioManager.GetOrCreateAudioChannelViaEnum(voice)!;
         Assert.IsType<AudioChannelStrategy_LastInStopAllOther>(channel.CurrentStrategy);
         Assert.NotNull(control.CurrentHandle);
-        Frame(8);
+        Step(8);
         Assert.Null(control.CurrentHandle);
         Assert.Same(fifo, channel.CurrentStrategy);
         Assert.Empty(Exceptions);
@@ -168,7 +168,7 @@ public class TriggerAndControlTests : AudioFixture
         toggle.IsOn = true;
         Assert.Equal(1, handlerCalls);
         Assert.NotNull(control.CurrentHandle);
-        Frame(8);
+        Step(8);
         Assert.False(toggle.IsOn);
         Assert.Equal(1, handlerCalls);
         Assert.True(_bb.GetOrCreateDefault(done));
@@ -192,7 +192,7 @@ public class TriggerAndControlTests : AudioFixture
         var channel = AudioManager.GetOrCreateAudioChannelViaEnum(voice)!;
         toggle.IsOn = true;
         var call = control.CurrentHandle!;
-        Frame(2);
+        Step(2);
         var custom = Strategy<AudioChannelStrategy_PlayAll>();
         channel.SetStrategy(custom);
         toggle.IsOn = false;
@@ -259,7 +259,7 @@ public class MixerVolumeTests : AudioFixture
         _bb.SetValue(_volume, 0.5f);
         Control();
         Assert.Equal(0f, Db(), 3);
-        Frame();
+        Step();
         Assert.Equal(-6.0206f, Db(), 3);
     }
 
@@ -296,7 +296,7 @@ public class MixerVolumeTests : AudioFixture
         Assert.Equal(-6.0206f, Db(), 3);
         _bb.SetValue(_mute, true);
         Assert.Equal(-80f, Db(), 3);
-        Frame();
+        Step();
         Assert.Equal(0f, AudioMixer.DbToLinear(_mixer.Groups[1].VolumeDb));
     }
 
