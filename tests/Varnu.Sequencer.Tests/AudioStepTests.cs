@@ -28,7 +28,7 @@ public class AudioStepTests : SequencerFixture
         if (step is SequenceComponent_Base) fill?.Invoke(step);
         var after = P(m, "after", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         return (m, step, after);
     }
 
@@ -37,7 +37,7 @@ public class AudioStepTests : SequencerFixture
         int n = 0;
         while (!condition() && n < max)
         {
-            Frame();
+            Step(1, Dt);
             n++;
         }
         return n;
@@ -77,7 +77,7 @@ public class AudioStepTests : SequencerFixture
         m.StartSequence(false);
         var handle = step.Handle!;
         Assert.True(step.IsFinished());
-        Frame(2);
+        Step(2);
         Assert.True(after.IsInProgress);
         Assert.False(handle.IsFinished);
     }
@@ -95,15 +95,15 @@ public class AudioStepTests : SequencerFixture
         m.StartSequence(false);
         var cancelled = step.Handle!;
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(5);
+        Step(5);
         Assert.True(cancelled.IsPlaying);
 
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         var exited = step.Handle!;
         step.ExecuteInDebugMode = true;
         step._waitForAudioFinished = new BoolReference(false);
-        Frame();
-        Frame(5);
+        Step();
+        Step(5);
         Assert.False(exited.IsPlaying);
         Assert.False(exited.IsFinished);
     }
@@ -125,14 +125,14 @@ public class AudioStepTests : SequencerFixture
         var (m, step, after) = Step<SI_WaitForAudio>(s => s._audioItem = sound);
         AudioManager.Play(sound);
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.False(step.IsFinished());
         AudioManager.Play(sound);
-        Frame(3);
+        Step(3);
         Assert.True(after.IsInProgress);
 
         m.StartSequence(true);
-        Frame(3);
+        Step(3);
         Assert.True(step.IsInProgress);
         Assert.False(step.IsFinished());
     }
@@ -148,16 +148,16 @@ public class AudioStepTests : SequencerFixture
         });
         m.StartSequence(false);
         var first = AudioManager.Play(sound)!;
-        Frame(2);
+        Step(2);
         // Left by a jump while the first sound plays; entered again: that sound's end must not finish the new run.
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         first.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-        Frame(2);
+        Step(2);
         Assert.False(step.IsFinished());
 
         var second = AudioManager.Play(sound)!;
-        Frame(2);
+        Step(2);
         second.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
         Assert.True(step.IsFinished());
     }
@@ -176,11 +176,11 @@ public class AudioStepTests : SequencerFixture
             s._waitForAtLeastOneAudioToBePlayed = atLeastOne;
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal(!atLeastOne, after.IsInProgress);
         if (!atLeastOne) return;
         AudioManager.Play(sound);
-        Frame(2);
+        Step(2);
         Assert.True(step.IsInProgress);
         Assert.InRange(FramesUntil(() => after.IsInProgress), 2, 8);
     }
@@ -234,12 +234,12 @@ public class AudioStepTests : SequencerFixture
         });
         m.StartSequence(false);
         FramesUntil(() => played.Count == 3);
-        Frame(2);
+        Step(2);
         var current = playlist._currentAudioItem!;
         Assert.Equal(["A", "B", "C"], played);
         m.StopSequence();
         Assert.True(current.IsFinished);
-        Frame(30);
+        Step(30);
         Assert.Equal(["A", "B", "C"], played);
         Assert.False(playlist.IsPlaying);
     }
@@ -257,7 +257,7 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(Entry(c));
         });
         m.StartSequence(false);
-        Frame(20);
+        Step(20);
         Assert.Equal(["A", "C"], played);
         Assert.False(playlist.IsPlaying);
     }
@@ -272,7 +272,7 @@ public class AudioStepTests : SequencerFixture
             p._initialSection = new SC_AudioPlaylist.PlayListSection(Entry(a));
         });
         m.StartSequence(false);
-        Frame(10);
+        Step(10);
         Assert.False(playlist.IsPlaying);
     }
 
@@ -289,12 +289,12 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(sounds.Select(Entry).ToArray());
         });
         m.StartSequence(false);
-        Frame(40);
+        Step(40);
         Assert.True(plays > 8);
         Assert.True(playlist.IsPlaying);
         m.StopSequence();
         int stoppedAt = plays;
-        Frame(10);
+        Step(10);
         Assert.Equal(stoppedAt, plays);
     }
 
@@ -308,7 +308,7 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(Entry(silent), Entry(silent));
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         Assert.True(playlist.IsPlaying);
         Assert.InRange(Errors.Count, 4, 8);
     }

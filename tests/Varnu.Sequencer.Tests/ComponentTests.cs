@@ -47,7 +47,7 @@ public class ComponentTests : SequencerFixture
         Assert.True(seenByItem);
         Assert.Equal((true, true, false), (shown.ActiveSelf, whileActive.ActiveSelf, hidden.ActiveSelf));
         step.Finished = true;
-        Frame();
+        Step();
         // The exit reverts only the "while active" list.
         Assert.Equal((true, false, false), (shown.ActiveSelf, whileActive.ActiveSelf, hidden.ActiveSelf));
     }
@@ -65,10 +65,10 @@ public class ComponentTests : SequencerFixture
             x._exitDelay = new FloatReference(0.5f);
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         step.Finished = true;
-        Frame();
-        Frame(30);
+        Step();
+        Step(30);
         Assert.False(shown.ActiveSelf);
         Assert.False(whileActive.ActiveSelf);
         Assert.Null(c._delayedRoutine);
@@ -85,9 +85,9 @@ public class ComponentTests : SequencerFixture
         });
         m.StartSequence(false);
         step.Finished = true;
-        Frame();
+        Step();
         Assert.True(whileActive.ActiveSelf);
-        Frame(6);
+        Step(6);
         Assert.False(whileActive.ActiveSelf);
     }
 
@@ -129,7 +129,7 @@ public class ComponentTests : SequencerFixture
         });
         m.StartSequence(false);
         step.Finished = true;
-        Frame();
+        Step();
         Assert.Equal(expected, bb.GetOrCreateDefault(value));
     }
 
@@ -177,18 +177,18 @@ public class ComponentTests : SequencerFixture
         timer._timeLimit = new FloatReference(1f);
         timer._jumpToTargetOnCancel = onTimeout;
         Activate(m.GameObject);
-        Frame();
+        Step();
         // The target is kept from starting on its own.
         Assert.True(m.GetIsAutoStartSuppressed(onTimeout));
 
         m.StartSequence(false);
-        Frame(12);
+        Step(12);
         Assert.True(onTimeout.IsInProgress);
         Assert.Equal(0, next.Entries);
 
         m.StartSequence(true);
         step.Finished = true;
-        Frame(20);
+        Step(20);
         Assert.True(next.IsInProgress);
         Assert.Equal(1, onTimeout.Entries);
     }
@@ -207,18 +207,18 @@ public class ComponentTests : SequencerFixture
         timer._conditionToStartTimer = IsEqual(bb, armed, true);
         timer._jumpToTargetOnCancel = target;
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.StartSequence(false);
         Assert.False(timer.IsTiming);
         bb.SetValue(armed, true);
         Assert.True(timer.IsTiming);
-        Frame(6);
+        Step(6);
         bb.SetValue(armed, false);
         Assert.False(timer.IsTiming);
         bb.SetValue(armed, true);
-        Frame(6);
+        Step(6);
         Assert.Equal(0, target.Entries);
-        Frame(6);
+        Step(6);
         Assert.True(target.IsInProgress);
     }
 
@@ -240,7 +240,7 @@ public class ComponentTests : SequencerFixture
         Journal.Clear();
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         step.Finished = true;
-        Frame();
+        Step();
         Assert.DoesNotContain("enter undo a", Journal);
     }
 
@@ -308,12 +308,12 @@ public class ComponentTests : SequencerFixture
         lerp._duration = new FloatReference(1f);
         lerp._onEnterValue = new FloatReference(2f);
         m.StartSequence(true);
-        Frame(3);
+        Step(3);
         float mid = bb.GetOrCreateDefault(value);
         Assert.InRange(mid, 2.1f, 3.9f);
         // The step ends before the lerp: the lerp goes on to its end.
         m.StopSequence();
-        Frame(12);
+        Step(12);
         Assert.Equal(4f, bb.GetOrCreateDefault(value));
     }
 
@@ -330,12 +330,12 @@ public class ComponentTests : SequencerFixture
             c._duration = new FloatReference(2f);
         });
         m.StartSequence(false);
-        Frame(15);
+        Step(15);
         m.StartSequence(true);
         // Only the new lerp writes: one write per frame.
         int writes = 0;
         bb.RegisterListener(value, _ => writes++);
-        Frame(5);
+        Step(5);
         Assert.Equal(5, writes);
     }
 
@@ -353,7 +353,7 @@ public class ComponentTests : SequencerFixture
         });
         m.StartSequence(false);
         Assert.Equal(10f, lerp._onEnterValue.Value);
-        Frame(12);
+        Step(12);
         Assert.Equal(0f, bb.GetOrCreateDefault(value));
     }
 

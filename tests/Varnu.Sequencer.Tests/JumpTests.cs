@@ -20,7 +20,7 @@ public class JumpTests : SequencerFixture
         var b3 = P(B, "b3", p => p.FinishAfterUpdates = -1);
         Watch(A, B, a1, b1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         // B is entered at b1 by the path even though nothing of B but b3 is ready.
         B.GetComponent<SCO_SubSequence>()!._bbCondition = IsEqual(Blackboard(), BoolProp("never"), true);
         Journal.Clear();
@@ -44,7 +44,7 @@ public class JumpTests : SequencerFixture
         m.OnSequenceStarted.AddListener(() => started++);
         m.OnSequenceEnded.AddListener(() => ended++);
         Activate(m.GameObject);
-        Frame();
+        Step();
         var firstRun = m.RunArgs;
         m.JumpTo(c, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal((2, 1), (started, ended));
@@ -87,7 +87,7 @@ public class JumpTests : SequencerFixture
         var deep = P(plain, "deep");
         var outside = new GameObject("outside").AddComponent<Probe>();
         Activate(m.GameObject);
-        Frame();
+        Step();
 
         m.JumpTo(a, a, CollectionForceStartMode.None);
         Assert.Equal("Jump to source and target should never be the same!", Errors.Last());
@@ -114,7 +114,7 @@ public class JumpTests : SequencerFixture
         var a = P(sub, "a", p => p.FinishAfterUpdates = -1);
         var b = P(sub, "b", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(a, b, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.True(b.IsInProgress);
         m.JumpTo(b, sub, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
@@ -133,16 +133,16 @@ public class JumpTests : SequencerFixture
         jump._forceStartIndexMode = CollectionForceStartMode.None;
         Watch(jump);
         Activate(m.GameObject);
-        Frame();
+        Step();
         first.Finished = true;
-        Frame();
+        Step();
         Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump")));
         // Mode None restarts the target's parent (the manager) at its first ready entry, not at the target.
         Assert.Equal(2, first.Entries);
         Assert.True(first.IsInProgress);
         Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None"));
         first.Finished = true;
-        Frame();
+        Step();
         Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure")));
         Assert.Equal(0, target.Entries);
     }
@@ -161,7 +161,7 @@ public class JumpTests : SequencerFixture
         Activate(m.GameObject);
         Assert.True(SequenceLabel.TryGetSequenceLabel(m, "end", out var found));
         Assert.Same(second, found!.Item);
-        Frame();
+        Step();
         Assert.True(second.IsInProgress);
         Assert.Equal(0, skipped.Entries);
 
@@ -177,7 +177,7 @@ public class JumpTests : SequencerFixture
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(jump.ShouldExecute());
         Assert.True(next.IsInProgress);
     }
@@ -192,7 +192,7 @@ public class JumpTests : SequencerFixture
         m.ForceStartIndex(0, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.StartSequence(false);
         Assert.Equal("Failed to retrive Label target!", Errors.Last());
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
@@ -227,7 +227,7 @@ public class JumpTests : SequencerFixture
             new(IsEqual(bb, flag, true), t1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex),
         ];
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(t2.IsInProgress);
         Assert.Equal(0, t1.Entries);
 
@@ -235,7 +235,7 @@ public class JumpTests : SequencerFixture
         bb.SetValue(flag, false);
         multi._jumpToTargets.RemoveAt(0);
         m.StartSequence(true);
-        Frame();
+        Step();
         Assert.True(notTaken.IsInProgress);
     }
 
@@ -267,7 +267,7 @@ public class JumpTests : SequencerFixture
         var sub = Add<SCO_SubSequence>(m, "sub");
         var target = P(sub, "target", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Null(m.GetCurrentlyExecutedSequenceItem());
         m.JumpTo(target, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.True(target.IsInProgress);
@@ -287,7 +287,7 @@ public class JumpTests : SequencerFixture
         jump.target = target;
         jump._condition = IsEqual(bb, flag, true);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.True(next.IsInProgress);
         bb.SetValue(flag, true);
         m.StartSequence(true);
@@ -311,7 +311,7 @@ public class JumpTests : SequencerFixture
         Watch(jump);
         Activate(m.GameObject);
         WatchEvents(sub.Sequence);
-        Frame(3);
+        Step(3);
         Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump")));
         Assert.Equal(0, skipped.Entries);
         Assert.Equal(1, target.Entries);
@@ -335,7 +335,7 @@ public class JumpTests : SequencerFixture
         var target = P(other, "target", p => p.FinishAfterUpdates = -1);
         jump.target = target;
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.True(target.IsInProgress);
         Assert.DoesNotContain("enter after jump", Journal);
         Assert.Equal(1, Journal.Count(j => j == "enter first"));

@@ -18,7 +18,7 @@ public class ManagerTests : SequencerFixture
         for (int i = 0; i < 5; i++)
         {
             Journal.Clear();
-            Frame();
+            Step();
             frames.Add(string.Join(", ", Journal));
         }
         // Entered outside its parent's step (the manager starts before its own step): asked and updated at once.
@@ -39,7 +39,7 @@ public class ManagerTests : SequencerFixture
         int started = 0;
         m.OnSequenceStarted.AddListener(() => started++);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         m.StartSequence(true);
         Assert.Equal(0, started);
         Assert.False(m.IsInProgress);
@@ -52,7 +52,7 @@ public class ManagerTests : SequencerFixture
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
         Watch(a);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.StartSequence(false);
         Assert.Equal(1, a.Entries);
         m.StartSequence(true);
@@ -76,7 +76,7 @@ public class ManagerTests : SequencerFixture
         int ended = 0;
         m.OnSequenceEnded.AddListener(() => ended++);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(m.IsInProgress);
 
         bb.SetValue(trigger, true);
@@ -91,7 +91,7 @@ public class ManagerTests : SequencerFixture
 
         bb.SetValue(trigger, true);
         a.Finished = true;
-        Frame();
+        Step();
         Assert.False(m.IsInProgress);
         Assert.Equal(1, ended);
         Assert.False(bb.GetOrCreateDefault(trigger));
@@ -109,7 +109,7 @@ public class ManagerTests : SequencerFixture
         });
         P(m, "a", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(bb.GetOrCreateDefault(trigger));
         m.StopSequence();
         Assert.True(bb.GetOrCreateDefault(trigger));
@@ -130,13 +130,13 @@ public class ManagerTests : SequencerFixture
         });
         var a = P(m, "a", p => p.FinishAfterUpdates = 0);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(0, a.Entries);
         bb.SetValue(go, true);
-        Frame(3);
+        Step(3);
         bb.SetValue(go, false);
         bb.SetValue(go, true);
-        Frame(3);
+        Step(3);
         Assert.Equal(expectedRuns, a.Entries);
     }
 
@@ -171,13 +171,13 @@ public class ManagerTests : SequencerFixture
         var b = P(sub, "b", p => p.FinishAfterUpdates = 0);
         b.OnEntered = () => seen = b.CallStackArgs;
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.NotNull(seen);
         // manager, its list, the sub-sequence, its list and the item
         Assert.Equal(5, seen!.CallStack.Count);
         Assert.Equal(3, b.GetDepth(true));
         Assert.Equal(5, b.GetDepth(false));
-        Frame(4);
+        Step(4);
         Assert.False(m.IsInProgress);
         Assert.Empty(seen.CallStack);
     }
@@ -206,7 +206,7 @@ public class ManagerTests : SequencerFixture
         a.Entered += i => managerAtEntry = i.SequenceManager;
         a.Exited += i => idleAtExit = !i.IsInProgress && i.CallStackArgs is null && i.SequenceManager is null;
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.Null(managerAtEntry);
         Assert.True(idleAtExit);
     }
@@ -250,7 +250,7 @@ public class ManagerTests : SequencerFixture
         });
         var run = P(m, "run", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(m.UseDebugMode);
         Assert.Equal(0, skipped.Entries);
         Assert.Equal(1, run.Entries);
@@ -269,13 +269,13 @@ public class ManagerTests : SequencerFixture
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 3);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.Enabled = false;
-        Frame(5);
+        Step(5);
         Assert.Equal(1, a.Updates);
         Assert.True(m.IsInProgress);
         m.Enabled = true;
-        Frame(2);
+        Step(2);
         Assert.Equal(3, a.Updates);
     }
 }

@@ -53,10 +53,10 @@ public class ReadyMadeStepTests : SequencerFixture
             s._targetTransform = target;
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         Assert.InRange(mover.LocalPosition.X, 3f, 7f);
         target.LocalPosition = new Vector3(20, 0, 0);
-        Frame(8);
+        Step(8);
         Assert.True(after.IsInProgress);
         Assert.Equal(20f, mover.LocalPosition.X, 3);
         Assert.True(Quaternion.Dot(target.LocalRotation, mover.LocalRotation) > 0.9999f);
@@ -77,7 +77,7 @@ public class ReadyMadeStepTests : SequencerFixture
         m.StartSequence(false);
         Assert.Equal(3f, bb.GetOrCreateDefault(value));
         Assert.True(step.IsFinished());
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
     }
 
@@ -94,11 +94,11 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(5f);
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.True(bb.GetOrCreateDefault(value) < 1f);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         // A cancel stops nothing: the lerp runs on to the exit value.
-        Frame(60);
+        Step(60);
         Assert.Equal(3f, bb.GetOrCreateDefault(value));
     }
 
@@ -118,7 +118,7 @@ public class ReadyMadeStepTests : SequencerFixture
         int frames = 0;
         while (!step.IsFinished() && frames < 50)
         {
-            Frame();
+            Step();
             frames++;
         }
         Assert.Equal(framesToFinish == 1 ? 0 : framesToFinish - 1, frames);
@@ -138,9 +138,9 @@ public class ReadyMadeStepTests : SequencerFixture
             s._enterDelay = new FloatReference(1f);
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(20);
+        Step(20);
         Assert.False(shown.ActiveSelf);
         Assert.False(whileActive.ActiveSelf);
         Assert.Null(step._delayedRoutine);
@@ -244,7 +244,7 @@ public class ReadyMadeStepTests : SequencerFixture
         }, debug);
         m.StartSequence(false);
         Assert.Equal(speed, step._rootPlayable.GetSpeed());
-        Frame(debug ? 4 : 13);
+        Step(debug ? 4 : 13);
         Assert.True(after.IsInProgress);
     }
 
@@ -260,7 +260,7 @@ public class ReadyMadeStepTests : SequencerFixture
         m.StartSequence(false);
         Assert.True(step.IsFinished());
         Assert.Equal(5f, animator.Speed);
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
         Assert.Equal(1f, animator.Speed);
     }
@@ -276,7 +276,7 @@ public class ReadyMadeStepTests : SequencerFixture
         });
         m.StartSequence(false);
         Assert.False(step.IsFinished());
-        Frame();
+        Step();
         Assert.True(step.IsFinished() || !step.IsInProgress);
         Assert.False(new GameObject("empty").AddComponent<SI_SetAnimationTrigger>().ShouldExecute());
     }
@@ -307,14 +307,14 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(2f);
         });
         m.StartSequence(false);
-        Frame(15);
+        Step(15);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         // Only the new lerp writes: the values rise from 0 steadily, never back to the old lerp's.
         // Only the new lerp writes: one write per frame.
         int writes = 0;
         bb.RegisterListener(value, _ => writes++);
-        Frame(5);
+        Step(5);
         Assert.Equal(5, writes);
     }
 
@@ -331,7 +331,7 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(2f);
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         var first = step._handle!;
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);

@@ -8,7 +8,7 @@ public class SteadyFrameAllocationTests : SequencerFixture
     public void AFrameOfFiveHundredItemsWithTwentyWaitsAndFiveTasksAllocatesNothing()
     {
         var load = SequencerLoadTree.Build(waits: 20, tasks: 5);
-        Frame(10);
+        Step(10);
         Assert.Equal(500, load.Items);
         Assert.All(load.Managers, m => Assert.True(m.IsInProgress));
         Assert.All(load.Tasks, t => Assert.True(t.IsInProgress));

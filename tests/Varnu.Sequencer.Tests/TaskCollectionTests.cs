@@ -67,7 +67,7 @@ public class TaskCollectionTests : SequencerFixture
                 _ => ActionResult.None,
             };
         }
-        Frame();
+        Step();
         Assert.Equal(expected, c.State == ActionState.Ended ? c.Result : ActionResult.None);
         if (policy == (ResultPolicy)99) Assert.Contains("Results policy not implemented!", Errors);
     }
@@ -78,7 +78,7 @@ public class TaskCollectionTests : SequencerFixture
         var (c, children) = Collection<GameActionContainer>(2);
         c.StartAction(false);
         children[1].Next = ActionResult.Error;
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, c.Result);
     }
 
@@ -100,10 +100,10 @@ public class TaskCollectionTests : SequencerFixture
         });
         Assert.Equal(3, bb.GetOrCreateDefault(total));
         c.StartAction(false);
-        Frame(3);
+        Step(3);
         Assert.Equal(1, writes);
         children[0].Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.Equal(2, writes);
         Assert.Equal((1, 1), (bb.GetOrCreateDefault(success), bb.GetOrCreateDefault(ended)));
     }
@@ -123,7 +123,7 @@ public class TaskCollectionTests : SequencerFixture
         var (c, children) = Collection<GameActionContainer>(2);
         c.StartAction(false);
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         c.RestartAction(false);
         Assert.Equal(ActionState.Inprogress, c.State);
         Assert.All(children, child => Assert.Equal((ActionState.Inprogress, ActionResult.None), (child.State, child.Result)));
@@ -133,7 +133,7 @@ public class TaskCollectionTests : SequencerFixture
         var (empty, _) = Collection<GameActionContainer>(0);
         empty.StartAction(false);
         empty.RestartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, empty.Result);
         Assert.Empty(Exceptions);
     }
@@ -145,12 +145,12 @@ public class TaskCollectionTests : SequencerFixture
         s.StartAction(false);
         Assert.Equal((ActionState.Inprogress, ActionState.PreStart), (children[0].State, children[1].State));
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         Assert.Equal(1, s.CurrentIndex);
         Assert.Equal(ActionState.Inprogress, children[1].State);
         children[1].Next = ActionResult.Success;
         children[2].Next = ActionResult.Success;
-        Frame(2);
+        Step(2);
         Assert.Equal(ActionResult.Success, s.Result);
     }
 
@@ -167,7 +167,7 @@ public class TaskCollectionTests : SequencerFixture
         s.StartAction(false);
         children[0].Next = ActionResult.Failure;
         children[1].Next = ActionResult.Success;
-        Frame(4);
+        Step(4);
         Assert.Equal(expected, s.State == ActionState.Ended ? s.Result : ActionResult.None);
     }
 
@@ -177,7 +177,7 @@ public class TaskCollectionTests : SequencerFixture
         var (s, children) = Collection<GameActionSequence>(2);
         s.StartAction(false);
         children[0].Next = ActionResult.Failure;
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Failure, s.Result);
         Assert.Equal(ActionState.PreStart, children[1].State);
     }
@@ -197,7 +197,7 @@ public class TaskCollectionTests : SequencerFixture
         var (s, children) = Collection<GameActionSequence>(2);
         s.StartAction(false);
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         s.RestartAction(false);
         Assert.Equal(ActionState.Inprogress, s.State);
         Assert.Equal(0, s.CurrentIndex);
@@ -211,7 +211,7 @@ public class TaskCollectionTests : SequencerFixture
         foreach (var child in children) child.UsedForSimulationOnly = true;
         c.StartAction(false);
         c.SimulateAction();
-        Frame(12);
+        Step(12);
         Assert.All(children, child => Assert.Equal(ActionResult.Success, child.Result));
         Assert.Equal(ActionResult.Success, c.Result);
     }
@@ -271,7 +271,7 @@ public class TaskCollectionTests : SequencerFixture
     {
         string Draw()
         {
-            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 42 });
+            Reset(Options with { RandomSeed = 42 });
             var (_, tasks) = Randomizer(5, 2, 3);
             return string.Concat(tasks.Select(t => t.GameObject.ActiveSelf ? '1' : '0'));
         }
@@ -290,7 +290,7 @@ public class TaskCollectionTests : SequencerFixture
         Assert.NotNull(cleared);
         Assert.True(cleared!._allActionsCleared);
         cleared.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, cleared.Result);
     }
 

@@ -43,11 +43,11 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, _) = Build(GameActionResult.Success);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(ActionState.Inprogress, _task.State);
         _task.allowEvaluationAfterEnded = false;
         _task.Next = ActionResult.Failure;
-        Frame(5);
+        Step(5);
         Assert.True(step.IsInProgress);
         Assert.Equal(0, _success!.Entries + _failure!.Entries);
     }
@@ -59,15 +59,15 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, after) = Build(GameActionResult.Success | GameActionResult.Failure);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = result;
-        Frame(3);
+        Step(3);
         var taken = branch == "success" ? _success! : _failure!;
         var other = branch == "success" ? _failure! : _success!;
         Assert.True(taken.IsInProgress);
         Assert.Equal(0, other.Entries);
         taken.Finished = true;
-        Frame(2);
+        Step(2);
         Assert.True(after.IsInProgress);
     }
 
@@ -76,7 +76,7 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, _) = Build(GameActionResult.InProgress);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.Equal(ActionState.Inprogress, _task.State);
         Assert.True(_failure!.IsInProgress);
     }
@@ -86,9 +86,9 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, _) = Build(GameActionResult.Success, branchesAsChildren: false);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.True(_success!.IsInProgress);
         Assert.False(step.IsInProgress);
     }
@@ -98,9 +98,9 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, after) = Build(GameActionResult.Success, withBranches: false);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.True(after.IsInProgress);
     }
 
@@ -125,7 +125,7 @@ public class TaskStepTests : SequencerFixture
         {
             Journal.Clear();
             m.StartSequence(true);
-            Frame(3);
+            Step(3);
             Assert.True(after.IsInProgress);
             // Accepting InProgress leaves the step before the task ended: the events still come once each.
             Assert.Equal(["prestart", "started", "step started", "ended", "step ended"], Journal.Where(StepEvents.Contains));
@@ -138,7 +138,7 @@ public class TaskStepTests : SequencerFixture
         var (m, step, after) = Build(GameActionResult.Success);
         WatchStep(step);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Journal.Clear();
         m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal(["ended"], Journal.Where(StepEvents.Contains));
@@ -151,7 +151,7 @@ public class TaskStepTests : SequencerFixture
         int ended = 0;
         step.GameStepEnded += () => ended++;
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.StopSequence();
         Assert.Equal(0, ended);
     }
@@ -163,7 +163,7 @@ public class TaskStepTests : SequencerFixture
     {
         var (m, step, after) = Build(GameActionResult.Success, fill: s => s._cancelGameActionOnExit = new BoolReference(cancel));
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal(expected, _task.State);
     }
@@ -175,7 +175,7 @@ public class TaskStepTests : SequencerFixture
         var step = Add<SI_GameAction>(m, "step");
         var after = P(m, "after", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(step.ShouldExecute());
         Assert.True(after.IsInProgress);
 
@@ -201,7 +201,7 @@ public class TaskStepTests : SequencerFixture
         if (state == ActionState.Ended)
         {
             t.Next = result;
-            Frame();
+            Step();
         }
         Assert.Equal(expected, ToStepResult(t));
     }

@@ -19,11 +19,11 @@ public class TaskTests : SequencerFixture
     public void StartingARunningTaskWarnsAndChangesNothing()
     {
         var t = Task();
-        Frame();
+        Step();
         t.StartAction(true);
         var guid = t.ActionGUID;
         float start = t.StartTime;
-        Frame(2);
+        Step(2);
         t.StartAction(true);
         Assert.Contains("Trying to start GameAction that is already in progress", Warnings);
         Assert.Equal((guid, start, 0, ActionResult.None), (t.ActionGUID, t.StartTime, t.NumCorrections, t.Result));
@@ -35,14 +35,14 @@ public class TaskTests : SequencerFixture
         var t = Task();
         var states = new List<(ActionState, ActionState, float)>();
         t.StateChange += (_, e) => states.Add((e.OldState, e.NewState, t.StartTime));
-        Frame();
+        Step();
         t.StartAction(false);
         Assert.Equal(Time.TimeSinceStart, t.StartTime);
         // Handlers of the start still see the previous start time.
         Assert.Equal((ActionState.PreStart, ActionState.Inprogress, 0f), states[0]);
-        Frame(3);
+        Step(3);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         Assert.Equal((ActionState.Ended, ActionResult.Success), (t.State, t.Result));
         Assert.Equal(0.4f, t.Duration, 4);
     }
@@ -57,12 +57,12 @@ public class TaskTests : SequencerFixture
         for (int round = 0; round < 2; round++)
         {
             t.Next = ActionResult.Success;
-            Frame();
+            Step();
             Assert.Equal(ActionState.Ended, t.State);
             t.Next = ActionResult.None;
-            Frame();
+            Step();
             Assert.Equal((ActionState.Inprogress, ActionResult.None), (t.State, t.Result));
-            Frame((int)MathF.Round(pause / Dt));
+            Step((int)MathF.Round(pause / Dt));
         }
         Assert.Equal(corrections, t.NumCorrections);
     }
@@ -73,9 +73,9 @@ public class TaskTests : SequencerFixture
         var t = Task(fill: x => x.allowEvaluationAfterEnded = false);
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame();
+        Step();
         t.Next = ActionResult.None;
-        Frame(3);
+        Step(3);
         Assert.Equal((ActionState.Ended, ActionResult.Failure, 0), (t.State, t.Result, t.NumCorrections));
     }
 
@@ -86,7 +86,7 @@ public class TaskTests : SequencerFixture
     {
         var t = Task();
         t.StartAction(false);
-        Frame();
+        Step();
         t.Next = last;
         t.GameObject.SetActive(false);
         Assert.Equal((ActionState.Ended, expected), (t.State, t.Result));
@@ -100,7 +100,7 @@ public class TaskTests : SequencerFixture
         t.ActionEnded += (_, e) => ended.Add((e.Result, e.State));
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame();
+        Step();
         t.StopGameAction();
         Assert.Equal([(ActionResult.Failure, ActionState.Ended), (ActionResult.Failure, ActionState.PreStart)], ended);
         Assert.Equal(ActionState.PreStart, t.State);
@@ -111,14 +111,14 @@ public class TaskTests : SequencerFixture
     {
         var t = Task();
         t.StartAction(false);
-        Frame(3);
+        Step(3);
         t.Next = ActionResult.Restart;
-        Frame();
+        Step();
         Assert.Equal((ActionState.Ended, ActionResult.Restart, 0f), (t.State, t.Result, t.Duration));
         Assert.Equal(Time.TimeSinceStart, t.StartTime);
         // A task ended with Restart is not reopened.
         t.Next = ActionResult.None;
-        Frame();
+        Step();
         Assert.Equal(ActionState.Ended, t.State);
     }
 
@@ -132,7 +132,7 @@ public class TaskTests : SequencerFixture
         go.SetActive(true);
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame(3);
+        Step(3);
         Assert.Equal(ActionState.Inprogress, t.State);
     }
 
@@ -155,7 +155,7 @@ public class TaskTests : SequencerFixture
         t.StartAction(false);
         t.SimulateAction();
         Assert.True(t.IsBeingSimulated);
-        Frame(5);
+        Step(5);
         Assert.Equal(ActionResult.Success, t.Result);
         Assert.False(t.IsBeingSimulated);
 
@@ -164,7 +164,7 @@ public class TaskTests : SequencerFixture
         t.SimulateAction();
         t.CancelAction(false);
         Assert.False(t.IsBeingSimulated);
-        Frame(5);
+        Step(5);
         Assert.Equal(ActionResult.None, t.Next);
     }
 
@@ -186,7 +186,7 @@ public class TaskTests : SequencerFixture
         var t = Task("logged", x => x.debugLog = true);
         t.StartAction(false);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         var infos = Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message).ToList();
         Assert.Contains("logged: Chage State: PreStart to Inprogress", infos);
         Assert.Contains("logged: Action result: Success", infos);
@@ -198,7 +198,7 @@ public class TaskTests : SequencerFixture
         var t = Task();
         t.StartAction(true);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         var data = t.GetData();
         Assert.Equal((ActionResult.Success, t.ActionGUID, t.GameObject.InstanceId), (data.result, data.actionGUID, data.objectID));
         data.DisplayName = "Check";
@@ -238,7 +238,7 @@ public class TaskTests : SequencerFixture
         go.SetActive(true);
         w.StartAction(false);
         Time.TimeScale = 0f;
-        Frame(12);
+        Step(12);
         Assert.Equal(succeeds, w.Result == ActionResult.Success);
     }
 
@@ -251,10 +251,10 @@ public class TaskTests : SequencerFixture
         w.waitDuration = 0.3f;
         go.SetActive(true);
         w.StartAction(false);
-        Frame(3);
+        Step(3);
         Assert.True(w._triggered || w.IsInProgress);
         Assert.Equal(ActionState.Inprogress, w.State);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, w.Result);
     }
 
@@ -282,7 +282,7 @@ public class TaskTests : SequencerFixture
         look._tolerance = new FloatReference(tolerance);
         go.SetActive(true);
         look.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(succeeds, look.Result == ActionResult.Success);
     }
 
@@ -292,7 +292,7 @@ public class TaskTests : SequencerFixture
         var go = new GameObject("look");
         var look = go.AddComponent<GameAction_LookAt>();
         look.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, look.Result);
     }
 
@@ -307,21 +307,21 @@ public class TaskTests : SequencerFixture
         select.button = button;
         go.SetActive(true);
         select.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionState.Inprogress, select.State);
         button.OnClick.Invoke();
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, select.Result);
 
         select.allowEvaluationAfterEnded = false;
         select.RestartAction(false);
         select.SimulateAction();
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, select.Result);
 
         var none = new GameObject("none").AddComponent<GameActionSelectUIElement>();
         none.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, none.Result);
     }
 }

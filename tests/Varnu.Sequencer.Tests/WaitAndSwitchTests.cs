@@ -15,16 +15,16 @@ public class WaitAndSwitchTests : SequencerFixture
         var wait = Add<SI_WaitForBlackboardCondition>(m, "wait", w => w._condition = IsEqual(bb, flag, true));
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.True(wait.IsInProgress);
         // True and false again before the next step: the step keeps waiting.
         bb.SetValue(flag, true);
         bb.SetValue(flag, false);
-        Frame();
+        Step();
         Assert.True(wait.IsInProgress);
         bb.SetValue(flag, true);
         Assert.True(wait.IsInProgress);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
@@ -40,7 +40,7 @@ public class WaitAndSwitchTests : SequencerFixture
         m.StartSequence(false);
         Assert.True(wait.IsFinished());
         Assert.True(wait.IsInProgress);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
@@ -54,7 +54,7 @@ public class WaitAndSwitchTests : SequencerFixture
         var other = P(m, "other", p => p.FinishAfterUpdates = -1);
         Watch(wait);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Contains("canceled wait", Journal);
         bb.SetValue(flag, true);
@@ -91,7 +91,7 @@ public class WaitAndSwitchTests : SequencerFixture
         Assert.Equal((1, true), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
         // Handlers of the entry run before the writes.
         Assert.Equal([(0, false)], seen);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
         Assert.Equal((2, false), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
     }
@@ -111,7 +111,7 @@ public class WaitAndSwitchTests : SequencerFixture
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
         Time.TimeScale = timeScale;
-        Frame(25);
+        Step(25);
         Assert.Equal(ends, next.IsInProgress);
         Assert.Equal(!ends, wait.IsInProgress);
     }
@@ -127,7 +127,7 @@ public class WaitAndSwitchTests : SequencerFixture
         int frames = 0;
         while (!next.IsInProgress && frames < 20)
         {
-            Frame();
+            Step();
             frames++;
         }
         // Entered in frame 1 at t = 0.1; done at t >= 0.35 (frame 4); left at frame 5; the zero wait is passed over.
@@ -143,14 +143,14 @@ public class WaitAndSwitchTests : SequencerFixture
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
         var other = P(m, "other", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame(5);
+        Step(5);
         m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(20);
+        Step(20);
         m.JumpTo(wait, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(5);
+        Step(5);
         Assert.True(wait.IsInProgress);
         Assert.False(wait.IsFinished());
-        Frame(6);
+        Step(6);
         Assert.False(wait.IsInProgress);
     }
 
@@ -162,9 +162,9 @@ public class WaitAndSwitchTests : SequencerFixture
         var m = Manager(fill: x => x._bbConditionUseDebugMode = IsEqual(bb, debug, true));
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 10f);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(2f, wait.InnerItem.Duration, 4);
-        Frame(22);
+        Step(22);
         Assert.False(wait.IsInProgress);
     }
 
@@ -181,23 +181,23 @@ public class WaitAndSwitchTests : SequencerFixture
         Activate(m.GameObject);
         Assert.Equal(3, sw.Items!.Count);
 
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 0), (a.Entries, b.Entries, c.Entries));
 
         sw.CurrentSelection = 2;
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 1), (a.Entries, b.Entries, c.Entries));
 
         // Entered again without a new selection: the kept selection runs.
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 2), (a.Entries, b.Entries, c.Entries));
 
         // Selecting the default index again arms it.
         sw.CurrentSelection = 1;
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 2, 2), (a.Entries, b.Entries, c.Entries));
     }
 
@@ -238,7 +238,7 @@ public class WaitAndSwitchTests : SequencerFixture
         }
         Assert.True(sw.IsFinished());
         Assert.All(items.Values, p => Assert.Equal(0, p.Entries));
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
     }
 
@@ -297,7 +297,7 @@ public class WaitAndSwitchTests : SequencerFixture
         var free = Add<SCO_SubSequence>(m, "free");
         var inFree = P(free, "in free", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(gated.ShouldExecute());
         Assert.False(test.ShouldExecute());
         Assert.True(inFree.IsInProgress);
@@ -316,7 +316,7 @@ public class WaitAndSwitchTests : SequencerFixture
         Activate(elsewhere);
         var linked = Add<SCO_LinkedSequence>(m, "linked", l => l._items = [x, null, y]);
         Activate(m.GameObject);
-        Frame(5);
+        Step(5);
         Assert.Equal(1, x.Entries);
         Assert.Equal(0, y.Entries);
         Assert.False(m.IsInProgress);
