@@ -116,7 +116,7 @@ public class PacketRoutingTests : NetFixture
 
         Assert.True(_manager.CanLeaveCurrentRoom());
         _manager.LeaveCurrentRoom();
-        Frame();
+        Step();
 
         Assert.Equal(["1 joined 42", "2 joined 42", "2 local left"], _log);
         Assert.False(head.IsLive());
@@ -133,7 +133,7 @@ public class PacketRoutingTests : NetFixture
         var head = new GameObject("head");
         _manager.AddRemotePlayer(new RemotePlayer(5, head));
         _manager.RemoveRemotePlayer(5);
-        Frame();
+        Step();
         Assert.Equal(["h joined 5", "h left 5"], _log);
         Assert.False(head.IsLive());
 

@@ -47,7 +47,7 @@ public class SharedRunTests : NetFixture
         var room = _host.CurrentRoom!;
         _alice.Join(room);
         Assert.Equal(SyncMode.Receive, _aliceSync.CurrentSyncMode);
-        Frame(3);
+        Step(3);
         Assert.Equal(10, _aliceBb.GetOrCreateDefault(_score));
         Assert.Equal("Briefing", _aliceBb.GetOrCreateDefault(_phase));
 
@@ -56,7 +56,7 @@ public class SharedRunTests : NetFixture
         _hostBb.SetValue(_spot, new Vector3(1, 2, 3));
         _hostBb.SetValue(_score, 11);
         _bob.Join(room);
-        Frame(3);
+        Step(3);
         Assert.Equal(new Vector3(1, 2, 3), _aliceBb.GetOrCreateDefault(_spot));
         Assert.Equal(11, _bobBb.GetOrCreateDefault(_score));
         Assert.Equal("Briefing", _bobBb.GetOrCreateDefault(_phase));
@@ -65,7 +65,7 @@ public class SharedRunTests : NetFixture
         _alice.Leave();
         Assert.Equal(SyncMode.None, _aliceSync.CurrentSyncMode);
         _hostBb.SetValue(_score, 12);
-        Frame(3);
+        Step(3);
         Assert.Equal(11, _aliceBb.GetOrCreateDefault(_score));
         Assert.Equal(12, _bobBb.GetOrCreateDefault(_score));
         Assert.DoesNotContain(Errors, e => true);
@@ -77,7 +77,7 @@ public class SharedRunTests : NetFixture
         _host.CreateRoom();
         _alice.Join(_host.CurrentRoom!);
         _aliceBb.SetValue(_score, 99);
-        Frame(3);
+        Step(3);
         Assert.Empty(_alice.Sent);
         Assert.NotEqual(99, _hostBb.GetOrCreateDefault(_score));
     }
@@ -218,7 +218,7 @@ public class SynchronizerAllocationTests : NetFixture
             foreach (var p in props) hostBb.InvokeEvent(p);
             int before = host.SentCount;
             long start = GC.GetAllocatedBytesForCurrentThread();
-            Frame(6);
+            Step(6);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
             Assert.True(host.SentCount - before >= 2);
             Assert.Equal(round, clientBb.GetOrCreateDefault(intProp));
