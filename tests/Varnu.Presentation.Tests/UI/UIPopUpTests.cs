@@ -39,14 +39,14 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.OnPopUpShown += _ => journal.Add("shown");
         d.PopUp.OnPopUpCompleted += (_, r) => journal.Add($"completed {r}, still shown {d.PopUp.IsShown}");
         d.PopUp.ShowPanel(() => journal.Add("confirm callback"), () => journal.Add("abort callback"));
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
         Assert.True(d.Blocker.Enabled);
 
         ClickAt(50, 15);
         Assert.Equal(["shown", "confirm callback", "completed Confirm, still shown True"], journal);
         Assert.Null(d.PopUp._executeOnConfirm);
-        Frame(3);
+        Step(3);
         Assert.False(d.Look.Shown);
         Assert.False(d.Blocker.Enabled);
 
@@ -66,7 +66,7 @@ public sealed class UIPopUpTests : UiFixture
         ClickAt(550, 415);
         Assert.Equal(1, behind);
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         ClickAt(550, 415);
         Assert.Equal(1, behind);
         d.PopUp.HidePanel(true);
@@ -83,7 +83,7 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.ShowPanel(null, null);
         d.PopUp.OnConfirm();
         Assert.False(d.PopUp.IsShown);
-        Frame(4);
+        Step(4);
         Assert.False(d.Look.Shown);
     }
 
@@ -94,7 +94,7 @@ public sealed class UIPopUpTests : UiFixture
         var answers = new List<UIPopUpPanel.PopUpResponse>();
         d.PopUp.OnPopUpCompleted += (_, r) => answers.Add(r);
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         ClickAt(50, 15);
         Assert.Equal([UIPopUpPanel.PopUpResponse.Confirm], answers);
         Assert.True(d.ConfirmToggle!.IsOn);
@@ -122,14 +122,14 @@ public sealed class UIPopUpTests : UiFixture
         var answers = new List<UIPopUpPanel.PopUpResponse>();
         d.PopUp.OnPopUpCompleted += (_, r) => answers.Add(r);
         Bb.SetValue(ask, true);
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
         ClickAt(50, 15);
         Assert.Equal([UIPopUpPanel.PopUpResponse.Confirm], answers);
 
         Bb.SetValue(ask, false);
         Bb.SetValue(ask, true);
-        Frame(3);
+        Step(3);
         Assert.True(d.PopUp.IsShown);
         Bb.SetValue(ask, false);
         Assert.False(d.PopUp.IsShown);
@@ -142,7 +142,7 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.GameObject.SetActive(false);
         d.PopUp.ShowPanel(null, null);
         Assert.True(d.PopUp.GameObject.ActiveSelf);
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
     }
 
@@ -162,18 +162,18 @@ public sealed class UIPopUpTests : UiFixture
             p._disableMode = mode;
         });
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         bool Accepts() => mode == UIPopUpPanel_TextInput.DisableMode.DisableGameObject ? d.ConfirmButton!.GameObject.ActiveSelf : d.ConfirmButton!.Interactable;
         Assert.False(Accepts());
 
         ClickAt(100, 120);
         Assert.True(field!.IsFocused);
         Pointer.Type("ab");
-        Frame();
+        Step();
         Assert.Equal("ab", field.Text);
         Assert.False(Accepts());
         Pointer.Type("c");
-        Frame();
+        Step();
         Assert.True(Accepts());
 
         field.Text = "a\nbcd";
@@ -260,9 +260,9 @@ public sealed class UIPanelComponentTests : UiFixture
         journal.Clear();
 
         panel.AnimatedSetActive(false, false);
-        Frame(4);
+        Step(4);
         panel.AnimatedSetActive(true, false);
-        Frame(4);
+        Step(4);
         panel.AnimatedSetActive(false, true);
         Assert.Equal(["hide started", "hide ended", "show started", "show ended", "hide ended"], journal);
     }

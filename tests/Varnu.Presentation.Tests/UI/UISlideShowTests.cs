@@ -40,7 +40,7 @@ public sealed class UISlideShowTests : UiFixture
         show._goToNextSlide = _next;
         show._goToPreviousSlide = _previous;
         go.SetActive(true);
-        Frame();
+        Step();
         return show;
     }
 
@@ -56,7 +56,7 @@ public sealed class UISlideShowTests : UiFixture
         Assert.Equal(0, show.CurrentPage);
 
         show.CurrentPage = 2;
-        Frame(20);
+        Step(20);
         Assert.Equal(1f, Along(), 3);
         Assert.False(show.HasNextPage);
         Assert.True(show.HasPreviousPage);
@@ -83,17 +83,17 @@ public sealed class UISlideShowTests : UiFixture
     {
         var show = Build(3, 1);
         Bb.SetValue(_next, false);
-        Frame(20);
+        Step(20);
         Assert.Equal(1, show.CurrentPage);
         Assert.Equal(0.5f, Along(), 3);
         Bb.SetValue(_next, true);
-        Frame(20);
+        Step(20);
         Bb.SetValue(_next, true);
-        Frame(20);
+        Step(20);
         Assert.Equal(2, show.CurrentPage);
         Assert.Equal(1f, Along(), 3);
         Bb.SetValue(_previous, true);
-        Frame(20);
+        Step(20);
         Assert.Equal(1, show.CurrentPage);
     }
 
@@ -103,13 +103,13 @@ public sealed class UISlideShowTests : UiFixture
         var show = Build(5, 1);
         show._pageChangeDuration = new FloatReference(0.2f);
         show.CurrentPage = 4;
-        Frame(4);
+        Step(4);
         float mid = Along();
         Assert.InRange(mid, 0.3f, 0.7f);
         Bb.SetValue(_next, true);
         int expected = (int)Math.Round(mid * 4, MidpointRounding.ToEven) + 1;
         Assert.Equal(expected, show.CurrentPage);
-        Frame(20);
+        Step(20);
         Assert.Equal(expected / 4f, Along(), 3);
     }
 
@@ -129,16 +129,16 @@ public sealed class UISlideShowTests : UiFixture
     {
         var show = Build(3, 1);
         Pointer.MoveTo(250, 100);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         for (int x = 230; x >= 0; x -= 20)
         {
             Pointer.MoveTo(x, 100);
-            Frame();
+            Step();
         }
         Pointer.Release();
-        Frame();
+        Step();
         Assert.InRange(Along(), 0.3f, 0.6f);
         Bb.SetValue(_next, true);
         Assert.Equal(2, show.CurrentPage);
@@ -156,7 +156,7 @@ public sealed class UISlideShowTests : UiFixture
         var sprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
         show.AddPage(sprite);
         Assert.Equal(3, show.NumPages);
-        Frame();
+        Step();
         Assert.Equal(4, show.NumPages);
         var added = _content.GetChild(_content.ChildCount - 1);
         Assert.True(added.GameObject.ActiveSelf);
@@ -189,17 +189,17 @@ public sealed class UIHoverTooltipTests : UiFixture
         var (tip, look) = Build();
         Assert.False(look.Shown);
         Pointer.MoveTo(50, 50);
-        Frame();
+        Step();
         Assert.True(tip.ToolTipEnabled);
-        Frame(20);
+        Step(20);
         Assert.False(look.Shown);
-        Frame(10);
+        Step(10);
         Assert.True(look.Shown);
 
         Pointer.MoveTo(500, 500);
-        Frame();
+        Step();
         Assert.False(tip.ToolTipEnabled);
-        Frame(5);
+        Step(5);
         Assert.False(look.Shown);
     }
 
@@ -208,9 +208,9 @@ public sealed class UIHoverTooltipTests : UiFixture
     {
         var (_, look) = Build();
         Pointer.MoveTo(50, 50);
-        Frame(5);
+        Step(5);
         Pointer.MoveTo(500, 500);
-        Frame(40);
+        Step(40);
         Assert.False(look.Shown);
         Assert.DoesNotContain(look.Trace, t => t.StartsWith("show@"));
     }
@@ -220,7 +220,7 @@ public sealed class UIHoverTooltipTests : UiFixture
     {
         var (_, look) = Build(-1f);
         Pointer.MoveTo(50, 50);
-        Frame();
+        Step();
         Assert.Contains(look.Trace, t => t == $"show@{Time.FrameCount}");
     }
 
@@ -229,10 +229,10 @@ public sealed class UIHoverTooltipTests : UiFixture
     {
         Pointer.MoveTo(500, 500);
         var (tip, look) = Build();
-        Frame();
+        Step();
         tip.OnPointerEnter(new PointerEventData(Events) { PointerType = PointerType.Touch });
         Assert.True(tip.ToolTipEnabled);
-        Frame(40);
+        Step(40);
         Assert.False(tip.ToolTipEnabled);
         Assert.False(look.Shown);
     }

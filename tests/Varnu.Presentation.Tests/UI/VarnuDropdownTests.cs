@@ -52,7 +52,7 @@ public sealed class VarnuDropdownTests : UiFixture
     private void OpenByMouse()
     {
         ClickAt(100, 415);
-        Frame(3);
+        Step(3);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class VarnuDropdownTests : UiFixture
         var els = Build(false, ("Probe", Color.Red), ("Shovel", Color.Blue));
         Assert.False(_dropdown.IsOpen);
         Assert.False(_content.Shown);
-        Frame();
+        Step();
         Assert.Equal("Choose", _title.Value);
         Assert.Equal(els, _dropdown.Elements);
         Assert.Equal(new Color(1, 1, 1, 1), _background.Color);
@@ -77,7 +77,7 @@ public sealed class VarnuDropdownTests : UiFixture
         ClickAt(100, 375);
         Assert.Equal(["changed [Probe]"], _journal);
         Assert.False(_dropdown.IsOpen);
-        Frame(3);
+        Step(3);
         Assert.False(_content.Shown);
         Assert.Equal("Probe", _title.Value);
 
@@ -101,7 +101,7 @@ public sealed class VarnuDropdownTests : UiFixture
         ClickAt(100, 335);
         Assert.True(_dropdown.IsOpen);
         Assert.Equal(els, _dropdown.SelectedElements);
-        Frame();
+        Step();
         Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), _background.Color);
         Assert.Equal("Probe", _title.Value);
 
@@ -156,12 +156,12 @@ public sealed class VarnuDropdownTests : UiFixture
         _dropdown.OnHoverChanged += (_, e) => hovers.Add(e?.TitleName ?? "none");
         OpenByMouse();
         Pointer.MoveTo(100, 340);
-        Frame(2);
+        Step(2);
         Pointer.MoveTo(100, 380);
-        Frame(2);
+        Step(2);
         Assert.Equal(["Shovel", "Probe"], hovers);
         _dropdown.Close(true);
-        Frame();
+        Step();
         Assert.Equal(["Shovel", "Probe", "none"], hovers);
     }
 
@@ -209,7 +209,7 @@ public sealed class VarnuDropdownAnimationTests : UiFixture
         element.Select(false);
         Assert.True(animator.GetBool("IsSelected"));
         Pointer.MoveTo(50, 15);
-        Frame(2);
+        Step(2);
         Assert.True(element.IsHovered);
         Assert.False(animator.GetBool("IsHovered"));
         Assert.DoesNotContain(Logs, l => l.Message.Contains("IsHovered"));
