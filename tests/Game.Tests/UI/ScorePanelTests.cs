@@ -107,7 +107,7 @@ public class ScorePanelTests : GameFixture
 
     private void RunToEnd(ScorePanelAnimation panel, int maxFrames = 400)
     {
-        for (int i = 0; i < maxFrames && panel.CurrentState != ScorePanelAnimation.StateType.UserControllable; i++) Frame();
+        for (int i = 0; i < maxFrames && panel.CurrentState != ScorePanelAnimation.StateType.UserControllable; i++) Step();
         Assert.Equal(ScorePanelAnimation.StateType.UserControllable, panel.CurrentState);
     }
 
@@ -125,7 +125,7 @@ public class ScorePanelTests : GameFixture
 
         _bb.SetValue(_start, true);
         Assert.Equal(ScorePanelAnimation.StateType.PlayAnimation, panel.CurrentState);
-        Frame(2);
+        Step(2);
         Assert.True(_slider.CurrentTime is > 0f and < 300f);
         RunToEnd(panel);
 
@@ -336,7 +336,7 @@ public class ScoreElementSoundTests : GameFixture
             });
             row.Init(null, target);
             row.StartAnimation();
-            Frame(6);
+            Step(6);
             Assert.False(row.IsAnimationInProgress);
             Assert.Equal(TimeSpanHelper.Format(target, null), text.Value);
         }

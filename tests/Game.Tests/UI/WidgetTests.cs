@@ -12,7 +12,7 @@ public class WidgetTests : GameFixture
         parent.Rotation = Quaternion.Euler(20f, 70f, 10f);
         var needle = Add<CompassNeedle>(new GameObject("Needle"));
         needle.Transform.SetParent(parent, false);
-        Frame();
+        Step();
         var localNorth = parent.InverseTransformDirection(new Vector3(0, 0, 1));
         var expected = Vector3.Normalize(localNorth - Vector3.UnitY * localNorth.Y);
         var forward = Vector3.Transform(Vector3.UnitZ, needle.Transform.LocalRotation);
@@ -43,7 +43,7 @@ public class WidgetTests : GameFixture
             s._offsetUISpace = new Vector3(0.1f, 0.05f, 0f);
         });
         hand.AttachObject(itemGo, GrabTypes.Scripted);
-        Frame();
+        Step();
         var reference = hand.ObjectAttachmentPoint.Position;
         var look = Quaternion.LookRotation(Vector3.Normalize(reference - camera.Transform.Position), Vector3.UnitY);
         var local = Vector3.Transform(surface.Transform.Position - reference, Quaternion.Inverse(look));
@@ -70,7 +70,7 @@ public class WidgetTests : GameFixture
         {
             var r = Quaternion.AngleAxis(degrees, Vector3.UnitY);
             camera.Transform.Position = watchGo.Transform.Position + Vector3.Transform(new Vector3(0, 0, -1f), r);
-            Frame();
+            Step();
         }
 
         LookFrom(32f);
@@ -110,7 +110,7 @@ public class TouchButtonWidgetTests : GameFixture
         go.AddComponent<UIPushButtonAnimator>();
         go.SetActive(true);
         toggle.IsOn = true;
-        Frame();
+        Step();
         Assert.Equal(0f, image.FillAmount);
 
         var button = TouchButton("Button");
@@ -118,7 +118,7 @@ public class TouchButtonWidgetTests : GameFixture
         faded.Color = new Color(1f, 0.5f, 0f, 0.8f);
         Add<UIPushButtonAnimator>(button.GameObject, a => a._animationType = UIPushButtonAnimator.AnimationType.Alpha);
         button.IsInteractable = false;
-        Frame();
+        Step();
         Assert.Equal(new Color(1f, 0.5f, 0f, 0f), faded.Color);
     }
 
@@ -128,7 +128,7 @@ public class TouchButtonWidgetTests : GameFixture
         var button = TouchButton("Button");
         button.GameObject.AddComponent<Image>();
         Add<UIPushButtonAnimator>(button.GameObject);
-        Frame();
+        Step();
         Assert.Contains("Trying to set fill amount on an image that is not set to Image Type Filled!", Warnings);
         var bare = Add<UIPushButtonAnimator>("Bare");
         Assert.False(bare.Enabled);
