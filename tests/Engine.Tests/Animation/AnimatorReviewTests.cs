@@ -6,13 +6,8 @@ public sealed class SwitchOff : MonoBehaviour
     private void Off() => GetComponent<Animator>()!.Enabled = false;
 }
 
-public sealed class AnimatorReviewTests
+public sealed class AnimatorReviewTests : EngineFixture
 {
-    public AnimatorReviewTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
     private static AnimationClip MoveX(string name, float from, float to, float length = 1f)
     {
         var c = new AnimationClip(name);
@@ -141,13 +136,8 @@ public sealed class Swatch : MonoBehaviour
     public float Level { get; set; }
 }
 
-public sealed class AnimatorAllocationTests
+public sealed class AnimatorAllocationTests : EngineFixture
 {
-    public AnimatorAllocationTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
     [Fact]
     public void Evaluating_transform_clips_with_transitions_and_conditions_allocates_nothing()
     {
@@ -171,7 +161,7 @@ public sealed class AnimatorAllocationTests
         animator.SetFloat("Speed", 1f);
         animator.Update(0.1f);
         animator.SetTrigger("Go");
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 8; i++) animator.Update(0.05f); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 8; i++) animator.Update(0.05f); }));
     }
 
     [Fact]
@@ -201,7 +191,7 @@ public sealed class AnimatorAllocationTests
         Assert.Equal(1, swatch.Hidden);
         Assert.Equal(0.78f, swatch.Level, 4);
 
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 4; i++) animator.Update(0.02f); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 4; i++) animator.Update(0.02f); }));
         Assert.Equal(7, swatch.ColourId);
         Assert.True(swatch.Lit);
         Assert.Equal(3, swatch.Hidden);

@@ -1,12 +1,7 @@
 namespace Engine.Tests.Animation;
 
-public sealed class ParentConstraintTests
+public sealed class ParentConstraintTests : EngineFixture
 {
-    public ParentConstraintTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
@@ -103,13 +98,8 @@ public sealed class ParentConstraintTests
     }
 }
 
-public sealed class ParentConstraintWeightTests
+public sealed class ParentConstraintWeightTests : EngineFixture
 {
-    public ParentConstraintWeightTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

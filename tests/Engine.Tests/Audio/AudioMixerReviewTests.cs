@@ -47,7 +47,7 @@ public sealed class AudioMixerReviewTests : AudioFixture
     {
         var quiet = _mixer.CreateSnapshot("Quiet");
         quiet.SetFloat("MusicVolume", -20f);
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-audio-tests") });
+        Reset();
         quiet.TransitionTo(0.5f);
         Step(5);
         Assert.Equal(-20f, Music(), 3);

@@ -80,7 +80,7 @@ public sealed class AudioFrameAllocationTests : AudioFixture
         quiet.TransitionTo(2f);
         var audio = AudioSystem.Instance;
         audio.EndFrame();
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 2; i++) audio.EndFrame(); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 2; i++) audio.EndFrame(); }));
         Assert.True(a.IsPlaying && b.IsPlaying);
     }
 }

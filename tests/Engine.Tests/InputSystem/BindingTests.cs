@@ -2,7 +2,7 @@ namespace Engine.Tests.InputSystem;
 
 using InputSystem = Engine.InputSystem;
 
-public sealed class BindingTests : InputTestBase
+public sealed class BindingTests : InputFixture
 {
     private readonly InputActionAsset _asset;
     private readonly InputAction _grab;
@@ -29,12 +29,12 @@ public sealed class BindingTests : InputTestBase
         _asset.BindingMask = InputBinding.MaskByGroups("Controller", "Input_Emulator");
         Assert.Equal("Controller;Input_Emulator", _asset.BindingMask?.Groups);
         InputSystem.QueueStateEvent(_pad, new FakePadState { throttle = 0.6f });
-        Frame();
+        Step();
         Assert.Empty(log.Contexts);
         Assert.DoesNotContain(_pad["throttle"], _grab.Controls);
 
         InputSystem.QueueStateEvent(_emulated, new EmulatedControllerState { grabAxis = 0.3f });
-        Frame();
+        Step();
         Assert.Equal(0.3f, _grab.ReadValue<float>());
 
         // Hands back on: the pad is the most actuated binding now.
@@ -104,12 +104,12 @@ public sealed class BindingTests : InputTestBase
         var seen = new List<string>();
         _asset.FindActionMap("Player")!.ActionTriggered += c => seen.Add($"{c.Action.Name}:{c.Phase}");
         InputSystem.QueueStateEvent(_pad, new FakePadState { throttle = 1f });
-        Frame();
+        Step();
         Assert.Equal(["Grab:Started", "Grab:Performed"], seen);
     }
 }
 
-public sealed class CompositeAndLegacyDeviceTests : InputTestBase
+public sealed class CompositeAndLegacyDeviceTests : InputFixture
 {
     private static InputAction Wasd(string? groups = null)
     {
@@ -140,7 +140,7 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         {
             InputState.ReleaseAll();
             foreach (var k in held) InputState.SetKey(k, true);
-            Frame();
+            Step();
             Assert.Equal(expected, move.ReadValue<Vector2>());
         }
         Assert.Equal("Canceled", log.Phases.Last());
@@ -158,10 +158,10 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         asset.Enable();
         asset.BindingMask = InputBinding.MaskByGroup("Controller");
         InputState.SetKey(KeyCode.W, true);
-        Frame();
+        Step();
         Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
         InputState.SetKey(KeyCode.S, true);
-        Frame();
+        Step();
         Assert.Equal(new Vector2(0, -1), move.ReadValue<Vector2>());
     }
 
@@ -172,13 +172,13 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         sprint.AddCompositeBinding("OneModifier").With("Modifier", "<Keyboard>/shift").With("Binding", "<Keyboard>/w");
         var log = new CallbackLog(Enabled(sprint));
         InputState.SetKey(KeyCode.W, true);
-        Frame();
+        Step();
         Assert.Empty(log.Contexts);
         InputState.SetKey(KeyCode.RightShift, true);
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed"], log.Phases);
         InputState.SetKey(KeyCode.RightShift, false);
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed", "Canceled"], log.Phases);
     }
 
@@ -188,12 +188,12 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         var use = Enabled(new InputAction("Use", InputActionType.Button, "<Keyboard>/e"));
         var log = new CallbackLog(use);
         InputState.QueueKeyPress(KeyCode.E); // pressed and released before the frame came
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed"], log.Phases);
         Assert.True(Keyboard.Current![KeyCode.E].IsPressed);
         Assert.True(Keyboard.Current[KeyCode.E].WasPressedThisFrame);
         Assert.Equal(KeyCode.E, ((KeyControl)Keyboard.Current["e"]).KeyCode);
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed", "Canceled"], log.Phases);
         Assert.True(Keyboard.Current[KeyCode.E].WasReleasedThisFrame);
         Assert.Same(Keyboard.Current["digit1"], Keyboard.Current[KeyCode.Alpha1]);
@@ -210,7 +210,7 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         InputState.AddMouseDelta(new Vector2(3, 4));
         InputState.AddScroll(new Vector2(0, 2));
         InputState.SetMouseButton(0, true);
-        Frame();
+        Step();
 
         var mouse = Mouse.Current!;
         Assert.Equal(new Vector2(100, 50), mouse.Position.ReadValue());
@@ -219,7 +219,7 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         Assert.True(click.IsPressed());
         Assert.True(mouse.LeftButton.WasPressedThisFrame);
 
-        Frame(); // no movement this frame: the delta rests again
+        Step(); // no movement this frame: the delta rests again
         Assert.Equal(Vector2.Zero, mouse.Delta.ReadValue());
         Assert.Equal(["Started", "Performed", "Canceled"], lookLog.Phases);
         Assert.Equal(new Vector2(100, 50), mouse.Position.ReadValue());
@@ -237,7 +237,7 @@ public sealed class CompositeAndLegacyDeviceTests : InputTestBase
         map.AddAction("Walk", InputActionType.Button, "<Keyboard>/w");
         asset.Enable();
         InputState.SetKey(KeyCode.Space, true);
-        Frame();
+        Step();
         Assert.True(jump.IsPressed());
 
         asset.Disable();

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>What the frame plan lists per camera: order of cameras, layers, stages, LOD choice, batches, passes.</summary>
-public sealed class FramePlanTests : EngineTestBase
+public sealed class FramePlanTests : EngineTestFixture
 {
     private static Camera MakeCamera(string name, float depth, int mask = -1, RenderTexture? target = null)
     {
@@ -241,7 +241,7 @@ public sealed class FramePlanTests : EngineTestBase
 }
 
 /// <summary>Where decals and highlights go in a camera's plan.</summary>
-public sealed class DecalAndHighlightPlanTests : EngineTestBase
+public sealed class DecalAndHighlightPlanTests : EngineTestFixture
 {
     private static MeshRenderer Make(string name, Vector3 position, Material material)
     {

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>How a shader program's uniforms take their values: block, material, global, declared default.</summary>
-public sealed class MaterialUniformTests : EngineTestBase
+public sealed class MaterialUniformTests : EngineTestFixture
 {
     private const string Source = """
         uniform sampler2D texture0;
@@ -103,7 +103,7 @@ public sealed class MaterialUniformTests : EngineTestBase
         mat.SetFloat("_RimPower", 2f);
         var v = new Vector4[layout.Count];
         var t = new Texture?[layout.Count];
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 100; i++) layout.Resolve(mat, null, v, t); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 100; i++) layout.Resolve(mat, null, v, t); }));
     }
 
     [Fact]

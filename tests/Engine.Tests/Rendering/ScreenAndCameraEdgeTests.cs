@@ -1,9 +1,7 @@
 namespace Engine.Tests.Rendering;
 
-public sealed class ScreenAndCameraEdgeTests
+public sealed class ScreenAndCameraEdgeTests : EngineFixture
 {
-    public ScreenAndCameraEdgeTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     private static Camera MakeCamera() => new GameObject("Cam").AddComponent<Camera>();
 
     [Theory]
@@ -47,16 +45,14 @@ public sealed class ScreenAndCameraEdgeTests
         Screen.FullScreen = false;
         Assert.Equal(new Screen.ResolutionRequest(1344, 756, false, 72), Screen.TakeResolutionRequest());
 
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        Reset();
         Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight, false, 60), (Screen.Width, Screen.Height, Screen.FullScreen, Screen.CurrentRefreshRate));
         Assert.Null(Screen.PendingResolution);
     }
 }
 
-public sealed class VolumeTests
+public sealed class VolumeTests : EngineFixture
 {
-    public VolumeTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     [Theory]
     [InlineData(0.4f, 0.4f)]
     [InlineData(-1f, 0f)]
@@ -70,10 +66,8 @@ public sealed class VolumeTests
     }
 }
 
-public sealed class ScreenFadeAlphaTests
+public sealed class ScreenFadeAlphaTests : EngineFixture
 {
-    public ScreenFadeAlphaTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     [Theory]
     [InlineData(0.5f, 0.5f, true)]
     [InlineData(-1f, 0f, false)]

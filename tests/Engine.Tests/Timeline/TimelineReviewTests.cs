@@ -6,23 +6,20 @@ public sealed class DirectorSwitchOff : MonoBehaviour, INotificationReceiver
     public void OnNotify(Playable origin, Marker notification, object? context) => GetComponent<PlayableDirector>()!.Enabled = false;
 }
 
-public sealed class TimelineReviewTests
+public sealed class TimelineReviewTests : EngineFixture
 {
     private const float Dt = 0.25f;
     private readonly PlayableDirector _director;
     private readonly TimelineAsset _timeline;
 
-    public TimelineReviewTests()
+    public TimelineReviewTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-timeline-tests") });
         _timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         _director = new GameObject("Director").AddComponent<PlayableDirector>();
         _director.PlayOnAwake = false;
         _director.PlayableAsset = _timeline;
         _director.ExtrapolationMode = DirectorWrapMode.Hold;
     }
-
-    private static void Step(int frames = 1) => EngineLoop.RunFrames(frames, Dt);
 
     private LogTrack LogTrackWithClip(double start, double end)
     {
@@ -148,7 +145,7 @@ public sealed class TimelineReviewTests
         Step(3);
         var system = EngineLoop.GetSystem<TimelineSystem>()!;
         system.AnimationUpdate(Dt);
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 4; i++) system.AnimationUpdate(Dt); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 4; i++) system.AnimationUpdate(Dt); }));
         Assert.True(body.Transform.LocalPosition.Y > 0f);
     }
 
@@ -187,13 +184,8 @@ public sealed class EndlessAsset : PlayableAsset
 {
 }
 
-public sealed class DirectorInitialTimeTests
+public sealed class DirectorInitialTimeTests : EngineFixture
 {
-    public DirectorInitialTimeTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-timeline-tests") });
-    }
-
     private static TimelineAsset TenSeconds()
     {
         var t = ScriptableObject.CreateInstance<TimelineAsset>();

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class GuiTests : UITestBase
+public class GuiTests : UIFixture
 {
     private sealed class GuiScript : MonoBehaviour
     {
@@ -25,8 +25,8 @@ public class GuiTests : UITestBase
     public void Commands_of_the_pass_are_recorded_and_replaced_each_frame()
     {
         var script = new GameObject("Gui").AddComponent<GuiScript>();
-        Frame();
-        Frame();
+        Step();
+        Step();
 
         var cmds = GUI.GuiCommands;
         Assert.Equal(new[] { GuiCommandKind.Label, GuiCommandKind.Button, GuiCommandKind.Box }, cmds.Select(c => c.Kind));
@@ -46,31 +46,31 @@ public class GuiTests : UITestBase
         // GUI y runs down: the button's rows 100..130 are 590..620 from the bottom.
         Pointer.MoveTo(50, 720 - 115);
         Pointer.Press();
-        Frame();
+        Step();
         Assert.Empty(script.ClickedFrames);
         Pointer.Release();
-        Frame();
+        Step();
         Assert.Equal(new[] { Time.FrameCount }, script.ClickedFrames);
-        Frame();
+        Step();
         Assert.Single(script.ClickedFrames);
 
         // Pressed beside it and released over it: no click.
         Pointer.MoveTo(500, 500);
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.MoveTo(50, 720 - 115);
         Pointer.Release();
-        Frame();
+        Step();
         Assert.Single(script.ClickedFrames);
 
         // A click within one frame.
         Pointer.Click();
-        Frame();
+        Step();
         Assert.Equal(2, script.ClickedFrames.Count);
     }
 }
 
-public class CultureTests : EngineTestBase
+public class CultureTests : EngineTestFixture
 {
     private readonly CultureInfo _before = CultureInfo.CurrentCulture;
 

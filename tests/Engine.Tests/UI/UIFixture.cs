@@ -31,13 +31,13 @@ public sealed class TestCamera : Behaviour, IEventCamera
     }
 }
 
-/// <summary>Fresh engine, a simulated mouse, and builders for canvases and widgets.</summary>
-public abstract class UITestBase : EngineTestBase
+/// <summary>The engine fixture of the UI tests: frames of 20 ms, a simulated mouse, and builders for canvases and widgets.</summary>
+public abstract class UIFixture : EngineTestFixture
 {
     protected readonly SimulatedPointer Pointer = new();
     protected readonly List<string> Journal = new();
 
-    protected UITestBase()
+    protected UIFixture() : base(new EngineFixtureOptions { FrameDelta = 0.02f, ExceptionsAreErrors = true })
     {
         UIInput.Mouse = Pointer;
     }
@@ -89,20 +89,18 @@ public abstract class UITestBase : EngineTestBase
     protected static void MoveTo(SimulatedPointer p, float x, float y)
     {
         p.MoveTo(x, y);
-        Frame();
+        Step(1, 0.02f);
     }
 
     protected void ClickAt(float x, float y)
     {
         Pointer.MoveTo(x, y);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.Release();
-        Frame();
+        Step();
     }
-
-    protected new static void Frame(float dt = 0.02f) => EngineLoop.RunFrame(dt);
 }
 
 /// <summary>Writes every pointer and selection event it receives as "object.event" into a journal.</summary>
