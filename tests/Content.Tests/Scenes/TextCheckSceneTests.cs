@@ -16,7 +16,7 @@ public class TextCheckSceneTests : EngineFixture
     /// <summary>A new run of the program: the engine afresh and the content registered again.</summary>
     private void Restart()
     {
-        Restart();
+        Reset();
         ContentCatalogue.RegisterAll();
     }
 
