@@ -62,7 +62,7 @@ public class AnimatedEnableDisableTests : CoreFixture
 
     [Theory]
     [MemberData(nameof(RequestTable))]
-    public void RequestInEachState(string request, State before, State after, string events, string hooks)
+    public void Request_in_each_state(string request, State before, State after, string events, string hooks)
     {
         var aed = Arrange(before);
         bool instant = request.Contains("true");
@@ -80,7 +80,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedShowRunsToItsEndOnce()
+    public void Animated_show_runs_to_its_end_once()
     {
         var aed = Arrange(State.Disabled);
         aed.AnimatedEnable(false);
@@ -94,7 +94,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void StateDuringTheEndedHandlers()
+    public void State_during_the_ended_handlers()
     {
         var aed = Arrange(State.Disabled);
         var seen = new List<string>();
@@ -113,7 +113,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void HideFromAnEndedHandlerOfAShowStopsThatShow()
+    public void Hide_from_an_ended_handler_of_a_show_stops_that_show()
     {
         var aed = Arrange(State.Disabled);
         aed.OnAnimationEnded += (_, e) => { if (e.isGettingEnabled && !e.instant) aed.AnimatedDisable(false); };
@@ -126,7 +126,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void HideOfATargetUnderAnInactiveParentIsInstant()
+    public void Hide_of_a_target_under_an_inactive_parent_is_instant()
     {
         var aed = Arrange(State.IsEnabling);
         var parent = NewObject("Parent");
@@ -143,7 +143,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedShowFromAnInactiveOwnerWarnsButActivatesAParentlessTarget()
+    public void Animated_show_from_an_inactive_owner_warns_but_activates_a_parentless_target()
     {
         var aed = Arrange(State.Disabled);
         aed.GameObject.SetActive(false);
@@ -157,7 +157,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedShowLeavesATargetUnderAnInactiveParentAlone()
+    public void Animated_show_leaves_a_target_under_an_inactive_parent_alone()
     {
         var aed = Arrange(State.Disabled);
         var parent = NewObject("Parent");
@@ -168,7 +168,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void InstantShowWorksFromAnInactiveOwner()
+    public void Instant_show_works_from_an_inactive_owner()
     {
         var aed = Arrange(State.Disabled);
         aed.GameObject.SetActive(false);
@@ -180,7 +180,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedHideFromAnInactiveOwnerIsDoneAtOnce()
+    public void Animated_hide_from_an_inactive_owner_is_done_at_once()
     {
         var aed = Arrange(State.Enabled);
         aed.GameObject.SetActive(false);
@@ -191,7 +191,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void FirstRequestBeforeAnyEnableInitialisesOnce()
+    public void First_request_before_any_enable_initialises_once()
     {
         var aed = Arrange(State.PreInit);
         aed.AnimatedEnable(false);
@@ -202,7 +202,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void DeactivatingTheOwnObjectMidShowDropsTheRoutinesSilently()
+    public void Deactivating_the_own_object_mid_show_drops_the_routines_silently()
     {
         var go = NewObject("Self");
         go.SetActive(false);
@@ -220,7 +220,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void SwitchingOnlyTheComponentOffLetsTheAnimationFinish()
+    public void Switching_only_the_component_off_lets_the_animation_finish()
     {
         var aed = Arrange(State.Disabled);
         aed.AnimatedEnable(false);
@@ -231,7 +231,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void DummyTargetIsMadeOnceBesideTheObjectAndRemadeWhenDestroyed()
+    public void Dummy_target_is_made_once_beside_the_object_and_remade_when_destroyed()
     {
         var parent = NewObject("Parent");
         var aed = NewComponent<TestShowHide>("Owner", parent);
@@ -250,7 +250,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void SetActiveRoutineEndsInItsFirstStepWhenNothingRuns()
+    public void SetActive_routine_ends_in_its_first_step_when_nothing_runs()
     {
         var aed = Arrange(State.Disabled);
         var host = NewComponent<Host>();
@@ -267,7 +267,7 @@ public class AnimatedEnableDisableTests : CoreFixture
     }
 
     [Fact]
-    public void DummyVariantEndsItsShowBeforeItReportsTheStart()
+    public void Dummy_variant_ends_its_show_before_it_reports_the_start()
     {
         var target = NewObject("Target");
         target.SetActive(false);

@@ -38,7 +38,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void FindsTheAnimatorOnItsOwnObject()
+    public void Finds_the_animator_on_its_own_object()
     {
         var aed = MakeAed(out var animator);
         aed.GameObject.SetActive(true);
@@ -48,7 +48,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedShowEndsOneFrameAfterTheEnteredStateReachesItsEnd()
+    public void Animated_show_ends_one_frame_after_the_entered_state_reaches_its_end()
     {
         var aed = MakeAed(out var animator);
         bool activeAtTrigger = false;
@@ -73,7 +73,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void InstantShowJumpsToTheEndAndInstantHideFiresNothing()
+    public void Instant_show_jumps_to_the_end_and_instant_hide_fires_nothing()
     {
         var aed = MakeAed(out var animator);
         aed.GameObject.SetActive(true);
@@ -91,7 +91,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedHideWithAnInactiveAnimatorEndsAtOnce()
+    public void Animated_hide_with_an_inactive_animator_ends_at_once()
     {
         var owner = NewObject("Owner");
         var aed = owner.AddComponent<AED_Animator>();
@@ -109,7 +109,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void MissingAnimatorOnlySwitchesTheTarget()
+    public void Missing_animator_only_switches_the_target()
     {
         var go = NewObject("Bare");
         go.SetActive(false);
@@ -125,7 +125,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void EmptyTriggerWarnsAndStillWaitsForTheCurrentState()
+    public void Empty_trigger_warns_and_still_waits_for_the_current_state()
     {
         var aed = MakeAed(out var animator);
         aed._enableTrigger = " ";
@@ -140,7 +140,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void HelperReportsUnfinishedDuringATransition()
+    public void Helper_reports_unfinished_during_a_transition()
     {
         var animator = MakeAnimator(NewObject("A"));
         animator.Play(Animator.StringToHash("Hidden"), 0, 2f);
@@ -175,7 +175,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void AutoHideFollowsEachAnimatedShowAfterTheDelay()
+    public void Auto_hide_follows_each_animated_show_after_the_delay()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
@@ -184,7 +184,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void AutoHideIsCancelledByAnAnimatedHideAndIgnoresInstantShows()
+    public void Auto_hide_is_cancelled_by_an_animated_hide_and_ignores_instant_shows()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
@@ -198,7 +198,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void InstantHideLeavesTheTimerAndANewShowRestartsIt()
+    public void Instant_hide_leaves_the_timer_and_a_new_show_restarts_it()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
@@ -211,7 +211,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void AutoHideWithoutTargetSwitchesItselfOff()
+    public void Auto_hide_without_target_switches_itself_off()
     {
         var auto = NewComponent<AEDC_AutoDisableAfterTime>("Lonely");
         Assert.False(auto.Enabled);
@@ -236,7 +236,7 @@ public class AnimatorShowHideTests : CoreFixture
     private static void Press(bool down) => InputState.SetKey(KeyCode.Space, down);
 
     [Fact]
-    public void ToggleAlternatesOnEachPress()
+    public void Toggle_alternates_on_each_press()
     {
         var target = DebugKeyTarget(AEDC_DebugKey.SwitchMode.Toggle);
         Assert.False(target.AnimationTarget.ActiveSelf);
@@ -251,7 +251,7 @@ public class AnimatorShowHideTests : CoreFixture
     }
 
     [Fact]
-    public void WhilePressedModesFollowTheKey()
+    public void While_pressed_modes_follow_the_key()
     {
         var shownWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.EnableWhilePressed);
         var hiddenWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.DisableWhilePressed);

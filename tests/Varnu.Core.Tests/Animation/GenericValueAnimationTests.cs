@@ -20,7 +20,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void InstantInWritesTheTargetAtOnce()
+    public void Instant_in_writes_the_target_at_once()
     {
         _mb.AnimateIn(true);
         Assert.Equal(1f, _shared._value);
@@ -31,7 +31,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void AnimatedInStepsFromTheUpdateFrameToExactlyTheTarget()
+    public void Animated_in_steps_from_the_update_frame_to_exactly_the_target()
     {
         float insideCall = float.NaN;
         FrameWithUpdate(() =>
@@ -51,7 +51,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void OutHalfwayStartsFromTheValueReachedAndRunsItsFullDuration()
+    public void Out_halfway_starts_from_the_value_reached_and_runs_its_full_duration()
     {
         FrameWithUpdate(() => _mb.AnimateIn(false)); // at 0.5
         _mb._animator._animateOutDuration = new FloatReference(2f);
@@ -65,7 +65,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void CurveBeyondOneOvershootsTheTarget()
+    public void Curve_beyond_one_overshoots_the_target()
     {
         float last = 0f;
         var anim = new AnimateFloatValue(v => last = v);
@@ -80,7 +80,7 @@ public class GenericValueAnimationTests : CoreFixture
     [InlineData(0, 7, 0.5f, 4)]
     [InlineData(0, -5, 0.5f, -2)]
     [InlineData(0, 10, 0.26f, 3)]
-    public void IntValuesRoundHalfToEven(int start, int end, float l, int expected)
+    public void Int_values_round_half_to_even(int start, int end, float l, int expected)
     {
         int last = int.MinValue;
         var anim = new AnimateIntValue(v => last = v);
@@ -89,7 +89,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void ImplementationsByType()
+    public void Implementations_by_type()
     {
         Assert.IsType<AnimateVector3Value>(GenericAnimate<Vector3>.GetImplementation(null));
         Assert.IsType<AnimateVector2Value>(GenericAnimate<Vector2>.GetImplementation(null));
@@ -99,7 +99,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void VectorsInterpolatePerComponent()
+    public void Vectors_interpolate_per_component()
     {
         Vector3 last = default;
         var anim = GenericAnimate<Vector3>.GetImplementation(v => last = v)!;
@@ -114,7 +114,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void RequestsBeforeInitAreRefused()
+    public void Requests_before_init_are_refused()
     {
         var animator = new FloatParameterAnimatior { target = new FloatReference(3f), _inTarget = new FloatReference(9f) };
         animator.AnimateIn(true);
@@ -124,7 +124,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void InitKeepsTheFirstHost()
+    public void Init_keeps_the_first_host()
     {
         var animator = new FloatParameterAnimatior { target = new FloatReference(0f), _inTarget = new FloatReference(1f) };
         var first = NewComponent<Host>("First");
@@ -144,7 +144,7 @@ public class GenericValueAnimationTests : CoreFixture
     }
 
     [Fact]
-    public void AssetFormAnimatesOnTheHostItIsGiven()
+    public void Asset_form_animates_on_the_host_it_is_given()
     {
         var asset = ScriptableObject.CreateInstance<FloatAssetAnimator>();
         asset.Settings._inTarget = new FloatReference(4f);

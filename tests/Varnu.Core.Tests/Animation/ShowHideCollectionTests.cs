@@ -19,7 +19,7 @@ public class ShowHideCollectionTests : CoreFixture
     // Group operations ------------------------------------------------------------------------------
 
     [Fact]
-    public void GroupOperationsSkipAbsentCollectionsAndMembers()
+    public void Group_operations_skip_absent_collections_and_members()
     {
         AnimatedEnableDisable?[]? none = null;
         none.AnimatedEnable(true);
@@ -49,7 +49,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void FirstLiveMemberDecidesTheCollectionState()
+    public void First_live_member_decides_the_collection_state()
     {
         var first = Member("first", 2);
         var second = Member("second", 2, shown: false);
@@ -66,7 +66,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void CollectionShowStartsMembersFirstAndEndsAfterTheLast()
+    public void Collection_show_starts_members_first_and_ends_after_the_last()
     {
         var fast = Member("fast", 1, shown: false);
         var slow = Member("slow", 3, shown: false);
@@ -86,7 +86,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void CollectionWithoutLiveMembersEndsItsShowAtOnce()
+    public void Collection_without_live_members_ends_its_show_at_once()
     {
         var c = Collection((AnimatedEnableDisable?)null);
         c.AnimatedDisable(true);
@@ -96,7 +96,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void MembersFoundBelowAreAddedAfterTheAuthoredOnes()
+    public void Members_found_below_are_added_after_the_authored_ones()
     {
         var root = NewObject("Collection");
         root.SetActive(false);
@@ -111,7 +111,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void DummyTargetKeepsTheHierarchyBelowSwitchedOn()
+    public void Dummy_target_keeps_the_hierarchy_below_switched_on()
     {
         var c = Collection();
         c._useDummyAnimationTarget = new BoolReference(true);
@@ -123,7 +123,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void DisablingTheCollectionHidesEveryMemberAtOnce()
+    public void Disabling_the_collection_hides_every_member_at_once()
     {
         var a = Member("a", 3);
         var b = Member("b", 3);
@@ -166,7 +166,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void InitialisationHidesEveryMemberAtOnce()
+    public void Initialisation_hides_every_member_at_once()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.None, 3);
         Assert.All(members, m => Assert.False(m.AnimationTarget.ActiveSelf));
@@ -175,7 +175,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void NoneModeShowsAllAtOnceWhateverTheDelays()
+    public void None_mode_shows_all_at_once_whatever_the_delays()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.None, 3, x => x._enableDelay = new FloatReference(2f));
         c.AnimatedEnable(false);
@@ -183,7 +183,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void DelayModeShowsAllTogetherAfterTheDelay()
+    public void Delay_mode_shows_all_together_after_the_delay()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 3, x => x._enableDelay = new FloatReference(1f));
         c.AnimatedEnable(false);
@@ -212,7 +212,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void RandomModeDelaysLieWithinTheRanges()
+    public void Random_mode_delays_lie_within_the_ranges()
     {
         var (c, _) = Offset(AED_OffsetCollection.OffsetType.Random, 6, x =>
         {
@@ -231,7 +231,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void InstantShowCancelsPendingDelays()
+    public void Instant_show_cancels_pending_delays()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 2, x => x._enableDelay = new FloatReference(1f));
         c.AnimatedEnable(false);
@@ -246,7 +246,7 @@ public class ShowHideCollectionTests : CoreFixture
     // Wrapper ---------------------------------------------------------------------------------------
 
     [Fact]
-    public void WrapperAbsorbsARepeatAndAnOppositeRequestCancelsThePendingOne()
+    public void Wrapper_absorbs_a_repeat_and_an_opposite_request_cancels_the_pending_one()
     {
         var host = NewComponent<Host>();
         var m = Member("m", 1, shown: false);
@@ -278,7 +278,7 @@ public class ShowHideCollectionTests : CoreFixture
     }
 
     [Fact]
-    public void MemberDestroyedAfterWrappingIsSkipped()
+    public void Member_destroyed_after_wrapping_is_skipped()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 2, x => x._enableDelay = new FloatReference(0.5f));
         EngineObject.DestroyImmediate(members[0].GameObject);

@@ -10,11 +10,11 @@ public sealed class FileLocationTests : EngineFixture
     [InlineData("a////b", "a//b")]
     [InlineData("/already/fine", "/already/fine")]
     [InlineData("", "")]
-    public void ConvertToForwardSlashes_FoldsDoubledSlashesOnce(string input, string expected)
+    public void ConvertToForwardSlashes_folds_doubled_slashes_once(string input, string expected)
         => Assert.Equal(expected, FileIOHelper.ConvertToForwardSlashes(input));
 
     [Fact]
-    public void Locations_MapToTheEngineFolders()
+    public void Locations_map_to_the_engine_folders()
     {
         Assert.Equal(Application.StreamingAssetsPath, FileIOHelper.GetPathForLocation(FileLocation.StreamingAssets));
         Assert.Equal(Application.PersistentDataPath, FileIOHelper.GetPathForLocation(FileLocation.PersistentData));
@@ -29,7 +29,7 @@ public sealed class FileLocationTests : EngineFixture
     [Theory]
     [InlineData(FileLocation.Custom)]
     [InlineData((FileLocation)7)]
-    public void UnsupportedLocation_LogsAndGivesEmptyText(FileLocation location)
+    public void Unsupported_location_logs_and_gives_empty_text(FileLocation location)
     {
         Assert.Equal("", FileIOHelper.GetPathForLocation(location));
         var entry = Assert.Single(Logs);
@@ -38,7 +38,7 @@ public sealed class FileLocationTests : EngineFixture
     }
 
     [Fact]
-    public void FileLocationData_DefaultsToDataJsonInThePersistentFolder()
+    public void FileLocationData_defaults_to_data_json_in_the_persistent_folder()
     {
         var file = new FileLocationData();
         Assert.True(file.IsFile);
@@ -52,7 +52,7 @@ public sealed class FileLocationTests : EngineFixture
     }
 
     [Fact]
-    public void CustomAndAbsolutePaths_IgnoreThePlatformFolders()
+    public void Custom_and_absolute_paths_ignore_the_platform_folders()
     {
         var custom = new FolderLocationData(FileLocation.Custom, "/x/y");
         Assert.False(custom.IsFile);
@@ -67,7 +67,7 @@ public sealed class FileLocationTests : EngineFixture
     }
 
     [Fact]
-    public void ApplicationPaths_NameTheProcess()
+    public void Application_paths_name_the_process()
     {
         Assert.Equal(Path.GetFullPath(Directory.GetCurrentDirectory()), FileIOHelper.ApplicationPath);
         Assert.Equal(Path.GetFileName(Environment.ProcessPath), FileIOHelper.ExecutableName);

@@ -23,7 +23,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void AutoStartDeliversFirstValueInsideConstructor()
+    public void Auto_start_delivers_first_value_inside_constructor()
     {
         CoroutineHandle? h = null;
         int deliveredBeforeReturn = -1;
@@ -38,7 +38,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void RunStepsAtEndOfFrameAndEndsOneStepAfterLastValue()
+    public void Run_steps_at_end_of_frame_and_ends_one_step_after_LastValue()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
@@ -62,7 +62,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void EndedHandlerSeesNoCoroutine()
+    public void Ended_handler_sees_no_coroutine()
     {
         CoroutineHandle h = null!;
         bool? absentInHandler = null;
@@ -85,7 +85,7 @@ public class CoroutineHandleTests : CoreFixture
 
     [Theory]
     [MemberData(nameof(ImmediateCases))]
-    public void ImmediateRunDeliversPlainOneOnce(float duration, bool withKeys)
+    public void Immediate_run_delivers_plain_one_once(float duration, bool withKeys)
     {
         var curve = withKeys ? AnimationCurve.Linear(0f, 5f, 1f, 7f) : new AnimationCurve();
         var h = Make(duration, curve, true);
@@ -101,7 +101,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void RestartWhileRunningRaisesStartedBeforeCanceledAndStartsFromZero()
+    public void Restart_while_running_raises_started_before_canceled_and_starts_from_zero()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
@@ -119,7 +119,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void StopRaisesCanceledOnlyWhileRunning()
+    public void Stop_raises_canceled_only_while_running()
     {
         var h = Make(1f, Line, false);
         h.StopCurrentCoroutine();
@@ -134,7 +134,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void PausedTimeKeepsTheRunAliveAtTheSameValue()
+    public void Paused_time_keeps_the_run_alive_at_the_same_value()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
@@ -150,7 +150,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void MissingCurveWithDurationFailsBeforeDelivering()
+    public void Missing_curve_with_duration_fails_before_delivering()
     {
         var h = Make(1f, null!, true);
         Assert.Empty(_values);
@@ -162,7 +162,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void DeactivatingTheHostStopsTheRunWithoutEvents()
+    public void Deactivating_the_host_stops_the_run_without_events()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
@@ -177,7 +177,7 @@ public class CoroutineHandleTests : CoreFixture
     }
 
     [Fact]
-    public void DisablingTheHostComponentAloneDoesNotStopTheRun()
+    public void Disabling_the_host_component_alone_does_not_stop_the_run()
     {
         FrameWithUpdate(() => Make(1f, Line, true));
         _host.Enabled = false;

@@ -10,7 +10,7 @@ public class CoroutineHelperTests : CoreFixture
     public CoroutineHelperTests() => _host = NewComponent<Host>("Host");
 
     [Fact]
-    public void LerpEvaluatesACurveWithoutKeys()
+    public void Lerp_evaluates_a_curve_without_keys()
     {
         FrameWithUpdate(() => _host.StartCoroutine(CoroutineHelper.Lerp(1f, new AnimationCurve(), _values.Add)));
         Step(3);
@@ -18,14 +18,14 @@ public class CoroutineHelperTests : CoreFixture
     }
 
     [Fact]
-    public void LerpWithZeroDurationDeliversOne()
+    public void Lerp_with_zero_duration_delivers_one()
     {
         Assert.Null(_host.StartCoroutine(CoroutineHelper.Lerp(0f, AnimationCurve.Linear(0f, 0f, 1f, 3f), _values.Add)));
         Assert.Equal(new[] { 1f }, _values);
     }
 
     [Fact]
-    public void LerpWithCancelEndsWhenTheCallbackSaysNo()
+    public void LerpWithCancel_ends_when_the_callback_says_no()
     {
         var co = _host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), v => { _values.Add(v); return false; }));
         Assert.Null(co);
@@ -39,7 +39,7 @@ public class CoroutineHelperTests : CoreFixture
     }
 
     [Fact]
-    public void LerpWithCancelWithoutCallbackEndsAtOnce()
+    public void LerpWithCancel_without_callback_ends_at_once()
     {
         Assert.Null(_host.StartCoroutine(CoroutineHelper.LerpWithCancel(1f, AnimationCurve.Linear(0f, 0f, 1f, 1f), null)));
         bool result = true;
@@ -49,7 +49,7 @@ public class CoroutineHelperTests : CoreFixture
     }
 
     [Fact]
-    public void SetActiveWithDelaySetsEveryElementAfterOneWait()
+    public void SetActiveWithDelay_sets_every_element_after_one_wait()
     {
         var gos = new[] { NewObject("A"), NewObject("B"), NewObject("C") };
         _host.StartCoroutine(CoroutineHelper.SetActiveWithDelay(gos, 1f, false));

@@ -11,7 +11,7 @@ public class CoroutineLerpHelperTests : CoreFixture
     private static GameObject? Runner => GameObject.Find("CoroutineLerpHelper Lerp Runner");
 
     [Fact]
-    public void LerpRunsOnAPersistentRunnerAndOutlivesItsRequester()
+    public void Lerp_runs_on_a_persistent_runner_and_outlives_its_requester()
     {
         var requester = NewComponent<Host>("Requester");
         CoroutineHandle h = null!;
@@ -34,7 +34,7 @@ public class CoroutineLerpHelperTests : CoreFixture
     }
 
     [Fact]
-    public void DestroyedRunnerIsReplacedOnNextRequest()
+    public void Destroyed_runner_is_replaced_on_next_request()
     {
         CoroutineLerpHelper.Lerp(1f, Line, null);
         var first = Runner!;
@@ -49,7 +49,7 @@ public class CoroutineLerpHelperTests : CoreFixture
     }
 
     [Fact]
-    public void YieldLerpGivesTheRunForACallerToWaitOn()
+    public void YieldLerp_gives_the_run_for_a_caller_to_wait_on()
     {
         var host = NewComponent<Host>();
         bool after = false;
@@ -68,7 +68,7 @@ public class CoroutineLerpHelperTests : CoreFixture
     }
 
     [Fact]
-    public void LerpRoutineStepsLikeAHandleWithoutEnding()
+    public void Lerp_routine_steps_like_a_handle_without_ending()
     {
         var host = NewComponent<Host>();
         Coroutine? co = null;
@@ -86,7 +86,7 @@ public class CoroutineLerpHelperTests : CoreFixture
     [InlineData(0f, true)]
     [InlineData(-2f, true)]
     [InlineData(1f, false)]
-    public void LerpRoutineImmediateCasesDeliverOne(float duration, bool withKeys)
+    public void Lerp_routine_immediate_cases_deliver_one(float duration, bool withKeys)
     {
         var host = NewComponent<Host>();
         var co = host.StartCoroutine(CoroutineLerpHelper.Lerp_Routine(duration, withKeys ? Line : new AnimationCurve(), _values.Add));

@@ -16,7 +16,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     private static Probe NewProbe() => new GameObject("probe").AddComponent<Probe>();
 
     [Fact]
-    public void DisableIfNullWithAPresentReferenceChangesNothing()
+    public void DisableIfNull_with_a_present_reference_changes_nothing()
     {
         var probe = NewProbe();
         Assert.True(MonoBehaviourHelper.DisableIfNull(probe, probe.GameObject, "Missing thing"));
@@ -25,7 +25,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void DisableIfNullLogsTheMessageAsGivenAndSwitchesOnlyTheCallerOff()
+    public void DisableIfNull_logs_the_message_as_given_and_switches_only_the_caller_off()
     {
         var probe = NewProbe();
         var sibling = probe.GameObject.AddComponent<Marker>();
@@ -46,7 +46,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void DisableIfNullCountsADestroyedObjectAsPresent()
+    public void DisableIfNull_counts_a_destroyed_object_as_present()
     {
         var probe = NewProbe();
         var gone = new GameObject("gone");
@@ -63,7 +63,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void ComponentSwitchedOffDuringCreationGetsNoFrames()
+    public void Component_switched_off_during_creation_gets_no_frames()
     {
         var c = new GameObject("c").AddComponent<SelfChecking>();
         Step(3);
@@ -74,7 +74,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void StopCoroutineAndSetNullClearsTheCallersVariable()
+    public void StopCoroutineAndSetNull_clears_the_callers_variable()
     {
         var probe = NewProbe();
         Coroutine? none = null;
@@ -102,7 +102,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     [InlineData(0f, 1)]
     [InlineData(0.5f, 2)]
     [InlineData(0.6f, 3)]
-    public void InvokeRunsOnceAfterTheDelayAndNeverInsideTheCall(float time, int frameOfCall)
+    public void Invoke_runs_once_after_the_delay_and_never_inside_the_call(float time, int frameOfCall)
     {
         var probe = NewProbe();
         int calls = 0, frame = -1;
@@ -114,7 +114,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void InvokeRepeatingRunsExactlyOnce()
+    public void InvokeRepeating_runs_exactly_once()
     {
         var probe = NewProbe();
         int calls = 0;
@@ -124,7 +124,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void InvokeNextFrameRunsAtTheEndOfTheSameFrameAfterUpdates()
+    public void InvokeNextFrame_runs_at_the_end_of_the_same_frame_after_updates()
     {
         var probe = NewProbe();
         int calledInFrame = -1;
@@ -140,7 +140,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void InvokedActionsStopWithTheHostsObjectButNotWithItsEnabledFlag()
+    public void Invoked_actions_stop_with_the_hosts_object_but_not_with_its_enabled_flag()
     {
         var probe = NewProbe();
         int calls = 0;
@@ -158,7 +158,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void MissingActionEndsTheRoutineWithALoggedError()
+    public void Missing_action_ends_the_routine_with_a_logged_error()
     {
         var probe = NewProbe();
         MonoBehaviourHelper.Invoke(probe, null!, 0f);
@@ -167,7 +167,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void GetOrAddComponentNeverAddsASecond()
+    public void Get_or_AddComponent_never_adds_a_second()
     {
         var go = new GameObject("host");
         var first = MonoBehaviourHelper.GetOrAddComponent<Marker>(go);
@@ -183,7 +183,7 @@ public class MonoBehaviourHelperTests : CoreFixture
     }
 
     [Fact]
-    public void DirectChildrenInChildOrderWithTheOwnActiveFlagTested()
+    public void Direct_children_in_child_order_with_the_own_active_flag_tested()
     {
         var root = new GameObject("root");
         Marker Child(string name, Transform parent, bool active = true)

@@ -38,7 +38,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
 
     [Fact]
-    public void Floats_ReadBackOrGiveTheDefault()
+    public void Floats_read_back_or_give_the_default()
     {
         Assert.True(PlayerPrefsHelper.Set("f", 0.5f));
         Assert.Equal(0.5f, PlayerPrefs.GetFloat("f"));
@@ -47,7 +47,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Bools_AreIntEntries_AndAnyNonZeroIsTrue()
+    public void Bools_are_int_entries_and_any_non_zero_is_true()
     {
         Assert.True(PlayerPrefsHelper.Set("b", true));
         Assert.Equal(1, PlayerPrefs.GetInt("b"));
@@ -62,7 +62,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void TextAndInts_AreStoredAsTheyAre()
+    public void Text_and_ints_are_stored_as_they_are()
     {
         PlayerPrefsHelper.Set("s", "snow");
         PlayerPrefsHelper.Set("i", -3);
@@ -76,7 +76,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Vector3_IsThreeFloatEntries_AndNoEntryUnderTheKeyItself()
+    public void Vector3_is_three_float_entries_and_no_entry_under_the_key_itself()
     {
         Assert.True(PlayerPrefsHelper.Set("Pos", new Vector3(1, 2, 3)));
         Assert.False(PlayerPrefs.HasKey("Pos"));
@@ -87,7 +87,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void MissingLaterComponents_ReadAsOneInGet_ButAsTheDefaultInTheTypedReads()
+    public void Missing_later_components_read_as_one_in_get_but_as_the_default_in_the_typed_reads()
     {
         PlayerPrefs.SetFloat("V_0", 5f);
         Assert.Equal(new Vector4(5, 1, 1, 1), PlayerPrefsHelper.Get("V", Vector4.Zero));
@@ -97,7 +97,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Colour_IsStoredAsRgbaInThatOrder()
+    public void Colour_is_stored_as_rgba_in_that_order()
     {
         Assert.True(PlayerPrefsHelper.Set("C", new Color(0.1f, 0.2f, 0.3f, 0.4f)));
         Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f], Enumerable.Range(0, 4).Select(i => PlayerPrefs.GetFloat("C_" + i)));
@@ -110,7 +110,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void FloatArrays_ReadAsManyAsTheDefaultHas_AndLongerOldValuesStay()
+    public void Float_arrays_read_as_many_as_the_default_has_and_longer_old_values_stay()
     {
         PlayerPrefsHelper.SetFloatArray("A", [1f, 2f, 3f, 4f]);
         PlayerPrefsHelper.SetFloatArray("A", [9f, 8f]);
@@ -120,7 +120,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Enums_AreTheirUnderlyingNumbers()
+    public void Enums_are_their_underlying_numbers()
     {
         PlayerPrefsHelper.SetEnum("m", Mode.Send);
         Assert.Equal(200, PlayerPrefs.GetInt("m"));
@@ -131,7 +131,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Assets_AreStoredByGuid_AndResolvedWhileLoaded()
+    public void Assets_are_stored_by_guid_and_resolved_while_loaded()
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Probe", Guid1);
@@ -151,7 +151,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void AssetGuids_AreWrittenAsStored_AndReportedInTheStandardForm()
+    public void Asset_guids_are_written_as_stored_and_reported_in_the_standard_form()
     {
         ProvideResolver();
         PlayerPrefs.SetString("upper", "{00112233-4455-6677-8899-AABBCCDDEEFF}");
@@ -162,7 +162,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     [Theory]
     [InlineData("")]
     [InlineData("not-a-guid")]
-    public void EmptyOrMalformedGuids_GiveNothing_Silently(string stored)
+    public void Empty_or_malformed_guids_give_nothing_silently(string stored)
     {
         ProvideResolver();
         var fallback = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Fallback", Guid1);
@@ -172,7 +172,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void AnAssetOfAnotherClass_IsNotHandedOut()
+    public void An_asset_of_another_class_is_not_handed_out()
     {
         ProvideResolver();
         var other = SerializableScriptableObject.CreateWithGuid<OtherPrefsItem>("Other", Guid1);
@@ -182,7 +182,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void Records_AreJsonText_AndReadBackAsNewObjects()
+    public void Records_are_json_text_and_read_back_as_new_objects()
     {
         var record = new PrefsRecord { Count = 4, Label = "pit", Offset = new Vector3(0, 1, 2), _hidden = 0.5f, Ignored = 9 };
         Assert.True(PlayerPrefsHelper.Set("rec", record));
@@ -199,7 +199,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void AnAbsentRecord_IsStoredAsEmptyText()
+    public void An_absent_record_is_stored_as_empty_text()
     {
         Assert.True(PlayerPrefsHelper.Set<PrefsRecord?>("rec", null));
         Assert.True(PlayerPrefs.HasKey("rec"));
@@ -223,7 +223,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void UnsupportedTypes_AreRefusedWithTheirFullName()
+    public void Unsupported_types_are_refused_with_their_full_name()
     {
         Assert.False(PlayerPrefsHelper.Set("n", new NotSerializable { Count = 1 }));
         Assert.False(PlayerPrefs.HasKey("n"));
@@ -238,7 +238,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
     }
 
     [Fact]
-    public void TheDefaultsRuntimeType_DecidesOverTheFallback()
+    public void The_defaults_runtime_type_decides_over_the_fallback()
     {
         PlayerPrefsHelper.Set("k", 3);
         Assert.Equal(3, PlayerPrefsHelper.Get<object>("k", 0, typeof(string)));

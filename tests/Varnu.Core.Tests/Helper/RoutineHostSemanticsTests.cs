@@ -23,7 +23,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void StartRunsFirstStepInsideAndGivesNoReferenceWhenItEndsThere()
+    public void Start_runs_first_step_inside_and_gives_no_reference_when_it_ends_there()
     {
         Assert.Null(_host.StartCoroutine(Steps("a", 0)));
         Assert.Equal(new[] { "aend@0" }, _trace);
@@ -32,7 +32,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void EndOfFrameWaitFromAnUpdateResumesInTheSameFrame()
+    public void End_of_frame_wait_from_an_update_resumes_in_the_same_frame()
     {
         FrameWithUpdate(() => _host.StartCoroutine(Steps("a", 2)));
         Assert.Equal(new[] { "a0@1", "a1@1" }, _trace);
@@ -41,7 +41,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void NestedRoutineStartsAtOnceAndTheWaiterGoesOnInTheSameStep()
+    public void Nested_routine_starts_at_once_and_the_waiter_goes_on_in_the_same_step()
     {
         IEnumerator Outer()
         {
@@ -56,7 +56,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void WaitOnAStartedRoutineGoesOnAfterItEnds()
+    public void Wait_on_a_started_routine_goes_on_after_it_ends()
     {
         var other = NewComponent<Host>("Other");
         var running = other.StartCoroutine(Steps("a", 2));
@@ -71,7 +71,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void WaitUntilIsTestedWhenFirstWaitedOnThenOncePerFrame()
+    public void WaitUntil_is_tested_when_first_waited_on_then_once_per_frame()
     {
         int tests = 0;
         bool open = false;
@@ -96,7 +96,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void SecondsWaitMeasuresScaledTime()
+    public void Seconds_wait_measures_scaled_time()
     {
         IEnumerator R()
         {
@@ -114,7 +114,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void HostDeactivationOrDestructionStopsButComponentSwitchOffDoesNot()
+    public void Host_deactivation_or_destruction_stops_but_component_switch_off_does_not()
     {
         var off = NewComponent<Host>("Off");
         var deactivated = NewComponent<Host>("Deactivated");
@@ -130,7 +130,7 @@ public class RoutineHostSemanticsTests : CoreFixture
     }
 
     [Fact]
-    public void ExceptionInAStepEndsOnlyThatRoutine()
+    public void Exception_in_a_step_ends_only_that_routine()
     {
         IEnumerator Bad()
         {

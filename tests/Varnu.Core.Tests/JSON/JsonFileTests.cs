@@ -63,7 +63,7 @@ public sealed class JsonFileTests : EngineFixture
     };
 
     [Fact]
-    public void Save_WritesByteOrderMarkThenText_AndReadsBackEqual()
+    public void Save_writes_byte_order_mark_then_text_and_reads_back_equal()
     {
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(), Folder, "record", ".json", prettyPrint: true));
         byte[] bytes = File.ReadAllBytes(Path.Combine(Folder, "record.json"));
@@ -81,7 +81,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void TypedMode_KeepsConcreteClasses()
+    public void Typed_mode_keeps_concrete_classes()
     {
         string text = JSONInterpreter.GenerateString(Sample(true), strongTyping: true);
         Assert.Contains("\"$type\":\"Varnu.Core.Tests.JSON.SampleRecord, Varnu.Core.Tests\"", text);
@@ -117,7 +117,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void TypedMode_RefusesAForeignRootType()
+    public void Typed_mode_refuses_a_foreign_root_type()
     {
         var read = new HolderOfAnything { Number = 3 };
         Assert.False(JSONInterpreter.ParseString("{\"$type\":\"System.IO.FileInfo, System.Private.CoreLib\"}", ref read, strongTyping: true));
@@ -126,7 +126,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void ReadingAMissingFile_LogsOneError_AndLeavesANewDefault()
+    public void Reading_a_missing_file_logs_one_error_and_leaves_a_new_default()
     {
         var data = Sample();
         Assert.False(JSONFileWrapper.ReadFileFromJSON(ref data, Folder, "absent", ".json"));
@@ -140,7 +140,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void ReadingAnEmptyFile_GivesFalse_AndRunsThePostReadStepOnTheDefault()
+    public void Reading_an_empty_file_gives_false_and_runs_the_post_read_step_on_the_default()
     {
         File.WriteAllBytes(Path.Combine(Folder, "empty.json"), []);
         var data = Sample();
@@ -150,7 +150,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void SaveFailure_IsLoggedWithItsCode_AndGivesFalse()
+    public void Save_failure_is_logged_with_its_code_and_gives_false()
     {
         File.WriteAllText(Path.Combine(Folder, "blocker"), "a file, not a folder");
         Assert.False(JSONFileWrapper.SaveFileAsJSON(Sample(), Path.Combine(Folder, "blocker"), "x", ".json"));
@@ -161,7 +161,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void Save_CreatesAMissingFolder()
+    public void Save_creates_a_missing_folder()
     {
         string folder = Path.Combine(Folder, "new", "sub");
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(), folder, "r", ".json"));
@@ -171,7 +171,7 @@ public sealed class JsonFileTests : EngineFixture
     [Theory]
     [InlineData("{\"Number\":5,\"Unknown\":1,\"Text\":\"kept\"}", 1)]
     [InlineData("{\"Number\":5,\"Text\":\"kept\",\"Point\":\"not a vector\"}", 1)]
-    public void MemberErrors_AreWarnedOneByOne_AndTheRestIsRead(string json, int warnings)
+    public void Member_errors_are_warned_one_by_one_and_the_rest_is_read(string json, int warnings)
     {
         var data = new SampleRecord();
         Assert.True(JSONInterpreter.ParseString(json, ref data));
@@ -196,7 +196,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void Converters_GoToACopy_AndSkipAbsentElements()
+    public void Converters_go_to_a_copy_and_skip_absent_elements()
     {
         var converters = new JsonConverter?[] { null, new UpperCaseConverter() };
         string first = JSONInterpreter.GenerateString(new SampleShape { Name = "abc" }, converter: converters);
@@ -209,7 +209,7 @@ public sealed class JsonFileTests : EngineFixture
     }
 
     [Fact]
-    public void JsonHelper_WrapsArraysInItems()
+    public void JsonHelper_wraps_arrays_in_items()
     {
         Assert.Equal("{\"Items\":[]}", JsonHelper.ToJson(Array.Empty<SampleShape>()));
         Assert.Empty(JsonHelper.FromJson<SampleShape>("{\"Items\":[]}"));

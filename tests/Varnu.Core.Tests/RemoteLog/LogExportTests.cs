@@ -48,7 +48,7 @@ public sealed class LogExportTests : EngineFixture
     // ---- view ----
 
     [Fact]
-    public void View_FollowsEntriesSavesAndClears()
+    public void View_follows_entries_saves_and_clears()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -69,7 +69,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void View_CanShowThePreviousLogOnStart()
+    public void View_can_show_the_previous_log_on_start()
     {
         File.WriteAllText(Path.Combine(Application.PersistentDataPath, "RemoteLog.json"), "{\"Items\":[]}");
         var go = new GameObject("Log");
@@ -83,7 +83,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void View_WithoutAPreviousLog_KeepsItsTextAndItsSubscriptions()
+    public void View_without_a_previous_log_keeps_its_text_and_its_subscriptions()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -103,7 +103,7 @@ public sealed class LogExportTests : EngineFixture
     // ---- download folder ----
 
     [Fact]
-    public void Export_CopiesTheJsonLogIntoDownloadsUnderHome()
+    public void Export_copies_the_json_log_into_downloads_under_home()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -121,7 +121,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void DownloadsFolder_FollowsTheUserDirsSettings()
+    public void DownloadsFolder_follows_the_user_dirs_settings()
     {
         Assert.Equal(Path.Combine(Home, "Downloads"), DownloadsFolder.Resolve());
 
@@ -134,7 +134,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void FailedCopy_EndsTheExport_BeforeLaterObservers()
+    public void Failed_copy_ends_the_export_before_later_observers()
     {
         File.WriteAllText(Path.Combine(Home, "Downloads"), "a file where the folder should be");
         var go = new GameObject("Log");
@@ -156,7 +156,7 @@ public sealed class LogExportTests : EngineFixture
     [InlineData("/srv/dl", "", "/srv/dl")]
     [InlineData("relative/dl", "", null)]
     [InlineData(null, "relative/home", null)]
-    public void DownloadsFolder_IgnoresRelativeSettings_AndWithoutAHomeGivesNone(string? xdg, string home, string? expected)
+    public void DownloadsFolder_ignores_relative_settings_and_without_a_home_gives_none(string? xdg, string home, string? expected)
     {
         SetEnvironment("XDG_DOWNLOAD_DIR", xdg);
         SetEnvironment("XDG_CONFIG_HOME", "config/relative");
@@ -190,7 +190,7 @@ public sealed class LogExportTests : EngineFixture
     [InlineData("memory")]
     [InlineData("environment")]
     [InlineData("file")]
-    public void Mail_GoesOverStartTls_WithTheLogAttached(string passwordSource)
+    public void Mail_goes_over_start_tls_with_the_log_attached(string passwordSource)
     {
         var certificate = LoopbackSmtpServer.CreateCertificate();
         using var server = new LoopbackSmtpServer(certificate);
@@ -227,7 +227,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void Mail_ToAnUntrustedCertificate_FailsAndSendsNothing()
+    public void Mail_to_an_untrusted_certificate_fails_and_sends_nothing()
     {
         using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
         var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
@@ -241,7 +241,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void Mail_ToAServerWithoutStartTls_IsRefusedBeforeTheLogin()
+    public void Mail_to_a_server_without_start_tls_is_refused_before_the_login()
     {
         using var server = new LoopbackSmtpServer(null);
         var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
@@ -253,7 +253,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void Mail_WithoutAPassword_FailsClearly_WithoutConnecting()
+    public void Mail_without_a_password_fails_clearly_without_connecting()
     {
         using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
         var (_, mail) = NewMailer(server.Port);
@@ -265,7 +265,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void Mail_ToAClosedPort_IsLoggedNotThrown()
+    public void Mail_to_a_closed_port_is_logged_not_thrown()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -283,7 +283,7 @@ public sealed class LogExportTests : EngineFixture
     [InlineData("", "User Log", "User Log")]
     [InlineData("U1", "User Log", "User Log (U1)")]
     [InlineData("Trainee 7", "Run", "Run (Trainee 7)")]
-    public void Subject_NamesTheUserWhenThereIsOne(string user, string subject, string expected)
+    public void Subject_names_the_user_when_there_is_one(string user, string subject, string expected)
     {
         var mail = new GameObject("m").AddComponent<LogSendEmail>();
         mail.UserID = user;
@@ -292,7 +292,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void MailDefaults_HoldNoPassword()
+    public void Mail_defaults_hold_no_password()
     {
         var mail = new GameObject("m").AddComponent<LogSendEmail>();
         Assert.Equal(587, mail.Port);
@@ -308,7 +308,7 @@ public sealed class LogExportTests : EngineFixture
     // ---- test panel ----
 
     [Fact]
-    public void TestPanel_Toggle_WithoutACapture_ShowsOff()
+    public void Test_panel_toggle_without_a_capture_shows_off()
     {
         var go = new GameObject("Panel");
         var controls = new GameObject("Controls");
@@ -323,7 +323,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void TestPanel_Toggle_SwitchesTheCapture()
+    public void Test_panel_toggle_switches_the_capture()
     {
         var capture = new GameObject("Log").AddComponent<LogCapture>();
         var go = new GameObject("Panel");
@@ -343,7 +343,7 @@ public sealed class LogExportTests : EngineFixture
     }
 
     [Fact]
-    public void TestPanel_LogsEverySecondAfterItsDelay()
+    public void Test_panel_logs_every_second_after_its_delay()
     {
         var panel = new GameObject("Panel").AddComponent<LogTest>();
         panel.DisplayDelay = 1f;

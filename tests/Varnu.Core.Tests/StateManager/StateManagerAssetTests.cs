@@ -29,7 +29,7 @@ public class StateManagerAssetTests : CoreFixture
     }
 
     [Fact]
-    public void AssetFormInitialisesOnCreationAndStepsOnlyWhenAsked()
+    public void Asset_form_initialises_on_creation_and_steps_only_when_asked()
     {
         var m = ScriptableObject.Create<RoomManager>("Rooms", r => r.logStateChange = true);
         Assert.Equal(1, m.Initialized);
@@ -47,7 +47,7 @@ public class StateManagerAssetTests : CoreFixture
     }
 
     [Fact]
-    public void AssetFormIsSilentByDefault()
+    public void Asset_form_is_silent_by_default()
     {
         var m = ScriptableObject.CreateInstance<RoomManager>();
         m.ChangeState<RoomIdle>();

@@ -42,7 +42,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void CancelWithNothingRunningDoesNothing()
+    public void Cancel_with_nothing_running_does_nothing()
     {
         _t.CancelTransition();
         Assert.Empty(_events);
@@ -50,7 +50,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void TransitionRunsItsEffectThenClearsItself()
+    public void Transition_runs_its_effect_then_clears_itself()
     {
         _t.HandleEnterTransition();
         Assert.Equal(new[] { "enter:True" }, _events);
@@ -62,7 +62,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void CancelStopsTheTransitionOnce()
+    public void Cancel_stops_the_transition_once()
     {
         _t.HandleEnterTransition();
         _t.CancelTransition();
@@ -75,7 +75,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void ExitDuringEnterCancelsTheEnterFirst()
+    public void Exit_during_enter_cancels_the_enter_first()
     {
         _t.HandleEnterTransition();
         _events.Clear();
@@ -86,7 +86,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void ImmediateEffectEndsInsideTheStart()
+    public void Immediate_effect_ends_inside_the_start()
     {
         _t.EnterFrames = 0;
         _t.HandleEnterTransition();
@@ -95,7 +95,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void WaitingRoutineGoesOnAfterTheTransitionEnds()
+    public void Waiting_routine_goes_on_after_the_transition_ends()
     {
         var caller = NewComponent<Host>("Caller");
         int? doneAt = null;
@@ -113,7 +113,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void DisablingCancelsAndReleasesTheWaiter()
+    public void Disabling_cancels_and_releases_the_waiter()
     {
         var caller = NewComponent<Host>("Caller");
         bool done = false;
@@ -133,7 +133,7 @@ public class TransitionBaseTests : CoreFixture
     }
 
     [Fact]
-    public void WaiterAlsoWaitsForATransitionStartedMeanwhile()
+    public void Waiter_also_waits_for_a_transition_started_meanwhile()
     {
         var caller = NewComponent<Host>("Caller");
         bool done = false;

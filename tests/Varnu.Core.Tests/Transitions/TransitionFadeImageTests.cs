@@ -18,7 +18,7 @@ public class TransitionFadeImageTests : CoreFixture
         => new(new AnimationCurveReference(curve), new FloatReference(duration), new ColorReference(start), new ColorReference(end));
 
     [Fact]
-    public void DefaultEnterFadeEndsTransparentAndHidesTheImage()
+    public void Default_enter_fade_ends_transparent_and_hides_the_image()
     {
         _image.GameObject.SetActive(false);
         FrameWithUpdate(_fade.HandleEnterTransition);
@@ -34,7 +34,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void DefaultExitFadeEndsOpaqueAndLeavesTheImageShown()
+    public void Default_exit_fade_ends_opaque_and_leaves_the_image_shown()
     {
         FrameWithUpdate(_fade.HandleExitTransition);
         Step(4);
@@ -47,7 +47,7 @@ public class TransitionFadeImageTests : CoreFixture
     [InlineData(0f, true)]
     [InlineData(-1f, true)]
     [InlineData(1f, false)]
-    public void ImmediateFadeSetsTheEndColourAtOnce(float duration, bool withKeys)
+    public void Immediate_fade_sets_the_end_colour_at_once(float duration, bool withKeys)
     {
         _fade._enterSettings = Settings(withKeys ? AnimationCurve.Linear(0f, 0f, 1f, 1f) : new AnimationCurve(), duration,
             new Color(1f, 1f, 1f, 1f), new Color(0.2f, 0.4f, 0.6f, 0f));
@@ -58,7 +58,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void LastColourWithAlphaLeavesTheImageShown()
+    public void Last_colour_WithAlpha_leaves_the_image_shown()
     {
         // The curve ends at 0.5: the last colour is halfway, not the end colour.
         _fade._enterSettings = Settings(AnimationCurve.Linear(0f, 0f, 1f, 0.5f), 0.5f, new Color(0f, 0f, 0f, 1f), new Color(0f, 0f, 0f, 0f));
@@ -69,7 +69,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void KeepingTheObjectIsAChoice()
+    public void Keeping_the_object_is_a_choice()
     {
         _fade._enableDisableGameobject = false;
         _image.GameObject.SetActive(false);
@@ -82,7 +82,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void ColoursAreReadAtEveryStep()
+    public void Colours_are_read_at_every_step()
     {
         var end = ScriptableObject.CreateInstance<ColorValue>();
         end._value = new Color(0f, 0f, 0f, 0f);
@@ -96,7 +96,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void CancelledFadeStopsWritingTheColour()
+    public void Cancelled_fade_stops_writing_the_colour()
     {
         FrameWithUpdate(_fade.HandleEnterTransition); // alpha 1 -> 0, now at 0.5
         // A short exit fade: a surviving enter lerp would go on writing after it has ended.
@@ -114,7 +114,7 @@ public class TransitionFadeImageTests : CoreFixture
     }
 
     [Fact]
-    public void DisablingDuringAFadeStopsItsLerp()
+    public void Disabling_during_a_fade_stops_its_lerp()
     {
         FrameWithUpdate(_fade.HandleEnterTransition);
         float alpha = _image.Color.A;
