@@ -42,7 +42,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
         => (_bb.GetOrCreateDefault(_any), _bb.GetOrCreateDefault(_count), _bb.GetOrCreateDefault(_highest));
 
     [Fact]
-    public void AConditionHoldingAtLoadMakesTheTrackerItsOwnRequestAndForwardsIt()
+    public void A_condition_holding_at_load_makes_the_tracker_its_own_request_and_forwards_it()
     {
         _bb.SetValue(_request, true);
         var tracker = Tracker(RequestHolds(), self: 3);
@@ -55,7 +55,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void TheConditionStoppingToHoldClearsOutputsAndTheForwardRequest()
+    public void The_condition_stopping_to_hold_clears_outputs_and_the_forward_request()
     {
         _bb.SetValue(_request, true);
         var tracker = Tracker(RequestHolds());
@@ -66,7 +66,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void OtherItemsAreCountedAndTheHighestFollowsOnlyItsChanges()
+    public void Other_items_are_counted_and_the_highest_follows_only_its_changes()
     {
         var tracker = Tracker(RequestHolds());
         Assert.Equal((false, 0, -5), Outputs());
@@ -82,7 +82,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void WithinOneChangeCountsComeBeforeTheItemEventAndTheForwardBeforeTheHighestEvent()
+    public void Within_one_change_counts_come_before_the_item_event_and_the_forward_before_the_highest_event()
     {
         var tracker = Tracker(RequestHolds());
         var order = new List<string>();
@@ -98,7 +98,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void NoConditionOrTheNoneKindNeverRequestsItself(bool none)
+    public void No_condition_or_the_none_kind_never_requests_itself(bool none)
     {
         var tracker = Tracker(none ? new BlackboardCondition_None() : null);
         Assert.Empty(tracker.AllPriorities);
@@ -107,7 +107,7 @@ public class BlackboardPriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void ItsItemIdentityIsTheAssetAndMissingOutputsAreSkipped()
+    public void Its_item_identity_is_the_asset_and_missing_outputs_are_skipped()
     {
         var tracker = ScriptableObject.Create<BB_Util_SOBBPriorityTracker>("SOPriorityTrackerBB_Bare", t => t.prioritySelf = 9);
         Assert.Equal(9, tracker.Priority);
@@ -146,7 +146,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnItemIsInItsTrackerExactlyWhileEnabled()
+    public void An_item_is_in_its_tracker_exactly_while_enabled()
     {
         var item = Item("Hint", 2);
         Assert.Contains(item, _tracker.AllPriorities);
@@ -159,7 +159,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void ItemsOnObjectsOfOneNameDifferByInstanceNumber()
+    public void Items_on_objects_of_one_name_differ_by_instance_number()
     {
         var first = Item("Panel", 1);
         var second = Item("Panel", 1);
@@ -170,7 +170,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnItemWithoutTrackerLogsAndSwitchesItselfOff()
+    public void An_item_without_tracker_logs_and_switches_itself_off()
     {
         var go = Inactive("Lonely");
         var item = go.AddComponent<MBPriorityItem_Basic>();
@@ -196,7 +196,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void TheAnimatorShowsWhileRequestedAndHidesWhenEmpty()
+    public void The_animator_shows_while_requested_and_hides_when_empty()
     {
         var (_, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantDisable);
         Assert.False(target.ActiveSelf);
@@ -214,7 +214,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnInvertedAnimatorShowsWhenEmptyAndHidesOnTheFirstRequest()
+    public void An_inverted_animator_shows_when_empty_and_hides_on_the_first_request()
     {
         var (_, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantEnable, invert: true);
         Assert.True(target.ActiveSelf);
@@ -226,7 +226,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void DoNothingKeepsTheObjectAsAuthoredUntilTheTrackerNextChangesSides()
+    public void Do_nothing_keeps_the_object_as_authored_until_the_tracker_next_changes_sides()
     {
         var a = new TestItem(1, "a");
         _tracker.AddPriority(a);
@@ -237,7 +237,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void MissingReferencesAreReportedAndTheAwakeModeStillAppliesWithAnAnimator()
+    public void Missing_references_are_reported_and_the_AwakeMode_still_applies_with_an_animator()
     {
         var go = Inactive("NoTracker");
         go.AddComponent<AED_Dummy>();
@@ -256,7 +256,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void ADestroyedAnimatorNoLongerFollowsItsTracker()
+    public void A_destroyed_animator_no_longer_follows_its_tracker()
     {
         var (animator, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantDisable);
         EngineObject.DestroyImmediate(animator);
@@ -265,7 +265,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void TheObsoleteHelperMirrorsLaterChangesAndWritesOnlyDifferences()
+    public void The_obsolete_helper_mirrors_later_changes_and_writes_only_differences()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var any = BoolProp("Any");
