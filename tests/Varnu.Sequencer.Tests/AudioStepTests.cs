@@ -44,7 +44,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemLastsUntilItsSoundHasFinished()
+    public void AudioItem_lasts_until_its_sound_has_finished()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = sound);
@@ -55,7 +55,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemInADebugRunPlaysAtPitchFiveAndEndsAfterAFifth()
+    public void AudioItem_in_a_debug_run_plays_at_pitch_five_and_ends_after_a_fifth()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = sound, debug: true);
@@ -66,7 +66,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemWithoutWaitingFinishesAtOnceWhileTheSoundPlaysOn()
+    public void AudioItem_without_waiting_finishes_at_once_while_the_sound_plays_on()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s =>
@@ -83,7 +83,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemPausesItsSoundOnExitWhenAskedAndLeavesItPlayingOnCancel()
+    public void AudioItem_pauses_its_sound_OnExit_when_asked_and_leaves_it_playing_OnCancel()
     {
         var sound = TestSound.Create("voice", 3.0);
         var (m, step, after) = Step<SI_AudioItem>(s =>
@@ -109,7 +109,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemWithoutAHandleLogsAndCountsAsFinished()
+    public void AudioItem_without_a_handle_logs_and_counts_as_finished()
     {
         var silent = SerializableScriptableObject.CreateWithGuid<TestSound>("silent", Guid.NewGuid().ToString("D"));
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = silent);
@@ -119,7 +119,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForStartEnteredTwiceWaitsForANewStartEachTime()
+    public void WaitFor_start_entered_twice_waits_for_a_new_start_each_time()
     {
         var sound = TestSound.Create("voice", 0.3);
         var (m, step, after) = Step<SI_WaitForAudio>(s => s._audioItem = sound);
@@ -138,7 +138,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForStopAlsoFinishesOnAManualStopAndIgnoresSoundsOfAnEarlierRun()
+    public void WaitFor_stop_also_finishes_on_a_manual_stop_and_ignores_sounds_of_an_earlier_run()
     {
         var sound = TestSound.Create("voice", 5.0);
         var (m, step, after) = Step<SI_WaitForAudio>(s =>
@@ -165,7 +165,7 @@ public class AudioStepTests : SequencerFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WaitForAFreeChannelWaitsForASoundToComeAndGoUnlessToldNotTo(bool atLeastOne)
+    public void WaitFor_a_free_channel_waits_for_a_sound_to_come_and_go_unless_told_not_to(bool atLeastOne)
     {
         var channel = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_AudioChannel>("voice channel", Guid.NewGuid().ToString("D"));
         var sound = TestSound.Create("voice", 0.3, channel);
@@ -186,7 +186,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForAudioWithoutItsItemLogsDisablesItselfAndIsNeverReady()
+    public void WaitFor_audio_without_its_item_logs_disables_itself_and_is_never_ready()
     {
         var (_, step, _) = Step<SI_WaitForAudio>();
         Assert.Contains("Missing audio item assignment!", Errors);
@@ -199,7 +199,7 @@ public class AudioStepTests : SequencerFixture
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void PlayAudioComponentStopsItsSoundOnlyWhenAsked(bool stopOnExit, bool stopped)
+    public void PlayAudio_component_stops_its_sound_only_when_asked(bool stopOnExit, bool stopped)
     {
         var sound = TestSound.Create("voice", 3.0);
         var (m, _, component) = (default(SequenceManager)!, default(Probe)!, default(SC_PlayAudioItem)!);
@@ -219,7 +219,7 @@ public class AudioStepTests : SequencerFixture
     private static SC_AudioPlaylist.PlaylistItem Entry(SOAudioItem_Abstract item) => new(item);
 
     [Fact]
-    public void PlaylistPlaysItsInitialThenItsMainSectionAndTheExitStopsTheCurrentSound()
+    public void Playlist_plays_its_initial_then_its_main_section_and_the_exit_stops_the_current_sound()
     {
         var a = TestSound.Create("A", 0.2);
         var b = TestSound.Create("B", 0.2);
@@ -245,7 +245,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void PlaylistRunsToItsEndWithoutLoop()
+    public void Playlist_runs_to_its_end_without_loop()
     {
         var a = TestSound.Create("A", 0.2);
         var c = TestSound.Create("C", 0.2);
@@ -263,7 +263,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LoopingPlaylistWithAnEmptyMainSectionEndsAfterTheInitialSection()
+    public void Looping_playlist_with_an_empty_main_section_ends_after_the_initial_section()
     {
         var a = TestSound.Create("A", 0.2);
         var (m, playlist, _) = Step<SC_AudioPlaylist>(p =>
@@ -277,7 +277,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LoopingShuffledPlaylistRepeatsUntilTheStepEnds()
+    public void Looping_shuffled_playlist_repeats_until_the_step_ends()
     {
         var sounds = Enumerable.Range(0, 4).Select(i => TestSound.Create("S" + i, 0.1)).ToArray();
         int plays = 0;
@@ -299,7 +299,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LoopingPlaylistOfSoundsThatCannotPlayDoesNotHangAFrame()
+    public void Looping_playlist_of_sounds_that_cannot_play_does_not_hang_a_frame()
     {
         var silent = SerializableScriptableObject.CreateWithGuid<TestSound>("silent", Guid.NewGuid().ToString("D"));
         var (m, playlist, _) = Step<SC_AudioPlaylist>(p =>

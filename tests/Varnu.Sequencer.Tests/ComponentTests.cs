@@ -27,7 +27,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableAppliesTheEntryStateInsideTheEntryBeforeTheItemsOwnWork()
+    public void Enable_disable_applies_the_entry_state_inside_the_entry_before_the_items_own_work()
     {
         var shown = Thing("shown", true);
         var whileActive = Thing("while active", true);
@@ -53,7 +53,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableWithAnEntryDelayLongerThanTheStepAppliesOnlyTheExitState()
+    public void Enable_disable_with_an_entry_delay_longer_than_the_step_applies_only_the_exit_state()
     {
         var whileActive = Thing("while active", false);
         var shown = Thing("shown", false);
@@ -75,7 +75,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableExitDelayAppliesTheExitStateLater()
+    public void Enable_disable_exit_delay_applies_the_exit_state_later()
     {
         var whileActive = Thing("while active", false);
         var (m, step, _, _) = Step<SC_EnableDisable>(x =>
@@ -92,7 +92,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void ACancelledStepWritesItsExitValuesAndTheOffValuesOfItsToggles()
+    public void A_cancelled_step_writes_its_exit_values_and_the_off_values_of_its_toggles()
     {
         var bb = Blackboard();
         var value = IntProp("value");
@@ -115,7 +115,7 @@ public class ComponentTests : SequencerFixture
     [InlineData(SC_BlackboardMath.Mode.ExecuteOnExit, SC_BlackboardMath.Operation.Negate, 3, -3)]
     [InlineData(SC_BlackboardMath.Mode.ExecuteOnEnter, SC_BlackboardMath.Operation.Divide, 3, 3)]
     [InlineData(SC_BlackboardMath.Mode.ExecuteOnEnter, SC_BlackboardMath.Operation.Multiply, 3, 3)]
-    public void BlackboardMathWorksOnIntProperties(SC_BlackboardMath.Mode mode, SC_BlackboardMath.Operation op, int start, int expected)
+    public void Blackboard_math_works_on_int_properties(SC_BlackboardMath.Mode mode, SC_BlackboardMath.Operation op, int start, int expected)
     {
         var bb = Blackboard();
         var value = IntProp("value");
@@ -134,7 +134,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardMathDividingAnIntByZeroLogsAndKeepsTheValue()
+    public void Blackboard_math_dividing_an_int_by_zero_logs_and_keeps_the_value()
     {
         var bb = Blackboard();
         var value = IntProp("value", 7);
@@ -152,7 +152,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardMathOnABoolPropertyLogsAndWritesNothing()
+    public void Blackboard_math_on_a_bool_property_logs_and_writes_nothing()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag", true);
@@ -167,7 +167,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void CancelTimerJumpsWhenTheTimeIsUpAndNotWhenTheStepEndsFirst()
+    public void Cancel_timer_jumps_when_the_time_is_up_and_not_when_the_step_ends_first()
     {
         var m = Manager(fill: x => x.autoStart = false);
         var step = P(m, "step", p => p.FinishAfterUpdates = -1);
@@ -194,7 +194,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void CancelTimerWithAConditionTimesOnlyWhileItHoldsAndStartsAgainFromZero()
+    public void Cancel_timer_with_a_condition_times_only_while_it_holds_and_starts_again_from_zero()
     {
         var bb = Blackboard();
         var armed = BoolProp("armed");
@@ -223,7 +223,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void CancelHandlerEntersAndLeavesEveryItemOfItsCollectionOnceInOrder()
+    public void CancelHandler_enters_and_leaves_every_item_of_its_collection_once_in_order()
     {
         var cleanupRoot = Root("cleanup");
         var cleanup = cleanupRoot.AddComponent<SCO_SubSequence>();
@@ -245,7 +245,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void CancelHandlerWithoutCollectionLogsAndStaysOutOfItsStep()
+    public void CancelHandler_without_collection_logs_and_stays_out_of_its_step()
     {
         var (m, _, handler, _) = Step<SC_CancelHandler>();
         Assert.Contains("Missing SequenceCollection to execute on cancel!", Errors);
@@ -256,7 +256,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void ProgressTrackersListRunningStepsByIdAndKeepTheEmptySet()
+    public void Progress_trackers_list_running_steps_by_id_and_keep_the_empty_set()
     {
         var id = ScriptableObject.Create<SOEnumEntry>("tracked");
         var m = Manager(fill: x => x.autoStart = false);
@@ -284,14 +284,14 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void ProgressTrackerWithoutIdLogs()
+    public void Progress_tracker_without_id_logs()
     {
         Step<SC_ProgressTracker>();
         Assert.Contains("Missing Tracker ID!", Errors);
     }
 
     [Fact]
-    public void BlackboardLerpWithoutDurationWritesTheExitValueAtOnceAndRunsToItsEndOtherwise()
+    public void BlackboardLerp_without_duration_writes_the_exit_value_at_once_and_runs_to_its_end_otherwise()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -318,7 +318,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void ABlackboardLerpEnteredAgainStopsTheLerpOfTheEarlierEntry()
+    public void A_BlackboardLerp_entered_again_stops_the_lerp_of_the_earlier_entry()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -340,7 +340,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardLerpCanStartFromTheCurrentValue()
+    public void BlackboardLerp_can_start_from_the_current_value()
     {
         var bb = Blackboard();
         var value = FloatProp("value", 10f);
@@ -358,7 +358,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void SequenceTrackerHoldsItsStepInThePriorityTrackerWhileItRuns()
+    public void Sequence_tracker_holds_its_step_in_the_priority_tracker_while_it_runs()
     {
         var tracker = ScriptableObject.Create<SOPriorityTracker_Basic>("tracker");
         var (m, step, c, _) = Step<SC_SequenceTracker>(x =>
@@ -374,7 +374,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void AnimationTriggerWithoutAnimatorLogsAndGoesOn()
+    public void Animation_trigger_without_animator_logs_and_goes_on()
     {
         var animatorGo = new GameObject("animated");
         var animator = animatorGo.AddComponent<Animator>();
@@ -389,7 +389,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioSourceComponentPlaysWhileTheStepRuns()
+    public void AudioSource_component_plays_while_the_step_runs()
     {
         var source = new GameObject("source").AddComponent<AudioSource>();
         source.Clip = AudioClip.Create("tone", 48000, 1, 48000);
@@ -401,7 +401,7 @@ public class ComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void AComponentWithoutSequenceItemLogsAndSwitchesItselfOff()
+    public void A_component_without_SequenceItem_logs_and_switches_itself_off()
     {
         var go = new GameObject("lonely");
         var c = go.AddComponent<SC_SetBlackboardData>();

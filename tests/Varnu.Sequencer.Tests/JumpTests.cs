@@ -7,7 +7,7 @@ namespace Varnu.Sequencer.Tests;
 public class JumpTests : SequencerFixture
 {
     [Fact]
-    public void JumpAcrossCollectionsLeavesTheCommonParentAndForcesThePath()
+    public void Jump_across_collections_leaves_the_common_parent_and_forces_the_path()
     {
         // Manager > [A > [a1, a2], B > [b1 (not ready), b2 (not ready), b3]]
         var m = Manager();
@@ -34,7 +34,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpAtManagerLevelEndsTheRunAndStartsANewOne()
+    public void Jump_at_manager_level_ends_the_run_and_starts_a_new_one()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
@@ -58,7 +58,7 @@ public class JumpTests : SequencerFixture
     [InlineData(CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady, "b")]
     [InlineData(CollectionForceStartMode.FirstReadyItemAtOrAfterIndex, "c")]
     [InlineData(CollectionForceStartMode.None, "a")]
-    public void TheRequestedModeDecidesWhereTheTargetsParentStarts(CollectionForceStartMode mode, string expected)
+    public void The_requested_mode_decides_where_the_targets_parent_starts(CollectionForceStartMode mode, string expected)
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
@@ -77,7 +77,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpErrorsAreLoggedWithTheirTextsAndLeaveTheTreeAsItWas()
+    public void Jump_errors_are_logged_with_their_texts_and_leave_the_tree_as_it_was()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
@@ -107,7 +107,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpToTheAncestorOfTheSourceRestartsItAtItsFirstReadyEntry()
+    public void JumpTo_the_ancestor_of_the_source_restarts_it_at_its_first_ready_entry()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
@@ -123,7 +123,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AJumpItemSeesExitedAndWarnsAboutModeNoneAtEveryEntry()
+    public void A_jump_item_sees_exited_and_warns_about_mode_none_at_every_entry()
     {
         var m = Manager();
         var first = P(m, "first", p => p.FinishAfterUpdates = -1);
@@ -148,7 +148,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void LabelsJumpByTextAndTheLaterOfTwoEqualLabelsWins()
+    public void Labels_jump_by_text_and_the_later_of_two_equal_labels_wins()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "end");
@@ -171,7 +171,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AnUnregisteredLabelIsNotReadyAndItsJumpItemIsPassedOver()
+    public void An_unregistered_label_is_not_ready_and_its_jump_item_is_passed_over()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
@@ -183,7 +183,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AForcedLabelJumpWithoutItsLabelLogsAndFinishes()
+    public void A_forced_label_jump_without_its_label_logs_and_finishes()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
@@ -197,7 +197,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void ALabelJumpWithoutAManagerDeactivatesItselfAndALabelWithoutOneIsNotRegistered()
+    public void A_label_jump_without_a_manager_deactivates_itself_and_a_label_without_one_is_not_registered()
     {
         var root = Root();
         var sub = root.AddComponent<SCO_SubSequence>();
@@ -211,7 +211,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void MultiConditionJumpTakesTheFirstHoldingEntryOnly()
+    public void Multi_condition_jump_takes_the_first_holding_entry_only()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag", true);
@@ -240,7 +240,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpItemsWithoutAManagerLogTheirOwnTexts()
+    public void Jump_items_without_a_manager_log_their_own_texts()
     {
         var root = Root();
         var sub = root.AddComponent<SCO_SubSequence>();
@@ -260,7 +260,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AJumpOnAnIdleManagerStartsItsRunAtTheTarget()
+    public void A_jump_on_an_idle_manager_starts_its_run_at_the_target()
     {
         var m = Manager(fill: x => x.autoStart = false);
         var first = P(m, "first", p => p.FinishAfterUpdates = -1);
@@ -276,7 +276,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void ConditionJumpJumpsOnlyWhileItsConditionHolds()
+    public void Condition_jump_jumps_only_while_its_condition_holds()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -298,7 +298,7 @@ public class JumpTests : SequencerFixture
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void AJumpFromInsideOnEnterNeitherReentersTheJumpItemNorRaisesStaleEvents(bool chain)
+    public void A_jump_from_inside_OnEnter_neither_reenters_the_jump_item_nor_raises_stale_events(bool chain)
     {
         // Manager > sub (chain?) > [first (done at once), jump -> target, skipped, target]
         var m = Manager();
@@ -324,7 +324,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AJumpFromInsideOnEnterAcrossCollectionsLeavesTheInterruptedStepAlone()
+    public void A_jump_from_inside_OnEnter_across_collections_leaves_the_interrupted_step_alone()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub", s => s._startItemImmideatlyWithoutFrameDelay = true);

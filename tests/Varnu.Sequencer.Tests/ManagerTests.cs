@@ -6,7 +6,7 @@ namespace Varnu.Sequencer.Tests;
 public class ManagerTests : SequencerFixture
 {
     [Fact]
-    public void StartsWhenItFirstRunsAndUpdatesTheEnteredItemInThatFrame()
+    public void Starts_when_it_first_runs_and_updates_the_entered_item_in_that_frame()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 2);
@@ -27,7 +27,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void AManagerWithoutChildItemsNeverStarts()
+    public void A_manager_without_child_items_never_starts()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger", true);
@@ -46,7 +46,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ForcedRestartCancelsTheUnfinishedTreeAndStartsAgain()
+    public void Forced_restart_cancels_the_unfinished_tree_and_starts_again()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
@@ -62,7 +62,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void TriggerPropertyStartsAndStopsTheRunAndFollowsItsEnd()
+    public void Trigger_property_starts_and_stops_the_run_and_follows_its_end()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger");
@@ -98,7 +98,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ACancelledRunLeavesTheTriggerTrue()
+    public void A_cancelled_run_leaves_the_trigger_true()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger");
@@ -118,7 +118,7 @@ public class ManagerTests : SequencerFixture
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
-    public void StartConditionStartsOnceUnlessAllowedToStartAgain(bool multiple, int expectedRuns)
+    public void Start_condition_starts_once_unless_allowed_to_start_again(bool multiple, int expectedRuns)
     {
         var bb = Blackboard();
         var go = BoolProp("go");
@@ -141,7 +141,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void StartConditionTurningFalseStopsTheRunWhenAskedTo()
+    public void Start_condition_turning_false_stops_the_run_when_asked_to()
     {
         var bb = Blackboard();
         var go = BoolProp("go");
@@ -162,7 +162,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void EveryEnteredItemIsLeftOnceSoTheRunsCallStackEndsEmpty()
+    public void Every_entered_item_is_left_once_so_the_runs_CallStack_ends_empty()
     {
         var m = Manager();
         SequenceCallStackArgs? seen = null;
@@ -183,7 +183,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void DepthBelowTheManagerCountsObjectLevels()
+    public void Depth_below_the_manager_counts_object_levels()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
@@ -197,7 +197,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ItemEventsSeeTheItemIdleOnLeaveAndThePreviousManagerOnEntry()
+    public void Item_events_see_the_item_idle_on_leave_and_the_previous_manager_on_entry()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 0);
@@ -212,7 +212,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void AGenericItemsHandlersRunBeforeItsInnerItemIsEnteredAndAfterItWasLeft()
+    public void A_generic_items_handlers_run_before_its_InnerItem_is_entered_and_after_it_was_left()
     {
         var m = Manager(fill: x => x.autoStart = false);
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
@@ -228,7 +228,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void AnItemOnAnInactiveObjectIsNotReadyWhateverItSays()
+    public void An_item_on_an_inactive_object_is_not_ready_whatever_it_says()
     {
         var m = Manager();
         var a = P(m, "a");
@@ -238,7 +238,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ItemsThatDoNotRunInDebugModeArePassedOverInADebugRun()
+    public void Items_that_do_not_run_in_debug_mode_are_passed_over_in_a_debug_run()
     {
         var bb = Blackboard();
         var debug = BoolProp("debug", true);
@@ -264,7 +264,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void DisabledManagerHoldsItsTreeAndGoesOnWhenEnabledAgain()
+    public void Disabled_manager_holds_its_tree_and_goes_on_when_enabled_again()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 3);

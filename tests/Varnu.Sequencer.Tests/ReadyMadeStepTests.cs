@@ -22,7 +22,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LerpTransformWithoutDurationJumpsToTheTargetAndFinishesAtOnce()
+    public void Lerp_transform_without_duration_jumps_to_the_target_and_finishes_at_once()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -41,7 +41,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LerpTransformMovesOverItsDurationAndFollowsAMovingTarget()
+    public void Lerp_transform_moves_over_its_duration_and_follows_a_moving_target()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -63,7 +63,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardLerpStepWithoutDurationWritesTheExitValueOnEntryAndFinishesAtTheFirstCheck()
+    public void BlackboardLerp_step_without_duration_writes_the_exit_value_on_entry_and_finishes_at_the_first_check()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -82,7 +82,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardLerpStepLeftEarlyWritesItsExitValue()
+    public void BlackboardLerp_step_left_early_writes_its_exit_value()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -105,7 +105,7 @@ public class ReadyMadeStepTests : SequencerFixture
     [Theory]
     [InlineData(2f, 21)]
     [InlineData(0f, 1)]
-    public void EnableDisableStepFinishesWhenItsEntryStateIsApplied(float delay, int framesToFinish)
+    public void Enable_disable_step_finishes_when_its_entry_state_is_applied(float delay, int framesToFinish)
     {
         var shown = new GameObject("shown");
         var (m, step, after) = Step<SI_EnableDisableObjects>(s =>
@@ -126,7 +126,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableStepCancelledDuringItsEntryDelayAppliesTheExitStateAndNeverTheEntryState()
+    public void Enable_disable_step_cancelled_during_its_entry_delay_applies_the_exit_state_and_never_the_entry_state()
     {
         var whileActive = new GameObject("while active");
         var shown = new GameObject("shown");
@@ -147,7 +147,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableStepRevertsItsWhileActiveListsOnCancel()
+    public void Enable_disable_step_reverts_its_WhileActive_lists_OnCancel()
     {
         var whileActive = new GameObject("while active");
         var hiddenWhileActive = new GameObject("hidden while active");
@@ -164,7 +164,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForProgressTrackerWithoutTheStartEventFinishesAtOnceWhenNoneRuns()
+    public void WaitFor_progress_tracker_without_the_start_event_finishes_at_once_when_none_runs()
     {
         var id = ScriptableObject.Create<SOEnumEntry>("id");
         var (m, step, _) = Step<SI_WaitForProgressTracker>(s =>
@@ -179,7 +179,7 @@ public class ReadyMadeStepTests : SequencerFixture
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void WaitForProgressTrackerTakesACancelledTrackedStepOnlyWhenAskedTo(bool acceptCancel, bool finishes)
+    public void WaitFor_progress_tracker_takes_a_cancelled_tracked_step_only_when_asked_to(bool acceptCancel, bool finishes)
     {
         var id = ScriptableObject.Create<SOEnumEntry>("id");
         var (m, step, _) = Step<SI_WaitForProgressTracker>(s =>
@@ -202,7 +202,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForProgressTrackerWithoutIdLogsAndIsNeverReady()
+    public void WaitFor_progress_tracker_without_id_logs_and_is_never_ready()
     {
         var (_, step, _) = Step<SI_WaitForProgressTracker>();
         Assert.Contains("Missing Tracker ID!", Errors);
@@ -210,7 +210,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void ParentToTargetKeepsTheWorldPose()
+    public void Parent_to_target_keeps_the_world_pose()
     {
         var child = new GameObject("child");
         child.Transform.Position = new Vector3(1, 2, 3);
@@ -229,7 +229,7 @@ public class ReadyMadeStepTests : SequencerFixture
     [Theory]
     [InlineData(false, 1.0)]
     [InlineData(true, 5.0)]
-    public void TimelineStepPlaysItsTimelineFiveTimesAsFastInADebugRun(bool debug, double speed)
+    public void Timeline_step_plays_its_timeline_five_times_as_fast_in_a_debug_run(bool debug, double speed)
     {
         var timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         timeline.DurationMode = TimelineAsset.DurationModeKind.FixedLength;
@@ -249,7 +249,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AnimationTriggerStepWithoutWaitingFinishesAtOnceAndSetsTheDebugSpeedBack()
+    public void Animation_trigger_step_without_waiting_finishes_at_once_and_sets_the_DebugSpeed_back()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, step, after) = Step<SI_SetAnimationTrigger>(s =>
@@ -266,7 +266,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AnimationTriggerStepWithSkipAndWaitFinishesAtItsFirstUpdate()
+    public void Animation_trigger_step_with_skip_and_wait_finishes_at_its_first_update()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, step, _) = Step<SI_SetAnimationTrigger>(s =>
@@ -282,7 +282,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AnAnimationTriggerStepCancelledInADebugRunSetsItsAnimatorsBackToNormalSpeed()
+    public void An_animation_trigger_step_cancelled_in_a_debug_run_sets_its_animators_back_to_normal_speed()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, _, after) = Step<SI_SetAnimationTrigger>(s =>
@@ -294,7 +294,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void ALerpStepEnteredAgainAfterACancelStopsTheOldLerp()
+    public void A_LerpStep_entered_again_after_a_cancel_stops_the_old_lerp()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -319,7 +319,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AMoveEnteredAgainAfterACancelStopsTheOldMove()
+    public void A_move_entered_again_after_a_cancel_stops_the_old_move()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -339,7 +339,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void SelectablePropertiesChangeOnlyWhatIsMarkedToOverwrite()
+    public void Selectable_properties_change_only_what_is_marked_to_overwrite()
     {
         var button = new GameObject("button").AddComponent<Button>();
         var (m, _, _) = Step<SI_SelectableProperties>(s =>

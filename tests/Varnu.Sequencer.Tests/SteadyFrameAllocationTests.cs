@@ -5,7 +5,7 @@ namespace Varnu.Sequencer.Tests;
 public class SteadyFrameAllocationTests : SequencerFixture
 {
     [Fact]
-    public void AFrameOfFiveHundredItemsWithTwentyWaitsAndFiveTasksAllocatesNothing()
+    public void A_frame_of_five_hundred_items_with_twenty_waits_and_five_tasks_allocates_nothing()
     {
         var load = SequencerLoadTree.Build(waits: 20, tasks: 5);
         Step(10);

@@ -16,7 +16,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void StartingARunningTaskWarnsAndChangesNothing()
+    public void Starting_a_running_task_warns_and_changes_nothing()
     {
         var t = Task();
         Step();
@@ -30,7 +30,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void AResultEndsTheTaskInTheFrameItIsEvaluatedWithItsDuration()
+    public void A_result_ends_the_task_in_the_frame_it_is_evaluated_with_its_duration()
     {
         var t = Task();
         var states = new List<(ActionState, ActionState, float)>();
@@ -50,7 +50,7 @@ public class TaskTests : SequencerFixture
     [Theory]
     [InlineData(0.4f, 1)]
     [InlineData(2.5f, 2)]
-    public void UndoingAnEndedTaskReopensItAndCountsCorrectionsAtMostEveryTwoSeconds(float pause, int corrections)
+    public void Undoing_an_ended_task_reopens_it_and_counts_corrections_at_most_every_two_seconds(float pause, int corrections)
     {
         var t = Task();
         t.StartAction(false);
@@ -68,7 +68,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void WithoutEvaluationAfterTheEndAnEndedTaskStaysEnded()
+    public void Without_evaluation_after_the_end_an_ended_task_stays_ended()
     {
         var t = Task(fill: x => x.allowEvaluationAfterEnded = false);
         t.StartAction(false);
@@ -82,7 +82,7 @@ public class TaskTests : SequencerFixture
     [Theory]
     [InlineData(ActionResult.None, ActionResult.Cancled)]
     [InlineData(ActionResult.Success, ActionResult.Success)]
-    public void DisablingARunningTaskEvaluatesOnceMoreAndCancelsItWhenUndecided(ActionResult last, ActionResult expected)
+    public void Disabling_a_running_task_evaluates_once_more_and_cancels_it_when_undecided(ActionResult last, ActionResult expected)
     {
         var t = Task();
         t.StartAction(false);
@@ -93,7 +93,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void StopRaisesTheEndWithTheOldResultAndStateBackAtPreStart()
+    public void Stop_raises_the_end_with_the_old_result_and_state_back_at_pre_start()
     {
         var t = Task();
         var ended = new List<(ActionResult, ActionState)>();
@@ -107,7 +107,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void ARestartResultEndsTheTaskWithAFreshStartAndNoDuration()
+    public void A_restart_result_ends_the_task_with_a_fresh_start_and_no_duration()
     {
         var t = Task();
         t.StartAction(false);
@@ -123,7 +123,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void AValidationExtensionThatIgnoresFailuresKeepsTheTaskRunning()
+    public void A_ValidationExtension_that_ignores_failures_keeps_the_task_running()
     {
         var go = new GameObject("task");
         go.SetActive(false);
@@ -137,7 +137,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void ResetAndCancelChangeStateAndResultAsSpecified()
+    public void Reset_and_cancel_change_state_and_result_as_specified()
     {
         var t = Task();
         t.StartAction(false);
@@ -149,7 +149,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void SimulationPlaysTheTaskThroughAndAnyEndStopsIt()
+    public void Simulation_plays_the_task_through_and_any_end_stops_it()
     {
         var t = Task(fill: x => x.SimulationFrames = 3);
         t.StartAction(false);
@@ -169,7 +169,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void TheRegistryHoldsEveryTaskFromCreationToDestruction()
+    public void The_registry_holds_every_task_from_creation_to_destruction()
     {
         var t = Task();
         Assert.Contains(t, AllGameActions);
@@ -181,7 +181,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void DebugLogWritesStateChangesAndResults()
+    public void Debug_log_writes_state_changes_and_results()
     {
         var t = Task("logged", x => x.debugLog = true);
         t.StartAction(false);
@@ -193,7 +193,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void DataRecordCarriesTheAttemptAndWritesItsDisplayNameUnderItsOwnKey()
+    public void Data_record_carries_the_attempt_and_writes_its_DisplayName_under_its_own_key()
     {
         var t = Task();
         t.StartAction(true);
@@ -211,7 +211,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void RandomisedDataDrawsEveryResultTheLastOneIncluded()
+    public void Randomised_data_draws_every_result_the_last_one_included()
     {
         var seen = new HashSet<ActionResult>();
         for (int i = 0; i < 300; i++)
@@ -229,7 +229,7 @@ public class TaskTests : SequencerFixture
     [Theory]
     [InlineData(GameAction_WaitForSeconds.TimeScaleMode.ScaledGameTime, false)]
     [InlineData(GameAction_WaitForSeconds.TimeScaleMode.RealTime, true)]
-    public void WaitTaskFollowsItsTimeBase(GameAction_WaitForSeconds.TimeScaleMode mode, bool succeeds)
+    public void Wait_task_follows_its_time_base(GameAction_WaitForSeconds.TimeScaleMode mode, bool succeeds)
     {
         var go = new GameObject("wait");
         go.SetActive(false);
@@ -243,7 +243,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitTaskEndsOneFrameAfterItsTimeIsReached()
+    public void Wait_task_ends_one_frame_after_its_time_is_reached()
     {
         var go = new GameObject("wait");
         go.SetActive(false);
@@ -263,7 +263,7 @@ public class TaskTests : SequencerFixture
     [InlineData(0f, 0.5f, 0.5f, true)]
     [InlineData(0f, 0.45f, 0.5f, false)]
     [InlineData(1f, 0.45f, -1f, false)]
-    public void LookAtTaskSucceedsInsideItsToleranceInFrontOfTheCamera(float tolerance, float vx, float depth, bool succeeds)
+    public void LookAt_task_succeeds_inside_its_tolerance_in_front_of_the_camera(float tolerance, float vx, float depth, bool succeeds)
     {
         var camGo = new GameObject("camera");
         var cam = camGo.AddComponent<Camera>();
@@ -287,7 +287,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void LookAtTaskWithoutACameraIsAnError()
+    public void LookAt_task_without_a_camera_is_an_error()
     {
         var go = new GameObject("look");
         var look = go.AddComponent<GameAction_LookAt>();
@@ -297,7 +297,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void SelectTaskSucceedsOnAClickOrAToggleSwitchedOnAndItsSimulationPresses()
+    public void Select_task_succeeds_on_a_click_or_a_toggle_switched_on_and_its_simulation_presses()
     {
         var buttonGo = new GameObject("button");
         var button = buttonGo.AddComponent<Button>();

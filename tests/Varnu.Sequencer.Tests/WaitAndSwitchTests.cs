@@ -7,7 +7,7 @@ namespace Varnu.Sequencer.Tests;
 public class WaitAndSwitchTests : SequencerFixture
 {
     [Fact]
-    public void ConditionWaitFinishesWhenTheConditionHoldsAtTheNextStep()
+    public void Condition_wait_finishes_when_the_condition_holds_at_the_next_step()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -29,7 +29,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void AConditionAlreadyHoldingFinishesTheWaitAtOnceAndItIsLeftAtTheNextStep()
+    public void A_condition_already_holding_finishes_the_wait_at_once_and_it_is_left_at_the_next_step()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag", true);
@@ -45,7 +45,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void AWaitLeftByAJumpStopsFollowingItsConditionAndTakesTheCurrentResultWhenEnteredAgain()
+    public void A_wait_left_by_a_jump_stops_following_its_condition_and_takes_the_current_result_when_entered_again()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -69,7 +69,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SetStepWritesOnEntryAndOnExitAndLogsBadEntriesWhenAsked()
+    public void Set_step_writes_on_entry_and_OnExit_and_logs_bad_entries_when_asked()
     {
         var bb = Blackboard();
         var value = IntProp("value");
@@ -100,7 +100,7 @@ public class WaitAndSwitchTests : SequencerFixture
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 0f, false)]
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.Realtime, 0f, true)]
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 1f, true)]
-    public void TimedWaitFollowsItsTimeBase(SequenceItem_WaitForSeconds.TimeMode mode, float timeScale, bool ends)
+    public void Timed_wait_follows_its_time_base(SequenceItem_WaitForSeconds.TimeMode mode, float timeScale, bool ends)
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w =>
@@ -117,7 +117,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void TimedWaitEndsAtTheFirstStepAfterItsTimeNeverInItsEntryStep()
+    public void Timed_wait_ends_at_the_first_step_after_its_time_never_in_its_entry_step()
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 0.25f);
@@ -137,7 +137,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void TimedWaitLeftByAJumpStartsAfreshWhenEnteredAgain()
+    public void Timed_wait_left_by_a_jump_starts_afresh_when_entered_again()
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
@@ -155,7 +155,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void TimedWaitLastsAFifthInADebugRun()
+    public void Timed_wait_lasts_a_fifth_in_a_debug_run()
     {
         var bb = Blackboard();
         var debug = BoolProp("debug", true);
@@ -169,7 +169,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SwitchRunsItsDefaultThenTheSelectedChildAgainOnEveryEntry()
+    public void Switch_runs_its_default_then_the_selected_child_again_on_every_entry()
     {
         var m = Manager();
         var sw = Add<SCO_Switch>(m, "switch", s => s.defaultIndex = 1);
@@ -202,7 +202,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SwitchWithModeNoneWarnsWhenCreated()
+    public void Switch_with_mode_none_warns_when_created()
     {
         var m = Manager();
         Add<SCO_Switch>(m, "switch", s => s.forceIndexMode = CollectionForceStartMode.None);
@@ -213,7 +213,7 @@ public class WaitAndSwitchTests : SequencerFixture
     [Theory]
     [InlineData(2, "c")]
     [InlineData(-1, "")]
-    public void BlackboardSwitchRunsTheChildAtTheHeldIndexReadyOrNot(int index, string expected)
+    public void Blackboard_switch_runs_the_child_at_the_held_index_ready_or_not(int index, string expected)
     {
         var bb = Blackboard();
         var selection = IntProp("selection");
@@ -243,7 +243,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void BlackboardSwitchWithoutBlackboardUsesItsFallback()
+    public void Blackboard_switch_without_blackboard_uses_its_fallback()
     {
         var m = Manager();
         var sw = Add<SCO_BlackboardSwitch>(m, "switch");
@@ -253,7 +253,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void PlainSwitchWithAnInvalidSelectionIsNotReadyAndFinishesAtOnce()
+    public void Plain_switch_with_an_invalid_selection_is_not_ready_and_finishes_at_once()
     {
         var sw = new SequenceItem_Switch();
         sw.Init([new PlainProbe("a", Journal)], 3);
@@ -264,7 +264,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void PlainSwitchLeavesItsEntryByTheEntrysOwnState()
+    public void Plain_switch_leaves_its_entry_by_the_entrys_own_state()
     {
         var root = Root();
         var a = P(root.AddComponent<SCO_SubSequence>(), "a", p => p.FinishAfterUpdates = -1);
@@ -285,7 +285,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SubSequenceConditionAndTestPlayerGateDecideReadiness()
+    public void Sub_sequence_condition_and_TestPlayer_gate_decide_readiness()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -307,7 +307,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void LinkedSequenceRunsListedItemsAndStopsAtAMissingOne()
+    public void Linked_sequence_runs_listed_items_and_stops_at_a_missing_one()
     {
         var m = Manager();
         var elsewhere = Root("elsewhere");
