@@ -1,11 +1,11 @@
 namespace Engine.Tests.Audio;
 
-public sealed class AudioMixerReviewTests : AudioFixture
+public sealed class MixerTransitionAndDecibelTests : AudioFixture
 {
     private readonly AudioMixer _mixer;
     private readonly AudioMixerGroup _music;
 
-    public AudioMixerReviewTests()
+    public MixerTransitionAndDecibelTests()
     {
         _mixer = new AudioMixer("Main");
         _music = _mixer.CreateGroup("Music");
