@@ -5,7 +5,7 @@ using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
 
-public class ComponentTests : SequencerFixture
+public class SequenceComponentTests : SequencerFixture
 {
     /// <summary>Manager > [step (with component T), after]; the step runs until the test finishes it.</summary>
     private (SequenceManager m, Probe step, T component, Probe after) Step<T>(Action<T>? fill = null) where T : SequenceComponent_Base
