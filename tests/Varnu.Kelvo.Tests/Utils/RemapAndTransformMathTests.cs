@@ -1,6 +1,6 @@
 namespace Varnu.Kelvo.Tests;
 
-public class UtilsTests : KelvoFixture
+public class RemapAndTransformMathTests : KelvoFixture
 {
     [Theory]
     [InlineData(5f, 0f, 10f, 1f, 0f, 0.5f)]
