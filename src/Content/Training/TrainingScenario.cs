@@ -30,7 +30,7 @@ public static class TrainingScenario
     /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
     public const int GearLayer = Content.Desktop.DesktopPlayerRig.GearLayer;
     /// <summary>Where the carried probe stands, from the head: ahead and to the right, in view, its tip just above the snow.</summary>
-    public static readonly Vector3 CarriedProbeOffset = new(0.3f, 0.05f, 0.7f);
+    public static readonly Vector3 CarriedProbeOffset = new(0.4f, 0.05f, 0.75f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;

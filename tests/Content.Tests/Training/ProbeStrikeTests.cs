@@ -77,10 +77,13 @@ public class ProbeStrikeTests : ScriptedRunFixture
         var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
         var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
         Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
-        // Until a hand takes it, the trainee carries it: upright beside the head, wherever the walk has led.
+        // Until a hand takes it, the trainee carries it: upright ahead and to the right, wherever the walk has led.
         var head = Camera.Main!.Transform.Position;
         var beside = probe.Transform.Position - head;
-        Assert.InRange(new Vector2(beside.X, beside.Z).Length(), 0.3f, 0.8f);
+        var offset = TrainingScenario.CarriedProbeOffset;
+        Assert.Equal(new Vector2(offset.X, offset.Z).Length(), new Vector2(beside.X, beside.Z).Length(), 2);
+        var onScreen = Camera.Main.WorldToViewportPoint(probe.Transform.Position + Vector3.UnitY * 1.6f);
+        Assert.True(onScreen is { X: > 0.5f and < 1f, Y: > 0f and < 1f, Z: > 0f }, $"the probe is not in view: {onScreen}");
         Assert.True(Vector3.Dot(probe.Transform.Up, Vector3.UnitY) > 0.99f);
 
         // A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.
