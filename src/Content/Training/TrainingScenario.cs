@@ -34,7 +34,7 @@ public static class TrainingScenario
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
-    /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
+    /// <summary>The signal search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
     public const float PinpointDistance = 3.0f;
 
     /// <summary>Seconds of searching before each idle hint.</summary>

@@ -179,7 +179,6 @@ public sealed record TakeWithSecondHand(GearHandle Handle, float ScreenHeight = 
 {
     public override bool Run(ScriptPlayer player, float dt)
     {
-        var second = player.StepFrame == 0 ? Other(GearHands.Active) : GearHands.Active;
         if (player.StepFrame == 0)
         {
             if (!GearHands.Holds(GearHands.Active, Handle.Item))
@@ -187,14 +186,22 @@ public sealed record TakeWithSecondHand(GearHandle Handle, float ScreenHeight = 
                 player.Fail($"the active hand does not hold the {Handle.Item}");
                 return false;
             }
-            // Tab with the button held: the other hand becomes active, the first keeps what it holds.
+            // Tab with the button held: the other hand becomes active, the first keeps what it holds. The step
+            // keeps which hand is the second.
+            player.StepState = new Vector4((float)Other(GearHands.Active), 0f, 0f, 0f);
             player.Hold(KeyCode.Tab);
             player.Hold(KeyCode.Mouse0);
             return false;
         }
+        var second = (Kelvo_Hand.HandType)(int)player.StepState.X;
         if (player.InStep > TimeoutSeconds)
         {
             player.Fail($"the second hand did not take the {Handle.Item}");
+            return false;
+        }
+        if (GearHands.Active != second)
+        {
+            player.Fail("Tab did not switch the hands");
             return false;
         }
         if (GearHands.Holds(second, Handle.Item) && player.StepScratch >= TakeInRightHand.HoverSeconds)
