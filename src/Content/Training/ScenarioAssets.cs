@@ -102,6 +102,9 @@ public sealed class ScenarioAssets
         HasProbe = Prop<SOBlackboardProperty_Bool>("HasProbe");
         HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
         HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
+
+        ShovelMoves = Prop<SOBlackboardProperty_Int>("NumberShovelMoves");
+        DidShovel = Prop<SOBlackboardProperty_Bool>("DidShovel");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -164,6 +167,10 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool HasProbe { get; }
     public SOBlackboardProperty_Bool HasShovel { get; }
     public SOBlackboardProperty_Bool HasPhone { get; }
+
+    /// <summary>Shovel moves made in the dig area over the buried person, and whether there was any.</summary>
+    public SOBlackboardProperty_Int ShovelMoves { get; }
+    public SOBlackboardProperty_Bool DidShovel { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();
