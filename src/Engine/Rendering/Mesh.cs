@@ -207,7 +207,11 @@ public sealed partial class Mesh : EngineObject
     {
         _colors = colors;
         if (_colors32.Length != colors.Length) _colors32 = colors.Length == 0 ? [] : new Color32[colors.Length];
-        for (int i = 0; i < colors.Length; i++) _colors32[i] = colors[i];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            // Strips and particle quads repeat a colour over neighbouring vertices: convert it once.
+            _colors32[i] = i > 0 && colors[i] == colors[i - 1] ? _colors32[i - 1] : (Color32)colors[i];
+        }
     }
 
     private bool CheckTriangles(int[] triangles)

@@ -55,14 +55,17 @@ public sealed class VertexColourTests : EngineTestBase
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(0, 0, 5), new Vector3(1, 0, 5), new Vector3(2, 0, 5)]);
         line.StartWidth = line.EndWidth = 0.1f;
-        line.StartColor = line.EndColor = Color.Red;
+        line.StartColor = Color.Red;
+        line.EndColor = Color.Blue;
         var mesh = new Mesh();
         for (int i = 0; i < 3; i++) line.BakeMesh(mesh, cam);
-        Assert.All(mesh.Color32Span.ToArray(), c => Assert.Equal(new Color32(255, 0, 0, 255), c));
+        // Two vertices a point, each pair its own colour along the line.
+        Color32 red = new(255, 0, 0, 255), purple = new(128, 0, 128, 255), blue = new(0, 0, 255, 255);
+        Assert.Equal([red, red, purple, purple, blue, blue], mesh.Color32Span.ToArray());
 
-        line.StartColor = line.EndColor = Color.Blue;
+        line.StartColor = Color.Blue;
         Assert.Equal(0, SteadyAllocation.Of(() => line.BakeMesh(mesh, cam)));
-        Assert.All(mesh.Color32Span.ToArray(), c => Assert.Equal(new Color32(0, 0, 255, 255), c));
+        Assert.All(mesh.Color32Span.ToArray(), c => Assert.Equal(blue, c));
     }
 
     public static TheoryData<float, float, float, float> StoredColours => new()
