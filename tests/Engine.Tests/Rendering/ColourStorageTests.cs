@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>Colours on meshes and in the material vector tables: what is stored, what is uploaded, what reads back.</summary>
-public sealed class VertexColourTests : EngineTestBase
+public sealed class ColourStorageTests : EngineTestFixture
 {
     private static Mesh Triangle() => new("Tri")
     {
@@ -34,7 +34,7 @@ public sealed class VertexColourTests : EngineTestBase
         int version = mesh.Version;
 
         mesh.Colors = [Color.White];
-        Assert.Contains(Errors, e => e.Message.Contains("1 colours given for 3 vertices", StringComparison.Ordinal));
+        Assert.Contains(Errors, e => e.Contains("1 colours given for 3 vertices", StringComparison.Ordinal));
         Assert.Equal(version, mesh.Version);
         Assert.Equal(3, mesh.Color32Span.Length);
 
@@ -64,7 +64,7 @@ public sealed class VertexColourTests : EngineTestBase
         Assert.Equal([red, red, purple, purple, blue, blue], mesh.Color32Span.ToArray());
 
         line.StartColor = Color.Blue;
-        Assert.Equal(0, SteadyAllocation.Of(() => line.BakeMesh(mesh, cam)));
+        Assert.Equal(0, LeastAllocated(() => line.BakeMesh(mesh, cam)));
         Assert.All(mesh.Color32Span.ToArray(), c => Assert.Equal(blue, c));
     }
 
