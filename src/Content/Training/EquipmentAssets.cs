@@ -11,14 +11,14 @@ namespace Content.Training;
 /// The authored data of the trainee's equipment, made once per engine run: the templates of the backpack (with its
 /// inventory and slots) and of the items the companion hands over or the backpack holds (the packed probe and the
 /// usable probe it unpacks into, the shovel, the phone), the companion's request assets, the backpack's swing keys
-/// and the hover highlight.
+/// and the hover highlight. Made while a scene is built (the templates' parts are made in it first).
 /// </summary>
 public sealed class EquipmentAssets
 {
     private static EquipmentAssets? s_current;
 
     public const string ProbeBagObjectName = "Probe Bag";
-    public const string ShovelObjectName = "Shovel";
+    public const string ShovelObjectName = DigSite.ShovelObjectName;
     public const string PhoneObjectName = "Phone";
     public const int GearLayer = DesktopPlayerRig.GearLayer;
 
@@ -33,7 +33,7 @@ public sealed class EquipmentAssets
         bag._attachableObject = ProbeBag;
         bag._replacementObjectPrefab = Probe;
         bag._replaceWithUnpackedProbe = TrainingScenario.Equal(a.Blackboard, a.UnpackProbe, true);
-        Shovel = Item(a, ShovelObjectName, a.ItemShovel, a.ItemShovel, a.HasShovel, Props.Shovel(), new Vector3(0f, 0.3f, 0f), new Vector3(0.27f, 0.6f, 0.05f));
+        Shovel = TrainingShovel(a);
         Phone = Item(a, PhoneObjectName, a.ItemPhone, a.ItemPhone, a.HasPhone, Props.Phone(), Vector3.Zero, new Vector3(0.075f, 0.15f, 0.012f));
         Backpack = BackpackBuilder.BuildTemplate(a, this);
 
@@ -100,12 +100,7 @@ public sealed class EquipmentAssets
         // Over the backpack the items come before the pack itself.
         interactable.hoverPriority = 1;
         go.AddComponent<Kelvo_Throwable>();
-        var attachable = go.AddComponent<Kelvo_AttachableObject>();
-        attachable._id = id;
-        var trackable = go.AddComponent<TrackableItem>();
-        trackable._item = tracked;
-        trackable._bbProp_hasItem = hasItem;
-        return attachable;
+        return Equipment(go, id, tracked, hasItem);
     }
 
     /// <summary>
@@ -130,11 +125,51 @@ public sealed class EquipmentAssets
         tracker._bbes = a.Blackboard;
         tracker._bbProp_HadContactWithTarget = a.ProbeHadContact;
         tracker._bbProp_ProbeState = a.ProbeState;
+        // Out of the backpack and let go, it is carried upright ahead to the right until the hands take it.
+        var carried = go.AddComponent<CarriedGear>();
+        carried._offset = TrainingScenario.CarriedProbeOffset;
+        carried._turnWithHead = false;
+        return Equipment(go, a.ItemProbe, a.ItemProbe, a.HasProbe);
+    }
+
+    /// <summary>
+    /// The shovel held with two hands (its T-grip and its shaft) that digs in the dig area; in the backpack only its
+    /// grip can be taken. Out of the backpack and let go, it is carried ahead to the left until the hands take it.
+    /// </summary>
+    private static Kelvo_AttachableObject TrainingShovel(ScenarioAssets a)
+    {
+        var shovel = ShovelBuilder.Build(ShovelObjectName, Vector3.Zero, 1, 1 << DigSite.DigAreaLayer, GearLayer, template: true);
+        var go = shovel.GameObject;
+        // Let go, it stays where the hands leave it (a holder takes it from there), not back on the holder it came off.
+        go.GetComponent<Kelvo_GrabPointsHandler>()!._restoreOriginalParentAfterRelease = false;
+        // A body, so that the holders' triggers find the shovel by its handles.
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        var carried = go.AddComponent<CarriedGear>();
+        carried._offset = DigSite.CarriedShovelOffset;
+        var tracker = go.AddComponent<ShovelMoveBlackboardTracker>();
+        tracker._bbes = a.Blackboard;
+        tracker._bbProp_didShovel = a.DidShovel;
+        tracker._bbProp_numberShovelMoves = a.ShovelMoves;
+        var grip = go.Transform.Find(ShovelBuilder.GripObjectName)!;
+        var pose = new GameObject("Backpack Grip Pose");
+        pose.Transform.SetParent(grip, false);
+        var inBackpack = go.AddComponent<ShovelGrabFromBackpack>();
+        inBackpack._grabPointsHandler = go.GetComponent<Kelvo_GrabPointsHandler>();
+        inBackpack._grabPoint = grip.GetComponent<Kelvo_GrabPoint>();
+        inBackpack._attachTransform = pose.AddComponent<Kelvo_HandAttachPoint>();
+        return Equipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+    }
+
+    /// <summary>Makes a template a piece of equipment: it snaps onto holders as <paramref name="id"/>, counts as <paramref name="tracked"/>, keeps its name.</summary>
+    private static Kelvo_AttachableObject Equipment(GameObject go, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked, SOBlackboardProperty_Bool hasItem)
+    {
         var attachable = go.AddComponent<Kelvo_AttachableObject>();
-        attachable._id = a.ItemProbe;
+        attachable._id = id;
         var trackable = go.AddComponent<TrackableItem>();
-        trackable._item = a.ItemProbe;
-        trackable._bbProp_hasItem = a.HasProbe;
+        trackable._item = tracked;
+        trackable._bbProp_hasItem = hasItem;
+        // What the trainee and the scripts know it by: no copy's suffix.
+        go.AddComponent<KeepName>()._name = go.Name;
         return attachable;
     }
 

@@ -115,6 +115,8 @@ public sealed class ScenarioAssets
         UnpackProbe = Prop<SOBlackboardProperty_Bool>("UnpackProbe");
         BackpackBubbles = Prop<SOBlackboardProperty_Bool>("BackpackBubbles");
         RestartedApp = Prop<SOBlackboardProperty_Bool>("RestartedApp");
+        ShovelMoves = Prop<SOBlackboardProperty_Int>("NumberShovelMoves");
+        DidShovel = Prop<SOBlackboardProperty_Bool>("DidShovel");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -199,6 +201,9 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool BackpackBubbles { get; }
     /// <summary>Set by the reset scene for a moment: what the backpack's slots still hold is removed.</summary>
     public SOBlackboardProperty_Bool RestartedApp { get; }
+    /// <summary>Shovel moves made in the dig area over the buried person, and whether there was any.</summary>
+    public SOBlackboardProperty_Int ShovelMoves { get; }
+    public SOBlackboardProperty_Bool DidShovel { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();

@@ -32,6 +32,18 @@ public sealed class ScenarioBuild
         return c;
     }
 
+    /// <summary>
+    /// A blocking step's voice: its line when it starts, then its hint every <see cref="TrainingScenario.HintInterval"/>
+    /// seconds while it runs.
+    /// </summary>
+    public void Briefing(SequenceItemMB step, Varnu.Audio.SOAudioItem_Abstract line, Varnu.Audio.SOAudioItem_Abstract hint)
+    {
+        var voice = step.GameObject.AddComponent<SC_AudioPlaylist>();
+        voice._initialSection = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(line));
+        voice.loopMode = SC_AudioPlaylist.LoopMode.Loop;
+        voice._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(hint, TrainingScenario.HintInterval));
+    }
+
     public BlackboardCondition_Single Equal(SOBlackboardProperty property, bool value) => TrainingScenario.Equal(Assets.Blackboard, property, value);
 
     public BlackboardValueReferenceSet Set(SOBlackboardProperty property, bool value) => TrainingScenario.Set(Assets.Blackboard, property, value);

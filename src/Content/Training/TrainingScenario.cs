@@ -29,10 +29,12 @@ public static class TrainingScenario
     public const int BodyLayer = 4;
     /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
     public const int GearLayer = Content.Desktop.DesktopPlayerRig.GearLayer;
+    /// <summary>Where the carried probe stands, from the head: ahead and to the right, in view, its tip just above the snow.</summary>
+    public static readonly Vector3 CarriedProbeOffset = new(0.4f, 0.05f, 0.75f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
-    /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
+    /// <summary>The signal search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
     public const float PinpointDistance = 3.0f;
 
     /// <summary>Seconds of searching before each idle hint.</summary>
@@ -89,6 +91,7 @@ public static class TrainingScenario
 
         BuildTeleportPenalty(a, rig);
         Content.Gear.ProbeBuilder.DecalPool();
+        DigSite.BuildDigArea(a, buried.Transform);
         var equipment = Equipment.Build(a, rig, own);
 
         var sequence = BuildSequence(new ScenarioBuild
@@ -146,6 +149,9 @@ public static class TrainingScenario
         Steps.BriefingSteps.Add(b);
         Steps.EquipmentSteps.Add(b);
         Steps.SearchSteps.Add(b);
+        Steps.EquipmentSteps.AddUnpackProbe(b);
+        Steps.ProbeSteps.Add(b);
+        Steps.DigSteps.Add(b);
         Steps.EndSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine;
@@ -35,6 +36,9 @@ public struct Color : IEquatable<Color>, IFormattable
     /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    // Like an array element, an index outside the components throws IndexOutOfRangeException; callers rely on that type.
+    [SuppressMessage("Usage", "CA2201:Do not raise reserved exception types", Justification = "Array-like indexer.")]
+    [SuppressMessage("Design", "CA1065:Do not raise exceptions in unexpected locations", Justification = "Array-like indexer.")]
     public float this[int index]
     {
         readonly get => index switch
@@ -142,10 +146,16 @@ public struct Color : IEquatable<Color>, IFormattable
     public static bool operator !=(Color a, Color b) => !(a == b);
 
     /// <summary>True when the channels differ by a tiny squared distance at most.</summary>
-    public static bool Approximately(Color a, Color b) => Vector4.Approximately(a, b);
+    public static bool Approximately(Color a, Color b) => Vector4.Approximately(a.ToVector4(), b.ToVector4());
 
-    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
-    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+    /// <summary>The channels as (X, Y, Z, W) = (R, G, B, A), bit for bit, for a store that holds any vector.</summary>
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>A colour from a vector's (X, Y, Z, W) as (R, G, B, A), bit for bit.</summary>
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public static implicit operator Vector4(Color c) => c.ToVector4();
+    public static implicit operator Color(Vector4 v) => FromVector4(v);
 
     public readonly bool Equals(Color other) => R.Equals(other.R) && G.Equals(other.G) && B.Equals(other.B) && A.Equals(other.A);
     public override readonly bool Equals(object? obj) => obj is Color other && Equals(other);

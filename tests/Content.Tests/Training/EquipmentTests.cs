@@ -258,7 +258,7 @@ public class TakeFromBackpackTests : ScriptedRunFixture
             new See(() => heldOn = EquipmentView.Right!.ObjectIsAttached(held))], []));
 
         Assert.NotNull(held);
-        Assert.StartsWith(item, held!.Name, StringComparison.Ordinal);
+        Assert.Equal(item, held!.GetComponentInParent<Kelvo_AttachableObject>()!.Name);
         Assert.True(heldOn, "the item stays in the hand while the button is held");
         var pack = GameObject.Find(BackpackBuilder.BackpackObjectName)!;
         Assert.True(pack.GetComponent<BackpackBehaviour>()!.IsOnBack);
@@ -266,7 +266,7 @@ public class TakeFromBackpackTests : ScriptedRunFixture
         if (slot == BackpackBuilder.ProbeSlotName)
         {
             Assert.NotNull(held.GetComponent<ProbeTwoHanded>());
-            Assert.Null(GameObject.Find(EquipmentAssets.ProbeBagObjectName + "(Clone)"));
+            Assert.Null(GameObject.Find(EquipmentAssets.ProbeBagObjectName));
             Assert.True(a.Blackboard.GetOrCreateDefault(a.HasProbe));
         }
         Assert.Empty(a.Penalties.GetActivePenalties());

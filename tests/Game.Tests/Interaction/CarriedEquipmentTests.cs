@@ -30,22 +30,22 @@ public class CarriedEquipmentTests : GameFixture
         handGo.SetActive(true);
 
         hand.AttachObject(item, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
-        Frame();
+        Step(1, Dt);
         var first = place.Highlighter!;
         Assert.True(first.GameObject.ActiveSelf);
         hand.DetachObject(item);
         // The preview lies at the scene's root: it goes when the scene does, the object lives on.
         EngineObject.Destroy(first.GameObject);
-        Frame();
+        Step(1, Dt);
 
         hand.AttachObject(item, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
-        Frame();
+        Step(1, Dt);
         Assert.True(place.Highlighter.IsLive());
         Assert.NotSame(first, place.Highlighter);
         Assert.True(place.Highlighter!.GameObject.ActiveSelf);
         Assert.True(place.InPlaceableGroundRange);
         hand.DetachObject(item);
-        Frame();
+        Step(1, Dt);
         Assert.False(place.Highlighter.GameObject.ActiveSelf);
         Assert.Empty(Errors);
     }
@@ -79,7 +79,7 @@ public class CarriedEquipmentTests : GameFixture
         Assert.True(outline.GameObject.ActiveSelf);
         // The scene with the hovering hand goes; the pack is carried on, put away, and taken out again.
         EngineObject.Destroy(handGo);
-        Frame();
+        Step(1, Dt);
         go.SetActive(false);
         go.SetActive(true);
         Assert.False(outline.GameObject.ActiveSelf);

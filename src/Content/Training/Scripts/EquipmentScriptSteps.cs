@@ -66,21 +66,37 @@ public static class EquipmentView
         return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
     }
 
+    /// <summary>Whether the hand holds the item, itself or by one of its handles (the shovel's grab points).</summary>
+    public static bool Holds(Kelvo_Hand? hand, GameObject? item)
+    {
+        if (hand is null || !item.IsLive()) return false;
+        foreach (var held in hand.AttachedObjects)
+            if (held.attachedObject.IsLive() && Part(held.attachedObject, item)) return true;
+        return false;
+    }
+
+    /// <summary>The piece of equipment the hand holds (the object that snaps into slots), or null.</summary>
+    public static Kelvo_AttachableObject? Held(Kelvo_Hand? hand)
+        => hand?.CurrentAttachedObject is { } held ? held.GetComponentInParent<Kelvo_AttachableObject>() : null;
+
+    private static bool Part(GameObject o, GameObject item) => ReferenceEquals(o, item) || o.Transform.IsChildOf(item.Transform);
+
     /// <summary>
-    /// Puts the pointer on <paramref name="world"/> and, once the right hand hovers <paramref name="item"/>, presses
-    /// the grab (and presses again when a press caught nothing). True once the right hand holds the item.
+    /// Puts the pointer on <paramref name="world"/> and, once the right hand hovers <paramref name="item"/> (or one
+    /// of its handles), presses the grab (and presses again when a press caught nothing). True once the right hand
+    /// holds the item.
     /// </summary>
     public static bool Grab(ScriptPlayer player, GameObject item, Vector3 world)
     {
         var hand = Right;
         if (hand is null) return false;
-        if (hand.ObjectIsAttached(item))
+        if (Holds(hand, item))
         {
             player.Hold(KeyCode.Mouse0);
             return true;
         }
         if (Screen(world) is { } screen) InputState.SetMousePosition(screen);
-        bool hovering = hand.HoveringInteractable is { } hovered && hovered.IsLive() && ReferenceEquals(hovered.GameObject, item);
+        bool hovering = hand.HoveringInteractable is { } hovered && hovered.IsLive() && Part(hovered.GameObject, item);
         // The step scratch counts the frames of the press now held.
         if (hovering && player.StepScratch < GrabRetryFrames)
         {
@@ -145,8 +161,7 @@ public sealed record TakeOffered(float TimeoutSeconds = 90f) : ScriptStep
         if (item is null)
         {
             // Taken already (this very step grabbed it) or not offered yet.
-            var held = EquipmentView.Right?.CurrentAttachedObject;
-            if (held is not null && held.GetComponent<Kelvo_AttachableObject>() is not null)
+            if (EquipmentView.Held(EquipmentView.Right) is not null)
             {
                 player.Hold(KeyCode.Mouse0);
                 return true;
@@ -203,7 +218,7 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
             player.Hold(KeyCode.X);
             return true;
         }
-        var item = EquipmentView.Right?.CurrentAttachedObject?.GetComponent<Kelvo_AttachableObject>();
+        var item = EquipmentView.Held(EquipmentView.Right);
         if (item is null)
         {
             player.Fail("the right hand holds nothing to stow");
@@ -268,6 +283,25 @@ public sealed record LevelView : ScriptStep
     }
 }
 
+/// <summary>Waits until the companion has said a voice line to its end (it was heard, and no longer plays).</summary>
+public sealed record WaitForLine(string Id, float TimeoutSeconds = 30f) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        if (player.InStep > TimeoutSeconds)
+        {
+            player.Fail($"the line {Id} was not heard to its end within {TimeoutSeconds} s");
+            return false;
+        }
+        bool playing = false;
+        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>())
+            if (source.IsPlaying && source.Clip is { } clip && string.Equals(clip.Name, Id, StringComparison.Ordinal)) playing = true;
+        // The step scratch notes that the line was heard.
+        if (playing) player.StepScratch = 1f;
+        return !playing && player.StepScratch > 0f;
+    }
+}
+
 /// <summary>Lets an offer run out: waits until the companion holds an item out, then until it has put it away (it is left behind).</summary>
 public sealed record IgnoreOffer(float TimeoutSeconds = 90f) : ScriptStep
 {
@@ -304,7 +338,7 @@ public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30
         var right = EquipmentView.Right;
         if (right is null) return false;
         var pack = EquipmentView.PackInHand(EquipmentView.Left);
-        if (_item.IsLive() && right.ObjectIsAttached(_item))
+        if (EquipmentView.Holds(right, _item))
         {
             // Out of the slot and in the hand: the swing key goes up, and once the pack is back on the back the step is done.
             player.Hold(KeyCode.Mouse0);

@@ -9,6 +9,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
 {
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
+    /// <summary>Right after the probe has struck the buried person.</summary>
+    public const string ProbeStrikeMark = "probe-strike";
     public const string ResultMark = "result";
     /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
     public const string SearchEndMark = "search-ended";
@@ -17,9 +19,53 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// <summary>The trainee takes each item the companion hands over (the probe, then the shovel) and stows it in the backpack.</summary>
     public static IReadOnlyList<ScriptStep> TakeEquipment { get; } = [new TakeOffered(), new StowInBackpack(), new TakeOffered(), new StowInBackpack(), new LevelView()];
 
+    public static readonly GearHandle ProbeShaft = new(TrainingScenario.ProbeObjectName, "Tip", "End");
+    public static readonly GearHandle ShovelGrip = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.GripObjectName);
+    public static readonly GearHandle ShovelShaft = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.ShaftObjectName);
+
+    /// <summary>
+    /// The probe out of the backpack (unfolded once the pinpointing begins) and the shovel: taken out with the right
+    /// hand and let go, they are carried beside the trainee, ready to use.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> ProbeOut { get; } = [new TakeFromBackpack(BackpackBuilder.ProbeSlotName), new LetGo(TrainingScenario.ProbeObjectName)];
+    public static IReadOnlyList<ScriptStep> ShovelOut { get; } = [new TakeFromBackpack(BackpackBuilder.ShovelSlotName), new LetGo(DigSite.ShovelObjectName)];
+
+    /// <summary>
+    /// Pinpointing, as a trainee does it with mouse and keyboard: take the probe out of the backpack, stand with it over the strongest signal, take
+    /// the shaft at eye height with the right hand (looking straight ahead, so it stays upright) and set its tip into
+    /// the snow, look down at it (which pushes it a little further); take it high again with the left hand (the right,
+    /// low on the shaft, guides) and push down until it strikes; let go (the probe stays in).
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> Probing { get; } =
+    [
+        .. ProbeOut,
+        new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+        new LookPitch(0f),
+        new TakeInRightHand(ProbeShaft, 0.5f),
+        new SlideAlong(ProbeShaft, 0.5f, 0.1f, 0.8f),
+        new TakeWithSecondHand(ProbeShaft, 0.88f),
+        new LookPitch(45f, Holding: true),
+        new PushProbe(ProbeShaft, 0.88f, 0.1f, 3f),
+        new Mark(ProbeStrikeMark),
+        new LetGo(TrainingScenario.ProbeObjectName),
+    ];
+
+    /// <summary>
+    /// Digging beside the probe: take the shovel out of the backpack, look down at it, take its grip with the right hand and its shaft with the
+    /// left, and make the shovel moves. The search's last action is the last move.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> Digging { get; } =
+    [
+        .. ShovelOut,
+        new LookPitch(50f),
+        new TakeInRightHand(ShovelGrip),
+        new TakeWithSecondHand(ShovelShaft),
+        new ShovelMoves(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.TipObjectName, DigSite.MovesToDig),
+    ];
+
     /// <summary>
     /// The trainee listens to the briefing, takes the equipment from the companion and stows it, searches straight
-    /// down the signal and starts the next run.
+    /// down the signal, probes, digs and starts the next run.
     /// </summary>
     public static RunScript Full { get; } = new("full",
     [
@@ -30,7 +76,10 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
+        .. Probing,
+        .. Digging,
         new Mark(SearchEndMark),
+        new LetGo(Content.Training.DigSite.ShovelObjectName),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
@@ -54,7 +103,10 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
+        .. Probing,
+        .. Digging,
         new Mark(SearchEndMark),
+        new LetGo(Content.Training.DigSite.ShovelObjectName),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
@@ -64,7 +116,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
 
     /// <summary>
     /// The full run with mistakes, each with the penalty it must cost: the trainee takes the probe but lets the
-    /// companion's shovel offer run out (equipment left behind).
+    /// companion's shovel offer run out (equipment left behind), so there is no digging.
     /// </summary>
     public static RunScript Mistakes { get; } = new("mistakes",
     [
@@ -78,6 +130,9 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
+        // Without a shovel the run does not ask for digging: the search ends with the companion calling the hit.
+        .. Probing,
+        new WaitForLine("probe_hit"),
         new Mark(SearchEndMark),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),

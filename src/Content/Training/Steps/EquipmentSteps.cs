@@ -8,7 +8,7 @@ namespace Content.Training.Steps;
 /// <summary>
 /// The trainee's equipment: at the start the backpack goes on the back with the phone in it; after the briefing
 /// the companion hands over the probe and the shovel, one at a time, and the trainee stows each in the backpack;
-/// then the equipment check turns what is missing into penalties.
+/// then the equipment check turns what is missing into penalties. At the pinpointed signal the packed probe unfolds.
 /// </summary>
 public static class EquipmentSteps
 {
@@ -46,6 +46,10 @@ public static class EquipmentSteps
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Check: probe", s => s._penaltyToCheck = b.Equipment.MissingProbe);
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Check: shovel", s => s._penaltyToCheck = b.Equipment.MissingShovel);
     }
+
+    /// <summary>At the pinpointed signal: the packed probe unfolds in the backpack, to be taken out for the pinpointing.</summary>
+    public static void AddUnpackProbe(ScenarioBuild b)
+        => b.Step<SI_SetBlackboardData>("Unpack the probe", s => s.dataToSetOnEnter = [b.Set(b.Assets.UnpackProbe, true)]);
 
     /// <summary>
     /// The companion holds the item out and says so; the trainee takes it and stows it in the backpack. An item not
