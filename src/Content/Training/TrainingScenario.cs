@@ -92,11 +92,12 @@ public static class TrainingScenario
 
         BuildTeleportPenalty(a, rig);
         var probe = BuildProbe(a, rig.Camera.Transform);
+        var phone = TrainingPhone.Build(a, rig.Camera.Transform);
 
         var sequence = BuildSequence(new ScenarioBuild
         {
             Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
-            OwnTransceiver = own, BuriedPerson = buried, Probe = probe,
+            OwnTransceiver = own, BuriedPerson = buried, Probe = probe, Phone = phone.Root,
         });
         return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
