@@ -178,6 +178,7 @@ public static class TrainingScenario
         Steps.BriefingSteps.Add(b);
         Steps.SearchSteps.Add(b);
         Steps.EndSteps.Add(b);
+        Steps.PhoneSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());
