@@ -66,7 +66,7 @@ internal sealed record AppOptions
                              ends: full (search, call for help, result, next run),
                              dawdling (a long search) or mistakes (no call for help);
                              with --until MARK quit at a mark of the script (search,
-                             pinpointed, result)
+                             phone, pinpointed, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse

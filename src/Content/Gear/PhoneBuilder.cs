@@ -30,6 +30,12 @@ public static class PhoneBuilder
     public const float MetresPerUnit = 0.0003f;
     /// <summary>How far a menu button's face stands out from the screen, in canvas units (12 mm).</summary>
     public const float ButtonRaise = -40f;
+    public const string PointerRestObjectName = "Pointer Rest";
+    /// <summary>
+    /// How far in front of the screen the pointer rests (metres): the desktop pointer puts the fingertip 5 cm beyond
+    /// what it hits, so the tip lands 8 mm in front of a button's raised face (12 mm).
+    /// </summary>
+    public const float PointerRestDistance = 0.05f + 0.012f + 0.008f;
 
     private static readonly Color Glass = new(0.06f, 0.08f, 0.12f, 1f);
     private static readonly Color Light = new(0.92f, 0.95f, 1f, 1f);
@@ -58,6 +64,13 @@ public static class PhoneBuilder
         model.AddComponent<MeshFilter>().SharedMesh = Props.Phone();
         model.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Phone" };
         root.AddComponent<BoxCollider>().Size = BodySize;
+        // What the desktop pointer rests on over the screen: a clear plate so far in front of it that the fingertip,
+        // which the pointer puts a little beyond what it hits, lands just in front of the raised buttons. Pointing
+        // at a button and pushing the hand in then presses it.
+        var rest = new GameObject(PointerRestObjectName) { Layer = layer };
+        rest.Transform.SetParent(root.Transform, false);
+        rest.Transform.LocalPosition = new Vector3(0f, 0f, -BodySize.Z / 2f - PointerRestDistance);
+        rest.AddComponent<BoxCollider>().Size = new Vector3(0.066f, 0.14f, 0.001f);
 
         // No highlight copy: it would cover the screen the trainee reads.
         root.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
@@ -88,8 +101,8 @@ public static class PhoneBuilder
             UiBuild.Panel(rt, colour);
             return rt.GameObject;
         }
-        void Title(GameObject page, string term, float y, int size = 26)
-            => UiBuild.Label(UiBuild.Rect("Title", page.Transform, 10, y, 200, 60), GameTexts.Get(term), size, Light);
+        void Title(GameObject page, string term, float y, int size = 24)
+            => UiBuild.Label(UiBuild.Rect("Title", page.Transform, 6, y, 208, 66), GameTexts.Get(term), size, Light);
 
         var locked = Page(LockedPage, new Color(0.12f, 0.12f, 0.16f, 1f));
         Title(locked, GameTexts.PhoneLocked, 300, 34);

@@ -9,7 +9,7 @@ public sealed class CarriedPhone : MonoBehaviour
 {
     [SerializeField] internal Transform? _head;
     /// <summary>From the eye, turned with the view's heading: right, up, ahead (metres).</summary>
-    [SerializeField] internal Vector3 _offset = new(0.1f, -0.42f, 0.3f);
+    [SerializeField] internal Vector3 _offset = new(0.08f, -0.31f, 0.25f);
 
     private Transform? _looseParent;
     private bool _started;

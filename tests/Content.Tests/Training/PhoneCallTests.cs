@@ -61,8 +61,9 @@ public class PhoneCallTests : ScriptedRunFixture
             InputState.SetMousePosition(new Vector2(s.X, s.Y));
             for (int i = 0; i < 20; i++)
             {
-                if (i == 5) InputState.AddScroll(new Vector2(0f, -1f));
-                if (i == 10) InputState.AddScroll(new Vector2(0f, 1f));
+                // One wheel notch in (through the screen) and back out.
+                if (i == 5) InputState.AddScroll(new Vector2(0f, 1f));
+                if (i == 10) InputState.AddScroll(new Vector2(0f, -1f));
                 EngineLoop.RunFrame(Dt);
             }
             Assert.True(PageShown(PhoneBuilder.LockedPage));

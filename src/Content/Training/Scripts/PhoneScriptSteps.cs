@@ -19,6 +19,12 @@ internal static class PhoneView
         return -float.RadiansToDegrees(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)));
     }
 
+    /// <summary>
+    /// This frame's share of a turn still to make: the view follows the mouse a frame or two late, so a part of the
+    /// remaining angle at a time, or the view would swing past.
+    /// </summary>
+    public static float Ease(float degrees) => Math.Clamp(degrees * 0.3f, -3f, 3f);
+
     /// <summary>Pitches the view this frame: the right mouse button held and the mouse moved up or down.</summary>
     public static void Pitch(ScriptPlayer player, float degreesDown, float dt)
     {
@@ -50,7 +56,7 @@ public sealed record LookAtPhone(float TimeoutSeconds = 10f) : ScriptStep
         var to = Vector3.Normalize(phone.Position - camera.Transform.Position);
         float below = -float.RadiansToDegrees(MathF.Asin(Math.Clamp(to.Y, -1f, 1f))) - PhoneView.ViewPitch();
         if (onScreen.Z > 0f && MathF.Abs(below) < 1.5f) return true;
-        PhoneView.Pitch(player, Math.Clamp(below, -4f, 4f), dt);
+        PhoneView.Pitch(player, PhoneView.Ease(below), dt);
         return false;
     }
 }
@@ -62,66 +68,93 @@ public sealed record LookLevel : ScriptStep
     {
         float pitch = PhoneView.ViewPitch();
         if (MathF.Abs(pitch) < 1f) return true;
-        PhoneView.Pitch(player, Math.Clamp(-pitch, -4f, 4f), dt);
+        PhoneView.Pitch(player, PhoneView.Ease(-pitch), dt);
         return false;
     }
 }
 
 /// <summary>
 /// Presses a button of the phone's menu with the active hand's fingertip, as the help tells a trainee: point at
-/// the button (the hand lands a little behind it), pull the hand back with the wheel until the fingertip is in
-/// front of the button's face, then push it in again by as many notches. Fails when the button is not there.
+/// the button (the fingertip comes to rest just in front of it) and push the hand in with the wheel until it
+/// clicks, then take it back. The wheel is turned a centimetre's worth a frame, whatever the frame rate. A
+/// fingertip left behind the face by earlier pushing is first pulled back in front of it. Fails when the phone
+/// shows no such button.
 /// </summary>
 public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) : ScriptStep
 {
     private const int PointFrames = 4;
-    private const int MaxNotches = 6;
+    private const float StepMetres = 0.01f;
+    private const float MaxTravel = 0.3f;
+    // The step scratch holds the phase and the hand's net push so far (metres, in is positive).
+    private const float Pulling = 0f, Pushing = 100f, Returning = 200f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
-        // The step scratch counts the notches pulled back; its sign marks the push (negative once pushing).
-        // The hand follows the input a frame or two later: the step acts every third frame.
-        bool acts = player.StepFrame >= PointFrames && (player.StepFrame - PointFrames) % 3 == 0;
-        if (player.StepScratch < 0f)
+        float scratch = player.StepScratch;
+        if (scratch >= Returning - 50f)
         {
-            // Pushing in: the press may already have changed the screen; the hand goes back in all the same.
-            if (!acts) return false;
-            if (player.StepScratch > -0.6f) return true;
-            InputState.AddScroll(new Vector2(0f, 1f));
-            player.StepScratch += 1f;
+            // Taking the hand back out by what it went in: the press may have changed the screen already.
+            float net = scratch - Returning;
+            if (MathF.Abs(net) < 1e-4f) return true;
+            Push(player, -net, dt);
+            player.StepScratch = Returning;
             return false;
         }
         var button = PhoneView.Button(Button);
         var camera = Camera.Main;
-        if (button is null || camera is null || !button.GameObject.ActiveInHierarchy)
+        var tip = ActiveFingertip();
+        if (button is null || camera is null || tip is null || !button.GameObject.ActiveInHierarchy)
         {
+            if (scratch >= Pushing - 50f)
+            {
+                // The press took the button away (the call began): done pushing.
+                player.StepScratch = Returning + (scratch - Pushing);
+                return false;
+            }
             if (player.InStep > TimeoutSeconds) player.Fail($"the phone shows no '{Button}' button");
             return false;
         }
         var onScreen = camera.WorldToScreenPoint(button.Position);
         InputState.SetMousePosition(new Vector2(onScreen.X, onScreen.Y));
-        if (!acts) return false;
-        if (FingertipInFront(button))
+        if (player.StepFrame < PointFrames) return false;
+        // Signed distances along the button's forward (behind positive): to its raised face and to its base.
+        float toFace = Vector3.Dot(button.Forward, tip.Position - button.Position);
+        float toBase = Vector3.Dot(button.Forward, tip.Position - button.Parent!.Position);
+        if (scratch < Pushing - 50f)
         {
-            // A frame in front of the face makes the entry valid; the push comes after it.
-            player.StepScratch = -player.StepScratch - 0.5f;
+            // Pulling: until the tip is in front of the face; a frame there makes the entry valid.
+            float pulled = -(scratch - Pulling);
+            if (toFace < -0.003f)
+            {
+                player.StepScratch = Pushing - pulled;
+                return false;
+            }
+            if (pulled >= MaxTravel)
+            {
+                player.Fail($"the fingertip did not come in front of '{Button}'");
+                return false;
+            }
+            Push(player, -StepMetres, dt);
+            player.StepScratch = Pulling - (pulled + StepMetres);
             return false;
         }
-        if (player.StepScratch >= MaxNotches)
+        float pushed = scratch - Pushing;
+        if (toBase > 0.01f || pushed >= MaxTravel)
         {
-            player.Fail($"the fingertip did not come in front of '{Button}'");
+            player.StepScratch = Returning + pushed;
             return false;
         }
-        InputState.AddScroll(new Vector2(0f, -1f));
-        player.StepScratch += 1f;
+        Push(player, StepMetres, dt);
+        player.StepScratch = Pushing + pushed + StepMetres;
         return false;
     }
 
-    private static bool FingertipInFront(Transform button)
+    /// <summary>Turns the wheel this frame by what moves the active hand that far in (out when negative).</summary>
+    private static void Push(ScriptPlayer player, float metres, float dt)
     {
-        var tip = ActiveFingertip();
-        // The button's canvas looks away from the reader: in front of the face is against its forward.
-        return tip is not null && Vector3.Dot(button.Forward, tip.Position - button.Position) < -0.005f;
+        var emulator = Varnu.Kelvo.Kelvo_Player.Instance?.GetComponent<Varnu.Kelvo.Kelvo_InputEmulator>();
+        if (emulator is null || dt <= 0f) return;
+        InputState.AddScroll(new Vector2(0f, metres / (emulator.handMovementSens * dt)));
     }
 
     private static Transform? ActiveFingertip()

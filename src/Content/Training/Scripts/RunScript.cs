@@ -9,6 +9,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
 {
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
+    /// <summary>The trainee looks at the unlocked phone, about to call.</summary>
+    public const string PhoneMark = "phone";
     public const string ResultMark = "result";
     /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
     public const string SearchEndMark = "search-ended";
@@ -21,6 +23,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public static IReadOnlyList<ScriptStep> CallFor112 { get; } =
     [
         new LookAtPhone(),
+        new Mark(PhoneMark),
         new PressPhoneButton(Content.Gear.PhoneBuilder.Call112ButtonName),
         new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: true, TimeoutSeconds: 5f),
         new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: false, TimeoutSeconds: 60f),
