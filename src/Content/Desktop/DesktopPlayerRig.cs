@@ -33,6 +33,7 @@ public static class DesktopPlayerRig
         ("Q / E", "Hand drehen", "Q / E", "roll the hand"),
         ("X / C", "Hände zurücksetzen (Abstand / Drehung)", "X / C", "reset the hands (distance / rotation)"),
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
+        ("Telefon: zeigen, Mausrad vor", "Taste am Telefon drücken (nach unten sehen)", "phone: point, wheel forward", "press a phone button (look down)"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
 

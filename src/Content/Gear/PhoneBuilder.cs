@@ -76,8 +76,10 @@ public static class PhoneBuilder
         root.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
         var grip = new GameObject("Grip");
         grip.Transform.SetParent(root.Transform, false);
-        // Held at its lower end, the screen towards the eye (the hand looks along the view).
-        grip.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
+        // Held from behind its middle, the screen towards the eye (the hand looks along the view): in a hand it sits
+        // on the pointer's line, its buttons close to it, so a push in stays on the button pointed at; the hand
+        // (its glove) stays behind it.
+        grip.Transform.LocalPosition = new Vector3(0f, 0f, 0.065f);
         var attach = root.AddComponent<Kelvo_HandAttachPoint>();
         attach._leftTransfrom = grip.Transform;
         attach._rightTransfrom = grip.Transform;
@@ -108,9 +110,9 @@ public static class PhoneBuilder
         Title(locked, GameTexts.PhoneLocked, 300, 34);
         UiBuild.Label(UiBuild.Rect("Hint", locked.Transform, 10, 200, 200, 80), GameTexts.Get(GameTexts.PhoneLockedHint), 18, Light);
         var noApp = Page(NoAppPage, Glass);
-        Title(noApp, GameTexts.PhoneNoApp, 395);
+        Title(noApp, GameTexts.PhoneNoApp, 400);
         var appReady = Page(AppReadyPage, Glass);
-        Title(appReady, GameTexts.PhoneAppReady, 395);
+        Title(appReady, GameTexts.PhoneAppReady, 400);
         var calling = Page(CallingPage, new Color(0.1f, 0.35f, 0.15f, 1f));
         Title(calling, GameTexts.PhoneCalling, 250, 30);
         var sending = Page(AppSendingPage, new Color(0.55f, 0.3f, 0.05f, 1f));
@@ -125,11 +127,11 @@ public static class PhoneBuilder
         menu._intialStateOverride = EExpandableAction.Expand;
 
         const PhoneController.PhoneState unlocked = PhoneController.PhoneState.UnlockedAppNotInstalled | PhoneController.PhoneState.UnlockedAppInstalled;
-        var call112 = Entry(menuRt, Call112ButtonName, GameTexts.PhoneCall112, 250, new Color(0.8f, 0.12f, 0.1f, 1f),
+        var call112 = Entry(menuRt, Call112ButtonName, GameTexts.PhoneCall112, 255, new Color(0.8f, 0.12f, 0.1f, 1f),
             PhoneMenuEntry.Function.IssueSOSPhoneCall, unlocked, unlocked);
-        var appSos = Entry(menuRt, AppSosButtonName, GameTexts.PhoneAppSos, 150, new Color(0.9f, 0.45f, 0.05f, 1f),
+        var appSos = Entry(menuRt, AppSosButtonName, GameTexts.PhoneAppSos, 145, new Color(0.9f, 0.45f, 0.05f, 1f),
             PhoneMenuEntry.Function.IssueSOSApp, PhoneController.PhoneState.UnlockedAppInstalled, PhoneController.PhoneState.UnlockedAppInstalled);
-        var checkApp = Entry(menuRt, CheckAppButtonName, GameTexts.PhoneCheckApp, 50, new Color(0.3f, 0.35f, 0.45f, 1f),
+        var checkApp = Entry(menuRt, CheckAppButtonName, GameTexts.PhoneCheckApp, 35, new Color(0.3f, 0.35f, 0.45f, 1f),
             PhoneMenuEntry.Function.CheckApp, unlocked, unlocked);
 
         var phone = root.AddComponent<PhoneController>();
@@ -151,7 +153,7 @@ public static class PhoneBuilder
     /// <summary>The line that tells, once the call is made, that help is coming (the caller gives it its condition).</summary>
     private static Text HelpCalled(Transform page)
     {
-        var label = UiBuild.Label(UiBuild.Rect("Help Called", page, 10, 345, 200, 40), GameTexts.Get(GameTexts.PhoneHelpCalled), 20, new Color(0.5f, 1f, 0.55f, 1f));
+        var label = UiBuild.Label(UiBuild.Rect("Help Called", page, 10, 362, 200, 36), GameTexts.Get(GameTexts.PhoneHelpCalled), 20, new Color(0.5f, 1f, 0.55f, 1f));
         label.GameObject.AddComponent<BB_Util_BBConditionEnableDisableGameObject>();
         return label;
     }
@@ -160,10 +162,10 @@ public static class PhoneBuilder
     private static PhoneMenuEntry Entry(RectTransform menu, string name, string term, float y, Color colour,
         PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
     {
-        var rt = UiBuild.Rect(name, menu, 15, y, 190, 80);
+        var rt = UiBuild.Rect(name, menu, 15, y, 190, 100);
         // Pivot in the middle: the touch button measures the fingertip's outline test from its own origin.
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = new Vector2(15f + 95f, y + 40f);
+        rt.AnchoredPosition = new Vector2(15f + 95f, y + 50f);
         rt.GameObject.Layer = menu.GameObject.Layer;
         var image = UiBuild.Panel(rt, colour);
         UiBuild.Label(UiBuild.Fill("Label", rt), GameTexts.Get(term), 26, Color.White);
@@ -171,7 +173,7 @@ public static class PhoneBuilder
         button.TargetGraphic = image;
         // The box the fingertip goes into: the face's outline, and deep enough to be found while pushing in.
         var box = rt.GameObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(190f, 80f, 120f);
+        box.Size = new Vector3(190f, 100f, 120f);
         box.IsTrigger = true;
         var touch = rt.GameObject.AddComponent<Kelvo_UITouchButton>();
         touch._elevatedDistanceFromBase = new FloatReference(ButtonRaise);

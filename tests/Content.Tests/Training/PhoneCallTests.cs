@@ -115,7 +115,7 @@ public class PhoneCallTests : ScriptedRunFixture
                 // The app check speaks; the app's page follows at once.
                 steps.Add(new PressPhoneButton(press));
                 steps.Add(new WaitForPhonePage(PhoneBuilder.AppReadyPage, true, 5f));
-                steps.Add(new Wait(4f));
+                steps.Add(new Wait(6f));
             }
             steps.Add(new PressPhoneButton(presses[^1]));
             steps.Add(new Watching(new WaitForPhonePage(callingPage, true, 5f), Watch));
@@ -142,6 +142,75 @@ public class PhoneCallTests : ScriptedRunFixture
         Assert.True(PageShown(byApp || presses.Length > 1 || installed ? PhoneBuilder.AppReadyPage : PhoneBuilder.NoAppPage));
         Assert.False(ButtonShown(PhoneBuilder.Call112ButtonName) || ButtonShown(PhoneBuilder.AppSosButtonName));
         Assert.Contains(Phone.GetComponentsInChildren<Text>(), t => t.Name == "Help Called" && t.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Theory]
+    [InlineData(PhoneBuilder.Call112ButtonName)]
+    [InlineData(PhoneBuilder.AppSosButtonName)]
+    [InlineData(PhoneBuilder.CheckAppButtonName)]
+    public void Each_button_is_pressed_by_pointing_at_it_and_one_wheel_notch_in(string button)
+    {
+        Listen(() =>
+        {
+            StartWithApp(true);
+            Play(new RunScript("look", [new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f), new LookAtPhone()], []));
+            var at = Camera.Main!.WorldToScreenPoint(Phone.Transform.Find($"{PhoneBuilder.ScreenObjectName}/{PhoneBuilder.MenuObjectName}/{button}")!.Position);
+            InputState.SetMousePosition(new Vector2(at.X, at.Y));
+            for (int i = 0; i < 30; i++)
+            {
+                // As a person does it: one notch in, a moment, one notch out.
+                if (i == 6) InputState.AddScroll(new Vector2(0f, 1f));
+                if (i == 16) InputState.AddScroll(new Vector2(0f, -1f));
+                EngineLoop.RunFrame(Dt);
+            }
+        });
+        var a = ScenarioAssets.Current;
+        Assert.Equal(button == PhoneBuilder.Call112ButtonName, a.Blackboard.GetOrCreateDefault(a.SosByPhoneCall));
+        Assert.Equal(button == PhoneBuilder.AppSosButtonName, a.Blackboard.GetOrCreateDefault(a.SosByApp));
+        Assert.Equal(button == PhoneBuilder.CheckAppButtonName, Heard(TrainingPhone.AppInstalledLine).Count == 1);
+    }
+
+    [Fact]
+    public void The_phone_taken_in_the_right_hand_is_pressed_with_the_left_and_goes_back_to_the_chest_when_let_go()
+    {
+        StartWithApp(false);
+        Play(new RunScript("look", [new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f), new LookAtPhone()], []));
+        var player = Varnu.Kelvo.Kelvo_Player.Instance!;
+        var right = player.Hands.Single(h => h.Type == Varnu.Kelvo.Kelvo_Hand.HandType.RightHand);
+        void PointAt(Vector3 world, int frames)
+        {
+            var s = Camera.Main!.WorldToScreenPoint(world);
+            InputState.SetMousePosition(new Vector2(s.X, s.Y));
+            for (int i = 0; i < frames; i++) EngineLoop.RunFrame(Dt);
+        }
+        // Point at the phone and hold the left button: it comes into the hand and up with the pointer.
+        PointAt(Phone.Transform.Position, 10);
+        InputState.SetMouseButton(0, true);
+        for (int i = 0; i < 5; i++) EngineLoop.RunFrame(Dt);
+        Assert.Same(Phone, right.CurrentAttachedObject);
+        // Held up in the middle of the view, its screen faces the eye.
+        PointAt(Camera.Main!.Transform.Position + Camera.Main.Transform.Forward, 10);
+        // Tab while holding, then let go of the button: the right hand keeps the phone, the left one is active.
+        InputState.QueueKeyPress(KeyCode.Tab);
+        EngineLoop.RunFrame(Dt);
+        InputState.SetMouseButton(0, false);
+        for (int i = 0; i < 3; i++) EngineLoop.RunFrame(Dt);
+        Assert.Same(Phone, right.CurrentAttachedObject);
+        var call = Phone.Transform.Find($"{PhoneBuilder.ScreenObjectName}/{PhoneBuilder.MenuObjectName}/{PhoneBuilder.Call112ButtonName}")!;
+        PointAt(call.Position, 10);
+        InputState.AddScroll(new Vector2(0f, 1f));
+        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(Dt);
+        var a = ScenarioAssets.Current;
+        Assert.True(a.Blackboard.GetOrCreateDefault(a.SosByPhoneCall));
+        InputState.AddScroll(new Vector2(0f, -1f));
+        // Back to the right hand with the button up: it lets go, and the phone is at the chest again.
+        InputState.QueueKeyPress(KeyCode.Tab);
+        for (int i = 0; i < 5; i++) EngineLoop.RunFrame(Dt);
+        Assert.Null(right.CurrentAttachedObject);
+        var head = Camera.Main!.Transform;
+        var fromHead = Phone.Transform.Position - head.Position;
+        Assert.InRange(fromHead.Y, -0.32f, -0.30f);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
