@@ -215,6 +215,24 @@ public class PhoneCallTests : ScriptedRunFixture
     }
 
     [Fact]
+    public void The_phone_locks_when_the_search_ends_and_only_then_the_missing_call_is_counted()
+    {
+        var script = RunScript.Mistakes;
+        int end = script.Steps.ToList().FindIndex(s => s is Mark { Name: RunScript.SearchEndMark });
+        Play(new RunScript("to-the-end", script.Steps.Take(end + 1).ToList(), []));
+        var a = ScenarioAssets.Current;
+        var kind = a.PenaltyKind(PhoneSteps.NoCallPenalty);
+        bool Counted() => a.Penalties.GetActivePenalties().Any(p => ReferenceEquals(p.Penalty, kind));
+        int frames = 0;
+        while (!a.Blackboard.GetOrCreateDefault(a.SearchEnded) && frames++ < 60) EngineLoop.RunFrame(Dt);
+        Assert.True(PageShown(PhoneBuilder.LockedPage));
+        Assert.False(Counted());
+        while (!Counted() && frames++ < 120) EngineLoop.RunFrame(Dt);
+        Assert.True(Counted());
+        Assert.True(PageShown(PhoneBuilder.LockedPage));
+    }
+
+    [Fact]
     public void The_companion_says_to_call_when_the_search_starts_and_reminds_until_help_is_called()
     {
         Listen(() =>
