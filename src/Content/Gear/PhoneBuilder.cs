@@ -103,7 +103,7 @@ public static class PhoneBuilder
             UiBuild.Panel(rt, colour);
             return rt.GameObject;
         }
-        void Title(GameObject page, string term, float y, int size = 24)
+        void Title(GameObject page, string term, float y, int size = 21)
             => UiBuild.Label(UiBuild.Rect("Title", page.Transform, 6, y, 208, 66), GameTexts.Get(term), size, Light);
 
         var locked = Page(LockedPage, new Color(0.12f, 0.12f, 0.16f, 1f));
