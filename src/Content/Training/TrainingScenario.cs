@@ -95,11 +95,12 @@ public static class TrainingScenario
         var probe = BuildProbe(a, rig.Camera.Transform);
         var shovel = DigSite.BuildShovel(a, rig.Camera.Transform);
         DigSite.BuildDigArea(a, buried.Transform);
+        var phone = TrainingPhone.Build(a, rig.Camera.Transform);
 
         var sequence = BuildSequence(new ScenarioBuild
         {
             Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
-            OwnTransceiver = own, BuriedPerson = buried, Probe = probe, Shovel = shovel,
+            OwnTransceiver = own, BuriedPerson = buried, Probe = probe, Shovel = shovel, Phone = phone.Root,
         });
         return new Parts { Probe = probe, Shovel = shovel, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
@@ -182,6 +183,7 @@ public static class TrainingScenario
         Steps.ProbeSteps.Add(b);
         Steps.DigSteps.Add(b);
         Steps.EndSteps.Add(b);
+        Steps.PhoneSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());

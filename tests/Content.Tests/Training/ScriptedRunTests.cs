@@ -143,7 +143,9 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         {
             Varnu.Audio.AudioManager.OnPlayAudio -= listen;
         }
-        var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal)).ToList();
+        // The call for help has reminders of its own beside the search's (see the phone's tests).
+        var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal))
+            .Where(n => n is not ("AudioItem_briefing_call" or "AudioItem_hint_call")).ToList();
         Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation", "AudioItem_briefing_search", "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
         Assert.Contains("AudioItem_lvs_activation", played);
     }
