@@ -9,8 +9,11 @@ internal static class KnownLogs
         "No audio listener is on: the mix is silent.",
         // The desktop has no headset, so the hands find no controller model to show.
         "No controller model prefabs!",
-        // A run without mistakes: the penalty result panel says so (and shows its no-penalties text).
+        // The penalty result panel of a run without penalties says so.
         "No active penalties registered!",
+        // With two penalties or more the result panels show their paging buttons: on the screen they are clicked with
+        // the mouse, and their fingertip part (for a world-space canvas only) switches itself off.
+        "Disabling [Kelvo_UITouchButton] as canvas render mode is not set to World Space",
     ];
 
     public static bool IsUnexpected(LogEntry l)

@@ -14,6 +14,7 @@ public static class DesktopPlayerRig
     public const string TeleportManagerObjectName = "Teleport Manager";
     public const string RigObjectName = "Player Rig";
     public const string HeadObjectName = "Head";
+    public const string FingertipObjectName = "Fingertip";
     public const int HandLayer = 8;
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
     public const int GearLayer = 5;
@@ -33,6 +34,7 @@ public static class DesktopPlayerRig
         ("X / C", "Hände zurücksetzen (Abstand / Drehung)", "X / C", "reset the hands (distance / rotation)"),
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
         ("B / N halten", "Rucksack in die linke / rechte Hand", "hold B / N", "backpack into the left / right hand"),
+        ("Telefon: zeigen, Mausrad vor", "Taste am Telefon drücken (nach unten sehen)", "phone: point, wheel forward", "press a phone button (look down)"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
 
@@ -146,6 +148,10 @@ public static class DesktopPlayerRig
         var hand = go.AddComponent<Kelvo_Hand>();
         hand._handType = type;
         hand._grabAction = new(EmulatorControls.Device(map, usage + "Grab", layout, usage, "grabButton", InputActionType.Button));
+        // The fingertip that presses world-space buttons sits where the pointer puts the hand (its hover point).
+        var tip = new GameObject(FingertipObjectName) { Layer = HandLayer };
+        tip.Transform.SetParent(go.Transform, false);
+        tip.AddComponent<Kelvo_UIActuator_Basic>();
 
         // A glove, so the trainee sees where the hand is.
         var glove = new GameObject("Glove") { Layer = HandLayer };

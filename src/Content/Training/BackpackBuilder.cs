@@ -90,14 +90,15 @@ public static class BackpackBuilder
             [a.ItemProbeBag, a.ItemProbe], (a.ItemProbe, new Vector3(0f, -1.4f, 0f)));
         Slot(a, pack, ShovelSlotName, a.SlotShovel, new Vector3(0f, 0.02f, 0.15f), new Vector3(0f, 0.15f, 0.12f), new Vector3(0.28f, 0.32f, 0.4f),
             [a.ItemShovel], null);
+        // The phone's screen (its -Z) faces out of the pocket.
         Slot(a, pack, PhoneSlotName, a.SlotPhone, new Vector3(0.07f, 0.4f, 0.14f), new Vector3(0f, 0f, 0.12f), new Vector3(0.12f, 0.2f, 0.4f),
-            [a.ItemPhone], null);
+            [a.ItemPhone], null, s_turned);
 
         var inventory = root.AddComponent<Attachable_InventorySlotsManager>();
         inventory._backpackAttachable = attachable;
         inventory._slotOnBack = a.TargetBackSpot;
         inventory._backpackSlotEntry = a.TargetBackpackSlot;
-        inventory._spawnableItemPrefabs = [e.Phone, e.Shovel, e.ProbeBag];
+        inventory._spawnableItemPrefabs = [e.Shovel, e.ProbeBag];
         return root;
     }
 
@@ -118,7 +119,7 @@ public static class BackpackBuilder
     /// it gives up what it holds when the application restarts.
     /// </summary>
     private static void Slot(ScenarioAssets a, GameObject pack, string name, SOEnumEntry kind, Vector3 at, Vector3 triggerCentre, Vector3 triggerSize,
-        Kelvo_SOAttachableObjectEnumEntry[] accepts, (Kelvo_SOAttachableObjectEnumEntry id, Vector3 at)? itemPose)
+        Kelvo_SOAttachableObjectEnumEntry[] accepts, (Kelvo_SOAttachableObjectEnumEntry id, Vector3 at)? itemPose, Quaternion? snapTurn = null)
     {
         var go = new GameObject(name) { Layer = EquipmentAssets.GearLayer };
         go.Transform.SetParent(pack.Transform, false);
@@ -132,6 +133,7 @@ public static class BackpackBuilder
         target._attachableTargetID = a.TargetBackpackSlot;
         target._validAttachableIds = [.. accepts];
         target.attachTransform = Pose(go, "Snap", Vector3.Zero);
+        if (snapTurn is { } turn) target.attachTransform.Transform.LocalRotation = turn;
         if (itemPose is { } pose)
             target._attachableTransformList.Add(new Kelvo_AttachableTarget.AttachableTransforms { AttachableId = pose.id, AttachableTransform = Pose(go, "Snap " + pose.id.Name, pose.at) });
         var slot = go.AddComponent<Attachable_InventorySlot>();

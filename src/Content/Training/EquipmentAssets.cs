@@ -10,7 +10,7 @@ namespace Content.Training;
 /// <summary>
 /// The authored data of the trainee's equipment, made once per engine run: the templates of the backpack (with its
 /// inventory and slots) and of the items the companion hands over or the backpack holds (the packed probe and the
-/// usable probe it unpacks into, the shovel, the phone), the companion's request assets, the backpack's swing keys
+/// usable probe it unpacks into, the shovel; the phone is the scene's own), the companion's request assets, the backpack's swing keys
 /// and the hover highlight. Made while a scene is built (the templates' parts are made in it first).
 /// </summary>
 public sealed class EquipmentAssets
@@ -19,7 +19,6 @@ public sealed class EquipmentAssets
 
     public const string ProbeBagObjectName = "Probe Bag";
     public const string ShovelObjectName = DigSite.ShovelObjectName;
-    public const string PhoneObjectName = "Phone";
     public const int GearLayer = DesktopPlayerRig.GearLayer;
 
     private EquipmentAssets(ScenarioAssets a)
@@ -34,7 +33,6 @@ public sealed class EquipmentAssets
         bag._replacementObjectPrefab = Probe;
         bag._replaceWithUnpackedProbe = TrainingScenario.Equal(a.Blackboard, a.UnpackProbe, true);
         Shovel = TrainingShovel(a);
-        Phone = Item(a, PhoneObjectName, a.ItemPhone, a.ItemPhone, a.HasPhone, Props.Phone(), Vector3.Zero, new Vector3(0.075f, 0.15f, 0.012f));
         Backpack = BackpackBuilder.BuildTemplate(a, this);
 
         Requests = new CompanionBuilder.Requests();
@@ -66,7 +64,6 @@ public sealed class EquipmentAssets
     /// <summary>The unfolded probe the packed one turns into.</summary>
     public Kelvo_AttachableObject Probe { get; }
     public Kelvo_AttachableObject Shovel { get; }
-    public Kelvo_AttachableObject Phone { get; }
 
     public CompanionBuilder.Requests Requests { get; }
     public SONPCAnimationStateData HandOverProbe { get; }
@@ -100,7 +97,7 @@ public sealed class EquipmentAssets
         // Over the backpack the items come before the pack itself.
         interactable.hoverPriority = 1;
         go.AddComponent<Kelvo_Throwable>();
-        return Equipment(go, id, tracked, hasItem);
+        return MakeEquipment(go, id, tracked, hasItem);
     }
 
     /// <summary>
@@ -129,7 +126,7 @@ public sealed class EquipmentAssets
         var carried = go.AddComponent<CarriedGear>();
         carried._offset = TrainingScenario.CarriedProbeOffset;
         carried._turnWithHead = false;
-        return Equipment(go, a.ItemProbe, a.ItemProbe, a.HasProbe);
+        return MakeEquipment(go, a.ItemProbe, a.ItemProbe, a.HasProbe);
     }
 
     /// <summary>
@@ -157,11 +154,14 @@ public sealed class EquipmentAssets
         inBackpack._grabPointsHandler = go.GetComponent<Kelvo_GrabPointsHandler>();
         inBackpack._grabPoint = grip.GetComponent<Kelvo_GrabPoint>();
         inBackpack._attachTransform = pose.AddComponent<Kelvo_HandAttachPoint>();
-        return Equipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        return MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
     }
 
-    /// <summary>Makes a template a piece of equipment: it snaps onto holders as <paramref name="id"/>, counts as <paramref name="tracked"/>, keeps its name.</summary>
-    private static Kelvo_AttachableObject Equipment(GameObject go, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked, SOBlackboardProperty_Bool hasItem)
+    /// <summary>
+    /// Makes an object (a template, or a scene object before it is activated) a piece of equipment: it snaps onto
+    /// holders as <paramref name="id"/>, counts as <paramref name="tracked"/>, and a copy keeps the name.
+    /// </summary>
+    internal static Kelvo_AttachableObject MakeEquipment(GameObject go, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked, SOBlackboardProperty_Bool hasItem)
     {
         var attachable = go.AddComponent<Kelvo_AttachableObject>();
         attachable._id = id;

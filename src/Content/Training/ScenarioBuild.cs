@@ -21,6 +21,8 @@ public sealed class ScenarioBuild
     public required GameObject BuriedPerson { get; init; }
     /// <summary>The equipment's count, the back spot and the missing-item penalties.</summary>
     public required Equipment.Parts Equipment { get; init; }
+    /// <summary>The trainee's phone (carried at the chest while no hand or holder has it).</summary>
+    public GameObject? Phone { get; init; }
 
     /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
     public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component

@@ -93,11 +93,12 @@ public static class TrainingScenario
         Content.Gear.ProbeBuilder.DecalPool();
         DigSite.BuildDigArea(a, buried.Transform);
         var equipment = Equipment.Build(a, rig, own);
+        var phone = TrainingPhone.Build(a, rig.Camera.Transform);
 
         var sequence = BuildSequence(new ScenarioBuild
         {
             Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
-            OwnTransceiver = own, BuriedPerson = buried, Equipment = equipment,
+            OwnTransceiver = own, BuriedPerson = buried, Equipment = equipment, Phone = phone.Root,
         });
         return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
@@ -153,6 +154,7 @@ public static class TrainingScenario
         Steps.ProbeSteps.Add(b);
         Steps.DigSteps.Add(b);
         Steps.EndSteps.Add(b);
+        Steps.PhoneSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());

@@ -244,7 +244,7 @@ public class TakeFromBackpackTests : ScriptedRunFixture
 {
     [Theory]
     [InlineData(BackpackBuilder.ShovelSlotName, EquipmentAssets.ShovelObjectName)]
-    [InlineData(BackpackBuilder.PhoneSlotName, EquipmentAssets.PhoneObjectName)]
+    [InlineData(BackpackBuilder.PhoneSlotName, TrainingPhone.PhoneObjectName)]
     [InlineData(BackpackBuilder.ProbeSlotName, TrainingScenario.ProbeObjectName)]
     public void The_step_swings_the_pack_takes_the_slots_item_into_the_right_hand_and_swings_the_pack_back(string slot, string item)
     {

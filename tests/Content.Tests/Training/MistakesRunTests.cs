@@ -4,59 +4,75 @@ using Content.Training.Scripts;
 namespace Content.Tests.Training;
 
 /// <summary>
-/// The run with mistakes, played through the emulator from boot to the next run: each expected penalty shows on
-/// both result panels with its time, and the total and the survival chance follow the authored brackets.
+/// The run with its mistakes, played through mouse and keyboard like the full one: each expected penalty shows
+/// on both result panels with its authored time, the total adds them to the search time, and the survival chance
+/// is the authored bracket's of that total, lower than the search alone would have earned.
 /// </summary>
 public class MistakesRunTests : ScriptedRunFixture
 {
-    /// <summary>Each mistake's penalty as the trainer authored it: its German description, its seconds and how the panel adds them.</summary>
-    private static readonly Dictionary<string, (string description, float seconds, string added)> s_authored = new()
+    /// <summary>What the trainer authored each mistake to cost (seconds).</summary>
+    private static readonly Dictionary<string, int> Authored = new()
     {
-        ["Penalty.MissingShovel"] = ("Die Lawinenschaufel war nicht dabei.", Equipment.MissingShovelSeconds, "+ 5 Minuten"),
+        ["Penalty.MissingShovel"] = 5 * 60,
+        ["Penalty.NoEmergencyCall"] = 15 * 60,
     };
 
+    private static string Text(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
+
+    private static string Hms(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss");
+
     [Fact]
-    public void The_mistakes_show_their_penalties_on_both_panels_and_the_total_decides_the_survival_chance()
+    public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()
     {
         var script = RunScript.Mistakes;
-        var rows = new List<(string time, bool shown)>();
-        string reason = "", added = "";
-        string Text(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
-        var (player, seen) = Play(script, atMark: mark =>
-        {
-            if (mark != RunScript.ResultMark) return;
-            for (int i = 1; i <= ResultPanels.ScoreRows; i++)
-            {
-                var row = GameObject.Find(ResultPanels.ScorePanelObjectName)!.Transform.Find($"Penalty {i} Time")!;
-                rows.Add((row.GetComponent<Text>()!.Value, row.GameObject.ActiveInHierarchy && row.GetComponent<Text>()!.Value.Length > 0));
-            }
-            reason = Text(ResultPanels.PenaltyPanelObjectName, "Reason");
-            added = Text(ResultPanels.PenaltyPanelObjectName, "Added Time");
-        });
+        // The shovel left with the companion (counted at the equipment check), no call for help (at the end of the search).
+        Assert.Equal(["Penalty.MissingShovel", "Penalty.NoEmergencyCall"], script.ExpectedPenalties);
+        // Up to the result, read as the trainee sees it there, then on to the next run.
+        int result = script.Steps.ToList().FindIndex(s => s is Mark { Name: RunScript.ResultMark });
+        var (player, _) = Play(new RunScript(script.Name, script.Steps.Take(result + 1).ToList(), script.ExpectedPenalties));
 
-        Assert.NotNull(seen);
-        Assert.Equal(script.ExpectedPenalties, seen!.Penalties.Select(p => p.kind).ToList());
-        float penalties = 0f;
-        foreach (var (kind, seconds) in seen.Penalties)
-        {
-            Assert.Equal(s_authored[kind].seconds, seconds);
-            penalties += seconds;
-        }
-        // The search time as the script saw it; the penalty panel names the (last) penalty and its added minutes.
         float search = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value;
-        Assert.InRange(Seconds(seen.ScoreSearchTime), (int)MathF.Floor(search) - 1, (int)MathF.Ceiling(search) + 1);
-        var lastKind = seen.Penalties[^1].kind;
-        Assert.Equal(s_authored[lastKind].description, reason);
-        Assert.Equal(s_authored[lastKind].added, added);
-        Assert.Equal($"{script.ExpectedPenalties.Count}/{script.ExpectedPenalties.Count}", seen.Count);
-        Assert.False(seen.NoPenaltiesShown);
-        // One score row per penalty, with its time; the total is search time plus penalties.
-        Assert.Equal(seen.Penalties.Select(p => TimeSpan.FromSeconds(p.seconds).ToString(@"hh\:mm\:ss")).ToList(),
-            rows.Where(r => r.shown).Select(r => r.time).ToList());
-        int total = Seconds(seen.ScoreTotal);
-        Assert.Equal(Seconds(seen.ScoreSearchTime) + (int)penalties, total);
+        const string score = ResultPanels.ScorePanelObjectName, panel = ResultPanels.PenaltyPanelObjectName;
+        Assert.InRange(Seconds(Text(score, "Search Time Time")), (int)MathF.Floor(search) - 1, (int)MathF.Ceiling(search) + 1);
+
+        var a = ScenarioAssets.Current;
+        Assert.Equal(script.ExpectedPenalties, a.Penalties.GetActivePenalties().Select(p => p.Penalty!.Name).ToList());
+        int penalties = 0;
+        for (int i = 0; i < script.ExpectedPenalties.Count; i++)
+        {
+            string kind = script.ExpectedPenalties[i];
+            int seconds = Authored[kind];
+            penalties += seconds;
+            Assert.Equal($"Fehler {i + 1}", Text(score, $"Penalty {i + 1} Name"));
+            Assert.Equal(Hms(seconds), Text(score, $"Penalty {i + 1} Time"));
+        }
+        // The score panel keeps the last penalty on show: its title, reason and time.
+        string last = script.ExpectedPenalties[^1];
+        Assert.Equal(GameTexts.German[last], Text(score, "Info/Title"));
+        Assert.Equal(GameTexts.German[last + ".Description"], Text(score, "Info/Description"));
+        Assert.Equal(Hms(Authored[last]), Text(score, "Info/Time"));
+        // The penalty panel, once it has shown them all, stays on the last one; with more than one it goes back
+        // to the first, for paging.
+        int count = script.ExpectedPenalties.Count, page = count > 1 ? 0 : count - 1;
+        string onPanel = script.ExpectedPenalties[page];
+        Assert.Equal(GameTexts.German[onPanel + ".Description"], Text(panel, "Reason"));
+        Assert.Equal($"+ {Authored[onPanel] / 60} Minuten", Text(panel, "Added Time"));
+        Assert.Equal($"{page + 1}/{count}", Text(panel, "Count"));
+        Assert.False(GameObject.Find(panel)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy);
+
+        // The total is the search time and the penalties; the chance is the total's bracket.
+        float total = search + penalties;
+        foreach (var shown in new[] { Text(score, "Total Time Time"), Text(panel, "Final Time") })
+            Assert.InRange(Seconds(shown), (int)MathF.Floor(total) - 1, (int)MathF.Ceiling(total) + 1);
         var (chance, _) = BracketOf(total);
-        Assert.Equal($"{chance:0}%", seen.ScoreChance);
+        Assert.True(chance < BracketOf(search).chance, $"a total of {total} s keeps the chance of {search} s");
+        Assert.Equal($"{chance:0}%", Text(score, "Survival Chance"));
+        Assert.Equal($"{chance:0}%", Text(panel, "Survival Chance"));
+        // Penalties and a total of ten minutes or more: the average rating.
+        Assert.Equal("rating_average", a.Blackboard.GetOrCreateDefault<Varnu.SerializableScriptableObject?>(a.Voiceline)?.Name);
+
+        Play(new RunScript(script.Name, script.Steps.Skip(result + 1).ToList(), []));
+        Assert.Empty(ScenarioAssets.Current.Penalties.RunTimePenalties);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -143,8 +143,10 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         {
             Varnu.Audio.AudioManager.OnPlayAudio -= listen;
         }
+        // The call for help has reminders of its own beside the search's (see the phone's tests).
         var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal)
-            || n.StartsWith("AudioItem_handover", StringComparison.Ordinal)).ToList();
+            || n.StartsWith("AudioItem_handover", StringComparison.Ordinal))
+            .Where(n => n is not ("AudioItem_briefing_call" or "AudioItem_hint_call")).ToList();
         Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation", "AudioItem_briefing_search",
             "AudioItem_handover_probe", "AudioItem_handover_backpack", "AudioItem_handover_shovel", "AudioItem_handover_backpack",
             "AudioItem_briefing_equipment", "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);

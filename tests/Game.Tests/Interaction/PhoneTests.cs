@@ -72,6 +72,28 @@ public class PhoneTests : GameFixture
     }
 
     [Fact]
+    public void The_draw_at_start_follows_the_engine_clock_and_comes_out_either_way()
+    {
+        bool Draw(long ticks)
+        {
+            var start = new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Local).AddTicks(ticks);
+            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, Clock = new SteppedClock(start) });
+            var bb = Asset<BlackboardEventSystem>("Phone");
+            var installed = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
+            return Add<PhoneController>("Phone", p =>
+            {
+                p._bbes = bb;
+                p._bbProp_IsAppInstalled = installed;
+            }).IsAppInstalled;
+        }
+        var draws = Enumerable.Range(0, 40).Select(run => (long)run * 7919L * 104729L).Select(t => (t, Draw(t))).ToList();
+        Assert.Contains(draws, d => d.Item2);
+        Assert.Contains(draws, d => !d.Item2);
+        // The same clock reading gives the same phone: a seeded headless run repeats itself.
+        Assert.All(draws.Take(6), d => Assert.Equal(d.Item2, Draw(d.t)));
+    }
+
+    [Fact]
     public void With_the_default_condition_the_phone_stays_locked_and_hides_entries_outside_the_mask()
     {
         var call = Entry(PhoneMenuEntry.Function.IssueSOSPhoneCall, PhoneController.PhoneState.UnlockedAppInstalled | PhoneController.PhoneState.UnlockedAppNotInstalled, PhoneController.PhoneState.UnlockedAppNotInstalled);

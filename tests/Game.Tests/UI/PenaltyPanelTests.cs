@@ -135,7 +135,10 @@ public class PenaltyPanelTests : GameFixture
         for (int i = 0; i < penalties; i++) Penalty(30f);
         var manager = Manager();
         _bb.SetValue(_start, true);
-        Step(4 * 12);
+        Step(4 * 4);
+        Assert.True(manager.IsPresenting);
+        Step(4 * 8);
+        Assert.False(manager.IsPresenting);
         Assert.False(manager.IsBrowsing);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _buttons.State);
         Assert.Equal(penalties == 0 ? AnimatedEnableDisable.AnimationState.Enabled : AnimatedEnableDisable.AnimationState.Disabled, _noPenalties.State);

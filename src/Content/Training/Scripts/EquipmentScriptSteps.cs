@@ -203,9 +203,9 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
             return false;
         }
         InputState.SetMousePosition(_pointer);
-        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
         if (_released is not null)
         {
+            player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
             // Let go over its slot: done once the slot has it; then the swing key goes up (the pack swings back)
             // and the hands' push and pull are reset.
             if (!_released.IsLive())
@@ -228,8 +228,10 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
         if (pack is null)
         {
             player.Hold(KeyCode.Mouse0);
+            TakeFromBackpack.SwingIn(player);
             return false;
         }
+        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
         Kelvo_AttachableTarget? slot = null;
         foreach (var target in pack.GetComponentsInChildren<Kelvo_AttachableTarget>(false))
             if (!target.CurrentAttachedObject.IsLive() && item.ID is { } id && target.ValidAttachableIds.Contains(id)) { slot = target; break; }
@@ -267,6 +269,18 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
     private Kelvo_AttachableObject? _released;
     private Vector2 _pointer;
     private int _steady;
+}
+
+/// <summary>Lets go of what the right hand holds: the left button up (the right hand active), until the hand is empty.</summary>
+public sealed record ReleaseRight(float TimeoutSeconds = 2f) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        var right = EquipmentView.Right;
+        if (right is null || right.AttachedObjects.Count == 0) return true;
+        if (player.InStep > TimeoutSeconds) player.Fail($"the right hand kept {right.CurrentAttachedObject?.Name}");
+        return false;
+    }
 }
 
 /// <summary>Levels the view again (after looking down at what the companion held out).</summary>
@@ -332,7 +346,10 @@ public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30
         if (player.StepFrame == 0) _item = null;
         if (player.InStep > TimeoutSeconds)
         {
-            player.Fail($"took nothing out of {SlotName} within {TimeoutSeconds} s");
+            var behaviour = GameObject.Find(BackpackBuilder.BackpackObjectName)?.GetComponent<BackpackBehaviour>();
+            string where = behaviour is null ? "no backpack" : behaviour.IsOnBack ? "the backpack stayed on the back"
+                : EquipmentView.PackInHand(EquipmentView.Left) is not null ? "the backpack was in the left hand" : "the backpack was elsewhere";
+            player.Fail($"took nothing out of {SlotName} within {TimeoutSeconds} s ({where}; the right hand hovered {EquipmentView.Right?.HoveringInteractable?.Name ?? "nothing"})");
             return false;
         }
         var right = EquipmentView.Right;
@@ -344,12 +361,17 @@ public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30
             player.Hold(KeyCode.Mouse0);
             return pack is null;
         }
-        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
         if (pack is null)
         {
-            if (right.CurrentAttachedObject is { } busy) player.Fail($"the right hand holds {busy.Name} already");
+            if (right.CurrentAttachedObject is { } busy)
+            {
+                player.Fail($"the right hand holds {busy.Name} already");
+                return false;
+            }
+            SwingIn(player);
             return false;
         }
+        player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
         var slot = pack.Transform.Find(SlotName)?.GetComponent<Kelvo_AttachableTarget>();
         // The item is the one the slot held when the pack came round (it leaves the slot as the hand takes it).
         if (!_item.IsLive()) _item = slot?.CurrentAttachedObject?.GameObject;
@@ -364,6 +386,40 @@ public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30
         EquipmentView.Grab(player, _item, solid.ClosestPoint(trigger.Bounds.Center));
         return false;
     }
+
+    /// <summary>
+    /// Holds the left swing key while the pack hangs on the back (a press that did not bring it round, the left
+    /// hand touching something, is let go and made again); waits while the pack is not on the back yet.
+    /// </summary>
+    internal static void SwingIn(ScriptPlayer player)
+    {
+        var pack = GameObject.Find(BackpackBuilder.BackpackObjectName)?.GetComponent<BackpackBehaviour>();
+        if (pack is null || !pack.IsOnBack)
+        {
+            player.StepScratch = 0f;
+            return;
+        }
+        // The pack comes only into a hand that touches nothing: a left hand left on something (the probe's shaft)
+        // is made active, pointed at the sky and made inactive again.
+        var left = EquipmentView.Left;
+        bool leftBusy = left is not null && left.HoveringInteractable.IsLive();
+        var active = GearHands.Active;
+        if (leftBusy || active == Kelvo_Hand.HandType.LeftHand)
+        {
+            player.StepScratch = 0f;
+            if (active == Kelvo_Hand.HandType.LeftHand) InputState.SetMousePosition(new Vector2(0f, ScreenTop()));
+            // A Tab every few frames (each a press of its own): to the left hand while it is busy, back once it is free.
+            if (player.StepFrame % 3 == 0 && (active == Kelvo_Hand.HandType.RightHand || !leftBusy)) player.Hold(KeyCode.Tab);
+            return;
+        }
+        // The step scratch counts the frames of the press now held.
+        if (player.StepScratch < SwingRetryFrames) player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
+        player.StepScratch = player.StepScratch < SwingRetryFrames ? player.StepScratch + 1f : 0f;
+    }
+
+    private const int SwingRetryFrames = 10;
+
+    private static float ScreenTop() => Camera.Main?.PixelHeight ?? 720f;
 
     // What this step takes, from its first frame on (steps are data and may be played again).
     private GameObject? _item;

@@ -11,6 +11,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public const string PinpointMark = "pinpointed";
     /// <summary>Right after the probe has struck the buried person.</summary>
     public const string ProbeStrikeMark = "probe-strike";
+    /// <summary>The trainee looks at the unlocked phone, about to call.</summary>
+    public const string PhoneMark = "phone";
     public const string ResultMark = "result";
     /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
     public const string SearchEndMark = "search-ended";
@@ -27,8 +29,10 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// The probe out of the backpack (unfolded once the pinpointing begins) and the shovel: taken out with the right
     /// hand and let go, they are carried beside the trainee, ready to use.
     /// </summary>
-    public static IReadOnlyList<ScriptStep> ProbeOut { get; } = [new TakeFromBackpack(BackpackBuilder.ProbeSlotName), new LetGo(TrainingScenario.ProbeObjectName)];
-    public static IReadOnlyList<ScriptStep> ShovelOut { get; } = [new TakeFromBackpack(BackpackBuilder.ShovelSlotName), new LetGo(DigSite.ShovelObjectName)];
+    public static IReadOnlyList<ScriptStep> ProbeOut { get; } = [new TakeFromBackpack(BackpackBuilder.ProbeSlotName), new ReleaseRight()];
+    public static IReadOnlyList<ScriptStep> ShovelOut { get; } = [new TakeFromBackpack(BackpackBuilder.ShovelSlotName), new ReleaseRight()];
+    /// <summary>The phone out of the backpack: let go, it stays at the chest.</summary>
+    public static IReadOnlyList<ScriptStep> PhoneOut { get; } = [new TakeFromBackpack(BackpackBuilder.PhoneSlotName), new ReleaseRight()];
 
     /// <summary>
     /// Pinpointing, as a trainee does it with mouse and keyboard: take the probe out of the backpack, stand with it over the strongest signal, take
@@ -64,8 +68,24 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     ];
 
     /// <summary>
+    /// The call for help: take the phone out of the backpack and let go of it (it stays at the chest), look down at
+    /// it, press "Call 112" with the fingertip, wait until the call is over (the dispatcher answers, the fade to black
+    /// and back), look up again.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> CallFor112 { get; } =
+    [
+        .. PhoneOut,
+        new LookAtPhone(),
+        new Mark(PhoneMark),
+        new PressPhoneButton(Content.Gear.PhoneBuilder.Call112ButtonName),
+        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: true, TimeoutSeconds: 5f),
+        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: false, TimeoutSeconds: 60f),
+        new LookLevel(),
+    ];
+
+    /// <summary>
     /// The trainee listens to the briefing, takes the equipment from the companion and stows it, searches straight
-    /// down the signal, probes, digs and starts the next run.
+    /// down the signal, calls for help once the signal is in, pinpoints it, digs and starts the next run.
     /// </summary>
     public static RunScript Full { get; } = new("full",
     [
@@ -74,6 +94,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new WaitFor(Observation.SearchModeShown, 60f),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
+        .. CallFor112,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
         .. Probing,
@@ -88,8 +109,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     ], []);
 
     /// <summary>
-    /// The trainee dawdles: wanders off uphill for a good while before searching, so the search takes longer
-    /// than 15 minutes and the survival chance drops a bracket.
+    /// The trainee dawdles: wanders off uphill for a good while before searching (and calling for help), so the
+    /// search takes longer than 15 minutes and the survival chance drops a bracket.
     /// </summary>
     public static RunScript Dawdling { get; } = new("dawdling",
     [
@@ -101,6 +122,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Wait(900f),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
+        .. CallFor112,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
         .. Probing,
@@ -116,7 +138,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
 
     /// <summary>
     /// The full run with mistakes, each with the penalty it must cost: the trainee takes the probe but lets the
-    /// companion's shovel offer run out (equipment left behind), so there is no digging.
+    /// companion's shovel offer run out (equipment left behind), so there is no digging; and never calls for help.
     /// </summary>
     public static RunScript Mistakes { get; } = new("mistakes",
     [
@@ -126,6 +148,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new LevelView(),
         new IgnoreOffer(),
         new WaitFor(Observation.SearchModeShown, 60f),
+        // The phone comes out of the backpack, but nobody is called.
+        .. PhoneOut,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
@@ -139,7 +163,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(ResultMark),
         new ClickOn(NextRunButton),
         new WaitFor(Observation.NextRunStarted, 60f),
-    ], ["Penalty.MissingShovel"]);
+    ], ["Penalty.MissingShovel", Content.Training.Steps.PhoneSteps.NoCallPenalty]);
 
     public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
 
