@@ -9,6 +9,8 @@ internal static class KnownLogs
         "No audio listener is on: the mix is silent.",
         // The desktop has no headset, so the hands find no controller model to show.
         "No controller model prefabs!",
+        // A run without mistakes leaves the penalty result panel nothing to count in.
+        "No active penalties registered!",
     ];
 
     public static bool IsUnexpected(LogEntry l)

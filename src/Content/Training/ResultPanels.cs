@@ -67,6 +67,8 @@ public static class ResultPanels
         var noneRect = UiBuild.Rect("No Penalties", panel, 20, 190, 540, 44);
         UiBuild.Label(noneRect, GameTexts.Get(GameTexts.NoPenalties), 26, new Color(0.6f, 1f, 0.6f, 1f));
         none = noneRect.GameObject;
+        // Shown by the panel only when there is no penalty to count.
+        none.SetActive(false);
         var noneAed = none.AddComponent<AED_Dummy>();
         var reasonAed = reason.GameObject.AddComponent<AED_Dummy>();
         var addedAed = added.GameObject.AddComponent<AED_Dummy>();
@@ -78,7 +80,8 @@ public static class ResultPanels
         var finalText = finalTime;
         var final = finalTime.GameObject.AddComponent<PenaltyAnimation_FinalTime>();
         final._timeText = finalText;
-        final._deactivateAfterAnimation = new BoolReference(false);
+        // The running totals stop when every penalty is in: paging back to the first must not add it again.
+        final._deactivateAfterAnimation = new BoolReference(true);
         var reasonAnim = reason.GameObject.AddComponent<PenaltyAnimation_Reason>();
         reasonAnim._reasonText = reason;
         reasonAnim._addedTimeText = added;
@@ -87,7 +90,7 @@ public static class ResultPanels
         reasonAnim._deactivateAfterAnimation = new BoolReference(false);
         var chanceAnim = chance.GameObject.AddComponent<PenaltyAnimation_SurvivalChance>();
         chanceAnim._survivalChanceText = chance;
-        chanceAnim._deactivateAfterAnimation = new BoolReference(false);
+        chanceAnim._deactivateAfterAnimation = new BoolReference(true);
         foreach (var (bracket, _) in a.BracketVoices)
             chanceAnim._chanceThresholds!.Add(new PenaltyAnimation_SurvivalChance.ChanceThreshold(bracket, bracket.SurvivalChance.Value, a.BracketColour(bracket)));
 

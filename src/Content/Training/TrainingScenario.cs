@@ -213,9 +213,10 @@ public static class TrainingScenario
     }
 
     /// <summary>
-    /// The companion beside the start, facing the trainee, with a transceiver on the chest. It is on search, as
-    /// every rescuer's must be while the search runs (a sending one beside the trainee would drown the buried
-    /// person's signal); only for the group check before the search does it send.
+    /// The companion beside the start, facing the trainee, with a transceiver on the chest. It sends only for
+    /// the group check before the search (a sending one beside the trainee would drown the buried person's
+    /// signal) and is off otherwise: the companion does not search, and a searching device would sound at every
+    /// sender near it.
     /// </summary>
     private static GameObject BuildCompanion(ScenarioAssets a)
     {
@@ -229,7 +230,7 @@ public static class TrainingScenario
         device.AddComponent<MeshFilter>().SharedMesh = Content.Models.Props.Transceiver();
         device.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Companion Transceiver" };
         // Its mode property lets the scenario switch it to send for the group check and back.
-        AddTransceiver(a, device, LVSController.LVSState.Search, withOutputs: false)._bbProp_LVSState = a.CompanionLvsState;
+        AddTransceiver(a, device, LVSController.LVSState.Off, withOutputs: false)._bbProp_LVSState = a.CompanionLvsState;
         device.SetActive(true);
         return companion;
     }

@@ -63,6 +63,9 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     /// <summary>True once the presentation ended with paging offered (two or more penalties).</summary>
     public bool IsBrowsing => _browsing;
 
+    /// <summary>True while the penalties are being counted in, one after another (before the trainee may browse them).</summary>
+    public bool IsPresenting => _routine is not null;
+
     protected override void Awake()
     {
         bool ok = MonoBehaviourHelper.DisableIfNull(this, _penaltyContainer, "SO Penalty container not assigned!");

@@ -163,7 +163,8 @@ public sealed class ScriptPlayer : EngineSystem
         var score = EngineObject.FindObjectOfType<ScorePanelAnimation>();
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
-        if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
+        // Both have counted everything in: the score panel lets the trainee page, the penalty panel has added its last penalty.
+        if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable || penalties.IsPresenting) return false;
         var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
         var parts = count.Split('/');
         return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;

@@ -30,6 +30,8 @@ public static class CardSteps
             task._aedCorrectOrderCanvas = board.CorrectOrder;
             task._bbes = a.Blackboard;
             task._bbProp_confirmed = a.CardsConfirmed;
+            // The verdict stands: the scenario has moved on (moved cards are still coloured right or wrong).
+            task.allowEvaluationAfterEnded = false;
             s.gameActionToExecute = task;
             s.acceptedGameActionResult = SequenceItem_GameAction.GameActionResult.Success | SequenceItem_GameAction.GameActionResult.Failure;
         });

@@ -11,7 +11,8 @@ namespace Content.Training.Steps;
 /// The group check before the search: the companion's transceiver sends, the trainee turns the own one to
 /// group check (the mode key) and holds it within a metre of the companion's, on its chest. A trainee who
 /// has not managed it when the time is up is left without it: the companion moves on and the missing group
-/// check costs <see cref="PenaltySeconds"/>. Either way the companion's device goes back to search.
+/// check costs <see cref="PenaltySeconds"/>. Either way the companion's device is switched off again before
+/// the search, so that it does not drown the buried person's signal.
 /// </summary>
 public static class GroupCheckSteps
 {
@@ -54,7 +55,7 @@ public static class GroupCheckSteps
         var evaluate = b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Group check: penalty", s => s._penaltyToCheck = penalty, group);
         timer._jumpToTargetOnCancel = evaluate;
         timer._suppresTargetAutoStart = false;
-        b.Step<SI_SetBlackboardData>("Group check: the companion searches", s => s.dataToSetOnEnter = [SetMode(a, a.CompanionLvsState, a.LvsSearch)], group);
+        b.Step<SI_SetBlackboardData>("Group check: the companion's device off", s => s.dataToSetOnEnter = [SetMode(a, a.CompanionLvsState, a.LvsOff)], group);
     }
 
     /// <summary>The own transceiver's mode switch, worked by the rig's mode action.</summary>

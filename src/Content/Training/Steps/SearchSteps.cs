@@ -6,7 +6,8 @@ namespace Content.Training.Steps;
 
 /// <summary>
 /// The signal search: the companion asks the trainee to switch the own transceiver to search (the mode key);
-/// a trainee who has not done it when the time is up has it switched for them, which costs
+/// a trainee who has not done it when the time is up has it switched for them (the step that used to switch
+/// it for every trainee), which costs
 /// <see cref="NotSwitchedPenaltySeconds"/>. Then the clock runs, idle hints come while the trainee is stuck,
 /// and the search ends when the transceiver reads under the pinpoint distance over the buried person.
 /// </summary>
@@ -29,14 +30,10 @@ public static class SearchSteps
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
                 new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
         GroupCheckSteps.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
-        // Only reached from the time-out: the companion switches the device that is still off or on group check.
-        var late = b.Step<SCO_SubSequence>("Search mode: switched for the trainee", _ => { }, mode);
-        b.Step<SI_SetBlackboardData>("Search mode: too late", s => s.dataToSetOnEnter = [b.Set(a.NotSwitchedToSearch, true)], late.GameObject);
-        b.Step<SequenceItemMB_CheckAndUpdateLVSStates>("Switch to search", s =>
-        {
-            s._lvsStateFilter = [LVSController.LVSState.Off, LVSController.LVSState.GroupCheck];
-            s._targetState = LVSController.LVSState.Search;
-        }, late.GameObject);
+        // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
+        // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
+        var late = b.Step<SI_SetBlackboardData>("Switch to search", s => s.dataToSetOnEnter =
+            [b.Set(a.NotSwitchedToSearch, true), GroupCheckSteps.SetMode(a, a.OwnLvsState, a.LvsSearch)], mode);
         var timer = wait.GameObject.AddComponent<SC_CancelTimer>();
         timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
         timer._timeLimit = new FloatReference(SwitchTimeLimit);
