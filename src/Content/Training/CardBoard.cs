@@ -25,7 +25,7 @@ public static class CardBoard
 
     /// <summary>From the eye: how far ahead the board stands, and how far below the eye its centre is.</summary>
     public const float Distance = 1.1f;
-    public const float BelowEye = 0.3f;
+    public const float BelowEye = 0.15f;
     public static readonly Vector2 CardSize = new(0.23f, 0.12f);
     public const float Spacing = 0.25f;
     public const float UpperRow = 0.1f, LowerRow = -0.1f;

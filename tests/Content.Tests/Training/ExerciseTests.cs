@@ -156,10 +156,12 @@ public class CardExerciseRunTests : ExerciseRunFixture
     [Fact]
     public void Two_cards_swapped_and_confirmed_show_the_right_order_and_colour_each_card_right_or_wrong()
     {
-        Play(new RunScript("to-cards", ToTheCards, []));
-        var ink = LookOf("Card.OwnSafety").text;
         string[] swapped = ["Card.EmergencyCall", "Card.OwnSafety", "Card.TransceiverSearch", "Card.Probing", "Card.Digging"];
-        Play(new RunScript("swapped", [.. RunScript.Cards(swapped), new WaitForVoice("cards_wrong", 5f)], []));
+        var steps = RunScript.Cards(swapped);
+        // To the board shown (after the briefing): the cards' own ink, before any verdict.
+        Play(new RunScript("to-cards", [.. ToTheCards, .. steps.Take(2)], []));
+        var ink = LookOf("Card.OwnSafety").text;
+        Play(new RunScript("swapped", [.. steps.Skip(2), new WaitForVoice("cards_wrong", 5f)], []));
         Assert.Equal(GameAction.ActionResult.Failure, Exercise.Result);
         Assert.False(A.Blackboard.GetOrCreateDefault(A.SearchClockOn));
         var order = Shown(CardBoard.CorrectOrderName);
@@ -185,7 +187,7 @@ public class MistakesRunTests : ExerciseRunFixture
     public void The_mistakes_script_shows_each_penalty_with_its_time_and_the_total_decides_the_survival_chance()
     {
         var rows = new List<(string name, string time)>();
-        string? reason = null, added = null;
+        string? reason = null, added = null, panelChance = null;
         var (player, seen) = Play(RunScript.Mistakes, atMark: mark =>
         {
             if (mark != RunScript.ResultMark) return;
@@ -198,6 +200,7 @@ public class MistakesRunTests : ExerciseRunFixture
             var panel = GameObject.Find(ResultPanels.PenaltyPanelObjectName)!.Transform;
             reason = panel.Find("Reason")!.GetComponent<Text>()!.Value;
             added = panel.Find("Added Time")!.GetComponent<Text>()!.Value;
+            panelChance = panel.Find("Survival Chance")!.GetComponent<Text>()!.Value;
         });
         Assert.NotNull(seen);
         // The authored penalties of the script's mistakes, in the order the panels show them.
@@ -218,9 +221,29 @@ public class MistakesRunTests : ExerciseRunFixture
         Assert.InRange(Seconds(seen.FinalTime), Seconds(seen.ScoreTotal) - 1, Seconds(seen.ScoreTotal) + 1);
         var (chance, _) = BracketOf(total);
         Assert.Equal($"{chance:0}%", seen.ScoreChance);
+        Assert.Equal($"{chance:0}%", panelChance);
         // Under ten minutes in all, the rating goes by the bracket of the search time alone.
         Assert.True(total < 600f);
         Assert.Equal(BracketOf(search).voice, seen.Voiceline);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+}
+
+/// <summary>The window runs at whatever frame rate the machine manages: the exercises must not depend on sixty frames a second.</summary>
+public class SlowFramesRunTests : ScriptedRunFixture
+{
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void The_full_script_passes_at_a_low_frame_rate(float frameTime)
+    {
+        var player = new ScriptPlayer(RunScript.Full);
+        EngineLoop.AddSystem(player);
+        for (int frame = 0; frame < 20000 && !player.IsDone && player.Failure is null; frame++) EngineLoop.RunFrame(frameTime);
+        EngineLoop.RemoveSystem(player);
+        Assert.Null(player.Failure);
+        // Done means the next run has started: both exercises passed on the way.
+        Assert.True(player.IsDone);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -127,12 +127,16 @@ public sealed record LayCard(string Term, int Slot) : ScriptStep
 
 /// <summary>
 /// Presses a world-space confirm button with the active hand's fingertip, as a trainee does: points at it,
-/// pulls the hand back in front of its face (F), pushes it in (R) until the button goes (its panel hides on the
-/// press), and resets the hand's push and pull (X).
+/// pulls the hand back in front of its face with the mouse wheel, pushes it in until the button goes (its
+/// panel hides on the press), and resets the hand's push and pull (X). The wheel is turned by so much a frame
+/// that the hand moves the same few centimetres a frame at any frame rate: in big steps the fingertip could
+/// jump past the face without ever being seen in front of it.
 /// </summary>
 public sealed record Confirm(string ButtonName) : ScriptStep
 {
-    private const int Point = 12, PullBack = 4, MaxPush = 40;
+    private const int Point = 12, PullBack = 8, MaxPush = 40;
+    /// <summary>Metres the hand moves per frame, and what the rig's wheel moves it per notch and second.</summary>
+    private const float StepMetres = 0.04f, WheelMetresPerSecond = 5f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
@@ -154,9 +158,10 @@ public sealed record Confirm(string ButtonName) : ScriptStep
         int frame = player.StepFrame;
         var screen = camera.WorldToScreenPoint(button!.Transform.Position);
         InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
-        if (frame < Point) return false;
-        if (frame < Point + PullBack) player.Hold(KeyCode.F);
-        else if (frame < Point + PullBack + MaxPush) player.Hold(KeyCode.R);
+        if (frame < Point || dt <= 0f) return false;
+        float notches = StepMetres / (dt * WheelMetresPerSecond);
+        if (frame < Point + PullBack) InputState.AddScroll(new Vector2(0f, -notches));
+        else if (frame < Point + PullBack + MaxPush) InputState.AddScroll(new Vector2(0f, notches));
         else player.Fail($"'{ButtonName}' did not press");
         return false;
     }

@@ -37,7 +37,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// <summary>The card exercise with the cards laid in the given order (the term on slot 1 first), then confirmed.</summary>
     public static IReadOnlyList<ScriptStep> Cards(IReadOnlyList<string> termsBySlot)
     {
-        var steps = new List<ScriptStep> { new WaitForShown(CardBoard.ObjectName, 30f), new WaitForVoice("briefing_cards", 30f) };
+        var steps = new List<ScriptStep> { new WaitForVoice("briefing_cards", 30f), new WaitForShown(CardBoard.ObjectName, 5f) };
         for (int i = 0; i < termsBySlot.Count; i++) steps.Add(new LayCard(termsBySlot[i], i + 1));
         steps.Add(new WaitForShown(CardBoard.ConfirmButtonName, 5f));
         steps.Add(new Confirm(CardBoard.ConfirmButtonName));

@@ -4,8 +4,8 @@ using Varnu.Sequencer;
 namespace Content.Training.Steps;
 
 /// <summary>
-/// The card exercise at the end of the search: the board stands before the trainee, the companion asks for the
-/// steps of a rescue in the right order, the trainee lays each card on a slot and confirms. The search ends
+/// The card exercise at the end of the search: the companion asks for the steps of a rescue in the right order,
+/// the board stands before the trainee, the trainee lays each card on a slot and confirms. The search ends
 /// with the confirmation (the clock stops there); the companion then says whether the order was right, and
 /// after a wrong one the board shows the right order and colours each card right or wrong.
 /// </summary>
@@ -19,8 +19,9 @@ public static class CardSteps
         var a = b.Assets;
         var board = CardBoard.Build(a, b.Rig.Camera.Transform);
         AddFingertip(b.Rig.Right);
-        b.Step<SI_EnableDisableObjects>("Cards: the board", s => s.toEnable = [board.Root]);
         b.Step<SI_AudioItem>("Cards: briefing", s => s._audioItem = a.Voice("briefing_cards"));
+        // After the briefing the trainee has come to a stop: the board stands at arm's length before the eye.
+        b.Step<SI_EnableDisableObjects>("Cards: the board", s => s.toEnable = [board.Root]);
         var cards = b.Step<SI_GameAction>(StepName, s =>
         {
             var task = s.GameObject.AddComponent<GameAction_10For10>();
