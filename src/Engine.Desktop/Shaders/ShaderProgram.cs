@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -196,6 +197,7 @@ internal sealed class SceneShaders : IDisposable
     private readonly float[] _pointRange = new float[Engine.Light.MaxPointLights];
     private static readonly int s_ditherId = Engine.Shader.PropertyToID("_GlobalDither");
     private readonly ShaderProgram[] _all;
+    [SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed through _all.")]
     private readonly ShaderProgram _standard, _snow, _decal, _standardDithered, _snowDithered, _decalDithered;
     private bool _dither;
 

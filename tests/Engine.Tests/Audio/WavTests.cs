@@ -191,7 +191,7 @@ public sealed class WavTests : AudioFixture
         Assert.Equal(new float[] { 5, 6, 0, 0, 1, 2, 3, 4 }, read);
         Assert.False(clip.SetData(new float[3], 0));
         Assert.False(clip.SetData(new float[2], 4));
-        Assert.Equal(2, Log.Count(e => e.Type == LogType.Error));
+        Assert.Equal(2, Logs.Count(e => e.Type == LogType.Error));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", 10, 3, 48000));
     }
 

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-public class HierarchyQueryTests : EngineTestBase
+public class HierarchyQueryTests : EngineTestFixture
 {
     private interface IMarked { }
 
@@ -79,7 +79,7 @@ public class HierarchyQueryTests : EngineTestBase
         var a = root.GetComponent<A>()!;
         EngineObject.Destroy(a);
         Assert.Same(a, root.GetComponent<A>()); // deferred to the frame's end
-        Frame();
+        Step();
         Assert.False(a.IsLive());
         Assert.Equal("x", root.GetComponentInChildren<A>()!.GameObject.Name);
         Assert.Equal("root:B", Names(root.GetComponents<IMarked>()));

@@ -1,27 +1,14 @@
 
 namespace Engine.Tests.PhysicsTests;
 
-/// <summary>A fresh engine per test, and builders for small physics scenes.</summary>
-public abstract class PhysicsFixture
+/// <summary>The engine fixture of the physics tests: frames of one fixed step, and builders for small physics scenes.</summary>
+public abstract class PhysicsFixture : EngineFixture
 {
-    protected const float Step = 0.02f;
+    protected const float FixedStep = 0.02f;
 
-    protected PhysicsFixture()
-    {
-        EngineLoop.Reset(new EngineOptions
-        {
-            RandomSeed = 1,
-            ConsoleLog = false,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-physics-tests"),
-        });
-    }
+    protected PhysicsFixture() : base(new EngineFixtureOptions { FrameDelta = FixedStep }) { }
 
     protected static PhysicsSystem System => EngineLoop.GetOrAddSystem<PhysicsSystem>();
-
-    protected static void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) EngineLoop.RunFrame(Step);
-    }
 
     protected static GameObject Obj(string name, Vector3 position, Quaternion? rotation = null, Vector3? scale = null, int layer = 0)
     {

@@ -5,7 +5,7 @@ using System.IO.Compression;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Materials, shader globals and fog, textures, render textures, quality and render scale.</summary>
-public sealed class RenderDataTests : EngineTestBase
+public sealed class RenderDataTests : EngineTestFixture
 {
     [Fact]
     public void Reading_a_renderers_material_copies_it_once_and_shared_stays_shared()
@@ -89,7 +89,7 @@ public sealed class RenderDataTests : EngineTestBase
         Assert.Equal(1f, m.GetFloat("_GlobalDither"));
 
         int id = Shader.PropertyToID("_GlobalDither");
-        ResetEngine();
+        Reset();
         Assert.Equal(id, Shader.PropertyToID("_GlobalDither"));
         Assert.Equal(0f, Shader.GetGlobalFloat("_GlobalDither"));
         Assert.False(Shader.IsKeywordEnabled("HEADSET_APP_SW"));
@@ -138,7 +138,7 @@ public sealed class RenderDataTests : EngineTestBase
 
         rt.Width = 512;
         Assert.Equal(1024, rt.Width);
-        Assert.Contains(Errors, e => e.Message.Contains("release it first"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("release it first"));
 
         rt.Clear(Color.Black);
         Assert.Single(rt.PendingOps);
@@ -184,7 +184,7 @@ public sealed class RenderDataTests : EngineTestBase
         Assert.False(other.LoadImage([1, 2, 3]));
         Assert.Equal(3, other.Width);
         Assert.Null(Texture2D.LoadFromFile(Path.Combine(TempDir, "missing.png")));
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(2, ErrorEntries.Count());
     }
 
     [Fact]

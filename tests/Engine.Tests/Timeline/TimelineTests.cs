@@ -65,16 +65,15 @@ public sealed class CountingReceiver : MonoBehaviour, INotificationReceiver
     public void OnNotify(Playable origin, Marker notification, object? context) => Heard.Add((notification.Name, origin.GetTime()));
 }
 
-public sealed class TimelineTests
+public sealed class TimelineTests : EngineFixture
 {
     private const float Dt = 0.25f;
     private readonly PlayableDirector _director;
     private readonly TimelineAsset _timeline;
     private readonly List<string> _events = new();
 
-    public TimelineTests()
+    public TimelineTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-timeline-tests") });
         _timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         _director = new GameObject("Director").AddComponent<PlayableDirector>();
         _director.PlayableAsset = _timeline;
@@ -82,8 +81,6 @@ public sealed class TimelineTests
         _director.Paused += _ => _events.Add("paused");
         _director.Stopped += _ => _events.Add("stopped");
     }
-
-    private static void Step(int frames = 1) => EngineLoop.RunFrames(frames, Dt);
 
     private LogTrack LogTrackWithClip(double start, double end, GameObject bound)
     {

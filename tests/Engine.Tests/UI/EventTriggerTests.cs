@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class EventTriggerTests : UITestBase
+public class EventTriggerTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -56,13 +56,13 @@ public class EventTriggerTests : UITestBase
 
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 180, 150);
         Pointer.Release();
-        Frame();
+        Step();
         EventSystem.Current!.SetSelectedGameObject(t.GameObject);
         Pointer.Submit();
-        Frame();
+        Step();
         EventSystem.Current.SetSelectedGameObject(null);
         MoveTo(Pointer, 600, 600);
 
@@ -86,7 +86,7 @@ public class EventTriggerTests : UITestBase
         }
         Assert.Contains("authored.InitializePotentialDrag", Journal);
         Assert.Contains("authored.UpdateSelected", Journal);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -96,10 +96,10 @@ public class EventTriggerTests : UITestBase
         CreateTarget("Sink", 400, 100);
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 450, 150);
         Pointer.Release();
-        Frame();
+        Step();
         int drop = Journal.IndexOf("own.drop");
         Assert.True(drop > 0);
         Assert.Equal("authored.Drop", Journal[drop - 1]);

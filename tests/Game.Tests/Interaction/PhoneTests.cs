@@ -128,7 +128,7 @@ public class PhoneTests : GameFixture
         app.OnHandClick();
         Assert.True(_bb.GetOrCreateDefault(_issued));
         Assert.True(_bb.GetOrCreateDefault(_byApp));
-        Frame();
+        Step();
         Assert.Equal("AppCall", Shown);
         call.OnHandClick();
         Assert.False(_bb.GetOrCreateDefault(_byPhone));
@@ -136,7 +136,7 @@ public class PhoneTests : GameFixture
         bool wasDark = _fade.GetCurrentColor().A > 0.95f;
         for (int i = 0; i < 40 && phone.IsCalling; i++)
         {
-            Frame();
+            Step();
             wasDark |= _fade.GetCurrentColor().A > 0.95f * _fade.ColorFadedIn.A && _fade.ColorFadedIn.A > 0f;
         }
         Assert.False(phone.IsCalling);
@@ -151,7 +151,7 @@ public class PhoneTests : GameFixture
     {
         var phone = Phone(1f, Unlocked());
         phone.IssuePhoneCallSOS();
-        Frame(4);
+        Step(4);
         phone.Enabled = false;
         Assert.False(phone.IsCalling);
         Assert.Equal(_fade.ColorFadedOut, _fade.GetCurrentColor());
@@ -189,13 +189,13 @@ public class PhoneTests : GameFixture
         float Db() { Assert.True(mixer.GetFloat("PhoneVolume", out var v)); return v; }
 
         AudioManager.Play(line);
-        Frame(1, 0.05f);
+        Step(1, 0.05f);
         Assert.True(control.IsReduced);
-        Frame(14, 0.05f); // 0.7 s
+        Step(14, 0.05f); // 0.7 s
         Assert.Equal(-20f, Db(), 3);
-        Frame(20, 0.05f); // the one-second line has ended
+        Step(20, 0.05f); // the one-second line has ended
         Assert.False(control.IsReduced);
-        Frame(14, 0.05f);
+        Step(14, 0.05f);
         Assert.Equal(-3f, Db(), 3);
     }
 

@@ -32,7 +32,7 @@ public class DecalPoolTests : GearFixture
         Assert.True(next.ActiveSelf);
         Assert.Equal(25, manager.HandedOut.Count);
         Assert.Same(marks[1], manager.HandedOut[0]);
-        Frame();
+        Step();
         Assert.Equal(25, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.Name.StartsWith("HoleDecal") && g.ActiveSelf));
     }
 

@@ -17,7 +17,7 @@ public class JsonSerializerTests : PersistenceFixture
     private static string Dict => typeof(BlackboardJSONDictionary).FullName + ", Varnu.Blackboard";
 
     [Fact]
-    public void TheFileIsIndentedUtf8WithBomTypeNameFirstAndMembersByDecimalHash()
+    public void The_file_is_indented_utf8_with_bom_type_name_first_and_members_by_decimal_hash()
     {
         WriteAll(_json, (Key<float>("abc"), 2.5f), (Key<int>("testInt"), 3), (Key<Vector2>("v"), new Vector2(1, 2)));
         var bytes = File.ReadAllBytes(_json.FilePath);
@@ -30,7 +30,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AnAssetIsWrittenAsItsGuidTextAndResolvedOnRead()
+    public void An_asset_is_written_as_its_GuidText_and_resolved_on_read()
     {
         var asset = Asset();
         var key = Key<SerializableScriptableObject>("Config");
@@ -44,7 +44,7 @@ public class JsonSerializerTests : PersistenceFixture
     [InlineData("3.5", 4)]
     [InlineData("true", 1)]
     [InlineData("\"12\"", 12)]
-    public void StoredPrimitivesAreConvertedToTheKeysType(string stored, int expected)
+    public void Stored_primitives_are_converted_to_the_keys_type(string stored, int expected)
     {
         var key = Key("Count", -1);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":" + stored + "}");
@@ -53,7 +53,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void TextThatIsNoNumberLogsAndGivesTheDefault()
+    public void Text_that_is_no_number_logs_and_gives_the_default()
     {
         var key = Key("Count", 9);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":\"x\"}");
@@ -66,7 +66,7 @@ public class JsonSerializerTests : PersistenceFixture
     [InlineData("\"\"")]
     [InlineData("\"ffffffff-4455-6677-8899-aabbccddeeff\"")]
     [InlineData("\"not a guid\"")]
-    public void AnAssetTextThatResolvesToNothingLogsAndGivesNoneNotTheDefault(string stored)
+    public void An_asset_text_that_resolves_to_nothing_logs_and_gives_none_not_the_default(string stored)
     {
         var fallback = Asset("Fallback", "aaaaaaaa-4455-6677-8899-aabbccddeeff");
         var key = Key<SerializableScriptableObject>("Config", fallback);
@@ -76,7 +76,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AMissingFileGivesFalseAndDefaults()
+    public void A_missing_file_gives_false_and_defaults()
     {
         var key = Key("Count", 5);
         Assert.False(_json.BeginDeserialize());
@@ -86,7 +86,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AMemberNamingAForeignTypeIsNotMadeAndItsKeyGetsTheDefault()
+    public void A_member_naming_a_foreign_type_is_not_made_and_its_key_gets_the_default()
     {
         var count = Key("Count", 5);
         var speed = Key("Speed", 0f);
@@ -101,7 +101,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void ARootNamingAForeignTypeReadsNothing()
+    public void A_root_naming_a_foreign_type_reads_nothing()
     {
         var count = Key("Count", 5);
         WriteFile("{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[System.Object, System.Private.CoreLib]], System.Private.CoreLib\",\"" + count.NameHash + "\":1}");
@@ -110,7 +110,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AProjectObjectThatDoesNotFitTheKeyLogsAndGivesTheDefault()
+    public void A_project_object_that_does_not_fit_the_key_logs_and_gives_the_default()
     {
         var count = Key("Count", 5);
         var where = Key(typeof(Vector3).Name, Vector3.One);
@@ -125,7 +125,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void DamagedTextGivesFalseAndTheBlackboardGoesOnWithDefaults()
+    public void Damaged_text_gives_false_and_the_blackboard_goes_on_with_defaults()
     {
         var count = Key("Count", 5);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":");
@@ -144,7 +144,7 @@ public class JsonSerializerTests : PersistenceFixture
     [InlineData("after a comma", ",")]
     [InlineData("garbage member name", ",\"x{1}\":3}")]
     [InlineData("garbage after the members", "}}}")]
-    public void DamagedTextKeepsTheCompleteMembersBeforeTheDamage(string label, string tail)
+    public void Damaged_text_keeps_the_complete_members_before_the_damage(string label, string tail)
     {
         var count = Key("Count", 5);
         var speed = Key("Speed", 0.5f);
@@ -161,7 +161,7 @@ public class JsonSerializerTests : PersistenceFixture
     [Theory]
     [InlineData("")]
     [InlineData("  \n")]
-    public void AnEmptyFileIsAnEmptyBlackboardAndNoError(string body)
+    public void An_empty_file_is_an_empty_blackboard_and_no_error(string body)
     {
         var count = Key("Count", 5);
         WriteFile(body);
@@ -173,7 +173,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void SingleEntryCallsAreRefused()
+    public void Single_entry_calls_are_refused()
     {
         var key = Key("Count", 5);
         object? value = 1;

@@ -50,8 +50,6 @@ public abstract class PersistenceFixture : BlackboardFixture
 
     protected static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
 
-    protected void ClearLogs() => Logs.Clear();
-
     /// <summary>A whole write of the given keys and values through the serializer alone.</summary>
     protected static void WriteAll(SOBlackboardSerializer_Base s, params (IBlackboardProperty key, object? value)[] entries)
     {

@@ -98,7 +98,7 @@ public class HandDeviceTests : KelvoFixture
         Assert.Contains(Logs, l => l.Message == "Switched controller model due to newly connected deviece:  Touch Controller - Right");
         Assert.True(hand.InputDevice.IsValid);
         Assert.NotSame(first, hand.SpawnedController);
-        Frame();
+        Step();
         Assert.False(first.IsLive());
 
         var before = hand.SpawnedController;
@@ -151,7 +151,7 @@ public class HandDeviceTests : KelvoFixture
         ghost._ghostHandMaterial = ghostMaterial;
         ghost._fadeInStartColor = new ColorReference(new Color(0f, 0f, 0f, 0f));
         ghost._fadeInEndColor = new ColorReference(new Color(1f, 1f, 1f, 1f));
-        Frame();
+        Step();
         Assert.NotNull(ghost.Ghost);
 
         // The drawn hand stays on a held object that does not move while the tracked hand goes on.
@@ -159,7 +159,7 @@ public class HandDeviceTests : KelvoFixture
         hand.AttachObject(box, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.TurnOnKinematic);
         hand.Transform.SetPositionAndRotation(hand.Transform.Position + new Vector3(distance, 0f, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad));
-        Frame();
+        Step();
         Assert.Equal(shown, ghost.Ghost!.GameObject.ActiveSelf);
         if (shown)
         {
@@ -169,7 +169,7 @@ public class HandDeviceTests : KelvoFixture
             Assert.Equal(hand.Transform.Position, ghost.Ghost.Transform.Position);
         }
         hand.CurrentRenderMode = Kelvo_Hand.RenderMode.ShowNothing;
-        Frame();
+        Step();
         Assert.Null(ghost.Ghost);
     }
 

@@ -217,7 +217,7 @@ public class NavigationSpotTests : NavigationFixture
         var b = Spot("B", slope);
         a.ForceSelect(false);
         EngineObject.Destroy(a.GameObject);
-        Frame();
+        Step();
         Assert.DoesNotContain(a, Manager.AllSpots);
         Assert.True(Manager.ShouldSpotBeVisible(b));
         Log.Clear();

@@ -20,7 +20,7 @@ public class PlayerRigLifetimeTests : KelvoFixture
         var first = Rig("First");
         Assert.Same(first, Kelvo_Player.Instance);
         EngineObject.Destroy(first.GameObject);
-        Frame();
+        Step();
         Assert.Null(Kelvo_Player.Instance);
         Assert.Null(Kelvo_Player.VRMainCamera);
         Assert.Equal(Vector3.Zero, Kelvo_Player.CameraFloorPos);
@@ -40,12 +40,12 @@ public class PlayerRigLifetimeTests : KelvoFixture
     {
         SceneCatalogue.Register("RigScene", _ => Rig("Scene Rig"));
         SceneManager.LoadScene("RigScene", LoadSceneMode.Additive);
-        Frame();
+        Step();
         var rig = Kelvo_Player.Instance!;
         rig.Enabled = false;
         Assert.Same(rig, Kelvo_Player.Instance);
         SceneManager.UnloadSceneAsync("RigScene");
-        Frame(3);
+        Step(3);
         Assert.Null(Kelvo_Player.Instance);
     }
 }

@@ -223,7 +223,7 @@ public class TeleportManagerTests : KelvoFixture
 
         // The newer one gone, the remaining manager is found again.
         EngineObject.Destroy(second.GameObject);
-        Frame();
+        Step();
         Assert.Same(manager, Kelvo_TeleportManager.Instance);
     }
 

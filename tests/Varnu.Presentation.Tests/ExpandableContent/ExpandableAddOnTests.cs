@@ -134,7 +134,7 @@ public sealed class ExpandableAddOnTests : ExpandableFixture
         var a = Piece("A", g);
         Add<ExpandableGroupEnabler>("Enabler", e => e._targetGroup = g);
         Take();
-        Frame();
+        Step();
         Assert.Equal(["A:Hidden>Collapsed:GroupRequest!"], Take());
         Assert.Equal(EExpandableState.Collapsed, a.CurrentState);
     }

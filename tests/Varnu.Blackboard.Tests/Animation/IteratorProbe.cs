@@ -1,0 +1,9 @@
+using static Varnu.Blackboard.Tests.Authoring;
+
+namespace Varnu.Blackboard.Tests.Animation;
+
+/// <summary>Exposes the property setters meant for derived components.</summary>
+public class IteratorProbe : AEDC_Iterator
+{
+    public void Next(SOBlackboardProperty_Bool? p) => SetNextTriggerProperty(p);
+}
