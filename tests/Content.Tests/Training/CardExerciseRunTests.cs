@@ -47,6 +47,41 @@ public class CardExerciseRunTests : ExerciseRunFixture
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
+    /// <summary>Takes a card like <see cref="LayCard"/> but lets go above the board, over no slot.</summary>
+    private sealed record DropAboveBoard(string Term) : ScriptStep
+    {
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            var card = LayCard.FindCard(GameTexts.Get(Term));
+            var board = GameObject.Find(CardBoard.ObjectName)?.Transform;
+            if (card is null || board is null || Camera.Main is not { } camera)
+            {
+                player.Fail("no card or board");
+                return false;
+            }
+            var aim = player.StepFrame < 18 ? card.Position : board.TransformPoint(new Vector3(0f, CardBoard.BoardSize.Y / 2f + 0.12f, 0f));
+            var screen = camera.WorldToScreenPoint(aim);
+            InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
+            if (player.StepFrame >= 12 && player.StepFrame < 36) player.Hold(KeyCode.Mouse0);
+            return player.StepFrame >= 40;
+        }
+    }
+
+    [Fact]
+    public void A_card_let_go_over_no_slot_flies_back_to_where_it_lay()
+    {
+        Play(new RunScript("to-cards", [.. ToTheCards, .. RunScript.CardsInOrder.Take(2)], []));
+        var card = LayCard.FindCard(GameTexts.Get("Card.Probing"))!;
+        var holder = card.Parent!.Parent!;
+        Assert.StartsWith(CardBoard.HolderPrefix, holder.Name, StringComparison.Ordinal);
+        Play(new RunScript("drop", [new DropAboveBoard("Card.Probing")], []));
+        Assert.False(card.Parent?.Parent == holder, "the card was not let go off the board");
+        Play(new RunScript("wait", [new Wait(1.5f)], []));
+        Assert.Same(holder, card.Parent?.Parent);
+        Assert.Equal(0, Exercise.CardsOnSlots);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
     [Fact]
     public void Two_cards_swapped_and_confirmed_show_the_right_order_and_colour_each_card_right_or_wrong()
     {
