@@ -63,10 +63,10 @@ internal sealed record AppOptions
                                Sequencer         a small scenario tree with a panel of
                                                  its current step
           --script NAME      play a scripted run into the desktop controls and quit when it
-                             ends: full (group check, search, cards, result, next run),
-                             dawdling (a long search) or mistakes (no group check); with
-                             --until MARK quit at a mark of the script (search,
-                             pinpointed, search-ended, result)
+                             ends: full (group check, search, probe, dig, cards, result,
+                             next run), dawdling (a long search) or mistakes (no group
+                             check); with --until MARK quit at a mark of the script
+                             (search, pinpointed, probe-strike, search-ended, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse

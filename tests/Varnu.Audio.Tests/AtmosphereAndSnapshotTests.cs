@@ -254,8 +254,8 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         // Equal priorities: the tracker's order (by display name) decides.
         var expected = ((SOSnapshotPriorityItem)_tracker.HighestPriority!).Snapshot == rig.Menu ? -20f : -40f;
         Assert.Equal(expected, rig.Ambience.VolumeDb, 3);
-        Assert.StartsWith("A_", a.DisplayName);
-        Assert.EndsWith(a.GUIDString, a.DisplayName);
+        Assert.StartsWith("A_", a.DisplayName, StringComparison.Ordinal);
+        Assert.EndsWith(a.GUIDString, a.DisplayName, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Varnu.Blackboard;
-using static Varnu.Audio.AudioPlaybackHandle;
 
 namespace Varnu.Audio.Tests;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Varnu.Audio.AudioPlaybackHandle;
 
 namespace Varnu.Audio.Tests;
@@ -33,13 +34,13 @@ public class ChannelStrategyTests : AudioFixture
         foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (token == "|") Step(1, StepDt);
-            else if (token[0] == '~') Step(int.Parse(token[1..]), StepDt);
+            else if (token[0] == '~') Step(int.Parse(token[1..], CultureInfo.InvariantCulture), StepDt);
             else if (token[0] == 'x') _handles[token[1..]]!.Stop(StopReason.ManuallyStopped);
-            else if (token.StartsWith("S:")) AudioManager.GetOrCreateAudioChannelViaEnum(_entry)!.SetStrategy(Make(token[2..]));
+            else if (token.StartsWith("S:", StringComparison.Ordinal)) AudioManager.GetOrCreateAudioChannelViaEnum(_entry)!.SetStrategy(Make(token[2..]));
             else
             {
                 string name = token[..1];
-                int priority = token.Length > 1 ? int.Parse(token[1..]) : 0;
+                int priority = token.Length > 1 ? int.Parse(token[1..], CultureInfo.InvariantCulture) : 0;
                 var item = Item(name, Clip(name, ClipSeconds), i => { i._audioChannel = _entry; i._priority = new IntReference(priority); });
                 var h = AudioManager.Play(item);
                 _handles[name] = h;
@@ -128,7 +129,7 @@ public class ChannelStrategyTests : AudioFixture
         Assert.Contains("[AudioChannel-Radio] Stopped ' [Call]' (ManuallyStopped)", Infos);
         // The default channel never logs them.
         Play(Item("Quiet")).Stop(StopReason.ManuallyStopped);
-        Assert.DoesNotContain(Infos, m => m.Contains("[Quiet]"));
+        Assert.DoesNotContain(Infos, m => m.Contains("[Quiet]", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,4 @@
-using System.Collections;
 using Varnu.Blackboard;
-using static Varnu.Audio.AudioPlaybackHandle;
 
 namespace Varnu.Audio.Tests;
 

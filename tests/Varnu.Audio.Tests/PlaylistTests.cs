@@ -1,10 +1,9 @@
-using static Varnu.Audio.AudioPlaybackHandle;
 using Section = Varnu.Audio.SOAudioPlaylist.PlayListSection;
 using Entry = Varnu.Audio.SOAudioPlaylist.PlaylistItem;
 
 namespace Varnu.Audio.Tests;
 
-public class PlaylistTests : AudioFixture
+public sealed class PlaylistTests : AudioFixture
 {
     private readonly List<string> _played = new();
     private readonly EventHandler<AudioManager.PlayAudioEventArgs> _onPlay;

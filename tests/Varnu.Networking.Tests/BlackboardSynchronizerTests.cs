@@ -171,7 +171,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(colour, Color.Red);
         _bb.SetValue(colour, Color.Blue);
         Assert.Equal(0, sync.QueuedCount);
-        Assert.Single(Warnings, w => w.Contains("Tint"));
+        Assert.Single(Warnings, w => w.Contains("Tint", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(p, 5);
         Step(6);
         Assert.Equal(2, sync.QueuedCount);
-        Assert.Single(Warnings, w => w.Contains("refused"));
+        Assert.Single(Warnings, w => w.Contains("refused", StringComparison.Ordinal));
 
         _host.RefuseSends = false;
         Step(3);
@@ -219,7 +219,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _host.CreateRoom();
         Step(3);
         Assert.Equal([p.NameHash], Decode(_host.Sent.Single().Data).Select(r => r.Hash));
-        Assert.Single(Warnings, w => w.Contains("larger than a packet"));
+        Assert.Single(Warnings, w => w.Contains("larger than a packet", StringComparison.Ordinal));
         Assert.Equal(0, sync.QueuedCount);
     }
 

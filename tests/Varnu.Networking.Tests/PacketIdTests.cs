@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu.Networking.Tests;
 
 public class PacketIdTests : NetFixture
@@ -24,7 +22,7 @@ public class PacketIdTests : NetFixture
         var a = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_NetworkingPacketID>("A", Guid.NewGuid().ToString(), e => e._packageID = 3);
         var b = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_NetworkingPacketID>("B", Guid.NewGuid().ToString(), e => e._packageID = 3);
         var loaded = ScriptableObject.Create<SOEnum_NetworkingPacketID>("Loaded", e => e.AuthoredEntries.AddRange([a, b]));
-        Assert.Contains(Errors, m => m.Contains("packet id 3 is used by both A and B"));
+        Assert.Contains(Errors, m => m.Contains("packet id 3 is used by both A and B", StringComparison.Ordinal));
         Assert.False(loaded.Validate());
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu.Networking.Tests;
 
 public class PacketRoutingTests : NetFixture

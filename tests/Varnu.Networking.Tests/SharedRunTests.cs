@@ -82,7 +82,7 @@ public class SharedRunTests : NetFixture
         Assert.NotEqual(99, _hostBb.GetOrCreateDefault(_score));
     }
 
-    private byte[] Record(IBlackboardProperty property, params byte[] value)
+    private static byte[] Record(IBlackboardProperty property, params byte[] value)
     {
         var record = new byte[6 + value.Length];
         BinaryPrimitives.WriteInt32LittleEndian(record, property.NameHash);
@@ -131,7 +131,7 @@ public class SharedRunTests : NetFixture
         var damaged = Record(_score, 2, 0, 0, 0).Concat(new byte[] { 0, 0, 0, 0, 0x40, 0x00, 1 }).ToArray();
         _aliceSync.OnReceiveData(damaged, 0, damaged.Length, new RemotePlayer(1));
         Assert.Equal(2, _aliceBb.GetOrCreateDefault(_score));
-        Assert.Contains(Warnings, w => w.Contains("Dropped the rest of a packet"));
+        Assert.Contains(Warnings, w => w.Contains("Dropped the rest of a packet", StringComparison.Ordinal));
     }
 
     [Theory]

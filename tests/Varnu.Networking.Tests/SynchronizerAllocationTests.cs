@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Varnu.Blackboard;
 
 namespace Varnu.Networking.Tests;

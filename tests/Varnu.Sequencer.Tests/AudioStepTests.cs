@@ -1,5 +1,4 @@
 using Varnu.Audio;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;

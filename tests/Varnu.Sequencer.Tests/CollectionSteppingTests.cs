@@ -1,4 +1,4 @@
-using Varnu.Sequencer;
+using System.Globalization;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -15,7 +15,7 @@ public class CollectionSteppingTests : SequencerFixture
         foreach (var spec in entries.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = spec.Split(':');
-            var p = new PlainProbe(parts[0], Journal) { FinishAfterUpdates = int.Parse(parts[1]) };
+            var p = new PlainProbe(parts[0], Journal) { FinishAfterUpdates = int.Parse(parts[1], CultureInfo.InvariantCulture) };
             if (parts.Length > 2) p.Ready = false;
             _items.Add(p);
             _c.AddSequenceItem(p);

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -28,7 +26,7 @@ public class JumpTests : SequencerFixture
         m.JumpTo(b1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex);
 
         Assert.Equal(["cancel a1", "canceled a1", "canceled A", "entered B", "enter b3"],
-            Journal.Where(j => !j.StartsWith("exited M") && !j.StartsWith("entered M")).ToList());
+            Journal.Where(j => !j.StartsWith("exited M", StringComparison.Ordinal) && !j.StartsWith("entered M", StringComparison.Ordinal)).ToList());
         Assert.True(b3.IsInProgress);
         Assert.Equal(0, b1.Entries);
     }
@@ -136,14 +134,14 @@ public class JumpTests : SequencerFixture
         Step();
         first.Finished = true;
         Step();
-        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump")));
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump", StringComparison.Ordinal)));
         // Mode None restarts the target's parent (the manager) at its first ready entry, not at the target.
         Assert.Equal(2, first.Entries);
         Assert.True(first.IsInProgress);
-        Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None"));
+        Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None", StringComparison.Ordinal));
         first.Finished = true;
         Step();
-        Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure")));
+        Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure", StringComparison.Ordinal)));
         Assert.Equal(0, target.Entries);
     }
 
@@ -312,13 +310,13 @@ public class JumpTests : SequencerFixture
         Activate(m.GameObject);
         WatchEvents(sub.Sequence);
         Step(3);
-        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump")));
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump", StringComparison.Ordinal)));
         Assert.Equal(0, skipped.Entries);
         Assert.Equal(1, target.Entries);
         Assert.True(target.IsInProgress);
         // After the jump re-entered the collection at the target, the interrupted step raises nothing more.
         int reentry = Journal.IndexOf("enter target");
-        Assert.Equal(["enter target", "index 2>3"], Journal.Skip(reentry).Where(j => !j.StartsWith("update")));
+        Assert.Equal(["enter target", "index 2>3"], Journal.Skip(reentry).Where(j => !j.StartsWith("update", StringComparison.Ordinal)));
         Assert.Empty(Errors);
         Assert.Empty(Exceptions);
     }

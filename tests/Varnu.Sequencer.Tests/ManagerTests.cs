@@ -1,6 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
-
 namespace Varnu.Sequencer.Tests;
 
 public class ManagerTests : SequencerFixture

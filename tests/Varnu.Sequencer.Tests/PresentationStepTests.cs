@@ -1,5 +1,4 @@
 using Varnu.ExpandableContent;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Tests;
 

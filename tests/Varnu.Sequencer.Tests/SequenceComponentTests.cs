@@ -1,6 +1,4 @@
-using Varnu.Blackboard;
 using Varnu.PrioritySystem;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 using static Varnu.Sequencer.GameActionCollection;
 

@@ -1,4 +1,3 @@
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 using static Varnu.Sequencer.SequenceItem_GameAction;
 

@@ -1,4 +1,3 @@
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 
 namespace Varnu.Sequencer.Tests;
@@ -203,7 +202,7 @@ public class TaskTests : SequencerFixture
         Assert.Equal((ActionResult.Success, t.ActionGUID, t.GameObject.InstanceId), (data.result, data.actionGUID, data.objectID));
         data.DisplayName = "Check";
         string json = PlainJson.ToJson(data);
-        Assert.Contains("\"displaName\":\"Check\"", json);
+        Assert.Contains("\"displaName\":\"Check\"", json, StringComparison.Ordinal);
         Assert.Equal("Check | R: Success | M: ", data.GetResultSummary());
 
         var fresh = new GameActionData();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Varnu.Testing;
@@ -11,6 +12,8 @@ namespace Varnu.Testing;
 /// A derived fixture makes its engine objects in its constructor body: field initialisers run before this
 /// constructor, so before the engine reset.
 /// </remarks>
+[SuppressMessage("Design", "CA1063:Implement IDisposable Correctly",
+    Justification = "Fixtures override Dispose() to end their own objects before the engine reset; nothing is unmanaged, no fixture has a finalizer.")]
 public class EngineFixture : IDisposable
 {
     private readonly Action<LogEntry> _onLog;

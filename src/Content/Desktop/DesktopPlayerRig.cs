@@ -38,6 +38,21 @@ public static class DesktopPlayerRig
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
 
+    /// <summary>How the probe and the shovel are handled with these controls (German and English), for the help overlay.</summary>
+    public static readonly (string german, string english)[] GearHandling =
+    [
+        ("Sonde: geradeaus schauen, Schaft in Augenhöhe greifen, Maus runter (die Spitze geht in den",
+            "Probe: look straight ahead, take the shaft at eye height, mouse down (the tip goes into the"),
+        ("Schnee); Tab bei gehaltener Taste, loslassen, den Schaft oben mit links greifen; nach unten",
+            "snow); Tab with the button held, release, take the shaft high up with the left hand; look down"),
+        ("schauen und die Maus runter: die Sonde sticht ein, bis sie trifft.",
+            "and move the mouse down: the probe goes in until it strikes."),
+        ("Schaufel: nach unten schauen, den Griff greifen, Tab, loslassen, den Stiel greifen; dann R",
+            "Shovel: look down, take the grip, Tab, release, take the shaft; then R (the blade into the"),
+        ("(Blatt in den Schnee), Maus zur Seite (Schnee räumen), F (herausheben): ein Schaufelzug.",
+            "snow), mouse sideways (clear the snow), F (lift it out): one shovel move."),
+    ];
+
     public sealed class Parts
     {
         public required GameObject Root { get; init; }

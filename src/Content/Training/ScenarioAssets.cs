@@ -103,6 +103,9 @@ public sealed class ScenarioAssets
         HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
         HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
 
+        ShovelMoves = Prop<SOBlackboardProperty_Int>("NumberShovelMoves");
+        DidShovel = Prop<SOBlackboardProperty_Bool>("DidShovel");
+
         CompanionLvsState = Prop<SOBlackboardProperty_SerializableScriptableObject>("CompanionLVSState");
         GroupCheckDone = Prop<SOBlackboardProperty_Bool>("GroupCheckDone");
         NotSwitchedToSearch = Prop<SOBlackboardProperty_Bool>("NotSwitchedToSearch");
@@ -170,6 +173,10 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool HasProbe { get; }
     public SOBlackboardProperty_Bool HasShovel { get; }
     public SOBlackboardProperty_Bool HasPhone { get; }
+
+    /// <summary>Shovel moves made in the dig area over the buried person, and whether there was any.</summary>
+    public SOBlackboardProperty_Int ShovelMoves { get; }
+    public SOBlackboardProperty_Bool DidShovel { get; }
 
     /// <summary>The companion's transceiver mode (writing a mode asset switches it: to send for the group check, back to search after).</summary>
     public SOBlackboardProperty_SerializableScriptableObject CompanionLvsState { get; }

@@ -7,7 +7,14 @@ namespace Content.Tests.Training;
 /// <summary>The card exercise played with the hand: the confirm button, the verdict, the right order and the cards' looks.</summary>
 public class CardExerciseRunTests : ExerciseRunFixture
 {
-    private static IReadOnlyList<ScriptStep> ToTheCards => [.. RunScript.ToSearch, new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance)];
+    private static IReadOnlyList<ScriptStep> ToTheCards =>
+    [
+        .. RunScript.ToSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        .. RunScript.Probing,
+        .. RunScript.Digging,
+        .. RunScript.UpToTheBoard,
+    ];
 
     private static GameAction_10For10 Exercise => EngineObject.FindObjectOfType<GameAction_10For10>()!;
 

@@ -95,9 +95,11 @@ public class ScenarioSetupTests : ScriptedRunFixture
         Assert.Contains(Content.Scenes.TrainingScene.LastSeenPoints, s => MathF.Abs(s.X - marker.X) < 0.01f && MathF.Abs(s.Y - marker.Z) < 0.01f);
         Assert.True(person.Z > marker.Z + 10f, "the person lies below the last-seen point");
         Assert.Equal(Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - TrainingScenario.BurialDepth, person.Y, 2);
-        // No part of the figure reaches the surface.
-        foreach (var r in GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.GetComponentsInChildren<Renderer>())
+        // No part of the figure reaches the surface (the dig area's hollow lies on it, unseen until the shovel digs).
+        var buried = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform;
+        foreach (var r in buried.Find("Figure")!.GameObject.GetComponentsInChildren<Renderer>())
             Assert.True(r.Bounds.Max.Y < Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - 0.05f, $"{r.Name} shows above the snow");
+        Assert.False(buried.Find(DigSite.DigAreaObjectName + "/" + DigSite.HollowObjectName)!.GetComponent<Renderer>()!.Enabled);
     }
 }
 

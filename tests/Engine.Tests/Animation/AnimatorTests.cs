@@ -232,7 +232,7 @@ public sealed class AnimatorTests : EngineFixture
         Assert.True(animator.HasState(0, Animator.StringToHash("Base Layer.A")));
         Assert.False(animator.HasState(0, Animator.StringToHash("C")));
         animator.Play("C");
-        Assert.Contains(Logs, e => e.Type == LogType.Warning && e.Message.Contains("'C'"));
+        Assert.Contains(Logs, e => e.Type == LogType.Warning && e.Message.Contains("'C'", StringComparison.Ordinal));
 
         // During a transition, playing the destination at 1 lands at its end.
         animator.CrossFadeInFixedTime("A", 0.5f);

@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.Core;
 
 public class AuthoredEventTests : EngineTestFixture
@@ -127,8 +124,8 @@ public class AuthoredEventTests : EngineTestFixture
         Assert.Equal(new[] { "Door.Open", "Door.Open" }, Door.Calls);
         var errors = ErrorEntries.ToList();
         // One line per missing method (not per raise), one exception per raise.
-        Assert.Single(errors, e => e.Message.Contains("'NoSuchMethod()' finds no such method on Door 'Door'"));
-        Assert.Single(errors, e => e.Message.Contains("'Lock(EventValue)'"));
+        Assert.Single(errors, e => e.Message.Contains("'NoSuchMethod()' finds no such method on Door 'Door'", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Message.Contains("'Lock(EventValue)'", StringComparison.Ordinal));
         Assert.Equal(2, errors.Count(e => e.Type == LogType.Exception));
     }
 

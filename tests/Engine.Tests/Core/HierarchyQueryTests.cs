@@ -4,9 +4,9 @@ public class HierarchyQueryTests : EngineTestFixture
 {
     private interface IMarked { }
 
-    private class A : MonoBehaviour, IMarked { }
+    private sealed class A : MonoBehaviour, IMarked { }
 
-    private class B : MonoBehaviour, IMarked { }
+    private sealed class B : MonoBehaviour, IMarked { }
 
     /// <summary>
     /// root(A, B) ─ x(A) ─ x1(B)

@@ -174,7 +174,7 @@ public class LifecycleTests : EngineTestFixture
                 new GameObject("plain2").AddComponent<Recorder>();
                 J.Clear();
                 Step(1, 0.25f);
-                J.RemoveAll(e => !e.EndsWith(".Update"));
+                J.RemoveAll(e => !e.EndsWith(".Update", StringComparison.Ordinal));
             },
             ["early.Update", "plain1.Update", "plain2.Update", "late.Update"]
         },
@@ -286,7 +286,7 @@ public class LifecycleTests : EngineTestFixture
         go.AddComponent<Recorder>().OnAwakeDo = _ => throw new InvalidOperationException("boom");
         go.AddComponent<Recorder>().Label = "second";
         go.SetActive(true);
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.Contains("second.OnEnable", J);
         Assert.Contains("a.OnEnable", J); // the failing creation hook ends only itself
     }

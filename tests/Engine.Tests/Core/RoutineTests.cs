@@ -29,7 +29,7 @@ public class RoutineTests : EngineTestFixture
         Step(); // first-run hook done
     }
 
-    private string At => $"f{Time.FrameCount}";
+    private static string At => $"f{Time.FrameCount}";
 
     private IEnumerator Steps(string name, params object?[] waits)
     {
@@ -93,7 +93,7 @@ public class RoutineTests : EngineTestFixture
         _host.StartCoroutine(Steps("scaled", new WaitForSeconds(0.5f)));
         for (int i = 0; i < 4; i++) Step();
         Assert.Contains("real:1@f3", _log);
-        Assert.DoesNotContain(_log, l => l.StartsWith("scaled:1"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("scaled:1", StringComparison.Ordinal));
         Assert.Equal(0f, Time.DeltaTime);
     }
 
@@ -148,7 +148,7 @@ public class RoutineTests : EngineTestFixture
         _host.GameObject.SetActive(true);
         Step();
         Step();
-        Assert.DoesNotContain(_log, l => l.StartsWith("r:2"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("r:2", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class RoutineTests : EngineTestFixture
         _host.StartCoroutine(Steps("ok", null, null));
         Step();
         Step();
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("bad step"));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("bad step", StringComparison.Ordinal));
         Assert.Contains("ok:2@f3", _log);
     }
 
@@ -259,9 +259,9 @@ public class RoutineTests : EngineTestFixture
         var second = runner.GetComponent<Host>()!;
         _host.StartCoroutine(Waiter("second"));
         second.StopCoroutine(shared);
-        Assert.DoesNotContain(_log, l => l.StartsWith("second"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("second", StringComparison.Ordinal));
         Step();
         Assert.Contains("second@f3", _log); // a stopped routine releases its waiter on the next frame
-        Assert.DoesNotContain(_log, l => l.StartsWith("shared:2") || l.StartsWith("first"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("shared:2", StringComparison.Ordinal) || l.StartsWith("first", StringComparison.Ordinal));
     }
 }

@@ -19,7 +19,7 @@ public class SceneTests : EngineTestFixture
     public void A_load_is_held_at_0_9_until_activation_is_allowed()
     {
         int built = 0;
-        SceneCatalogue.Register("Level", _ => { built++; new GameObject("content"); });
+        SceneCatalogue.Register("Level", scene => { built++; _ = new GameObject("content"); });
         var op = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
         op.AllowSceneActivation = false;
         Assert.Equal(0f, op.Progress);
@@ -74,14 +74,14 @@ public class SceneTests : EngineTestFixture
         Step();
         Assert.True(op.IsDone);
         Assert.False(op.Succeeded);
-        Assert.Contains("Nowhere", op.Error);
+        Assert.Contains("Nowhere", op.Error, StringComparison.Ordinal);
         Assert.Single(ErrorEntries);
     }
 
     [Fact]
     public void A_single_load_replaces_the_scenes_but_keeps_objects_marked_to_survive()
     {
-        SceneCatalogue.Register("Next", _ => new GameObject("next"));
+        SceneCatalogue.Register("Next", scene => _ = new GameObject("next"));
         var keeper = new GameObject("keeper");
         EngineObject.DontDestroyOnLoad(keeper);
         var plain = new GameObject("plain");

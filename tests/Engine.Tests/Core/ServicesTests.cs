@@ -1,4 +1,3 @@
-using Varnu.Testing;
 using System.IO.Compression;
 
 namespace Engine.Tests.Core;
@@ -27,7 +26,7 @@ public class ServicesTests : EngineTestFixture
         File.WriteAllText(PlayerPrefs.FilePath, "{ \"entries\": [ {\"key\": ");
         Assert.Equal(5, PlayerPrefs.GetInt("count", 5));
         Assert.Single(ErrorEntries);
-        Assert.Contains("damaged", ErrorEntries.Single().Message);
+        Assert.Contains("damaged", ErrorEntries.Single().Message, StringComparison.Ordinal);
         var aside = Directory.GetFiles(Application.PersistentDataPath, PlayerPrefs.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Equal("{ \"entries\": [ {\"key\": ", File.ReadAllText(aside[0]));
@@ -57,9 +56,9 @@ public class ServicesTests : EngineTestFixture
             Assert.True(Path.IsPathFullyQualified(path), path);
             Assert.False(path.StartsWith(Environment.CurrentDirectory + "/", StringComparison.Ordinal) && !path.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), path);
             if (expected is not null) Assert.Equal(expected, path);
-            else Assert.StartsWith(Path.GetTempPath(), path);
+            else Assert.StartsWith(Path.GetTempPath(), path, StringComparison.Ordinal);
             Assert.Equal(warned, Application.DataFolderWarning is not null);
-            if (warned) Assert.Contains("HOME is not set", Application.DataFolderWarning);
+            if (warned) Assert.Contains("HOME is not set", Application.DataFolderWarning, StringComparison.Ordinal);
         }
         finally
         {
@@ -212,9 +211,9 @@ public class ServicesTests : EngineTestFixture
         Assert.True(ok.AssetBundle!.HasScene("Level"));
         Assert.Equal("hello", ok.AssetBundle.LoadAsset<TextAsset>("notes")!.Text);
         Assert.Null(missing.AssetBundle);
-        Assert.Contains("does not exist", missing.Error);
+        Assert.Contains("does not exist", missing.Error, StringComparison.Ordinal);
         Assert.Null(broken.AssetBundle);
-        Assert.Contains("damaged", broken.Error);
+        Assert.Contains("damaged", broken.Error, StringComparison.Ordinal);
         Assert.Equal(2, ErrorEntries.Count());
 
         var text = ok.AssetBundle.LoadAsset<TextAsset>("notes")!;
@@ -225,7 +224,7 @@ public class ServicesTests : EngineTestFixture
     [Fact]
     public void A_bundled_scene_loads_only_while_its_bundle_is_loaded()
     {
-        SceneCatalogue.Register("Level", _ => new GameObject("content"), inBundle: true);
+        SceneCatalogue.Register("Level", scene => _ = new GameObject("content"), inBundle: true);
         var refused = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
         Step();
         Assert.False(refused.Succeeded);

@@ -124,7 +124,7 @@ public sealed class LegacyInputTests : EngineFixture
         Assert.Equal(0f, Input.GetAxis("Fire1"));
 
         Assert.Equal(2, Logs.Count(e => e.Type == LogType.Error));
-        Assert.Contains(Logs, e => e.Message.Contains("'Jump'"));
+        Assert.Contains(Logs, e => e.Message.Contains("'Jump'", StringComparison.Ordinal));
     }
 
     [Fact]

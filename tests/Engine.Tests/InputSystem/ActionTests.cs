@@ -270,7 +270,7 @@ public sealed class ActionTests : InputFixture
         var ctl = InputSystem.AddDevice<EmulatedController>("Ctl");
         InputSystem.QueueStateEvent(ctl, new FakePadState { buttons = 1 });
         Assert.Equal(0, InputSystem.QueuedEventCount);
-        Assert.Contains(ErrorEntries, e => e.Message.Contains("FPAD"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("FPAD", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -282,7 +282,7 @@ public sealed class ActionTests : InputFixture
         Send(FakePadState.Fire());
         Step();
         Assert.Equal(["Started", "Performed"], log.Phases);
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -138,8 +138,8 @@ public sealed class LayoutTests : InputFixture
     [Fact]
     public void Unsupported_interactions_are_reported_once()
     {
-        new InputAction("A", InputActionType.Button, "<Keyboard>/a", interactions: "hold(duration=0.4)");
+        _ = new InputAction("A", InputActionType.Button, "<Keyboard>/a", interactions: "hold(duration=0.4)");
         new InputAction("B", InputActionType.Button).AddBinding("<Keyboard>/b", interactions: "hold(duration=0.4)");
-        Assert.Single(Logs, l => l.Type == LogType.Warning && l.Message.Contains("hold(duration=0.4)"));
+        Assert.Single(Logs, l => l.Type == LogType.Warning && l.Message.Contains("hold(duration=0.4)", StringComparison.Ordinal));
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine.Tests.Languages;
 
-public class LocalizationTests : EngineTestFixture
+public sealed class LocalizationTests : EngineTestFixture
 {
     private readonly CultureInfo _before = CultureInfo.CurrentCulture;
 
@@ -116,7 +116,7 @@ public class LocalizationTests : EngineTestFixture
     {
         Assert.False(Localization.SetLanguage("fr"));
         Assert.Same(Localization.German, Localization.CurrentLanguage);
-        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.StartsWith("Unknown language 'fr'; keeping Deutsch."));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.StartsWith("Unknown language 'fr'; keeping Deutsch.", StringComparison.Ordinal));
 
         PlayerPrefs.SetString(Localization.LanguageKey, "klingon");
         Assert.Same(Localization.German, Localization.Initialize());
@@ -126,7 +126,7 @@ public class LocalizationTests : EngineTestFixture
         var table = Localization.GetTable("Results", "de")!;
         table.SetText("PenaltyCount", "Strafe {1}");
         Assert.Equal("Strafe {1}", new LocalizedString("Results", "PenaltyCount").GetLocalizedString(4));
-        Assert.Contains(ErrorEntries, e => e.Message.Contains("'Results/PenaltyCount' is not a valid format string for 1 value(s)"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("'Results/PenaltyCount' is not a valid format string for 1 value(s)", StringComparison.Ordinal));
         Assert.Single(table.Entries, e => e.Term == "PenaltyCount");
     }
 }

@@ -42,7 +42,7 @@ public class TriggerTests : PhysicsFixture
             // Stay in every step strictly between enter and exit, and nowhere else.
             var stays = log.Events.Where(e => e.kind == "TriggerStay").Select(e => e.step).ToArray();
             Assert.Equal(Enumerable.Range((int)enter + 1, (int)(exit - enter - 1)).Select(i => (long)i), stays);
-            Assert.DoesNotContain(log.Events, e => e.kind.StartsWith("Collision"));
+            Assert.DoesNotContain(log.Events, e => e.kind.StartsWith("Collision", StringComparison.Ordinal));
         }
         Assert.All(moverLog.Events, e => Assert.Equal("zone", e.other));
         Assert.All(zoneLog.Events, e => Assert.Equal("walker", e.other));
@@ -180,7 +180,7 @@ public class TriggerTests : PhysicsFixture
         Body(other, kinematic: true);
         Step(1);
         Assert.Equal(1, log.Count("TriggerEnter"));
-        Assert.Contains(errors, e => e.Contains("boom"));
+        Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Theory]

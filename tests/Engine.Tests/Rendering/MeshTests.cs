@@ -128,7 +128,7 @@ public sealed class MeshTests : EngineFixture
         Assert.Equal(new Color(1, 0, 0, 1), shared.Color);
         Assert.Same(shared, b.SharedMaterial);
         Assert.Equal(0.25f, own.GetFloat("_Glossiness"));
-        Assert.EndsWith("(Instance)", own.Name);
+        Assert.EndsWith("(Instance)", own.Name, StringComparison.Ordinal);
     }
 
     [Fact]

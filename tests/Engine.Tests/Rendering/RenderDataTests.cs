@@ -1,4 +1,3 @@
-using Varnu.Testing;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -138,7 +137,7 @@ public sealed class RenderDataTests : EngineTestFixture
 
         rt.Width = 512;
         Assert.Equal(1024, rt.Width);
-        Assert.Contains(ErrorEntries, e => e.Message.Contains("release it first"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("release it first", StringComparison.Ordinal));
 
         rt.Clear(Color.Black);
         Assert.Single(rt.PendingOps);
@@ -223,7 +222,7 @@ public sealed class RenderDataTests : EngineTestFixture
         string? error = null;
         long allocated = Fuzz.Allocated(() => ok = PngDecoder.TryDecode(file, out _, out _, out _, out error));
         Assert.False(ok);
-        Assert.Contains(reason, error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
     }
 

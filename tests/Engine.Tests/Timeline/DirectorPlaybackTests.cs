@@ -29,7 +29,7 @@ public sealed class DirectorPlaybackTests : EngineFixture
         return track;
     }
 
-    private static List<string> Calls(LogTrack t) => t.Log.Where(l => !l.Contains("process") && !l.StartsWith("mix")).ToList();
+    private static List<string> Calls(LogTrack t) => t.Log.Where(l => !l.Contains("process", StringComparison.Ordinal) && !l.StartsWith("mix", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Evaluate_on_a_playing_director_leaves_its_clips_playing()

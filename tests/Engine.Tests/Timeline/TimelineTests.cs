@@ -34,7 +34,7 @@ public sealed class LogBehaviour : PlayableBehaviour
     public EngineObject? Bound;
     public double Start, End;
 
-    private string RootTime(Playable p) => p.GetGraph().GetRootPlayable(0).GetTime().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    private static string RootTime(Playable p) => p.GetGraph().GetRootPlayable(0).GetTime().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
     public override void OnPlayableCreate(Playable playable) => Log.Add($"{Name} create");
     public override void OnGraphStart(Playable playable) => Log.Add($"{Name} start");
@@ -128,7 +128,7 @@ public sealed class TimelineTests : EngineFixture
         _director.Resume();
         Step();
         _director.Stop();
-        var calls = track.Log.Where(l => !l.Contains("process") && !l.StartsWith("mix")).ToList();
+        var calls = track.Log.Where(l => !l.Contains("process", StringComparison.Ordinal) && !l.StartsWith("mix", StringComparison.Ordinal)).ToList();
         Assert.Equal(["C create", "C start", "C play@0.00", "C pause@0.50", "C play@0.50", "C pause@0.50", "C stop", "C destroy"], calls);
         Assert.Equal(["played", "paused", "played", "stopped"], _events);
         Assert.False(_director.PlayableGraph.IsValid());

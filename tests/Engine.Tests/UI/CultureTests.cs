@@ -1,9 +1,8 @@
 using System.Globalization;
-using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class CultureTests : EngineTestFixture
+public sealed class CultureTests : EngineTestFixture
 {
     private readonly CultureInfo _before = CultureInfo.CurrentCulture;
 
@@ -34,7 +33,7 @@ public class CultureTests : EngineTestFixture
         Assert.Equal("012,3", AppCulture.FormatNumber(12.34, "000.0"));
         Assert.Equal("05,25 m", AppCulture.FormatNumber(5.25, "00.00") + " m");
         Assert.Equal("FPS: 59,94", AppCulture.Format("FPS: {0:0.00}", 59.94));
-        Assert.Equal("59,94", string.Format("{0:0.00}", 59.94));
+        Assert.Equal("59,94", string.Format(CultureInfo.CurrentCulture, "{0:0.00}", 59.94)); // the thread follows the application culture
     }
 
     [Theory]
@@ -54,7 +53,7 @@ public class CultureTests : EngineTestFixture
         AppCulture.TrySetCulture("de-DE");
         Assert.False(AppCulture.TrySetCulture("xx-NOPE"));
         Assert.Equal("de-DE", AppCulture.Culture.Name);
-        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("xx-NOPE"));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("xx-NOPE", StringComparison.Ordinal));
     }
 
     [Theory]

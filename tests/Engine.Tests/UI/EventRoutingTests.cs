@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
 public class EventRoutingTests : UIFixture
@@ -182,7 +179,7 @@ public class EventRoutingTests : UIFixture
         MoveTo(Pointer, 450, 150);
         Pointer.Release();
         Step();
-        Assert.Equal(new[] { "Target.enter", "Source.drag", "Source.up", "Target.drop", "Source.endDrag" }, Journal.Where(j => !j.EndsWith("exit")).ToArray());
+        Assert.Equal(new[] { "Target.enter", "Source.drag", "Source.up", "Target.drop", "Source.endDrag" }, Journal.Where(j => !j.EndsWith("exit", StringComparison.Ordinal)).ToArray());
         Assert.DoesNotContain("Source.click", Journal);
     }
 

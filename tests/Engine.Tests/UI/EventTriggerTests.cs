@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
 public class EventTriggerTests : UIFixture
@@ -67,7 +64,7 @@ public class EventTriggerTests : UIFixture
         MoveTo(Pointer, 600, 600);
 
         // Every "own" line comes right after the authored reaction of the same event.
-        var own = Journal.Where(l => l.StartsWith("own.")).ToList();
+        var own = Journal.Where(l => l.StartsWith("own.", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
             // Released over the object that took the press and the drag: a click, no drop.

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
 public class GuiTests : UIFixture

@@ -1,4 +1,3 @@
-using Engine.UI;
 using static Engine.Tests.UI.RectTransformTests;
 
 namespace Engine.Tests.UI;

@@ -1,6 +1,4 @@
-using Engine.EventSystems;
 using Engine.Tests.InputSystem;
-using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
 /// <summary>A pinhole camera for world-space UI tests: looks along its forward axis, 60° vertical view.</summary>
@@ -15,16 +12,16 @@ public sealed class TestCamera : Behaviour, IEventCamera
     private float TanHalf => MathF.Tan(float.DegreesToRadians(FieldOfView) / 2f);
     private static float Aspect => CanvasScreen.Width / (float)CanvasScreen.Height;
 
-    public Ray ScreenPointToRay(Vector2 p)
+    public Ray ScreenPointToRay(Vector2 screenPosition)
     {
-        float x = (p.X / CanvasScreen.Width * 2f - 1f) * TanHalf * Aspect;
-        float y = (p.Y / CanvasScreen.Height * 2f - 1f) * TanHalf;
+        float x = (screenPosition.X / CanvasScreen.Width * 2f - 1f) * TanHalf * Aspect;
+        float y = (screenPosition.Y / CanvasScreen.Height * 2f - 1f) * TanHalf;
         return new Ray(Transform.Position, Vector3.Transform(new Vector3(x, y, 1f), Transform.Rotation));
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 worldPosition)
     {
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var local = Vector3.Transform(worldPosition - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float x = local.X / (local.Z * TanHalf * Aspect);
         float y = local.Y / (local.Z * TanHalf);
         return new Vector3((x + 1f) / 2f * CanvasScreen.Width, (y + 1f) / 2f * CanvasScreen.Height, local.Z);
@@ -111,16 +108,16 @@ public sealed class EventProbe : MonoBehaviour, IPointerEnterHandler, IPointerEx
 
     private void Log(string what) => Journal?.Add($"{GameObject.Name}.{what}");
 
-    public void OnPointerEnter(PointerEventData e) => Log("enter");
-    public void OnPointerExit(PointerEventData e) => Log("exit");
-    public void OnPointerDown(PointerEventData e) => Log("down");
-    public void OnPointerUp(PointerEventData e) => Log("up");
-    public void OnPointerClick(PointerEventData e) => Log("click");
-    public void OnBeginDrag(PointerEventData e) => Log("beginDrag");
-    public void OnDrag(PointerEventData e) => Log(e.Dragging ? "drag" : "drag(not dragging)");
-    public void OnEndDrag(PointerEventData e) => Log("endDrag");
-    public void OnDrop(PointerEventData e) => Log("drop");
-    public void OnScroll(PointerEventData e) => Log("scroll");
-    public void OnSelect(BaseEventData e) => Log("select");
-    public void OnDeselect(BaseEventData e) => Log("deselect");
+    public void OnPointerEnter(PointerEventData eventData) => Log("enter");
+    public void OnPointerExit(PointerEventData eventData) => Log("exit");
+    public void OnPointerDown(PointerEventData eventData) => Log("down");
+    public void OnPointerUp(PointerEventData eventData) => Log("up");
+    public void OnPointerClick(PointerEventData eventData) => Log("click");
+    public void OnBeginDrag(PointerEventData eventData) => Log("beginDrag");
+    public void OnDrag(PointerEventData eventData) => Log(eventData.Dragging ? "drag" : "drag(not dragging)");
+    public void OnEndDrag(PointerEventData eventData) => Log("endDrag");
+    public void OnDrop(PointerEventData eventData) => Log("drop");
+    public void OnScroll(PointerEventData eventData) => Log("scroll");
+    public void OnSelect(BaseEventData eventData) => Log("select");
+    public void OnDeselect(BaseEventData eventData) => Log("deselect");
 }

@@ -1,7 +1,6 @@
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
-using Varnu.ExpandableContent;
 
 namespace Game.Tests.Interaction;
 
@@ -39,7 +38,7 @@ public class PhoneTests : GameFixture
         });
     }
 
-    private PhoneMenuEntry Entry(PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
+    private static PhoneMenuEntry Entry(PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
     {
         var touch = TouchButton("Button" + function);
         var button = touch.GetComponent<Button>()!;
@@ -55,7 +54,7 @@ public class PhoneTests : GameFixture
 
     private string Shown => string.Join(",", _screens.Where(s => s.Value.ActiveSelf).Select(s => s.Key));
 
-    private BlackboardCondition Unlocked()
+    private BlackboardCondition_Single Unlocked()
     {
         _bb.SetValue(_locked, false);
         return IsEqual(_bb, _locked, true);

@@ -116,7 +116,7 @@ public class DeviceTests : LvsFixture
         BB.SetValue(props.Battery, written);
         Assert.Equal(kept, device.BatteryCharge);
         Assert.Equal(kept, BB.GetOrCreateDefault(props.Battery));
-        Assert.Contains(Warnings, w => w.StartsWith("Invalid battery charge, should be between 0 and 1: ") && w.EndsWith("! Set to nearest value!"));
+        Assert.Contains(Warnings, w => w.StartsWith("Invalid battery charge, should be between 0 and 1: ", StringComparison.Ordinal) && w.EndsWith("! Set to nearest value!", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,7 +1,3 @@
-using Varnu;
-using Varnu.Audio;
-using Varnu.Blackboard;
-
 namespace Game.Tests.LVSDevice;
 
 public class SwitchStepTests : LvsFixture

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-
 namespace Game.Tests.Penalties;
 
 public class MissingItemPenaltyTests : GameFixture
@@ -26,10 +24,10 @@ public class MissingItemPenaltyTests : GameFixture
         var attachable = shovel.AddComponent<Varnu.Kelvo.Kelvo_AttachableObject>();
         SetField(attachable, "_id", id);
         shovel.SetActive(true);
-        int logged = Infos.Count(m => m.StartsWith("Updated Penalty"));
+        int logged = Infos.Count(m => m.StartsWith("Updated Penalty", StringComparison.Ordinal));
         tracker.UpdatePenalty();
         Assert.Equal(0f, container.TotalPenaltyTime);
         Assert.False(container.RunTimePenalties[0].IsPenaltyActive);
-        Assert.Equal(logged, Infos.Count(m => m.StartsWith("Updated Penalty"))); // now inactive: not logged
+        Assert.Equal(logged, Infos.Count(m => m.StartsWith("Updated Penalty", StringComparison.Ordinal))); // now inactive: not logged
     }
 }

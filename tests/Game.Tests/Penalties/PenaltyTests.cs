@@ -65,7 +65,7 @@ public class PenaltyTests : GameFixture
         _container.AddRuntimePenalty(p);
         p.IsPenaltyActive = !active;
         _container.RemoveRuntimePenalty(p);
-        var penaltyLines = Infos.Where(m => m.Contains("Penalty: ")).ToList();
+        var penaltyLines = Infos.Where(m => m.Contains("Penalty: ", StringComparison.Ordinal)).ToList();
         Assert.Equal(lines, penaltyLines.Count);
         if (active || !onlyActive)
             Assert.Equal($"Added Penalty: GameTexts/Penalty.Shovel | Seconds: 30 | IsActive: {(active ? "True" : "False")}", penaltyLines[0]);

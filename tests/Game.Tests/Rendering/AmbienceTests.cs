@@ -1,5 +1,4 @@
 using Game.Tests.Gear;
-using Varnu;
 using Varnu.Sequencer;
 
 namespace Game.Tests.Rendering;

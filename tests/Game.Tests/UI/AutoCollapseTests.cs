@@ -21,7 +21,7 @@ public class AutoCollapseTests : GearFixture
         _bb.SetValue(_enabled, true);
     }
 
-    private ExpandableContentMB Panel(GameObject? parent = null, bool interactable = false)
+    private ExpandableContentMB_AnimatedEnableDisable Panel(GameObject? parent = null, bool interactable = false)
     {
         var go = new GameObject("InfoPanel");
         if (parent is not null) go.Transform.SetParent(parent.Transform, false);

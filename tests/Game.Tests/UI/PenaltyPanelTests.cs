@@ -34,7 +34,7 @@ public class PenaltyPanelTests : GameFixture
         return p;
     }
 
-    private static AnimatedEnableDisable Aed(string name) => Add<AED_Dummy>(name);
+    private static AED_Dummy Aed(string name) => Add<AED_Dummy>(name);
 
     private static Text Label(string name) => Add<Text>(name);
 
@@ -68,7 +68,7 @@ public class PenaltyPanelTests : GameFixture
         });
     }
 
-    private PenaltyAnimation_FinalTime FinalTime(out Text text)
+    private static PenaltyAnimation_FinalTime FinalTime(out Text text)
     {
         var t = text = Label("FinalTime");
         return Add<PenaltyAnimation_FinalTime>(t.GameObject, e => e._timeText = t);
@@ -178,7 +178,7 @@ public class PenaltyPanelTests : GameFixture
         _container.TotalRealTimeElapsed = 1300f;
         Penalty(1f, active: false);
         Assert.Equal("Good", Voice?.Name);
-        Assert.Contains(Errors, e => e.StartsWith("No threshold entry found for 21.6666"));
+        Assert.Contains(Errors, e => e.StartsWith("No threshold entry found for 21.6666", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,7 +1,3 @@
-using Content;
-using Varnu;
-using Varnu.Blackboard;
-
 namespace Game.Tests.UI;
 
 public class ScoreElementSoundTests : GameFixture

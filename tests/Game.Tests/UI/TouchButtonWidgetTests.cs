@@ -1,6 +1,3 @@
-using Varnu;
-using Varnu.Kelvo;
-
 namespace Game.Tests.UI;
 
 public class TouchButtonWidgetTests : GameFixture

@@ -2,7 +2,7 @@ namespace Game.Tests.Util;
 
 public class BodyTests : GameFixture
 {
-    private (ChestPoseEstimator chest, Transform head, Transform left, Transform right) Chest()
+    private static (ChestPoseEstimator chest, Transform head, Transform left, Transform right) Chest()
     {
         var head = new GameObject("Head").Transform;
         var left = new GameObject("Left").Transform;

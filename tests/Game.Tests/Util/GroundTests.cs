@@ -1,5 +1,3 @@
-using Varnu.Kelvo;
-
 namespace Game.Tests.Util;
 
 public class GroundTests : GameFixture

@@ -1,5 +1,3 @@
-using static Varnu.Blackboard.Tests.Authoring;
-
 namespace Varnu.Blackboard.Tests.Animation;
 
 /// <summary>Exposes the property setters meant for derived components.</summary>

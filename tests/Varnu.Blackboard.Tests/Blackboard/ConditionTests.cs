@@ -173,7 +173,7 @@ public class ConditionTests : BlackboardFixture
         Assert.Same(c, children[1].Data.BBProp);
     }
 
-    private SOBlackboardCondition Shared(BlackboardCondition condition)
+    private static SOBlackboardCondition Shared(BlackboardCondition condition)
         => ScriptableObject.Create<SOBlackboardCondition>("BBCondition_Shared", s => s._condition = condition);
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 #pragma warning disable CS0618 // TryGetValue is deprecated but still part of the store.
 namespace Varnu.Blackboard.Tests.Blackboard;
 
@@ -132,7 +134,7 @@ public class StoreTests : BlackboardFixture
         Logs.Clear();
 
         Assert.Equal(5, bb.GetOrCreateDefault(number));
-        string hash = number.NameHash.ToString();
+        string hash = number.NameHash.ToString(CultureInfo.InvariantCulture);
         Assert.Equal([$"Type missmatch; Trying to access: {hash} as Int32 but internal type is Boolean"], Errors);
         Assert.Equal(["Added Same", "Changed Same=5"], _events);
         Assert.IsType<BlackboardEventSystemEntry_Int>(bb.Data[number.NameHash]);
@@ -229,7 +231,7 @@ public class StoreTests : BlackboardFixture
         bb.DeserializeAllEntries(true);
         Assert.Equal(["A6"], seen);
         Assert.Empty(_events);
-        Assert.DoesNotContain(ser.Calls, c => c.StartsWith("Write"));
+        Assert.DoesNotContain(ser.Calls, c => c.StartsWith("Write", StringComparison.Ordinal));
         Assert.Equal(["BeginDeserialize", "Read A", "EndDeserialize", "BeginDeserialize", "Read A", "EndDeserialize"], ser.Calls);
     }
 

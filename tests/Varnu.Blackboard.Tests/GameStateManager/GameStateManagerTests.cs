@@ -1,6 +1,5 @@
 using System.Collections;
 using Varnu.Blackboard.Tests.SceneManagement;
-using Varnu.GameStateManager;
 using Varnu.SceneManagement;
 using Manager = Varnu.GameStateManager.GameStateManager;
 using StateType = Varnu.GameStateManager.GameStateManager.StateType;

@@ -76,7 +76,7 @@ public class BinarySerializerTests : PersistenceFixture
         Assert.Equal(0f, _binary.DeserializeProperty(speed));
         _binary.EndDeserialize();
         Assert.Single(Errors);
-        Assert.Contains("damaged at byte " + good.Length, Errors[0]);
+        Assert.Contains("damaged at byte " + good.Length, Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]

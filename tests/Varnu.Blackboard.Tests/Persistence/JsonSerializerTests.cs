@@ -23,9 +23,9 @@ public class JsonSerializerTests : PersistenceFixture
         var bytes = File.ReadAllBytes(_json.FilePath);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
         string text = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
-        Assert.StartsWith("{\n  \"$type\": \"" + Dict + "\",", text.Replace("\r\n", "\n"));
-        Assert.Contains("\"1099313834\": 2.5", text);
-        Assert.Contains("\"-1703836127\": 3", text);
+        Assert.StartsWith("{\n  \"$type\": \"" + Dict + "\",", text.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.Contains("\"1099313834\": 2.5", text, StringComparison.Ordinal);
+        Assert.Contains("\"-1703836127\": 3", text, StringComparison.Ordinal);
         Assert.True(text.IndexOf("1099313834", StringComparison.Ordinal) < text.IndexOf("-1703836127", StringComparison.Ordinal));
     }
 
@@ -35,7 +35,7 @@ public class JsonSerializerTests : PersistenceFixture
         var asset = Asset();
         var key = Key<SerializableScriptableObject>("Config");
         WriteAll(_json, (key, asset));
-        Assert.Contains("\"" + AssetGuid + "\"", File.ReadAllText(_json.FilePath));
+        Assert.Contains("\"" + AssetGuid + "\"", File.ReadAllText(_json.FilePath), StringComparison.Ordinal);
         Assert.Same(asset, ReadOne(_json, key));
     }
 
@@ -59,7 +59,7 @@ public class JsonSerializerTests : PersistenceFixture
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":\"x\"}");
         Assert.Equal(9, ReadOne(_json, key));
         Assert.Single(Errors);
-        Assert.StartsWith("Failed to retrive value from JSON File: ", Errors[0]);
+        Assert.StartsWith("Failed to retrive value from JSON File: ", Errors[0], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.False(_json.BeginDeserialize());
         Assert.Equal(5, _json.DeserializeProperty(key));
         Assert.Single(Errors);
-        Assert.StartsWith("[JSONFileWapper] Read", Errors[0]);
+        Assert.StartsWith("[JSONFileWapper] Read", Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.Equal(5, _json.DeserializeProperty(count));
         Assert.Equal(1.5f, _json.DeserializeProperty(speed));
         Assert.Empty(Errors);
-        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("System.Diagnostics.Process"));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("System.Diagnostics.Process", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.Equal(5, _json.DeserializeProperty(count));
         Assert.Equal(Vector3.One, _json.DeserializeProperty(where));
         Assert.Equal(2, Errors.Count);
-        Assert.All(Errors, e => Assert.StartsWith("Failed to retrive value from JSON File: ", e));
+        Assert.All(Errors, e => Assert.StartsWith("Failed to retrive value from JSON File: ", e, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class JsonSerializerTests : PersistenceFixture
         var speed = Key("Speed", 0.5f);
         var later = Key("Later", 1);
         string body = "{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":7,\"" + speed.NameHash + "\":2.5"
-            + tail.Replace("{1}", later.NameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3]);
+            + tail.Replace("{1}", later.NameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3], StringComparison.Ordinal);
         WriteFile(body);
         _json.BeginDeserialize();
         Assert.True(7.Equals(_json.DeserializeProperty(count)), label);

@@ -131,7 +131,7 @@ public class RoundTripTests : PersistenceFixture
         s.SerializeProperty(count, 2);
         Assert.False(s.EndSerialize());
         Assert.Single(Errors);
-        Assert.StartsWith("[JSONFileWapper] Save", Errors[0]);
+        Assert.StartsWith("[JSONFileWapper] Save", Errors[0], StringComparison.Ordinal);
         Directory.Delete(s.FilePath + ".tmp");
         Assert.Equal(1, ReadOne(s, count));
     }

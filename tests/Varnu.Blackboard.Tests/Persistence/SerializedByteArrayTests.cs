@@ -127,7 +127,7 @@ public class SerializedByteArrayTests : PersistenceFixture
         Assert.Null(SerializedByteArray.ReadFromRaw(data, ref offset));
         Assert.Equal(data.Length, offset);
         Assert.Single(Errors);
-        Assert.StartsWith("Serialized Byte Array: Damaged record", Errors[0]);
+        Assert.StartsWith("Serialized Byte Array: Damaged record", Errors[0], StringComparison.Ordinal);
 
         offset = 0;
         Assert.False(SerializedByteArray.TryReadFromRaw(data, ref offset, out _, out var problem));
@@ -169,7 +169,7 @@ public class SerializedByteArrayTests : PersistenceFixture
         Assert.False(SerializedByteArray.TryGetObjectData(key, Hex(hex), out var value));
         Assert.Null(value);
         Assert.Single(Errors);
-        Assert.Contains("does not fit", Errors[0]);
+        Assert.Contains("does not fit", Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]

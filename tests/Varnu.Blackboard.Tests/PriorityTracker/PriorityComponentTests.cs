@@ -1,4 +1,5 @@
 #pragma warning disable CS0618 // The obsolete mirror component is still shipped and tested.
+using System.Diagnostics.CodeAnalysis;
 using Varnu.PrioritySystem;
 
 namespace Varnu.Blackboard.Tests.PriorityTracker;
@@ -43,6 +44,8 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
+    [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
+        Justification = "The tracker orders equal priorities by the culture's collation of the display names.")]
     public void Items_on_objects_of_one_name_differ_by_instance_number()
     {
         var first = Item("Panel", 1);

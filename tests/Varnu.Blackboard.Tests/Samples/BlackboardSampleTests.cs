@@ -1,7 +1,5 @@
 using Varnu.Blackboard.Samples;
 using Varnu.Blackboard.Tests.SceneManagement;
-using Varnu.GameStateManager.Sample;
-using Varnu.SceneManagement;
 
 namespace Varnu.Blackboard.Tests.Samples;
 

@@ -1,4 +1,3 @@
-using Varnu.Blackboard.Samples;
 using Varnu.Blackboard.Tests.SceneManagement;
 using Varnu.GameStateManager.Sample;
 using Varnu.SceneManagement;

@@ -1,8 +1,3 @@
-using Varnu.Blackboard.Samples;
-using Varnu.Blackboard.Tests.SceneManagement;
-using Varnu.GameStateManager.Sample;
-using Varnu.SceneManagement;
-
 namespace Varnu.Blackboard.Tests.Samples;
 
 /// <summary>Real widgets on objects of their own, driven as a user would.</summary>

@@ -38,7 +38,7 @@ public abstract class FlowFixture : EngineFixture
         {
             var a = new GameObject("A");
             a.Transform.Position = new Vector3(1f, 0f, 0f);
-            new GameObject("B");
+            _ = new GameObject("B");
             extra?.Invoke(scene);
         }, inBundle);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Varnu.Tests.Support;
 using State = Varnu.AnimatedEnableDisable.AnimationState;
 
@@ -65,8 +64,8 @@ public class AnimatedEnableDisableTests : CoreFixture
     public void Request_in_each_state(string request, State before, State after, string events, string hooks)
     {
         var aed = Arrange(before);
-        bool instant = request.Contains("true");
-        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        bool instant = request.Contains("true", StringComparison.Ordinal);
+        if (request.StartsWith("Enable", StringComparison.Ordinal)) aed.AnimatedEnable(instant);
         else aed.AnimatedDisable(instant);
         Assert.Equal(after, aed.State);
         Assert.Equal(events, string.Join(", ", _log.Entries));

@@ -220,7 +220,7 @@ public class AnimatorShowHideTests : CoreFixture
 
     // Debug key ----------------------------------------------------------------------------------------
 
-    private TestShowHide DebugKeyTarget(AEDC_DebugKey.SwitchMode mode)
+    private static TestShowHide DebugKeyTarget(AEDC_DebugKey.SwitchMode mode)
     {
         var target = NewComponent<TestShowHide>("Target");
         target.Frames = 1;

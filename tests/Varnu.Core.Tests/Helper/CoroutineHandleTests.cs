@@ -155,7 +155,7 @@ public class CoroutineHandleTests : CoreFixture
         var h = Make(1f, null!, true);
         Assert.Empty(_values);
         Assert.Null(h.Coroutine);
-        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.StartsWith(nameof(NullReferenceException)));
+        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.StartsWith(nameof(NullReferenceException), StringComparison.Ordinal));
         var zero = new CoroutineHandle(0f, null!, _values.Add, _host, true);
         Assert.Equal(new[] { 1f }, _values);
         Assert.True(zero.IsDone);

@@ -41,7 +41,7 @@ public class MonoBehaviourHelperTests : CoreFixture
         Assert.True(sibling.Enabled);
 
         Assert.False(MonoBehaviourHelper.DisableIfNull(probe, null, "Missing Probe Component"));
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(2, Errors.Count);
         Assert.False(probe.Enabled);
     }
 
@@ -163,7 +163,7 @@ public class MonoBehaviourHelperTests : CoreFixture
         var probe = NewProbe();
         MonoBehaviourHelper.Invoke(probe, null!, 0f);
         Step();
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException)));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Varnu;
-
 namespace Varnu.Core.Tests.Helper;
 
 public class NetworkHelperTests : EngineFixture
@@ -97,7 +95,7 @@ public class NetworkHelperTests : EngineFixture
         NetworkHelper.PackInt32(1099313834, buf, ref offset);
         NetworkHelper.PackShort((short)payload.Length, buf, ref offset);
         NetworkHelper.PackRaw(payload, buf, ref offset);
-        Assert.Equal("AA3286410400000020 40".Replace(" ", ""), Convert.ToHexString(buf));
+        Assert.Equal("AA3286410400000020 40".Replace(" ", "", StringComparison.Ordinal), Convert.ToHexString(buf));
 
         offset = 0;
         Assert.Equal(1099313834, NetworkHelper.UnpackInt32(buf, ref offset));

@@ -156,7 +156,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
         ProvideResolver();
         PlayerPrefs.SetString("upper", "{00112233-4455-6677-8899-AABBCCDDEEFF}");
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("upper", null));
-        Assert.EndsWith(Guid1, Assert.Single(Logs).Message);
+        Assert.EndsWith(Guid1, Assert.Single(Logs).Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -219,7 +219,7 @@ public sealed class PlayerPrefsHelperTests : EngineFixture
         Assert.Same(fallback, PlayerPrefsHelper.Get("rec", fallback));
         var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
-        Assert.StartsWith("[PlayerPrefsHelper:Get] The entry rec is not valid JSON", warning.Message);
+        Assert.StartsWith("[PlayerPrefsHelper:Get] The entry rec is not valid JSON", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -140,7 +140,7 @@ public class RoutineHostSemanticsTests : CoreFixture
         _host.StartCoroutine(Bad());
         _host.StartCoroutine(Steps("good", 2));
         Step(2);
-        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.Contains("boom"));
+        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.Equal("goodend@2", _trace[^1]);
     }
 }

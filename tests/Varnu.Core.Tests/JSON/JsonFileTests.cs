@@ -52,7 +52,7 @@ public sealed class UpperCaseConverter : JsonConverter<string>
 public sealed class JsonFileTests : EngineFixture
 {
 
-    private string Folder => Application.PersistentDataPath;
+    private static string Folder => Application.PersistentDataPath;
 
     private static SampleRecord Sample(bool withSubclass = false) => new()
     {
@@ -84,9 +84,9 @@ public sealed class JsonFileTests : EngineFixture
     public void Typed_mode_keeps_concrete_classes()
     {
         string text = JSONInterpreter.GenerateString(Sample(true), strongTyping: true);
-        Assert.Contains("\"$type\":\"Varnu.Core.Tests.JSON.SampleRecord, Varnu.Core.Tests\"", text);
-        Assert.Contains("\"$values\":[", text);
-        Assert.DoesNotContain("Version=", text);
+        Assert.Contains("\"$type\":\"Varnu.Core.Tests.JSON.SampleRecord, Varnu.Core.Tests\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"$values\":[", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Version=", text, StringComparison.Ordinal);
 
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(true), Folder, "typed", ".json", false, true));
         var read = new SampleRecord();
@@ -112,8 +112,8 @@ public sealed class JsonFileTests : EngineFixture
         Assert.Equal(7, read.Number);
         var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
-        Assert.StartsWith(JSONInterpreter.ErrorPrefix, warning.Message);
-        Assert.Contains("Error resolving type", warning.Message);
+        Assert.StartsWith(JSONInterpreter.ErrorPrefix, warning.Message, StringComparison.Ordinal);
+        Assert.Contains("Error resolving type", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class JsonFileTests : EngineFixture
         Assert.Equal(0, data.PostReads);
         var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
-        Assert.StartsWith("[JSONFileWapper] Read IOException -> ", entry.Message);
+        Assert.StartsWith("[JSONFileWapper] Read IOException -> ", entry.Message, StringComparison.Ordinal);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
     }
 
@@ -156,7 +156,7 @@ public sealed class JsonFileTests : EngineFixture
         Assert.False(JSONFileWrapper.SaveFileAsJSON(Sample(), Path.Combine(Folder, "blocker"), "x", ".json"));
         var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
-        Assert.StartsWith("[JSONFileWapper] Save IOException -> ", entry.Message);
+        Assert.StartsWith("[JSONFileWapper] Save IOException -> ", entry.Message, StringComparison.Ordinal);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
     }
 
@@ -178,7 +178,7 @@ public sealed class JsonFileTests : EngineFixture
         Assert.Equal(5, data.Number);
         Assert.Equal("kept", data.Text);
         Assert.Equal(warnings, LogsOf(LogType.Warning).Count());
-        Assert.All(Logs, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message));
+        Assert.All(Logs, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -216,7 +216,7 @@ public sealed class JsonFileTests : EngineFixture
 
         var shapes = new[] { new SampleShape { Name = "x" }, new SampleShape { Name = "y" } };
         string pretty = JsonHelper.ToJson(shapes, true);
-        Assert.Contains("\n    \"Items\": [", pretty.Replace("\r\n", "\n"));
+        Assert.Contains("\n    \"Items\": [", pretty.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
         Assert.Equal(["x", "y"], JsonHelper.FromJson<SampleShape>(pretty).Select(s => s.Name));
         Assert.Equal("{\"Items\":[1,2]}", JsonHelper.ToJson(new[] { 1, 2 }));
         Assert.Empty(JsonHelper.FromJson<int>("{}"));

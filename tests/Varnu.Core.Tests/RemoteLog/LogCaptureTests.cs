@@ -32,7 +32,7 @@ public sealed class LogCaptureTests : EngineFixture
         Assert.Equal("snow is deep", entry.Condition);
         Assert.Equal("Warning", entry.Type);
         Assert.Equal("05.03.2026 14:07:09.042", entry.Timestamp);
-        Assert.Contains(nameof(Captured_warning_has_its_level_text_stack_and_timestamp), entry.StackTrace);
+        Assert.Contains(nameof(Captured_warning_has_its_level_text_stack_and_timestamp), entry.StackTrace, StringComparison.Ordinal);
         Assert.Same(capture, LogCapture.Instance);
         Assert.True(LogCapture.Enabled);
     }
@@ -86,7 +86,7 @@ public sealed class LogCaptureTests : EngineFixture
         LogCapture.Log("direct");
         var entry = Assert.Single(capture.Logs!);
         Assert.Equal("Log", entry.Type);
-        Assert.Contains(nameof(Static_log_goes_only_to_the_capture), entry.StackTrace);
+        Assert.Contains(nameof(Static_log_goes_only_to_the_capture), entry.StackTrace, StringComparison.Ordinal);
         Assert.Empty(Logs);
     }
 
@@ -117,7 +117,7 @@ public sealed class LogCaptureTests : EngineFixture
         Assert.NotEqual(0xEF, bytes[0]);
 
         Debug.Log("second");
-        Assert.EndsWith("(Log)\tsecond\r\n" + capture.Logs[1].StackTrace + "\r\n", File.ReadAllText(capture.SimpleLogFilepath));
+        Assert.EndsWith("(Log)\tsecond\r\n" + capture.Logs[1].StackTrace + "\r\n", File.ReadAllText(capture.SimpleLogFilepath), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public sealed class LogCaptureTests : EngineFixture
         Assert.Equal("one", capture.Logs![0].Condition);
         var errors = LogsOf(LogType.Error).ToList();
         var error = Assert.Single(errors);
-        Assert.StartsWith("[LogCapture] Could not append to ", error.Message);
+        Assert.StartsWith("[LogCapture] Could not append to ", error.Message, StringComparison.Ordinal);
         // The report is itself captured, after the entry it concerns.
         Assert.Equal(["one", error.Message, "two"], capture.Logs.Select(e => e.Condition));
     }
@@ -163,7 +163,7 @@ public sealed class LogCaptureTests : EngineFixture
         Assert.Equal("alpha \"quoted\"", (string)items[0]["Condition"]!);
         Assert.Equal("Warning", (string)items[1]["Type"]!);
         Assert.Equal("05.03.2026 14:07:09.042", (string)items[1]["Timestamp"]!);
-        Assert.Contains("\n    \"Items\": [", text.Replace("\r\n", "\n"));
+        Assert.Contains("\n    \"Items\": [", text.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
 
         var back = JsonHelper.FromJson<LogData>(text);
         Assert.Equal(capture.Logs!.Select(e => e.ToString()), back.Select(e => e.ToString()));
@@ -214,7 +214,7 @@ public sealed class LogCaptureTests : EngineFixture
         });
         Assert.Null(ex);
         Assert.Single(LogsOf(LogType.Error));
-        Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message);
+        Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message, StringComparison.Ordinal);
         Assert.Contains("kept", capture.Logs!.Select(e => e.Condition));
         if (trouble == "log is a folder") Assert.Equal(0, saves);
         else Assert.Equal(2, saves);

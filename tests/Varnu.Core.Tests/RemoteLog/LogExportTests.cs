@@ -97,7 +97,7 @@ public sealed class LogExportTests : EngineFixture
         var error = Assert.Single(Logs, e => e.Type == LogType.Exception);
         Assert.Equal("kept" + error.Message + "\n", label.Value);
         Debug.Log("more");
-        Assert.EndsWith("more\n", label.Value);
+        Assert.EndsWith("more\n", label.Value, StringComparison.Ordinal);
     }
 
     // ---- download folder ----
@@ -166,7 +166,7 @@ public sealed class LogExportTests : EngineFixture
 
     // ---- mail ----
 
-    private (LogCapture capture, LogSendEmail mail) NewMailer(int port, Action<LogSendEmail>? setup = null)
+    private static (LogCapture capture, LogSendEmail mail) NewMailer(int port, Action<LogSendEmail>? setup = null)
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -222,8 +222,8 @@ public sealed class LogExportTests : EngineFixture
         Assert.Equal(File.ReadAllBytes(capture.LogFilepath), content.ToArray());
 
         Assert.Contains(Logs, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
-        Assert.DoesNotContain(Logs, e => e.Message.Contains("s3cret!"));
-        Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!") || e.StackTrace.Contains("s3cret!"));
+        Assert.DoesNotContain(Logs, e => e.Message.Contains("s3cret!", StringComparison.Ordinal));
+        Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!", StringComparison.Ordinal) || e.StackTrace.Contains("s3cret!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -235,8 +235,8 @@ public sealed class LogExportTests : EngineFixture
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
         var error = Assert.Single(LogsOf(LogType.Error));
-        Assert.Contains("SslHandshakeException", error.Message);
-        Assert.DoesNotContain("s3cret!", error.Message);
+        Assert.Contains("SslHandshakeException", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret!", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain(Logs, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
     }
 
@@ -249,7 +249,7 @@ public sealed class LogExportTests : EngineFixture
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
         var error = Assert.Single(LogsOf(LogType.Error));
-        Assert.Contains("STARTTLS", error.Message);
+        Assert.Contains("STARTTLS", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -260,8 +260,8 @@ public sealed class LogExportTests : EngineFixture
         mail.SendEmail("body");
         Assert.Equal(0, server.Connections);
         var error = Assert.Single(LogsOf(LogType.Error));
-        Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message);
-        Assert.Contains(LogSendEmail.PasswordVariable, error.Message);
+        Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message, StringComparison.Ordinal);
+        Assert.Contains(LogSendEmail.PasswordVariable, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

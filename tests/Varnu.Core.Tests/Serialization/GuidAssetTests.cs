@@ -86,7 +86,7 @@ public class GuidAssetTests : CoreFixture
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("bad", "not-a-guid");
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(FormatException)));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(FormatException), StringComparison.Ordinal));
         Assert.Equal(Guid.Empty, item._guid);
         Assert.Throws<FormatException>(() => item.GUID);
     }

@@ -48,7 +48,7 @@ public class StateManagerTests : CoreFixture
             $"Change state from {a} to {jump}",
             $"Change state from {jump} to {a}",
         }, lines);
-        Assert.Contains("+", a); // nested in the test class: the enclosing class is part of the name
+        Assert.Contains("+", a, StringComparison.Ordinal); // nested in the test class: the enclosing class is part of the name
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class StateManagerTests : CoreFixture
         Assert.IsType<PlainA>(m.Current);
         Assert.Equal("enter jump", Trace[0]);
         Assert.Equal("exit jump", Trace[1]);
-        Assert.StartsWith("enter A", Trace[2]);
+        Assert.StartsWith("enter A", Trace[2], StringComparison.Ordinal);
         Assert.Equal("jump returned", Trace[3]);
     }
 
@@ -107,7 +107,7 @@ public class StateManagerTests : CoreFixture
 
     public sealed class ReportingState : StateBase
     {
-        public static Action? OnExitProbe;
+        public static Action? OnExitProbe { get; set; }
         protected internal override void OnExit() => OnExitProbe?.Invoke();
     }
 

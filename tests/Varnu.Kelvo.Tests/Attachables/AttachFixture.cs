@@ -117,6 +117,7 @@ public abstract class AttachFixture : KelvoFixture
         finally
         {
             base.Dispose();
+            GC.SuppressFinalize(this);
         }
     }
 

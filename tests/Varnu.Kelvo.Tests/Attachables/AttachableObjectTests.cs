@@ -242,7 +242,7 @@ public class AttachableObjectTests : AttachFixture
         Assert.True(card.IsHeld);
         Assert.Null(card.CurrentTarget);
         Assert.Null(slot.CurrentAttachedObject);
-        Assert.DoesNotContain(Events, e => e.Contains("dropped"));
+        Assert.DoesNotContain(Events, e => e.Contains("dropped", StringComparison.Ordinal));
     }
 
     [Fact]

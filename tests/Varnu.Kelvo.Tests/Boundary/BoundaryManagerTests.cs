@@ -1,7 +1,7 @@
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>The play-area boundary read from the XR runtime, and the signed distance to it.</summary>
-public class BoundaryManagerTests : KelvoFixture
+public sealed class BoundaryManagerTests : KelvoFixture
 {
     private static readonly Vector3[] Ccw = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 0f, 1f), new(0f, 0f, 1f)];
 

@@ -81,7 +81,7 @@ public class GazeRayInputTests : KelvoFixture
         Assert.True(gaze.LatestRayCastResult.IsValid);
         Step(78);
         Assert.InRange(gaze.CurrentChargeProgress, 0.8f, 1f);
-        Assert.DoesNotContain(_journal, j => j.Contains("click"));
+        Assert.DoesNotContain(_journal, j => j.Contains("click", StringComparison.Ordinal));
         Step(15);
         Assert.Equal(["start Left", "gaze click Left", "Left.click"], _journal);
         Step(200);

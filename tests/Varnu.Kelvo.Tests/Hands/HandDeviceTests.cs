@@ -82,7 +82,7 @@ public class HandDeviceTests : KelvoFixture
         Assert.True(hand.SpawnedHandModel.GameObject.ActiveSelf);
         hand.CurrentRenderMode = Kelvo_Hand.RenderMode.ShowNothing;
         Assert.Null(hand.CurrentHandRenderModel);
-        Assert.DoesNotContain(Warnings, w => w.StartsWith("Did not find"));
+        Assert.DoesNotContain(Warnings, w => w.StartsWith("Did not find", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -104,9 +104,9 @@ public class HandDeviceTests : KelvoFixture
         var before = hand.SpawnedController;
         XRDevices.Connect("Touch Controller - Right", RightController);
         Assert.Same(before, hand.SpawnedController);
-        int connectedLogs = Logs.Count(l => l.Message.StartsWith("Device connected"));
+        int connectedLogs = Logs.Count(l => l.Message.StartsWith("Device connected", StringComparison.Ordinal));
         XRDevices.Connect("Left", XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Left);
-        Assert.Equal(connectedLogs, Logs.Count(l => l.Message.StartsWith("Device connected")));
+        Assert.Equal(connectedLogs, Logs.Count(l => l.Message.StartsWith("Device connected", StringComparison.Ordinal)));
     }
 
     [Fact]

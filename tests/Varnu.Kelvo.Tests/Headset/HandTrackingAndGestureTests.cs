@@ -39,7 +39,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
 
         EngineObject.Destroy(go);
         Step();
-        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("HandTracking_"));
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("HandTracking_", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
         return shot;
     }
 
-    private Detector Build(HeadsetHand side, Func<HeadsetHandSkeleton, SOHeadsetHandGesture?>? grab = null,
+    private static Detector Build(HeadsetHand side, Func<HeadsetHandSkeleton, SOHeadsetHandGesture?>? grab = null,
         Func<HeadsetHandSkeleton, SOHeadsetHandGesture[]>? gestures = null)
     {
         var d = new Detector();
@@ -237,6 +237,6 @@ public class HandTrackingAndGestureTests : KelvoFixture
         Assert.True(detection._isInit);
         EngineObject.Destroy(go);
         Step();
-        Assert.DoesNotContain(InputSystem.Devices, dev => dev.Name.StartsWith("GestureDetection_"));
+        Assert.DoesNotContain(InputSystem.Devices, dev => dev.Name.StartsWith("GestureDetection_", StringComparison.Ordinal));
     }
 }

@@ -77,7 +77,7 @@ public class HeadsetSettingsTests : KelvoFixture
         Step();
         Assert.Equal(expected, rig.Player.CurrentBindingMask);
         Assert.All(rig.Player.Hands, h => Assert.Equal(mode, h.CurrentRenderMode));
-        Assert.Contains(Logs, l => l.Message.StartsWith("[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: None to "));
+        Assert.Contains(Logs, l => l.Message.StartsWith("[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: None to ", StringComparison.Ordinal));
         // Nothing changes while the controller type stays.
         rig.Player.CurrentBindingMask = InputSchemes.All;
         Step();
@@ -90,10 +90,10 @@ public class HeadsetSettingsTests : KelvoFixture
         new GameObject("Switcher").AddComponent<HeadsetInputSchemeSwitcher>();
         HeadsetSdk.ActiveController = HeadsetController.Touch;
         Step();
-        Assert.DoesNotContain(Logs, l => l.Message.Contains("Switching active input"));
+        Assert.DoesNotContain(Logs, l => l.Message.Contains("Switching active input", StringComparison.Ordinal));
     }
 
-    private (HeadsetTrackingSpaceAllignment align, Camera cam) Alignment(HeadsetTrackingSpaceAllignment.ForwardFacingMode mode, Action<HeadsetTrackingSpaceAllignment>? configure = null)
+    private static (HeadsetTrackingSpaceAllignment align, Camera cam) Alignment(HeadsetTrackingSpaceAllignment.ForwardFacingMode mode, Action<HeadsetTrackingSpaceAllignment>? configure = null)
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();

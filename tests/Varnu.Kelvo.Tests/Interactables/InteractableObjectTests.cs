@@ -93,7 +93,7 @@ public class InteractableObjectTests : KelvoFixture
         Assert.Contains("Highlight on Attached is selected, but no Attached material assigned!", Errors);
         Assert.True(box.GetComponent<Kelvo_InteractableObject>()!.Enabled);
         Step(3);
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(2, Errors.Count);
     }
 
     [Theory]

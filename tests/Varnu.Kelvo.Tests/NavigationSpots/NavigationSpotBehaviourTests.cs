@@ -5,7 +5,7 @@ using Varnu.NavigationSpots.Samples;
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>What the spot behaviours make of selections, visibility and interactability.</summary>
-public class NavigationSpotBehaviourTests : NavigationFixture
+public sealed class NavigationSpotBehaviourTests : NavigationFixture
 {
     private readonly NavigationSpot_RangeLimiter.CalculateDistance _defaultDistance = NavigationSpot_RangeLimiter.GetPlayerDistance;
     private float _distance;
@@ -70,7 +70,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         Step(45);
         b.ForceDeselect(false);
         Step(200);
-        Assert.DoesNotContain(marker.Trace, t => t.StartsWith("show"));
+        Assert.DoesNotContain(marker.Trace, t => t.StartsWith("show", StringComparison.Ordinal));
         Assert.False(marker.Shown);
         _ = a;
     }

@@ -222,6 +222,6 @@ public class NavigationSpotTests : NavigationFixture
         Assert.True(Manager.ShouldSpotBeVisible(b));
         Log.Clear();
         b.ForceSelect(false);
-        Assert.DoesNotContain(Log, l => l.StartsWith("A "));
+        Assert.DoesNotContain(Log, l => l.StartsWith("A ", StringComparison.Ordinal));
     }
 }

@@ -48,7 +48,7 @@ public class HeightAndRecenterTests : KelvoFixture
         }
     }
 
-    private int Measurements => Logs.Count(l => l.Message.StartsWith("Updated PlayerHeight!"));
+    private int Measurements => Logs.Count(l => l.Message.StartsWith("Updated PlayerHeight!", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(2.3f, 2.0f, 0.4f, 1f)]

@@ -32,7 +32,7 @@ public class PlayerRigLifetimeTests : KelvoFixture
         var second = Rig("Second");
         Assert.Equal([second], called);
         Assert.Same(second, Kelvo_Player.Instance);
-        Assert.DoesNotContain(Warnings, w => w.Contains("Overwriting player maanger"));
+        Assert.DoesNotContain(Warnings, w => w.Contains("Overwriting player maanger", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public abstract class KelvoFixture : EngineFixture
         finally
         {
             base.Dispose();
+            GC.SuppressFinalize(this);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>
@@ -82,7 +84,7 @@ public class TouchButtonTests : KelvoFixture
         var f = Build(waitForMoveBack: false);
         Assert.Equal(-100f, FaceZ(f));
         Step();
-        Assert.True(FaceZ(f) > -5f, FaceZ(f).ToString()); // t near 0: near the base
+        Assert.True(FaceZ(f) > -5f, FaceZ(f).ToString(CultureInfo.InvariantCulture)); // t near 0: near the base
         Assert.Equal(0f, f.Touch.CurrentPressProgress);
         Step(95);
         Assert.Equal(-100f, FaceZ(f), 3);

@@ -317,8 +317,8 @@ public class ScaleMoveRotateAlphaTests : PresentationFixture
     public void Requests_in_each_state(string request, State before, State after, float y, State end, float endY)
     {
         var aed = Arrange(before);
-        bool instant = request.Contains("true");
-        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        bool instant = request.Contains("true", StringComparison.Ordinal);
+        if (request.StartsWith("Enable", StringComparison.Ordinal)) aed.AnimatedEnable(instant);
         else aed.AnimatedDisable(instant);
         Assert.Equal(after, aed.State);
         Near(y, aed.Transform.LocalPosition.Y);

@@ -63,7 +63,7 @@ public sealed class ExpandableAddOnTests : ExpandableFixture
         Assert.Empty(Take());
     }
 
-    private BB_Util_ExpandableGroupController Controller(SOExpandableGroup? group, params BBAction[] actions)
+    private static BB_Util_ExpandableGroupController Controller(SOExpandableGroup? group, params BBAction[] actions)
     {
         var go = new GameObject("Controller");
         go.SetActive(false);

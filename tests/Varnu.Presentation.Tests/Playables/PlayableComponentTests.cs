@@ -19,7 +19,7 @@ public class PlayableComponentTests : PresentationFixture
         return go.AddComponent<PlayableEvents>();
     }
 
-    private (PlayablePlaylist list, List<string> log) Playlist(bool loop)
+    private static (PlayablePlaylist list, List<string> log) Playlist(bool loop)
     {
         var root = new GameObject("Playlist");
         root.SetActive(false);

@@ -119,6 +119,6 @@ public class AdaptiveQualityTests : PresentationFixture
     {
         var q = Make(setup: x => x.showFPS = true);
         Step(3, 0.02f);
-        Assert.Equal(string.Format("FPS: {0:0.00} - RenderScale: {1:0.00}", q.FPS, 1f), q._guiMessage);
+        Assert.Equal(string.Format(AppCulture.Culture, "FPS: {0:0.00} - RenderScale: {1:0.00}", q.FPS, 1f), q._guiMessage);
     }
 }

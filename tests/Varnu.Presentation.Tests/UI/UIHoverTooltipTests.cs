@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-
 namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UIHoverTooltipTests : UiFixture
@@ -50,7 +48,7 @@ public sealed class UIHoverTooltipTests : UiFixture
         Pointer.MoveTo(500, 500);
         Step(40);
         Assert.False(look.Shown);
-        Assert.DoesNotContain(look.Trace, t => t.StartsWith("show@"));
+        Assert.DoesNotContain(look.Trace, t => t.StartsWith("show@", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class UIPanelComponentTests : UiFixture
             c._dataToSetOnAnimationStartedDisable = [Set("hide started")];
             c._dataToSetOnAnimationEndedDisable = [Set("hide ended"), new BlackboardValueReferenceSet()];
         });
-        Assert.Contains(Errors, e => e.Contains("Missing blackboard Event System"));
+        Assert.Contains(Errors, e => e.Contains("Missing blackboard Event System", StringComparison.Ordinal));
         journal.Clear();
 
         panel.AnimatedSetActive(false, false);

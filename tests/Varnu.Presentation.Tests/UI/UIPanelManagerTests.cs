@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UIPanelManagerTests : UiFixture
@@ -34,7 +36,7 @@ public sealed class UIPanelManagerTests : UiFixture
 
     private static FrameShowHide Anim(UIPanel p) => (FrameShowHide)p.BaseAnimator!;
 
-    private static int StartFrame(UIPanel p, string kind) => int.Parse(Anim(p).Trace.Last(t => t.StartsWith(kind + "@")).Split('@')[1]);
+    private static int StartFrame(UIPanel p, string kind) => int.Parse(Anim(p).Trace.Last(t => t.StartsWith(kind + "@", StringComparison.Ordinal)).Split('@')[1], CultureInfo.InvariantCulture);
 
     [Fact]
     public void Panels_register_hidden_and_an_instant_switch_hides_the_old_entry_then_shows_the_new_one()
@@ -104,8 +106,8 @@ public sealed class UIPanelManagerTests : UiFixture
 
         Assert.Equal(_d, _manager.ActivePanel);
         Assert.Equal(["D"], _changes);
-        Assert.DoesNotContain(Anim(b).Trace, t => t.StartsWith("show"));
-        Assert.DoesNotContain(Anim(c).Trace, t => t.StartsWith("show"));
+        Assert.DoesNotContain(Anim(b).Trace, t => t.StartsWith("show", StringComparison.Ordinal));
+        Assert.DoesNotContain(Anim(c).Trace, t => t.StartsWith("show", StringComparison.Ordinal));
         Assert.True(d.GameObject.ActiveSelf);
         Assert.Null(_manager._delayedWaitRoutine);
         Assert.Null(_manager._switchPanelRoutine);

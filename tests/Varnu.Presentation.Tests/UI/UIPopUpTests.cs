@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-
 namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UIPopUpTests : UiFixture
@@ -117,7 +115,7 @@ public sealed class UIPopUpTests : UiFixture
             p._condition = IsTrue(ask);
         });
         Assert.False(d.Look.Shown);
-        Assert.Contains("hide!", d.Look.Trace[0]);
+        Assert.Contains("hide!", d.Look.Trace[0], StringComparison.Ordinal);
 
         var answers = new List<UIPopUpPanel.PopUpResponse>();
         d.PopUp.OnPopUpCompleted += (_, r) => answers.Add(r);

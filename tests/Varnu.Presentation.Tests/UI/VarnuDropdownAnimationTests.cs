@@ -28,7 +28,7 @@ public sealed class VarnuDropdownAnimationTests : UiFixture
         Step(2);
         Assert.True(element.IsHovered);
         Assert.False(animator.GetBool("IsHovered"));
-        Assert.DoesNotContain(Logs, l => l.Message.Contains("IsHovered"));
+        Assert.DoesNotContain(Logs, l => l.Message.Contains("IsHovered", StringComparison.Ordinal));
         element.TryDeselect(true);
         Assert.False(animator.GetBool("IsSelected"));
     }

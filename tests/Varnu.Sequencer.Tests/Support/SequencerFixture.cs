@@ -1,5 +1,4 @@
 using Varnu.Blackboard;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Tests;
 

@@ -9,6 +9,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
 {
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
+    /// <summary>Right after the probe has struck the buried person.</summary>
+    public const string ProbeStrikeMark = "probe-strike";
     public const string ResultMark = "result";
     /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
     public const string SearchEndMark = "search-ended";
@@ -44,6 +46,53 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         return steps;
     }
 
+    public static readonly GearHandle ProbeShaft = new(TrainingScenario.ProbeObjectName, "Tip", "End");
+    public static readonly GearHandle ShovelGrip = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.GripObjectName);
+    public static readonly GearHandle ShovelShaft = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.ShaftObjectName);
+
+    /// <summary>
+    /// Pinpointing, as a trainee does it with mouse and keyboard: stand with the probe over the strongest signal, take
+    /// the shaft at eye height with the right hand (looking straight ahead, so it stays upright) and set its tip into
+    /// the snow, look down at it (which pushes it a little further); take it high again with the left hand (the right,
+    /// low on the shaft, guides) and push down until it strikes; let go (the probe stays in).
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> Probing { get; } =
+    [
+        new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+        new LookPitch(0f),
+        new TakeInRightHand(ProbeShaft, 0.5f),
+        new SlideAlong(ProbeShaft, 0.5f, 0.1f, 0.8f),
+        new TakeWithSecondHand(ProbeShaft, 0.88f),
+        new LookPitch(45f, Holding: true),
+        new PushProbe(ProbeShaft, 0.88f, 0.1f, 3f),
+        new Mark(ProbeStrikeMark),
+        new LetGo(TrainingScenario.ProbeObjectName),
+    ];
+
+    /// <summary>
+    /// Digging beside the probe: look down at the shovel, take its grip with the right hand and its shaft with the
+    /// left, and make the shovel moves. The search's last action is the last move.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> Digging { get; } =
+    [
+        new LookPitch(50f),
+        new TakeInRightHand(ShovelGrip),
+        new TakeWithSecondHand(ShovelShaft),
+        new ShovelMoves(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.TipObjectName, DigSite.MovesToDig),
+    ];
+
+    /// <summary>From the dig (or the probe) up to the card board: the shovel let go, the view level, both hands' push, pull and turn undone.</summary>
+    public static IReadOnlyList<ScriptStep> UpToTheBoard { get; } =
+    [
+        new LetGo(Content.Training.DigSite.ShovelObjectName),
+        new LookPitch(0f),
+        new PressKey(KeyCode.X),
+        new PressKey(KeyCode.C),
+    ];
+
+    /// <summary>From the pinpointed signal to the end of the search: probing, digging, the cards.</summary>
+    public static IReadOnlyList<ScriptStep> FromPinpoint { get; } = [.. Probing, .. Digging, .. UpToTheBoard, .. CardsInOrder];
+
     /// <summary>After the search: the result, and the next run started.</summary>
     private static IReadOnlyList<ScriptStep> ToNextRun { get; } =
     [
@@ -54,7 +103,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new WaitFor(Observation.NextRunStarted, 60f),
     ];
 
-    /// <summary>The trainee does the group check, searches straight down the signal, orders the cards and starts the next run.</summary>
+    /// <summary>The trainee does the group check, searches straight down the signal, probes, digs, orders the cards and starts the next run.</summary>
     public static RunScript Full { get; } = new("full",
     [
         .. ToSearch,
@@ -62,7 +111,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        .. CardsInOrder,
+        .. FromPinpoint,
         new Mark(SearchEndMark),
         .. ToNextRun,
     ], []);
@@ -81,7 +130,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        .. CardsInOrder,
+        .. FromPinpoint,
         new Mark(SearchEndMark),
         .. ToNextRun,
     ], []);
@@ -101,7 +150,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        .. CardsInOrder,
+        .. FromPinpoint,
         new Mark(SearchEndMark),
         .. ToNextRun,
     ], ["Penalty.NoGroupCheck"]);
