@@ -192,21 +192,9 @@ public static class CardBoard
         back.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
         back.AddComponent<BoxCollider>().Size = new Vector3(240f, 150f, 4f);
 
-        var go = new GameObject(ConfirmButtonName);
-        go.SetActive(false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(canvas.Transform, false);
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(200f, 100f);
-        UiBuild.Panel(rt, new Color(0.3f, 0.75f, 0.35f, 1f));
-        go.AddComponent<Button>();
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(200f, 100f, 100f);
-        box.IsTrigger = true;
-        var touch = go.AddComponent<Kelvo_UITouchButton>();
-        touch._elevatedDistanceFromBase = new FloatReference(-50f);
-        UiBuild.Label(UiBuild.Fill("Label", rt), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black);
+        var touch = UiBuild.TouchButton(ConfirmButtonName, canvas.Transform, new Vector2(200f, 100f), new Color(0.3f, 0.75f, 0.35f, 1f));
+        var go = touch.GameObject;
+        UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black);
         var write = go.AddComponent<BB_UI_Button>();
         write._dataToSetOnClick = TrainingScenario.Set(a.Blackboard, a.CardsConfirmed, true);
         go.SetActive(true);
