@@ -32,13 +32,17 @@ public class TrainingBenchmarks
     public void SetupCards()
     {
         HeadlessTraining.Boot(seed: 7);
-        // Through the group check and the search to the card board shown before the trainee, a card held over a slot.
+        // Through the group check, the search, probing and digging to the card board shown before the trainee.
         var steps = new List<ScriptStep>(RunScript.ToSearch)
         {
             new WalkToward(Content.Training.TrainingScenario.BuriedPersonObjectName, Content.Training.TrainingScenario.PinpointDistance),
         };
+        steps.AddRange(RunScript.Probing);
+        steps.AddRange(RunScript.Digging);
+        steps.AddRange(RunScript.UpToTheBoard);
         steps.AddRange(RunScript.CardsInOrder.Take(2));
-        HeadlessTraining.Play(new ScriptPlayer(new RunScript("to the cards", steps, [])), 60 * 3600);
+        if (HeadlessTraining.Play(new ScriptPlayer(new RunScript("to the cards", steps, [])), 60 * 3600) is { } failure)
+            throw new InvalidOperationException(failure);
         // The hand takes the card (the first frames of laying it), then keeps it over its slot.
         var take = new ScriptPlayer(new RunScript("take", [new LayCard("Card.OwnSafety", 1)], []));
         EngineLoop.AddSystem(take);
