@@ -11,6 +11,9 @@ internal static class KnownLogs
         "No controller model prefabs!",
         // The penalty result panel of a run without penalties says so.
         "No active penalties registered!",
+        // The result panels' paging buttons are touch buttons on a screen overlay on the desktop: they switch
+        // themselves off and the mouse clicks their buttons.
+        "Disabling [Kelvo_UITouchButton] as canvas render mode is not set to World Space",
     ];
 
     public static bool IsUnexpected(LogEntry l)

@@ -13,6 +13,7 @@ public class MistakesRunTests : ScriptedRunFixture
     /// <summary>What the trainer authored each mistake to cost (seconds).</summary>
     private static readonly Dictionary<string, int> Authored = new()
     {
+        ["Penalty.NoGroupCheck"] = 3 * 60,
         ["Penalty.NoEmergencyCall"] = 15 * 60,
     };
 
@@ -24,7 +25,7 @@ public class MistakesRunTests : ScriptedRunFixture
     public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()
     {
         var script = RunScript.Mistakes;
-        Assert.Equal(["Penalty.NoEmergencyCall"], script.ExpectedPenalties);
+        Assert.Equal(["Penalty.NoGroupCheck", "Penalty.NoEmergencyCall"], script.ExpectedPenalties);
         // Up to the result, read as the trainee sees it there, then on to the next run.
         int result = script.Steps.ToList().FindIndex(s => s is Mark { Name: RunScript.ResultMark });
         var (player, _) = Play(new RunScript(script.Name, script.Steps.Take(result + 1).ToList(), script.ExpectedPenalties));
@@ -44,14 +45,14 @@ public class MistakesRunTests : ScriptedRunFixture
             Assert.Equal($"Fehler {i + 1}", Text(score, $"Penalty {i + 1} Name"));
             Assert.Equal(Hms(seconds), Text(score, $"Penalty {i + 1} Time"));
         }
-        // The last penalty stays on show: its title, reason and time on both panels.
-        string last = script.ExpectedPenalties[^1];
-        Assert.Equal(GameTexts.German[last], Text(score, "Info/Title"));
-        Assert.Equal(GameTexts.German[last + ".Description"], Text(score, "Info/Description"));
-        Assert.Equal(Hms(Authored[last]), Text(score, "Info/Time"));
-        Assert.Equal(GameTexts.German[last + ".Description"], Text(panel, "Reason"));
-        Assert.Equal($"+ {Authored[last] / 60} Minuten", Text(panel, "Added Time"));
-        Assert.Equal($"{script.ExpectedPenalties.Count}/{script.ExpectedPenalties.Count}", Text(panel, "Count"));
+        // After the presentation each panel shows one of the penalties, with its own title, reason and time.
+        string info = script.ExpectedPenalties.Single(k => GameTexts.German[k] == Text(score, "Info/Title"));
+        Assert.Equal(GameTexts.German[info + ".Description"], Text(score, "Info/Description"));
+        Assert.Equal(Hms(Authored[info]), Text(score, "Info/Time"));
+        string onPanel = script.ExpectedPenalties.Single(k => GameTexts.German[k + ".Description"] == Text(panel, "Reason"));
+        Assert.Equal($"+ {Authored[onPanel] / 60} Minuten", Text(panel, "Added Time"));
+        // The count names the page shown (the trainee may page once all are in) out of all penalties.
+        Assert.Equal($"{script.ExpectedPenalties.ToList().IndexOf(onPanel) + 1}/{script.ExpectedPenalties.Count}", Text(panel, "Count"));
         Assert.False(GameObject.Find(panel)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy);
 
         // The total is the search time and the penalties; the chance is the total's bracket.
@@ -67,6 +68,6 @@ public class MistakesRunTests : ScriptedRunFixture
 
         Play(new RunScript(script.Name, script.Steps.Skip(result + 1).ToList(), []));
         Assert.Empty(ScenarioAssets.Current.Penalties.RunTimePenalties);
-        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+        Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
     }
 }

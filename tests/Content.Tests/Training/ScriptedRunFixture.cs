@@ -34,13 +34,15 @@ public abstract class ScriptedRunFixture : IDisposable
         bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
 
     /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
-    protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30)
+    /// <param name="atMark">Called at each mark the script passes, for what a test reads there.</param>
+    protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30, Action<string>? atMark = null)
     {
         var player = new ScriptPlayer(script);
         ResultSeen? seen = null;
         player.MarkPassed += mark =>
         {
             if (mark == RunScript.ResultMark) seen = ReadResult();
+            atMark?.Invoke(mark);
         };
         var failure = HeadlessTraining.Play(player, maxMinutes * 3600);
         Assert.True(failure is null, failure + " | scenario at: "

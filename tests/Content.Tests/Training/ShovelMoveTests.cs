@@ -11,8 +11,7 @@ public class ShovelMoveTests : ScriptedRunFixture
 {
     private static RunScript ToDig(string name, Vector3 offset, params ScriptStep[] dig) => new(name,
     [
-        new WaitFor(Observation.TrainingStarted, 30f),
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. RunScript.ToSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: offset),
         .. dig,

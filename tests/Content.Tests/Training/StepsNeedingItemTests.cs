@@ -12,11 +12,12 @@ public class StepsNeedingItemTests : ScriptedRunFixture
 {
     private static readonly ScriptStep[] ToPinpoint =
     [
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. RunScript.ToSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
     ];
 
-    private static readonly ScriptStep[] ToResult = [new WaitFor(Observation.ResultShown, 30f)];
+    /// <summary>What is left of the search (the cards) and the result.</summary>
+    private static readonly ScriptStep[] ToResult = [.. RunScript.UpToTheBoard, .. RunScript.CardsInOrder, new WaitFor(Observation.ResultShown, 30f)];
 
     /// <summary>Plays the run from its start, after <paramref name="setUp"/>, and returns the voice lines heard.</summary>
     private List<string> PlayFromStart(Action setUp, params ScriptStep[] steps)
@@ -70,12 +71,16 @@ public class StepsNeedingItemTests : ScriptedRunFixture
             Set(item, "_item", a.ItemShovel);
             Set(item, "_bbProp_hasItem", a.HasShovel);
             shovel.SetActive(true);
-        }, [.. ToPinpoint, new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName), .. RunScript.Digging, .. ToResult]);
+        }, [.. ToPinpoint, new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName), .. RunScript.Digging]);
+        // Read while the search runs (once the shovel is let go and the slope left, it is no longer tracked).
         Assert.False(a.Blackboard.GetOrCreateDefault(a.HasProbe));
         Assert.True(a.Blackboard.GetOrCreateDefault(a.HasShovel));
         Assert.DoesNotContain("AudioItem_briefing_probe", heard);
         Assert.Contains("AudioItem_briefing_dig", heard);
         Assert.Equal(DigSite.MovesToDig, a.Blackboard.GetOrCreateDefault(a.ShovelMoves));
+        // The digging script ended with the button held; the next script starts from the button up.
+        InputState.SetMouseButton(0, false);
+        Play(new RunScript("to-result", ToResult, []));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }
