@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Varnu;
 
 namespace Varnu.Blackboard.Bench;
 

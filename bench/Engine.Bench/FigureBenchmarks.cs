@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Content.Models;
-using Engine;
 
 namespace Engine.Bench;
 

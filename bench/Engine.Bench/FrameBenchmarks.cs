@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 
 namespace Engine.Bench;
 
@@ -18,7 +17,7 @@ public class FrameBenchmarks
 
         protected override void Start() => StartCoroutine(Loop());
 
-        private System.Collections.IEnumerator Loop()
+        private static System.Collections.IEnumerator Loop()
         {
             while (true)
             {

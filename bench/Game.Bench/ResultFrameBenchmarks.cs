@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Content.Scenes;
-using Engine;
 
 namespace Game.Bench;
 

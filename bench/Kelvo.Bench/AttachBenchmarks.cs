@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
-using System.Numerics;
-using Varnu;
 using Varnu.Kelvo;
 
 namespace Kelvo.Bench;

@@ -1,5 +1,3 @@
-using Engine;
-using System.Numerics;
 using Varnu.Kelvo;
 
 namespace Kelvo.Bench;

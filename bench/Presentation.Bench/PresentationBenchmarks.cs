@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Varnu;
 
 namespace Presentation.Bench;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Content.Scenes;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Bench;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -16,6 +17,7 @@ namespace Engine.Desktop;
 /// camera's view matrix, which also turns the on-screen winding around, so the front faces (clockwise in
 /// the engine) are kept by culling the other side.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "An engine system ends in Shutdown, which disposes what it owns.")]
 public sealed class DesktopRenderer : EngineSystem
 {
     private readonly FramePlan _plan = new();
@@ -376,7 +378,7 @@ public sealed class DesktopRenderer : EngineSystem
         }
     }
 
-    private ProgramKind KindOf(in DrawItem item)
+    private static ProgramKind KindOf(in DrawItem item)
     {
         var mat = item.Material;
         if (!mat.IsLive()) return ProgramKind.Standard;

@@ -37,7 +37,7 @@ public static partial class DisplayProbe
         {
             IntPtr display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display); // always 0
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -159,7 +159,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             {
                 int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
                 var colour = cmd.TextColor * cmd.ContentColor * tint;
-                var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n").Split('\n');
+                var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
                 DrawLines(lines, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
             }
         }
@@ -303,7 +303,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     private string[] Wrap(string text, int size, Engine.UI.FontStyle style, float width)
     {
         var lines = new List<string>();
-        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
+        foreach (var para in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             var line = "";
             foreach (var word in para.Split(' '))

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Kelvo;
 
 /// <summary>Which input kinds' bindings are live.</summary>
@@ -108,7 +110,7 @@ public class Kelvo_Player : MonoBehaviour
     {
         if (!_vrCamera.IsLive()) _vrCamera = FindMainCamera();
         _currentBindingMask = _defaultSchemeMask;
-        Debug.Log(string.Format("XRPLAYER INIT | Device Model: {0} | Screen Res: {1}x{2}",
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "XRPLAYER INIT | Device Model: {0} | Screen Res: {1}x{2}",
             XRDevices.DeviceModel, XRDevices.MainDisplayWidth, XRDevices.MainDisplayHeight));
     }
 

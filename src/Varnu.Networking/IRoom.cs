@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu.Networking;
 
 /// <summary>A room of the room service: joinable, or the one the local player is in.</summary>

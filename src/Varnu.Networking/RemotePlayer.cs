@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu.Networking;
 
 /// <summary>Another player in the room: its id, the object that shows its head, and its two channel states.</summary>

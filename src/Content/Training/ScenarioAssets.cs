@@ -93,6 +93,15 @@ public sealed class ScenarioAssets
         SearchEnded = Prop<SOBlackboardProperty_Bool>("SearchEnded");
         ProbeHadContact = Prop<SOBlackboardProperty_Bool>("ProbeHadContactWithTarget");
         ProbeState = Prop<SOBlackboardProperty_Int>("ProbeState");
+
+        ItemTransceiver = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Transceiver");
+        ItemProbe = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Probe");
+        ItemShovel = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Shovel");
+        ItemPhone = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Phone");
+        HasTransceiver = Prop<SOBlackboardProperty_Bool>("HasTransceiver");
+        HasProbe = Prop<SOBlackboardProperty_Bool>("HasProbe");
+        HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
+        HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -144,6 +153,17 @@ public sealed class ScenarioAssets
     /// <summary>Set when the probe first strikes the buried body (cleared with the blackboard for the next run).</summary>
     public SOBlackboardProperty_Bool ProbeHadContact { get; }
     public SOBlackboardProperty_Int ProbeState { get; }
+
+    /// <summary>The kinds of the trainee's equipment, by which inventory, trackable items and the missing-item penalties know it.</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemTransceiver { get; }
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemProbe { get; }
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemShovel { get; }
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemPhone { get; }
+    /// <summary>Whether at least one item of the kind exists (written by its trackable items).</summary>
+    public SOBlackboardProperty_Bool HasTransceiver { get; }
+    public SOBlackboardProperty_Bool HasProbe { get; }
+    public SOBlackboardProperty_Bool HasShovel { get; }
+    public SOBlackboardProperty_Bool HasPhone { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();

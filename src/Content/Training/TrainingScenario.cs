@@ -40,13 +40,6 @@ public static class TrainingScenario
     /// <summary>Seconds of searching before each idle hint.</summary>
     public const float HintInterval = 45f;
 
-    /// <summary>The steps of the sequence tree, in order.</summary>
-    public static readonly string[] StepNames =
-    [
-        "Briefing: welcome", "Briefing: situation", "Briefing: search", "Switch to search", "Start the search clock",
-        "Signal search", "End of the search", "Result",
-    ];
-
     public sealed class Parts
     {
         public required ProbeTwoHanded Probe { get; init; }
@@ -100,7 +93,11 @@ public static class TrainingScenario
         BuildTeleportPenalty(a, rig);
         var probe = BuildProbe(a, rig.Camera.Transform);
 
-        var sequence = BuildSequence(a, controller);
+        var sequence = BuildSequence(new ScenarioBuild
+        {
+            Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
+            OwnTransceiver = own, BuriedPerson = buried, Probe = probe,
+        });
         return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
 
@@ -169,34 +166,19 @@ public static class TrainingScenario
         return probe;
     }
 
-    private static SequenceManager BuildSequence(ScenarioAssets a, TrainingSceneController controller)
+    /// <summary>The scenario as a sequence tree: each part adds its steps in the order of the run.</summary>
+    private static SequenceManager BuildSequence(ScenarioBuild b)
     {
-        var root = new GameObject(ScenarioObjectName);
+        var root = b.Root;
         root.SetActive(false);
         var manager = root.AddComponent<SequenceManager>();
         // The scene's controller starts the scenario when the game state manager starts the scene.
         manager.autoStart = false;
-        Step<SI_AudioItem>(root, StepNames[0], s => s._audioItem = a.Voice("briefing_welcome"));
-        Step<SI_AudioItem>(root, StepNames[1], s => s._audioItem = a.Voice("briefing_situation"));
-        Step<SI_AudioItem>(root, StepNames[2], s => s._audioItem = a.Voice("briefing_search"));
-        Step<SequenceItemMB_CheckAndUpdateLVSStates>(root, StepNames[3], s =>
-        {
-            s._lvsStateFilter = [LVSController.LVSState.Off];
-            s._targetState = LVSController.LVSState.Search;
-        });
-        Step<SI_SetBlackboardData>(root, StepNames[4], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, true)]);
-        var search = Step<SI_WaitForBlackboardCondition>(root, StepNames[5],
-            s => s._condition = Compare(a.Blackboard, a.SignalDistance, new GenericValueReference_Float { Value = PinpointDistance }, BlackboardComapreOperations.Smaller));
-        // A trainee who takes long hears a hint every so often while the search runs.
-        var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
-        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        hints._playListSections = new SC_AudioPlaylist.PlayListSection(
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), HintInterval),
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), HintInterval),
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), HintInterval));
-        Step<SI_SetBlackboardData>(root, StepNames[6], s => s.dataToSetOnEnter = [Set(a.Blackboard, a.SearchClockOn, false), Set(a.Blackboard, a.SearchEnded, true)]);
-        Step<SI_WaitForSeconds>(root, StepNames[7], s => s.duration = 0.5f);
+        Steps.BriefingSteps.Add(b);
+        Steps.SearchSteps.Add(b);
+        Steps.EndSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
+        var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());
         root.SetActive(true);
         return manager;
@@ -392,15 +374,6 @@ public static class TrainingScenario
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
         return display;
-    }
-
-    private static T Step<T>(GameObject parent, string name, Action<T> fill) where T : Component
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var c = go.AddComponent<T>();
-        fill(c);
-        return c;
     }
 
     internal static BlackboardCondition_Single Equal(BlackboardEventSystem bb, SOBlackboardProperty property, bool value)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Text;
 
@@ -16,8 +17,9 @@ public readonly record struct AnimatorClipInfo(AnimationClip Clip, float Weight)
 /// Runs a controller's state machines on its object: parameters, transitions, and the blended clip values
 /// written to the object and its children. Evaluated each frame in the animation slot by scaled delta
 /// (unless <see cref="UpdateMode"/> says otherwise) while on and active; <see cref="Update"/> evaluates at
-/// once whatever the flags. <see cref="Play"/> and <see cref="CrossFade"/> change the state information at
-/// once; the pose follows at the next evaluation. Switching the animator off resets its states and
+/// once whatever the flags. <see cref="Play(string, int, float)"/> and
+/// <see cref="CrossFade(string, float, int, float)"/> change the state information at once; the pose follows
+/// at the next evaluation. Switching the animator off resets its states and
 /// parameters to their defaults unless <see cref="KeepAnimatorStateOnDisable"/>.
 /// </summary>
 public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
@@ -117,7 +119,7 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
         EnsureInitialised();
         if (!_paramByHash.TryGetValue(id, out int i))
         {
-            if (log) Debug.LogWarning($"Animator {Name}: parameter '{name ?? id.ToString()}' does not exist.", this);
+            if (log) Debug.LogWarning($"Animator {Name}: parameter '{name ?? id.ToString(CultureInfo.InvariantCulture)}' does not exist.", this);
             return null;
         }
         if (_parameters[i].Type != type)
@@ -224,7 +226,7 @@ public sealed class Animator : Behaviour, Engine.UI.IAnimationTriggerTarget
             foreach (var l in _layers)
                 if (l.Layer.StateMachine.FindState(hash) is { } s) return (l, s);
         }
-        Debug.LogWarning($"Animator {Name}: {call}: state '{name ?? hash.ToString()}' could not be found.", this);
+        Debug.LogWarning($"Animator {Name}: {call}: state '{name ?? hash.ToString(CultureInfo.InvariantCulture)}' could not be found.", this);
         return null;
     }
 

@@ -1,6 +1,3 @@
-using System.Reflection;
-using System.Text;
-
 namespace Engine;
 
 /// <summary>A layer's state as seen from outside.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -18,7 +19,7 @@ internal sealed class MemberAccess
     public static MemberAccess? Find(Type type, string name)
     {
         string head = name, tail = "";
-        int dot = name.IndexOf('.');
+        int dot = name.IndexOf('.', StringComparison.Ordinal);
         if (dot >= 0)
         {
             head = name[..dot];
@@ -109,9 +110,9 @@ internal sealed class MemberAccess
             float f => f,
             double d => (float)d,
             bool b => b ? 1f : 0f,
-            Enum e => Convert.ToInt32(e),
+            Enum e => Convert.ToInt32(e, CultureInfo.InvariantCulture),
             null => 0f,
-            _ => Convert.ToSingle(v),
+            _ => Convert.ToSingle(v, CultureInfo.InvariantCulture),
         };
     }
 
@@ -142,6 +143,6 @@ internal sealed class MemberAccess
         if (t == typeof(bool)) return v > 0.5f;
         int i = (int)MathF.Round(v);
         if (t.IsEnum) return Enum.ToObject(t, i);
-        return Convert.ChangeType(i, t);
+        return Convert.ChangeType(i, t, CultureInfo.InvariantCulture);
     }
 }

@@ -1,6 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>The channels of one transform written in a frame, applied together.</summary>

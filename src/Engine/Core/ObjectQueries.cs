@@ -65,7 +65,7 @@ internal static class ObjectQueries
 
     public static GameObject? FindGameObject(string name)
     {
-        if (name.Contains('/'))
+        if (name.Contains('/', StringComparison.Ordinal))
         {
             var parts = name.TrimStart('/').Split('/', 2);
             foreach (var scene in SceneManager.SearchOrder())

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Engine;
 
 /// <summary>A pressable control: pressed at or above its press point.</summary>

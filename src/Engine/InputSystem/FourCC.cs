@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public readonly struct FourCC : IEquatable<FourCC>
 {
-    public static readonly FourCC None = default;
+    public static readonly FourCC None;
     public static readonly FourCC Bit = new("BIT ");
     public static readonly FourCC Byte = new("BYTE");
     public static readonly FourCC SByte = new("SBYT");

@@ -49,7 +49,7 @@ public sealed class InputActionAsset : ScriptableObject
     public InputAction? FindAction(string path, bool throwIfNotFound = false)
     {
         InputAction? found = null;
-        int slash = path.IndexOf('/');
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
         if (slash > 0) found = FindActionMap(path[..slash])?.FindAction(path[(slash + 1)..]);
         else
             foreach (var m in _maps)

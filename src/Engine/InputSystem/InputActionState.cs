@@ -33,7 +33,7 @@ internal static class InputActionState
 
     private static string Normalise(string composite)
     {
-        int paren = composite.IndexOf('(');
+        int paren = composite.IndexOf('(', StringComparison.Ordinal);
         var name = (paren >= 0 ? composite[..paren] : composite).Trim().ToLowerInvariant();
         return name switch
         {

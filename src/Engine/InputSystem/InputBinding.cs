@@ -48,7 +48,7 @@ public struct InputBinding
         return false;
     }
 
-    public readonly override string ToString()
+    public override readonly string ToString()
         => IsComposite ? $"{Name} (composite)" : $"{(IsPartOfComposite ? Name + ": " : "")}{Path}{(string.IsNullOrEmpty(Groups) ? "" : $" [{Groups}]")}";
 }
 

@@ -159,7 +159,7 @@ public sealed class InputControlLayout
         public Builder AddControl(string name, InputControlType type, int byteOffset, FourCC format = default, int bit = 0,
             int sizeInBits = 0, IEnumerable<string>? usages = null, IEnumerable<string>? aliases = null, string? displayName = null)
         {
-            if (string.IsNullOrWhiteSpace(name) || name.Contains('/')) throw new ArgumentException($"\"{name}\" is not a control name.", nameof(name));
+            if (string.IsNullOrWhiteSpace(name) || name.Contains('/', StringComparison.Ordinal)) throw new ArgumentException($"\"{name}\" is not a control name.", nameof(name));
             if (byteOffset < 0 || bit < 0) throw new ArgumentOutOfRangeException(nameof(byteOffset), "Offsets cannot be negative.");
             if (format == FourCC.None) format = DefaultFormat(type);
             if (!FormatFits(type, format)) throw new ArgumentException($"Control \"{name}\": a {type} cannot be stored as \"{format}\".");

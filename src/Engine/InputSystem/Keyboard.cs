@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>
@@ -82,7 +84,7 @@ public sealed class Keyboard : InputDevice
             (KeyCode.LeftControl, "leftCtrl", null), (KeyCode.RightControl, "rightCtrl", null),
             (KeyCode.LeftAlt, "leftAlt", null), (KeyCode.RightAlt, "rightAlt", null),
         };
-        for (int i = 0; i <= 9; i++) list.Add((KeyCode.Alpha0 + i, i.ToString(), "digit" + i));
+        for (int i = 0; i <= 9; i++) list.Add((KeyCode.Alpha0 + i, i.ToString(CultureInfo.InvariantCulture), "digit" + i));
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, ((char)('a' + i)).ToString(), null));
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, "f" + (i + 1), null));
         return list.ToArray();

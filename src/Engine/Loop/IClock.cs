@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 /// <summary>Where real time and the wall-clock date come from; tests inject a stepped one.</summary>

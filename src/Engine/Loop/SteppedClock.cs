@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 /// <summary>A deterministic clock that advances by exactly the frame deltas it is given.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine;
@@ -35,6 +36,9 @@ public struct Color : IEquatable<Color>, IFormattable
     /// <summary>Fully transparent black.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    // Like an array element, an index outside the components throws IndexOutOfRangeException; callers rely on that type.
+    [SuppressMessage("Usage", "CA2201:Do not raise reserved exception types", Justification = "Array-like indexer.")]
+    [SuppressMessage("Design", "CA1065:Do not raise exceptions in unexpected locations", Justification = "Array-like indexer.")]
     public float this[int index]
     {
         readonly get => index switch

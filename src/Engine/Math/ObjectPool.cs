@@ -4,7 +4,7 @@ namespace Engine;
 /// A stack of reusable objects. Get takes one (creating it when the pool is empty), Release puts
 /// it back. Beyond maxSize waiting objects, released ones are destroyed instead of kept.
 /// </summary>
-public class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
+public sealed class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
 {
     private readonly Stack<T> _inactive;
     // Mirrors _inactive for an O(1) double-release check; compared by reference.
@@ -27,7 +27,7 @@ public class ObjectPool<T> : IObjectPool<T>, IDisposable where T : class
     {
         ArgumentNullException.ThrowIfNull(createFunc);
         if (maxSize <= 0) throw new ArgumentException("Max size must be greater than 0.", nameof(maxSize));
-        if (defaultCapacity < 0) throw new ArgumentOutOfRangeException(nameof(defaultCapacity));
+        ArgumentOutOfRangeException.ThrowIfNegative(defaultCapacity);
 
         _createFunc = createFunc;
         _actionOnGet = actionOnGet;

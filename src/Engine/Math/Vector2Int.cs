@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine;
@@ -21,6 +22,9 @@ public struct Vector2Int : IEquatable<Vector2Int>, IFormattable
     public static Vector2Int Left => new(-1, 0);
     public static Vector2Int Right => new(1, 0);
 
+    // Like an array element, an index outside the components throws IndexOutOfRangeException; callers rely on that type.
+    [SuppressMessage("Usage", "CA2201:Do not raise reserved exception types", Justification = "Array-like indexer.")]
+    [SuppressMessage("Design", "CA1065:Do not raise exceptions in unexpected locations", Justification = "Array-like indexer.")]
     public int this[int index]
     {
         readonly get => index switch

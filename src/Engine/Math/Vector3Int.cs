@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine;
@@ -25,6 +26,9 @@ public struct Vector3Int : IEquatable<Vector3Int>, IFormattable
     public static Vector3Int Forward => new(0, 0, 1);
     public static Vector3Int Back => new(0, 0, -1);
 
+    // Like an array element, an index outside the components throws IndexOutOfRangeException; callers rely on that type.
+    [SuppressMessage("Usage", "CA2201:Do not raise reserved exception types", Justification = "Array-like indexer.")]
+    [SuppressMessage("Design", "CA1065:Do not raise exceptions in unexpected locations", Justification = "Array-like indexer.")]
     public int this[int index]
     {
         readonly get => index switch

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>How a curve or clip behaves past its key range.</summary>
@@ -7,6 +9,7 @@ public enum WrapMode
     Default = 0,
     /// <summary>Hold the first or last value.</summary>
     Clamp = 1,
+    [SuppressMessage("Design", "CA1069:Enums values should not be duplicated", Justification = "Once is the engine's other name for Clamp.")]
     Once = 1,
     /// <summary>Start over from the other end.</summary>
     Loop = 2,

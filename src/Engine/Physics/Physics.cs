@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Scene queries and global simulation settings. Layer masks are 32-bit (bit n = layer n). Each query takes a
 /// trigger mode; <see cref="QueryTriggerInteraction.UseGlobal"/> follows <see cref="QueriesHitTriggers"/>
-/// (true by default). Queries see colliders where the last fixed step (or <see cref="SyncTransforms"/>) put
+/// (true by default). Queries see colliders where the last fixed step (or <see cref="SyncTransforms()"/>) put
 /// them, plus colliders enabled since; set <see cref="AutoSyncTransforms"/> to sync before every query.
 /// </summary>
 public static class Physics

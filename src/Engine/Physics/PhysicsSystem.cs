@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Jitter2;
 
 namespace Engine;
@@ -9,6 +10,7 @@ namespace Engine;
 /// (contacts with static meshes), <see cref="PhysicsQueries"/> (rays, casts, overlaps) and
 /// <see cref="ContactReports"/> (trigger and collision callbacks). Added on first use.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "An engine system ends in Shutdown, which disposes what it owns.")]
 public sealed class PhysicsSystem : EngineSystem
 {
     private static PhysicsSystem? s_current;

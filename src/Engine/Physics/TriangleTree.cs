@@ -1,6 +1,3 @@
-using Jitter2.Collision;
-using Jitter2.LinearMath;
-
 namespace Engine;
 
 /// <summary>

@@ -171,9 +171,9 @@ public sealed class Camera : Behaviour, IEventCamera
     }
 
     /// <summary>Pixel position (origin bottom-left of the screen) and z = distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 position)
+    public Vector3 WorldToScreenPoint(Vector3 worldPosition)
     {
-        var v = WorldToViewportPoint(position);
+        var v = WorldToViewportPoint(worldPosition);
         var r = PixelRect;
         return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
     }
@@ -212,9 +212,9 @@ public sealed class Camera : Behaviour, IEventCamera
     }
 
     /// <summary>A ray from the near plane through a pixel position (origin bottom-left).</summary>
-    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+    public Ray ScreenPointToRay(Vector3 screenPosition) => ViewportPointToRay(ScreenToViewportPoint(screenPosition));
 
-    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
+    public Ray ScreenPointToRay(Vector2 screenPosition) => ScreenPointToRay(new Vector3(screenPosition, 0f));
 
     /// <summary>Projection of camera space (+Z forward) to clip space with depth 0..1 at the clip planes, row-vector form.</summary>
     public Matrix4x4 ProjectionMatrix

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-
 namespace Engine;
 
 /// <summary>What a shader uniform takes from a material.</summary>

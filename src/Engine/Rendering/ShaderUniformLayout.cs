@@ -54,7 +54,7 @@ public sealed class ShaderUniformLayout
         if (init.Length == 0) return Vector4.Zero;
         if (init.StartsWith("vec4", StringComparison.Ordinal))
         {
-            var parts = init[(init.IndexOf('(') + 1)..init.LastIndexOf(')')].Split(',');
+            var parts = init[(init.IndexOf('(', StringComparison.Ordinal) + 1)..init.LastIndexOf(')')].Split(',');
             Span<float> v = stackalloc float[4];
             for (int i = 0; i < 4; i++) v[i] = i < parts.Length ? Number(parts[i]) : (parts.Length == 1 ? Number(parts[0]) : 0f);
             return new Vector4(v[0], v[1], v[2], v[3]);

@@ -104,7 +104,7 @@ public static class SceneManager
 
     public static AsyncOperation UnloadSceneAsync(Scene scene) => UnloadSceneAsync(scene, scene.Name);
 
-    private static AsyncOperation UnloadSceneAsync(Scene scene, string name)
+    private static SceneUnloadOperation UnloadSceneAsync(Scene scene, string name)
     {
         var op = new SceneUnloadOperation(scene.Data);
         if (scene.Data is not { IsLoaded: true, IsUnloaded: false, IsDontDestroyOnLoad: false })

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Engine;
 
 /// <summary>The pending load of a bundle file.</summary>

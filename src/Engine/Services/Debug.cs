@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -38,9 +39,12 @@ public static class Debug
     public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, Text(message), context);
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, Text(message), context);
     public static void LogError(object? message, EngineObject? context = null) => Write(LogType.Error, Text(message), context);
-    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args), null);
-    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args), null);
-    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, string.Format(format, args), null);
+    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, Fill(format, args), null);
+    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Fill(format, args), null);
+    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Fill(format, args), null);
+
+    // Format strings are filled in the invariant culture: numbers in the log keep their decimal point in every language.
+    private static string Fill(string format, object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     public static void LogException(Exception exception, EngineObject? context = null)
     {

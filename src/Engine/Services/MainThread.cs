@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Engine;
 
 /// <summary>Remembers the engine's main thread; engine callbacks are delivered only there.</summary>

@@ -50,7 +50,7 @@ public abstract class TrackAsset : PlayableAsset
             Asset = asset,
             Start = Math.Max(0, start),
             Duration = duration,
-            DisplayName = asset?.Name is { Length: > 0 } n ? n : GetType().Name.Replace("Track", "") + " Clip",
+            DisplayName = asset?.Name is { Length: > 0 } n ? n : GetType().Name.Replace("Track", "", StringComparison.Ordinal) + " Clip",
             ParentTrack = this,
         };
         ClipList.Add(clip);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
@@ -227,7 +228,7 @@ public class LVSController : MonoBehaviour
         float charge = entry.Value;
         if (charge < 0f || charge > 1f)
         {
-            Debug.LogWarning(string.Format("Invalid battery charge, should be between 0 and 1: {0}! Set to nearest value!", charge), this);
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Invalid battery charge, should be between 0 and 1: {0}! Set to nearest value!", charge), this);
             charge = Mathf.Clamp01(charge);
         }
         _batteryCharge = charge;

@@ -1,5 +1,3 @@
-using Varnu;
-
 /// <summary>
 /// The group-check mode of a transceiver: finds the sending devices within reach (1 m by default) each frame.
 /// The set of sources in range is shared by all group-check devices; the one updated last in a frame wins.

@@ -1,4 +1,3 @@
-using Varnu;
 using Varnu.Blackboard;
 using Varnu.Kelvo;
 

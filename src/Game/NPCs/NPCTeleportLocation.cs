@@ -1,5 +1,3 @@
-using Varnu;
-
 /// <summary>A place the companion can be sent to by its teleport location entry; registered while enabled.</summary>
 public class NPCTeleportLocation : MonoBehaviour
 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu;
 using Varnu.NavigationSpots;
 
@@ -88,7 +89,7 @@ public class NaviagtionSpotMap : MonoBehaviour
                 var cell = new Vector2Int(x, y);
                 if (!TryGetPointPosition(cell, out var position, out _)) continue;
                 var spot = Instantiate(_spotPrefab, position, Quaternion.Identity, reference);
-                spot.GameObject.Name = _spotPrefab.Name + string.Format("__{0}_{1}", x, y);
+                spot.GameObject.Name = _spotPrefab.Name + string.Format(CultureInfo.InvariantCulture, "__{0}_{1}", x, y);
                 MonoBehaviourHelper.GetOrAddComponent<NavigationSpot_Coordinates>(spot.GameObject)._coordinates = cell;
                 _spots.Add(spot);
                 _map[cell] = spot;

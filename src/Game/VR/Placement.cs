@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu;
 using Varnu.Blackboard;
 using Varnu.Kelvo;
@@ -219,7 +220,7 @@ public class IsUserNearBoundaryTracker : MonoBehaviour
             if (visible != IsBoundaryVisible)
             {
                 IsBoundaryVisible = visible;
-                Debug.Log(string.Format("Boundary visibility changed to: {0}", visible), this);
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Boundary visibility changed to: {0}", visible), this);
                 if (visible) _timeStampBoundaryVisible = Time.TimeSinceStart;
             }
             if (visible) triggered = Time.TimeSinceStart - _timeStampBoundaryVisible >= _threshholdLongTimeAtBoundary;

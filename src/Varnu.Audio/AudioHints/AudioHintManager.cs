@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Varnu.Audio;
 
 /// <summary>
@@ -119,6 +121,8 @@ public class AudioHintManager : MonoBehaviour
 /// <summary>Smaller priority first; equal priorities by display name (culture-aware), which holds a GUID.</summary>
 public class AudioHint_Comparer : IComparer<AudioHint_Abstract>
 {
+    [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
+        Justification = "Equal priorities are ordered by the culture's collation of the display names; ordinal would reorder them.")]
     public int Compare(AudioHint_Abstract? x, AudioHint_Abstract? y)
     {
         if (ReferenceEquals(x, y)) return 0;

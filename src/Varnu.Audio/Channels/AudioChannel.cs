@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Audio;
 
 /// <summary>
@@ -64,7 +66,7 @@ public class AudioChannel : MonoBehaviour
         }
         if (!strategy.IsLive()) strategy = AudioManager.GetDefaultStrategy();
         _currentChannelStrategy = strategy;
-        Debug.Log(string.Format("[{0}:{1}] Set Strategy to {2}", nameof(AudioChannel), GameObject.Name, strategy), this);
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}:{1}] Set Strategy to {2}", nameof(AudioChannel), GameObject.Name, strategy), this);
         strategy.InitalizeStrategy(Context);
     }
 
@@ -138,7 +140,7 @@ public class AudioChannel : MonoBehaviour
 
     private void OnHandleStopped(AudioPlaybackHandle handle, AudioPlaybackHandle.StopReason reason)
     {
-        if (LogDebugMessages) Debug.Log(string.Format("[{0}] Stopped '{1}' ({2})", GameObject.Name, handle.SceneObject?.Name, reason), this);
+        if (LogDebugMessages) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}] Stopped '{1}' ({2})", GameObject.Name, handle.SceneObject?.Name, reason), this);
         var strategy = _currentChannelStrategy;
         if (strategy.IsLive() && strategy.OnHandleStoped(Context, handle)) handle.OnStop -= _onHandleStopped;
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Reflection;
 
 namespace Varnu.Audio;
@@ -8,6 +10,7 @@ namespace Varnu.Audio;
 /// handle to the channel, whose strategy starts it in the manager's next per-frame step.
 /// </summary>
 [DefaultExecutionOrder(-1000)]
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component ends in OnDestroy, which disposes its pools.")]
 public class AudioManager : MonoBehaviour
 {
     public class PlayAudioEventArgs : EventArgs
@@ -135,7 +138,7 @@ public class AudioManager : MonoBehaviour
         var manager = Instance;
         if (!manager.IsLive())
         {
-            Debug.LogError(string.Format("No Active AudioManager (yet)! Ignoring request to play: {0}", item));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "No Active AudioManager (yet)! Ignoring request to play: {0}", item));
             return null;
         }
         return manager.PlayItem(item, transform);

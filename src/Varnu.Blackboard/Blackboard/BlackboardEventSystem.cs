@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 
 namespace Varnu.Blackboard;
 
@@ -284,7 +285,7 @@ public class BlackboardEventSystem : InitializableScriptableObject, ISerializati
         int hash = property.NameHash;
         if (!_data.TryGetValue(hash, out var stored)) return null;
         if (stored is IBlackboardEventSystemEntry<T> typed) return typed;
-        Debug.LogError(string.Format("Type missmatch; Trying to access: {0} as {1} but internal type is {2}",
+        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Type missmatch; Trying to access: {0} as {1} but internal type is {2}",
             hash, typeof(T).Name, stored.PropertyType.Name), this);
         return null;
     }
@@ -316,7 +317,7 @@ public class BlackboardEventSystem : InitializableScriptableObject, ISerializati
     {
         ArgumentNullException.ThrowIfNull(property);
         var entry = Access(property)?.GetOrCreate(this, property);
-        if (entry is null) Debug.LogError(string.Format("Failed to create Entry for: {0}", property), this);
+        if (entry is null) Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Failed to create Entry for: {0}", property), this);
         return entry;
     }
 

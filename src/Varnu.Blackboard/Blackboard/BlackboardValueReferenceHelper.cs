@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -75,6 +76,8 @@ public static class BlackboardValueReferenceHelper
 
     private static bool IsOrderable(object? v) => v is float or int or bool or string;
 
+    [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
+        Justification = "Text is ordered by the culture's collation; only equality is ordinal.")]
     private static bool Less(object a, object b) => (a, b) switch
     {
         (float x, float y) => x < y,

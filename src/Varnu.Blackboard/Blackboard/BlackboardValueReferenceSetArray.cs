@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Blackboard;
 
 /// <summary>A blackboard, one of its properties and a list of values (a selection, a cycle of states).</summary>
@@ -45,7 +47,7 @@ public class BlackboardValueReferenceSetArray : IValidateData, IBlackboardProper
         for (int i = 0; i < _values.Count; i++)
         {
             if (BlackboardRecordValidation.Supports(_values[i], _bbProp!)) continue;
-            BlackboardRecordValidation.Error(string.Format("Type mismatch between value at index {0} Type and BlackboardPropertyType!", i), context, logError);
+            BlackboardRecordValidation.Error(string.Format(CultureInfo.InvariantCulture, "Type mismatch between value at index {0} Type and BlackboardPropertyType!", i), context, logError);
             valid = false;
         }
         return valid;

@@ -7,7 +7,7 @@ namespace Varnu.Blackboard;
 /// </summary>
 public interface IBlackboardCondition
 {
-    public enum LinkOperation
+    enum LinkOperation
     {
         AND = 0,
         OR = 1,

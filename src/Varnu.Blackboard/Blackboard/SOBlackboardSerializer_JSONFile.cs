@@ -140,7 +140,7 @@ public class SOBlackboardSerializer_JSONFile : SOBlackboardSerializer_Base
 
 
 
-    private object? ResolveAsset(Type type, string text)
+    private SerializableScriptableObject? ResolveAsset(Type type, string text)
     {
         if (text.Length > 0 && GuidText.TryParse(text, out var guid)
             && SerializeableScriptableObjectResolver.TryResolveReference<SerializableScriptableObject>(guid, out var found)

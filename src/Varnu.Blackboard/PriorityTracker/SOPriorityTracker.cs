@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Varnu.PrioritySystem;
 
 /// <summary>
@@ -91,6 +93,8 @@ public abstract class SOPriorityTracker<T> : InitializableScriptableObject where
     /// <summary>By priority, then by display name in the current culture's collation.</summary>
     public class ComparerHighestPriority : IComparer<T>
     {
+        [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
+            Justification = "Equal priorities are ordered by the culture's collation of the display names; ordinal would reorder them.")]
         public int Compare(T? x, T? y)
         {
             if (ReferenceEquals(x, y)) return 0;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Blackboard.Samples;
 
 /// <summary>Sample: logs every change of the chosen properties, and of an int key made in code.</summary>
@@ -30,8 +32,8 @@ public class BBEventLogger : MonoBehaviour
     }
 
     private void OnChange(IBlackboardEventSystemEntryNotify entry)
-        => Debug.Log(string.Format("Entry: {0} -> Value: {1}", entry.Property?.Name, entry.Value));
+        => Debug.Log(string.Format(CultureInfo.InvariantCulture, "Entry: {0} -> Value: {1}", entry.Property?.Name, entry.Value));
 
     private void OnChange_Int(IBlackboardEventSystemEntryNotify<int> entry)
-        => Debug.Log(string.Format("INT | Entry: {0} -> Value: {1}", entry.Property?.Name, entry.Value));
+        => Debug.Log(string.Format(CultureInfo.InvariantCulture, "INT | Entry: {0} -> Value: {1}", entry.Property?.Name, entry.Value));
 }

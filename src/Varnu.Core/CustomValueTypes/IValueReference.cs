@@ -5,7 +5,7 @@ public interface IValueReference
     Type ValueType { get; }
 
     /// <summary>Which source a reference reads. Stored data may hold other numbers, which mean neither.</summary>
-    public enum ReferencyType
+    enum ReferencyType
     {
         Constant = 0,
         ScriptableObject = 1,

@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Globalization;
 using System.Reflection;
 
 namespace Varnu;
@@ -10,7 +11,7 @@ public static class EnumHelper
     {
         var underlying = Enum.GetUnderlyingType(value.GetType());
         bool unsigned = underlying == typeof(byte) || underlying == typeof(ushort) || underlying == typeof(uint) || underlying == typeof(ulong);
-        return unsigned ? unchecked((int)Convert.ToUInt64(value)) : unchecked((int)Convert.ToInt64(value));
+        return unsigned ? unchecked((int)Convert.ToUInt64(value, CultureInfo.InvariantCulture)) : unchecked((int)Convert.ToInt64(value, CultureInfo.InvariantCulture));
     }
 
     /// <summary>The description attribute of the one member the value names; none for combinations, unnamed numbers or members without one.</summary>

@@ -18,7 +18,7 @@ public class PrintJenkinsDateAndBuildHelper : MonoBehaviour
     private static string DatePart(string? date)
     {
         if (date is null) return "";
-        int blank = date.IndexOf(' ');
+        int blank = date.IndexOf(' ', StringComparison.Ordinal);
         return blank < 0 ? "" : date[..(blank + 1)];
     }
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu;
 
 /// <summary>Bit masks of 32 bits; bit positions are taken modulo 32.</summary>

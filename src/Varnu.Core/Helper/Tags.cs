@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu;
 
 /// <summary>A set of tag bits that can be compared with another mask by a chosen rule.</summary>

@@ -38,9 +38,8 @@ public class SOEnum : ScriptableObject
     public bool IsValidNewName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return true;
-        string lower = name.ToLowerInvariant();
         foreach (var entry in _entries)
-            if (entry is not null && entry.Name.ToLowerInvariant() == lower) return true;
+            if (entry is not null && string.Equals(entry.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>
@@ -27,7 +29,7 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IS
     {
         Clear();
         if (keys.Count != values.Count)
-            throw new InvalidOperationException(string.Format(
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
                 "there are {0} keys and {1} values after deserialization. Make sure that both key and value types are serializable.",
                 keys.Count, values.Count));
         for (int i = 0; i < keys.Count; i++)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>A state machine owned by code; its owner steps it with <see cref="Update"/>.</summary>
@@ -20,7 +22,7 @@ public class StateManager
         var next = new T();
         _state = next;
         next.Init(this);
-        if (logStateChange) Debug.Log(string.Format("Change state from {0} to {1}", oldName, next.ToString()));
+        if (logStateChange) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Change state from {0} to {1}", oldName, next.ToString()));
         next.OnEnter();
     }
 

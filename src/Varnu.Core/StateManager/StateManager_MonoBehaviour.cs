@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>A state machine on a scene object; steps its current state every frame while enabled.</summary>
@@ -18,7 +20,7 @@ public class StateManager_MonoBehaviour : MonoBehaviour
         var next = new T();
         _state = next;
         next.Init(this);
-        if (logStateChange) Debug.Log(string.Format("Change state from {0} to {1}", oldName, typeof(T).Name));
+        if (logStateChange) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Change state from {0} to {1}", oldName, typeof(T).Name));
         next.OnEnter();
     }
 

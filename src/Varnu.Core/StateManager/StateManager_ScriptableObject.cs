@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>A state machine held by a data asset; a data asset gets no frame call, so its owner steps it.</summary>
@@ -18,7 +20,7 @@ public abstract class StateManager_ScriptableObject : InitializableScriptableObj
         var next = new T();
         _state = next;
         next.Init(this);
-        if (logStateChange) Debug.Log(string.Format("Change state from {0} to {1}", oldName, typeof(T).Name));
+        if (logStateChange) Debug.Log(string.Format(CultureInfo.InvariantCulture, "Change state from {0} to {1}", oldName, typeof(T).Name));
         next.OnEnter();
     }
 

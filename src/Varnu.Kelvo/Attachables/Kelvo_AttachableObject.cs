@@ -287,12 +287,12 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     private static bool Precedes(in Candidate a, in Candidate b)
         => a.SqrDistance < b.SqrDistance || (a.SqrDistance == b.SqrDistance && a.Angle < b.Angle);
 
-    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
+    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
     {
         _isHeld = true;
         if (CurrentTarget is not null)
         {
-            bool parentedToHand = (flags & Kelvo_Hand.AttachmentFlags.ParentToHand) != 0;
+            bool parentedToHand = (attachmentFlags & Kelvo_Hand.AttachmentFlags.ParentToHand) != 0;
             DetachFromCurrentTarget(null, true, parentedToHand);
             // The hand noted the snap pose as the parent to go back to; after leaving the target that is
             // the object's own first parent.
@@ -301,9 +301,9 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
         PostAttachedToHand?.Invoke(this, hand);
     }
 
-    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
-        if ((flags & Kelvo_Hand.DetachmentFlags.ReattachToOtherHand) != 0) return;
+        if ((detachFlags & Kelvo_Hand.DetachmentFlags.ReattachToOtherHand) != 0) return;
         _isHeld = false;
         if (TryGetBestAvaialbeTarget(AttachSource.User, out var target) && AttachToTarget(target!, true, AttachSource.User, hand))
             return;

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Kelvo;
 
 /// <summary>
@@ -88,7 +90,7 @@ public class Kelvo_BoundaryManager : MonoBehaviour
             Debug.LogWarning("Could not get Boundary Points for Loader");
             return;
         }
-        if (_boundaries.Count != 4) Debug.LogWarning(string.Format("Invalid boundary count: {0}!", _boundaries.Count));
+        if (_boundaries.Count != 4) Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Invalid boundary count: {0}!", _boundaries.Count));
         OnBoundariesChanged?.Invoke(_boundaries);
     }
 

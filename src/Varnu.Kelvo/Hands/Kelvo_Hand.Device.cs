@@ -71,7 +71,7 @@ public partial class Kelvo_Hand
     /// <summary>The template name a device's controller model carries ("Headset2_TouchController_Left").</summary>
     public static string ControllerModelName(string deviceName)
     {
-        var name = deviceName.Replace(" ", "").Replace("-", "_");
+        var name = deviceName.Replace(" ", "", StringComparison.Ordinal).Replace("-", "_", StringComparison.Ordinal);
         if (string.Equals(XRDevices.DeviceModel, StandaloneHeadsetModel, StringComparison.OrdinalIgnoreCase))
             name = (XRDevices.MainDisplayWidth == ProHeadsetDisplayWidth ? "ProHeadset_" : "Headset2_") + name;
         return name;

@@ -242,7 +242,7 @@ public partial class Kelvo_Hand : MonoBehaviour
         if (easeIn) RunEaseIn(record, interactable!);
     }
 
-    private void RunEaseIn(in AttachedObject record, Kelvo_InteractableObject interactable)
+    private static void RunEaseIn(in AttachedObject record, Kelvo_InteractableObject interactable)
     {
         float duration = interactable.snapAttachEaseInTime;
         float t = duration > 0f ? Mathf.Clamp01((Time.TimeSinceStart - record.attachTime) / duration) : 1f;
@@ -279,7 +279,7 @@ public partial class Kelvo_Hand : MonoBehaviour
         rotation = hap.Rotation * record.initialRotationalOffset;
     }
 
-    private void UpdateAttachedVelocity(in AttachedObject record)
+    private static void UpdateAttachedVelocity(in AttachedObject record)
     {
         var body = record.attachedRigidbody;
         if (!body.IsLive()) return;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu.Kelvo.Headset;
@@ -62,7 +63,7 @@ public class HeadsetRenderSettingsManager : MonoBehaviour
     public static void SetApplicationSpaceWarpEnabled(bool enabled)
     {
         HeadsetSdk.SpaceWarpEnabled = enabled;
-        Debug.Log(string.Format("Set SWMODE to: {0}", enabled ? "True" : "False"));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Set SWMODE to: {0}", enabled ? "True" : "False"));
     }
 
     /// <summary>Sets the display refresh rate when the display offers exactly that rate.</summary>
@@ -97,7 +98,7 @@ public class HeadsetRenderSettingsManager : MonoBehaviour
     {
         level = GetFoveatedRenderingLevelFromInt((int)level);
         HeadsetSdk.FoveationLevel = level;
-        Debug.Log(string.Format("Set FoveatedRenderingLevel to: {0}", level));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Set FoveatedRenderingLevel to: {0}", level));
     }
 }
 
@@ -113,7 +114,7 @@ public class HeadsetInputSchemeSwitcher : MonoBehaviour
         if (player is null) return;
         var current = HeadsetSdk.ActiveController;
         if (current == _activeController) return;
-        Debug.Log(string.Format("[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: {0} to {1}", _activeController, current));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: {0} to {1}", _activeController, current));
         _activeController = current;
 
         bool touch = (current & HeadsetController.Touch) != 0;

@@ -163,7 +163,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     public virtual void HandAttachedUpdate(Kelvo_Hand hand) { }
 
-    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
+    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
     {
         AttachedToHand = hand;
         StoreColliderStates(_origColliderState);
@@ -177,12 +177,12 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
                 StartCoroutine(SetCollidersRoutine(true, attachEaseIn ? snapAttachEaseInTime : 0f));
                 break;
         }
-        var args = new AttachmentArgs(this, hand, flags);
+        var args = new AttachmentArgs(this, hand, attachmentFlags);
         AttachedToHandEvent?.Invoke(this, args);
         AttachedToHandSEvent?.Invoke(this, args);
     }
 
-    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
         AttachedToHand = null;
         ReleaseTime = Time.TimeSinceStart;
@@ -190,7 +190,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
         // Without a rigid body there is nothing to make kinematic; the override is spent all the same.
         if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
         _setKinematicAfterRelease = false;
-        var args = new DetachmentArgs(this, hand, flags);
+        var args = new DetachmentArgs(this, hand, detachFlags);
         DetachedFromHandEvent?.Invoke(this, args);
         DetachedFromHandSEvent?.Invoke(this, args);
     }

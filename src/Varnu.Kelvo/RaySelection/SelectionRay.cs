@@ -6,7 +6,7 @@ namespace Varnu.Kelvo;
 /// </summary>
 public abstract class SelectionRay : MonoBehaviour
 {
-    public static bool EnableSelection = true;
+    public static bool EnableSelection { get; set; } = true;
 
     static SelectionRay() => EngineLoop.ResetHooks += static () => EnableSelection = true;
 

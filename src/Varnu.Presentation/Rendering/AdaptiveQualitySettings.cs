@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>
@@ -90,14 +92,14 @@ public class AdaptiveQualitySettings : MonoBehaviour
         if (FPS >= lowFPSThreshhold) _lowFPSStart = now;
         else if (now - _lowFPSStart > lowFPSTimeThreshold && CurrentLevel >= 1)
         {
-            VarnuTools.VarnuLog(string.Format("Decreasing Qualitylevel! Current FPS: {0}", FPS));
+            VarnuTools.VarnuLog(string.Format(CultureInfo.InvariantCulture, "Decreasing Qualitylevel! Current FPS: {0}", FPS));
             ApplySetting(CurrentLevel - 1);
             _lowFPSStart = now + 0.5f;
         }
         if (FPS <= highFPSThreshhold) _highFPSStart = now;
         else if (now - _highFPSStart > highFPSTimeThreshold && CurrentLevel < settings.Length - 1)
         {
-            VarnuTools.VarnuLog(string.Format("Increasing Qualitylevel! Current FPS: {0}", FPS));
+            VarnuTools.VarnuLog(string.Format(CultureInfo.InvariantCulture, "Increasing Qualitylevel! Current FPS: {0}", FPS));
             ApplySetting(CurrentLevel + 1);
             _highFPSStart = now + 0.5f;
         }
@@ -131,7 +133,7 @@ public class AdaptiveQualitySettings : MonoBehaviour
         {
             _lastLabelFps = FPS;
             _lastLabelScale = scale;
-            _guiMessage = string.Format("FPS: {0:0.00} - RenderScale: {1:0.00}", FPS, scale);
+            _guiMessage = string.Format(AppCulture.Culture, "FPS: {0:0.00} - RenderScale: {1:0.00}", FPS, scale);
         }
         GUI.Label(_guiRect, _guiMessage, _guiStyle);
     }

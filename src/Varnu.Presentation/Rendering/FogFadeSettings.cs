@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu;
 
 /// <summary>One fog state: what is applied to, read from and blended with the scene fog.</summary>
@@ -52,7 +54,7 @@ public static class FogSettingsHelper
     {
         bool overrideMode = fogA.OverrideFogMode || fogB.OverrideFogMode;
         if (overrideMode && fogA.FogMode != fogB.FogMode)
-            Debug.LogError(string.Format("Trying to blend between fog settings with different fog mode! FogA: {0} FogB: {1}", fogA.FogMode, fogB.FogMode));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Trying to blend between fog settings with different fog mode! FogA: {0} FogB: {1}", fogA.FogMode, fogB.FogMode));
         var result = new FogFadeSettings();
         if (lerp <= 0f)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu;
@@ -156,7 +157,7 @@ public class ResolutionTracker : MonoBehaviour
         currentResolutionPixelCount = width * height;
         UpdateMode();
         if (onResulutionChangedShowDebugMessages)
-            Debug.Log(string.Format("[{0}: {1}] Resolution Changed to {2}x{3} (={4})", GetType().Name, mode, width, height, currentResolutionPixelCount));
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}: {1}] Resolution Changed to {2}x{3} (={4})", GetType().Name, mode, width, height, currentResolutionPixelCount));
         OnResolutionChanged?.Invoke(this, currentResolution, currentResolutionPixelCount, mode);
     }
 
@@ -165,7 +166,7 @@ public class ResolutionTracker : MonoBehaviour
         var next = IsHighResolution ? ResolutionMode.High : ResolutionMode.Normal;
         if (next == mode) return;
         mode = next;
-        if (onResulutionModeChangedShowDebugMessages) Debug.Log(string.Format("[{0}] Resolution mode changed to {1}", GetType().Name, mode));
+        if (onResulutionModeChangedShowDebugMessages) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}] Resolution mode changed to {1}", GetType().Name, mode));
         OnResolutionModeChanged?.Invoke(this, mode);
     }
 }

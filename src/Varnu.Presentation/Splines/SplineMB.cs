@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu;
@@ -66,7 +67,7 @@ public class SplineMB : MonoBehaviour
     public SplinePointMB AddPoint()
     {
         int count = _points.Length;
-        var go = new GameObject(string.Format("sp_{0}", count));
+        var go = new GameObject(string.Format(CultureInfo.InvariantCulture, "sp_{0}", count));
         go.Transform.SetParent(Transform, false);
         go.Transform.LocalRotation = Quaternion.Identity;
         go.Transform.LocalPosition = count switch

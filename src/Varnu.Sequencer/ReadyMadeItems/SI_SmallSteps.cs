@@ -265,16 +265,16 @@ public class SI_SelectableProperties : SequenceItemMB
         }
     }
 
-    [Serializable] public class TransistionProperty : SelectableProperty<Selectable.Transition> { protected override void DoExecute(Selectable s) => s.TransitionMode = property; }
-    [Serializable] public class ColorBlockProperty : SelectableProperty<ColorBlock> { protected override void DoExecute(Selectable s) => s.Colors = property; }
-    [Serializable] public class SpriteStateProperty : SelectableProperty<SpriteState> { protected override void DoExecute(Selectable s) => s.SpriteState = property; }
-    [Serializable] public class AnimationTriggersProperty : SelectableProperty<AnimationTriggers?> { protected override void DoExecute(Selectable s) => s.AnimationTriggers = property!; }
-    [Serializable] public class NavigationProperty : SelectableProperty<Navigation> { protected override void DoExecute(Selectable s) => s.Navigation = property; }
-    [Serializable] public class InteractableProperty : SelectableProperty<bool> { protected override void DoExecute(Selectable s) => s.Interactable = property; }
+    [Serializable] public class TransistionProperty : SelectableProperty<Selectable.Transition> { protected override void DoExecute(Selectable selectable) => selectable.TransitionMode = property; }
+    [Serializable] public class ColorBlockProperty : SelectableProperty<ColorBlock> { protected override void DoExecute(Selectable selectable) => selectable.Colors = property; }
+    [Serializable] public class SpriteStateProperty : SelectableProperty<SpriteState> { protected override void DoExecute(Selectable selectable) => selectable.SpriteState = property; }
+    [Serializable] public class AnimationTriggersProperty : SelectableProperty<AnimationTriggers?> { protected override void DoExecute(Selectable selectable) => selectable.AnimationTriggers = property!; }
+    [Serializable] public class NavigationProperty : SelectableProperty<Navigation> { protected override void DoExecute(Selectable selectable) => selectable.Navigation = property; }
+    [Serializable] public class InteractableProperty : SelectableProperty<bool> { protected override void DoExecute(Selectable selectable) => selectable.Interactable = property; }
     /// <summary>Stores the image as the target graphic without refreshing the selectable's look.</summary>
-    [Serializable] public class ImageProperty : SelectableProperty<Image?> { protected override void DoExecute(Selectable s) => s.Image = property; }
+    [Serializable] public class ImageProperty : SelectableProperty<Image?> { protected override void DoExecute(Selectable selectable) => selectable.Image = property; }
     /// <summary>Sets the target graphic through the selectable's own setter, which refreshes its look.</summary>
-    [Serializable] public class GraphicProperty : SelectableProperty<Graphic?> { protected override void DoExecute(Selectable s) => s.TargetGraphic = property; }
+    [Serializable] public class GraphicProperty : SelectableProperty<Graphic?> { protected override void DoExecute(Selectable selectable) => selectable.TargetGraphic = property; }
 
     /// <summary>Selectable component (Toggle, button, ...).</summary>
     [SerializeField] internal List<Selectable?> _selectables = new();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Varnu.Sequencer;
 
@@ -245,7 +246,7 @@ public abstract class GameAction : MonoBehaviour
     protected virtual void ChangeActionsState(ActionState newState)
     {
         var old = State;
-        if (debugLog) Debug.Log(string.Format("{0}: Chage State: {1} to {2}", GameObject.Name, old, newState), this);
+        if (debugLog) Debug.Log(string.Format(CultureInfo.InvariantCulture, "{0}: Chage State: {1} to {2}", GameObject.Name, old, newState), this);
         if (newState == ActionState.Ended) Duration = Time.TimeSinceStart - StartTime;
         State = newState;
         StateChange?.Invoke(this, new StateChangeEventArgs { OldState = old, NewState = newState });
@@ -254,7 +255,7 @@ public abstract class GameAction : MonoBehaviour
 
     protected virtual void NotifyEndAction(ActionResult result, ActionState newState)
     {
-        if (debugLog) Debug.Log(string.Format("{0}: Action result: {1}", GameObject.Name, result), this);
+        if (debugLog) Debug.Log(string.Format(CultureInfo.InvariantCulture, "{0}: Action result: {1}", GameObject.Name, result), this);
         StopSimulation();
         Result = result;
         ChangeActionsState(newState);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 
 namespace Varnu.Sequencer;
@@ -32,5 +33,5 @@ public class GameActionData : JSONData
         message = RandomHelper.GenerateName(5, objectID) + " " + RandomHelper.GenerateName(10, actionGUID.GetHashCode());
     }
 
-    public string GetResultSummary() => string.Format("{0} | R: {1} | M: {2}", _displayName, result, message);
+    public string GetResultSummary() => string.Format(CultureInfo.InvariantCulture, "{0} | R: {1} | M: {2}", _displayName, result, message);
 }

@@ -13,8 +13,8 @@ public class ScriptedRunTests : ScriptedRunFixture
     {
         Assert.NotNull(seen);
         Assert.NotNull(player.SearchShownAt);
-        // The search clock runs from the switch to search to the pinpointed signal, as the script saw them.
-        float expected = player.Marks[RunScript.PinpointMark] - player.SearchShownAt!.Value;
+        // The search clock runs from the switch to search to the trainee's last action of the search, as the script saw them.
+        float expected = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value;
         int shown = Seconds(seen!.FinalTime);
         Assert.InRange(shown, (int)MathF.Floor(expected) - 1, (int)MathF.Ceiling(expected) + 1);
         Assert.Equal(seen.FinalTime, seen.ScoreSearchTime);

@@ -77,107 +77,59 @@ public sealed class ScriptPlayer : EngineSystem
         _index++;
         _inStep = 0f;
         _stepFrame = 0;
+        StepScratch = 0f;
     }
 
-    private void Fail(string why)
+    /// <summary>Ends the script with a failure.</summary>
+    public void Fail(string why)
     {
         Failure = $"Script '{_script.Name}', step {_index + 1} ({CurrentStep}): {why}";
         foreach (var key in _held) InputState.SetKey(key, false);
         _held.Clear();
     }
 
-    /// <summary>Applies one step for this frame; true when the step is over (the next one starts in the same frame).</summary>
+    /// <summary>Seconds the current step has run.</summary>
+    public float InStep => _inStep;
+
+    /// <summary>Frames the current step has run (0 in its first frame).</summary>
+    public int StepFrame => _stepFrame;
+
+    /// <summary>A number the current step may keep between its frames; 0 when a step starts.</summary>
+    public float StepScratch { get; set; }
+
+    /// <summary>Holds a key or mouse button down this frame (what no step holds is up).</summary>
+    public void Hold(KeyCode key) => _held.Add(key);
+
+    /// <summary>Records a mark of the run.</summary>
+    public void PassMark(string name)
+    {
+        _marks[name] = Elapsed;
+        MarkPassed?.Invoke(name);
+        if (name == QuitAtMark) Application.Quit();
+    }
+
     private bool Run(ScriptStep step, float dt)
     {
-        switch (step)
-        {
-            case Wait w:
-                return _inStep >= w.Seconds;
-            case WaitFor u:
-                if (_startRun < 0 && u.What == Observation.TrainingStarted) _startRun = RunNumber;
-                if (Observe(u.What)) return true;
-                if (_inStep > u.TimeoutSeconds) Fail($"waited {u.TimeoutSeconds} s for {u.What}");
-                return false;
-            case HoldKey h:
-                if (_inStep >= h.Seconds) return true;
-                _held.Add(h.Key);
-                return false;
-            case Mark m:
-                _marks[m.Name] = Elapsed;
-                MarkPassed?.Invoke(m.Name);
-                if (m.Name == QuitAtMark) Application.Quit();
-                return true;
-            case Turn t:
-                return TurnBy(t.Degrees, dt);
-            case WalkToward walk:
-                return Walk(walk, dt);
-            case ClickOn click:
-                return Click(click);
-            default:
-                Fail("unknown step");
-                return false;
-        }
+        if (_startRun < 0 && step is WaitFor { What: Observation.TrainingStarted }) _startRun = RunNumber;
+        return step.Run(this, dt);
     }
 
-    private float _turned;
-
-    private bool TurnBy(float degrees, float dt)
+    /// <summary>Degrees the view must turn (right positive) to face a point on the horizontal plane.</summary>
+    public float HeadingError(Vector3 point)
     {
-        if (_stepFrame == 0) _turned = 0f;
-        float left = degrees - _turned;
-        if (MathF.Abs(left) < 0.5f) return true;
-        float step = Math.Clamp(left, -6f, 6f);
-        Look(step, dt);
-        _turned += step;
-        return false;
-    }
-
-    private bool Walk(WalkToward walk, float dt)
-    {
-        if (Reading() < walk.StopBelowReading) return true;
-        if (_inStep > walk.TimeoutSeconds)
-        {
-            Fail($"the reading stayed at {Reading()} m after {walk.TimeoutSeconds} s");
-            return false;
-        }
         var head = Camera.Main?.Transform;
-        var target = GameObject.Find(walk.Target)?.Transform;
-        if (head is null || target is null)
-        {
-            Fail($"no camera or no '{walk.Target}' to walk to");
-            return false;
-        }
-        var to = target.Position - head.Position;
+        if (head is null) return 0f;
+        var to = point - head.Position;
         var forward = head.Forward;
         float error = float.RadiansToDegrees(MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z));
-        error = (error % 360f + 540f) % 360f - 180f;
-        if (MathF.Abs(error) > 1.5f) Look(Math.Clamp(error, -6f, 6f), dt);
-        if (MathF.Abs(error) < 30f) _held.Add(KeyCode.W);
-        return false;
+        return (error % 360f + 540f) % 360f - 180f;
     }
 
     /// <summary>Turns the view by some degrees this frame: the right mouse button held and the mouse moved.</summary>
-    private void Look(float degrees, float dt)
+    public void Look(float degrees, float dt)
     {
         _held.Add(KeyCode.Mouse1);
         if (dt > 0f) InputState.AddMouseDelta(new Vector2(degrees / (LookDegreesPerPixelSecond * dt), 0f));
-    }
-
-    private bool Click(ClickOn click)
-    {
-        var rect = GameObject.Find(click.ObjectName)?.GetComponent<RectTransform>();
-        if (rect is null)
-        {
-            if (_inStep > 5f) Fail($"no '{click.ObjectName}' to click");
-            return false;
-        }
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        InputState.SetMousePosition(new Vector2(centre.X, centre.Y));
-        // Over the button first, then the press, then the release.
-        if (_stepFrame >= 1 && _stepFrame < 3) _held.Add(KeyCode.Mouse0);
-        return _stepFrame >= 3;
     }
 
     /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>

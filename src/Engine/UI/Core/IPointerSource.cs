@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine;
 
 public enum PointerButton { Left = 0, Right = 1, Middle = 2 }

@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>Where the UI gets its mouse and its default event camera; the platform sets both.</summary>

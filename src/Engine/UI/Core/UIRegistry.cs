@@ -1,6 +1,3 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>The toolkit's enabled components, in enable order; emptied by an engine reset.</summary>

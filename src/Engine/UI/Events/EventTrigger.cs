@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine.EventSystems;
 
 /// <summary>The UI events an <see cref="EventTrigger"/> entry can react to.</summary>

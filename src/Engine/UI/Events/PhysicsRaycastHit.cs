@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine.EventSystems;
 
 /// <summary>A hit the physics world reports to the UI.</summary>

@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-
 namespace Engine.UI;
 
 public sealed class FixedWidthTextMeasurer : ITextMeasurer

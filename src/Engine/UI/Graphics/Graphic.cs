@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Lets a component refuse pointer hits on parts of its object's graphic.</summary>

@@ -102,7 +102,7 @@ public class Text : Graphic, ILayoutElement
     {
         var m = TextMeasurer.Current;
         var lines = new List<string>();
-        foreach (var paragraph in DisplayText.Replace("\r\n", "\n").Split('\n'))
+        foreach (var paragraph in DisplayText.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (float.IsPositiveInfinity(width) || m.MeasureWidth(paragraph, _font, _fontSize, _fontStyle) <= width)
             {

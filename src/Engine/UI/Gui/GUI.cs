@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>Look of one state of an immediate-mode control.</summary>

@@ -1,5 +1,3 @@
-using Engine.UI;
-
 namespace Engine;
 
 /// <summary>Font size, alignment, colours and background of immediate-mode controls.</summary>

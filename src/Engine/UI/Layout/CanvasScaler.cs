@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Sets the scale factor of the screen-space canvas on its object before every canvas update.</summary>

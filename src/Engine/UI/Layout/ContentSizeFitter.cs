@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its content.</summary>

@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Lays the children out in cells of a fixed size, row by row (or column by column).</summary>

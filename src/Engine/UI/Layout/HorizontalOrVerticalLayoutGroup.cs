@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Shared logic of the horizontal and vertical groups: one row or column with spacing.</summary>

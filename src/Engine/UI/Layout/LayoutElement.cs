@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Overrides the layout sizes of its object and can take it out of its parent's layout.</summary>

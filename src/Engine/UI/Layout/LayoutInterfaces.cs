@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>A component that reports layout sizes; negative values mean "no opinion".</summary>

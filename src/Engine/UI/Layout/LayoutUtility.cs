@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Reads the combined layout sizes of an object's layout elements (highest priority wins).</summary>

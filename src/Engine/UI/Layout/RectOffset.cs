@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Space kept free inside a layout group's rectangle, in pixels.</summary>

@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine;
 
 /// <summary>Pointer-to-rectangle conversions for screen-space and world-space canvases.</summary>

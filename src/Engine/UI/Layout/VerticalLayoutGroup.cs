@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Lays the children out top to bottom.</summary>

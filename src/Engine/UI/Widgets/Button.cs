@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>A clickable button: raises <see cref="OnClick"/> when clicked or submitted while interactable.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.EventSystems;
 
 namespace Engine.UI;
 
@@ -219,14 +218,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         {
             case ContentType.IntegerNumber:
                 if (char.IsAsciiDigit(c)) return c;
-                return c == '-' && pos == 0 && !text.Contains('-') ? c : '\0';
+                return c == '-' && pos == 0 && !text.Contains('-', StringComparison.Ordinal) ? c : '\0';
             case ContentType.DecimalNumber:
             {
                 if (char.IsAsciiDigit(c)) return c;
-                if (c == '-' && pos == 0 && !text.Contains('-')) return c;
+                if (c == '-' && pos == 0 && !text.Contains('-', StringComparison.Ordinal)) return c;
                 var sep = CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator;
-                bool isSep = c == '.' || c == ',' || sep.Contains(c);
-                return isSep && !text.Contains(sep) && !text.Contains('.') ? sep[0] : '\0';
+                bool isSep = c == '.' || c == ',' || sep.Contains(c, StringComparison.Ordinal);
+                return isSep && !text.Contains(sep, StringComparison.Ordinal) && !text.Contains('.', StringComparison.Ordinal) ? sep[0] : '\0';
             }
             case ContentType.Pin:
                 return char.IsAsciiDigit(c) ? c : '\0';

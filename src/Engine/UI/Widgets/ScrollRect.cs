@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>
@@ -171,10 +169,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         _dragging = false;
     }
 
-    public virtual void OnScroll(PointerEventData data)
+    public virtual void OnScroll(PointerEventData eventData)
     {
         if (!IsActive() || _content is null) return;
-        var delta = data.ScrollDelta;
+        var delta = eventData.ScrollDelta;
         // Wheel up shows what is above: the content moves down.
         delta.Y *= -1f;
         if (_vertical && !_horizontal)

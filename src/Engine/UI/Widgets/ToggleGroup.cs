@@ -1,5 +1,3 @@
-using Engine.EventSystems;
-
 namespace Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on; with switch-off not allowed, exactly one once any is on.</summary>

@@ -150,7 +150,7 @@ public class BackpackBehaviour : MonoBehaviour, IHoverEvents, IAttachEvents
 
     public void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags) { }
 
-    public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachmentFlags) { }
+    public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags) { }
 
     public void HandAttachedUpdate(Kelvo_Hand hand)
     {

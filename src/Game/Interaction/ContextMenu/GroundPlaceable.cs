@@ -76,7 +76,7 @@ public class GroundPlaceable : MonoBehaviour, IAttachEvents
         else HidePreview();
     }
 
-    public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachmentFlags)
+    public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
         HidePreview();
         if (_attachableObject is null) PlaceOnFloor();

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Varnu;
 
 /// <summary>
 /// The pool of the probe's hole marks, one per scene. It keeps at most <c>_maxDecalInstances</c> marks in the
 /// scene by recycling the oldest, and at most as many idle ones.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component ends in OnDestroy, which disposes its pools.")]
 public class ProbeDecalManager : MonoBehaviour
 {
     private static ProbeDecalManager? s_instance;

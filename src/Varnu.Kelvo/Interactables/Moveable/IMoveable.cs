@@ -64,7 +64,7 @@ public class Kelvo_Moveable : MonoBehaviour, IHoverEvents, IAttachEvents, IMovea
         if (grab != GrabTypes.None) hand.AttachObject(GameObject, grab, attachmentFlags);
     }
 
-    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
+    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
     {
         hand.HoverLock(_interactable);
         GrabbingHand = hand;
@@ -75,7 +75,7 @@ public class Kelvo_Moveable : MonoBehaviour, IHoverEvents, IAttachEvents, IMovea
         }
     }
 
-    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
         GrabbingHand = null;
         hand.HoverUnlock(_interactable);

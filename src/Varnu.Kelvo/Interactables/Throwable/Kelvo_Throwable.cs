@@ -103,7 +103,7 @@ public class Kelvo_Throwable : MonoBehaviour, IPickupable, IHoverEvents, IAttach
 
     public virtual void OnHandHoverEnd(Kelvo_Hand hand) { }
 
-    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
+    public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
     {
         if (!Enabled) return;
         if (rigidbody.IsLive()) hadInterpolation = rigidbody.Interpolation;
@@ -137,7 +137,7 @@ public class Kelvo_Throwable : MonoBehaviour, IPickupable, IHoverEvents, IAttach
         if (_moveConstraint.IsLive()) _moveConstraint.ApplyMoveConstraint(this, hand);
     }
 
-    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
         if (!Enabled) return;
         IsAttached = false;

@@ -9,7 +9,7 @@ public class NavigationSpot_RangeLimiter : MonoBehaviour
     public delegate float CalculateDistance(Transform transform);
 
     /// <summary>The trainee's distance to a transform; by default the main camera's distance in the x/z plane.</summary>
-    public static CalculateDistance GetPlayerDistance = DefaultPlayerDistance;
+    public static CalculateDistance GetPlayerDistance { get; set; } = DefaultPlayerDistance;
 
     [SerializeField] internal FloatReference minDistanceToStopInteraction = new(0.5f);
     [SerializeField] internal FloatReference maxDistanceToStartInteraction = new(0.3f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu.Kelvo;
@@ -84,7 +85,7 @@ public class Kelvo_PlayerHeightDetection : MonoBehaviour
             if (_bbPRop_PlayerHeighOffset.IsLive()) _bbes.SetValue(_bbPRop_PlayerHeighOffset, offset);
             if (_bbProp_PlayerHeightOffsetNormalized.IsLive()) _bbes.SetValue(_bbProp_PlayerHeightOffsetNormalized, normalized);
         }
-        Debug.Log(string.Format("Updated PlayerHeight! EyeHeight: {0} | Reference Height Offset {1} | NormalizedOffset: {2}", clamped, offset, normalized));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Updated PlayerHeight! EyeHeight: {0} | Reference Height Offset {1} | NormalizedOffset: {2}", clamped, offset, normalized));
     }
 }
 

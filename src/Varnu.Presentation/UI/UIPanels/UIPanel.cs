@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-
 namespace Varnu;
 
 /// <summary>

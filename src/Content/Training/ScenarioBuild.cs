@@ -1,0 +1,37 @@
+using Content.Flow;
+using Content.Desktop;
+using Varnu;
+using Varnu.Blackboard;
+using Varnu.Sequencer;
+
+namespace Content.Training;
+
+/// <summary>
+/// What the parts of the scenario are built with: the shared assets, the rig, the scene's controller, what is
+/// already on the slope, and the scenario's root object, under which each part adds its steps in run order.
+/// </summary>
+public sealed class ScenarioBuild
+{
+    public required ScenarioAssets Assets { get; init; }
+    public required DesktopPlayerRig.Parts Rig { get; init; }
+    public required TrainingSceneController Controller { get; init; }
+    public required GameObject Root { get; init; }
+    public required GameObject Companion { get; init; }
+    public required LVSController OwnTransceiver { get; init; }
+    public required GameObject BuriedPerson { get; init; }
+    public required ProbeTwoHanded Probe { get; init; }
+
+    /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
+    public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent((parent ?? Root).Transform, false);
+        var c = go.AddComponent<T>();
+        fill(c);
+        return c;
+    }
+
+    public BlackboardCondition_Single Equal(SOBlackboardProperty property, bool value) => TrainingScenario.Equal(Assets.Blackboard, property, value);
+
+    public BlackboardValueReferenceSet Set(SOBlackboardProperty property, bool value) => TrainingScenario.Set(Assets.Blackboard, property, value);
+}

@@ -1,0 +1,16 @@
+using Varnu;
+using Varnu.Sequencer;
+using Varnu.Blackboard;
+namespace Content.Training.Steps;
+
+/// <summary>The companion's briefing at the start: welcome, the situation, what to search for.</summary>
+public static class BriefingSteps
+{
+    public static void Add(ScenarioBuild b)
+    {
+        var a = b.Assets;
+        b.Step<SI_AudioItem>("Briefing: welcome", s => s._audioItem = a.Voice("briefing_welcome"));
+        b.Step<SI_AudioItem>("Briefing: situation", s => s._audioItem = a.Voice("briefing_situation"));
+        b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"));
+    }
+}
