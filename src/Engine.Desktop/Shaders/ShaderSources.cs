@@ -10,9 +10,8 @@ namespace Engine.Desktop;
 /// The window may run on a software rasteriser, which pays for every instruction of a fragment program on
 /// every pixel, both sides of a branch included. So the lit programs are compiled in variants
 /// (<see cref="Variant"/>): the fog mode, unlit, point lights and the dither are defines, not branches; and
-/// the sun, the ambient light and the fog factor are worked out per vertex (the surfaces are smooth or flat
-/// and the sun is far, so this looks the same), leaving the fragment program a texture read and a few
-/// multiplies. Point lights, which fall off within a surface, stay per pixel.
+/// the fog factor is worked out per vertex (it changes slowly over a surface, so this looks the same).
+/// The light stays per pixel: the snow's faint bands come from its normals, which per-vertex light smooths.
 /// </remarks>
 internal static class ShaderSources
 {
@@ -45,19 +44,17 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         out vec2 fragTexCoord;
-        // Vertex colour times material colour, times the sun and ambient light unless POINTS adds them per pixel.
+        // Vertex colour times material colour.
         out vec4 fragColor;
         #if FOG_MODE != 0
         out float fragFog;
         #endif
+        #ifndef UNLIT
+        out vec3 fragNormal;
         #ifdef POINTS
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragLight;
+        #endif
         #endif
         void main()
         {
@@ -65,14 +62,9 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * colDiffuse;
         #ifndef UNLIT
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
         #ifdef POINTS
             fragPosition = world;
-            fragNormal = n;
-            fragLight = light;
-        #else
-            fragColor.rgb *= light;
         #endif
         #endif
         #if FOG_MODE != 0
@@ -90,7 +82,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Point lights, fog and the global dither, shared by the lit programs.
+    // Lighting, fog and the global dither, shared by the lit programs.
     private const string Common = """
         #version 330
         #ifndef FOG_MODE
@@ -103,26 +95,31 @@ internal static class ShaderSources
         in float fragFog;
         uniform vec4 fogColor;
         #endif
+        #ifndef UNLIT
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
         #ifdef POINTS
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 fragLight;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
         #endif
+        #endif
         uniform float _GlobalDither = 1.0;
         uniform float _ScreenScale = 1.0;
         out vec4 finalColor;
 
-        // The albedo lit: the vertex colour already holds the sun and ambient light, unless point lights
-        // are on, which add up per pixel.
         vec3 Light(vec3 albedo)
         {
-        #ifdef POINTS
+        #ifdef UNLIT
+            return albedo;
+        #else
             vec3 n = normalize(fragNormal);
-            vec3 light = fragLight;
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #ifdef POINTS
             for (int i = 0; i < 4; i++)
             {
                 if (i >= pointCount) break;
@@ -132,9 +129,8 @@ internal static class ShaderSources
                 float att = (1.0 - k * k) * (1.0 - k * k);
                 light += pointColor[i] * att * max(dot(n, to / max(d, 0.0001)), 0.0);
             }
+        #endif
             return albedo * light;
-        #else
-            return albedo;
         #endif
         }
 
