@@ -412,72 +412,87 @@ public sealed class DesktopRenderer : EngineSystem
         for (int i = from; i < to; i++)
         {
             var item = items[i];
-            var program = _shaders!.For(item.Material, unlit: false);
-            if (!Bind(item, program, out var colour, out var tex)) continue;
+            if (!Resolve(item, out var colour, out uint texture)) continue;
+            var program = _shaders!.For(item.Material, unlit: false, textured: texture != GpuTextureCache.White.Id);
+            BindMaterial(item, program);
             float bias = MathF.Max(0f, program.LastValue(s_depthBiasId, 1f));
             if (bias != offset)
             {
                 GlDepth.SetPolygonOffset(-bias, -4f * bias);
                 offset = bias;
             }
-            DrawWith(program, item.Mesh!, item.Matrix, colour, tex, null);
+            DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
         }
         if (!float.IsNaN(offset)) GlDepth.SetPolygonOffset(0f, 0f);
     }
 
     private void Draw(in DrawItem item, bool forceUnlit = false)
     {
+        if (!Resolve(item, out var colour, out uint texture)) return;
         var mat = item.Material;
         bool unlit = forceUnlit || (mat.IsLive() && mat.Shader.IsUnlit);
-        var program = forceUnlit ? _shaders!.Standard(unlit: true) : _shaders!.For(mat, unlit);
+        bool textured = texture != GpuTextureCache.White.Id;
+        var program = forceUnlit ? _shaders!.Standard(unlit: true, textured) : _shaders!.For(mat, unlit, textured);
         if (program.Kind == ProgramKind.Rim)
         {
             // A highlight outside a run of them (the effects stage draws everything unlit instead).
             Rlgl.SetCullFace(1);
-            DrawWithProgram(item, _shaders.Outline);
+            BindMaterial(item, _shaders.Outline);
+            DrawWith(_shaders.Outline, item.Mesh!, item.Matrix, colour, texture);
             Rlgl.SetCullFace(0);
             GlDepth.SetPolygonOffset(-1f, -2f);
-            DrawWithProgram(item, program);
+            BindMaterial(item, program);
+            DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
             GlDepth.SetPolygonOffset(0f, 0f);
             return;
         }
-        DrawWithProgram(item, program);
+        BindMaterial(item, program);
+        DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
     }
 
     private void DrawWithProgram(in DrawItem item, ShaderProgram program)
     {
-        if (Bind(item, program, out var colour, out var tex)) DrawWith(program, item.Mesh!, item.Matrix, colour, tex, null);
+        if (!Resolve(item, out var colour, out uint texture)) return;
+        BindMaterial(item, program);
+        DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
     }
 
-    /// <summary>Binds the program with the item's material uniforms; false for an item with nothing to draw.</summary>
-    private bool Bind(in DrawItem item, ShaderProgram program, out Engine.Color colour, out Engine.Texture? tex)
+    /// <summary>The item's main colour and GPU main texture; false for an item with nothing to draw.</summary>
+    private bool Resolve(in DrawItem item, out Engine.Color colour, out uint texture)
     {
         colour = default;
-        tex = null;
+        texture = 0;
         if (!item.Mesh.IsLive() || item.Mesh.TriangleCount == 0) return false;
         var mat = item.Material;
         colour = item.Renderer is { } r ? r.DrawColor(mat) : mat.IsLive() ? mat.DrawColor : new Engine.Color(1f, 0f, 1f, 1f);
-        tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
-        program.Bind();
-        program.Apply(mat, item.Renderer?.PropertyBlock, _textures!);
+        var tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
+        texture = _textures!.Get(tex).Id;
         return true;
+    }
+
+    /// <summary>Binds the program with the item's material uniforms.</summary>
+    private void BindMaterial(in DrawItem item, ShaderProgram program)
+    {
+        program.Bind();
+        program.Apply(item.Material, item.Renderer?.PropertyBlock, _textures!);
     }
 
     /// <summary>A mesh with the standard program and no material (UI quads, the screen fade, pass commands).</summary>
     internal void DrawMeshWith(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, bool unlit, Raylib_cs.Texture2D? gpuTexture = null)
     {
-        var program = _shaders!.Standard(unlit);
+        uint id = (gpuTexture ?? _textures!.Get(texture)).Id;
+        var program = _shaders!.Standard(unlit, textured: id != GpuTextureCache.White.Id);
         program.Bind();
         program.Apply(null, null, _textures!);
-        DrawWith(program, mesh, world, colour, texture, gpuTexture);
+        DrawWith(program, mesh, world, colour, id);
     }
 
     /// <summary>Draws a mesh's GPU parts with the bound program, sending the draw's colour, matrices and textures.</summary>
-    private unsafe void DrawWith(ShaderProgram program, Engine.Mesh mesh, in Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, Raylib_cs.Texture2D? gpuTexture)
+    private unsafe void DrawWith(ShaderProgram program, Engine.Mesh mesh, in Matrix4x4 world, Engine.Color colour, uint texture)
     {
         var parts = _meshes!.Get(mesh);
         if (parts is null) return;
-        program.Prepare(world, (Vector4)colour, (gpuTexture ?? _textures!.Get(texture)).Id);
+        program.Prepare(world, (Vector4)colour, texture);
         foreach (var part in parts)
         {
             _gl.BindVertexArray(part.VaoId);

@@ -311,15 +311,15 @@ internal sealed class ShaderProgram : IDisposable
 /// The desktop programs and which one a material's shader name draws with: "Varnu/Highlight",
 /// "Varnu/Decal" and "Varnu/Snow" have their own; every other name draws with the standard one (lit, or
 /// unlit for "Unlit...", "UI..." and "Particles..." names). The lit ones are compiled per variant on first
-/// use: this frame's fog mode, whether this camera has point lights, and the global dither while
-/// "_GlobalDither" is set below 1.
+/// use: this frame's fog mode, whether this camera has point lights, the global dither while
+/// "_GlobalDither" is set below 1, and whether the draw has a texture (not the white default) to read.
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
     private readonly Engine.Light?[] _points = new Engine.Light?[Engine.Light.MaxPointLights];
     private static readonly int s_ditherId = Engine.Shader.PropertyToID("_GlobalDither");
-    // Lit kinds (standard, snow, decal) x unlit x dither x fog mode (4) x point lights.
-    private readonly ShaderProgram?[] _variants = new ShaderProgram?[3 * 2 * 2 * 4 * 2];
+    // Lit kinds (standard, snow, decal) x unlit x dither x fog mode (4) x point lights x textured.
+    private readonly ShaderProgram?[] _variants = new ShaderProgram?[3 * 2 * 2 * 4 * 2 * 2];
     private readonly GlState _gl;
     private bool _dither, _hasPoints;
     private int _fogMode;
@@ -341,33 +341,37 @@ internal sealed class SceneShaders : IDisposable
     /// <summary>The highlight's second pass (rim and fill on the front faces); what <see cref="For"/> gives for a highlight.</summary>
     public ShaderProgram Rim { get; }
 
-    public ShaderProgram Standard(bool unlit) => Lit(ProgramKind.Standard, unlit);
+    /// <summary>The standard program; <paramref name="textured"/> when the main texture is not the white default.</summary>
+    public ShaderProgram Standard(bool unlit, bool textured) => Lit(ProgramKind.Standard, unlit, textured);
 
-    public ShaderProgram For(Engine.Material? material, bool unlit)
+    public ShaderProgram For(Engine.Material? material, bool unlit, bool textured)
     {
-        if (!material.IsLive()) return Standard(unlit);
+        if (!material.IsLive()) return Standard(unlit, textured);
         return material.Shader.Name switch
         {
             Engine.Shader.HighlightName => Rim,
-            Engine.Shader.DecalName => Lit(ProgramKind.Decal, unlit),
-            Engine.Shader.SnowName => Lit(ProgramKind.Snow, unlit),
-            _ => Standard(unlit),
+            Engine.Shader.DecalName => Lit(ProgramKind.Decal, unlit, textured),
+            Engine.Shader.SnowName => Lit(ProgramKind.Snow, unlit, textured),
+            _ => Standard(unlit, textured),
         };
     }
 
-    private ShaderProgram Lit(ProgramKind kind, bool unlit)
+    private ShaderProgram Lit(ProgramKind kind, bool unlit, bool textured)
     {
         bool points = _hasPoints && !unlit;
-        int key = ((((int)kind * 2 + (unlit ? 1 : 0)) * 2 + (_dither ? 1 : 0)) * 4 + _fogMode) * 2 + (points ? 1 : 0);
-        return _variants[key] ??= Compile(kind, unlit, points);
+        int key = (((((int)kind * 2 + (unlit ? 1 : 0)) * 2 + (_dither ? 1 : 0)) * 4 + _fogMode) * 2 + (points ? 1 : 0)) * 2 + (textured ? 1 : 0);
+        return _variants[key] ??= Compile(kind, unlit, points, textured);
     }
 
-    private ShaderProgram Compile(ProgramKind kind, bool unlit, bool points)
+    private ShaderProgram Compile(ProgramKind kind, bool unlit, bool points, bool textured)
     {
         var defines = new List<string> { "FOG_MODE " + _fogMode };
         if (unlit) defines.Add("UNLIT");
         if (points) defines.Add("POINTS");
         if (_dither) defines.Add("DITHER");
+        if (textured) defines.Add("TEXTURED");
+        // Snow reads its mask and decals their shape by the texture coordinates, textured or not.
+        if (textured || kind != ProgramKind.Standard) defines.Add("UV");
         string fragment = kind switch
         {
             ProgramKind.Snow => ShaderSources.SnowFragment,

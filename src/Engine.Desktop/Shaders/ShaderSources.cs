@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 /// <remarks>
 /// The window may run on a software rasteriser, which pays for every instruction of a fragment program on
 /// every pixel, both sides of a branch included. So the lit programs are compiled in variants
-/// (<see cref="Variant"/>): the fog mode, unlit, point lights and the dither are defines, not branches; and
+/// (<see cref="Variant"/>): the fog mode, unlit, point lights, the dither and whether there is a texture to
+/// read (TEXTURED; UV passes the texture coordinates on) are defines, not branches; and
 /// the fog factor is worked out per vertex (it changes slowly over a surface, so this looks the same).
 /// The light stays per pixel: the snow's faint bands come from its normals, which per-vertex light smooths.
 /// </remarks>
@@ -44,7 +45,9 @@ internal static class ShaderSources
         uniform float fogDensity;
         uniform float fogStart;
         uniform float fogEnd;
+        #ifdef UV
         out vec2 fragTexCoord;
+        #endif
         // Vertex colour times material colour.
         out vec4 fragColor;
         #if FOG_MODE != 0
@@ -59,7 +62,9 @@ internal static class ShaderSources
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef UV
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor * colDiffuse;
         #ifndef UNLIT
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -88,9 +93,21 @@ internal static class ShaderSources
         #ifndef FOG_MODE
         #define FOG_MODE 0
         #endif
+        #ifdef UV
         in vec2 fragTexCoord;
+        #endif
         in vec4 fragColor;
         uniform sampler2D texture0;
+
+        // The main texture times the vertex and material colour; without one (white) only the colour.
+        vec4 Base()
+        {
+        #ifdef TEXTURED
+            return texture(texture0, fragTexCoord) * fragColor;
+        #else
+            return fragColor;
+        #endif
+        }
         #if FOG_MODE != 0
         in float fragFog;
         uniform vec4 fogColor;
@@ -167,7 +184,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec4 base = Base();
             finalColor = vec4(Dither(Fog(Light(base.rgb))), base.a);
         }
         """;
@@ -180,7 +197,7 @@ internal static class ShaderSources
         uniform float _TrailStrength = 0.65;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec4 base = Base();
             float m = clamp(texture(_MaskTex, fragTexCoord).r * _TrailStrength, 0.0, 1.0);
             base.rgb = mix(base.rgb, base.rgb * _TrailColor.rgb, m);
             finalColor = vec4(Dither(Fog(Light(base.rgb))), base.a);
@@ -195,7 +212,7 @@ internal static class ShaderSources
         uniform float _DepthBias = 1.0;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            vec4 base = Base();
             if (_Round > 0.5)
             {
                 float r = length(fragTexCoord - vec2(0.5)) * 2.0;
