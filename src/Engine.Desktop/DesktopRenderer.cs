@@ -23,6 +23,8 @@ public sealed class DesktopRenderer : EngineSystem
     private readonly FramePlan _plan = new();
     private readonly List<Engine.RenderTexture.Op> _ops = new();
     private readonly List<Engine.RenderTexture> _touched = new();
+    private readonly List<(int queue, int order, float distance, int index)> _opaqueKeys = new();
+    private readonly List<DrawItem> _opaqueOrder = new();
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
     private SceneShaders? _shaders;
@@ -247,7 +249,7 @@ public sealed class DesktopRenderer : EngineSystem
 
         int pass = 0;
         pass = RunPasses(cp, pass, FramePlan.OpaqueStage);
-        DrawItems(cp.Opaque);
+        DrawItems(NearFirst(cp.Opaque));
 
         pass = RunPasses(cp, pass, FramePlan.EffectsStage);
         if (cp.Effects.Count > 0)
@@ -355,6 +357,32 @@ public sealed class DesktopRenderer : EngineSystem
             Rlgl.ClearScreenBuffers();
         }
         Rlgl.DisableScissorTest();
+    }
+
+    private static readonly Comparison<(int queue, int order, float distance, int index)> s_nearFirst =
+        static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue)
+            : a.order != b.order ? a.order.CompareTo(b.order)
+            : a.distance != b.distance ? a.distance.CompareTo(b.distance)
+            : a.index.CompareTo(b.index);
+
+    /// <summary>
+    /// The opaque items in their queues and sorting orders, but near ones first within each: what they
+    /// hide is then rejected by the depth test before it is shaded (a software rasteriser shades every
+    /// pixel it draws), and opaque geometry looks the same in any order.
+    /// </summary>
+    private List<DrawItem> NearFirst(List<DrawItem> items)
+    {
+        var keys = _opaqueKeys;
+        keys.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keys.Add((it.Material?.RenderQueue ?? 2000, it.Renderer?.SortingOrder ?? 0, it.Distance, i));
+        }
+        keys.Sort(s_nearFirst);
+        _opaqueOrder.Clear();
+        foreach (var k in keys) _opaqueOrder.Add(items[k.index]);
+        return _opaqueOrder;
     }
 
     private static readonly int s_depthBiasId = Engine.Shader.PropertyToID("_DepthBias");
