@@ -63,9 +63,10 @@ internal sealed record AppOptions
                                Sequencer         a small scenario tree with a panel of
                                                  its current step
           --script NAME      play a scripted run into the desktop controls and quit when it
-                             ends: full (search, result, next run) or dawdling (a long
-                             search); with --until MARK quit at a mark of the script
-                             (search, pinpointed, result)
+                             ends: full (search, call for help, probe, dig, result,
+                             next run), dawdling (a long search) or mistakes (no call
+                             for help); with --until MARK quit at a mark of the script
+                             (search, phone, pinpointed, probe-strike, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RlMesh = Raylib_cs.Mesh;
 using RlColor = Raylib_cs.Color;
 using static Raylib_cs.Raylib;
@@ -142,7 +143,8 @@ internal sealed class GpuMeshCache : IDisposable
         var src = mesh.VertexSpan;
         var nrm = mesh.NormalSpan;
         var uv = mesh.UvSpan;
-        var col = mesh.ColorSpan;
+        // Colours were turned into bytes when they were set; the upload only copies them.
+        var col = MemoryMarshal.Cast<Engine.Color32, RlColor>(mesh.Color32Span);
         var v = part.VerticesAs<Vector3>();
         var pn = part.NormalsAs<Vector3>();
         var pt = part.TexCoordsAs<Vector2>();
@@ -155,7 +157,7 @@ internal sealed class GpuMeshCache : IDisposable
             // Missing normals light the surface as if it faced up; missing UVs read texel 0.
             pn[i] = nrm.IsEmpty ? Vector3.UnitY : nrm[g];
             pt[i] = uv.IsEmpty ? Vector2.Zero : uv[g];
-            if (!col.IsEmpty) pc[i] = ToColor(col[g]);
+            if (!col.IsEmpty) pc[i] = col[g];
         }
         var idx = part.IndicesAs<ushort>();
         for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
@@ -201,9 +203,10 @@ internal sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    internal static RlColor ToColor(Vector4 c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.X * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.Y * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.Z * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.W * 255f), 0, 255));
+    /// <summary>Clamped to 0..1 and rounded to bytes, as vertex colours are (<see cref="Engine.Color32"/>).</summary>
+    internal static RlColor ToColor(Engine.Color c)
+    {
+        Engine.Color32 b = c;
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
 }

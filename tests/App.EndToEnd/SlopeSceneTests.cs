@@ -5,13 +5,12 @@ using Content.Terrain;
 namespace App.EndToEnd;
 
 /// <summary>The slope scene run in-process, headless, stepped frame by frame.</summary>
-public sealed class SlopeSceneTests
+public sealed class SlopeSceneTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
 
-    public SlopeSceneTests()
+    public SlopeSceneTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
         ContentCatalogue.RegisterAll();
         Assert.True(SceneManager.LoadScene("Slope").IsValid());
         EngineLoop.RunFrame(Dt);

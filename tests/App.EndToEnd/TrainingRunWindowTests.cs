@@ -4,13 +4,13 @@ namespace App.EndToEnd;
 
 /// <summary>
 /// The full scripted run in the window: the app plays the script into its own desktop controls and quits at a
-/// mark with a screenshot; at the search (the transceiver reads a distance), the pinpointed signal and the
-/// result panels. Each picture is checked for content and against the others.
+/// mark with a screenshot; at the search (the transceiver reads a distance), the probe's strike on the buried
+/// person and the result panels. Each picture is checked for content and against the others.
 /// </summary>
 public sealed class TrainingRunWindowTests(ITestOutputHelper output)
 {
     [DisplayFact]
-    public void The_full_script_in_the_window_shows_the_search_the_pinpointed_signal_and_the_result()
+    public void The_full_script_in_the_window_shows_the_search_the_probe_strike_and_the_result()
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
         var shots = new Dictionary<string, PngImage>();
@@ -18,7 +18,7 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(dir);
         try
         {
-            foreach (var mark in new[] { "search", "pinpointed", "result" })
+            foreach (var mark in new[] { "search", "probe-strike", "result" })
             {
                 string png = Path.Combine(dir, mark + ".png");
                 var run = AppProcess.Run(["--script", "full", "--until", mark, "--screenshot", png], timeoutSeconds: 300);
@@ -58,15 +58,6 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
                 {
                     double diff = Difference(shots[names[i]], shots[names[j]], 0, 0, 1280, 720);
                     output.WriteLine($"{names[i]} vs {names[j]}: {diff:F3}");
-                    // At the search and at the pinpointed signal the trainee looks down the same snow; what must
-                    // differ there is the transceiver's screen (a distance over 3 m, then under it).
-                    if ((names[i], names[j]) == ("search", "pinpointed"))
-                    {
-                        int changed = ChangedDigitSamples(shots[names[i]], shots[names[j]]);
-                        output.WriteLine($"{names[i]} vs {names[j]}: {changed} digit samples of the transceiver's screen changed");
-                        Assert.True(diff > 0.02 || changed > 10, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3}, {changed} digit samples changed)");
-                        continue;
-                    }
                     Assert.True(diff > 0.02, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3})");
                 }
         }
@@ -74,17 +65,6 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
-    }
-
-    /// <summary>Samples of the transceiver's screen lit as a digit in one picture and not in the other.</summary>
-    private static int ChangedDigitSamples(PngImage a, PngImage b)
-    {
-        static bool Lit((float r, float g, float b) c) => c.g > 0.75f && c.r < 0.8f && c.b < 0.8f;
-        int changed = 0;
-        for (int y = 540; y < 660; y += 2)
-            for (int x = 360; x < 540; x += 2)
-                if (Lit(a.At(x, y)) != Lit(b.At(x, y))) changed++;
-        return changed;
     }
 
     private static double Difference(PngImage a, PngImage b, int x0, int y0, int x1, int y1)

@@ -9,6 +9,8 @@ internal static class KnownLogs
         "No audio listener is on: the mix is silent.",
         // The desktop has no headset, so the hands find no controller model to show.
         "No controller model prefabs!",
+        // The penalty result panel of a run without penalties says so.
+        "No active penalties registered!",
     ];
 
     public static bool IsUnexpected(LogEntry l)

@@ -3,32 +3,21 @@ using Varnu.Blackboard;
 
 namespace Game.Tests;
 
-/// <summary>Resets the engine for each test, records the log and builds components the way a loaded scene has them.</summary>
-public abstract class GameFixture : IDisposable
+/// <summary>
+/// The engine fixture of the game's tests: frames of a quarter second, the default language, and builders for
+/// components the way a loaded scene has them.
+/// </summary>
+public abstract class GameFixture : EngineFixture
 {
     protected const float Dt = 0.25f;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly string _dir;
 
-    protected GameFixture()
+    protected GameFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-game-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
         Resources.Load<SerializeableScriptableObjectResolver>(SerializeableScriptableObjectResolver.RESOURCEPATH);
         Localization.SetLanguage(Localization.DefaultLanguage.Code);
-        Debug.MessageLogged += OnLog;
     }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected IEnumerable<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message);
-    protected IEnumerable<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message);
-    protected IEnumerable<string> Infos => Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message);
-
-    protected static void Frame(int count = 1, float dt = Dt) => EngineLoop.RunFrames(count, dt);
 
     /// <summary>Adds <typeparamref name="T"/> to a new object, fills it while inactive, then activates it.</summary>
     protected static T Add<T>(string name, Action<T>? fill = null) where T : MonoBehaviour => Add(new GameObject(name), fill);
@@ -136,24 +125,5 @@ public abstract class GameFixture : IDisposable
             SetField(i, "audioClip", clip);
             SetField(i, "_trackObject", new BoolReference(false));
         });
-    }
-
-    /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>
-    protected static long LeastAllocated(Action body, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < rounds; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            body();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

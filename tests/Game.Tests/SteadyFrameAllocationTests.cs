@@ -12,7 +12,7 @@ public class SteadyFrameAllocationTests : GameFixture
         var s = ResultFrameScene.Build();
         s.Blackboard.SetValue(s.StartAnimation, true);
         // The whole presentation once: three penalties every five seconds, then browsing.
-        Frame(25 * 90, Frame90);
+        Step(25 * 90, Frame90);
         Assert.True(s.Panel.IsBrowsing);
 
         // Paging starts new animations on every element (the start allocates its routine); the frames of
@@ -21,15 +21,15 @@ public class SteadyFrameAllocationTests : GameFixture
         for (int round = 0; round < 4; round++)
         {
             s.PageNext();
-            Frame(2, Frame90);
+            Step(2, Frame90);
             string shownBefore = s.FinalTime.Value;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame(40, Frame90);
+            Step(40, Frame90);
             long during = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.NotEqual(shownBefore, s.FinalTime.Value); // the time was still counting
             if (round > 0) least = Math.Min(least, during);
             s.PageBack();
-            Frame(45, Frame90);
+            Step(45, Frame90);
         }
         Assert.True(s.Clock.IsTimerActive);
         Assert.NotEqual("", s.FinalTime.Value);

@@ -27,17 +27,17 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         _tracker.AddPriority(wind);
         var windHandle = manager.CurrentAtmosphere!.AudioPlaybackHandle;
         Assert.Equal(0f, windHandle.Volume);
-        Frame(30);
+        Step(30);
         Assert.Equal(0.8f, windHandle.Volume, 4);
 
         var hut = Atmo("Hut", 2, volume: 0.6f);
         _tracker.AddPriority(hut);
         var hutHandle = manager.CurrentAtmosphere!.AudioPlaybackHandle;
         Assert.Same(hut, manager.CurrentAtmosphere.AtmosphereItem);
-        Frame(12);
+        Step(12);
         Assert.InRange(windHandle.Volume, 0.3f, 0.5f);
         Assert.InRange(hutHandle.Volume, 0.22f, 0.38f);
-        Frame(15);
+        Step(15);
         Assert.True(windHandle.IsFinished);
         Assert.Equal(0.6f, hutHandle.Volume, 4);
         Assert.Contains("Highest prio changed to: Hut", Infos);
@@ -49,11 +49,11 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         var manager = AtmoManager();
         var wind = Atmo("Wind", 1);
         _tracker.AddPriority(wind);
-        Frame(30);
+        Step(30);
         var handle = manager.CurrentAtmosphere!.AudioPlaybackHandle;
         _tracker.RemovePriority(wind);
         Assert.Null(manager.CurrentAtmosphere);
-        Frame(30);
+        Step(30);
         Assert.True(handle.IsFinished);
     }
 
@@ -77,7 +77,7 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         _tracker.AddPriority(Atmo("Wind", 1, volume: 1f, overwrite: overwrite));
         var handle = manager.CurrentAtmosphere!.AudioPlaybackHandle;
         int frames = 0;
-        while (handle.Volume < 1f && frames < 500) { Frame(); frames++; }
+        while (handle.Volume < 1f && frames < 500) { Step(); frames++; }
         Assert.InRange(frames * Dt, expected - 0.05f, expected + 0.05f);
     }
 
@@ -210,7 +210,7 @@ public class AtmosphereAndSnapshotTests : AudioFixture
     private static float SecondsToSettle(AudioMixer mixer)
     {
         int frames = 0;
-        while (mixer.IsTransitioning && frames < 1000) { Frame(); frames++; }
+        while (mixer.IsTransitioning && frames < 1000) { Step(1, Dt); frames++; }
         return frames * Dt;
     }
 
@@ -243,7 +243,7 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         var rig = new MixerRig();
         _tracker.AddPriority(Request("Menu", rig.Menu, 1));
         Add<SnapshotManager>("Snapshots", m => { m._tracker = _tracker; m._defaultSnapshot = rig.Default; });
-        Frame(40);
+        Step(40);
         Assert.Equal(0f, rig.Ambience.VolumeDb, 3);
 
         var a = Request("A", rig.Radio, 2);
@@ -254,8 +254,8 @@ public class AtmosphereAndSnapshotTests : AudioFixture
         // Equal priorities: the tracker's order (by display name) decides.
         var expected = ((SOSnapshotPriorityItem)_tracker.HighestPriority!).Snapshot == rig.Menu ? -20f : -40f;
         Assert.Equal(expected, rig.Ambience.VolumeDb, 3);
-        Assert.StartsWith("A_", a.DisplayName);
-        Assert.EndsWith(a.GUIDString, a.DisplayName);
+        Assert.StartsWith("A_", a.DisplayName, StringComparison.Ordinal);
+        Assert.EndsWith(a.GUIDString, a.DisplayName, StringComparison.Ordinal);
     }
 
     [Fact]

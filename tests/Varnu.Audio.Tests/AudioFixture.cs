@@ -1,39 +1,19 @@
-using System.Globalization;
-
 namespace Varnu.Audio.Tests;
 
 /// <summary>
-/// Resets the engine per test, records the log and builds sound items, channels and managers the way
-/// authored data has them. Frames are 20 ms: 960 samples of the 48 kHz DSP clock each.
+/// The engine fixture of the sound tests: builds sound items, channels and managers the way authored data has
+/// them. Frames are 20 ms: 960 samples of the 48 kHz DSP clock each.
 /// </summary>
-public abstract class AudioFixture : IDisposable
+public abstract class AudioFixture : EngineFixture
 {
     protected const float Dt = 0.02f;
     protected const int FrameSamples = 960;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly string _dir;
-    private readonly CultureInfo _culture;
 
-    protected AudioFixture()
+    protected AudioFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-audio-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
-        Debug.MessageLogged += OnLog;
     }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
-    protected List<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
-    protected List<string> Infos => Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message).ToList();
-    protected List<LogEntry> Exceptions => Logs.Where(l => l.Type == LogType.Exception).ToList();
-
-    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
 
     /// <summary>Output frames rendered so far: the DSP clock in samples.</summary>
     protected static long Rendered => AudioSystem.Instance.Mixer.RenderedFrames;
@@ -110,12 +90,5 @@ public abstract class AudioFixture : IDisposable
         var list = new List<GameObject>();
         for (int i = 0; i < go.Transform.ChildCount; i++) list.Add(go.Transform.GetChild(i).GameObject);
         return list;
-    }
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        CultureInfo.CurrentCulture = _culture;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

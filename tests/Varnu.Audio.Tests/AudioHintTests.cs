@@ -1,5 +1,4 @@
 using Varnu.Blackboard;
-using static Varnu.Audio.AudioPlaybackHandle;
 
 namespace Varnu.Audio.Tests;
 
@@ -15,7 +14,7 @@ public class AudioHintTests : AudioFixture
         Manager();
     }
 
-    private static void Run(double seconds) => Frame((int)Math.Ceiling(seconds / Dt));
+    private static void Run(double seconds) => Step((int)Math.Ceiling(seconds / Dt), Dt);
 
     private AudioHintManager HintManager(bool watchVoice = true, float between = 1f, float quiet = 0.5f)
         => Add<AudioHintManager>("Hints", m =>
@@ -92,7 +91,7 @@ public class AudioHintTests : AudioFixture
         Assert.True(hint.IsPlaying);
 
         AudioManager.Play(Item("Question", Clip("q", 1.0), i => i._audioChannel = _voice));
-        Frame(); // the manager starts the question
+        Step(); // the manager starts the question
         Assert.Equal(2, events.Count);
         Assert.False(events[1].started);
         Assert.False(hint.IsPlaying);
@@ -109,7 +108,7 @@ public class AudioHintTests : AudioFixture
         Run(1.2);
         Assert.True(hint.IsPlaying);
         AudioManager.Play(Item("Interrupt", Clip("i", 0.3), i => i._audioChannel = _voice));
-        Frame();
+        Step();
         Assert.False(hint.IsPlaying);
         Assert.False(hint.PlayedAtLeastOnce); // almost 2 s of it were left
 
@@ -134,7 +133,7 @@ public class AudioHintTests : AudioFixture
         Assert.True(hint.IsPlaying);
         Run(1.5); // about 0.3 s of the line left
         AudioManager.Play(Item("Interrupt", Clip("i", 0.3), i => i._audioChannel = _voice));
-        Frame();
+        Step();
         Assert.False(hint.IsPlaying);
         Assert.True(hint.PlayedAtLeastOnce);
     }
@@ -176,16 +175,16 @@ public class AudioHintTests : AudioFixture
         });
         var events = Record(hint);
         Assert.False(bb.GetOrCreateDefault(highlight));
-        Frame(53); // 1.06 s: the hint started at 1.02 s
+        Step(53); // 1.06 s: the hint started at 1.02 s
         Assert.Single(events);
         float started = events[0].at;
-        Frame(95); // 2.96 s
+        Step(95); // 2.96 s
         Assert.False(bb.GetOrCreateDefault(highlight));
-        Frame(10); // 3.16 s: shown 2 s after the start
+        Step(10); // 3.16 s: shown 2 s after the start
         Assert.True(bb.GetOrCreateDefault(highlight));
-        Frame(140); // 5.96 s
+        Step(140); // 5.96 s
         Assert.True(bb.GetOrCreateDefault(highlight));
-        Frame(10); // 6.16 s: hidden again 3 s later, while the hint still plays
+        Step(10); // 6.16 s: hidden again 3 s later, while the hint still plays
         Assert.False(bb.GetOrCreateDefault(highlight));
         Assert.True(hint.IsPlaying);
         Assert.True(Time.TimeSinceStart - started < 5.5f);

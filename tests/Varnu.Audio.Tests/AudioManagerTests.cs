@@ -19,7 +19,7 @@ public class AudioManagerTests : AudioFixture
         });
         AudioManager.RegisterInitCompleteCallback(null);
         var manager = Manager();
-        Frame(3);
+        Step(3);
         Assert.Equal(1, calls);
         Assert.True(readyWhenCalled);
 
@@ -81,7 +81,7 @@ public class AudioManagerTests : AudioFixture
         // Paused and not started until the manager's next step.
         Assert.False(handle.IsPlaying);
         Assert.False(handle.AudioSource.IsPlaying);
-        Frame();
+        Step();
         Assert.True(handle.IsPlaying);
         Assert.True(handle.AudioSource.IsPlaying);
     }
@@ -116,7 +116,7 @@ public class AudioManagerTests : AudioFixture
         Assert.Null(handle.Pool);
         Assert.Equal(1f, handle.AudioSource!.SpatialBlend);
         handle.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-        Frame(2);
+        Step(2);
         Assert.False(handle.IsValid);
         Assert.False(go.IsLive());
     }
@@ -199,7 +199,7 @@ public class AudioManagerTests : AudioFixture
         Manager();
         var line = Play(Item("Line", fill: i => i._audioChannel = voice));
         var tone = Play(Item("Tone"));
-        Frame();
+        Step();
         AudioManager.Stop(voice, true, 0f);
         Assert.True(line.IsFinished);
         Assert.False(tone.IsFinished);
@@ -218,14 +218,14 @@ public class AudioManagerTests : AudioFixture
         AudioManager.OnDestroyed += onDestroyed;
         try
         {
-            Frame();
+            Step();
             Assert.False(second.IsLive());
             Assert.Same(first, AudioManager.Instance);
             Assert.Equal(0, destroyed);
             Assert.NotNull(AudioManager.Play(Item("Still")));
 
             EngineObject.Destroy(first.GameObject);
-            Frame();
+            Step();
             Assert.Equal(1, destroyed);
             Assert.Null(AudioManager.Play(Item("Gone")));
             // A manager made after the first was destroyed takes over.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Varnu.Audio.AudioPlaybackHandle;
 
 namespace Varnu.Audio.Tests;
@@ -11,8 +12,6 @@ public class ChannelStrategyTests : AudioFixture
     // Exact frames of 750 samples and clips of exactly six frames, so every end falls on a known step.
     private const float StepDt = 1f / 64f;
     private const double ClipSeconds = 6 * StepDt;
-
-    private static void Step(int count = 1) => EngineLoop.RunFrames(count, StepDt);
 
     private static AudioChannelStrategy_Abstract Make(string name) => name switch
     {
@@ -34,14 +33,14 @@ public class ChannelStrategyTests : AudioFixture
         Manager();
         foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (token == "|") Step();
-            else if (token[0] == '~') Step(int.Parse(token[1..]));
+            if (token == "|") Step(1, StepDt);
+            else if (token[0] == '~') Step(int.Parse(token[1..], CultureInfo.InvariantCulture), StepDt);
             else if (token[0] == 'x') _handles[token[1..]]!.Stop(StopReason.ManuallyStopped);
-            else if (token.StartsWith("S:")) AudioManager.GetOrCreateAudioChannelViaEnum(_entry)!.SetStrategy(Make(token[2..]));
+            else if (token.StartsWith("S:", StringComparison.Ordinal)) AudioManager.GetOrCreateAudioChannelViaEnum(_entry)!.SetStrategy(Make(token[2..]));
             else
             {
                 string name = token[..1];
-                int priority = token.Length > 1 ? int.Parse(token[1..]) : 0;
+                int priority = token.Length > 1 ? int.Parse(token[1..], CultureInfo.InvariantCulture) : 0;
                 var item = Item(name, Clip(name, ClipSeconds), i => { i._audioChannel = _entry; i._priority = new IntReference(priority); });
                 var h = AudioManager.Play(item);
                 _handles[name] = h;
@@ -130,7 +129,7 @@ public class ChannelStrategyTests : AudioFixture
         Assert.Contains("[AudioChannel-Radio] Stopped ' [Call]' (ManuallyStopped)", Infos);
         // The default channel never logs them.
         Play(Item("Quiet")).Stop(StopReason.ManuallyStopped);
-        Assert.DoesNotContain(Infos, m => m.Contains("[Quiet]"));
+        Assert.DoesNotContain(Infos, m => m.Contains("[Quiet]", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -155,10 +154,10 @@ public class ChannelStrategyTests : AudioFixture
             channel.RemoveItem(handles[4]);
             channel.ResetStrategy();
         };
-        Step(7);
+        Step(7, StepDt);
         Assert.NotNull(late);
         Assert.False(late!.IsPlaying);
-        Step();
+        Step(1, StepDt);
 
         Assert.Empty(Exceptions);
         for (int i = 0; i < 4; i++) Assert.Equal(StopReason.ClipFinished, reasons[handles[i]]);
@@ -175,7 +174,7 @@ public class ChannelStrategyTests : AudioFixture
         var entry = Channel("Voice", Strategy<AudioChannelStrategy_LastInStopAllOther>());
         Manager();
         var first = Play(Item("First", fill: i => i._audioChannel = entry));
-        Frame();
+        Step();
         AudioPlaybackHandle? reply = null;
         first.OnStop += (_, _) =>
         {
@@ -183,7 +182,7 @@ public class ChannelStrategyTests : AudioFixture
             AudioManager.Stop(entry, true, 0f);
         };
         var second = Play(Item("Second", fill: i => i._audioChannel = entry));
-        Frame(2);
+        Step(2);
         Assert.Empty(Exceptions);
         Assert.True(first.IsFinished);
         Assert.NotNull(reply);

@@ -21,7 +21,7 @@ public class PlaybackHandleTests : AudioFixture
         long at = -1;
         StopReason reason = default;
         h.OnStop += (_, r) => { at = Rendered; reason = r; };
-        for (int i = 0; i < maxFrames && at < 0; i++) Frame();
+        for (int i = 0; i < maxFrames && at < 0; i++) Step(1, Dt);
         Assert.True(at >= 0, "the handle never stopped");
         return (at, reason);
     }
@@ -41,7 +41,7 @@ public class PlaybackHandleTests : AudioFixture
     {
         var h = Play(Item("Tone", Clip("t", 0.1)));
         h.PlaybackSpeed = pitch;
-        Frame();
+        Step();
         long start = Samples(h.StartTime);
         var (at, reason) = RunUntilStopped(h);
         Assert.Equal(StopReason.ClipFinished, reason);
@@ -55,20 +55,20 @@ public class PlaybackHandleTests : AudioFixture
     {
         var item = Item("Late", Clip("l", 0.1), i => i._delay = new FloatReference(1.5f));
         var h = Play(item);
-        Frame();
+        Step();
         double start = h.StartTime;
         Assert.Equal(start + 0.1 + 1.5, h.EndTime, 9);
 
-        Frame(9); // about 0.2 s after the play
+        Step(9); // about 0.2 s after the play
         h.Pause(true);
-        Frame(40); // about 1.0 s after the play
+        Step(40); // about 1.0 s after the play
         double now = AudioSettings.DspTime;
         Assert.InRange(now - start, 0.98, 1.02);
         h.Pause(false);
         Assert.Equal(now + 0.1 + (1.5 - (now - start)), h.EndTime, 9);
         h.Pause(true);
 
-        Frame(50); // about 2.0 s after the play: the delay is over, nothing is added
+        Step(50); // about 2.0 s after the play: the delay is over, nothing is added
         h.Pause(false);
         Assert.Equal(AudioSettings.DspTime + 0.1, h.EndTime, 9);
     }
@@ -77,11 +77,11 @@ public class PlaybackHandleTests : AudioFixture
     public void A_delayed_play_ends_after_delay_and_clip_on_the_rendered_samples()
     {
         var h = Play(Item("Late", Clip("l", 0.1), i => i._delay = new FloatReference(0.5f)));
-        Frame();
+        Step();
         long start = Samples(h.StartTime);
-        Frame(20);
+        Step(20);
         Assert.Equal(0f, LastLevel()); // still inside the delay
-        Frame(5);
+        Step(5);
         Assert.Equal(0.5f, LastLevel(), 3);
         var (at, reason) = RunUntilStopped(h);
         Assert.Equal(StopReason.ClipFinished, reason);
@@ -92,7 +92,7 @@ public class PlaybackHandleTests : AudioFixture
     public void A_looping_sound_never_ends_by_itself()
     {
         var h = Play(Item("Wind", Clip("w", 0.1), i => i.shouldLoop = new BoolReference(true)));
-        Frame(60);
+        Step(60);
         Assert.True(h.IsPlaying);
         Assert.False(h.IsFinished);
         Assert.Equal(0.5f, LastLevel(), 3);
@@ -106,14 +106,14 @@ public class PlaybackHandleTests : AudioFixture
     public void A_fade_out_stop_is_cut_to_the_time_left_in_the_clip_and_ends_manually_stopped()
     {
         var h = Play(Item("Voice", Clip("v", 1.0)));
-        Frame();
+        Step();
         long start = Samples(h.StartTime);
-        Frame(24); // about half the clip played
+        Step(24); // about half the clip played
         double left = 1.0 - h.CurrentPlaybackTime;
         Assert.InRange(left, 0.45, 0.55);
         long fadeStart = Rendered;
         h.Stop(2.0f, null);
-        Frame(12);
+        Step(12);
         Assert.InRange(h.Volume, 0.43f, 0.53f);
         var (at, reason) = RunUntilStopped(h);
         Assert.Equal(StopReason.ManuallyStopped, reason);
@@ -126,7 +126,7 @@ public class PlaybackHandleTests : AudioFixture
     public void A_pause_with_a_zero_fade_pauses_and_raises_at_once()
     {
         var h = Play(Item("Ring", Clip("r", 1.0)));
-        Frame(3);
+        Step(3);
         var events = new List<PlaybackEvents>();
         h.OnPlaybackStateChanged += (_, e) => events.Add(e);
         h.Pause(true, 0f, Linear);
@@ -135,10 +135,10 @@ public class PlaybackHandleTests : AudioFixture
         Assert.False(h.IsPlaying);
         // The volume is back where it was, so a plain unpause is heard.
         Assert.Equal(1f, h.Volume);
-        Frame();
+        Step();
         Assert.Equal(0f, LastLevel());
         h.Pause(false);
-        Frame();
+        Step();
         Assert.Equal(0.5f, LastLevel(), 3);
     }
 
@@ -146,12 +146,12 @@ public class PlaybackHandleTests : AudioFixture
     public void A_paused_sound_never_ends_and_a_faded_unpause_is_heard_rising_from_the_first_frame()
     {
         var h = Play(Item("Hum", Clip("h", 0.5)));
-        Frame(2);
+        Step(2);
         h.Pause(true, 0.1f, Linear);
-        Frame(8);
+        Step(8);
         Assert.True(h.AudioSource!.IsPaused);
         Assert.Equal(0f, LastLevel());
-        Frame(50); // well past the clip's length: paused handles do not end
+        Step(50); // well past the clip's length: paused handles do not end
         Assert.False(h.IsFinished);
 
         var events = new List<PlaybackEvents>();
@@ -160,12 +160,12 @@ public class PlaybackHandleTests : AudioFixture
         Assert.Equal(new[] { PlaybackEvents.UnPause }, events);
         Assert.False(h.AudioSource.IsPaused);
         Assert.True(h.IsPlaying);
-        Frame();
+        Step();
         float first = LastLevel();
         Assert.InRange(first, 0.01f, 0.2f);
-        Frame(5);
+        Step(5);
         Assert.True(LastLevel() > first);
-        Frame(8);
+        Step(8);
         Assert.Equal(0.5f, LastLevel(), 3);
     }
 
@@ -173,26 +173,26 @@ public class PlaybackHandleTests : AudioFixture
     public void A_faded_mute_ends_muted_at_the_old_volume_and_a_faded_unmute_rises_while_audible()
     {
         var h = Play(Item("Beacon", Clip("b", 2.0), i => i.volume = new FloatReference(0.8f)));
-        Frame(2);
+        Step(2);
         var events = new List<PlaybackEvents>();
         h.OnPlaybackStateChanged += (_, e) => events.Add(e);
         h.Mute(true, 0.1f, Linear);
-        Frame(8);
+        Step(8);
         Assert.True(h.AudioSource!.Mute);
         Assert.Equal(0.8f, h.Volume, 4);
         Assert.True(h.IsPlaying);
         Assert.Equal(0f, LastLevel());
 
         h.Mute(false);
-        Frame();
+        Step();
         Assert.Equal(0.4f, LastLevel(), 3);
 
         h.Mute(true);
         h.Mute(false, 0.2f, Linear);
         Assert.False(h.AudioSource.Mute);
-        Frame();
+        Step();
         Assert.InRange(LastLevel(), 0.01f, 0.2f);
-        Frame(12);
+        Step(12);
         Assert.Equal(0.4f, LastLevel(), 3);
         Assert.Equal(new[] { PlaybackEvents.Muted, PlaybackEvents.UnMuted, PlaybackEvents.Muted, PlaybackEvents.UnMuted }, events);
     }
@@ -201,14 +201,14 @@ public class PlaybackHandleTests : AudioFixture
     public void Restart_goes_back_to_the_start_and_times_the_end_from_the_new_play()
     {
         var h = Play(Item("Probe", Clip("p", 0.1)));
-        Frame(3);
+        Step(3);
         Assert.True(h.CurrentPlaybackTime > 0);
         var events = new List<PlaybackEvents>();
         h.OnPlaybackStateChanged += (_, e) => events.Add(e);
         h.Restart(false);
         Assert.Equal(new[] { PlaybackEvents.Restart, PlaybackEvents.Pause }, events);
         Assert.Equal(0.0, h.CurrentPlaybackTime);
-        Frame(20);
+        Step(20);
         Assert.False(h.IsFinished);
 
         h.Restart(true);
@@ -223,7 +223,7 @@ public class PlaybackHandleTests : AudioFixture
     public void OnStop_fires_once_even_when_a_listener_stops_again()
     {
         var h = Play(Item("Shovel"));
-        Frame();
+        Step();
         int stops = 0;
         h.OnStop += (handle, _) =>
         {
@@ -243,12 +243,12 @@ public class PlaybackHandleTests : AudioFixture
     {
         var manager = AudioManager.Instance!;
         var h = Play(Item("Step"));
-        Frame();
+        Step();
         h.Destroy();
         h.Destroy();
         Assert.False(h.IsValid);
         Assert.Equal(1, manager._gameObjectPool!.CountInactive);
-        Frame();
+        Step();
         Assert.Empty(Exceptions);
 
         int events = 0;
@@ -275,11 +275,11 @@ public class PlaybackHandleTests : AudioFixture
     public void A_handle_whose_object_is_lost_stops_itself_in_its_next_check()
     {
         var h = Play(Item("Lost"));
-        Frame();
+        Step();
         var (stoppedAt, reason) = (0L, (StopReason?)null);
         h.OnStop += (_, r) => { reason = r; stoppedAt = Rendered; };
         EngineObject.DestroyImmediate(h.AudioSource);
-        Frame();
+        Step();
         Assert.Equal(StopReason.ManuallyStopped, reason);
         Assert.False(h.IsValid);
     }
@@ -291,9 +291,9 @@ public class PlaybackHandleTests : AudioFixture
         bool done = false;
         var host = new GameObject("Host").AddComponent<LerpRunner>();
         host.StartCoroutine(Waiter());
-        Frame(5);
+        Step(5);
         Assert.False(done);
-        Frame(2);
+        Step(2);
         Assert.True(done);
 
         System.Collections.IEnumerator Waiter()

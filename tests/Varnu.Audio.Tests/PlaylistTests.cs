@@ -1,10 +1,9 @@
-using static Varnu.Audio.AudioPlaybackHandle;
 using Section = Varnu.Audio.SOAudioPlaylist.PlayListSection;
 using Entry = Varnu.Audio.SOAudioPlaylist.PlaylistItem;
 
 namespace Varnu.Audio.Tests;
 
-public class PlaylistTests : AudioFixture
+public sealed class PlaylistTests : AudioFixture
 {
     private readonly List<string> _played = new();
     private readonly EventHandler<AudioManager.PlayAudioEventArgs> _onPlay;
@@ -49,7 +48,7 @@ public class PlaylistTests : AudioFixture
         p.OnPlaybackEnded += _ => ended++;
         p.Play(_host, null);
         Assert.True(p.IsPlaying());
-        Frame(60);
+        Step(60);
         Assert.Equal(new[] { "A", "B", "C", "D" }, _played);
         Assert.Equal(1, ended);
         Assert.False(p.IsPlaying());
@@ -62,14 +61,14 @@ public class PlaylistTests : AudioFixture
         int ended = 0;
         delays.OnPlaybackEnded += _ => ended++;
         delays.Play(_host, null);
-        Frame(200);
+        Step(200);
         Assert.True(delays.IsPlaying());
         Assert.Equal(0, ended);
 
         var empty = Playlist(Section(0, 0, Item("Intro2")), new Section(), SOAudioPlaylist.LoopMode.Loop);
         empty.OnPlaybackEnded += _ => ended++;
         empty.Play(_host, null);
-        Frame(20);
+        Step(20);
         Assert.False(empty.IsPlaying());
         Assert.Equal(1, ended);
     }
@@ -82,13 +81,13 @@ public class PlaylistTests : AudioFixture
         int ended = 0;
         p.OnPlaybackEnded += _ => ended++;
         p.Play(_host, null);
-        Frame(3);
+        Step(3);
         var current = p.CurrentAudioItem!;
         AudioManager.Play(Item("Interrupt", fill: i => i._audioChannel = voice));
-        Frame(2);
+        Step(2);
         Assert.True(current.IsFinished);
         Assert.False(p.IsPlaying());
-        Frame(60);
+        Step(60);
         Assert.Equal(0, ended);
         Assert.DoesNotContain("Line2", _played);
     }
@@ -100,7 +99,7 @@ public class PlaylistTests : AudioFixture
         var p = Playlist(Section(0, 0, Item("I1", Clip("i1", 0.02)), Item("I2", Clip("i2", 0.02))), Section(0, 0, main),
             SOAudioPlaylist.LoopMode.Loop, SOAudioPlaylist.PlaybackMode.Random);
         p.Play(_host, null);
-        Frame(150);
+        Step(150);
         Assert.Equal(new[] { "I1", "I2" }, _played.Take(2));
         var passes = _played.Skip(2).Chunk(6).Where(c => c.Length == 6).Select(c => string.Join(",", c)).ToList();
         Assert.True(passes.Count >= 3);
@@ -113,7 +112,7 @@ public class PlaylistTests : AudioFixture
     {
         var p = Playlist(new Section(), Section(0, 0, Item("A", Clip("a", 1.0))));
         p.Play(_host, null);
-        Frame(2);
+        Step(2);
         var running = p.CurrentAudioItem!;
         p.Play(null, new GameObject("There").Transform);
         Assert.False(p.IsPlaying());
@@ -128,14 +127,14 @@ public class PlaylistTests : AudioFixture
         int ended = 0;
         p.OnPlaybackEnded += _ => ended++;
         p.Play(_host, null);
-        Frame(40);
+        Step(40);
         Assert.Equal(new[] { "A", "B" }, _played);
         Assert.Equal(1, ended);
 
         // A loop of nothing but refusals waits a frame per item instead of spinning.
         var refusals = Playlist(new Section(), Section(0, 0, silent), SOAudioPlaylist.LoopMode.Loop);
         refusals.Play(_host, null);
-        Frame(3);
+        Step(3);
         Assert.True(refusals.IsPlaying());
     }
 

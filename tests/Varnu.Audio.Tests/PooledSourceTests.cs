@@ -11,7 +11,7 @@ public class PooledSourceTests : AudioFixture
         var mixer = new AudioMixer("Mix");
         var group = mixer.CreateGroup("Voice");
         var first = Play(Item("Loud", Clip("l", 1.0), i => { i.mixerGroup = group; i.shouldLoop = new BoolReference(true); }));
-        Frame(3);
+        Step(3);
         first.Mute(true);
         first.PlaybackSpeed = 3f;
         var source = first.AudioSource!;
@@ -20,7 +20,7 @@ public class PooledSourceTests : AudioFixture
         source.MaxDistance = 3f;
         var go = first.SceneObject!;
         first.Stop(StopReason.ManuallyStopped);
-        Frame();
+        Step();
         Assert.False(go.ActiveSelf);
 
         var second = Play(Item("Soft", Clip("s", 0.5), i => i.volume = new FloatReference(0.3f)));
@@ -54,7 +54,7 @@ public class PooledSourceTests : AudioFixture
         first.PlaybackSpeed = 5f;
         first.Mute(true);
         first.Stop(StopReason.ManuallyStopped);
-        Frame();
+        Step();
         var second = Play(item, at);
         Assert.Same(first.SceneObject, second.SceneObject);
         Assert.Equal(1f, second.AudioSource!.SpatialBlend);
@@ -70,16 +70,16 @@ public class PooledSourceTests : AudioFixture
         var manager = Manager();
         var host = new GameObject("Host").AddComponent<LerpRunner>();
         var first = Play(Item("Wind", Clip("w", 5.0)));
-        Frame();
+        Step();
         first.FadeVolume(host, new FadeInOutParams(2f, AnimationCurve.Linear(0, 0, 1, 1), 1f, 0f, null));
-        Frame(5);
+        Step(5);
         Assert.True(first.Volume < 1f);
         first.Stop(StopReason.ManuallyStopped);
-        Frame();
+        Step();
 
         var second = Play(Item("Voice", Clip("v", 5.0)));
         Assert.Same(first.SceneObject, second.SceneObject);
-        Frame(20);
+        Step(20);
         Assert.Equal(1f, second.Volume);
         Assert.Equal(1, manager._gameObjectPool!.CountAll);
     }
@@ -91,7 +91,7 @@ public class PooledSourceTests : AudioFixture
         var first = Play(Item("One"));
         var go = first.SceneObject!;
         first.Stop(StopReason.ManuallyStopped);
-        Frame();
+        Step();
         EngineObject.DestroyImmediate(go);
         var second = Play(Item("Two"));
         Assert.True(second.SceneObject.IsLive());
@@ -103,9 +103,9 @@ public class PooledSourceTests : AudioFixture
     {
         var manager = Manager(m => m._maxPoolSize = new IntReference(2));
         var handles = Enumerable.Range(0, 4).Select(i => Play(Item("P" + i))).ToList();
-        Frame();
+        Step();
         AudioManager.StopAll(0f);
-        Frame(2);
+        Step(2);
         Assert.Equal(2, manager._gameObjectPool!.CountInactive);
         Assert.Equal(2, handles.Count(h => !h.SceneObject.IsLive()));
     }

@@ -3,18 +3,6 @@ namespace Varnu.Audio.Tests;
 /// <summary>Bytes a steady round allocates: the least of several rounds, as the engine's own checks take it.</summary>
 public class SteadyAllocationTests : AudioFixture
 {
-    private static long LeastOf(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void A_frame_with_eight_channels_and_32_playing_sounds_allocates_nothing()
     {
@@ -44,8 +32,8 @@ public class SteadyAllocationTests : AudioFixture
                 if (h is not null) handles.Add(h);
             }
         }
-        Frame(10);
-        long bytes = LeastOf(() => Frame(20));
+        Step(10);
+        long bytes = LeastAllocated(() => Step(20));
         Assert.Equal(0, bytes);
         Assert.True(AudioManager.Instance!.AudioChannels.Values.Sum(c => c.CurrentlyActiveHandles.Count) >= 16);
     }
@@ -59,14 +47,14 @@ public class SteadyAllocationTests : AudioFixture
         for (int i = 0; i < 3; i++)
         {
             AudioManager.Play(item)!.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-            Frame();
+            Step();
         }
-        long handleBytes = LeastOf(() => _ = new AudioPlaybackHandle(null!, item, null, null, null), 10);
-        long bytes = LeastOf(() =>
+        long handleBytes = LeastAllocated(() => _ = new AudioPlaybackHandle(null!, item, null, null, null), 10);
+        long bytes = LeastAllocated(() =>
         {
             var h = AudioManager.Play(item)!;
             h.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-            Frame();
+            Step();
         }, 10);
         Assert.Equal(handleBytes, bytes);
         Assert.Equal(1, manager._gameObjectPool!.CountAll);

@@ -1,30 +1,11 @@
-using System.Globalization;
-
 namespace Varnu.Blackboard.Tests;
 
-/// <summary>Resets the engine per test, fixes the culture and records every log message.</summary>
-public abstract class BlackboardFixture : IDisposable
+/// <summary>The engine fixture of the blackboard tests: frames of 20 ms, and builders for blackboard properties.</summary>
+public abstract class BlackboardFixture : EngineFixture
 {
     protected const float Dt = 0.02f;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly string _dir;
-    private readonly CultureInfo _culture;
 
-    protected BlackboardFixture()
-    {
-        _culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-bb-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += OnLog;
-    }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
-
-    protected void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
+    protected BlackboardFixture() : base(new EngineFixtureOptions { FrameDelta = Dt }) { }
 
     protected static T Prop<T>(string name, Action<T>? fill = null) where T : SOBlackboardProperty
         => ScriptableObject.Create(name, fill);
@@ -47,11 +28,4 @@ public abstract class BlackboardFixture : IDisposable
 
     protected static SOBlackboardProperty_Bool BoolProp(string name, bool def = false)
         => ScriptableObject.Create<SOBlackboardProperty_Bool>(name, p => p.defaultValue = def);
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        CultureInfo.CurrentCulture = _culture;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 }

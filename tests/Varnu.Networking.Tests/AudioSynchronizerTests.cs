@@ -67,12 +67,12 @@ public class AudioSynchronizerTests : NetFixture
         Sync();
         _peer.CreateRoom();
         var handle = AudioManager.Play(_beep)!;
-        Frame(3);
+        Step(3);
         Assert.Equal("00000000" + "10000000" + "33221100554477668899AABBCCDDEEFF", Convert.ToHexString(_peer.Sent.Single().Data));
 
         _peer.Sent.Clear();
         handle.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-        Frame(3);
+        Step(3);
         Assert.Equal(Record(1, _beep.GUID), _peer.Sent.Single().Data);
     }
 
@@ -82,7 +82,7 @@ public class AudioSynchronizerTests : NetFixture
         Sync();
         _peer.CreateRoom();
         AudioManager.Play(_beep);
-        Frame(40);
+        Step(40);
         var records = _peer.Sent.SelectMany(s => s.Data.Chunk(24)).Select(r => BinaryPrimitives.ReadInt32LittleEndian(r)).ToList();
         Assert.Equal([0, 1], records);
     }
@@ -100,7 +100,7 @@ public class AudioSynchronizerTests : NetFixture
         _peer.CreateRoom();
         AudioManager.Play(_beep);
         AudioManager.Play(_wind);
-        Frame(3);
+        Step(3);
         var expected = travels == "Beep" ? _beep : _wind;
         Assert.Equal(Record(0, expected.GUID), _peer.Sent.Single().Data);
     }
@@ -121,13 +121,13 @@ public class AudioSynchronizerTests : NetFixture
         var plays = Record(0, _wind.GUID).Concat(Record(0, _wind.GUID)).ToArray();
         _peer.OnPackageReceived(_id.PackageID, plays, 0, plays.Length, new RemotePlayer(9));
         Assert.Equal(2, sync.KeptHandleCount(_wind));
-        Frame();
+        Step();
         Assert.Equal(2, _audio.GetOrCreateAudioChannel(_wind)!.CurrentlyActiveHandles.Count);
 
         var stop = Record(1, _wind.GUID);
         _peer.OnPackageReceived(_id.PackageID, stop, 0, stop.Length, new RemotePlayer(9));
         Assert.Equal(0, sync.KeptHandleCount(_wind));
-        Frame();
+        Step();
         Assert.Empty(_audio.GetOrCreateAudioChannel(_wind)!.CurrentlyActiveHandles);
 
         // A stop for an item with nothing kept does nothing.

@@ -34,7 +34,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(p, 258);
         var sync = BlackboardSync(_host, _bb, _id);
         _host.CreateRoom();
-        Frame(3);
+        Step(3);
 
         var (id, data) = Assert.Single(_host.Sent);
         Assert.Equal(1, id);
@@ -62,7 +62,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(none, (string?)null);
         BlackboardSync(_host, _bb, _id);
         _host.CreateRoom();
-        Frame(3);
+        Step(3);
 
         byte[] expected =
         [
@@ -84,12 +84,12 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.GetOrCreateDefault(p);
         BlackboardSync(_host, _bb, _id);
         _host.CreateRoom();
-        Frame(3);
+        Step(3);
         _host.Sent.Clear();
         _bb.SetValue(p, 1);
         _bb.SetValue(p, 2);
         _bb.SetValue(p, 3);
-        Frame(3);
+        Step(3);
 
         var latest = Record(p.NameHash, 3, 0, 0, 0);
         Assert.Equal(latest.Concat(latest).Concat(latest), _host.Sent.Single().Data);
@@ -104,7 +104,7 @@ public class BlackboardSynchronizerTests : NetFixture
         for (int i = 0; i < 20; i++)
         {
             _bb.SetValue(p, i);
-            Frame();
+            Step();
         }
         // One second at 0.05 s a frame, and more than 0.1 s between packets: every third frame.
         Assert.InRange(_host.Sent.Count, 6, 7);
@@ -126,11 +126,11 @@ public class BlackboardSynchronizerTests : NetFixture
         _host.CreateRoom();
         _bb.GetOrCreateDefault(a);
         _bb.GetOrCreateDefault(b);
-        Frame(3);
+        Step(3);
         _host.Sent.Clear();
         _bb.SetValue(a, 1);
         _bb.SetValue(b, 2);
-        Frame(3);
+        Step(3);
         var hashes = Decode(_host.Sent.Single().Data).Select(r => r.Hash).ToList();
         Assert.Equal(sent.Select(n => (n == "A" ? a : b).NameHash), hashes);
     }
@@ -155,7 +155,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _host.SetState(RoomConnectionStateType.NotConnected);
         Assert.Equal(0, sync.QueuedCount);
         Assert.Equal(SyncMode.None, sync.CurrentSyncMode);
-        Frame(3);
+        Step(3);
         Assert.Empty(_host.Sent);
         _bb.SetValue(p, 2);
         Assert.Equal(0, sync.QueuedCount);
@@ -171,7 +171,7 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(colour, Color.Red);
         _bb.SetValue(colour, Color.Blue);
         Assert.Equal(0, sync.QueuedCount);
-        Assert.Single(Warnings, w => w.Contains("Tint"));
+        Assert.Single(Warnings, w => w.Contains("Tint", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -183,12 +183,12 @@ public class BlackboardSynchronizerTests : NetFixture
         _host.CreateRoom();
         _host.RefuseSends = true;
         _bb.SetValue(p, 5);
-        Frame(6);
+        Step(6);
         Assert.Equal(2, sync.QueuedCount);
-        Assert.Single(Warnings, w => w.Contains("refused"));
+        Assert.Single(Warnings, w => w.Contains("refused", StringComparison.Ordinal));
 
         _host.RefuseSends = false;
-        Frame(3);
+        Step(3);
         Assert.Equal(0, sync.QueuedCount);
         Assert.Equal(2, Decode(_host.Sent.Single().Data).Count);
     }
@@ -200,7 +200,7 @@ public class BlackboardSynchronizerTests : NetFixture
         foreach (var p in props) _bb.SetValue(p, 1);
         var sync = BlackboardSync(_host, _bb, _id);
         _host.CreateRoom();
-        Frame(10);
+        Step(10);
         Assert.Equal(0, sync.QueuedCount);
         Assert.True(_host.Sent.Count >= 2);
         Assert.All(_host.Sent, s => Assert.True(s.Data.Length <= ANetworkingHostSendingSynchronizer<IBlackboardEventSystemEntry, int>.MAX_PACKAGE_SIZE));
@@ -217,9 +217,9 @@ public class BlackboardSynchronizerTests : NetFixture
         _bb.SetValue(p, 4);
         var sync = BlackboardSync(_host, _bb, _id);
         _host.CreateRoom();
-        Frame(3);
+        Step(3);
         Assert.Equal([p.NameHash], Decode(_host.Sent.Single().Data).Select(r => r.Hash));
-        Assert.Single(Warnings, w => w.Contains("larger than a packet"));
+        Assert.Single(Warnings, w => w.Contains("larger than a packet", StringComparison.Ordinal));
         Assert.Equal(0, sync.QueuedCount);
     }
 

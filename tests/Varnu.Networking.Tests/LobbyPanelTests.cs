@@ -44,7 +44,7 @@ public class LobbyPanelTests : NetFixture
         Assert.Equal(["427"], _manager.JoinedByIdentifier);
 
         _manager.Enter(new LoopbackRoom(1234567890123456L, "r", 4));
-        Frame();
+        Step();
         Assert.Equal("1234 5678 9012 3456", own.Value);
     }
 
@@ -76,7 +76,7 @@ public class LobbyPanelTests : NetFixture
         Assert.Same(two, Assert.Single(_manager.JoinRequests));
 
         _manager.Withdraw(new LoopbackRoom(1, "gone", 4));
-        Frame();
+        Step();
         Assert.Equal(["Slope team", "Other"], panel.CurrentRoomList.Select(e => e.Room!.Name));
 
         create.OnClick.Invoke();
@@ -97,12 +97,12 @@ public class LobbyPanelTests : NetFixture
             p._debugText = debug;
         });
         // 2 s at 0.05 s a frame: the first refresh would be due, but the manager is still initialising.
-        Frame(60);
+        Step(60);
         Assert.Equal(0, _manager.UpdateRequests);
         Assert.Equal("CURRENT STATE: Initializing | ROOM ID: No room \n User id: 7", debug.Value);
 
         _manager.SetState(RoomConnectionStateType.NotConnected);
-        Frame();
+        Step();
         // The polling routine ended when it first looked; only the first refresh asks.
         Assert.Equal(1, _manager.UpdateRequests);
     }
@@ -118,10 +118,10 @@ public class LobbyPanelTests : NetFixture
             p._multiplayerManager = _manager;
         });
         Assert.Equal(1, _manager.UpdateRequests);
-        Frame(41); // just over 2 s: one more poll, and the first refresh
+        Step(41); // just over 2 s: one more poll, and the first refresh
         Assert.Equal(3, _manager.UpdateRequests);
         _manager.CreateRoom();
-        Frame(100);
+        Step(100);
         Assert.Equal(3, _manager.UpdateRequests);
     }
 

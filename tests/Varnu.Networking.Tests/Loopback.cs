@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Varnu.Networking.Tests;
 
 /// <summary>A room as one peer sees it: the same id on every peer, each with its own remote players.</summary>

@@ -47,7 +47,7 @@ public class SharedRunTests : NetFixture
         var room = _host.CurrentRoom!;
         _alice.Join(room);
         Assert.Equal(SyncMode.Receive, _aliceSync.CurrentSyncMode);
-        Frame(3);
+        Step(3);
         Assert.Equal(10, _aliceBb.GetOrCreateDefault(_score));
         Assert.Equal("Briefing", _aliceBb.GetOrCreateDefault(_phase));
 
@@ -56,7 +56,7 @@ public class SharedRunTests : NetFixture
         _hostBb.SetValue(_spot, new Vector3(1, 2, 3));
         _hostBb.SetValue(_score, 11);
         _bob.Join(room);
-        Frame(3);
+        Step(3);
         Assert.Equal(new Vector3(1, 2, 3), _aliceBb.GetOrCreateDefault(_spot));
         Assert.Equal(11, _bobBb.GetOrCreateDefault(_score));
         Assert.Equal("Briefing", _bobBb.GetOrCreateDefault(_phase));
@@ -65,7 +65,7 @@ public class SharedRunTests : NetFixture
         _alice.Leave();
         Assert.Equal(SyncMode.None, _aliceSync.CurrentSyncMode);
         _hostBb.SetValue(_score, 12);
-        Frame(3);
+        Step(3);
         Assert.Equal(11, _aliceBb.GetOrCreateDefault(_score));
         Assert.Equal(12, _bobBb.GetOrCreateDefault(_score));
         Assert.DoesNotContain(Errors, e => true);
@@ -77,12 +77,12 @@ public class SharedRunTests : NetFixture
         _host.CreateRoom();
         _alice.Join(_host.CurrentRoom!);
         _aliceBb.SetValue(_score, 99);
-        Frame(3);
+        Step(3);
         Assert.Empty(_alice.Sent);
         Assert.NotEqual(99, _hostBb.GetOrCreateDefault(_score));
     }
 
-    private byte[] Record(IBlackboardProperty property, params byte[] value)
+    private static byte[] Record(IBlackboardProperty property, params byte[] value)
     {
         var record = new byte[6 + value.Length];
         BinaryPrimitives.WriteInt32LittleEndian(record, property.NameHash);
@@ -131,7 +131,7 @@ public class SharedRunTests : NetFixture
         var damaged = Record(_score, 2, 0, 0, 0).Concat(new byte[] { 0, 0, 0, 0, 0x40, 0x00, 1 }).ToArray();
         _aliceSync.OnReceiveData(damaged, 0, damaged.Length, new RemotePlayer(1));
         Assert.Equal(2, _aliceBb.GetOrCreateDefault(_score));
-        Assert.Contains(Warnings, w => w.Contains("Dropped the rest of a packet"));
+        Assert.Contains(Warnings, w => w.Contains("Dropped the rest of a packet", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -177,52 +177,5 @@ public class SharedRunTests : NetFixture
             _alice.OnPackageReceived(0, buffer, before, body.Length, new RemotePlayer(1));
         }
         Assert.DoesNotContain(Logs, l => l.Type == LogType.Exception);
-    }
-}
-
-public class SynchronizerAllocationTests : NetFixture
-{
-    [Fact]
-    public void Packing_and_receiving_a_snapshot_of_200_properties_allocates_nothing_per_packet()
-    {
-        var net = new LoopbackNetwork { Direct = true };
-        var host = net.AddPeer("host", 1);
-        var client = net.AddPeer("client", 2);
-        var hostBb = Blackboard("host");
-        var clientBb = Blackboard("client");
-        var id = PacketIds.CreateEntry("Blackboard")!;
-        var props = new List<SOBlackboardProperty>();
-        for (int i = 0; i < 200; i++)
-        {
-            SOBlackboardProperty p = (i % 4) switch
-            {
-                0 => Prop<SOBlackboardProperty_Int>("I" + i),
-                1 => Prop<SOBlackboardProperty_Float>("F" + i),
-                2 => Prop<SOBlackboardProperty_Bool>("B" + i),
-                _ => Prop<SOBlackboardProperty_Vector3>("V" + i),
-            };
-            props.Add(p);
-            hostBb.GetOrCreateDefault(p);
-            clientBb.GetOrCreateDefault(p);
-        }
-        BlackboardSync(host, hostBb, id);
-        BlackboardSync(client, clientBb, id);
-        host.CreateRoom();
-        client.Join(host.CurrentRoom!);
-        var intProp = (SOBlackboardProperty_Int)props[0];
-
-        long least = long.MaxValue;
-        for (int round = 0; round < 4; round++)
-        {
-            hostBb.SetValue(intProp, round);
-            foreach (var p in props) hostBb.InvokeEvent(p);
-            int before = host.SentCount;
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            Frame(6);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start);
-            Assert.True(host.SentCount - before >= 2);
-            Assert.Equal(round, clientBb.GetOrCreateDefault(intProp));
-        }
-        Assert.Equal(0, least);
     }
 }

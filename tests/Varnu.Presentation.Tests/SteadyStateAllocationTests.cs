@@ -1,19 +1,9 @@
 namespace Varnu.Tests;
 
 /// <summary>Steady frames of the presentation components allocate nothing.</summary>
-public class SteadyStateAllocationTests : PresentationTest
+public class SteadyStateAllocationTests : PresentationFixture
 {
-    private static long LeastAllocated(int frames, float dt = 0.02f)
-    {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            EngineLoop.RunFrames(frames, dt);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long LeastAllocated(int frames, float dt = 0.02f) => LeastAllocated(() => Step(frames, dt), rounds: 3);
 
     [Fact]
     public void A_hundred_running_show_and_hide_animations_step_without_allocating()

@@ -1,5 +1,4 @@
 using Varnu.Audio;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -28,7 +27,7 @@ public class AudioStepTests : SequencerFixture
         if (step is SequenceComponent_Base) fill?.Invoke(step);
         var after = P(m, "after", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         return (m, step, after);
     }
 
@@ -37,14 +36,14 @@ public class AudioStepTests : SequencerFixture
         int n = 0;
         while (!condition() && n < max)
         {
-            Frame();
+            Step(1, Dt);
             n++;
         }
         return n;
     }
 
     [Fact]
-    public void AudioItemLastsUntilItsSoundHasFinished()
+    public void AudioItem_lasts_until_its_sound_has_finished()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = sound);
@@ -55,7 +54,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemInADebugRunPlaysAtPitchFiveAndEndsAfterAFifth()
+    public void AudioItem_in_a_debug_run_plays_at_pitch_five_and_ends_after_a_fifth()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = sound, debug: true);
@@ -66,7 +65,7 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItemWithoutWaitingFinishesAtOnceWhileTheSoundPlaysOn()
+    public void AudioItem_without_waiting_finishes_at_once_while_the_sound_plays_on()
     {
         var sound = TestSound.Create("voice", 1.0);
         var (m, step, after) = Step<SI_AudioItem>(s =>
@@ -77,13 +76,13 @@ public class AudioStepTests : SequencerFixture
         m.StartSequence(false);
         var handle = step.Handle!;
         Assert.True(step.IsFinished());
-        Frame(2);
+        Step(2);
         Assert.True(after.IsInProgress);
         Assert.False(handle.IsFinished);
     }
 
     [Fact]
-    public void AudioItemPausesItsSoundOnExitWhenAskedAndLeavesItPlayingOnCancel()
+    public void AudioItem_pauses_its_sound_OnExit_when_asked_and_leaves_it_playing_OnCancel()
     {
         var sound = TestSound.Create("voice", 3.0);
         var (m, step, after) = Step<SI_AudioItem>(s =>
@@ -95,21 +94,21 @@ public class AudioStepTests : SequencerFixture
         m.StartSequence(false);
         var cancelled = step.Handle!;
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(5);
+        Step(5);
         Assert.True(cancelled.IsPlaying);
 
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         var exited = step.Handle!;
         step.ExecuteInDebugMode = true;
         step._waitForAudioFinished = new BoolReference(false);
-        Frame();
-        Frame(5);
+        Step();
+        Step(5);
         Assert.False(exited.IsPlaying);
         Assert.False(exited.IsFinished);
     }
 
     [Fact]
-    public void AudioItemWithoutAHandleLogsAndCountsAsFinished()
+    public void AudioItem_without_a_handle_logs_and_counts_as_finished()
     {
         var silent = SerializableScriptableObject.CreateWithGuid<TestSound>("silent", Guid.NewGuid().ToString("D"));
         var (m, step, after) = Step<SI_AudioItem>(s => s._audioItem = silent);
@@ -119,26 +118,26 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForStartEnteredTwiceWaitsForANewStartEachTime()
+    public void WaitFor_start_entered_twice_waits_for_a_new_start_each_time()
     {
         var sound = TestSound.Create("voice", 0.3);
         var (m, step, after) = Step<SI_WaitForAudio>(s => s._audioItem = sound);
         AudioManager.Play(sound);
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.False(step.IsFinished());
         AudioManager.Play(sound);
-        Frame(3);
+        Step(3);
         Assert.True(after.IsInProgress);
 
         m.StartSequence(true);
-        Frame(3);
+        Step(3);
         Assert.True(step.IsInProgress);
         Assert.False(step.IsFinished());
     }
 
     [Fact]
-    public void WaitForStopAlsoFinishesOnAManualStopAndIgnoresSoundsOfAnEarlierRun()
+    public void WaitFor_stop_also_finishes_on_a_manual_stop_and_ignores_sounds_of_an_earlier_run()
     {
         var sound = TestSound.Create("voice", 5.0);
         var (m, step, after) = Step<SI_WaitForAudio>(s =>
@@ -148,16 +147,16 @@ public class AudioStepTests : SequencerFixture
         });
         m.StartSequence(false);
         var first = AudioManager.Play(sound)!;
-        Frame(2);
+        Step(2);
         // Left by a jump while the first sound plays; entered again: that sound's end must not finish the new run.
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         first.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-        Frame(2);
+        Step(2);
         Assert.False(step.IsFinished());
 
         var second = AudioManager.Play(sound)!;
-        Frame(2);
+        Step(2);
         second.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
         Assert.True(step.IsFinished());
     }
@@ -165,7 +164,7 @@ public class AudioStepTests : SequencerFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WaitForAFreeChannelWaitsForASoundToComeAndGoUnlessToldNotTo(bool atLeastOne)
+    public void WaitFor_a_free_channel_waits_for_a_sound_to_come_and_go_unless_told_not_to(bool atLeastOne)
     {
         var channel = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_AudioChannel>("voice channel", Guid.NewGuid().ToString("D"));
         var sound = TestSound.Create("voice", 0.3, channel);
@@ -176,17 +175,17 @@ public class AudioStepTests : SequencerFixture
             s._waitForAtLeastOneAudioToBePlayed = atLeastOne;
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal(!atLeastOne, after.IsInProgress);
         if (!atLeastOne) return;
         AudioManager.Play(sound);
-        Frame(2);
+        Step(2);
         Assert.True(step.IsInProgress);
         Assert.InRange(FramesUntil(() => after.IsInProgress), 2, 8);
     }
 
     [Fact]
-    public void WaitForAudioWithoutItsItemLogsDisablesItselfAndIsNeverReady()
+    public void WaitFor_audio_without_its_item_logs_disables_itself_and_is_never_ready()
     {
         var (_, step, _) = Step<SI_WaitForAudio>();
         Assert.Contains("Missing audio item assignment!", Errors);
@@ -199,7 +198,7 @@ public class AudioStepTests : SequencerFixture
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void PlayAudioComponentStopsItsSoundOnlyWhenAsked(bool stopOnExit, bool stopped)
+    public void PlayAudio_component_stops_its_sound_only_when_asked(bool stopOnExit, bool stopped)
     {
         var sound = TestSound.Create("voice", 3.0);
         var (m, _, component) = (default(SequenceManager)!, default(Probe)!, default(SC_PlayAudioItem)!);
@@ -219,7 +218,7 @@ public class AudioStepTests : SequencerFixture
     private static SC_AudioPlaylist.PlaylistItem Entry(SOAudioItem_Abstract item) => new(item);
 
     [Fact]
-    public void PlaylistPlaysItsInitialThenItsMainSectionAndTheExitStopsTheCurrentSound()
+    public void Playlist_plays_its_initial_then_its_main_section_and_the_exit_stops_the_current_sound()
     {
         var a = TestSound.Create("A", 0.2);
         var b = TestSound.Create("B", 0.2);
@@ -234,18 +233,18 @@ public class AudioStepTests : SequencerFixture
         });
         m.StartSequence(false);
         FramesUntil(() => played.Count == 3);
-        Frame(2);
+        Step(2);
         var current = playlist._currentAudioItem!;
         Assert.Equal(["A", "B", "C"], played);
         m.StopSequence();
         Assert.True(current.IsFinished);
-        Frame(30);
+        Step(30);
         Assert.Equal(["A", "B", "C"], played);
         Assert.False(playlist.IsPlaying);
     }
 
     [Fact]
-    public void PlaylistRunsToItsEndWithoutLoop()
+    public void Playlist_runs_to_its_end_without_loop()
     {
         var a = TestSound.Create("A", 0.2);
         var c = TestSound.Create("C", 0.2);
@@ -257,13 +256,13 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(Entry(c));
         });
         m.StartSequence(false);
-        Frame(20);
+        Step(20);
         Assert.Equal(["A", "C"], played);
         Assert.False(playlist.IsPlaying);
     }
 
     [Fact]
-    public void LoopingPlaylistWithAnEmptyMainSectionEndsAfterTheInitialSection()
+    public void Looping_playlist_with_an_empty_main_section_ends_after_the_initial_section()
     {
         var a = TestSound.Create("A", 0.2);
         var (m, playlist, _) = Step<SC_AudioPlaylist>(p =>
@@ -272,12 +271,12 @@ public class AudioStepTests : SequencerFixture
             p._initialSection = new SC_AudioPlaylist.PlayListSection(Entry(a));
         });
         m.StartSequence(false);
-        Frame(10);
+        Step(10);
         Assert.False(playlist.IsPlaying);
     }
 
     [Fact]
-    public void LoopingShuffledPlaylistRepeatsUntilTheStepEnds()
+    public void Looping_shuffled_playlist_repeats_until_the_step_ends()
     {
         var sounds = Enumerable.Range(0, 4).Select(i => TestSound.Create("S" + i, 0.1)).ToArray();
         int plays = 0;
@@ -289,17 +288,17 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(sounds.Select(Entry).ToArray());
         });
         m.StartSequence(false);
-        Frame(40);
+        Step(40);
         Assert.True(plays > 8);
         Assert.True(playlist.IsPlaying);
         m.StopSequence();
         int stoppedAt = plays;
-        Frame(10);
+        Step(10);
         Assert.Equal(stoppedAt, plays);
     }
 
     [Fact]
-    public void LoopingPlaylistOfSoundsThatCannotPlayDoesNotHangAFrame()
+    public void Looping_playlist_of_sounds_that_cannot_play_does_not_hang_a_frame()
     {
         var silent = SerializableScriptableObject.CreateWithGuid<TestSound>("silent", Guid.NewGuid().ToString("D"));
         var (m, playlist, _) = Step<SC_AudioPlaylist>(p =>
@@ -308,7 +307,7 @@ public class AudioStepTests : SequencerFixture
             p._playListSections = new SC_AudioPlaylist.PlayListSection(Entry(silent), Entry(silent));
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         Assert.True(playlist.IsPlaying);
         Assert.InRange(Errors.Count, 4, 8);
     }

@@ -1,4 +1,4 @@
-using Varnu.Sequencer;
+using System.Globalization;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -15,7 +15,7 @@ public class CollectionSteppingTests : SequencerFixture
         foreach (var spec in entries.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = spec.Split(':');
-            var p = new PlainProbe(parts[0], Journal) { FinishAfterUpdates = int.Parse(parts[1]) };
+            var p = new PlainProbe(parts[0], Journal) { FinishAfterUpdates = int.Parse(parts[1], CultureInfo.InvariantCulture) };
             if (parts.Length > 2) p.Ready = false;
             _items.Add(p);
             _c.AddSequenceItem(p);
@@ -61,7 +61,7 @@ public class CollectionSteppingTests : SequencerFixture
 
     [Theory]
     [MemberData(nameof(SteppingCases))]
-    public void StepsOneFinishedEntryAtATime(string entries, bool chain, string[] expected)
+    public void Steps_one_finished_entry_at_a_time(string entries, bool chain, string[] expected)
     {
         Fill(entries);
         _c.StartItemImmideatlyWithoutFrameDelay = chain;
@@ -72,7 +72,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void PassedOverEntriesRaisePreStartPreEndAndIndexChangedInOrder()
+    public void Passed_over_entries_raise_pre_start_pre_end_and_index_changed_in_order()
     {
         Fill("a:0:x b:0:x c:0");
         WatchEvents(_c);
@@ -85,7 +85,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void AllEntriesNotReadyRaiseTheirEventsAndFinishWithoutEntering()
+    public void All_entries_not_ready_raise_their_events_and_finish_without_entering()
     {
         Fill("a:0:x b:0:x");
         WatchEvents(_c);
@@ -97,7 +97,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void EmptyCollectionIsNotReadyAndFinishesAtItsEntry()
+    public void Empty_collection_is_not_ready_and_finishes_at_its_entry()
     {
         WatchEvents(_c);
         Assert.False(_c.ShouldExecute());
@@ -113,7 +113,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void FirstReadyAtOrAfterIndexLooksOnlyFromTheStartIndexAndServesOneEntry()
+    public void First_ready_at_or_after_index_looks_only_from_the_StartIndex_and_serves_one_entry()
     {
         Fill("a:0 b:0:x c:0 d:0");
         WatchEvents(_c);
@@ -131,7 +131,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void SuppressedEntryIsPassedOverByTheAdvanceButEnteredByAHardForcedStart()
+    public void Suppressed_entry_is_passed_over_by_the_advance_but_entered_by_a_hard_forced_start()
     {
         Fill("a:0 b:0 c:0");
         _c.suppressAutoStartEntries.Add(1);
@@ -153,7 +153,7 @@ public class CollectionSteppingTests : SequencerFixture
     [Theory]
     [InlineData(true, "enter b")]
     [InlineData(false, "enter c")]
-    public void AFirstReadyStartAtASuppressedEntryStartsItWhenReady(bool ready, string expected)
+    public void A_first_ready_start_at_a_suppressed_entry_starts_it_when_ready(bool ready, string expected)
     {
         Fill("a:0 b:0 c:0");
         _c.suppressAutoStartEntries.Add(1);
@@ -165,7 +165,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void MissingEntryEndsEverySearchAtItsIndex()
+    public void Missing_entry_ends_every_search_at_its_index()
     {
         Fill("a:0");
         _c.AddSequenceItem(null);
@@ -184,7 +184,7 @@ public class CollectionSteppingTests : SequencerFixture
     [Theory]
     [InlineData(true, "exit a")]
     [InlineData(false, "cancel a")]
-    public void LeavingTheCollectionExitsAFinishedEntryAndCancelsAnUnfinishedOne(bool finished, string expected)
+    public void Leaving_the_collection_exits_a_finished_entry_and_cancels_an_unfinished_one(bool finished, string expected)
     {
         var root = Root();
         var c = root.AddComponent<SCO_SubSequence>();
@@ -201,7 +201,7 @@ public class CollectionSteppingTests : SequencerFixture
     }
 
     [Fact]
-    public void AnEntryThatAddsEntriesWhileItIsAskedDoesNotBreakTheSearch()
+    public void An_entry_that_adds_entries_while_it_is_asked_does_not_break_the_search()
     {
         var grower = new GrowingProbe(_c, Journal);
         _c.AddSequenceItem(grower);

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -7,7 +5,7 @@ namespace Varnu.Sequencer.Tests;
 public class JumpTests : SequencerFixture
 {
     [Fact]
-    public void JumpAcrossCollectionsLeavesTheCommonParentAndForcesThePath()
+    public void Jump_across_collections_leaves_the_common_parent_and_forces_the_path()
     {
         // Manager > [A > [a1, a2], B > [b1 (not ready), b2 (not ready), b3]]
         var m = Manager();
@@ -20,7 +18,7 @@ public class JumpTests : SequencerFixture
         var b3 = P(B, "b3", p => p.FinishAfterUpdates = -1);
         Watch(A, B, a1, b1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         // B is entered at b1 by the path even though nothing of B but b3 is ready.
         B.GetComponent<SCO_SubSequence>()!._bbCondition = IsEqual(Blackboard(), BoolProp("never"), true);
         Journal.Clear();
@@ -28,13 +26,13 @@ public class JumpTests : SequencerFixture
         m.JumpTo(b1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex);
 
         Assert.Equal(["cancel a1", "canceled a1", "canceled A", "entered B", "enter b3"],
-            Journal.Where(j => !j.StartsWith("exited M") && !j.StartsWith("entered M")).ToList());
+            Journal.Where(j => !j.StartsWith("exited M", StringComparison.Ordinal) && !j.StartsWith("entered M", StringComparison.Ordinal)).ToList());
         Assert.True(b3.IsInProgress);
         Assert.Equal(0, b1.Entries);
     }
 
     [Fact]
-    public void JumpAtManagerLevelEndsTheRunAndStartsANewOne()
+    public void Jump_at_manager_level_ends_the_run_and_starts_a_new_one()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
@@ -44,7 +42,7 @@ public class JumpTests : SequencerFixture
         m.OnSequenceStarted.AddListener(() => started++);
         m.OnSequenceEnded.AddListener(() => ended++);
         Activate(m.GameObject);
-        Frame();
+        Step();
         var firstRun = m.RunArgs;
         m.JumpTo(c, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal((2, 1), (started, ended));
@@ -58,7 +56,7 @@ public class JumpTests : SequencerFixture
     [InlineData(CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady, "b")]
     [InlineData(CollectionForceStartMode.FirstReadyItemAtOrAfterIndex, "c")]
     [InlineData(CollectionForceStartMode.None, "a")]
-    public void TheRequestedModeDecidesWhereTheTargetsParentStarts(CollectionForceStartMode mode, string expected)
+    public void The_requested_mode_decides_where_the_targets_parent_starts(CollectionForceStartMode mode, string expected)
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
@@ -77,7 +75,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpErrorsAreLoggedWithTheirTextsAndLeaveTheTreeAsItWas()
+    public void Jump_errors_are_logged_with_their_texts_and_leave_the_tree_as_it_was()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
@@ -87,7 +85,7 @@ public class JumpTests : SequencerFixture
         var deep = P(plain, "deep");
         var outside = new GameObject("outside").AddComponent<Probe>();
         Activate(m.GameObject);
-        Frame();
+        Step();
 
         m.JumpTo(a, a, CollectionForceStartMode.None);
         Assert.Equal("Jump to source and target should never be the same!", Errors.Last());
@@ -107,14 +105,14 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void JumpToTheAncestorOfTheSourceRestartsItAtItsFirstReadyEntry()
+    public void JumpTo_the_ancestor_of_the_source_restarts_it_at_its_first_ready_entry()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
         var a = P(sub, "a", p => p.FinishAfterUpdates = -1);
         var b = P(sub, "b", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(a, b, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.True(b.IsInProgress);
         m.JumpTo(b, sub, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
@@ -123,7 +121,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AJumpItemSeesExitedAndWarnsAboutModeNoneAtEveryEntry()
+    public void A_jump_item_sees_exited_and_warns_about_mode_none_at_every_entry()
     {
         var m = Manager();
         var first = P(m, "first", p => p.FinishAfterUpdates = -1);
@@ -133,22 +131,22 @@ public class JumpTests : SequencerFixture
         jump._forceStartIndexMode = CollectionForceStartMode.None;
         Watch(jump);
         Activate(m.GameObject);
-        Frame();
+        Step();
         first.Finished = true;
-        Frame();
-        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump")));
+        Step();
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith("jump", StringComparison.Ordinal)));
         // Mode None restarts the target's parent (the manager) at its first ready entry, not at the target.
         Assert.Equal(2, first.Entries);
         Assert.True(first.IsInProgress);
-        Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None"));
+        Assert.Single(Warnings, w => w.StartsWith("Are you sure you want to use CollectionForceStartMode.None", StringComparison.Ordinal));
         first.Finished = true;
-        Frame();
-        Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure")));
+        Step();
+        Assert.Equal(2, Warnings.Count(w => w.StartsWith("Are you sure", StringComparison.Ordinal)));
         Assert.Equal(0, target.Entries);
     }
 
     [Fact]
-    public void LabelsJumpByTextAndTheLaterOfTwoEqualLabelsWins()
+    public void Labels_jump_by_text_and_the_later_of_two_equal_labels_wins()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "end");
@@ -161,7 +159,7 @@ public class JumpTests : SequencerFixture
         Activate(m.GameObject);
         Assert.True(SequenceLabel.TryGetSequenceLabel(m, "end", out var found));
         Assert.Same(second, found!.Item);
-        Frame();
+        Step();
         Assert.True(second.IsInProgress);
         Assert.Equal(0, skipped.Entries);
 
@@ -171,19 +169,19 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AnUnregisteredLabelIsNotReadyAndItsJumpItemIsPassedOver()
+    public void An_unregistered_label_is_not_ready_and_its_jump_item_is_passed_over()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(jump.ShouldExecute());
         Assert.True(next.IsInProgress);
     }
 
     [Fact]
-    public void AForcedLabelJumpWithoutItsLabelLogsAndFinishes()
+    public void A_forced_label_jump_without_its_label_logs_and_finishes()
     {
         var m = Manager();
         var jump = Add<SI_JumpToLabel>(m, "jump", j => j._label = "nowhere");
@@ -192,12 +190,12 @@ public class JumpTests : SequencerFixture
         m.ForceStartIndex(0, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.StartSequence(false);
         Assert.Equal("Failed to retrive Label target!", Errors.Last());
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
     [Fact]
-    public void ALabelJumpWithoutAManagerDeactivatesItselfAndALabelWithoutOneIsNotRegistered()
+    public void A_label_jump_without_a_manager_deactivates_itself_and_a_label_without_one_is_not_registered()
     {
         var root = Root();
         var sub = root.AddComponent<SCO_SubSequence>();
@@ -211,7 +209,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void MultiConditionJumpTakesTheFirstHoldingEntryOnly()
+    public void Multi_condition_jump_takes_the_first_holding_entry_only()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag", true);
@@ -227,7 +225,7 @@ public class JumpTests : SequencerFixture
             new(IsEqual(bb, flag, true), t1, CollectionForceStartMode.FirstReadyItemAtOrAfterIndex),
         ];
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(t2.IsInProgress);
         Assert.Equal(0, t1.Entries);
 
@@ -235,12 +233,12 @@ public class JumpTests : SequencerFixture
         bb.SetValue(flag, false);
         multi._jumpToTargets.RemoveAt(0);
         m.StartSequence(true);
-        Frame();
+        Step();
         Assert.True(notTaken.IsInProgress);
     }
 
     [Fact]
-    public void JumpItemsWithoutAManagerLogTheirOwnTexts()
+    public void Jump_items_without_a_manager_log_their_own_texts()
     {
         var root = Root();
         var sub = root.AddComponent<SCO_SubSequence>();
@@ -260,14 +258,14 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void AJumpOnAnIdleManagerStartsItsRunAtTheTarget()
+    public void A_jump_on_an_idle_manager_starts_its_run_at_the_target()
     {
         var m = Manager(fill: x => x.autoStart = false);
         var first = P(m, "first", p => p.FinishAfterUpdates = -1);
         var sub = Add<SCO_SubSequence>(m, "sub");
         var target = P(sub, "target", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Null(m.GetCurrentlyExecutedSequenceItem());
         m.JumpTo(target, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.True(target.IsInProgress);
@@ -276,7 +274,7 @@ public class JumpTests : SequencerFixture
     }
 
     [Fact]
-    public void ConditionJumpJumpsOnlyWhileItsConditionHolds()
+    public void Condition_jump_jumps_only_while_its_condition_holds()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -287,7 +285,7 @@ public class JumpTests : SequencerFixture
         jump.target = target;
         jump._condition = IsEqual(bb, flag, true);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.True(next.IsInProgress);
         bb.SetValue(flag, true);
         m.StartSequence(true);
@@ -298,7 +296,7 @@ public class JumpTests : SequencerFixture
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void AJumpFromInsideOnEnterNeitherReentersTheJumpItemNorRaisesStaleEvents(bool chain)
+    public void A_jump_from_inside_OnEnter_neither_reenters_the_jump_item_nor_raises_stale_events(bool chain)
     {
         // Manager > sub (chain?) > [first (done at once), jump -> target, skipped, target]
         var m = Manager();
@@ -311,20 +309,20 @@ public class JumpTests : SequencerFixture
         Watch(jump);
         Activate(m.GameObject);
         WatchEvents(sub.Sequence);
-        Frame(3);
-        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump")));
+        Step(3);
+        Assert.Equal(["entered jump", "exited jump"], Journal.Where(j => j.EndsWith(" jump", StringComparison.Ordinal)));
         Assert.Equal(0, skipped.Entries);
         Assert.Equal(1, target.Entries);
         Assert.True(target.IsInProgress);
         // After the jump re-entered the collection at the target, the interrupted step raises nothing more.
         int reentry = Journal.IndexOf("enter target");
-        Assert.Equal(["enter target", "index 2>3"], Journal.Skip(reentry).Where(j => !j.StartsWith("update")));
+        Assert.Equal(["enter target", "index 2>3"], Journal.Skip(reentry).Where(j => !j.StartsWith("update", StringComparison.Ordinal)));
         Assert.Empty(Errors);
         Assert.Empty(Exceptions);
     }
 
     [Fact]
-    public void AJumpFromInsideOnEnterAcrossCollectionsLeavesTheInterruptedStepAlone()
+    public void A_jump_from_inside_OnEnter_across_collections_leaves_the_interrupted_step_alone()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub", s => s._startItemImmideatlyWithoutFrameDelay = true);
@@ -335,7 +333,7 @@ public class JumpTests : SequencerFixture
         var target = P(other, "target", p => p.FinishAfterUpdates = -1);
         jump.target = target;
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.True(target.IsInProgress);
         Assert.DoesNotContain("enter after jump", Journal);
         Assert.Equal(1, Journal.Count(j => j == "enter first"));

@@ -1,12 +1,9 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
-
 namespace Varnu.Sequencer.Tests;
 
 public class ManagerTests : SequencerFixture
 {
     [Fact]
-    public void StartsWhenItFirstRunsAndUpdatesTheEnteredItemInThatFrame()
+    public void Starts_when_it_first_runs_and_updates_the_entered_item_in_that_frame()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 2);
@@ -18,7 +15,7 @@ public class ManagerTests : SequencerFixture
         for (int i = 0; i < 5; i++)
         {
             Journal.Clear();
-            Frame();
+            Step();
             frames.Add(string.Join(", ", Journal));
         }
         // Entered outside its parent's step (the manager starts before its own step): asked and updated at once.
@@ -27,7 +24,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void AManagerWithoutChildItemsNeverStarts()
+    public void A_manager_without_child_items_never_starts()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger", true);
@@ -39,20 +36,20 @@ public class ManagerTests : SequencerFixture
         int started = 0;
         m.OnSequenceStarted.AddListener(() => started++);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         m.StartSequence(true);
         Assert.Equal(0, started);
         Assert.False(m.IsInProgress);
     }
 
     [Fact]
-    public void ForcedRestartCancelsTheUnfinishedTreeAndStartsAgain()
+    public void Forced_restart_cancels_the_unfinished_tree_and_starts_again()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = -1);
         Watch(a);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.StartSequence(false);
         Assert.Equal(1, a.Entries);
         m.StartSequence(true);
@@ -62,7 +59,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void TriggerPropertyStartsAndStopsTheRunAndFollowsItsEnd()
+    public void Trigger_property_starts_and_stops_the_run_and_follows_its_end()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger");
@@ -76,7 +73,7 @@ public class ManagerTests : SequencerFixture
         int ended = 0;
         m.OnSequenceEnded.AddListener(() => ended++);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(m.IsInProgress);
 
         bb.SetValue(trigger, true);
@@ -91,14 +88,14 @@ public class ManagerTests : SequencerFixture
 
         bb.SetValue(trigger, true);
         a.Finished = true;
-        Frame();
+        Step();
         Assert.False(m.IsInProgress);
         Assert.Equal(1, ended);
         Assert.False(bb.GetOrCreateDefault(trigger));
     }
 
     [Fact]
-    public void ACancelledRunLeavesTheTriggerTrue()
+    public void A_cancelled_run_leaves_the_trigger_true()
     {
         var bb = Blackboard();
         var trigger = BoolProp("trigger");
@@ -109,7 +106,7 @@ public class ManagerTests : SequencerFixture
         });
         P(m, "a", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(bb.GetOrCreateDefault(trigger));
         m.StopSequence();
         Assert.True(bb.GetOrCreateDefault(trigger));
@@ -118,7 +115,7 @@ public class ManagerTests : SequencerFixture
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
-    public void StartConditionStartsOnceUnlessAllowedToStartAgain(bool multiple, int expectedRuns)
+    public void Start_condition_starts_once_unless_allowed_to_start_again(bool multiple, int expectedRuns)
     {
         var bb = Blackboard();
         var go = BoolProp("go");
@@ -130,18 +127,18 @@ public class ManagerTests : SequencerFixture
         });
         var a = P(m, "a", p => p.FinishAfterUpdates = 0);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(0, a.Entries);
         bb.SetValue(go, true);
-        Frame(3);
+        Step(3);
         bb.SetValue(go, false);
         bb.SetValue(go, true);
-        Frame(3);
+        Step(3);
         Assert.Equal(expectedRuns, a.Entries);
     }
 
     [Fact]
-    public void StartConditionTurningFalseStopsTheRunWhenAskedTo()
+    public void Start_condition_turning_false_stops_the_run_when_asked_to()
     {
         var bb = Blackboard();
         var go = BoolProp("go");
@@ -162,7 +159,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void EveryEnteredItemIsLeftOnceSoTheRunsCallStackEndsEmpty()
+    public void Every_entered_item_is_left_once_so_the_runs_CallStack_ends_empty()
     {
         var m = Manager();
         SequenceCallStackArgs? seen = null;
@@ -171,19 +168,19 @@ public class ManagerTests : SequencerFixture
         var b = P(sub, "b", p => p.FinishAfterUpdates = 0);
         b.OnEntered = () => seen = b.CallStackArgs;
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.NotNull(seen);
         // manager, its list, the sub-sequence, its list and the item
         Assert.Equal(5, seen!.CallStack.Count);
         Assert.Equal(3, b.GetDepth(true));
         Assert.Equal(5, b.GetDepth(false));
-        Frame(4);
+        Step(4);
         Assert.False(m.IsInProgress);
         Assert.Empty(seen.CallStack);
     }
 
     [Fact]
-    public void DepthBelowTheManagerCountsObjectLevels()
+    public void Depth_below_the_manager_counts_object_levels()
     {
         var m = Manager();
         var sub = Add<SCO_SubSequence>(m, "sub");
@@ -197,7 +194,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ItemEventsSeeTheItemIdleOnLeaveAndThePreviousManagerOnEntry()
+    public void Item_events_see_the_item_idle_on_leave_and_the_previous_manager_on_entry()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 0);
@@ -206,13 +203,13 @@ public class ManagerTests : SequencerFixture
         a.Entered += i => managerAtEntry = i.SequenceManager;
         a.Exited += i => idleAtExit = !i.IsInProgress && i.CallStackArgs is null && i.SequenceManager is null;
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.Null(managerAtEntry);
         Assert.True(idleAtExit);
     }
 
     [Fact]
-    public void AGenericItemsHandlersRunBeforeItsInnerItemIsEnteredAndAfterItWasLeft()
+    public void A_generic_items_handlers_run_before_its_InnerItem_is_entered_and_after_it_was_left()
     {
         var m = Manager(fill: x => x.autoStart = false);
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
@@ -228,7 +225,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void AnItemOnAnInactiveObjectIsNotReadyWhateverItSays()
+    public void An_item_on_an_inactive_object_is_not_ready_whatever_it_says()
     {
         var m = Manager();
         var a = P(m, "a");
@@ -238,7 +235,7 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void ItemsThatDoNotRunInDebugModeArePassedOverInADebugRun()
+    public void Items_that_do_not_run_in_debug_mode_are_passed_over_in_a_debug_run()
     {
         var bb = Blackboard();
         var debug = BoolProp("debug", true);
@@ -250,7 +247,7 @@ public class ManagerTests : SequencerFixture
         });
         var run = P(m, "run", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.True(m.UseDebugMode);
         Assert.Equal(0, skipped.Entries);
         Assert.Equal(1, run.Entries);
@@ -264,18 +261,18 @@ public class ManagerTests : SequencerFixture
     }
 
     [Fact]
-    public void DisabledManagerHoldsItsTreeAndGoesOnWhenEnabledAgain()
+    public void Disabled_manager_holds_its_tree_and_goes_on_when_enabled_again()
     {
         var m = Manager();
         var a = P(m, "a", p => p.FinishAfterUpdates = 3);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.Enabled = false;
-        Frame(5);
+        Step(5);
         Assert.Equal(1, a.Updates);
         Assert.True(m.IsInProgress);
         m.Enabled = true;
-        Frame(2);
+        Step(2);
         Assert.Equal(3, a.Updates);
     }
 }

@@ -1,5 +1,4 @@
 using Varnu.ExpandableContent;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Tests;
 
@@ -16,7 +15,7 @@ public class PresentationStepTests : SequencerFixture
     }
 
     [Fact]
-    public void SelectCameraMakesTheEntityActiveAndFinishesAtOnce()
+    public void Select_camera_makes_the_entity_active_and_finishes_at_once()
     {
         var first = new GameObject("first").AddComponent<CameraEntity>();
         var second = new GameObject("second").AddComponent<CameraEntity>();
@@ -42,7 +41,7 @@ public class PresentationStepTests : SequencerFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WaitForElementTakesOnlyItsElementAndByDefaultOnlyAToggleSwitchedOn(bool toggleMustBeTrue)
+    public void WaitFor_element_takes_only_its_element_and_by_default_only_a_toggle_switched_on(bool toggleMustBeTrue)
     {
         var id = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_UIPanelElement>("start", Guid.NewGuid().ToString("D"));
         var otherId = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_UIPanelElement>("other", Guid.NewGuid().ToString("D"));
@@ -64,7 +63,7 @@ public class PresentationStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForElementLeftByAJumpListensNoMore()
+    public void WaitFor_element_left_by_a_jump_listens_no_more()
     {
         var id = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_UIPanelElement>("start", Guid.NewGuid().ToString("D"));
         var (_, toggle) = Element(id);
@@ -95,7 +94,7 @@ public class PresentationStepTests : SequencerFixture
     }
 
     [Fact]
-    public void FilterStepHidesAndShieldsTheSelectionAndExpandsTheRest()
+    public void Filter_step_hides_and_shields_the_selection_and_expands_the_rest()
     {
         var group = SerializableScriptableObject.CreateWithGuid<SOExpandableGroup>("scenarios", Guid.NewGuid().ToString("D"));
         var a = Member("A", group);
@@ -119,7 +118,7 @@ public class PresentationStepTests : SequencerFixture
     }
 
     [Fact]
-    public void FilterStepWithoutGroupWarnsAndFinishes()
+    public void Filter_step_without_group_warns_and_finishes()
     {
         var (m, step, _) = Step<SI_FilterScenarioSelection>();
         Assert.True(step.ShouldExecute());
@@ -130,7 +129,7 @@ public class PresentationStepTests : SequencerFixture
     }
 
     [Fact]
-    public void GroupControlStepRequestsItsActionForTheGroup()
+    public void Group_control_step_requests_its_action_for_the_group()
     {
         var group = SerializableScriptableObject.CreateWithGuid<SOExpandableGroup>("panels", Guid.NewGuid().ToString("D"));
         var a = Member("A", group);

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -22,7 +20,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LerpTransformWithoutDurationJumpsToTheTargetAndFinishesAtOnce()
+    public void Lerp_transform_without_duration_jumps_to_the_target_and_finishes_at_once()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -41,7 +39,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void LerpTransformMovesOverItsDurationAndFollowsAMovingTarget()
+    public void Lerp_transform_moves_over_its_duration_and_follows_a_moving_target()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -53,17 +51,17 @@ public class ReadyMadeStepTests : SequencerFixture
             s._targetTransform = target;
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         Assert.InRange(mover.LocalPosition.X, 3f, 7f);
         target.LocalPosition = new Vector3(20, 0, 0);
-        Frame(8);
+        Step(8);
         Assert.True(after.IsInProgress);
         Assert.Equal(20f, mover.LocalPosition.X, 3);
         Assert.True(Quaternion.Dot(target.LocalRotation, mover.LocalRotation) > 0.9999f);
     }
 
     [Fact]
-    public void BlackboardLerpStepWithoutDurationWritesTheExitValueOnEntryAndFinishesAtTheFirstCheck()
+    public void BlackboardLerp_step_without_duration_writes_the_exit_value_on_entry_and_finishes_at_the_first_check()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -77,12 +75,12 @@ public class ReadyMadeStepTests : SequencerFixture
         m.StartSequence(false);
         Assert.Equal(3f, bb.GetOrCreateDefault(value));
         Assert.True(step.IsFinished());
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
     }
 
     [Fact]
-    public void BlackboardLerpStepLeftEarlyWritesItsExitValue()
+    public void BlackboardLerp_step_left_early_writes_its_exit_value()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -94,18 +92,18 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(5f);
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.True(bb.GetOrCreateDefault(value) < 1f);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         // A cancel stops nothing: the lerp runs on to the exit value.
-        Frame(60);
+        Step(60);
         Assert.Equal(3f, bb.GetOrCreateDefault(value));
     }
 
     [Theory]
     [InlineData(2f, 21)]
     [InlineData(0f, 1)]
-    public void EnableDisableStepFinishesWhenItsEntryStateIsApplied(float delay, int framesToFinish)
+    public void Enable_disable_step_finishes_when_its_entry_state_is_applied(float delay, int framesToFinish)
     {
         var shown = new GameObject("shown");
         var (m, step, after) = Step<SI_EnableDisableObjects>(s =>
@@ -118,7 +116,7 @@ public class ReadyMadeStepTests : SequencerFixture
         int frames = 0;
         while (!step.IsFinished() && frames < 50)
         {
-            Frame();
+            Step();
             frames++;
         }
         Assert.Equal(framesToFinish == 1 ? 0 : framesToFinish - 1, frames);
@@ -126,7 +124,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void EnableDisableStepCancelledDuringItsEntryDelayAppliesTheExitStateAndNeverTheEntryState()
+    public void Enable_disable_step_cancelled_during_its_entry_delay_applies_the_exit_state_and_never_the_entry_state()
     {
         var whileActive = new GameObject("while active");
         var shown = new GameObject("shown");
@@ -138,16 +136,16 @@ public class ReadyMadeStepTests : SequencerFixture
             s._enterDelay = new FloatReference(1f);
         });
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(20);
+        Step(20);
         Assert.False(shown.ActiveSelf);
         Assert.False(whileActive.ActiveSelf);
         Assert.Null(step._delayedRoutine);
     }
 
     [Fact]
-    public void EnableDisableStepRevertsItsWhileActiveListsOnCancel()
+    public void Enable_disable_step_reverts_its_WhileActive_lists_OnCancel()
     {
         var whileActive = new GameObject("while active");
         var hiddenWhileActive = new GameObject("hidden while active");
@@ -164,7 +162,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForProgressTrackerWithoutTheStartEventFinishesAtOnceWhenNoneRuns()
+    public void WaitFor_progress_tracker_without_the_start_event_finishes_at_once_when_none_runs()
     {
         var id = ScriptableObject.Create<SOEnumEntry>("id");
         var (m, step, _) = Step<SI_WaitForProgressTracker>(s =>
@@ -179,7 +177,7 @@ public class ReadyMadeStepTests : SequencerFixture
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void WaitForProgressTrackerTakesACancelledTrackedStepOnlyWhenAskedTo(bool acceptCancel, bool finishes)
+    public void WaitFor_progress_tracker_takes_a_cancelled_tracked_step_only_when_asked_to(bool acceptCancel, bool finishes)
     {
         var id = ScriptableObject.Create<SOEnumEntry>("id");
         var (m, step, _) = Step<SI_WaitForProgressTracker>(s =>
@@ -202,7 +200,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WaitForProgressTrackerWithoutIdLogsAndIsNeverReady()
+    public void WaitFor_progress_tracker_without_id_logs_and_is_never_ready()
     {
         var (_, step, _) = Step<SI_WaitForProgressTracker>();
         Assert.Contains("Missing Tracker ID!", Errors);
@@ -210,7 +208,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void ParentToTargetKeepsTheWorldPose()
+    public void Parent_to_target_keeps_the_world_pose()
     {
         var child = new GameObject("child");
         child.Transform.Position = new Vector3(1, 2, 3);
@@ -229,7 +227,7 @@ public class ReadyMadeStepTests : SequencerFixture
     [Theory]
     [InlineData(false, 1.0)]
     [InlineData(true, 5.0)]
-    public void TimelineStepPlaysItsTimelineFiveTimesAsFastInADebugRun(bool debug, double speed)
+    public void Timeline_step_plays_its_timeline_five_times_as_fast_in_a_debug_run(bool debug, double speed)
     {
         var timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         timeline.DurationMode = TimelineAsset.DurationModeKind.FixedLength;
@@ -244,12 +242,12 @@ public class ReadyMadeStepTests : SequencerFixture
         }, debug);
         m.StartSequence(false);
         Assert.Equal(speed, step._rootPlayable.GetSpeed());
-        Frame(debug ? 4 : 13);
+        Step(debug ? 4 : 13);
         Assert.True(after.IsInProgress);
     }
 
     [Fact]
-    public void AnimationTriggerStepWithoutWaitingFinishesAtOnceAndSetsTheDebugSpeedBack()
+    public void Animation_trigger_step_without_waiting_finishes_at_once_and_sets_the_DebugSpeed_back()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, step, after) = Step<SI_SetAnimationTrigger>(s =>
@@ -260,13 +258,13 @@ public class ReadyMadeStepTests : SequencerFixture
         m.StartSequence(false);
         Assert.True(step.IsFinished());
         Assert.Equal(5f, animator.Speed);
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
         Assert.Equal(1f, animator.Speed);
     }
 
     [Fact]
-    public void AnimationTriggerStepWithSkipAndWaitFinishesAtItsFirstUpdate()
+    public void Animation_trigger_step_with_skip_and_wait_finishes_at_its_first_update()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, step, _) = Step<SI_SetAnimationTrigger>(s =>
@@ -276,13 +274,13 @@ public class ReadyMadeStepTests : SequencerFixture
         });
         m.StartSequence(false);
         Assert.False(step.IsFinished());
-        Frame();
+        Step();
         Assert.True(step.IsFinished() || !step.IsInProgress);
         Assert.False(new GameObject("empty").AddComponent<SI_SetAnimationTrigger>().ShouldExecute());
     }
 
     [Fact]
-    public void AnAnimationTriggerStepCancelledInADebugRunSetsItsAnimatorsBackToNormalSpeed()
+    public void An_animation_trigger_step_cancelled_in_a_debug_run_sets_its_animators_back_to_normal_speed()
     {
         var animator = new GameObject("animated").AddComponent<Animator>();
         var (m, _, after) = Step<SI_SetAnimationTrigger>(s =>
@@ -294,7 +292,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void ALerpStepEnteredAgainAfterACancelStopsTheOldLerp()
+    public void A_LerpStep_entered_again_after_a_cancel_stops_the_old_lerp()
     {
         var bb = Blackboard();
         var value = FloatProp("value");
@@ -307,19 +305,19 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(2f);
         });
         m.StartSequence(false);
-        Frame(15);
+        Step(15);
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         // Only the new lerp writes: the values rise from 0 steadily, never back to the old lerp's.
         // Only the new lerp writes: one write per frame.
         int writes = 0;
         bb.RegisterListener(value, _ => writes++);
-        Frame(5);
+        Step(5);
         Assert.Equal(5, writes);
     }
 
     [Fact]
-    public void AMoveEnteredAgainAfterACancelStopsTheOldMove()
+    public void A_move_entered_again_after_a_cancel_stops_the_old_move()
     {
         var mover = new GameObject("mover").Transform;
         var target = new GameObject("target").Transform;
@@ -331,7 +329,7 @@ public class ReadyMadeStepTests : SequencerFixture
             s._duration = new FloatReference(2f);
         });
         m.StartSequence(false);
-        Frame(5);
+        Step(5);
         var first = step._handle!;
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
@@ -339,7 +337,7 @@ public class ReadyMadeStepTests : SequencerFixture
     }
 
     [Fact]
-    public void SelectablePropertiesChangeOnlyWhatIsMarkedToOverwrite()
+    public void Selectable_properties_change_only_what_is_marked_to_overwrite()
     {
         var button = new GameObject("button").AddComponent<Button>();
         var (m, _, _) = Step<SI_SelectableProperties>(s =>

@@ -5,10 +5,10 @@ namespace Varnu.Sequencer.Tests;
 public class SteadyFrameAllocationTests : SequencerFixture
 {
     [Fact]
-    public void AFrameOfFiveHundredItemsWithTwentyWaitsAndFiveTasksAllocatesNothing()
+    public void A_frame_of_five_hundred_items_with_twenty_waits_and_five_tasks_allocates_nothing()
     {
         var load = SequencerLoadTree.Build(waits: 20, tasks: 5);
-        Frame(10);
+        Step(10);
         Assert.Equal(500, load.Items);
         Assert.All(load.Managers, m => Assert.True(m.IsInProgress));
         Assert.All(load.Tasks, t => Assert.True(t.IsInProgress));

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 using static Varnu.Sequencer.GameActionCollection;
 
@@ -48,7 +46,7 @@ public class TaskCollectionTests : SequencerFixture
 
     [Theory]
     [MemberData(nameof(Policies))]
-    public void ResultPolicyDecidesTheCollectionsResult(ResultPolicy policy, int min, string results, ActionResult expected)
+    public void ResultPolicy_decides_the_collections_result(ResultPolicy policy, int min, string results, ActionResult expected)
     {
         var (c, children) = Collection<GameActionContainer>(results.Length, x =>
         {
@@ -67,23 +65,23 @@ public class TaskCollectionTests : SequencerFixture
                 _ => ActionResult.None,
             };
         }
-        Frame();
+        Step();
         Assert.Equal(expected, c.State == ActionState.Ended ? c.Result : ActionResult.None);
         if (policy == (ResultPolicy)99) Assert.Contains("Results policy not implemented!", Errors);
     }
 
     [Fact]
-    public void AChildErrorMakesTheCollectionAnError()
+    public void A_child_error_makes_the_collection_an_error()
     {
         var (c, children) = Collection<GameActionContainer>(2);
         c.StartAction(false);
         children[1].Next = ActionResult.Error;
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, c.Result);
     }
 
     [Fact]
-    public void CountsGoToTheBlackboardOnlyWhenTheyChange()
+    public void Counts_go_to_the_blackboard_only_when_they_change()
     {
         var bb = Blackboard();
         var total = IntProp("total");
@@ -100,16 +98,16 @@ public class TaskCollectionTests : SequencerFixture
         });
         Assert.Equal(3, bb.GetOrCreateDefault(total));
         c.StartAction(false);
-        Frame(3);
+        Step(3);
         Assert.Equal(1, writes);
         children[0].Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.Equal(2, writes);
         Assert.Equal((1, 1), (bb.GetOrCreateDefault(success), bb.GetOrCreateDefault(ended)));
     }
 
     [Fact]
-    public void ContainerStartsAllChildrenAndTheListComesFromTheChildrenUnlessAuthored()
+    public void Container_starts_all_children_and_the_list_comes_from_the_children_unless_authored()
     {
         var (c, children) = Collection<GameActionContainer>(3);
         Assert.Equal(children, c.GameActions);
@@ -118,12 +116,12 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void RestartingAContainerLeavesItAndItsChildrenRunning()
+    public void Restarting_a_container_leaves_it_and_its_children_running()
     {
         var (c, children) = Collection<GameActionContainer>(2);
         c.StartAction(false);
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         c.RestartAction(false);
         Assert.Equal(ActionState.Inprogress, c.State);
         Assert.All(children, child => Assert.Equal((ActionState.Inprogress, ActionResult.None), (child.State, child.Result)));
@@ -133,31 +131,31 @@ public class TaskCollectionTests : SequencerFixture
         var (empty, _) = Collection<GameActionContainer>(0);
         empty.StartAction(false);
         empty.RestartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, empty.Result);
         Assert.Empty(Exceptions);
     }
 
     [Fact]
-    public void SequenceRunsChildrenOneAfterAnother()
+    public void Sequence_runs_children_one_after_another()
     {
         var (s, children) = Collection<GameActionSequence>(3);
         s.StartAction(false);
         Assert.Equal((ActionState.Inprogress, ActionState.PreStart), (children[0].State, children[1].State));
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         Assert.Equal(1, s.CurrentIndex);
         Assert.Equal(ActionState.Inprogress, children[1].State);
         children[1].Next = ActionResult.Success;
         children[2].Next = ActionResult.Success;
-        Frame(2);
+        Step(2);
         Assert.Equal(ActionResult.Success, s.Result);
     }
 
     [Theory]
     [InlineData(ActionResult.Success | ActionResult.Failure, ActionResult.Success)]
     [InlineData(ActionResult.Success, ActionResult.None)]
-    public void SequenceWithAllEndedContinuesPastFailuresOnlyWhenTheyAreAccepted(ActionResult accepted, ActionResult expected)
+    public void Sequence_with_all_ended_continues_past_failures_only_when_they_are_accepted(ActionResult accepted, ActionResult expected)
     {
         var (s, children) = Collection<GameActionSequence>(2, x =>
         {
@@ -167,23 +165,23 @@ public class TaskCollectionTests : SequencerFixture
         s.StartAction(false);
         children[0].Next = ActionResult.Failure;
         children[1].Next = ActionResult.Success;
-        Frame(4);
+        Step(4);
         Assert.Equal(expected, s.State == ActionState.Ended ? s.Result : ActionResult.None);
     }
 
     [Fact]
-    public void SequenceWithTheDefaultPolicyFailsAtAFailedChild()
+    public void Sequence_with_the_default_policy_fails_at_a_failed_child()
     {
         var (s, children) = Collection<GameActionSequence>(2);
         s.StartAction(false);
         children[0].Next = ActionResult.Failure;
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Failure, s.Result);
         Assert.Equal(ActionState.PreStart, children[1].State);
     }
 
     [Fact]
-    public void EmptySequenceLogsAndEndsAsAnError()
+    public void Empty_sequence_logs_and_ends_as_an_error()
     {
         var (s, _) = Collection<GameActionSequence>(0);
         s.StartAction(false);
@@ -192,12 +190,12 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void RestartedSequenceEndsRunningAtItsFirstChild()
+    public void Restarted_sequence_ends_running_at_its_first_child()
     {
         var (s, children) = Collection<GameActionSequence>(2);
         s.StartAction(false);
         children[0].Next = ActionResult.Success;
-        Frame();
+        Step();
         s.RestartAction(false);
         Assert.Equal(ActionState.Inprogress, s.State);
         Assert.Equal(0, s.CurrentIndex);
@@ -205,19 +203,19 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void CollectionSimulationPlaysTheSimulationChildrenThrough()
+    public void Collection_simulation_plays_the_simulation_children_through()
     {
         var (c, children) = Collection<GameActionContainer>(2, x => x.simulationOffset = 0.1f);
         foreach (var child in children) child.UsedForSimulationOnly = true;
         c.StartAction(false);
         c.SimulateAction();
-        Frame(12);
+        Step(12);
         Assert.All(children, child => Assert.Equal(ActionResult.Success, child.Result));
         Assert.Equal(ActionResult.Success, c.Result);
     }
 
     [Fact]
-    public void AddedChildTaskIsNamedAfterItsKind()
+    public void Added_child_task_is_named_after_its_kind()
     {
         var (c, _) = Collection<GameActionContainer>(0);
         var added = c.AddChildAction<ScriptedTask>();
@@ -250,7 +248,7 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void RandomiserDrawsEverySubsetOfTheAllowedSizesWithAFixedSeedEvenly()
+    public void Randomiser_draws_every_subset_of_the_allowed_sizes_with_a_fixed_seed_evenly()
     {
         var counts = new Dictionary<string, int>();
         for (int run = 0; run < 1200; run++)
@@ -267,11 +265,11 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void RandomiserWithTheSameSeedMakesTheSameDraw()
+    public void Randomiser_with_the_same_seed_makes_the_same_draw()
     {
         string Draw()
         {
-            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 42 });
+            Reset(Options with { RandomSeed = 42 });
             var (_, tasks) = Randomizer(5, 2, 3);
             return string.Concat(tasks.Select(t => t.GameObject.ActiveSelf ? '1' : '0'));
         }
@@ -279,7 +277,7 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void ADrawOfNoBundleClearsTheListAndTheDefaultPolicySucceeds()
+    public void A_draw_of_no_bundle_clears_the_list_and_the_default_policy_succeeds()
     {
         GameActionContainer_BundleRandomizer? cleared = null;
         for (int i = 0; i < 50 && cleared is null; i++)
@@ -290,7 +288,7 @@ public class TaskCollectionTests : SequencerFixture
         Assert.NotNull(cleared);
         Assert.True(cleared!._allActionsCleared);
         cleared.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, cleared.Result);
     }
 
@@ -298,7 +296,7 @@ public class TaskCollectionTests : SequencerFixture
     [InlineData(2, 1, 3, "Not enough stored bundles to satisfy minimum-/maximum-requirements!")]
     [InlineData(3, 2, 1, "Minimum active bundle requirement has to be lower than or equal to the maximum!")]
     [InlineData(3, -1, 1, "Negative minimum-/maximum-requirements are not supported!")]
-    public void RandomiserWithBadLimitsLogsAndChangesNothing(int bundles, int min, int max, string message)
+    public void Randomiser_with_bad_limits_logs_and_changes_nothing(int bundles, int min, int max, string message)
     {
         var (r, tasks) = Randomizer(bundles, min, max);
         Assert.Contains("GameActionBundleRandomizer: " + message, Errors);
@@ -308,7 +306,7 @@ public class TaskCollectionTests : SequencerFixture
     }
 
     [Fact]
-    public void ResetDrawsAgainOnlyWhenAskedTo()
+    public void Reset_draws_again_only_when_asked_to()
     {
         var (keep, keepTasks) = Randomizer(6, 3, 3);
         string first = string.Concat(keepTasks.Select(t => t.GameObject.ActiveSelf ? '1' : '0'));

@@ -1,4 +1,3 @@
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 using static Varnu.Sequencer.SequenceItem_GameAction;
 
@@ -39,15 +38,15 @@ public class TaskStepTests : SequencerFixture
     }
 
     [Fact]
-    public void WithTheDefaultAcceptedSetAFailedTaskNeverFinishesTheStep()
+    public void With_the_default_accepted_set_a_failed_task_never_finishes_the_step()
     {
         var (m, step, _) = Build(GameActionResult.Success);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(ActionState.Inprogress, _task.State);
         _task.allowEvaluationAfterEnded = false;
         _task.Next = ActionResult.Failure;
-        Frame(5);
+        Step(5);
         Assert.True(step.IsInProgress);
         Assert.Equal(0, _success!.Entries + _failure!.Entries);
     }
@@ -55,52 +54,52 @@ public class TaskStepTests : SequencerFixture
     [Theory]
     [InlineData(ActionResult.Success, "success")]
     [InlineData(ActionResult.Failure, "failure")]
-    public void AnAcceptedResultBranchesToTheMatchingStep(ActionResult result, string branch)
+    public void An_accepted_result_branches_to_the_matching_step(ActionResult result, string branch)
     {
         var (m, step, after) = Build(GameActionResult.Success | GameActionResult.Failure);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = result;
-        Frame(3);
+        Step(3);
         var taken = branch == "success" ? _success! : _failure!;
         var other = branch == "success" ? _failure! : _success!;
         Assert.True(taken.IsInProgress);
         Assert.Equal(0, other.Entries);
         taken.Finished = true;
-        Frame(2);
+        Step(2);
         Assert.True(after.IsInProgress);
     }
 
     [Fact]
-    public void AcceptingInProgressFinishesTheStepWhileTheTaskRunsAndTakesTheFailureBranch()
+    public void Accepting_in_progress_finishes_the_step_while_the_task_runs_and_takes_the_failure_branch()
     {
         var (m, step, _) = Build(GameActionResult.InProgress);
         Activate(m.GameObject);
-        Frame(2);
+        Step(2);
         Assert.Equal(ActionState.Inprogress, _task.State);
         Assert.True(_failure!.IsInProgress);
     }
 
     [Fact]
-    public void ABranchOutsideTheStepIsReachedByAHardJumpEvenWhenItIsNotReady()
+    public void A_branch_outside_the_step_is_reached_by_a_hard_jump_even_when_it_is_not_ready()
     {
         var (m, step, _) = Build(GameActionResult.Success, branchesAsChildren: false);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.True(_success!.IsInProgress);
         Assert.False(step.IsInProgress);
     }
 
     [Fact]
-    public void WithoutBranchesTheStepFinishesWhenTheTaskIsAccepted()
+    public void Without_branches_the_step_finishes_when_the_task_is_accepted()
     {
         var (m, step, after) = Build(GameActionResult.Success, withBranches: false);
         Activate(m.GameObject);
-        Frame();
+        Step();
         _task.Next = ActionResult.Success;
-        Frame(3);
+        Step(3);
         Assert.True(after.IsInProgress);
     }
 
@@ -116,7 +115,7 @@ public class TaskStepTests : SequencerFixture
     private static readonly string[] StepEvents = ["step started", "step ended", "prestart", "started", "ended"];
 
     [Fact]
-    public void StepEventsFireOncePerEntry()
+    public void Step_events_fire_once_per_entry()
     {
         var (m, step, after) = Build(GameActionResult.Success | GameActionResult.InProgress, withBranches: false);
         WatchStep(step);
@@ -125,7 +124,7 @@ public class TaskStepTests : SequencerFixture
         {
             Journal.Clear();
             m.StartSequence(true);
-            Frame(3);
+            Step(3);
             Assert.True(after.IsInProgress);
             // Accepting InProgress leaves the step before the task ended: the events still come once each.
             Assert.Equal(["prestart", "started", "step started", "ended", "step ended"], Journal.Where(StepEvents.Contains));
@@ -133,25 +132,25 @@ public class TaskStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AStepLeftByAJumpBeforeItsTaskEndedRaisesTheTaskEndButNoStepEnd()
+    public void A_step_left_by_a_jump_before_its_task_ended_raises_the_task_end_but_no_step_end()
     {
         var (m, step, after) = Build(GameActionResult.Success);
         WatchStep(step);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Journal.Clear();
         m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal(["ended"], Journal.Where(StepEvents.Contains));
     }
 
     [Fact]
-    public void ACancelledStepRaisesNoStepEvents()
+    public void A_cancelled_step_raises_no_step_events()
     {
         var (m, step, after) = Build(GameActionResult.Success);
         int ended = 0;
         step.GameStepEnded += () => ended++;
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.StopSequence();
         Assert.Equal(0, ended);
     }
@@ -159,23 +158,23 @@ public class TaskStepTests : SequencerFixture
     [Theory]
     [InlineData(true, ActionState.Ended)]
     [InlineData(false, ActionState.Inprogress)]
-    public void LeavingTheStepCancelsTheRunningTaskOnlyWhenAskedTo(bool cancel, ActionState expected)
+    public void Leaving_the_step_cancels_the_running_task_only_when_asked_to(bool cancel, ActionState expected)
     {
         var (m, step, after) = Build(GameActionResult.Success, fill: s => s._cancelGameActionOnExit = new BoolReference(cancel));
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(after, SequenceCollection.CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Equal(expected, _task.State);
     }
 
     [Fact]
-    public void AStepWithoutTaskIsNotReadyAndAnEntryWithoutTaskLogsAndCountsAsFinished()
+    public void A_step_without_task_is_not_ready_and_an_entry_without_task_logs_and_counts_as_finished()
     {
         var m = Manager();
         var step = Add<SI_GameAction>(m, "step");
         var after = P(m, "after", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(step.ShouldExecute());
         Assert.True(after.IsInProgress);
 
@@ -193,7 +192,7 @@ public class TaskStepTests : SequencerFixture
     [InlineData(ActionState.Ended, ActionResult.Cancled, GameActionResult.Cancled)]
     [InlineData(ActionState.Ended, ActionResult.Error, GameActionResult.Error)]
     [InlineData(ActionState.PreStart, ActionResult.None, (GameActionResult)0)]
-    public void TaskStateAndResultMapToTheStepsFlags(ActionState state, ActionResult result, GameActionResult expected)
+    public void Task_state_and_result_map_to_the_steps_flags(ActionState state, ActionResult result, GameActionResult expected)
     {
         var t = new GameObject("t").AddComponent<ScriptedTask>();
         t.allowEvaluationAfterEnded = false;
@@ -201,7 +200,7 @@ public class TaskStepTests : SequencerFixture
         if (state == ActionState.Ended)
         {
             t.Next = result;
-            Frame();
+            Step();
         }
         Assert.Equal(expected, ToStepResult(t));
     }

@@ -1,4 +1,3 @@
-using Varnu.Sequencer;
 using static Varnu.Sequencer.GameAction;
 
 namespace Varnu.Sequencer.Tests;
@@ -16,33 +15,33 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void StartingARunningTaskWarnsAndChangesNothing()
+    public void Starting_a_running_task_warns_and_changes_nothing()
     {
         var t = Task();
-        Frame();
+        Step();
         t.StartAction(true);
         var guid = t.ActionGUID;
         float start = t.StartTime;
-        Frame(2);
+        Step(2);
         t.StartAction(true);
         Assert.Contains("Trying to start GameAction that is already in progress", Warnings);
         Assert.Equal((guid, start, 0, ActionResult.None), (t.ActionGUID, t.StartTime, t.NumCorrections, t.Result));
     }
 
     [Fact]
-    public void AResultEndsTheTaskInTheFrameItIsEvaluatedWithItsDuration()
+    public void A_result_ends_the_task_in_the_frame_it_is_evaluated_with_its_duration()
     {
         var t = Task();
         var states = new List<(ActionState, ActionState, float)>();
         t.StateChange += (_, e) => states.Add((e.OldState, e.NewState, t.StartTime));
-        Frame();
+        Step();
         t.StartAction(false);
         Assert.Equal(Time.TimeSinceStart, t.StartTime);
         // Handlers of the start still see the previous start time.
         Assert.Equal((ActionState.PreStart, ActionState.Inprogress, 0f), states[0]);
-        Frame(3);
+        Step(3);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         Assert.Equal((ActionState.Ended, ActionResult.Success), (t.State, t.Result));
         Assert.Equal(0.4f, t.Duration, 4);
     }
@@ -50,80 +49,80 @@ public class TaskTests : SequencerFixture
     [Theory]
     [InlineData(0.4f, 1)]
     [InlineData(2.5f, 2)]
-    public void UndoingAnEndedTaskReopensItAndCountsCorrectionsAtMostEveryTwoSeconds(float pause, int corrections)
+    public void Undoing_an_ended_task_reopens_it_and_counts_corrections_at_most_every_two_seconds(float pause, int corrections)
     {
         var t = Task();
         t.StartAction(false);
         for (int round = 0; round < 2; round++)
         {
             t.Next = ActionResult.Success;
-            Frame();
+            Step();
             Assert.Equal(ActionState.Ended, t.State);
             t.Next = ActionResult.None;
-            Frame();
+            Step();
             Assert.Equal((ActionState.Inprogress, ActionResult.None), (t.State, t.Result));
-            Frame((int)MathF.Round(pause / Dt));
+            Step((int)MathF.Round(pause / Dt));
         }
         Assert.Equal(corrections, t.NumCorrections);
     }
 
     [Fact]
-    public void WithoutEvaluationAfterTheEndAnEndedTaskStaysEnded()
+    public void Without_evaluation_after_the_end_an_ended_task_stays_ended()
     {
         var t = Task(fill: x => x.allowEvaluationAfterEnded = false);
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame();
+        Step();
         t.Next = ActionResult.None;
-        Frame(3);
+        Step(3);
         Assert.Equal((ActionState.Ended, ActionResult.Failure, 0), (t.State, t.Result, t.NumCorrections));
     }
 
     [Theory]
     [InlineData(ActionResult.None, ActionResult.Cancled)]
     [InlineData(ActionResult.Success, ActionResult.Success)]
-    public void DisablingARunningTaskEvaluatesOnceMoreAndCancelsItWhenUndecided(ActionResult last, ActionResult expected)
+    public void Disabling_a_running_task_evaluates_once_more_and_cancels_it_when_undecided(ActionResult last, ActionResult expected)
     {
         var t = Task();
         t.StartAction(false);
-        Frame();
+        Step();
         t.Next = last;
         t.GameObject.SetActive(false);
         Assert.Equal((ActionState.Ended, expected), (t.State, t.Result));
     }
 
     [Fact]
-    public void StopRaisesTheEndWithTheOldResultAndStateBackAtPreStart()
+    public void Stop_raises_the_end_with_the_old_result_and_state_back_at_pre_start()
     {
         var t = Task();
         var ended = new List<(ActionResult, ActionState)>();
         t.ActionEnded += (_, e) => ended.Add((e.Result, e.State));
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame();
+        Step();
         t.StopGameAction();
         Assert.Equal([(ActionResult.Failure, ActionState.Ended), (ActionResult.Failure, ActionState.PreStart)], ended);
         Assert.Equal(ActionState.PreStart, t.State);
     }
 
     [Fact]
-    public void ARestartResultEndsTheTaskWithAFreshStartAndNoDuration()
+    public void A_restart_result_ends_the_task_with_a_fresh_start_and_no_duration()
     {
         var t = Task();
         t.StartAction(false);
-        Frame(3);
+        Step(3);
         t.Next = ActionResult.Restart;
-        Frame();
+        Step();
         Assert.Equal((ActionState.Ended, ActionResult.Restart, 0f), (t.State, t.Result, t.Duration));
         Assert.Equal(Time.TimeSinceStart, t.StartTime);
         // A task ended with Restart is not reopened.
         t.Next = ActionResult.None;
-        Frame();
+        Step();
         Assert.Equal(ActionState.Ended, t.State);
     }
 
     [Fact]
-    public void AValidationExtensionThatIgnoresFailuresKeepsTheTaskRunning()
+    public void A_ValidationExtension_that_ignores_failures_keeps_the_task_running()
     {
         var go = new GameObject("task");
         go.SetActive(false);
@@ -132,12 +131,12 @@ public class TaskTests : SequencerFixture
         go.SetActive(true);
         t.StartAction(false);
         t.Next = ActionResult.Failure;
-        Frame(3);
+        Step(3);
         Assert.Equal(ActionState.Inprogress, t.State);
     }
 
     [Fact]
-    public void ResetAndCancelChangeStateAndResultAsSpecified()
+    public void Reset_and_cancel_change_state_and_result_as_specified()
     {
         var t = Task();
         t.StartAction(false);
@@ -149,13 +148,13 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void SimulationPlaysTheTaskThroughAndAnyEndStopsIt()
+    public void Simulation_plays_the_task_through_and_any_end_stops_it()
     {
         var t = Task(fill: x => x.SimulationFrames = 3);
         t.StartAction(false);
         t.SimulateAction();
         Assert.True(t.IsBeingSimulated);
-        Frame(5);
+        Step(5);
         Assert.Equal(ActionResult.Success, t.Result);
         Assert.False(t.IsBeingSimulated);
 
@@ -164,12 +163,12 @@ public class TaskTests : SequencerFixture
         t.SimulateAction();
         t.CancelAction(false);
         Assert.False(t.IsBeingSimulated);
-        Frame(5);
+        Step(5);
         Assert.Equal(ActionResult.None, t.Next);
     }
 
     [Fact]
-    public void TheRegistryHoldsEveryTaskFromCreationToDestruction()
+    public void The_registry_holds_every_task_from_creation_to_destruction()
     {
         var t = Task();
         Assert.Contains(t, AllGameActions);
@@ -181,29 +180,29 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void DebugLogWritesStateChangesAndResults()
+    public void Debug_log_writes_state_changes_and_results()
     {
         var t = Task("logged", x => x.debugLog = true);
         t.StartAction(false);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         var infos = Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message).ToList();
         Assert.Contains("logged: Chage State: PreStart to Inprogress", infos);
         Assert.Contains("logged: Action result: Success", infos);
     }
 
     [Fact]
-    public void DataRecordCarriesTheAttemptAndWritesItsDisplayNameUnderItsOwnKey()
+    public void Data_record_carries_the_attempt_and_writes_its_DisplayName_under_its_own_key()
     {
         var t = Task();
         t.StartAction(true);
         t.Next = ActionResult.Success;
-        Frame();
+        Step();
         var data = t.GetData();
         Assert.Equal((ActionResult.Success, t.ActionGUID, t.GameObject.InstanceId), (data.result, data.actionGUID, data.objectID));
         data.DisplayName = "Check";
         string json = PlainJson.ToJson(data);
-        Assert.Contains("\"displaName\":\"Check\"", json);
+        Assert.Contains("\"displaName\":\"Check\"", json, StringComparison.Ordinal);
         Assert.Equal("Check | R: Success | M: ", data.GetResultSummary());
 
         var fresh = new GameActionData();
@@ -211,7 +210,7 @@ public class TaskTests : SequencerFixture
     }
 
     [Fact]
-    public void RandomisedDataDrawsEveryResultTheLastOneIncluded()
+    public void Randomised_data_draws_every_result_the_last_one_included()
     {
         var seen = new HashSet<ActionResult>();
         for (int i = 0; i < 300; i++)
@@ -229,7 +228,7 @@ public class TaskTests : SequencerFixture
     [Theory]
     [InlineData(GameAction_WaitForSeconds.TimeScaleMode.ScaledGameTime, false)]
     [InlineData(GameAction_WaitForSeconds.TimeScaleMode.RealTime, true)]
-    public void WaitTaskFollowsItsTimeBase(GameAction_WaitForSeconds.TimeScaleMode mode, bool succeeds)
+    public void Wait_task_follows_its_time_base(GameAction_WaitForSeconds.TimeScaleMode mode, bool succeeds)
     {
         var go = new GameObject("wait");
         go.SetActive(false);
@@ -238,12 +237,12 @@ public class TaskTests : SequencerFixture
         go.SetActive(true);
         w.StartAction(false);
         Time.TimeScale = 0f;
-        Frame(12);
+        Step(12);
         Assert.Equal(succeeds, w.Result == ActionResult.Success);
     }
 
     [Fact]
-    public void WaitTaskEndsOneFrameAfterItsTimeIsReached()
+    public void Wait_task_ends_one_frame_after_its_time_is_reached()
     {
         var go = new GameObject("wait");
         go.SetActive(false);
@@ -251,10 +250,10 @@ public class TaskTests : SequencerFixture
         w.waitDuration = 0.3f;
         go.SetActive(true);
         w.StartAction(false);
-        Frame(3);
+        Step(3);
         Assert.True(w._triggered || w.IsInProgress);
         Assert.Equal(ActionState.Inprogress, w.State);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, w.Result);
     }
 
@@ -263,7 +262,7 @@ public class TaskTests : SequencerFixture
     [InlineData(0f, 0.5f, 0.5f, true)]
     [InlineData(0f, 0.45f, 0.5f, false)]
     [InlineData(1f, 0.45f, -1f, false)]
-    public void LookAtTaskSucceedsInsideItsToleranceInFrontOfTheCamera(float tolerance, float vx, float depth, bool succeeds)
+    public void LookAt_task_succeeds_inside_its_tolerance_in_front_of_the_camera(float tolerance, float vx, float depth, bool succeeds)
     {
         var camGo = new GameObject("camera");
         var cam = camGo.AddComponent<Camera>();
@@ -282,22 +281,22 @@ public class TaskTests : SequencerFixture
         look._tolerance = new FloatReference(tolerance);
         go.SetActive(true);
         look.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(succeeds, look.Result == ActionResult.Success);
     }
 
     [Fact]
-    public void LookAtTaskWithoutACameraIsAnError()
+    public void LookAt_task_without_a_camera_is_an_error()
     {
         var go = new GameObject("look");
         var look = go.AddComponent<GameAction_LookAt>();
         look.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, look.Result);
     }
 
     [Fact]
-    public void SelectTaskSucceedsOnAClickOrAToggleSwitchedOnAndItsSimulationPresses()
+    public void Select_task_succeeds_on_a_click_or_a_toggle_switched_on_and_its_simulation_presses()
     {
         var buttonGo = new GameObject("button");
         var button = buttonGo.AddComponent<Button>();
@@ -307,21 +306,21 @@ public class TaskTests : SequencerFixture
         select.button = button;
         go.SetActive(true);
         select.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionState.Inprogress, select.State);
         button.OnClick.Invoke();
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, select.Result);
 
         select.allowEvaluationAfterEnded = false;
         select.RestartAction(false);
         select.SimulateAction();
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Success, select.Result);
 
         var none = new GameObject("none").AddComponent<GameActionSelectUIElement>();
         none.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(ActionResult.Error, none.Result);
     }
 }

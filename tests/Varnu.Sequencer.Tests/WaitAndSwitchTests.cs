@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-using Varnu.Sequencer;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Varnu.Sequencer.Tests;
@@ -7,7 +5,7 @@ namespace Varnu.Sequencer.Tests;
 public class WaitAndSwitchTests : SequencerFixture
 {
     [Fact]
-    public void ConditionWaitFinishesWhenTheConditionHoldsAtTheNextStep()
+    public void Condition_wait_finishes_when_the_condition_holds_at_the_next_step()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -15,21 +13,21 @@ public class WaitAndSwitchTests : SequencerFixture
         var wait = Add<SI_WaitForBlackboardCondition>(m, "wait", w => w._condition = IsEqual(bb, flag, true));
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame(3);
+        Step(3);
         Assert.True(wait.IsInProgress);
         // True and false again before the next step: the step keeps waiting.
         bb.SetValue(flag, true);
         bb.SetValue(flag, false);
-        Frame();
+        Step();
         Assert.True(wait.IsInProgress);
         bb.SetValue(flag, true);
         Assert.True(wait.IsInProgress);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
     [Fact]
-    public void AConditionAlreadyHoldingFinishesTheWaitAtOnceAndItIsLeftAtTheNextStep()
+    public void A_condition_already_holding_finishes_the_wait_at_once_and_it_is_left_at_the_next_step()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag", true);
@@ -40,12 +38,12 @@ public class WaitAndSwitchTests : SequencerFixture
         m.StartSequence(false);
         Assert.True(wait.IsFinished());
         Assert.True(wait.IsInProgress);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
     }
 
     [Fact]
-    public void AWaitLeftByAJumpStopsFollowingItsConditionAndTakesTheCurrentResultWhenEnteredAgain()
+    public void A_wait_left_by_a_jump_stops_following_its_condition_and_takes_the_current_result_when_entered_again()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -54,7 +52,7 @@ public class WaitAndSwitchTests : SequencerFixture
         var other = P(m, "other", p => p.FinishAfterUpdates = -1);
         Watch(wait);
         Activate(m.GameObject);
-        Frame();
+        Step();
         m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Assert.Contains("canceled wait", Journal);
         bb.SetValue(flag, true);
@@ -69,7 +67,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SetStepWritesOnEntryAndOnExitAndLogsBadEntriesWhenAsked()
+    public void Set_step_writes_on_entry_and_OnExit_and_logs_bad_entries_when_asked()
     {
         var bb = Blackboard();
         var value = IntProp("value");
@@ -91,7 +89,7 @@ public class WaitAndSwitchTests : SequencerFixture
         Assert.Equal((1, true), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
         // Handlers of the entry run before the writes.
         Assert.Equal([(0, false)], seen);
-        Frame();
+        Step();
         Assert.True(next.IsInProgress);
         Assert.Equal((2, false), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(toggle)));
     }
@@ -100,7 +98,7 @@ public class WaitAndSwitchTests : SequencerFixture
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 0f, false)]
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.Realtime, 0f, true)]
     [InlineData(SequenceItem_WaitForSeconds.TimeMode.ScaledGameTime, 1f, true)]
-    public void TimedWaitFollowsItsTimeBase(SequenceItem_WaitForSeconds.TimeMode mode, float timeScale, bool ends)
+    public void Timed_wait_follows_its_time_base(SequenceItem_WaitForSeconds.TimeMode mode, float timeScale, bool ends)
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w =>
@@ -111,13 +109,13 @@ public class WaitAndSwitchTests : SequencerFixture
         var next = P(m, "next", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
         Time.TimeScale = timeScale;
-        Frame(25);
+        Step(25);
         Assert.Equal(ends, next.IsInProgress);
         Assert.Equal(!ends, wait.IsInProgress);
     }
 
     [Fact]
-    public void TimedWaitEndsAtTheFirstStepAfterItsTimeNeverInItsEntryStep()
+    public void Timed_wait_ends_at_the_first_step_after_its_time_never_in_its_entry_step()
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 0.25f);
@@ -127,7 +125,7 @@ public class WaitAndSwitchTests : SequencerFixture
         int frames = 0;
         while (!next.IsInProgress && frames < 20)
         {
-            Frame();
+            Step();
             frames++;
         }
         // Entered in frame 1 at t = 0.1; done at t >= 0.35 (frame 4); left at frame 5; the zero wait is passed over.
@@ -137,39 +135,39 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void TimedWaitLeftByAJumpStartsAfreshWhenEnteredAgain()
+    public void Timed_wait_left_by_a_jump_starts_afresh_when_entered_again()
     {
         var m = Manager();
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 1f);
         var other = P(m, "other", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame(5);
+        Step(5);
         m.JumpTo(other, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(20);
+        Step(20);
         m.JumpTo(wait, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
-        Frame(5);
+        Step(5);
         Assert.True(wait.IsInProgress);
         Assert.False(wait.IsFinished());
-        Frame(6);
+        Step(6);
         Assert.False(wait.IsInProgress);
     }
 
     [Fact]
-    public void TimedWaitLastsAFifthInADebugRun()
+    public void Timed_wait_lasts_a_fifth_in_a_debug_run()
     {
         var bb = Blackboard();
         var debug = BoolProp("debug", true);
         var m = Manager(fill: x => x._bbConditionUseDebugMode = IsEqual(bb, debug, true));
         var wait = Add<SI_WaitForSeconds>(m, "wait", w => w.duration = 10f);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.Equal(2f, wait.InnerItem.Duration, 4);
-        Frame(22);
+        Step(22);
         Assert.False(wait.IsInProgress);
     }
 
     [Fact]
-    public void SwitchRunsItsDefaultThenTheSelectedChildAgainOnEveryEntry()
+    public void Switch_runs_its_default_then_the_selected_child_again_on_every_entry()
     {
         var m = Manager();
         var sw = Add<SCO_Switch>(m, "switch", s => s.defaultIndex = 1);
@@ -181,28 +179,28 @@ public class WaitAndSwitchTests : SequencerFixture
         Activate(m.GameObject);
         Assert.Equal(3, sw.Items!.Count);
 
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 0), (a.Entries, b.Entries, c.Entries));
 
         sw.CurrentSelection = 2;
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 1), (a.Entries, b.Entries, c.Entries));
 
         // Entered again without a new selection: the kept selection runs.
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 1, 2), (a.Entries, b.Entries, c.Entries));
 
         // Selecting the default index again arms it.
         sw.CurrentSelection = 1;
         m.StartSequence(false);
-        Frame(3);
+        Step(3);
         Assert.Equal((0, 2, 2), (a.Entries, b.Entries, c.Entries));
     }
 
     [Fact]
-    public void SwitchWithModeNoneWarnsWhenCreated()
+    public void Switch_with_mode_none_warns_when_created()
     {
         var m = Manager();
         Add<SCO_Switch>(m, "switch", s => s.forceIndexMode = CollectionForceStartMode.None);
@@ -213,7 +211,7 @@ public class WaitAndSwitchTests : SequencerFixture
     [Theory]
     [InlineData(2, "c")]
     [InlineData(-1, "")]
-    public void BlackboardSwitchRunsTheChildAtTheHeldIndexReadyOrNot(int index, string expected)
+    public void Blackboard_switch_runs_the_child_at_the_held_index_ready_or_not(int index, string expected)
     {
         var bb = Blackboard();
         var selection = IntProp("selection");
@@ -238,12 +236,12 @@ public class WaitAndSwitchTests : SequencerFixture
         }
         Assert.True(sw.IsFinished());
         Assert.All(items.Values, p => Assert.Equal(0, p.Entries));
-        Frame();
+        Step();
         Assert.True(after.IsInProgress);
     }
 
     [Fact]
-    public void BlackboardSwitchWithoutBlackboardUsesItsFallback()
+    public void Blackboard_switch_without_blackboard_uses_its_fallback()
     {
         var m = Manager();
         var sw = Add<SCO_BlackboardSwitch>(m, "switch");
@@ -253,7 +251,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void PlainSwitchWithAnInvalidSelectionIsNotReadyAndFinishesAtOnce()
+    public void Plain_switch_with_an_invalid_selection_is_not_ready_and_finishes_at_once()
     {
         var sw = new SequenceItem_Switch();
         sw.Init([new PlainProbe("a", Journal)], 3);
@@ -264,7 +262,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void PlainSwitchLeavesItsEntryByTheEntrysOwnState()
+    public void Plain_switch_leaves_its_entry_by_the_entrys_own_state()
     {
         var root = Root();
         var a = P(root.AddComponent<SCO_SubSequence>(), "a", p => p.FinishAfterUpdates = -1);
@@ -285,7 +283,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void SubSequenceConditionAndTestPlayerGateDecideReadiness()
+    public void Sub_sequence_condition_and_TestPlayer_gate_decide_readiness()
     {
         var bb = Blackboard();
         var flag = BoolProp("flag");
@@ -297,7 +295,7 @@ public class WaitAndSwitchTests : SequencerFixture
         var free = Add<SCO_SubSequence>(m, "free");
         var inFree = P(free, "in free", p => p.FinishAfterUpdates = -1);
         Activate(m.GameObject);
-        Frame();
+        Step();
         Assert.False(gated.ShouldExecute());
         Assert.False(test.ShouldExecute());
         Assert.True(inFree.IsInProgress);
@@ -307,7 +305,7 @@ public class WaitAndSwitchTests : SequencerFixture
     }
 
     [Fact]
-    public void LinkedSequenceRunsListedItemsAndStopsAtAMissingOne()
+    public void Linked_sequence_runs_listed_items_and_stops_at_a_missing_one()
     {
         var m = Manager();
         var elsewhere = Root("elsewhere");
@@ -316,7 +314,7 @@ public class WaitAndSwitchTests : SequencerFixture
         Activate(elsewhere);
         var linked = Add<SCO_LinkedSequence>(m, "linked", l => l._items = [x, null, y]);
         Activate(m.GameObject);
-        Frame(5);
+        Step(5);
         Assert.Equal(1, x.Entries);
         Assert.Equal(0, y.Entries);
         Assert.False(m.IsInProgress);

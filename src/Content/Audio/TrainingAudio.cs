@@ -20,6 +20,12 @@ public sealed class TrainingAudio
             SerializableScriptableObject.CreateWithGuid<AudioChannelStrategy_LastInStopAllOther>("ACS_LastInStopAllOther", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a11"));
         Effects = Channel("Effects", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a02", null);
         Ambience = Channel("Ambience", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a03", null);
+        Phone = Channel("Phone", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a04",
+            SerializableScriptableObject.CreateWithGuid<AudioChannelStrategy_LastInStopAllOther>("ACS_Phone_LastInStopAllOther", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a12"));
+        Mixer = new AudioMixer("TrainingMixer");
+        PhoneGroup = Mixer.CreateGroup("Phone");
+        Surroundings = Mixer.CreateGroup("Surroundings");
+        Mixer.ExposeParameter(PhoneVolumeParameter, Surroundings);
         Atmospheres = ScriptableObject.Create<SOPriorityTracker_Basic>("SOPriorityTracker_Atmospheres");
         SnowWind = SerializableScriptableObject.CreateWithGuid<SOAtmoPriorityItem>("AtmoPriorityItem_SnowWind", "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a21", a =>
         {
@@ -29,6 +35,7 @@ public sealed class TrainingAudio
             {
                 i.shouldLoop = new BoolReference(true);
                 i.volume = new FloatReference(0.55f);
+                i.mixerGroup = Surroundings;
             }, "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a22");
         });
     }
@@ -43,6 +50,18 @@ public sealed class TrainingAudio
     public SOEnumEntry_AudioChannel Effects { get; }
 
     public SOEnumEntry_AudioChannel Ambience { get; }
+
+    /// <summary>The phone's own voice lines (the app, the dispatcher): the newest is heard, beside the companion's voice.</summary>
+    public SOEnumEntry_AudioChannel Phone { get; }
+
+    /// <summary>
+    /// The run's mixer: the phone's lines in their own group, everything else in the surroundings, whose volume
+    /// (exposed as <see cref="PhoneVolumeParameter"/>) drops while the phone speaks.
+    /// </summary>
+    public AudioMixer Mixer { get; }
+    public AudioMixerGroup PhoneGroup { get; }
+    public AudioMixerGroup Surroundings { get; }
+    public const string PhoneVolumeParameter = "PhoneVolume";
     public SOPriorityTracker_Basic Atmospheres { get; }
     public SOAtmoPriorityItem SnowWind { get; }
 
@@ -53,8 +72,13 @@ public sealed class TrainingAudio
             i.audioClip = TrainingSounds.Load(sound);
             i._audioChannel = channel;
             i._trackObject = new BoolReference(false);
+            i.mixerGroup = GroupFor(channel);
             fill?.Invoke(i);
         });
+
+    // The run's assets are being made while the wind's item is: it sets its group itself.
+    private static AudioMixerGroup? GroupFor(SOEnumEntry_AudioChannel? channel)
+        => s_current is { } c && c.Atmospheres.IsLive() ? ReferenceEquals(channel, c.Phone) ? c.PhoneGroup : c.Surroundings : null;
 
     /// <summary>The audio manager (with a 3D template for positioned sounds) and the atmosphere manager, on one object of the manager scene.</summary>
     public static void AddManagers(GameObject host)

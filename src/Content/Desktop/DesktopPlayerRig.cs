@@ -14,10 +14,11 @@ public static class DesktopPlayerRig
     public const string TeleportManagerObjectName = "Teleport Manager";
     public const string RigObjectName = "Player Rig";
     public const string HeadObjectName = "Head";
+    public const string FingertipObjectName = "Fingertip";
     public const int HandLayer = 8;
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
     public const int GearLayer = 5;
-    public const string EmulatorScheme = "Input_Emulator";
+    public const string EmulatorScheme = EmulatorControls.Group;
 
     /// <summary>The controls (keys and action, German and English), in the order the help overlay shows them.</summary>
     public static readonly (string germanKeys, string german, string englishKeys, string english)[] Controls =
@@ -32,7 +33,23 @@ public static class DesktopPlayerRig
         ("Q / E", "Hand drehen", "Q / E", "roll the hand"),
         ("X / C", "Hände zurücksetzen (Abstand / Drehung)", "X / C", "reset the hands (distance / rotation)"),
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
+        ("Telefon: zeigen, Mausrad vor", "Taste am Telefon drücken (nach unten sehen)", "phone: point, wheel forward", "press a phone button (look down)"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
+    ];
+
+    /// <summary>How the probe and the shovel are handled with these controls (German and English), for the help overlay.</summary>
+    public static readonly (string german, string english)[] GearHandling =
+    [
+        ("Sonde: geradeaus schauen, Schaft in Augenhöhe greifen, Maus runter (die Spitze geht in den",
+            "Probe: look straight ahead, take the shaft at eye height, mouse down (the tip goes into the"),
+        ("Schnee); Tab bei gehaltener Taste, loslassen, den Schaft oben mit links greifen; nach unten",
+            "snow); Tab with the button held, release, take the shaft high up with the left hand; look down"),
+        ("schauen und die Maus runter: die Sonde sticht ein, bis sie trifft.",
+            "and move the mouse down: the probe goes in until it strikes."),
+        ("Schaufel: nach unten schauen, den Griff greifen, Tab, loslassen, den Stiel greifen; dann R",
+            "Shovel: look down, take the grip, Tab, release, take the shaft; then R (the blade into the"),
+        ("(Blatt in den Schnee), Maus zur Seite (Schnee räumen), F (herausheben): ein Schaufelzug.",
+            "snow), mouse sideways (clear the snow), F (lift it out): one shovel move."),
     ];
 
     public sealed class Parts
@@ -71,8 +88,8 @@ public static class DesktopPlayerRig
         var headDriver = head.AddComponent<Kelvo_PoseDriver>();
         // The emulated headset never reports tracking; its pose still counts.
         headDriver._updatePositionWithBadTracking = new BoolReference(true);
-        headDriver._positionAction = new(Bind(map, "HeadPosition", "Kelvo_EmulatedXRHeadsetDevice", "Head", "position"));
-        headDriver._rotationAction = new(Bind(map, "HeadRotation", "Kelvo_EmulatedXRHeadsetDevice", "Head", "rotation"));
+        headDriver._positionAction = new(EmulatorControls.Device(map, "HeadPosition", "Kelvo_EmulatedXRHeadsetDevice", "Head", "position"));
+        headDriver._rotationAction = new(EmulatorControls.Device(map, "HeadRotation", "Kelvo_EmulatedXRHeadsetDevice", "Head", "rotation"));
 
         var left = AddHand(root.Transform, map, "LeftHand", Kelvo_Hand.HandType.LeftHand);
         var right = AddHand(root.Transform, map, "RightHand", Kelvo_Hand.HandType.RightHand);
@@ -91,22 +108,22 @@ public static class DesktopPlayerRig
         var look = map.AddAction("Look", InputActionType.Value);
         look.AddCompositeBinding("OneModifier").With("modifier", "<Mouse>/rightButton", EmulatorScheme).With("binding", "<Mouse>/delta", EmulatorScheme);
         emulator._rotationInput = new(look);
-        emulator._grabInput = new(Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
-        emulator._switchActiveHandInput = new(Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
-        var push = Axis(map, "Push", "<Keyboard>/f", "<Keyboard>/r");
+        emulator._grabInput = new(EmulatorControls.Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
+        emulator._switchActiveHandInput = new(EmulatorControls.Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
+        var push = EmulatorControls.Axis(map, "Push", "<Keyboard>/f", "<Keyboard>/r");
         push.AddBinding("<Mouse>/scroll/y").WithGroup(EmulatorScheme);
         emulator._moveActiveHandForward = new(push);
-        emulator._rotateActiveHandY = new(Axis(map, "Pitch", "<Keyboard>/g", "<Keyboard>/t"));
-        emulator._rotateActiveHandZ = new(Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
-        emulator._resetHandPositions = new(Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
-        emulator._resetHandRotations = new(Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));
+        emulator._rotateActiveHandY = new(EmulatorControls.Axis(map, "Pitch", "<Keyboard>/g", "<Keyboard>/t"));
+        emulator._rotateActiveHandZ = new(EmulatorControls.Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
+        emulator._resetHandPositions = new(EmulatorControls.Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
+        emulator._resetHandRotations = new(EmulatorControls.Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));
         // The pointer finds the snow and the equipment, never the hands themselves.
         emulator._raycastLayerMask = 1 | 1 << GearLayer;
 
         var rayObject = new GameObject("Teleport Ray");
         rayObject.Transform.SetParent(right.Transform, false);
         var ray = rayObject.AddComponent<Kelvo_TeleportRay>();
-        ray._useTeleportAction = new(Key(map, "Teleport", "<Keyboard>/space", InputActionType.Button));
+        ray._useTeleportAction = new(EmulatorControls.Key(map, "Teleport", "<Keyboard>/space", InputActionType.Button));
         ray._rayMode = Kelvo_TeleportRay.RayMode.ProjectileCurve;
         ray._maxTeleportRange = new FloatReference(15f);
         ray._raycastLayerMask = 1;
@@ -124,12 +141,16 @@ public static class DesktopPlayerRig
         go.Transform.SetParent(parent, false);
         var driver = go.AddComponent<Kelvo_PoseDriver>();
         const string layout = "Kelvo_EmulatedXRControllerDevice";
-        driver._positionAction = new(Bind(map, usage + "Position", layout, usage, "position"));
-        driver._rotationAction = new(Bind(map, usage + "Rotation", layout, usage, "rotation"));
-        driver._trackingStateAction = new(Bind(map, usage + "Tracking", layout, usage, "trackingState"));
+        driver._positionAction = new(EmulatorControls.Device(map, usage + "Position", layout, usage, "position"));
+        driver._rotationAction = new(EmulatorControls.Device(map, usage + "Rotation", layout, usage, "rotation"));
+        driver._trackingStateAction = new(EmulatorControls.Device(map, usage + "Tracking", layout, usage, "trackingState"));
         var hand = go.AddComponent<Kelvo_Hand>();
         hand._handType = type;
-        hand._grabAction = new(Bind(map, usage + "Grab", layout, usage, "grabButton", InputActionType.Button));
+        hand._grabAction = new(EmulatorControls.Device(map, usage + "Grab", layout, usage, "grabButton", InputActionType.Button));
+        // The fingertip that presses world-space buttons sits where the pointer puts the hand (its hover point).
+        var tip = new GameObject(FingertipObjectName) { Layer = HandLayer };
+        tip.Transform.SetParent(go.Transform, false);
+        tip.AddComponent<Kelvo_UIActuator_Basic>();
 
         // A glove, so the trainee sees where the hand is.
         var glove = new GameObject("Glove") { Layer = HandLayer };
@@ -142,27 +163,6 @@ public static class DesktopPlayerRig
             Color = type == Kelvo_Hand.HandType.LeftHand ? new Vector4(0.15f, 0.3f, 0.75f, 1f) : new Vector4(0.8f, 0.2f, 0.15f, 1f),
         };
         return hand;
-    }
-
-    private static InputAction Bind(InputActionMap map, string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
-    {
-        var action = map.AddAction(name, type);
-        action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(EmulatorScheme);
-        return action;
-    }
-
-    private static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
-    {
-        var action = map.AddAction(name, type);
-        action.AddBinding(path).WithGroup(EmulatorScheme);
-        return action;
-    }
-
-    private static InputAction Axis(InputActionMap map, string name, string negative, string positive)
-    {
-        var action = map.AddAction(name, InputActionType.Value);
-        action.AddCompositeBinding("1DAxis").With("negative", negative, EmulatorScheme).With("positive", positive, EmulatorScheme);
-        return action;
     }
 }
 

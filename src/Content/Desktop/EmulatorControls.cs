@@ -45,11 +45,7 @@ public static class EmulatorControls
 
         /// <summary>A value action bound to a control of the emulated device with the usage.</summary>
         public InputAction Device(string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
-        {
-            var action = Map.AddAction(name, type);
-            action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(Group);
-            return action;
-        }
+            => EmulatorControls.Device(Map, name, layout, usage, control, type);
     }
 
     public static Actions Create()
@@ -77,14 +73,24 @@ public static class EmulatorControls
         return a;
     }
 
-    private static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
+    /// <summary>An action bound to a control of the emulated device with the usage, in the emulator's group.</summary>
+    internal static InputAction Device(InputActionMap map, string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
+    {
+        var action = map.AddAction(name, type);
+        action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(Group);
+        return action;
+    }
+
+    /// <summary>An action bound to one key or button, in the emulator's group.</summary>
+    internal static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
     {
         var action = map.AddAction(name, type);
         action.AddBinding(path).WithGroup(Group);
         return action;
     }
 
-    private static InputAction Axis(InputActionMap map, string name, string negative, string positive)
+    /// <summary>A value action on a negative and a positive key, in the emulator's group.</summary>
+    internal static InputAction Axis(InputActionMap map, string name, string negative, string positive)
     {
         var action = map.AddAction(name, InputActionType.Value);
         action.AddCompositeBinding("1DAxis").With("negative", negative, Group).With("positive", positive, Group);

@@ -45,7 +45,7 @@ public static class ProbeBuilder
         return probe;
     }
 
-    private static Transform Point(GameObject parent, string name, Vector3 local)
+    internal static Transform Point(GameObject parent, string name, Vector3 local)
     {
         var point = new GameObject(name);
         point.Transform.SetParent(parent.Transform, false);

@@ -21,6 +21,17 @@ public static class GameTexts
     public const string ResetTitle = "Reset.Title";
     public const string SurvivalChanceFormat = "Result.SurvivalChanceFormat";
 
+    public const string PhoneLocked = "Phone.Locked";
+    public const string PhoneLockedHint = "Phone.LockedHint";
+    public const string PhoneNoApp = "Phone.NoApp";
+    public const string PhoneAppReady = "Phone.AppReady";
+    public const string PhoneCalling = "Phone.Calling";
+    public const string PhoneAppSending = "Phone.AppSending";
+    public const string PhoneCall112 = "Phone.Call112";
+    public const string PhoneAppSos = "Phone.AppSos";
+    public const string PhoneCheckApp = "Phone.CheckApp";
+    public const string PhoneHelpCalled = "Phone.HelpCalled";
+
     /// <summary>The penalty kinds of the training; each has a title (the term) and a reason (term + ".Description").</summary>
     public static readonly string[] PenaltyKinds =
     [
@@ -61,6 +72,16 @@ public static class GameTexts
         ["Penalty.MissingShovel.Description"] = "Die Lawinenschaufel war nicht dabei.",
         ["Penalty.Teleport"] = "Teleport",
         ["Penalty.Teleport.Description"] = "Der Weg per Teleport kostet Suchzeit.",
+        [PhoneLocked] = "Gesperrt",
+        [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
+        [PhoneNoApp] = "Keine Rettungs-App",
+        [PhoneAppReady] = "Rettungs-App bereit",
+        [PhoneCalling] = "Notruf 112 …",
+        [PhoneAppSending] = "Rettungs-App sendet den Notruf …",
+        [PhoneCall112] = "Notruf 112",
+        [PhoneAppSos] = "Notruf per App",
+        [PhoneCheckApp] = "App prüfen",
+        [PhoneHelpCalled] = "Hilfe ist unterwegs",
     };
 
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
@@ -91,6 +112,16 @@ public static class GameTexts
         ["Penalty.MissingShovel.Description"] = "The avalanche shovel was left behind.",
         ["Penalty.Teleport"] = "Teleport",
         ["Penalty.Teleport.Description"] = "Moving by teleport costs search time.",
+        [PhoneLocked] = "Locked",
+        [PhoneLockedHint] = "Unlocks once the search is on",
+        [PhoneNoApp] = "No rescue app",
+        [PhoneAppReady] = "Rescue app ready",
+        [PhoneCalling] = "Calling 112 …",
+        [PhoneAppSending] = "The rescue app is sending the alert …",
+        [PhoneCall112] = "Call 112",
+        [PhoneAppSos] = "Alert by app",
+        [PhoneCheckApp] = "Check the app",
+        [PhoneHelpCalled] = "Help is on its way",
     };
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>

@@ -9,7 +9,7 @@ public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
-    private readonly List<Vector4> _colours = new();
+    private readonly List<Color> _colours = new();
     private readonly List<BoneWeight> _weights = new();
     private readonly List<int> _triangles = new();
 
@@ -151,7 +151,7 @@ public sealed class MeshBuilder
         var mesh = new Mesh(name) { Vertices = _positions.ToArray() };
         mesh.Triangles = _triangles.ToArray();
         mesh.Normals = _normals.ToArray();
-        mesh.ColorsRgba = _colours.ToArray();
+        mesh.Colors = _colours.ToArray();
         if (bindPoses is not null)
         {
             mesh.BoneWeights = _weights.ToArray();

@@ -9,7 +9,7 @@ public static class TerrainGrid
         int side = cells + 1;
         var vertices = new Vector3[side * side];
         var uv = new Vector2[vertices.Length];
-        var colors = new Vector4[vertices.Length];
+        var colors = new Color[vertices.Length];
         for (int j = 0; j < side; j++)
             for (int i = 0; i < side; i++)
             {
@@ -19,7 +19,7 @@ public static class TerrainGrid
                 uv[k] = new Vector2(i / (float)cells, j / (float)cells);
                 // Wind-blown texture: a fixed pattern, so every run looks the same.
                 float shade = 0.955f + 0.045f * MathF.Sin(x * 1.7f + MathF.Sin(z * 0.9f) * 2f) * MathF.Cos(z * 1.3f - x * 0.4f);
-                colors[k] = new Vector4(shade, shade, MathF.Min(1f, shade + 0.02f), 1f);
+                colors[k] = new Color(shade, shade, MathF.Min(1f, shade + 0.02f), 1f);
             }
         var triangles = new int[cells * cells * 6];
         int t = 0;

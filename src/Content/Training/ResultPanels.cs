@@ -68,6 +68,8 @@ public static class ResultPanels
         UiBuild.Label(noneRect, GameTexts.Get(GameTexts.NoPenalties), 26, new Color(0.6f, 1f, 0.6f, 1f));
         none = noneRect.GameObject;
         var noneAed = none.AddComponent<AED_Dummy>();
+        // Shown by the panel only when the run had no penalties.
+        none.SetActive(false);
         var reasonAed = reason.GameObject.AddComponent<AED_Dummy>();
         var addedAed = added.GameObject.AddComponent<AED_Dummy>();
         var browse = UiBuild.Rect("Browse", panel, 0, 0, 580, 70);
@@ -78,7 +80,8 @@ public static class ResultPanels
         var finalText = finalTime;
         var final = finalTime.GameObject.AddComponent<PenaltyAnimation_FinalTime>();
         final._timeText = finalText;
-        final._deactivateAfterAnimation = new BoolReference(false);
+        // The final time and the chance stop at the full total; only the reason follows the pages when browsing.
+        final._deactivateAfterAnimation = new BoolReference(true);
         var reasonAnim = reason.GameObject.AddComponent<PenaltyAnimation_Reason>();
         reasonAnim._reasonText = reason;
         reasonAnim._addedTimeText = added;
@@ -87,7 +90,7 @@ public static class ResultPanels
         reasonAnim._deactivateAfterAnimation = new BoolReference(false);
         var chanceAnim = chance.GameObject.AddComponent<PenaltyAnimation_SurvivalChance>();
         chanceAnim._survivalChanceText = chance;
-        chanceAnim._deactivateAfterAnimation = new BoolReference(false);
+        chanceAnim._deactivateAfterAnimation = new BoolReference(true);
         foreach (var (bracket, _) in a.BracketVoices)
             chanceAnim._chanceThresholds!.Add(new PenaltyAnimation_SurvivalChance.ChanceThreshold(bracket, bracket.SurvivalChance.Value, a.BracketColour(bracket)));
 

@@ -102,6 +102,21 @@ public sealed class ScenarioAssets
         HasProbe = Prop<SOBlackboardProperty_Bool>("HasProbe");
         HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
         HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
+
+        ShovelMoves = Prop<SOBlackboardProperty_Int>("NumberShovelMoves");
+        DidShovel = Prop<SOBlackboardProperty_Bool>("DidShovel");
+        PhoneAppInstalled = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
+        // Each run may draw anew whether the app is there: the reset brings "can install" back to true.
+        CanInstallPhoneApp = Prop<SOBlackboardProperty_Bool>("CanInstallPhoneApp", p => p.defaultValue = true);
+        SosIssued = Prop<SOBlackboardProperty_Bool>("WasSOSIssued");
+        SosByPhoneCall = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_PhoneCall");
+        SosByApp = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_App");
+        CallFade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
+        CallFade.Name = "CallFade";
+        CallFade.material = new Material(Shader.UnlitName) { Name = "CallFadeOverlay", RenderQueue = 3000 };
+        CallFade.fadeInDuration.Value = 1.5f;
+        CallFade.fadeOutDuration.Value = 1.5f;
+        CallFade.SetCurrentColor(CallFade.ColorFadedOut);
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -165,6 +180,20 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool HasShovel { get; }
     public SOBlackboardProperty_Bool HasPhone { get; }
 
+    /// <summary>Shovel moves made in the dig area over the buried person, and whether there was any.</summary>
+    public SOBlackboardProperty_Int ShovelMoves { get; }
+    public SOBlackboardProperty_Bool DidShovel { get; }
+    /// <summary>Whether the rescue app is on the trainee's phone (drawn at random each run; true after the trainee checked).</summary>
+    public SOBlackboardProperty_Bool PhoneAppInstalled { get; }
+    /// <summary>Whether this run's draw may still decide the app (true by default; false once it is drawn installed).</summary>
+    public SOBlackboardProperty_Bool CanInstallPhoneApp { get; }
+    /// <summary>Set by the phone's first emergency call of the run, by either way; the call-specific one beside it.</summary>
+    public SOBlackboardProperty_Bool SosIssued { get; }
+    public SOBlackboardProperty_Bool SosByPhoneCall { get; }
+    public SOBlackboardProperty_Bool SosByApp { get; }
+    /// <summary>The fade to black and back in the middle of an emergency call.</summary>
+    public SOScreenFadeSettings CallFade { get; }
+
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();
     public SOAudioItem_Basic? VoiceItem(SerializableScriptableObject? entry) => entry is SOEnumEntry e && _voiceItems.TryGetValue(e, out var item) ? item : null;
@@ -184,6 +213,17 @@ public sealed class ScenarioAssets
     {
         if (!_voices.TryGetValue(sound, out var item) || !item.IsLive())
             _voices[sound] = item = TrainingAudio.CreateItem(sound, TrainingAudio.Current.Voice);
+        return item;
+    }
+
+    private readonly Dictionary<string, SOAudioItem_Basic> _phoneLines = new(StringComparer.Ordinal);
+
+    /// <summary>The phone-channel item of a voice line the phone speaks (one per line for the engine run).</summary>
+    public SOAudioItem_Basic PhoneLine(string sound)
+    {
+        if (!_phoneLines.TryGetValue(sound, out var item) || !item.IsLive())
+            // Spoken from the phone, wherever it is.
+            _phoneLines[sound] = item = TrainingAudio.CreateItem(sound, TrainingAudio.Current.Phone, i => i._trackObject = new BoolReference(true));
         return item;
     }
 

@@ -20,6 +20,9 @@ public sealed class ScenarioBuild
     public required LVSController OwnTransceiver { get; init; }
     public required GameObject BuriedPerson { get; init; }
     public required ProbeTwoHanded Probe { get; init; }
+    public required ShovelBehaviour Shovel { get; init; }
+    /// <summary>The trainee's phone (carried at the chest while no hand or holder has it).</summary>
+    public GameObject? Phone { get; init; }
 
     /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
     public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component
@@ -29,6 +32,18 @@ public sealed class ScenarioBuild
         var c = go.AddComponent<T>();
         fill(c);
         return c;
+    }
+
+    /// <summary>
+    /// A blocking step's voice: its line when it starts, then its hint every <see cref="TrainingScenario.HintInterval"/>
+    /// seconds while it runs.
+    /// </summary>
+    public void Briefing(SequenceItemMB step, Varnu.Audio.SOAudioItem_Abstract line, Varnu.Audio.SOAudioItem_Abstract hint)
+    {
+        var voice = step.GameObject.AddComponent<SC_AudioPlaylist>();
+        voice._initialSection = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(line));
+        voice.loopMode = SC_AudioPlaylist.LoopMode.Loop;
+        voice._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(hint, TrainingScenario.HintInterval));
     }
 
     public BlackboardCondition_Single Equal(SOBlackboardProperty property, bool value) => TrainingScenario.Equal(Assets.Blackboard, property, value);

@@ -29,12 +29,12 @@ public static class TrainingScenario
     public const int BodyLayer = 4;
     /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
     public const int GearLayer = Content.Desktop.DesktopPlayerRig.GearLayer;
-    /// <summary>Where the carried probe stands, from the rig's feet: beside the trainee, tip just above the snow.</summary>
-    public static readonly Vector3 CarriedProbeOffset = new(0.45f, 0.3f, 0.35f);
+    /// <summary>Where the carried probe stands, from the head: ahead and to the right, in view, its tip just above the snow.</summary>
+    public static readonly Vector3 CarriedProbeOffset = new(0.4f, 0.05f, 0.75f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;
-    /// <summary>The search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
+    /// <summary>The signal search ends when the own transceiver reads less than this (metres): the signal pinpointed over the buried person.</summary>
     public const float PinpointDistance = 3.0f;
 
     /// <summary>Seconds of searching before each idle hint.</summary>
@@ -43,6 +43,7 @@ public static class TrainingScenario
     public sealed class Parts
     {
         public required ProbeTwoHanded Probe { get; init; }
+        public required ShovelBehaviour Shovel { get; init; }
         public required GameObject BuriedPerson { get; init; }
         public required LVSController BuriedTransceiver { get; init; }
         public required LVSController OwnTransceiver { get; init; }
@@ -92,13 +93,16 @@ public static class TrainingScenario
 
         BuildTeleportPenalty(a, rig);
         var probe = BuildProbe(a, rig.Camera.Transform);
+        var shovel = DigSite.BuildShovel(a, rig.Camera.Transform);
+        DigSite.BuildDigArea(a, buried.Transform);
+        var phone = TrainingPhone.Build(a, rig.Camera.Transform);
 
         var sequence = BuildSequence(new ScenarioBuild
         {
             Assets = a, Rig = rig, Controller = controller, Root = new GameObject(ScenarioObjectName), Companion = companion,
-            OwnTransceiver = own, BuriedPerson = buried, Probe = probe,
+            OwnTransceiver = own, BuriedPerson = buried, Probe = probe, Shovel = shovel, Phone = phone.Root,
         });
-        return new Parts { Probe = probe, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
+        return new Parts { Probe = probe, Shovel = shovel, BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
 
     /// <summary>Seconds a teleport costs per metre, and per metre of climb.</summary>
@@ -146,10 +150,10 @@ public static class TrainingScenario
         var probe = Content.Gear.ProbeBuilder.Build(ProbeObjectName, TrainingTerrain.OnSnow(TrainingScene.Start.X, TrainingScene.Start.Y), 1, 1 << BodyLayer);
         Content.Gear.ProbeBuilder.DepthReadout(probe);
         probe.GameObject.SetActive(false);
-        var carried = probe.GameObject.AddComponent<CarriedProbe>();
-        carried._probe = probe;
+        var carried = probe.GameObject.AddComponent<CarriedGear>();
         carried._head = head;
         carried._offset = CarriedProbeOffset;
+        carried._turnWithHead = false;
         // The shaft is what the hands take hold of.
         var shaft = new GameObject("Shaft") { Layer = GearLayer };
         shaft.Transform.SetParent(probe.Transform, false);
@@ -176,7 +180,10 @@ public static class TrainingScenario
         manager.autoStart = false;
         Steps.BriefingSteps.Add(b);
         Steps.SearchSteps.Add(b);
+        Steps.ProbeSteps.Add(b);
+        Steps.DigSteps.Add(b);
         Steps.EndSteps.Add(b);
+        Steps.PhoneSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());

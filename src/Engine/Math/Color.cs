@@ -146,10 +146,16 @@ public struct Color : IEquatable<Color>, IFormattable
     public static bool operator !=(Color a, Color b) => !(a == b);
 
     /// <summary>True when the channels differ by a tiny squared distance at most.</summary>
-    public static bool Approximately(Color a, Color b) => Vector4.Approximately(a, b);
+    public static bool Approximately(Color a, Color b) => Vector4.Approximately(a.ToVector4(), b.ToVector4());
 
-    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
-    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+    /// <summary>The channels as (X, Y, Z, W) = (R, G, B, A), bit for bit, for a store that holds any vector.</summary>
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>A colour from a vector's (X, Y, Z, W) as (R, G, B, A), bit for bit.</summary>
+    public static Color FromVector4(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    public static implicit operator Vector4(Color c) => c.ToVector4();
+    public static implicit operator Color(Vector4 v) => FromVector4(v);
 
     public readonly bool Equals(Color other) => R.Equals(other.R) && G.Equals(other.G) && B.Equals(other.B) && A.Equals(other.A);
     public override readonly bool Equals(object? obj) => obj is Color other && Equals(other);

@@ -3,27 +3,20 @@ namespace Engine;
 /// <summary>
 /// A line through a list of points, drawn as a camera-facing strip. Points are in world space, or in the
 /// object's space when <see cref="UseWorldSpace"/> is off. Width and colour run from start to end (or
-/// follow <see cref="WidthCurve"/> and <see cref="ColorGradient"/> when set); a loop joins the last point
+/// follow <see cref="RibbonRenderer.WidthCurve"/> and <see cref="RibbonRenderer.ColorGradient"/> when set); a loop joins the last point
 /// to the first.
 /// </summary>
-public class LineRenderer : Renderer
+public class LineRenderer : RibbonRenderer
 {
     [SerializeField] internal Vector3[] _positions = [];
     [SerializeField] internal int _positionCount;
     [SerializeField] internal bool _useWorldSpace = true;
     [SerializeField] internal bool _loop;
-    [SerializeField] internal float _startWidth = 0.1f;
-    [SerializeField] internal float _endWidth = 0.1f;
-    [SerializeField] internal float _widthMultiplier = 1f;
-    [SerializeField] internal Color _startColor = Color.White;
-    [SerializeField] internal Color _endColor = Color.White;
 
-    private readonly RibbonBuilder _builder = new();
-    // Made once: the strip is rebuilt for every camera every frame.
-    private Func<float, float>? _widthAt;
-    private Func<float, Color>? _colorAt;
     private Mesh? _mesh;
     private Vector3[] _worldScratch = [];
+
+    public LineRenderer() : base(startWidth: 0.1f, endWidth: 0.1f, endColor: Color.White) { }
 
     public int PositionCount
     {
@@ -39,18 +32,6 @@ public class LineRenderer : Renderer
 
     public bool UseWorldSpace { get => _useWorldSpace; set => _useWorldSpace = value; }
     public bool Loop { get => _loop; set => _loop = value; }
-    public float StartWidth { get => _startWidth; set => _startWidth = MathF.Max(0f, value); }
-    public float EndWidth { get => _endWidth; set => _endWidth = MathF.Max(0f, value); }
-    public float WidthMultiplier { get => _widthMultiplier; set => _widthMultiplier = MathF.Max(0f, value); }
-    public Color StartColor { get => _startColor; set => _startColor = value; }
-    public Color EndColor { get => _endColor; set => _endColor = value; }
-
-    /// <summary>Width over the line (0 = start, 1 = end) times <see cref="WidthMultiplier"/>; null uses start/end width.</summary>
-    public AnimationCurve? WidthCurve { get; set; }
-
-    /// <summary>Colour over the line; null uses start/end colour.</summary>
-    public Gradient? ColorGradient { get; set; }
-
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_positionCount)
@@ -79,10 +60,6 @@ public class LineRenderer : Renderer
         return n;
     }
 
-    public float WidthAt(float t) => (WidthCurve is { Length: > 0 } c ? c.Evaluate(t) : _startWidth + (_endWidth - _startWidth) * t) * _widthMultiplier;
-
-    public Color ColorAt(float t) => ColorGradient is { } g ? g.Evaluate(t) : Color.LerpUnclamped(_startColor, _endColor, Math.Clamp(t, 0f, 1f));
-
     /// <summary>The point in world space.</summary>
     public Vector3 WorldPosition(int index) => _useWorldSpace ? GetPosition(index) : Transform.TransformPoint(GetPosition(index));
 
@@ -93,7 +70,7 @@ public class LineRenderer : Renderer
             if (_positionCount == 0) return default;
             var b = new Bounds(_positions[0], Vector3.Zero);
             for (int i = 1; i < _positionCount; i++) b.Encapsulate(_positions[i]);
-            b.Expand(MathF.Max(_startWidth, _endWidth) * _widthMultiplier);
+            b.Expand(MaxWidth);
             return b;
         }
     }
@@ -107,7 +84,7 @@ public class LineRenderer : Renderer
         ArgumentNullException.ThrowIfNull(camera);
         if (_worldScratch.Length < _positionCount) _worldScratch = new Vector3[_positionCount];
         for (int i = 0; i < _positionCount; i++) _worldScratch[i] = WorldPosition(i);
-        _builder.Strip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position, _widthAt ??= WidthAt, _colorAt ??= ColorAt);
+        BuildStrip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position);
     }
 
     /// <summary>The strip for a camera in a mesh the renderer keeps (world space).</summary>

@@ -77,8 +77,8 @@ public class Material : EngineObject
     /// <summary>Main colour, RGBA 0..1 ("_Color").</summary>
     public Color Color
     {
-        get => GetVector(ColorId);
-        set => SetVector(ColorId, value);
+        get => GetColor(ColorId);
+        set => SetColor(ColorId, value);
     }
 
     /// <summary>The main texture ("_MainTex").</summary>
@@ -134,10 +134,10 @@ public class Material : EngineObject
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
     public Vector4 GetVector(int id) => _vectors.TryGetValue(id, out var v) ? v : Shader.GetGlobalVector(id);
 
-    public void SetColor(string name, Color value) => SetVector(name, value);
-    public void SetColor(int id, Color value) => SetVector(id, value);
-    public Color GetColor(string name) => GetVector(name);
-    public Color GetColor(int id) => GetVector(id);
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+    public void SetColor(int id, Color value) => SetVector(id, value.ToVector4());
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
+    public Color GetColor(int id) => Color.FromVector4(GetVector(id));
 
     public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
     public void SetTexture(int id, Texture? value) { _textures[id] = value; Version++; }
@@ -203,7 +203,7 @@ public class Material : EngineObject
     }
 
     /// <summary>The colour drawn: "_BaseColor" when the material has it, else "_Color".</summary>
-    internal Color DrawColor => _vectors.TryGetValue(BaseColorId, out var b) ? b : GetVector(ColorId);
+    internal Color DrawColor => _vectors.TryGetValue(BaseColorId, out var b) ? Color.FromVector4(b) : GetColor(ColorId);
 
     /// <summary>The texture drawn: "_BaseMap" when set, else "_MainTex".</summary>
     internal Texture? DrawTexture => _textures.TryGetValue(BaseMapId, out var t) && t is not null ? t : GetTexture(MainTexId);

@@ -27,10 +27,10 @@ public sealed class MaterialPropertyBlock
     public void SetVector(int id, Vector4 value) => _vectors[id] = value;
     public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(Shader.PropertyToID(name));
     public Vector4 GetVector(int id) => _vectors.GetValueOrDefault(id);
-    public void SetColor(string name, Color value) => SetVector(name, value);
-    public void SetColor(int id, Color value) => SetVector(id, value);
-    public Color GetColor(string name) => GetVector(name);
-    public Color GetColor(int id) => GetVector(id);
+    public void SetColor(string name, Color value) => SetVector(name, value.ToVector4());
+    public void SetColor(int id, Color value) => SetVector(id, value.ToVector4());
+    public Color GetColor(string name) => Color.FromVector4(GetVector(name));
+    public Color GetColor(int id) => Color.FromVector4(GetVector(id));
     public void SetTexture(string name, Texture? value) => _textures[Shader.PropertyToID(name)] = value;
     public void SetTexture(int id, Texture? value) => _textures[id] = value;
     public Texture? GetTexture(string name) => _textures.GetValueOrDefault(Shader.PropertyToID(name));

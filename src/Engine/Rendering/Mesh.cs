@@ -11,7 +11,9 @@ public sealed partial class Mesh : EngineObject
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
-    private Vector4[] _colorsRgba = [];
+    private Color[] _colors = [];
+    // The colours as the GPU takes them, kept in step with _colors so an upload only copies bytes.
+    private Color32[] _colors32 = [];
     private int[] _triangles = [];
     private Bounds _bounds;
 
@@ -26,7 +28,8 @@ public sealed partial class Mesh : EngineObject
         _vertices = (Vector3[])source._vertices.Clone();
         _normals = (Vector3[])source._normals.Clone();
         _uv = (Vector2[])source._uv.Clone();
-        _colorsRgba = (Vector4[])source._colorsRgba.Clone();
+        _colors = (Color[])source._colors.Clone();
+        _colors32 = (Color32[])source._colors32.Clone();
         _triangles = (int[])source._triangles.Clone();
         _bounds = source._bounds;
     }
@@ -55,7 +58,7 @@ public sealed partial class Mesh : EngineObject
             _vertices = (Vector3[])v.Clone();
             if (_normals.Length != _vertices.Length) _normals = [];
             if (_uv.Length != _vertices.Length) _uv = [];
-            if (_colorsRgba.Length != _vertices.Length) _colorsRgba = [];
+            if (_colors.Length != _vertices.Length) SetColorArray([]);
             RecalculateBounds();
             Changed();
         }
@@ -75,11 +78,14 @@ public sealed partial class Mesh : EngineObject
         set { if (CheckLength(value?.Length ?? 0, "uv")) { _uv = (Vector2[])(value ?? []).Clone(); Changed(); } }
     }
 
-    /// <summary>Optional vertex colours (RGBA, 0..1), multiplied with the material colour; empty means white.</summary>
-    public Vector4[] ColorsRgba
+    /// <summary>
+    /// Optional vertex colours, multiplied with the material colour; empty means white. They are drawn
+    /// clamped to 0..1 at 8 bits a channel, but read back as given.
+    /// </summary>
+    public Color[] Colors
     {
-        get => (Vector4[])_colorsRgba.Clone();
-        set { if (CheckLength(value?.Length ?? 0, "colours")) { _colorsRgba = (Vector4[])(value ?? []).Clone(); Changed(); } }
+        get => (Color[])_colors.Clone();
+        set { if (CheckLength(value?.Length ?? 0, "colours")) { SetColorArray((Color[])(value ?? []).Clone()); Changed(); } }
     }
 
     /// <summary>Vertex indices, three per triangle.</summary>
@@ -92,19 +98,7 @@ public sealed partial class Mesh : EngineObject
     public void SetTriangles(int[] triangles)
     {
         triangles ??= [];
-        if (triangles.Length % 3 != 0)
-        {
-            Debug.LogError($"Mesh '{Name}': the triangle list length {triangles.Length} is not a multiple of 3.", this);
-            return;
-        }
-        foreach (int i in triangles)
-        {
-            if (i < 0 || i >= _vertices.Length)
-            {
-                Debug.LogError($"Mesh '{Name}': triangle index {i} is out of range (vertex count {_vertices.Length}).", this);
-                return;
-            }
-        }
+        if (!CheckTriangles(triangles)) return;
         _triangles = (int[])triangles.Clone();
         RecalculateBounds();
         Changed();
@@ -123,7 +117,7 @@ public sealed partial class Mesh : EngineObject
         _vertices = [];
         _normals = [];
         _uv = [];
-        _colorsRgba = [];
+        SetColorArray([]);
         _triangles = [];
         _bounds = default;
         Changed();
@@ -173,7 +167,9 @@ public sealed partial class Mesh : EngineObject
     internal ReadOnlySpan<Vector3> VertexSpan => _vertices;
     internal ReadOnlySpan<Vector3> NormalSpan => _normals;
     internal ReadOnlySpan<Vector2> UvSpan => _uv;
-    internal ReadOnlySpan<Vector4> ColorSpan => _colorsRgba;
+    internal ReadOnlySpan<Color> ColorSpan => _colors;
+    /// <summary>The colours in the GPU's form (<see cref="Color32"/>), made when they are set; empty when the mesh has none.</summary>
+    internal ReadOnlySpan<Color32> Color32Span => _colors32;
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
 
     // Writable views for data made in place every frame (posed skinned meshes); call PositionsChanged after.
@@ -191,19 +187,49 @@ public sealed partial class Mesh : EngineObject
     internal int LayoutVersion { get; private set; } = 1;
 
     /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
-    internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Vector4[]? colors, int[] triangles)
+    internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Color[]? colors, int[] triangles)
     {
         _vertices = vertices;
         _normals = normals ?? [];
         _uv = uv ?? [];
-        _colorsRgba = colors ?? [];
-        _triangles = [];
-        SetTriangles(triangles);
+        // The arrays are the caller's to hand over (reused every frame by lines and particles): no copies.
+        _triangles = CheckTriangles(triangles) ? triangles : [];
         if (_normals.Length != 0 && _normals.Length != _vertices.Length) _normals = [];
         if (_uv.Length != 0 && _uv.Length != _vertices.Length) _uv = [];
-        if (_colorsRgba.Length != 0 && _colorsRgba.Length != _vertices.Length) _colorsRgba = [];
+        colors ??= [];
+        SetColorArray(colors.Length == _vertices.Length ? colors : []);
         RecalculateBounds();
         Changed();
+    }
+
+    /// <summary>Takes the array as the colours and brings the GPU form up to date, reusing its buffer when the length holds.</summary>
+    private void SetColorArray(Color[] colors)
+    {
+        _colors = colors;
+        if (_colors32.Length != colors.Length) _colors32 = colors.Length == 0 ? [] : new Color32[colors.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            // Strips and particle quads repeat a colour over neighbouring vertices: convert it once.
+            _colors32[i] = i > 0 && colors[i] == colors[i - 1] ? _colors32[i - 1] : (Color32)colors[i];
+        }
+    }
+
+    private bool CheckTriangles(int[] triangles)
+    {
+        if (triangles.Length % 3 != 0)
+        {
+            Debug.LogError($"Mesh '{Name}': the triangle list length {triangles.Length} is not a multiple of 3.", this);
+            return false;
+        }
+        foreach (int i in triangles)
+        {
+            if (i < 0 || i >= _vertices.Length)
+            {
+                Debug.LogError($"Mesh '{Name}': triangle index {i} is out of range (vertex count {_vertices.Length}).", this);
+                return false;
+            }
+        }
+        return true;
     }
 
     private bool CheckLength(int length, string what)

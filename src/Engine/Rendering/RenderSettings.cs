@@ -100,7 +100,7 @@ public static class RenderSettings
         var resolved = mode is >= 1 and <= 3 ? (FogMode)mode : FogMode.Off;
         return new FogState(
             resolved,
-            Shader.HasGlobalVector(s_fogColorId) ? Shader.GetGlobalVector(s_fogColorId) : FogColor,
+            Shader.HasGlobalVector(s_fogColorId) ? Shader.GetGlobalColor(s_fogColorId) : FogColor,
             Shader.HasGlobalFloat(s_fogDensityId) ? Shader.GetGlobalFloat(s_fogDensityId) : FogDensity,
             Shader.HasGlobalFloat(s_fogStartId) ? Shader.GetGlobalFloat(s_fogStartId) : FogStartDistance,
             Shader.HasGlobalFloat(s_fogEndId) ? Shader.GetGlobalFloat(s_fogEndId) : FogEndDistance,

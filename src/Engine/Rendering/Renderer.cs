@@ -57,7 +57,7 @@ public abstract class Renderer : Behaviour
     /// <summary>The colour this renderer draws its first material with (property block, then material).</summary>
     internal virtual Color DrawColor(Material? m)
     {
-        if (_block is not null && (_block.TryGetVector(Material.BaseColorId, out var b) || _block.TryGetVector(Material.ColorId, out b))) return b;
+        if (_block is not null && (_block.TryGetVector(Material.BaseColorId, out var b) || _block.TryGetVector(Material.ColorId, out b))) return Color.FromVector4(b);
         return m.IsLive() ? m.DrawColor : new Color(1f, 0f, 1f, 1f);
     }
 

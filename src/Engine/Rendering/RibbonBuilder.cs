@@ -10,7 +10,7 @@ internal sealed class RibbonBuilder
     private Vector3[] _pos = [];
     private Vector3[] _nrm = [];
     private Vector2[] _uv = [];
-    private Vector4[] _col = [];
+    private Color[] _col = [];
     private int[] _tri = [];
 
     /// <summary>A strip through <paramref name="points"/> (world space), facing <paramref name="eye"/>.</summary>
@@ -78,7 +78,7 @@ internal sealed class RibbonBuilder
         }
         // Unused slots collapse to a point, so the buffers keep their size while the count changes.
         for (int i = count; i < capacity; i++)
-            for (int k = 0; k < 4; k++) { _pos[i * 4 + k] = Vector3.Zero; _col[i * 4 + k] = Vector4.Zero; }
+            for (int k = 0; k < 4; k++) { _pos[i * 4 + k] = Vector3.Zero; _col[i * 4 + k] = Color.Clear; }
         for (int i = 0; i < capacity; i++)
         {
             int v = i * 4, o = i * 6;
@@ -95,7 +95,7 @@ internal sealed class RibbonBuilder
             _pos = new Vector3[vertices];
             _nrm = new Vector3[vertices];
             _uv = new Vector2[vertices];
-            _col = new Vector4[vertices];
+            _col = new Color[vertices];
         }
         if (_tri.Length != indices) _tri = new int[indices];
     }

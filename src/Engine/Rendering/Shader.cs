@@ -102,8 +102,8 @@ public sealed class Shader : EngineObject
     public static void SetGlobalInt(int id, int value) => SetGlobalFloat(id, value);
     public static void SetGlobalVector(string name, Vector4 value) => SetGlobalVector(PropertyToID(name), value);
     public static void SetGlobalVector(int id, Vector4 value) { s_vectors[id] = value; GlobalVersion++; }
-    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, value);
-    public static void SetGlobalColor(int id, Color value) => SetGlobalVector(id, value);
+    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, value.ToVector4());
+    public static void SetGlobalColor(int id, Color value) => SetGlobalVector(id, value.ToVector4());
     public static void SetGlobalTexture(string name, Texture? value) => SetGlobalTexture(PropertyToID(name), value);
     public static void SetGlobalTexture(int id, Texture? value) { s_textures[id] = value; GlobalVersion++; }
 
@@ -114,8 +114,8 @@ public sealed class Shader : EngineObject
     public static int GetGlobalInt(int id) => (int)GetGlobalFloat(id);
     public static Vector4 GetGlobalVector(string name) => GetGlobalVector(PropertyToID(name));
     public static Vector4 GetGlobalVector(int id) => s_vectors.GetValueOrDefault(id);
-    public static Color GetGlobalColor(string name) => GetGlobalVector(name);
-    public static Color GetGlobalColor(int id) => GetGlobalVector(id);
+    public static Color GetGlobalColor(string name) => Color.FromVector4(GetGlobalVector(name));
+    public static Color GetGlobalColor(int id) => Color.FromVector4(GetGlobalVector(id));
     public static Texture? GetGlobalTexture(string name) => GetGlobalTexture(PropertyToID(name));
     public static Texture? GetGlobalTexture(int id) => s_textures.GetValueOrDefault(id);
 

@@ -38,7 +38,7 @@ public sealed class StaticBatch
         var pos = new List<Vector3>();
         var nrm = new List<Vector3>();
         var uv = new List<Vector2>();
-        var col = new List<Vector4>();
+        var col = new List<Color>();
         var tri = new List<int>();
         bool anyColours = false;
         foreach (var r in _members)
@@ -68,7 +68,7 @@ public sealed class StaticBatch
                 float len = wn.Length();
                 nrm.Add(len > 1e-8f ? wn / len : Vector3.UnitY);
                 uv.Add(t.IsEmpty ? Vector2.Zero : t[i]);
-                if (anyColours) col.Add(c.IsEmpty ? Vector4.One : c[i]);
+                if (anyColours) col.Add(c.IsEmpty ? Color.White : c[i]);
             }
             // A mirrored member (negative scale) flips its winding back so its front stays in front.
             bool mirrored = m.GetDeterminant() < 0f;

@@ -5,7 +5,7 @@ namespace Engine;
 /// <see cref="MinVertexDistance"/> from the last one, and points older than <see cref="Time"/> seconds
 /// drop off. The newest end (at the object) uses the start width and colour.
 /// </summary>
-public sealed class TrailRenderer : Renderer
+public sealed class TrailRenderer : RibbonRenderer
 {
     public const int MaxPoints = 1000;
 
@@ -13,32 +13,18 @@ public sealed class TrailRenderer : Renderer
     [SerializeField] internal float _minVertexDistance = 0.1f;
     [SerializeField] internal bool _emitting = true;
     [SerializeField] internal bool _autodestruct;
-    [SerializeField] internal float _startWidth = 0.2f;
-    [SerializeField] internal float _endWidth;
-    [SerializeField] internal float _widthMultiplier = 1f;
-    [SerializeField] internal Color _startColor = Color.White;
-    [SerializeField] internal Color _endColor = new(1f, 1f, 1f, 0f);
 
     private readonly List<(Vector3 position, float born)> _points = new();
-    private readonly RibbonBuilder _builder = new();
-    // Made once: the strip is rebuilt for every camera every frame.
-    private Func<float, float>? _widthAt;
-    private Func<float, Color>? _colorAt;
     private Mesh? _mesh;
     private Vector3[] _scratch = [];
     private bool _hadPoints;
+
+    public TrailRenderer() : base(startWidth: 0.2f, endWidth: 0f, endColor: new Color(1f, 1f, 1f, 0f)) { }
 
     public float Time { get => _time; set => _time = MathF.Max(0f, value); }
     public float MinVertexDistance { get => _minVertexDistance; set => _minVertexDistance = MathF.Max(0f, value); }
     public bool Emitting { get => _emitting; set => _emitting = value; }
     public bool Autodestruct { get => _autodestruct; set => _autodestruct = value; }
-    public float StartWidth { get => _startWidth; set => _startWidth = MathF.Max(0f, value); }
-    public float EndWidth { get => _endWidth; set => _endWidth = MathF.Max(0f, value); }
-    public float WidthMultiplier { get => _widthMultiplier; set => _widthMultiplier = MathF.Max(0f, value); }
-    public Color StartColor { get => _startColor; set => _startColor = value; }
-    public Color EndColor { get => _endColor; set => _endColor = value; }
-    public AnimationCurve? WidthCurve { get; set; }
-    public Gradient? ColorGradient { get; set; }
 
     /// <summary>Stored points, oldest first (the object's current position is not one of them).</summary>
     public int PositionCount => _points.Count;
@@ -74,10 +60,6 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Drops every point.</summary>
     public void Clear() => _points.Clear();
 
-    public float WidthAt(float t) => (WidthCurve is { Length: > 0 } c ? c.Evaluate(t) : _startWidth + (_endWidth - _startWidth) * t) * _widthMultiplier;
-
-    public Color ColorAt(float t) => ColorGradient is { } g ? g.Evaluate(t) : Color.LerpUnclamped(_startColor, _endColor, Math.Clamp(t, 0f, 1f));
-
     public override Bounds LocalBounds => default;
 
     public override Bounds Bounds
@@ -86,7 +68,7 @@ public sealed class TrailRenderer : Renderer
         {
             var b = new Bounds(Transform.Position, Vector3.Zero);
             foreach (var (p, _) in _points) b.Encapsulate(p);
-            b.Expand(MathF.Max(_startWidth, _endWidth) * _widthMultiplier);
+            b.Expand(MaxWidth);
             return b;
         }
     }
@@ -117,7 +99,7 @@ public sealed class TrailRenderer : Renderer
         for (int i = 0; i < _points.Count; i++) _scratch[i + 1] = _points[_points.Count - 1 - i].position;
         int count = _points.Count > 0 && Vector3.DistanceSquared(_scratch[0], _scratch[1]) < 1e-12f ? n - 1 : n;
         var span = count == n ? _scratch.AsSpan(0, n) : _scratch.AsSpan(1, count);
-        _builder.Strip(_mesh, span, false, camera.Transform.Position, _widthAt ??= WidthAt, _colorAt ??= ColorAt);
+        BuildStrip(_mesh, span, false, camera.Transform.Position);
         return _mesh;
     }
 

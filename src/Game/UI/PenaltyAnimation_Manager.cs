@@ -63,6 +63,9 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     /// <summary>True once the presentation ended with paging offered (two or more penalties).</summary>
     public bool IsBrowsing => _browsing;
 
+    /// <summary>True while the presentation runs: the search time, then the penalties one by one.</summary>
+    public bool IsPresenting => _routine is not null;
+
     protected override void Awake()
     {
         bool ok = MonoBehaviourHelper.DisableIfNull(this, _penaltyContainer, "SO Penalty container not assigned!");

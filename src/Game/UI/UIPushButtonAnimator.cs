@@ -16,18 +16,9 @@ public class UIPushButtonAnimator : MonoBehaviour
     protected override void Awake()
     {
         _kelvoTouchButton ??= GetComponent<Kelvo_UITouchButton>();
-        if (_kelvoTouchButton is null)
-        {
-            Debug.LogError("Could not find Kelvo_UITouchButton script on game object!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfNull(this, _kelvoTouchButton, "Could not find Kelvo_UITouchButton script on game object!")) return;
         _targetImage ??= GetComponent<Image>();
-        if (_targetImage is null)
-        {
-            Debug.LogError("Could not find Image on game object!", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfNull(this, _targetImage, "Could not find Image on game object!");
     }
 
     protected override void OnEnable() => Show(0f);

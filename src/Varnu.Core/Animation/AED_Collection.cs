@@ -14,17 +14,7 @@ public class AED_Collection : AnimatedEnableDisable
     public override GameObject AnimationTarget => _useDummyAnimationTarget.Value ? _DummyAnimationTarget : GameObject;
 
     /// <summary>The base state, unless that reads Enabled: then the first live member decides.</summary>
-    public override AnimationState State
-    {
-        get
-        {
-            var state = base.State;
-            if (state != AnimationState.Enabled) return state;
-            foreach (var member in animators)
-                if (member.IsLive()) return member.State;
-            return AnimationState.Enabled;
-        }
-    }
+    public override AnimationState State => animators.CollectionState(base.State);
 
     protected override void OnDisable()
     {

@@ -35,17 +35,7 @@ public class AED_OffsetCollection : AnimatedEnableDisable
 
     public override GameObject AnimationTarget => GameObject;
 
-    public override AnimationState State
-    {
-        get
-        {
-            var state = base.State;
-            if (state != AnimationState.Enabled) return state;
-            foreach (var member in animators)
-                if (member.IsLive()) return member.State;
-            return AnimationState.Enabled;
-        }
-    }
+    public override AnimationState State => animators.CollectionState(base.State);
 
     protected override void OnDisable()
     {

@@ -47,4 +47,13 @@ public static class AnimatdEnableDisableCollectionExtensions
             if (item.IsLive() && !item.IsAnimationFinished) return false;
         return true;
     }
+
+    /// <summary>A collection's state: its own, except that an enabled collection reads as its first live member.</summary>
+    internal static AnimatedEnableDisable.AnimationState CollectionState(this List<AnimatedEnableDisable?> members, AnimatedEnableDisable.AnimationState own)
+    {
+        if (own != AnimatedEnableDisable.AnimationState.Enabled) return own;
+        foreach (var member in members)
+            if (member.IsLive()) return member.State;
+        return own;
+    }
 }

@@ -12,26 +12,20 @@ public abstract class GenericParameterAnimator<T> : IParameterAnimator<T>
     private MonoBehaviour? _target;
     private bool _isInit;
 
-    public virtual void AnimateIn(bool instant)
-    {
-        if (!_isInit)
-        {
-            Debug.LogError("[" + GetType().Name + "]: Init not yet called!");
-            return;
-        }
-        float duration = instant ? 0f : _animateInDuration.Value;
-        Animator.StartAnimation(_target!, TargetObject, AnimateInTarget, duration, _animationCurveIn.Value);
-    }
+    public virtual void AnimateIn(bool instant) => AnimateTowards(inward: true, instant);
 
-    public virtual void AnimateOut(bool instant)
+    public virtual void AnimateOut(bool instant) => AnimateTowards(inward: false, instant);
+
+    private void AnimateTowards(bool inward, bool instant)
     {
         if (!_isInit)
         {
             Debug.LogError("[" + GetType().Name + "]: Init not yet called!");
             return;
         }
-        float duration = instant ? 0f : _animateOutDuration.Value;
-        Animator.StartAnimation(_target!, TargetObject, AnimateOutTarget, duration, _animationCurveOut.Value);
+        float duration = instant ? 0f : (inward ? _animateInDuration : _animateOutDuration).Value;
+        Animator.StartAnimation(_target!, TargetObject, inward ? AnimateInTarget : AnimateOutTarget, duration,
+            (inward ? _animationCurveIn : _animationCurveOut).Value);
     }
 
     public virtual void Animate(bool inOut, bool instant)

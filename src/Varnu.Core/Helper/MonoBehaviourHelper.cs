@@ -21,6 +21,18 @@ public static class MonoBehaviourHelper
         return false;
     }
 
+    /// <summary>
+    /// As <see cref="DisableIfNull"/>, but a destroyed engine object counts as missing too: true when
+    /// <paramref name="required"/> is live, otherwise logs the error and switches <paramref name="me"/> off.
+    /// </summary>
+    public static bool DisableIfMissing(MonoBehaviour me, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? required, string errorMessage)
+    {
+        if (required.IsLive()) return true;
+        Debug.LogError(errorMessage, me);
+        me.Enabled = false;
+        return false;
+    }
+
     /// <summary>Stops the routine held in the caller's variable, if any, and clears the variable in every case.</summary>
     public static void StopCoroutineAndSetNull(MonoBehaviour mb, ref Coroutine? routine)
     {

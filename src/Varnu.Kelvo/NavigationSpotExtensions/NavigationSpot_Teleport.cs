@@ -15,11 +15,7 @@ public class NavigationSpot_Teleport : MonoBehaviour
     {
         if (!_spot.IsLive()) _spot = GetComponent<NavigationSpot>();
         if (!_targetTransform.IsLive()) _targetTransform = Transform;
-        if (!_spot.IsLive())
-        {
-            Debug.LogError("Missing Navigation Spot assignement or component!", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfMissing(this, _spot, "Missing Navigation Spot assignement or component!");
     }
 
     protected override void OnEnable()

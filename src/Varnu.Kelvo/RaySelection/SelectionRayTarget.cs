@@ -141,12 +141,7 @@ public class SelectionRayTarget_Blackboard : MonoBehaviour
 
     protected override void Awake()
     {
-        if (!selectionRayTarget.IsLive())
-        {
-            Debug.LogError("[" + GetType().Name + "] Missing component '" + nameof(SelectionRayTarget) + "'", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, selectionRayTarget, "[" + GetType().Name + "] Missing component '" + nameof(SelectionRayTarget) + "'")) return;
         bool valid = true;
         foreach (var list in new[] { OnHoverEnterProperties, OnHoverExitProperties, OnSelectProperties })
             foreach (var entry in list ?? [])
@@ -198,11 +193,7 @@ public class SelectionRayTarget_SFX : MonoBehaviour
     protected override void Awake()
     {
         if (!_audioTransform.IsLive()) _audioTransform = Transform;
-        if (!selectionRayTarget.IsLive())
-        {
-            Debug.LogError("[" + GetType().Name + "] Missing component '" + nameof(SelectionRayTarget) + "'", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfMissing(this, selectionRayTarget, "[" + GetType().Name + "] Missing component '" + nameof(SelectionRayTarget) + "'");
     }
 
     protected override void OnEnable()

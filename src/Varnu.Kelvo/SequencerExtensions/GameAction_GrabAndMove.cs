@@ -139,12 +139,7 @@ public class GameAction_MoveToPosition : GameAction
     protected override void Awake()
     {
         base.Awake();
-        if (!_targetTrigger.IsLive())
-        {
-            Debug.LogError("Missing Trigger/Collider", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _targetTrigger, "Missing Trigger/Collider")) return;
         if (!_teleportTargetTransform.IsLive()) _teleportTargetTransform = _targetTrigger.Transform;
     }
 

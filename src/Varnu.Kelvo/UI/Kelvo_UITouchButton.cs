@@ -139,12 +139,7 @@ public class Kelvo_UITouchButton : MonoBehaviour
             return;
         }
         _existingCollider = GetComponent<BoxCollider>();
-        if (!_existingCollider.IsLive())
-        {
-            Debug.LogError("Missing Box Collider!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _existingCollider, "Missing Box Collider!")) return;
         if (!_existingCollider.IsTrigger) Debug.LogWarning("BoxCollider is not setup as trigger, is this intentional?", this);
 
         origDistanceFromBase = Transform.LocalPosition.Z;

@@ -4,26 +4,8 @@ using Varnu.Audio;
 
 namespace Content.Tests.Audio;
 
-public class TrainingSoundsTests : IDisposable
+public class TrainingSoundsTests : EngineFixture
 {
-    private readonly string _dir;
-    private readonly List<LogEntry> _logs = new();
-
-    public TrainingSoundsTests()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-sounds-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, DataPath = Path.Combine(_dir, "data"), ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += _logs.Add;
-    }
-
-    public void Dispose()
-    {
-        Debug.MessageLogged -= _logs.Add;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-
     [Fact]
     public void Every_catalogued_sound_is_beside_the_application_and_loads()
     {
@@ -41,7 +23,7 @@ public class TrainingSoundsTests : IDisposable
         }
         foreach (var name in TrainingSounds.Tones.Concat(TrainingSounds.Ambiences))
             Assert.Equal(48000, TrainingSounds.Load(name)!.Frequency);
-        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.DoesNotContain(Logs, l => l.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]
@@ -64,13 +46,13 @@ public class TrainingSoundsTests : IDisposable
     public void Unknown_names_and_broken_files_are_reported_not_thrown()
     {
         Assert.Null(TrainingSounds.Load("nope"));
-        Assert.Contains(_logs, l => l.Message == "[TrainingSounds] No sound named 'nope' in the catalogue.");
-        string table = Path.Combine(_dir, "lines.tsv");
+        Assert.Contains(Logs, l => l.Message == "[TrainingSounds] No sound named 'nope' in the catalogue.");
+        string table = Path.Combine(TempDir, "lines.tsv");
         File.WriteAllText(table, "id\tspeaker\tde\ten\nok\tcompanion\tHallo\tHello\nbroken line\nok\tcompanion\tNochmal\tAgain\n");
         var lines = TrainingSounds.ReadVoiceTable(table);
         Assert.Single(lines);
-        Assert.Contains(_logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en)."));
-        Assert.Contains(_logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used."));
+        Assert.Contains(Logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en)."));
+        Assert.Contains(Logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used."));
     }
 
     [Fact]
@@ -91,7 +73,7 @@ public class TrainingSoundsTests : IDisposable
         var output = audio.LastFrameOutput();
         Assert.Contains(output, s => Math.Abs(s) > 0.01f);
         // The wind waits for the listener: no "the mix is silent" warning, nothing else either.
-        Assert.DoesNotContain(_logs, l => l.Message == "No audio listener is on: the mix is silent.");
-        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
+        Assert.DoesNotContain(Logs, l => l.Message == "No audio listener is on: the mix is silent.");
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

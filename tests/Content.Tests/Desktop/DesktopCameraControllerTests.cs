@@ -2,12 +2,8 @@ using Content.Desktop;
 
 namespace Content.Tests.Desktop;
 
-public class DesktopCameraControllerTests : IDisposable
+public class DesktopCameraControllerTests : EngineFixture
 {
-    public DesktopCameraControllerTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
-
-    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     [Fact]
     public void Holding_the_look_button_locks_the_cursor_and_turns_without_an_edge()
     {

@@ -8,29 +8,16 @@ using StateType = Varnu.GameStateManager.GameStateManager.StateType;
 namespace Content.Tests.Flow;
 
 /// <summary>Boots the application through the manager scene, headless, frame by frame, and goes round the run's scenes.</summary>
-public class RunFlowTests : IDisposable
+public class RunFlowTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
-    private readonly string _dir;
-    private readonly List<LogEntry> _logs = new();
 
-    public RunFlowTests()
+    public RunFlowTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-boot-" + Guid.NewGuid().ToString("N"));
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, DataPath = Path.Combine(_dir, "data"), ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += _logs.Add;
         // As the application sets up its first scene.
         Time.FixedDeltaTime = 1f / 60f;
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        Debug.MessageLogged -= _logs.Add;
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
     }
 
     private static GameStateManager Boot()
@@ -85,8 +72,8 @@ public class RunFlowTests : IDisposable
         Assert.Equal(1, controller.StartCount);
         Assert.Equal(1, flow.SceneFlow.GetOrCreateDefault(flow.RunNumber));
         Assert.Same(flow.TrainingScene, flow.SceneFlow.GetOrCreateDefault(flow.CurrentScene));
-        Assert.Contains("[TrainingSceneController] Training run 1 started", _logs.Select(l => l.Message));
-        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
+        Assert.Contains("[TrainingSceneController] Training run 1 started", Logs.Select(l => l.Message));
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
     [Fact]
@@ -113,11 +100,11 @@ public class RunFlowTests : IDisposable
         Assert.False(SceneManager.GetSceneByName(ResultScene.Name).IsValid());
         Assert.False(SceneManager.GetSceneByName(ResetScene.Name).IsValid());
 
-        var messages = _logs.Select(l => l.Message).ToList();
+        var messages = Logs.Select(l => l.Message).ToList();
         Assert.Equal(1, messages.Count(m => m == "[ResultSceneController] Result shown"));
         Assert.Equal(1, messages.Count(m => m == "[ResetSceneController] Run data reset, starting the next run"));
         Assert.Contains("[TrainingSceneController] Training run 2 started", messages);
-        Assert.DoesNotContain(_logs, KnownLogs.IsUnexpected);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
     [Fact]
@@ -128,7 +115,7 @@ public class RunFlowTests : IDisposable
         Assert.True(controller.EndRun());
         Assert.False(controller.EndRun());
         RunUntil(() => Shows(gsm, FlowAssets.Current.ResultScene), "the result scene");
-        Assert.Equal(1, _logs.Count(l => l.Message == "[ResultSceneController] Result shown"));
-        Assert.DoesNotContain(_logs, l => l.Type is LogType.Error or LogType.Exception);
+        Assert.Equal(1, Logs.Count(l => l.Message == "[ResultSceneController] Result shown"));
+        Assert.DoesNotContain(Logs, l => l.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -3,22 +3,9 @@ using Varnu.Audio;
 
 namespace Content.Tests.Gear;
 
-public class CompanionSceneTests : IDisposable
+public class CompanionSceneTests : EngineFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "varnu-npc-" + Guid.NewGuid().ToString("N"));
-
-    public CompanionSceneTests()
-    {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        ContentCatalogue.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
+    public CompanionSceneTests() => ContentCatalogue.RegisterAll();
 
     [Fact]
     public void The_companion_points_while_it_speaks_and_then_idles()

@@ -4,22 +4,9 @@ using Varnu.Audio;
 
 namespace Content.Tests.Gear;
 
-public class ProbeSceneTests : IDisposable
+public class ProbeSceneTests : EngineFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "varnu-probe-" + Guid.NewGuid().ToString("N"));
-
-    public ProbeSceneTests()
-    {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        ContentCatalogue.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
+    public ProbeSceneTests() => ContentCatalogue.RegisterAll();
 
     [Fact]
     public void The_pushed_probe_leaves_a_hole_mark_and_shows_its_depth()

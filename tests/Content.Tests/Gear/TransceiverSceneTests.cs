@@ -5,22 +5,9 @@ using Varnu.Audio;
 
 namespace Content.Tests.Gear;
 
-public class TransceiverSceneTests : IDisposable
+public class TransceiverSceneTests : EngineFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "varnu-lvs-" + Guid.NewGuid().ToString("N"));
-
-    public TransceiverSceneTests()
-    {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        ContentCatalogue.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
+    public TransceiverSceneTests() => ContentCatalogue.RegisterAll();
 
     [Fact]
     public void The_searching_device_shows_the_distance_and_an_arrow_and_plays_the_search_tone()

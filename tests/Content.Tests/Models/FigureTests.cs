@@ -3,13 +3,11 @@ using Content.Models;
 namespace Content.Tests.Models;
 
 /// <summary>The figures made in code: rig, weights, and poses their animators reach, stepped headless.</summary>
-public sealed class FigureTests : IDisposable
+public sealed class FigureTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
 
-    public FigureTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "varnu-figures") });
-
-    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+    public FigureTests() : base(new EngineFixtureOptions { FrameDelta = Dt }) { }
 
     private static void Run(int frames)
     {
@@ -162,10 +160,10 @@ public sealed class FigureTests : IDisposable
         Run(10);
         plan.Rebuild();
         float grab = 0f;
-        long frameOnly = SteadyAllocation(() => { for (int i = 0; i < 10; i++) EngineLoop.RunFrame(Dt); });
-        long planOnly = SteadyAllocation(() => { for (int i = 0; i < 10; i++) plan.Rebuild(); });
+        long frameOnly = LeastAllocated(() => { for (int i = 0; i < 10; i++) EngineLoop.RunFrame(Dt); });
+        long planOnly = LeastAllocated(() => { for (int i = 0; i < 10; i++) plan.Rebuild(); });
         Assert.Equal((0L, 0L), (frameOnly, planOnly));
-        long bytes = SteadyAllocation(() =>
+        long bytes = LeastAllocated(() =>
         {
             for (int i = 0; i < 10; i++)
             {
@@ -180,17 +178,5 @@ public sealed class FigureTests : IDisposable
         Assert.Equal(50, camPlan.Transparent.Count(d => d.Material == hole));
         Assert.Equal(20, camPlan.Transparent.Count(d => d.Material == highlight));
         Assert.Contains(camPlan.Opaque, d => d.Renderer == companion.Skin);
-    }
-
-    private static long SteadyAllocation(Action round)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < 5; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 }

@@ -6,28 +6,13 @@ using Varnu.SceneManagement;
 namespace Content.Tests.Samples;
 
 /// <summary>Opens each sample scene the way a --sample run would and runs it headless.</summary>
-public class LibrarySampleSceneTests : IDisposable
+public class LibrarySampleSceneTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
-    private readonly string _dir;
-    private readonly List<LogEntry> _logs = new();
 
-    public LibrarySampleSceneTests()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-samples-" + Guid.NewGuid().ToString("N"));
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, DataPath = Path.Combine(_dir, "data"), ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += _logs.Add;
-        LibrarySamples.Register();
-    }
+    public LibrarySampleSceneTests() : base(new EngineFixtureOptions { FrameDelta = Dt }) => LibrarySamples.Register();
 
-    public void Dispose()
-    {
-        Debug.MessageLogged -= _logs.Add;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-
-    private List<string> Problems => _logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message).ToList();
+    private List<string> Problems => Logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message).ToList();
 
     [Fact]
     public void The_game_state_manager_sample_fades_through_sub_scene_and_scene_requests()
@@ -59,7 +44,7 @@ public class LibrarySampleSceneTests : IDisposable
     {
         SceneManager.LoadScene(LibrarySamples.BlackboardLoggerSample);
         EngineLoop.RunFrames(60 * 3 + 5, Dt);
-        var messages = _logs.Select(l => l.Message).ToList();
+        var messages = Logs.Select(l => l.Message).ToList();
         Assert.Equal("INT | Entry: testInt -> Value: 10", messages[0]);
         Assert.Contains("Entry: SampleCounter -> Value: 1", messages);
         Assert.Contains("Entry: SampleCounter -> Value: 3", messages);
@@ -78,7 +63,7 @@ public class LibrarySampleSceneTests : IDisposable
         Assert.NotEqual(1f, a.UserData.Color.R);
         Assert.Equal(a.UserData.Color.R, Part<Slider>("BBSampleUserDataEditor", "Red").Value);
         Assert.Equal("Player", Part<Text>("BBSampleUserDataDisplay", "Name").Value);
-        Assert.Contains(_logs, l => l.Message.StartsWith("[SampleUserDataDriver] Player: red", StringComparison.Ordinal));
+        Assert.Contains(Logs, l => l.Message.StartsWith("[SampleUserDataDriver] Player: red", StringComparison.Ordinal));
         Assert.Equal("Player", Part<Text>("UITestPlayer", "Player Name").Value);
 
         var nameInput = Part<InputField>("BBSampleUserDataEditor", "Name Input");

@@ -4,26 +4,11 @@ using Varnu.Sequencer;
 namespace Content.Tests.Samples;
 
 /// <summary>Runs the sequencer sample headless, as a --sample Sequencer run would.</summary>
-public class SequencerSampleTests : IDisposable
+public class SequencerSampleTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
-    private readonly string _dir;
-    private readonly List<LogEntry> _logs = new();
 
-    public SequencerSampleTests()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-seq-sample-" + Guid.NewGuid().ToString("N"));
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, DataPath = Path.Combine(_dir, "data"), ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += _logs.Add;
-        LibrarySamples.Register();
-    }
-
-    public void Dispose()
-    {
-        Debug.MessageLogged -= _logs.Add;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
+    public SequencerSampleTests() : base(new EngineFixtureOptions { FrameDelta = Dt }) => LibrarySamples.Register();
 
     [Fact]
     public void The_sample_runs_its_steps_corrects_the_task_jumps_over_a_step_and_plays_its_tone()
@@ -38,6 +23,6 @@ public class SequencerSampleTests : IDisposable
         Assert.Equal((GameAction.ActionState.Ended, GameAction.ActionResult.Success, 1), (task.State, task.Result, task.NumCorrections));
         var text = display.GetComponent<SampleSequenceDisplay>()!.text!.Value;
         Assert.Contains("Current step: Scenario complete", text);
-        Assert.Empty(_logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message));
+        Assert.Empty(Logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message));
     }
 }

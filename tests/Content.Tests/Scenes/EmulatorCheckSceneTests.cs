@@ -5,31 +5,22 @@ using Varnu.Kelvo;
 namespace Content.Tests.Scenes;
 
 /// <summary>The desktop player rig scene played with queued mouse and keyboard input, as the help overlay tells it.</summary>
-public class EmulatorCheckSceneTests : IDisposable
+public class EmulatorCheckSceneTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
-    private readonly List<string> _log = new();
 
-    public EmulatorCheckSceneTests()
+    public EmulatorCheckSceneTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += OnLog;
         ContentCatalogue.RegisterAll();
         InputState.SetMousePosition(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
         Assert.True(SceneManager.LoadScene(EmulatorCheckScene.Name).IsValid());
         Frames(10);
     }
 
-    private void OnLog(LogEntry e) => _log.Add(e.Type + " " + e.Message);
+    /// <summary>The log as "type message" lines.</summary>
+    private List<string> LogLines => Logs.Select(e => e.Type + " " + e.Message).ToList();
 
-    public void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        GC.SuppressFinalize(this);
-    }
-
-    private static void Frames(int n) => EngineLoop.RunFrames(n, Dt);
+    private static void Frames(int n) => Step(n, Dt);
 
     private static Kelvo_Player Player => Kelvo_Player.Instance!;
     private static Kelvo_Hand Right => Player.Hands.Single(h => h.Type == Kelvo_Hand.HandType.RightHand);
@@ -65,8 +56,8 @@ public class EmulatorCheckSceneTests : IDisposable
         InputState.QueueKeyPress(KeyCode.F1);
         Frames(1);
         Assert.DoesNotContain(GUI.GuiCommands, c => c.Text == "Steuerung (Desktop)");
-        Assert.Contains(_log, l => l.EndsWith("EmulatorCheck: ready"));
-        Assert.DoesNotContain(_log, l => l.StartsWith("Error") || l.StartsWith("Exception"));
+        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: ready"));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error") || l.StartsWith("Exception"));
     }
 
     [Fact]
@@ -92,7 +83,7 @@ public class EmulatorCheckSceneTests : IDisposable
         InputState.SetKey(KeyCode.Tab, false);
         Frames(1);
         Assert.Equal(Kelvo_Hand.HandType.LeftHand, Emulator.ActiveHand);
-        Assert.Contains(_log, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand ("));
+        Assert.Contains(LogLines, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand ("));
         Assert.Same(box, Right.CurrentAttachedObject); // the right hand's grab axis is frozen while inactive
         PointAt(box.Transform.Position);
         InputState.SetMouseButton(0, true);
@@ -120,6 +111,6 @@ public class EmulatorCheckSceneTests : IDisposable
         Assert.Equal(1, counter.Presses);
         Frames(90); // resting in the button after its move back presses nothing more
         Assert.Equal(1, counter.Presses);
-        Assert.Contains(_log, l => l.EndsWith("EmulatorCheck: button pressed 1"));
+        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: button pressed 1"));
     }
 }

@@ -3,25 +3,33 @@ using Engine.UI;
 
 namespace Content.Tests.Scenes;
 
-public class TextCheckSceneTests : IDisposable
+public class TextCheckSceneTests : EngineFixture
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "varnu-text-" + Guid.NewGuid().ToString("N"));
-    private readonly System.Globalization.CultureInfo _culture = System.Globalization.CultureInfo.CurrentCulture;
+    private readonly System.Globalization.CultureInfo _culture;
 
-    public TextCheckSceneTests() => Reset();
-
-    private void Reset()
+    public TextCheckSceneTests()
     {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
+        _culture = System.Globalization.CultureInfo.CurrentCulture;
         ContentCatalogue.RegisterAll();
     }
 
-    public void Dispose()
+    /// <summary>A new run of the program: the engine afresh and the content registered again.</summary>
+    private void Restart()
     {
-        AppCulture.SetCulture(_culture);
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
+        Reset();
+        ContentCatalogue.RegisterAll();
+    }
+
+    public override void Dispose()
+    {
+        try
+        {
+            AppCulture.SetCulture(_culture);
+        }
+        finally
+        {
+            base.Dispose();
+        }
     }
 
     private static string Title() => GameObject.Find("Title")!.GetComponent<Text>()!.Value;
@@ -35,7 +43,7 @@ public class TextCheckSceneTests : IDisposable
         Assert.Equal("ÄÖÜ", GameObject.Find("Umlauts")!.GetComponent<Text>()!.Value);
 
         Localization.SetLanguage("en");
-        Reset();
+        Restart();
         AppCulture.Initialize("");
         SceneManager.LoadScene(TextCheckScene.Name);
         Assert.Equal("Snow depth above the road: 12.5 m", Title());

@@ -4,20 +4,17 @@ using Content.Terrain;
 namespace Content.Tests.Scenes;
 
 /// <summary>The training slope built on its own: its size, its authored points, and the edge nobody crosses.</summary>
-public class TrainingSceneTests : IDisposable
+public class TrainingSceneTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
 
-    public TrainingSceneTests()
+    public TrainingSceneTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1 });
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
         ContentCatalogue.RegisterAll();
         Assert.True(SceneManager.LoadScene(TrainingScene.Name).IsValid());
         EngineLoop.RunFrame(Dt);
     }
-
-    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
 
     private static IReadOnlyList<Transform> Children(string parent) => GameObject.Find(parent)!.Transform.Cast<Transform>().ToList();
 

@@ -3,24 +3,29 @@ using Content.Training.Scripts;
 
 namespace Content.Tests.Training;
 
-/// <summary>Boots the application headless as the program does and plays scripts into the desktop input emulator.</summary>
+/// <summary>
+/// Boots the application headless as the program does and plays scripts into the desktop input emulator. The
+/// shared engine fixture underneath gives the run its temporary folders, a fixed culture and the captured log,
+/// and resets the engine at the end; it is held rather than derived from, so that these tests see no members
+/// but their own.
+/// </summary>
 public abstract class ScriptedRunFixture : IDisposable
 {
     protected const float Dt = 1f / 60f;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly Action<LogEntry> _keep;
+    private readonly EngineFixture _engine;
 
     protected ScriptedRunFixture()
     {
-        // Without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
-        _keep = e => Logs.Add(e with { Context = null, StackTrace = "" });
-        HeadlessTraining.Boot(seed: 7, () => Debug.MessageLogged += _keep);
+        // The log without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
+        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = Dt, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
+        HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), _engine.CaptureLog);
     }
+
+    protected List<LogEntry> Logs => _engine.Logs;
 
     public void Dispose()
     {
-        Debug.MessageLogged -= _keep;
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        _engine.Dispose();
         GC.SuppressFinalize(this);
     }
 

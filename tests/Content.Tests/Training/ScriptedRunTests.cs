@@ -95,9 +95,11 @@ public class ScenarioSetupTests : ScriptedRunFixture
         Assert.Contains(Content.Scenes.TrainingScene.LastSeenPoints, s => MathF.Abs(s.X - marker.X) < 0.01f && MathF.Abs(s.Y - marker.Z) < 0.01f);
         Assert.True(person.Z > marker.Z + 10f, "the person lies below the last-seen point");
         Assert.Equal(Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - TrainingScenario.BurialDepth, person.Y, 2);
-        // No part of the figure reaches the surface.
-        foreach (var r in GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.GetComponentsInChildren<Renderer>())
+        // No part of the figure reaches the surface (the dig area's hollow lies on it, unseen until the shovel digs).
+        var buried = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform;
+        foreach (var r in buried.Find("Figure")!.GameObject.GetComponentsInChildren<Renderer>())
             Assert.True(r.Bounds.Max.Y < Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - 0.05f, $"{r.Name} shows above the snow");
+        Assert.False(buried.Find(DigSite.DigAreaObjectName + "/" + DigSite.HollowObjectName)!.GetComponent<Renderer>()!.Enabled);
     }
 }
 
@@ -141,7 +143,9 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         {
             Varnu.Audio.AudioManager.OnPlayAudio -= listen;
         }
-        var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal)).ToList();
+        // The call for help has reminders of its own beside the search's (see the phone's tests).
+        var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal))
+            .Where(n => n is not ("AudioItem_briefing_call" or "AudioItem_hint_call")).ToList();
         Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation", "AudioItem_briefing_search", "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
         Assert.Contains("AudioItem_lvs_activation", played);
     }

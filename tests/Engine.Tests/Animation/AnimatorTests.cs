@@ -13,19 +13,11 @@ public sealed class Paint : MonoBehaviour
     private void Ping(string what) => Calls.Add(what);
 }
 
-public sealed class AnimatorTests
+public sealed class AnimatorTests : EngineFixture
 {
     // Holds each value until the next key.
     private static AnimationCurve Steps(params (float time, float value)[] keys) =>
         new(keys.Select(k => new Keyframe(k.time, k.value, float.PositiveInfinity, float.PositiveInfinity)).ToArray());
-
-    private readonly List<LogEntry> _log = new();
-
-    public AnimatorTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-        Debug.MessageLogged += _log.Add;
-    }
 
     /// <summary>A clip moving local x linearly from <paramref name="from"/> to <paramref name="to"/> over <paramref name="length"/> s.</summary>
     private static AnimationClip MoveX(string name, float from, float to, float length = 1f, bool loop = false)
@@ -201,7 +193,7 @@ public sealed class AnimatorTests
         Assert.Equal(4, animator.GetInt("State"));
         animator.SetFloat("Nope", 1f);
         animator.SetBool("State", true);
-        Assert.Equal(2, _log.Count(e => e.Type == LogType.Warning));
+        Assert.Equal(2, Logs.Count(e => e.Type == LogType.Warning));
         Assert.Equal(4, animator.GetInt("State"));
     }
 
@@ -240,7 +232,7 @@ public sealed class AnimatorTests
         Assert.True(animator.HasState(0, Animator.StringToHash("Base Layer.A")));
         Assert.False(animator.HasState(0, Animator.StringToHash("C")));
         animator.Play("C");
-        Assert.Contains(_log, e => e.Type == LogType.Warning && e.Message.Contains("'C'"));
+        Assert.Contains(Logs, e => e.Type == LogType.Warning && e.Message.Contains("'C'", StringComparison.Ordinal));
 
         // During a transition, playing the destination at 1 lands at its end.
         animator.CrossFadeInFixedTime("A", 0.5f);

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Animation;
 
 /// <summary>One-dimensional blend trees and states whose time a parameter holds.</summary>
-public sealed class BlendTreeTests : EngineTestBase
+public sealed class BlendTreeTests : EngineTestFixture
 {
     private static AnimationClip HoldX(string name, float x, float length = 1f, bool loop = true)
     {
@@ -64,10 +64,10 @@ public sealed class BlendTreeTests : EngineTestBase
     {
         var (animator, go) = Run(Tree((0f, HoldX("Idle", 0)), (1f, HoldX("Walk", 4))), out _);
         animator.SetFloat("Speed", 0.25f);
-        Frame(0.1f);
+        Step(1, 0.1f);
         Assert.Equal(1f, go.Transform.LocalPosition.X, 4);
         animator.SetFloat("Speed", 1f);
-        Frame(0.1f);
+        Step(1, 0.1f);
         Assert.Equal(4f, go.Transform.LocalPosition.X, 4);
 
         var clips = animator.GetCurrentAnimatorClipInfo(0);
@@ -86,8 +86,8 @@ public sealed class BlendTreeTests : EngineTestBase
         walk.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0f, 0f, 3f, 3f));
         var (animator, go) = Run(Tree((0f, idle), (1f, walk)), out _);
         animator.SetFloat("Speed", 0.5f);
-        Frame(0.25f);
-        Frame(0.25f);
+        Step(1, 0.25f);
+        Step(1, 0.25f);
 
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.Equal(2f, info.Length, 4);
@@ -108,7 +108,7 @@ public sealed class BlendTreeTests : EngineTestBase
         var (animator, go) = Run(outer, out var state);
         animator.SetFloat("Speed", 1f);  // inner: Right
         animator.SetFloat("Grab", 0.5f); // outer: half inner, half Far
-        Frame(0.1f);
+        Step(1, 0.1f);
         Assert.Equal(0.5f * 1f + 0.5f * 5f, go.Transform.LocalPosition.X, 4);
 
         // The grab pose: a 1 s clip from open to closed held where the grab axis stands, not running on.
@@ -121,12 +121,12 @@ public sealed class BlendTreeTests : EngineTestBase
         var handAnimator = hand.AddComponent<Animator>();
         handAnimator.RuntimeAnimatorController = ctrl;
         handAnimator.SetFloat("GrabAxis", 0.3f);
-        Frame(0.5f);
-        Frame(0.5f);
+        Step(1, 0.5f);
+        Step(1, 0.5f);
         Assert.Equal(3f, hand.Transform.LocalPosition.Y, 4);
         Assert.Equal(0.3f, handAnimator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         handAnimator.SetFloat("GrabAxis", 1f);
-        Frame(0.01f);
+        Step(1, 0.01f);
         Assert.Equal(10f, hand.Transform.LocalPosition.Y, 4);
         _ = state;
     }
@@ -136,14 +136,14 @@ public sealed class BlendTreeTests : EngineTestBase
     {
         var (animator, _) = Run(Tree((0f, HoldX("Idle", 0)), (0.5f, HoldX("Walk", 1)), (1f, HoldX("Run", 2))), out _);
         float s = 0f;
-        Frame(0.1f);
-        long bytes = SteadyAllocation.Of(() =>
+        Step(1, 0.1f);
+        long bytes = Allocation.Least(() =>
         {
             for (int i = 0; i < 20; i++)
             {
                 s = (s + 0.05f) % 1f;
                 animator.SetFloat("Speed", s);
-                Frame(1f / 60f);
+                Step(1, 1f / 60f);
             }
         });
         Assert.Equal(0, bytes);

@@ -1,12 +1,7 @@
 namespace Engine.Tests.Animation;
 
-public sealed class ParentConstraintTests
+public sealed class ParentConstraintTests : EngineFixture
 {
-    public ParentConstraintTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
@@ -100,31 +95,5 @@ public sealed class ParentConstraintTests
         c.AddSource(new ConstraintSource(sourceGo.Transform, 1f));
         EngineLoop.RunFrame(0.25f);
         AssertNear(new Vector3(0f, 2.5f, 0f), c.Transform.Position);
-    }
-}
-
-public sealed class ParentConstraintWeightTests
-{
-    public ParentConstraintWeightTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-anim-tests") });
-    }
-
-    [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    [InlineData(-1f)]
-    [InlineData(0f)]
-    public void A_source_without_a_usable_weight_is_left_out(float weight)
-    {
-        var good = new GameObject("Good").Transform;
-        good.Position = new Vector3(1f, 2f, 3f);
-        var bad = new GameObject("Bad").Transform;
-        bad.Position = new Vector3(-5f, 0f, 0f);
-        var c = new GameObject("Follower").AddComponent<ParentConstraint>();
-        c.AddSource(new ConstraintSource(bad, weight));
-        c.AddSource(new ConstraintSource(good, 1f));
-        EngineLoop.RunFrame(0.1f);
-        Assert.Equal(new Vector3(1f, 2f, 3f), c.Transform.Position);
     }
 }

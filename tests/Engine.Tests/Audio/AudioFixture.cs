@@ -1,17 +1,14 @@
 namespace Engine.Tests.Audio;
 
 /// <summary>A fresh engine with a listener at the origin facing +Z, stepped at 0.1 s per frame.</summary>
-public abstract class AudioFixture
+public abstract class AudioFixture : EngineFixture
 {
     protected const float Dt = 0.1f;
     protected const int FramesPerStep = 4800;
-    protected readonly List<LogEntry> Log = new();
     protected readonly AudioListener Listener;
 
-    protected AudioFixture()
+    protected AudioFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-audio-tests") });
-        Debug.MessageLogged += Log.Add;
         Listener = new GameObject("Listener").AddComponent<AudioListener>();
     }
 
@@ -47,8 +44,6 @@ public abstract class AudioFixture
         go.SetActive(true);
         return s;
     }
-
-    protected static void Step(int frames = 1) => EngineLoop.RunFrames(frames, Dt);
 
     protected static float[] LastFrame() => AudioSystem.Instance.LastFrameOutput();
 

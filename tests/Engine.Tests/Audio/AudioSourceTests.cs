@@ -189,7 +189,7 @@ public sealed class AudioSourceTests : AudioFixture
         Assert.False(s.IsPlaying);
         s.Play();
         Assert.False(s.IsPlaying);
-        Assert.Contains(Log, e => e.Type == LogType.Warning && e.Message.Contains("cannot play"));
+        Assert.Contains(Logs, e => e.Type == LogType.Warning && e.Message.Contains("cannot play", StringComparison.Ordinal));
         s.Enabled = true;
         Assert.True(s.IsPlaying);
         Step();
@@ -270,7 +270,7 @@ public sealed class AudioSourceTests : AudioFixture
         Step();
         Assert.True(s.IsPlaying);
         Assert.Equal(0f, Peak(LastFrame(), 0));
-        Assert.Contains(Log, e => e.Type == LogType.Warning && e.Message.Contains("listener"));
+        Assert.Contains(Logs, e => e.Type == LogType.Warning && e.Message.Contains("listener", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Varnu.Testing;
 using System.Buffers.Binary;
 
 namespace Engine.Tests.Audio;
@@ -106,18 +105,18 @@ public sealed class WavTests : AudioFixture
     {
         string missing = Path.Combine(Path.GetTempPath(), "no-such-sound.wav");
         var nf = Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(missing));
-        Assert.Contains("no-such-sound.wav", nf.Message);
+        Assert.Contains("no-such-sound.wav", nf.Message, StringComparison.Ordinal);
 
         var good = Wav(1, 1, 48000, 16, new byte[200]);
         var truncated = good.AsSpan(0, good.Length - 50).ToArray();
-        Assert.Contains("Truncated", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(truncated)).Message);
-        Assert.Contains("Truncated", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(good.AsSpan(0, 30))).Message);
-        Assert.Contains("Not a WAV", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav("hello world, not a sound"u8)).Message);
+        Assert.Contains("Truncated", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(truncated)).Message, StringComparison.Ordinal);
+        Assert.Contains("Truncated", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(good.AsSpan(0, 30))).Message, StringComparison.Ordinal);
+        Assert.Contains("Not a WAV", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav("hello world, not a sound"u8)).Message, StringComparison.Ordinal);
 
         var adpcm = Wav(2, 1, 48000, 4, new byte[10]);
-        Assert.Contains("Unsupported", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(adpcm)).Message);
+        Assert.Contains("Unsupported", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(adpcm)).Message, StringComparison.Ordinal);
         var sixChannels = Wav(1, 6, 48000, 16, new byte[24]);
-        Assert.Contains("6 channels", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(sixChannels)).Message);
+        Assert.Contains("6 channels", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(sixChannels)).Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -132,7 +131,7 @@ public sealed class WavTests : AudioFixture
             Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(link));
             string loop = Path.Combine(folder, "loop.wav");
             File.CreateSymbolicLink(loop, loop); // exists, but a link to itself cannot be opened
-            Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(loop)).Message);
+            Assert.Contains("cannot be read", Assert.Throws<InvalidDataException>(() => AudioClip.LoadWav(loop)).Message, StringComparison.Ordinal);
             Assert.Throws<FileNotFoundException>(() => AudioClip.LoadWav(folder));
         }
         finally { Directory.Delete(folder, true); }
@@ -191,7 +190,7 @@ public sealed class WavTests : AudioFixture
         Assert.Equal(new float[] { 5, 6, 0, 0, 1, 2, 3, 4 }, read);
         Assert.False(clip.SetData(new float[3], 0));
         Assert.False(clip.SetData(new float[2], 4));
-        Assert.Equal(2, Log.Count(e => e.Type == LogType.Error));
+        Assert.Equal(2, Logs.Count(e => e.Type == LogType.Error));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", 10, 3, 48000));
     }
 

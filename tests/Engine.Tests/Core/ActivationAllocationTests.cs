@@ -1,7 +1,7 @@
 namespace Engine.Tests.Core;
 
 /// <summary>Objects that pools hand out and take back are activated and deactivated on every use.</summary>
-public class ActivationAllocationTests : EngineTestBase
+public class ActivationAllocationTests : EngineTestFixture
 {
     private sealed class Quiet : MonoBehaviour
     {
@@ -20,9 +20,9 @@ public class ActivationAllocationTests : EngineTestBase
         child.AddComponent<Quiet>();
         child.Transform.SetParent(go.Transform, false);
         go.Transform.SetParent(parent.Transform, false);
-        Frame();
+        Step();
 
-        long bytes = SteadyAllocation.Of(() =>
+        long bytes = Allocation.Least(() =>
         {
             go.SetActive(false);
             go.SetActive(true);

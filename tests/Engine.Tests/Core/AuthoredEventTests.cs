@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.Core;
 
-public class AuthoredEventTests : EngineTestBase
+public class AuthoredEventTests : EngineTestFixture
 {
     /// <summary>The target of reactions: writes every call into its journal, with its object's name.</summary>
     public sealed class Door : MonoBehaviour
@@ -67,7 +64,7 @@ public class AuthoredEventTests : EngineTestBase
         button.OnClick.Invoke();
         Assert.Equal(new[] { "Inner.Open", "Outside.Open", "Inner.Follow(Inner)" }, Door.Calls);
         Assert.Equal(1, runTime);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -105,7 +102,7 @@ public class AuthoredEventTests : EngineTestBase
         evt.Invoke(false);
         Assert.Equal("Door.Lock(False)", Door.Calls[0]);
         Assert.DoesNotContain("listener(False)", Door.Calls);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -125,10 +122,10 @@ public class AuthoredEventTests : EngineTestBase
         evt.Invoke();
         evt.Invoke();
         Assert.Equal(new[] { "Door.Open", "Door.Open" }, Door.Calls);
-        var errors = Errors.ToList();
+        var errors = ErrorEntries.ToList();
         // One line per missing method (not per raise), one exception per raise.
-        Assert.Single(errors, e => e.Message.Contains("'NoSuchMethod()' finds no such method on Door 'Door'"));
-        Assert.Single(errors, e => e.Message.Contains("'Lock(EventValue)'"));
+        Assert.Single(errors, e => e.Message.Contains("'NoSuchMethod()' finds no such method on Door 'Door'", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Message.Contains("'Lock(EventValue)'", StringComparison.Ordinal));
         Assert.Equal(2, errors.Count(e => e.Type == LogType.Exception));
     }
 
@@ -172,7 +169,7 @@ public class AuthoredEventTests : EngineTestBase
         a.GetComponent<EventTrigger>()!.OnPointerEnter(new PointerEventData(null));
         Assert.False(markerA.ActiveSelf);
         Assert.True(marker.ActiveSelf);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -186,7 +183,7 @@ public class AuthoredEventTests : EngineTestBase
         evt.AddListener(v => door.Last += 0f);
         Door.Calls.Clear();
         evt.Invoke(0.5f);
-        Assert.Equal(0, SteadyAllocation.Of(() =>
+        Assert.Equal(0, Allocation.Least(() =>
         {
             for (int i = 0; i < 10; i++) evt.Invoke(i);
             Door.Calls.Clear();

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Core;
 
 /// <summary>The frame delta's cap, real time across a stall, and the fixed steps a frame runs.</summary>
-public class FrameTimeTests : EngineTestBase
+public class FrameTimeTests : EngineTestFixture
 {
     private sealed class StepCounter : MonoBehaviour
     {
@@ -21,7 +21,7 @@ public class FrameTimeTests : EngineTestBase
             woke = true;
         }
 
-        Frame(2f);
+        Step(1, 2f);
 
         Assert.Equal(Time.DefaultMaximumDeltaTime, Time.DeltaTime, 6);
         Assert.Equal(Time.DefaultMaximumDeltaTime, Time.UnscaledDeltaTime, 6);
@@ -39,7 +39,7 @@ public class FrameTimeTests : EngineTestBase
         var counter = new GameObject("counter").AddComponent<StepCounter>();
         Time.TimeScale = timeScale;
 
-        Frame(1f);
+        Step(1, 1f);
 
         Assert.Equal((int)(scaledSeconds / Time.FixedDeltaTime + 1e-4f), counter.Steps);
         // Only the part of a step not yet due is left over: no simulation time was dropped.

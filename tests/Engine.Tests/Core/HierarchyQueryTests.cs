@@ -1,12 +1,12 @@
 namespace Engine.Tests.Core;
 
-public class HierarchyQueryTests : EngineTestBase
+public class HierarchyQueryTests : EngineTestFixture
 {
     private interface IMarked { }
 
-    private class A : MonoBehaviour, IMarked { }
+    private sealed class A : MonoBehaviour, IMarked { }
 
-    private class B : MonoBehaviour, IMarked { }
+    private sealed class B : MonoBehaviour, IMarked { }
 
     /// <summary>
     /// root(A, B) ─ x(A) ─ x1(B)
@@ -79,7 +79,7 @@ public class HierarchyQueryTests : EngineTestBase
         var a = root.GetComponent<A>()!;
         EngineObject.Destroy(a);
         Assert.Same(a, root.GetComponent<A>()); // deferred to the frame's end
-        Frame();
+        Step();
         Assert.False(a.IsLive());
         Assert.Equal("x", root.GetComponentInChildren<A>()!.GameObject.Name);
         Assert.Equal("root:B", Names(root.GetComponents<IMarked>()));

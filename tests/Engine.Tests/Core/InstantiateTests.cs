@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-public class InstantiateTests : EngineTestBase
+public class InstantiateTests : EngineTestFixture
 {
     [Serializable]
     public class Settings

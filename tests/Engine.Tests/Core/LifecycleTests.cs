@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-public class LifecycleTests : EngineTestBase
+public class LifecycleTests : EngineTestFixture
 {
     public LifecycleTests() => Recorder.Journal.Clear();
 
@@ -10,7 +10,7 @@ public class LifecycleTests : EngineTestBase
     {
         {
             "add on active object: creation and enable at once, first-run hook before the first update",
-            () => { new GameObject("a").AddComponent<Recorder>(); J.Add("--call returned"); Frame(); },
+            () => { new GameObject("a").AddComponent<Recorder>(); J.Add("--call returned"); Step(1, 0.25f); },
             ["a.Awake", "a.OnEnable", "--call returned", "a.Start", "a.Update", "a.LateUpdate"]
         },
         {
@@ -33,10 +33,10 @@ public class LifecycleTests : EngineTestBase
                 go.SetActive(false);
                 go.AddComponent<Recorder>().Enabled = false;
                 go.SetActive(true);
-                Frame();
+                Step(1, 0.25f);
                 J.Add("--frame");
                 go.GetComponent<Recorder>()!.Enabled = true;
-                Frame();
+                Step(1, 0.25f);
             },
             ["a.Awake", "--frame", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"]
         },
@@ -91,8 +91,8 @@ public class LifecycleTests : EngineTestBase
                 go.SetActive(false);
                 go.AddComponent<Recorder>().OnAwakeDo = r => r.Enabled = false;
                 go.SetActive(true);
-                Frame();
-                Frame();
+                Step(1, 0.25f);
+                Step(1, 0.25f);
             },
             ["a.Awake"]
         },
@@ -102,11 +102,11 @@ public class LifecycleTests : EngineTestBase
             {
                 var go = new GameObject("a");
                 go.AddComponent<Recorder>();
-                Frame();
+                Step(1, 0.25f);
                 J.Clear();
                 EngineObject.Destroy(go);
                 J.Add(go.IsLive() ? "--still live" : "--gone");
-                Frame();
+                Step(1, 0.25f);
                 J.Add(go.IsLive() ? "--still live" : "--gone");
             },
             ["--still live", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "--gone"]
@@ -131,7 +131,7 @@ public class LifecycleTests : EngineTestBase
                 J.Add("--template built");
                 EngineObject.Instantiate(template);
                 J.Add("--returned");
-                Frame();
+                Step(1, 0.25f);
             },
             ["--template built", "copy.Awake", "copy.OnEnable", "--returned", "copy.Start", "copy.Update", "copy.LateUpdate"]
         },
@@ -148,7 +148,7 @@ public class LifecycleTests : EngineTestBase
                 J.Clear();
                 root.SetActive(true);
                 J.Add(root.IsLive() ? "--live" : "--gone");
-                Frame();
+                Step(1, 0.25f);
             },
             ["root.Awake", "root.OnDestroy", "--gone", "other.Start", "other.Update", "other.LateUpdate"]
         },
@@ -158,8 +158,8 @@ public class LifecycleTests : EngineTestBase
             {
                 new GameObject("a").AddComponent<SelfDestroyer>();
                 new GameObject("b").AddComponent<Recorder>();
-                Frame();
-                Frame();
+                Step(1, 0.25f);
+                Step(1, 0.25f);
             },
             ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start",
              "a.Update", "a.OnDisable", "a.OnDestroy", "b.Update", "b.LateUpdate", "b.Update", "b.LateUpdate"]
@@ -173,8 +173,8 @@ public class LifecycleTests : EngineTestBase
                 new GameObject("early").AddComponent<EarlyRecorder>();
                 new GameObject("plain2").AddComponent<Recorder>();
                 J.Clear();
-                Frame();
-                J.RemoveAll(e => !e.EndsWith(".Update"));
+                Step(1, 0.25f);
+                J.RemoveAll(e => !e.EndsWith(".Update", StringComparison.Ordinal));
             },
             ["early.Update", "plain1.Update", "plain2.Update", "late.Update"]
         },
@@ -187,9 +187,9 @@ public class LifecycleTests : EngineTestBase
                 r.Enabled = false;
                 new GameObject("switcher").AddComponent<Switcher>().Target = r;
                 J.Clear();
-                Frame();
+                Step(1, 0.25f);
                 J.Add("--frame");
-                Frame();
+                Step(1, 0.25f);
             },
             ["later.OnEnable", "later.Start", "later.LateUpdate", "--frame", "later.Update", "later.LateUpdate"]
         },
@@ -199,12 +199,12 @@ public class LifecycleTests : EngineTestBase
             {
                 var go = new GameObject("a");
                 go.AddComponent<Recorder>();
-                Frame();
+                Step(1, 0.25f);
                 J.Clear();
                 EngineObject.Destroy(go, 0.5f);
-                Frame();
+                Step(1, 0.25f);
                 J.Add("--0.25");
-                Frame();
+                Step(1, 0.25f);
                 J.Add(go.IsLive() ? "--live" : "--gone");
             },
             ["a.Update", "a.LateUpdate", "--0.25", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy", "--gone"]
@@ -230,7 +230,7 @@ public class LifecycleTests : EngineTestBase
         var op = SceneManager.LoadSceneAsync("S", LoadSceneMode.Additive);
         op.Completed += _ => J.Add("--completed");
         J.Add("--requested");
-        Frame();
+        Step();
         Assert.Equal(
             ["--requested", "early.Awake", "early.OnEnable", "late.Awake", "late.OnEnable", "--completed",
              "early.Start", "late.Start", "early.Update", "late.Update", "early.LateUpdate", "late.LateUpdate"],
@@ -242,10 +242,10 @@ public class LifecycleTests : EngineTestBase
     {
         SceneCatalogue.Register("S", _ => new GameObject("a").AddComponent<Recorder>());
         SceneManager.LoadSceneAsync("S", LoadSceneMode.Additive);
-        Frame();
+        Step();
         J.Clear();
         var op = SceneManager.UnloadSceneAsync("S");
-        Frame();
+        Step();
         Assert.True(op.Succeeded);
         Assert.Equal(["a.OnDisable", "a.OnDestroy"], J);
         Assert.False(SceneManager.GetSceneByName("S").IsValid());
@@ -272,7 +272,7 @@ public class LifecycleTests : EngineTestBase
         var r = go.AddComponent<Recorder>();
         EngineObject.Destroy(r);
         Assert.Same(r, go.GetComponent<Recorder>());
-        Frame();
+        Step();
         Assert.Null(go.GetComponent<Recorder>());
         Assert.True(go.IsLive());
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], J);
@@ -286,7 +286,7 @@ public class LifecycleTests : EngineTestBase
         go.AddComponent<Recorder>().OnAwakeDo = _ => throw new InvalidOperationException("boom");
         go.AddComponent<Recorder>().Label = "second";
         go.SetActive(true);
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.Contains("second.OnEnable", J);
         Assert.Contains("a.OnEnable", J); // the failing creation hook ends only itself
     }

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Engine.Tests.Core;
 
-public class RoutineTests : EngineTestBase
+public class RoutineTests : EngineTestFixture
 {
     private sealed class Host : MonoBehaviour
     {
@@ -26,10 +26,10 @@ public class RoutineTests : EngineTestBase
     public RoutineTests()
     {
         _host = new GameObject("host").AddComponent<Host>();
-        Frame(); // first-run hook done
+        Step(); // first-run hook done
     }
 
-    private string At => $"f{Time.FrameCount}";
+    private static string At => $"f{Time.FrameCount}";
 
     private IEnumerator Steps(string name, params object?[] waits)
     {
@@ -69,7 +69,7 @@ public class RoutineTests : EngineTestBase
     {
         object? yielded = wait is "null" ? null : wait;
         _host.StartInUpdate = _ => Steps("r", yielded);
-        for (int i = 0; i < 4; i++) Frame();
+        for (int i = 0; i < 4; i++) Step();
         Assert.True(expected.SequenceEqual(_log), description + ": " + string.Join(", ", _log));
     }
 
@@ -78,9 +78,9 @@ public class RoutineTests : EngineTestBase
     {
         int tests = 0;
         _host.StartCoroutine(Steps("r", new WaitUntil(() => ++tests >= 3)));
-        Frame();
-        Frame();
-        Frame();
+        Step();
+        Step();
+        Step();
         Assert.Equal(3, tests);
         Assert.Equal(["r:0@f1", "r:1@f3"], _log);
     }
@@ -91,9 +91,9 @@ public class RoutineTests : EngineTestBase
         Time.TimeScale = 0f;
         _host.StartCoroutine(Steps("real", new WaitForSecondsRealtime(0.5f)));
         _host.StartCoroutine(Steps("scaled", new WaitForSeconds(0.5f)));
-        for (int i = 0; i < 4; i++) Frame();
+        for (int i = 0; i < 4; i++) Step();
         Assert.Contains("real:1@f3", _log);
-        Assert.DoesNotContain(_log, l => l.StartsWith("scaled:1"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("scaled:1", StringComparison.Ordinal));
         Assert.Equal(0f, Time.DeltaTime);
     }
 
@@ -113,7 +113,7 @@ public class RoutineTests : EngineTestBase
         }
         _host.StartCoroutine(Outer());
         Assert.Equal(["outer:0", "inner:0@f1"], _log);
-        Frame();
+        Step();
         Assert.Equal(["outer:0", "inner:0@f1", "inner:1@f2", "outer:after@f2"], _log);
 
         _log.Clear();
@@ -131,8 +131,8 @@ public class RoutineTests : EngineTestBase
             _log.Add($"waiter@{At}");
         }
         _host.StartCoroutine(Waiter());
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(["a:0@f1", "a:1@f2", "a:2@f3", "waiter@f3"], _log);
         Assert.True(first.IsDone);
     }
@@ -142,13 +142,13 @@ public class RoutineTests : EngineTestBase
     {
         _host.StartCoroutine(Steps("r", null, null, null));
         _host.Enabled = false;
-        Frame();
+        Step();
         Assert.Contains("r:1@f2", _log);
         _host.GameObject.SetActive(false);
         _host.GameObject.SetActive(true);
-        Frame();
-        Frame();
-        Assert.DoesNotContain(_log, l => l.StartsWith("r:2"));
+        Step();
+        Step();
+        Assert.DoesNotContain(_log, l => l.StartsWith("r:2", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -158,8 +158,8 @@ public class RoutineTests : EngineTestBase
         var handle = _host.StartCoroutine(Steps("r"));
         Assert.Null(handle);
         Assert.Empty(_log);
-        Assert.Single(Errors);
-        Assert.Same(_host, Errors.Single().Context);
+        Assert.Single(ErrorEntries);
+        Assert.Same(_host, ErrorEntries.Single().Context);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class RoutineTests : EngineTestBase
         _host.StartCoroutine(Steps("b", (object?)null));
         _host.StartCoroutine(Steps("c", (object?)null));
         _log.Clear();
-        Frame();
+        Step();
         Assert.Equal(["a:1@f2", "b:1@f2", "c:1@f2"], _log);
     }
 
@@ -178,8 +178,8 @@ public class RoutineTests : EngineTestBase
     {
         var eof = new WaitForEndOfFrame();
         _host.StartCoroutine(Steps("r", eof, eof, eof));
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(["r:0@f1", "r:1@f2", "r:2@f3"], _log);
     }
 
@@ -193,9 +193,9 @@ public class RoutineTests : EngineTestBase
         }
         _host.StartCoroutine(Fails());
         _host.StartCoroutine(Steps("ok", null, null));
-        Frame();
-        Frame();
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("bad step"));
+        Step();
+        Step();
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("bad step", StringComparison.Ordinal));
         Assert.Contains("ok:2@f3", _log);
     }
 
@@ -212,8 +212,8 @@ public class RoutineTests : EngineTestBase
             _log.Add("never");
         }
         self = _host.StartCoroutine(StopsItself());
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(["rest of step"], _log);
         _host.StopCoroutine(self); // stopping an ended routine is harmless
     }
@@ -227,8 +227,8 @@ public class RoutineTests : EngineTestBase
         }
         var outer = _host.StartCoroutine(Outer());
         _host.StopCoroutine(outer);
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(["inner:0@f1"], _log);
     }
 
@@ -237,7 +237,7 @@ public class RoutineTests : EngineTestBase
     {
         Time.FixedDeltaTime = 0.1f;
         _host.StartCoroutine(Steps("r", new WaitForFixedUpdate(), new WaitForFixedUpdate()));
-        Frame(0.25f);
+        Step(1, 0.25f);
         Assert.Equal(["r:0@f1", "r:1@f2", "r:2@f2"], _log);
     }
 
@@ -253,15 +253,15 @@ public class RoutineTests : EngineTestBase
         }
         var first = _host.StartCoroutine(Waiter("first"));
         _host.StopCoroutine(first);
-        Frame();
+        Step();
         Assert.Contains("shared:1@f2", _log); // stopping the waiter leaves the awaited routine running
 
         var second = runner.GetComponent<Host>()!;
         _host.StartCoroutine(Waiter("second"));
         second.StopCoroutine(shared);
-        Assert.DoesNotContain(_log, l => l.StartsWith("second"));
-        Frame();
+        Assert.DoesNotContain(_log, l => l.StartsWith("second", StringComparison.Ordinal));
+        Step();
         Assert.Contains("second@f3", _log); // a stopped routine releases its waiter on the next frame
-        Assert.DoesNotContain(_log, l => l.StartsWith("shared:2") || l.StartsWith("first"));
+        Assert.DoesNotContain(_log, l => l.StartsWith("shared:2", StringComparison.Ordinal) || l.StartsWith("first", StringComparison.Ordinal));
     }
 }

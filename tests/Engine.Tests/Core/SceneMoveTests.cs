@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-public class SceneMoveTests : EngineTestBase
+public class SceneMoveTests : EngineTestFixture
 {
     public static TheoryData<string, string> Failures => new()
     {
@@ -20,7 +20,7 @@ public class SceneMoveTests : EngineTestBase
         var other = SceneManager.CreateScene("Other");
         var gone = SceneManager.CreateScene("Gone");
         SceneManager.UnloadSceneAsync(gone);
-        Frame();
+        Step();
         Logs.Clear();
         var parent = new GameObject("parent");
         GameObject? go = kind == "template" ? GameObject.CreateTemplate("mover") : new GameObject("mover");
@@ -39,7 +39,7 @@ public class SceneMoveTests : EngineTestBase
         bool moved = SceneManager.MoveGameObjectToScene(go, target);
 
         Assert.False(moved);
-        Assert.Equal(message, Assert.Single(Errors).Message);
+        Assert.Equal(message, Assert.Single(ErrorEntries).Message);
         Assert.DoesNotContain(go, other.GetRootGameObjects());
         if (kind is not ("no object" or "destroyed" or "template")) Assert.Equal(before, go!.Scene);
     }
@@ -56,6 +56,6 @@ public class SceneMoveTests : EngineTestBase
         Assert.Equal(new[] { go }, other.GetRootGameObjects());
         Assert.Equal(other, child.Scene);
         Assert.DoesNotContain(go, SceneManager.GetSceneByName("Untitled").GetRootGameObjects());
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 }

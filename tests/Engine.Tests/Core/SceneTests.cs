@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Engine.Tests.Core;
 
-public class SceneTests : EngineTestBase
+public class SceneTests : EngineTestFixture
 {
     private sealed class Poller : MonoBehaviour
     {
@@ -19,18 +19,18 @@ public class SceneTests : EngineTestBase
     public void A_load_is_held_at_0_9_until_activation_is_allowed()
     {
         int built = 0;
-        SceneCatalogue.Register("Level", _ => { built++; new GameObject("content"); });
+        SceneCatalogue.Register("Level", scene => { built++; _ = new GameObject("content"); });
         var op = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
         op.AllowSceneActivation = false;
         Assert.Equal(0f, op.Progress);
-        for (int i = 0; i < 3; i++) Frame();
+        for (int i = 0; i < 3; i++) Step();
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.Equal(0, built);
         Assert.False(SceneManager.GetSceneByName("Level").IsValid());
 
         op.AllowSceneActivation = true;
-        Frame();
+        Step();
         Assert.True(op.Succeeded);
         Assert.Equal(1f, op.Progress);
         var scene = SceneManager.GetSceneByName("Level");
@@ -46,11 +46,11 @@ public class SceneTests : EngineTestBase
         var a = SceneManager.LoadSceneAsync("A", LoadSceneMode.Additive);
         a.AllowSceneActivation = false;
         var b = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive);
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.False(b.IsDone);
         a.AllowSceneActivation = true;
-        Frame();
+        Step();
         Assert.True(a.IsDone && b.IsDone);
         Assert.Equal(["Untitled", "A", "B"], Enumerable.Range(0, SceneManager.SceneCount).Select(i => SceneManager.GetSceneAt(i).Name));
     }
@@ -63,7 +63,7 @@ public class SceneTests : EngineTestBase
         var op = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
         op.Completed += _ => poller.Seen.Add("completed");
         poller.StartCoroutine(poller.Wait(op));
-        Frame();
+        Step();
         Assert.Equal(["completed", "poller saw done"], poller.Seen);
     }
 
@@ -71,22 +71,22 @@ public class SceneTests : EngineTestBase
     public void An_unknown_scene_fails_with_an_error_instead_of_waiting_for_ever()
     {
         var op = SceneManager.LoadSceneAsync("Nowhere", LoadSceneMode.Additive);
-        Frame();
+        Step();
         Assert.True(op.IsDone);
         Assert.False(op.Succeeded);
-        Assert.Contains("Nowhere", op.Error);
-        Assert.Single(Errors);
+        Assert.Contains("Nowhere", op.Error, StringComparison.Ordinal);
+        Assert.Single(ErrorEntries);
     }
 
     [Fact]
     public void A_single_load_replaces_the_scenes_but_keeps_objects_marked_to_survive()
     {
-        SceneCatalogue.Register("Next", _ => new GameObject("next"));
+        SceneCatalogue.Register("Next", scene => _ = new GameObject("next"));
         var keeper = new GameObject("keeper");
         EngineObject.DontDestroyOnLoad(keeper);
         var plain = new GameObject("plain");
         SceneManager.LoadSceneAsync("Next");
-        Frame();
+        Step();
         Assert.True(keeper.IsLive());
         Assert.False(plain.IsLive());
         Assert.Equal("Next", SceneManager.GetActiveScene().Name);
@@ -110,7 +110,7 @@ public class SceneTests : EngineTestBase
         var child = new GameObject("child");
         child.Transform.SetParent(go.Transform);
         Assert.False(SceneManager.MoveGameObjectToScene(child, SceneManager.GetSceneByName("Untitled")));
-        Assert.Single(Errors);
+        Assert.Single(ErrorEntries);
     }
 
     [Fact]

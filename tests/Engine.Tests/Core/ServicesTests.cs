@@ -1,9 +1,8 @@
-using Varnu.Testing;
 using System.IO.Compression;
 
 namespace Engine.Tests.Core;
 
-public class ServicesTests : EngineTestBase
+public class ServicesTests : EngineTestFixture
 {
     [Fact]
     public void Preferences_survive_a_restart()
@@ -12,7 +11,7 @@ public class ServicesTests : EngineTestBase
         PlayerPrefs.SetFloat("volume", 0.75f);
         PlayerPrefs.SetString("name", "Grüße ß");
         EngineLoop.Shutdown(); // quitting saves
-        ResetEngine();
+        Reset();
         Assert.Equal(3, PlayerPrefs.GetInt("count"));
         Assert.Equal(0.75f, PlayerPrefs.GetFloat("volume"));
         Assert.Equal("Grüße ß", PlayerPrefs.GetString("name"));
@@ -26,8 +25,8 @@ public class ServicesTests : EngineTestBase
         Directory.CreateDirectory(Application.PersistentDataPath);
         File.WriteAllText(PlayerPrefs.FilePath, "{ \"entries\": [ {\"key\": ");
         Assert.Equal(5, PlayerPrefs.GetInt("count", 5));
-        Assert.Single(Errors);
-        Assert.Contains("damaged", Errors.Single().Message);
+        Assert.Single(ErrorEntries);
+        Assert.Contains("damaged", ErrorEntries.Single().Message, StringComparison.Ordinal);
         var aside = Directory.GetFiles(Application.PersistentDataPath, PlayerPrefs.FileName + ".damaged-*");
         Assert.Single(aside);
         Assert.Equal("{ \"entries\": [ {\"key\": ", File.ReadAllText(aside[0]));
@@ -57,15 +56,15 @@ public class ServicesTests : EngineTestBase
             Assert.True(Path.IsPathFullyQualified(path), path);
             Assert.False(path.StartsWith(Environment.CurrentDirectory + "/", StringComparison.Ordinal) && !path.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), path);
             if (expected is not null) Assert.Equal(expected, path);
-            else Assert.StartsWith(Path.GetTempPath(), path);
+            else Assert.StartsWith(Path.GetTempPath(), path, StringComparison.Ordinal);
             Assert.Equal(warned, Application.DataFolderWarning is not null);
-            if (warned) Assert.Contains("HOME is not set", Application.DataFolderWarning);
+            if (warned) Assert.Contains("HOME is not set", Application.DataFolderWarning, StringComparison.Ordinal);
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item1);
             Environment.SetEnvironmentVariable("HOME", saved.Item2);
-            ResetEngine();
+            Reset();
         }
     }
 
@@ -77,7 +76,7 @@ public class ServicesTests : EngineTestBase
             "{\"version\":1,\"entries\":[{\"key\":\"count\",\"type\":\"int\",\"value\":7}]}",
             new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(7, PlayerPrefs.GetInt("count"));
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
         Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.damaged-*"));
     }
 
@@ -116,7 +115,7 @@ public class ServicesTests : EngineTestBase
                 _ = PlayerPrefs.GetString("name");
             });
             Assert.True(allocated < 1024 * 1024 + input.Length * 64L, $"{allocated} bytes");
-            if (Errors.Any())
+            if (ErrorEntries.Any())
             {
                 // Set aside: the refused bytes are all still there.
                 var aside = Assert.Single(Directory.GetFiles(folder, PlayerPrefs.FileName + ".damaged-*"));
@@ -140,7 +139,7 @@ public class ServicesTests : EngineTestBase
         PlayerPrefs.Save();
         if (kind == "link") Assert.NotNull(new FileInfo(path).LinkTarget);
         else Assert.True(Directory.Exists(Path.Combine(path, "inside")));
-        Assert.NotEmpty(Errors);
+        Assert.NotEmpty(ErrorEntries);
         Assert.False(File.Exists(path + ".tmp"));
     }
 
@@ -163,7 +162,7 @@ public class ServicesTests : EngineTestBase
         long reading = Fuzz.Allocated(() => Assert.Equal("hello", bundle!.LoadAsset<TextAsset>("notes")!.Text));
         Assert.True(reading < 1024 * 1024, $"{reading} bytes to read one small entry");
         Assert.Equal(9, bundle!.GetAllAssetNames().Length);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -206,16 +205,16 @@ public class ServicesTests : EngineTestBase
         var ok = AssetBundle.LoadFromFileAsync(good);
         var missing = AssetBundle.LoadFromFileAsync(Path.Combine(TempDir, "nothing"));
         var broken = AssetBundle.LoadFromFileAsync(damaged);
-        Frame();
+        Step();
 
         Assert.NotNull(ok.AssetBundle);
         Assert.True(ok.AssetBundle!.HasScene("Level"));
         Assert.Equal("hello", ok.AssetBundle.LoadAsset<TextAsset>("notes")!.Text);
         Assert.Null(missing.AssetBundle);
-        Assert.Contains("does not exist", missing.Error);
+        Assert.Contains("does not exist", missing.Error, StringComparison.Ordinal);
         Assert.Null(broken.AssetBundle);
-        Assert.Contains("damaged", broken.Error);
-        Assert.Equal(2, Errors.Count());
+        Assert.Contains("damaged", broken.Error, StringComparison.Ordinal);
+        Assert.Equal(2, ErrorEntries.Count());
 
         var text = ok.AssetBundle.LoadAsset<TextAsset>("notes")!;
         ok.AssetBundle.Unload(true);
@@ -225,16 +224,16 @@ public class ServicesTests : EngineTestBase
     [Fact]
     public void A_bundled_scene_loads_only_while_its_bundle_is_loaded()
     {
-        SceneCatalogue.Register("Level", _ => new GameObject("content"), inBundle: true);
+        SceneCatalogue.Register("Level", scene => _ = new GameObject("content"), inBundle: true);
         var refused = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
-        Frame();
+        Step();
         Assert.False(refused.Succeeded);
 
         string path = Path.Combine(TempDir, "level");
         using (var zip = ZipFile.Open(path, ZipArchiveMode.Create)) zip.CreateEntry("scenes/Level.scene");
         Assert.NotNull(AssetBundle.LoadFromFile(path));
         var loaded = SceneManager.LoadSceneAsync("Level", LoadSceneMode.Additive);
-        Frame();
+        Step();
         Assert.True(loaded.Succeeded);
     }
 
@@ -258,10 +257,10 @@ public class ServicesTests : EngineTestBase
         int steps = 0;
         var counter = new GameObject("c").AddComponent<FixedCounter>();
         counter.OnStep = () => { steps++; Assert.Equal(0.02f, Time.DeltaTime); };
-        Frame(0.1f); // first-run happens before the first fixed step
+        Step(1, 0.1f); // first-run happens before the first fixed step
         Assert.Equal(5, steps);
         Time.TimeScale = 0.5f;
-        Frame(0.1f);
+        Step(1, 0.1f);
         Assert.Equal(7, steps);
         Assert.Equal(0.05f, Time.DeltaTime, 5);
         Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
@@ -283,10 +282,10 @@ public class ServicesTests : EngineTestBase
         var asset = ScriptableObject.CreateInstance<TrackedAsset>();
         asset.Log = log;
         Application.Quit();
-        Frame();
+        Step();
         Assert.True(EngineLoop.HasQuit);
         Assert.Equal(["quitting", "asset disabled", "asset destroyed"], log);
-        Frame(); // no more frames run
+        Step(); // no more frames run
         Assert.Equal(1, Time.FrameCount);
     }
 
@@ -298,14 +297,14 @@ public class ServicesTests : EngineTestBase
     }
 }
 
-public class ResetTests : EngineTestBase
+public class ResetTests : EngineTestFixture
 {
     [Fact]
     public void Objects_and_assets_of_a_run_are_not_live_after_a_reset()
     {
         var go = new GameObject("a");
         var asset = ScriptableObject.CreateInstance<Plain>();
-        ResetEngine();
+        Reset();
         Assert.False(go.IsLive());
         Assert.False(asset.IsLive());
     }
@@ -324,7 +323,7 @@ public class ResetTests : EngineTestBase
     private sealed class Plain : ScriptableObject { }
 }
 
-public class SystemSlotTests : EngineTestBase
+public class SystemSlotTests : EngineTestFixture
 {
     private sealed class Counting : EngineSystem
     {
@@ -345,9 +344,9 @@ public class SystemSlotTests : EngineTestBase
         var counting = new Counting();
         var adder = new AddsLate(counting);
         EngineLoop.AddSystem(adder);
-        Frame();
+        Step();
         Assert.Equal(1, counting.Renders);
-        Frame();
+        Step();
         Assert.Equal(2, counting.Renders);
     }
 
@@ -365,7 +364,7 @@ public class SystemSlotTests : EngineTestBase
         for (int i = 0; i < 20; i++) EngineLoop.AddSystem(new Ordered(7, "tie" + i, log));
         EngineLoop.AddSystem(new Ordered(3, "low", log));
         EngineLoop.AddSystem(new Ordered(9, "high", log));
-        Frame();
+        Step();
         Assert.Equal(["low", .. Enumerable.Range(0, 20).Select(i => "tie" + i), "high"], log);
     }
 }

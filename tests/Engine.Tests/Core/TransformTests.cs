@@ -2,7 +2,7 @@ using Engine.Tests.Math;
 
 namespace Engine.Tests.Core;
 
-public class TransformTests : EngineTestBase
+public class TransformTests : EngineTestFixture
 {
     /// <summary>A parent at (0,0,5), turned 90° about y and scaled 2, with a child at local (1,0,0).</summary>
     private static (Transform parent, Transform child) Pair()

@@ -2,16 +2,9 @@ namespace Engine.Tests.Input;
 
 using Input = Engine.Input;
 
-public sealed class LegacyInputTests
+public sealed class LegacyInputTests : EngineFixture
 {
     private const float Dt = 1f / 60f;
-    private readonly List<LogEntry> _log = new();
-
-    public LegacyInputTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        Debug.MessageLogged += _log.Add;
-    }
 
     private static (bool down, bool held, bool up) Key(KeyCode k) => (Input.GetKeyDown(k), Input.GetKey(k), Input.GetKeyUp(k));
 
@@ -130,8 +123,8 @@ public sealed class LegacyInputTests
         Assert.Equal(0f, Input.GetAxisRaw("Jump"));
         Assert.Equal(0f, Input.GetAxis("Fire1"));
 
-        Assert.Equal(2, _log.Count(e => e.Type == LogType.Error));
-        Assert.Contains(_log, e => e.Message.Contains("'Jump'"));
+        Assert.Equal(2, Logs.Count(e => e.Type == LogType.Error));
+        Assert.Contains(Logs, e => e.Message.Contains("'Jump'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -147,7 +140,7 @@ public sealed class LegacyInputTests
     {
         InputState.SetKey(KeyCode.A, true);
         EngineLoop.RunFrame(Dt);
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        Reset();
 
         InputState.SetMousePosition(Vector2.Zero);
         EngineLoop.RunFrame(Dt);

@@ -2,7 +2,7 @@ namespace Engine.Tests.InputSystem;
 
 using InputSystem = Engine.InputSystem;
 
-public sealed class ActionTests : InputTestBase
+public sealed class ActionTests : InputFixture
 {
     private readonly FakePad _pad;
 
@@ -15,11 +15,11 @@ public sealed class ActionTests : InputTestBase
     {
         var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
         var log = new CallbackLog(fire);
-        Frame();
+        Step();
 
         Send(FakePadState.Fire());
         Assert.Empty(log.Contexts); // applied at the next input update, not at once
-        Frame();
+        Step();
         Assert.Equal("Started:0 Performed:0", log.Text);
         Assert.Same(_pad.Fire, log.Contexts[0].Control);
         Assert.Equal(log.Contexts[0].Time, log.Contexts[0].StartTime);
@@ -31,13 +31,13 @@ public sealed class ActionTests : InputTestBase
         Assert.Equal(1f, fire.ReadValue<float>());
         Assert.True(fire.ReadValue<bool>());
 
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.False(fire.WasPressedThisFrame());
         Assert.True(fire.IsPressed());
 
         Send(FakePadState.Fire(false));
-        Frame();
+        Step();
         Assert.Equal("Started:0 Performed:0 Canceled:0.75", log.Text);
         var cancel = log.Contexts[2];
         Assert.Equal(0f, cancel.ReadValue<float>());
@@ -45,7 +45,7 @@ public sealed class ActionTests : InputTestBase
         Assert.Equal(InputActionPhase.Waiting, fire.Phase);
         Assert.True(fire.WasReleasedThisFrame());
         Assert.False(fire.IsPressed());
-        Frame();
+        Step();
         Assert.False(fire.WasReleasedThisFrame());
     }
 
@@ -68,7 +68,7 @@ public sealed class ActionTests : InputTestBase
         foreach (var (value, phases) in steps)
         {
             Send(new FakePadState { throttle = value });
-            Frame();
+            Step();
             Assert.Equal(phases, string.Join(" ", log.Phases));
         }
     }
@@ -79,15 +79,15 @@ public sealed class ActionTests : InputTestBase
         var stick = Enabled(new InputAction("Stick", InputActionType.Value, "<FakePad>/stick"));
         var log = new CallbackLog(stick);
         Send(new FakePadState { stick = new Vector2(0.5f, 0) });
-        Frame();
+        Step();
         Send(new FakePadState { stick = new Vector2(0.5f, 0) }); // no change, no callback
-        Frame();
+        Step();
         Send(new FakePadState { stick = new Vector2(0, -1) });
-        Frame();
+        Step();
         Assert.Equal(new Vector2(0, -1), stick.ReadValue<Vector2>());
         Assert.Equal(new Vector2(0, -1), log.Contexts[^1].ReadValue<Vector2>());
         Send(new FakePadState());
-        Frame();
+        Step();
 
         Assert.Equal("Started:0 Performed:0 Performed:0.5 Canceled:0.75", log.Text);
         Assert.Equal(Vector2.Zero, stick.ReadValue<Vector2>());
@@ -98,21 +98,21 @@ public sealed class ActionTests : InputTestBase
     public void A_value_action_enabled_while_its_control_is_actuated_starts_at_the_next_update()
     {
         Send(new FakePadState { throttle = 0.7f });
-        Frame();
+        Step();
         var gas = new InputAction("Gas", InputActionType.Value, "<FakePad>/throttle");
         var log = new CallbackLog(gas);
         gas.Enable();
         Assert.Empty(log.Contexts);
-        Frame();
+        Step();
         Assert.Equal("Started:0 Performed:0", log.Text);
         Assert.Equal(0.7f, gas.ReadValue<float>());
 
         // A button action does not take a press already held when it was enabled.
         Send(FakePadState.Fire());
-        Frame();
+        Step();
         var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
         var fireLog = new CallbackLog(fire);
-        Frame();
+        Step();
         Assert.Empty(fireLog.Contexts);
     }
 
@@ -124,9 +124,9 @@ public sealed class ActionTests : InputTestBase
         any.AddBinding("<FakePad>/throttle");
         var log = new CallbackLog(any);
         Send(new FakePadState { buttons = 1, throttle = 0.25f });
-        Frame();
+        Step();
         Send(new FakePadState { buttons = 0, throttle = 0.25f });
-        Frame();
+        Step();
         Assert.Equal(["Performed", "Performed", "Performed"], log.Phases);
         Assert.Equal([1f, 0.25f, 0f], log.Contexts.Select(c => c.ReadValue<float>()));
         Assert.Equal(InputActionPhase.Performed, any.Phase);
@@ -140,8 +140,8 @@ public sealed class ActionTests : InputTestBase
         InputDevice? removed = null;
         InputSystem.OnDeviceChange += (d, change) => { if (change == InputDeviceChange.Removed) removed = d; };
         Send(FakePadState.Fire());
-        Frame();
-        Frame();
+        Step();
+        Step();
         Send(FakePadState.Fire(false)); // queued for a device that goes away: dropped
         InputSystem.RemoveDevice(_pad);
 
@@ -151,7 +151,7 @@ public sealed class ActionTests : InputTestBase
         Assert.False(fire.IsPressed());
         Assert.Empty(fire.Controls);
         Assert.Equal(0, InputSystem.QueuedEventCount);
-        Frame();
+        Step();
         Assert.Equal(3, log.Contexts.Count);
         InputSystem.RemoveDevice(_pad); // twice is harmless
     }
@@ -162,15 +162,15 @@ public sealed class ActionTests : InputTestBase
         var fire = Enabled(new InputAction("Fire", InputActionType.Button, "<FakePad>/fire"));
         var log = new CallbackLog(fire);
         Send(FakePadState.Fire());
-        Frame();
+        Step();
         fire.Disable();
         Assert.Equal("Started:0 Performed:0 Canceled:0.25", log.Text);
         Assert.Equal(InputActionPhase.Disabled, fire.Phase);
         Assert.False(fire.Enabled);
         Send(FakePadState.Fire(false));
-        Frame();
+        Step();
         Send(FakePadState.Fire());
-        Frame();
+        Step();
         Assert.Equal(3, log.Contexts.Count);
         Assert.False(fire.IsPressed());
         Assert.Equal(0f, fire.ReadValue<float>());
@@ -188,7 +188,7 @@ public sealed class ActionTests : InputTestBase
         action.Started += Off;
         action.Performed += Off;
         Send(new FakePadState { buttons = 1, throttle = 1f });
-        Frame();
+        Step();
 
         string expected = type == InputActionType.PassThrough ? "Performed Canceled" : "Started Canceled";
         Assert.Equal(expected, string.Join(" ", log.Phases));
@@ -207,13 +207,13 @@ public sealed class ActionTests : InputTestBase
         Send(FakePadState.Fire());
         Send(FakePadState.Fire(false));
         Send(new FakePadState { throttle = 1f });
-        Frame();
-        Frame();
+        Step();
+        Step();
 
         Assert.Equal("Started Performed Canceled", string.Join(" ", log.Phases));
         Assert.Empty(otherLog.Contexts);
         Assert.Equal(0, InputSystem.QueuedEventCount);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -223,7 +223,7 @@ public sealed class ActionTests : InputTestBase
         var log = new CallbackLog(fire);
         Send(FakePadState.Fire());
         Send(FakePadState.Fire(false));
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed", "Canceled"], log.Phases);
     }
 
@@ -235,11 +235,11 @@ public sealed class ActionTests : InputTestBase
         var gas = Enabled(new InputAction("Gas", InputActionType.Value, "<FakePad>/throttle"));
         InputSystem.QueueStateEvent(_pad, new FakePadState { throttle = 0.3f });
         InputSystem.QueueStateEvent(second, new FakePadState { throttle = 0.8f });
-        Frame();
+        Step();
         Assert.Equal(0.8f, gas.ReadValue<float>());
         Assert.Same(second, gas.ActiveControl!.Device);
         InputSystem.QueueStateEvent(second, new FakePadState());
-        Frame();
+        Step();
         Assert.Equal(0.3f, gas.ReadValue<float>());
         Assert.Same(_pad, gas.ActiveControl!.Device);
     }
@@ -251,10 +251,10 @@ public sealed class ActionTests : InputTestBase
         var right = InputSystem.AddDevice<EmulatedController>("Emulated_RightHand", CommonUsages.RightHand);
         var grab = Enabled(new InputAction("Grab", InputActionType.Value, "<EmulatedController>{RightHand}/grabAxis"));
         InputSystem.QueueStateEvent(left, new EmulatedControllerState { grabAxis = 1f });
-        Frame();
+        Step();
         Assert.Equal(InputActionPhase.Waiting, grab.Phase);
         InputSystem.QueueStateEvent(right, new EmulatedControllerState { grabAxis = 0.4f });
-        Frame();
+        Step();
         Assert.Equal(0.4f, grab.ReadValue<float>());
 
         // Usages can change after the action bound: it binds again.
@@ -270,7 +270,7 @@ public sealed class ActionTests : InputTestBase
         var ctl = InputSystem.AddDevice<EmulatedController>("Ctl");
         InputSystem.QueueStateEvent(ctl, new FakePadState { buttons = 1 });
         Assert.Equal(0, InputSystem.QueuedEventCount);
-        Assert.Contains(Errors, e => e.Message.Contains("FPAD"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("FPAD", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -280,9 +280,9 @@ public sealed class ActionTests : InputTestBase
         fire.Started += _ => throw new InvalidOperationException("boom");
         var log = new CallbackLog(fire);
         Send(FakePadState.Fire());
-        Frame();
+        Step();
         Assert.Equal(["Started", "Performed"], log.Phases);
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom"));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -87,7 +87,8 @@ public sealed class CallbackLog
     public void Clear() => Contexts.Clear();
 }
 
-public abstract class InputTestBase : EngineTestBase
+/// <summary>The engine fixture of the input-system tests.</summary>
+public abstract class InputFixture : EngineTestFixture
 {
     protected static InputAction Enabled(InputAction a)
     {

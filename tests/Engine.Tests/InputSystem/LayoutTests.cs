@@ -4,7 +4,7 @@ namespace Engine.Tests.InputSystem;
 
 using InputSystem = Engine.InputSystem;
 
-public sealed class LayoutTests : InputTestBase
+public sealed class LayoutTests : InputFixture
 {
     [Theory]
     [InlineData("FAKE", 0x46414B45)]
@@ -49,7 +49,7 @@ public sealed class LayoutTests : InputTestBase
         var bytes = MemoryMarshal.AsBytes(new ReadOnlySpan<EmulatedControllerState>(ref state)).ToArray();
         Assert.Equal(new byte[] { 0xFE, 0xFF }, bytes[..2]);
         InputSystem.QueueStateEvent(device, bytes);
-        Frame();
+        Step();
 
         Assert.Equal(-2, device.TrackingState.ReadValue());
         Assert.Equal(new Vector3(1, 2, 3), device.GetChildControl<Vector3Control>("position").ReadValue());
@@ -138,8 +138,8 @@ public sealed class LayoutTests : InputTestBase
     [Fact]
     public void Unsupported_interactions_are_reported_once()
     {
-        new InputAction("A", InputActionType.Button, "<Keyboard>/a", interactions: "hold(duration=0.4)");
+        _ = new InputAction("A", InputActionType.Button, "<Keyboard>/a", interactions: "hold(duration=0.4)");
         new InputAction("B", InputActionType.Button).AddBinding("<Keyboard>/b", interactions: "hold(duration=0.4)");
-        Assert.Single(Logs, l => l.Type == LogType.Warning && l.Message.Contains("hold(duration=0.4)"));
+        Assert.Single(Logs, l => l.Type == LogType.Warning && l.Message.Contains("hold(duration=0.4)", StringComparison.Ordinal));
     }
 }

@@ -2,7 +2,7 @@ namespace Engine.Tests.InputSystem;
 
 using InputSystem = Engine.InputSystem;
 
-public sealed class UpdateTests : InputTestBase
+public sealed class UpdateTests : InputFixture
 {
     public static readonly List<string> Journal = new();
 
@@ -20,8 +20,8 @@ public sealed class UpdateTests : InputTestBase
         new GameObject("probe").AddComponent<FrameProbe>();
         InputSystem.OnAfterUpdate += kind => Journal.Add(kind.ToString());
         InputSystem.OnBeforeUpdate += kind => Journal.Add("before " + kind);
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(
             ["before Dynamic", "Dynamic", "Update", "LateUpdate", "before BeforeRender", "BeforeRender",
              "before Dynamic", "Dynamic", "Update", "LateUpdate", "before BeforeRender", "BeforeRender"], Journal);
@@ -45,10 +45,10 @@ public sealed class UpdateTests : InputTestBase
             InputSystem.QueueStateEvent(tracked, state);
             InputSystem.QueueStateEvent(pad, FakePadState.Fire());
         };
-        Frame();
+        Step();
         Assert.Equal(["Dynamic: tracker 0, pad 0", "BeforeRender: tracker 1.6, pad 0"], seen);
         go.GetComponent<Feeder>()!.Act = null;
-        Frame();
+        Step();
         Assert.Equal("Dynamic: tracker 1.6, pad 1", seen[2]);
     }
 
@@ -65,23 +65,23 @@ public sealed class UpdateTests : InputTestBase
         var isTracked = Enabled(new InputAction("Tracked", InputActionType.Button, "<TrackedDevice>/isTracked"));
         var state = new byte[tracked.StateSizeInBytes];
         tracked["isTracked"].WriteValueIntoState(1f, state);
-        Frame();
+        Step();
         InputSystem.QueueStateEvent(tracked, state);
         InputSystem.Update(InputUpdateType.BeforeRender);
         Assert.True(isTracked.IsPressed());
         var probe = new GameObject("probe").AddComponent<ButtonProbe>();
         probe.Button = (ButtonControl)tracked["isTracked"];
-        Frame();
+        Step();
         Assert.True(isTracked.WasPressedThisFrame());
         Assert.Equal("pressed", probe.Seen); // polling the control in the frame update sees the same edge
-        Frame();
+        Step();
         Assert.False(isTracked.WasPressedThisFrame());
         Assert.Equal("", probe.Seen);
 
         tracked["isTracked"].WriteValueIntoState(0f, state);
         InputSystem.QueueStateEvent(tracked, state);
         InputSystem.Update(InputUpdateType.BeforeRender);
-        Frame();
+        Step();
         Assert.True(isTracked.WasReleasedThisFrame());
         Assert.Equal("released", probe.Seen);
     }
@@ -103,8 +103,8 @@ public sealed class UpdateTests : InputTestBase
         InputSystem.OnAfterUpdate += _ => notified++;
         InputSystem.QueueStateEvent(pad, FakePadState.Fire());
 
-        ResetEngine();
-        Frame();
+        Reset();
+        Step();
         Assert.Equal(0, notified);
         Assert.False(fire.Enabled);
         Assert.False(pad.Added);
@@ -126,7 +126,7 @@ public sealed class UpdateTests : InputTestBase
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         InputSystem.QueueStateEvent(left, new EmulatedControllerState { trackingState = 1, position = new Vector3(-0.2f, 1, 0.4f), rotation = Quaternion.Identity });
         InputSystem.QueueStateEvent(gaze, new EmulatedControllerState { position = new Vector3(0, 0, 1), rotation = turn, buttons = 1 });
-        Frame();
+        Step();
         var pointers = source.Read();
         Assert.Equal([left.DeviceId, gaze.DeviceId], pointers.Select(p => p.DeviceId));
         Assert.Equal(new Vector3(-0.2f, 1, 0.4f), pointers[0].Position);
@@ -137,7 +137,7 @@ public sealed class UpdateTests : InputTestBase
         Assert.True(pointers[1].SelectPressed && pointers[1].SelectPressedThisFrame);
 
         InputSystem.QueueStateEvent(gaze, new EmulatedControllerState { position = new Vector3(0, 0, 1), rotation = turn });
-        Frame();
+        Step();
         Assert.True(source.Read()[1].SelectReleasedThisFrame);
     }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine.Tests.Languages;
 
-public class LocalizationTests : EngineTestBase
+public sealed class LocalizationTests : EngineTestFixture
 {
     private readonly CultureInfo _before = CultureInfo.CurrentCulture;
 
@@ -55,12 +55,12 @@ public class LocalizationTests : EngineTestBase
         Assert.Equal("05.25 m away", distance.GetLocalizedString(5.25));
 
         // A new run reads the stored choice.
-        ResetEngine();
+        Reset();
         AddTables();
         Assert.Equal("en-GB", AppCulture.Initialize().Name);
         Assert.Same(Localization.English, Localization.CurrentLanguage);
         Assert.Equal("minutes", minutes.GetLocalizedString());
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public class LocalizationTests : EngineTestBase
     {
         Assert.False(Localization.SetLanguage("fr"));
         Assert.Same(Localization.German, Localization.CurrentLanguage);
-        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.StartsWith("Unknown language 'fr'; keeping Deutsch."));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.StartsWith("Unknown language 'fr'; keeping Deutsch.", StringComparison.Ordinal));
 
         PlayerPrefs.SetString(Localization.LanguageKey, "klingon");
         Assert.Same(Localization.German, Localization.Initialize());
@@ -126,7 +126,7 @@ public class LocalizationTests : EngineTestBase
         var table = Localization.GetTable("Results", "de")!;
         table.SetText("PenaltyCount", "Strafe {1}");
         Assert.Equal("Strafe {1}", new LocalizedString("Results", "PenaltyCount").GetLocalizedString(4));
-        Assert.Contains(Errors, e => e.Message.Contains("'Results/PenaltyCount' is not a valid format string for 1 value(s)"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("'Results/PenaltyCount' is not a valid format string for 1 value(s)", StringComparison.Ordinal));
         Assert.Single(table.Entries, e => e.Term == "PenaltyCount");
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine.Tests.Math;
@@ -14,6 +15,8 @@ public class ColorTests
     }
 
     [Fact]
+    [SuppressMessage("Globalization", "CA1305:Specify IFormatProvider",
+        Justification = "Checks that the call without a provider ignores the thread's culture.")]
     public void ToString_uses_three_decimals_in_any_culture()
     {
         CultureInfo previous = CultureInfo.CurrentCulture;

@@ -21,7 +21,7 @@ public class ObjectPoolTests
     [Fact]
     public void Counts_follow_gets_and_releases()
     {
-        ObjectPool<Item> pool = MakePool();
+        using ObjectPool<Item> pool = MakePool();
         Item a = pool.Get(), b = pool.Get();
         Assert.Equal((2, 2, 0), (pool.CountAll, pool.CountActive, pool.CountInactive));
 
@@ -39,7 +39,7 @@ public class ObjectPoolTests
     [Fact]
     public void Releasing_twice_throws()
     {
-        ObjectPool<Item> pool = MakePool();
+        using ObjectPool<Item> pool = MakePool();
         Item a = pool.Get();
         pool.Release(a);
         var error = Assert.Throws<InvalidOperationException>(() => pool.Release(a));
@@ -55,7 +55,7 @@ public class ObjectPoolTests
     [Fact]
     public void Without_collection_check_a_double_release_is_not_detected()
     {
-        ObjectPool<Item> pool = MakePool(collectionCheck: false);
+        using ObjectPool<Item> pool = MakePool(collectionCheck: false);
         Item a = pool.Get();
         pool.Release(a);
         pool.Release(a);
@@ -65,7 +65,7 @@ public class ObjectPoolTests
     [Fact]
     public void Releases_beyond_max_size_are_destroyed()
     {
-        ObjectPool<Item> pool = MakePool(maxSize: 2);
+        using ObjectPool<Item> pool = MakePool(maxSize: 2);
         Item[] items = [pool.Get(), pool.Get(), pool.Get()];
         foreach (Item item in items) pool.Release(item);
 
@@ -78,7 +78,7 @@ public class ObjectPoolTests
     [Fact]
     public void Clear_destroys_waiting_objects_and_keeps_active_ones_counted()
     {
-        ObjectPool<Item> pool = MakePool();
+        using ObjectPool<Item> pool = MakePool();
         Item kept = pool.Get();
         Item a = pool.Get(), b = pool.Get();
         pool.Release(a);
@@ -95,7 +95,7 @@ public class ObjectPoolTests
     [Fact]
     public void Pooled_handle_releases_on_dispose()
     {
-        ObjectPool<Item> pool = MakePool();
+        using ObjectPool<Item> pool = MakePool();
         using (pool.Get(out Item item))
         {
             Assert.Equal(1, pool.CountActive);

@@ -6,7 +6,7 @@ public class AllocationTests : PhysicsFixture
     private static long Measure(Action action, int warmUp = 20, int runs = 100)
     {
         for (int i = 0; i < warmUp; i++) action();
-        return SteadyAllocation.Of(() => { for (int i = 0; i < runs; i++) action(); });
+        return Allocation.Least(() => { for (int i = 0; i < runs; i++) action(); });
     }
 
     public static TheoryData<string> Queries => new()
@@ -23,7 +23,7 @@ public class AllocationTests : PhysicsFixture
         var target = Box("target", new Vector3(0, 1, 3), Vector3.One);
         Box("zone", new Vector3(0, 1, 6), new Vector3(2, 2, 2), trigger: true);
         var mesh = Mesh("terrain", new Vector3(20, 0, 0), Grid(8, 1f, (x, z) => 0.1f * x));
-        Frames(2);
+        Step(2);
         var hits = new RaycastHit[10];
         var buffer = new Collider[32];
         var down = -Vector3.UnitY;
@@ -55,8 +55,8 @@ public class AllocationTests : PhysicsFixture
         Body(Box("crate", new Vector3(0, 0.5f, 0), Vector3.One));
         Box("zone", new Vector3(3, 1, 0), new Vector3(2, 2, 2), trigger: true);
         Body(Sphere("held", new Vector3(3, 1, 0), 0.3f), kinematic: true);
-        Frames(50);
-        Assert.Equal(0, Measure(() => Physics.Simulate(Step)));
+        Step(50);
+        Assert.Equal(0, Measure(() => Physics.Simulate(FixedStep)));
     }
 
     /// <summary>Keeps bodies awake, as a pile that is still settling is.</summary>
@@ -83,7 +83,7 @@ public class AllocationTests : PhysicsFixture
             };
             awake.Bodies.Add(Body(c));
         }
-        Frames(150);
-        Assert.Equal(0, Measure(() => { awake.Bodies.ForEach(static b => b.WakeUp()); Physics.Simulate(Step); }, warmUp: 50, runs: 200));
+        Step(150);
+        Assert.Equal(0, Measure(() => { awake.Bodies.ForEach(static b => b.WakeUp()); Physics.Simulate(FixedStep); }, warmUp: 50, runs: 200));
     }
 }

@@ -18,7 +18,7 @@ public class DegenerateInputTests : PhysicsFixture
     public void Degenerate_queries_find_nothing_without_throwing(string kind)
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        Frames(1);
+        Step(1);
         var buffer = new Collider[8];
         var hits = new RaycastHit[8];
         object result = kind switch
@@ -60,7 +60,7 @@ public class DegenerateInputTests : PhysicsFixture
         Debug.MessageLogged += e => { if (e.Type == LogType.Error) errors.Add(e.Message); };
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var rb = Body(Sphere("ball", new Vector3(0, 2, 0), 0.5f));
-        Frames(1);
+        Step(1);
 
         switch (kind)
         {
@@ -76,7 +76,7 @@ public class DegenerateInputTests : PhysicsFixture
             case "angular-drag": rb.AngularDrag = float.NaN; break;
             default: rb.MoveRotation(default); break;
         }
-        Frames(100);
+        Step(100);
 
         Assert.Single(errors);
         var p = rb.Transform.Position;

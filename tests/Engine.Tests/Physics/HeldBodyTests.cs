@@ -54,7 +54,7 @@ public class HeldBodyTests : PhysicsFixture
     [InlineData(RigidbodyInterpolation.Extrapolate, true)]
     public void Velocity_steering_at_the_display_rate_step_settles_on_a_still_target(RigidbodyInterpolation interpolation, bool readTransform)
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, FixedDeltaTime = 1f / 90f });
+        Reset(Options with { FixedDeltaTime = 1f / 90f });
         var target = new Vector3(0.3f, 1.2f, 0.4f);
         var (body, _) = Held(new Vector3(0, 1, 0), target, interpolation, readTransform);
 
@@ -71,14 +71,14 @@ public class HeldBodyTests : PhysicsFixture
         // Why the application steps at 1/90 s: the gain times the step squared exceeds 2, so each step overshoots.
         var target = new Vector3(0.3f, 1.2f, 0.4f);
         var (body, _) = Held(new Vector3(0, 1, 0), target, RigidbodyInterpolation.None, readTransform: false);
-        float miss = WorstMissOverLastSecond(body, target, Step, 150);
+        float miss = WorstMissOverLastSecond(body, target, FixedStep, 150);
         Assert.True(miss > 0.01f, $"settled to {miss}");
     }
 
     [Fact]
     public void An_interpolated_body_is_drawn_between_steps_and_read_at_its_true_pose_in_the_fixed_step()
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, FixedDeltaTime = 0.02f });
+        Reset(Options with { FixedDeltaTime = 0.02f });
         var body = Body(Sphere("ball", Vector3.Zero, 0.1f));
         body.UseGravity = false;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
@@ -133,7 +133,7 @@ public class HeldBodyTests : PhysicsFixture
         var item = Body(Box("item", new Vector3(0, 1, 0), new Vector3(0.2f, 0.2f, 0.2f)), kinematic: true);
         item.Transform.SetParent(hand.Transform, true);
         var prop = Box("prop", new Vector3(-5, 1, 0), Vector3.One);
-        Frames(2);
+        Step(2);
 
         rig.Transform.Position = new Vector3(10, 0, 0);
         prop.Transform.Position = new Vector3(-6, 1, 0);

@@ -119,7 +119,7 @@ public class MeshColliderTests : PhysicsFixture
         mc.Enabled = false;
         mc.Enabled = true;
         root.Transform.Position = new Vector3(0, 2, 0);
-        Frames(1);
+        Step(1);
 
         Assert.Equal(1, mc.BuildCount);
         Assert.True(Physics.Raycast(new Vector3(8.2f, 10, 8.3f), -Vector3.UnitY, out var hit));
@@ -127,7 +127,7 @@ public class MeshColliderTests : PhysicsFixture
 
         // A new scale is a new build; the mesh's own data changing is too.
         root.Transform.LocalScale = new Vector3(2, 1, 2);
-        Frames(1);
+        Step(1);
         Assert.Equal(2, mc.BuildCount);
         mc.SetTriangles(Grid(2, 1f, (_, _) => 0f).vertices, Grid(2, 1f, (_, _) => 0f).triangles);
         Assert.Equal(3, mc.BuildCount);
@@ -141,13 +141,13 @@ public class MeshColliderTests : PhysicsFixture
         var box = Box("crate", new Vector3(-4, 0.25f, 0.1f), new Vector3(0.5f, 0.5f, 0.5f));
         var rb = Body(box);
         var log = box.GameObject.AddComponent<ContactLog>();
-        Frames(5);
+        Step(5);
         rb.Velocity = new Vector3(6, 0, 0);
 
         float highest = 0f;
         for (int i = 0; i < 60; i++)
         {
-            Frames(1);
+            Step(1);
             highest = MathF.Max(highest, box.Transform.Position.Y);
         }
 
@@ -167,12 +167,12 @@ public class MeshColliderTests : PhysicsFixture
         Body(sensor, kinematic: true);
         var log = sensor.GameObject.AddComponent<ContactLog>();
         var crate = Body(Box("crate", new Vector3(2, 0.5f, 2), Vector3.One));
-        Frames(30);
+        Step(30);
         Assert.Contains(log.Events, e => e.kind == "TriggerEnter" && e.other == "flat");
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
 
         EngineObject.DestroyImmediate(ground.GameObject);
-        Frames(30);
+        Step(30);
 
         Assert.Contains(log.Events, e => e.kind == "TriggerExit" && e.other == "flat");
         Assert.True(crate.Transform.Position.Y < 0f, $"still held up at {crate.Transform.Position}");
@@ -185,11 +185,11 @@ public class MeshColliderTests : PhysicsFixture
         Mesh("flat", new Vector3(-5, 0, -5), Grid(10, 1f, (_, _) => 0f));
         var ball = Body(Sphere("ball", new Vector3(0.3f, 1f, 0.3f), 0.1f));
         ball.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        Frames(1);
+        Step(1);
         // 40 m/s: four times its own size in every step.
         ball.Velocity = new Vector3(0, -40f, 0);
 
-        Frames(60);
+        Step(60);
 
         Assert.InRange(ball.Transform.Position.Y, 0.05f, 0.5f);
     }
@@ -202,7 +202,7 @@ public class MeshColliderTests : PhysicsFixture
         var sheet = Obj("sheet", new Vector3(0, 2, 0)).AddComponent<MeshCollider>();
         sheet.SetTriangles(quad.vertices, quad.triangles, quad.uv);
         sheet.Transform.SetParent(carrier.Transform, true);
-        Frames(1);
+        Step(1);
         Assert.Same(carrier, sheet.AttachedRigidbody);
 
         Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggerInteraction.Ignore));
@@ -211,7 +211,7 @@ public class MeshColliderTests : PhysicsFixture
         Assert.True(Vector2.Distance(new Vector2(0.75f, 0.75f), hit.TextureCoord) < 1e-4f, $"uv {hit.TextureCoord}");
 
         carrier.MovePosition(new Vector3(0, 3, 0));
-        Frames(1);
+        Step(1);
         Assert.True(sheet.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var moved, 10f));
         Assert.Equal(3f, moved.Point.Y, 3);
         Assert.Equal(1, sheet.BuildCount);
@@ -224,13 +224,13 @@ public class MeshColliderTests : PhysicsFixture
         zone.IsTrigger = true;
         var log = zone.GameObject.AddComponent<ContactLog>();
         var walker = Body(Sphere("walker", new Vector3(0, 2, 0), 0.3f), kinematic: true);
-        Frames(2);
+        Step(2);
         Assert.Empty(log.Events);
         walker.MovePosition(new Vector3(0, 0.1f, 0));
-        Frames(2);
+        Step(2);
         Assert.Contains(log.Events, e => e.kind == "TriggerEnter" && e.other == "walker");
         walker.MovePosition(new Vector3(0, 2, 0));
-        Frames(2);
+        Step(2);
         Assert.Contains(log.Events, e => e.kind == "TriggerExit" && e.other == "walker");
         Assert.False(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out _, 10f, ~0, QueryTriggerInteraction.Ignore));
         Assert.True(Physics.Raycast(new Vector3(1.5f, 5, 1.5f), -Vector3.UnitY, out var hit, 10f, ~0, QueryTriggerInteraction.Collide));

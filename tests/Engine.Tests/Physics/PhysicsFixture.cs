@@ -1,27 +1,14 @@
 
 namespace Engine.Tests.PhysicsTests;
 
-/// <summary>A fresh engine per test, and builders for small physics scenes.</summary>
-public abstract class PhysicsFixture
+/// <summary>The engine fixture of the physics tests: frames of one fixed step, and builders for small physics scenes.</summary>
+public abstract class PhysicsFixture : EngineFixture
 {
-    protected const float Step = 0.02f;
+    protected const float FixedStep = 0.02f;
 
-    protected PhysicsFixture()
-    {
-        EngineLoop.Reset(new EngineOptions
-        {
-            RandomSeed = 1,
-            ConsoleLog = false,
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-physics-tests"),
-        });
-    }
+    protected PhysicsFixture() : base(new EngineFixtureOptions { FrameDelta = FixedStep }) { }
 
     protected static PhysicsSystem System => EngineLoop.GetOrAddSystem<PhysicsSystem>();
-
-    protected static void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) EngineLoop.RunFrame(Step);
-    }
 
     protected static GameObject Obj(string name, Vector3 position, Quaternion? rotation = null, Vector3? scale = null, int layer = 0)
     {
@@ -103,9 +90,9 @@ public sealed class ContactLog : MonoBehaviour
     protected override void OnTriggerEnter(Collider other) => Add("TriggerEnter", other.Name);
     protected override void OnTriggerStay(Collider other) => Add("TriggerStay", other.Name);
     protected override void OnTriggerExit(Collider other) => Add("TriggerExit", other.Name);
-    protected override void OnCollisionEnter(Collision c) { Add("CollisionEnter", c.Collider.Name); Collisions.Add(c); }
-    protected override void OnCollisionStay(Collision c) { Add("CollisionStay", c.Collider.Name); Collisions.Add(c); }
-    protected override void OnCollisionExit(Collision c) { Add("CollisionExit", c.Collider.Name); Collisions.Add(c); }
+    protected override void OnCollisionEnter(Collision collision) { Add("CollisionEnter", collision.Collider.Name); Collisions.Add(collision); }
+    protected override void OnCollisionStay(Collision collision) { Add("CollisionStay", collision.Collider.Name); Collisions.Add(collision); }
+    protected override void OnCollisionExit(Collision collision) { Add("CollisionExit", collision.Collider.Name); Collisions.Add(collision); }
 
     public int Count(string kind) => Events.Count(e => e.kind == kind);
 

@@ -385,7 +385,7 @@ public class QueryTests : PhysicsFixture
     {
         var box = Box("box", new Vector3(0, 0, 3), Vector3.One);
         box.Transform.Position = new Vector3(0, 0, 10);
-        Frames(1);
+        Step(1);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(9.5f, hit.Distance, 3);
 

@@ -13,7 +13,7 @@ public class SimulationTests : PhysicsFixture
         var box = Box("box", new Vector3(0, 4, 0), Vector3.One);
         var rb = Body(box);
 
-        Frames(200);
+        Step(200);
 
         // Distance from the box centre to the slope plane through (-8, 0, -8).
         var n = Vector3.Normalize(new Vector3(-slope, 1, 0));
@@ -33,7 +33,7 @@ public class SimulationTests : PhysicsFixture
         var rb = Body(box, mass: 2f);
         var log = box.GameObject.AddComponent<ContactLog>();
 
-        for (int i = 0; i < 100 && log.Count("CollisionEnter") == 0; i++) Frames(1);
+        for (int i = 0; i < 100 && log.Count("CollisionEnter") == 0; i++) Step(1);
         Assert.Equal(1, log.Count("CollisionEnter"));
         var enter = log.Collisions[0];
         Assert.Same(ground, enter.Collider);
@@ -56,15 +56,15 @@ public class SimulationTests : PhysicsFixture
         Assert.Same(rb, groundEnter.Rigidbody);
         Assert.True(groundEnter.GetContact(0).Normal.Y < -0.9f);
 
-        Frames(10);
+        Step(10);
         Assert.Equal(10, log.Count("CollisionStay"));
         Assert.True(log.Collisions[^1].Impulse.Y > 0f, "resting contact pushes up");
 
         box.Transform.Position = new Vector3(0, 5, 0);
-        Frames(1);
+        Step(1);
         Assert.Equal(1, log.Count("CollisionExit"));
         Assert.Equal(1, groundLog.Count("CollisionExit"));
-        Frames(3);
+        Step(3);
         Assert.Equal(1, log.Count("CollisionExit"));
         Assert.Equal(new[] { "CollisionEnter", "CollisionStay", "CollisionExit" }, log.Kinds().Distinct());
     }
@@ -76,20 +76,20 @@ public class SimulationTests : PhysicsFixture
         var box = Box("box", new Vector3(0, 1, 0), Vector3.One, layer: 8);
         Body(box);
 
-        Frames(60);
+        Step(60);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
 
         Physics.IgnoreLayerCollision(8, 9);
         Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
         Assert.Equal(~(1 << 8), Physics.GetLayerCollisionMask(9));
-        Frames(50);
+        Step(50);
         Assert.True(box.Transform.Position.Y < -2f, $"fell through to {box.Transform.Position.Y}");
 
         Physics.IgnoreLayerCollision(8, 9, false);
         Assert.False(Physics.GetIgnoreLayerCollision(8, 9));
         box.Transform.Position = new Vector3(0, 1, 0);
         box.AttachedRigidbody!.Velocity = Vector3.Zero;
-        Frames(60);
+        Step(60);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
         Assert.Throws<ArgumentOutOfRangeException>(() => Physics.IgnoreLayerCollision(32, 0));
     }
@@ -102,7 +102,7 @@ public class SimulationTests : PhysicsFixture
         Body(box);
         Physics.IgnoreCollision(box, ground);
         Assert.True(Physics.GetIgnoreCollision(ground, box));
-        Frames(50);
+        Step(50);
         Assert.True(box.Transform.Position.Y < -2f);
     }
 
@@ -126,13 +126,13 @@ public class SimulationTests : PhysicsFixture
 
         rb.AddForce(new Vector3(amount, 0, 0), mode);
         Assert.Equal(Vector3.Zero, rb.Velocity);
-        Frames(1);
+        Step(1);
         Assert.Equal(expected, rb.Velocity.X, 4);
-        Frames(1);
+        Step(1);
         Assert.Equal(expected, rb.Velocity.X, 4);
 
         rb.AddTorque(new Vector3(0, amount, 0), mode);
-        Frames(1);
+        Step(1);
         Assert.True(rb.AngularVelocity.Y > 0f);
     }
 
@@ -146,14 +146,14 @@ public class SimulationTests : PhysicsFixture
         rb.AngularVelocity = new Vector3(0, 10, 0);
         Assert.Equal(3f, rb.AngularVelocity.Length(), 4);
         rb.AddTorque(new Vector3(0, 0, 100), ForceMode.VelocityChange);
-        Frames(1);
+        Step(1);
         Assert.True(rb.AngularVelocity.Length() <= 3f + 1e-4f);
 
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         rb.AngularVelocity = new Vector3(0, 2, 0);
         rb.AddTorque(new Vector3(5, 5, 5), ForceMode.VelocityChange);
         var before = ball.Transform.Rotation;
-        Frames(5);
+        Step(5);
         Assert.Equal(Vector3.Zero, rb.AngularVelocity);
         Assert.True(MathF.Abs(Quaternion.Dot(before, ball.Transform.Rotation)) > 0.99999f);
     }
@@ -170,9 +170,9 @@ public class SimulationTests : PhysicsFixture
         var target = kin.Position;
         for (int i = 0; i < 60; i++)
         {
-            target += new Vector3(2f * Step, 0, 0);
+            target += new Vector3(2f * FixedStep, 0, 0);
             kin.MovePosition(target);
-            Frames(1);
+            Step(1);
         }
         Assert.True(Vector3.Distance(target, pusher.Transform.Position) < 1e-3f, $"{pusher.Transform.Position}");
         Assert.True(box.Transform.Position.X > 0.5f, $"box at {box.Transform.Position}");
@@ -185,24 +185,24 @@ public class SimulationTests : PhysicsFixture
         var ball = Sphere("ball", new Vector3(0, 10, 0), 0.5f);
         var rb = Body(ball);
         rb.IsKinematic = true;
-        Frames(10);
+        Step(10);
         Assert.Equal(10f, ball.Transform.Position.Y);
 
         rb.IsKinematic = false;
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1, 0, 0);
-        Frames(50);
+        Step(50);
         Assert.Equal(1f, ball.Transform.Position.X, 1);
         Assert.Equal(10f, ball.Transform.Position.Y, 4);
 
         rb.UseGravity = true;
-        Frames(10);
+        Step(10);
         Assert.True(rb.Velocity.Y < -1f);
         Assert.Equal(new Vector3(0, -9.81f, 0), Physics.Gravity);
         Physics.Gravity = Vector3.Zero;
-        Frames(1);
+        Step(1);
         var v = rb.Velocity;
-        Frames(5);
+        Step(5);
         Assert.Equal(v.Y, rb.Velocity.Y, 3);
     }
 
@@ -211,18 +211,18 @@ public class SimulationTests : PhysicsFixture
     {
         var ball = Sphere("ball", new Vector3(0, 10, 0), 0.5f);
         var rb = Body(ball);
-        Frames(5);
+        Step(5);
         Assert.Equal(rb.Position, ball.Transform.Position);
         Assert.True(ball.Transform.Position.Y < 10f);
 
         ball.Transform.Position = new Vector3(3, 20, 0);
-        Frames(1);
+        Step(1);
         Assert.Equal(3f, rb.Position.X);
         Assert.InRange(rb.Position.Y, 19.9f, 20f);
 
         rb.Position = new Vector3(-3, 30, 0);
         Assert.Equal(new Vector3(-3, 30, 0), rb.Position);
-        Frames(1);
+        Step(1);
         Assert.Equal(-3f, ball.Transform.Position.X);
     }
 
@@ -236,7 +236,7 @@ public class SimulationTests : PhysicsFixture
         Assert.True(rb.IsSleeping);
         rb.WakeUp();
         Assert.False(rb.IsSleeping);
-        Frames(300);
+        Step(300);
         Assert.True(rb.IsSleeping, "a resting box falls asleep");
         rb.AddForce(Vector3.UnitY, ForceMode.VelocityChange);
         Assert.False(rb.IsSleeping);
@@ -251,22 +251,22 @@ public class SimulationTests : PhysicsFixture
         var b = Sphere("b", new Vector3(5, 10, 0), 0.5f);
         var plain = Body(b);
 
-        Frames(10);
+        Step(10);
         // Half a fixed step: no step runs, the drawn pose is halfway between the previous and the current one.
-        EngineLoop.RunFrame(Step / 2f);
+        EngineLoop.RunFrame(FixedStep / 2f);
         float current = interpolated.Position.Y;
         float drawn = a.Transform.Position.Y;
         Assert.True(drawn > current, $"drawn {drawn} lags behind {current}");
-        Assert.Equal(current - interpolated.Velocity.Y * Step / 2f, drawn, 2);
+        Assert.Equal(current - interpolated.Velocity.Y * FixedStep / 2f, drawn, 2);
         Assert.Equal(plain.Position.Y, b.Transform.Position.Y);
 
         // The drawn pose is not taken for a script's move: the body keeps falling freely.
-        EngineLoop.RunFrame(Step / 2f);
+        EngineLoop.RunFrame(FixedStep / 2f);
         Assert.Equal(plain.Position.Y, interpolated.Position.Y, 4);
 
         interpolated.Interpolation = RigidbodyInterpolation.Extrapolate;
-        Frames(1);
-        EngineLoop.RunFrame(Step / 2f);
+        Step(1);
+        EngineLoop.RunFrame(FixedStep / 2f);
         Assert.True(a.Transform.Position.Y < interpolated.Position.Y, "extrapolated ahead of the body");
     }
 
@@ -291,7 +291,7 @@ public class SimulationTests : PhysicsFixture
         Assert.Same(rb, hit.Rigidbody);
         Assert.Same(root.Transform, hit.Transform);
 
-        Frames(150);
+        Step(150);
         Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(Physics.Raycast(new Vector3(-1, 10, 0), -Vector3.UnitY, out hit));
         Assert.Equal("left", hit.Collider!.Name);
@@ -300,7 +300,7 @@ public class SimulationTests : PhysicsFixture
         EngineObject.DestroyImmediate(rb);
         Assert.Null(rightCollider.AttachedRigidbody);
         var y = root.Transform.Position.Y;
-        Frames(20);
+        Step(20);
         Assert.Equal(y, root.Transform.Position.Y);
         Assert.True(Physics.Raycast(new Vector3(1, 10, 0), -Vector3.UnitY, out hit));
         Assert.Same(rightCollider, hit.Collider);
@@ -312,7 +312,7 @@ public class SimulationTests : PhysicsFixture
         Box("box", Vector3.Zero, Vector3.One);
         var first = System;
         Assert.True(Physics.CheckSphere(Vector3.Zero, 0.1f));
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        Reset();
         Assert.True(first.IsDisposed);
         Assert.False(Physics.CheckSphere(Vector3.Zero, 0.1f));
         Assert.NotSame(first, System);
@@ -323,9 +323,9 @@ public class SimulationTests : PhysicsFixture
     {
         Assert.Equal(Pile(), Pile());
 
-        static Vector3[] Pile()
+        Vector3[] Pile()
         {
-            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 3 });
+            Reset(Options with { RandomSeed = 3 });
             Mesh("slope", new Vector3(-8, 0, -8), Grid(16, 1f, (x, z) => 0.2f * x + 0.05f * z));
             var bodies = new List<Transform>();
             for (int i = 0; i < 20; i++)
@@ -335,7 +335,7 @@ public class SimulationTests : PhysicsFixture
                 Body(c);
                 bodies.Add(c.Transform);
             }
-            Frames(150);
+            Step(150);
             return bodies.Select(t => t.Position).ToArray();
         }
     }
@@ -355,7 +355,7 @@ public class SimulationTests : PhysicsFixture
         Assert.Same(b.GetComponent<Rigidbody>(), hit.Rigidbody);
         Assert.Equal(3f, a.GetComponent<Rigidbody>()!.Mass);
 
-        Frames(100);
+        Step(100);
         Assert.InRange(a.Transform.Position.Y, 0.2f, 0.3f);
         Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f);
         Assert.Equal(Vector3.Zero, template.Transform.Position);

@@ -21,8 +21,8 @@ public class TriggerTests : PhysicsFixture
     {
         for (int i = 0; i < steps; i++)
         {
-            mover.MovePosition(mover.Position + new Vector3(2f * Step, 0, 0));
-            EngineLoop.RunFrame(Step);
+            mover.MovePosition(mover.Position + new Vector3(2f * FixedStep, 0, 0));
+            EngineLoop.RunFrame(FixedStep);
         }
     }
 
@@ -42,14 +42,14 @@ public class TriggerTests : PhysicsFixture
             // Stay in every step strictly between enter and exit, and nowhere else.
             var stays = log.Events.Where(e => e.kind == "TriggerStay").Select(e => e.step).ToArray();
             Assert.Equal(Enumerable.Range((int)enter + 1, (int)(exit - enter - 1)).Select(i => (long)i), stays);
-            Assert.DoesNotContain(log.Events, e => e.kind.StartsWith("Collision"));
+            Assert.DoesNotContain(log.Events, e => e.kind.StartsWith("Collision", StringComparison.Ordinal));
         }
         Assert.All(moverLog.Events, e => Assert.Equal("zone", e.other));
         Assert.All(zoneLog.Events, e => Assert.Equal("walker", e.other));
 
         // Enter when the capsule's front (x + 0.3) reaches 4, exit when its back (x - 0.3) leaves 6.
         var steps = moverLog.Events.Where(e => e.kind != "TriggerStay").Select(e => e.step).ToArray();
-        float enterX = 2f * Step * steps[0], exitX = 2f * Step * steps[1];
+        float enterX = 2f * FixedStep * steps[0], exitX = 2f * FixedStep * steps[1];
         Assert.InRange(enterX, 3.7f - 0.05f, 3.7f + 0.05f);
         Assert.InRange(exitX, 6.3f - 0.05f, 6.3f + 0.05f);
     }
@@ -61,7 +61,7 @@ public class TriggerTests : PhysicsFixture
         var collector = mover.GameObject.AddComponent<StepCollector>();
         mover.Position = new Vector3(5, 1, 0);
         mover.Transform.Position = new Vector3(5, 1, 0);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "zone" }, collector.SeenInUpdate);
     }
 
@@ -70,24 +70,24 @@ public class TriggerTests : PhysicsFixture
     {
         var (mover, moverLog, zone, zoneLog) = Corridor();
         mover.Transform.Position = new Vector3(5, 1, 0);
-        Frames(3);
+        Step(3);
         Assert.Equal(1, zoneLog.Count("TriggerEnter"));
 
         var capsule = mover.GetComponent<CapsuleCollider>()!;
         capsule.Enabled = false;
-        Frames(1);
+        Step(1);
         Assert.Equal(1, zoneLog.Count("TriggerExit"));
         Assert.Equal(1, moverLog.Count("TriggerExit"));
-        Frames(3);
+        Step(3);
         Assert.Equal(1, zoneLog.Count("TriggerExit"));
 
         capsule.Enabled = true;
-        Frames(1);
+        Step(1);
         Assert.Equal(2, zoneLog.Count("TriggerEnter"));
 
         // A destroyed mover: the zone still hears the exit, with the (no longer live) collider.
         EngineObject.Destroy(mover.GameObject);
-        Frames(2);
+        Step(2);
         Assert.Equal(2, zoneLog.Count("TriggerExit"));
         Assert.Equal(1, moverLog.Count("TriggerExit"));
         Assert.False(zone.IsDestroyed);
@@ -107,7 +107,7 @@ public class TriggerTests : PhysicsFixture
         var partLog = part.AddComponent<ContactLog>();
 
         held.Transform.Position = new Vector3(0, 0.5f, 0);
-        Frames(1);
+        Step(1);
         Assert.Equal(new[] { "TriggerEnter" }, bodyLog.Kinds());
         Assert.Equal(new[] { "TriggerEnter" }, partLog.Kinds());
         Assert.Equal("zone", bodyLog.Events[0].other);
@@ -127,7 +127,7 @@ public class TriggerTests : PhysicsFixture
             var rb = Body(other, kinematic: kinematic);
             rb.UseGravity = false;
         }
-        Frames(1);
+        Step(1);
         Assert.Equal(expected, log.Count("TriggerEnter"));
     }
 
@@ -138,7 +138,7 @@ public class TriggerTests : PhysicsFixture
         var log = zone.GameObject.AddComponent<ContactLog>();
         var ball = Sphere("ball", new Vector3(0, 2, 0), 0.25f);
         Body(ball);
-        Frames(60);
+        Step(60);
         Assert.True(ball.Transform.Position.Y < -1f);
         Assert.Equal(1, log.Count("TriggerEnter"));
         Assert.Equal(1, log.Count("TriggerExit"));
@@ -163,7 +163,7 @@ public class TriggerTests : PhysicsFixture
         var probe = Sphere("probe", new Vector3(0.5f, 0, 0), 0.3f, trigger: true);
         Body(probe, kinematic: true);
         var probeLog = probe.GameObject.AddComponent<ContactLog>();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerStay" }, zoneLog.Kinds());
         Assert.Equal(new[] { "TriggerEnter", "TriggerStay", "TriggerStay" }, probeLog.Kinds());
     }
@@ -178,9 +178,9 @@ public class TriggerTests : PhysicsFixture
         Debug.MessageLogged += e => errors.Add(e.Message);
         var other = Box("other", Vector3.Zero, Vector3.One);
         Body(other, kinematic: true);
-        Frames(1);
+        Step(1);
         Assert.Equal(1, log.Count("TriggerEnter"));
-        Assert.Contains(errors, e => e.Contains("boom"));
+        Assert.Contains(errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public class TriggerTests : PhysicsFixture
         var errors = new List<string>();
         Debug.MessageLogged += e => { if (e.Type is LogType.Error or LogType.Exception) errors.Add(e.Message); };
 
-        Frames(5);
+        Step(5);
 
         Assert.Empty(errors);
         Assert.Equal(1, remover.Enters); // the first callback changed the scene; nothing breaks after it

@@ -1,9 +1,7 @@
 namespace Engine.Tests.Rendering;
 
-public sealed class CameraTests
+public sealed class CameraTests : EngineFixture
 {
-    public CameraTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     private static Camera MakeCamera(string name, Vector3 position, Quaternion rotation, string tag = "Untagged")
     {
         var go = new GameObject(name) { Tag = tag };
@@ -112,7 +110,7 @@ public sealed class CameraTests
     {
         MakeCamera("Cam", Vector3.Zero, Quaternion.Identity, "MainCamera");
         Screen.SetSize(100, 50);
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        Reset();
 
         Assert.Null(Camera.Main);
         Assert.Equal(0, Camera.AllCamerasCount);

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>Particles, lines and trails, stepped frame by frame.</summary>
-public sealed class EffectsTests : EngineTestBase
+public sealed class EffectsTests : EngineTestFixture
 {
     private const float Dt = 0.1f;
 
@@ -19,10 +19,10 @@ public sealed class EffectsTests : EngineTestBase
     public void Emission_follows_rate_lifetime_and_maximum_and_Clear_and_Stop_empty_it()
     {
         var ps = MakeParticles(rate: 10f, lifetime: 1f);
-        Frame(Dt);
+        Step(1, Dt);
         Assert.True(ps.IsPlaying);
         Assert.Equal(1, ps.ParticleCount);
-        for (int i = 0; i < 14; i++) Frame(Dt);
+        for (int i = 0; i < 14; i++) Step(1, Dt);
         // A steady state: ten per second for one second of life.
         Assert.InRange(ps.ParticleCount, 9, 10);
 
@@ -37,12 +37,12 @@ public sealed class EffectsTests : EngineTestBase
         ps.Stop();
         Assert.False(ps.IsEmitting);
         Assert.True(ps.IsPlaying, "stopping keeps the live particles until they die");
-        for (int i = 0; i < 11; i++) Frame(Dt);
+        for (int i = 0; i < 11; i++) Step(1, Dt);
         Assert.Equal(0, ps.ParticleCount);
         Assert.True(ps.IsStopped);
 
         ps.Play();
-        Frame(Dt);
+        Step(1, Dt);
         ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         Assert.Equal((0, false), (ps.ParticleCount, ps.IsPlaying));
     }
@@ -51,20 +51,20 @@ public sealed class EffectsTests : EngineTestBase
     public void A_system_that_does_not_loop_ends_after_its_duration_and_pause_freezes_it()
     {
         var ps = MakeParticles(rate: 10f, loop: false, lifetime: 0.5f);
-        for (int i = 0; i < 20; i++) Frame(Dt);
+        for (int i = 0; i < 20; i++) Step(1, Dt);
         Assert.InRange(ps.Time, 1.99f, 2.01f);
         int atEnd = ps.ParticleCount;
-        Frame(Dt);
+        Step(1, Dt);
         Assert.False(ps.IsEmitting);
-        for (int i = 0; i < 6; i++) Frame(Dt);
+        for (int i = 0; i < 6; i++) Step(1, Dt);
         Assert.True(ps.IsStopped);
         Assert.True(atEnd > 0);
 
         ps.Play();
-        Frame(Dt);
+        Step(1, Dt);
         ps.Pause();
         int paused = ps.ParticleCount;
-        for (int i = 0; i < 5; i++) Frame(Dt);
+        for (int i = 0; i < 5; i++) Step(1, Dt);
         Assert.Equal((paused, true, false), (ps.ParticleCount, ps.IsPaused, ps.IsPlaying));
         ps.Play();
         Assert.True(ps.IsPlaying);
@@ -77,12 +77,12 @@ public sealed class EffectsTests : EngineTestBase
         ps.Main.PlayOnAwake = false;
         ps.Emission.Bursts.Add((0f, 5));
         ps.Emission.Bursts.Add((0.35f, 2));
-        Frame(Dt);
+        Step(1, Dt);
         Assert.False(ps.IsPlaying);
 
         ps.Play();
         Assert.Equal(5, ps.ParticleCount);
-        for (int i = 0; i < 4; i++) Frame(Dt);
+        for (int i = 0; i < 4; i++) Step(1, Dt);
         Assert.Equal(7, ps.ParticleCount);
     }
 
@@ -91,13 +91,13 @@ public sealed class EffectsTests : EngineTestBase
     {
         Vector3[] Run()
         {
-            ResetEngine();
+            Reset();
             var ps = MakeParticles(rate: 20f, lifetime: 5f);
             ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
             ps.Main.StartSpeed = new ParticleSystem.MinMaxCurve(1f, 3f);
             ps.Main.GravityModifier = 1f;
             ps.Shape.ShapeType = ParticleSystemShapeType.Sphere;
-            for (int i = 0; i < 10; i++) Frame(Dt);
+            for (int i = 0; i < 10; i++) Step(1, Dt);
             var buffer = new ParticleSystem.Particle[64];
             int n = ps.GetParticles(buffer);
             Assert.All(buffer.Take(n), p => Assert.True(p.Velocity.Y < 3f - 0.5f || p.RemainingLifetime > 4.9f));
@@ -124,7 +124,7 @@ public sealed class EffectsTests : EngineTestBase
         var got = new Vector3[10];
         Assert.Equal(4, line.GetPositions(got));
         Assert.Equal(new Vector3(1, 1, 5), got[2]);
-        Assert.Single(Errors);
+        Assert.Single(ErrorEntries);
 
         line.StartWidth = 0.2f;
         line.EndWidth = 0.2f;
@@ -156,18 +156,18 @@ public sealed class EffectsTests : EngineTestBase
         for (int i = 0; i < 4; i++)
         {
             trail.Transform.Position = new Vector3(0, 0, i * 0.2f);
-            Frame(Dt);
+            Step(1, Dt);
         }
         // 0, 0.2 (too near), 0.4 (too near), 0.6.
         Assert.Equal(2, trail.PositionCount);
         Assert.Equal(new Vector3(0, 0, 0.6f), trail.GetPosition(1));
 
         trail.Emitting = false;
-        for (int i = 0; i < 6; i++) Frame(Dt);
+        for (int i = 0; i < 6; i++) Step(1, Dt);
         Assert.Equal(0, trail.PositionCount);
 
         trail.Emitting = true;
-        Frame(Dt);
+        Step(1, Dt);
         trail.Clear();
         Assert.Equal(0, trail.PositionCount);
     }

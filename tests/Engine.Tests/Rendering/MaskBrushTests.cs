@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>Trail stamps painted into a mask texture on the CPU.</summary>
-public sealed class MaskBrushTests : EngineTestBase
+public sealed class MaskBrushTests : EngineTestFixture
 {
     private static Texture2D Mask(int size = 64)
     {
@@ -82,7 +82,7 @@ public sealed class MaskBrushTests : EngineTestBase
     {
         var mask = Mask(256);
         float u = 0.1f;
-        Assert.Equal(0, SteadyAllocation.Of(() =>
+        Assert.Equal(0, Allocation.Least(() =>
         {
             for (int i = 0; i < 20; i++)
             {

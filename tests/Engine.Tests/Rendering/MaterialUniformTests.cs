@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>How a shader program's uniforms take their values: block, material, global, declared default.</summary>
-public sealed class MaterialUniformTests : EngineTestBase
+public sealed class MaterialUniformTests : EngineTestFixture
 {
     private const string Source = """
         uniform sampler2D texture0;
@@ -103,7 +103,7 @@ public sealed class MaterialUniformTests : EngineTestBase
         mat.SetFloat("_RimPower", 2f);
         var v = new Vector4[layout.Count];
         var t = new Texture?[layout.Count];
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 100; i++) layout.Resolve(mat, null, v, t); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 100; i++) layout.Resolve(mat, null, v, t); }));
     }
 
     [Fact]
@@ -120,38 +120,5 @@ public sealed class MaterialUniformTests : EngineTestBase
         Assert.Equal(2100, new Material(decal).RenderQueue);
         decal.RenderQueue = -1;
         Assert.Equal(Shader.DecalQueue, decal.RenderQueue);
-    }
-}
-
-/// <summary>The desktop programs declare the material properties the engine's shaders are documented with.</summary>
-public sealed class DesktopShaderSourceTests
-{
-    private static ShaderUniform Find(string source, string name) =>
-        ShaderUniformLayout.Parse(source).Uniforms.Single(u => u.Name == name);
-
-    [Theory]
-    [InlineData("standard", "_GlobalDither", ShaderUniformKind.Float, 1f)]
-    [InlineData("standard", "_ScreenScale", ShaderUniformKind.Float, 1f)]
-    [InlineData("snow", "_TrailStrength", ShaderUniformKind.Float, 0.65f)]
-    [InlineData("snow", "_MaskTex", ShaderUniformKind.Texture, 0f)]
-    [InlineData("decal", "_DepthBias", ShaderUniformKind.Float, 1f)]
-    [InlineData("decal", "_Round", ShaderUniformKind.Float, 1f)]
-    [InlineData("highlight", "_OutlineWidth", ShaderUniformKind.Float, 0.006f)]
-    [InlineData("highlight", "_RimPower", ShaderUniformKind.Float, 2f)]
-    [InlineData("highlight", "_OutlineColor", ShaderUniformKind.Vector, -1f)]
-    public void Each_program_declares_its_properties_with_their_defaults(string program, string name, ShaderUniformKind kind, float defaultX)
-    {
-        string source = program switch
-        {
-            "standard" => Engine.Desktop.ShaderSources.StandardVertex + Engine.Desktop.ShaderSources.StandardFragment,
-            "snow" => Engine.Desktop.ShaderSources.StandardVertex + Engine.Desktop.ShaderSources.SnowFragment,
-            "decal" => Engine.Desktop.ShaderSources.StandardVertex + Engine.Desktop.ShaderSources.DecalFragment,
-            _ => Engine.Desktop.ShaderSources.HighlightVertex + Engine.Desktop.ShaderSources.HighlightFragment,
-        };
-        var u = Find(source, name);
-        Assert.Equal(kind, u.Kind);
-        Assert.Equal(defaultX, u.Default.X, 5);
-        // The trail mask must read as "no trail" until one is painted.
-        if (name == "_MaskTex") Assert.True(u.DefaultBlack);
     }
 }

@@ -1,15 +1,7 @@
 namespace Engine.Tests.Rendering;
 
-public sealed class MeshTests
+public sealed class MeshTests : EngineFixture
 {
-    private readonly List<LogEntry> _log = new();
-
-    public MeshTests()
-    {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-        Debug.MessageLogged += _log.Add;
-    }
-
     public static TheoryData<string> ClosedShapes => new() { "Cube", "Sphere", "Cylinder", "Capsule" };
 
     private static Mesh Create(string name) => name switch
@@ -99,7 +91,7 @@ public sealed class MeshTests
         Assert.Equal(v1, m.Version);
         Assert.Equal([0, 1, 2], m.Triangles);
         Assert.Equal(3, m.VertexCount);
-        Assert.Equal(3, _log.Count(e => e.Type == LogType.Error));
+        Assert.Equal(3, Logs.Count(e => e.Type == LogType.Error));
     }
 
     [Fact]
@@ -136,7 +128,7 @@ public sealed class MeshTests
         Assert.Equal(new Color(1, 0, 0, 1), shared.Color);
         Assert.Same(shared, b.SharedMaterial);
         Assert.Equal(0.25f, own.GetFloat("_Glossiness"));
-        Assert.EndsWith("(Instance)", own.Name);
+        Assert.EndsWith("(Instance)", own.Name, StringComparison.Ordinal);
     }
 
     [Fact]

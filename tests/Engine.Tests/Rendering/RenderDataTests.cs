@@ -1,11 +1,10 @@
-using Varnu.Testing;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace Engine.Tests.Rendering;
 
 /// <summary>Materials, shader globals and fog, textures, render textures, quality and render scale.</summary>
-public sealed class RenderDataTests : EngineTestBase
+public sealed class RenderDataTests : EngineTestFixture
 {
     [Fact]
     public void Reading_a_renderers_material_copies_it_once_and_shared_stays_shared()
@@ -89,7 +88,7 @@ public sealed class RenderDataTests : EngineTestBase
         Assert.Equal(1f, m.GetFloat("_GlobalDither"));
 
         int id = Shader.PropertyToID("_GlobalDither");
-        ResetEngine();
+        Reset();
         Assert.Equal(id, Shader.PropertyToID("_GlobalDither"));
         Assert.Equal(0f, Shader.GetGlobalFloat("_GlobalDither"));
         Assert.False(Shader.IsKeywordEnabled("HEADSET_APP_SW"));
@@ -138,7 +137,7 @@ public sealed class RenderDataTests : EngineTestBase
 
         rt.Width = 512;
         Assert.Equal(1024, rt.Width);
-        Assert.Contains(Errors, e => e.Message.Contains("release it first"));
+        Assert.Contains(ErrorEntries, e => e.Message.Contains("release it first", StringComparison.Ordinal));
 
         rt.Clear(Color.Black);
         Assert.Single(rt.PendingOps);
@@ -184,7 +183,7 @@ public sealed class RenderDataTests : EngineTestBase
         Assert.False(other.LoadImage([1, 2, 3]));
         Assert.Equal(3, other.Width);
         Assert.Null(Texture2D.LoadFromFile(Path.Combine(TempDir, "missing.png")));
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(2, ErrorEntries.Count());
     }
 
     [Fact]
@@ -223,7 +222,7 @@ public sealed class RenderDataTests : EngineTestBase
         string? error = null;
         long allocated = Fuzz.Allocated(() => ok = PngDecoder.TryDecode(file, out _, out _, out _, out error));
         Assert.False(ok);
-        Assert.Contains(reason, error);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
     }
 

@@ -1,9 +1,7 @@
 namespace Engine.Tests.Rendering;
 
-public sealed class ScreenAndCameraEdgeTests
+public sealed class ScreenAndCameraEdgeTests : EngineFixture
 {
-    public ScreenAndCameraEdgeTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
     private static Camera MakeCamera() => new GameObject("Cam").AddComponent<Camera>();
 
     [Theory]
@@ -47,43 +45,8 @@ public sealed class ScreenAndCameraEdgeTests
         Screen.FullScreen = false;
         Assert.Equal(new Screen.ResolutionRequest(1344, 756, false, 72), Screen.TakeResolutionRequest());
 
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+        Reset();
         Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight, false, 60), (Screen.Width, Screen.Height, Screen.FullScreen, Screen.CurrentRefreshRate));
         Assert.Null(Screen.PendingResolution);
-    }
-}
-
-public sealed class VolumeTests
-{
-    public VolumeTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
-    [Theory]
-    [InlineData(0.4f, 0.4f)]
-    [InlineData(-1f, 0f)]
-    [InlineData(3f, 1f)]
-    [InlineData(float.NaN, 1f)]
-    public void Weight_stays_in_zero_to_one(float input, float expected)
-    {
-        var v = new GameObject("Post").AddComponent<Volume>();
-        v.Weight = input;
-        Assert.Equal(expected, v.Weight);
-    }
-}
-
-public sealed class ScreenFadeAlphaTests
-{
-    public ScreenFadeAlphaTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
-    [Theory]
-    [InlineData(0.5f, 0.5f, true)]
-    [InlineData(-1f, 0f, false)]
-    [InlineData(7f, 1f, true)]
-    [InlineData(float.NaN, 0.3f, true)]
-    public void The_fade_amount_stays_in_zero_to_one_and_renders_only_above_zero(float input, float expected, bool renders)
-    {
-        ScreenFade.Alpha = 0.3f;
-        ScreenFade.Alpha = input;
-        Assert.Equal(expected, ScreenFade.Alpha, 5);
-        Assert.Equal(renders, ScreenFade.Feature!.ShouldRender);
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>Smooth skinning: four weighted bones per vertex against positions worked out by hand.</summary>
-public sealed class SkinningTests : EngineTestBase
+public sealed class SkinningTests : EngineTestFixture
 {
     private static void Near(Vector3 expected, Vector3 actual, string what) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{what}: expected {expected}, got {actual}");
@@ -110,7 +110,7 @@ public sealed class SkinningTests : EngineTestBase
         Near(new Vector3(11, 0, 0), posed.Vertices[1], "vertex without weights, world");
 
         Destruction.DestroyImmediate(lower.GameObject);
-        Frame();
+        Step();
         posed = skin.GetPosedMesh()!;
         Near(new Vector3(10, 3, 0), posed.Vertices[0], "vertex of a destroyed bone follows the renderer");
         Assert.True(posed.Bounds.Contains(new Vector3(10, 3, 0)), "the bounds follow the posed mesh");
@@ -124,7 +124,7 @@ public sealed class SkinningTests : EngineTestBase
         var first = skin.GetPosedMesh()!;
         int version = first.Version;
         Assert.Same(first, skin.GetPosedMesh());
-        Frame();
+        Step();
         skin.GetPosedMesh();
         Assert.Equal(version, first.Version);
         // A bone moved later in the same frame (a late update copying a pose) is seen at once.
@@ -135,13 +135,13 @@ public sealed class SkinningTests : EngineTestBase
         lower.LocalRotation = Quaternion.Identity;
 
         float angle = 0f;
-        long bytes = SteadyAllocation.Of(() =>
+        long bytes = Allocation.Least(() =>
         {
             for (int i = 0; i < 10; i++)
             {
                 angle += 0.1f;
                 lower.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
-                Frame(1f / 60f);
+                Step(1, 1f / 60f);
                 skin.GetPosedMesh();
             }
         });
@@ -165,7 +165,7 @@ public sealed class SkinningTests : EngineTestBase
         Assert.Equal(Matrix4x4.Identity, item.Matrix);
 
         // Turned away: no draw, and the posed mesh is not made again this frame.
-        Frame();
+        Step();
         cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         int version = item.Mesh!.Version;
         plan.Rebuild();

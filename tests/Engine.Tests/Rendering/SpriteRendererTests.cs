@@ -1,6 +1,6 @@
 namespace Engine.Tests.Rendering;
 
-public sealed class SpriteRendererTests : EngineTestBase
+public sealed class SpriteRendererTests : EngineTestFixture
 {
     private static Sprite MakeSprite(float w, float h, Vector2 pivot, float ppu)
         => Sprite.Create(new Texture2D(256, 256), new Rect(0, 0, w, h), pivot, ppu);

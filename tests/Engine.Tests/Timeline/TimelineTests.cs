@@ -34,7 +34,7 @@ public sealed class LogBehaviour : PlayableBehaviour
     public EngineObject? Bound;
     public double Start, End;
 
-    private string RootTime(Playable p) => p.GetGraph().GetRootPlayable(0).GetTime().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    private static string RootTime(Playable p) => p.GetGraph().GetRootPlayable(0).GetTime().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 
     public override void OnPlayableCreate(Playable playable) => Log.Add($"{Name} create");
     public override void OnGraphStart(Playable playable) => Log.Add($"{Name} start");
@@ -65,16 +65,15 @@ public sealed class CountingReceiver : MonoBehaviour, INotificationReceiver
     public void OnNotify(Playable origin, Marker notification, object? context) => Heard.Add((notification.Name, origin.GetTime()));
 }
 
-public sealed class TimelineTests
+public sealed class TimelineTests : EngineFixture
 {
     private const float Dt = 0.25f;
     private readonly PlayableDirector _director;
     private readonly TimelineAsset _timeline;
     private readonly List<string> _events = new();
 
-    public TimelineTests()
+    public TimelineTests() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "engine-timeline-tests") });
         _timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         _director = new GameObject("Director").AddComponent<PlayableDirector>();
         _director.PlayableAsset = _timeline;
@@ -82,8 +81,6 @@ public sealed class TimelineTests
         _director.Paused += _ => _events.Add("paused");
         _director.Stopped += _ => _events.Add("stopped");
     }
-
-    private static void Step(int frames = 1) => EngineLoop.RunFrames(frames, Dt);
 
     private LogTrack LogTrackWithClip(double start, double end, GameObject bound)
     {
@@ -131,7 +128,7 @@ public sealed class TimelineTests
         _director.Resume();
         Step();
         _director.Stop();
-        var calls = track.Log.Where(l => !l.Contains("process") && !l.StartsWith("mix")).ToList();
+        var calls = track.Log.Where(l => !l.Contains("process", StringComparison.Ordinal) && !l.StartsWith("mix", StringComparison.Ordinal)).ToList();
         Assert.Equal(["C create", "C start", "C play@0.00", "C pause@0.50", "C play@0.50", "C pause@0.50", "C stop", "C destroy"], calls);
         Assert.Equal(["played", "paused", "played", "stopped"], _events);
         Assert.False(_director.PlayableGraph.IsValid());

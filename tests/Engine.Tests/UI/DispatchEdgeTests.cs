@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class DispatchEdgeTests : UITestBase
+public class DispatchEdgeTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -48,7 +45,7 @@ public class DispatchEdgeTests : UITestBase
 
         ClickAt(150, 150);
         Assert.Equal(new[] { first }, calls);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -67,7 +64,7 @@ public class DispatchEdgeTests : UITestBase
 
         ClickAt(165, 165);
         Assert.Equal(new[] { "Below.click" }, Journal);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -89,9 +86,9 @@ public class DispatchEdgeTests : UITestBase
         ClickAt(150, 455);
         Assert.False(d.IsExpanded);
         Assert.Equal(1, d.Value);
-        Frame();
+        Step();
         Assert.DoesNotContain(Module.GetPointerEventData(PointerInputModule.MouseLeftId)!.Hovered, g => !g.IsLive());
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     public static TheoryData<string> NotANumberCases => new() { "slider", "slider normalized", "scrollbar", "scrollbar size", "image fill", "canvas group" };
@@ -174,39 +171,7 @@ public class DispatchEdgeTests : UITestBase
 
         var shown = CreateRect("Shown", rt, 0, 0, 10, 10).GameObject.AddComponent<Image>();
         button.TargetGraphic = shown;
-        Frame(1f);
+        Step(1, 1f);
         Assert.Equal(button.Colors.DisabledColor, shown.CanvasRendererColor);
-    }
-}
-
-public class CanvasRendererTests : UITestBase
-{
-    [Fact]
-    public void Has_moved_compares_with_where_the_graphic_was_last_drawn()
-    {
-        var canvas = CreateCanvas();
-        var rt = CreateRect("Marker", canvas.Transform, 10, 10, 50, 50);
-        var image = rt.GameObject.AddComponent<Image>();
-        var cr = rt.GameObject.AddComponent<CanvasRenderer>();
-        Assert.True(cr.HasMoved);
-
-        Frame();
-        Assert.False(cr.HasMoved);
-
-        rt.AnchoredPosition = new Vector2(20, 10);
-        Assert.True(cr.HasMoved);
-        Frame();
-        Assert.False(cr.HasMoved);
-
-        rt.SizeDelta = new Vector2(60, 50);
-        Assert.True(cr.HasMoved);
-        Frame();
-        Assert.False(cr.HasMoved);
-
-        cr.SetAlpha(0.25f);
-        Assert.Equal(0.25f, image.CanvasRendererColor.A);
-        Assert.Equal(0.25f, cr.GetAlpha());
-        cr.SetAlpha(float.NaN);
-        Assert.Equal(0.25f, cr.GetAlpha());
     }
 }

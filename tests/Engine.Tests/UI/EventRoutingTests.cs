@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class EventRoutingTests : UITestBase
+public class EventRoutingTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -150,10 +147,10 @@ public class EventRoutingTests : UITestBase
         // Released over another object: up without click.
         Journal.Clear();
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.MoveTo(520, 120);
         Pointer.Release();
-        Frame();
+        Step();
         Assert.Equal(new[] { "Handler.down", "Handler.exit", "Handler.up" }, Journal);
     }
 
@@ -169,7 +166,7 @@ public class EventRoutingTests : UITestBase
 
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         Journal.Clear();
 
         MoveTo(Pointer, 155, 155);   // 7 px: below the 10 px threshold
@@ -181,8 +178,8 @@ public class EventRoutingTests : UITestBase
         Journal.Clear();
         MoveTo(Pointer, 450, 150);
         Pointer.Release();
-        Frame();
-        Assert.Equal(new[] { "Target.enter", "Source.drag", "Source.up", "Target.drop", "Source.endDrag" }, Journal.Where(j => !j.EndsWith("exit")).ToArray());
+        Step();
+        Assert.Equal(new[] { "Target.enter", "Source.drag", "Source.up", "Target.drop", "Source.endDrag" }, Journal.Where(j => !j.EndsWith("exit", StringComparison.Ordinal)).ToArray());
         Assert.DoesNotContain("Source.click", Journal);
     }
 
@@ -195,7 +192,7 @@ public class EventRoutingTests : UITestBase
         MoveTo(Pointer, 120, 120);
         Journal.Clear();
         Pointer.Scroll(new Vector2(0, 1));
-        Frame();
+        Step();
         Assert.Equal(new[] { "Handler.scroll" }, Journal);
     }
 
@@ -223,7 +220,7 @@ public class EventRoutingTests : UITestBase
         var button = CreateButton("OK", _canvas.Transform, 100, 100, 100, 100);
         EventSystem.Current!.SetSelectedGameObject(button.GameObject);
         Pointer.Submit();
-        Frame();
+        Step();
         Assert.Equal(new[] { "OK.click" }, Journal);
     }
 
@@ -291,16 +288,16 @@ public class EventRoutingTests : UITestBase
         var image = (Image)button.TargetGraphic!;
 
         MoveTo(Pointer, 150, 150);
-        Frame(0.05f);
+        Step(1, 0.05f);
         Assert.InRange(image.CanvasRendererColor.G, 0.3f, 0.7f);
-        Frame(0.05f);
-        Frame(0.05f);
+        Step(1, 0.05f);
+        Step(1, 0.05f);
         Assert.Equal(new Color(1, 0, 0, 1), image.CanvasRendererColor);
         Assert.Equal(new Color(1, 0, 0, 1), image.DrawColor);
 
         button.Colors = colors with { FadeDuration = 0 };
         Pointer.Press();
-        Frame();
+        Step();
         Assert.Equal(new Color(0, 1, 0, 1), image.CanvasRendererColor);
     }
 
@@ -315,7 +312,7 @@ public class EventRoutingTests : UITestBase
         MoveTo(Pointer, 150, 150);
         Assert.Equal(new[] { "Highlighted" }, animator.Set);
         Pointer.Press();
-        Frame();
+        Step();
         // The press selects first, then shows as pressed.
         Assert.Equal(new[] { "Highlighted", "Selected", "Pressed" }, animator.Set);
     }
@@ -354,6 +351,6 @@ public class EventRoutingTests : UITestBase
         button.OnClick.AddListener(() => Journal.Add("second"));
         ClickAt(150, 150);
         Assert.Equal(new[] { "second" }, Journal);
-        Assert.Single(Errors);
+        Assert.Single(ErrorEntries);
     }
 }

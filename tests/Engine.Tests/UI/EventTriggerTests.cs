@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class EventTriggerTests : UITestBase
+public class EventTriggerTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -56,18 +53,18 @@ public class EventTriggerTests : UITestBase
 
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 180, 150);
         Pointer.Release();
-        Frame();
+        Step();
         EventSystem.Current!.SetSelectedGameObject(t.GameObject);
         Pointer.Submit();
-        Frame();
+        Step();
         EventSystem.Current.SetSelectedGameObject(null);
         MoveTo(Pointer, 600, 600);
 
         // Every "own" line comes right after the authored reaction of the same event.
-        var own = Journal.Where(l => l.StartsWith("own.")).ToList();
+        var own = Journal.Where(l => l.StartsWith("own.", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[]
         {
             // Released over the object that took the press and the drag: a click, no drop.
@@ -86,7 +83,7 @@ public class EventTriggerTests : UITestBase
         }
         Assert.Contains("authored.InitializePotentialDrag", Journal);
         Assert.Contains("authored.UpdateSelected", Journal);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -96,10 +93,10 @@ public class EventTriggerTests : UITestBase
         CreateTarget("Sink", 400, 100);
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 450, 150);
         Pointer.Release();
-        Frame();
+        Step();
         int drop = Journal.IndexOf("own.drop");
         Assert.True(drop > 0);
         Assert.Equal("authored.Drop", Journal[drop - 1]);

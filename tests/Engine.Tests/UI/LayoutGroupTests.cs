@@ -1,9 +1,8 @@
-using Engine.UI;
 using static Engine.Tests.UI.RectTransformTests;
 
 namespace Engine.Tests.UI;
 
-public class LayoutGroupTests : UITestBase
+public class LayoutGroupTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -54,7 +53,7 @@ public class LayoutGroupTests : UITestBase
         var a = Child(group, "A", 50, 30);
         var b = Child(group, "B", 70, 40);
         var c = Child(group, "C", 60, 10);
-        Frame();
+        Step();
 
         AssertNear(new Vector2(10, 5), TopLeftIn(group, a));
         AssertNear(new Vector2(10, 39), TopLeftIn(group, b));
@@ -74,7 +73,7 @@ public class LayoutGroupTests : UITestBase
         v.ChildForceExpandHeight = false;
         var a = Child(group, "A", 1, 1, preferredH: 40);
         var b = Child(group, "B", 1, 1, preferredH: 60);
-        Frame();
+        Step();
 
         AssertNear(new Vector2(180, 40), a.Rect.Size);
         AssertNear(new Vector2(180, 60), b.Rect.Size);
@@ -87,7 +86,7 @@ public class LayoutGroupTests : UITestBase
         var group = Group<VerticalLayoutGroup>(100, 200);
         var a = Child(group, "A", 1, 1, preferredH: 20);
         var b = Child(group, "B", 1, 1, preferredH: 60);
-        Frame();
+        Step();
         // 120 free: 60 more each.
         Assert.Equal(80, a.Rect.Height, 3);
         Assert.Equal(120, b.Rect.Height, 3);
@@ -108,7 +107,7 @@ public class LayoutGroupTests : UITestBase
         var ignored = Child(group, "Ignored", 5, 5);
         ignored.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         ignored.AnchoredPosition = new Vector2(1, 2);
-        Frame();
+        Step();
 
         Assert.Equal(50, a.Rect.Width, 3);
         Assert.Equal(240, b.Rect.Width, 3);
@@ -118,7 +117,7 @@ public class LayoutGroupTests : UITestBase
         // Without flexible space the row is centred as the alignment asks.
         b.GameObject.GetComponent<LayoutElement>()!.FlexibleWidth = -1;
         h.ChildAlignment = TextAnchor.MiddleCenter;
-        Frame();
+        Step();
         AssertNear(new Vector2(95, 15), TopLeftIn(group, a));
     }
 
@@ -132,7 +131,7 @@ public class LayoutGroupTests : UITestBase
         g.ConstraintMode = GridLayoutGroup.Constraint.FixedColumnCount;
         g.ConstraintCount = 2;
         var cells = Enumerable.Range(0, 5).Select(i => Child(group, "C" + i, 1, 1)).ToArray();
-        Frame();
+        Step();
 
         AssertNear(new Vector2(0, 0), TopLeftIn(group, cells[0]));
         AssertNear(new Vector2(55, 0), TopLeftIn(group, cells[1]));
@@ -168,7 +167,7 @@ public class LayoutGroupTests : UITestBase
         text.Value = "Lawinen Übung";
         var fitter = rt.GameObject.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        Frame();
+        Step();
         // 13 characters at half the font size each.
         Assert.Equal(65, rt.Rect.Width, 3);
     }

@@ -1,8 +1,6 @@
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class RectTransformTests : UITestBase
+public class RectTransformTests : UIFixture
 {
     /// <summary>A root rectangle 200 x 100 centred on the origin (pivot in the middle).</summary>
     private static RectTransform Parent()
@@ -123,7 +121,7 @@ public class RectTransformTests : UITestBase
         full.AnchorMin = Vector2.Zero;
         full.AnchorMax = Vector2.One;
         full.SizeDelta = Vector2.Zero;
-        Frame();
+        Step();
 
         var c = full.GetWorldCorners();
         AssertNear(Vector2.Zero, c[0]);
@@ -133,7 +131,7 @@ public class RectTransformTests : UITestBase
         scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(640, 360);
         CanvasScreen.SetSize(1920, 1080);
-        Frame();
+        Step();
 
         Assert.Equal(3f, canvas.ScaleFactor, 4);
         AssertNear(new Vector2(640, 360), ((RectTransform)canvas.Transform).Rect.Size);

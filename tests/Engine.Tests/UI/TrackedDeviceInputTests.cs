@@ -1,11 +1,9 @@
-using Engine.EventSystems;
 using Engine.Tests.InputSystem;
-using Engine.UI;
 
 namespace Engine.Tests.UI;
 
 /// <summary>The UI input module reading tracked devices from input actions, next to (or instead of) the mouse.</summary>
-public class TrackedDeviceInputTests : UITestBase
+public class TrackedDeviceInputTests : UIFixture
 {
     private readonly Canvas _canvas;
     private readonly TestCamera _camera;
@@ -55,9 +53,9 @@ public class TrackedDeviceInputTests : UITestBase
     private void Click(InputDevice device, Vector3 position, Quaternion rotation)
     {
         Pose(device, position, rotation, pressed: true);
-        Frame();
+        Step();
         Pose(device, position, rotation);
-        Frame();
+        Step();
     }
 
     [Fact]
@@ -76,7 +74,7 @@ public class TrackedDeviceInputTests : UITestBase
         Pose(hand, new Vector3(0.5f, 0, 0), Quaternion.Identity);
         // Relative to the camera: at the head itself, looking straight ahead.
         Pose(gaze, Vector3.Zero, Quaternion.Identity);
-        Frame();
+        Step();
 
         var handPointer = _module.GetTrackedDevice(hand.DeviceId)!;
         var gazePointer = _module.GetTrackedDevice(gaze.DeviceId)!;
@@ -93,9 +91,9 @@ public class TrackedDeviceInputTests : UITestBase
 
         // Turning the rig turns the hand's ray: 20° to the left now lands on the left button.
         rig.Transform.Rotation = Quaternion.Euler(0, -20, 0);
-        Frame();
+        Step();
         Assert.Equal("Left", _module.GetLastRaycastResult(hand.DeviceId).GameObject!.Name);
-        Assert.Empty(Errors);
+        Assert.Empty(ErrorEntries);
     }
 
     [Fact]
@@ -107,27 +105,27 @@ public class TrackedDeviceInputTests : UITestBase
         probe.Journal = Journal;
 
         // Added but not yet written: an all-zero record has no direction.
-        Frame();
+        Step();
         Assert.False(_module.GetTrackedDevice(hand.DeviceId)!.IsTracked);
         Assert.False(_module.GetLastRaycastResult(hand.DeviceId).IsValid);
 
         Pose(hand, new Vector3(0.5f, 0, 0), Quaternion.Identity, pressed: true);
-        Frame();
+        Step();
         // Tracking lost in the middle of a press: the pointer leaves and the release over nothing clicks nothing.
         Pose(hand, new Vector3(0.5f, 0, 0), Quaternion.Identity, pressed: true, tracking: 0);
-        Frame();
+        Step();
         Assert.False(_module.GetLastRaycastResult(hand.DeviceId).IsValid);
         Pose(hand, new Vector3(0.5f, 0, 0), Quaternion.Identity, tracking: 0);
-        Frame();
+        Step();
         Assert.DoesNotContain("Right.click", Journal);
         Assert.DoesNotContain("World.click", Journal);
 
         Pose(hand, new Vector3(0.5f, 0, 0), Quaternion.Identity);
-        Frame();
+        Step();
         Assert.True(_module.IsPointerOverGameObject(hand.DeviceId));
         Journal.Clear();
         Engine.InputSystem.RemoveDevice(hand);
-        Frame();
+        Step();
         Assert.Null(_module.GetTrackedDevice(hand.DeviceId));
         Assert.Equal(new[] { "World.exit" }, Journal);
     }
@@ -139,15 +137,15 @@ public class TrackedDeviceInputTests : UITestBase
         var probe = _canvas.GameObject.AddComponent<EventProbe>();
         probe.Journal = Journal;
         Pointer.MoveTo(sp.X, sp.Y);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         // Switched off in the middle of a press: exit at once, and the release clicks nothing.
         _module.MousePointerEnabled = false;
         Assert.Equal(new[] { "World.enter", "World.exit" }, Journal);
         Assert.False(EventSystem.Current!.IsPointerOverGameObject());
         Pointer.Release();
-        Frame();
+        Step();
         ClickAt(sp.X, sp.Y);
         Assert.Equal(new[] { "World.enter", "World.exit" }, Journal);
         Journal.Clear();
@@ -161,7 +159,7 @@ public class TrackedDeviceInputTests : UITestBase
         EventSystem.Current.SetSelectedGameObject(left);
         Journal.Clear();
         Pointer.Submit();
-        Frame();
+        Step();
         Assert.Equal(new[] { "Left.click" }, Journal);
 
         _module.MousePointerEnabled = true;
@@ -194,12 +192,12 @@ public class TrackedDeviceInputTests : UITestBase
             for (int i = 0; i < 20; i++)
             {
                 Pose(gaze, new Vector3(0, 0.01f * (i % 3), 0), Quaternion.Identity);
-                Frame();
+                Step();
             }
         }
         Round();
         // Without an offset transform the main camera's position is added.
         Assert.Equal("Left", _module.GetLastRaycastResult(gaze.DeviceId).GameObject!.Name);
-        Assert.Equal(0, SteadyAllocation.Of(Round));
+        Assert.Equal(0, Allocation.Least(Round));
     }
 }

@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class WidgetTests : UITestBase
+public class WidgetTests : UIFixture
 {
     private readonly Canvas _canvas;
 
@@ -86,7 +83,7 @@ public class WidgetTests : UITestBase
         t.Interactable = true;
         ClickAt(25, 125);
         Assert.True(t.IsOn);
-        Frame(0.2f);
+        Step(1, 0.2f);
         Assert.Equal(1f, check.CanvasRendererColor.A);
     }
 
@@ -154,13 +151,13 @@ public class WidgetTests : UITestBase
         Assert.Equal(25f, s.Value);
 
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 250, 110);
         Assert.Equal(75f, s.Value);
         MoveTo(Pointer, 400, 110);
         Assert.Equal(100f, s.Value);
         Pointer.Release();
-        Frame();
+        Step();
     }
 
     private InputField CreateInputField(string name = "Field")
@@ -189,25 +186,25 @@ public class WidgetTests : UITestBase
         Assert.True(f.IsFocused);
 
         Pointer.Type("Jö");
-        Frame();
+        Step();
         Assert.Equal(new[] { "changed:J", "changed:Jö" }, Journal);
         Assert.Equal("Jö", f.TextComponent!.Value);
         Assert.False(f.Placeholder!.Enabled);
 
         Pointer.Type("\bß");
-        Frame();
+        Step();
         Assert.Equal("Jß", f.Text);
 
         Journal.Clear();
         Pointer.Submit();
-        Frame();
+        Step();
         Assert.Equal(new[] { "submit:Jß", "end:Jß" }, Journal);
         Assert.False(f.IsFocused);
 
         // Typing while not editing goes nowhere; deselecting later raises nothing more.
         Journal.Clear();
         Pointer.Type("x");
-        Frame();
+        Step();
         EventSystem.Current!.SetSelectedGameObject(null);
         Assert.Empty(Journal);
     }
@@ -219,7 +216,7 @@ public class WidgetTests : UITestBase
         CreateButton("Other", _canvas.Transform, 400, 300, 50, 30);
         ClickAt(150, 310);
         Pointer.Type("ab");
-        Frame();
+        Step();
         Journal.Clear();
 
         ClickAt(420, 310);
@@ -234,9 +231,9 @@ public class WidgetTests : UITestBase
         f.CharacterLimit = 4;
         f.Content = InputField.ContentType.IntegerNumber;
         f.Select();
-        Frame();
+        Step();
         Pointer.Type("-1a23-45");
-        Frame();
+        Step();
         Assert.Equal("-123", f.Text);
 
         Journal.Clear();
@@ -246,7 +243,7 @@ public class WidgetTests : UITestBase
 
         f.ReadOnly = true;
         Pointer.Type("8");
-        Frame();
+        Step();
         Assert.Equal("7", f.Text);
     }
 
@@ -256,12 +253,12 @@ public class WidgetTests : UITestBase
         var f = CreateInputField();
         f.SetTextWithoutNotify("alt");
         f.Select();
-        Frame();
+        Step();
         Pointer.Type("neu");
-        Frame();
+        Step();
         Assert.Equal("altneu", f.Text);
         Pointer.Cancel();
-        Frame();
+        Step();
         Assert.Equal("alt", f.Text);
         Assert.False(f.IsFocused);
     }
@@ -331,7 +328,7 @@ public class WidgetTests : UITestBase
     {
         var d = CreateDropdown();
         d.Show();
-        Frame();
+        Step();
         ClickAt(900, 100);
         Assert.False(d.IsExpanded);
         Assert.Empty(Journal);
@@ -360,7 +357,7 @@ public class WidgetTests : UITestBase
     public void Scroll_view_normalised_position_wheel_and_clamping()
     {
         var s = CreateScrollView(out var content);
-        Frame();
+        Step();
         Assert.Equal(1f, s.VerticalNormalizedPosition, 4);
 
         s.VerticalNormalizedPosition = 0f;
@@ -371,12 +368,12 @@ public class WidgetTests : UITestBase
         // Wheel down moves the content up by sensitivity per step.
         MoveTo(Pointer, 150, 150);
         Pointer.Scroll(new Vector2(0, -1));
-        Frame();
+        Step();
         Assert.Equal(440f, content.AnchoredPosition.Y, 3);
 
         // Clamped at the top.
         Pointer.Scroll(new Vector2(0, 30));
-        Frame();
+        Step();
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
         Assert.Equal("pos:1.00", Journal[^1]);
     }
@@ -389,14 +386,14 @@ public class WidgetTests : UITestBase
         probe.RaycastTarget = true;
         MoveTo(Pointer, 150, 150);
         Pointer.Press();
-        Frame();
+        Step();
         MoveTo(Pointer, 150, 170);
         MoveTo(Pointer, 150, 250);
         // The drag began at 170, once past the threshold.
         Assert.Equal(80f, content.AnchoredPosition.Y, 3);
         MoveTo(Pointer, 150, -2000);
         Pointer.Release();
-        Frame();
+        Step();
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
         Assert.False(s.IsDragging);
     }
@@ -444,14 +441,14 @@ public class WidgetTests : UITestBase
         panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var label = CreateRect("Label", panel, 0, 0, 100, 50).GameObject.AddComponent<Text>();
         label.Value = "Übung läuft – 3 €";
-        Frame();
+        Step();
 
         Assert.Equal(new Graphic[] { back, label }, _canvas.GraphicsInDepthOrder);
         var popup = CreateCanvas("Popup", sortingOrder: 3);
         var top = CreateRect("Top", popup.Transform, 0, 0, 10, 10).GameObject.AddComponent<Image>();
         var world = CreateCanvas("World", RenderMode.WorldSpace, sortingOrder: 50);
         var sign = CreateRect("Sign", world.Transform, 0, 0, 10, 10).GameObject.AddComponent<Image>();
-        Frame();
+        Step();
         Assert.Equal(new Graphic[] { sign, back, label, top }, Canvas.DrawList);
         Assert.True(back.Depth < label.Depth);
         Assert.Equal(0.4f, back.DrawColor.A, 4);

@@ -1,9 +1,6 @@
-using Engine.EventSystems;
-using Engine.UI;
-
 namespace Engine.Tests.UI;
 
-public class WorldSpaceTests : UITestBase
+public class WorldSpaceTests : UIFixture
 {
     private readonly Canvas _canvas;
     private readonly TestCamera _camera;
@@ -31,7 +28,7 @@ public class WorldSpaceTests : UITestBase
         var module = Module;
         var ray = new Ray(new Vector3(0.5f, 0, 0), Vector3.UnitZ);
         module.UpdateTrackedDevice(7, ray, false);
-        Frame();
+        Step();
 
         var device = module.GetTrackedDevice(7)!;
         var hit = device.LastRaycastResult;
@@ -44,16 +41,16 @@ public class WorldSpaceTests : UITestBase
         Assert.True(EventSystem.Current!.IsPointerOverGameObject(7));
 
         module.UpdateTrackedDevice(7, ray, true);
-        Frame();
+        Step();
         module.UpdateTrackedDevice(7, ray, false);
-        Frame();
+        Step();
         Assert.Equal(new[] { "Right.click" }, Journal);
 
         // Pose form: from the left, turned slightly right, still on the left button.
         module.UpdateTrackedDevice(7, new Vector3(-0.8f, 0, 0), Quaternion.Euler(0, 5, 0), true);
-        Frame();
+        Step();
         module.UpdateTrackedDevice(7, new Vector3(-0.8f, 0, 0), Quaternion.Euler(0, 5, 0), false);
-        Frame();
+        Step();
         Assert.Equal(new[] { "Right.click", "Left.click" }, Journal);
     }
 
@@ -64,14 +61,14 @@ public class WorldSpaceTests : UITestBase
         module.UpdateTrackedDevice(1, new Ray(new Vector3(3f, 0, 0), Vector3.UnitZ), false);
         module.UpdateTrackedDevice(2, new Ray(new Vector3(0.5f, 0, 5), Vector3.UnitZ), false);
         module.UpdateTrackedDevice(3, new Ray(new Vector3(0.5f, 0, 5), -Vector3.UnitZ), false);
-        Frame();
+        Step();
         Assert.False(module.GetLastRaycastResult(1).IsValid);
         Assert.False(module.GetLastRaycastResult(2).IsValid);
         // From behind the canvas the graphics face away.
         Assert.False(module.GetLastRaycastResult(3).IsValid);
 
         _canvas.GetComponent<GraphicRaycaster>()!.IgnoreReversedGraphics = false;
-        Frame();
+        Step();
         Assert.Equal("Right", module.GetLastRaycastResult(3).GameObject!.Name);
     }
 
@@ -82,7 +79,7 @@ public class WorldSpaceTests : UITestBase
         var probe = _canvas.GameObject.AddComponent<EventProbe>();
         probe.Journal = Journal;
         module.UpdateTrackedDevice(4, new Ray(new Vector3(0.5f, 0, 0), Vector3.UnitZ), false);
-        Frame();
+        Step();
         module.UnregisterTrackedDevice(4);
         Assert.Equal(new[] { "World.enter", "World.exit" }, Journal);
         Assert.Null(module.GetTrackedDevice(4));
@@ -139,39 +136,4 @@ public class WorldSpaceTests : UITestBase
     }
 
     private void Probe(GameObject go) => go.AddComponent<EventProbe>().Journal = Journal;
-}
-
-public sealed class PhysicsPointerTests : IDisposable
-{
-    private sealed class ClickProbe : MonoBehaviour, IPointerClickHandler
-    {
-        public int Clicks;
-        public void OnPointerClick(PointerEventData eventData) => Clicks++;
-    }
-
-    public PhysicsPointerTests() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
-    public void Dispose() => EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
-
-    [Fact]
-    public void A_mouse_click_through_the_main_camera_reaches_a_collider_via_physics()
-    {
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.AddComponent<Camera>();
-        cam.AddComponent<PhysicsRaycaster>();
-        new GameObject("EventSystem").AddComponent<EventSystem>().GameObject.AddComponent<InputSystemUIInputModule>();
-        var target = new GameObject("Target");
-        target.Transform.Position = new Vector3(0, 0, 5);
-        target.AddComponent<BoxCollider>();
-        var probe = target.AddComponent<ClickProbe>();
-        var mouse = new SimulatedPointer();
-        UIInput.Mouse = mouse;
-        mouse.MoveTo(Screen.Width / 2f, Screen.Height / 2f);
-        EngineLoop.RunFrame(0.02f);
-        mouse.Press();
-        EngineLoop.RunFrame(0.02f);
-        mouse.Release();
-        EngineLoop.RunFrame(0.02f);
-        Assert.Equal(1, probe.Clicks);
-    }
 }

@@ -1,6 +1,6 @@
 namespace Engine.Tests.XR;
 
-public sealed class HeadsetSdkTests : EngineTestBase
+public sealed class HeadsetSdkTests : EngineTestFixture
 {
     [Fact]
     public void Without_a_headset_hand_queries_fail_and_there_is_no_play_area()
@@ -37,7 +37,7 @@ public sealed class HeadsetSdkTests : EngineTestBase
         var kept = new HeadsetHandState();
         Assert.True(HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept));
         Assert.Equal((s.Status, new Vector3(0.2f, 1.3f, -0.4f), 1f), (kept.Status, kept.RootPosition, kept.GetPinchStrength(HeadsetFinger.Index)));
-        Assert.Equal(0, SteadyAllocation.Of(() => { for (int i = 0; i < 10; i++) HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept); }));
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 10; i++) HeadsetSdk.TryGetHandState(HeadsetHand.Right, kept); }));
 
         HeadsetSdk.HandTrackingEnabled = false;
         Assert.False(HeadsetSdk.TryGetHandState(HeadsetHand.Right, out _));
@@ -149,7 +149,7 @@ public sealed class HeadsetSdkTests : EngineTestBase
         Assert.Equal(["recentered", "focus lost", "focus", "unmounted", "mounted"], events);
         Assert.Equal(1, XRDevices.RecenterCount);
 
-        ResetEngine();
+        Reset();
         Assert.False(HeadsetSdk.IsPresent);
         Assert.Empty(HeadsetSdk.CallLog);
         Assert.True(HeadsetSdk.HasInputFocus);

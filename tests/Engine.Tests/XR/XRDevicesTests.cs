@@ -2,7 +2,7 @@ namespace Engine.Tests.XR;
 
 using InputSystem = Engine.InputSystem;
 
-public sealed class XRDevicesTests : EngineTestBase
+public sealed class XRDevicesTests : EngineTestFixture
 {
     private const XRDeviceCharacteristics LeftController =
         XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Controller | XRDeviceCharacteristics.TrackedDevice | XRDeviceCharacteristics.Left;
@@ -141,7 +141,7 @@ public sealed class XRDevicesTests : EngineTestBase
 
         right.SetFeatureValue(XRUsages.Trigger, 0.8f);
         right.SetFeatureValue(XRUsages.DevicePosition, new Vector3(0.1f, 1.2f, 0.3f));
-        Frame();
+        Step();
         Assert.True(select.IsPressed());
         Assert.Equal(new Vector3(0.1f, 1.2f, 0.3f), position.ReadValue<Vector3>());
 

@@ -6,32 +6,18 @@ using Varnu.Blackboard;
 namespace Game.Tests.Gear;
 
 /// <summary>
-/// Resets the engine per test, records the log and builds the assets and components of the game's equipment
-/// the way authored scenes have them. Fields the libraries keep internal are set by name.
+/// The engine fixture of the equipment tests: frames of 20 ms, and builders for the assets and components of the
+/// game's equipment the way authored scenes have them. Fields the libraries keep internal are set by name.
 /// </summary>
-public abstract class GearFixture : IDisposable
+public abstract class GearFixture : EngineFixture
 {
     protected const float Dt = 0.02f;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly string _dir;
-    protected string DataDir => _dir;
 
-    protected GearFixture()
+    protected GearFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-gear-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
-        Debug.MessageLogged += OnLog;
     }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
-    protected List<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
-
-    protected static void Frame(int count = 1, float dt = Dt) => EngineLoop.RunFrames(count, dt);
 
     protected static void Destroy(EngineObject target) => EngineObject.Destroy(target);
 
@@ -119,23 +105,4 @@ public abstract class GearFixture : IDisposable
     }
 
     protected static AudioManager AudioManagerInScene() => Add<AudioManager>("AudioManager");
-
-    /// <summary>The least bytes allocated by <paramref name="body"/> over several rounds.</summary>
-    protected static long LeastAllocated(Action body, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < rounds; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            body();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 }

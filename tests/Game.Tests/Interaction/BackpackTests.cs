@@ -69,7 +69,7 @@ public class BackpackTests : GameFixture
         pack._bubbles.AddRange(_bubbles);
         go.SetActive(true);
         Assert.True(attachable.AttachToTarget(_back, false, Kelvo_AttachableObject.AttachSource.Scripted));
-        Frame();
+        Step();
         Assert.True(pack.IsOnBack);
         return pack;
     }
@@ -84,7 +84,7 @@ public class BackpackTests : GameFixture
         Assert.True(_left.ObjectIsAttached(pack.GameObject));
         Assert.False(pack.IsOnBack);
         Assert.True(pack.IsCurrentlySwinging);
-        Frame();
+        Step();
         Assert.False(pack.IsCurrentlySwinging);
 
         pack.OnToggleActionCanceld(Kelvo_Hand.HandType.LeftHand);
@@ -100,7 +100,7 @@ public class BackpackTests : GameFixture
         ground.Transform.Position = new Vector3(0f, 0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.2f, 20f);
         pack.SwingForwards(Kelvo_Hand.HandType.LeftHand);
-        Frame(2);
+        Step(2);
         Assert.True(pack.GetComponent<GroundPlaceable>()!.InPlaceableGroundRange);
         pack.OnToggleActionCanceld(Kelvo_Hand.HandType.LeftHand);
         Assert.False(pack.IsOnBack);

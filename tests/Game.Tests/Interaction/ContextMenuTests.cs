@@ -50,17 +50,17 @@ public class ContextMenuTests : GameFixture
         right.AttachObject(item, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
         Assert.Equal(EExpandableState.Collapsed, content.CurrentState);
         Assert.True(raycaster.Enabled);
-        Frame();
+        Step();
         Assert.Equal(0.1f, root.LocalScale.X, 4); // the left hand is far away
 
         left.Transform.Position = item.Transform.Position + new Vector3(-0.15f, 0f, 0f);
-        Frame();
+        Step();
         Assert.Equal(1f, root.LocalScale.X, 4);
         left.Transform.Position = item.Transform.Position + new Vector3(-0.6f, 0f, 0f);
-        Frame();
+        Step();
         Assert.Equal(1f, root.LocalScale.X, 4); // between the limits it keeps its direction
         left.Transform.Position = item.Transform.Position + new Vector3(-1.5f, 0f, 0f);
-        Frame();
+        Step();
         Assert.Equal(0.1f, root.LocalScale.X, 4);
 
         right.DetachObject(item, Kelvo_Hand.DetachmentFlags.ReattachToOtherHand);

@@ -34,12 +34,12 @@ public class ControllerAnimatorTests : GameFixture
     {
         var (animator, hand) = HandModel();
         Panel(new Vector3(0f, 0f, 0.05f), hand.Transform);
-        Frame();
+        Step();
         animator.CheckUI();
         Assert.Equal(ControllerAnimator.HandPoseState.Open, animator.CurrentHandPoseState);
 
         Panel(new Vector3(0f, 0f, 0.05f));
-        Frame();
+        Step();
         animator.CheckUI();
         Assert.Equal(ControllerAnimator.HandPoseState.UI, animator.CurrentHandPoseState);
     }
@@ -49,7 +49,7 @@ public class ControllerAnimatorTests : GameFixture
     {
         var (animator, _) = HandModel(buffer: 2);
         for (int i = 0; i < 3; i++) Panel(new Vector3(0f, 0f, 0.01f * i));
-        Frame();
+        Step();
         animator.CheckUI();
         Assert.Contains("Max number of colliders reached for HoverUI: 2. Some collisions may be missed.", Warnings);
     }

@@ -2,7 +2,7 @@ namespace Game.Tests.Interaction;
 
 public class ControllerNavigationTests : GameFixture
 {
-    private ControllerNavigation Menu(bool wrap, out Toggle[] toggles)
+    private static ControllerNavigation Menu(bool wrap, out Toggle[] toggles)
     {
         var t = toggles = Enumerable.Range(0, 3).Select(i => Add<Toggle>("Option" + i)).ToArray();
         var aed = Add<Varnu.AED_Dummy>("Menu");

@@ -30,7 +30,7 @@ public class GroundPlacementTests : GameFixture
         place._groundPlacementLayer = new LayerMask(1 << 3);
         place.maxDistanceFloorForPlacement = 0.5f;
         go.SetActive(true);
-        Frame();
+        Step(1, Dt);
         return (go, place);
     }
 
@@ -42,7 +42,7 @@ public class GroundPlacementTests : GameFixture
         var (item, place) = Pack(height);
         var hand = Hand(item.Transform.Position);
         hand.AttachObject(item, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
-        Frame();
+        Step();
         Assert.Equal(lands, place.InPlaceableGroundRange);
         Assert.Equal(height, place.GroundDistance, 3);
         if (lands)
@@ -56,7 +56,7 @@ public class GroundPlacementTests : GameFixture
         }
         float before = item.Transform.Position.Y;
         hand.DetachObject(item);
-        Frame();
+        Step();
         Assert.Equal(lands ? 0.25f : before, item.Transform.Position.Y, 3);
         Assert.True(place.Highlighter is null || !place.Highlighter.GameObject.ActiveSelf);
     }

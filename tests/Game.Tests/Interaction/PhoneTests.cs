@@ -1,7 +1,6 @@
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
-using Varnu.ExpandableContent;
 
 namespace Game.Tests.Interaction;
 
@@ -39,7 +38,7 @@ public class PhoneTests : GameFixture
         });
     }
 
-    private PhoneMenuEntry Entry(PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
+    private static PhoneMenuEntry Entry(PhoneMenuEntry.Function function, PhoneController.PhoneState enabled, PhoneController.PhoneState interactable)
     {
         var touch = TouchButton("Button" + function);
         var button = touch.GetComponent<Button>()!;
@@ -55,7 +54,7 @@ public class PhoneTests : GameFixture
 
     private string Shown => string.Join(",", _screens.Where(s => s.Value.ActiveSelf).Select(s => s.Key));
 
-    private BlackboardCondition Unlocked()
+    private BlackboardCondition_Single Unlocked()
     {
         _bb.SetValue(_locked, false);
         return IsEqual(_bb, _locked, true);
@@ -70,6 +69,28 @@ public class PhoneTests : GameFixture
         Assert.Equal(installed, phone.IsAppInstalled);
         Assert.Equal(installed, _bb.GetOrCreateDefault(_installed));
         Assert.Equal(installed ? "Installed" : "NotInstalled", Shown);
+    }
+
+    [Fact]
+    public void The_draw_at_start_follows_the_engine_clock_and_comes_out_either_way()
+    {
+        bool Draw(long ticks)
+        {
+            var start = new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Local).AddTicks(ticks);
+            EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = 1, Clock = new SteppedClock(start) });
+            var bb = Asset<BlackboardEventSystem>("Phone");
+            var installed = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
+            return Add<PhoneController>("Phone", p =>
+            {
+                p._bbes = bb;
+                p._bbProp_IsAppInstalled = installed;
+            }).IsAppInstalled;
+        }
+        var draws = Enumerable.Range(0, 40).Select(run => (long)run * 7919L * 104729L).Select(t => (t, Draw(t))).ToList();
+        Assert.Contains(draws, d => d.Item2);
+        Assert.Contains(draws, d => !d.Item2);
+        // The same clock reading gives the same phone: a seeded headless run repeats itself.
+        Assert.All(draws.Take(6), d => Assert.Equal(d.Item2, Draw(d.t)));
     }
 
     [Fact]
@@ -128,7 +149,7 @@ public class PhoneTests : GameFixture
         app.OnHandClick();
         Assert.True(_bb.GetOrCreateDefault(_issued));
         Assert.True(_bb.GetOrCreateDefault(_byApp));
-        Frame();
+        Step();
         Assert.Equal("AppCall", Shown);
         call.OnHandClick();
         Assert.False(_bb.GetOrCreateDefault(_byPhone));
@@ -136,7 +157,7 @@ public class PhoneTests : GameFixture
         bool wasDark = _fade.GetCurrentColor().A > 0.95f;
         for (int i = 0; i < 40 && phone.IsCalling; i++)
         {
-            Frame();
+            Step();
             wasDark |= _fade.GetCurrentColor().A > 0.95f * _fade.ColorFadedIn.A && _fade.ColorFadedIn.A > 0f;
         }
         Assert.False(phone.IsCalling);
@@ -151,7 +172,7 @@ public class PhoneTests : GameFixture
     {
         var phone = Phone(1f, Unlocked());
         phone.IssuePhoneCallSOS();
-        Frame(4);
+        Step(4);
         phone.Enabled = false;
         Assert.False(phone.IsCalling);
         Assert.Equal(_fade.ColorFadedOut, _fade.GetCurrentColor());
@@ -189,13 +210,13 @@ public class PhoneTests : GameFixture
         float Db() { Assert.True(mixer.GetFloat("PhoneVolume", out var v)); return v; }
 
         AudioManager.Play(line);
-        Frame(1, 0.05f);
+        Step(1, 0.05f);
         Assert.True(control.IsReduced);
-        Frame(14, 0.05f); // 0.7 s
+        Step(14, 0.05f); // 0.7 s
         Assert.Equal(-20f, Db(), 3);
-        Frame(20, 0.05f); // the one-second line has ended
+        Step(20, 0.05f); // the one-second line has ended
         Assert.False(control.IsReduced);
-        Frame(14, 0.05f);
+        Step(14, 0.05f);
         Assert.Equal(-3f, Db(), 3);
     }
 

@@ -34,7 +34,7 @@ public class RestoreTests : GameFixture
         var restore = go.AddComponent<Kelvo_RestoreValidAttachTarget_Drisa>();
         restore._conditionResetPosition = IsEqual(_bb, _reset, true);
         go.SetActive(true);
-        Frame();
+        Step();
         return (go, restore, parent);
     }
 
@@ -45,13 +45,13 @@ public class RestoreTests : GameFixture
         var (item, restore, parent) = Item(true);
         var hand = Hand(new Vector3(3f, 1f, 2f));
         hand.AttachObject(item, GrabTypes.Scripted);
-        Frame();
+        Step();
         hand.DetachObject(item);
-        Frame(2);
+        Step(2);
         Assert.NotEqual(new Vector3(1f, 0f, 0f), item.Transform.Position);
-        Frame(4 * 5);
+        Step(4 * 5);
         Assert.True(restore.IsResettingPosition);
-        Frame(4 * 5 + 2);
+        Step(4 * 5 + 2);
         Assert.False(restore.IsResettingPosition);
         Assert.Same(parent, item.Transform.Parent);
         Assert.Equal(new Vector3(1f, 0f, 0f), item.Transform.Position);
@@ -64,11 +64,11 @@ public class RestoreTests : GameFixture
         var (item, restore, parent) = Item(true);
         var hand = Hand(new Vector3(3f, 1f, 2f));
         hand.AttachObject(item, GrabTypes.Scripted);
-        Frame();
+        Step();
         hand.DetachObject(item);
-        Frame(8);
+        Step(8);
         hand.AttachObject(item, GrabTypes.Scripted);
-        Frame(4 * 12);
+        Step(4 * 12);
         Assert.False(restore.IsResettingPosition);
         Assert.True(item.GetComponent<Kelvo_AttachableObject>()!.IsHeld);
         Assert.NotNull(parent);
@@ -84,10 +84,10 @@ public class RestoreTests : GameFixture
         restore.Enabled = true;
         var hand = Hand(new Vector3(3f, 1f, 2f));
         hand.AttachObject(item, GrabTypes.Scripted);
-        Frame();
+        Step();
         hand.DetachObject(item);
         var dropped = item.Transform.Position;
-        Frame(4 * 12);
+        Step(4 * 12);
         Assert.False(restore.IsResettingPosition);
         Assert.Equal(dropped, item.Transform.Position);
         Assert.NotEqual(parent.Position, dropped);
@@ -117,17 +117,17 @@ public class RestoreTests : GameFixture
         var restore = go.AddComponent<Kelvo_RestoreValidAttachTarget_Drisa>();
         go.SetActive(true);
         Assert.True(attachable.AttachToTarget(target, false, Kelvo_AttachableObject.AttachSource.Scripted));
-        Frame();
+        Step();
 
         var hand = Hand(new Vector3(5f, 1f, 0f));
         hand.AttachObject(go, GrabTypes.Scripted);
-        Frame();
+        Step();
         hand.DetachObject(go);
-        Frame(4 * 8);
+        Step(4 * 8);
         Assert.Null(attachable.CurrentTarget);
 
         camera.Transform.Position = new Vector3(-20f, 1.7f, 0f);
-        Frame(4 * 8);
+        Step(4 * 8);
         Assert.Same(target, attachable.CurrentTarget);
         Assert.False(restore.IsResettingPosition);
     }

@@ -25,12 +25,12 @@ public class TeleportHelperTests : GameFixture
         player.AddComponent<SphereCollider>().Radius = 0.3f;
         var body = player.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        Frame(2);
+        Step(2);
         player.Transform.Position = Vector3.Zero;
-        Frame(2);
+        Step(2);
         Assert.Equal(20f, _bb.GetOrCreateDefault(range));
         player.Transform.Position = new Vector3(10f, 0f, 0f);
-        Frame(2);
+        Step(2);
         Assert.Equal(8f, _bb.GetOrCreateDefault(range));
     }
 
@@ -62,7 +62,7 @@ public class TeleportHelperTests : GameFixture
             c._checkRightHand = true;
             c._output = new BlackboardValueReferenceSetToggleData(_bb, allowedProp, new GenericValueReference_Bool { Value = true }, new GenericValueReference_Bool { Value = false });
         });
-        Frame(3);
+        Step(3);
         Assert.True(_bb.GetOrCreateDefault(allowedProp));
         Assert.Equal(1, writes);
 
@@ -70,12 +70,12 @@ public class TeleportHelperTests : GameFixture
         item.AddComponent<Rigidbody>().UseGravity = false;
         item.AddComponent<Kelvo_InteractableObject>();
         left.AttachObject(item, GrabTypes.Scripted);
-        Frame(3);
+        Step(3);
         Assert.False(_bb.GetOrCreateDefault(allowedProp));
         Assert.Equal(2, writes);
         left.DetachObject(item);
         item.Transform.Position = new Vector3(50f, 0f, 0f);
-        Frame(3);
+        Step(3);
         Assert.True(_bb.GetOrCreateDefault(allowedProp));
         Assert.Equal(3, writes);
         Assert.NotNull(camera);

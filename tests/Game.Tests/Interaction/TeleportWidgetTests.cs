@@ -62,9 +62,9 @@ public class TeleportWidgetTests : GameFixture
         {
             Add<TeleportSFX>("Sfx", s => s._audioTriggers.AddRange([new(0f, 5f, near), new(5f, 100f, far), new(0f, 100f, null)]));
             manager.TeleportToPosition(new Vector3(5f, 0f, 0f), TeleportMode.TrackingSpace, false);
-            Frame(8);
+            Step(8);
             manager.TeleportToPosition(new Vector3(9.999f, 0f, 0f), TeleportMode.TrackingSpace, false);
-            Frame(8);
+            Step(8);
             manager.TeleportToPosition(new Vector3(0f, 0f, 0f), TeleportMode.TrackingSpace, true);
         }
         finally
@@ -85,11 +85,11 @@ public class TeleportWidgetTests : GameFixture
         manager.TeleportToPosition(new Vector3(4f, 1f, 0f), TeleportMode.TrackingSpace, true);
         Assert.True(marker.ActiveSelf);
         Assert.Equal(new Vector3(4f, 1f, 0f), marker.Transform.Position);
-        Frame(6); // 1.5 s
+        Step(6); // 1.5 s
         manager.TeleportToPosition(new Vector3(8f, 1f, 0f), TeleportMode.TrackingSpace, true);
-        Frame(6);
+        Step(6);
         Assert.True(marker.ActiveSelf);
-        Frame(3);
+        Step(3);
         Assert.False(marker.ActiveSelf);
     }
 
@@ -106,7 +106,7 @@ public class TeleportWidgetTests : GameFixture
             g.Transform.Position = new Vector3(4f, -1f, 0f);
             g.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1f, 1.5f);
         }
-        Frame();
+        Step();
         var processor = Add<TeleportTragetProcessor_AddExtraDistance>("Processor");
         var result = processor.UpdateTeleportTarget(new Vector3(distance, 0f, 0f));
         Assert.Equal(x, result.X, 3);
@@ -133,11 +133,11 @@ public class TeleportWidgetTests : GameFixture
         float most = 0f;
         for (int i = 0; i < 3 && manager.IsCurrentlyTeleporting; i++)
         {
-            Frame();
+            Step();
             most = MathF.Max(most, canvas.Alpha);
         }
         Assert.True(most > 0.4f);
-        Frame(8);
+        Step(8);
         Assert.Equal(0f, canvas.Alpha);
         Assert.True(canvasGo.ActiveSelf);
     }

@@ -42,13 +42,13 @@ public class ToggleLerperTests : GameFixture
         Assert.True(lerper.Enabled);
 
         lerper.Toggle(); // first press: to the primary target
-        Frame(4);        // 1 s of 3
+        Step(4);        // 1 s of 3
         var midway = lamp.Transform.Position;
         Assert.True(midway.Y > 0f && midway.Y < 2f);
         lerper.Toggle(); // second press: on to the secondary, from where the lamp is now
-        Frame();
+        Step();
         Assert.True(Vector3.Distance(lamp.Transform.Position, midway) < 1.5f);
-        Frame(14);
+        Step(14);
         Assert.False(lerper.IsMoving);
         Assert.Same(secondary, attachable.CurrentTarget);
     }

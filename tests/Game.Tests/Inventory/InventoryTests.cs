@@ -127,19 +127,19 @@ public class InventoryTests : GearFixture
         constraint.TranslationOffsets = [new Vector3(0f, 0.5f, 0f)];
         constraint.RotationOffsets = [Vector3.Zero];
         Set(slot, "_constraint", constraint);
-        Frame();
+        Step();
         Assert.True(manager.SlotsActive);
 
         Assert.True(pack.AttachToTarget(back, false, Kelvo_AttachableObject.AttachSource.Scripted));
-        Frame();
+        Step();
         Assert.False(manager.SlotsActive);
         Assert.False(slot.GameObject.ActiveSelf);
         source.Transform.Position = new Vector3(7f, 1f, 0f);
-        Frame();
+        Step();
         Assert.True(Vector3.Distance(new Vector3(7f, 1.5f, 0f), slot.Transform.Position) < 1e-4f);
 
         pack.DetachFromCurrentTarget(null, true, false);
-        Frame();
+        Step();
         Assert.True(manager.SlotsActive);
         Assert.True(slot.GameObject.ActiveSelf);
     }

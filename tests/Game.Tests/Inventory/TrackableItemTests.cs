@@ -33,10 +33,10 @@ public class TrackableItemTests : GearFixture
         Assert.True(_bb.GetOrCreateDefault(_hasShovel));
         Assert.Equal(2, manager.GetNumberOfItems(_shovelId));
         Destroy(first);
-        Frame();
+        Step();
         Assert.True(_bb.GetOrCreateDefault(_hasShovel));
         Destroy(second);
-        Frame();
+        Step();
         Assert.False(_bb.GetOrCreateDefault(_hasShovel));
         Assert.Equal(0, manager.GetNumberOfItems(_shovelId));
     }
@@ -49,7 +49,7 @@ public class TrackableItemTests : GearFixture
         manager.ResetData();
         Assert.False(manager.RemoveItem(_shovelId));
         Destroy(shovel);
-        Frame();
+        Step();
         Assert.True(_bb.GetOrCreateDefault(_hasShovel));
 
         var other = Prop<SOBlackboardProperty_Bool>("HasOther");
@@ -88,7 +88,7 @@ public class TrackableItemTests : GearFixture
         _bb.SetValue(restarted, false);
         Assert.Same(shovel, spot.CurrentAttachedObject);
         _bb.SetValue(restarted, true);
-        Frame();
+        Step();
         Assert.False(shovel.IsLive());
         Assert.Null(spot.CurrentAttachedObject);
     }

@@ -16,9 +16,9 @@ public class DetectorTests : LvsFixture
         var props = new Props();
         Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 200f), props);
-        Frame();
+        Step();
         Assert.Same(Activation, searcher.RunningAudioItem);
-        Frame(20);
+        Step(20);
 
         Assert.False(BB.GetOrCreateDefault(props.InRange));
         Assert.Equal(float.MaxValue, BB.GetOrCreateDefault(props.Distance));
@@ -33,9 +33,9 @@ public class DetectorTests : LvsFixture
     {
         Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 30f));
-        Frame();
+        Step();
         Assert.Same(Activation, searcher.RunningAudioItem);
-        Frame(10);
+        Step(10);
         Assert.Same(Rough, searcher.RunningAudioItem);
     }
 
@@ -44,12 +44,12 @@ public class DetectorTests : LvsFixture
     {
         var buried = Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 20f));
-        Frame();
+        Step();
         Assert.True(searcher.Detector!.IsAnySignalInRange);
         Assert.True(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float distance));
 
         searcher.Detector._maxSignalRange = distance;
-        Frame();
+        Step();
         Assert.False(searcher.Detector.IsAnySignalInRange);
         Assert.False(searcher.TryGetActiveSearchDistanceToSignal(buried.Source!, true, true, out float again));
         Assert.Equal(distance, again);
@@ -71,7 +71,7 @@ public class DetectorTests : LvsFixture
     {
         Buried();
         var searcher = Searcher(new Vector3(0f, 0f, distance));
-        Frame(12);
+        Step(12);
         Assert.Equal(tone, searcher.RunningAudioItem?.Name);
         Assert.Equal(distance < 5f, searcher.Detector!.IsInFineSearchMode);
     }
@@ -81,23 +81,23 @@ public class DetectorTests : LvsFixture
     {
         var buried = Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 30f), extra: go => go.AddComponent<Kelvo_InteractableObject>());
-        Frame(3);
+        Step(3);
         // Seen while nobody holds the device: a warning each frame, no pulse.
         Assert.Equal(3, Warnings.Count(w => w == "Attached Hand not found!"));
         Assert.Empty(XRDevices.HapticImpulses);
 
         var hand = Hand();
         hand.AttachObject(searcher.GameObject, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
-        Frame(10);
+        Step(10);
         Assert.Single(XRDevices.HapticImpulses);
         Assert.Equal(0.75f, XRDevices.HapticImpulses[0].Amplitude);
         Assert.Equal(0.5f, XRDevices.HapticImpulses[0].Duration);
 
         // Out of range and back: one more.
         buried.ChangeLVSState(LVSController.LVSState.Off);
-        Frame(2);
+        Step(2);
         buried.ChangeLVSState(LVSController.LVSState.Send);
-        Frame(10);
+        Step(10);
         Assert.Equal(2, XRDevices.HapticImpulses.Count);
     }
 
@@ -108,7 +108,7 @@ public class DetectorTests : LvsFixture
         Buried(new Vector3(0f, 0f, 0f));
         Buried(new Vector3(6f, 0f, 0f));
         var searcher = Searcher(new Vector3(8f, 0f, 0f), props);
-        Frame(2);
+        Step(2);
         Assert.True(BB.GetOrCreateDefault(props.InRange));
         Assert.Equal(2f, BB.GetOrCreateDefault(props.Distance), 4);
         Assert.Equal("002.0", SearchText(searcher));
@@ -116,7 +116,7 @@ public class DetectorTests : LvsFixture
 
         // Lost again: the text says so, the last distance is kept for the device.
         searcher.Transform.Position = new Vector3(500f, 0f, 0f);
-        Frame();
+        Step();
         Assert.Equal("__", SearchText(searcher));
         Assert.Equal(2f, searcher.Detector!.ActualDistance, 4);
     }
@@ -126,7 +126,7 @@ public class DetectorTests : LvsFixture
     {
         Buried();
         var searcher = Searcher(new Vector3(0f, 0f, 7.34f));
-        Frame();
+        Step();
         Assert.Equal("007.3", SearchText(searcher));
     }
 
@@ -151,13 +151,13 @@ public class DetectorTests : LvsFixture
             var image = Child(searcher.GameObject, "ArrowImage").AddComponent<Image>();
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
-        Frame(2);
+        Step(2);
         Assert.Equal(shown, display._signalArrows.Select(a => a.DisplayImage!.Color.A == 1f).ToArray());
         Assert.All(display._signalArrows, a => Assert.True(a.DisplayImage!.Color.A is 0f or 1f));
 
         // In fine search mode no arrow shows.
         searcher.Transform.Position = new Vector3(0f, 0f, 4f);
-        Frame();
+        Step();
         Assert.All(display._signalArrows, a => Assert.Equal(0f, a.DisplayImage!.Color.A));
     }
 
@@ -167,7 +167,7 @@ public class DetectorTests : LvsFixture
         for (int i = 0; i < 5; i++) Buried(new Vector3(10f * i, 0f, 20f + i));
         var props = new Props();
         var searcher = Searcher(new Vector3(3f, 1f, -4f), props);
-        Frame(15);
+        Step(15);
         var detector = searcher.Detector!;
         detector.Detect();
         Assert.Equal(0, LeastAllocated(() =>

@@ -14,7 +14,7 @@ public class DeviceTests : LvsFixture
         var device = Device("Own", Vector3.Zero, LVSController.LVSState.Send, props: props);
         var changes = new List<LVSController.LVSState>();
         LVSController.OnLVSStateChanged += (_, s) => changes.Add(s);
-        Frame();
+        Step();
 
         Assert.Equal(LVSController.LVSState.Send, device.CurrentState);
         Assert.Same(Send, BB.GetOrCreateDefault(props.State));
@@ -34,7 +34,7 @@ public class DeviceTests : LvsFixture
     {
         var props = new Props();
         var device = Device("Own", Vector3.Zero, LVSController.LVSState.Off, props: props);
-        Frame();
+        Step();
         BB.SetValue(props.State, Search);
         Assert.Equal(LVSController.LVSState.Search, device.CurrentState);
         Assert.True(device.Detector!.Enabled);
@@ -63,14 +63,14 @@ public class DeviceTests : LvsFixture
         var device = Device("Own", Vector3.Zero, LVSController.LVSState.Off, charge: 0f, props: props);
         int lines = 0;
         AudioManager.OnPlayAudio += (_, e) => { if (e.Item == EmptyBattery) lines++; };
-        Frame();
+        Step();
         device.ChangeLVSState(LVSController.LVSState.Search);
         device.ChangeLVSState(LVSController.LVSState.Search);
         Assert.Equal(LVSController.LVSState.Off, device.CurrentState);
         Assert.True(device.Display!.IsBlinking);
         Assert.True(device.Display._uiRootNoBattery!.ActiveSelf);
         Assert.Equal(1, lines);
-        Frame(40);
+        Step(40);
         device.ChangeLVSState(LVSController.LVSState.Send);
         Assert.Equal(2, lines);
         Assert.Equal((0, 0, 0), Counts(props));
@@ -87,7 +87,7 @@ public class DeviceTests : LvsFixture
         var device = Device("Own", Vector3.Zero, LVSController.LVSState.Search, props: props);
         var battery = new List<bool>();
         LVSController.OnLVSBatteryChanged += (_, has) => battery.Add(has);
-        Frame();
+        Step();
         Assert.Equal((1, 0, 0), Counts(props));
 
         BB.SetValue(props.Battery, 0f);
@@ -112,11 +112,11 @@ public class DeviceTests : LvsFixture
     {
         var props = new Props();
         var device = Device("Own", Vector3.Zero, LVSController.LVSState.Send, props: props);
-        Frame();
+        Step();
         BB.SetValue(props.Battery, written);
         Assert.Equal(kept, device.BatteryCharge);
         Assert.Equal(kept, BB.GetOrCreateDefault(props.Battery));
-        Assert.Contains(Warnings, w => w.StartsWith("Invalid battery charge, should be between 0 and 1: ") && w.EndsWith("! Set to nearest value!"));
+        Assert.Contains(Warnings, w => w.StartsWith("Invalid battery charge, should be between 0 and 1: ", StringComparison.Ordinal) && w.EndsWith("! Set to nearest value!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class DeviceTests : LvsFixture
     {
         var companion = Device("Companion", new Vector3(distance, 0f, 0f), LVSController.LVSState.Send);
         var own = Device("Own", Vector3.Zero, LVSController.LVSState.GroupCheck);
-        Frame(12);
+        Step(12);
         Assert.Equal(found, LVSGroupCheck.IsSignalInRange(companion.Source!));
         Assert.Equal(found ? "VeryClose" : null, own.RunningAudioItem?.Name);
         Assert.Equal(found ? distance.ToString("000.0", System.Globalization.CultureInfo.InvariantCulture) : "CH", CheckText(own));
@@ -153,14 +153,14 @@ public class DeviceTests : LvsFixture
         var near = Device("Near", new Vector3(0.5f, 0f, 0f), LVSController.LVSState.Send);
         var first = Device("First", Vector3.Zero, LVSController.LVSState.GroupCheck);
         var second = Device("Second", new Vector3(10f, 0f, 0f), LVSController.LVSState.GroupCheck);
-        Frame();
+        Step();
         Assert.Empty(LVSGroupCheck.LvsInRange);
         second.GroupCheck!.Enabled = false;
-        Frame();
+        Step();
         Assert.Contains(near.Source!, LVSGroupCheck.LvsInRange);
         // The set stays as it was when the check stops.
         first.ChangeLVSState(LVSController.LVSState.Off);
-        Frame();
+        Step();
         Assert.Contains(near.Source!, LVSGroupCheck.LvsInRange);
     }
 
@@ -185,42 +185,19 @@ public class DeviceTests : LvsFixture
             t._bbProp_HasDevicesWithBattery = any;
             t._idBasedTracking.Add(new LVSGlobalStateTracker.TrackerData { IDToTrack = victim, BBES = BB, BBProp_IsSignalInRange = inRange, BBProp_SignalDistance = distance });
         });
-        Frame();
+        Step();
         Assert.Equal(3, BB.GetOrCreateDefault(devices));
         Assert.False(BB.GetOrCreateDefault(inRange));
         Assert.Equal(float.MaxValue, BB.GetOrCreateDefault(distance));
 
         own.ChangeLVSState(LVSController.LVSState.Search);
-        Frame();
+        Step();
         Assert.True(BB.GetOrCreateDefault(inRange));
         Assert.Equal(8f, BB.GetOrCreateDefault(distance), 4);
 
         BB.SetValue(props.Battery, 0f);
-        Frame();
+        Step();
         Assert.Equal(2, BB.GetOrCreateDefault(devices));
         Assert.False(BB.GetOrCreateDefault(inRange));
-    }
-}
-
-public class SwitchStepTests : LvsFixture
-{
-    [Theory]
-    [InlineData(true, new LVSController.LVSState[0], new[] { LVSController.LVSState.Off, LVSController.LVSState.Send })]
-    [InlineData(true, new[] { LVSController.LVSState.Off }, new[] { LVSController.LVSState.Search, LVSController.LVSState.Send })]
-    [InlineData(false, new LVSController.LVSState[0], new[] { LVSController.LVSState.Search, LVSController.LVSState.Search })]
-    public void The_step_switches_the_devices_its_filter_names(bool useFilter, LVSController.LVSState[] filter, LVSController.LVSState[] after)
-    {
-        var a = Device("A", Vector3.Zero, LVSController.LVSState.Off);
-        var b = Device("B", new Vector3(5f, 0f, 0f), LVSController.LVSState.Send);
-        Frame();
-        var step = Add<SequenceItemMB_CheckAndUpdateLVSStates>("Step", s =>
-        {
-            s._useFilterInsteadOfAllDevices = useFilter;
-            s._lvsStateFilter.AddRange(filter);
-            s._targetState = LVSController.LVSState.Search;
-        });
-        step.OnEnter(new Varnu.Sequencer.SequenceCallStackArgs(step));
-        Assert.True(step.IsFinished());
-        Assert.Equal(after, new[] { a.CurrentState, b.CurrentState });
     }
 }

@@ -101,14 +101,14 @@ public class CompanionTests : GearFixture
         var npc = Companion(Vector3.Zero);
         var template = AttachKit.Item("ShovelTemplate", _itemId, template: true);
         _bb.SetValue(_request, Request("Give", NPCController.StateType.GiveItem, d => d.ItemToSpawnAndGive = template));
-        Frame();
+        Step();
         var offered = npc._attachableTarget!.CurrentAttachedObject!.GameObject;
         Assert.True(npc._attachableTargetAnimator!.GameObject.ActiveSelf);
         Assert.Equal(NPCController.StateType.GiveItem, npc.CurrentStateType);
 
         var hand = Add<Kelvo_Hand>("Hand");
         hand.AttachObject(offered, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
-        Frame();
+        Step();
         Assert.Equal(NPCController.StateType.Idle, npc.CurrentStateType);
         Assert.True(offered.IsLive());
     }
@@ -191,7 +191,7 @@ public class CompanionTests : GearFixture
         var menuGo = new GameObject("ContextMenu");
         var menu = menuGo.AddComponent<ExpandableContentMB_AnimatedEnableDisable>();
         var npc = Companion(Vector3.Zero, c => c._expandableUI = menu);
-        Frame();
+        Step();
         Assert.Equal(EExpandableState.Hidden, menu.CurrentState);
         var template = AttachKit.Item("ProbeTemplate", _itemId, template: true);
         var give = Request("Give", NPCController.StateType.GiveItem, d =>
@@ -204,11 +204,11 @@ public class CompanionTests : GearFixture
             });
         });
         _bb.SetValue(_request, give);
-        Frame(5);
+        Step(5);
         Assert.True(_bb.GetOrCreateDefault(flag));
         Assert.NotEqual(EExpandableState.Hidden, menu.CurrentState);
         _bb.SetValue(_request, null);
-        Frame(5);
+        Step(5);
         Assert.False(_bb.GetOrCreateDefault(flag));
         Assert.Equal(EExpandableState.Hidden, menu.CurrentState);
     }

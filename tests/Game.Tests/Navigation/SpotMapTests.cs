@@ -8,7 +8,7 @@ public class SpotMapTests : GearFixture
 {
     private const int GroundLayer = 3;
 
-    private NaviagtionSpotMap Map(bool clockwise = true, float groundSize = 40f)
+    private static NaviagtionSpotMap Map(bool clockwise = true, float groundSize = 40f)
     {
         var ground = new GameObject("Ground") { Layer = GroundLayer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -30,7 +30,7 @@ public class PenaltyStepTests : GameFixture
         set.AddComponent<SI_SetSearchTime>()._container = container;
         root.SetActive(true);
 
-        Frame(6);
+        Step(6);
         Assert.Equal(60f, container.TotalPenaltyTime);
         Assert.Equal(180f, container.TotalRealTimeElapsed);
         Assert.DoesNotContain("Trying to trigger penalty with trigger type that is not set to check manually!", Warnings);
@@ -55,7 +55,7 @@ public class PenaltyStepTests : GameFixture
         set.Transform.SetParent(root.Transform, false);
         var item = set.AddComponent<SI_SetSearchTime>();
         root.SetActive(true);
-        Frame(4);
+        Step(4);
         Assert.False(item.IsInProgress);
         Assert.NotNull(step);
     }

@@ -50,7 +50,7 @@ public class TeleportPenaltyTests : GameFixture
         });
         var enableRecord = Assert.Single(_container.RunTimePenalties); // the check on enabling: inactive, 0 s
         Assert.False(enableRecord.IsPenaltyActive);
-        Frame(4); // 1 s
+        Step(4); // 1 s
 
         manager.TeleportToPosition(new Vector3(5f, 2f, 0f), TeleportMode.TrackingSpace, false);
         Assert.Equal(2, _container.RunTimePenalties.Count);
@@ -77,7 +77,7 @@ public class TeleportPenaltyTests : GameFixture
         });
         manager.TeleportToPosition(new Vector3(3f, 0f, 0f), TeleportMode.TrackingSpace, false);
         Assert.Empty(_container.RunTimePenalties);
-        Frame(8);
+        Step(8);
         bb.SetValue(counts, true);
         manager.TeleportToPosition(new Vector3(6f, 0f, 0f), TeleportMode.TrackingSpace, false);
         Assert.Equal(3f, Assert.Single(_container.RunTimePenalties).TimePenaltyInSeconds, 3);

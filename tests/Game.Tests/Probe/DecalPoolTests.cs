@@ -32,8 +32,8 @@ public class DecalPoolTests : GearFixture
         Assert.True(next.ActiveSelf);
         Assert.Equal(25, manager.HandedOut.Count);
         Assert.Same(marks[1], manager.HandedOut[0]);
-        Frame();
-        Assert.Equal(25, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.Name.StartsWith("HoleDecal") && g.ActiveSelf));
+        Step();
+        Assert.Equal(25, SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.Name.StartsWith("HoleDecal", StringComparison.Ordinal) && g.ActiveSelf));
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class DecalPoolTests : GearFixture
         Assert.False(first.ActiveSelf);
         Assert.Empty(manager.HandedOut);
         ProbeDecalManager.ReturnObjectToPool(first);
-        Assert.Contains(Warnings, w => w.EndsWith("was not handed out by the pool!"));
+        Assert.Contains(Warnings, w => w.EndsWith("was not handed out by the pool!", StringComparison.Ordinal));
         Assert.Same(first, Take());
     }
 
@@ -58,7 +58,7 @@ public class DecalPoolTests : GearFixture
 
         Manager(max: 0);
         Assert.False(ProbeDecalManager.TryGetObjectPoolItem(ref decal));
-        Assert.Contains(Errors, e => e.StartsWith("Max decal instances must be at least 1"));
+        Assert.Contains(Errors, e => e.StartsWith("Max decal instances must be at least 1", StringComparison.Ordinal));
     }
 
     [Fact]

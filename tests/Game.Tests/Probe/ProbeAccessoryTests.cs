@@ -1,6 +1,5 @@
 using Varnu;
 using Varnu.Blackboard;
-using Varnu.Kelvo;
 
 namespace Game.Tests.Probe;
 

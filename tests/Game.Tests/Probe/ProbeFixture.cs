@@ -1,5 +1,4 @@
 using Game.Tests.Gear;
-using Varnu;
 using Varnu.Audio;
 using Varnu.Kelvo;
 
@@ -39,7 +38,7 @@ public abstract class ProbeFixture : GearFixture
         snow.Transform.Position = new Vector3(0f, -0.1f, 0f);
         snow.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
         // Let the locks that start with the run pass.
-        Frame(30);
+        Step(30);
     }
 
     protected static GameObject Body(float top, float x = 0f)
@@ -99,7 +98,7 @@ public abstract class ProbeFixture : GearFixture
     protected static void MoveTo(Kelvo_Hand hand, Vector3 at)
     {
         hand.Transform.Position = at;
-        Frame(2);
+        Step(2, Dt);
     }
 
     protected static Vector3 Tip(ProbeTwoHanded probe) => probe.ProbieTipTransform!.Position;

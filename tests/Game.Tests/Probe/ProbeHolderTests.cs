@@ -21,7 +21,7 @@ public class ProbeHolderTests : ProbeFixture
         });
         var attachable = probe.GetComponent<Kelvo_AttachableObject>()!;
         Assert.True(attachable.AttachToTarget(holder, false, Kelvo_AttachableObject.AttachSource.Scripted));
-        Frame();
+        Step();
 
         var hand = Hand("Right", probe.Transform.Position);
         hand.StartGrab = true;
@@ -31,7 +31,7 @@ public class ProbeHolderTests : ProbeFixture
         Assert.Single(probe.GrabbedByHands);
         MoveTo(hand, new Vector3(0f, 1f, 0f));
         Assert.False(probe.IsInGround);
-        Frame(30);
+        Step(30);
         Assert.False(probe.IsInGround);
 
         MoveTo(hand, new Vector3(0f, 1.6f, 0f));
@@ -52,7 +52,7 @@ public class ProbeHolderTests : ProbeFixture
         packed._replacementObjectPrefab = template;
         packed._replaceWithUnpackedProbe = new BlackboardCondition_None();
         bag.SetActive(true);
-        Frame();
+        Step();
         Assert.False(bag.IsLive());
         var probe = GameObject.Find("ProbeUnpacked(Clone)") ?? GameObject.Find("ProbeUnpacked");
         Assert.NotNull(probe);
@@ -79,7 +79,7 @@ public class ProbeHolderTests : ProbeFixture
         Assert.True(bagItem.AttachToTarget(holder, false, Kelvo_AttachableObject.AttachSource.Scripted));
 
         bb.SetValue(unpack, true);
-        Frame();
+        Step();
         Assert.False(bagItem.IsLive());
         Assert.NotNull(holder.CurrentAttachedObject);
         Assert.Same(probeId, holder.CurrentAttachedObject!.ID);

@@ -11,7 +11,7 @@ public class ProbeTests : ProbeFixture
         var probe = Probe(grip, fill);
         var hand = Hand("Right", grip);
         Hold(hand, probe);
-        Frame();
+        Step();
         return (probe, hand);
     }
 
@@ -58,7 +58,7 @@ public class ProbeTests : ProbeFixture
     {
         // Held there from the start (a hand that reaches deep snow without passing the surface).
         var (probe, _) = Held(GripFor(tipY));
-        Frame();
+        Step();
         Assert.Equal(inGround, probe.IsInGround);
     }
 
@@ -74,7 +74,7 @@ public class ProbeTests : ProbeFixture
         // Back in at once, somewhere else, and kept there past the delay: still not in the ground.
         MoveTo(hand, GripFor(-0.3f, x: 1f));
         Assert.False(probe.IsInGround);
-        Frame(20);
+        Step(20);
         Assert.False(probe.IsInGround);
         Assert.Equal(firstEntry, probe.SurfacePosition);
 
@@ -157,7 +157,7 @@ public class ProbeTests : ProbeFixture
         Assert.Single(decals.HandedOut);
 
         MoveTo(hand, GripFor(0.2f, x: 2f));
-        Frame(20);
+        Step(20);
         MoveTo(hand, GripFor(-0.05f, x: 2f));
         Assert.Single(decals.HandedOut);
         MoveTo(hand, GripFor(-0.2f, x: 2f));
@@ -177,7 +177,7 @@ public class ProbeTests : ProbeFixture
         Assert.False(probe.IsInGround);
         bb.SetValue(enabled, true);
         MoveTo(hand, GripFor(0.2f));
-        Frame(20);
+        Step(20);
         MoveTo(hand, GripFor(-0.5f));
         Assert.True(probe.IsInGround);
     }
@@ -188,7 +188,7 @@ public class ProbeTests : ProbeFixture
         var (probe, hand) = Held(GripFor(0.2f));
         MoveTo(hand, GripFor(-0.5f));
         hand.Grabbing = false;
-        Frame();
+        Step();
         Assert.Empty(probe.GrabbedByHands);
         Assert.False(hand.ObjectIsAttached(probe.GameObject));
         MoveTo(hand, GripFor(1f));
@@ -203,14 +203,14 @@ public class ProbeTests : ProbeFixture
         var second = Hand("Right", new Vector3(0.2f, 1.2f, 0f));
         Hold(first, probe);
         Hold(second, probe);
-        Frame();
+        Step();
         Assert.Same(first, probe.GetGuidingHand()!.Hand);
         Assert.Same(second, probe.GetControllingHand()!.Hand);
 
         // The hand strictly nearer to the tip guides; the shaft runs from the controlling hand through it.
         MoveTo(first, new Vector3(0f, 2f, 0f));
         second.Transform.Position = new Vector3(0f, 1f, 0f);
-        Frame();
+        Step();
         Assert.Same(second, probe.GetGuidingHand()!.Hand);
         Assert.True(Vector3.Distance(Vector3.Down, probe.ProbeForward) < 1e-3f);
     }

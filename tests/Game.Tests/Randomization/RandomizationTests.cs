@@ -150,7 +150,7 @@ public class RandomizationTests : GearFixture
         for (int run = 0; run < runs; run++)
         {
             var start = new DateTime(2026, 1, 1, 8, 0, 0, DateTimeKind.Local).AddTicks(run * 7919L * 104729L);
-            EngineLoop.Reset(new EngineOptions { PersistentDataPath = DataDir, ConsoleLog = false, RandomSeed = 1, Clock = new SteppedClock(start) });
+            Reset(Options with { Clock = new SteppedClock(start) });
             var bb = Blackboard();
             var isInstalled = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
             var canInstall = Prop<SOBlackboardProperty_Bool>("CanInstallPhoneApp");

@@ -1,5 +1,4 @@
 using Game.Tests.Gear;
-using Varnu;
 using Varnu.Sequencer;
 
 namespace Game.Tests.Rendering;
@@ -21,17 +20,17 @@ public class AmbienceTests : GearFixture
         Add<ToonAmbientUpdater>("Updater", u => u._settings = settings);
 
         step.OnEnter(new SequenceCallStackArgs(step));
-        Frame(25, 0.02f);
+        Step(25, 0.02f);
         Assert.False(step.IsFinished());
         step.OnExit();
         float partWay = settings.Settings.AmbientIntensity;
         Assert.InRange(partWay, 0.8f, 1.2f);
-        Frame(40, 0.02f);
+        Step(40, 0.02f);
         Assert.Equal(partWay, settings.Settings.AmbientIntensity);
         Assert.Equal(partWay, Shader.GetGlobalFloat("_ToonAmbientIntensity"));
 
         step.OnEnter(new SequenceCallStackArgs(step));
-        Frame(60, 0.02f);
+        Step(60, 0.02f);
         Assert.True(step.IsFinished());
         Assert.Equal(2f, settings.Settings.AmbientIntensity, 4);
     }
@@ -45,22 +44,22 @@ public class AmbienceTests : GearFixture
         var camera = Player(new Vector3(0f, 1.7f, 0f));
         var brush = Add<TextureBrushInput>(snow, b => b._groundRaycastMask = new LayerMask { Value = 1 << 3 });
         Assert.NotNull(brush.Mask);
-        Frame(3);
+        Step(3);
         Assert.Equal(2, brush.StampsDrawn);
         Assert.Equal(0f, brush.LastStampStrength);
 
         // 0.3 m: one stamp of that strength; 1.2 m: stamps every 0.5 m.
         camera.Transform.Position = new Vector3(0.3f, 1.7f, 0f);
-        Frame();
+        Step();
         Assert.Equal(0.3f, brush.LastStampStrength, 4);
         int before = brush.StampsDrawn;
         camera.Transform.Position = new Vector3(1.5f, 1.7f, 0f);
-        Frame();
+        Step();
         Assert.Equal(before + 3, brush.StampsDrawn);
 
         // Off the snow: nothing drawn, yet the walk is followed.
         camera.Transform.Position = new Vector3(40f, 1.7f, 0f);
-        Frame();
+        Step();
         Assert.Equal(before + 3, brush.StampsDrawn);
     }
 
@@ -78,10 +77,10 @@ public class AmbienceTests : GearFixture
         });
         trail.AddPosition(new Vector3(1f, 0f, 0f));
         trail.AddPosition(new Vector3(2f, 0f, 0f));
-        Frame();
+        Step();
         reference.Transform.Position = new Vector3(0f, 0f, 3f);
         trail.AddPosition(new Vector3(9f, 0f, 0f));
-        Frame();
+        Step();
         Assert.Equal(new Vector3(1f, 0f, 3f), trail.GetPosition(0));
         Assert.Equal(new Vector3(2f, 0f, 3f), trail.GetPosition(1));
         Assert.Equal(new Vector3(9f, 0f, 0f), trail.GetPosition(2));
@@ -101,7 +100,7 @@ public class AmbienceTests : GearFixture
             s.prevButton = previous;
             s.indexText = label;
         });
-        Frame();
+        Step();
         Assert.Equal(new[] { true, false, false }, items.Select(i => i.ActiveSelf));
         for (int i = 0; i < 4; i++) next.OnClick.Invoke();
         Assert.Equal(new[] { false, false, true }, items.Select(i => i.ActiveSelf));

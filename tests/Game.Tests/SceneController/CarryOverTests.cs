@@ -58,7 +58,7 @@ public class CarryOverTests : GearFixture
         var loose = InTraining(AttachKit.Item("Stick", AttachKit.ItemId("Stick")));
         SceneManager.MoveGameObjectToScene(Player(new Vector3(0f, 1.7f, 0f)).Transform.Parent!.GameObject, _training);
         Controller().OnSceneExitTransitionEnd();
-        Frame();
+        Step();
         Assert.Contains("GameStateManager not found and TestPlayer is not active!", Errors);
         Assert.True(loose.IsLive());
     }
@@ -89,7 +89,7 @@ public class CarryOverTests : GearFixture
             c._attachLVSToBackpack = new BoolReference(true);
         });
         controller.OnSceneExitTransitionEnd();
-        Frame();
+        Step();
 
         Assert.False(loose.IsLive());
         Assert.True(kept.IsLive());
@@ -128,7 +128,7 @@ public class CarryOverTests : GearFixture
             r._penaltyContainer = run;
         }));
         reset.OnSceneStart(null);
-        Frame();
+        Step();
         Assert.False(loose.IsLive());
         Assert.False(kept.IsLive());
         Assert.False(held.IsLive());

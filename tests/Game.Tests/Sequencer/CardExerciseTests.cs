@@ -99,7 +99,7 @@ public class CardExerciseTests : GameFixture
         Lay(2, 2);
         Assert.True(task.IsConfirmPanelVisible);
         _bb.SetValue(_confirmed, true);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.Success, task.Result);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _order.State);
         Assert.All(Enumerable.Range(0, 3), i => Assert.Same(_original, MaterialOf(i)));
@@ -115,11 +115,11 @@ public class CardExerciseTests : GameFixture
         task.StartAction(true);
         Assert.Equal(3, task.CardsOnSlots);
         Assert.True(task.IsConfirmPanelVisible);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.None, task.Result);
 
         _bb.SetValue(_confirmed, true);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.Failure, task.Result);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Enabled, _order.State);
         Assert.Same(_wrong, MaterialOf(0));
@@ -145,7 +145,7 @@ public class CardExerciseTests : GameFixture
         Lay(1, 1);
         Lay(2, 2);
         _bb.SetValue(_confirmed, false);
-        Frame(3);
+        Step(3);
         Assert.Equal(GameAction.ActionResult.None, task.Result);
         Assert.True(task.IsInProgress);
         Assert.True(task.IsConfirmPanelVisible);
@@ -156,7 +156,7 @@ public class CardExerciseTests : GameFixture
     {
         var task = Exercise(empty: true);
         task.StartAction(true);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.Error, task.Result);
         Assert.Contains("No card mapping defined!", Errors);
     }
@@ -173,7 +173,7 @@ public class CardExerciseTests : GameFixture
         var results = new List<GameAction.ActionResult>();
         task.ActionEnded += (_, e) => results.Add(e.Result);
         task.SimulateAction();
-        Frame(3);
+        Step(3);
         Assert.Equal(GameAction.ActionResult.Success, results[0]);
         Assert.All(Enumerable.Range(0, 3), i => Assert.Same(_slots[i], _cards[i].CurrentTarget));
     }

@@ -12,10 +12,10 @@ public class CheckLvsTests : GameFixture
         var results = new List<GameAction.ActionResult>();
         task.ActionEnded += (_, e) => results.Add(e.Result);
         task.StartAction(true);
-        Frame(3);
+        Step(3);
         Assert.Empty(results);
         task.SimulateAction();
-        Frame();
+        Step();
         Assert.Equal([GameAction.ActionResult.Success], results);
         Assert.True(LVSGroupCheck.IsSignalInRange(source));
 

@@ -45,7 +45,7 @@ public class ShovelTests : GearFixture
             t._bbProp_isShovelStuckInSnow = _stuck;
             t._bbProp_lastShovelStuckInSnowLocation = _stuckAt;
         });
-        Frame(20);
+        Step(20);
     }
 
     private (ShovelBehaviour shovel, HeldHandler handler) Shovel(Vector3 tipAt, int held = 2)
@@ -71,7 +71,7 @@ public class ShovelTests : GearFixture
         shovel._audioItemShovelMove = Sound("ShovelMove");
         shovel._audioItemDetachInWhileInSnow = Sound("LetGoInSnow");
         go.SetActive(true);
-        Frame();
+        Step();
         return (shovel, handler);
     }
 
@@ -80,20 +80,20 @@ public class ShovelTests : GearFixture
     {
         var step = (direction ?? Vector3.UnitX) * 0.05f;
         shovel.Transform.Position = from + new Vector3(0f, 0.3f, 0f);
-        Frame();
+        Step(1, Dt);
         shovel.Transform.Position = from;
-        Frame();
+        Step(1, Dt);
         int steps = (int)MathF.Floor(sweep / 0.05f + 1e-4f);
         float last = sweep - steps * 0.05f;
         for (int i = 0; i < steps; i++)
         {
             shovel.Transform.Position += step;
-            Frame();
+            Step(1, Dt);
         }
         shovel.Transform.Position += (direction ?? Vector3.UnitX) * last;
-        Frame();
+        Step(1, Dt);
         shovel.Transform.Position += new Vector3(0f, 0.6f, 0f);
-        Frame();
+        Step(1, Dt);
     }
 
     [Theory]
@@ -141,9 +141,9 @@ public class ShovelTests : GearFixture
     {
         var (shovel, handler) = Shovel(new Vector3(0.5f, 0.3f, 0.5f));
         shovel.Transform.Position = new Vector3(0.5f, -0.2f, 0.5f);
-        Frame(2);
+        Step(2);
         handler.Held = 0;
-        Frame(2);
+        Step(2);
         Assert.True(_bb.GetOrCreateDefault(_stuck));
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0f, 0.5f), _bb.GetOrCreateDefault(_stuckAt)) < 1e-4f);
         Assert.Contains("LetGoInSnow", _played);
@@ -151,7 +151,7 @@ public class ShovelTests : GearFixture
 
         handler.Held = 2;
         shovel.Transform.Position = new Vector3(1f, 0.5f, 1f);
-        Frame(2);
+        Step(2);
         Assert.False(_bb.GetOrCreateDefault(_stuck));
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 
 public class AutoCollapseTests : GearFixture
 {
-    private const float Step = 0.1f;
+    private const float Tick = 0.1f;
     private readonly BlackboardEventSystem _bb;
     private readonly SOBlackboardProperty_Bool _enabled;
     private readonly SOBlackboardProperty_SerializableScriptableObject _state;
@@ -21,7 +21,7 @@ public class AutoCollapseTests : GearFixture
         _bb.SetValue(_enabled, true);
     }
 
-    private ExpandableContentMB Panel(GameObject? parent = null, bool interactable = false)
+    private ExpandableContentMB_AnimatedEnableDisable Panel(GameObject? parent = null, bool interactable = false)
     {
         var go = new GameObject("InfoPanel");
         if (parent is not null) go.Transform.SetParent(parent.Transform, false);
@@ -40,7 +40,7 @@ public class AutoCollapseTests : GearFixture
         return content;
     }
 
-    private static void Seconds(float seconds) => Frame((int)MathF.Round(seconds / Step), Step);
+    private static void Seconds(float seconds) => Step((int)MathF.Round(seconds / Tick), Tick);
 
     [Fact]
     public void A_second_expansion_restarts_the_delay()

@@ -34,7 +34,7 @@ public class PenaltyPanelTests : GameFixture
         return p;
     }
 
-    private static AnimatedEnableDisable Aed(string name) => Add<AED_Dummy>(name);
+    private static AED_Dummy Aed(string name) => Add<AED_Dummy>(name);
 
     private static Text Label(string name) => Add<Text>(name);
 
@@ -68,7 +68,7 @@ public class PenaltyPanelTests : GameFixture
         });
     }
 
-    private PenaltyAnimation_FinalTime FinalTime(out Text text)
+    private static PenaltyAnimation_FinalTime FinalTime(out Text text)
     {
         var t = text = Label("FinalTime");
         return Add<PenaltyAnimation_FinalTime>(t.GameObject, e => e._timeText = t);
@@ -92,7 +92,7 @@ public class PenaltyPanelTests : GameFixture
         var seen = new List<(string time, string count)>();
         for (int i = 0; i < 30 * 4; i++)
         {
-            Frame();
+            Step();
             if (seen.Count == 0 || seen[^1] != (text.Value, _countText.Value)) seen.Add((text.Value, _countText.Value));
         }
         Assert.Equal("00:00:00", TimeSpanHelper.Format(0, null));
@@ -118,11 +118,11 @@ public class PenaltyPanelTests : GameFixture
         var final = text.GameObject.GetComponent<PenaltyAnimation_FinalTime>()!;
         Manager(final);
         _bb.SetValue(_start, true);
-        Frame(2);
+        Step(2);
         string halfway = text.Value;
         Assert.NotEqual("00:00:00", halfway);
         Assert.NotEqual("00:05:00", halfway);
-        Frame(3);
+        Step(3);
         Assert.Equal("00:05:00", text.Value);
     }
 
@@ -135,7 +135,10 @@ public class PenaltyPanelTests : GameFixture
         for (int i = 0; i < penalties; i++) Penalty(30f);
         var manager = Manager();
         _bb.SetValue(_start, true);
-        Frame(4 * 12);
+        Step(4 * 4);
+        Assert.True(manager.IsPresenting);
+        Step(4 * 8);
+        Assert.False(manager.IsPresenting);
         Assert.False(manager.IsBrowsing);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _buttons.State);
         Assert.Equal(penalties == 0 ? AnimatedEnableDisable.AnimationState.Enabled : AnimatedEnableDisable.AnimationState.Disabled, _noPenalties.State);
@@ -172,7 +175,7 @@ public class PenaltyPanelTests : GameFixture
         _container.TotalRealTimeElapsed = 1300f;
         Penalty(1f, active: false);
         Assert.Equal("Good", Voice?.Name);
-        Assert.Contains(Errors, e => e.StartsWith("No threshold entry found for 21.6666"));
+        Assert.Contains(Errors, e => e.StartsWith("No threshold entry found for 21.6666", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -260,7 +263,7 @@ public class PenaltyPanelTests : GameFixture
         chance.AnimateTime(120f);
         for (int i = 0; i < 12; i++)
         {
-            Frame(1, 0.125f);
+            Step(1, 0.125f);
             if (shown.Count == 0 || shown[^1] != text.Value) shown.Add(text.Value);
         }
         Assert.Equal("80%", shown[^1]);
@@ -271,11 +274,11 @@ public class PenaltyPanelTests : GameFixture
 
         int before = shown.Count;
         chance.AnimateTime(60f); // still 3 minutes: same bracket, no run
-        Frame(4);
+        Step(4);
         Assert.Equal("80%", text.Value);
 
         chance.AnimateTime(10 * 60f);
-        Frame(8);
+        Step(8);
         Assert.Equal("50%", text.Value);
         Assert.True(before > 0);
     }
@@ -299,7 +302,7 @@ public class PenaltyPanelTests : GameFixture
         graph.SetInstantToTime(5 * 60f);
         Assert.Equal(10f, line.Transform.LocalPosition.X, 3); // 400 / 200 min per minute
         graph.AnimateTime(10 * 60f);
-        Frame(8);
+        Step(8);
         Assert.Equal(30f, line.Transform.LocalPosition.X, 3);
         Assert.False(early.ActiveSelf);
         Assert.True(mid.ActiveSelf);

@@ -107,7 +107,7 @@ public class ScorePanelTests : GameFixture
 
     private void RunToEnd(ScorePanelAnimation panel, int maxFrames = 400)
     {
-        for (int i = 0; i < maxFrames && panel.CurrentState != ScorePanelAnimation.StateType.UserControllable; i++) Frame();
+        for (int i = 0; i < maxFrames && panel.CurrentState != ScorePanelAnimation.StateType.UserControllable; i++) Step();
         Assert.Equal(ScorePanelAnimation.StateType.UserControllable, panel.CurrentState);
     }
 
@@ -125,7 +125,7 @@ public class ScorePanelTests : GameFixture
 
         _bb.SetValue(_start, true);
         Assert.Equal(ScorePanelAnimation.StateType.PlayAnimation, panel.CurrentState);
-        Frame(2);
+        Step(2);
         Assert.True(_slider.CurrentTime is > 0f and < 300f);
         RunToEnd(panel);
 
@@ -311,39 +311,5 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(30f, ((RectTransform)line.Transform).SizeDelta.Y, 3);
         slider.SetInstantToTime(80 * 60f); // x = 80
         Assert.Equal(70f, ((RectTransform)line.Transform).SizeDelta.Y, 3);
-    }
-}
-
-public class ScoreElementSoundTests : GameFixture
-{
-    [Theory]
-    [InlineData(0f, 0)]
-    [InlineData(42f, 1)]
-    public void A_row_with_nothing_to_count_animates_silently(float target, int plays)
-    {
-        Add<Varnu.Audio.AudioManager>("AudioManager");
-        var played = 0;
-        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> record = (_, _) => played++;
-        Varnu.Audio.AudioManager.OnPlayAudio += record;
-        try
-        {
-            var text = Add<Text>("Time");
-            var time = Add<ScoreAnimationComponent_Text>(text.GameObject, t => t._targetText = text);
-            var row = Add<ScoreAnimationComponent_AnimatableText>("Row", r =>
-            {
-                r._textTime = time;
-                r._animationSound = Sound("Tick");
-            });
-            row.Init(null, target);
-            row.StartAnimation();
-            Frame(6);
-            Assert.False(row.IsAnimationInProgress);
-            Assert.Equal(TimeSpanHelper.Format(target, null), text.Value);
-        }
-        finally
-        {
-            Varnu.Audio.AudioManager.OnPlayAudio -= record;
-        }
-        Assert.Equal(plays, played);
     }
 }

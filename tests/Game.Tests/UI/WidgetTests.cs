@@ -12,7 +12,7 @@ public class WidgetTests : GameFixture
         parent.Rotation = Quaternion.Euler(20f, 70f, 10f);
         var needle = Add<CompassNeedle>(new GameObject("Needle"));
         needle.Transform.SetParent(parent, false);
-        Frame();
+        Step();
         var localNorth = parent.InverseTransformDirection(new Vector3(0, 0, 1));
         var expected = Vector3.Normalize(localNorth - Vector3.UnitY * localNorth.Y);
         var forward = Vector3.Transform(Vector3.UnitZ, needle.Transform.LocalRotation);
@@ -43,7 +43,7 @@ public class WidgetTests : GameFixture
             s._offsetUISpace = new Vector3(0.1f, 0.05f, 0f);
         });
         hand.AttachObject(itemGo, GrabTypes.Scripted);
-        Frame();
+        Step();
         var reference = hand.ObjectAttachmentPoint.Position;
         var look = Quaternion.LookRotation(Vector3.Normalize(reference - camera.Transform.Position), Vector3.UnitY);
         var local = Vector3.Transform(surface.Transform.Position - reference, Quaternion.Inverse(look));
@@ -70,7 +70,7 @@ public class WidgetTests : GameFixture
         {
             var r = Quaternion.AngleAxis(degrees, Vector3.UnitY);
             camera.Transform.Position = watchGo.Transform.Position + Vector3.Transform(new Vector3(0, 0, -1f), r);
-            Frame();
+            Step();
         }
 
         LookFrom(32f);
@@ -91,71 +91,5 @@ public class WidgetTests : GameFixture
         var watch = Add<WristwatchUI>("Watch");
         Assert.False(watch.Enabled);
         Assert.Contains("Missing base animator assignment!", Errors);
-    }
-}
-
-public class TouchButtonWidgetTests : GameFixture
-{
-    [Fact]
-    public void A_toggle_that_is_on_and_a_button_that_is_not_interactable_show_no_press()
-    {
-        var go = new GameObject("Toggle");
-        go.SetActive(false);
-        go.AddComponent<BoxCollider>();
-        var toggle = go.AddComponent<Toggle>();
-        go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
-        var image = go.AddComponent<Image>();
-        image.Type = Image.ImageType.Filled;
-        image.FillAmount = 0.7f;
-        go.AddComponent<UIPushButtonAnimator>();
-        go.SetActive(true);
-        toggle.IsOn = true;
-        Frame();
-        Assert.Equal(0f, image.FillAmount);
-
-        var button = TouchButton("Button");
-        var faded = button.GameObject.AddComponent<Image>();
-        faded.Color = new Color(1f, 0.5f, 0f, 0.8f);
-        Add<UIPushButtonAnimator>(button.GameObject, a => a._animationType = UIPushButtonAnimator.AnimationType.Alpha);
-        button.IsInteractable = false;
-        Frame();
-        Assert.Equal(new Color(1f, 0.5f, 0f, 0f), faded.Color);
-    }
-
-    [Fact]
-    public void Fill_on_an_image_that_does_not_fill_warns_and_missing_parts_disable()
-    {
-        var button = TouchButton("Button");
-        button.GameObject.AddComponent<Image>();
-        Add<UIPushButtonAnimator>(button.GameObject);
-        Frame();
-        Assert.Contains("Trying to set fill amount on an image that is not set to Image Type Filled!", Warnings);
-        var bare = Add<UIPushButtonAnimator>("Bare");
-        Assert.False(bare.Enabled);
-        Assert.Contains("Could not find Kelvo_UITouchButton script on game object!", Errors);
-    }
-
-    [Fact]
-    public void The_hint_hides_at_once_when_a_fingertip_is_already_inside_and_stays_hidden()
-    {
-        var button = TouchButton("Button");
-        SetField(button, "<IsHandInCollider>k__BackingField", true);
-        var hint = Add<Varnu.AED_Dummy>("Hint");
-        var hide = Add<Drisa_UITouchButton_HoverDisable>(button.GameObject, h => h._animatedEnableDisable = hint);
-        Assert.NotEqual(Varnu.AnimatedEnableDisable.AnimationState.Enabled, hint.State);
-        hint.AnimatedEnable(true);
-        var field = typeof(Varnu.Kelvo.Kelvo_UITouchButton).GetField("OnHoverChanged", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        ((Action<Varnu.Kelvo.Kelvo_UITouchButton, bool>?)field.GetValue(button))?.Invoke(button, true);
-        Assert.Equal(Varnu.AnimatedEnableDisable.AnimationState.Enabled, hint.State); // no longer listening
-        Assert.True(hide.Enabled);
-    }
-
-    [Fact]
-    public void A_hint_without_button_and_animator_reports_both_and_disables_itself()
-    {
-        var hide = Add<Drisa_UITouchButton_HoverDisable>("Bare");
-        Assert.False(hide.Enabled);
-        Assert.Contains("Missing UITouchButton", Errors);
-        Assert.Contains("Missing animated enable disable", Errors);
     }
 }

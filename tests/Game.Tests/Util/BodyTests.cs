@@ -2,7 +2,7 @@ namespace Game.Tests.Util;
 
 public class BodyTests : GameFixture
 {
-    private (ChestPoseEstimator chest, Transform head, Transform left, Transform right) Chest()
+    private static (ChestPoseEstimator chest, Transform head, Transform left, Transform right) Chest()
     {
         var head = new GameObject("Head").Transform;
         var left = new GameObject("Left").Transform;
@@ -22,7 +22,7 @@ public class BodyTests : GameFixture
         var f = Vector3.Normalize(new Vector3(head.Forward.X, 0, head.Forward.Z));
         left.Position = new Vector3(0f, 1.25f, 0f) + f * 0.3f;
         right.Position = left.Position;
-        Frame();
+        Step();
         Assert.Equal(new Vector3(0f, 1.25f, 0f), chest.Transform.Position);
         Assert.Equal(45f, Yaw(chest.Transform), 2);
     }
@@ -34,7 +34,7 @@ public class BodyTests : GameFixture
         var c = new Vector3(0f, 1.25f, 0f);
         right.Position = c + new Vector3(-1.35f, 0f, 0f); // 90 degrees to one side, wR = 1
         left.Position = c + Vector3.Transform(new Vector3(0f, 0f, 0.3f), Quaternion.AngleAxis(40f, Vector3.UnitY));
-        Frame();
+        Step();
         // wL = 0, so the blend takes aL; g = 0.5
         Assert.Equal(40f * 0.5f * 0.75f, Yaw(chest.Transform), 2);
     }
@@ -53,7 +53,7 @@ public class BodyTests : GameFixture
             c._maxRotationToApply = new Vector3(20f, 0f, 0f);
             c._maxPositionOfsetToApply = new Vector3(0f, 0f, 0.2f);
         });
-        Frame();
+        Step();
         Assert.Equal(0.2f * blend, crouch.Transform.LocalPosition.Z, 4);
     }
 
@@ -74,43 +74,8 @@ public class BodyTests : GameFixture
             v._body = body;
             v._targetMappings = [new(mapped, 0, Vector3.Zero, Quaternion.Identity), new(skipped, 5, Vector3.Zero, Quaternion.Identity)];
         });
-        Frame();
+        Step();
         Assert.Equal(new Vector3(1f, 1f, -2f), mapped.Transform.Position);
         Assert.Equal(new Vector3(9f, 9f, 9f), skipped.Transform.Position);
-    }
-}
-
-public class BoundaryTrackerTests : GameFixture
-{
-    [Fact]
-    public void Standing_near_the_edge_for_four_seconds_writes_true_and_stepping_back_writes_false_at_once()
-    {
-        HeadsetSdk.IsPresent = true;
-        HeadsetSdk.BoundaryServicePresent = true;
-        HeadsetSdk.HasInputFocus = true;
-        HeadsetSdk.SetPlayArea(2f, 2f);
-        var camera = Rig(new Vector3(0f, 1.7f, 0f));
-        var bb = Asset<Varnu.Blackboard.BlackboardEventSystem>("BB");
-        var near = Prop<Varnu.Blackboard.SOBlackboardProperty_Bool>("NearBoundary");
-        int writes = 0;
-        bb.RegisterListener(near, _ => writes++);
-        var tracker = Add<IsUserNearBoundaryTracker>("Boundary", t => t._dataToSetWhenPlayerIsNearBoundary =
-            new Varnu.Blackboard.BlackboardValueReferenceSetToggleData(bb, near, new Varnu.GenericValueReference_Bool { Value = true }, new Varnu.GenericValueReference_Bool { Value = false }));
-        Frame();
-        Assert.False(tracker.IsBoundaryVisible);
-
-        camera.Transform.LocalPosition = new Vector3(0.6f, 1.7f, 0f); // 0.4 m from the edge
-        Frame(1, 0.1f);
-        Assert.True(tracker.IsBoundaryVisible);
-        Frame(38, 0.1f); // 3.8 s since it became visible
-        Assert.Equal(0, writes);
-        Frame(3, 0.1f);
-        Assert.Equal(1, writes);
-        Assert.True(bb.GetOrCreateDefault(near));
-
-        camera.Transform.LocalPosition = new Vector3(0.4f, 1.7f, 0f); // 0.6 m
-        Frame(1, 0.1f);
-        Assert.False(bb.GetOrCreateDefault(near));
-        Assert.Contains("Boundary visibility changed to: False", Infos);
     }
 }

@@ -42,7 +42,7 @@ public class ClockTests : GameFixture
     public void The_clock_counts_scaled_game_time(float scale, float dt, int frames, float expected)
     {
         Clock(scale);
-        Frame(frames, dt);
+        Step(frames, dt);
         Assert.Equal(expected, BbTime, 3);
         Assert.Equal(expected, _container.TotalRealTimeElapsed, 3);
     }
@@ -54,19 +54,19 @@ public class ClockTests : GameFixture
         var clock = Clock(condition: IsEqual(_bb, _running, true));
         int writes = 0;
         _bb.RegisterListener(_time, _ => writes++);
-        Frame(4);
+        Step(4);
         Assert.True(clock.IsTimerActive);
         Assert.Equal(1f, BbTime, 4);
 
         _bb.SetValue(_running, false);
         writes = 0;
-        Frame(4);
+        Step(4);
         Assert.False(clock.IsTimerActive);
         Assert.Equal(0, writes);
         Assert.Equal(1f, clock.CurrentTime, 4);
 
         _bb.SetValue(_running, true);
-        Frame(2);
+        Step(2);
         Assert.Equal(1.5f, BbTime, 4);
     }
 
@@ -74,12 +74,12 @@ public class ClockTests : GameFixture
     public void A_teleport_adds_its_seconds_once_and_other_penalties_add_nothing()
     {
         var clock = Clock();
-        Frame(4);
+        Step(4);
         AddTeleport(12.5f);
         Assert.Equal(13.5f, BbTime, 4);
         Assert.Equal(12.5f, BbPenalty);
         Assert.Equal(0f, _container.TotalPenaltyTime);
-        Frame();
+        Step();
         Assert.Equal(12.5f, BbPenalty); // still shown until the next update report
         Assert.Equal(13.75f, BbTime, 4);
 
@@ -116,7 +116,7 @@ public class ClockTests : GameFixture
     public void The_container_reset_zeroes_the_clock_output()
     {
         var clock = Clock();
-        Frame(8);
+        Step(8);
         AddTeleport(3f);
         _container.ResetData();
         Assert.Equal(0f, BbTime);
@@ -131,7 +131,7 @@ public class ClockTests : GameFixture
         var clock = Add<ElapsedTimeTracker>("Clock", c => { c._bbes = _bb; c._bbProp_CurrentTime = _time; });
         int reports = 0;
         clock.OnTimeChanged += (_, _) => reports++;
-        Frame(3);
+        Step(3);
         Assert.Equal(0f, clock.CurrentTime);
         Assert.Equal(3, reports);
         Assert.Empty(Errors);

@@ -1,5 +1,3 @@
-using Varnu.Kelvo;
-
 namespace Game.Tests.Util;
 
 public class GroundTests : GameFixture
@@ -21,7 +19,7 @@ public class GroundTests : GameFixture
     public void The_default_ray_reaches_five_metres_either_side(float y, float ground, bool hits)
     {
         Ground(ground);
-        Frame();
+        Step();
         var hit = RaycastHelper.FindSurfacePosition(new Vector3(0f, y, 0f), new RaycastHelper.RaycastConfig());
         Assert.Equal(hits, hit.DidHit);
         if (hits) Assert.Equal(ground - y, hit.Offset.Y, 3);
@@ -32,7 +30,7 @@ public class GroundTests : GameFixture
     public void Other_layers_are_not_ground()
     {
         Ground(0f, layer: 2);
-        Frame();
+        Step();
         Assert.False(RaycastHelper.FindSurfacePosition(new Vector3(0f, 2f, 0f), new RaycastHelper.RaycastConfig()).DidHit);
     }
 
@@ -44,7 +42,7 @@ public class GroundTests : GameFixture
     {
         Ground(0f);
         Rig(new Vector3(1f, 1.7f, 1f));
-        Frame();
+        Step();
         var hit = RaycastHelper.FindSurfacePostionWithSafeDistanceFromPlayer(new Vector3(1f, 0.5f, 1f + forward), 2f, new RaycastHelper.RaycastConfig());
         Assert.True(hit.DidHit);
         Assert.Equal(1f + expected, hit.HitInfo.Point.Z, 3);
@@ -60,7 +58,7 @@ public class GroundTests : GameFixture
         Rig(Vector3.Zero);
         var marker = Add<ScaleWithPlayerDistance>(new GameObject("Marker"));
         marker.Transform.Position = new Vector3(0f, 0f, distance);
-        Frame();
+        Step();
         Assert.Equal(scale, marker.Transform.LocalScale.X, 4);
     }
 

@@ -49,7 +49,7 @@ public class PlacementTests : GearFixture
             c._leftHand = left;
             c._rightHand = right;
         });
-        Frame();
+        Step();
         Assert.True(Vector3.Distance(new Vector3(0f, 1.25f, 0f), chest.Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitZ, chest.Transform.Forward) < 1e-4f);
 
@@ -57,7 +57,7 @@ public class PlacementTests : GearFixture
         // three quarters of that.
         left.Position = new Vector3(-0.2f, 1.1f, 0.2f);
         right.Position = new Vector3(1.35f, 1.1f, 0f);
-        Frame();
+        Step();
         float aL = Vector3.SignedAngle(Vector3.UnitZ, Vector3.Normalize(new Vector3(-0.2f, 0f, 0.2f)), Vector3.UnitY);
         float expected = aL * 0.5f * 0.75f;
         Assert.Equal(expected, Vector3.SignedAngle(Vector3.UnitZ, chest.Transform.Forward, Vector3.UnitY), 2);
@@ -75,12 +75,12 @@ public class PlacementTests : GearFixture
         var near = Prop<SOBlackboardProperty_Bool>("NearBoundary");
         Add<IsUserNearBoundaryTracker>("Boundary", t => t._dataToSetWhenPlayerIsNearBoundary = new BlackboardValueReferenceSetToggleData(
             bb, near, new GenericValueReference_Bool { Value = true }, new GenericValueReference_Bool { Value = false }));
-        Frame(39, 0.1f);
+        Step(39, 0.1f);
         Assert.False(bb.GetOrCreateDefault(near));
-        Frame(2, 0.1f);
+        Step(2, 0.1f);
         Assert.True(bb.GetOrCreateDefault(near));
         camera.Transform.Position = new Vector3(1.4f, 1.7f, 0f);
-        Frame(1, 0.1f);
+        Step(1, 0.1f);
         Assert.False(bb.GetOrCreateDefault(near));
     }
 }

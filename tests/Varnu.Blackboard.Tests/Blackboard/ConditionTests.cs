@@ -20,7 +20,7 @@ public class ConditionTests : BlackboardFixture
             BlackboardComapreOperations.Equal));
 
     [Fact]
-    public void NoneIsTrueAndCallsOnlyWhenAskedOnce()
+    public void None_is_true_and_calls_only_when_asked_once()
     {
         var none = new BlackboardCondition_None();
         var heard = new List<bool>();
@@ -35,7 +35,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void AndGroupReportsOnlyChangesOfItsCombinedValue()
+    public void And_group_reports_only_changes_of_its_combined_value()
     {
         _bb.SetValue(_a, true);
         var group = new BlackboardCondition_Group(AND, IsTrue(_a), IsTrue(_b));
@@ -52,7 +52,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void AndGroupStaysQuietWhileItsValueDoesNotChange()
+    public void And_group_stays_quiet_while_its_value_does_not_change()
     {
         _bb.SetValue(_a, true);
         var group = new BlackboardCondition_Group(AND, IsTrue(_a), IsTrue(_b));
@@ -67,7 +67,7 @@ public class ConditionTests : BlackboardFixture
     [InlineData(OR, true, false, true)]
     [InlineData(AND, true, true, true)]
     [InlineData((IBlackboardCondition.LinkOperation)7, true, true, false)]
-    public void LinkOperations(IBlackboardCondition.LinkOperation link, bool a, bool b, bool expected)
+    public void Link_operations(IBlackboardCondition.LinkOperation link, bool a, bool b, bool expected)
     {
         _bb.SetValue(_a, a);
         _bb.SetValue(_b, b);
@@ -76,7 +76,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void EmptyGroupIsTrueButFailsValidation()
+    public void Empty_group_is_true_but_fails_validation()
     {
         var group = new BlackboardCondition_Group();
         bool? heard = null;
@@ -88,7 +88,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void GroupValidatesEveryChild()
+    public void Group_validates_every_child()
     {
         var bad1 = new BlackboardCondition_Single();
         var bad2 = new BlackboardCondition_Selection();
@@ -101,7 +101,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void LaterListenerGetsTheRecordedStateWithoutReevaluation()
+    public void Later_listener_gets_the_recorded_state_without_reevaluation()
     {
         var group = new BlackboardCondition_Group(AND, IsTrue(_a));
         group.AddEvaluationListener(_ => { }, false);
@@ -112,7 +112,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void DetachedGroupIgnoresChangesAndReattachesFresh()
+    public void Detached_group_ignores_changes_and_reattaches_fresh()
     {
         var group = new BlackboardCondition_Group(AND, IsTrue(_a));
         var heard = new List<bool>();
@@ -126,7 +126,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void NestedGroupsReportThroughEveryLevel()
+    public void Nested_groups_report_through_every_level()
     {
         var inner = new BlackboardCondition_Group(OR, IsTrue(_a), IsTrue(_b));
         var outer = new BlackboardCondition_Group(AND, inner);
@@ -140,7 +140,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void AddingAndRemovingChildrenWhileListened()
+    public void Adding_and_removing_children_while_listened()
     {
         _bb.SetValue(_a, true);
         var group = new BlackboardCondition_Group(AND, IsTrue(_a));
@@ -160,7 +160,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void GroupEvaluateToTrueAndInjectReachEveryChild()
+    public void Group_EvaluateToTrue_and_inject_reach_every_child()
     {
         var group = new BlackboardCondition_Group(OR, IsTrue(_a), IsTrue(_b));
         group.EvaluateToTrue();
@@ -173,11 +173,11 @@ public class ConditionTests : BlackboardFixture
         Assert.Same(c, children[1].Data.BBProp);
     }
 
-    private SOBlackboardCondition Shared(BlackboardCondition condition)
+    private static SOBlackboardCondition Shared(BlackboardCondition condition)
         => ScriptableObject.Create<SOBlackboardCondition>("BBCondition_Shared", s => s._condition = condition);
 
     [Fact]
-    public void ScriptableObjectConditionRelaysInverted()
+    public void ScriptableObject_condition_relays_inverted()
     {
         var asset = Shared(IsTrue(_a));
         var inverted = new BlackboardCondition_ScriptableObject(asset, invert: true);
@@ -198,7 +198,7 @@ public class ConditionTests : BlackboardFixture
     [InlineData("toggle")]
     [InlineData("selection")]
     [InlineData("inverted wrapper")]
-    public void InvertedWrapperEvaluateToTrue_LeavesItReadingTrue(string kind)
+    public void Inverted_wrapper_EvaluateToTrue_leaves_it_reading_true(string kind)
     {
         _bb.SetValue(_a, true);
         _bb.SetValue(_b, true);
@@ -222,7 +222,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void TwoHoldersOfOneAssetBothHearEachChange()
+    public void Two_holders_of_one_asset_both_hear_each_change()
     {
         var asset = Shared(IsTrue(_a));
         var first = new BlackboardCondition_ScriptableObject(asset);
@@ -239,7 +239,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void ScriptableObjectConditionWithoutAssetIsFalseAndInvalid()
+    public void ScriptableObject_condition_without_asset_is_false_and_invalid()
     {
         var missing = new BlackboardCondition_ScriptableObject();
         Assert.False(missing.Evaluate());
@@ -253,7 +253,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void CompareEvaluatesBothSides()
+    public void Compare_evaluates_both_sides()
     {
         int evaluations = 0;
         var counting = new CountingCondition(() => evaluations++);
@@ -272,7 +272,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void KindsOfConditionClasses()
+    public void Kinds_of_condition_classes()
     {
         Assert.Equal(BlackboardCondition.ConditionType.Group, BlackboardCondition.GetConditionTypeFromSystemType(typeof(BlackboardCondition_Group)));
         Assert.Equal(BlackboardCondition.ConditionType.None, BlackboardCondition.GetConditionTypeFromSystemType(typeof(BlackboardCondition_None)));
@@ -286,7 +286,7 @@ public class ConditionTests : BlackboardFixture
     }
 
     [Fact]
-    public void SelectionConditionForwardsToItsSet()
+    public void Selection_condition_forwards_to_its_set()
     {
         var n = IntProp("N");
         var sel = new BlackboardCondition_Selection(new BlackboardValueReferenceSetArraySelection(_bb, n,

@@ -10,7 +10,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedListenersFirstThenTypedEachLastRegisteredFirst()
+    public void Untyped_listeners_first_then_typed_each_last_registered_first()
     {
         var e = IntEntry();
         var calls = new List<string>();
@@ -24,7 +24,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void ListenerRemovingItselfDoesNotDisturbThePass()
+    public void Listener_removing_itself_does_not_disturb_the_pass()
     {
         var e = IntEntry();
         var calls = new List<string>();
@@ -39,7 +39,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void ListenerAddedDuringAPassIsCalledFromTheNextPass()
+    public void Listener_added_during_a_pass_is_called_from_the_next_pass()
     {
         var e = IntEntry();
         var calls = new List<string>();
@@ -57,7 +57,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void RemovingAnEarlierListenerCallsTheRunningOneAgain()
+    public void Removing_an_earlier_listener_calls_the_running_one_again()
     {
         var e = IntEntry();
         var calls = new List<string>();
@@ -69,7 +69,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void PassesSurviveListenersRemovingSeveralEarlierOnes()
+    public void Passes_survive_listeners_removing_several_earlier_ones()
     {
         var e = IntEntry();
         var calls = new List<string>();
@@ -90,7 +90,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void RemoveTakesTheEarliestEqualListenerAndNullsAreSkipped()
+    public void Remove_takes_the_earliest_equal_listener_and_nulls_are_skipped()
     {
         var e = IntEntry();
         int count = 0;
@@ -109,7 +109,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void NestedSetInsideAPassIsSeenByTheRestOfThePass()
+    public void Nested_set_inside_a_pass_is_seen_by_the_rest_of_the_pass()
     {
         var e = IntEntry();
         var seen = new List<int>();
@@ -120,7 +120,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void FailingListenerEndsThePass()
+    public void Failing_listener_ends_the_pass()
     {
         var e = IntEntry();
         int count = 0;
@@ -132,7 +132,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void SetWithoutNotifyThenInvokeCallsOnceWithTheValue()
+    public void SetWithoutNotify_then_invoke_calls_once_with_the_value()
     {
         var e = IntEntry();
         var seen = new List<int>();
@@ -157,7 +157,7 @@ public class EntryTests : BlackboardFixture
 
     [Theory]
     [MemberData(nameof(IntConversions))]
-    public void UntypedSetConvertsToInt(object? value, int expected)
+    public void Untyped_set_converts_to_int(object? value, int expected)
     {
         var e = IntEntry(3);
         int calls = 0;
@@ -178,7 +178,7 @@ public class EntryTests : BlackboardFixture
 
     [Theory]
     [MemberData(nameof(ConversionErrors))]
-    public void UntypedSetConversionErrorsKeepTheValueAndNotifyNobody(object value, Type error)
+    public void Untyped_set_conversion_errors_keep_the_value_and_notify_nobody(object value, Type error)
     {
         var e = IntEntry(3);
         int calls = 0;
@@ -190,7 +190,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedSetOnOtherValueTypes()
+    public void Untyped_set_on_other_value_types()
     {
         var f = new BlackboardEventSystemEntry_Float();
         f.Init(new BlackboardProperty_Generic<float>("f", 4f));
@@ -230,7 +230,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void ResetValueSetsTheDefaultSilently()
+    public void ResetValue_sets_the_default_silently()
     {
         var e = IntEntry(7);
         int calls = 0;
@@ -242,7 +242,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void InitFromAnAssetAndItsDestruction()
+    public void Init_from_an_asset_and_its_destruction()
     {
         var asset = IntProp("Count", 4);
         var e = new BlackboardEventSystemEntry_Int();
@@ -268,7 +268,7 @@ public class EntryTests : BlackboardFixture
     }
 
     [Fact]
-    public void InitWithAnUnknownKindOfKeyLogs()
+    public void Init_with_an_unknown_kind_of_key_logs()
     {
         var e = new BlackboardEventSystemEntry_Int();
         e.Init(new OtherKey());

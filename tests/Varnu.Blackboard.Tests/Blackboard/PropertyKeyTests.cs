@@ -12,21 +12,21 @@ public class PropertyKeyTests : BlackboardFixture
     [InlineData("Speed", 338294183)]
     [InlineData("testInt", -1703836127)]
     [InlineData("Door_A", 816898030)]
-    public void NameHashVectors(string name, int hash)
+    public void NameHash_vectors(string name, int hash)
     {
         Assert.Equal(hash, BlackboardNameHash.Compute(name));
         Assert.Equal(hash, new BlackboardProperty_Generic<int>(name).NameHash);
     }
 
     [Fact]
-    public void ACodeUnitZeroEndsTheName()
+    public void A_code_unit_zero_ends_the_name()
     {
         Assert.Equal(BlackboardNameHash.Compute("ab"), BlackboardNameHash.Compute("ab\0cd"));
         Assert.Equal(BlackboardNameHash.Compute("a"), BlackboardNameHash.Compute("a\0"));
     }
 
     [Fact]
-    public void PlainKeyDefaults()
+    public void Plain_key_defaults()
     {
         var zero = new BlackboardProperty_Generic<int>("n");
         var seven = new BlackboardProperty_Generic<int>("n", 7);
@@ -43,7 +43,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void ParameterlessKeysAreNamedByNewGuids()
+    public void Parameterless_keys_are_named_by_new_guids()
     {
         var a = new BlackboardProperty_Generic<float>();
         var b = new BlackboardProperty_Generic<float>();
@@ -54,7 +54,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void WritingTheNameRehashes()
+    public void Writing_the_name_rehashes()
     {
         var key = new BlackboardProperty_Generic<bool>("x");
         key.Name = "abc";
@@ -62,7 +62,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void StoredHashIsNotRecomputed()
+    public void Stored_hash_is_not_recomputed()
     {
         var key = new BlackboardProperty_Generic<bool>("abc");
         key._name = "other";
@@ -70,7 +70,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void PropertyAssetReadsItsNameDefaultAndFlags()
+    public void Property_asset_reads_its_name_default_and_flags()
     {
         var speed = Prop<SOBlackboardProperty_Float>("Speed", p =>
         {
@@ -91,7 +91,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedDefaultWriteAcceptsOnlyTheValueType()
+    public void Untyped_default_write_accepts_only_the_ValueType()
     {
         var speed = Prop<SOBlackboardProperty_Float>("Speed", p => p.defaultValue = 2.5f);
         IBlackboardProperty<float> key = speed;
@@ -106,7 +106,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void TypedDefaultFollowsTheFieldOnlyThroughRebuilds()
+    public void Typed_default_follows_the_field_only_through_rebuilds()
     {
         var speed = Prop<SOBlackboardProperty_Float>("Speed", p => p.defaultValue = 2.5f);
         IBlackboardProperty<float> key = speed;
@@ -119,7 +119,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void KeyNameWriteLastsUntilTheNextRebuild()
+    public void Key_name_write_lasts_until_the_next_rebuild()
     {
         var speed = Prop<SOBlackboardProperty_Float>("Speed", p => p.defaultValue = 2.5f);
         IBlackboardProperty key = speed;
@@ -133,7 +133,7 @@ public class PropertyKeyTests : BlackboardFixture
     }
 
     [Fact]
-    public void PropertyAssetClassForAValueType()
+    public void Property_asset_class_for_a_ValueType()
     {
         Assert.Equal(typeof(SOBlackboardProperty_Float), SOBlackboardProperty.GetSOBlackboardPropertyType(typeof(float)));
         Assert.Equal(typeof(SOBlackboardProperty_SerializableScriptableObject),

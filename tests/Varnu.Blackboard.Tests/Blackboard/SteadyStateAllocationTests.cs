@@ -4,7 +4,7 @@ namespace Varnu.Blackboard.Tests.Blackboard;
 public class SteadyStateAllocationTests : BlackboardFixture
 {
     [Fact]
-    public void TypedWritesAndConditionReevaluationsAllocateNothing()
+    public void Typed_writes_and_condition_reevaluations_allocate_nothing()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var speed = FloatProp("Speed");

@@ -3,7 +3,7 @@ namespace Varnu.Blackboard.Tests.Blackboard;
 public class StorageTests : BlackboardFixture
 {
     [Fact]
-    public void StoreThenRebuildKeepsTheSameEntriesRegroupedByType()
+    public void Store_then_rebuild_keeps_the_same_entries_regrouped_by_type()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var speed = FloatProp("Speed");
@@ -26,7 +26,7 @@ public class StorageTests : BlackboardFixture
     }
 
     [Fact]
-    public void WrittenAndLoadedAssetBringsEntriesBackWithoutListeners()
+    public void Written_and_loaded_asset_brings_entries_back_without_listeners()
     {
         var bb = ScriptableObject.Create<BlackboardEventSystem>("BBES_A");
         var speed = FloatProp("Speed");
@@ -56,7 +56,7 @@ public class StorageTests : BlackboardFixture
     }
 
     [Fact]
-    public void ClearedEntriesAreAbsentFromTheStorage()
+    public void Cleared_entries_are_absent_from_the_storage()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         bb.SetValue(IntProp("A"), 1);
@@ -67,7 +67,7 @@ public class StorageTests : BlackboardFixture
     }
 
     [Fact]
-    public void LaterMapWinsForAKeyStoredTwiceAndEmptyStorageEmptiesTheMap()
+    public void Later_map_wins_for_a_key_stored_twice_and_empty_storage_empties_the_map()
     {
         var storage = new BlackboardEventSystemEntryDictionary_Storage();
         var i = new BlackboardEventSystemEntry_Int();
@@ -86,7 +86,7 @@ public class StorageTests : BlackboardFixture
     }
 
     [Fact]
-    public void OtherValueTypesAreNotStored()
+    public void Other_value_types_are_not_stored()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var d = new BlackboardProperty_Generic<double>("d", 1.0);

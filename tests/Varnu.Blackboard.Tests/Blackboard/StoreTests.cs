@@ -1,3 +1,5 @@
+using System.Globalization;
+
 #pragma warning disable CS0618 // TryGetValue is deprecated but still part of the store.
 namespace Varnu.Blackboard.Tests.Blackboard;
 
@@ -17,7 +19,7 @@ public class StoreTests : BlackboardFixture
         => ScriptableObject.Create<FakeSerializer>("Ser", s => s.Single = single);
 
     [Fact]
-    public void FirstReadCreatesTheEntryWithTheDefaultAndRaisesBothEvents()
+    public void First_read_creates_the_entry_with_the_default_and_raises_both_events()
     {
         var bb = Board();
         var speed = FloatProp("Speed", 2.5f);
@@ -28,7 +30,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void EveryWriteNotifiesRaisesAndWritesEvenWhenUnchanged()
+    public void Every_write_notifies_raises_and_writes_even_when_unchanged()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -45,7 +47,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void PerChangeWriteReadsTheValueAfterListenersAndHandlers()
+    public void Per_change_write_reads_the_value_after_listeners_and_handlers()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -57,7 +59,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void SetWithoutNotifyCallsNobodyButStillWrites()
+    public void SetWithoutNotify_calls_nobody_but_still_writes()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -75,7 +77,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void LookupsThatDoNotCreateLeaveMissingKeysAlone()
+    public void Lookups_that_do_not_create_leave_missing_keys_alone()
     {
         var bb = Board();
         var count = IntProp("Count", 7);
@@ -97,7 +99,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void ResetAndInvokeNotifyAndRaise()
+    public void Reset_and_invoke_notify_and_raise()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -115,7 +117,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void TypeMismatchReplacesTheEntryAndDropsItsListeners()
+    public void Type_mismatch_replaces_the_entry_and_drops_its_listeners()
     {
         var bb = Board();
         var flag = BoolProp("Same");
@@ -132,7 +134,7 @@ public class StoreTests : BlackboardFixture
         Logs.Clear();
 
         Assert.Equal(5, bb.GetOrCreateDefault(number));
-        string hash = number.NameHash.ToString();
+        string hash = number.NameHash.ToString(CultureInfo.InvariantCulture);
         Assert.Equal([$"Type missmatch; Trying to access: {hash} as Int32 but internal type is Boolean"], Errors);
         Assert.Equal(["Added Same", "Changed Same=5"], _events);
         Assert.IsType<BlackboardEventSystemEntry_Int>(bb.Data[number.NameHash]);
@@ -141,7 +143,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedFormsUseTheKeysValueType()
+    public void Untyped_forms_use_the_keys_ValueType()
     {
         var bb = Board();
         IBlackboardProperty count = IntProp("Count");
@@ -156,7 +158,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedConversionErrorStopsBeforeEventAndWrite()
+    public void Untyped_conversion_error_stops_before_event_and_write()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -183,7 +185,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void UntypedKeyWithoutATypedFormLogsAndDoesNotFail()
+    public void Untyped_key_without_a_typed_form_logs_and_does_not_fail()
     {
         var bb = Board();
         var key = new DoubleKey();
@@ -195,7 +197,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void PlainKeysGetGenericEntriesForOtherTypes()
+    public void Plain_keys_get_generic_entries_for_other_types()
     {
         var bb = Board();
         var key = new BlackboardProperty_Generic<double>("d", 1.5);
@@ -206,7 +208,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void DeserializeAllCallsListenersOnlyWhenAskedAndRaisesNothing()
+    public void Deserialize_all_calls_listeners_only_when_asked_and_raises_nothing()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -229,12 +231,12 @@ public class StoreTests : BlackboardFixture
         bb.DeserializeAllEntries(true);
         Assert.Equal(["A6"], seen);
         Assert.Empty(_events);
-        Assert.DoesNotContain(ser.Calls, c => c.StartsWith("Write"));
+        Assert.DoesNotContain(ser.Calls, c => c.StartsWith("Write", StringComparison.Ordinal));
         Assert.Equal(["BeginDeserialize", "Read A", "EndDeserialize", "BeginDeserialize", "Read A", "EndDeserialize"], ser.Calls);
     }
 
     [Fact]
-    public void ChangeOnlyKeyIsWrittenOnEverySetButNeitherRestoredNorFullyWritten()
+    public void Change_only_key_is_written_on_every_set_but_neither_restored_nor_fully_written()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -249,7 +251,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void WithoutSerializerNothingIsWrittenAndExplicitCallsLog()
+    public void Without_serializer_nothing_is_written_and_explicit_calls_log()
     {
         var bb = Board();
         var key = IntProp("OnChange", serialized: true, onChange: true);
@@ -266,7 +268,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void SerializerRefusals()
+    public void Serializer_refusals()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -283,7 +285,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void FirstAccessRestoresThroughAWholeReadOrASingleRead()
+    public void First_access_restores_through_a_whole_read_or_a_single_read()
     {
         var whole = Serializer();
         var bb = Board(whole);
@@ -316,7 +318,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void RestoreOnlyWhilePlayingAndOnlyForSerializedKeys()
+    public void Restore_only_while_playing_and_only_for_serialized_keys()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -330,7 +332,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void RestoredNoneGivesTheZeroValueAndForeignValuesAreConvertedOrRefused()
+    public void Restored_none_gives_the_zero_value_and_foreign_values_are_converted_or_refused()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -354,7 +356,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void GetPropertyByNameIsExactAndOnlyFindsEntries()
+    public void GetProperty_by_name_is_exact_and_only_finds_entries()
     {
         var bb = Board();
         var speed = FloatProp("Speed");
@@ -367,7 +369,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void ClearDataDropsEntriesAndListeners()
+    public void ClearData_drops_entries_and_listeners()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -389,7 +391,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void ResetAllWalksEntriesInMapOrderOneAtATime()
+    public void Reset_all_walks_entries_in_map_order_one_at_a_time()
     {
         var ser = Serializer(single: true);
         var bb = Board(ser);
@@ -411,7 +413,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void ResetAllSurvivesListenersThatCreateEntriesOrClear()
+    public void Reset_all_survives_listeners_that_create_entries_or_clear()
     {
         var bb = Board();
         var a = IntProp("A", 1);
@@ -425,7 +427,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void FullWriteTakesSerializedEntriesInMapOrder()
+    public void Full_write_takes_serialized_entries_in_map_order()
     {
         var ser = Serializer();
         var bb = Board(ser);
@@ -438,7 +440,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void QuitWritesPersistedEntries()
+    public void Quit_writes_persisted_entries()
     {
         var ser = Serializer();
         var a = IntProp("A", serialized: true);
@@ -451,7 +453,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void DestroyingTheBlackboardWritesAndUnsubscribesFromQuit()
+    public void Destroying_the_blackboard_writes_and_unsubscribes_from_quit()
     {
         var ser = Serializer();
         var a = IntProp("A", serialized: true);
@@ -466,7 +468,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void InitializeRunsAFullReadOverEntriesSavedWithTheAsset()
+    public void Initialize_runs_a_full_read_over_entries_saved_with_the_asset()
     {
         var ser = Serializer();
         var a = IntProp("A", serialized: true);
@@ -480,7 +482,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void EventHandlersRunInSubscriptionOrder()
+    public void Event_handlers_run_in_subscription_order()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var order = new List<int>();
@@ -494,7 +496,7 @@ public class StoreTests : BlackboardFixture
     }
 
     [Fact]
-    public void EntryClassForAValueType()
+    public void Entry_class_for_a_ValueType()
     {
         Assert.Equal(typeof(BlackboardEventSystemEntry_Vector3), BlackboardEventSystem.GetBlackboardSystemEntryType(typeof(Vector3)));
         Assert.Equal(typeof(BlackboardEventSystemEntry_SerializableScriptableObject),

@@ -21,7 +21,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void FloatsCompareExactly()
+    public void Floats_compare_exactly()
     {
         var p = FloatProp("F");
         float two = 2f;
@@ -41,11 +41,11 @@ public class ValueReferenceSetTests : BlackboardFixture
     [InlineData(5, Smaller, false)]
     [InlineData(5, Equal | Smaller, true)]
     [InlineData(5, Unequal, false)]
-    public void IntsOrderNumerically(int current, BlackboardComapreOperations mask, bool expected)
+    public void Ints_order_numerically(int current, BlackboardComapreOperations mask, bool expected)
         => Assert.Equal(expected, Compare(IntProp("I"), current, I(5), mask));
 
     [Fact]
-    public void UnboxedPathAgreesWithTheGeneralComparison()
+    public void Unboxed_path_agrees_with_the_general_comparison()
     {
         var f = FloatProp("F");
         var i = IntProp("I");
@@ -70,7 +70,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void KindsWithoutOrderOnlyCompareForEquality()
+    public void Kinds_without_order_only_compare_for_equality()
     {
         var col = Prop<SOBlackboardProperty_Color>("C");
         var v2 = Prop<SOBlackboardProperty_Vector2>("V2");
@@ -84,7 +84,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void TextsCompareOrdinallyForEqualityAndByCultureForOrder()
+    public void Texts_compare_ordinally_for_equality_and_by_culture_for_order()
     {
         var p = Prop<SOBlackboardProperty_String>("S");
         Assert.True(Compare<string?>(p, "b", S("a"), Greater));
@@ -96,7 +96,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void AbsentAssetReferenceEqualsOnlyAnEmptyProperty()
+    public void Absent_asset_reference_equals_only_an_empty_property()
     {
         var p = Prop<SOBlackboardProperty_SerializableScriptableObject>("A");
         var item = SerializableScriptableObject.CreateWithGuid<Item>("Item", "00112233-4455-6677-8899-aabbccddeeff");
@@ -111,7 +111,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void OrderingAcrossKindsIsAUsageError()
+    public void Ordering_across_kinds_is_a_usage_error()
     {
         var p = FloatProp("F");
         _bb.SetValue(p, 1f);
@@ -120,7 +120,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void ComparingCreatesTheEntry()
+    public void Comparing_creates_the_entry()
     {
         var p = IntProp("I", 4);
         Assert.True(BlackboardValueReferenceHelper.HasBlackboardSameValue(I(4), _bb, p));
@@ -142,7 +142,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     [InlineData(Unequal, false, 8)]
     [InlineData(Unequal, true, 7)]
     [InlineData(Equal | Greater, false, 7)]
-    public void EvaluateToTrueWritesAFittingInt(BlackboardComapreOperations mask, bool invert, int written)
+    public void EvaluateToTrue_writes_a_fitting_int(BlackboardComapreOperations mask, bool invert, int written)
     {
         var p = IntProp("I");
         _bb.SetValue(p, 7);
@@ -153,7 +153,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void InvertedCompareNegatesAndAsksForTheComplementMask()
+    public void Inverted_compare_negates_and_asks_for_the_complement_mask()
     {
         var p = FloatProp("F");
         var (set, writes) = CompareSet(p, F(3f), Equal, invert: true);
@@ -179,7 +179,7 @@ public class ValueReferenceSetTests : BlackboardFixture
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void FittingTexts(string? reference, BlackboardComapreOperations mask, string? written)
+    public void Fitting_texts(string? reference, BlackboardComapreOperations mask, string? written)
     {
         var p = Prop<SOBlackboardProperty_String>("S", s => s.defaultValue = "seed");
         var (set, writes) = CompareSet(p, S(reference), mask);
@@ -189,7 +189,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void NoFittingValueWritesNothing()
+    public void No_fitting_value_writes_nothing()
     {
         var p = Prop<SOBlackboardProperty_String>("S", s => s.defaultValue = "seed");
         var (set, writes) = CompareSet(p, S(""), Smaller);
@@ -202,7 +202,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void OtherFittingValues()
+    public void Other_fitting_values()
     {
         var col = Prop<SOBlackboardProperty_Color>("C");
         var (cs, cw) = CompareSet(col, new GenericValueReference_Color { Value = new Color(0.5f, 0.2f, 0.3f, 1f) }, Unequal);
@@ -229,7 +229,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void CompareSetValidation()
+    public void Compare_set_validation()
     {
         var p = IntProp("I");
         Assert.True(new BlackboardValueReferenceSetWithCompareOperation(_bb, p, I(1), Equal).ValidateData(null, true));
@@ -247,7 +247,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void PlainSetWritesValidatesAndInjects()
+    public void Plain_set_writes_validates_and_injects()
     {
         var p = IntProp("I");
         var other = IntProp("J");
@@ -277,7 +277,7 @@ public class ValueReferenceSetTests : BlackboardFixture
         => new(_bb, p, values.Select(v => (IGenericValueReference)I(v)), invert);
 
     [Fact]
-    public void SelectionHoldsWhenTheValueIsListed()
+    public void Selection_holds_when_the_value_is_listed()
     {
         var p = IntProp("I");
         _bb.SetValue(p, 2);
@@ -288,7 +288,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void InvertedSelectionEvaluateToTrueStepsThroughTheEntries()
+    public void Inverted_selection_EvaluateToTrue_steps_through_the_entries()
     {
         var p = IntProp("I");
         _bb.SetValue(p, 2);
@@ -306,7 +306,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void ArrayIndexLookupWritesAndValidation()
+    public void Array_index_lookup_writes_and_validation()
     {
         var p = IntProp("I");
         var array = new BlackboardValueReferenceSetArray(_bb, p, [I(4), I(5), I(5), new GenericValueReference_None()]);
@@ -330,7 +330,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void ToggleDataWritesAndHoldsOnTheOnValue()
+    public void Toggle_data_writes_and_holds_on_the_on_value()
     {
         var p = IntProp("I");
         var toggle = new BlackboardValueReferenceSetToggleData(_bb, p, I(1), I(0));
@@ -344,7 +344,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void ToggleValidation()
+    public void Toggle_validation()
     {
         var flag = BoolProp("B");
         Assert.True(new BlackboardValueReferenceSetToggleData { _bbes = _bb, _bbProp = flag }.ValidateData(null, true));
@@ -379,7 +379,7 @@ public class ValueReferenceSetTests : BlackboardFixture
 
     [Theory]
     [MemberData(nameof(ConditionRecords))]
-    public void ConditionRecordsReportOnlyChangesWhileListened(string kind)
+    public void Condition_records_report_only_changes_while_listened(string kind)
     {
         var p = IntProp("I");
         var condition = Condition(kind, p);
@@ -408,7 +408,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void ListenerAddedTwiceIsCalledTwiceAndRemovedOnceAtATime()
+    public void Listener_added_twice_is_called_twice_and_removed_once_at_a_time()
     {
         var p = IntProp("I");
         var condition = Condition("compare", p);
@@ -427,7 +427,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void StateKeptFromTheLastEvaluationGoesToALaterListener()
+    public void State_kept_from_the_last_evaluation_goes_to_a_later_listener()
     {
         var p = IntProp("I");
         var condition = new BlackboardValueReferenceSetWithCompareOperation(_bb, p, I(1), Equal);
@@ -441,7 +441,7 @@ public class ValueReferenceSetTests : BlackboardFixture
     }
 
     [Fact]
-    public void DuplicatedSetsGetTheirOwnValueAfterLoad()
+    public void Duplicated_sets_get_their_own_value_AfterLoad()
     {
         var shared = I(1);
         var list = new BlackboardValueReferenceSetListWithoutEditorDuplicates

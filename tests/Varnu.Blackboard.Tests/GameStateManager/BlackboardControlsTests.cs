@@ -73,7 +73,7 @@ public class BlackboardControlsTests : FlowFixture
         go.SetActive(true);
     }
 
-    private void Settle() => FramesUntil(() => _manager.CanTransitionToNextScene && _manager.CurrentState == StateType.Content);
+    private void Settle() => RunUntil(() => _manager.CanTransitionToNextScene && _manager.CurrentState == StateType.Content);
 
     [Fact]
     public void Outputs_follow_the_manager_within_a_frame_and_are_written_only_on_change()
@@ -89,7 +89,7 @@ public class BlackboardControlsTests : FlowFixture
         {
             // The bridge copies in its update, so an output shows the value of the frame's start or of its end.
             var before = (_manager.LoadingProgress.IsLoading, _manager.LoadingProgress.Progress, _manager.CurrentScene);
-            Frame();
+            Step();
             frames++;
             var after = (_manager.LoadingProgress.IsLoading, _manager.LoadingProgress.Progress, _manager.CurrentScene);
             Assert.Contains(_bb.GetOrCreateDefault(_loading), new[] { before.IsLoading, after.IsLoading });
@@ -98,7 +98,7 @@ public class BlackboardControlsTests : FlowFixture
             Assert.True(ReferenceEquals(shown, before.CurrentScene) || ReferenceEquals(shown, after.CurrentScene));
             Assert.True(frames < 100);
         }
-        Frame(3);
+        Step(3);
         Assert.False(_bb.GetOrCreateDefault(_loading));
         Assert.Same(_a, _bb.GetOrCreateDefault(_current));
         Assert.Equal([true, false], loadingWrites);
@@ -178,9 +178,9 @@ public class BlackboardControlsTests : FlowFixture
         var extra = SceneConfig("Extra");
 
         _bb.SetValue(_preload, extra);
-        FramesUntil(() => _manager.IsSceneLoaded(extra));
+        RunUntil(() => _manager.IsSceneLoaded(extra));
         _bb.SetValue(_unload, extra);
-        FramesUntil(() => !SceneManager.GetSceneByName("Extra").IsValid());
+        RunUntil(() => !SceneManager.GetSceneByName("Extra").IsValid());
         _bb.SetValue(_unload, _a);
         Assert.Equal(["Cannot unload currently active scene!"], Errors);
     }
@@ -192,7 +192,7 @@ public class BlackboardControlsTests : FlowFixture
         Settle();
         _manager.GetComponent<GameStateManager_BlackboardControls>()!.Enabled = false;
         _bb.SetValue(_change, _b);
-        Frame(5);
+        Step(5);
         Assert.Same(_a, _manager.CurrentScene);
     }
 }

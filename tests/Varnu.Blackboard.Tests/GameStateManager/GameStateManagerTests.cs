@@ -1,6 +1,5 @@
 using System.Collections;
 using Varnu.Blackboard.Tests.SceneManagement;
-using Varnu.GameStateManager;
 using Varnu.SceneManagement;
 using Manager = Varnu.GameStateManager.GameStateManager;
 using StateType = Varnu.GameStateManager.GameStateManager.StateType;
@@ -83,14 +82,14 @@ public class GameStateManagerTests : FlowFixture
         }
         manager.OnStateChange += (a, b) => _changes.Add((a, b));
         go.SetActive(true);
-        if (run) Frame();
+        if (run) Step();
         return manager;
     }
 
     private static RecordingController ControllerOf(Manager m, SOSceneConfig config)
         => (RecordingController)m.AllSceneData[config].SceneController!;
 
-    private static void Settle(Manager m) => FramesUntil(() => m.CanTransitionToNextScene && m.CurrentState == StateType.Content);
+    private static void Settle(Manager m) => RunUntil(() => m.CanTransitionToNextScene && m.CurrentState == StateType.Content, 200, Dt);
 
     [Fact]
     public void Boot_preloads_hidden_then_loads_and_starts_the_start_scene()
@@ -107,7 +106,7 @@ public class GameStateManagerTests : FlowFixture
         Assert.Equal([(StateType.None, StateType.None)], _changes);
         m.LoadingProgress.OnProgressChanged += p => progress.Add((p.IsLoading, p.Progress));
 
-        Frame();
+        Step();
         Assert.Equal(StateType.PreLoading, m.CurrentState);
         Assert.True(m.LoadingProgress.IsLoading);
         Assert.Equal([menu], m.LoadingProgress.ScenesLoading);
@@ -166,8 +165,8 @@ public class GameStateManagerTests : FlowFixture
         var progress = new List<(bool loading, float value)>();
         var m = Boot([new Binding(SceneConfig("Start"))], [new Binding(SceneConfig("P1")), new Binding(SceneConfig("P2"))], run: false);
         m.LoadingProgress.OnProgressChanged += p => progress.Add((p.IsLoading, p.Progress));
-        Frame();
-        FramesUntil(() => m.CurrentState != StateType.PreLoading);
+        Step();
+        RunUntil(() => m.CurrentState != StateType.PreLoading);
 
         var preloading = progress.TakeWhile(p => p.loading).Select(p => p.value).ToList();
         // The engine activates a scene in the frame it reaches 0.9, so each part reports 0 until it is done.
@@ -207,8 +206,8 @@ public class GameStateManagerTests : FlowFixture
     {
         RegisterScene("Everyone");
         var m = Boot([new Binding(SceneConfig("HeadsetStart"), _headset)], [new Binding(SceneConfig("Everyone"))], platform: _desktop);
-        FramesUntil(() => m.CurrentState == StateType.None && _changes.Count > 2);
-        Frame(5);
+        RunUntil(() => m.CurrentState == StateType.None && _changes.Count > 2);
+        Step(5);
         Assert.Equal((StateType.PreLoading, StateType.None), _changes[^1]);
         Assert.Null(m.CurrentScene);
         Assert.False(m.AllSceneData.Values.Single().SceneLoadData!.Root!.ActiveSelf);
@@ -233,7 +232,7 @@ public class GameStateManagerTests : FlowFixture
         var b = SceneConfig("B");
         var m = Boot([new Binding(a)]);
         Settle(m);
-        FramesUntil(() => m.Hooks.Contains("after enter done"));
+        RunUntil(() => m.Hooks.Contains("after enter done"));
         m.Hooks.Clear();
         Assert.True(m.CanTransitionToNextScene);
 
@@ -245,11 +244,11 @@ public class GameStateManagerTests : FlowFixture
         Assert.False(m.SwitchToScene(a, null));
         Assert.Contains("Scene switch still in progress! Ignoreing request...", Errors);
 
-        FramesUntil(() => m.Hooks.Contains("after enter False"));
+        RunUntil(() => m.Hooks.Contains("after enter False"));
         Assert.Equal(["before exit False", "after exit", "after enter False"], m.Hooks);
         Assert.False(m.CanTransitionToNextScene);
         Assert.Equal(["start none", "enter start", "enter end"], ControllerOf(m, b).Calls);
-        Frame();
+        Step();
         Assert.Equal("after enter done", m.Hooks[^1]);
         Assert.True(m.CanTransitionToNextScene);
         Assert.False(m.AllSceneData[a].SceneLoadData!.Root!.ActiveSelf);
@@ -406,7 +405,7 @@ public class GameStateManagerTests : FlowFixture
         Assert.True(m.SwitchToSubScene(a1));
         Assert.False(m.SwitchToSubScene(a2));
         Assert.Same(a1, m.CurrentSubScene);
-        FramesUntil(() => !SceneController_Base.CurrentController!.IsInTransition);
+        RunUntil(() => !SceneController_Base.CurrentController!.IsInTransition);
 
         // A scene switch is running: refused too.
         Assert.True(m.SwitchToScene(b, null));
@@ -433,7 +432,7 @@ public class GameStateManagerTests : FlowFixture
             m.ThrowInAfterExit = () => armed;
 
         Assert.True(m.SwitchToScene(b, null));
-        for (int i = 0; i < 10; i++) Frame();
+        for (int i = 0; i < 10; i++) Step();
         Assert.Contains(Logs, l => l.Type == LogType.Exception);
         Assert.Contains("The scene switch was ended by an error; the next switch can start.", Errors);
         Assert.False(m.IsSwitchingScene);
@@ -457,7 +456,7 @@ public class GameStateManagerTests : FlowFixture
         Settle(m);
 
         m.PreloadScene(extra);
-        FramesUntil(() => m.IsSceneLoaded(extra));
+        RunUntil(() => m.IsSceneLoaded(extra));
         Assert.False(m.AllSceneData[extra].SceneLoadData!.Root!.ActiveSelf);
         Assert.Null(m.AllSceneData[extra].SceneController);
         m.PreloadScene(extra);
@@ -484,9 +483,9 @@ public class GameStateManagerTests : FlowFixture
         Assert.False(m.UnloadScene(extra));
         m.PreloadScene(extra);
         Assert.False(m.UnloadScene(extra)); // still loading
-        FramesUntil(() => m.IsSceneLoaded(extra));
+        RunUntil(() => m.IsSceneLoaded(extra));
         Assert.True(m.UnloadScene(extra));
-        FramesUntil(() => !SceneManager.GetSceneByName("Extra").IsValid());
+        RunUntil(() => !SceneManager.GetSceneByName("Extra").IsValid());
         Assert.False(m.UnloadScene(extra));
         Assert.True(m.AllSceneData.ContainsKey(extra));
         Assert.Equal(["Cannot unload currently active scene!", "Scene was never added to GameStateManager", "Scene is not loaded", "Scene is not loaded"], Errors);
@@ -510,7 +509,7 @@ public class GameStateManagerTests : FlowFixture
             _changes.Clear();
             var from = m.CurrentState;
             Assert.True(m.SwitchToScene(target, null));
-            FramesUntil(() => m.CanTransitionToNextScene);
+            RunUntil(() => m.CanTransitionToNextScene);
             Assert.Equal([(from, StateType.Loading), (StateType.Loading, StateType.None)], _changes);
             Assert.Null(m.CurrentScene);
             Assert.False(m.LoadingProgress.IsLoading);
@@ -521,7 +520,7 @@ public class GameStateManagerTests : FlowFixture
         // The flow goes on: once the bundle file exists the scene loads.
         WriteBundle("Bundled");
         Assert.True(m.SwitchToScene(bundled, null));
-        FramesUntil(() => m.CurrentState == StateType.Content && m.CanTransitionToNextScene);
+        RunUntil(() => m.CurrentState == StateType.Content && m.CanTransitionToNextScene);
         Assert.Same(bundled, m.CurrentScene);
         Assert.True(SceneManager.GetSceneByName("Bundled").IsValid());
     }
@@ -543,7 +542,7 @@ public class GameStateManagerTests : FlowFixture
     {
         RegisterControlledScene("A", transitionSeconds: 0.2f);
         var m = Boot([new Binding(SceneConfig("A"))]);
-        FramesUntil(() => m.CurrentState == StateType.Content);
+        RunUntil(() => m.CurrentState == StateType.Content);
         int count = _changes.Count;
 
         m.Change(StateType.None); // the content state's enter transition still runs
@@ -559,7 +558,7 @@ public class GameStateManagerTests : FlowFixture
         Assert.Equal(StateType.Content, m.CurrentState);
 
         m.Change(StateType.Exit);
-        Frame();
+        Step();
         Assert.True(EngineLoop.HasQuit);
     }
 

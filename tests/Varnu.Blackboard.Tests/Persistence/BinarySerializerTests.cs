@@ -10,7 +10,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void TheFileIsTheRecordsBackToBackInWriteOrder()
+    public void The_file_is_the_records_back_to_back_in_write_order()
     {
         WriteAll(_binary, (Key<bool>("abc"), true), (Key<float>("abc2"), 2.5f));
         var expected = new SerializedByteArray(Key<bool>("abc"), true).GetRawData()
@@ -22,7 +22,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AMissingFileIsNotReadAndKeysWithoutARecordGetTheirDefault()
+    public void A_missing_file_is_not_read_and_keys_without_a_record_get_their_default()
     {
         var count = Key("Count", 4);
         Assert.False(_binary.BeginDeserialize());
@@ -32,7 +32,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AnEmptyFileIsAnEmptyBlackboardAndNoError()
+    public void An_empty_file_is_an_empty_blackboard_and_no_error()
     {
         File.WriteAllBytes(_binary.FilePath, []);
         var bb = Board(_binary);
@@ -42,7 +42,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void ALastRecordWithAnEmptyPayloadIsReadLikeAnyOther()
+    public void A_last_record_with_an_empty_payload_is_read_like_any_other()
     {
         var count = Key("Count", 4);
         var label = Key("Label", "x");
@@ -64,7 +64,7 @@ public class BinarySerializerTests : PersistenceFixture
 
     [Theory]
     [MemberData(nameof(DamagedTails))]
-    public void ReadingStopsAtTheFirstBadRecordWithOneErrorAndKeepsTheRecordsBefore(string label, string tail)
+    public void Reading_stops_at_the_first_bad_record_with_one_error_and_keeps_the_records_before(string label, string tail)
     {
         var count = Key("Count", 4);
         var speed = Key("abc", 0f);
@@ -76,11 +76,11 @@ public class BinarySerializerTests : PersistenceFixture
         Assert.Equal(0f, _binary.DeserializeProperty(speed));
         _binary.EndDeserialize();
         Assert.Single(Errors);
-        Assert.Contains("damaged at byte " + good.Length, Errors[0]);
+        Assert.Contains("damaged at byte " + good.Length, Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AFileShorterThanAHeaderGivesNoRecords()
+    public void A_file_shorter_than_a_header_gives_no_records()
     {
         File.WriteAllBytes(_binary.FilePath, [1, 2, 3]);
         Assert.True(_binary.BeginDeserialize());
@@ -88,7 +88,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void APayloadThatDoesNotFitItsKeyGivesThatKeysDefaultOnly()
+    public void A_payload_that_does_not_fit_its_key_gives_that_keys_default_only()
     {
         var count = Key("Count", 4);
         var speed = Key("Speed", 1f);
@@ -101,7 +101,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void TheStoreGoesOnOverADamagedFileAndReportsItOnce()
+    public void The_store_goes_on_over_a_damaged_file_and_reports_it_once()
     {
         var count = Key("Count", 4);
         var speed = Key("Speed", 1f);
@@ -124,7 +124,7 @@ public class BinarySerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void SingleEntryCallsAreRefusedWithTheDefault()
+    public void Single_entry_calls_are_refused_with_the_default()
     {
         var key = Key("Count", 5);
         object? value = 1;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Varnu.Testing;
 
 namespace Varnu.Blackboard.Tests.Persistence;
 

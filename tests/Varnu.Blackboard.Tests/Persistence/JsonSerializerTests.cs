@@ -17,25 +17,25 @@ public class JsonSerializerTests : PersistenceFixture
     private static string Dict => typeof(BlackboardJSONDictionary).FullName + ", Varnu.Blackboard";
 
     [Fact]
-    public void TheFileIsIndentedUtf8WithBomTypeNameFirstAndMembersByDecimalHash()
+    public void The_file_is_indented_utf8_with_bom_type_name_first_and_members_by_decimal_hash()
     {
         WriteAll(_json, (Key<float>("abc"), 2.5f), (Key<int>("testInt"), 3), (Key<Vector2>("v"), new Vector2(1, 2)));
         var bytes = File.ReadAllBytes(_json.FilePath);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
         string text = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
-        Assert.StartsWith("{\n  \"$type\": \"" + Dict + "\",", text.Replace("\r\n", "\n"));
-        Assert.Contains("\"1099313834\": 2.5", text);
-        Assert.Contains("\"-1703836127\": 3", text);
+        Assert.StartsWith("{\n  \"$type\": \"" + Dict + "\",", text.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
+        Assert.Contains("\"1099313834\": 2.5", text, StringComparison.Ordinal);
+        Assert.Contains("\"-1703836127\": 3", text, StringComparison.Ordinal);
         Assert.True(text.IndexOf("1099313834", StringComparison.Ordinal) < text.IndexOf("-1703836127", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void AnAssetIsWrittenAsItsGuidTextAndResolvedOnRead()
+    public void An_asset_is_written_as_its_GuidText_and_resolved_on_read()
     {
         var asset = Asset();
         var key = Key<SerializableScriptableObject>("Config");
         WriteAll(_json, (key, asset));
-        Assert.Contains("\"" + AssetGuid + "\"", File.ReadAllText(_json.FilePath));
+        Assert.Contains("\"" + AssetGuid + "\"", File.ReadAllText(_json.FilePath), StringComparison.Ordinal);
         Assert.Same(asset, ReadOne(_json, key));
     }
 
@@ -44,7 +44,7 @@ public class JsonSerializerTests : PersistenceFixture
     [InlineData("3.5", 4)]
     [InlineData("true", 1)]
     [InlineData("\"12\"", 12)]
-    public void StoredPrimitivesAreConvertedToTheKeysType(string stored, int expected)
+    public void Stored_primitives_are_converted_to_the_keys_type(string stored, int expected)
     {
         var key = Key("Count", -1);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":" + stored + "}");
@@ -53,20 +53,20 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void TextThatIsNoNumberLogsAndGivesTheDefault()
+    public void Text_that_is_no_number_logs_and_gives_the_default()
     {
         var key = Key("Count", 9);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + key.NameHash + "\":\"x\"}");
         Assert.Equal(9, ReadOne(_json, key));
         Assert.Single(Errors);
-        Assert.StartsWith("Failed to retrive value from JSON File: ", Errors[0]);
+        Assert.StartsWith("Failed to retrive value from JSON File: ", Errors[0], StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("\"\"")]
     [InlineData("\"ffffffff-4455-6677-8899-aabbccddeeff\"")]
     [InlineData("\"not a guid\"")]
-    public void AnAssetTextThatResolvesToNothingLogsAndGivesNoneNotTheDefault(string stored)
+    public void An_asset_text_that_resolves_to_nothing_logs_and_gives_none_not_the_default(string stored)
     {
         var fallback = Asset("Fallback", "aaaaaaaa-4455-6677-8899-aabbccddeeff");
         var key = Key<SerializableScriptableObject>("Config", fallback);
@@ -76,17 +76,17 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AMissingFileGivesFalseAndDefaults()
+    public void A_missing_file_gives_false_and_defaults()
     {
         var key = Key("Count", 5);
         Assert.False(_json.BeginDeserialize());
         Assert.Equal(5, _json.DeserializeProperty(key));
         Assert.Single(Errors);
-        Assert.StartsWith("[JSONFileWapper] Read", Errors[0]);
+        Assert.StartsWith("[JSONFileWapper] Read", Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AMemberNamingAForeignTypeIsNotMadeAndItsKeyGetsTheDefault()
+    public void A_member_naming_a_foreign_type_is_not_made_and_its_key_gets_the_default()
     {
         var count = Key("Count", 5);
         var speed = Key("Speed", 0f);
@@ -97,11 +97,11 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.Equal(5, _json.DeserializeProperty(count));
         Assert.Equal(1.5f, _json.DeserializeProperty(speed));
         Assert.Empty(Errors);
-        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("System.Diagnostics.Process"));
+        Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message.Contains("System.Diagnostics.Process", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void ARootNamingAForeignTypeReadsNothing()
+    public void A_root_naming_a_foreign_type_reads_nothing()
     {
         var count = Key("Count", 5);
         WriteFile("{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.Int32, System.Private.CoreLib],[System.Object, System.Private.CoreLib]], System.Private.CoreLib\",\"" + count.NameHash + "\":1}");
@@ -110,7 +110,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void AProjectObjectThatDoesNotFitTheKeyLogsAndGivesTheDefault()
+    public void A_project_object_that_does_not_fit_the_key_logs_and_gives_the_default()
     {
         var count = Key("Count", 5);
         var where = Key(typeof(Vector3).Name, Vector3.One);
@@ -121,11 +121,11 @@ public class JsonSerializerTests : PersistenceFixture
         Assert.Equal(5, _json.DeserializeProperty(count));
         Assert.Equal(Vector3.One, _json.DeserializeProperty(where));
         Assert.Equal(2, Errors.Count);
-        Assert.All(Errors, e => Assert.StartsWith("Failed to retrive value from JSON File: ", e));
+        Assert.All(Errors, e => Assert.StartsWith("Failed to retrive value from JSON File: ", e, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void DamagedTextGivesFalseAndTheBlackboardGoesOnWithDefaults()
+    public void Damaged_text_gives_false_and_the_blackboard_goes_on_with_defaults()
     {
         var count = Key("Count", 5);
         WriteFile("{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":");
@@ -144,13 +144,13 @@ public class JsonSerializerTests : PersistenceFixture
     [InlineData("after a comma", ",")]
     [InlineData("garbage member name", ",\"x{1}\":3}")]
     [InlineData("garbage after the members", "}}}")]
-    public void DamagedTextKeepsTheCompleteMembersBeforeTheDamage(string label, string tail)
+    public void Damaged_text_keeps_the_complete_members_before_the_damage(string label, string tail)
     {
         var count = Key("Count", 5);
         var speed = Key("Speed", 0.5f);
         var later = Key("Later", 1);
         string body = "{\"$type\":\"" + Dict + "\",\"" + count.NameHash + "\":7,\"" + speed.NameHash + "\":2.5"
-            + tail.Replace("{1}", later.NameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3]);
+            + tail.Replace("{1}", later.NameHash.ToString(System.Globalization.CultureInfo.InvariantCulture)[..3], StringComparison.Ordinal);
         WriteFile(body);
         _json.BeginDeserialize();
         Assert.True(7.Equals(_json.DeserializeProperty(count)), label);
@@ -161,7 +161,7 @@ public class JsonSerializerTests : PersistenceFixture
     [Theory]
     [InlineData("")]
     [InlineData("  \n")]
-    public void AnEmptyFileIsAnEmptyBlackboardAndNoError(string body)
+    public void An_empty_file_is_an_empty_blackboard_and_no_error(string body)
     {
         var count = Key("Count", 5);
         WriteFile(body);
@@ -173,7 +173,7 @@ public class JsonSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void SingleEntryCallsAreRefused()
+    public void Single_entry_calls_are_refused()
     {
         var key = Key("Count", 5);
         object? value = 1;

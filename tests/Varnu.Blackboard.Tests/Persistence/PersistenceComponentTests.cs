@@ -12,7 +12,7 @@ public class PersistenceComponentTests : PersistenceFixture
     }
 
     [Fact]
-    public void SerializeOnEnableAndDisableSkipsDestroyedBlackboards()
+    public void Serialize_OnEnable_and_disable_skips_destroyed_blackboards()
     {
         var kept = Binary("Kept");
         var gone = Binary("Gone");
@@ -41,7 +41,7 @@ public class PersistenceComponentTests : PersistenceFixture
     }
 
     [Fact]
-    public void DeserializeOnEnableCreatesMissingEntriesFromStorageAndLeavesExistingOnes()
+    public void Deserialize_OnEnable_creates_missing_entries_from_storage_and_leaves_existing_ones()
     {
         var s = Binary();
         var stored = ScriptableObject.Create<SOBlackboardProperty_Int>("Stored", p => p._shouldBeSerialized = true);

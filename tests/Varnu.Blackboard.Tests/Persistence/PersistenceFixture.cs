@@ -48,9 +48,7 @@ public abstract class PersistenceFixture : BlackboardFixture
         _ => throw new ArgumentOutOfRangeException(nameof(format)),
     };
 
-    protected static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
-
-    protected void ClearLogs() => Logs.Clear();
+    protected static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", "", StringComparison.Ordinal));
 
     /// <summary>A whole write of the given keys and values through the serializer alone.</summary>
     protected static void WriteAll(SOBlackboardSerializer_Base s, params (IBlackboardProperty key, object? value)[] entries)

@@ -3,7 +3,7 @@ namespace Varnu.Blackboard.Tests.Persistence;
 public class PlayerPrefsSerializerTests : PersistenceFixture
 {
     [Fact]
-    public void EntriesAreNamedByTheKeyAndSharedAcrossBlackboards()
+    public void Entries_are_named_by_the_key_and_shared_across_blackboards()
     {
         var prefs = Prefs();
         var first = Board(prefs, "BBES_A");
@@ -16,7 +16,7 @@ public class PlayerPrefsSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void VectorsAndColoursUseOneEntryPerComponent()
+    public void Vectors_and_colours_use_one_entry_per_component()
     {
         var prefs = Prefs();
         WriteAll(prefs, (Key<Vector3>("Pos"), new Vector3(1, 2, 3)), (Key<Color>("Tint"), new Color(0.1f, 0.2f, 0.3f, 0.4f)));
@@ -25,7 +25,7 @@ public class PlayerPrefsSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void PerChangeWritesAreSingleEntriesAndOnlyAWholeWriteFlushes()
+    public void Per_change_writes_are_single_entries_and_only_a_whole_write_flushes()
     {
         var prefs = Prefs();
         var bb = Board(prefs);
@@ -38,7 +38,7 @@ public class PlayerPrefsSerializerTests : PersistenceFixture
     }
 
     [Fact]
-    public void SingleReadsAnswerEachKeyAlone()
+    public void Single_reads_answer_each_key_alone()
     {
         var prefs = Prefs();
         PlayerPrefs.SetInt("Count", 9);

@@ -25,7 +25,7 @@ public class RoundTripTests : PersistenceFixture
     [InlineData("binary")]
     [InlineData("json")]
     [InlineData("prefs")]
-    public void AllValueTypesSurviveARestart(string format)
+    public void All_value_types_survive_a_restart(string format)
     {
         var asset = Asset("SceneConfig");
         var keys = MakeKeys();
@@ -41,9 +41,7 @@ public class RoundTripTests : PersistenceFixture
         bb.SerializeAllEntries();
 
         // A new run over the same persistent folder: fresh assets, the same GUID, a fresh blackboard.
-        string folder = Application.PersistentDataPath;
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = folder, ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += e => Logs.Add(e);
+        Reset();
         ProvideResolver();
         var again = Asset("SceneConfig");
         keys = MakeKeys();
@@ -66,7 +64,7 @@ public class RoundTripTests : PersistenceFixture
     [InlineData("binary")]
     [InlineData("json")]
     [InlineData("prefs")]
-    public void AbsentTextAndAssetComeBackAsNone(string format)
+    public void Absent_text_and_asset_come_back_as_none(string format)
     {
         var s = Make(format);
         var text = Key<string>("Text");
@@ -81,7 +79,7 @@ public class RoundTripTests : PersistenceFixture
     [Theory]
     [InlineData("binary")]
     [InlineData("json")]
-    public void AWholeWriteLeavesNoTemporaryFileAndReplacesTheOldFile(string format)
+    public void A_whole_write_leaves_no_temporary_file_and_replaces_the_old_file(string format)
     {
         var s = Make(format);
         var count = Key<int>("Count");
@@ -94,7 +92,7 @@ public class RoundTripTests : PersistenceFixture
     [Theory]
     [InlineData("binary")]
     [InlineData("json")]
-    public void AnEndWithoutABeginDoesNotWipeTheFile(string format)
+    public void An_end_without_a_begin_does_not_wipe_the_file(string format)
     {
         var s = Make(format);
         var count = Key<int>("Count");
@@ -107,7 +105,7 @@ public class RoundTripTests : PersistenceFixture
     }
 
     [Fact]
-    public void AFailedBinaryWriteLeavesTheOldFile()
+    public void A_failed_binary_write_leaves_the_old_file()
     {
         var s = Binary();
         var count = Key<int>("Count");
@@ -122,7 +120,7 @@ public class RoundTripTests : PersistenceFixture
     }
 
     [Fact]
-    public void AFailedJsonWriteReportsFalseAndLeavesTheOldFile()
+    public void A_failed_json_write_reports_false_and_leaves_the_old_file()
     {
         var s = Json();
         var count = Key<int>("Count");
@@ -133,13 +131,13 @@ public class RoundTripTests : PersistenceFixture
         s.SerializeProperty(count, 2);
         Assert.False(s.EndSerialize());
         Assert.Single(Errors);
-        Assert.StartsWith("[JSONFileWapper] Save", Errors[0]);
+        Assert.StartsWith("[JSONFileWapper] Save", Errors[0], StringComparison.Ordinal);
         Directory.Delete(s.FilePath + ".tmp");
         Assert.Equal(1, ReadOne(s, count));
     }
 
     [Fact]
-    public void FileFormsDefaultToThePersistentFolder()
+    public void File_forms_default_to_the_persistent_folder()
     {
         var binary = ScriptableObject.CreateInstance<SOBlackboardSerializer_Binary>();
         var json = ScriptableObject.CreateInstance<SOBlackboardSerializer_JSONFile>();

@@ -18,7 +18,7 @@ public class SerializedByteArrayTests : PersistenceFixture
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void RecordsAreLaidOutByteExactAndReadBack(object? value, Type type, string hex)
+    public void Records_are_laid_out_byte_exact_and_read_back(object? value, Type type, string hex)
     {
         var key = KeyOf(type, "abc");
         var record = new SerializedByteArray(key, value);
@@ -36,7 +36,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void AnAssetIsItsSixteenGuidBytesAndResolvesBack()
+    public void An_asset_is_its_sixteen_guid_bytes_and_resolves_back()
     {
         var asset = Asset();
         var key = Key<SerializableScriptableObject>("abc");
@@ -47,7 +47,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void AnUnknownGuidWarnsWithItsTextAndGivesNone()
+    public void An_unknown_guid_warns_with_its_text_and_gives_none()
     {
         var key = Key<SerializableScriptableObject>("abc");
         var payload = new Guid("ffffffff-4455-6677-8899-aabbccddeeff").ToByteArray();
@@ -57,7 +57,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void AGuidOfAnAssetOfAnotherClassIsNotTaken()
+    public void A_guid_of_an_asset_of_another_class_is_not_taken()
     {
         Asset();
         var key = Key<OtherAsset>("abc");
@@ -66,7 +66,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void AnAssetKeyWhoseDefaultIsOfAnotherClassStillTakesTheStoredAsset()
+    public void An_asset_key_whose_default_is_of_another_class_still_takes_the_stored_asset()
     {
         var stored = Asset();
         var otherDefault = SerializableScriptableObject.CreateWithGuid<OtherAsset>("Default", "10112233-4455-6677-8899-aabbccddeeff");
@@ -76,7 +76,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void RecordsPackBackToBackIntoOneBuffer()
+    public void Records_pack_back_to_back_into_one_buffer()
     {
         var a = new SerializedByteArray(Key<int>("a"), 7);
         var b = new SerializedByteArray(Key<string>("b"), "hi");
@@ -95,7 +95,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void ColoursNoLongerGetLostAndOtherTypesAreRefused()
+    public void Colours_no_longer_get_lost_and_other_types_are_refused()
     {
         var colour = new Color(0.1f, 0.2f, 0.3f, 0.4f);
         var key = Key<Color>("c");
@@ -120,14 +120,14 @@ public class SerializedByteArrayTests : PersistenceFixture
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void DamagedRecordsGiveNoneWithOneErrorAndEndTheReadingLoop(string label, string hex)
+    public void Damaged_records_give_none_with_one_error_and_end_the_reading_loop(string label, string hex)
     {
         var data = Hex(hex);
         int offset = 0;
         Assert.Null(SerializedByteArray.ReadFromRaw(data, ref offset));
         Assert.Equal(data.Length, offset);
         Assert.Single(Errors);
-        Assert.StartsWith("Serialized Byte Array: Damaged record", Errors[0]);
+        Assert.StartsWith("Serialized Byte Array: Damaged record", Errors[0], StringComparison.Ordinal);
 
         offset = 0;
         Assert.False(SerializedByteArray.TryReadFromRaw(data, ref offset, out _, out var problem));
@@ -140,7 +140,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     [InlineData(typeof(int), "07000000FFEE", 7)]
     [InlineData(typeof(float), "0000803F00", 1f)]
     [InlineData(typeof(string), "6869", "hi")]
-    public void BytesBeyondWhatTheKeysTypeNeedsAreIgnored(Type type, string hex, object expected)
+    public void Bytes_beyond_what_the_keys_type_needs_are_ignored(Type type, string hex, object expected)
     {
         var key = KeyOf(type, "k");
         Assert.True(SerializedByteArray.TryGetObjectData(key, Hex(hex), out var value));
@@ -149,7 +149,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void AVectorOrColourWithTrailingBytesKeepsItsComponents()
+    public void A_vector_or_colour_with_trailing_bytes_keeps_its_components()
     {
         Assert.Equal(new Vector2(1, 2), SerializedByteArray.GetObjectData(KeyOf(typeof(Vector2), "v"), Hex("0000803F00000040 AABB")));
         Assert.Equal(new Vector3(1, 2, 1), SerializedByteArray.GetObjectData(KeyOf(typeof(Vector3), "w"), Hex("0000803F000000400000803F 00")));
@@ -163,17 +163,17 @@ public class SerializedByteArrayTests : PersistenceFixture
     [InlineData(typeof(Vector3), "0000803F00000040")]
     [InlineData(typeof(Color), "0000803F0000803F0000803F")]
     [InlineData(typeof(SerializableScriptableObject), "0011223344556677")]
-    public void APayloadOfTheWrongSizeForTheKeyIsRefusedWithAnError(Type type, string hex)
+    public void A_payload_of_the_wrong_size_for_the_key_is_refused_with_an_error(Type type, string hex)
     {
         var key = KeyOf(type, "k");
         Assert.False(SerializedByteArray.TryGetObjectData(key, Hex(hex), out var value));
         Assert.Null(value);
         Assert.Single(Errors);
-        Assert.Contains("does not fit", Errors[0]);
+        Assert.Contains("does not fit", Errors[0], StringComparison.Ordinal);
     }
 
     [Fact]
-    public void TextBeyondTheLengthFieldIsStoredEmptyWithAnError()
+    public void Text_beyond_the_length_field_is_stored_empty_with_an_error()
     {
         var key = Key<string>("long");
         var record = new SerializedByteArray(key, new string('x', SerializedByteArray.MAX_DATA_LENGTH + 1));
@@ -184,7 +184,7 @@ public class SerializedByteArrayTests : PersistenceFixture
     }
 
     [Fact]
-    public void TheTypeToReadIsTheDefaultsRunTimeType()
+    public void The_type_to_read_is_the_defaults_run_time_type()
     {
         // A key typed as the asset base whose default is a derived asset reads the derived class.
         var asset = Asset();

@@ -1,123 +1,8 @@
 #pragma warning disable CS0618 // The obsolete mirror component is still shipped and tested.
+using System.Diagnostics.CodeAnalysis;
 using Varnu.PrioritySystem;
 
 namespace Varnu.Blackboard.Tests.PriorityTracker;
-
-public class BlackboardPriorityTrackerTests : BlackboardFixture
-{
-    private readonly BlackboardEventSystem _bb;
-    private readonly SOBlackboardProperty_Bool _request;
-    private readonly SOBlackboardProperty_Bool _any;
-    private readonly SOBlackboardProperty_Int _count;
-    private readonly SOBlackboardProperty_Int _highest;
-    private readonly SOPriorityTracker_Basic _parent;
-
-    public BlackboardPriorityTrackerTests()
-    {
-        _bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
-        _request = BoolProp("Request");
-        _any = BoolProp("Any");
-        _count = IntProp("Count");
-        _highest = IntProp("Highest", -5);
-        _parent = ScriptableObject.Create<SOPriorityTracker_Basic>("Parent");
-    }
-
-    private BB_Util_SOBBPriorityTracker Tracker(BlackboardCondition? condition, int self = 1)
-        => ScriptableObject.Create<BB_Util_SOBBPriorityTracker>("SOPriorityTrackerBB_Panel", t =>
-        {
-            t._blackboardCondition = condition;
-            t.prioritySelf = self;
-            t._bbes = _bb;
-            t._bbProp_AnyCount = _any;
-            t._bbProp_CurrentCount = _count;
-            t._bbProp_HighestPriority = _highest;
-            t._forwardRequst = _parent;
-        });
-
-    private BlackboardCondition_Single RequestHolds()
-        => new(new BlackboardValueReferenceSetWithCompareOperation(_bb, _request, new GenericValueReference_Bool { Value = true },
-            BlackboardComapreOperations.Equal));
-
-    private (bool any, int count, int highest) Outputs()
-        => (_bb.GetOrCreateDefault(_any), _bb.GetOrCreateDefault(_count), _bb.GetOrCreateDefault(_highest));
-
-    [Fact]
-    public void AConditionHoldingAtLoadMakesTheTrackerItsOwnRequestAndForwardsIt()
-    {
-        _bb.SetValue(_request, true);
-        var tracker = Tracker(RequestHolds(), self: 3);
-        Assert.Equal((true, 1, 3), Outputs()); // one request reads 1
-        tracker.AddPriority(new TestItem(1, "other"));
-        Assert.Equal((true, 2, 3), Outputs());
-        tracker.RemovePriority(tracker.AllPriorities.First(p => p is TestItem));
-        Assert.Same(tracker, tracker.HighestPriority);
-        Assert.Contains(tracker, _parent.AllPriorities);
-    }
-
-    [Fact]
-    public void TheConditionStoppingToHoldClearsOutputsAndTheForwardRequest()
-    {
-        _bb.SetValue(_request, true);
-        var tracker = Tracker(RequestHolds());
-        _bb.SetValue(_request, false);
-        Assert.Equal((false, 0, -1), Outputs());
-        Assert.Empty(tracker.AllPriorities);
-        Assert.Empty(_parent.AllPriorities);
-    }
-
-    [Fact]
-    public void OtherItemsAreCountedAndTheHighestFollowsOnlyItsChanges()
-    {
-        var tracker = Tracker(RequestHolds());
-        Assert.Equal((false, 0, -5), Outputs());
-        tracker.AddPriority(new TestItem(7, "button"));
-        Assert.Equal((true, 1, 7), Outputs());
-
-        int highestWrites = 0;
-        _bb.RegisterListener(_highest, _ => highestWrites++);
-        tracker.AddPriority(new TestItem(2, "lower"));
-        Assert.Equal((true, 2, 7), Outputs());
-        Assert.Equal(0, highestWrites);
-        Assert.Single(_parent.AllPriorities);
-    }
-
-    [Fact]
-    public void WithinOneChangeCountsComeBeforeTheItemEventAndTheForwardBeforeTheHighestEvent()
-    {
-        var tracker = Tracker(RequestHolds());
-        var order = new List<string>();
-        _bb.RegisterListener(_count, n => order.Add("count " + n.Value));
-        _bb.RegisterListener(_highest, n => order.Add("highest " + n.Value));
-        _parent.OnPriorityItemAdded += (_, _) => order.Add("forwarded");
-        tracker.OnPriorityItemAdded += (_, _) => order.Add("added");
-        tracker.OnHighestPriorityChanged += (_, _) => order.Add("highest event");
-        tracker.AddPriority(new TestItem(4, "x"));
-        Assert.Equal(["count 1", "added", "highest 4", "forwarded", "highest event"], order);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void NoConditionOrTheNoneKindNeverRequestsItself(bool none)
-    {
-        var tracker = Tracker(none ? new BlackboardCondition_None() : null);
-        Assert.Empty(tracker.AllPriorities);
-        Assert.False(tracker.ConditionResult);
-        Assert.Equal((false, 0, -5), Outputs());
-    }
-
-    [Fact]
-    public void ItsItemIdentityIsTheAssetAndMissingOutputsAreSkipped()
-    {
-        var tracker = ScriptableObject.Create<BB_Util_SOBBPriorityTracker>("SOPriorityTrackerBB_Bare", t => t.prioritySelf = 9);
-        Assert.Equal(9, tracker.Priority);
-        Assert.Equal("SOPriorityTrackerBB_Bare_" + tracker.InstanceId, tracker.DisplayName);
-        Assert.True(tracker.Equals(tracker));
-        Assert.False(tracker.Equals(new TestItem(9, tracker.DisplayName)));
-        Assert.True(tracker.AddPriority(new TestItem(1, "a")));
-        Assert.Empty(Errors);
-    }
-}
 
 public class PriorityComponentTests : BlackboardFixture
 {
@@ -146,7 +31,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnItemIsInItsTrackerExactlyWhileEnabled()
+    public void An_item_is_in_its_tracker_exactly_while_enabled()
     {
         var item = Item("Hint", 2);
         Assert.Contains(item, _tracker.AllPriorities);
@@ -159,7 +44,9 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void ItemsOnObjectsOfOneNameDifferByInstanceNumber()
+    [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
+        Justification = "The tracker orders equal priorities by the culture's collation of the display names.")]
+    public void Items_on_objects_of_one_name_differ_by_instance_number()
     {
         var first = Item("Panel", 1);
         var second = Item("Panel", 1);
@@ -170,7 +57,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnItemWithoutTrackerLogsAndSwitchesItselfOff()
+    public void An_item_without_tracker_logs_and_switches_itself_off()
     {
         var go = Inactive("Lonely");
         var item = go.AddComponent<MBPriorityItem_Basic>();
@@ -196,7 +83,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void TheAnimatorShowsWhileRequestedAndHidesWhenEmpty()
+    public void The_animator_shows_while_requested_and_hides_when_empty()
     {
         var (_, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantDisable);
         Assert.False(target.ActiveSelf);
@@ -214,7 +101,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void AnInvertedAnimatorShowsWhenEmptyAndHidesOnTheFirstRequest()
+    public void An_inverted_animator_shows_when_empty_and_hides_on_the_first_request()
     {
         var (_, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantEnable, invert: true);
         Assert.True(target.ActiveSelf);
@@ -226,7 +113,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void DoNothingKeepsTheObjectAsAuthoredUntilTheTrackerNextChangesSides()
+    public void Do_nothing_keeps_the_object_as_authored_until_the_tracker_next_changes_sides()
     {
         var a = new TestItem(1, "a");
         _tracker.AddPriority(a);
@@ -237,7 +124,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void MissingReferencesAreReportedAndTheAwakeModeStillAppliesWithAnAnimator()
+    public void Missing_references_are_reported_and_the_AwakeMode_still_applies_with_an_animator()
     {
         var go = Inactive("NoTracker");
         go.AddComponent<AED_Dummy>();
@@ -256,7 +143,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void ADestroyedAnimatorNoLongerFollowsItsTracker()
+    public void A_destroyed_animator_no_longer_follows_its_tracker()
     {
         var (animator, target) = Animator(PriorityTrackerAnimator.AwakeMode.InstantDisable);
         EngineObject.DestroyImmediate(animator);
@@ -265,7 +152,7 @@ public class PriorityComponentTests : BlackboardFixture
     }
 
     [Fact]
-    public void TheObsoleteHelperMirrorsLaterChangesAndWritesOnlyDifferences()
+    public void The_obsolete_helper_mirrors_later_changes_and_writes_only_differences()
     {
         var bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
         var any = BoolProp("Any");

@@ -50,7 +50,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void EmptyTrackerHasNoHighestOrLowestAndOneItemIsBoth()
+    public void Empty_tracker_has_no_highest_or_lowest_and_one_item_is_both()
     {
         Assert.Null(_tracker.HighestPriority);
         Assert.Null(_tracker.LowestPriority);
@@ -61,7 +61,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void AddingReportsHooksBeforeEventsAndHighestOnlyWhenItChanges()
+    public void Adding_reports_hooks_before_events_and_highest_only_when_it_changes()
     {
         var mid = new TestItem(5, "mid");
         Assert.True(_tracker.AddPriority(mid));
@@ -92,7 +92,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void DuplicateKeysAreOneEntryAndChangeNothing()
+    public void Duplicate_keys_are_one_entry_and_change_nothing()
     {
         var a = new TestItem(2, "same");
         _tracker.AddPriority(a);
@@ -105,7 +105,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void RemovingReportsTheNextHighestOrNoneAndLowerItemsQuietly()
+    public void Removing_reports_the_next_highest_or_none_and_lower_items_quietly()
     {
         var low = new TestItem(1, "low");
         var mid = new TestItem(5, "mid");
@@ -127,7 +127,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void RemovingByAnEqualKeyedStandInStillReportsTheNewHighest()
+    public void Removing_by_an_equal_keyed_stand_in_still_reports_the_new_highest()
     {
         var low = new TestItem(1, "low");
         _tracker.AddPriority(low);
@@ -138,7 +138,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void ClearAllRaisesOnlyTheClearedEventAndNothingWhenEmpty()
+    public void ClearAll_raises_only_the_cleared_event_and_nothing_when_empty()
     {
         _tracker.AddPriority(new TestItem(1, "a"));
         _tracker.AddPriority(new TestItem(2, "b"));
@@ -151,7 +151,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void HandlersMayChangeTheTrackerInsideTheCall()
+    public void Handlers_may_change_the_tracker_inside_the_call()
     {
         var follower = new TestItem(0, "follower");
         _tracker.OnHighestPriorityChanged += (t, i) =>
@@ -164,7 +164,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void TieBreakUsesTheCurrentCultureNotOrdinalOrder()
+    public void Tie_break_uses_the_current_culture_not_ordinal_order()
     {
         // Ordinal puts "B" (0x42) before "a" (0x61); culture-aware collation puts "a" first.
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -177,7 +177,7 @@ public class PriorityTrackerTests : BlackboardFixture
     }
 
     [Fact]
-    public void BasicTrackerIsAPlainTracker()
+    public void Basic_tracker_is_a_plain_tracker()
     {
         var basic = ScriptableObject.Create<SOPriorityTracker_Basic>("SOPriorityTracker_Main");
         var item = new TestItem(1, "x");

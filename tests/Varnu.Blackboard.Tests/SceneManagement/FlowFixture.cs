@@ -3,50 +3,17 @@ using Varnu.SceneManagement;
 
 namespace Varnu.Blackboard.Tests.SceneManagement;
 
-/// <summary>Engine reset per test with temporary folders, a log recorder and helpers to author scenes and their configurations.</summary>
-public abstract class FlowFixture : IDisposable
+/// <summary>The engine fixture of the scene-flow tests: frames of 20 ms, a streaming-assets folder, and helpers to author scenes and their configurations.</summary>
+public abstract class FlowFixture : EngineFixture
 {
     protected const float Dt = 0.02f;
-    protected readonly List<LogEntry> Logs = new();
-    protected readonly string Dir;
     private int _guidCounter;
 
-    protected FlowFixture()
+    protected FlowFixture() : base(new EngineFixtureOptions { FrameDelta = Dt, ExceptionsAreErrors = true })
     {
-        Dir = Path.Combine(Path.GetTempPath(), "varnu-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Dir, "data", "StreamingAssets"));
-        EngineLoop.Reset(new EngineOptions
-        {
-            PersistentDataPath = Path.Combine(Dir, "persistent"),
-            DataPath = Path.Combine(Dir, "data"),
-            ConsoleLog = false,
-            RandomSeed = 1,
-        });
+        Directory.CreateDirectory(Path.Combine(DataPath, "StreamingAssets"));
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
-        Debug.MessageLogged += OnLog;
-    }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message).ToList();
-
-    protected List<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
-
-    protected List<string> Infos => Logs.Where(l => l.Type == LogType.Log).Select(l => l.Message).ToList();
-
-    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="max"/> frames.</summary>
-    protected static int FramesUntil(Func<bool> condition, int max = 200)
-    {
-        for (int i = 0; i < max; i++)
-        {
-            if (condition()) return i;
-            Frame();
-        }
-        Assert.Fail("Condition not reached within " + max + " frames.");
-        return max;
     }
 
     protected string NextGuid() => $"00000000-0000-4000-8000-{++_guidCounter:x12}";
@@ -71,7 +38,7 @@ public abstract class FlowFixture : IDisposable
         {
             var a = new GameObject("A");
             a.Transform.Position = new Vector3(1f, 0f, 0f);
-            new GameObject("B");
+            _ = new GameObject("B");
             extra?.Invoke(scene);
         }, inBundle);
 
@@ -84,13 +51,6 @@ public abstract class FlowFixture : IDisposable
         using var w = new StreamWriter(entry.Open());
         w.Write(sceneName);
         return path;
-    }
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        GC.SuppressFinalize(this);
     }
 }
 

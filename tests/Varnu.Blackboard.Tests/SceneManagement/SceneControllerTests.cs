@@ -83,7 +83,7 @@ public class SceneControllerTests : FlowFixture
         Assert.Same(second.Controller, SceneController_Base.GloablSubSceneLookUp[a]);
 
         EngineObject.Destroy(second.Root);
-        Frame();
+        Step();
         Assert.False(SceneController_Base.GloablSubSceneLookUp.ContainsKey(a));
         Assert.True(first.Controller.ContainsSubScene(a));
     }
@@ -131,7 +131,7 @@ public class SceneControllerTests : FlowFixture
         Assert.Equal(["start none", "enter start"], built.Controller.Calls);
         Assert.Equal(["enter"], built.Transition!.Runs);
 
-        FramesUntil(() => !built.Controller.IsInTransition);
+        RunUntil(() => !built.Controller.IsInTransition);
         Assert.Equal(["start none", "enter start", "enter end"], built.Controller.Calls);
         Assert.Equal(["enter", "enter end"], built.Transition.Runs);
 
@@ -139,7 +139,7 @@ public class SceneControllerTests : FlowFixture
         Assert.True(built.Controller.IsInTransition);
         Assert.Null(SceneController_Base.CurrentController);
         Assert.False(built.Controller.IsSceneActive);
-        FramesUntil(() => !built.Controller.IsInTransition);
+        RunUntil(() => !built.Controller.IsInTransition);
         Assert.Equal(["start none", "enter start", "enter end", "end", "exit start", "exit end"], built.Controller.Calls);
     }
 
@@ -185,7 +185,7 @@ public class SceneControllerTests : FlowFixture
         SceneController_SubScene.OnSubSceneExit += s => order.Add("exit " + s.SubSceneConfig!.Name);
         var built = Build([a, b], subSeconds: 0.1f, initial: a);
         built.Controller.OnSceneStart(null);
-        FramesUntil(() => !built.Controller.IsInTransition);
+        RunUntil(() => !built.Controller.IsInTransition);
         Assert.True(eventSystem.Enabled);
 
         built.Controller.SwitchToSubScene(b);
@@ -197,11 +197,11 @@ public class SceneControllerTests : FlowFixture
         built.Controller.SwitchToSubScene(a);
         Assert.Contains("Scene switch currently in progress. Ignoring request!", Warnings);
 
-        FramesUntil(() => built.Subs[1].GameObject.ActiveSelf);
+        RunUntil(() => built.Subs[1].GameObject.ActiveSelf);
         Assert.False(built.Subs[0].GameObject.ActiveSelf);
         Assert.True(built.Controller.IsInTransition); // showing runs
         Assert.Same(b, built.Controller.CurrentSubScene);
-        FramesUntil(() => !built.Controller.IsInTransition);
+        RunUntil(() => !built.Controller.IsInTransition);
         Assert.True(eventSystem.Enabled);
         Assert.Equal(["enter A", "exit A", "enter B"], order);
         Assert.True(built.Subs[1].IsActive);
@@ -246,7 +246,7 @@ public class SceneControllerTests : FlowFixture
         Assert.False(built.Subs[0].GameObject.ActiveSelf);
         Assert.Null(built.Subs[0].EnterHandle);
         Assert.False(built.Subs[0].IsActive);
-        Frame(50);
+        Step(50);
         Assert.True(eventSystem.Enabled);
     }
 

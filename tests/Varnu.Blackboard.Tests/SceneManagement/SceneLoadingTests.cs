@@ -17,7 +17,7 @@ public class SceneLoadingTests : FlowFixture
         Assert.Equal("Forest", record.Root!.Name);
         Assert.Contains("Starting to load scene: Forest", Infos);
 
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
 
         Assert.Equal(SceneLoadData.State.Loaded, record.CurrentState);
         Assert.False(record.IsActive);
@@ -44,7 +44,7 @@ public class SceneLoadingTests : FlowFixture
         RegisterScene("Forest");
         var before = SceneManager.GetActiveScene();
         var record = SceneManagementController.LoadScene(SceneConfig("Forest"), false, true)!;
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
         Assert.Equal(before, SceneManager.GetActiveScene());
     }
 
@@ -55,7 +55,7 @@ public class SceneLoadingTests : FlowFixture
         RegisterScene("Forest", _ => new GameObject("Probe").AddComponent<HookRecorder>());
         var record = SceneManagementController.LoadScene(SceneConfig("Forest"), false, activateScene: false)!;
 
-        Frame(10);
+        Step(10);
         Assert.Equal(SceneLoadData.State.Loading, record.CurrentState);
         Assert.True(record.IsActive);
         Assert.True(record.CurrentLoadProgress < 1f);
@@ -63,7 +63,7 @@ public class SceneLoadingTests : FlowFixture
         Assert.False(SceneManager.GetSceneByName("Forest").IsValid());
 
         record.AllowSceneActivation = true;
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
         Assert.Same(record.Root, Assert.Single(record.Scene.GetRootGameObjects()));
     }
 
@@ -75,7 +75,7 @@ public class SceneLoadingTests : FlowFixture
         var record = SceneManagementController.LoadScene(SceneConfig("Forest"), false, true)!;
         record.Root!.SetActive(false);
 
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
 
         Assert.Equal(["Probe.Awake", "Probe.OnEnable", "Probe.OnDisable"], HookRecorder.Events);
         Assert.False(record.Root.Transform.Find("Probe")!.GameObject.ActiveInHierarchy);
@@ -87,12 +87,12 @@ public class SceneLoadingTests : FlowFixture
         RegisterScene("Forest");
         var config = SceneConfig("Forest");
         var record = SceneManagementController.LoadScene(config, false, true)!;
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
         Assert.Same(record, SceneManagementController.GetSceneData(config.sceneToLoad));
 
         SceneManagementController.UnloadScene(record);
         Assert.False(record.Root!.ActiveSelf);
-        FramesUntil(() => record.IsUnloaded);
+        RunUntil(() => record.IsUnloaded);
 
         Assert.Equal(SceneLoadData.State.Unloaded, record.CurrentState);
         Assert.False(record.IsLoaded);
@@ -122,24 +122,24 @@ public class SceneLoadingTests : FlowFixture
         Assert.False(SceneManagementController.IsAssetBundleDownloaded(config));
 
         var record = SceneManagementController.LoadScene(config, false, true)!;
-        FramesUntil(() => record.IsDownloaded);
+        RunUntil(() => record.IsDownloaded);
         Assert.NotNull(record.AssetBundle);
         Assert.True(SceneManagementController.IsAssetBundleDownloaded(config));
         Assert.Equal(0.3f, record.CombinedDownloadAndLoadProgress);
 
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
         Assert.Equal(1f, record.CombinedDownloadAndLoadProgress);
 
         var bundle = record.AssetBundle!;
         SceneManagementController.UnloadScene(record);
-        FramesUntil(() => record.IsUnloaded);
+        RunUntil(() => record.IsUnloaded);
         Assert.True(bundle.IsUnloaded);
         Assert.Null(record.AssetBundle);
         Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
 
         // Loading again reads the bundle file again.
         var again = SceneManagementController.LoadScene(config, false, true)!;
-        FramesUntil(() => again.IsLoaded);
+        RunUntil(() => again.IsLoaded);
         Assert.NotNull(again.AssetBundle);
         Assert.NotSame(bundle, again.AssetBundle);
         Assert.Empty(Errors);
@@ -162,8 +162,8 @@ public class SceneLoadingTests : FlowFixture
         var record = SceneManagementController.LoadScene(config, false, true)!;
         record.FailedLoading += () => failedRaised = true;
         var root = record.Root!;
-        FramesUntil(() => record.HasFailed);
-        Frame();
+        RunUntil(() => record.HasFailed);
+        Step();
 
         Assert.True(failedRaised);
         Assert.Equal(SceneLoadData.State.Unloaded, record.CurrentState);
@@ -181,7 +181,7 @@ public class SceneLoadingTests : FlowFixture
         RegisterScene("Glacier", inBundle: true);
         File.WriteAllText(Path.Combine(Application.StreamingAssetsPath, "glacier"), "not a zip");
         var record = SceneManagementController.LoadScene(SceneConfig("Glacier", true), false, true)!;
-        FramesUntil(() => record.HasFailed);
+        RunUntil(() => record.HasFailed);
         Assert.Null(record.AssetBundle);
         Assert.Contains(Errors, e => e.StartsWith("Failed to load scene: Glacier", StringComparison.Ordinal));
     }
@@ -193,7 +193,7 @@ public class SceneLoadingTests : FlowFixture
         var record = SceneManagementController.LoadScene(SceneConfig("Forest"), false, true)!;
         SceneManagementController.UnloadScene(record);
         Assert.Contains(Errors, e => e.StartsWith("Cannot unload a scene that is not loaded", StringComparison.Ordinal));
-        FramesUntil(() => record.IsLoaded);
+        RunUntil(() => record.IsLoaded);
         Assert.True(SceneManager.GetSceneByName("Forest").IsValid());
     }
 
@@ -244,21 +244,21 @@ public class SceneLoadingTests : FlowFixture
         cycler.scenesToCycle = [SceneConfig("One"), SceneConfig("Two")];
         Assert.Equal("None", cycler.GetCurrentSceneName());
         go.SetActive(true);
-        Frame();
+        Step();
         Assert.Equal("One", cycler.GetCurrentSceneName());
 
         cycler.NextScene(); // still loading: ignored
         Assert.Equal(0, cycler.CurrentCycleIndex);
-        FramesUntil(() => cycler.CurrentScene!.IsLoaded);
+        RunUntil(() => cycler.CurrentScene!.IsLoaded);
 
         cycler.PrevScene(); // from index 0 to the last
         Assert.Equal(1, cycler.CurrentCycleIndex);
         Assert.Equal("Two", cycler.GetCurrentSceneName());
-        FramesUntil(() => cycler.CurrentScene!.IsLoaded && !SceneManager.GetSceneByName("One").IsValid());
+        RunUntil(() => cycler.CurrentScene!.IsLoaded && !SceneManager.GetSceneByName("One").IsValid());
 
         cycler.NextScene(); // from the last back to 0
         Assert.Equal(0, cycler.CurrentCycleIndex);
-        FramesUntil(() => cycler.CurrentScene!.IsLoaded);
+        RunUntil(() => cycler.CurrentScene!.IsLoaded);
         Assert.True(SceneManager.GetSceneByName("Base").IsValid());
         Assert.True(SceneManager.GetSceneByName("One").IsValid());
         Assert.False(SceneManager.GetSceneByName("Two").IsValid());
@@ -268,7 +268,7 @@ public class SceneLoadingTests : FlowFixture
     public void LoadScenes_without_cycle_entries_ignores_next_and_previous()
     {
         var cycler = new GameObject("Cycler").AddComponent<LoadScenes>();
-        Frame();
+        Step();
         cycler.NextScene();
         cycler.PrevScene();
         Assert.Equal(0, cycler.CurrentCycleIndex);

@@ -48,7 +48,7 @@ public class TestPlayerTests : FlowFixture
         Assert.Same(forest, _bb.GetOrCreateDefault(_current));
 
         var controller = EngineObject.FindObjectOfType<RecordingController>()!;
-        Frame();
+        Step();
         Assert.Equal(["start none", "enter start", "enter end"], controller.Calls);
         Assert.Same(controller, SceneController_Base.CurrentController);
 
@@ -56,7 +56,7 @@ public class TestPlayerTests : FlowFixture
         Assert.Equal(["<b>[TestPlayer] Couldn't swap scene! You're currently using the Testplayer!!! If you want to swap scenes make sure to start the app from the Manager scene!!</b>"], Warnings);
 
         EngineObject.Destroy(player.GameObject);
-        Frame();
+        Step();
         _bb.SetValue(_request, forest);
         Assert.Single(Warnings);
         Assert.True(TestPlayer.IsTestplayerActive);

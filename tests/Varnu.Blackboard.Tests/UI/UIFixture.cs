@@ -45,11 +45,11 @@ public abstract class UIFixture : BlackboardFixture
     protected void ClickAt(float x, float y)
     {
         Pointer.MoveTo(x, y);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.Release();
-        Frame();
+        Step();
     }
 
     /// <summary>Records every write of a property as "name=value".</summary>

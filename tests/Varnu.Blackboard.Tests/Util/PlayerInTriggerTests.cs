@@ -93,7 +93,7 @@ public class PlayerInTriggerTests : BlackboardFixture
         // With the height ignored, a flat floor volume.
         var volume = Volume(ignoreY, ignoreY ? new Vector3(2, 0.1f, 2) : null);
         Head(new Vector3(x, y, 0));
-        Frame();
+        Step();
         Assert.Equal(inside, volume.IsPlayerInside);
         Assert.Equal(inside ? ["inside"] : [], _written);
     }
@@ -102,11 +102,11 @@ public class PlayerInTriggerTests : BlackboardFixture
     public void Disabling_while_inside_reports_outside_and_without_a_main_camera_nothing_is_tested()
     {
         var volume = Volume();
-        Frame();
+        Step();
         Assert.Empty(_events);
 
         var head = Head(new Vector3(5, 1, 0));
-        Frame();
+        Step();
         volume.Enabled = false;
         Assert.Equal([true, false], _events);
         Assert.Equal(["inside", "outside"], _written);
@@ -116,7 +116,7 @@ public class PlayerInTriggerTests : BlackboardFixture
         Assert.Equal([true, false], _events);
         head.GameObject.Tag = "Untagged";
         volume.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal([true, false], _events);
     }
 

@@ -46,7 +46,7 @@ public class InjectionProbe : InjectionProbeBase
 /// <summary>A property kind that can be made to refuse being created.</summary>
 public class RefusingFloatProperty : SOBlackboardProperty_Float
 {
-    public static bool Refuse;
+    public static bool Refuse { get; set; }
 
     public RefusingFloatProperty()
     {
@@ -54,7 +54,7 @@ public class RefusingFloatProperty : SOBlackboardProperty_Float
     }
 }
 
-public class PrefabPropertyInjectorTests : BlackboardFixture
+public sealed class PrefabPropertyInjectorTests : BlackboardFixture
 {
     private readonly BlackboardEventSystem _bb;
     private readonly SOBlackboardProperty_Float _door;

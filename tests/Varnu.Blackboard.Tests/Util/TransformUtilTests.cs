@@ -85,7 +85,7 @@ public class TransformUtilTests : BlackboardFixture
         go.Transform.LocalPosition = new Vector3(1, 1, 1);
         var mover = Mover(go, c => c._offsetDirection = new(new Vector3(dx, dy, dz)));
         _bb.SetValue(_amount, 3f);
-        Frame();
+        Step();
         Assert.True(Vector3.Distance(new Vector3(ox, oy, oz), mover.TargetOffset) < 1e-5f, mover.TargetOffset.ToString());
         Assert.True(Vector3.Distance(new Vector3(1 + ox, 1 + oy, 1 + oz), go.Transform.LocalPosition) < 1e-5f);
     }
@@ -120,14 +120,14 @@ public class TransformUtilTests : BlackboardFixture
         var relWorld = Child(BB_Util_ObjectOffsetMover.SpaceMode.RelaitveToOtherObjectWordSpace);
 
         _bb.SetValue(offset, new Vector3(1, 2, 3));
-        Frame();
+        Step();
         Assert.Equal(new Vector3(2, 2, 3), local.Transform.LocalPosition);
         Assert.Equal(new Vector3(2, 12, 3), world.Transform.Position);
         Assert.Equal(new Vector3(102, 4, 6), relLocal.Transform.Position); // the reference's scale doubles the offset
         Assert.Equal(new Vector3(101, 2, 3), relWorld.Transform.Position);
 
         _bb.SetValue(offset, Vector3.Zero);
-        Frame();
+        Step();
         Assert.Equal(new Vector3(1, 0, 0), local.Transform.LocalPosition);
         Assert.Equal(new Vector3(1, 10, 0), world.Transform.Position);
     }
@@ -155,7 +155,7 @@ public class TransformUtilTests : BlackboardFixture
         var plain = Element(BB_Util_ObjectOffsetMover.SpaceMode.WorldSpace);
         var relative = Element(BB_Util_ObjectOffsetMover.SpaceMode.RelativeToOtherObjectLocalSpace);
         _bb.SetValue(offset, new Vector3(1, 2, 99));
-        Frame();
+        Step();
         Assert.Equal(new Vector2(11, 22), plain.AnchoredPosition);
         Assert.Equal(new Vector2(111, 72), relative.AnchoredPosition);
     }
@@ -183,7 +183,7 @@ public class TransformUtilTests : BlackboardFixture
         Assert.Equal(["Reference object is not an UI element or unasigned!"], Errors);
 
         mover.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(Vector3.Zero, go.Transform.Position);
     }
 }

@@ -1,10 +1,9 @@
-using System.Collections;
 using Varnu.Tests.Support;
 using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class AnimatedEnableDisableTests : FrameSteppedTest
+public class AnimatedEnableDisableTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -62,11 +61,11 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
 
     [Theory]
     [MemberData(nameof(RequestTable))]
-    public void RequestInEachState(string request, State before, State after, string events, string hooks)
+    public void Request_in_each_state(string request, State before, State after, string events, string hooks)
     {
         var aed = Arrange(before);
-        bool instant = request.Contains("true");
-        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        bool instant = request.Contains("true", StringComparison.Ordinal);
+        if (request.StartsWith("Enable", StringComparison.Ordinal)) aed.AnimatedEnable(instant);
         else aed.AnimatedDisable(instant);
         Assert.Equal(after, aed.State);
         Assert.Equal(events, string.Join(", ", _log.Entries));
@@ -74,38 +73,38 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         // An interrupted animation never reports its end.
         if (events.Length > 0 && before is State.IsEnabling or State.IsDisabling)
         {
-            Frames(5);
+            Step(5);
             Assert.DoesNotContain(before == State.IsEnabling ? "ended show" : "ended hide", _log.Entries);
         }
     }
 
     [Fact]
-    public void AnimatedShowRunsToItsEndOnce()
+    public void Animated_show_runs_to_its_end_once()
     {
         var aed = Arrange(State.Disabled);
         aed.AnimatedEnable(false);
         aed.AnimatedEnable(false);
         Assert.True(aed.AnimationTarget.ActiveSelf);
-        Frames(2);
+        Step(2);
         Assert.Equal(State.IsEnabling, aed.State);
-        Frame();
+        Step();
         Assert.Equal(State.Enabled, aed.State);
         Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
     }
 
     [Fact]
-    public void StateDuringTheEndedHandlers()
+    public void State_during_the_ended_handlers()
     {
         var aed = Arrange(State.Disabled);
         var seen = new List<string>();
         aed.OnAnimationEnded += (_, e) => seen.Add($"{aed.State} {aed.IsAnimationFinished} {aed.AnimationTarget.ActiveSelf}");
         aed.AnimatedEnable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "IsEnabling False True" }, seen);
         Assert.Equal(State.Enabled, aed.State);
         Assert.True(aed.IsAnimationFinished);
         aed.AnimatedDisable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal("IsDisabling False True", seen[1]);
         Assert.False(aed.AnimationTarget.ActiveSelf);
         Assert.Equal(State.Disabled, aed.State);
@@ -113,20 +112,20 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void HideFromAnEndedHandlerOfAShowStopsThatShow()
+    public void Hide_from_an_ended_handler_of_a_show_stops_that_show()
     {
         var aed = Arrange(State.Disabled);
         aed.OnAnimationEnded += (_, e) => { if (e.isGettingEnabled && !e.instant) aed.AnimatedDisable(false); };
         aed.AnimatedEnable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.IsDisabling, aed.State);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started show", "ended show", "started hide", "ended hide" }, _log.Entries);
         Assert.Equal(State.Disabled, aed.State);
     }
 
     [Fact]
-    public void HideOfATargetUnderAnInactiveParentIsInstant()
+    public void Hide_of_a_target_under_an_inactive_parent_is_instant()
     {
         var aed = Arrange(State.IsEnabling);
         var parent = NewObject("Parent");
@@ -143,7 +142,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AnimatedShowFromAnInactiveOwnerWarnsButActivatesAParentlessTarget()
+    public void Animated_show_from_an_inactive_owner_warns_but_activates_a_parentless_target()
     {
         var aed = Arrange(State.Disabled);
         aed.GameObject.SetActive(false);
@@ -157,7 +156,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AnimatedShowLeavesATargetUnderAnInactiveParentAlone()
+    public void Animated_show_leaves_a_target_under_an_inactive_parent_alone()
     {
         var aed = Arrange(State.Disabled);
         var parent = NewObject("Parent");
@@ -168,7 +167,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void InstantShowWorksFromAnInactiveOwner()
+    public void Instant_show_works_from_an_inactive_owner()
     {
         var aed = Arrange(State.Disabled);
         aed.GameObject.SetActive(false);
@@ -180,7 +179,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AnimatedHideFromAnInactiveOwnerIsDoneAtOnce()
+    public void Animated_hide_from_an_inactive_owner_is_done_at_once()
     {
         var aed = Arrange(State.Enabled);
         aed.GameObject.SetActive(false);
@@ -191,7 +190,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void FirstRequestBeforeAnyEnableInitialisesOnce()
+    public void First_request_before_any_enable_initialises_once()
     {
         var aed = Arrange(State.PreInit);
         aed.AnimatedEnable(false);
@@ -202,7 +201,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void DeactivatingTheOwnObjectMidShowDropsTheRoutinesSilently()
+    public void Deactivating_the_own_object_mid_show_drops_the_routines_silently()
     {
         var go = NewObject("Self");
         go.SetActive(false);
@@ -215,23 +214,23 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         Assert.Null(aed.EnableRoutine);
         Assert.Null(aed.DisableRoutine);
         Assert.Equal(State.Disabled, aed.State);
-        Frames(5);
+        Step(5);
         Assert.Equal(new[] { "started show" }, _log.Entries);
     }
 
     [Fact]
-    public void SwitchingOnlyTheComponentOffLetsTheAnimationFinish()
+    public void Switching_only_the_component_off_lets_the_animation_finish()
     {
         var aed = Arrange(State.Disabled);
         aed.AnimatedEnable(false);
         aed.Enabled = false;
         Assert.Equal(State.Enabled, aed.State);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started show", "ended show" }, _log.Entries);
     }
 
     [Fact]
-    public void DummyTargetIsMadeOnceBesideTheObjectAndRemadeWhenDestroyed()
+    public void Dummy_target_is_made_once_beside_the_object_and_remade_when_destroyed()
     {
         var parent = NewObject("Parent");
         var aed = NewComponent<TestShowHide>("Owner", parent);
@@ -250,7 +249,7 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
     }
 
     [Fact]
-    public void SetActiveRoutineEndsInItsFirstStepWhenNothingRuns()
+    public void SetActive_routine_ends_in_its_first_step_when_nothing_runs()
     {
         var aed = Arrange(State.Disabled);
         var host = NewComponent<Host>();
@@ -260,14 +259,14 @@ public class AnimatedEnableDisableTests : FrameSteppedTest
         Assert.Null(host.StartCoroutine(aed.AnimatedSetActive_Routine(true, false)));
         var co = host.StartCoroutine(aed.AnimatedDisable_Routine());
         Assert.NotNull(co);
-        Frames(3);
+        Step(3);
         Assert.False(co!.IsDone);
-        Frame();
+        Step();
         Assert.True(co.IsDone);
     }
 
     [Fact]
-    public void DummyVariantEndsItsShowBeforeItReportsTheStart()
+    public void Dummy_variant_ends_its_show_before_it_reports_the_start()
     {
         var target = NewObject("Target");
         target.SetActive(false);

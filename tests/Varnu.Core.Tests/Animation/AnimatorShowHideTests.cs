@@ -3,7 +3,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class AnimatorShowHideTests : FrameSteppedTest
+public class AnimatorShowHideTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -38,7 +38,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void FindsTheAnimatorOnItsOwnObject()
+    public void Finds_the_animator_on_its_own_object()
     {
         var aed = MakeAed(out var animator);
         aed.GameObject.SetActive(true);
@@ -48,7 +48,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AnimatedShowEndsOneFrameAfterTheEnteredStateReachesItsEnd()
+    public void Animated_show_ends_one_frame_after_the_entered_state_reaches_its_end()
     {
         var aed = MakeAed(out var animator);
         bool activeAtTrigger = false;
@@ -63,7 +63,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         int frames = 0;
         while (aed.State == State.IsEnabling && frames < 20)
         {
-            Frame();
+            Step();
             frames++;
         }
         Assert.Equal(State.Enabled, aed.State);
@@ -73,7 +73,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void InstantShowJumpsToTheEndAndInstantHideFiresNothing()
+    public void Instant_show_jumps_to_the_end_and_instant_hide_fires_nothing()
     {
         var aed = MakeAed(out var animator);
         aed.GameObject.SetActive(true);
@@ -82,7 +82,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
         Assert.True(aed.GameObject.ActiveSelf);
         Assert.Equal(State.Enabled, aed.State);
         Assert.False(animator.IsTriggerSet("Hide"));
-        Frames(2);
+        Step(2);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
 
         aed.AnimatedDisable(true);
@@ -91,7 +91,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AnimatedHideWithAnInactiveAnimatorEndsAtOnce()
+    public void Animated_hide_with_an_inactive_animator_ends_at_once()
     {
         var owner = NewObject("Owner");
         var aed = owner.AddComponent<AED_Animator>();
@@ -109,7 +109,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void MissingAnimatorOnlySwitchesTheTarget()
+    public void Missing_animator_only_switches_the_target()
     {
         var go = NewObject("Bare");
         go.SetActive(false);
@@ -125,7 +125,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void EmptyTriggerWarnsAndStillWaitsForTheCurrentState()
+    public void Empty_trigger_warns_and_still_waits_for_the_current_state()
     {
         var aed = MakeAed(out var animator);
         aed._enableTrigger = " ";
@@ -135,12 +135,12 @@ public class AnimatorShowHideTests : FrameSteppedTest
         Assert.Equal("Trigger is null or empty?!", Assert.Single(LogsOf(LogType.Warning)).Message);
         Assert.Null(Assert.Single(LogsOf(LogType.Warning)).Context);
         Assert.False(animator.IsTriggerSet("Show") || animator.IsTriggerSet("Hide"));
-        Frames(4);
+        Step(4);
         Assert.Equal(State.Enabled, aed.State);
     }
 
     [Fact]
-    public void HelperReportsUnfinishedDuringATransition()
+    public void Helper_reports_unfinished_during_a_transition()
     {
         var animator = MakeAnimator(NewObject("A"));
         animator.Play(Animator.StringToHash("Hidden"), 0, 2f);
@@ -168,14 +168,14 @@ public class AnimatorShowHideTests : FrameSteppedTest
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            Frame();
+            Step();
             if (_log.Entries.Contains("started hide")) return Time.FrameCount;
         }
         return -1;
     }
 
     [Fact]
-    public void AutoHideFollowsEachAnimatedShowAfterTheDelay()
+    public void Auto_hide_follows_each_animated_show_after_the_delay()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
@@ -184,34 +184,34 @@ public class AnimatorShowHideTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AutoHideIsCancelledByAnAnimatedHideAndIgnoresInstantShows()
+    public void Auto_hide_is_cancelled_by_an_animated_hide_and_ignores_instant_shows()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
         target.AnimatedEnable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedDisable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedEnable(true);
         _log.Entries.Clear();
         Assert.Equal(-1, FrameOfHide(30));
     }
 
     [Fact]
-    public void InstantHideLeavesTheTimerAndANewShowRestartsIt()
+    public void Instant_hide_leaves_the_timer_and_a_new_show_restarts_it()
     {
         var (target, _) = AutoHide();
         target.AnimatedDisable(true);
         target.AnimatedEnable(false);
-        Frames(4);
+        Step(4);
         target.AnimatedDisable(true);
-        Frames(4);
+        Step(4);
         target.AnimatedEnable(false); // at frame 8
         Assert.Equal(28, FrameOfHide(40));
     }
 
     [Fact]
-    public void AutoHideWithoutTargetSwitchesItselfOff()
+    public void Auto_hide_without_target_switches_itself_off()
     {
         var auto = NewComponent<AEDC_AutoDisableAfterTime>("Lonely");
         Assert.False(auto.Enabled);
@@ -220,7 +220,7 @@ public class AnimatorShowHideTests : FrameSteppedTest
 
     // Debug key ----------------------------------------------------------------------------------------
 
-    private TestShowHide DebugKeyTarget(AEDC_DebugKey.SwitchMode mode)
+    private static TestShowHide DebugKeyTarget(AEDC_DebugKey.SwitchMode mode)
     {
         var target = NewComponent<TestShowHide>("Target");
         target.Frames = 1;
@@ -236,34 +236,34 @@ public class AnimatorShowHideTests : FrameSteppedTest
     private static void Press(bool down) => InputState.SetKey(KeyCode.Space, down);
 
     [Fact]
-    public void ToggleAlternatesOnEachPress()
+    public void Toggle_alternates_on_each_press()
     {
         var target = DebugKeyTarget(AEDC_DebugKey.SwitchMode.Toggle);
         Assert.False(target.AnimationTarget.ActiveSelf);
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Enabled, target.State);
         Press(false);
-        Frame();
+        Step();
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Disabled, target.State);
     }
 
     [Fact]
-    public void WhilePressedModesFollowTheKey()
+    public void While_pressed_modes_follow_the_key()
     {
         var shownWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.EnableWhilePressed);
         var hiddenWhileHeld = DebugKeyTarget(AEDC_DebugKey.SwitchMode.DisableWhilePressed);
-        Frame();
+        Step();
         Assert.False(shownWhileHeld.AnimationTarget.ActiveSelf);
         Assert.True(hiddenWhileHeld.AnimationTarget.ActiveSelf);
         Press(true);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Enabled, shownWhileHeld.State);
         Assert.Equal(State.Disabled, hiddenWhileHeld.State);
         Press(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Disabled, shownWhileHeld.State);
         Assert.Equal(State.Enabled, hiddenWhileHeld.State);
     }

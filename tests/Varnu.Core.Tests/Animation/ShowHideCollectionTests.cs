@@ -3,7 +3,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class ShowHideCollectionTests : FrameSteppedTest
+public class ShowHideCollectionTests : CoreFixture
 {
     private readonly EventLog _log = new();
 
@@ -19,7 +19,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     // Group operations ------------------------------------------------------------------------------
 
     [Fact]
-    public void GroupOperationsSkipAbsentCollectionsAndMembers()
+    public void Group_operations_skip_absent_collections_and_members()
     {
         AnimatedEnableDisable?[]? none = null;
         none.AnimatedEnable(true);
@@ -33,7 +33,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
         IEnumerable<AnimatedEnableDisable?> list = new List<AnimatedEnableDisable?> { null, dead, a };
         list.AnimatedSetActive(true, false);
         Assert.False(list.IsAnimationFinished());
-        Frames(2);
+        Step(2);
         Assert.True(list.IsAnimationFinished());
         Assert.Equal(new[] { "a:started show", "a:ended show" }, _log.Entries);
     }
@@ -49,7 +49,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void FirstLiveMemberDecidesTheCollectionState()
+    public void First_live_member_decides_the_collection_state()
     {
         var first = Member("first", 2);
         var second = Member("second", 2, shown: false);
@@ -66,7 +66,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void CollectionShowStartsMembersFirstAndEndsAfterTheLast()
+    public void Collection_show_starts_members_first_and_ends_after_the_last()
     {
         var fast = Member("fast", 1, shown: false);
         var slow = Member("slow", 3, shown: false);
@@ -75,18 +75,18 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
         c.AnimatedEnable(false);
         Assert.Equal(new[] { "fast:started show", "slow:started show", "c:started show" }, _log.Entries);
-        Frame();
+        Step();
         Assert.Equal("fast:ended show", _log.Entries[^1]);
-        Frames(2);
+        Step(2);
         Assert.Equal("slow:ended show", _log.Entries[^1]);
         Assert.Equal(State.IsEnabling, c.State);
-        Frame();
+        Step();
         Assert.Equal("c:ended show", _log.Entries[^1]);
         Assert.Equal(State.Enabled, c.State);
     }
 
     [Fact]
-    public void CollectionWithoutLiveMembersEndsItsShowAtOnce()
+    public void Collection_without_live_members_ends_its_show_at_once()
     {
         var c = Collection((AnimatedEnableDisable?)null);
         c.AnimatedDisable(true);
@@ -96,7 +96,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void MembersFoundBelowAreAddedAfterTheAuthoredOnes()
+    public void Members_found_below_are_added_after_the_authored_ones()
     {
         var root = NewObject("Collection");
         root.SetActive(false);
@@ -111,7 +111,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void DummyTargetKeepsTheHierarchyBelowSwitchedOn()
+    public void Dummy_target_keeps_the_hierarchy_below_switched_on()
     {
         var c = Collection();
         c._useDummyAnimationTarget = new BoolReference(true);
@@ -123,7 +123,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void DisablingTheCollectionHidesEveryMemberAtOnce()
+    public void Disabling_the_collection_hides_every_member_at_once()
     {
         var a = Member("a", 3);
         var b = Member("b", 3);
@@ -161,12 +161,12 @@ public class ShowHideCollectionTests : FrameSteppedTest
             started[i] = -1;
             members[i].OnAnimationStarted += (_, e) => { if (e.isGettingEnabled && started[index] < 0) started[index] = Time.FrameCount; };
         }
-        Frames(frames);
+        Step(frames);
         return started.ToList();
     }
 
     [Fact]
-    public void InitialisationHidesEveryMemberAtOnce()
+    public void Initialisation_hides_every_member_at_once()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.None, 3);
         Assert.All(members, m => Assert.False(m.AnimationTarget.ActiveSelf));
@@ -175,7 +175,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void NoneModeShowsAllAtOnceWhateverTheDelays()
+    public void None_mode_shows_all_at_once_whatever_the_delays()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.None, 3, x => x._enableDelay = new FloatReference(2f));
         c.AnimatedEnable(false);
@@ -183,7 +183,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void DelayModeShowsAllTogetherAfterTheDelay()
+    public void Delay_mode_shows_all_together_after_the_delay()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 3, x => x._enableDelay = new FloatReference(1f));
         c.AnimatedEnable(false);
@@ -212,7 +212,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void RandomModeDelaysLieWithinTheRanges()
+    public void Random_mode_delays_lie_within_the_ranges()
     {
         var (c, _) = Offset(AED_OffsetCollection.OffsetType.Random, 6, x =>
         {
@@ -231,14 +231,14 @@ public class ShowHideCollectionTests : FrameSteppedTest
     }
 
     [Fact]
-    public void InstantShowCancelsPendingDelays()
+    public void Instant_show_cancels_pending_delays()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 2, x => x._enableDelay = new FloatReference(1f));
         c.AnimatedEnable(false);
         _log.Entries.Clear();
         c.AnimatedEnable(true);
         Assert.Equal(new[] { "m0:ended show instant", "m1:ended show instant", "c:ended show instant" }, _log.Entries);
-        Frames(6);
+        Step(6);
         Assert.Equal(3, _log.Entries.Count);
         Assert.All(members, m => Assert.Equal(State.Enabled, m.State));
     }
@@ -246,19 +246,19 @@ public class ShowHideCollectionTests : FrameSteppedTest
     // Wrapper ---------------------------------------------------------------------------------------
 
     [Fact]
-    public void WrapperAbsorbsARepeatAndAnOppositeRequestCancelsThePendingOne()
+    public void Wrapper_absorbs_a_repeat_and_an_opposite_request_cancels_the_pending_one()
     {
         var host = NewComponent<Host>();
         var m = Member("m", 1, shown: false);
         _log.Entries.Clear();
         var w = new DelayedAnimatedEnableDisableWrapper(host, m, 1f, 0f);
         w.AnimatedSetActive(true, false);
-        Frame();
+        Step();
         w.AnimatedSetActive(true, false); // does not restart the wait
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "m:started show" }, _log.Entries);
         Assert.False(w.IsAnimationFinished);
-        Frames(2);
+        Step(2);
         Assert.True(w.IsAnimationFinished);
 
         m.AnimatedDisable(true);
@@ -266,19 +266,19 @@ public class ShowHideCollectionTests : FrameSteppedTest
         w.AnimatedSetActive(true, false);
         w.AnimatedSetActive(false, false); // a hide without delay goes to the member at once
         Assert.True(w.IsAnimationFinished);
-        Frames(6);
+        Step(6);
         Assert.DoesNotContain("m:started show", _log.Entries);
 
         w.DisableDelay = 0.5f;
         w.AnimatedSetActive(true, false);
         w.AnimatedSetActive(false, false);
-        Frames(6);
+        Step(6);
         Assert.DoesNotContain("m:started show", _log.Entries);
         Assert.False(m.AnimationTarget.ActiveSelf);
     }
 
     [Fact]
-    public void MemberDestroyedAfterWrappingIsSkipped()
+    public void Member_destroyed_after_wrapping_is_skipped()
     {
         var (c, members) = Offset(AED_OffsetCollection.OffsetType.Delay, 2, x => x._enableDelay = new FloatReference(0.5f));
         EngineObject.DestroyImmediate(members[0].GameObject);
@@ -286,7 +286,7 @@ public class ShowHideCollectionTests : FrameSteppedTest
         _log.Entries.Clear();
 
         c.AnimatedEnable(false);
-        Frames(5);
+        Step(5);
         Assert.Equal(new[] { "c:started show", "m1:started show", "m1:ended show", "c:ended show" }, _log.Entries);
         c.AnimatedDisable(true);
         c.AnimatedEnable(true);

@@ -1,8 +1,9 @@
+using Varnu.Tests.Support;
 using static Varnu.GenericValue;
 
 namespace Varnu.Tests.CustomValueTypes;
 
-public class GenericValueTests : EngineFixture
+public class GenericValueTests : CoreFixture
 {
     public class DerivedAsset : SerializableScriptableObject { }
 
@@ -25,14 +26,14 @@ public class GenericValueTests : EngineFixture
 
     [Theory]
     [MemberData(nameof(TagsOfTypes))]
-    public void TagOfAType(Type? type, GenericType tag)
+    public void Tag_of_a_type(Type? type, GenericType tag)
     {
         Assert.Equal(tag, GetGenericTypeFromSystemType(type));
         if (tag != GenericType.NONE) Assert.Equal(type, GetSystemTypeFromGenericType(tag));
     }
 
     [Fact]
-    public void EveryTagMakesItsOwnClassWithItsDefault()
+    public void Every_tag_makes_its_own_class_with_its_default()
     {
         foreach (var tag in Enum.GetValues<GenericType>())
         {
@@ -53,7 +54,7 @@ public class GenericValueTests : EngineFixture
     }
 
     [Fact]
-    public void PlainAndReferenceDefaultsDiffer()
+    public void Plain_and_reference_defaults_differ()
     {
         Assert.Equal(new Color(0f, 0f, 0f, 0f), GetObjectOfType(GenericType.COLOR).Value);
         Assert.Equal(new Color(1f, 1f, 1f, 1f), GenericValueReference.GetObjectOfType(GenericType.COLOR).Value);
@@ -65,7 +66,7 @@ public class GenericValueTests : EngineFixture
     }
 
     [Fact]
-    public void MismatchedTagIsDetectedAndConvertedToAnEmptyValueOfTheTaggedType()
+    public void Mismatched_tag_is_detected_and_converted_to_an_empty_value_of_the_tagged_type()
     {
         var value = new GenericValue_Float { _value = 2.5f, _type = GenericType.INT };
         Assert.False(value.IsCorrectType());
@@ -80,7 +81,7 @@ public class GenericValueTests : EngineFixture
     }
 
     [Fact]
-    public void SettingAValueOfAnotherTypeFailsAndKeepsTheOld()
+    public void Setting_a_value_of_another_type_fails_and_keeps_the_old()
     {
         var i = new GenericValue_Int { _value = 3 };
         Assert.Throws<InvalidCastException>(() => i.Value = 1.5f);
@@ -104,7 +105,7 @@ public class GenericValueTests : EngineFixture
     }
 
     [Fact]
-    public void ReferenceFormReadsAndWritesALinkedSharedAsset()
+    public void Reference_form_reads_and_writes_a_linked_shared_asset()
     {
         var shared = ScriptableObject.CreateInstance<BoolValue>();
         var reference = new GenericValueReference_Bool();
@@ -126,7 +127,7 @@ public class GenericValueTests : EngineFixture
     }
 
     [Fact]
-    public void StoredListsReplaceSharedValuesWithTheEmptyPlaceholder()
+    public void Stored_lists_replace_shared_values_with_the_empty_placeholder()
     {
         var shared = new GenericValueReference_Int();
         var list = new List<Holder> { new() { Value = shared }, new() { Value = shared } };

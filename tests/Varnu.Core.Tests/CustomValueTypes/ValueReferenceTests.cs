@@ -1,12 +1,13 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.CustomValueTypes;
 
-public class ValueReferenceTests : EngineFixture
+public class ValueReferenceTests : CoreFixture
 {
     private static FloatReference Linked(FloatValue asset, float constant = 0f)
         => new(constant) { _type = IValueReference.ReferencyType.ScriptableObject, _variable = asset };
 
     [Fact]
-    public void ConstantReadsItsDefaultAndTakesWrites()
+    public void Constant_reads_its_default_and_takes_writes()
     {
         var r = new FloatReference(2.5f);
         Assert.Equal(2.5f, r.Value);
@@ -18,7 +19,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void ReferencesLinkedToOneAssetSeeEachOthersWrites()
+    public void References_linked_to_one_asset_see_each_others_writes()
     {
         var asset = ScriptableObject.CreateInstance<FloatValue>();
         var a = Linked(asset, 9f);
@@ -33,7 +34,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void MissingOrDestroyedAssetFallsBackToTheConstantAndLogsEveryAccess()
+    public void Missing_or_destroyed_asset_falls_back_to_the_constant_and_logs_every_access()
     {
         var asset = ScriptableObject.CreateInstance<FloatValue>();
         asset.Value = 8f;
@@ -51,7 +52,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void UnknownKindReadsTheDefaultAndIgnoresWritesSilently()
+    public void Unknown_kind_reads_the_default_and_ignores_writes_silently()
     {
         const IValueReference.ReferencyType unknown = (IValueReference.ReferencyType)2;
         var b = new BoolReference(true) { _type = unknown };
@@ -71,7 +72,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void ReferenceTypedValuesAreHandedOutNotCopied()
+    public void Reference_typed_values_are_handed_out_not_copied()
     {
         var range = new FloatRange(0f, 2f);
         var r = new FloatRangeReference(range);
@@ -87,7 +88,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void InstantiateKeepsAValueReferenceOfAComponent()
+    public void Instantiate_keeps_a_ValueReference_of_a_component()
     {
         var go = new GameObject("holder");
         var holder = go.AddComponent<Holder>();
@@ -104,7 +105,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void FloatRangeDefaultsClampLerpAndRangeTests()
+    public void FloatRange_defaults_clamp_lerp_and_range_tests()
     {
         var r = new FloatRange();
         Assert.Equal((-1f, 1f, -10f, 10f), (r.Min, r.Max, r.LimitMin, r.LimitMax));
@@ -124,7 +125,7 @@ public class ValueReferenceTests : EngineFixture
     }
 
     [Fact]
-    public void RandomValueStaysInsideTheRange()
+    public void RandomValue_stays_inside_the_range()
     {
         var r = new FloatRange(2f, 3f);
         for (int i = 0; i < 200; i++)
@@ -145,13 +146,13 @@ public class ValueReferenceTests : EngineFixture
     [InlineData(-45f, 45f, 45f, 45f)]
     [InlineData(170f, -170f, 180f, 180f)]
     [InlineData(170f, -170f, 0f, -170f)]
-    public void ClampAngleKeepsTheArcAndSnapsToTheNearerEnd(float min, float max, float value, float expected)
+    public void ClampAngle_keeps_the_arc_and_snaps_to_the_nearer_end(float min, float max, float value, float expected)
         => Assert.Equal(expected, new FloatRange(min, max).ClampAngle(value));
 
     public class DerivedAsset : SerializableScriptableObject { }
 
     [Fact]
-    public void TypeLookupsMatchExactTypesOnly()
+    public void Type_lookups_match_exact_types_only()
     {
         Assert.Equal(typeof(FloatReference), ValueReferenceHelper.GetTypedClass(typeof(float)));
         Assert.Equal(typeof(DoubleReference), ValueReferenceHelper.GetTypedClass(typeof(double)));

@@ -1,21 +1,7 @@
 namespace Varnu.Core.Tests.FileIO;
 
-public sealed class FileLocationTests : IDisposable
+public sealed class FileLocationTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public FileLocationTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Theory]
     [InlineData(@"C:\a\b", "C:/a/b")]
@@ -24,11 +10,11 @@ public sealed class FileLocationTests : IDisposable
     [InlineData("a////b", "a//b")]
     [InlineData("/already/fine", "/already/fine")]
     [InlineData("", "")]
-    public void ConvertToForwardSlashes_FoldsDoubledSlashesOnce(string input, string expected)
+    public void ConvertToForwardSlashes_folds_doubled_slashes_once(string input, string expected)
         => Assert.Equal(expected, FileIOHelper.ConvertToForwardSlashes(input));
 
     [Fact]
-    public void Locations_MapToTheEngineFolders()
+    public void Locations_map_to_the_engine_folders()
     {
         Assert.Equal(Application.StreamingAssetsPath, FileIOHelper.GetPathForLocation(FileLocation.StreamingAssets));
         Assert.Equal(Application.PersistentDataPath, FileIOHelper.GetPathForLocation(FileLocation.PersistentData));
@@ -36,23 +22,23 @@ public sealed class FileLocationTests : IDisposable
         Assert.Equal(Application.TemporaryCachePath, FileIOHelper.GetPathForLocation(FileLocation.TempData));
         Assert.Equal(Application.ConsoleLogPath, FileIOHelper.GetPathForLocation(FileLocation.ConsoleLogPath));
         Assert.Equal("", FileIOHelper.GetPathForLocation(FileLocation.AbsolutePath));
-        Assert.Equal(FileIOHelper.ConvertToForwardSlashes(_scratch.Path), FileIOHelper.GetPathForLocation(FileLocation.ProjectPath));
-        Assert.Empty(_log.Entries);
+        Assert.Equal(FileIOHelper.ConvertToForwardSlashes(TempDir), FileIOHelper.GetPathForLocation(FileLocation.ProjectPath));
+        Assert.Empty(Logs);
     }
 
     [Theory]
     [InlineData(FileLocation.Custom)]
     [InlineData((FileLocation)7)]
-    public void UnsupportedLocation_LogsAndGivesEmptyText(FileLocation location)
+    public void Unsupported_location_logs_and_gives_empty_text(FileLocation location)
     {
         Assert.Equal("", FileIOHelper.GetPathForLocation(location));
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
         Assert.Equal("Unsupported location requsted!", entry.Message);
     }
 
     [Fact]
-    public void FileLocationData_DefaultsToDataJsonInThePersistentFolder()
+    public void FileLocationData_defaults_to_data_json_in_the_persistent_folder()
     {
         var file = new FileLocationData();
         Assert.True(file.IsFile);
@@ -66,7 +52,7 @@ public sealed class FileLocationTests : IDisposable
     }
 
     [Fact]
-    public void CustomAndAbsolutePaths_IgnoreThePlatformFolders()
+    public void Custom_and_absolute_paths_ignore_the_platform_folders()
     {
         var custom = new FolderLocationData(FileLocation.Custom, "/x/y");
         Assert.False(custom.IsFile);
@@ -77,11 +63,11 @@ public sealed class FileLocationTests : IDisposable
         // A rooted sub-path replaces the base folder.
         Assert.Equal("/abs/file.bin", new FileLocationData(FileLocation.StreamingAssets, "file.bin", "/abs").Path);
         Assert.Equal(Path.Combine(Application.StreamingAssetsPath, "BlackboardData"), new FileLocationData(FileLocation.StreamingAssets, "BlackboardData").Path);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
-    public void ApplicationPaths_NameTheProcess()
+    public void Application_paths_name_the_process()
     {
         Assert.Equal(Path.GetFullPath(Directory.GetCurrentDirectory()), FileIOHelper.ApplicationPath);
         Assert.Equal(Path.GetFileName(Environment.ProcessPath), FileIOHelper.ExecutableName);

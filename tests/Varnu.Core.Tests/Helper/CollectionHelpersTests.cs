@@ -1,9 +1,10 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class CollectionHelpersTests : EngineFixture
+public class CollectionHelpersTests : CoreFixture
 {
     [Fact]
-    public void RingBufferOverwritesInSlotOrder()
+    public void RingBuffer_overwrites_in_slot_order()
     {
         var ring = new RingBuffer<string>(3);
         foreach (var s in new[] { "a", "b", "c", "d" }) ring.Add(s);
@@ -20,7 +21,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void RingBufferClearWorksOnceUntilTheNextAdd()
+    public void RingBuffer_clear_works_once_until_the_next_add()
     {
         var ring = new CountingRing(2);
         ring.Add(5);
@@ -37,7 +38,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void ShuffleIsALazyPermutationThatDrawsAnewPerEnumeration()
+    public void Shuffle_is_a_lazy_permutation_that_draws_anew_per_enumeration()
     {
         var source = new List<string> { "a", "b", "c" };
         var shuffled = source.Shuffle(new System.Random(3));
@@ -51,7 +52,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void ShuffleWithTheSameSeedRepeatsAndMissingArgumentsAreNamed()
+    public void Shuffle_with_the_same_seed_repeats_and_missing_arguments_are_named()
     {
         int[] items = [1, 2, 3, 4, 5, 6, 7, 8];
         Assert.Equal(items.Shuffle(new System.Random(42)).ToArray(), items.Shuffle(new System.Random(42)).ToArray());
@@ -60,7 +61,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void RandomElementPicksFromEveryCollectionKind()
+    public void Random_element_picks_from_every_collection_kind()
     {
         int[] array = [4, 5, 6];
         Assert.Contains(array.RandomElement(), array);
@@ -69,7 +70,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void IsValidIndexTestsBoundsAndPlainNulls()
+    public void Is_valid_index_tests_bounds_and_plain_nulls()
     {
         var list = new List<string?> { null, "x" };
         Assert.False(CollectionHelper.IsValidIndex(list, 0, true));
@@ -90,7 +91,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void TryGetIndexOfMatchesIdentityAndTheFirstOccurrence()
+    public void TryGetIndexOf_matches_identity_and_the_first_occurrence()
     {
         var a = new string('a', 2);
         var twin = new string('a', 2);
@@ -102,7 +103,7 @@ public class CollectionHelpersTests : EngineFixture
     }
 
     [Fact]
-    public void CreateOrClearAndSwap()
+    public void Create_or_clear_and_swap()
     {
         var filled = new List<int> { 1, 2 };
         Assert.Same(filled, CollectionHelper.CreateOrClear(filled));

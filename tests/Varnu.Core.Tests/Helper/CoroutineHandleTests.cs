@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Helper;
 
-public class CoroutineHandleTests : FrameSteppedTest
+public class CoroutineHandleTests : CoreFixture
 {
     private readonly Host _host;
     private readonly List<float> _values = new();
@@ -23,7 +23,7 @@ public class CoroutineHandleTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AutoStartDeliversFirstValueInsideConstructor()
+    public void Auto_start_delivers_first_value_inside_constructor()
     {
         CoroutineHandle? h = null;
         int deliveredBeforeReturn = -1;
@@ -38,22 +38,22 @@ public class CoroutineHandleTests : FrameSteppedTest
     }
 
     [Fact]
-    public void RunStepsAtEndOfFrameAndEndsOneStepAfterLastValue()
+    public void Run_steps_at_end_of_frame_and_ends_one_step_after_LastValue()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
         // Started during the update: the first step inside the start, the second at the end of the same frame.
         Assert.Equal(new[] { 0.25f, 0.5f }, _values);
         Assert.Equal(0.5f, h.TimeLeft);
-        Frame();
+        Step();
         Assert.Equal(0.75f, _values[^1]);
-        Frame();
+        Step();
         Assert.Equal(1f, _values[^1]);
         Assert.True(h.IsDone);
         Assert.Equal(0f, h.TimeLeft);
         Assert.NotNull(h.Coroutine);
         Assert.DoesNotContain("ended", _events);
-        Frame();
+        Step();
         Assert.Equal(new[] { "started", "ended" }, _events);
         Assert.Null(h.Coroutine);
         Assert.Equal(4, _values.Count);
@@ -62,7 +62,7 @@ public class CoroutineHandleTests : FrameSteppedTest
     }
 
     [Fact]
-    public void EndedHandlerSeesNoCoroutine()
+    public void Ended_handler_sees_no_coroutine()
     {
         CoroutineHandle h = null!;
         bool? absentInHandler = null;
@@ -72,7 +72,7 @@ public class CoroutineHandleTests : FrameSteppedTest
             h.OnEnded += x => absentInHandler = x.Coroutine is null;
             h.RestartCurrentCoroutine();
         });
-        Frames(2);
+        Step(2);
         Assert.True(absentInHandler);
     }
 
@@ -85,7 +85,7 @@ public class CoroutineHandleTests : FrameSteppedTest
 
     [Theory]
     [MemberData(nameof(ImmediateCases))]
-    public void ImmediateRunDeliversPlainOneOnce(float duration, bool withKeys)
+    public void Immediate_run_delivers_plain_one_once(float duration, bool withKeys)
     {
         var curve = withKeys ? AnimationCurve.Linear(0f, 5f, 1f, 7f) : new AnimationCurve();
         var h = Make(duration, curve, true);
@@ -95,17 +95,17 @@ public class CoroutineHandleTests : FrameSteppedTest
         Assert.Equal(0f, h.TimePassed);
         Assert.Equal(0f, h.EvalValue);
         h.StopCurrentCoroutine();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "started" }, _events);
         Assert.Single(_values);
     }
 
     [Fact]
-    public void RestartWhileRunningRaisesStartedBeforeCanceledAndStartsFromZero()
+    public void Restart_while_running_raises_started_before_canceled_and_starts_from_zero()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
-        Frame();
+        Step();
         Assert.Equal(0.75f, h.LerpValue);
         _values.Clear();
         _events.Clear();
@@ -113,13 +113,13 @@ public class CoroutineHandleTests : FrameSteppedTest
         Assert.Equal(new[] { "started", "canceled" }, _events);
         Assert.Equal(Dt, h.TimePassed);
         Assert.Equal(new[] { 0.25f }, _values);
-        Frames(4);
+        Step(4);
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, _values);
         Assert.Equal(new[] { "started", "canceled", "ended" }, _events);
     }
 
     [Fact]
-    public void StopRaisesCanceledOnlyWhileRunning()
+    public void Stop_raises_canceled_only_while_running()
     {
         var h = Make(1f, Line, false);
         h.StopCurrentCoroutine();
@@ -129,46 +129,46 @@ public class CoroutineHandleTests : FrameSteppedTest
         h.StopCurrentCoroutine();
         Assert.Equal(new[] { "started", "canceled" }, _events);
         int delivered = _values.Count;
-        Frames(5);
+        Step(5);
         Assert.Equal(delivered, _values.Count);
     }
 
     [Fact]
-    public void PausedTimeKeepsTheRunAliveAtTheSameValue()
+    public void Paused_time_keeps_the_run_alive_at_the_same_value()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
         Time.TimeScale = 0f;
         _values.Clear();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { 0.5f, 0.5f, 0.5f }, _values);
         Assert.Equal(0.5f, h.LerpValue);
         Assert.NotNull(h.Coroutine);
         Time.TimeScale = 1f;
-        Frames(3);
+        Step(3);
         Assert.Contains("ended", _events);
     }
 
     [Fact]
-    public void MissingCurveWithDurationFailsBeforeDelivering()
+    public void Missing_curve_with_duration_fails_before_delivering()
     {
         var h = Make(1f, null!, true);
         Assert.Empty(_values);
         Assert.Null(h.Coroutine);
-        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.StartsWith(nameof(NullReferenceException)));
+        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.StartsWith(nameof(NullReferenceException), StringComparison.Ordinal));
         var zero = new CoroutineHandle(0f, null!, _values.Add, _host, true);
         Assert.Equal(new[] { 1f }, _values);
         Assert.True(zero.IsDone);
     }
 
     [Fact]
-    public void DeactivatingTheHostStopsTheRunWithoutEvents()
+    public void Deactivating_the_host_stops_the_run_without_events()
     {
         CoroutineHandle h = null!;
         FrameWithUpdate(() => h = Make(1f, Line, true));
         _host.GameObject.SetActive(false);
         int delivered = _values.Count;
-        Frames(5);
+        Step(5);
         Assert.Equal(delivered, _values.Count);
         Assert.Equal(new[] { "started" }, _events);
         // The handle still holds the dead run; a stop reports it as cancelled.
@@ -177,11 +177,11 @@ public class CoroutineHandleTests : FrameSteppedTest
     }
 
     [Fact]
-    public void DisablingTheHostComponentAloneDoesNotStopTheRun()
+    public void Disabling_the_host_component_alone_does_not_stop_the_run()
     {
         FrameWithUpdate(() => Make(1f, Line, true));
         _host.Enabled = false;
-        Frames(3);
+        Step(3);
         Assert.Equal(1f, _values[^1]);
         Assert.Contains("ended", _events);
     }

@@ -1,8 +1,9 @@
+using Varnu.Tests.Support;
 using System.ComponentModel;
 
 namespace Varnu.Tests.Helper;
 
-public class MathHelperTests : EngineFixture
+public class MathHelperTests : CoreFixture
 {
     [Theory]
     [InlineData(-1, 5, 4)]
@@ -21,7 +22,7 @@ public class MathHelperTests : EngineFixture
     public void WrapAngle(float input, float expected) => Assert.Equal(expected, MathHelper.WrapAngle(input));
 
     [Fact]
-    public void ClampAppliesMaxFirstSoMinWins()
+    public void Clamp_applies_max_first_so_min_wins()
     {
         Assert.Equal(5, MathHelper.Clamp(0, 5, 1));
         Assert.Equal(5, MathHelper.Clamp(9, 5, 1));
@@ -31,7 +32,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void RemapIsUnclampedForBothForms()
+    public void Remap_is_unclamped_for_both_forms()
     {
         Assert.Equal(25f, MathHelper.Remap(1.5f, 1f, 2f, 0f, 50f));
         Assert.Equal(150f, MathHelper.Remap(4f, 1f, 3f, 0f, 100f));
@@ -41,7 +42,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void ClosestAngleAcrossTheWrapFirstOfEqualsReturnedAsGiven()
+    public void Closest_angle_across_the_wrap_first_of_equals_returned_as_given()
     {
         float[] quarters = [0f, 90f, 180f, 270f];
         Assert.Equal(0f, MathHelper.GetClosesAngle(350f, ref quarters));
@@ -55,7 +56,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void LineAndSegmentDistances()
+    public void Line_and_segment_distances()
     {
         var ray = new Ray(Vector3.Zero, Vector3.UnitX);
         var p = new Vector3(5f, 3f, 0f);
@@ -70,7 +71,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void VectorHelpers()
+    public void Vector_helpers()
     {
         Assert.Equal(5f, new Vector3(0f, 5f, 0f).XZDistance(new Vector3(3f, -7f, 4f)));
         Assert.Equal(new Vector3(1f, 2f, 3f), new Vector3(-1f, 2f, -3f).Abs());
@@ -84,7 +85,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void BitMasks()
+    public void Bit_masks()
     {
         Assert.Equal(32, TagHelper.GetNumberBitsSet(-1));
         Assert.Equal(2, TagHelper.GetNumberBitsSet(0b1010));
@@ -111,7 +112,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void RandomEnumValueDrawsEveryDeclaredValue()
+    public void Random_EnumValue_draws_every_declared_value()
     {
         var seen = new HashSet<Powers>();
         var seenSigned = new HashSet<Signed>();
@@ -127,7 +128,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void EnumNumbersAndDescriptions()
+    public void Enum_numbers_and_descriptions()
     {
         Assert.Equal(-1, EnumHelper.GetInt(Signed.Minus));
         Assert.Equal(4, EnumHelper.GetInt(Powers.Four));
@@ -140,14 +141,14 @@ public class MathHelperTests : EngineFixture
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void ShortNamesAreOnePair(int len)
+    public void Short_names_are_one_pair(int len)
     {
         string name = RandomHelper.GenerateName(len, 5);
         Assert.Matches("^([BCDFGHJKLMNPQRSTVWX]|SH|ZH)(a|e|i|o|u|ae|y)$", name);
     }
 
     [Fact]
-    public void NamesAndNumbersRepeatForASeed()
+    public void Names_and_numbers_repeat_for_a_seed()
     {
         Assert.Equal(RandomHelper.GenerateName(8, 42), RandomHelper.GenerateName(8, 42));
         Assert.Matches("^([BCDFGHJKLMNPQRSTVWX]|SH|ZH)(a|e|i|o|u|ae|y)(([bcdfghjklmnpqrstvwx]|sh|zh)(a|e|i|o|u|ae|y)){3}$", RandomHelper.GenerateName(8, 42));
@@ -159,7 +160,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void OffCentreProjectionOfTheFullViewIsSymmetric()
+    public void Off_centre_projection_of_the_full_view_is_symmetric()
     {
         var m = CameraHelper.PerspectiveOffCenter(new Rect(0f, 0f, 1f, 1f), 1f, 11f, 2f, 2f);
         // h = 1: left -1, right 1, bottom -1, top 1.
@@ -182,7 +183,7 @@ public class MathHelperTests : EngineFixture
     }
 
     [Fact]
-    public void PointerOverUIAsksTheCurrentEventSystem()
+    public void Pointer_over_UI_asks_the_CurrentEventSystem()
     {
         Assert.False(InputHelper.IsPointerOverUIElement(null));
         InputHelper.CurrentEventSystem = new Raycaster(0);

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class MonoBehaviourHelperTests : EngineFixture
+public class MonoBehaviourHelperTests : CoreFixture
 {
     public sealed class Probe : MonoBehaviour
     {
@@ -15,7 +16,7 @@ public class MonoBehaviourHelperTests : EngineFixture
     private static Probe NewProbe() => new GameObject("probe").AddComponent<Probe>();
 
     [Fact]
-    public void DisableIfNullWithAPresentReferenceChangesNothing()
+    public void DisableIfNull_with_a_present_reference_changes_nothing()
     {
         var probe = NewProbe();
         Assert.True(MonoBehaviourHelper.DisableIfNull(probe, probe.GameObject, "Missing thing"));
@@ -24,7 +25,7 @@ public class MonoBehaviourHelperTests : EngineFixture
     }
 
     [Fact]
-    public void DisableIfNullLogsTheMessageAsGivenAndSwitchesOnlyTheCallerOff()
+    public void DisableIfNull_logs_the_message_as_given_and_switches_only_the_caller_off()
     {
         var probe = NewProbe();
         var sibling = probe.GameObject.AddComponent<Marker>();
@@ -40,12 +41,12 @@ public class MonoBehaviourHelperTests : EngineFixture
         Assert.True(sibling.Enabled);
 
         Assert.False(MonoBehaviourHelper.DisableIfNull(probe, null, "Missing Probe Component"));
-        Assert.Equal(2, Errors.Count());
+        Assert.Equal(2, Errors.Count);
         Assert.False(probe.Enabled);
     }
 
     [Fact]
-    public void DisableIfNullCountsADestroyedObjectAsPresent()
+    public void DisableIfNull_counts_a_destroyed_object_as_present()
     {
         var probe = NewProbe();
         var gone = new GameObject("gone");
@@ -62,18 +63,18 @@ public class MonoBehaviourHelperTests : EngineFixture
     }
 
     [Fact]
-    public void ComponentSwitchedOffDuringCreationGetsNoFrames()
+    public void Component_switched_off_during_creation_gets_no_frames()
     {
         var c = new GameObject("c").AddComponent<SelfChecking>();
-        Frame(3);
+        Step(3);
         Assert.Equal(0, c.Updates);
         c.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(1, c.Updates);
     }
 
     [Fact]
-    public void StopCoroutineAndSetNullClearsTheCallersVariable()
+    public void StopCoroutineAndSetNull_clears_the_callers_variable()
     {
         var probe = NewProbe();
         Coroutine? none = null;
@@ -87,11 +88,11 @@ public class MonoBehaviourHelperTests : EngineFixture
         MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref pending);
         Assert.Null(pending);
         Assert.True(handle.IsDone);
-        Frame(4);
+        Step(4);
         Assert.Equal(0, calls);
 
         Coroutine? finished = MonoBehaviourHelper.Invoke(probe, () => calls++, 0f);
-        Frame();
+        Step();
         Assert.Equal(1, calls);
         MonoBehaviourHelper.StopCoroutineAndSetNull(probe, ref finished);
         Assert.Null(finished);
@@ -101,29 +102,29 @@ public class MonoBehaviourHelperTests : EngineFixture
     [InlineData(0f, 1)]
     [InlineData(0.5f, 2)]
     [InlineData(0.6f, 3)]
-    public void InvokeRunsOnceAfterTheDelayAndNeverInsideTheCall(float time, int frameOfCall)
+    public void Invoke_runs_once_after_the_delay_and_never_inside_the_call(float time, int frameOfCall)
     {
         var probe = NewProbe();
         int calls = 0, frame = -1;
         MonoBehaviourHelper.Invoke(probe, () => { calls++; frame = Time.FrameCount; }, time);
         Assert.Equal(0, calls);
-        Frame(6);
+        Step(6);
         Assert.Equal(1, calls);
         Assert.Equal(frameOfCall, frame);
     }
 
     [Fact]
-    public void InvokeRepeatingRunsExactlyOnce()
+    public void InvokeRepeating_runs_exactly_once()
     {
         var probe = NewProbe();
         int calls = 0;
         MonoBehaviourHelper.InvokeRepeating(probe, () => calls++, 0.25f);
-        Frame(10);
+        Step(10);
         Assert.Equal(1, calls);
     }
 
     [Fact]
-    public void InvokeNextFrameRunsAtTheEndOfTheSameFrameAfterUpdates()
+    public void InvokeNextFrame_runs_at_the_end_of_the_same_frame_after_updates()
     {
         var probe = NewProbe();
         int calledInFrame = -1;
@@ -133,40 +134,40 @@ public class MonoBehaviourHelperTests : EngineFixture
             MonoBehaviourHelper.InvokeNextFrame(probe, () => { probe.Calls.Add("action"); calledInFrame = Time.FrameCount; });
             Assert.Empty(probe.Calls);
         };
-        Frame();
+        Step();
         Assert.Equal(["late", "action"], probe.Calls);
         Assert.Equal(1, calledInFrame);
     }
 
     [Fact]
-    public void InvokedActionsStopWithTheHostsObjectButNotWithItsEnabledFlag()
+    public void Invoked_actions_stop_with_the_hosts_object_but_not_with_its_enabled_flag()
     {
         var probe = NewProbe();
         int calls = 0;
         MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
         probe.Enabled = false;
-        Frame();
+        Step();
         Assert.Equal(1, calls);
 
         probe.Enabled = true;
         MonoBehaviourHelper.Invoke(probe, () => calls++, 0.25f);
         probe.GameObject.SetActive(false);
         probe.GameObject.SetActive(true);
-        Frame(3);
+        Step(3);
         Assert.Equal(1, calls);
     }
 
     [Fact]
-    public void MissingActionEndsTheRoutineWithALoggedError()
+    public void Missing_action_ends_the_routine_with_a_logged_error()
     {
         var probe = NewProbe();
         MonoBehaviourHelper.Invoke(probe, null!, 0f);
-        Frame();
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException)));
+        Step();
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(NullReferenceException), StringComparison.Ordinal));
     }
 
     [Fact]
-    public void GetOrAddComponentNeverAddsASecond()
+    public void Get_or_AddComponent_never_adds_a_second()
     {
         var go = new GameObject("host");
         var first = MonoBehaviourHelper.GetOrAddComponent<Marker>(go);
@@ -182,7 +183,7 @@ public class MonoBehaviourHelperTests : EngineFixture
     }
 
     [Fact]
-    public void DirectChildrenInChildOrderWithTheOwnActiveFlagTested()
+    public void Direct_children_in_child_order_with_the_own_active_flag_tested()
     {
         var root = new GameObject("root");
         Marker Child(string name, Transform parent, bool active = true)

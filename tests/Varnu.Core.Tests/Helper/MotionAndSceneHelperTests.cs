@@ -1,9 +1,10 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
-public class MotionAndSceneHelperTests : EngineFixture
+public class MotionAndSceneHelperTests : CoreFixture
 {
     [Fact]
-    public void VelocityEstimatorAveragesTheLastSamples()
+    public void VelocityEstimator_averages_the_last_samples()
     {
         var v = new VelocityEstimator(3, 3);
         Assert.Equal(Vector3.Zero, v.GetAVGMovement());
@@ -26,7 +27,7 @@ public class MotionAndSceneHelperTests : EngineFixture
     }
 
     [Fact]
-    public void SmoothDampApproachesTheTargetTheShortWayAndStandsStillWithoutTime()
+    public void SmoothDamp_approaches_the_target_the_short_way_and_stands_still_without_time()
     {
         var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var rot = Quaternion.Identity;
@@ -38,7 +39,7 @@ public class MotionAndSceneHelperTests : EngineFixture
         var probe = new GameObject("p").AddComponent<Stepper>();
         probe.Target = target;
         probe.Rot = rot;
-        Frame(40);
+        Step(40);
         Assert.True(Quaternion.Dot(probe.Rot, target) > 0.9999f);
         Assert.Equal(1f, probe.Rot.Length(), 5);
 
@@ -46,12 +47,12 @@ public class MotionAndSceneHelperTests : EngineFixture
         probe.Target = new Quaternion(-target.X, -target.Y, -target.Z, -target.W);
         probe.Rot = Quaternion.Identity;
         probe.Deriv = default;
-        Frame(40);
+        Step(40);
         Assert.True(MathF.Abs(Quaternion.Dot(probe.Rot, target)) > 0.9999f);
 
         Time.TimeScale = 0f;
         var frozen = probe.Rot;
-        Frame();
+        Step();
         Assert.Equal(frozen, probe.Rot);
     }
 
@@ -67,7 +68,7 @@ public class MotionAndSceneHelperTests : EngineFixture
     [InlineData("Plain", "Plain")]
     [InlineData("a/b.c/Name.with.dots.unity", "Name.with.dots")]
     [InlineData("", "")]
-    public void SceneNameIsTheFileNameWithoutExtension(string path, string name)
+    public void SceneName_is_the_FileName_without_extension(string path, string name)
     {
         var reference = new SceneReference { ScenePath = path };
         Assert.Equal(name, reference.SceneName);
@@ -77,7 +78,7 @@ public class MotionAndSceneHelperTests : EngineFixture
     }
 
     [Fact]
-    public void FlagSelectAttributeChecksItsType()
+    public void Flag_select_attribute_checks_its_type()
     {
         var valid = new SingleEnumFlagSelectAttribute(typeof(DayOfWeek));
         Assert.True(valid.IsValid);
@@ -100,7 +101,7 @@ public class MotionAndSceneHelperTests : EngineFixture
     [Theory]
     [InlineData("24.12.2026 13:45", "57", "Build Number: 57 - Build Date: 24.12.2026 ")]
     [InlineData("24.12.2026", "58", "Build Number: 58 - Build Date: ")]
-    public void BuildLabelShowsTheNumberAndTheDatePart(string date, string number, string expected)
+    public void Build_label_shows_the_number_and_the_DatePart(string date, string number, string expected)
     {
         var container = ScriptableObject.Create<SOBuildInformationContainer>("Build Information Container", c =>
         {
@@ -111,23 +112,23 @@ public class MotionAndSceneHelperTests : EngineFixture
         var label = go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
         helper.container = container;
-        Frame();
+        Step();
         Assert.Equal(expected, label.Value);
     }
 
     [Fact]
-    public void BuildLabelWithoutAContainerSwitchesOff()
+    public void Build_label_without_a_container_switches_off()
     {
         var go = new GameObject("label");
         go.AddComponent<Text>();
         var helper = go.AddComponent<PrintJenkinsDateAndBuildHelper>();
-        Frame();
+        Step();
         Assert.False(helper.Enabled);
         Assert.Single(Errors);
     }
 
     [Fact]
-    public void OffCentreProjectionTakesTheCameraPlanesAndAspect()
+    public void Off_centre_projection_takes_the_camera_planes_and_aspect()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.NearClipPlane = 1f;

@@ -1,18 +1,11 @@
-using Varnu;
-
 namespace Varnu.Core.Tests.Helper;
 
-public class NetworkHelperTests
+public class NetworkHelperTests : EngineFixture
 {
-    public NetworkHelperTests()
-    {
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "varnu-core-tests", "packing"), ConsoleLog = false, RandomSeed = 1 });
-    }
-
     private static string Hex(byte[] bytes, int start, int count) => Convert.ToHexString(bytes, start, count);
 
     [Fact]
-    public void Int32_IsLittleEndianAtTheOffset_AndAdvancesByFour()
+    public void Int32_is_little_endian_at_the_offset_and_advances_by_four()
     {
         var buf = new byte[8];
         int offset = 3;
@@ -33,7 +26,7 @@ public class NetworkHelperTests
     [InlineData("vector2", "0000803F000000C0", 8)]
     [InlineData("vector3", "0000803F0000004000004040", 12)]
     [InlineData("quaternion", "0000803F00000040000040400000803E", 16)]
-    public void Values_HaveTheirFixedLayout_AndRoundTrip(string kind, string hex, int size)
+    public void Values_have_their_fixed_layout_and_round_trip(string kind, string hex, int size)
     {
         var buf = new byte[size];
         int offset = 0;
@@ -76,7 +69,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void Bool_WritesOneOrZero_AndReadsAnyNonZeroAsTrue()
+    public void Bool_writes_one_or_zero_and_reads_any_non_zero_as_true()
     {
         var buf = new byte[3];
         int offset = 0;
@@ -93,7 +86,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void Record_BuiltInOneBuffer_ReadsBackInOrder()
+    public void Record_built_in_one_buffer_reads_back_in_order()
     {
         // The shape of a stored property record: int32 hash, int16 length, payload.
         var payload = NetworkHelper.GetByteArray(2.5f);
@@ -102,7 +95,7 @@ public class NetworkHelperTests
         NetworkHelper.PackInt32(1099313834, buf, ref offset);
         NetworkHelper.PackShort((short)payload.Length, buf, ref offset);
         NetworkHelper.PackRaw(payload, buf, ref offset);
-        Assert.Equal("AA3286410400000020 40".Replace(" ", ""), Convert.ToHexString(buf));
+        Assert.Equal("AA3286410400000020 40".Replace(" ", "", StringComparison.Ordinal), Convert.ToHexString(buf));
 
         offset = 0;
         Assert.Equal(1099313834, NetworkHelper.UnpackInt32(buf, ref offset));
@@ -112,7 +105,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void Raw_OfNothing_LeavesTheOffset()
+    public void Raw_of_nothing_leaves_the_offset()
     {
         var buf = new byte[2];
         int offset = 1;
@@ -123,7 +116,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void PastTheEnd_Throws_WritesNothing_AndKeepsTheOffset()
+    public void Past_the_end_throws_writes_nothing_and_keeps_the_offset()
     {
         var buf = new byte[5];
         int offset = 2;
@@ -138,7 +131,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void StandAloneArrays_HoldOneValue()
+    public void Stand_alone_arrays_hold_one_value()
     {
         Assert.Equal("616263", Convert.ToHexString(NetworkHelper.GetByteArray("abc")));
         Assert.Empty(NetworkHelper.GetByteArray(""));
@@ -154,7 +147,7 @@ public class NetworkHelperTests
     }
 
     [Fact]
-    public void RawArrayBytes_RoundTrip_AndRejectCountsThatDoNotFit()
+    public void Raw_array_bytes_round_trip_and_reject_counts_that_do_not_fit()
     {
         int[] values = [1, -2, 0x01020304];
         byte[] bytes = values.ToRawBytes();

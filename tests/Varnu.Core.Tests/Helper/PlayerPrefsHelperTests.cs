@@ -1,4 +1,3 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
@@ -30,30 +29,16 @@ public class NotSerializable
 
 public enum Mode : byte { Off = 0, Search = 2, Send = 200 }
 
-public sealed class PlayerPrefsHelperTests : IDisposable
+public sealed class PlayerPrefsHelperTests : EngineFixture
 {
     private const string Guid1 = "00112233-4455-6677-8899-aabbccddeeff";
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public PlayerPrefsHelperTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     private static void ProvideResolver()
         => Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
 
     [Fact]
-    public void Floats_ReadBackOrGiveTheDefault()
+    public void Floats_read_back_or_give_the_default()
     {
         Assert.True(PlayerPrefsHelper.Set("f", 0.5f));
         Assert.Equal(0.5f, PlayerPrefs.GetFloat("f"));
@@ -62,7 +47,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Bools_AreIntEntries_AndAnyNonZeroIsTrue()
+    public void Bools_are_int_entries_and_any_non_zero_is_true()
     {
         Assert.True(PlayerPrefsHelper.Set("b", true));
         Assert.Equal(1, PlayerPrefs.GetInt("b"));
@@ -77,7 +62,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void TextAndInts_AreStoredAsTheyAre()
+    public void Text_and_ints_are_stored_as_they_are()
     {
         PlayerPrefsHelper.Set("s", "snow");
         PlayerPrefsHelper.Set("i", -3);
@@ -91,7 +76,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Vector3_IsThreeFloatEntries_AndNoEntryUnderTheKeyItself()
+    public void Vector3_is_three_float_entries_and_no_entry_under_the_key_itself()
     {
         Assert.True(PlayerPrefsHelper.Set("Pos", new Vector3(1, 2, 3)));
         Assert.False(PlayerPrefs.HasKey("Pos"));
@@ -102,7 +87,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void MissingLaterComponents_ReadAsOneInGet_ButAsTheDefaultInTheTypedReads()
+    public void Missing_later_components_read_as_one_in_get_but_as_the_default_in_the_typed_reads()
     {
         PlayerPrefs.SetFloat("V_0", 5f);
         Assert.Equal(new Vector4(5, 1, 1, 1), PlayerPrefsHelper.Get("V", Vector4.Zero));
@@ -112,7 +97,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Colour_IsStoredAsRgbaInThatOrder()
+    public void Colour_is_stored_as_rgba_in_that_order()
     {
         Assert.True(PlayerPrefsHelper.Set("C", new Color(0.1f, 0.2f, 0.3f, 0.4f)));
         Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f], Enumerable.Range(0, 4).Select(i => PlayerPrefs.GetFloat("C_" + i)));
@@ -125,7 +110,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void FloatArrays_ReadAsManyAsTheDefaultHas_AndLongerOldValuesStay()
+    public void Float_arrays_read_as_many_as_the_default_has_and_longer_old_values_stay()
     {
         PlayerPrefsHelper.SetFloatArray("A", [1f, 2f, 3f, 4f]);
         PlayerPrefsHelper.SetFloatArray("A", [9f, 8f]);
@@ -135,7 +120,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Enums_AreTheirUnderlyingNumbers()
+    public void Enums_are_their_underlying_numbers()
     {
         PlayerPrefsHelper.SetEnum("m", Mode.Send);
         Assert.Equal(200, PlayerPrefs.GetInt("m"));
@@ -146,7 +131,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void Assets_AreStoredByGuid_AndResolvedWhileLoaded()
+    public void Assets_are_stored_by_guid_and_resolved_while_loaded()
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Probe", Guid1);
@@ -155,49 +140,49 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         Assert.Same(item, PlayerPrefsHelper.Get<PrefsItem?>("asset", null));
         Assert.Same(item, PlayerPrefsHelper.Get<SerializableScriptableObject?>("asset", null));
         Assert.Same(item, PlayerPrefsHelper.Get<object?>("asset", null, typeof(PrefsItem)));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
 
         EngineObject.DestroyImmediate(item);
         var fallback = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Fallback", "ffffffff-4455-6677-8899-aabbccddeeff");
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", fallback));
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
         Assert.Equal("PlayerprefsHelper: Failed to retrieved SerializableScriptableObject with GUID: " + Guid1, warning.Message);
     }
 
     [Fact]
-    public void AssetGuids_AreWrittenAsStored_AndReportedInTheStandardForm()
+    public void Asset_guids_are_written_as_stored_and_reported_in_the_standard_form()
     {
         ProvideResolver();
         PlayerPrefs.SetString("upper", "{00112233-4455-6677-8899-AABBCCDDEEFF}");
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("upper", null));
-        Assert.EndsWith(Guid1, Assert.Single(_log.Entries).Message);
+        Assert.EndsWith(Guid1, Assert.Single(Logs).Message, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("not-a-guid")]
-    public void EmptyOrMalformedGuids_GiveNothing_Silently(string stored)
+    public void Empty_or_malformed_guids_give_nothing_silently(string stored)
     {
         ProvideResolver();
         var fallback = SerializableScriptableObject.CreateWithGuid<PrefsItem>("Fallback", Guid1);
         PlayerPrefs.SetString("asset", stored);
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", fallback));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
-    public void AnAssetOfAnotherClass_IsNotHandedOut()
+    public void An_asset_of_another_class_is_not_handed_out()
     {
         ProvideResolver();
         var other = SerializableScriptableObject.CreateWithGuid<OtherPrefsItem>("Other", Guid1);
         PlayerPrefsHelper.Set("asset", other);
         Assert.Null(PlayerPrefsHelper.Get<PrefsItem?>("asset", null));
-        Assert.Single(_log.Of(LogType.Warning));
+        Assert.Single(LogsOf(LogType.Warning));
     }
 
     [Fact]
-    public void Records_AreJsonText_AndReadBackAsNewObjects()
+    public void Records_are_json_text_and_read_back_as_new_objects()
     {
         var record = new PrefsRecord { Count = 4, Label = "pit", Offset = new Vector3(0, 1, 2), _hidden = 0.5f, Ignored = 9 };
         Assert.True(PlayerPrefsHelper.Set("rec", record));
@@ -214,7 +199,7 @@ public sealed class PlayerPrefsHelperTests : IDisposable
     }
 
     [Fact]
-    public void AnAbsentRecord_IsStoredAsEmptyText()
+    public void An_absent_record_is_stored_as_empty_text()
     {
         Assert.True(PlayerPrefsHelper.Set<PrefsRecord?>("rec", null));
         Assert.True(PlayerPrefs.HasKey("rec"));
@@ -232,28 +217,28 @@ public sealed class PlayerPrefsHelperTests : IDisposable
         PlayerPrefs.SetString("rec", stored);
         var fallback = new PrefsRecord { Count = -1 };
         Assert.Same(fallback, PlayerPrefsHelper.Get("rec", fallback));
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
-        Assert.StartsWith("[PlayerPrefsHelper:Get] The entry rec is not valid JSON", warning.Message);
+        Assert.StartsWith("[PlayerPrefsHelper:Get] The entry rec is not valid JSON", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void UnsupportedTypes_AreRefusedWithTheirFullName()
+    public void Unsupported_types_are_refused_with_their_full_name()
     {
         Assert.False(PlayerPrefsHelper.Set("n", new NotSerializable { Count = 1 }));
         Assert.False(PlayerPrefs.HasKey("n"));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal(LogType.Error, error.Type);
         Assert.Equal("[PlayerPrefsHelper:Set] Unsupported type Varnu.Core.Tests.Helper.NotSerializable.", error.Message);
 
         PlayerPrefs.SetString("n", "{}");
         var fallback = new NotSerializable();
         Assert.Same(fallback, PlayerPrefsHelper.Get("n", fallback));
-        Assert.Equal("[PlayerPrefsHelper:Get] Cannot get player preference of type Varnu.Core.Tests.Helper.NotSerializable.", _log.Entries[1].Message);
+        Assert.Equal("[PlayerPrefsHelper:Get] Cannot get player preference of type Varnu.Core.Tests.Helper.NotSerializable.", Logs[1].Message);
     }
 
     [Fact]
-    public void TheDefaultsRuntimeType_DecidesOverTheFallback()
+    public void The_defaults_runtime_type_decides_over_the_fallback()
     {
         PlayerPrefsHelper.Set("k", 3);
         Assert.Equal(3, PlayerPrefsHelper.Get<object>("k", 0, typeof(string)));

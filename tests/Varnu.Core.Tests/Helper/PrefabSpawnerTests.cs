@@ -1,26 +1,15 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
-public sealed class PrefabSpawnerTests : IDisposable
+public sealed class PrefabSpawnerTests : EngineFixture
 {
     private const float Dt = 0.25f;
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
     private readonly GameObject _template;
 
     public PrefabSpawnerTests()
     {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
         _template = GameObject.CreateTemplate("Marker");
         _template.Transform.LocalPosition = new Vector3(0, 1, 0);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
     }
 
     private PrefabSpawner NewSpawner(Action<PrefabSpawner>? setup = null, bool withTemplate = true)
@@ -36,7 +25,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void OnEnable_SpawnsAChildKeepingTheTemplatesLocalPose()
+    public void OnEnable_spawns_a_child_keeping_the_templates_local_pose()
     {
         var spawner = NewSpawner();
         var spawned = Assert.Single(spawner.SpawnedPrefabs);
@@ -48,7 +37,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Unparented_TakesTheTargetsWorldPose()
+    public void Unparented_takes_the_targets_world_pose()
     {
         var target = new GameObject("Target").Transform;
         target.Position = new Vector3(0, 0, 5);
@@ -65,10 +54,10 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutATemplate_ItLogsSwitchesOffAndNeverSpawns()
+    public void Without_a_template_it_logs_switches_off_and_never_spawns()
     {
         var spawner = NewSpawner(withTemplate: false);
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal((LogType.Error, "Missing prefab assignment!"), (error.Type, error.Message));
         Assert.Same(spawner, error.Context);
         Assert.False(spawner.Enabled);
@@ -78,7 +67,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void DisableAndDestroy_SpawnWhenAsked()
+    public void Disable_and_destroy_spawn_when_asked()
     {
         var spawner = NewSpawner(s =>
         {
@@ -96,7 +85,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Limit_DeletesTheOldest_ThroughItsEvent()
+    public void Limit_deletes_the_oldest_through_its_event()
     {
         var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(2));
         EngineLoop.RunFrame(Dt);
@@ -117,7 +106,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Limit_AmongEqualTimes_TakesTheEarliestListed()
+    public void Limit_among_equal_times_takes_the_earliest_listed()
     {
         var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(2));
         spawner.Spawn();
@@ -127,7 +116,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Limit_WithDontSpawn_DoesNothing()
+    public void Limit_with_dont_spawn_does_nothing()
     {
         var spawner = NewSpawner(s =>
         {
@@ -139,13 +128,13 @@ public sealed class PrefabSpawnerTests : IDisposable
         spawner.Spawn();
         Assert.Equal(before, spawner.SpawnedPrefabs);
         Assert.Equal(2, spawner.Transform.ChildCount);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(-1)]
-    public void ZeroOrNegativeLimit_MeansNoLimit(int limit)
+    public void Zero_or_negative_limit_means_no_limit(int limit)
     {
         var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(limit));
         for (int i = 0; i < 4; i++) spawner.Spawn();
@@ -153,7 +142,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void AnInstanceDestroyedOtherwise_LeavesTheList_AndTheLimitStillHolds()
+    public void An_instance_destroyed_otherwise_leaves_the_list_and_the_limit_still_holds()
     {
         var spawner = NewSpawner(s => s._maxInstantiatedPrefabs = new IntReference(1));
         var first = spawner.SpawnedPrefabs[0];
@@ -167,7 +156,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void InstancesGoneWithTheirParentOrScene_LeaveTheList()
+    public void Instances_gone_with_their_parent_or_scene_leave_the_list()
     {
         var parent = new GameObject("Parent");
         var asleep = new GameObject("Asleep");
@@ -194,7 +183,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void InstancesInAnUnloadedScene_LeaveTheList()
+    public void Instances_in_an_unloaded_scene_leave_the_list()
     {
         Transform? target = null;
         SceneCatalogue.Register("Cave", _ => target = new GameObject("Cave Target").Transform);
@@ -211,7 +200,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void Lifetime_CountsDownByFrame_AndSelfDestructs()
+    public void Lifetime_counts_down_by_frame_and_self_destructs()
     {
         var spawner = NewSpawner(s => s._selfDestructionTimer = new FloatReference(0.5f));
         var spawned = spawner.SpawnedPrefabs[0];
@@ -228,7 +217,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void ZeroLifetime_EndsInTheFirstFrame()
+    public void Zero_lifetime_ends_in_the_first_frame()
     {
         var spawner = NewSpawner(s => s._selfDestructionTimer = new FloatReference(0f));
         Assert.True(spawner.SpawnedPrefabs[0].IsSelfDestructionTimeActive);
@@ -237,7 +226,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void NegativeLifetime_LivesOn()
+    public void Negative_lifetime_lives_on()
     {
         var spawner = NewSpawner();
         for (int i = 0; i < 20; i++) EngineLoop.RunFrame(Dt);
@@ -246,7 +235,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void SelfDestructTwice_RaisesOnce()
+    public void SelfDestruct_twice_raises_once()
     {
         var spawner = NewSpawner();
         var spawned = spawner.SpawnedPrefabs[0];
@@ -261,7 +250,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void SpawnTime_IsTheGameTimeAtInit_AndTemplatesOwnMarkerIsKept()
+    public void SpawnTime_is_the_game_time_at_init_and_templates_own_marker_is_kept()
     {
         _template.AddComponent<InstantiatedPrefab>();
         var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
@@ -274,7 +263,7 @@ public sealed class PrefabSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void SpawnAt_AnotherTarget_ParentsThere()
+    public void Spawn_at_another_target_parents_there()
     {
         var spawner = NewSpawner(s => s._spawnOnEnable = new BoolReference(false));
         var other = new GameObject("Other").Transform;

@@ -4,7 +4,7 @@ using Varnu.Tests.Support;
 namespace Varnu.Tests.Helper;
 
 /// <summary>The host behaviour the lerps and show/hide routines rely on.</summary>
-public class RoutineHostSemanticsTests : FrameSteppedTest
+public class RoutineHostSemanticsTests : CoreFixture
 {
     private readonly Host _host;
     private readonly List<string> _trace = new();
@@ -23,7 +23,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
     }
 
     [Fact]
-    public void StartRunsFirstStepInsideAndGivesNoReferenceWhenItEndsThere()
+    public void Start_runs_first_step_inside_and_gives_no_reference_when_it_ends_there()
     {
         Assert.Null(_host.StartCoroutine(Steps("a", 0)));
         Assert.Equal(new[] { "aend@0" }, _trace);
@@ -32,16 +32,16 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
     }
 
     [Fact]
-    public void EndOfFrameWaitFromAnUpdateResumesInTheSameFrame()
+    public void End_of_frame_wait_from_an_update_resumes_in_the_same_frame()
     {
         FrameWithUpdate(() => _host.StartCoroutine(Steps("a", 2)));
         Assert.Equal(new[] { "a0@1", "a1@1" }, _trace);
-        Frame();
+        Step();
         Assert.Equal("aend@2", _trace[^1]);
     }
 
     [Fact]
-    public void NestedRoutineStartsAtOnceAndTheWaiterGoesOnInTheSameStep()
+    public void Nested_routine_starts_at_once_and_the_waiter_goes_on_in_the_same_step()
     {
         IEnumerator Outer()
         {
@@ -56,7 +56,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
     }
 
     [Fact]
-    public void WaitOnAStartedRoutineGoesOnAfterItEnds()
+    public void Wait_on_a_started_routine_goes_on_after_it_ends()
     {
         var other = NewComponent<Host>("Other");
         var running = other.StartCoroutine(Steps("a", 2));
@@ -66,12 +66,12 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
             _trace.Add($"waiter@{Time.FrameCount}");
         }
         _host.StartCoroutine(Waiter());
-        Frames(2);
+        Step(2);
         Assert.Equal(new[] { "a0@0", "a1@1", "aend@2", "waiter@2" }, _trace);
     }
 
     [Fact]
-    public void WaitUntilIsTestedWhenFirstWaitedOnThenOncePerFrame()
+    public void WaitUntil_is_tested_when_first_waited_on_then_once_per_frame()
     {
         int tests = 0;
         bool open = false;
@@ -82,10 +82,10 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         }
         _host.StartCoroutine(R());
         Assert.Equal(1, tests);
-        Frames(3);
+        Step(3);
         Assert.Equal(4, tests);
         open = true;
-        Frame();
+        Step();
         Assert.Equal(new[] { "through@4" }, _trace);
 
         tests = 0;
@@ -96,7 +96,7 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
     }
 
     [Fact]
-    public void SecondsWaitMeasuresScaledTime()
+    public void Seconds_wait_measures_scaled_time()
     {
         IEnumerator R()
         {
@@ -104,17 +104,17 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
             _trace.Add($"done@{Time.FrameCount}");
         }
         _host.StartCoroutine(R());
-        Frame();
+        Step();
         Time.TimeScale = 0f;
-        Frames(5);
+        Step(5);
         Assert.Empty(_trace);
         Time.TimeScale = 1f;
-        Frame();
+        Step();
         Assert.Equal(new[] { "done@7" }, _trace);
     }
 
     [Fact]
-    public void HostDeactivationOrDestructionStopsButComponentSwitchOffDoesNot()
+    public void Host_deactivation_or_destruction_stops_but_component_switch_off_does_not()
     {
         var off = NewComponent<Host>("Off");
         var deactivated = NewComponent<Host>("Deactivated");
@@ -125,12 +125,12 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         off.Enabled = false;
         deactivated.GameObject.SetActive(false);
         EngineObject.DestroyImmediate(destroyed.GameObject);
-        Frames(4);
+        Step(4);
         Assert.Equal(new[] { "off0@0", "deact0@0", "destr0@0", "off1@1", "off2@2", "offend@3" }, _trace);
     }
 
     [Fact]
-    public void ExceptionInAStepEndsOnlyThatRoutine()
+    public void Exception_in_a_step_ends_only_that_routine()
     {
         IEnumerator Bad()
         {
@@ -139,8 +139,8 @@ public class RoutineHostSemanticsTests : FrameSteppedTest
         }
         _host.StartCoroutine(Bad());
         _host.StartCoroutine(Steps("good", 2));
-        Frames(2);
-        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.Contains("boom"));
+        Step(2);
+        Assert.Contains(LogsOf(LogType.Exception), l => l.Message.Contains("boom", StringComparison.Ordinal));
         Assert.Equal("goodend@2", _trace[^1]);
     }
 }

@@ -1,23 +1,8 @@
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.Helper;
 
-public sealed class TagsAndTransformDataTests : IDisposable
+public sealed class TagsAndTransformDataTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public TagsAndTransformDataTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Theory]
     [InlineData(0b0110, 0b0110, Tags.MaskMatchOperator.Equal, true)]
@@ -32,17 +17,17 @@ public sealed class TagsAndTransformDataTests : IDisposable
     [InlineData(0b0110, 0b0100, Tags.MaskMatchOperator.NoMatch, false)]
     [InlineData(0b0110, 0, Tags.MaskMatchOperator.Any, true)]
     [InlineData(0, -1, Tags.MaskMatchOperator.Any, true)]
-    public void CompareMasks_FollowsItsRule(int mask, int other, Tags.MaskMatchOperator op, bool expected)
+    public void CompareMasks_follows_its_rule(int mask, int other, Tags.MaskMatchOperator op, bool expected)
     {
         Assert.Equal(expected, new Tags { tagMask = mask }.CompareMasks(other, op));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
-    public void CompareMasks_WithAnUnknownRule_LogsAndIsFalse()
+    public void CompareMasks_with_an_unknown_rule_logs_and_is_false()
     {
         Assert.False(new Tags { tagMask = 1 }.CompareMasks(1, (Tags.MaskMatchOperator)9));
-        var error = Assert.Single(_log.Entries);
+        var error = Assert.Single(Logs);
         Assert.Equal((LogType.Error, "MaskMatchOperator not implemented!"), (error.Type, error.Message));
     }
 
@@ -63,7 +48,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
         => Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"{expected} vs {actual}");
 
     [Fact]
-    public void ApplyAndRead_InWorldSpace_RoundTripUnderAScaledParent()
+    public void Apply_and_read_in_world_space_round_trip_under_a_scaled_parent()
     {
         var child = Child(new Vector3(2, 2, 2), new Vector3(10, 0, 0));
         var pose = new TransformData(new Vector3(1, 2, 3), Quaternion.Euler(30, 0, 0), new Vector3(4, 4, 4));
@@ -81,7 +66,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     }
 
     [Fact]
-    public void ApplyAndRead_InLocalSpace_UseTheLocalValues()
+    public void Apply_and_read_in_local_space_use_the_local_values()
     {
         var child = Child(new Vector3(2, 2, 2), new Vector3(10, 0, 0));
         var pose = new TransformData(new Vector3(1, 0, 0), Quaternion.Euler(0, 45, 0), new Vector3(3, 3, 3));
@@ -105,7 +90,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ApplyScale_WithAZeroComponent_CollapsesToZero(bool localSpace)
+    public void ApplyScale_with_a_zero_component_collapses_to_zero(bool localSpace)
     {
         var child = Child(new Vector3(2, 2, 2), Vector3.Zero);
         new TransformData { Scale = new Vector3(1, 0, 1) }.ApplyScale(child, localSpace);
@@ -113,7 +98,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     }
 
     [Fact]
-    public void ApplyScale_UnderAParentWithAZeroAxis_StaysFinite()
+    public void ApplyScale_under_a_parent_with_a_zero_axis_stays_finite()
     {
         var child = Child(new Vector3(2, 0, 2), Vector3.Zero);
         new TransformData { Scale = new Vector3(4, 4, 4) }.ApplyScale(child, false);
@@ -121,7 +106,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     }
 
     [Fact]
-    public void ReadDataFromTransform_OverwritesOnlyTheChosenParts()
+    public void ReadDataFromTransform_overwrites_only_the_chosen_parts()
     {
         var child = Child(Vector3.One, new Vector3(1, 1, 1));
         child.LocalRotation = Quaternion.Euler(0, 0, 90);
@@ -137,7 +122,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     [InlineData(1.5f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(0.25f, 0.25f)]
-    public void GetLerpedData_ClampsItsFactor(float d, float t)
+    public void GetLerpedData_clamps_its_factor(float d, float t)
     {
         var start = new TransformData(Vector3.Zero, Quaternion.Identity, Vector3.One);
         var end = new TransformData(new Vector3(4, 8, -4), Quaternion.Euler(0, 90, 0), new Vector3(3, 3, 3));
@@ -150,7 +135,7 @@ public sealed class TagsAndTransformDataTests : IDisposable
     }
 
     [Fact]
-    public void TransformSave_PassesThroughToItsRecord()
+    public void TransformSave_passes_through_to_its_record()
     {
         var save = ScriptableObject.CreateInstance<TransformSave>();
         save.Position = new Vector3(1, 2, 3);

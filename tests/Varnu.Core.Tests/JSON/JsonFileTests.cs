@@ -1,6 +1,5 @@
 using System.Text;
 using Newtonsoft.Json;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.JSON;
 
@@ -50,24 +49,10 @@ public sealed class UpperCaseConverter : JsonConverter<string>
     public override string? ReadJson(JsonReader reader, Type objectType, string? existingValue, bool hasExistingValue, JsonSerializer serializer) => (string?)reader.Value;
 }
 
-public sealed class JsonFileTests : IDisposable
+public sealed class JsonFileTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
 
-    public JsonFileTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
-
-    private string Folder => Application.PersistentDataPath;
+    private static string Folder => Application.PersistentDataPath;
 
     private static SampleRecord Sample(bool withSubclass = false) => new()
     {
@@ -78,7 +63,7 @@ public sealed class JsonFileTests : IDisposable
     };
 
     [Fact]
-    public void Save_WritesByteOrderMarkThenText_AndReadsBackEqual()
+    public void Save_writes_byte_order_mark_then_text_and_reads_back_equal()
     {
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(), Folder, "record", ".json", prettyPrint: true));
         byte[] bytes = File.ReadAllBytes(Path.Combine(Folder, "record.json"));
@@ -92,23 +77,23 @@ public sealed class JsonFileTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), read.Point);
         Assert.Equal(["a", "c"], read.Shapes.Select(s => s.Name));
         Assert.Equal(1, read.PostReads);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Fact]
-    public void TypedMode_KeepsConcreteClasses()
+    public void Typed_mode_keeps_concrete_classes()
     {
         string text = JSONInterpreter.GenerateString(Sample(true), strongTyping: true);
-        Assert.Contains("\"$type\":\"Varnu.Core.Tests.JSON.SampleRecord, Varnu.Core.Tests\"", text);
-        Assert.Contains("\"$values\":[", text);
-        Assert.DoesNotContain("Version=", text);
+        Assert.Contains("\"$type\":\"Varnu.Core.Tests.JSON.SampleRecord, Varnu.Core.Tests\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"$values\":[", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Version=", text, StringComparison.Ordinal);
 
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(true), Folder, "typed", ".json", false, true));
         var read = new SampleRecord();
         Assert.True(JSONFileWrapper.ReadFileFromJSON(ref read, Folder, "typed", ".json", true));
         var circle = Assert.IsType<SampleCircle>(read.Shapes[1]);
         Assert.Equal(2.5f, circle.Radius);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(Logs);
     }
 
     [Theory]
@@ -125,37 +110,37 @@ public sealed class JsonFileTests : IDisposable
         Assert.True(JSONInterpreter.ParseString(json, ref read, strongTyping: true));
         Assert.Null(read.Payload);
         Assert.Equal(7, read.Number);
-        var warning = Assert.Single(_log.Entries);
+        var warning = Assert.Single(Logs);
         Assert.Equal(LogType.Warning, warning.Type);
-        Assert.StartsWith(JSONInterpreter.ErrorPrefix, warning.Message);
-        Assert.Contains("Error resolving type", warning.Message);
+        Assert.StartsWith(JSONInterpreter.ErrorPrefix, warning.Message, StringComparison.Ordinal);
+        Assert.Contains("Error resolving type", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void TypedMode_RefusesAForeignRootType()
+    public void Typed_mode_refuses_a_foreign_root_type()
     {
         var read = new HolderOfAnything { Number = 3 };
         Assert.False(JSONInterpreter.ParseString("{\"$type\":\"System.IO.FileInfo, System.Private.CoreLib\"}", ref read, strongTyping: true));
         Assert.Equal(0, read.Number);
-        Assert.NotEmpty(_log.Of(LogType.Warning));
+        Assert.NotEmpty(LogsOf(LogType.Warning));
     }
 
     [Fact]
-    public void ReadingAMissingFile_LogsOneError_AndLeavesANewDefault()
+    public void Reading_a_missing_file_logs_one_error_and_leaves_a_new_default()
     {
         var data = Sample();
         Assert.False(JSONFileWrapper.ReadFileFromJSON(ref data, Folder, "absent", ".json"));
         Assert.NotNull(data);
         Assert.Equal(0, data.Number);
         Assert.Equal(0, data.PostReads);
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
-        Assert.StartsWith("[JSONFileWapper] Read IOException -> ", entry.Message);
+        Assert.StartsWith("[JSONFileWapper] Read IOException -> ", entry.Message, StringComparison.Ordinal);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
     }
 
     [Fact]
-    public void ReadingAnEmptyFile_GivesFalse_AndRunsThePostReadStepOnTheDefault()
+    public void Reading_an_empty_file_gives_false_and_runs_the_post_read_step_on_the_default()
     {
         File.WriteAllBytes(Path.Combine(Folder, "empty.json"), []);
         var data = Sample();
@@ -165,18 +150,18 @@ public sealed class JsonFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveFailure_IsLoggedWithItsCode_AndGivesFalse()
+    public void Save_failure_is_logged_with_its_code_and_gives_false()
     {
         File.WriteAllText(Path.Combine(Folder, "blocker"), "a file, not a folder");
         Assert.False(JSONFileWrapper.SaveFileAsJSON(Sample(), Path.Combine(Folder, "blocker"), "x", ".json"));
-        var entry = Assert.Single(_log.Entries);
+        var entry = Assert.Single(Logs);
         Assert.Equal(LogType.Error, entry.Type);
-        Assert.StartsWith("[JSONFileWapper] Save IOException -> ", entry.Message);
+        Assert.StartsWith("[JSONFileWapper] Save IOException -> ", entry.Message, StringComparison.Ordinal);
         Assert.Matches(@" \(-?\d+\)$", entry.Message);
     }
 
     [Fact]
-    public void Save_CreatesAMissingFolder()
+    public void Save_creates_a_missing_folder()
     {
         string folder = Path.Combine(Folder, "new", "sub");
         Assert.True(JSONFileWrapper.SaveFileAsJSON(Sample(), folder, "r", ".json"));
@@ -186,14 +171,14 @@ public sealed class JsonFileTests : IDisposable
     [Theory]
     [InlineData("{\"Number\":5,\"Unknown\":1,\"Text\":\"kept\"}", 1)]
     [InlineData("{\"Number\":5,\"Text\":\"kept\",\"Point\":\"not a vector\"}", 1)]
-    public void MemberErrors_AreWarnedOneByOne_AndTheRestIsRead(string json, int warnings)
+    public void Member_errors_are_warned_one_by_one_and_the_rest_is_read(string json, int warnings)
     {
         var data = new SampleRecord();
         Assert.True(JSONInterpreter.ParseString(json, ref data));
         Assert.Equal(5, data.Number);
         Assert.Equal("kept", data.Text);
-        Assert.Equal(warnings, _log.Of(LogType.Warning).Count());
-        Assert.All(_log.Entries, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message));
+        Assert.Equal(warnings, LogsOf(LogType.Warning).Count());
+        Assert.All(Logs, e => Assert.StartsWith("[JSONInterpreter:OnError: ] ", e.Message, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -207,11 +192,11 @@ public sealed class JsonFileTests : IDisposable
         JSONInterpreter.ParseString(json, ref data);
         Assert.NotNull(data);
         Assert.Equal(1, data.PostReads);
-        Assert.NotEmpty(_log.Of(LogType.Warning));
+        Assert.NotEmpty(LogsOf(LogType.Warning));
     }
 
     [Fact]
-    public void Converters_GoToACopy_AndSkipAbsentElements()
+    public void Converters_go_to_a_copy_and_skip_absent_elements()
     {
         var converters = new JsonConverter?[] { null, new UpperCaseConverter() };
         string first = JSONInterpreter.GenerateString(new SampleShape { Name = "abc" }, converter: converters);
@@ -224,36 +209,22 @@ public sealed class JsonFileTests : IDisposable
     }
 
     [Fact]
-    public void JsonHelper_WrapsArraysInItems()
+    public void JsonHelper_wraps_arrays_in_items()
     {
         Assert.Equal("{\"Items\":[]}", JsonHelper.ToJson(Array.Empty<SampleShape>()));
         Assert.Empty(JsonHelper.FromJson<SampleShape>("{\"Items\":[]}"));
 
         var shapes = new[] { new SampleShape { Name = "x" }, new SampleShape { Name = "y" } };
         string pretty = JsonHelper.ToJson(shapes, true);
-        Assert.Contains("\n    \"Items\": [", pretty.Replace("\r\n", "\n"));
+        Assert.Contains("\n    \"Items\": [", pretty.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
         Assert.Equal(["x", "y"], JsonHelper.FromJson<SampleShape>(pretty).Select(s => s.Name));
         Assert.Equal("{\"Items\":[1,2]}", JsonHelper.ToJson(new[] { 1, 2 }));
         Assert.Empty(JsonHelper.FromJson<int>("{}"));
     }
 }
 
-public sealed class JsonFileFuzzTests : IDisposable
+public sealed class JsonFileFuzzTests : EngineFixture
 {
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
-
-    public JsonFileFuzzTests()
-    {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
 
     [Fact]
     public void Mutated_and_cut_json_files_never_throw_and_a_cut_keeps_the_members_before_it()
@@ -276,7 +247,7 @@ public sealed class JsonFileFuzzTests : IDisposable
             Assert.NotNull(read);
             // A file cut after the first complete member keeps it.
             if (input.Length > numberEnd && input.Length <= seed.Length && seed.AsSpan(0, input.Length).SequenceEqual(input)) Assert.Equal(42, read.Number);
-            _log.Entries.Clear();
+            Logs.Clear();
         }
     }
 }

@@ -1,26 +1,13 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.RemoteLog;
 
-public sealed class LogCaptureTests : IDisposable
+public sealed class LogCaptureTests : EngineFixture
 {
     private static readonly DateTime Start = new(2026, 3, 5, 14, 7, 9, 42, DateTimeKind.Local);
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
 
-    public LogCaptureTests()
-    {
-        _scratch.ResetEngine(new SteppedClock(Start));
-        _log = new LogRecorder();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _scratch.Dispose();
-    }
+    public LogCaptureTests() : base(new EngineFixtureOptions { Clock = new SteppedClock(Start) }) { }
 
     private static LogCapture NewCapture(Action<LogCapture>? setup = null)
     {
@@ -33,7 +20,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void CapturedWarning_HasItsLevelTextStackAndTimestamp()
+    public void Captured_warning_has_its_level_text_stack_and_timestamp()
     {
         var capture = NewCapture();
         var raised = new List<LogData>();
@@ -45,13 +32,13 @@ public sealed class LogCaptureTests : IDisposable
         Assert.Equal("snow is deep", entry.Condition);
         Assert.Equal("Warning", entry.Type);
         Assert.Equal("05.03.2026 14:07:09.042", entry.Timestamp);
-        Assert.Contains(nameof(CapturedWarning_HasItsLevelTextStackAndTimestamp), entry.StackTrace);
+        Assert.Contains(nameof(Captured_warning_has_its_level_text_stack_and_timestamp), entry.StackTrace, StringComparison.Ordinal);
         Assert.Same(capture, LogCapture.Instance);
         Assert.True(LogCapture.Enabled);
     }
 
     [Fact]
-    public void LevelNames_FollowTheEngineLevels()
+    public void Level_names_follow_the_engine_levels()
     {
         var capture = NewCapture();
         Debug.Log("a");
@@ -62,7 +49,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void WhileOff_NothingIsCaptured()
+    public void While_off_nothing_is_captured()
     {
         var capture = NewCapture(c => c._IsEnabled = false);
         capture.SaveLogsImmediately = true;
@@ -77,7 +64,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingOnTwice_SubscribesOnce_AndOffStopsCapture()
+    public void Switching_on_twice_subscribes_once_and_off_stops_capture()
     {
         var capture = NewCapture();
         capture.IsEnabled = true;
@@ -93,18 +80,18 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void StaticLog_GoesOnlyToTheCapture()
+    public void Static_log_goes_only_to_the_capture()
     {
         var capture = NewCapture();
         LogCapture.Log("direct");
         var entry = Assert.Single(capture.Logs!);
         Assert.Equal("Log", entry.Type);
-        Assert.Contains(nameof(StaticLog_GoesOnlyToTheCapture), entry.StackTrace);
-        Assert.Empty(_log.Entries);
+        Assert.Contains(nameof(Static_log_goes_only_to_the_capture), entry.StackTrace, StringComparison.Ordinal);
+        Assert.Empty(Logs);
     }
 
     [Fact]
-    public void WithoutAnInstance_StaticAccessDoesNothing()
+    public void Without_an_instance_static_access_does_nothing()
     {
         Assert.False(LogCapture.Enabled);
         LogCapture.Enabled = true;
@@ -119,7 +106,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Immediately_AppendsOneTextFormPerMessage()
+    public void Immediately_appends_one_text_form_per_message()
     {
         var capture = NewCapture(c => c.SaveLogsImmediately = true);
         Assert.Equal("RemoteLogSimple_05.03.2026_14.07.09.txt", capture.SimpleLogName);
@@ -130,11 +117,11 @@ public sealed class LogCaptureTests : IDisposable
         Assert.NotEqual(0xEF, bytes[0]);
 
         Debug.Log("second");
-        Assert.EndsWith("(Log)\tsecond\r\n" + capture.Logs[1].StackTrace + "\r\n", File.ReadAllText(capture.SimpleLogFilepath));
+        Assert.EndsWith("(Log)\tsecond\r\n" + capture.Logs[1].StackTrace + "\r\n", File.ReadAllText(capture.SimpleLogFilepath), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AppendFailure_KeepsTheEntry_ReportsOnce_AndStopsAppending()
+    public void Append_failure_keeps_the_entry_reports_once_and_stops_appending()
     {
         var capture = NewCapture(c => c.SaveLogsImmediately = true);
         Directory.CreateDirectory(capture.SimpleLogFilepath); // a folder where the file should be
@@ -144,15 +131,15 @@ public sealed class LogCaptureTests : IDisposable
 
         Assert.False(capture.SaveLogsImmediately);
         Assert.Equal("one", capture.Logs![0].Condition);
-        var errors = _log.Of(LogType.Error).ToList();
+        var errors = LogsOf(LogType.Error).ToList();
         var error = Assert.Single(errors);
-        Assert.StartsWith("[LogCapture] Could not append to ", error.Message);
+        Assert.StartsWith("[LogCapture] Could not append to ", error.Message, StringComparison.Ordinal);
         // The report is itself captured, after the entry it concerns.
         Assert.Equal(["one", error.Message, "two"], capture.Logs.Select(e => e.Condition));
     }
 
     [Fact]
-    public void Save_WritesTheJsonLog_ThenRaisesSave()
+    public void Save_writes_the_json_log_then_raises_save()
     {
         var capture = NewCapture();
         string? saved = null;
@@ -176,14 +163,14 @@ public sealed class LogCaptureTests : IDisposable
         Assert.Equal("alpha \"quoted\"", (string)items[0]["Condition"]!);
         Assert.Equal("Warning", (string)items[1]["Type"]!);
         Assert.Equal("05.03.2026 14:07:09.042", (string)items[1]["Timestamp"]!);
-        Assert.Contains("\n    \"Items\": [", text.Replace("\r\n", "\n"));
+        Assert.Contains("\n    \"Items\": [", text.Replace("\r\n", "\n", StringComparison.Ordinal), StringComparison.Ordinal);
 
         var back = JsonHelper.FromJson<LogData>(text);
         Assert.Equal(capture.Logs!.Select(e => e.ToString()), back.Select(e => e.ToString()));
     }
 
     [Fact]
-    public void DisablingAnOlderOrSecondCapture_LeavesTheRunningOneOn()
+    public void Disabling_an_older_or_second_capture_leaves_the_running_one_on()
     {
         var older = NewCapture();
         var running = NewCapture();
@@ -202,7 +189,7 @@ public sealed class LogCaptureTests : IDisposable
     [InlineData("log is a folder")]
     [InlineData("backup is a folder")]
     [InlineData("log is a broken link")]
-    public void SaveAndBackup_OnFileSystemErrors_LogOnceAndGoOn(string trouble)
+    public void Save_and_backup_on_file_system_errors_log_once_and_go_on(string trouble)
     {
         var capture = NewCapture();
         Directory.CreateDirectory(Application.PersistentDataPath);
@@ -226,8 +213,8 @@ public sealed class LogCaptureTests : IDisposable
             capture.ClearBackup();
         });
         Assert.Null(ex);
-        Assert.Single(_log.Of(LogType.Error));
-        Assert.Contains("[LogCapture] Could not", _log.Of(LogType.Error).Single().Message);
+        Assert.Single(LogsOf(LogType.Error));
+        Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message, StringComparison.Ordinal);
         Assert.Contains("kept", capture.Logs!.Select(e => e.Condition));
         if (trouble == "log is a folder") Assert.Equal(0, saves);
         else Assert.Equal(2, saves);
@@ -235,7 +222,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Save_WithNothingCaptured_WritesAndRaisesNothing()
+    public void Save_with_nothing_captured_writes_and_raises_nothing()
     {
         var capture = NewCapture();
         capture.ExportLogs = true;
@@ -248,7 +235,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Save_BacksUpThePreviousLogFirst_AndExportsWhenAsked()
+    public void Save_backs_up_the_previous_log_first_and_exports_when_asked()
     {
         var capture = NewCapture();
         capture.ExportLogs = true;
@@ -277,7 +264,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void Clear_DeletesTheJsonLogButNotTheBackup()
+    public void Clear_deletes_the_json_log_but_not_the_backup()
     {
         var capture = NewCapture();
         Debug.Log("a");
@@ -299,7 +286,7 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void LosingFocusOrPausing_Saves_RegainingDoesNot()
+    public void Losing_focus_or_pausing_saves_regaining_does_not()
     {
         var capture = NewCapture();
         int saves = 0;
@@ -322,14 +309,14 @@ public sealed class LogCaptureTests : IDisposable
     }
 
     [Fact]
-    public void DontDestroy_KeepsTheObjectAcrossSceneLoads()
+    public void DontDestroy_keeps_the_object_across_scene_loads()
     {
         var capture = NewCapture(c => c.DontDestroy = true);
         Assert.Equal("DontDestroyOnLoad", capture.GameObject.Scene.Name);
     }
 
     [Fact]
-    public void EachInstance_NamesItsOwnTextFile()
+    public void Each_instance_names_its_own_text_file()
     {
         var first = NewCapture();
         EngineLoop.RunFrame(0.3f);
@@ -349,7 +336,7 @@ public sealed class LogCaptureTests : IDisposable
         VarnuTools.VarnuLog(message);
         VarnuTools.VarnuWarning(message);
         VarnuTools.VarnuError(message);
-        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error], _log.Entries.Select(e => e.Type));
-        Assert.All(_log.Entries, e => Assert.Equal(expected, e.Message));
+        Assert.Equal([LogType.Log, LogType.Warning, LogType.Error], Logs.Select(e => e.Type));
+        Assert.All(Logs, e => Assert.Equal(expected, e.Message));
     }
 }

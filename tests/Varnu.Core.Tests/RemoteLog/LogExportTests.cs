@@ -1,20 +1,15 @@
 using MimeKit;
-using Varnu.Core.Tests.FileIO;
 
 namespace Varnu.Core.Tests.RemoteLog;
 
-public sealed class LogExportTests : IDisposable
+public sealed class LogExportTests : EngineFixture
 {
     private const float Dt = 0.25f;
-    private readonly ScratchFolder _scratch = new();
-    private readonly LogRecorder _log;
     private readonly Dictionary<string, string?> _savedEnvironment = new();
 
     public LogExportTests()
     {
-        _scratch.ResetEngine();
-        _log = new LogRecorder();
-        string home = Path.Combine(_scratch.Path, "home");
+        string home = Path.Combine(TempDir, "home");
         Directory.CreateDirectory(home);
         SetEnvironment("HOME", home);
         SetEnvironment("XDG_DOWNLOAD_DIR", null);
@@ -22,14 +17,13 @@ public sealed class LogExportTests : IDisposable
         SetEnvironment(LogSendEmail.PasswordVariable, null);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var (name, value) in _savedEnvironment) Environment.SetEnvironmentVariable(name, value);
-        _log.Dispose();
-        _scratch.Dispose();
+        base.Dispose();
     }
 
-    private string Home => Path.Combine(_scratch.Path, "home");
+    private string Home => Path.Combine(TempDir, "home");
 
     private void SetEnvironment(string name, string? value)
     {
@@ -54,7 +48,7 @@ public sealed class LogExportTests : IDisposable
     // ---- view ----
 
     [Fact]
-    public void View_FollowsEntriesSavesAndClears()
+    public void View_follows_entries_saves_and_clears()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -75,7 +69,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void View_CanShowThePreviousLogOnStart()
+    public void View_can_show_the_previous_log_on_start()
     {
         File.WriteAllText(Path.Combine(Application.PersistentDataPath, "RemoteLog.json"), "{\"Items\":[]}");
         var go = new GameObject("Log");
@@ -89,7 +83,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void View_WithoutAPreviousLog_KeepsItsTextAndItsSubscriptions()
+    public void View_without_a_previous_log_keeps_its_text_and_its_subscriptions()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -100,16 +94,16 @@ public sealed class LogExportTests : IDisposable
         view.DisplayPreviousLogOnStart = true;
         EngineLoop.RunFrame(Dt);
         // The read error is reported (and, being a log message, also shown); the old text is not replaced.
-        var error = Assert.Single(_log.Entries, e => e.Type == LogType.Exception);
+        var error = Assert.Single(Logs, e => e.Type == LogType.Exception);
         Assert.Equal("kept" + error.Message + "\n", label.Value);
         Debug.Log("more");
-        Assert.EndsWith("more\n", label.Value);
+        Assert.EndsWith("more\n", label.Value, StringComparison.Ordinal);
     }
 
     // ---- download folder ----
 
     [Fact]
-    public void Export_CopiesTheJsonLogIntoDownloadsUnderHome()
+    public void Export_copies_the_json_log_into_downloads_under_home()
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -127,7 +121,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void DownloadsFolder_FollowsTheUserDirsSettings()
+    public void DownloadsFolder_follows_the_user_dirs_settings()
     {
         Assert.Equal(Path.Combine(Home, "Downloads"), DownloadsFolder.Resolve());
 
@@ -140,7 +134,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void FailedCopy_EndsTheExport_BeforeLaterObservers()
+    public void Failed_copy_ends_the_export_before_later_observers()
     {
         File.WriteAllText(Path.Combine(Home, "Downloads"), "a file where the folder should be");
         var go = new GameObject("Log");
@@ -162,7 +156,7 @@ public sealed class LogExportTests : IDisposable
     [InlineData("/srv/dl", "", "/srv/dl")]
     [InlineData("relative/dl", "", null)]
     [InlineData(null, "relative/home", null)]
-    public void DownloadsFolder_IgnoresRelativeSettings_AndWithoutAHomeGivesNone(string? xdg, string home, string? expected)
+    public void DownloadsFolder_ignores_relative_settings_and_without_a_home_gives_none(string? xdg, string home, string? expected)
     {
         SetEnvironment("XDG_DOWNLOAD_DIR", xdg);
         SetEnvironment("XDG_CONFIG_HOME", "config/relative");
@@ -172,7 +166,7 @@ public sealed class LogExportTests : IDisposable
 
     // ---- mail ----
 
-    private (LogCapture capture, LogSendEmail mail) NewMailer(int port, Action<LogSendEmail>? setup = null)
+    private static (LogCapture capture, LogSendEmail mail) NewMailer(int port, Action<LogSendEmail>? setup = null)
     {
         var go = new GameObject("Log");
         var capture = NewCapture(go);
@@ -196,7 +190,7 @@ public sealed class LogExportTests : IDisposable
     [InlineData("memory")]
     [InlineData("environment")]
     [InlineData("file")]
-    public void Mail_GoesOverStartTls_WithTheLogAttached(string passwordSource)
+    public void Mail_goes_over_start_tls_with_the_log_attached(string passwordSource)
     {
         var certificate = LoopbackSmtpServer.CreateCertificate();
         using var server = new LoopbackSmtpServer(certificate);
@@ -227,51 +221,51 @@ public sealed class LogExportTests : IDisposable
         attachment.Content!.DecodeTo(content);
         Assert.Equal(File.ReadAllBytes(capture.LogFilepath), content.ToArray());
 
-        Assert.Contains(_log.Entries, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
-        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("s3cret!"));
-        Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!") || e.StackTrace.Contains("s3cret!"));
+        Assert.Contains(Logs, e => e.Type == LogType.Log && e.Message == "Message sent:trainer@training.test, archive@training.test body:Please see log file attached");
+        Assert.DoesNotContain(Logs, e => e.Message.Contains("s3cret!", StringComparison.Ordinal));
+        Assert.DoesNotContain(capture.Logs!, e => e.Condition.Contains("s3cret!", StringComparison.Ordinal) || e.StackTrace.Contains("s3cret!", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Mail_ToAnUntrustedCertificate_FailsAndSendsNothing()
+    public void Mail_to_an_untrusted_certificate_fails_and_sends_nothing()
     {
         using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
         var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
         capture.Save();
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
-        var error = Assert.Single(_log.Of(LogType.Error));
-        Assert.Contains("SslHandshakeException", error.Message);
-        Assert.DoesNotContain("s3cret!", error.Message);
-        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
+        var error = Assert.Single(LogsOf(LogType.Error));
+        Assert.Contains("SslHandshakeException", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret!", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(Logs, e => e.Message.StartsWith("Message sent:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Mail_ToAServerWithoutStartTls_IsRefusedBeforeTheLogin()
+    public void Mail_to_a_server_without_start_tls_is_refused_before_the_login()
     {
         using var server = new LoopbackSmtpServer(null);
         var (capture, _) = NewMailer(server.Port, m => m.FromPassword = "s3cret!");
         capture.Save();
         Assert.Empty(server.Mails);
         Assert.DoesNotContain("AUTH", server.Commands);
-        var error = Assert.Single(_log.Of(LogType.Error));
-        Assert.Contains("STARTTLS", error.Message);
+        var error = Assert.Single(LogsOf(LogType.Error));
+        Assert.Contains("STARTTLS", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Mail_WithoutAPassword_FailsClearly_WithoutConnecting()
+    public void Mail_without_a_password_fails_clearly_without_connecting()
     {
         using var server = new LoopbackSmtpServer(LoopbackSmtpServer.CreateCertificate());
         var (_, mail) = NewMailer(server.Port);
         mail.SendEmail("body");
         Assert.Equal(0, server.Connections);
-        var error = Assert.Single(_log.Of(LogType.Error));
-        Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message);
-        Assert.Contains(LogSendEmail.PasswordVariable, error.Message);
+        var error = Assert.Single(LogsOf(LogType.Error));
+        Assert.StartsWith("[LogSendEmail] No mail password is set", error.Message, StringComparison.Ordinal);
+        Assert.Contains(LogSendEmail.PasswordVariable, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Mail_ToAClosedPort_IsLoggedNotThrown()
+    public void Mail_to_a_closed_port_is_logged_not_thrown()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -282,14 +276,14 @@ public sealed class LogExportTests : IDisposable
         }
         var (capture, _) = NewMailer(port, m => m.FromPassword = "x");
         capture.Save();
-        Assert.Single(_log.Of(LogType.Error));
+        Assert.Single(LogsOf(LogType.Error));
     }
 
     [Theory]
     [InlineData("", "User Log", "User Log")]
     [InlineData("U1", "User Log", "User Log (U1)")]
     [InlineData("Trainee 7", "Run", "Run (Trainee 7)")]
-    public void Subject_NamesTheUserWhenThereIsOne(string user, string subject, string expected)
+    public void Subject_names_the_user_when_there_is_one(string user, string subject, string expected)
     {
         var mail = new GameObject("m").AddComponent<LogSendEmail>();
         mail.UserID = user;
@@ -298,7 +292,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void MailDefaults_HoldNoPassword()
+    public void Mail_defaults_hold_no_password()
     {
         var mail = new GameObject("m").AddComponent<LogSendEmail>();
         Assert.Equal(587, mail.Port);
@@ -314,7 +308,7 @@ public sealed class LogExportTests : IDisposable
     // ---- test panel ----
 
     [Fact]
-    public void TestPanel_Toggle_WithoutACapture_ShowsOff()
+    public void Test_panel_toggle_without_a_capture_shows_off()
     {
         var go = new GameObject("Panel");
         var controls = new GameObject("Controls");
@@ -329,7 +323,7 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void TestPanel_Toggle_SwitchesTheCapture()
+    public void Test_panel_toggle_switches_the_capture()
     {
         var capture = new GameObject("Log").AddComponent<LogCapture>();
         var go = new GameObject("Panel");
@@ -349,12 +343,12 @@ public sealed class LogExportTests : IDisposable
     }
 
     [Fact]
-    public void TestPanel_LogsEverySecondAfterItsDelay()
+    public void Test_panel_logs_every_second_after_its_delay()
     {
         var panel = new GameObject("Panel").AddComponent<LogTest>();
         panel.DisplayDelay = 1f;
         for (int i = 0; i < 12; i++) EngineLoop.RunFrame(Dt);
-        var lines = _log.Entries.Where(e => e.Message.StartsWith("Test: ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
+        var lines = Logs.Where(e => e.Message.StartsWith("Test: ", StringComparison.Ordinal)).Select(e => e.Message).ToList();
         // Started in the first frame (game time 0.25), first line after 1 s of real time, then every second.
         Assert.Equal(["Test: 1.25", "Test: 2.25"], lines);
     }

@@ -157,8 +157,8 @@ public sealed class LoopbackSmtpServer : IDisposable
 
     private static string Address(string line)
     {
-        int open = line.IndexOf('<');
-        int close = line.IndexOf('>');
+        int open = line.IndexOf('<', StringComparison.Ordinal);
+        int close = line.IndexOf('>', StringComparison.Ordinal);
         return open >= 0 && close > open ? line[(open + 1)..close] : "";
     }
 
@@ -188,7 +188,7 @@ public sealed class LoopbackSmtpServer : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
+        _listener.Dispose(); // stops it, which ends the accept loop
         _thread.Join(TimeSpan.FromSeconds(10));
         _certificate?.Dispose();
     }

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.SOEnum;
 
-public class SOEnumTests : EngineFixture
+public class SOEnumTests : CoreFixture
 {
     public SOEnumTests()
     {
@@ -17,7 +18,7 @@ public class SOEnumTests : EngineFixture
         => ScriptableObject.Create<Varnu.SOEnum>("E_" + s_next++, e => e._entries = [.. entries]);
 
     [Fact]
-    public void IndexLookupsAndMembership()
+    public void Index_lookups_and_membership()
     {
         var a = Entry<SOEnumEntry>("A");
         var b = Entry<SOEnumEntry>("B");
@@ -38,7 +39,7 @@ public class SOEnumTests : EngineFixture
     }
 
     [Fact]
-    public void DisplayNamesWithAndWithoutTheLeadingNone()
+    public void Display_names_with_and_without_the_leading_none()
     {
         var e = Enum(Entry<SOEnumEntry>("A"), Entry<SOEnumEntry>("B"));
         Assert.Equal(["NONE", "A", "B"], e.GetDisplayNames(true));
@@ -48,7 +49,7 @@ public class SOEnumTests : EngineFixture
     }
 
     [Fact]
-    public void IsValidNewNameIsTrueForEmptyOrAnExistingNameIgnoringCase()
+    public void Is_valid_new_name_is_true_for_empty_or_an_existing_name_ignoring_case()
     {
         var e = Enum(Entry<SOEnumEntry>("Channel"));
         Assert.True(e.IsValidNewName(""));
@@ -68,7 +69,7 @@ public class SOEnumTests : EngineFixture
     }
 
     [Fact]
-    public void EntriesCarryTheirDataAndResolveByGuid()
+    public void Entries_carry_their_data_and_resolve_by_guid()
     {
         var de = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Language>("German", "9f1c0e2a-0000-4000-8000-000000000001", l => l.languageCode = "de");
         var three = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Int>("Three", "9f1c0e2a-0000-4000-8000-000000000002", i => i.value = 3);
@@ -87,7 +88,7 @@ public class SOEnumTests : EngineFixture
     }
 
     [Fact]
-    public void SelectionHoldsWhateverIsSet()
+    public void Selection_holds_whatever_is_set()
     {
         var entry = Entry<SOEnumEntry>("A");
         var selection = new EnumSelection { EnumType = Enum(), EnumValue = entry };

@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class GuidAssetTests : EngineFixture
+public class GuidAssetTests : CoreFixture
 {
     private const string Text = "00112233-4455-6677-8899-aabbccddeeff";
 
@@ -33,7 +34,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void EnabledAssetResolvesByItsGuid()
+    public void Enabled_asset_resolves_by_its_guid()
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("item", Text);
@@ -47,7 +48,7 @@ public class GuidAssetTests : EngineFixture
     [InlineData("00112233445566778899aabbccddeeff")]
     [InlineData("{00112233-4455-6677-8899-aabbccddeeff}")]
     [InlineData("(00112233-4455-6677-8899-AaBbCcDdEeFf)")]
-    public void EveryTextFormRegistersUnderTheSameGuidAndTextStaysAsStored(string text)
+    public void Every_text_form_registers_under_the_same_guid_and_text_stays_as_stored(string text)
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("item", text);
@@ -57,7 +58,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void ByteFormIsTheMixedEndianGuidLayout()
+    public void Byte_form_is_the_mixed_endian_guid_layout()
     {
         byte[] bytes = [0x33, 0x22, 0x11, 0x00, 0x55, 0x44, 0x77, 0x66, 0x88, 0x99, 0xAA, 0xBB, 0xCC, 0xDD, 0xEE, 0xFF];
         ProvideResolver();
@@ -67,7 +68,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void EmptyGuidTextLogsOnEnableAndOnEveryReadAndStaysUnregistered()
+    public void Empty_GuidText_logs_OnEnable_and_on_every_read_and_stays_unregistered()
     {
         ProvideResolver();
         var item = ScriptableObject.CreateInstance<Item>();
@@ -81,17 +82,17 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void UnparsableGuidTextFailsTheEnableWithAFormatError()
+    public void Unparsable_GuidText_fails_the_enable_with_a_format_error()
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("bad", "not-a-guid");
-        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(FormatException)));
+        Assert.Contains(Logs, l => l.Type == LogType.Exception && l.Message.StartsWith(nameof(FormatException), StringComparison.Ordinal));
         Assert.Equal(Guid.Empty, item._guid);
         Assert.Throws<FormatException>(() => item.GUID);
     }
 
     [Fact]
-    public void LaterEnabledAssetWinsAndUniqueInstanceReturnsIt()
+    public void Later_enabled_asset_wins_and_unique_instance_returns_it()
     {
         ProvideResolver();
         var first = SerializableScriptableObject.CreateWithGuid<Item>("first", Text);
@@ -102,7 +103,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void UniqueInstanceRegistersItselfWhenNothingIsFound()
+    public void Unique_instance_registers_itself_when_nothing_is_found()
     {
         ProvideResolver();
         var entry = SerializableScriptableObject.CreateWithGuid<Entry>("entry", Text);
@@ -120,7 +121,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void LookupOfAnotherTypeOrADestroyedAssetFailsSilently()
+    public void Lookup_of_another_type_or_a_destroyed_asset_fails_silently()
     {
         var resolver = ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("item", Text);
@@ -145,7 +146,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void RemoveReferenceChecksTheStoredObject()
+    public void RemoveReference_checks_the_stored_object()
     {
         ProvideResolver();
         var item = SerializableScriptableObject.CreateWithGuid<Item>("item", Text);
@@ -161,7 +162,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void ReadingGuidBeforeEnableParsesAndRegisters()
+    public void Reading_guid_before_enable_parses_and_registers()
     {
         ProvideResolver();
         bool resolvedBeforeEnable = false;
@@ -174,7 +175,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void MissingResolverResourceIsLoggedOnEveryAttempt()
+    public void Missing_resolver_resource_is_logged_on_every_attempt()
     {
         SerializableScriptableObject.CreateWithGuid<Item>("a", Text);
         Assert.False(SerializeableScriptableObjectResolver.TryResolveReference<Item>(Guid.Parse(Text), out _));
@@ -182,7 +183,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void StoredTableRoundTripsAndIsLoadedWithTheResolverAsset()
+    public void Stored_table_round_trips_and_is_loaded_with_the_resolver_asset()
     {
         const string textB = "0000000a-0000-0000-0000-00000000000b";
         var source = ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>();
@@ -214,7 +215,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void StoredTableWithARepeatedGuidStopsTheRebuild()
+    public void Stored_table_with_a_repeated_guid_stops_the_rebuild()
     {
         var a = SerializableScriptableObject.CreateWithGuid<Item>("a", Text);
         var resolver = ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>();
@@ -230,7 +231,7 @@ public class GuidAssetTests : EngineFixture
     }
 
     [Fact]
-    public void InitializeRunsOnceBeforeTheFirstEnable()
+    public void Initialize_runs_once_before_the_first_enable()
     {
         ProvideResolver();
         var plain = ScriptableObject.CreateInstance<Plain>();

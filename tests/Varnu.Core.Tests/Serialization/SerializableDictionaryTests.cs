@@ -1,9 +1,10 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class SerializableDictionaryTests : EngineFixture
+public class SerializableDictionaryTests : CoreFixture
 {
     [Fact]
-    public void StoreMirrorsTheMapAndLoadRebuildsIt()
+    public void Store_mirrors_the_map_and_load_rebuilds_it()
     {
         var map = new SerializableDictionary<int, string> { [1] = "a", [2] = "b" };
         map.OnBeforeSerialize();
@@ -18,7 +19,7 @@ public class SerializableDictionaryTests : EngineFixture
     }
 
     [Fact]
-    public void ListsOfDifferentLengthEmptyTheMapWithTheCountsInTheError()
+    public void Lists_of_different_length_empty_the_map_with_the_counts_in_the_error()
     {
         var map = new SerializableDictionary<int, string> { [5] = "x" };
         map.keys = [1, 2, 3];
@@ -29,7 +30,7 @@ public class SerializableDictionaryTests : EngineFixture
     }
 
     [Fact]
-    public void RepeatedKeyStopsTheRebuildKeepingEarlierEntries()
+    public void Repeated_key_stops_the_rebuild_keeping_earlier_entries()
     {
         var map = new SerializableDictionary<string, int> { keys = ["a", "b", "a", "c"], values = [1, 2, 3, 4] };
         Assert.Throws<ArgumentException>(map.OnAfterDeserialize);
@@ -37,7 +38,7 @@ public class SerializableDictionaryTests : EngineFixture
     }
 
     [Fact]
-    public void ProgramEntriesStayUntilALoadAndListsStayEmptyUntilAStore()
+    public void Program_entries_stay_until_a_load_and_lists_stay_empty_until_a_store()
     {
         var map = new SerializableDictionary<int, int> { [1] = 10 };
         Assert.Empty(map.keys);
@@ -50,7 +51,7 @@ public class SerializableDictionaryTests : EngineFixture
     }
 
     [Fact]
-    public void AssetLoadRunsTheAfterLoadCallbackOfAHeldMap()
+    public void Asset_load_runs_the_AfterLoad_callback_of_a_held_map()
     {
         var asset = ScriptableObject.Create<Holder>("holder", h =>
         {

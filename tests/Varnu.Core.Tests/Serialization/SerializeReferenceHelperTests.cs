@@ -1,6 +1,7 @@
+using Varnu.Tests.Support;
 namespace Varnu.Tests.Serialization;
 
-public class SerializeReferenceHelperTests : EngineFixture
+public class SerializeReferenceHelperTests : CoreFixture
 {
     public class Shared { }
     public class SharedDerived : Shared { }
@@ -22,7 +23,7 @@ public class SerializeReferenceHelperTests : EngineFixture
         => SerializeReferenceHelper.RemoveDuplicatedSerializeReferencesFromCollection<Shared, Element, Placeholder>(list);
 
     [Fact]
-    public void LaterSharersReceivePlaceholdersAndTheFirstKeepsItsObject()
+    public void Later_sharers_receive_placeholders_and_the_first_keeps_its_object()
     {
         var x = new Shared();
         var y = new Shared();
@@ -39,7 +40,7 @@ public class SerializeReferenceHelperTests : EngineFixture
     }
 
     [Fact]
-    public void EmptyFieldsCountAsSharedAndOnlyExactlyTypedFieldsAreTouched()
+    public void Empty_fields_count_as_shared_and_only_exactly_typed_fields_are_touched()
     {
         var derived = new SharedDerived();
         var list = new List<Element> { new(), new() { NotCounted = derived }, new() { NotCounted = derived } };
@@ -53,7 +54,7 @@ public class SerializeReferenceHelperTests : EngineFixture
     }
 
     [Fact]
-    public void SingleElementAndTypesWithoutSharedFieldsAreLeftAlone()
+    public void Single_element_and_types_without_shared_fields_are_left_alone()
     {
         var one = new Element();
         Dedupe([one]);
@@ -65,7 +66,7 @@ public class SerializeReferenceHelperTests : EngineFixture
     }
 
     [Fact]
-    public void StoredListDedupesAfterLoad()
+    public void Stored_list_dedupes_AfterLoad()
     {
         var shared = new Shared();
         var list = new SerializableListWithoutEditorDuplicates<Shared, Element, Placeholder>

@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.StateMachines;
 
-public class StateManagerAssetTests : FrameSteppedTest
+public class StateManagerAssetTests : CoreFixture
 {
     private static readonly List<string> Trace = new();
 
@@ -29,14 +29,14 @@ public class StateManagerAssetTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AssetFormInitialisesOnCreationAndStepsOnlyWhenAsked()
+    public void Asset_form_initialises_on_creation_and_steps_only_when_asked()
     {
         var m = ScriptableObject.Create<RoomManager>("Rooms", r => r.logStateChange = true);
         Assert.Equal(1, m.Initialized);
         m.Step();
         Assert.Empty(Trace);
         m.ChangeState<RoomIdle>();
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "enter idle" }, Trace);
         FrameWithUpdate(m.Step);
         Assert.Equal("idle 0.25", Trace[^1]);
@@ -47,7 +47,7 @@ public class StateManagerAssetTests : FrameSteppedTest
     }
 
     [Fact]
-    public void AssetFormIsSilentByDefault()
+    public void Asset_form_is_silent_by_default()
     {
         var m = ScriptableObject.CreateInstance<RoomManager>();
         m.ChangeState<RoomIdle>();

@@ -2,7 +2,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.StateMachines;
 
-public class StateManagerTests : FrameSteppedTest
+public class StateManagerTests : CoreFixture
 {
     internal static readonly List<string> Trace = new();
 
@@ -35,7 +35,7 @@ public class StateManagerTests : FrameSteppedTest
     }
 
     [Fact]
-    public void PlainFormLogsByDefaultWithFullNames()
+    public void Plain_form_logs_by_default_with_full_names()
     {
         var m = new PlainManager();
         m.ChangeState<PlainA>();
@@ -48,11 +48,11 @@ public class StateManagerTests : FrameSteppedTest
             $"Change state from {a} to {jump}",
             $"Change state from {jump} to {a}",
         }, lines);
-        Assert.Contains("+", a); // nested in the test class: the enclosing class is part of the name
+        Assert.Contains("+", a, StringComparison.Ordinal); // nested in the test class: the enclosing class is part of the name
     }
 
     [Fact]
-    public void ChangingToTheSameClassMakesAFreshObject()
+    public void Changing_to_the_same_class_makes_a_fresh_object()
     {
         var m = new PlainManager { logStateChange = false };
         m.ChangeState<PlainA>();
@@ -67,19 +67,19 @@ public class StateManagerTests : FrameSteppedTest
     }
 
     [Fact]
-    public void ChangeFromInsideOnEnterLeavesTheNewStateAtOnce()
+    public void Change_from_inside_OnEnter_leaves_the_new_state_at_once()
     {
         var m = new PlainManager { logStateChange = false };
         m.ChangeState<PlainJumpsOnEnter>();
         Assert.IsType<PlainA>(m.Current);
         Assert.Equal("enter jump", Trace[0]);
         Assert.Equal("exit jump", Trace[1]);
-        Assert.StartsWith("enter A", Trace[2]);
+        Assert.StartsWith("enter A", Trace[2], StringComparison.Ordinal);
         Assert.Equal("jump returned", Trace[3]);
     }
 
     [Fact]
-    public void PlainUpdatePassesTheFrameDeltaOrDoesNothingWithoutState()
+    public void Plain_update_passes_the_frame_delta_or_does_nothing_without_state()
     {
         var m = new PlainManager { logStateChange = false };
         m.Update();
@@ -93,7 +93,7 @@ public class StateManagerTests : FrameSteppedTest
     }
 
     [Fact]
-    public void ExitRunsWhileTheOldStateIsStillCurrent()
+    public void Exit_runs_while_the_old_state_is_still_current()
     {
         var m = new PlainManager { logStateChange = false };
         m.ChangeState<ReportingState>();
@@ -107,7 +107,7 @@ public class StateManagerTests : FrameSteppedTest
 
     public sealed class ReportingState : StateBase
     {
-        public static Action? OnExitProbe;
+        public static Action? OnExitProbe { get; set; }
         protected internal override void OnExit() => OnExitProbe?.Invoke();
     }
 
@@ -128,7 +128,7 @@ public class StateManagerTests : FrameSteppedTest
     }
 
     [Fact]
-    public void ComponentFormLogsSimpleNamesOnlyWhenAsked()
+    public void Component_form_logs_simple_names_only_when_asked()
     {
         var m = NewComponent<ComponentManager>();
         m.ChangeState<GameState_None>();
@@ -139,19 +139,19 @@ public class StateManagerTests : FrameSteppedTest
     }
 
     [Fact]
-    public void ComponentFormStepsEachFrameWhileEnabled()
+    public void Component_form_steps_each_frame_while_enabled()
     {
         var m = NewComponent<ComponentManager>();
-        Frame();
+        Step();
         Assert.Empty(Trace);
         m.ChangeState<GameState_None>();
-        Frame(0.125f);
+        Step(1, 0.125f);
         Assert.Equal(new[] { "none 0.125" }, Trace);
         m.Enabled = false;
-        Frames(2);
+        Step(2);
         Assert.Single(Trace);
         m.Enabled = true;
-        Frame();
+        Step();
         Assert.Equal(new[] { "none 0.125", "none 0.25" }, Trace);
         Assert.IsType<GameState_None>(m.Current);
     }

@@ -3,7 +3,7 @@ using Varnu.Tests.Support;
 
 namespace Varnu.Tests.Transitions;
 
-public class TransitionBaseTests : FrameSteppedTest
+public class TransitionBaseTests : CoreFixture
 {
     /// <summary>A transition whose effects last a set number of frames.</summary>
     public sealed class FramesTransition : Transition_Base
@@ -42,7 +42,7 @@ public class TransitionBaseTests : FrameSteppedTest
     }
 
     [Fact]
-    public void CancelWithNothingRunningDoesNothing()
+    public void Cancel_with_nothing_running_does_nothing()
     {
         _t.CancelTransition();
         Assert.Empty(_events);
@@ -50,19 +50,19 @@ public class TransitionBaseTests : FrameSteppedTest
     }
 
     [Fact]
-    public void TransitionRunsItsEffectThenClearsItself()
+    public void Transition_runs_its_effect_then_clears_itself()
     {
         _t.HandleEnterTransition();
         Assert.Equal(new[] { "enter:True" }, _events);
         Assert.Equal(new[] { "enter0" }, _t.Trace);
-        Frames(2);
+        Step(2);
         Assert.False(_t.IsInTransition);
         Assert.Equal(new[] { "enter0", "enter1", "enter done" }, _t.Trace);
         Assert.Equal(new[] { "enter:True" }, _events);
     }
 
     [Fact]
-    public void CancelStopsTheTransitionOnce()
+    public void Cancel_stops_the_transition_once()
     {
         _t.HandleEnterTransition();
         _t.CancelTransition();
@@ -70,23 +70,23 @@ public class TransitionBaseTests : FrameSteppedTest
         _t.CancelTransition();
         Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
         Assert.Equal(1, _t.Cancels);
-        Frames(3);
+        Step(3);
         Assert.Equal(new[] { "enter0" }, _t.Trace);
     }
 
     [Fact]
-    public void ExitDuringEnterCancelsTheEnterFirst()
+    public void Exit_during_enter_cancels_the_enter_first()
     {
         _t.HandleEnterTransition();
         _events.Clear();
         _t.HandleExitTransition();
         Assert.Equal(new[] { "cancel:False", "exit:True" }, _events);
-        Frames(2);
+        Step(2);
         Assert.Equal(new[] { "enter0", "exit0", "exit1", "exit done" }, _t.Trace);
     }
 
     [Fact]
-    public void ImmediateEffectEndsInsideTheStart()
+    public void Immediate_effect_ends_inside_the_start()
     {
         _t.EnterFrames = 0;
         _t.HandleEnterTransition();
@@ -95,7 +95,7 @@ public class TransitionBaseTests : FrameSteppedTest
     }
 
     [Fact]
-    public void WaitingRoutineGoesOnAfterTheTransitionEnds()
+    public void Waiting_routine_goes_on_after_the_transition_ends()
     {
         var caller = NewComponent<Host>("Caller");
         int? doneAt = null;
@@ -106,14 +106,14 @@ public class TransitionBaseTests : FrameSteppedTest
         }
         caller.StartCoroutine(Wait());
         Assert.True(_t.IsInTransition);
-        Frames(4);
+        Step(4);
         // The effect ends in frame 2, after the waiter (started first) was tested in that frame's routine
         // phase; the next test, in frame 3, lets it go on.
         Assert.Equal(3, doneAt);
     }
 
     [Fact]
-    public void DisablingCancelsAndReleasesTheWaiter()
+    public void Disabling_cancels_and_releases_the_waiter()
     {
         var caller = NewComponent<Host>("Caller");
         bool done = false;
@@ -124,16 +124,16 @@ public class TransitionBaseTests : FrameSteppedTest
         }
         _t.EnterFrames = 100;
         caller.StartCoroutine(Wait());
-        Frame();
+        Step();
         _t.Enabled = false;
         Assert.Equal(new[] { "enter:True", "cancel:False" }, _events);
         Assert.False(done);
-        Frame();
+        Step();
         Assert.True(done);
     }
 
     [Fact]
-    public void WaiterAlsoWaitsForATransitionStartedMeanwhile()
+    public void Waiter_also_waits_for_a_transition_started_meanwhile()
     {
         var caller = NewComponent<Host>("Caller");
         bool done = false;
@@ -145,9 +145,9 @@ public class TransitionBaseTests : FrameSteppedTest
         caller.StartCoroutine(Wait());
         _t.ExitFrames = 4;
         _t.HandleExitTransition();
-        Frames(3);
+        Step(3);
         Assert.False(done);
-        Frames(2);
+        Step(2);
         Assert.True(done);
     }
 }

@@ -6,11 +6,16 @@ namespace Varnu.Kelvo.Tests;
 public abstract class AttachFixture : KelvoFixture
 {
     protected readonly List<string> Events = new();
-    protected readonly Kelvo_SOAttachableObjectEnumEntry CardId = ScriptableObject.CreateInstance<Kelvo_SOAttachableObjectEnumEntry>();
-    protected readonly Kelvo_SOAttachableObjectEnumEntry OtherId = ScriptableObject.CreateInstance<Kelvo_SOAttachableObjectEnumEntry>();
+    protected readonly Kelvo_SOAttachableObjectEnumEntry CardId;
+    protected readonly Kelvo_SOAttachableObjectEnumEntry OtherId;
 
+    // Engine objects are made after the engine reset of the base constructor, which field initialisers run before.
+    // The identifiers are GUID assets, as authored; unnamed, as the messages that name them show.
     protected AttachFixture()
     {
+        ProvideResolver();
+        CardId = SerializableScriptableObject.CreateWithGuid<Kelvo_SOAttachableObjectEnumEntry>("", Guid.NewGuid().ToString("D"));
+        OtherId = SerializableScriptableObject.CreateWithGuid<Kelvo_SOAttachableObjectEnumEntry>("", Guid.NewGuid().ToString("D"));
         Kelvo_AttachableObject.ClearRegistries();
         Kelvo_AttachableTarget.ClearRegistries();
     }
@@ -90,8 +95,6 @@ public abstract class AttachFixture : KelvoFixture
     /// <summary>An audio manager and a log of the sound items it is asked to play.</summary>
     protected List<string> Sounds()
     {
-        Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
-            () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
         new GameObject("Audio").AddComponent<AudioManager>();
         var played = new List<string>();
         _soundHandler = (_, e) => played.Add(e.Item?.Name ?? "?");
@@ -101,10 +104,21 @@ public abstract class AttachFixture : KelvoFixture
 
     private EventHandler<AudioManager.PlayAudioEventArgs>? _soundHandler;
 
+    private static void ProvideResolver()
+        => Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
+            () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
+
     public override void Dispose()
     {
-        if (_soundHandler is not null) AudioManager.OnPlayAudio -= _soundHandler;
-        base.Dispose();
+        try
+        {
+            if (_soundHandler is not null) AudioManager.OnPlayAudio -= _soundHandler;
+        }
+        finally
+        {
+            base.Dispose();
+            GC.SuppressFinalize(this);
+        }
     }
 
     protected static SOAudioItem_Basic Sound(string name)

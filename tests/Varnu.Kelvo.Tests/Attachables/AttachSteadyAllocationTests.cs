@@ -3,18 +3,6 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Frames with both hands holding attachable objects inside their targets allocate nothing.</summary>
 public class AttachSteadyAllocationTests : AttachFixture
 {
-    private static long LeastAllocated(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -27,7 +27,7 @@ public class AttachTargetTests : AttachFixture
         XrRig.Build();
         var slot = Refusing("Slot", new Vector3(2f, 0f, 0f), refusal);
         var card = Card("Card", Vector3.Zero);
-        Frame();
+        Step();
         Assert.Equal(user, slot.CanAttach(card, Kelvo_AttachableObject.AttachSource.User));
         Assert.Equal(scripted, slot.CanAttach(card, Kelvo_AttachableObject.AttachSource.Scripted));
     }
@@ -258,7 +258,7 @@ public class AttachTargetTests : AttachFixture
         card.AttachToTarget(slot, false, Kelvo_AttachableObject.AttachSource.Scripted);
         Assert.Contains("Slot got Card", Events);
         Assert.Empty(sounds);
-        Frame(50);
+        Step(50);
         card.DetachFromCurrentTarget(null, true, false);
         card.AttachToTarget(slot, false, Kelvo_AttachableObject.AttachSource.Scripted);
         Assert.Equal(new[] { "clack", "click" }, sounds);

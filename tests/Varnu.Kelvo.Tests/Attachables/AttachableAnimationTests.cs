@@ -62,7 +62,7 @@ public class AttachableAnimationTests : AttachFixture
         XrRig.Build();
         var slot = Slot("Other", new Vector3(2f, 0f, 0f));
         var (_, animator) = AnimatedCard(start: slot);
-        Frame();
+        Step();
         var controller = animator.GetComponent<Kelvo_AttachableAnimationStateController>()!;
         controller.Enabled = false;
         controller.Enabled = true;
@@ -136,7 +136,7 @@ public class AttachableAnimationTests : AttachFixture
         dependency.additionalDependencies = targets.Skip(1).ToArray();
         dependency.dependencyType = Kelvo_AttachableDependency.DependencyType.PreventBoth;
         dependency.dependencyCondition = condition;
-        Frame();
+        Step();
         Assert.Equal(expected, applied.AllowAttachmentOfObjects);
         Assert.Equal(expected, applied.AllowDetachmentOfObjects);
     }
@@ -155,12 +155,12 @@ public class AttachableAnimationTests : AttachFixture
         dependency.applyToTarget = applied;
         dependency.dependencyTarget = watched;
         dependency.dependencyType = type;
-        Frame();
+        Step();
         Assert.Equal(attach, applied.AllowAttachmentOfObjects);
         Assert.Equal(detach, applied.AllowDetachmentOfObjects);
         // Other writers are overridden within a frame.
         applied.AllowAttachmentOfObjects = applied.AllowDetachmentOfObjects = true;
-        Frame();
+        Step();
         Assert.Equal(attach, applied.AllowAttachmentOfObjects);
         Assert.Equal(detach, applied.AllowDetachmentOfObjects);
     }

@@ -223,7 +223,7 @@ public class AttachableObjectTests : AttachFixture
         XrRig.Build();
         var slot = Slot("Slot", new Vector3(2f, 0f, 0f), fill: t => t._allowAttachmentOfObjects = false);
         var card = Card("Card", Vector3.Zero, c => c._attachToOnStart = slot);
-        Frame();
+        Step();
         Assert.Same(card, slot.CurrentAttachedObject);
         Assert.False(card.AttachToTarget(Slot("Other", new Vector3(3f, 0f, 0f), fill: t => t._allowAttachmentOfObjects = false), false,
             Kelvo_AttachableObject.AttachSource.User));
@@ -242,7 +242,7 @@ public class AttachableObjectTests : AttachFixture
         Assert.True(card.IsHeld);
         Assert.Null(card.CurrentTarget);
         Assert.Null(slot.CurrentAttachedObject);
-        Assert.DoesNotContain(Events, e => e.Contains("dropped"));
+        Assert.DoesNotContain(Events, e => e.Contains("dropped", StringComparison.Ordinal));
     }
 
     [Fact]

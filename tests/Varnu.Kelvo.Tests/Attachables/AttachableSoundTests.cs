@@ -25,7 +25,7 @@ public class AttachableSoundTests : AttachFixture
             sfx._defaultAttachToHandSFX = Sound("hand take");
             sfx._defaultDetachFromHandSFX = Sound("hand drop");
         });
-        Frame(2);
+        Step(2);
         return (card, sfx);
     }
 
@@ -93,11 +93,11 @@ public class AttachableSoundTests : AttachFixture
         sfx.Enabled = false;
         sfx.Enabled = true;
         card.AttachToTarget(board, false, Kelvo_AttachableObject.AttachSource.Scripted);
-        Frame();
+        Step();
         card.DetachFromCurrentTarget(null, true, false);
         card.AttachToTarget(board, false, Kelvo_AttachableObject.AttachSource.Scripted);
         Assert.Equal("default detach", string.Join(",", _sounds));
-        Frame();
+        Step();
         card.DetachFromCurrentTarget(null, true, false);
         card.AttachToTarget(board, false, Kelvo_AttachableObject.AttachSource.Scripted);
         Assert.Equal("default detach,default detach,default attach", string.Join(",", _sounds));

@@ -1,7 +1,7 @@
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>The play-area boundary read from the XR runtime, and the signed distance to it.</summary>
-public class BoundaryManagerTests : KelvoFixture
+public sealed class BoundaryManagerTests : KelvoFixture
 {
     private static readonly Vector3[] Ccw = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(1f, 0f, 1f), new(0f, 0f, 1f)];
 
@@ -81,7 +81,7 @@ public class BoundaryManagerTests : KelvoFixture
         var changes = new List<int>();
         Kelvo_BoundaryManager.OnBoundariesChanged += l => changes.Add(l.Count);
         var manager = new GameObject("Boundary").AddComponent<Kelvo_BoundaryManager>();
-        Frame();
+        Step();
         Assert.Equal(Ccw, Kelvo_BoundaryManager.Bounadries);
         Assert.True(Kelvo_BoundaryManager.TryGetSignedDistanceToBoundary(new Vector3(0.5f, 0f, 0.2f), out var d));
         Assert.Equal(0.2f, d, 4);
@@ -96,7 +96,7 @@ public class BoundaryManagerTests : KelvoFixture
         Assert.Equal(new[] { 4, 3 }, changes);
 
         EngineObject.Destroy(manager.GameObject);
-        Frame();
+        Step();
         XRDevices.SetBoundaryPoints(Ccw);
         Assert.Equal(new[] { 4, 3 }, changes);
         Assert.Empty(Errors);
@@ -106,10 +106,10 @@ public class BoundaryManagerTests : KelvoFixture
     public void Without_a_loader_the_manager_warns_and_a_second_manager_is_an_error()
     {
         new GameObject("A").AddComponent<Kelvo_BoundaryManager>();
-        Frame();
+        Step();
         Assert.Contains("Could not get active Loader.", Warnings);
         new GameObject("B").AddComponent<Kelvo_BoundaryManager>();
-        Frame();
+        Step();
         Assert.Contains("Multiple Kelvo_BoundaryManager detected!", Errors);
     }
 }

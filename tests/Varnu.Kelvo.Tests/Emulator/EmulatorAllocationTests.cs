@@ -3,18 +3,6 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Steady frames of the desktop rig and of a touch button allocate nothing: the least of several rounds is zero.</summary>
 public class EmulatorAllocationTests : KelvoFixture
 {
-    private static long LeastAllocated(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void Walking_looking_and_pointing_the_hand_at_a_wall_allocate_nothing_per_frame()
     {
@@ -62,7 +50,7 @@ public class EmulatorAllocationTests : KelvoFixture
         var tipGo = Inactive("Tip", rig.Right.Transform);
         var tip = tipGo.AddComponent<Kelvo_UIActuator_Basic>();
         tipGo.SetActive(true);
-        Frame(95);
+        Step(95);
         float t = 0f, deepest = float.MinValue;
         void Round()
         {
@@ -72,7 +60,7 @@ public class EmulatorAllocationTests : KelvoFixture
                 // In front of the face, then part of the way in, never to the base.
                 t += 0.3f;
                 tip.Transform.Position = new Vector3(0.02f * MathF.Sin(t), 0f, 0.87f + 0.05f * (1f + MathF.Sin(t)) / 2f);
-                Frame();
+                Step();
             }
         }
         Round();

@@ -222,12 +222,12 @@ public class InputEmulatorTests : KelvoFixture
         e.Step();
         Assert.False(e.Emulator.IsEmulating);
         Assert.Null(e.Emulator.Head.Device);
-        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_"));
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_", StringComparison.Ordinal));
         XRDevices.Disconnect(headset);
         e.Step(2);
         Assert.True(e.Emulator.IsEmulating);
         Assert.Equal(walked, e.Emulator.Head.Position);
-        Assert.Equal(3, InputSystem.Devices.Count(d => d.Name.StartsWith("Emulated_")));
+        Assert.Equal(3, InputSystem.Devices.Count(d => d.Name.StartsWith("Emulated_", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -236,6 +236,6 @@ public class InputEmulatorTests : KelvoFixture
         var e = EmulatorRig.Build();
         EngineObject.Destroy(e.Emulator);
         e.Step();
-        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_"));
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("Emulated_", StringComparison.Ordinal));
     }
 }

@@ -76,15 +76,15 @@ public class GazeRayInputTests : KelvoFixture
     {
         var gaze = Gaze();
         Assert.Equal("GazeInput", gaze.GazeInput!.Device!.Name);
-        Frame(3);
+        Step(3);
         Assert.Same(_left.GameObject, gaze.CurrentHoveredObject);
         Assert.True(gaze.LatestRayCastResult.IsValid);
-        Frame(78);
+        Step(78);
         Assert.InRange(gaze.CurrentChargeProgress, 0.8f, 1f);
-        Assert.DoesNotContain(_journal, j => j.Contains("click"));
-        Frame(15);
+        Assert.DoesNotContain(_journal, j => j.Contains("click", StringComparison.Ordinal));
+        Step(15);
         Assert.Equal(["start Left", "gaze click Left", "Left.click"], _journal);
-        Frame(200);
+        Step(200);
         Assert.Single(_journal, "Left.click");
         Assert.Equal(0f, gaze.CurrentChargeProgress);
     }
@@ -93,10 +93,10 @@ public class GazeRayInputTests : KelvoFixture
     public void Moving_to_another_button_resets_the_charge_and_ends_the_hover_before_starting_the_next()
     {
         var gaze = Gaze();
-        Frame(45);
+        Step(45);
         Assert.True(gaze.CurrentChargeProgress > 0.3f);
         gaze.Transform.Rotation = Quaternion.Euler(0f, 10f, 0f);
-        Frame(3);
+        Step(3);
         Assert.Same(_right.GameObject, gaze.CurrentHoveredObject);
         Assert.True(gaze.CurrentChargeProgress < 0.05f);
         Assert.Equal(["start Left", "end Left", "start Right"], _journal);
@@ -106,7 +106,7 @@ public class GazeRayInputTests : KelvoFixture
     public void A_gaze_on_nothing_selectable_never_charges()
     {
         var gaze = Gaze(yaw: 60f);
-        Frame(120);
+        Step(120);
         Assert.Null(gaze.CurrentHoveredObject);
         Assert.Equal(0f, gaze.CurrentChargeProgress);
         Assert.Empty(_journal);
@@ -130,7 +130,7 @@ public class GazeRayInputTests : KelvoFixture
         renderer._invertFillAmount = true;
         renderer._visibilityMode = mode;
         cursor.SetActive(true);
-        Frame(45);
+        Step(45);
         Assert.Equal(overButton, ring.ActiveSelf);
         Assert.Equal(1f - gaze.CurrentChargeProgress, fill.FillAmount, 4);
         // The hit lies a little over 3 m away: the cursor stops at 3 m along the same direction.
@@ -138,10 +138,10 @@ public class GazeRayInputTests : KelvoFixture
         Assert.True(hit.Length() > 3.01f, hit.ToString());
         Assert.True(Vector3.Distance(hit.Normalized * 3f, cursor.Transform.Position) < 1e-3f, cursor.Transform.Position.ToString());
 
-        Frame(50); // the ring's mode does not stop the click
+        Step(50); // the ring's mode does not stop the click
         Assert.Single(_journal, "Left.click");
         gaze.Transform.Rotation = Quaternion.Euler(0f, 60f, 0f);
-        Frame(3);
+        Step(3);
         Assert.Equal(overNothing, ring.ActiveSelf);
     }
 
@@ -178,11 +178,11 @@ public class GazeRayInputTests : KelvoFixture
         int presses = 0;
         touch.OnHandClick += (_, _) => presses++;
         Gaze();
-        Frame(100);
+        Step(100);
         Assert.Equal(1, presses);
         Assert.Single(_journal, "Left.click");
         EngineObject.Destroy(_module.GameObject);
-        Frame();
+        Step();
         var lost = Inactive("Lost");
         var input = lost.AddComponent<Kelvo_GazeRayInput>();
         lost.SetActive(true);

@@ -3,18 +3,6 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Steady frames of a two-handed hold and of an aimed teleport ray allocate nothing: the least of several rounds is zero.</summary>
 public class GrabAllocationTests : KelvoFixture
 {
-    private static long LeastAllocated(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void A_two_handed_hold_and_an_aimed_projectile_ray_allocate_nothing_per_frame()
     {

@@ -61,7 +61,7 @@ public class GrabPointsTests : KelvoFixture
         Assert.True(pole.Body.IsKinematic);
         Assert.Null(pole.Root.Transform.Parent);
         Assert.Equal(new Vector3(0f, 0f, -0.5f), pole.A.Transform.LocalPosition);
-        Assert.Equal(["Pole: attached LeftHand 47"], pole.Recorder.Log.Where(l => !l.Contains("hover")));
+        Assert.Equal(["Pole: attached LeftHand 47"], pole.Recorder.Log.Where(l => !l.Contains("hover", StringComparison.Ordinal)));
 
         var turn = Quaternion.Euler(0f, 0f, 30f);
         rig.LeftDevice.Position = new Vector3(-0.3f, 1.2f, 0.4f);
@@ -143,7 +143,7 @@ public class GrabPointsTests : KelvoFixture
         rig.Release(rig.Left);
         Assert.Equal(1, pole.Handler.NumberActiveGrabPoints);
         Assert.Same(rig.Right, pole.Handler.GrabbedPoints[0].hand);
-        Assert.DoesNotContain(pole.Recorder.Log, l => l.Contains("detached"));
+        Assert.DoesNotContain(pole.Recorder.Log, l => l.Contains("detached", StringComparison.Ordinal));
 
         rig.RightDevice.Position = new Vector3(0.5f, 1.2f, 0.1f);
         rig.Step();
@@ -180,7 +180,7 @@ public class GrabPointsTests : KelvoFixture
         Assert.False(pole.Body.IsKinematic);
         Near(velocity, pole.Body.Velocity, 1e-2f);
         Assert.Same(holder.Transform, pole.Root.Transform.Parent);
-        Assert.Equal(["Pole: attached LeftHand 47", "Pole: detached LeftHand 5"], pole.Recorder.Log.Where(l => !l.Contains("hover")));
+        Assert.Equal(["Pole: attached LeftHand 47", "Pole: detached LeftHand 5"], pole.Recorder.Log.Where(l => !l.Contains("hover", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -283,7 +283,7 @@ public class GrabPointsTests : KelvoFixture
         rig.StepHover();
         // One begin for the first hand, one end when the last hand has left.
         Assert.Equal(2, begins.Count);
-        Assert.StartsWith("end ", begins[1]);
+        Assert.StartsWith("end ", begins[1], StringComparison.Ordinal);
         Assert.False(highlight.ActiveSelf);
         Assert.Empty(pole.Handler.HoveringHands);
     }

@@ -152,7 +152,7 @@ public class HandAttachTests : KelvoFixture
         var plain = new GameObject("Plain");
         rig.Right.AttachObject(plain, GrabTypes.Scripted);
         Assert.Empty(rig.Right.AttachedObjects);
-        Assert.Contains(Warnings, w => w.Contains("Plain") && w.Contains("Kelvo_InteractableObject"));
+        Assert.Contains(Warnings, w => w.Contains("Plain", StringComparison.Ordinal) && w.Contains("Kelvo_InteractableObject", StringComparison.Ordinal));
     }
 
     [Fact]

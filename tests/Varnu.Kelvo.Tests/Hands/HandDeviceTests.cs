@@ -82,7 +82,7 @@ public class HandDeviceTests : KelvoFixture
         Assert.True(hand.SpawnedHandModel.GameObject.ActiveSelf);
         hand.CurrentRenderMode = Kelvo_Hand.RenderMode.ShowNothing;
         Assert.Null(hand.CurrentHandRenderModel);
-        Assert.DoesNotContain(Warnings, w => w.StartsWith("Did not find"));
+        Assert.DoesNotContain(Warnings, w => w.StartsWith("Did not find", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -98,15 +98,15 @@ public class HandDeviceTests : KelvoFixture
         Assert.Contains(Logs, l => l.Message == "Switched controller model due to newly connected deviece:  Touch Controller - Right");
         Assert.True(hand.InputDevice.IsValid);
         Assert.NotSame(first, hand.SpawnedController);
-        Frame();
+        Step();
         Assert.False(first.IsLive());
 
         var before = hand.SpawnedController;
         XRDevices.Connect("Touch Controller - Right", RightController);
         Assert.Same(before, hand.SpawnedController);
-        int connectedLogs = Logs.Count(l => l.Message.StartsWith("Device connected"));
+        int connectedLogs = Logs.Count(l => l.Message.StartsWith("Device connected", StringComparison.Ordinal));
         XRDevices.Connect("Left", XRDeviceCharacteristics.HeldInHand | XRDeviceCharacteristics.Left);
-        Assert.Equal(connectedLogs, Logs.Count(l => l.Message.StartsWith("Device connected")));
+        Assert.Equal(connectedLogs, Logs.Count(l => l.Message.StartsWith("Device connected", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class HandDeviceTests : KelvoFixture
         ghost._ghostHandMaterial = ghostMaterial;
         ghost._fadeInStartColor = new ColorReference(new Color(0f, 0f, 0f, 0f));
         ghost._fadeInEndColor = new ColorReference(new Color(1f, 1f, 1f, 1f));
-        Frame();
+        Step();
         Assert.NotNull(ghost.Ghost);
 
         // The drawn hand stays on a held object that does not move while the tracked hand goes on.
@@ -159,7 +159,7 @@ public class HandDeviceTests : KelvoFixture
         hand.AttachObject(box, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.TurnOnKinematic);
         hand.Transform.SetPositionAndRotation(hand.Transform.Position + new Vector3(distance, 0f, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Mathf.Deg2Rad));
-        Frame();
+        Step();
         Assert.Equal(shown, ghost.Ghost!.GameObject.ActiveSelf);
         if (shown)
         {
@@ -169,7 +169,7 @@ public class HandDeviceTests : KelvoFixture
             Assert.Equal(hand.Transform.Position, ghost.Ghost.Transform.Position);
         }
         hand.CurrentRenderMode = Kelvo_Hand.RenderMode.ShowNothing;
-        Frame();
+        Step();
         Assert.Null(ghost.Ghost);
     }
 

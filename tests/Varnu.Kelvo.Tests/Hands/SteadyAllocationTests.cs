@@ -3,18 +3,6 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Steady frames of the rig allocate nothing: the least of several rounds is zero.</summary>
 public class SteadyAllocationTests : KelvoFixture
 {
-    private static long LeastAllocated(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void Two_hands_holding_objects_while_moving_allocate_nothing_per_frame()
     {

@@ -52,17 +52,17 @@ public class HapticReceiverTests : KelvoFixture
         Assert.Equal(0.3f, Pulses[0].Amplitude);
         Assert.Equal(0.1f, Pulses[0].Duration);
         _bb.SetValue(_on2, true);
-        Frame(9);
+        Step(9);
         Assert.Equal(0.7f, Pulses[^1].Amplitude);
         int count = Pulses.Count;
-        Frame(9);
+        Step(9);
         Assert.Equal(count + 1, Pulses.Count);
 
         _bb.SetValue(_on1, false);
         _bb.SetValue(_on2, false);
-        Frame(20);
+        Step(20);
         count = Pulses.Count;
-        Frame(20);
+        Step(20);
         Assert.Equal(count, Pulses.Count);
         Assert.Equal(3, r._allTrigger.Count);
     }
@@ -72,7 +72,7 @@ public class HapticReceiverTests : KelvoFixture
     {
         _bb.SetValue(_on1, true);
         Build(0f, 0.7f);
-        Frame(30);
+        Step(30);
         Assert.Empty(Pulses);
     }
 
@@ -82,15 +82,15 @@ public class HapticReceiverTests : KelvoFixture
         Build(0.3f, 0.7f, oneTimeDuration: 0.5f);
         Time.TimeScale = 0f;
         _bb.SetValue(_impulse, 1);
-        Frame(20);
+        Step(20);
         Assert.Empty(Pulses); // the pulse routine waits on game time
         Time.TimeScale = 1f;
-        Frame(10);
+        Step(10);
         Assert.NotEmpty(Pulses);
         Assert.All(Pulses, p => Assert.Equal(0.2f, p.Amplitude));
         // 0.5 s of real time had passed by then: the trigger ends with the next pulse.
         int count = Pulses.Count;
-        Frame(40);
+        Step(40);
         Assert.InRange(Pulses.Count - count, 0, 1);
     }
 
@@ -101,7 +101,7 @@ public class HapticReceiverTests : KelvoFixture
         r.Enabled = false;
         _bb.SetValue(_impulse, 3);
         _bb.SetValue(_on1, true);
-        Frame(20);
+        Step(20);
         Assert.Empty(Pulses);
         r.Enabled = true;
         Assert.Single(Pulses);

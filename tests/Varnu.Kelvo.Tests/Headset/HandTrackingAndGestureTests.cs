@@ -18,7 +18,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
 
         HeadsetSdk.SetHandTracked(HeadsetHand.Left, true);
         HeadsetSdk.SetHandRootPose(HeadsetHand.Left, new Vector3(1, 2, 3), new Quaternion(0.5f, -0.5f, 0.25f, 1f));
-        Frame(2);
+        Step(2);
         // Status HandTracked | InputStateValid = 3; z negated; x and y of the rotation negated.
         var expected = "0300" + "0000" + "0000803F" + "00000040" + "000040C0" + "000000BF" + "0000003F" + "0000803E" + "0000803F";
         Assert.Equal(expected, Hex(HeadsetHandDataProvider.GetHandTrackingState(HeadsetHand.Left)));
@@ -27,19 +27,19 @@ public class HandTrackingAndGestureTests : KelvoFixture
 
         // Low confidence: the pose still follows, the tracking state reads 0.
         HeadsetSdk.SetHandTracked(HeadsetHand.Left, true, highConfidence: false);
-        Frame(2);
+        Step(2);
         Assert.Equal("0000" + expected[4..], Convert.ToHexString(tracking.LeftDevice.CurrentState));
 
         // A failed query: untracked at the origin with no rotation.
         HeadsetSdk.IsPresent = false;
-        Frame(2);
+        Step(2);
         Assert.Equal("0000" + "0000" + "000000000000000000000000" + "000000000000000000000000" + "0000803F",
             Convert.ToHexString(tracking.LeftDevice.CurrentState));
         Assert.Equal(new string('0', 64), Hex(HeadsetHandDataProvider.GetHandTrackingState((HeadsetHand)5)));
 
         EngineObject.Destroy(go);
-        Frame();
-        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("HandTracking_"));
+        Step();
+        Assert.DoesNotContain(InputSystem.Devices, d => d.Name.StartsWith("HandTracking_", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
         return shot;
     }
 
-    private Detector Build(HeadsetHand side, Func<HeadsetHandSkeleton, SOHeadsetHandGesture?>? grab = null,
+    private static Detector Build(HeadsetHand side, Func<HeadsetHandSkeleton, SOHeadsetHandGesture?>? grab = null,
         Func<HeadsetHandSkeleton, SOHeadsetHandGesture[]>? gestures = null)
     {
         var d = new Detector();
@@ -112,9 +112,9 @@ public class HandTrackingAndGestureTests : KelvoFixture
         var device = d.Detection.Device!;
         Assert.Equal("GestureDetection_LeftHand", device.Name);
         Assert.True(device.HasUsage("LeftHand"));
-        Frame();
+        Step();
         Assert.Equal("00000000" + "00000000", Convert.ToHexString(device.CurrentState)); // the record queued at creation
-        Frame();
+        Step();
         Assert.True(device.GrabButton.IsPressed);
         Assert.Equal(1f, device.GrabAxis.ReadValue());
         Assert.Equal("01000000" + "0000803F", Convert.ToHexString(device.CurrentState));
@@ -132,7 +132,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
     public void Certainty_is_full_up_to_the_threshold_and_gone_at_twice_it(float distance, float certainty)
     {
         var d = Build(HeadsetHand.Left, grab: s => Gesture("Fist", Shifted(s, distance)));
-        Frame();
+        Step();
         var e = d.Detection._grabEstimation;
         Assert.Equal(distance, e.resultAbsolute, 3);
         Assert.Equal(certainty, e.resultCertainty, 3);
@@ -149,7 +149,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
             // certainty c means distance T·(2 − c) with T = 2
             float distance = 2f * (2f - certainty);
             for (int i = 0; i < shot.boneCount; i++) shot.localRootOffsets[i] = live.localRootOffsets[i] + new Vector3(distance / 23f, 0f, 0f);
-            Frame();
+            Step();
             return d.Detection.GrabOn;
         }
         Assert.False(At(0f));
@@ -167,7 +167,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
         var all = Enumerable.Range(1, HeadsetSkeleton.HandBoneCount - 1).ToArray();
         var d = Build(HeadsetHand.Left, grab: s => Gesture("Nothing compared", Shifted(s, 0f), all),
             gestures: s => [Gesture("Nothing compared", Shifted(s, 0f), all), Gesture("Open", Shifted(s, 3f))]);
-        Frame(2);
+        Step(2);
         var grab = d.Detection._grabEstimation;
         Assert.Equal(float.MaxValue, grab.resultAbsolute);
         Assert.Equal(0f, grab.resultCertainty);
@@ -184,7 +184,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
             var wrong = new HeadsetHandGestureSnapShot(5);
             return [Gesture("Empty", null), Gesture("Other hand", wrong)];
         });
-        Frame(2);
+        Step(2);
         Assert.All(d.Detection.Estimations, e => Assert.Equal(float.MaxValue, e.resultAbsolute));
         Assert.All(d.Detection.Estimations, e => Assert.Equal(0f, e.resultCertainty));
         Assert.Equal(0f, d.Detection._grabEstimation.resultCertainty);
@@ -196,12 +196,12 @@ public class HandTrackingAndGestureTests : KelvoFixture
     {
         SOHeadsetHandGesture[] made = [];
         var d = Build(HeadsetHand.Left, gestures: s => made = [Gesture("A", Shifted(s, 1f)), Gesture("B", Shifted(s, 1f)), Gesture("C", Shifted(s, 2f))]);
-        Frame(2);
+        Step(2);
         Assert.Same(made[0], d.Detection.BestGesture!.gesture);
         Assert.Single(d.Changes);
 
         made[2].GestureData.snapShots[0] = Shifted(d.Skeleton, 0.5f);
-        Frame();
+        Step();
         Assert.Same(made[2], d.Detection.BestGesture!.gesture);
         Assert.Equal(2, d.Changes.Count);
     }
@@ -215,7 +215,7 @@ public class HandTrackingAndGestureTests : KelvoFixture
         var recorder = Build(HeadsetHand.Left);
         var recorded = HeadsetHandGestureUtilities.GetGestureDateFromSkeleton(recorder.Skeleton);
         var d = Build(HeadsetHand.Right, grab: _ => Gesture("Left pose", recorded));
-        Frame(2);
+        Step(2);
         Assert.True(d.Detection._grabEstimation.resultAbsolute < 1e-4f);
         Assert.Equal(1f, d.Detection._grabEstimation.resultCertainty);
     }
@@ -228,15 +228,15 @@ public class HandTrackingAndGestureTests : KelvoFixture
         detection._handType = HeadsetHand.Right;
         detection._threshholdValidGesture = new FloatReference(0f);
         go.SetActive(true);
-        Frame();
+        Step();
         Assert.Equal(0.001f, detection._threshholdValidGesture.Value);
         Assert.False(detection._isInit);
         var skeletonGo = Inactive("Skeleton", go.Transform);
         skeletonGo.AddComponent<HeadsetHandSkeleton>().SkeletonType = HeadsetHand.Right;
-        Frame(50); // the next look comes 0.5 s after the last
+        Step(50); // the next look comes 0.5 s after the last
         Assert.True(detection._isInit);
         EngineObject.Destroy(go);
-        Frame();
-        Assert.DoesNotContain(InputSystem.Devices, dev => dev.Name.StartsWith("GestureDetection_"));
+        Step();
+        Assert.DoesNotContain(InputSystem.Devices, dev => dev.Name.StartsWith("GestureDetection_", StringComparison.Ordinal));
     }
 }

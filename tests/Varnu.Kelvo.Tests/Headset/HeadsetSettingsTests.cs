@@ -74,13 +74,13 @@ public class HeadsetSettingsTests : KelvoFixture
         var go = new GameObject("Switcher");
         go.AddComponent<HeadsetInputSchemeSwitcher>();
         HeadsetSdk.ActiveController = controller;
-        Frame();
+        Step();
         Assert.Equal(expected, rig.Player.CurrentBindingMask);
         Assert.All(rig.Player.Hands, h => Assert.Equal(mode, h.CurrentRenderMode));
-        Assert.Contains(Logs, l => l.Message.StartsWith("[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: None to "));
+        Assert.Contains(Logs, l => l.Message.StartsWith("[Varnu | HeadsetInputSchemeSwitcher] Switching active input from: None to ", StringComparison.Ordinal));
         // Nothing changes while the controller type stays.
         rig.Player.CurrentBindingMask = InputSchemes.All;
-        Frame();
+        Step();
         Assert.Equal(InputSchemes.All, rig.Player.CurrentBindingMask);
     }
 
@@ -89,11 +89,11 @@ public class HeadsetSettingsTests : KelvoFixture
     {
         new GameObject("Switcher").AddComponent<HeadsetInputSchemeSwitcher>();
         HeadsetSdk.ActiveController = HeadsetController.Touch;
-        Frame();
-        Assert.DoesNotContain(Logs, l => l.Message.Contains("Switching active input"));
+        Step();
+        Assert.DoesNotContain(Logs, l => l.Message.Contains("Switching active input", StringComparison.Ordinal));
     }
 
-    private (HeadsetTrackingSpaceAllignment align, Camera cam) Alignment(HeadsetTrackingSpaceAllignment.ForwardFacingMode mode, Action<HeadsetTrackingSpaceAllignment>? configure = null)
+    private static (HeadsetTrackingSpaceAllignment align, Camera cam) Alignment(HeadsetTrackingSpaceAllignment.ForwardFacingMode mode, Action<HeadsetTrackingSpaceAllignment>? configure = null)
     {
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -164,7 +164,7 @@ public class HeadsetSettingsTests : KelvoFixture
         bb.SetValue(recenter, true);
         Assert.False(bb.GetOrCreateDefault(recenter));
         Assert.Equal(90f, Yaw(align.Transform), 2);
-        Frame(50);
+        Step(50);
         Assert.Equal(-45f, Yaw(align.Transform), 2);
     }
 }

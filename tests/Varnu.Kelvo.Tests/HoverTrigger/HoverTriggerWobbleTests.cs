@@ -5,7 +5,7 @@ public class HoverTriggerWobbleTests : KelvoFixture
 {
     private static readonly Vector3 ButtonPosition = new(-0.5f, 1.5f, 0f);
 
-    private (XrRig rig, Kelvo_HoverTrigger trigger, Kelvo_HoverTrigger_WobbleAnimator wobble) Build(Action<Kelvo_HoverTrigger_WobbleAnimator>? configure = null)
+    private static (XrRig rig, Kelvo_HoverTrigger trigger, Kelvo_HoverTrigger_WobbleAnimator wobble) Build(Action<Kelvo_HoverTrigger_WobbleAnimator>? configure = null)
     {
         var rig = XrRig.Build();
         var go = Inactive("Button");

@@ -2,12 +2,13 @@ namespace Varnu.Kelvo.Tests;
 
 public class ActionStateTests : KelvoFixture
 {
-    private readonly Kelvo_EmulatedXRController _device = new("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
+    private readonly Kelvo_EmulatedXRController _device;
     private readonly ActionState _state;
     private readonly List<string> _events = new();
 
     public ActionStateTests()
     {
+        _device = new("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
         _device.AdddDevice();
         var action = new InputAction("Grab", InputActionType.Button, "<Kelvo_EmulatedXRControllerDevice>{RightHand}/grabButton");
         action.Enable();
@@ -17,37 +18,37 @@ public class ActionStateTests : KelvoFixture
         _state.OnActionCanceld += s => _events.Add("canceled");
     }
 
-    private void Step(float grab)
+    private void StepWithGrab(float grab)
     {
         _device.GrabAxis = grab;
         _device.UpdateDeviceData();
-        Frame();
+        Step();
     }
 
     [Fact]
     public void Started_and_ended_hold_for_their_frame_only_while_the_hold_stays()
     {
-        Step(0f);
+        StepWithGrab(0f);
         Assert.False(_state.GetState());
         Assert.False(_state.GetStateChanged());
 
-        Step(1f);
+        StepWithGrab(1f);
         Assert.True(_state.GetState());
         Assert.True(_state.GetStateStarted());
         Assert.True(_state.GetStateChanged());
         Assert.False(_state.GetStateEnded());
         Assert.Equal(Time.FrameCount, _state.downFrame);
 
-        Step(1f);
+        StepWithGrab(1f);
         Assert.True(_state.GetState());
         Assert.False(_state.GetStateStarted());
 
-        Step(0f);
+        StepWithGrab(0f);
         Assert.False(_state.GetState());
         Assert.True(_state.GetStateEnded());
         Assert.False(_state.GetStateStarted());
 
-        Step(0f);
+        StepWithGrab(0f);
         Assert.False(_state.GetStateEnded());
         Assert.Equal(new[] { "started", "performed", "canceled" }, _events);
         Assert.True(_state.context.Canceled);
@@ -57,7 +58,7 @@ public class ActionStateTests : KelvoFixture
     public void Without_an_action_the_state_never_changes()
     {
         var none = new ActionState(null);
-        Step(1f);
+        StepWithGrab(1f);
         Assert.False(none.GetState());
         Assert.False(none.GetStateStarted());
         Assert.Equal(-1, none.downFrame);
@@ -74,13 +75,13 @@ public class ActionStateTests : KelvoFixture
         var grip = new InputAction("Grip", InputActionType.Button, "<XRController>{RightHand}/gripButton");
         grip.Enable();
         var state = new ActionState(grip);
-        Frame();
+        Step();
         device.SetFeatureValue(XRUsages.GripButton, true);
         device.SetFeatureValue(XRUsages.Grip, 1f);
         InputSystem.Update(InputUpdateType.BeforeRender);
         Assert.True(state.GetState());
         Assert.Equal(Time.FrameCount + 1, state.downFrame);
-        Frame();
+        Step();
         Assert.True(state.GetStateStarted());
     }
 
@@ -104,11 +105,11 @@ public class ActionStateTests : KelvoFixture
     {
         var reader = new GameObject("Ray").AddComponent<PreviousFrameReader>();
         reader.State = _state;
-        Step(1f);
+        StepWithGrab(1f);
         Assert.Empty(reader.Seen); // the start frame: last frame nothing was held
-        Step(1f);
-        Step(0f);
-        Step(0f);
+        StepWithGrab(1f);
+        StepWithGrab(0f);
+        StepWithGrab(0f);
         Assert.Equal(["held", "released while held last frame"], reader.Seen);
     }
 }

@@ -18,7 +18,7 @@ public class EmulatedDeviceTests : KelvoFixture
         gaze.AdddDevice();
         gaze.UpdateDeviceData();
         Assert.Equal("01000000" + Pose, Hex(Bytes(gaze.State)));
-        Frame();
+        Step();
         Assert.Equal("01000000" + Pose, Hex(gaze.Device!.CurrentState));
         Assert.True(gaze.Device.Submit.IsPressed);
         Assert.Equal(gaze.Device.DeviceId, gaze.ID);
@@ -31,12 +31,12 @@ public class EmulatedDeviceTests : KelvoFixture
         var head = new Kelvo_EmulatedXRHeadset("Emulated_Head", "Head") { IsActive = true, Position = new(1, 2, 3), Rotaiton = new(0.5f, -0.5f, 0.25f, 1f) };
         head.AdddDevice();
         head.UpdateDeviceData();
-        Frame();
+        Step();
         Assert.Equal("0100" + "0000" + Pose, Hex(head.Device!.CurrentState));
         Assert.Equal(1, head.Device.TrackingState.ReadValue());
         head.IsActive = false;
         head.UpdateDeviceData();
-        Frame();
+        Step();
         Assert.Equal("0000" + "0000" + Pose, Hex(head.Device.CurrentState));
     }
 
@@ -53,7 +53,7 @@ public class EmulatedDeviceTests : KelvoFixture
         Assert.True(controller.IsActive);
         controller.AdddDevice();
         controller.UpdateDeviceData();
-        Frame();
+        Step();
         var device = controller.Device!;
         Assert.Equal(40, device.StateSizeInBytes);
         Assert.Equal("0100" + "0000" + Pose + tail, Hex(device.CurrentState));
@@ -88,7 +88,7 @@ public class EmulatedDeviceTests : KelvoFixture
         controller.AdddDevice();
         Assert.Same(first, controller.Device);
         Assert.Equal(1f, controller.State.grabAxis);
-        Frame();
+        Step();
         Assert.Equal(1f, first.GrabAxis.ReadValue());
 
         controller.RemoveDevice();

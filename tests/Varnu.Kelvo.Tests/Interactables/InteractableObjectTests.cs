@@ -56,7 +56,7 @@ public class InteractableObjectTests : KelvoFixture
         var i = box.GetComponent<Kelvo_InteractableObject>()!;
         if (held) rig.Right.AttachObject(box, GrabTypes.Scripted, Kelvo_Hand.defaultAttachmentFlags);
         if (hovered) i.OnHandHoverBegin(rig.Left);
-        Frame();
+        Step();
         if (expected is null)
         {
             Assert.Null(i.HighlightHolder);
@@ -77,10 +77,10 @@ public class InteractableObjectTests : KelvoFixture
         var box = Props.Grabbable("Box", new Vector3(5f, 0f, 0f), grabber: false, configure: i => { i._highlightOnHover = true; i._hoveredMaterial = Mat("h"); });
         var i = box.GetComponent<Kelvo_InteractableObject>()!;
         i.OnHandHoverBegin(rig.Left);
-        Frame();
+        Step();
         var copy = i.HighlightHolder!.GameObject;
         i.OnHandHoverEnd(rig.Left);
-        Frame();
+        Step();
         Assert.Null(i.HighlightHolder);
         Assert.False(copy.IsLive());
     }
@@ -92,8 +92,8 @@ public class InteractableObjectTests : KelvoFixture
         Assert.Contains("Highlight on Hover is selected, but no Highlight material assigned!", Errors);
         Assert.Contains("Highlight on Attached is selected, but no Attached material assigned!", Errors);
         Assert.True(box.GetComponent<Kelvo_InteractableObject>()!.Enabled);
-        Frame(3);
-        Assert.Equal(2, Errors.Count());
+        Step(3);
+        Assert.Equal(2, Errors.Count);
     }
 
     [Theory]
@@ -120,9 +120,9 @@ public class InteractableObjectTests : KelvoFixture
         Assert.Equal(enabledAtGrabNextFrameAfterEase[0], box1.Enabled);
         Assert.Equal(enabledAtGrabNextFrameAfterEase[0], childCollider.Enabled);
         Assert.True(trigger.Enabled);
-        Frame();
+        Step();
         Assert.Equal(enabledAtGrabNextFrameAfterEase[1], box1.Enabled);
-        Frame(10);
+        Step(10);
         Assert.Equal(enabledAtGrabNextFrameAfterEase[2], box1.Enabled);
         // The re-enable switches on every stored collider, also one that was off before the grab.
         if (mode == CollisionMode.DisableWhilePickup) Assert.True(offCollider.Enabled);
@@ -184,7 +184,7 @@ public class InteractableObjectTests : KelvoFixture
         Kelvo_InteractableObject.AttachedToHandSEvent += (s, a) => seen.Add($"all attach {a.Object.Name}");
         i.DetachedFromHandEvent += (s, a) => seen.Add($"obj detach {(int)a.Flags} {a.Object.ReleaseTime == Time.TimeSinceStart}");
         Kelvo_InteractableObject.DetachedFromHandSEvent += (s, a) => seen.Add($"all detach {s == i}");
-        Frame(5);
+        Step(5);
         rig.Left.AttachObject(box, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.ParentToHand);
         rig.Left.DetachObject(box, Kelvo_Hand.DetachmentFlags.RestoreOriginalParent);
         Assert.Equal(new[] { "obj attach LeftHand 8", "all attach Box", "obj detach 1 True", "all detach True" }, seen);
@@ -241,7 +241,7 @@ public class InteractableObjectTests : KelvoFixture
         DetachmentArgs? released = null;
         i.DetachedFromHandEvent += (_, a) => released = a;
         EngineObject.Destroy(box);
-        Frame();
+        Step();
         Assert.Empty(rig.Right.AttachedObjects);
         Assert.Equal(Kelvo_Hand.defaultDetachmentFlags, released!.Flags);
         Assert.Same(rig.Right, released.Hand);

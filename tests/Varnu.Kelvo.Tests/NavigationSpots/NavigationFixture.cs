@@ -6,8 +6,11 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Spots of one navigation area under a manager asset, with a log of their events.</summary>
 public abstract class NavigationFixture : KelvoFixture
 {
-    protected readonly SONavigationManager Manager = ScriptableObject.CreateInstance<SONavigationManager>();
+    protected readonly SONavigationManager Manager;
     protected readonly List<string> Log = new();
+
+    // Engine objects are made after the engine reset of the base constructor, which field initialisers run before.
+    protected NavigationFixture() => Manager = ScriptableObject.CreateInstance<SONavigationManager>();
 
     protected static SONavigationLayer Layer(string name, bool sameLayer = true, params SONavigationLayer[] visible)
         => ScriptableObject.Create<SONavigationLayer>(name, l =>

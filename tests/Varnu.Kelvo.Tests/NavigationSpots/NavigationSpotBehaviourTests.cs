@@ -5,7 +5,7 @@ using Varnu.NavigationSpots.Samples;
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>What the spot behaviours make of selections, visibility and interactability.</summary>
-public class NavigationSpotBehaviourTests : NavigationFixture
+public sealed class NavigationSpotBehaviourTests : NavigationFixture
 {
     private readonly NavigationSpot_RangeLimiter.CalculateDistance _defaultDistance = NavigationSpot_RangeLimiter.GetPlayerDistance;
     private float _distance;
@@ -57,20 +57,20 @@ public class NavigationSpotBehaviourTests : NavigationFixture
     {
         var (a, b, _, marker, _) = Animated(1f);
         b.ForceSelect(false);
-        Frame(45);
+        Step(45);
         Assert.Empty(marker.Trace);
-        Frame(50);
+        Step(50);
         Assert.Single(marker.Trace);
         Assert.True(marker.Shown);
 
         b.ForceDeselect(false);
         marker.Trace.Clear();
-        Frame(100);
+        Step(100);
         b.ForceSelect(false);
-        Frame(45);
+        Step(45);
         b.ForceDeselect(false);
-        Frame(200);
-        Assert.DoesNotContain(marker.Trace, t => t.StartsWith("show"));
+        Step(200);
+        Assert.DoesNotContain(marker.Trace, t => t.StartsWith("show", StringComparison.Ordinal));
         Assert.False(marker.Shown);
         _ = a;
     }
@@ -96,24 +96,24 @@ public class NavigationSpotBehaviourTests : NavigationFixture
     {
         var (a, b, inRange, outOfRange) = Limited();
         a.ForceSelect(false);
-        Frame();
+        Step();
         Assert.True(inRange.Shown);
         _distance = 0.4f;
-        Frame();
+        Step();
         Assert.True(a.IsInteractable);
         _distance = 0.6f;
-        Frame();
+        Step();
         Assert.False(a.IsInteractable);
         Assert.False(b.IsVisible);
         Assert.True(outOfRange.Shown);
         _distance = 0.4f;
-        Frame();
+        Step();
         Assert.False(a.IsInteractable);
         _distance = 0.3f;
-        Frame();
+        Step();
         Assert.True(a.IsInteractable);
         Assert.True(b.IsVisible);
-        Frame(3);
+        Step(3);
         Assert.True(inRange.Shown);
         Assert.False(outOfRange.Shown);
     }
@@ -124,15 +124,15 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         var (a, b, _, _) = Limited();
         a.ForceSelect(false);
         _distance = 0.6f;
-        Frame();
+        Step();
         b.ForceSelect(false);
-        Frame();
+        Step();
         Assert.False(a.IsInteractable);
         Assert.False(a.TrySelect(false));
         _distance = 0f;
         a.ForceSelect(true);
         Assert.False(a.IsInteractable);
-        Frame();
+        Step();
         Assert.True(a.IsInteractable);
     }
 
@@ -160,7 +160,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
             events._valueToSetOnSelect = [new BlackboardValueReferenceSet(bb, select, new GenericValueReference_Bool { Value = true })];
         });
         start.ForceSelect(true);
-        Frame();
+        Step();
         bb.SetValue(select, true);
         Assert.True(a.IsActive);
         Assert.Equal(1, selections);
@@ -222,7 +222,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         Assert.False(hover.IsHighlighted);
         a.ForceDeselect(false);
         Assert.True(hover.IsHighlighted);
-        Frame(2);
+        Step(2);
         Assert.True(glow.Shown);
     }
 
@@ -251,7 +251,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         Assert.Equal(new[] { "A selected instant" }, Log);
         Assert.True(cameraGo.ActiveSelf);
         Assert.True(Vector3.Distance(new Vector3(4f, 2f, -1f), playerGo.Transform.Position) < 1e-4f);
-        Frame();
+        Step();
         Assert.True(Quaternion.Angle(Quaternion.Euler(45f, 0f, 0f), view.Transform.LocalRotation) < 0.01f);
 
         a.ForceDeselect(false);
@@ -267,7 +267,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         playerGo.SetActive(true);
         player._curY = 200f;
         player._curX = 725f;
-        Frame();
+        Step();
         Assert.Equal(89.5f, player._curY);
         Assert.Equal(5f, player._curX, 3);
     }
@@ -301,7 +301,7 @@ public class NavigationSpotBehaviourTests : NavigationFixture
         go.AddComponent<NavigationSpot_RangeLimiter>();
         go.AddComponent<NavigationSpot_HoverAnimator>();
         go.SetActive(true);
-        Frame();
+        Step();
         Assert.False(camera.Enabled);
         Assert.False(sfx.Enabled);
         Assert.Contains("Missing NavigationSport component or in parent", Errors);

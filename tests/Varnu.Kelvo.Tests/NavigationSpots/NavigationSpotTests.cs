@@ -217,11 +217,11 @@ public class NavigationSpotTests : NavigationFixture
         var b = Spot("B", slope);
         a.ForceSelect(false);
         EngineObject.Destroy(a.GameObject);
-        Frame();
+        Step();
         Assert.DoesNotContain(a, Manager.AllSpots);
         Assert.True(Manager.ShouldSpotBeVisible(b));
         Log.Clear();
         b.ForceSelect(false);
-        Assert.DoesNotContain(Log, l => l.StartsWith("A "));
+        Assert.DoesNotContain(Log, l => l.StartsWith("A ", StringComparison.Ordinal));
     }
 }

@@ -44,11 +44,11 @@ public class HeightAndRecenterTests : KelvoFixture
         {
             head.Position = _head;
             head.UpdateDeviceData();
-            Frame();
+            Step();
         }
     }
 
-    private int Measurements => Logs.Count(l => l.Message.StartsWith("Updated PlayerHeight!"));
+    private int Measurements => Logs.Count(l => l.Message.StartsWith("Updated PlayerHeight!", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(2.3f, 2.0f, 0.4f, 1f)]
@@ -132,13 +132,13 @@ public class HeightAndRecenterTests : KelvoFixture
     {
         var a = Adjust(Kelvo_HeightAdjust.OffsetCalculationMode.ApplyOffsetDirectly, Kelvo_HeightAdjust.OffsetApplyMode.Lerp);
         _bb.SetValue(_offset, 1f);
-        Frame(45); // half of the 1 s lerp
+        Step(45); // half of the 1 s lerp
         float mid = a.Transform.LocalPosition.Y;
         Assert.InRange(mid, 0.9f, 1.1f);
         _bb.SetValue(_offset, 0f);
-        Frame(45);
+        Step(45);
         Assert.InRange(a.Transform.LocalPosition.Y, (mid + 0.5f) / 2f - 0.05f, (mid + 0.5f) / 2f + 0.05f);
-        Frame(60);
+        Step(60);
         Assert.Equal(0.5f, a.Transform.LocalPosition.Y, 4);
     }
 
@@ -155,7 +155,7 @@ public class HeightAndRecenterTests : KelvoFixture
         c._positionRecenterCurve = new AnimationCurveReference(AnimationCurve.Linear(0f, 0f, 1f, 1f));
         configure?.Invoke(c);
         go.SetActive(true);
-        Frame();
+        Step();
         return (c, head);
     }
 
@@ -164,12 +164,12 @@ public class HeightAndRecenterTests : KelvoFixture
     {
         var (c, head) = Recenter(RecenterContent.RecenterMode.PositionOnly);
         head.Position += new Vector3(0.4f, 0f, 0f);
-        Frame(10);
+        Step(10);
         Assert.Equal(0f, c.Transform.Position.X);
         head.Position += new Vector3(0.1f, 0f, 0f);
-        Frame();
+        Step();
         Assert.True(c.IsGliding);
-        Frame(60);
+        Step(60);
         Assert.False(c.IsGliding);
         Assert.Equal(1.2f, c.Transform.Position.Y, 4);
         Assert.InRange(c.Transform.Position.X, 0.4f, 0.5f); // within the cancel distance of the goal
@@ -180,11 +180,11 @@ public class HeightAndRecenterTests : KelvoFixture
     {
         var (c, head) = Recenter(RecenterContent.RecenterMode.PositionOnly);
         head.Position += new Vector3(2f, 0f, 0f);
-        Frame(2);
+        Step(2);
         Assert.True(c.IsGliding);
         head.Position = new Vector3(c.Transform.Position.X + 0.05f, 1.6f, 0f);
         var at = c.Transform.Position;
-        Frame();
+        Step();
         Assert.False(c.IsGliding);
         Assert.InRange(c.Transform.Position.X - at.X, 0f, 0.2f);
     }
@@ -194,17 +194,17 @@ public class HeightAndRecenterTests : KelvoFixture
     {
         var (c, head) = Recenter(RecenterContent.RecenterMode.RotationOnly);
         head.Rotation = Quaternion.Euler(30f, 39f, 0f);
-        Frame(5);
+        Step(5);
         Assert.Equal(Quaternion.Identity, c.Transform.Rotation);
         head.Rotation = Quaternion.Euler(30f, 40.5f, 0f);
-        Frame(60);
+        Step(60);
         Assert.InRange(Vector3.SignedAngle(Vector3.Forward, c.Transform.Forward, Vector3.Up), 35f, 40.6f);
         Assert.Equal(0f, c.Transform.Forward.Y, 4);
 
         var (manual, head2) = Recenter(RecenterContent.RecenterMode.Manually, r => r._useYLimit = new BoolReference(true));
         manual.Transform.Position = new Vector3(0f, 1.2f, 0f);
         head2.Position = new Vector3(3f, 2.0f, 0f);
-        Frame(30);
+        Step(30);
         Assert.Equal(new Vector3(0f, 1.2f, 0f), manual.Transform.Position);
         manual._positionAxisToSmoothCopy = RecenterContent.Axis.X | RecenterContent.Axis.Y | RecenterContent.Axis.Z;
         manual.DoRecenter();

@@ -20,7 +20,7 @@ public class PlayerRigLifetimeTests : KelvoFixture
         var first = Rig("First");
         Assert.Same(first, Kelvo_Player.Instance);
         EngineObject.Destroy(first.GameObject);
-        Frame();
+        Step();
         Assert.Null(Kelvo_Player.Instance);
         Assert.Null(Kelvo_Player.VRMainCamera);
         Assert.Equal(Vector3.Zero, Kelvo_Player.CameraFloorPos);
@@ -32,7 +32,7 @@ public class PlayerRigLifetimeTests : KelvoFixture
         var second = Rig("Second");
         Assert.Equal([second], called);
         Assert.Same(second, Kelvo_Player.Instance);
-        Assert.DoesNotContain(Warnings, w => w.Contains("Overwriting player maanger"));
+        Assert.DoesNotContain(Warnings, w => w.Contains("Overwriting player maanger", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -40,12 +40,12 @@ public class PlayerRigLifetimeTests : KelvoFixture
     {
         SceneCatalogue.Register("RigScene", _ => Rig("Scene Rig"));
         SceneManager.LoadScene("RigScene", LoadSceneMode.Additive);
-        Frame();
+        Step();
         var rig = Kelvo_Player.Instance!;
         rig.Enabled = false;
         Assert.Same(rig, Kelvo_Player.Instance);
         SceneManager.UnloadSceneAsync("RigScene");
-        Frame(3);
+        Step(3);
         Assert.Null(Kelvo_Player.Instance);
     }
 }

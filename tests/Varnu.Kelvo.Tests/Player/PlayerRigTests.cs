@@ -60,7 +60,7 @@ public class PlayerRigTests : KelvoFixture
             head.AddComponent<Camera>();
         });
         Assert.Equal("Head", Kelvo_Player.VRMainCamera!.GameObject.Name);
-        Assert.Contains(Logs, l => l.Type == LogType.Log && l.Message.StartsWith("XRPLAYER INIT | Device Model: ") && l.Message.Contains(" | Screen Res: "));
+        Assert.Contains(Logs, l => l.Type == LogType.Log && l.Message.StartsWith("XRPLAYER INIT | Device Model: ", StringComparison.Ordinal) && l.Message.Contains(" | Screen Res: ", StringComparison.Ordinal));
         Assert.NotNull(player);
     }
 

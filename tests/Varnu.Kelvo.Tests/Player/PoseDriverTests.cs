@@ -150,7 +150,7 @@ public class PoseDriverTests : KelvoFixture
         var driver = go.AddComponent<Kelvo_PoseDriver>();
         int events = 0;
         driver.OnPoseUpdated += _ => events++;
-        Frame(3);
+        Step(3);
         Assert.Equal(0, events);
         Assert.True(driver.IsTrackingQualityGood);
 

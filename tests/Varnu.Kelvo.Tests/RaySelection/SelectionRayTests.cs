@@ -35,7 +35,7 @@ public class SelectionRayTests : KelvoFixture
         var enters = new List<string>();
         near.OnHoverEnter += (t, _) => enters.Add(t.Name);
         far.OnHoverEnter += (t, _) => enters.Add(t.Name);
-        Frame();
+        Step();
         Assert.True(near.IsHovered);
         Assert.False(far.IsHovered);
         Assert.True(near.IsBiggestInfluence);
@@ -51,7 +51,7 @@ public class SelectionRayTests : KelvoFixture
         var a = Target("A", new Vector3(0.6f, 0f, 2f));      // gap 0.4
         var b = Target("B", new Vector3(0.45f, 0f, 3f), cursor: false); // gap 0.25 but shows no cursor
         var ray = Ray(r => r.canvasGroup = group);
-        Frame();
+        Step();
         Assert.False(a.IsHovered || b.IsHovered);
         Assert.True(a.IsBiggestInfluence);
         Assert.Equal(0.4f, ray.minDistance, 4);
@@ -66,12 +66,12 @@ public class SelectionRayTests : KelvoFixture
         wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.1f);
         var behind = Target("Behind", new Vector3(0f, 0f, 3.4f));
         var ray = Ray(r => r.raycastBlockingLayers = 1 << 3);
-        Frame();
+        Step();
         Assert.False(behind.IsHovered);
         // The segment ends at 3.1 m: the target's sphere starts 0.1 m further.
         Assert.Equal(0.1f, ray.minDistance, 3);
         behind.Transform.Position = new Vector3(0f, 0f, 3.25f);
-        Frame();
+        Step();
         Assert.True(behind.IsHovered);
     }
 
@@ -85,22 +85,22 @@ public class SelectionRayTests : KelvoFixture
         target.OnSelect += (_, _) => selected++;
         ray.OnClick += _ => clicks++;
         ray.OnRayStateChanged += (_, active) => states.Add(active);
-        Frame(130); // 1.44 s
+        Step(130); // 1.44 s
         Assert.Equal(0, selected);
-        Frame(10);
+        Step(10);
         Assert.Equal(1, selected);
         Assert.Equal(1, clicks);
         Assert.False(ray.IsRayActive || states[^1]);
-        Frame(300);
+        Step(300);
         Assert.Equal(1, selected);
         Assert.True(ray.IsRayActive);
 
         // Looking away and back starts a new rest.
         _cam.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
-        Frame();
+        Step();
         Assert.False(target.IsHovered);
         _cam.Transform.Rotation = Quaternion.Identity;
-        Frame(140);
+        Step(140);
         Assert.Equal(2, selected);
     }
 
@@ -111,7 +111,7 @@ public class SelectionRayTests : KelvoFixture
         Ray(r => r.chargeDuration = 0f);
         int selected = 0;
         target.OnSelect += (_, _) => selected++;
-        Frame(300);
+        Step(300);
         Assert.True(target.IsHovered);
         Assert.Equal(0, selected);
     }
@@ -127,7 +127,7 @@ public class SelectionRayTests : KelvoFixture
         var first = Ray();
         var cam = _cam;
         Ray(r => r._rayCamera = cam);
-        Frame();
+        Step();
         Assert.Equal(1, starts);
         Assert.Equal(2, enters);
         Assert.Equal(2, target.HoveredBy.Count);

@@ -124,14 +124,14 @@ public class HighlightRendererTests : KelvoFixture
 
         part.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
         part.GetComponent<MeshRenderer>()!.Enabled = false;
-        Frame();
+        Step();
         var livePart = live.Transform.Find("Part")!;
         Assert.Equal(new Vector3(1f, 0f, 0f), livePart.LocalPosition);
         Assert.False(livePart.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), still.Transform.Find("Part")!.LocalPosition);
 
         part.SetActive(false);
-        Frame();
+        Step();
         Assert.False(livePart.GameObject.ActiveSelf);
     }
 

@@ -1,28 +1,14 @@
 namespace Varnu.Kelvo.Tests;
 
-/// <summary>Resets the engine per test, steps it at the physics rate (one physics step per frame) and records the log.</summary>
-public abstract class KelvoFixture : IDisposable
+/// <summary>
+/// The engine fixture of the XR toolkit tests: frames at the physics rate (one physics step per frame); a test
+/// that logged an exception fails.
+/// </summary>
+public abstract class KelvoFixture : EngineFixture
 {
     protected const float Dt = 1f / 90f;
-    protected readonly List<LogEntry> Logs = new();
-    private readonly string _dir;
 
-    protected KelvoFixture()
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-kelvo-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        Time.FixedDeltaTime = Dt;
-        Debug.MessageLogged += OnLog;
-    }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected IEnumerable<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message);
-    protected IEnumerable<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message);
-    protected IEnumerable<string> Exceptions => Logs.Where(l => l.Type == LogType.Exception).Select(l => l.Message);
-
-    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
+    protected KelvoFixture() : base(new EngineFixtureOptions { FrameDelta = Dt, FixedDeltaTime = Dt }) { }
 
     /// <summary>An inactive object to set serialized fields on before its creation hooks run.</summary>
     protected static GameObject Inactive(string name, Transform? parent = null)
@@ -33,10 +19,16 @@ public abstract class KelvoFixture : IDisposable
         return go;
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        Debug.MessageLogged -= OnLog;
-        Assert.Empty(Exceptions);
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        try
+        {
+            Assert.Empty(Exceptions);
+        }
+        finally
+        {
+            base.Dispose();
+            GC.SuppressFinalize(this);
+        }
     }
 }

@@ -178,15 +178,15 @@ public class XrSequenceItemTests : AttachFixture
         spot.ForceSelect(true);
         Assert.True(Vector3.Distance(new Vector3(4f, 0f, 4f), _rig.Player.Transform.Position) < 1e-4f);
         task.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.None, task.Result);
         task.SimulateAction();
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.Success, task.Result);
 
         var lost = Item<GameAction_UseNavigationSpot>();
         lost.StartAction(false);
-        Frame();
+        Step();
         Assert.Equal(GameAction.ActionResult.Error, lost.Result);
 
         var broken = Inactive("NoSpot");

@@ -19,7 +19,7 @@ public class XrTaskTests : AttachFixture
     private static GameAction.ActionResult Run(GameAction task, int frames = 1)
     {
         if (task.State == GameAction.ActionState.PreStart) task.StartAction(false);
-        Frame(frames);
+        Step(frames, Dt);
         return task.Result;
     }
 

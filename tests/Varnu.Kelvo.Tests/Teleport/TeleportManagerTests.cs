@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>The teleport manager on a rig whose head is driven by the emulated headset.</summary>
@@ -40,7 +42,7 @@ public class TeleportManagerTests : KelvoFixture
 
     private List<string> Names => _events.Select(e => e[..e.IndexOf(" @", StringComparison.Ordinal)]).ToList();
 
-    private List<int> Frames => _events.Select(e => int.Parse(e[(e.IndexOf('@') + 1)..])).ToList();
+    private List<int> Frames => _events.Select(e => int.Parse(e[(e.IndexOf('@', StringComparison.Ordinal) + 1)..], CultureInfo.InvariantCulture)).ToList();
 
     public static TheoryData<string, string[], bool> EventOrders => new()
     {
@@ -223,7 +225,7 @@ public class TeleportManagerTests : KelvoFixture
 
         // The newer one gone, the remaining manager is found again.
         EngineObject.Destroy(second.GameObject);
-        Frame();
+        Step();
         Assert.Same(manager, Kelvo_TeleportManager.Instance);
     }
 

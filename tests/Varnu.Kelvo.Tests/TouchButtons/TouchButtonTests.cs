@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Kelvo.Tests;
 
 /// <summary>
@@ -12,7 +14,7 @@ public class TouchButtonTests : KelvoFixture
     private XrRig _rig = null!;
     private readonly List<string> _clicks = new();
 
-    private sealed class Fixture
+    private sealed class TouchPanel
     {
         public Kelvo_UITouchButton Touch = null!;
         public Button? Button;
@@ -34,10 +36,10 @@ public class TouchButtonTests : KelvoFixture
 
     private static void Put(Kelvo_UIActuator_Base finger, float z, float x = 0f) => finger.Transform.Position = new Vector3(x, 0f, z);
 
-    private Fixture Build(bool toggle = false, bool toggleOn = false, bool worldSpace = true, bool box = true, bool waitForMoveBack = true)
+    private TouchPanel Build(bool toggle = false, bool toggleOn = false, bool worldSpace = true, bool box = true, bool waitForMoveBack = true)
     {
         _rig ??= XrRig.Build();
-        var f = new Fixture();
+        var f = new TouchPanel();
         var canvasGo = new GameObject("Canvas");
         canvasGo.SetActive(false);
         var rt = canvasGo.AddComponent<RectTransform>();
@@ -70,21 +72,21 @@ public class TouchButtonTests : KelvoFixture
         f.Touch.OnHoverChanged += (_, inside) => f.Hover.Add(inside);
         f.Touch.onHandClick.AddListener(() => _clicks.Add("authored"));
         canvasGo.SetActive(true);
-        if (waitForMoveBack) Frame(95); // a plain Button starts moving back from time 0
+        if (waitForMoveBack) Step(95); // a plain Button starts moving back from time 0
         return f;
     }
 
-    private static float FaceZ(Fixture f) => f.Touch.Transform.LocalPosition.Z;
+    private static float FaceZ(TouchPanel f) => f.Touch.Transform.LocalPosition.Z;
 
     [Fact]
     public void A_plain_button_rests_raised_after_its_move_back_from_time_zero()
     {
         var f = Build(waitForMoveBack: false);
         Assert.Equal(-100f, FaceZ(f));
-        Frame();
-        Assert.True(FaceZ(f) > -5f, FaceZ(f).ToString()); // t near 0: near the base
+        Step();
+        Assert.True(FaceZ(f) > -5f, FaceZ(f).ToString(CultureInfo.InvariantCulture)); // t near 0: near the base
         Assert.Equal(0f, f.Touch.CurrentPressProgress);
-        Frame(95);
+        Step(95);
         Assert.Equal(-100f, FaceZ(f), 3);
         Assert.Equal(0f, f.Touch.CurrentPressProgress, 3);
     }
@@ -108,7 +110,7 @@ public class TouchButtonTests : KelvoFixture
         for (int i = 0; i < zs.Length; i++)
         {
             Put(tip, zs[i], xs[i]);
-            Frame();
+            Step();
         }
         Assert.True(pressed == (f.UiClicks == 1), name);
         Assert.Equal(pressed ? 1 : 0, f.Events.Count);
@@ -120,15 +122,15 @@ public class TouchButtonTests : KelvoFixture
         var f = Build();
         var tip = Finger();
         Put(tip, 0.85f);
-        Frame();
+        Step();
         Assert.Equal(-100f, FaceZ(f), 3);
         Put(tip, 0.95f);
-        Frame();
+        Step();
         Assert.Equal(-50f, FaceZ(f), 2);
         Assert.Equal(0.5f, f.Touch.CurrentPressProgress, 2);
         Assert.Equal([true], f.Hover);
         Put(tip, 1.05f); // pushed past the base: clamped there and fired
-        Frame();
+        Step();
         Assert.Equal(0f, FaceZ(f));
         Assert.Equal(1, f.UiClicks);
         Assert.Equal(["authored"], _clicks);
@@ -138,10 +140,10 @@ public class TouchButtonTests : KelvoFixture
 
         // Moving back: the finger no longer presses, progress reads 0, the face goes back out along the curve.
         Put(tip, 0.5f);
-        Frame(45);
+        Step(45);
         Assert.Equal(0f, f.Touch.CurrentPressProgress);
         Assert.InRange(FaceZ(f), -55f, -45f);
-        Frame(50);
+        Step(50);
         Assert.Equal(-100f, FaceZ(f), 3);
         Assert.Equal(1, f.UiClicks);
         Assert.Equal([true, false], f.Hover);
@@ -155,10 +157,10 @@ public class TouchButtonTests : KelvoFixture
         var b = Finger("B");
         Put(a, 0.85f);
         Put(b, 0.85f, 0.05f);
-        Frame();
+        Step();
         Put(a, 0.92f);
         Put(b, 0.94f, 0.05f);
-        Frame();
+        Step();
         Assert.Equal(-60f, FaceZ(f), 2);
         Assert.True(f.Touch.IsHandInCollider);
     }
@@ -175,28 +177,28 @@ public class TouchButtonTests : KelvoFixture
         var effects = go.AddComponent<Kelvo_UITouchButton_HoverEffects>();
         effects._animatedEnableDisable = animated;
         go.SetActive(true);
-        Frame();
+        Step();
         Assert.False(decor.ActiveSelf); // hidden at once when enabled
 
         var tip = Finger();
         Put(tip, 0.85f); // inside the box, in front of the face
-        Frame();
+        Step();
         Assert.True(f.Touch.IsHandInCollider);
-        Frame(40); // under the 0.5 s enable delay
+        Step(40); // under the 0.5 s enable delay
         Assert.False(decor.ActiveSelf);
-        Frame(10);
+        Step(10);
         Assert.True(decor.ActiveSelf);
 
         Put(tip, 0.5f);
-        Frame(2); // no disable delay
+        Step(2); // no disable delay
         Assert.False(f.Touch.IsHandInCollider);
         Assert.False(decor.ActiveSelf);
 
         // A short visit shorter than the delay never shows it.
         Put(tip, 0.85f);
-        Frame(20);
+        Step(20);
         Put(tip, 0.5f);
-        Frame(40);
+        Step(40);
         Assert.False(decor.ActiveSelf);
     }
 
@@ -208,7 +210,7 @@ public class TouchButtonTests : KelvoFixture
         Assert.Equal(1, f.UiClicks);
         Assert.Single(f.Events);
         Assert.Equal(["authored"], _clicks);
-        Frame();
+        Step();
         Assert.Equal(0f, f.Touch.CurrentPressProgress);
         Assert.True(FaceZ(f) > -5f);
 
@@ -224,14 +226,14 @@ public class TouchButtonTests : KelvoFixture
         Assert.Equal(-50f, FaceZ(f), 3);
         var tip = Finger();
         Put(tip, 0.9f);
-        Frame();
+        Step();
         Put(tip, 1.0f);
-        Frame();
+        Step();
         Assert.False(f.Toggle!.IsOn);
         Assert.Equal(InteractableType.Toggle, f.Events.Single().type);
         Assert.False(f.Events.Single().isOn);
         Put(tip, 0.5f);
-        Frame(95);
+        Step(95);
         Assert.Equal(-100f, FaceZ(f), 3);
     }
 
@@ -254,19 +256,19 @@ public class TouchButtonTests : KelvoFixture
         var f = Build();
         var tip = Finger();
         Put(tip, 0.85f);
-        Frame();
+        Step();
         Put(tip, 0.95f);
-        Frame();
+        Step();
         Assert.True(f.Touch.IsHandInCollider);
         f.Raycaster.Enabled = false;
         Assert.False(f.Touch.IsInteractable);
-        Frame();
+        Step();
         Assert.Equal(0f, FaceZ(f));
         Assert.False(f.Touch.IsHandInCollider);
         Assert.Equal([true, false], f.Hover);
         f.Raycaster.Enabled = true;
         Put(tip, 0.5f);
-        Frame();
+        Step();
         Assert.Equal(-100f, FaceZ(f), 3);
         Assert.Equal(0, f.UiClicks);
     }
@@ -278,11 +280,11 @@ public class TouchButtonTests : KelvoFixture
         f.Touch.DisableCollision = true;
         var tip = Finger();
         Put(tip, 0.85f);
-        Frame();
+        Step();
         Put(tip, 0.95f);
-        Frame();
+        Step();
         Put(tip, 1.0f);
-        Frame();
+        Step();
         Assert.Equal(1, f.UiClicks);
         Assert.Empty(f.Hover);
     }
@@ -296,12 +298,12 @@ public class TouchButtonTests : KelvoFixture
         _rig.RightDevice.IsActive = false;
         _rig.Step(2);
         Put(tip, 0.85f);
-        Frame();
+        Step();
         Put(tip, 1.0f);
-        Frame();
+        Step();
         Assert.Equal(0, f.UiClicks);
         EngineObject.Destroy(tip.GameObject);
-        Frame();
+        Step();
         Assert.Empty(f.Touch.ActuatorData);
     }
 

@@ -2,7 +2,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class EnvironmentShowHideTests : PresentationTest
+public class EnvironmentShowHideTests : PresentationFixture
 {
     private static T Make<T>(GameObject go, Action<T> setup) where T : AnimatedEnableDisable
     {
@@ -36,7 +36,7 @@ public class EnvironmentShowHideTests : PresentationTest
 
         aed.AnimatedEnable(false);
         var densities = new List<float> { RenderSettings.FogDensity };
-        for (int i = 0; i < 4; i++) { Frame(); densities.Add(RenderSettings.FogDensity); }
+        for (int i = 0; i < 4; i++) { Step(); densities.Add(RenderSettings.FogDensity); }
         Assert.Equal([0.25f, 0.5f, 0.75f, 1f, 1f], densities);
         Assert.True(RenderSettings.Fog);
         Assert.Equal(State.Enabled, aed.State);
@@ -58,14 +58,14 @@ public class EnvironmentShowHideTests : PresentationTest
         });
         aed.AnimatedDisable(true);
         aed.AnimatedEnable(false);
-        Frames(4);
+        Step(4);
         Assert.Equal(1f, asset.Settings.FogDensity);
         Assert.Equal(0.5f, RenderSettings.FogDensity);
 
         var bare = Make<AED_FogSettings>(NewObject("Fog2"), a => { a._applyToEngineFog = false; a._enableTarget = new FogFadeSettings { FogDensity = 1f }; });
         bare.AnimatedDisable(true);
         bare.AnimatedEnable(false);
-        Frames(5);
+        Step(5);
         Assert.Equal(0.5f, RenderSettings.FogDensity);
         Assert.Equal(State.Enabled, bare.State);
     }
@@ -79,11 +79,11 @@ public class EnvironmentShowHideTests : PresentationTest
         var aed = Make<AED_Light>(go, _ => { });
         aed.AnimatedDisable(false);
         Near(1.5f, light.Intensity);
-        Frame();
+        Step();
         Near(1f, light.Intensity);
         aed.AnimatedEnable(false);
         Near(1.25f, light.Intensity);
-        Frames(4);
+        Step(4);
         Near(2f, light.Intensity);
         aed.AnimatedDisable(true);
         Assert.Equal(0f, light.Intensity);
@@ -108,11 +108,11 @@ public class EnvironmentShowHideTests : PresentationTest
         var aed = Make<AED_PostProcessVolume>(go, a => a._volume = volume);
         aed.AnimatedDisable(true);
         aed.AnimatedEnable(false);
-        Frame();
+        Step();
         Near(0.5f, volume.Weight);
         aed.AnimatedDisable(false);
         Near(0.375f, volume.Weight);
-        Frames(5);
+        Step(5);
         Near(0f, volume.Weight);
         Assert.False(go.ActiveSelf);
         aed.AnimatedEnable(true);
@@ -129,7 +129,7 @@ public class EnvironmentShowHideTests : PresentationTest
         aed.AnimatedDisable(true);
         aed.AnimatedEnable(false);
         go.SetActive(false);
-        Frames(4);
+        Step(4);
         Near(1f, volume.Weight);
     }
 
@@ -142,11 +142,11 @@ public class EnvironmentShowHideTests : PresentationTest
         Assert.Equal(State.Disabled, aed.State);
         aed.AnimatedEnable(false);
         Assert.Equal(State.IsEnabling, aed.State);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Enabled, aed.State);
         Assert.True(settings.shouldRender);
         aed.AnimatedDisable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(State.Disabled, aed.State);
         Assert.False(go.ActiveSelf);
         Assert.False(settings.shouldRender);

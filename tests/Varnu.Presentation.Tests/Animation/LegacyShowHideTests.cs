@@ -2,7 +2,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class LegacyShowHideTests : PresentationTest
+public class LegacyShowHideTests : PresentationFixture
 {
     private static readonly AnimationCurve Linear = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
@@ -24,7 +24,7 @@ public class LegacyShowHideTests : PresentationTest
         // A curve that ends below its target shows the extra step.
         c.DoAnimatePosition(Vector3.Zero, new Vector3(4f, 0f, 0f), 0.5f, AnimationCurve.Linear(0f, 0f, 1f, 0.5f));
         var xs = new List<(float, int)> { (c.Transform.LocalPosition.X, c.NumActiveRoutines) };
-        for (int i = 0; i < 4; i++) { Frame(); xs.Add((c.Transform.LocalPosition.X, c.NumActiveRoutines)); }
+        for (int i = 0; i < 4; i++) { Step(); xs.Add((c.Transform.LocalPosition.X, c.NumActiveRoutines)); }
         Assert.Equal([(0f, 1), (1f, 1), (2f, 1), (4f, 0), (4f, 0)], xs);
     }
 
@@ -52,10 +52,10 @@ public class LegacyShowHideTests : PresentationTest
         int ended = 0;
         c.OnAnimationEnded += (_, _) => ended++;
         c.AnimatedDisable(false);
-        Frames(5);
+        Step(5);
         Assert.Equal(0, ended);
         Assert.True(c.GameObject.ActiveSelf);
-        Frame();
+        Step();
         Assert.Equal(1, ended);
         Assert.Equal(State.Disabled, c.State);
     }
@@ -67,10 +67,10 @@ public class LegacyShowHideTests : PresentationTest
         var group = go.AddComponent<CanvasGroup>();
         var c = Make(go, x => { x.canvasAlphaOnDisable = true; x.canvasAlphaOutDuration = 1f; x.canvasAlphaOutCurve = Linear; });
         c.AnimatedDisable(false);
-        Frame();
+        Step();
         float half = group.Alpha;
         c.AnimatedEnable(false);
-        Frames(3);
+        Step(3);
         Assert.Equal(half, group.Alpha);
         Assert.Equal(State.Enabled, c.State);
     }
@@ -105,7 +105,7 @@ public class LegacyShowHideTests : PresentationTest
     {
         var c = Make(setup: x => { x.rotateOnEnable = true; x.rotateInDuraion = 1f; x.rotateInCurve = Linear; x.rotationTarget = new Vector3(0f, 45f, 0f); });
         c.AnimatedDisable(false);
-        Frame();
+        Step();
         Near(45f, c.Transform.LocalEulerAngles.Y, 1e-2f);
     }
 }

@@ -2,7 +2,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Animation;
 
-public class ScaleMoveRotateAlphaTests : PresentationTest
+public class ScaleMoveRotateAlphaTests : PresentationFixture
 {
     private readonly List<string> _events = new();
 
@@ -38,7 +38,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         Near(expectedY[0], aed.Transform.LocalPosition.Y);
         for (int i = 1; i < expectedY.Length; i++)
         {
-            Frame();
+            Step();
             Near(expectedY[i], aed.Transform.LocalPosition.Y);
         }
         // The lerp wrote t = 1 at the end of frame 3, ends at the end of frame 4, and the show sees that in frame 5.
@@ -55,7 +55,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         var table = new List<(State, int)>();
         for (int i = 0; i < 4; i++)
         {
-            Frame();
+            Step();
             table.Add((aed.State, aed.NumActiveRoutines));
         }
         Assert.Equal([(State.IsEnabling, 1), (State.IsEnabling, 0), (State.Enabled, 0), (State.Enabled, 0)], table);
@@ -77,12 +77,12 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         _events.Clear();
         aed.AnimatedDisable(false);
         Near(new Vector3(0.5f), aed.Transform.LocalScale);
-        Frame();
+        Step();
         Near(Vector3.Zero, aed.Transform.LocalScale);
-        Frames(2);
+        Step(2);
         Assert.Empty(_events);
         Assert.True(aed.GameObject.ActiveSelf);
-        Frame();
+        Step();
         Assert.Equal(["hidden"], _events);
         Assert.False(aed.GameObject.ActiveSelf);
         Near(new Vector3(1e-6f), aed.Transform.LocalScale, 1e-9f);
@@ -101,7 +101,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
             a.Rotation.AnimateOutDuration = 0.5f;
         });
         aed.AnimatedDisable(false);
-        Frames(4);
+        Step(4);
         Assert.Equal(State.Disabled, aed.State);
         Near(90f, aed.Transform.LocalEulerAngles.Y, 1e-2f);
         aed.AnimatedEnable(true);
@@ -128,7 +128,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         aed.AnimatedEnable(false);
         // min(4, 2) = 2 s: 0.7 over 8 frames of 0.25 s.
         Near(0.3f + 0.7f / 8f, group.Alpha);
-        Frames(7);
+        Step(7);
         Near(1f, group.Alpha);
     }
 
@@ -149,14 +149,14 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         aed.AnimatedDisable(true);
         Near(new Vector3(0f, 0f, 4f), aed.Transform.LocalPosition);
         aed.AnimatedEnable(false);
-        Frame();
+        Step();
         Near(new Vector3(0f, 0f, 2f), aed.Transform.LocalPosition);
         aed.AnimatedDisable(false);
         // Movement is show-only and away from shown: back to the hidden z = 4 over min(1, 0.5) s.
         Near(new Vector3(0f, 0f, 3f), aed.Transform.LocalPosition);
-        Frame();
+        Step();
         Near(new Vector3(0f, 0f, 4f), aed.Transform.LocalPosition);
-        Frames(2);
+        Step(2);
         Assert.Equal(State.Disabled, aed.State);
         Near(new Vector3(1e-6f), aed.Transform.LocalScale, 1e-9f);
     }
@@ -171,7 +171,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         });
         aed.AnimatedDisable(false);
         Assert.Equal(1, aed.NumActiveRoutines);
-        Frame();
+        Step();
         aed.AnimatedEnable(false);
         // The longest show is 0 s, so min(out-duration, 0) jumps the scale home and the show is done.
         Assert.Equal(0, aed.NumActiveRoutines);
@@ -196,7 +196,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         });
         aed.AnimatedDisable(true);
         aed.AnimatedEnable(false);
-        Frames(6);
+        Step(6);
         Near(new Vector2(10f, 20f).X, rt.AnchoredPosition.X);
         aed.AnimatedDisable(true);
         Near(-90f, rt.AnchoredPosition.X);
@@ -244,7 +244,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         Assert.Equal(["shown"], _events);
         aed.AnimatedDisable(false);
         Assert.Equal(State.IsDisabling, aed.State);
-        Frame();
+        Step();
         Assert.Equal(State.Disabled, aed.State);
     }
 
@@ -270,7 +270,7 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         goal.Transform.LocalScale = new Vector3(2f);
         var aed = Make(mover);
         aed.DoAnimateTransform(goal.Transform, 0.5f, AnimationCurve.Linear(0, 0, 1, 1));
-        Frames(3);
+        Step(3);
         Near(new Vector3(2f, 3f, 4f), mover.Transform.Position);
         Near(new Vector3(2f), mover.Transform.LocalScale);
         Assert.Equal(0, aed.NumActiveRoutines);
@@ -286,8 +286,8 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
         switch (state)
         {
             case State.Disabled: aed.AnimatedDisable(true); break;
-            case State.IsEnabling: aed.AnimatedDisable(true); aed.AnimatedEnable(false); Frame(); break;
-            case State.IsDisabling: aed.AnimatedDisable(false); Frame(); break;
+            case State.IsEnabling: aed.AnimatedDisable(true); aed.AnimatedEnable(false); Step(); break;
+            case State.IsDisabling: aed.AnimatedDisable(false); Step(); break;
         }
         Assert.Equal(state, aed.State);
         return aed;
@@ -317,12 +317,12 @@ public class ScaleMoveRotateAlphaTests : PresentationTest
     public void Requests_in_each_state(string request, State before, State after, float y, State end, float endY)
     {
         var aed = Arrange(before);
-        bool instant = request.Contains("true");
-        if (request.StartsWith("Enable")) aed.AnimatedEnable(instant);
+        bool instant = request.Contains("true", StringComparison.Ordinal);
+        if (request.StartsWith("Enable", StringComparison.Ordinal)) aed.AnimatedEnable(instant);
         else aed.AnimatedDisable(instant);
         Assert.Equal(after, aed.State);
         Near(y, aed.Transform.LocalPosition.Y);
-        Frames(8);
+        Step(8);
         Assert.Equal(end, aed.State);
         Near(endY, aed.Transform.LocalPosition.Y);
         Assert.Equal(0, aed.NumActiveRoutines);

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Cameras;
 
-public class CameraEntityTests : PresentationTest
+public class CameraEntityTests : PresentationFixture
 {
     private readonly List<(string, bool)> _changes = new();
 

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Cameras;
 
-public class DesktopRotationTests : PresentationTest
+public class DesktopRotationTests : PresentationFixture
 {
     private readonly Camera _camera;
 
@@ -27,14 +27,14 @@ public class DesktopRotationTests : PresentationTest
     {
         InputState.SetMousePosition(new Vector2(x, y));
         InputState.SetMouseButton(0, held);
-        Frame();
+        Step(1, Dt);
     }
 
     [Fact]
     public void A_drag_that_started_on_the_collider_turns_and_blocks_the_camera_until_release()
     {
         var m = MakeModel();
-        Frame();
+        Step();
         Mouse(640f, 360f, true);
         Assert.True(m._isRotating);
         Assert.Equal(0f, m._horizontalAngle);
@@ -53,7 +53,7 @@ public class DesktopRotationTests : PresentationTest
     public void A_press_beside_the_collider_does_not_turn()
     {
         var m = MakeModel();
-        Frame();
+        Step();
         Mouse(20f, 20f, true);
         Mouse(60f, 20f, true);
         Assert.False(m._isRotating);
@@ -64,7 +64,7 @@ public class DesktopRotationTests : PresentationTest
     public void After_release_it_coasts_linearly_and_stays_within_the_limits()
     {
         var m = MakeModel(r => { r._filterLengthRotation.Value = 1; r._rotationSensitivityX.Value = 0.4f; });
-        Frame();
+        Step();
         Mouse(640f, 360f, true);
         Mouse(630f, 360f, true);
         Assert.Equal(1f, m._horizontalAngle, 4);
@@ -83,7 +83,7 @@ public class DesktopRotationTests : PresentationTest
     public void Disabling_with_reset_returns_the_angles_and_drops_the_coasting()
     {
         var m = MakeModel(r => { r._resetAngleX.Value = 10f; r._filterLengthRotation.Value = 1; });
-        Frame();
+        Step();
         Assert.Equal(10f, m._horizontalAngle);
         Mouse(640f, 360f, true);
         Mouse(638f, 360f, true);
@@ -106,11 +106,11 @@ public class DesktopRotationTests : PresentationTest
         var go = new GameObject("Spin");
         var s = go.AddComponent<TwoAxisSmoothRotateAndScale>();
         InputState.SetTouches([new Touch(0, new Vector2(100, 100), new Vector2(-50, 0), TouchPhase.Moved), new Touch(1, new Vector2(300, 100), new Vector2(50, 0), TouchPhase.Moved)]);
-        Frame();
+        Step();
         Assert.Equal(1.5f, s.Transform.LocalScale.X);
         s.maxScaling = 3f;
         s.Transform.LocalScale = Vector3.One;
-        Frame();
+        Step();
         Near(2f, s.Transform.LocalScale.X);
     }
 
@@ -120,7 +120,7 @@ public class DesktopRotationTests : PresentationTest
         // Scenes name it without a namespace.
         Assert.Null(typeof(TwoAxisSmoothRotateAndScale).Namespace);
         var s = new GameObject("Spin").AddComponent<TwoAxisSmoothRotateAndScale>();
-        Frames(10);
+        Step(10);
         Assert.NotEqual(Quaternion.Identity, s.Transform.Rotation);
     }
 
@@ -137,7 +137,7 @@ public class DesktopRotationTests : PresentationTest
         sync._syncTransform.Value = true;
         go.SetActive(true);
         go.Transform.Position = new Vector3(9f, 9f, 9f);
-        Frame();
+        Step();
         Assert.Equal(40f, cam.FieldOfView);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), cam.BackgroundColor);
         Near(_camera.Transform.Position, cam.Transform.Position);

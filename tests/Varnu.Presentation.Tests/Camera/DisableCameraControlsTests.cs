@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Cameras;
 
-public class DisableCameraControlsTests : PresentationTest
+public class DisableCameraControlsTests : PresentationFixture
 {
     private static PointerEventData Pointer(PointerType type) => new(null) { PointerType = type };
 
@@ -19,16 +19,16 @@ public class DisableCameraControlsTests : PresentationTest
     {
         var c = Make();
         c.OnPointerEnter(Pointer(PointerType.Mouse));
-        Frames(3);
+        Step(3);
         // No touches on the desktop: the mouse is still over the panel.
         Assert.True(c._isMouseOver);
         InputState.SetMouseButton(0, true);
-        Frame();
+        Step();
         Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
-        Frames(2);
+        Step(2);
         Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
         InputState.SetMouseButton(0, false);
-        Frame();
+        Step();
         Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
     }
 
@@ -37,13 +37,13 @@ public class DisableCameraControlsTests : PresentationTest
     {
         var c = Make(zoom: true);
         InputState.SetTouches([new Touch(0, new Vector2(5, 5), Vector2.Zero, TouchPhase.Began)]);
-        Frame();
+        Step();
         c.OnPointerEnter(Pointer(PointerType.Touch));
         Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
-        Frame();
+        Step();
         Assert.True(c._isMouseOver);
         InputState.SetTouches([]);
-        Frame();
+        Step();
         Assert.False(c._isMouseOver);
         Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
     }
@@ -58,49 +58,9 @@ public class DisableCameraControlsTests : PresentationTest
         Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
         c.OnPointerEnter(Pointer(PointerType.Mouse));
         InputState.SetMouseButton(0, true);
-        Frame();
+        Step();
         c.Enabled = false;
         Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersZoom);
-        Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
-    }
-}
-
-public class DisableCameraControlsWithEventSystemTests : PresentationTest
-{
-    [Fact]
-    public void With_a_real_mouse_over_a_panel_the_camera_does_not_turn_while_dragging_from_it()
-    {
-        var pointer = new SimulatedPointer();
-        UIInput.Mouse = pointer;
-        var es = new GameObject("EventSystem");
-        es.AddComponent<EventSystem>();
-        es.AddComponent<InputSystemUIInputModule>();
-        var canvasGo = new GameObject("Canvas", typeof(RectTransform));
-        canvasGo.AddComponent<Canvas>().RenderMode = RenderMode.ScreenSpaceOverlay;
-        canvasGo.AddComponent<GraphicRaycaster>();
-        var panel = new GameObject("Panel", typeof(RectTransform));
-        var rt = (RectTransform)panel.Transform;
-        rt.SetParent(canvasGo.Transform, false);
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = new Vector2(300f, 200f);
-        panel.AddComponent<Image>();
-        var blocker = panel.AddComponent<DisableCameraControlsWhileMouseIsOver>();
-
-        pointer.MoveTo(100f, 100f);
-        Frames(3);
-        Assert.True(blocker._isMouseOver);
-        InputState.SetMouseButton(0, true);
-        pointer.Press();
-        Frame();
-        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
-        // Dragging off the panel keeps the block until the button is released.
-        pointer.MoveTo(900f, 500f);
-        Frames(2);
-        Assert.False(blocker._isMouseOver);
-        Assert.True(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
-        InputState.SetMouseButton(0, false);
-        pointer.Release();
-        Frame();
         Assert.False(CameraInputAxisProvider_Base.DisableAllCamControllersRotation);
     }
 }

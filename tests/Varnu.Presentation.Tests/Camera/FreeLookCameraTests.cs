@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Cameras;
 
-public class FreeLookCameraTests : PresentationTest
+public class FreeLookCameraTests : PresentationFixture
 {
     private readonly Transform _follow;
     private readonly Transform _lookAt;
@@ -30,7 +30,7 @@ public class FreeLookCameraTests : PresentationTest
     {
         InputState.SetMouseButton(0, held);
         InputState.AddMouseDelta(new Vector2(dx, dy));
-        Frame();
+        Step(1, Dt);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class FreeLookCameraTests : PresentationTest
         for (int i = 0; i < 4; i++) Drag(10f, 0f);
         Assert.Equal(0f, c.CurrentXAngle);
         Drag(0f, 0f, held: false);
-        Frame();
+        Step();
         for (int i = 0; i < 3; i++) Drag(10f, 0f);
         Assert.Equal(-0.5f, c.CurrentXAngle);
     }
@@ -107,9 +107,9 @@ public class FreeLookCameraTests : PresentationTest
     {
         var c = Make();
         Assert.Equal(0f, c.CameraFieldOfView);
-        Frame();
+        Step();
         Near(5.5f, c.CameraFieldOfView);
-        Frame();
+        Step();
         Near(5.5f + 4.95f, c.CameraFieldOfView);
     }
 
@@ -118,7 +118,7 @@ public class FreeLookCameraTests : PresentationTest
     {
         var c = Make(x => x.zoomMethod = FreeLookCamera.ZoomMethod.FOV);
         InputState.AddScroll(new Vector2(0f, 1000f));
-        Frame();
+        Step();
         Assert.Equal(75f, c._targetFov);
     }
 
@@ -148,7 +148,7 @@ public class FreeLookCameraTests : PresentationTest
         c.CurrentXAngle = 33f;
         c.ResetCameraInstant();
         Assert.Equal((0f, 45f, 55f, 0f), (c.CurrentXAngle, c.CurrentYAngle, c.CameraFieldOfView, c.CameraDistance));
-        Frame();
+        Step();
         Near(0.1f, c.CameraDistance);
         Near(Quaternion.Euler(45f, 0f, 0f) * Vector3.Forward * 0.1f, _follow.LocalPosition);
     }
@@ -164,16 +164,16 @@ public class FreeLookCameraTests : PresentationTest
     public void The_provider_gates_by_the_button_inverts_and_reads_other_axes_unscaled()
     {
         InputState.AddMouseDelta(new Vector2(10f, 20f));
-        Frame();
+        Step();
         Assert.Equal(0f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Horizontal));
         InputState.SetMouseButton(0, true);
         InputState.AddMouseDelta(new Vector2(10f, 20f));
-        Frame();
+        Step();
         Assert.Equal(-1f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Horizontal));
         Assert.Equal(-2f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Vertical));
         InputState.SetKey(KeyCode.D, true);
         CameraInputAxisProvider_Base.RegisterBlockingObject(new GameObject("B"), true, true);
-        Frame();
+        Step();
         Assert.Equal(Input.GetAxis("Horizontal"), _provider.GetAxis("Horizontal"));
         Assert.Equal(0f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Horizontal));
         Assert.Equal(0f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Zoom));
@@ -187,7 +187,7 @@ public class FreeLookCameraTests : PresentationTest
         Screen.SetSize(960, 540);
         InputState.SetMouseButton(0, true);
         InputState.AddMouseDelta(new Vector2(10f, 10f));
-        Frame();
+        Step();
         Assert.Equal(-2f, _provider.GetAxis(CameraInputAxisProvider_Base.Axis.Horizontal));
     }
     [Fact]

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Cameras;
 
-public class ViewportCropTests : PresentationTest
+public class ViewportCropTests : PresentationFixture
 {
     private readonly SOCropCameraViewportRect_Target _target = ScriptableObject.CreateInstance<SOCropCameraViewportRect_Target>();
 
@@ -37,10 +37,10 @@ public class ViewportCropTests : PresentationTest
     public void A_left_panel_crops_the_left_and_two_inputs_intersect()
     {
         var a = Input(left: Panel(0f, 0f, 200f, 500f));
-        Frame();
+        Step();
         Near(new Rect(0.2f, 0f, 0.8f, 1f), a.CurrentViewport);
         Input(left: Panel(0f, 0f, 300f, 500f), bottom: Panel(0f, 0f, 1000f, 50f));
-        Frame();
+        Step();
         Near(new Rect(0.3f, 0.1f, 0.7f, 0.9f), _target.CurrentViewPortRect);
     }
 
@@ -50,7 +50,7 @@ public class ViewportCropTests : PresentationTest
         var panel = Panel(0f, 0f, 200f, 500f);
         panel.GameObject.SetActive(false);
         var a = Input(left: panel, top: Panel(0f, 450f, 1000f, 0f));
-        Frame();
+        Step();
         Near(new Rect(0f, 0f, 1f, 0.9f), _target.CurrentViewPortRect);
         a.Enabled = false;
         Near(new Rect(0f, 0f, 1f, 1f), _target.CurrentViewPortRect);
@@ -81,7 +81,7 @@ public class ViewportCropTests : PresentationTest
         for (int i = 0; i < 10; i++)
         {
             if (i == 4) _target.UpdateInputData("a", new Rect(0.2f, 0f, 0.8f, 1f));
-            Frame();
+            Step();
             applied.Add(cam.Rect.X);
         }
         Assert.Equal([0f, 0f, 0f, 0.1f, 0.1f, 0.1f, 0.1f, 0.2f, 0.2f, 0.2f], applied);
@@ -112,7 +112,7 @@ public class ViewportCropTests : PresentationTest
         c._cameraCropTarget = _target;
         go.SetActive(true);
         _target.UpdateInputData("a", new Rect(0.2f, 0f, 0.8f, 1f));
-        Frame();
+        Step();
         var rt = (RectTransform)go.Transform;
         Assert.Equal(new Vector2(0.6f, 0.5f), rt.AnchorMin);
         Assert.Equal(rt.AnchorMin, rt.AnchorMax);

@@ -63,7 +63,7 @@ public sealed class ExpandableAddOnTests : ExpandableFixture
         Assert.Empty(Take());
     }
 
-    private BB_Util_ExpandableGroupController Controller(SOExpandableGroup? group, params BBAction[] actions)
+    private static BB_Util_ExpandableGroupController Controller(SOExpandableGroup? group, params BBAction[] actions)
     {
         var go = new GameObject("Controller");
         go.SetActive(false);
@@ -134,7 +134,7 @@ public sealed class ExpandableAddOnTests : ExpandableFixture
         var a = Piece("A", g);
         Add<ExpandableGroupEnabler>("Enabler", e => e._targetGroup = g);
         Take();
-        Frame();
+        Step();
         Assert.Equal(["A:Hidden>Collapsed:GroupRequest!"], Take());
         Assert.Equal(EExpandableState.Collapsed, a.CurrentState);
     }

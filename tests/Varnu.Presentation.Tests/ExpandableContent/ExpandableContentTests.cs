@@ -155,7 +155,7 @@ public sealed class ExpandableContentTests : ExpandableFixture
         Assert.Equal((true, false, false), (hidden.Shown, collapsed.Shown, expanded.Shown));
         p.RequestAction(EExpandableAction.Expand, false);
         Assert.False(p.IsAnimationFinished);
-        Frame(5);
+        Step(5);
         Assert.True(p.IsAnimationFinished);
         Assert.Equal((false, false, true), (hidden.Shown, collapsed.Shown, expanded.Shown));
         p.RequestAction(EExpandableAction.Collapse, true);

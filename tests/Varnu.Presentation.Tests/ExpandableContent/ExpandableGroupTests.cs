@@ -107,14 +107,14 @@ public sealed class ExpandableGroupTests : ExpandableFixture
         float t0 = Time.TimeSinceStart;
         g.RequestGroupAction(EExpandableAction.Expand, false);
         Assert.Equal(["P0:Hidden>Expanded:GroupRequest"], Journal);
-        Frame(40);
+        Step(40);
         // Single requests follow one-expanded rules, group requests expand everyone.
         Assert.Equal(["P0", "P1", "P2", "P3"], Take().Select(e => e.Split(':')[0]));
         for (int i = 0; i < 4; i++) Assert.InRange(times[$"P{i}:Expanded"] - t0, 0.2f * i - 0.001f, 0.2f * i + Dt + 0.001f);
         Assert.NotNull(GameObject.Find(SOExpandableGroup_StaggeredAnimation.RUNNER_NAME));
 
         g.RequestGroupAction(EExpandableAction.Collapse, false);
-        Frame(40);
+        Step(40);
         Assert.Equal(["P3", "P2", "P1", "P0"], Take().Select(e => e.Split(':')[0]));
 
         g.RequestGroupAction(EExpandableAction.Hide, false);
@@ -130,7 +130,7 @@ public sealed class ExpandableGroupTests : ExpandableFixture
         Take();
         float t0 = Time.TimeSinceStart;
         g.RequestGroupAction(EExpandableAction.Expand, false);
-        Frame(30);
+        Step(30);
         Assert.Equal(["P1", "P2"], Take().Select(e => e.Split(':')[0]));
         Assert.InRange(times["P1:Expanded"] - t0, 0f, 0.001f);
         Assert.InRange(times["P2:Expanded"] - t0, 0.2f - 0.001f, 0.2f + Dt + 0.001f);
@@ -141,11 +141,11 @@ public sealed class ExpandableGroupTests : ExpandableFixture
     {
         var (g, _, _) = Staggered(4);
         g.RequestGroupAction(EExpandableAction.Expand, false);
-        Frame(12);
+        Step(12);
         Assert.Equal(2, Journal.Count);
         g.RequestGroupAction(EExpandableAction.Hide, true);
         Take();
-        Frame(40);
+        Step(40);
         Assert.Empty(Take());
     }
 
@@ -156,7 +156,7 @@ public sealed class ExpandableGroupTests : ExpandableFixture
         g.RequestGroupAction(EExpandableAction.Expand, false);
         pieces[1].Group = null;
         EngineObject.Destroy(pieces[2].GameObject);
-        Frame(40);
+        Step(40);
         Assert.Equal(["P0", "P3"], Take().Select(e => e.Split(':')[0]));
         Assert.Equal(EExpandableState.Hidden, pieces[1].CurrentState);
         Assert.DoesNotContain(Logs, l => l.Type == LogType.Exception);

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Follow;
 
-public class BillboardTests : PresentationTest
+public class BillboardTests : PresentationFixture
 {
     private static Camera MainCamera(Vector3 position)
     {
@@ -25,10 +25,10 @@ public class BillboardTests : PresentationTest
     public void Without_a_camera_nothing_turns_and_a_main_camera_starts_it()
     {
         var b = Make<BillboardGO>(new Vector3(0f, 0f, 5f), x => x.alignmentAxis = BillboardGO.AllignmentAxis.Y);
-        Frame();
+        Step();
         Assert.Equal(Quaternion.Identity, b.Transform.Rotation);
         MainCamera(new Vector3(5f, 0f, 5f));
-        Frame();
+        Step();
         // Its front faces the camera: forward points from the camera through the object.
         Near(new Vector3(-1f, 0f, 0f), b.Transform.Forward);
     }
@@ -38,7 +38,7 @@ public class BillboardTests : PresentationTest
     {
         MainCamera(new Vector3(0f, 10f, 0f));
         var b = Make<BillboardGO>(new Vector3(0f, 0f, 5f), x => x.alignmentAxis = BillboardGO.AllignmentAxis.Y);
-        Frame();
+        Step();
         Near(Vector3.UnitZ, b.Transform.Forward);
         Near(Vector3.UnitY, b.Transform.Up);
     }
@@ -49,7 +49,7 @@ public class BillboardTests : PresentationTest
         var cam = MainCamera(Vector3.Zero);
         cam.Transform.Rotation = Quaternion.Euler(30f, 90f, 0f);
         var b = Make<BillboardGO>(new Vector3(3f, 0f, 0f), x => { x.mode = BillboardGO.Mode.CopyForward; x.alignmentAxis = BillboardGO.AllignmentAxis.Y; });
-        Frame();
+        Step();
         Near(Vector3.UnitX, b.Transform.Forward);
     }
 
@@ -61,7 +61,7 @@ public class BillboardTests : PresentationTest
         var parent = new GameObject("Parent").Transform;
         MainCamera(new Vector3(-1f, 0f, 10f));
         var b = Make<BillboardGO>(Vector3.Zero, x => { x.alignmentAxis = axis; x._useLimits = true; }, parent);
-        Frame();
+        Step();
         // The camera stands behind (at +z, slightly left): unlimited, the object would face −z.
         float yaw = AED_TransformTarget_Base.Normalize360(b.Transform.LocalEulerAngles.Y);
         Near(expectedYaw, MathF.Round(yaw / 90f) * 90f);
@@ -73,20 +73,20 @@ public class BillboardTests : PresentationTest
     {
         MainCamera(new Vector3(0f, 0f, -5f));
         var b = Make<AnimatedBillboardGO>(Vector3.Zero, x => x._animationType = AnimatedBillboardGO.AnimationType.Snapping);
-        Frame();
+        Step();
         // First frame: a snap animation starts (no angle was in force) towards 0 degrees.
         Assert.Equal(0f, b._targetSnapAngle);
         var cam = Camera.Main!;
         cam.Transform.Position = new Vector3(-5f, 0f, 0.5f);
-        Frame();
+        Step();
         Assert.Equal(90f, b._targetSnapAngle);
         float start = b.Transform.EulerAngles.Y;
-        Frame();
+        Step();
         float mid = b.Transform.EulerAngles.Y;
-        Frame();
+        Step();
         Near(90f, b.Transform.EulerAngles.Y, 1e-2f);
         Assert.InRange(mid, start, 90f);
-        Frames(3);
+        Step(3);
         Near(90f, b.Transform.EulerAngles.Y, 1e-2f);
     }
 
@@ -95,7 +95,7 @@ public class BillboardTests : PresentationTest
     {
         MainCamera(new Vector3(-5f, 0f, 0f));
         var b = Make<AnimatedBillboardGO>(Vector3.Zero, x => { x._animationType = AnimatedBillboardGO.AnimationType.Snapping; x._snapAngles = []; });
-        Frames(4);
+        Step(4);
         Assert.Equal(0f, b._targetSnapAngle);
         Near(Vector3.UnitZ, b.Transform.Forward);
     }
@@ -107,7 +107,7 @@ public class BillboardTests : PresentationTest
     {
         MainCamera(new Vector3(-5f, 0f, 0f));
         var b = Make<AnimatedBillboardGO>(Vector3.Zero, x => { x._animationType = AnimatedBillboardGO.AnimationType.Smoothed; x._dampeningFactor.Value = damping; });
-        Frame();
+        Step();
         Near(turned ? Vector3.UnitX : Vector3.UnitZ, b.Transform.Forward);
     }
 }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Follow;
 
-public class FollowTests : PresentationTest
+public class FollowTests : PresentationFixture
 {
     private static T Make<T>(Action<T> setup) where T : MonoBehaviour
     {
@@ -19,7 +19,7 @@ public class FollowTests : PresentationTest
     {
         _source.Position = new Vector3(5f, 5f, 5f);
         var f = Make<SmoothedFollowTransform>(c => c._source = _source);
-        Frames(3);
+        Step(3);
         Assert.Equal(Vector3.Zero, f.Transform.Position);
         var bad = Make<SmoothedFollowTransform>(_ => { });
         Assert.Contains("Missing source object", Errors);
@@ -38,7 +38,7 @@ public class FollowTests : PresentationTest
             c._positionSimpleDampStrength.Value = 8f;
         });
         f.Transform.Position = new Vector3(0f, 1f, 0f);
-        Frame();
+        Step();
         Near(new Vector3(4f, 1f, -2f), f.Transform.Position);
     }
 
@@ -50,7 +50,7 @@ public class FollowTests : PresentationTest
         float last = 0f;
         for (int i = 0; i < 12; i++)
         {
-            Frame();
+            Step();
             float x = f.Transform.Position.X;
             Assert.InRange(x, last, 10f);
             last = x;
@@ -70,7 +70,7 @@ public class FollowTests : PresentationTest
             c._rotationSimpleDampStrength.Value = 8f;
         });
         f.Transform.Rotation = Quaternion.Euler(5f, 0f, 0f);
-        Frame();
+        Step();
         var e = f.Transform.EulerAngles;
         Near(new Vector3(5f, 90f, 0f), e, 1e-2f);
     }
@@ -80,11 +80,11 @@ public class FollowTests : PresentationTest
     {
         var f = Make<SmoothedFollowTransform>(c => { c._source = _source; c._rotationAxisToSmoothCopy = SmoothedFollowTransform.Axis.Y; });
         f._currentRotVelocity = 3f;
-        Frame();
+        Step();
         Assert.Equal(3f, f._currentRotVelocity);
         Assert.Equal(Quaternion.Identity, f.Transform.Rotation);
         _source.Rotation = Quaternion.Euler(0f, 90f, 0f);
-        Frames(20);
+        Step(20);
         Near(90f, f.Transform.EulerAngles.Y, 0.5f);
     }
 
@@ -111,7 +111,7 @@ public class FollowTests : PresentationTest
         var target = new GameObject("Target").Transform;
         target.Position = new Vector3(50f, 0f, 0f);
         var s = Make<SmoothFollowSlider>(c => { c._followTarget = target; c._sliderStart = start; c._sliderEnd = start; });
-        Frames(3);
+        Step(3);
         Near(new Vector3(1f, 2f, 3f), s.Transform.Position);
     }
 
@@ -121,13 +121,13 @@ public class FollowTests : PresentationTest
         _source.Position = new Vector3(1f, 2f, 3f);
         _source.LocalScale = new Vector3(2f);
         var s = Make<SyncTransform>(c => { c._syncTransform = _source; c._updateMode = SyncTransform.UpdateMode.Manual; c._copyLocalScale.Value = true; });
-        Frames(2);
+        Step(2);
         Assert.Equal(Vector3.Zero, s.Transform.Position);
         s.UpdateTransfrom();
         Near(new Vector3(1f, 2f, 3f), s.Transform.Position);
         Assert.Equal(new Vector3(2f), s.Transform.LocalScale);
         var late = Make<SyncTransform>(c => c._syncTransform = _source);
-        Frame();
+        Step();
         Near(new Vector3(1f, 2f, 3f), late.Transform.Position);
         Assert.Equal(Vector3.One, late.Transform.LocalScale);
     }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Playables;
 
-public class PlayableComponentTests : PresentationTest
+public class PlayableComponentTests : PresentationFixture
 {
     private static TimelineAsset Timeline(double length)
     {
@@ -19,7 +19,7 @@ public class PlayableComponentTests : PresentationTest
         return go.AddComponent<PlayableEvents>();
     }
 
-    private (PlayablePlaylist list, List<string> log) Playlist(bool loop)
+    private static (PlayablePlaylist list, List<string> log) Playlist(bool loop)
     {
         var root = new GameObject("Playlist");
         root.SetActive(false);
@@ -37,7 +37,7 @@ public class PlayableComponentTests : PresentationTest
     public void Items_play_in_order_and_the_end_is_reported_past_the_last()
     {
         var (list, log) = Playlist(loop: false);
-        Frames(12);
+        Step(12);
         Assert.Equal(["play 0", "play 1", "play 2", "end"], log);
         Assert.Equal(3, list.CurIndex);
         Assert.Null(list.CurItem);
@@ -48,7 +48,7 @@ public class PlayableComponentTests : PresentationTest
     public void A_looping_list_starts_over_and_never_ends()
     {
         var (_, log) = Playlist(loop: true);
-        Frames(16);
+        Step(16);
         Assert.DoesNotContain("end", log);
         Assert.Equal(["play 0", "play 1", "play 2", "play 0"], log.Take(4));
     }
@@ -57,7 +57,7 @@ public class PlayableComponentTests : PresentationTest
     public void Only_the_current_item_is_active()
     {
         var (list, _) = Playlist(loop: false);
-        Frame();
+        Step();
         Assert.Equal([true, false, false], list.playList.Select(i => i.GameObject.ActiveSelf));
     }
 
@@ -67,7 +67,7 @@ public class PlayableComponentTests : PresentationTest
     public void Move_previous_at_the_first_item(bool loop, int index, string played)
     {
         var (list, log) = Playlist(loop);
-        Frame();
+        Step();
         log.Clear();
         list.MovePrevious();
         Assert.Equal(index, list.CurIndex);
@@ -94,7 +94,7 @@ public class PlayableComponentTests : PresentationTest
         int finished = 0;
         item.OnTimelineFinished.AddListener(() => finished++);
         item.Director!.Play();
-        Frames(6);
+        Step(6);
         Assert.Equal(0, finished);
         Assert.Equal(PlayState.Playing, item.Director.State);
     }
@@ -127,14 +127,14 @@ public class PlayableComponentTests : PresentationTest
         var original = new AnimationClip { Name = "Original" };
         o.overrideClip = new AnimationClip { Name = "Override" };
         go.SetActive(true);
-        Frame();
+        Step();
         var timeline = ScriptableObject.CreateInstance<TimelineAsset>();
         var track = timeline.CreateTrack<AnimationTrack>("Anim");
         var clip = track.CreateClip(original, 0);
         d.PlayableAsset = timeline;
         var asset = (AnimationPlayableAsset)clip.Asset!;
         Assert.Same(original, asset.Clip);
-        Frame();
+        Step();
         Assert.Same(o.overrideClip, asset.Clip);
         o.Enabled = false;
         Assert.Same(original, asset.Clip);
@@ -150,7 +150,7 @@ public class PlayableComponentTests : PresentationTest
         var original = new AnimationClip { Name = "Original" };
         o.overrideClip = new AnimationClip { Name = "Override" };
         go.SetActive(true);
-        Frame();
+        Step();
         o.Enabled = false;
         o.Enabled = true;
         o.Enabled = false;
@@ -158,7 +158,7 @@ public class PlayableComponentTests : PresentationTest
         var clip = timeline.CreateTrack<AnimationTrack>("Anim").CreateClip(original, 0);
         d.PlayableAsset = timeline;
         var asset = (AnimationPlayableAsset)clip.Asset!;
-        Frame();
+        Step();
         Assert.Same(original, asset.Clip);
 
         o.Enabled = true;
@@ -176,11 +176,11 @@ public class PlayableComponentTests : PresentationTest
         item.OnTimelineFinished.AddListener(() => log.Add("finished"));
         Assert.Equal(DirectorWrapMode.Hold, item.Director!.ExtrapolationMode);
         item.Director.Play();
-        Frame();
+        Step();
         item.Director.Pause();
-        Frame();
+        Step();
         item.Director.Resume();
-        Frames(4);
+        Step(4);
         Assert.Equal(["start", "paused", "start", "finished", "paused"], log);
         Assert.Equal(PlayState.Paused, item.Director.State);
     }

@@ -2,7 +2,7 @@ using State = Varnu.AnimatedEnableDisable.AnimationState;
 
 namespace Varnu.Tests.Playables;
 
-public class TimelineShowHideTests : PresentationTest
+public class TimelineShowHideTests : PresentationFixture
 {
     private sealed class Recorder : AnimatedEnableDisable
     {
@@ -33,7 +33,7 @@ public class TimelineShowHideTests : PresentationTest
     private State[] Run(int frames)
     {
         var states = new State[frames];
-        for (int i = 0; i < frames; i++) { Frame(); states[i] = _target.State; }
+        for (int i = 0; i < frames; i++) { Step(); states[i] = _target.State; }
         return states;
     }
 
@@ -47,14 +47,14 @@ public class TimelineShowHideTests : PresentationTest
         var table = new List<(double time, bool shown)>();
         for (int i = 0; i < 16; i++)
         {
-            Frame();
+            Step();
             table.Add((_director.Time, _target.State == State.Enabled));
         }
         Assert.All(table, r => Assert.Equal(r.time is >= 1.0 and <= 2.0 or >= 3.0 and <= 4.0, r.shown));
         Assert.Contains(table, r => r.time == 2.0 && r.shown);
         Assert.Equal(["hide instant", "show", "hide", "show"], _target.Calls);
         // The timeline ends exactly on the second clip's end: that counts as inside, so the object stays shown.
-        Frames(4);
+        Step(4);
         Assert.Equal(State.Enabled, _target.State);
     }
 
@@ -66,12 +66,12 @@ public class TimelineShowHideTests : PresentationTest
         Run(6);
         Assert.Equal(State.Enabled, _target.State);
         _director.Pause();
-        Frame();
+        Step();
         Assert.Equal(State.Enabled, _target.State);
         _director.Resume();
-        Frame();
+        Step();
         _director.Time = 0.25;
-        Frame();
+        Step();
         Assert.Equal(State.Disabled, _target.State);
         Assert.Equal("hide instant", _target.Calls[^1]);
     }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Rendering;
 
-public class AdaptiveQualityTests : PresentationTest
+public class AdaptiveQualityTests : PresentationFixture
 {
     private readonly List<int> _changes = new();
 
@@ -25,10 +25,10 @@ public class AdaptiveQualityTests : PresentationTest
     public void The_default_level_is_only_announced_and_nothing_changes_during_the_initial_delay()
     {
         var q = Make();
-        Frame(Slow);
+        Step(1, Slow);
         Assert.Equal([1], _changes);
         Assert.Equal(1f, GraphicsSettings.CurrentRenderPipeline.RenderScale);
-        Frames(45, Slow);
+        Step(45, Slow);
         Assert.Equal([1], _changes);
         Assert.Equal(1, AdaptiveQualitySettings.CurrentLevel);
         Assert.True(q.FPS < 25f);
@@ -39,7 +39,7 @@ public class AdaptiveQualityTests : PresentationTest
     {
         var q = Make();
         bool fullScreenBefore = Screen.FullScreen;
-        Frames(5 * 10 + 35, Slow);
+        Step(5 * 10 + 35, Slow);
         Assert.Equal([1, 0], _changes);
         Assert.Equal(0, AdaptiveQualitySettings.CurrentLevel);
         Assert.Equal(0.5f, GraphicsSettings.CurrentRenderPipeline.RenderScale);
@@ -49,7 +49,7 @@ public class AdaptiveQualityTests : PresentationTest
         Assert.Equal(fullScreenBefore, Screen.FullScreen);
         Assert.Single(Messages, m => m.StartsWith("[Varnu]: Decreasing Qualitylevel! Current FPS: ", StringComparison.Ordinal));
         // At level 0 a low rate goes no further.
-        Frames(60, Slow);
+        Step(60, Slow);
         Assert.Equal([1, 0], _changes);
         Assert.NotNull(q);
     }
@@ -59,9 +59,9 @@ public class AdaptiveQualityTests : PresentationTest
     {
         Make();
         // 5 s delay, then 3 s of low rate, strictly more.
-        Frames(50 + 30, Slow);
+        Step(50 + 30, Slow);
         Assert.Equal([1], _changes);
-        Frames(2, Slow);
+        Step(2, Slow);
         Assert.Equal([1, 0], _changes);
     }
 
@@ -69,9 +69,9 @@ public class AdaptiveQualityTests : PresentationTest
     public void A_high_rate_steps_up_after_ten_seconds_and_stops_at_the_top()
     {
         Make();
-        Frames(500 + 1003, Fast);
+        Step(500 + 1003, Fast);
         Assert.Equal([1, 2], _changes);
-        Frames(1100, Fast);
+        Step(1100, Fast);
         Assert.Equal([1, 2], _changes);
         Assert.Equal(1f, GraphicsSettings.CurrentRenderPipeline.RenderScale);
     }
@@ -81,7 +81,7 @@ public class AdaptiveQualityTests : PresentationTest
     {
         var heavy = new GameObject("Heavy").AddComponent<Light>();
         var q = Make(setup: x => x.settings[0].scriptsToDisable = [heavy]);
-        Frame();
+        Step();
         q.ApplySetting(0);
         Assert.False(heavy.Enabled);
         q.ApplySetting(1);
@@ -92,7 +92,7 @@ public class AdaptiveQualityTests : PresentationTest
     public void An_empty_level_list_stays_at_minus_one()
     {
         Make(levels: 0, defaultIndex: 3);
-        Frames(200, Slow);
+        Step(200, Slow);
         Assert.Equal(-1, AdaptiveQualitySettings.CurrentLevel);
         Assert.Equal([-1], _changes);
     }
@@ -101,7 +101,7 @@ public class AdaptiveQualityTests : PresentationTest
     public void The_measured_rate_is_capped_at_300()
     {
         var q = Make(setup: x => x.smoothRateFPS = 1f);
-        Frames(400, 0.001f);
+        Step(400, 0.001f);
         Assert.Equal(300f, q.FPS);
     }
 
@@ -109,7 +109,7 @@ public class AdaptiveQualityTests : PresentationTest
     public void Destroying_the_component_puts_the_render_scale_back()
     {
         var q = Make();
-        Frame();
+        Step();
         q.ApplySetting(0);
         EngineObject.DestroyImmediate(q.GameObject);
         Assert.Equal(1f, GraphicsSettings.CurrentRenderPipeline.RenderScale);
@@ -118,7 +118,7 @@ public class AdaptiveQualityTests : PresentationTest
     public void The_label_shows_the_smoothed_rate_and_the_render_scale()
     {
         var q = Make(setup: x => x.showFPS = true);
-        Frames(3, 0.02f);
-        Assert.Equal(string.Format("FPS: {0:0.00} - RenderScale: {1:0.00}", q.FPS, 1f), q._guiMessage);
+        Step(3, 0.02f);
+        Assert.Equal(string.Format(AppCulture.Culture, "FPS: {0:0.00} - RenderScale: {1:0.00}", q.FPS, 1f), q._guiMessage);
     }
 }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Rendering;
 
-public class FogTests : PresentationTest
+public class FogTests : PresentationFixture
 {
     private static FogFadeSettings Fog(bool on, FogMode mode = FogMode.Linear, float start = 0f, float end = 100f, float density = 0.1f, bool overrideMode = false)
         => new() { EnableFog = on, FogMode = mode, DistanceStart = start, DistanceEnd = end, FogDensity = density, FogColor = new Color(1f, 1f, 1f, 1f), OverrideFogMode = overrideMode };
@@ -72,7 +72,7 @@ public class FogTests : PresentationTest
         go.AddComponent<CustomFogSettingsUpdater>()._settings = asset;
         go.SetActive(true);
         Shader.EnableKeyword("_Varnu_FOG_MODE_LINEAR");
-        Frame();
+        Step();
         Assert.Equal([keyword], FogKeywords);
         Near(new Color(0.2f, 0.3f, 0.4f, 1f), Shader.GetGlobalColor("_Varnu_FOG_COLOR"));
         Assert.Equal((0.2f, 3f, 30f), (Shader.GetGlobalFloat("_Varnu_FOG_DENISTY"), Shader.GetGlobalFloat("_Varnu_FOG_FOG_START"), Shader.GetGlobalFloat("_Varnu_FOG_FOG_END")));
@@ -88,17 +88,17 @@ public class FogTests : PresentationTest
         var asset = ScriptableObject.CreateInstance<SOFogSettings>();
         asset.Settings = Fog(true, FogMode.Linear);
         var updater = new GameObject("Fog").AddComponent<CustomFogSettingsUpdater>();
-        Frame();
+        Step();
         Assert.Empty(FogKeywords);
         updater._settings = asset;
-        Frame();
+        Step();
         Assert.Equal(1, updater._lastFogMode);
         // Someone else turns the keyword off: with an unchanged mode it stays off.
         Shader.DisableKeyword("_Varnu_FOG_MODE_LINEAR");
-        Frame();
+        Step();
         Assert.Empty(FogKeywords);
         asset.Settings.FogMode = FogMode.Exponential;
-        Frame();
+        Step();
         Assert.Equal(["_Varnu_FOG_MODE_EXP"], FogKeywords);
     }
 }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Rendering;
 
-public class LightingToolsTests : PresentationTest
+public class LightingToolsTests : PresentationFixture
 {
     private static readonly int s_ao = Shader.PropertyToID("_OcclusionMap");
 
@@ -111,7 +111,7 @@ public class LightingToolsTests : PresentationTest
         var r = Renderer("a", root.Transform, new Material());
         Renderer("b", root.Transform, r.SharedMaterial!);
         root.AddComponent<StaticBatchCombiner>();
-        Frame();
+        Step();
         Assert.True(r.IsPartOfStaticBatch);
     }
 }

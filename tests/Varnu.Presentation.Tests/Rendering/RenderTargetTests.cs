@@ -2,7 +2,7 @@ using Varnu.Blackboard;
 
 namespace Varnu.Tests.Rendering;
 
-public class RenderTargetTests : PresentationTest
+public class RenderTargetTests : PresentationFixture
 {
     [Fact]
     public void A_half_screen_texture_follows_a_resize_and_keeps_itself_for_an_unchanged_setting()
@@ -35,7 +35,7 @@ public class RenderTargetTests : PresentationTest
         var imgGo = new GameObject("Img", typeof(RectTransform));
         var img = imgGo.AddComponent<RawImage>();
         imgGo.AddComponent<ApplyRenderTextureToRawImage>().rtProvider = p;
-        Frame();
+        Step();
         Assert.Same(p.RenderTexture, cam.TargetTexture);
         Assert.Same(p.RenderTexture, img.Texture);
         Assert.Equal((1024, 1024), (cam.TargetTexture!.Width, cam.TargetTexture.Height));
@@ -53,8 +53,8 @@ public class RenderTargetTests : PresentationTest
         t.OnResolutionChanged += (_, r, n, m) => log.Add($"res {r.X}x{r.Y} {n} {m}");
         go.SetActive(true);
         Screen.SetSize(1920, 1080);
-        Frame();
-        Frame();
+        Step();
+        Step();
         Assert.Equal(["res 1280x720 921600 Normal", "mode High", "res 1920x1080 2073600 High"], log);
         Assert.True(t.IsHighResolution);
         Assert.Contains("[ResolutionTracker] Resolution mode changed to High", Messages);
@@ -74,9 +74,9 @@ public class RenderTargetTests : PresentationTest
         d._bbEventSystem = bb;
         d._bbProperty_IsFullscreen = prop;
         go.SetActive(true);
-        Frames(3);
+        Step(3);
         Screen.SetDisplay(0, 0, 0, true);
-        Frames(3);
+        Step(3);
         Assert.Equal(2, writes);
         Assert.True(bb.GetOrCreateDefault(prop));
     }

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Rendering;
 
-public class ScreenFadeTests : PresentationTest
+public class ScreenFadeTests : PresentationFixture
 {
     internal static SOScreenFadeSettings MakeSettings(float duration = 0.5f, AnimationCurve? curve = null)
     {
@@ -26,7 +26,7 @@ public class ScreenFadeTests : PresentationTest
         var table = new List<(float, bool, bool)> { (s.GetCurrentColor().A, s.shouldRender, done) };
         for (int i = 0; i < 3; i++)
         {
-            Frame();
+            Step();
             table.Add((s.GetCurrentColor().A, s.shouldRender, done));
         }
         Assert.Equal([(0.5f, true, false), (1f, true, false), (1f, true, true), (1f, true, true)], table);
@@ -57,9 +57,9 @@ public class ScreenFadeTests : PresentationTest
         var host = RoutineHost.Make();
         bool done = false;
         host.StartCoroutine(Wait(host.StartCoroutine(s.FadeIn_Routine()), () => done = true));
-        Frames(3);
+        Step(3);
         Assert.False(done);
-        Frame();
+        Step();
         Assert.True(done);
     }
 
@@ -70,7 +70,7 @@ public class ScreenFadeTests : PresentationTest
         s.SetCurrentColor(new Color(0f, 0f, 0f, 1f));
         var host = RoutineHost.Make();
         host.StartCoroutine(s.FadeOut_Routine());
-        Frames(3);
+        Step(3);
         Near(0.5f, s.GetCurrentColor().A);
         Assert.False(s.shouldRender);
     }
@@ -162,7 +162,7 @@ public class ScreenFadeTests : PresentationTest
         Assert.Null(typeof(ScreenFadeRenderFeatureRepairer).Namespace);
         var go = new GameObject("Repair");
         go.AddComponent<ScreenFadeRenderFeatureRepairer>();
-        Frame();
+        Step();
         Assert.Empty(Errors);
     }
 }

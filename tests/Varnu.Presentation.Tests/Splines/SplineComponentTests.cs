@@ -2,7 +2,7 @@ using Varnu.Blackboard;
 
 namespace Varnu.Tests.Splines;
 
-public class SplineComponentTests : PresentationTest
+public class SplineComponentTests : PresentationFixture
 {
     private static SplineMB MakeSpline(bool loop = false, LineRenderer? line = null, params Vector3[] points)
     {
@@ -83,7 +83,7 @@ public class SplineComponentTests : PresentationTest
         var mb = MakeSpline(false, null, Vector3.Zero, new Vector3(10f, 0f, 0f));
         var slider = MakeSlider(mb, SplineSlider.InputSource.Value, mode);
         slider._currentProgress = value;
-        Frame();
+        Step();
         Near(new Vector3(x, 2f, 0f), slider.Transform.Position);
     }
 

@@ -1,6 +1,6 @@
 namespace Varnu.Tests.Splines;
 
-public class SplineTests : PresentationTest
+public class SplineTests : PresentationFixture
 {
     private static Spline.SplinePoint P(float x, float y = 0f, float z = 0f) => new(new Vector3(x, y, z), Quaternion.Identity);
 

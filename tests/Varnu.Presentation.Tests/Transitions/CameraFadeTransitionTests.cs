@@ -3,7 +3,7 @@ using Varnu.Tests.Rendering;
 
 namespace Varnu.Tests.Transitions;
 
-public class CameraFadeTransitionTests : PresentationTest
+public class CameraFadeTransitionTests : PresentationFixture
 {
     private sealed class FixedCondition(bool value) : BlackboardCondition
     {
@@ -58,12 +58,12 @@ public class CameraFadeTransitionTests : PresentationTest
         var t = Make(s);
         t.HandleExitTransition();
         Near(0.25f, s.GetCurrentColor().A);
-        Frame();
+        Step();
         Near(0.5f, s.GetCurrentColor().A);
         t.HandleEnterTransition();
         // From 0.5 towards 0 in quarters of a second.
         Near(0.375f, s.GetCurrentColor().A);
-        Frames(4);
+        Step(4);
         Near(0f, s.GetCurrentColor().A);
         Assert.False(t.IsInTransition);
         Assert.False(s.shouldRender);
@@ -75,9 +75,9 @@ public class CameraFadeTransitionTests : PresentationTest
         var s = ScreenFadeTests.MakeSettings(1f);
         var t = Make(s);
         t.HandleExitTransition();
-        Frame();
+        Step();
         t.CancelTransition();
-        Frames(3);
+        Step(3);
         Near(0.5f, s.GetCurrentColor().A);
         Assert.True(s.shouldRender);
     }

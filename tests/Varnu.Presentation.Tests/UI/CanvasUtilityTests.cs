@@ -33,9 +33,9 @@ public sealed class CanvasUtilityTests : UiFixture
         {
             Application.SetFocus(false);
             Events.SetSelectedGameObject(null);
-            Frame();
+            Step();
             Application.SetFocus(true);
-            Frame();
+            Step();
         }
         Assert.Equal(1, clicks);
         Assert.Same(button.GameObject, Events.CurrentSelectedGameObject);
@@ -124,12 +124,12 @@ public sealed class CanvasUtilityTests : UiFixture
             a._isInteractableBoolName = "interactable";
         });
         ClickAt(50, 15);
-        Frame();
+        Step();
         Assert.True(toggle.IsOn);
         Assert.Equal(written, animator.GetBool("isOn"));
         Assert.True(animator.GetBool("interactable"));
         toggle.Interactable = false;
-        Frame();
+        Step();
         Assert.False(animator.GetBool("interactable"));
     }
 
@@ -158,10 +158,10 @@ public sealed class CanvasUtilityTests : UiFixture
             c._isOnButNotInteractableSprite = special;
         });
         toggle.Interactable = false;
-        Frame();
+        Step();
         Assert.Same(special, image.Sprite);
         toggle.Interactable = true;
-        Frame();
+        Step();
         Assert.Same(own, image.Sprite);
     }
 
@@ -171,15 +171,15 @@ public sealed class CanvasUtilityTests : UiFixture
         var rt = Rect("Label", 0, 0, 100, 30);
         var label = rt.GameObject.AddComponent<Text>();
         rt.GameObject.AddComponent<UIFixTextScalingArtefacts>();
-        Frame();
+        Step();
         int version = label.Version;
-        Frame();
+        Step();
         Assert.Equal(version, label.Version);
         rt.LocalScale = new Vector3(2, 2, 1);
-        Frame();
+        Step();
         int after = label.Version;
         Assert.True(after > version);
-        Frame();
+        Step();
         Assert.Equal(after, label.Version);
     }
 }

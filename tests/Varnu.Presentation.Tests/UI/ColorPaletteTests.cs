@@ -42,7 +42,7 @@ public sealed class ColorPaletteTests : UiFixture
         Assert.Equal(Color.Red, image.Color);
 
         c.SelectedColorID = 2;
-        Frame();
+        Step();
         Assert.Equal(Color.Blue, image.Color);
         Assert.Same(entries[2], c.ColorPaletteEnumEntry);
     }
@@ -53,7 +53,7 @@ public sealed class ColorPaletteTests : UiFixture
         var (palette, entries) = Palette(Color.Red, Color.Green);
         var c = Component(palette, entries[1], out var image);
         c.SelectedColorID = 7;
-        Frame();
+        Step();
         Assert.Equal(1, c.SelectedColorID);
         Assert.Equal(Color.Green, image.Color);
     }
@@ -64,10 +64,10 @@ public sealed class ColorPaletteTests : UiFixture
         var (palette, entries) = Palette(Color.Red, Color.Green);
         var c = Component(palette, entries[0], out var image);
         c.ColorPaletteEnumEntry = entries[1];
-        Frame();
+        Step();
         Assert.Equal(Color.Green, image.Color);
         c.ColorPaletteEnumEntry = null;
-        Frame();
+        Step();
         Assert.Same(entries[0], c.ColorPaletteEnumEntry);
         Assert.Equal(Color.Red, image.Color);
     }
@@ -94,10 +94,10 @@ public sealed class ColorPaletteTests : UiFixture
         var c = Component(palette, entries[0], out var image);
         int version = image.Version;
         entries[0].Color = new Color(0.5f + 4e-6f, 0.5f, 0.5f, 1f);
-        Frame();
+        Step();
         Assert.Equal(version, image.Version);
         entries[0].Color = new Color(0.6f, 0.5f, 0.5f, 1f);
-        Frame();
+        Step();
         Assert.Equal(0.6f, image.Color.R, 5);
     }
 
@@ -127,7 +127,7 @@ public sealed class ColorPaletteTests : UiFixture
             l.colorPaletteOrganizer = o;
             l.indexColorPaletteOrganizer = 7;
         });
-        Frame();
+        Step();
         Assert.Equal(2, c.indexColorPaletteOrganizer);
         Assert.Equal(Color.Blue, image.Color);
         c.RevertColorChange();

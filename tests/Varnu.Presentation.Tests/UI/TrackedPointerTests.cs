@@ -47,21 +47,21 @@ public sealed class TrackedPointerTests : UiFixture
             {
                 var ray = new Ray(new Vector3(x, y, 0), Vector3.UnitZ);
                 module.UpdateTrackedDevice(3, ray, false);
-                Frame();
+                Step();
                 module.UpdateTrackedDevice(3, ray, true);
-                Frame();
+                Step();
                 module.UpdateTrackedDevice(3, ray, false);
-                Frame();
+                Step();
             }
 
             Press(-0.5f, 0f);
             Assert.True(Assert.Single(seen).Value);
 
             Press(0.5f, 0.25f);
-            Frame(4);
+            Step(4);
             Assert.True(dropdown.IsOpen);
             module.UpdateTrackedDevice(3, new Ray(new Vector3(0.5f, -0.25f, 0), Vector3.UnitZ), false);
-            Frame(2);
+            Step(2);
             Assert.Same(item, dropdown.HoveredElement);
             Press(0.5f, -0.25f);
             Assert.Equal([item], dropdown.SelectedElements);

@@ -20,7 +20,7 @@ public sealed class UIEventsTests : UiFixture
 
         ClickAt(50, 50);
         Pointer.MoveTo(500, 500);
-        Frame();
+        Step();
         Assert.Equal(["authored enter", "enter", "down", "up", "click", "exit"], journal);
     }
 
@@ -40,16 +40,16 @@ public sealed class UIEventsTests : UiFixture
     private void Drag(int movingFrames)
     {
         Pointer.MoveTo(20, 20);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         for (int i = 1; i <= movingFrames; i++)
         {
             Pointer.MoveTo(20 + 12 * i, 20);
-            Frame();
+            Step();
         }
         Pointer.Release();
-        Frame();
+        Step();
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UIPanelManagerTests : UiFixture
@@ -34,7 +36,7 @@ public sealed class UIPanelManagerTests : UiFixture
 
     private static FrameShowHide Anim(UIPanel p) => (FrameShowHide)p.BaseAnimator!;
 
-    private static int StartFrame(UIPanel p, string kind) => int.Parse(Anim(p).Trace.Last(t => t.StartsWith(kind + "@")).Split('@')[1]);
+    private static int StartFrame(UIPanel p, string kind) => int.Parse(Anim(p).Trace.Last(t => t.StartsWith(kind + "@", StringComparison.Ordinal)).Split('@')[1], CultureInfo.InvariantCulture);
 
     [Fact]
     public void Panels_register_hidden_and_an_instant_switch_hides_the_old_entry_then_shows_the_new_one()
@@ -72,7 +74,7 @@ public sealed class UIPanelManagerTests : UiFixture
         Assert.True(a.GameObject.ActiveSelf);
         for (int i = 0; i < 20 && !ReferenceEquals(_manager.ActivePanel, _b); i++)
         {
-            Frame();
+            Step();
             if (!ReferenceEquals(_manager.ActivePanel, _b)) Assert.False(b.GameObject.ActiveSelf);
         }
         Assert.Equal(_b, _manager.ActivePanel);
@@ -80,7 +82,7 @@ public sealed class UIPanelManagerTests : UiFixture
         Assert.Equal(requested, StartFrame(a, "hide"));
         Assert.True(StartFrame(b, "show") >= requested + Anim(a).Frames);
         Assert.Equal(["B"], _changes);
-        Frame(10);
+        Step(10);
         Assert.True(b.GameObject.ActiveSelf);
         Assert.Null(_manager._switchPanelRoutine);
     }
@@ -96,23 +98,23 @@ public sealed class UIPanelManagerTests : UiFixture
         _changes.Clear();
 
         _manager.SetActivePanel(_b, false);
-        Frame();
+        Step();
         _manager.SetActivePanel(_c, false);
-        Frame();
+        Step();
         _manager.SetActivePanel(_d, false);
-        Frame(20);
+        Step(20);
 
         Assert.Equal(_d, _manager.ActivePanel);
         Assert.Equal(["D"], _changes);
-        Assert.DoesNotContain(Anim(b).Trace, t => t.StartsWith("show"));
-        Assert.DoesNotContain(Anim(c).Trace, t => t.StartsWith("show"));
+        Assert.DoesNotContain(Anim(b).Trace, t => t.StartsWith("show", StringComparison.Ordinal));
+        Assert.DoesNotContain(Anim(c).Trace, t => t.StartsWith("show", StringComparison.Ordinal));
         Assert.True(d.GameObject.ActiveSelf);
         Assert.Null(_manager._delayedWaitRoutine);
         Assert.Null(_manager._switchPanelRoutine);
 
         // The queued switch found D active and ended; the next request switches normally.
         _manager.SetActivePanel(_b, false);
-        Frame(20);
+        Step(20);
         Assert.Equal(_b, _manager.ActivePanel);
         Assert.Equal(["D", "B"], _changes);
         Assert.True(b.GameObject.ActiveSelf);
@@ -132,7 +134,7 @@ public sealed class UIPanelManagerTests : UiFixture
         _manager.SetActivePanel(_a, true);
         Assert.Null(_manager._switchPanelRoutine);
         Assert.Null(_manager._delayedWaitRoutine);
-        Frame(20);
+        Step(20);
         Assert.Equal(_a, _manager.ActivePanel);
         Assert.False(b.GameObject.ActiveSelf || c.GameObject.ActiveSelf);
     }
@@ -156,7 +158,7 @@ public sealed class UIPanelManagerTests : UiFixture
     {
         var panels = priorities.Select((p, i) => Panel(_a, "A" + i, p)).ToArray();
         _manager.SetActivePanel(_a, false);
-        Frame(30);
+        Step(30);
         var starts = panels.Select(p => StartFrame(p, "show")).ToArray();
         for (int i = 0; i < panels.Length; i++)
             for (int j = 0; j < panels.Length; j++)
@@ -176,7 +178,7 @@ public sealed class UIPanelManagerTests : UiFixture
         var b = Panel(_b, "B1");
         _manager.SetActivePanel(_a, true);
         _manager.SetActivePanel(_b, false);
-        Frame(20);
+        Step(20);
         Assert.Equal(expectedWait == 0, StartFrame(b, "show") == StartFrame(a, "hide"));
         Assert.True(StartFrame(b, "show") - StartFrame(a, "hide") >= expectedWait);
         Assert.Equal(_b, _manager.ActivePanel);
@@ -188,7 +190,7 @@ public sealed class UIPanelManagerTests : UiFixture
         var a = Panel(_a, "A1");
         _manager.SetActivePanel(_a, true);
         _manager.SetActivePanel(_c, false);
-        Frame(10);
+        Step(10);
         Assert.Equal(_c, _manager.ActivePanel);
         Assert.False(a.GameObject.ActiveSelf);
     }
@@ -233,26 +235,26 @@ public sealed class UIPanelManagerTests : UiFixture
         bGo.AddComponent<FrameShowHide>();
         bGo.AddComponent<UIPanel>()._panel = _b;
         go.SetActive(true);
-        Frame();
+        Step();
 
         Assert.Equal(_a, manager.ActivePanel);
         Assert.Same(_a, Bb.GetOrCreateDefault<SerializableScriptableObject?>(prop));
         Assert.True(panelGo.ActiveSelf);
 
         Bb.SetValue<SerializableScriptableObject?>(prop, _b);
-        Frame(20);
+        Step(20);
         Assert.Equal(_b, manager.ActivePanel);
         Assert.True(bGo.ActiveSelf);
         Assert.False(panelGo.ActiveSelf);
 
         Bb.SetValue<SerializableScriptableObject?>(prop, Asset<SOEnumEntry_UIPanelElement>("NotAPanel"));
-        Frame(20);
+        Step(20);
         Assert.Null(manager.ActivePanel);
         Assert.False(bGo.ActiveSelf);
 
         manager.Enabled = false;
         Bb.SetValue<SerializableScriptableObject?>(prop, _b);
-        Frame(20);
+        Step(20);
         Assert.Null(manager.ActivePanel);
     }
 }

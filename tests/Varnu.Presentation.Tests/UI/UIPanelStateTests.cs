@@ -259,7 +259,7 @@ public sealed class UIPanelStateTests : UiFixture
         go.SetActive(true);
 
         panel.AddUIPanelSnapshotOverride(Override(100, "Hide", _e, false, true), false);
-        Assert.StartsWith(expected, anim.Trace.Last());
+        Assert.StartsWith(expected, anim.Trace.Last(), StringComparison.Ordinal);
         Assert.True(go.ActiveSelf);
         Assert.False(element.CurrentState.IsEnabled);
     }

@@ -1,5 +1,3 @@
-using Varnu.Blackboard;
-
 namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UIPopUpTests : UiFixture
@@ -39,14 +37,14 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.OnPopUpShown += _ => journal.Add("shown");
         d.PopUp.OnPopUpCompleted += (_, r) => journal.Add($"completed {r}, still shown {d.PopUp.IsShown}");
         d.PopUp.ShowPanel(() => journal.Add("confirm callback"), () => journal.Add("abort callback"));
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
         Assert.True(d.Blocker.Enabled);
 
         ClickAt(50, 15);
         Assert.Equal(["shown", "confirm callback", "completed Confirm, still shown True"], journal);
         Assert.Null(d.PopUp._executeOnConfirm);
-        Frame(3);
+        Step(3);
         Assert.False(d.Look.Shown);
         Assert.False(d.Blocker.Enabled);
 
@@ -66,7 +64,7 @@ public sealed class UIPopUpTests : UiFixture
         ClickAt(550, 415);
         Assert.Equal(1, behind);
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         ClickAt(550, 415);
         Assert.Equal(1, behind);
         d.PopUp.HidePanel(true);
@@ -83,7 +81,7 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.ShowPanel(null, null);
         d.PopUp.OnConfirm();
         Assert.False(d.PopUp.IsShown);
-        Frame(4);
+        Step(4);
         Assert.False(d.Look.Shown);
     }
 
@@ -94,7 +92,7 @@ public sealed class UIPopUpTests : UiFixture
         var answers = new List<UIPopUpPanel.PopUpResponse>();
         d.PopUp.OnPopUpCompleted += (_, r) => answers.Add(r);
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         ClickAt(50, 15);
         Assert.Equal([UIPopUpPanel.PopUpResponse.Confirm], answers);
         Assert.True(d.ConfirmToggle!.IsOn);
@@ -117,19 +115,19 @@ public sealed class UIPopUpTests : UiFixture
             p._condition = IsTrue(ask);
         });
         Assert.False(d.Look.Shown);
-        Assert.Contains("hide!", d.Look.Trace[0]);
+        Assert.Contains("hide!", d.Look.Trace[0], StringComparison.Ordinal);
 
         var answers = new List<UIPopUpPanel.PopUpResponse>();
         d.PopUp.OnPopUpCompleted += (_, r) => answers.Add(r);
         Bb.SetValue(ask, true);
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
         ClickAt(50, 15);
         Assert.Equal([UIPopUpPanel.PopUpResponse.Confirm], answers);
 
         Bb.SetValue(ask, false);
         Bb.SetValue(ask, true);
-        Frame(3);
+        Step(3);
         Assert.True(d.PopUp.IsShown);
         Bb.SetValue(ask, false);
         Assert.False(d.PopUp.IsShown);
@@ -142,7 +140,7 @@ public sealed class UIPopUpTests : UiFixture
         d.PopUp.GameObject.SetActive(false);
         d.PopUp.ShowPanel(null, null);
         Assert.True(d.PopUp.GameObject.ActiveSelf);
-        Frame(3);
+        Step(3);
         Assert.True(d.Look.Shown);
     }
 
@@ -162,18 +160,18 @@ public sealed class UIPopUpTests : UiFixture
             p._disableMode = mode;
         });
         d.PopUp.ShowPanel(null, null);
-        Frame(3);
+        Step(3);
         bool Accepts() => mode == UIPopUpPanel_TextInput.DisableMode.DisableGameObject ? d.ConfirmButton!.GameObject.ActiveSelf : d.ConfirmButton!.Interactable;
         Assert.False(Accepts());
 
         ClickAt(100, 120);
         Assert.True(field!.IsFocused);
         Pointer.Type("ab");
-        Frame();
+        Step();
         Assert.Equal("ab", field.Text);
         Assert.False(Accepts());
         Pointer.Type("c");
-        Frame();
+        Step();
         Assert.True(Accepts());
 
         field.Text = "a\nbcd";
@@ -188,82 +186,5 @@ public sealed class UIPopUpTests : UiFixture
         var d = Build<UIPopUpPanel_TextInput>();
         Assert.Contains("Missing text input field!", Errors);
         Assert.False(d.PopUp.Enabled);
-    }
-}
-
-public sealed class UIPanelComponentTests : UiFixture
-{
-    private (UIPanel panel, FrameShowHide look) Panel<T>(Action<T>? fill = null) where T : UIPanelComponent
-    {
-        var go = Rect("Panel", 0, 0, 400, 400).GameObject;
-        go.SetActive(false);
-        var look = go.AddComponent<FrameShowHide>();
-        look.Frames = 2;
-        var panel = go.AddComponent<UIPanel>();
-        panel._panel = Asset<SOEnumEntry_UIPanel>("Entry");
-        var c = go.AddComponent<T>();
-        fill?.Invoke(c);
-        go.SetActive(true);
-        return (panel, look);
-    }
-
-    [Fact]
-    public void A_condition_that_is_false_when_enabled_makes_the_panel_non_interactable_at_once()
-    {
-        var open = BoolProp("Open");
-        var (panel, _) = Panel<UIPanelComponent_BBConditionIsInteractable>(c => c._bbConditionIsInteractable = IsTrue(open));
-        Assert.False(panel.IsInteractable);
-        Bb.SetValue(open, true);
-        Assert.True(panel.IsInteractable);
-        Assert.True(panel.CurrentDefaultState!.IsInteractable);
-    }
-
-    [Fact]
-    public void A_component_created_before_its_panel_still_hears_the_panel_animator()
-    {
-        var phase = ScriptableObject.Create<SOBlackboardProperty_String>("Phase");
-        var go = Rect("Panel", 0, 0, 400, 400).GameObject;
-        go.SetActive(false);
-        var c = go.AddComponent<UIPanelComponent_BBSetBlackboardData>();
-        c._dataToSetOnAnimationEndedDisable = [new(Bb, phase, new GenericValueReference_String { Value = "hidden" })];
-        go.AddComponent<FrameShowHide>();
-        var panel = go.AddComponent<UIPanel>();
-        c._panel = panel;
-        go.SetActive(true);
-        panel.AnimatedSetActive(false, true);
-        Assert.Equal("hidden", Bb.GetOrCreateDefault(phase));
-    }
-
-    [Fact]
-    public void A_component_without_a_panel_logs_and_disables_itself()
-    {
-        var c = Add<UIPanelComponent_BBConditionIsInteractable>("Lonely");
-        Assert.Contains("Missing UIPanel Assignment or Component!", Errors);
-        Assert.False(c.Enabled);
-    }
-
-    [Fact]
-    public void Blackboard_data_is_written_when_animations_start_and_end_and_instant_ones_only_end()
-    {
-        var phase = ScriptableObject.Create<SOBlackboardProperty_String>("Phase");
-        BlackboardValueReferenceSet Set(string value) => new(Bb, phase, new GenericValueReference_String { Value = value });
-        var journal = new List<string>();
-        Bb.RegisterListener(phase, e => journal.Add(e.Value ?? "null"));
-        var (panel, look) = Panel<UIPanelComponent_BBSetBlackboardData>(c =>
-        {
-            c._dataToSetOnAnimationStartedEnable = [Set("show started")];
-            c._dataToSetOnAnimationEndedEnable = [Set("show ended")];
-            c._dataToSetOnAnimationStartedDisable = [Set("hide started")];
-            c._dataToSetOnAnimationEndedDisable = [Set("hide ended"), new BlackboardValueReferenceSet()];
-        });
-        Assert.Contains(Errors, e => e.Contains("Missing blackboard Event System"));
-        journal.Clear();
-
-        panel.AnimatedSetActive(false, false);
-        Frame(4);
-        panel.AnimatedSetActive(true, false);
-        Frame(4);
-        panel.AnimatedSetActive(false, true);
-        Assert.Equal(["hide started", "hide ended", "show started", "show ended", "hide ended"], journal);
     }
 }

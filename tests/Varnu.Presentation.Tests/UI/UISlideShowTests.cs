@@ -40,7 +40,7 @@ public sealed class UISlideShowTests : UiFixture
         show._goToNextSlide = _next;
         show._goToPreviousSlide = _previous;
         go.SetActive(true);
-        Frame();
+        Step();
         return show;
     }
 
@@ -56,7 +56,7 @@ public sealed class UISlideShowTests : UiFixture
         Assert.Equal(0, show.CurrentPage);
 
         show.CurrentPage = 2;
-        Frame(20);
+        Step(20);
         Assert.Equal(1f, Along(), 3);
         Assert.False(show.HasNextPage);
         Assert.True(show.HasPreviousPage);
@@ -83,17 +83,17 @@ public sealed class UISlideShowTests : UiFixture
     {
         var show = Build(3, 1);
         Bb.SetValue(_next, false);
-        Frame(20);
+        Step(20);
         Assert.Equal(1, show.CurrentPage);
         Assert.Equal(0.5f, Along(), 3);
         Bb.SetValue(_next, true);
-        Frame(20);
+        Step(20);
         Bb.SetValue(_next, true);
-        Frame(20);
+        Step(20);
         Assert.Equal(2, show.CurrentPage);
         Assert.Equal(1f, Along(), 3);
         Bb.SetValue(_previous, true);
-        Frame(20);
+        Step(20);
         Assert.Equal(1, show.CurrentPage);
     }
 
@@ -103,13 +103,13 @@ public sealed class UISlideShowTests : UiFixture
         var show = Build(5, 1);
         show._pageChangeDuration = new FloatReference(0.2f);
         show.CurrentPage = 4;
-        Frame(4);
+        Step(4);
         float mid = Along();
         Assert.InRange(mid, 0.3f, 0.7f);
         Bb.SetValue(_next, true);
         int expected = (int)Math.Round(mid * 4, MidpointRounding.ToEven) + 1;
         Assert.Equal(expected, show.CurrentPage);
-        Frame(20);
+        Step(20);
         Assert.Equal(expected / 4f, Along(), 3);
     }
 
@@ -129,16 +129,16 @@ public sealed class UISlideShowTests : UiFixture
     {
         var show = Build(3, 1);
         Pointer.MoveTo(250, 100);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         for (int x = 230; x >= 0; x -= 20)
         {
             Pointer.MoveTo(x, 100);
-            Frame();
+            Step();
         }
         Pointer.Release();
-        Frame();
+        Step();
         Assert.InRange(Along(), 0.3f, 0.6f);
         Bb.SetValue(_next, true);
         Assert.Equal(2, show.CurrentPage);
@@ -156,84 +156,10 @@ public sealed class UISlideShowTests : UiFixture
         var sprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
         show.AddPage(sprite);
         Assert.Equal(3, show.NumPages);
-        Frame();
+        Step();
         Assert.Equal(4, show.NumPages);
         var added = _content.GetChild(_content.ChildCount - 1);
         Assert.True(added.GameObject.ActiveSelf);
         Assert.Same(sprite, added.GetComponent<Image>()!.Sprite);
-    }
-}
-
-public sealed class UIHoverTooltipTests : UiFixture
-{
-    private (UIHoverTooltip tip, FrameShowHide look) Build(float enableDelay = 0.5f)
-    {
-        var rt = Rect("Info", 0, 0, 100, 100);
-        rt.GameObject.AddComponent<Image>();
-        var bubble = new GameObject("Bubble");
-        bubble.Transform.SetParent(rt, false);
-        rt.GameObject.SetActive(false);
-        var look = rt.GameObject.AddComponent<FrameShowHide>();
-        look.Target = bubble;
-        look.Frames = 1;
-        var tip = rt.GameObject.AddComponent<UIHoverTooltip>();
-        tip.animatedEnableOnHover = look;
-        tip.enableDelay = new FloatReference(enableDelay);
-        rt.GameObject.SetActive(true);
-        return (tip, look);
-    }
-
-    [Fact]
-    public void The_mouse_resting_on_the_element_shows_the_tooltip_after_the_delay_and_leaving_hides_it()
-    {
-        var (tip, look) = Build();
-        Assert.False(look.Shown);
-        Pointer.MoveTo(50, 50);
-        Frame();
-        Assert.True(tip.ToolTipEnabled);
-        Frame(20);
-        Assert.False(look.Shown);
-        Frame(10);
-        Assert.True(look.Shown);
-
-        Pointer.MoveTo(500, 500);
-        Frame();
-        Assert.False(tip.ToolTipEnabled);
-        Frame(5);
-        Assert.False(look.Shown);
-    }
-
-    [Fact]
-    public void Leaving_before_the_delay_cancels_the_pending_show()
-    {
-        var (_, look) = Build();
-        Pointer.MoveTo(50, 50);
-        Frame(5);
-        Pointer.MoveTo(500, 500);
-        Frame(40);
-        Assert.False(look.Shown);
-        Assert.DoesNotContain(look.Trace, t => t.StartsWith("show@"));
-    }
-
-    [Fact]
-    public void A_negative_delay_shows_in_the_frame_the_pointer_enters()
-    {
-        var (_, look) = Build(-1f);
-        Pointer.MoveTo(50, 50);
-        Frame();
-        Assert.Contains(look.Trace, t => t == $"show@{Time.FrameCount}");
-    }
-
-    [Fact]
-    public void A_touch_hover_without_a_touch_present_is_cancelled_in_the_next_frame()
-    {
-        Pointer.MoveTo(500, 500);
-        var (tip, look) = Build();
-        Frame();
-        tip.OnPointerEnter(new PointerEventData(Events) { PointerType = PointerType.Touch });
-        Assert.True(tip.ToolTipEnabled);
-        Frame(40);
-        Assert.False(tip.ToolTipEnabled);
-        Assert.False(look.Shown);
     }
 }

@@ -1,32 +1,22 @@
 using System.Collections;
-using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu.Presentation.Tests.UI;
 
 /// <summary>
-/// A fresh engine per test with a screen canvas, an event system on a simulated mouse and keyboard, a
-/// blackboard, the invariant culture and every log message recorded.
+/// The engine fixture of the UI tests: frames of 20 ms, a screen canvas, an event system on a simulated mouse
+/// and keyboard, and a blackboard.
 /// </summary>
-public abstract class UiFixture : IDisposable
+public abstract class UiFixture : EngineFixture
 {
     protected const float Dt = 0.02f;
-    protected readonly List<LogEntry> Logs = new();
     protected readonly SimulatedPointer Pointer = new();
     protected readonly Canvas Canvas;
     protected readonly EventSystem Events;
     protected readonly BlackboardEventSystem Bb;
-    private readonly string _dir;
-    private readonly CultureInfo _culture;
 
-    protected UiFixture()
+    protected UiFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
-        Debug.MessageLogged += OnLog;
         UIInput.Mouse = Pointer;
         var es = new GameObject("EventSystem");
         Events = es.AddComponent<EventSystem>();
@@ -37,12 +27,6 @@ public abstract class UiFixture : IDisposable
         canvas.AddComponent<GraphicRaycaster>();
         Bb = ScriptableObject.CreateInstance<BlackboardEventSystem>();
     }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
-
-    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
 
     /// <summary>Adds <typeparamref name="T"/> to <paramref name="go"/> while it is held inactive, fills it, then activates it.</summary>
     protected static T Add<T>(GameObject go, Action<T>? fill = null) where T : MonoBehaviour
@@ -83,11 +67,11 @@ public abstract class UiFixture : IDisposable
     protected void ClickAt(float x, float y)
     {
         Pointer.MoveTo(x, y);
-        Frame();
+        Step();
         Pointer.Press();
-        Frame();
+        Step();
         Pointer.Release();
-        Frame();
+        Step();
     }
 
     /// <summary>A data asset as authored: GUID assets carry a GUID of their own.</summary>
@@ -107,13 +91,6 @@ public abstract class UiFixture : IDisposable
     /// <summary>A condition that holds while <paramref name="property"/> is true.</summary>
     protected BlackboardCondition_Single IsTrue(SOBlackboardProperty_Bool property)
         => new(new BlackboardValueReferenceSetWithCompareOperation(Bb, property, new GenericValueReference_Bool { Value = true }, BlackboardComapreOperations.Equal));
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        CultureInfo.CurrentCulture = _culture;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 }
 
 /// <summary>

@@ -2,18 +2,6 @@ namespace Varnu.Presentation.Tests.UI;
 
 public sealed class UiSteadyFrameTests : UiFixture
 {
-    private static long SteadyAllocation(Action round, int rounds = 5)
-    {
-        long least = long.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            round();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void A_steady_frame_of_panels_a_dropdown_a_slide_show_a_tooltip_and_palette_colours_allocates_nothing()
     {
@@ -77,11 +65,11 @@ public sealed class UiSteadyFrameTests : UiFixture
         label.AddComponent<UIFixTextScalingArtefacts>();
 
         Pointer.MoveTo(850, 55);
-        Frame(30);
+        Step(30);
         Assert.Same(dropdown.Elements[1], dropdown.HoveredElement);
         Assert.Equal("Item 1", title.Value);
 
-        long bytes = SteadyAllocation(() => Frame(10));
+        long bytes = LeastAllocated(() => Step(10));
         Assert.Equal(0, bytes);
     }
 }

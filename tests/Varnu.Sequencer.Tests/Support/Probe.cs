@@ -1,5 +1,3 @@
-using Varnu.Sequencer;
-
 namespace Varnu.Sequencer.Tests;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Tests;
 

@@ -1,38 +1,19 @@
-using System.Globalization;
 using Varnu.Blackboard;
-using Varnu.Sequencer;
 
 namespace Varnu.Sequencer.Tests;
 
-/// <summary>Resets the engine per test, records every log message and builds scenario trees.</summary>
-public abstract class SequencerFixture : IDisposable
+/// <summary>The engine fixture of the sequencer tests: frames of 0.1 s, a journal for probe items and events, and builders for scenario trees.</summary>
+public abstract class SequencerFixture : EngineFixture
 {
     protected const float Dt = 0.1f;
-    protected readonly List<LogEntry> Logs = new();
     /// <summary>What the probe items and events did, in order.</summary>
     protected readonly List<string> Journal = new();
-    private readonly string _dir;
-    private readonly CultureInfo _culture;
 
-    protected SequencerFixture()
+    protected SequencerFixture() : base(new EngineFixtureOptions { FrameDelta = Dt })
     {
-        _culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        _dir = Path.Combine(Path.GetTempPath(), "varnu-seq-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        EngineLoop.Reset(new EngineOptions { PersistentDataPath = _dir, ConsoleLog = false, RandomSeed = 1 });
         Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
-        Debug.MessageLogged += OnLog;
     }
-
-    private void OnLog(LogEntry e) => Logs.Add(e);
-
-    protected List<string> Errors => Logs.Where(l => l.Type == LogType.Error).Select(l => l.Message).ToList();
-    protected List<string> Exceptions => Logs.Where(l => l.Type == LogType.Exception).Select(l => l.Message).ToList();
-    protected List<string> Warnings => Logs.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToList();
-
-    protected static void Frame(int count = 1) => EngineLoop.RunFrames(count, Dt);
 
     /// <summary>An inactive root that holds a tree while it is built; <see cref="Activate"/> runs the creation hooks.</summary>
     protected static GameObject Root(string name = "Root")
@@ -121,11 +102,4 @@ public abstract class SequencerFixture : IDisposable
     /// <summary>A condition that holds while <paramref name="property"/> equals <paramref name="value"/>.</summary>
     protected static BlackboardCondition_Single IsEqual(BlackboardEventSystem bb, SOBlackboardProperty property, object value)
         => new(new BlackboardValueReferenceSetWithCompareOperation(bb, property, Value(value), BlackboardComapreOperations.Equal));
-
-    public virtual void Dispose()
-    {
-        Debug.MessageLogged -= OnLog;
-        CultureInfo.CurrentCulture = _culture;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
 }

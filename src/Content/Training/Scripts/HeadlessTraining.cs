@@ -15,8 +15,13 @@ public static class HeadlessTraining
 
     /// <param name="afterReset">Runs right after the engine reset, before the first scene loads (to listen to the log, say).</param>
     public static void Boot(int seed, Action? afterReset = null)
+        => Boot(new EngineOptions { ConsoleLog = false, RandomSeed = seed }, afterReset);
+
+    /// <summary>Boots with the given engine options (a test's own temporary folders, say).</summary>
+    /// <param name="afterReset">Runs right after the engine reset, before the first scene loads (to listen to the log, say).</param>
+    public static void Boot(EngineOptions options, Action? afterReset = null)
     {
-        EngineLoop.Reset(new EngineOptions { ConsoleLog = false, RandomSeed = seed });
+        EngineLoop.Reset(options);
         afterReset?.Invoke();
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
         Time.FixedDeltaTime = PhysicsStep;

@@ -78,6 +78,7 @@ public sealed class ScriptPlayer : EngineSystem
         _inStep = 0f;
         _stepFrame = 0;
         StepScratch = 0f;
+        StepState = Vector4.Zero;
     }
 
     /// <summary>Ends the script with a failure.</summary>
@@ -96,6 +97,9 @@ public sealed class ScriptPlayer : EngineSystem
 
     /// <summary>A number the current step may keep between its frames; 0 when a step starts.</summary>
     public float StepScratch { get; set; }
+
+    /// <summary>Four more numbers the current step may keep between its frames; zero when a step starts.</summary>
+    public Vector4 StepState { get; set; }
 
     /// <summary>Holds a key or mouse button down this frame (what no step holds is up).</summary>
     public void Hold(KeyCode key) => _held.Add(key);
@@ -132,6 +136,13 @@ public sealed class ScriptPlayer : EngineSystem
         if (dt > 0f) InputState.AddMouseDelta(new Vector2(degrees / (LookDegreesPerPixelSecond * dt), 0f));
     }
 
+    /// <summary>Tilts the view by some degrees this frame (down positive): the right mouse button held and the mouse moved.</summary>
+    public void Pitch(float degreesDown, float dt)
+    {
+        _held.Add(KeyCode.Mouse1);
+        if (dt > 0f) InputState.AddMouseDelta(new Vector2(0f, -degreesDown / (LookDegreesPerPixelSecond * dt)));
+    }
+
     /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>
     public static float Reading()
     {
@@ -164,6 +175,8 @@ public sealed class ScriptPlayer : EngineSystem
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
         if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
+        // The count shows the last penalty as soon as it is added; its time is still being counted onto the final time.
+        if (penalties.IsPresenting) return false;
         var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
         var parts = count.Split('/');
         return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;

@@ -62,7 +62,8 @@ public class PhoneController : MonoBehaviour
         bool ok = MonoBehaviourHelper.DisableIfNull(this, _bbes, "Missing BlackboardEventSystem");
         ok &= MonoBehaviourHelper.DisableIfNull(this, _bbProp_IsAppInstalled, "Missing _bbProp_IsAppInstalled");
 
-        Random.InitState(unchecked((int)DateTime.Now.Ticks));
+        // The engine's clock: the local time in the application, a stepped one in a headless run, so a seeded run repeats.
+        Random.InitState(unchecked((int)Time.Now.Ticks));
         IsAppInstalled = Random.Range(0f, 100f) < _chanceAppAlreadyInstalled * 100f;
         if (ok) _bbes!.SetValue(_bbProp_IsAppInstalled!, IsAppInstalled);
 

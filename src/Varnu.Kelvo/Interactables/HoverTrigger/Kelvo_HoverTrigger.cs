@@ -238,11 +238,7 @@ public class Kelvo_HoverTrigger_SFX : MonoBehaviour
     protected override void Awake()
     {
         if (!_trigger.IsLive()) _trigger = GetComponentInParent<Kelvo_HoverTrigger>();
-        if (!_trigger.IsLive())
-        {
-            Debug.LogError("Missing HovertTrigger assigment or compoent in parent", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfMissing(this, _trigger, "Missing HovertTrigger assigment or compoent in parent");
     }
 
     protected override void OnEnable()

@@ -16,18 +16,8 @@ public class Kelvo_MoveConstraintHighlighter : MonoBehaviour
     protected override void Awake()
     {
         _moveable = GetComponent<IMoveable>();
-        if (_moveable is null)
-        {
-            Debug.LogError("Missing IMoveable Component on this object", this);
-            Enabled = false;
-            return;
-        }
-        if (!_highlightMaterial.IsLive())
-        {
-            Debug.LogError("Missing highlight material!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfNull(this, _moveable, "Missing IMoveable Component on this object")) return;
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _highlightMaterial, "Missing highlight material!")) return;
         _dummyTransform = new GameObject("MoveConstraintHighlight_Root").Transform;
     }
 

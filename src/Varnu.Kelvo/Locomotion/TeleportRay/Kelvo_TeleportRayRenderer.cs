@@ -13,17 +13,8 @@ public class Kelvo_TeleportRayRenderer : MonoBehaviour
 
     protected override void Awake()
     {
-        if (!_ray.IsLive())
-        {
-            Debug.LogError("Missing Teleport Ray!", this);
-            Enabled = false;
-            return;
-        }
-        if (!_lineRenderer.IsLive())
-        {
-            Debug.LogError("Missing line renderer!", this);
-            Enabled = false;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _ray, "Missing Teleport Ray!")) return;
+        MonoBehaviourHelper.DisableIfMissing(this, _lineRenderer, "Missing line renderer!");
     }
 
     protected override void LateUpdate()

@@ -29,11 +29,7 @@ public class Kelvo_TeleportRaySFX : MonoBehaviour
     protected override void Awake()
     {
         if (!_audioTransformOverride.IsLive()) _audioTransformOverride = Transform;
-        if (!_teleportRay.IsLive())
-        {
-            Debug.LogError("Missing teleport ray or assignment!", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfMissing(this, _teleportRay, "Missing teleport ray or assignment!");
     }
 
     protected override void OnEnable()

@@ -17,12 +17,7 @@ public class Kelvo_TeleportRay_BBOutput : MonoBehaviour
 
     protected override void Awake()
     {
-        if (!_ray.IsLive())
-        {
-            Debug.LogError("Mising ray assignment!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _ray, "Mising ray assignment!")) return;
         if (!_bbes.IsLive()) Enabled = false;
     }
 

@@ -113,15 +113,14 @@ public abstract class CP_Component : MonoBehaviour
     }
 }
 
-/// <summary>Palette colour on a UI image. Menu "Varnu/ColorPalette/Color Palette Component Image".</summary>
-[RequireComponent(typeof(Image))]
-public class CP_ComponentImage : CP_Component
+/// <summary>Palette colour on one kind of UI graphic, taken from the object when unassigned.</summary>
+public abstract class CP_GraphicComponent<TGraphic> : CP_Component where TGraphic : Graphic
 {
-    [SerializeField] internal Image? _uIElement;
+    [SerializeField] internal TGraphic? _uIElement;
 
     protected override void FindElement()
     {
-        if (!_uIElement.IsLive()) _uIElement = GetComponent<Image>();
+        if (!_uIElement.IsLive()) _uIElement = GetComponent<TGraphic>();
     }
 
     public override void UpdateColor(Color color)
@@ -129,23 +128,14 @@ public class CP_ComponentImage : CP_Component
         if (_uIElement.IsLive() && Differs(_uIElement.Color, color)) _uIElement.Color = color;
     }
 }
+
+/// <summary>Palette colour on a UI image. Menu "Varnu/ColorPalette/Color Palette Component Image".</summary>
+[RequireComponent(typeof(Image))]
+public class CP_ComponentImage : CP_GraphicComponent<Image>;
 
 /// <summary>Palette colour on a UI text label. Menu "Varnu/ColorPalette/Color Palette Component Text".</summary>
 [RequireComponent(typeof(Text))]
-public class CP_ComponentText : CP_Component
-{
-    [SerializeField] internal Text? _uIElement;
-
-    protected override void FindElement()
-    {
-        if (!_uIElement.IsLive()) _uIElement = GetComponent<Text>();
-    }
-
-    public override void UpdateColor(Color color)
-    {
-        if (_uIElement.IsLive() && Differs(_uIElement.Color, color)) _uIElement.Color = color;
-    }
-}
+public class CP_ComponentText : CP_GraphicComponent<Text>;
 
 [Serializable]
 public class ColorPaletteLegacy
@@ -252,27 +242,26 @@ public abstract class ColorPaletteComponentLegacy : MonoBehaviour
     }
 }
 
-public class ColorPaletteComponentImageLegacy : ColorPaletteComponentLegacy
+/// <summary>The older palette component on one kind of UI graphic.</summary>
+public abstract class ColorPaletteGraphicComponentLegacy<TGraphic> : ColorPaletteComponentLegacy where TGraphic : Graphic
 {
-    [SerializeField] internal Image? uIElement;
-    [SerializeField] internal Image? currentUIElement;
+    [SerializeField] internal TGraphic? uIElement;
+    [SerializeField] internal TGraphic? currentUIElement;
 
-    protected override void Start()
-    {
-        if (!uIElement.IsLive()) uIElement = GetComponent<Image>();
-    }
+    /// <summary>The warning when no graphic is assigned.</summary>
+    private protected abstract string MissingElementWarning { get; }
 
     protected override void StoreOriginalIfElementChanged()
     {
         if (ReferenceEquals(currentUIElement, uIElement)) return;
         currentUIElement = uIElement;
-        SetOriginalColorImage(uIElement);
+        if (uIElement.IsLive()) _origColor = uIElement.Color;
     }
 
     public override bool VerifyAssignedObjects()
     {
         uIElementAssigned = uIElement.IsLive();
-        if (!uIElementAssigned) Debug.LogWarning("No Image Selected!", this);
+        if (!uIElementAssigned) Debug.LogWarning(MissingElementWarning, this);
         return base.VerifyAssignedObjects() & uIElementAssigned;
     }
 
@@ -288,33 +277,17 @@ public class ColorPaletteComponentImageLegacy : ColorPaletteComponentLegacy
     }
 }
 
-public class ColorPaletteComponentTextLegacy : ColorPaletteComponentLegacy
+public class ColorPaletteComponentImageLegacy : ColorPaletteGraphicComponentLegacy<Image>
 {
-    [SerializeField] internal Text? uIElement;
-    [SerializeField] internal Text? currentUIElement;
+    private protected override string MissingElementWarning => "No Image Selected!";
 
-    protected override void StoreOriginalIfElementChanged()
+    protected override void Start()
     {
-        if (ReferenceEquals(currentUIElement, uIElement)) return;
-        currentUIElement = uIElement;
-        SetOriginalColorText(uIElement);
+        if (!uIElement.IsLive()) uIElement = GetComponent<Image>();
     }
+}
 
-    public override bool VerifyAssignedObjects()
-    {
-        uIElementAssigned = uIElement.IsLive();
-        if (!uIElementAssigned) Debug.LogWarning("No Text Selected!", this);
-        return base.VerifyAssignedObjects() & uIElementAssigned;
-    }
-
-    public override void AssignColor()
-    {
-        VerifyAssignedObjects();
-        if (uIElementAssigned && colorPaletteOrganizerAssigned) uIElement!.Color = colorPreview;
-    }
-
-    public override void RevertColorChange()
-    {
-        if (uIElement.IsLive()) uIElement.Color = _origColor;
-    }
+public class ColorPaletteComponentTextLegacy : ColorPaletteGraphicComponentLegacy<Text>
+{
+    private protected override string MissingElementWarning => "No Text Selected!";
 }

@@ -58,11 +58,7 @@ public class UIPanel : MonoBehaviour
         {
             CurrentDefaultState = new UIPanelDefaultState();
         }
-        if (!_baseAnimator.IsLive())
-        {
-            Debug.LogError("Missing base animator assignment!", this);
-            Enabled = false;
-        }
+        MonoBehaviourHelper.DisableIfMissing(this, _baseAnimator, "Missing base animator assignment!");
     }
 
     protected override void OnDestroy()

@@ -18,12 +18,7 @@ public abstract class UIPanelComponent : MonoBehaviour
     protected override void Awake()
     {
         if (!_panel.IsLive()) _panel = GetComponent<UIPanel>();
-        if (!_panel.IsLive())
-        {
-            Debug.LogError("Missing UIPanel Assignment or Component!", this);
-            Enabled = false;
-            return;
-        }
+        if (!MonoBehaviourHelper.DisableIfMissing(this, _panel, "Missing UIPanel Assignment or Component!")) return;
         var animator = _panel.BaseAnimator.IsLive() ? _panel.BaseAnimator : _panel.GetComponent<AnimatedEnableDisable>();
         if (animator is null) return;
         _started ??= (s, e) => BaseAnimator_OnAnimationStarted(s, e);
