@@ -104,7 +104,7 @@ public sealed class TerrainLod : MonoBehaviour
         var vertices = new Vector3[ni * nj];
         var normals = srcN.IsEmpty ? null : new Vector3[vertices.Length];
         var uv = srcUv.IsEmpty ? null : new Vector2[vertices.Length];
-        var colours = srcC.IsEmpty ? null : new Vector4[vertices.Length];
+        var colours = srcC.IsEmpty ? null : new Color[vertices.Length];
         for (int b = 0; b < nj; b++)
             for (int a = 0; a < ni; a++)
             {
