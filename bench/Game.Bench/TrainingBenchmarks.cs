@@ -6,7 +6,7 @@ namespace Game.Bench;
 
 /// <summary>
 /// The training headless: one frame of the training scene during the search (the trainee walking down the
-/// signal), and boot to the first frame of the training scene.
+/// signal), one of the card exercise, and boot to the first frame of the training scene.
 /// </summary>
 [MemoryDiagnoser]
 public class TrainingBenchmarks
@@ -28,8 +28,53 @@ public class TrainingBenchmarks
 
     private sealed class SearchReached : Exception;
 
+    [GlobalSetup(Target = nameof(CardExerciseFrame))]
+    public void SetupCards()
+    {
+        HeadlessTraining.Boot(seed: 7);
+        // Through the group check, the search, probing and digging to the card board shown before the trainee.
+        var steps = new List<ScriptStep>(RunScript.ToSearch)
+        {
+            new WalkToward(Content.Training.TrainingScenario.BuriedPersonObjectName, Content.Training.TrainingScenario.PinpointDistance),
+        };
+        steps.AddRange(RunScript.Probing);
+        steps.AddRange(RunScript.Digging);
+        steps.AddRange(RunScript.UpToTheBoard);
+        steps.AddRange(RunScript.CardsInOrder.Take(2));
+        if (HeadlessTraining.Play(new ScriptPlayer(new RunScript("to the cards", steps, [])), 60 * 3600) is { } failure)
+            throw new InvalidOperationException(failure);
+        // The hand takes the card (the first frames of laying it), then keeps it over its slot.
+        var take = new ScriptPlayer(new RunScript("take", [new LayCard("Card.OwnSafety", 1)], []));
+        EngineLoop.AddSystem(take);
+        for (int i = 0; i < 20; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+        EngineLoop.RemoveSystem(take);
+        _walker = new ScriptPlayer(new RunScript("carry", [new CarryOver(Content.Training.CardBoard.SlotPrefix + "1")], []));
+        EngineLoop.AddSystem(_walker);
+        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+    }
+
+    /// <summary>Keeps the grab held with the pointer on a slot of the card board, for ever.</summary>
+    private sealed record CarryOver(string Slot) : ScriptStep
+    {
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            var slot = GameObject.Find(Content.Training.CardBoard.ObjectName)?.Transform.Find(Slot);
+            if (slot is not null && Camera.Main is { } camera)
+            {
+                var screen = camera.WorldToScreenPoint(slot.Position);
+                InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
+            }
+            player.Hold(KeyCode.Mouse0);
+            return false;
+        }
+    }
+
     [Benchmark]
     public void SearchFrame() => EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+
+    /// <summary>A frame of the card exercise with a card carried over the board (its slots' triggers, the cards' looks).</summary>
+    [Benchmark]
+    public void CardExerciseFrame() => EngineLoop.RunFrame(HeadlessTraining.FrameTime);
 
     [Benchmark]
     public int BootToFirstTrainingFrame()

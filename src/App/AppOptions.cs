@@ -63,16 +63,18 @@ internal sealed record AppOptions
                                Sequencer         a small scenario tree with a panel of
                                                  its current step
           --script NAME      play a scripted run into the desktop controls and quit when it
-                             ends: full (search, call for help, probe, dig, result,
-                             next run), dawdling (a long search) or mistakes (no call
-                             for help); with --until MARK quit at a mark of the script
-                             (search, phone, pinpointed, probe-strike, result)
+                             ends: full (group check, search, call for help, probe,
+                             dig, cards, result, next run), dawdling (a long search) or
+                             mistakes (no group check, no call for help); with --until
+                             MARK quit at a mark of the script (search, phone,
+                             pinpointed, probe-strike, search-ended, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse
         button + mouse look around, the mouse moves the active hand, the left
         button grabs, Tab switches hands, the wheel pushes and pulls the hand,
-        hold Space to aim a teleport and release to jump; F1 lists all keys.
+        hold Space to aim a teleport and release to jump, M turns the own
+        transceiver to its next mode; F1 lists all keys.
         On the Slope scene: right mouse button + mouse look, Q/E turn, W/A/S/D
         or the arrow keys walk, Shift walks faster.
         """;

@@ -23,9 +23,12 @@ public sealed class DesktopRenderer : EngineSystem
     private readonly FramePlan _plan = new();
     private readonly List<Engine.RenderTexture.Op> _ops = new();
     private readonly List<Engine.RenderTexture> _touched = new();
+    private readonly List<(int queue, int order, float distance, int index)> _opaqueKeys = new();
+    private readonly List<DrawItem> _opaqueOrder = new();
     private GpuMeshCache? _meshes;
     private GpuTextureCache? _textures;
     private SceneShaders? _shaders;
+    private readonly GlState _gl = new();
     private UiRenderer? _ui;
     private RenderTexture2D _scaled;
     private bool _hasScaled;
@@ -48,7 +51,7 @@ public sealed class DesktopRenderer : EngineSystem
     private unsafe void EnsureResources()
     {
         if (_shaders is not null) return;
-        _shaders = new SceneShaders();
+        _shaders = new SceneShaders(_gl);
         _meshes = new GpuMeshCache();
         _textures = new GpuTextureCache();
         _ui = new UiRenderer(this);
@@ -227,10 +230,11 @@ public sealed class DesktopRenderer : EngineSystem
 
         float near = MathF.Max(cam.NearClipPlane, 1e-4f);
         float far = MathF.Max(cam.FarClipPlane, near * 1.001f);
+        var projection = GlPerspective(cam.FieldOfView, cam.Aspect, near, far);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(GlPerspective(cam.FieldOfView, cam.Aspect, near, far)));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // Engine camera space looks along +Z; GL's eye looks along -Z: mirror z once, here.
@@ -240,11 +244,12 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
 
-        _shaders!.SetCamera(cam.Transform.Position);
+        _shaders!.SetCamera(cam.Transform.Position, view, projection);
+        _gl.Forget();
 
         int pass = 0;
         pass = RunPasses(cp, pass, FramePlan.OpaqueStage);
-        foreach (var item in cp.Opaque) Draw(item);
+        DrawItems(NearFirst(cp.Opaque));
 
         pass = RunPasses(cp, pass, FramePlan.EffectsStage);
         if (cp.Effects.Count > 0)
@@ -260,34 +265,40 @@ public sealed class DesktopRenderer : EngineSystem
         {
             // Back to front, without writing depth, so nearer glass shows what is behind it.
             BeginBlended(cull: true);
-            foreach (var item in cp.Transparent) Draw(item);
+            DrawItems(cp.Transparent);
             EndBlended();
             _ui!.DrawWorldCanvasQuads(cp);
         }
 
         RunPasses(cp, pass, int.MaxValue);
 
+        _gl.Release();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         EndMode3D();
         Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    private static void BeginBlended(bool cull)
+    private void BeginBlended(bool cull)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         if (!cull) Rlgl.DisableBackfaceCulling();
         BeginBlendMode(BlendMode.Alpha);
+        _gl.Forget();
     }
 
-    private static void EndBlended()
+    private void EndBlended()
     {
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        _gl.Forget();
     }
+
+    /// <summary>raylib drew or switched blending since the last draw of ours: our bindings are to be sent again.</summary>
+    internal void ForgetGlState() => _gl.Forget();
 
     /// <summary>Runs the queued passes whose event is below <paramref name="stage"/>; returns the next one.</summary>
     private int RunPasses(CameraPlan cp, int next, int stage)
@@ -300,6 +311,7 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.DisableBackfaceCulling();
         GlDepth.SetClamp(true);
         BeginBlendMode(BlendMode.Alpha);
+        _gl.Forget();
         for (; next < passes.Count && passes[next].Event < stage; next++)
         {
             foreach (var cmd in passes[next].Commands)
@@ -321,6 +333,7 @@ public sealed class DesktopRenderer : EngineSystem
         }
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        _gl.Forget();
         GlDepth.SetClamp(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -346,69 +359,173 @@ public sealed class DesktopRenderer : EngineSystem
         Rlgl.DisableScissorTest();
     }
 
+    private static readonly Comparison<(int queue, int order, float distance, int index)> s_nearFirst =
+        static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue)
+            : a.order != b.order ? a.order.CompareTo(b.order)
+            : a.distance != b.distance ? a.distance.CompareTo(b.distance)
+            : a.index.CompareTo(b.index);
+
+    /// <summary>
+    /// The opaque items in their queues and sorting orders, but near ones first within each: what they
+    /// hide is then rejected by the depth test before it is shaded (a software rasteriser shades every
+    /// pixel it draws), and opaque geometry looks the same in any order.
+    /// </summary>
+    private List<DrawItem> NearFirst(List<DrawItem> items)
+    {
+        var keys = _opaqueKeys;
+        keys.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            keys.Add((it.Material?.RenderQueue ?? 2000, it.Renderer?.SortingOrder ?? 0, it.Distance, i));
+        }
+        keys.Sort(s_nearFirst);
+        _opaqueOrder.Clear();
+        foreach (var k in keys) _opaqueOrder.Add(items[k.index]);
+        return _opaqueOrder;
+    }
+
     private static readonly int s_depthBiasId = Engine.Shader.PropertyToID("_DepthBias");
 
     /// <summary>
-    /// Draws an item with the program its material's shader name chooses, the material's uniforms filled
-    /// in. A highlight draws twice (outline of the back faces pushed out, then the rim on the front faces,
-    /// pulled forward so it does not fight the object it covers); a decal is pulled forward by its
-    /// "_DepthBias" so it lies on the surface under it without flickering.
+    /// Draws a list in its order, except that a run of highlights draws all its outlines first and then
+    /// all its rims, and a run of decals sets its depth offset once: fewer switches of program and state.
     /// </summary>
+    private void DrawItems(List<DrawItem> items)
+    {
+        for (int i = 0; i < items.Count;)
+        {
+            var kind = KindOf(items[i]);
+            int end = i + 1;
+            if (kind is ProgramKind.Rim or ProgramKind.Decal)
+                while (end < items.Count && KindOf(items[end]) == kind) end++;
+            if (kind == ProgramKind.Rim) DrawHighlights(items, i, end);
+            else if (kind == ProgramKind.Decal) DrawDecals(items, i, end);
+            else Draw(items[i]);
+            i = end;
+        }
+    }
+
+    private static ProgramKind KindOf(in DrawItem item)
+    {
+        var mat = item.Material;
+        if (!mat.IsLive()) return ProgramKind.Standard;
+        return mat.Shader.Name switch
+        {
+            Engine.Shader.HighlightName => ProgramKind.Rim,
+            Engine.Shader.DecalName => ProgramKind.Decal,
+            _ => ProgramKind.Standard,
+        };
+    }
+
+    /// <summary>
+    /// Highlights draw twice: the outline of the back faces pushed out, then the rim on the front faces,
+    /// pulled forward so it does not fight the object it covers.
+    /// </summary>
+    private void DrawHighlights(List<DrawItem> items, int from, int to)
+    {
+        // Meshes draw at once (not through raylib's batch), so the cull side can change between passes.
+        Rlgl.SetCullFace(1);
+        for (int i = from; i < to; i++) DrawWithProgram(items[i], _shaders!.Outline);
+        Rlgl.SetCullFace(0);
+        GlDepth.SetPolygonOffset(-1f, -2f);
+        for (int i = from; i < to; i++) DrawWithProgram(items[i], _shaders!.Rim);
+        GlDepth.SetPolygonOffset(0f, 0f);
+    }
+
+    /// <summary>A decal is pulled forward by its "_DepthBias" so it lies on the surface under it without flickering.</summary>
+    private void DrawDecals(List<DrawItem> items, int from, int to)
+    {
+        float offset = float.NaN;
+        for (int i = from; i < to; i++)
+        {
+            var item = items[i];
+            if (!Resolve(item, out var colour, out uint texture)) continue;
+            var program = _shaders!.For(item.Material, unlit: false, textured: texture != GpuTextureCache.White.Id);
+            BindMaterial(item, program);
+            float bias = MathF.Max(0f, program.LastValue(s_depthBiasId, 1f));
+            if (bias != offset)
+            {
+                GlDepth.SetPolygonOffset(-bias, -4f * bias);
+                offset = bias;
+            }
+            DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
+        }
+        if (!float.IsNaN(offset)) GlDepth.SetPolygonOffset(0f, 0f);
+    }
+
     private void Draw(in DrawItem item, bool forceUnlit = false)
     {
-        if (!item.Mesh.IsLive() || item.Mesh.TriangleCount == 0) return;
+        if (!Resolve(item, out var colour, out uint texture)) return;
         var mat = item.Material;
-        var colour = item.Renderer is { } r ? r.DrawColor(mat) : mat.IsLive() ? mat.DrawColor : new Engine.Color(1f, 0f, 1f, 1f);
-        var tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
         bool unlit = forceUnlit || (mat.IsLive() && mat.Shader.IsUnlit);
-        var program = forceUnlit ? _shaders!.Standard : _shaders!.For(mat);
-        program.SetUnlit(unlit);
-        program.Apply(mat, item.Renderer?.PropertyBlock, _textures!);
-        if (ReferenceEquals(program, _shaders.Highlight))
+        bool textured = texture != GpuTextureCache.White.Id;
+        var program = forceUnlit ? _shaders!.Standard(unlit: true, textured) : _shaders!.For(mat, unlit, textured);
+        if (program.Kind == ProgramKind.Rim)
         {
-            // Meshes draw at once (not through raylib's batch), so the cull side can change between them.
-            program.SetOutlinePass(true);
+            // A highlight outside a run of them (the effects stage draws everything unlit instead).
             Rlgl.SetCullFace(1);
-            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+            BindMaterial(item, _shaders.Outline);
+            DrawWith(_shaders.Outline, item.Mesh!, item.Matrix, colour, texture);
             Rlgl.SetCullFace(0);
-            program.SetOutlinePass(false);
             GlDepth.SetPolygonOffset(-1f, -2f);
-            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
+            BindMaterial(item, program);
+            DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
             GlDepth.SetPolygonOffset(0f, 0f);
+            return;
         }
-        else if (ReferenceEquals(program, _shaders.Decal))
-        {
-            float bias = MathF.Max(0f, program.LastValue(s_depthBiasId, 1f));
-            GlDepth.SetPolygonOffset(-bias, -4f * bias);
-            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
-            GlDepth.SetPolygonOffset(0f, 0f);
-        }
-        else
-        {
-            DrawWith(program, item.Mesh, item.Matrix, colour, tex, null);
-        }
+        BindMaterial(item, program);
+        DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
+    }
+
+    private void DrawWithProgram(in DrawItem item, ShaderProgram program)
+    {
+        if (!Resolve(item, out var colour, out uint texture)) return;
+        BindMaterial(item, program);
+        DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
+    }
+
+    /// <summary>The item's main colour and GPU main texture; false for an item with nothing to draw.</summary>
+    private bool Resolve(in DrawItem item, out Engine.Color colour, out uint texture)
+    {
+        colour = default;
+        texture = 0;
+        if (!item.Mesh.IsLive() || item.Mesh.TriangleCount == 0) return false;
+        var mat = item.Material;
+        colour = item.Renderer is { } r ? r.DrawColor(mat) : mat.IsLive() ? mat.DrawColor : new Engine.Color(1f, 0f, 1f, 1f);
+        var tex = item.Renderer is { } r2 ? r2.DrawTexture(mat) : mat?.DrawTexture;
+        texture = _textures!.Get(tex).Id;
+        return true;
+    }
+
+    /// <summary>Binds the program with the item's material uniforms.</summary>
+    private void BindMaterial(in DrawItem item, ShaderProgram program)
+    {
+        program.Bind();
+        program.Apply(item.Material, item.Renderer?.PropertyBlock, _textures!);
     }
 
     /// <summary>A mesh with the standard program and no material (UI quads, the screen fade, pass commands).</summary>
     internal void DrawMeshWith(Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, bool unlit, Raylib_cs.Texture2D? gpuTexture = null)
     {
-        var program = _shaders!.Standard;
-        program.SetUnlit(unlit);
+        uint id = (gpuTexture ?? _textures!.Get(texture)).Id;
+        var program = _shaders!.Standard(unlit, textured: id != GpuTextureCache.White.Id);
+        program.Bind();
         program.Apply(null, null, _textures!);
-        DrawWith(program, mesh, world, colour, texture, gpuTexture);
+        DrawWith(program, mesh, world, colour, id);
     }
 
-    private unsafe void DrawWith(ShaderProgram program, Engine.Mesh mesh, Matrix4x4 world, Engine.Color colour, Engine.Texture? texture, Raylib_cs.Texture2D? gpuTexture)
+    /// <summary>Draws a mesh's GPU parts with the bound program, sending the draw's colour, matrices and textures.</summary>
+    private unsafe void DrawWith(ShaderProgram program, Engine.Mesh mesh, in Matrix4x4 world, Engine.Color colour, uint texture)
     {
         var parts = _meshes!.Get(mesh);
         if (parts is null) return;
-        var material = program.Material;
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = GpuMeshCache.ToColor(colour);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = gpuTexture ?? _textures!.Get(texture);
-        var m = Matrix4x4.Transpose(world);
+        program.Prepare(world, (Vector4)colour, texture);
         foreach (var part in parts)
         {
-            DrawMesh(part, material, m);
+            _gl.BindVertexArray(part.VaoId);
+            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, part.VertexCount);
             DrawCalls++;
         }
     }

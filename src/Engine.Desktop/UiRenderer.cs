@@ -110,6 +110,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         BeginBlendMode(BlendMode.AlphaPremultiply);
+        _owner.ForgetGlState();
         foreach (var c in cp.WorldCanvases)
         {
             if (!_world.TryGetValue(c, out var e)) continue;
@@ -117,6 +118,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         }
         EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        _owner.ForgetGlState();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -11,8 +11,8 @@ internal static class KnownLogs
         "No controller model prefabs!",
         // The penalty result panel of a run without penalties says so.
         "No active penalties registered!",
-        // With two penalties or more the result panels show their paging buttons: on the screen they are clicked with
-        // the mouse, and their fingertip part (for a world-space canvas only) switches itself off.
+        // The result panels' paging buttons are touch buttons on a screen overlay on the desktop: they switch
+        // themselves off and the mouse clicks their buttons.
         "Disabling [Kelvo_UITouchButton] as canvas render mode is not set to World Space",
     ];
 

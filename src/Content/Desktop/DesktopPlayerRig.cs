@@ -19,6 +19,8 @@ public static class DesktopPlayerRig
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
     public const int GearLayer = 5;
     public const string EmulatorScheme = EmulatorControls.Group;
+    /// <summary>The action that steps the own transceiver (in the left hand) to its next mode.</summary>
+    public const string TransceiverModeAction = "TransceiverMode";
 
     /// <summary>The controls (keys and action, German and English), in the order the help overlay shows them.</summary>
     public static readonly (string germanKeys, string german, string englishKeys, string english)[] Controls =
@@ -35,6 +37,7 @@ public static class DesktopPlayerRig
         ("Leertaste halten, loslassen", "Teleport zielen, springen", "hold Space, release", "aim a teleport, jump"),
         ("B / N halten", "Rucksack in die linke / rechte Hand", "hold B / N", "backpack into the left / right hand"),
         ("Telefon: zeigen, Mausrad vor", "Taste am Telefon drücken (nach unten sehen)", "phone: point, wheel forward", "press a phone button (look down)"),
+        ("M", "LVS-Modus weiterschalten", "M", "next transceiver mode"),
         ("F1", "Hilfe ein/aus", "F1", "help on/off"),
     ];
 
@@ -118,6 +121,8 @@ public static class DesktopPlayerRig
         emulator._rotateActiveHandZ = new(EmulatorControls.Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
         emulator._resetHandPositions = new(EmulatorControls.Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));
         emulator._resetHandRotations = new(EmulatorControls.Key(map, "ResetRotations", "<Keyboard>/c", InputActionType.Button));
+        // The own transceiver's mode switch: its device finds the action by name.
+        EmulatorControls.Key(map, TransceiverModeAction, "<Keyboard>/m", InputActionType.Button);
         // The pointer finds the snow and the equipment, never the hands themselves.
         emulator._raycastLayerMask = 1 | 1 << GearLayer;
 

@@ -31,6 +31,19 @@ public static class GameTexts
     public const string PhoneAppSos = "Phone.AppSos";
     public const string PhoneCheckApp = "Phone.CheckApp";
     public const string PhoneHelpCalled = "Phone.HelpCalled";
+    public const string CardsTitle = "Cards.Title";
+    public const string CardsConfirm = "Cards.Confirm";
+    public const string CardsCorrectOrder = "Cards.CorrectOrder";
+
+    /// <summary>The card exercise's cards: the steps of a rescue, in their right order.</summary>
+    public static readonly string[] RescueSteps =
+    [
+        "Card.OwnSafety",
+        "Card.EmergencyCall",
+        "Card.TransceiverSearch",
+        "Card.Probing",
+        "Card.Digging",
+    ];
 
     /// <summary>The penalty kinds of the training; each has a title (the term) and a reason (term + ".Description").</summary>
     public static readonly string[] PenaltyKinds =
@@ -82,6 +95,14 @@ public static class GameTexts
         [PhoneAppSos] = "Notruf per App",
         [PhoneCheckApp] = "App prüfen",
         [PhoneHelpCalled] = "Hilfe ist unterwegs",
+        [CardsTitle] = "Bring die Schritte der Rettung in die richtige Reihenfolge",
+        [CardsConfirm] = "Bestätigen",
+        [CardsCorrectOrder] = "Richtige Reihenfolge",
+        ["Card.OwnSafety"] = "Eigenschutz",
+        ["Card.EmergencyCall"] = "Notruf",
+        ["Card.TransceiverSearch"] = "LVS-Suche",
+        ["Card.Probing"] = "Sondieren",
+        ["Card.Digging"] = "Ausschaufeln",
     };
 
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
@@ -122,6 +143,14 @@ public static class GameTexts
         [PhoneAppSos] = "Alert by app",
         [PhoneCheckApp] = "Check the app",
         [PhoneHelpCalled] = "Help is on its way",
+        [CardsTitle] = "Put the steps of the rescue in the right order",
+        [CardsConfirm] = "Confirm",
+        [CardsCorrectOrder] = "Right order",
+        ["Card.OwnSafety"] = "Own safety",
+        ["Card.EmergencyCall"] = "Emergency call",
+        ["Card.TransceiverSearch"] = "Transceiver search",
+        ["Card.Probing"] = "Probing",
+        ["Card.Digging"] = "Digging",
     };
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>

@@ -175,21 +175,10 @@ public static class EmulatorCheckScene
         back.Transform.Position = ButtonPosition + new Vector3(0f, 0f, 0.01f);
         back.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.3f, 0.01f);
 
-        var go = new GameObject("Touch Button");
-        go.SetActive(false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(canvas.Transform, false);
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = Vector2.Zero;
-        rt.SizeDelta = new Vector2(200f, 100f);
-        UiBuild.Panel(rt, new Color(0.95f, 0.80f, 0.20f, 1f));
-        var button = go.AddComponent<Button>();
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(200f, 100f, 100f);
-        box.IsTrigger = true;
-        var touch = go.AddComponent<Kelvo_UITouchButton>();
-        touch._elevatedDistanceFromBase = new FloatReference(-50f);
-        var label = UiBuild.Label(UiBuild.Fill("Label", rt), "Drück mich", 28, Color.Black);
+        var touch = UiBuild.TouchButton("Touch Button", canvas.Transform, new Vector2(200f, 100f), new Color(0.95f, 0.80f, 0.20f, 1f));
+        var go = touch.GameObject;
+        var button = go.GetComponent<Button>()!;
+        var label = UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), "Drück mich", 28, Color.Black);
         var counter = go.AddComponent<PressCounter>();
         counter._label = label;
         button.OnClick.AddReaction(counter.Pressed);

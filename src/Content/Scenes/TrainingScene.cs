@@ -47,6 +47,7 @@ public static class TrainingScene
         SlopeScene.AddRenderer(slope, slopeMesh, snow);
         // Probes, rays and dropped items hit the snow where it is drawn.
         slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
+        TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
         // Teleports land only on the walkable square, so no teleport leaves it.
         var surface = new GameObject(TeleportSurfaceObjectName);
         surface.Transform.SetParent(slope.Transform, false);

@@ -58,8 +58,17 @@ public static class TrainingTerrain
     /// <summary>A point on the drawn snow.</summary>
     public static Vector3 OnSnow(float x, float z, float lift = 0f) => new(x, SurfaceHeight(x, z) + lift, z);
 
+    /// <summary>Grid cells along each side of the slope.</summary>
+    public const int Cells = (int)(Size / CellSize);
+
     /// <summary>The whole slope as one mesh (one draw call), with normals and a faint colour variation.</summary>
     public static Mesh BuildMesh() => TerrainGrid.Build("Training Slope", -HalfSize, -HalfSize, Size, CellSize, Height);
+
+    /// <summary>
+    /// Draws the slope of <paramref name="slope"/> from <paramref name="mesh"/> (the <see cref="BuildMesh"/> grid,
+    /// which stays what the colliders use) in full detail round the eye only.
+    /// </summary>
+    public static TerrainLod DrawNearDetailOnly(GameObject slope, Mesh mesh) => TerrainLod.Attach(slope, mesh, Cells, -HalfSize, -HalfSize, CellSize);
 
     /// <summary>
     /// The walkable square alone, as the surface teleports may land on: a ray that misses it (beyond the

@@ -91,6 +91,8 @@ public static class ResultPanels
         var chanceAnim = chance.GameObject.AddComponent<PenaltyAnimation_SurvivalChance>();
         chanceAnim._survivalChanceText = chance;
         chanceAnim._deactivateAfterAnimation = new BoolReference(true);
+        // The count starts from the start chance; a bracket with that same chance is not counted to, so it shows from the start.
+        TextHelper.SetPercent(chance, (int)chanceAnim._startChance.Value);
         foreach (var (bracket, _) in a.BracketVoices)
             chanceAnim._chanceThresholds!.Add(new PenaltyAnimation_SurvivalChance.ChanceThreshold(bracket, bracket.SurvivalChance.Value, a.BracketColour(bracket)));
 

@@ -129,6 +129,12 @@ public sealed class ScenarioAssets
         CallFade.fadeInDuration.Value = 1.5f;
         CallFade.fadeOutDuration.Value = 1.5f;
         CallFade.SetCurrentColor(CallFade.ColorFadedOut);
+
+        CompanionLvsState = Prop<SOBlackboardProperty_SerializableScriptableObject>("CompanionLVSState");
+        GroupCheckDone = Prop<SOBlackboardProperty_Bool>("GroupCheckDone");
+        NotSwitchedToSearch = Prop<SOBlackboardProperty_Bool>("NotSwitchedToSearch");
+        ItemCard = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Card");
+        CardsConfirmed = Prop<SOBlackboardProperty_Bool>("CardsConfirmed");
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -226,6 +232,17 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool SosByApp { get; }
     /// <summary>The fade to black and back in the middle of an emergency call.</summary>
     public SOScreenFadeSettings CallFade { get; }
+
+    /// <summary>The companion's transceiver mode (writing a mode asset switches it: to send for the group check, back to search after).</summary>
+    public SOBlackboardProperty_SerializableScriptableObject CompanionLvsState { get; }
+    /// <summary>Set when the trainee's group check found the companion's transceiver.</summary>
+    public SOBlackboardProperty_Bool GroupCheckDone { get; }
+    /// <summary>Set when the trainee did not switch to search in time and the companion did it.</summary>
+    public SOBlackboardProperty_Bool NotSwitchedToSearch { get; }
+    /// <summary>The kind of the exercise's cards: their slots take nothing else.</summary>
+    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemCard { get; }
+    /// <summary>Written by the card exercise's confirm button.</summary>
+    public SOBlackboardProperty_Bool CardsConfirmed { get; }
 
     /// <summary>A voice-line entry named after its sound, with the sound item that says it.</summary>
     private readonly Dictionary<SOEnumEntry, SOAudioItem_Basic> _voiceItems = new();

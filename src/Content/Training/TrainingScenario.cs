@@ -23,6 +23,7 @@ public static class TrainingScenario
     public const string ScenarioObjectName = "Scenario";
     public const string ClockObjectName = "Search Clock";
     public const string CompanionObjectName = "Companion";
+    public const string CompanionTransceiverObjectName = "Companion Transceiver";
     public const string WristwatchObjectName = "Wristwatch";
     public const string ProbeObjectName = "Probe";
     /// <summary>The layer of the buried body's colliders: the probe's tip strikes them, nothing else looks at them.</summary>
@@ -149,10 +150,12 @@ public static class TrainingScenario
         Steps.EquipmentSteps.AddPacking(b);
         Steps.BriefingSteps.Add(b);
         Steps.EquipmentSteps.Add(b);
+        Steps.GroupCheckSteps.Add(b);
         Steps.SearchSteps.Add(b);
         Steps.EquipmentSteps.AddUnpackProbe(b);
         Steps.ProbeSteps.Add(b);
         Steps.DigSteps.Add(b);
+        Steps.CardSteps.Add(b);
         Steps.EndSteps.Add(b);
         Steps.PhoneSteps.Add(b);
         // The scenario's end is the run's end: the result scene follows.
@@ -188,9 +191,10 @@ public static class TrainingScenario
     }
 
     /// <summary>
-    /// The companion beside the start, facing the trainee, with a transceiver on the chest. It is on search, as
-    /// every rescuer's must be while the search runs (a sending one beside the trainee would drown the buried
-    /// person's signal).
+    /// The companion beside the start, facing the trainee, with a transceiver on the chest. It sends only for
+    /// the group check before the search (a sending one beside the trainee would drown the buried person's
+    /// signal) and is off otherwise: the companion does not search, and a searching device would sound at every
+    /// sender near it.
     /// </summary>
     private static GameObject BuildCompanion(ScenarioAssets a)
     {
@@ -200,13 +204,14 @@ public static class TrainingScenario
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(-150f)), e.Requests, a.Blackboard, a.CompanionRequest,
             [a.ItemProbeBag, a.ItemShovel], a.TargetCompanionHand).GameObject;
         companion.Name = CompanionObjectName;
-        var device = new GameObject("Companion Transceiver");
+        var device = new GameObject(CompanionTransceiverObjectName);
         device.SetActive(false);
         device.Transform.SetParent(companion.Transform, false);
         device.Transform.LocalPosition = new Vector3(0f, 1.25f, 0.16f);
         device.AddComponent<MeshFilter>().SharedMesh = Content.Models.Props.Transceiver();
         device.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Companion Transceiver" };
-        AddTransceiver(a, device, LVSController.LVSState.Search, withOutputs: false);
+        // Its mode property lets the scenario switch it to send for the group check and back.
+        AddTransceiver(a, device, LVSController.LVSState.Off, withOutputs: false)._bbProp_LVSState = a.CompanionLvsState;
         device.SetActive(true);
         return companion;
     }

@@ -63,6 +63,30 @@ public static class UiBuild
         return img;
     }
 
+    /// <summary>
+    /// A world-space button pressed with a fingertip, centred on <paramref name="canvas"/> (whose forward must point
+    /// away from the trainee): its face raised half its height off the canvas, a trigger box as deep as it is high.
+    /// The object is left inactive, so the caller can add to it before it starts.
+    /// </summary>
+    public static Varnu.Kelvo.Kelvo_UITouchButton TouchButton(string name, Transform canvas, Vector2 size, Color colour)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(canvas, false);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = size;
+        Panel(rt, colour);
+        go.AddComponent<Button>();
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, size.Y, size.Y);
+        box.IsTrigger = true;
+        var touch = go.AddComponent<Varnu.Kelvo.Kelvo_UITouchButton>();
+        touch._elevatedDistanceFromBase = new Varnu.FloatReference(-size.Y / 2f);
+        return touch;
+    }
+
     public static Text Label(RectTransform rt, string text, int size, Color colour, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
         var label = rt.GameObject.AddComponent<Text>();

@@ -1,87 +1,188 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Engine.Desktop;
 
+/// <summary>What a program draws; the renderer treats decals and the two highlight passes on their own.</summary>
+internal enum ProgramKind { Standard, Snow, Decal, Outline, Rim }
+
 /// <summary>
-/// One compiled GPU program with its own raylib material. The scene-wide uniforms (fog, sun, ambient, point
-/// lights, eye) are set once per frame or camera; before each draw <see cref="Apply"/> fills the
-/// material-facing ones from the layout read off its source. Extra textures go through the material's map
-/// slots 1 and up, which raylib binds on draw; an unset one samples white, or black where marked.
+/// The GL state that the renderer's own draws leave bound (program, textures per unit, vertex array), so
+/// that a draw sends only what changed. raylib's drawing binds and unbinds behind it: <see cref="Forget"/>
+/// after any raylib call that may draw, and <see cref="Release"/> before handing the context back to raylib.
+/// </summary>
+internal sealed class GlState
+{
+    public const int Units = 12;
+    private ShaderProgram? _program;
+    private readonly uint[] _texture = new uint[Units];
+    private readonly bool[] _known = new bool[Units];
+    private int _boundUnits;
+    private int _activeUnit = -1;
+    private uint _vao;
+    private bool _vaoKnown;
+
+    public void Use(ShaderProgram program)
+    {
+        if (ReferenceEquals(_program, program)) return;
+        Rlgl.EnableShader(program.Id);
+        _program = program;
+    }
+
+    public void BindTexture(int unit, uint id)
+    {
+        if (_known[unit] && _texture[unit] == id) return;
+        if (_activeUnit != unit)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            _activeUnit = unit;
+        }
+        Rlgl.EnableTexture(id);
+        _texture[unit] = id;
+        _known[unit] = true;
+        if (unit >= _boundUnits) _boundUnits = unit + 1;
+    }
+
+    public void BindVertexArray(uint vao)
+    {
+        if (_vaoKnown && _vao == vao) return;
+        Rlgl.EnableVertexArray(vao);
+        _vao = vao;
+        _vaoKnown = true;
+    }
+
+    /// <summary>raylib may have bound its own program, vertex array and texture since: bind ours again on the next draw.</summary>
+    public void Forget()
+    {
+        _program = null;
+        _vaoKnown = false;
+        _activeUnit = -1;
+        Array.Clear(_known);
+    }
+
+    /// <summary>Unbinds what the draws bound (textures of every unit used, the vertex array, the program).</summary>
+    public void Release()
+    {
+        for (int unit = _boundUnits - 1; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        _boundUnits = 0;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Forget();
+    }
+}
+
+/// <summary>The fog, sun and ambient light of a frame and the eye and point lights of a camera, as the programs take them.</summary>
+internal sealed class SceneUniforms
+{
+    public int FrameSerial, CameraSerial;
+    public Engine.FogState Fog;
+    public Vector3 Ambient, SunDirection, SunColour, Eye;
+    public int PointCount;
+    public readonly Vector3[] PointPos = new Vector3[Engine.Light.MaxPointLights];
+    public readonly Vector3[] PointColour = new Vector3[Engine.Light.MaxPointLights];
+    public readonly float[] PointRange = new float[Engine.Light.MaxPointLights];
+    /// <summary>The camera's view and projection in GL's column form.</summary>
+    public Matrix4x4 View, Projection;
+    /// <summary>World to clip space in the engine's row form (a point times it).</summary>
+    public Matrix4x4 ViewProjection;
+}
+
+/// <summary>
+/// One compiled GPU program. The scene-wide uniforms (fog, sun, ambient, point lights, eye) are sent when
+/// the program is first bound in a frame or camera; before each draw <see cref="Apply"/> fills the
+/// material-facing ones from the layout read off its source, sending only values that changed. Extra
+/// textures sample from units 1 and up; an unset one samples white, or black where marked.
 /// </summary>
 internal sealed class ShaderProgram : IDisposable
 {
-    private readonly int _viewPos, _fogColor, _fogMode, _fogDensity, _fogStart, _fogEnd, _lightDir, _lightColor, _ambient;
-    private readonly int _unlit, _pointCount, _pointPos, _pointColor, _pointRange, _outlinePass;
+    private readonly GlState _gl;
+    private readonly SceneUniforms _scene;
+    private readonly int _mvp, _model, _normal, _view, _projection, _colour;
+    private readonly int _viewPos, _fogColor, _fogDensity, _fogStart, _fogEnd, _lightDir, _lightColor, _ambient;
+    private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int[] _locs;
-    private readonly int[] _mapSlot;
+    private readonly int[] _unit;
     private readonly Vector4[] _values;
     private readonly Vector4[] _sent;
     private readonly bool[] _hasSent;
     private readonly Engine.Texture?[] _textures;
-    private int _unlitNow = -1, _outlineNow = -1;
-    private RlMaterial _material;
+    private readonly uint[] _unitTexture = new uint[GlState.Units];
+    private readonly int _units;
+    private int _frameSerial = -1, _cameraSerial = -1;
+    private Vector4 _colourSent;
+    private bool _hasColour;
 
-    public unsafe ShaderProgram(string name, string vertex, string fragment)
+    public unsafe ShaderProgram(string name, ProgramKind kind, string vertex, string fragment, GlState gl, SceneUniforms scene)
     {
         Name = name;
+        Kind = kind;
+        _gl = gl;
+        _scene = scene;
         Shader = LoadShaderFromMemory(vertex, fragment);
         if (!IsShaderValid(Shader)) throw new InvalidOperationException($"The {name} shader did not compile.");
         var s = Shader;
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocation(s, "matModel");
-        s.Locs[(int)ShaderLocationIndex.VectorView] = GetShaderLocation(s, "viewPos");
+        _mvp = GetShaderLocation(s, "mvp");
+        _model = GetShaderLocation(s, "matModel");
+        _normal = GetShaderLocation(s, "matNormal");
+        _view = GetShaderLocation(s, "matView");
+        _projection = GetShaderLocation(s, "matProjection");
+        _colour = GetShaderLocation(s, "colDiffuse");
         _viewPos = GetShaderLocation(s, "viewPos");
         _fogColor = GetShaderLocation(s, "fogColor");
-        _fogMode = GetShaderLocation(s, "fogMode");
         _fogDensity = GetShaderLocation(s, "fogDensity");
         _fogStart = GetShaderLocation(s, "fogStart");
         _fogEnd = GetShaderLocation(s, "fogEnd");
         _lightDir = GetShaderLocation(s, "lightDir");
         _lightColor = GetShaderLocation(s, "lightColor");
         _ambient = GetShaderLocation(s, "ambient");
-        _unlit = GetShaderLocation(s, "unlit");
         _pointCount = GetShaderLocation(s, "pointCount");
         _pointPos = GetShaderLocation(s, "pointPos");
         _pointColor = GetShaderLocation(s, "pointColor");
         _pointRange = GetShaderLocation(s, "pointRange");
-        _outlinePass = GetShaderLocation(s, "outlinePass");
 
         Layout = Engine.ShaderUniformLayout.Parse(vertex + "\n" + fragment);
         int n = Layout.Count;
         _locs = new int[n];
-        _mapSlot = new int[n];
+        _unit = new int[n];
         _values = new Vector4[n];
         _sent = new Vector4[n];
         _hasSent = new bool[n];
         _textures = new Engine.Texture?[n];
-        int nextSlot = 1;
+        _gl.Use(this);
+        // Samplers read fixed units: the main texture unit 0, the others 1 and up, in the order declared.
+        SetInt(GetShaderLocation(s, "texture0"), 0);
+        _unitTexture[0] = GpuTextureCache.White.Id;
+        int nextUnit = 1;
         for (int i = 0; i < n; i++)
         {
             var u = Layout.Uniforms[i];
             _locs[i] = GetShaderLocation(s, u.Name);
-            _mapSlot[i] = -1;
-            // raylib has 12 map slots; slot 0 is the main texture.
-            if (u.Kind == Engine.ShaderUniformKind.Texture && _locs[i] >= 0 && nextSlot < 12)
+            _unit[i] = -1;
+            if (u.Kind == Engine.ShaderUniformKind.Texture && _locs[i] >= 0 && nextUnit < GlState.Units)
             {
-                _mapSlot[i] = nextSlot;
-                s.Locs[(int)ShaderLocationIndex.MapAlbedo + nextSlot] = _locs[i];
-                nextSlot++;
+                _unit[i] = nextUnit;
+                SetInt(_locs[i], nextUnit);
+                _unitTexture[nextUnit] = GpuTextureCache.White.Id;
+                nextUnit++;
             }
         }
-        _material = LoadMaterialDefault();
-        _material.Shader = Shader;
+        _units = nextUnit;
     }
 
     public string Name { get; }
 
+    public ProgramKind Kind { get; }
+
     public Raylib_cs.Shader Shader { get; }
 
-    public Engine.ShaderUniformLayout Layout { get; }
+    public uint Id => Shader.Id;
 
-    public RlMaterial Material => _material;
+    public Engine.ShaderUniformLayout Layout { get; }
 
     /// <summary>The value a uniform took in the last <see cref="Apply"/> (its x), or <paramref name="fallback"/>.</summary>
     public float LastValue(int propertyId, float fallback)
@@ -91,8 +192,43 @@ internal sealed class ShaderProgram : IDisposable
         return fallback;
     }
 
-    /// <summary>Fills the material uniforms for a draw; a value the program already holds is not sent again.</summary>
-    public unsafe void Apply(Engine.Material? material, Engine.MaterialPropertyBlock? block, GpuTextureCache textures)
+    /// <summary>Makes this the bound program, with this frame's and this camera's scene uniforms.</summary>
+    public void Bind()
+    {
+        _gl.Use(this);
+        var sc = _scene;
+        if (_frameSerial != sc.FrameSerial)
+        {
+            _frameSerial = sc.FrameSerial;
+            SetVector(_fogColor, (Vector4)sc.Fog.Color);
+            SetFloat(_fogDensity, sc.Fog.Density);
+            SetFloat(_fogStart, sc.Fog.Start);
+            SetFloat(_fogEnd, sc.Fog.End);
+            SetVector3(_ambient, sc.Ambient);
+            SetVector3(_lightDir, sc.SunDirection);
+            SetVector3(_lightColor, sc.SunColour);
+        }
+        if (_cameraSerial != sc.CameraSerial)
+        {
+            _cameraSerial = sc.CameraSerial;
+            SetVector3(_viewPos, sc.Eye);
+            if (_view >= 0) Rlgl.SetUniformMatrix(_view, sc.View);
+            if (_projection >= 0) Rlgl.SetUniformMatrix(_projection, sc.Projection);
+            if (_pointCount >= 0)
+            {
+                SetInt(_pointCount, sc.PointCount);
+                if (sc.PointCount > 0)
+                {
+                    SetShaderValueV(Shader, _pointPos, sc.PointPos, ShaderUniformDataType.Vec3, sc.PointCount);
+                    SetShaderValueV(Shader, _pointColor, sc.PointColour, ShaderUniformDataType.Vec3, sc.PointCount);
+                    SetShaderValueV(Shader, _pointRange, sc.PointRange, ShaderUniformDataType.Float, sc.PointCount);
+                }
+            }
+        }
+    }
+
+    /// <summary>Fills the material uniforms for a draw (program bound); a value the program already holds is not sent again.</summary>
+    public void Apply(Engine.Material? material, Engine.MaterialPropertyBlock? block, GpuTextureCache textures)
     {
         if (_locs.Length == 0) return;
         Layout.Resolve(material, block, _values, _textures);
@@ -102,141 +238,158 @@ internal sealed class ShaderProgram : IDisposable
             int loc = _locs[i];
             if (loc < 0) continue;
             var kind = uniforms[i].Kind;
-            if (kind != Engine.ShaderUniformKind.Texture)
+            if (kind == Engine.ShaderUniformKind.Texture)
             {
-                if (_hasSent[i] && _sent[i] == _values[i]) continue;
-                _sent[i] = _values[i];
-                _hasSent[i] = true;
+                if (_unit[i] > 0)
+                    _unitTexture[_unit[i]] = (_textures[i] is { } t ? textures.Get(t) : uniforms[i].DefaultBlack ? textures.Black : GpuTextureCache.White).Id;
+                continue;
             }
+            if (_hasSent[i] && _sent[i] == _values[i]) continue;
+            _sent[i] = _values[i];
+            _hasSent[i] = true;
             switch (kind)
             {
                 case Engine.ShaderUniformKind.Float:
-                    SetShaderValue(Shader, loc, _values[i].X, ShaderUniformDataType.Float);
+                    SetFloat(loc, _values[i].X);
                     break;
                 case Engine.ShaderUniformKind.Int:
                 case Engine.ShaderUniformKind.Keyword:
-                    SetShaderValue(Shader, loc, (int)_values[i].X, ShaderUniformDataType.Int);
+                    SetInt(loc, (int)_values[i].X);
                     break;
                 case Engine.ShaderUniformKind.Vector:
-                    SetShaderValue(Shader, loc, _values[i], ShaderUniformDataType.Vec4);
-                    break;
-                case Engine.ShaderUniformKind.Texture when _mapSlot[i] > 0:
-                    _material.Maps[_mapSlot[i]].Texture = _textures[i] is { } t ? textures.Get(t) : uniforms[i].DefaultBlack ? textures.Black : GpuTextureCache.White;
+                    SetVector(loc, _values[i]);
                     break;
             }
         }
     }
 
-    public void SetScene(in Engine.FogState fog, Vector3 ambient, Vector3 sunDirection, Vector3 sunColour)
+    /// <summary>The main colour, the object's matrices and the textures of a draw (program bound).</summary>
+    public void Prepare(in Matrix4x4 world, Vector4 colour, uint mainTexture)
     {
-        SetShaderValue(Shader, _fogMode, (int)fog.Mode, ShaderUniformDataType.Int);
-        SetShaderValue(Shader, _fogColor, (Vector4)fog.Color, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightDir, sunDirection, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, _lightColor, sunColour, ShaderUniformDataType.Vec3);
-        _unlitNow = -1;
-        _outlineNow = -1;
-        SetUnlit(false);
-        SetOutlinePass(false);
+        if (!_hasColour || _colourSent != colour)
+        {
+            SetVector(_colour, colour);
+            _colourSent = colour;
+            _hasColour = true;
+        }
+        // GL takes column-vector matrices: the engine's row form transposed (the inverse needs no transpose).
+        if (_mvp >= 0) Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * _scene.ViewProjection));
+        if (_model >= 0) Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        if (_normal >= 0)
+        {
+            Matrix4x4.Invert(world, out var inverse);
+            Rlgl.SetUniformMatrix(_normal, inverse);
+        }
+        _gl.BindTexture(0, mainTexture);
+        for (int unit = 1; unit < _units; unit++) _gl.BindTexture(unit, _unitTexture[unit]);
     }
 
-    public void SetPointLights(int count, Vector3[] positions, Vector3[] colours, float[] ranges)
+    private static unsafe void SetFloat(int loc, float v)
     {
-        if (_pointCount < 0) return;
-        SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(Shader, _pointColor, colours, ShaderUniformDataType.Vec3, count);
-        SetShaderValueV(Shader, _pointRange, ranges, ShaderUniformDataType.Float, count);
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
     }
 
-    public void SetUnlit(bool unlit)
+    private static unsafe void SetInt(int loc, int v)
     {
-        int v = unlit ? 1 : 0;
-        if (v == _unlitNow || _unlit < 0) return;
-        _unlitNow = v;
-        SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Int);
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
     }
 
-    public void SetOutlinePass(bool outline)
+    private static unsafe void SetVector(int loc, Vector4 v)
     {
-        int v = outline ? 1 : 0;
-        if (v == _outlineNow || _outlinePass < 0) return;
-        _outlineNow = v;
-        SetShaderValue(Shader, _outlinePass, v, ShaderUniformDataType.Int);
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    public void SetEye(Vector3 position)
+    private static unsafe void SetVector3(int loc, Vector3 v)
     {
-        if (_viewPos >= 0) SetShaderValue(Shader, _viewPos, position, ShaderUniformDataType.Vec3);
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
-    public unsafe void Dispose()
-    {
-        // The maps array is ours; the shader is unloaded here, the textures belong to the texture cache.
-        if (_material.Maps != null) MemFree(_material.Maps);
-        _material = default;
-        UnloadShader(Shader);
-    }
+    public void Dispose() => UnloadShader(Shader);
 }
 
 /// <summary>
 /// The desktop programs and which one a material's shader name draws with: "Varnu/Highlight",
 /// "Varnu/Decal" and "Varnu/Snow" have their own; every other name draws with the standard one (lit, or
-/// unlit for "Unlit...", "UI..." and "Particles..." names). The lit ones come in a second variant with the
-/// global dither compiled in, used in frames where "_GlobalDither" is set below 1.
+/// unlit for "Unlit...", "UI..." and "Particles..." names). The lit ones are compiled per variant on first
+/// use: this frame's fog mode, whether this camera has point lights, the global dither while
+/// "_GlobalDither" is set below 1, and whether the draw has a texture (not the white default) to read.
 /// </summary>
 internal sealed class SceneShaders : IDisposable
 {
     private readonly Engine.Light?[] _points = new Engine.Light?[Engine.Light.MaxPointLights];
-    private readonly Vector3[] _pointPos = new Vector3[Engine.Light.MaxPointLights];
-    private readonly Vector3[] _pointColour = new Vector3[Engine.Light.MaxPointLights];
-    private readonly float[] _pointRange = new float[Engine.Light.MaxPointLights];
     private static readonly int s_ditherId = Engine.Shader.PropertyToID("_GlobalDither");
-    private readonly ShaderProgram[] _all;
-    [SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Disposed through _all.")]
-    private readonly ShaderProgram _standard, _snow, _decal, _standardDithered, _snowDithered, _decalDithered;
-    private bool _dither;
+    // Lit kinds (standard, snow, decal) x unlit x dither x fog mode (4) x point lights x textured.
+    private readonly ShaderProgram?[] _variants = new ShaderProgram?[3 * 2 * 2 * 4 * 2 * 2];
+    private readonly GlState _gl;
+    private bool _dither, _hasPoints;
+    private int _fogMode;
 
-    public SceneShaders()
+    public SceneShaders(GlState gl)
     {
-        string v = ShaderSources.StandardVertex;
-        _standard = new ShaderProgram("standard", v, ShaderSources.StandardFragment);
-        _snow = new ShaderProgram("snow", v, ShaderSources.SnowFragment);
-        _decal = new ShaderProgram("decal", v, ShaderSources.DecalFragment);
-        _standardDithered = new ShaderProgram("standard dithered", v, ShaderSources.Dithered(ShaderSources.StandardFragment));
-        _snowDithered = new ShaderProgram("snow dithered", v, ShaderSources.Dithered(ShaderSources.SnowFragment));
-        _decalDithered = new ShaderProgram("decal dithered", v, ShaderSources.Dithered(ShaderSources.DecalFragment));
-        Highlight = new ShaderProgram("highlight", ShaderSources.HighlightVertex, ShaderSources.HighlightFragment);
-        _all = [_standard, _snow, _decal, _standardDithered, _snowDithered, _decalDithered, Highlight];
+        _gl = gl;
+        Uniforms = new SceneUniforms();
+        Outline = new ShaderProgram("highlight outline", ProgramKind.Outline,
+            ShaderSources.Variant(ShaderSources.HighlightVertex, "OUTLINE"), ShaderSources.Variant(ShaderSources.HighlightFragment, "OUTLINE"), gl, Uniforms);
+        Rim = new ShaderProgram("highlight", ProgramKind.Rim, ShaderSources.HighlightVertex, ShaderSources.HighlightFragment, gl, Uniforms);
     }
 
-    // The dither is a global effect: this frame's programs have it compiled in while "_GlobalDither" is below 1.
-    public ShaderProgram Standard => _dither ? _standardDithered : _standard;
-    public ShaderProgram Snow => _dither ? _snowDithered : _snow;
-    public ShaderProgram Decal => _dither ? _decalDithered : _decal;
-    public ShaderProgram Highlight { get; }
+    public SceneUniforms Uniforms { get; }
 
-    public ShaderProgram For(Engine.Material? material)
+    /// <summary>The highlight's first pass (the pushed-out back faces).</summary>
+    public ShaderProgram Outline { get; }
+
+    /// <summary>The highlight's second pass (rim and fill on the front faces); what <see cref="For"/> gives for a highlight.</summary>
+    public ShaderProgram Rim { get; }
+
+    /// <summary>The standard program; <paramref name="textured"/> when the main texture is not the white default.</summary>
+    public ShaderProgram Standard(bool unlit, bool textured) => Lit(ProgramKind.Standard, unlit, textured);
+
+    public ShaderProgram For(Engine.Material? material, bool unlit, bool textured)
     {
-        if (!material.IsLive()) return Standard;
+        if (!material.IsLive()) return Standard(unlit, textured);
         return material.Shader.Name switch
         {
-            Engine.Shader.HighlightName => Highlight,
-            Engine.Shader.DecalName => Decal,
-            Engine.Shader.SnowName => Snow,
-            _ => Standard,
+            Engine.Shader.HighlightName => Rim,
+            Engine.Shader.DecalName => Lit(ProgramKind.Decal, unlit, textured),
+            Engine.Shader.SnowName => Lit(ProgramKind.Snow, unlit, textured),
+            _ => Standard(unlit, textured),
         };
+    }
+
+    private ShaderProgram Lit(ProgramKind kind, bool unlit, bool textured)
+    {
+        bool points = _hasPoints && !unlit;
+        int key = (((((int)kind * 2 + (unlit ? 1 : 0)) * 2 + (_dither ? 1 : 0)) * 4 + _fogMode) * 2 + (points ? 1 : 0)) * 2 + (textured ? 1 : 0);
+        return _variants[key] ??= Compile(kind, unlit, points, textured);
+    }
+
+    private ShaderProgram Compile(ProgramKind kind, bool unlit, bool points, bool textured)
+    {
+        var defines = new List<string> { "FOG_MODE " + _fogMode };
+        if (unlit) defines.Add("UNLIT");
+        if (points) defines.Add("POINTS");
+        if (_dither) defines.Add("DITHER");
+        if (textured) defines.Add("TEXTURED");
+        // Snow reads its mask and decals their shape by the texture coordinates, textured or not.
+        if (textured || kind != ProgramKind.Standard) defines.Add("UV");
+        string fragment = kind switch
+        {
+            ProgramKind.Snow => ShaderSources.SnowFragment,
+            ProgramKind.Decal => ShaderSources.DecalFragment,
+            _ => ShaderSources.StandardFragment,
+        };
+        string name = kind.ToString().ToLowerInvariant() + " (" + string.Join(", ", defines) + ")";
+        return new ShaderProgram(name, kind, ShaderSources.Variant(ShaderSources.StandardVertex, defines.ToArray()),
+            ShaderSources.Variant(fragment, defines.ToArray()), _gl, Uniforms);
     }
 
     /// <summary>Fog (with the fog controller's shader globals, see <see cref="Engine.RenderSettings.ResolveFog"/>), sun and ambient light of this frame.</summary>
     public void SetScene()
     {
         _dither = Engine.Shader.HasGlobalFloat(s_ditherId) && Engine.Shader.GetGlobalFloat(s_ditherId) < 1f;
-        var fog = Engine.RenderSettings.ResolveFog();
+        var u = Uniforms;
+        u.Fog = Engine.RenderSettings.ResolveFog();
+        _fogMode = Math.Clamp((int)u.Fog.Mode, 0, 3);
         var amb = Engine.RenderSettings.AmbientLight;
         var sun = Engine.RenderSettings.ActiveSun;
         Vector3 dir = -Vector3.UnitY, colour = Vector3.Zero;
@@ -247,30 +400,42 @@ internal sealed class SceneShaders : IDisposable
             var c = sun.Color;
             colour = new Vector3(c.R, c.G, c.B) * sun.Intensity;
         }
-        foreach (var p in _all) p.SetScene(fog, new Vector3(amb.R, amb.G, amb.B), dir, colour);
+        u.Ambient = new Vector3(amb.R, amb.G, amb.B);
+        u.SunDirection = dir;
+        u.SunColour = colour;
+        u.FrameSerial++;
     }
 
-    /// <summary>The eye and the point lights nearest to it, for everything one camera draws.</summary>
-    public void SetCamera(Vector3 eye)
+    /// <summary>
+    /// The eye, the point lights nearest to it and the camera's matrices (the engine's row form), for
+    /// everything one camera draws.
+    /// </summary>
+    public void SetCamera(Vector3 eye, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        var u = Uniforms;
         int n = Engine.Light.NearestPointLights(eye, _points);
         for (int i = 0; i < n; i++)
         {
             var l = _points[i]!;
             var c = l.Color;
-            _pointPos[i] = l.Transform.Position;
-            _pointColour[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
-            _pointRange[i] = l.Range;
+            u.PointPos[i] = l.Transform.Position;
+            u.PointColour[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
+            u.PointRange[i] = l.Range;
         }
-        foreach (var p in _all)
-        {
-            p.SetEye(eye);
-            p.SetPointLights(n, _pointPos, _pointColour, _pointRange);
-        }
+        u.PointCount = n;
+        _hasPoints = n > 0;
+        u.Eye = eye;
+        u.View = Matrix4x4.Transpose(view);
+        u.Projection = Matrix4x4.Transpose(projection);
+        u.ViewProjection = view * projection;
+        u.CameraSerial++;
     }
 
     public void Dispose()
     {
-        foreach (var p in _all) p.Dispose();
+        foreach (var p in _variants) p?.Dispose();
+        Array.Clear(_variants);
+        Outline.Dispose();
+        Rim.Dispose();
     }
 }

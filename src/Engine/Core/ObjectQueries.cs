@@ -29,16 +29,39 @@ internal static class ObjectQueries
             foreach (var a in AssetLifecycle.Live)
                 if (a is T t && !a.IsDestroyed) return t;
         }
-        foreach (var go in AllObjects(includeInactive))
+        // Scripts ask this every frame: walk the lists in place (nothing in the walk calls out), so it allocates nothing.
+        for (int s = 0; s < SceneManager.SearchSceneCount; s++)
         {
-            if (go is T g) return g;
-            foreach (var c in go.Components)
-            {
-                if (c is not T t || c.IsDestroyed) continue;
-                if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-                return t;
-            }
+            var roots = SceneManager.SearchSceneAt(s).Roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (FirstIn<T>(roots[r], includeInactive) is { } found) return found;
         }
+        return null;
+    }
+
+    private static T? FirstIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return null;
+        if (go is T g) return g;
+        foreach (var c in go.Components)
+        {
+            if (c is not T t || c.IsDestroyed) continue;
+            if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
+            return t;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstIn<T>(children[i].GameObject, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static GameObject? NamedIn(GameObject go, string name)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return null;
+        if (go.Name == name) return go;
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (NamedIn(children[i].GameObject, name) is { } found) return found;
         return null;
     }
 
@@ -77,8 +100,12 @@ internal static class ObjectQueries
                 }
             return null;
         }
-        foreach (var go in AllObjects(false))
-            if (go.Name == name) return go;
+        for (int s = 0; s < SceneManager.SearchSceneCount; s++)
+        {
+            var roots = SceneManager.SearchSceneAt(s).Roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (NamedIn(roots[r], name) is { } found) return found;
+        }
         return null;
     }
 

@@ -194,7 +194,8 @@ public class HandOverTests : ScriptedRunFixture
         [
             new WaitFor(Observation.TrainingStarted, 30f),
             .. Item(takeProbe), .. Item(takeShovel), new LevelView(),
-            new WaitFor(Observation.SearchModeShown, 60f),
+            // The equipment check is over when the group check begins.
+            new WaitForVoice("briefing_group_check", 60f),
         ], []));
 
         // Left behind: the companion kept it once the offer ran out.
@@ -221,6 +222,26 @@ public class HandOverTests : ScriptedRunFixture
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
+    /// <summary>The window runs at whatever frame rate the machine manages: the hand-over and stowing must not depend on sixty frames a second.</summary>
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void The_hand_over_and_stowing_pass_at_a_low_frame_rate(float frameTime)
+    {
+        var a = ScenarioAssets.Current;
+        var player = new ScriptPlayer(new RunScript("slow", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitForVoice("briefing_group_check", 60f)], []));
+        EngineLoop.AddSystem(player);
+        for (int frame = 0; frame < 20000 && !player.IsDone && player.Failure is null; frame++) EngineLoop.RunFrame(frameTime);
+        EngineLoop.RemoveSystem(player);
+        Assert.Null(player.Failure);
+        Assert.True(player.IsDone);
+        Assert.True(InSlot(BackpackBuilder.ProbeSlotName) is { } bag && ReferenceEquals(bag.ID, a.ItemProbeBag));
+        Assert.True(InSlot(BackpackBuilder.ShovelSlotName) is { } shovel && ReferenceEquals(shovel.ID, a.ItemShovel));
+        Assert.Empty(a.Penalties.GetActivePenalties());
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
     [Fact]
     public void A_trainee_without_a_transceiver_at_the_equipment_check_gets_its_penalty()
     {
@@ -231,7 +252,7 @@ public class HandOverTests : ScriptedRunFixture
             // As if it had been left at home: the own transceiver does not count as equipment.
             new See(() => EngineObject.Destroy(GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Trackable")!.GameObject)),
             .. RunScript.TakeEquipment,
-            new WaitFor(Observation.SearchModeShown, 60f),
+            new WaitForVoice("briefing_group_check", 60f),
         ], []));
         Assert.False(a.Blackboard.GetOrCreateDefault(a.HasTransceiver));
         var missing = Assert.Single(a.Penalties.GetActivePenalties());
@@ -249,7 +270,7 @@ public class TakeFromBackpackTests : ScriptedRunFixture
     public void The_step_swings_the_pack_takes_the_slots_item_into_the_right_hand_and_swings_the_pack_back(string slot, string item)
     {
         var a = ScenarioAssets.Current;
-        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f)], []));
+        Play(new RunScript("to-search", RunScript.ToSearch, []));
         // The probe comes out unfolded: the scenario unpacks it first.
         if (slot == BackpackBuilder.ProbeSlotName) a.Blackboard.SetValue(a.UnpackProbe, true);
         GameObject? held = null;

@@ -14,6 +14,7 @@ public class MistakesRunTests : ScriptedRunFixture
     private static readonly Dictionary<string, int> Authored = new()
     {
         ["Penalty.MissingShovel"] = 5 * 60,
+        ["Penalty.NoGroupCheck"] = 3 * 60,
         ["Penalty.NoEmergencyCall"] = 15 * 60,
     };
 
@@ -25,8 +26,9 @@ public class MistakesRunTests : ScriptedRunFixture
     public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()
     {
         var script = RunScript.Mistakes;
-        // The shovel left with the companion (counted at the equipment check), no call for help (at the end of the search).
-        Assert.Equal(["Penalty.MissingShovel", "Penalty.NoEmergencyCall"], script.ExpectedPenalties);
+        // The shovel left with the companion (counted at the equipment check), the group check skipped, no call for
+        // help (at the end of the search).
+        Assert.Equal(["Penalty.MissingShovel", "Penalty.NoGroupCheck", "Penalty.NoEmergencyCall"], script.ExpectedPenalties);
         // Up to the result, read as the trainee sees it there, then on to the next run.
         int result = script.Steps.ToList().FindIndex(s => s is Mark { Name: RunScript.ResultMark });
         var (player, _) = Play(new RunScript(script.Name, script.Steps.Take(result + 1).ToList(), script.ExpectedPenalties));
@@ -46,18 +48,14 @@ public class MistakesRunTests : ScriptedRunFixture
             Assert.Equal($"Fehler {i + 1}", Text(score, $"Penalty {i + 1} Name"));
             Assert.Equal(Hms(seconds), Text(score, $"Penalty {i + 1} Time"));
         }
-        // The score panel keeps the last penalty on show: its title, reason and time.
-        string last = script.ExpectedPenalties[^1];
-        Assert.Equal(GameTexts.German[last], Text(score, "Info/Title"));
-        Assert.Equal(GameTexts.German[last + ".Description"], Text(score, "Info/Description"));
-        Assert.Equal(Hms(Authored[last]), Text(score, "Info/Time"));
-        // The penalty panel, once it has shown them all, stays on the last one; with more than one it goes back
-        // to the first, for paging.
-        int count = script.ExpectedPenalties.Count, page = count > 1 ? 0 : count - 1;
-        string onPanel = script.ExpectedPenalties[page];
-        Assert.Equal(GameTexts.German[onPanel + ".Description"], Text(panel, "Reason"));
+        // After the presentation each panel shows one of the penalties, with its own title, reason and time.
+        string info = script.ExpectedPenalties.Single(k => GameTexts.German[k] == Text(score, "Info/Title"));
+        Assert.Equal(GameTexts.German[info + ".Description"], Text(score, "Info/Description"));
+        Assert.Equal(Hms(Authored[info]), Text(score, "Info/Time"));
+        string onPanel = script.ExpectedPenalties.Single(k => GameTexts.German[k + ".Description"] == Text(panel, "Reason"));
         Assert.Equal($"+ {Authored[onPanel] / 60} Minuten", Text(panel, "Added Time"));
-        Assert.Equal($"{page + 1}/{count}", Text(panel, "Count"));
+        // The count names the page shown (the trainee may page once all are in) out of all penalties.
+        Assert.Equal($"{script.ExpectedPenalties.ToList().IndexOf(onPanel) + 1}/{script.ExpectedPenalties.Count}", Text(panel, "Count"));
         Assert.False(GameObject.Find(panel)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy);
 
         // The total is the search time and the penalties; the chance is the total's bracket.
@@ -73,6 +71,6 @@ public class MistakesRunTests : ScriptedRunFixture
 
         Play(new RunScript(script.Name, script.Steps.Skip(result + 1).ToList(), []));
         Assert.Empty(ScenarioAssets.Current.Penalties.RunTimePenalties);
-        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+        Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
     }
 }

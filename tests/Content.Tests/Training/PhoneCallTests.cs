@@ -72,7 +72,7 @@ public class PhoneCallTests : ScriptedRunFixture
             Assert.True(PageShown(PhoneBuilder.LockedPage));
 
             // With the search the phone unlocks.
-            Play(new RunScript("search", [new LookLevel(), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(0.5f)], []));
+            Play(new RunScript("search", [new LookLevel(), .. RunScript.ToSearch, new Wait(0.5f)], []));
             Assert.False(PageShown(PhoneBuilder.LockedPage));
             Assert.True(PageShown(PhoneBuilder.NoAppPage));
             Assert.True(ButtonShown(PhoneBuilder.Call112ButtonName));
@@ -112,7 +112,7 @@ public class PhoneCallTests : ScriptedRunFixture
         Listen(() =>
         {
             StartWithApp(installed);
-            var steps = new List<ScriptStep>([.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f), new LookAtPhone()]);
+            var steps = new List<ScriptStep>(RunScript.ToSearch) { new Wait(1f), new LookAtPhone() };
             foreach (var press in presses.SkipLast(1))
             {
                 // The app check speaks; the app's page follows at once.
@@ -157,7 +157,7 @@ public class PhoneCallTests : ScriptedRunFixture
         Listen(() =>
         {
             StartWithApp(true);
-            Play(new RunScript("look", [.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f), new LookAtPhone()], []));
+            Play(new RunScript("look", [.. RunScript.ToSearch, new Wait(1f), new LookAtPhone()], []));
             var at = Camera.Main!.WorldToScreenPoint(Phone.Transform.Find($"{PhoneBuilder.ScreenObjectName}/{PhoneBuilder.MenuObjectName}/{button}")!.Position);
             InputState.SetMousePosition(new Vector2(at.X, at.Y));
             for (int i = 0; i < 30; i++)
@@ -178,7 +178,7 @@ public class PhoneCallTests : ScriptedRunFixture
     public void The_phone_taken_in_the_right_hand_is_pressed_with_the_left_and_goes_back_to_the_chest_when_let_go()
     {
         StartWithApp(false);
-        Play(new RunScript("look", [.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f), new LookAtPhone()], []));
+        Play(new RunScript("look", [.. RunScript.ToSearch, new Wait(1f), new LookAtPhone()], []));
         var player = Varnu.Kelvo.Kelvo_Player.Instance!;
         var right = player.Hands.Single(h => h.Type == Varnu.Kelvo.Kelvo_Hand.HandType.RightHand);
         void PointAt(Vector3 world, int frames)
@@ -227,10 +227,11 @@ public class PhoneCallTests : ScriptedRunFixture
         var kind = a.PenaltyKind(PhoneSteps.NoCallPenalty);
         bool Counted() => a.Penalties.GetActivePenalties().Any(p => ReferenceEquals(p.Penalty, kind));
         int frames = 0;
-        while (!a.Blackboard.GetOrCreateDefault(a.SearchEnded) && frames++ < 60) EngineLoop.RunFrame(Dt);
+        // The search ends once the companion has given the card exercise's verdict.
+        while (!a.Blackboard.GetOrCreateDefault(a.SearchEnded) && frames++ < 900) EngineLoop.RunFrame(Dt);
         Assert.True(PageShown(PhoneBuilder.LockedPage));
         Assert.False(Counted());
-        while (!Counted() && frames++ < 120) EngineLoop.RunFrame(Dt);
+        while (!Counted() && frames++ < 1020) EngineLoop.RunFrame(Dt);
         Assert.True(Counted());
         Assert.True(PageShown(PhoneBuilder.LockedPage));
     }
@@ -241,8 +242,7 @@ public class PhoneCallTests : ScriptedRunFixture
         Listen(() =>
         {
             Play(new RunScript("remind", [
-                .. RunScript.TakeEquipment,
-                new WaitFor(Observation.SearchModeShown, 60f),
+                .. RunScript.ToSearch,
                 new Wait(PhoneSteps.CallBriefingDelay + 2f * PhoneSteps.CallHintInterval + 15f),
                 .. RunScript.CallFor112,
                 new Wait(2f * PhoneSteps.CallHintInterval + 15f),

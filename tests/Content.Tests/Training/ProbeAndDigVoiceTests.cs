@@ -19,8 +19,7 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
             // and stands still again (through the hit's line and the dig's briefing).
             float idle = TrainingScenario.HintInterval + 8f;
             Play(new RunScript("idle", [
-                .. RunScript.TakeEquipment,
-                new WaitFor(Observation.SearchModeShown, 60f),
+                .. RunScript.ToSearch,
                 new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
                 new Wait(idle),
                 .. RunScript.Probing,

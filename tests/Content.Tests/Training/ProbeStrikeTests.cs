@@ -12,9 +12,7 @@ public class ProbeStrikeTests : ScriptedRunFixture
     /// <summary>From the boot to the pinpointed signal, as the full script does it.</summary>
     private static readonly ScriptStep[] ToPinpoint =
     [
-        new WaitFor(Observation.TrainingStarted, 30f),
-        .. RunScript.TakeEquipment,
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. RunScript.ToSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
     ];
 
@@ -73,7 +71,7 @@ public class ProbeStrikeTests : ScriptedRunFixture
     [Fact]
     public void The_probe_pushed_down_over_the_buried_person_strikes_the_body_and_sets_had_contact()
     {
-        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f)], []));
+        Play(new RunScript("to-search", RunScript.ToSearch, []));
         var a = ScenarioAssets.Current;
         // The packed probe in the backpack unpacks once the scenario says so; the trainee takes it out and lets go.
         a.Blackboard.SetValue(a.UnpackProbe, true);

@@ -34,7 +34,7 @@ public abstract class ScriptedRunFixture : IDisposable
         bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
 
     /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
-    /// <param name="atMark">Also told of each mark as it passes (to read the scene there).</param>
+    /// <param name="atMark">Called at each mark the script passes, for what a test reads there.</param>
     protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30, Action<string>? atMark = null)
     {
         var player = new ScriptPlayer(script);

@@ -88,7 +88,7 @@ public class ScenarioSetupTests : ScriptedRunFixture
     [Fact]
     public void The_buried_person_lies_under_the_snow_at_a_burial_spot_below_the_last_seen_marker()
     {
-        Play(new RunScript("start", [.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f)], []));
+        Play(new RunScript("start", RunScript.ToSearch, []));
         var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
         var marker = GameObject.Find(TrainingScenario.LastSeenMarkerObjectName)!.Transform.Position;
         Assert.Contains(Content.Scenes.TrainingScene.BurialSpots, s => MathF.Abs(s.X - person.X) < 0.01f && MathF.Abs(s.Y - person.Z) < 0.01f);
@@ -111,7 +111,7 @@ public class TransceiverDisplayTests : ScriptedRunFixture
     {
         Play(new RunScript("approach",
         [
-            .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f),
+            .. RunScript.ToSearch,
             new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         ], []));
         float reading = ScriptPlayer.Reading();
@@ -137,7 +137,7 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         try
         {
             // The trainee stands still for two intervals and a bit after the search has begun.
-            Play(new RunScript("stuck", [.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(2 * TrainingScenario.HintInterval + 5f)], []));
+            Play(new RunScript("stuck", [.. RunScript.ToSearch, new Wait(2 * TrainingScenario.HintInterval + 5f)], []));
         }
         finally
         {
@@ -147,9 +147,10 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         var voices = played.Where(n => n.StartsWith("AudioItem_briefing", StringComparison.Ordinal) || n.StartsWith("AudioItem_hint", StringComparison.Ordinal)
             || n.StartsWith("AudioItem_handover", StringComparison.Ordinal))
             .Where(n => n is not ("AudioItem_briefing_call" or "AudioItem_hint_call")).ToList();
-        Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation", "AudioItem_briefing_search",
+        Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation",
             "AudioItem_handover_probe", "AudioItem_handover_backpack", "AudioItem_handover_shovel", "AudioItem_handover_backpack",
-            "AudioItem_briefing_equipment", "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
+            "AudioItem_briefing_equipment", "AudioItem_briefing_group_check", "AudioItem_briefing_search",
+            "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
         Assert.Contains("AudioItem_lvs_activation", played);
     }
 }
@@ -160,7 +161,7 @@ public class WristwatchTests : ScriptedRunFixture
     [Fact]
     public void The_wristwatch_faces_the_eye_and_shows_the_search_time()
     {
-        Play(new RunScript("watch", [.. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(75f)], []));
+        Play(new RunScript("watch", [.. RunScript.ToSearch, new Wait(75f)], []));
         var watch = GameObject.Find(TrainingScenario.WristwatchObjectName)!;
         Assert.True(watch.GetComponent<WristwatchUI>()!.IsVisible);
         var text = watch.Transform.Find("Face/Time")!.GetComponent<Text>()!.Value;

@@ -11,9 +11,7 @@ public class ShovelMoveTests : ScriptedRunFixture
 {
     private static RunScript ToDig(string name, Vector3 offset, params ScriptStep[] dig) => new(name,
     [
-        new WaitFor(Observation.TrainingStarted, 30f),
-        .. RunScript.TakeEquipment,
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. RunScript.ToSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         .. RunScript.ProbeOut,
         new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: offset),

@@ -10,13 +10,15 @@ namespace Content.Tests.Training;
 /// </summary>
 public class StepsNeedingItemTests : ScriptedRunFixture
 {
+    /// <summary>From the equipment check (the items taken or not) to the pinpointed signal.</summary>
     private static readonly ScriptStep[] ToPinpoint =
     [
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. RunScript.CheckAndSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
     ];
 
-    private static readonly ScriptStep[] ToResult = [new WaitFor(Observation.ResultShown, 30f)];
+    /// <summary>What is left of the search (the cards) and the result.</summary>
+    private static readonly ScriptStep[] ToResult = [.. RunScript.UpToTheBoard, .. RunScript.CardsInOrder, new WaitFor(Observation.ResultShown, 30f)];
 
     /// <summary>Plays the run from its start, after <paramref name="setUp"/>, and returns the voice lines heard.</summary>
     private List<string> PlayFromStart(Action setUp, params ScriptStep[] steps)
@@ -62,12 +64,14 @@ public class StepsNeedingItemTests : ScriptedRunFixture
             .. RunScript.ShovelOut,
             new StandItemOver(DigSite.ShovelObjectName, TrainingScenario.BuriedPersonObjectName),
             .. RunScript.Digging.Skip(RunScript.ShovelOut.Count),
-            .. ToResult,
         ]);
         Assert.Equal([false, true], has);
         Assert.DoesNotContain("AudioItem_briefing_probe", heard);
         Assert.Contains("AudioItem_briefing_dig", heard);
         Assert.Equal(DigSite.MovesToDig, a.Blackboard.GetOrCreateDefault(a.ShovelMoves));
+        // The digging script ended with the button held; the next script starts from the button up.
+        InputState.SetMouseButton(0, false);
+        Play(new RunScript("to-result", ToResult, []));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -10,7 +10,7 @@ public class TeleportPenaltyTests : ScriptedRunFixture
     [Fact]
     public void A_teleport_while_the_clock_runs_is_faded_and_adds_its_seconds_to_the_search_time()
     {
-        Play(new RunScript("to-search", [new WaitFor(Observation.TrainingStarted, 30f), .. RunScript.TakeEquipment, new WaitFor(Observation.SearchModeShown, 60f), new Wait(1f)], []));
+        Play(new RunScript("to-search", [.. RunScript.ToSearch, new Wait(1f)], []));
         var a = ScenarioAssets.Current;
         Assert.True(a.Blackboard.GetOrCreateDefault(a.SearchClockOn));
         var manager = Kelvo_TeleportManager.Instance;
@@ -20,10 +20,11 @@ public class TeleportPenaltyTests : ScriptedRunFixture
 
         Kelvo_TeleportManager.TeleportEventArgs? started = null;
         Kelvo_TeleportManager.OnTeleportStarted += (_, e) => started = e;
-        var from = manager!.Transform.Position;
+        // From where the trainee stands (walked up to the companion for the group check), not the rig's origin.
+        var from = Camera.Main!.Transform.Position;
         var to = Content.Terrain.TrainingTerrain.OnSnow(from.X, from.Z + 12f);
         float before = a.Blackboard.GetOrCreateDefault(a.CurrentTime);
-        manager.TeleportToPosition(to, TeleportMode.PlayerPosition, false);
+        manager!.TeleportToPosition(to, TeleportMode.PlayerPosition, false);
         for (int i = 0; i < 60; i++) EngineLoop.RunFrame(Dt);
 
         Assert.NotNull(started);

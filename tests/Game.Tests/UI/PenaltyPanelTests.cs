@@ -88,13 +88,19 @@ public class PenaltyPanelTests : GameFixture
         Assert.Equal("0/3", _countText.Value);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _buttons.State);
 
+        Assert.False(manager.IsPresenting);
         _bb.SetValue(_start, true);
         var seen = new List<(string time, string count)>();
+        bool presented = false;
         for (int i = 0; i < 30 * 4; i++)
         {
             Step();
+            presented |= manager.IsPresenting;
             if (seen.Count == 0 || seen[^1] != (text.Value, _countText.Value)) seen.Add((text.Value, _countText.Value));
         }
+        // Presenting while the penalties are counted in, no longer once browsing is offered.
+        Assert.True(presented);
+        Assert.False(manager.IsPresenting);
         Assert.Equal("00:00:00", TimeSpanHelper.Format(0, null));
         Assert.Contains(("00:05:00", "0/3"), seen);
         Assert.Contains(("00:06:00", "1/3"), seen);

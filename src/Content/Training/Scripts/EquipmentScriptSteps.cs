@@ -297,25 +297,6 @@ public sealed record LevelView : ScriptStep
     }
 }
 
-/// <summary>Waits until the companion has said a voice line to its end (it was heard, and no longer plays).</summary>
-public sealed record WaitForLine(string Id, float TimeoutSeconds = 30f) : ScriptStep
-{
-    public override bool Run(ScriptPlayer player, float dt)
-    {
-        if (player.InStep > TimeoutSeconds)
-        {
-            player.Fail($"the line {Id} was not heard to its end within {TimeoutSeconds} s");
-            return false;
-        }
-        bool playing = false;
-        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>())
-            if (source.IsPlaying && source.Clip is { } clip && string.Equals(clip.Name, Id, StringComparison.Ordinal)) playing = true;
-        // The step scratch notes that the line was heard.
-        if (playing) player.StepScratch = 1f;
-        return !playing && player.StepScratch > 0f;
-    }
-}
-
 /// <summary>Lets an offer run out: waits until the companion holds an item out, then until it has put it away (it is left behind).</summary>
 public sealed record IgnoreOffer(float TimeoutSeconds = 90f) : ScriptStep
 {

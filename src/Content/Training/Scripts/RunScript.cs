@@ -21,9 +21,24 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     /// <summary>The trainee takes each item the companion hands over (the probe, then the shovel) and stows it in the backpack.</summary>
     public static IReadOnlyList<ScriptStep> TakeEquipment { get; } = [new TakeOffered(), new StowInBackpack(), new TakeOffered(), new StowInBackpack(), new LevelView()];
 
-    public static readonly GearHandle ProbeShaft = new(TrainingScenario.ProbeObjectName, "Tip", "End");
-    public static readonly GearHandle ShovelGrip = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.GripObjectName);
-    public static readonly GearHandle ShovelShaft = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.ShaftObjectName);
+    /// <summary>
+    /// From the equipment check to the own transceiver on search, as the companion asks: the group check (the device
+    /// to group check with the mode key, walked up to the companion until it shows the distance to the companion's
+    /// device), then the device to search.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> CheckAndSearch { get; } =
+    [
+        new WaitForVoice("briefing_group_check", 120f),
+        new PressKey(KeyCode.M),
+        new WalkToGroupCheck(TrainingScenario.CompanionTransceiverObjectName, 60f),
+        new WaitForVoice("group_check_ok", 30f),
+        new WaitForVoice("briefing_search", 30f),
+        new PressKey(KeyCode.M),
+        new WaitFor(Observation.SearchModeShown, 10f),
+    ];
+
+    /// <summary>From the boot to the own transceiver on search: the equipment taken from the companion and stowed, the group check, the search mode.</summary>
+    public static IReadOnlyList<ScriptStep> ToSearch { get; } = [new WaitFor(Observation.TrainingStarted, 30f), .. TakeEquipment, .. CheckAndSearch];
 
     /// <summary>
     /// The probe out of the backpack (unfolded once the pinpointing begins) and the shovel: taken out with the right
@@ -33,6 +48,39 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     public static IReadOnlyList<ScriptStep> ShovelOut { get; } = [new TakeFromBackpack(BackpackBuilder.ShovelSlotName), new ReleaseRight()];
     /// <summary>The phone out of the backpack: let go, it stays at the chest.</summary>
     public static IReadOnlyList<ScriptStep> PhoneOut { get; } = [new TakeFromBackpack(BackpackBuilder.PhoneSlotName), new ReleaseRight()];
+
+    /// <summary>
+    /// The call for help: take the phone out of the backpack and let go of it (it stays at the chest), look down at
+    /// it, press "Call 112" with the fingertip, wait until the call is over (the dispatcher answers, the fade to black
+    /// and back), look up again.
+    /// </summary>
+    public static IReadOnlyList<ScriptStep> CallFor112 { get; } =
+    [
+        .. PhoneOut,
+        new LookAtPhone(),
+        new Mark(PhoneMark),
+        new PressPhoneButton(Content.Gear.PhoneBuilder.Call112ButtonName),
+        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: true, TimeoutSeconds: 5f),
+        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: false, TimeoutSeconds: 60f),
+        new LookLevel(),
+    ];
+
+    /// <summary>The card exercise done right: each card onto its own slot, then the confirmation.</summary>
+    public static IReadOnlyList<ScriptStep> CardsInOrder { get; } = Cards(GameTexts.RescueSteps);
+
+    /// <summary>The card exercise with the cards laid in the given order (the term on slot 1 first), then confirmed.</summary>
+    public static IReadOnlyList<ScriptStep> Cards(IReadOnlyList<string> termsBySlot)
+    {
+        var steps = new List<ScriptStep> { new WaitForVoice("briefing_cards", 30f), new WaitForShown(CardBoard.ObjectName, 5f) };
+        for (int i = 0; i < termsBySlot.Count; i++) steps.Add(new LayCard(termsBySlot[i], i + 1));
+        steps.Add(new WaitForShown(CardBoard.ConfirmButtonName, 5f));
+        steps.Add(new Confirm(CardBoard.ConfirmButtonName));
+        return steps;
+    }
+
+    public static readonly GearHandle ProbeShaft = new(TrainingScenario.ProbeObjectName, "Tip", "End");
+    public static readonly GearHandle ShovelGrip = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.GripObjectName);
+    public static readonly GearHandle ShovelShaft = new(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.ShaftObjectName);
 
     /// <summary>
     /// Pinpointing, as a trainee does it with mouse and keyboard: take the probe out of the backpack, stand with it over the strongest signal, take
@@ -67,56 +115,52 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new ShovelMoves(DigSite.ShovelObjectName, Content.Gear.ShovelBuilder.TipObjectName, DigSite.MovesToDig),
     ];
 
-    /// <summary>
-    /// The call for help: take the phone out of the backpack and let go of it (it stays at the chest), look down at
-    /// it, press "Call 112" with the fingertip, wait until the call is over (the dispatcher answers, the fade to black
-    /// and back), look up again.
-    /// </summary>
-    public static IReadOnlyList<ScriptStep> CallFor112 { get; } =
+    /// <summary>From the dig (or the probe) up to the card board: the shovel let go, the view level, both hands' push, pull and turn undone.</summary>
+    public static IReadOnlyList<ScriptStep> UpToTheBoard { get; } =
     [
-        .. PhoneOut,
-        new LookAtPhone(),
-        new Mark(PhoneMark),
-        new PressPhoneButton(Content.Gear.PhoneBuilder.Call112ButtonName),
-        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: true, TimeoutSeconds: 5f),
-        new WaitForPhonePage(Content.Gear.PhoneBuilder.CallingPage, Shown: false, TimeoutSeconds: 60f),
-        new LookLevel(),
+        new LetGo(Content.Training.DigSite.ShovelObjectName),
+        new LookPitch(0f),
+        new PressKey(KeyCode.X),
+        new PressKey(KeyCode.C),
     ];
 
-    /// <summary>
-    /// The trainee listens to the briefing, takes the equipment from the companion and stows it, searches straight
-    /// down the signal, calls for help once the signal is in, pinpoints it, digs and starts the next run.
-    /// </summary>
-    public static RunScript Full { get; } = new("full",
+    /// <summary>From the pinpointed signal to the end of the search: probing, digging, the cards.</summary>
+    public static IReadOnlyList<ScriptStep> FromPinpoint { get; } = [.. Probing, .. Digging, .. UpToTheBoard, .. CardsInOrder];
+
+    /// <summary>After the search: the result, and the next run started.</summary>
+    private static IReadOnlyList<ScriptStep> ToNextRun { get; } =
     [
-        new WaitFor(Observation.TrainingStarted, 30f),
-        .. TakeEquipment,
-        new WaitFor(Observation.SearchModeShown, 60f),
-        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
-        new Mark(SearchMark),
-        .. CallFor112,
-        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-        new Mark(PinpointMark),
-        .. Probing,
-        .. Digging,
-        new Mark(SearchEndMark),
-        new LetGo(Content.Training.DigSite.ShovelObjectName),
         new WaitFor(Observation.ResultShown, 30f),
         new WaitFor(Observation.ResultPanelsDone, 120f),
         new Mark(ResultMark),
         new ClickOn(NextRunButton),
         new WaitFor(Observation.NextRunStarted, 60f),
+    ];
+
+    /// <summary>
+    /// The trainee takes the equipment from the companion and stows it, does the group check, searches straight down the signal, calls for help once the signal is in,
+    /// probes, digs, orders the cards and starts the next run.
+    /// </summary>
+    public static RunScript Full { get; } = new("full",
+    [
+        .. ToSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
+        new Mark(SearchMark),
+        .. CallFor112,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        new Mark(PinpointMark),
+        .. FromPinpoint,
+        new Mark(SearchEndMark),
+        .. ToNextRun,
     ], []);
 
     /// <summary>
-    /// The trainee dawdles: wanders off uphill for a good while before searching (and calling for help), so the
-    /// search takes longer than 15 minutes and the survival chance drops a bracket.
+    /// The trainee dawdles: wanders off uphill for a good while before searching, so the search takes longer
+    /// than 15 minutes and the survival chance drops a bracket.
     /// </summary>
     public static RunScript Dawdling { get; } = new("dawdling",
     [
-        new WaitFor(Observation.TrainingStarted, 30f),
-        .. TakeEquipment,
-        new WaitFor(Observation.SearchModeShown, 60f),
+        .. ToSearch,
         new Turn(180f),
         new HoldKey(KeyCode.W, 8f),
         new Wait(900f),
@@ -125,20 +169,16 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         .. CallFor112,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        .. Probing,
-        .. Digging,
+        .. FromPinpoint,
         new Mark(SearchEndMark),
-        new LetGo(Content.Training.DigSite.ShovelObjectName),
-        new WaitFor(Observation.ResultShown, 30f),
-        new WaitFor(Observation.ResultPanelsDone, 120f),
-        new Mark(ResultMark),
-        new ClickOn(NextRunButton),
-        new WaitFor(Observation.NextRunStarted, 60f),
+        .. ToNextRun,
     ], []);
 
     /// <summary>
     /// The full run with mistakes, each with the penalty it must cost: the trainee takes the probe but lets the
-    /// companion's shovel offer run out (equipment left behind), so there is no digging; and never calls for help.
+    /// companion's shovel offer run out (equipment left behind, so there is no digging); leaves the group check
+    /// undone until the companion moves on, then turns the transceiver through group check to search; takes the
+    /// phone out but never calls for help.
     /// </summary>
     public static RunScript Mistakes { get; } = new("mistakes",
     [
@@ -147,23 +187,24 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new StowInBackpack(),
         new LevelView(),
         new IgnoreOffer(),
-        new WaitFor(Observation.SearchModeShown, 60f),
+        new WaitForVoice("briefing_search", 300f),
+        new PressKey(KeyCode.M),
+        new PressKey(KeyCode.M),
+        new WaitFor(Observation.SearchModeShown, 10f),
         // The phone comes out of the backpack, but nobody is called.
         .. PhoneOut,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
         new Mark(PinpointMark),
-        // Without a shovel the run does not ask for digging: the search ends with the companion calling the hit.
+        // Without a shovel the run does not ask for digging: the cards follow the companion calling the hit.
         .. Probing,
-        new WaitForLine("probe_hit"),
+        new WaitForVoice("probe_hit", 30f),
+        .. UpToTheBoard,
+        .. CardsInOrder,
         new Mark(SearchEndMark),
-        new WaitFor(Observation.ResultShown, 30f),
-        new WaitFor(Observation.ResultPanelsDone, 120f),
-        new Mark(ResultMark),
-        new ClickOn(NextRunButton),
-        new WaitFor(Observation.NextRunStarted, 60f),
-    ], ["Penalty.MissingShovel", Content.Training.Steps.PhoneSteps.NoCallPenalty]);
+        .. ToNextRun,
+    ], ["Penalty.MissingShovel", "Penalty.NoGroupCheck", Content.Training.Steps.PhoneSteps.NoCallPenalty]);
 
     public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
 

@@ -129,6 +129,14 @@ public sealed class ScriptPlayer : EngineSystem
         return (error % 360f + 540f) % 360f - 180f;
     }
 
+    /// <summary>Walks towards a point this frame: turns the view towards it and holds W while it is roughly ahead.</summary>
+    public void WalkTowards(Vector3 point, float dt)
+    {
+        float error = HeadingError(point);
+        if (MathF.Abs(error) > 1.5f) Look(Math.Clamp(error, -6f, 6f), dt);
+        if (MathF.Abs(error) < 30f) Hold(KeyCode.W);
+    }
+
     /// <summary>Turns the view by some degrees this frame: the right mouse button held and the mouse moved.</summary>
     public void Look(float degrees, float dt)
     {

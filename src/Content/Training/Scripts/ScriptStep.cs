@@ -86,9 +86,7 @@ public sealed record WalkToward(string Target, float StopBelowReading, float Tim
             player.Fail($"no camera or no '{Target}' to walk to");
             return false;
         }
-        float error = player.HeadingError(target.Position);
-        if (MathF.Abs(error) > 1.5f) player.Look(Math.Clamp(error, -6f, 6f), dt);
-        if (MathF.Abs(error) < 30f) player.Hold(KeyCode.W);
+        player.WalkTowards(target.Position, dt);
         return false;
     }
 }

@@ -3,7 +3,7 @@ using Varnu.Sequencer;
 using Varnu.Blackboard;
 namespace Content.Training.Steps;
 
-/// <summary>The companion's briefing at the start: welcome, the situation, what to search for.</summary>
+/// <summary>The companion's briefing at the start: welcome and the situation (what to search for comes with the search).</summary>
 public static class BriefingSteps
 {
     public static void Add(ScenarioBuild b)
@@ -11,6 +11,5 @@ public static class BriefingSteps
         var a = b.Assets;
         b.Step<SI_AudioItem>("Briefing: welcome", s => s._audioItem = a.Voice("briefing_welcome"));
         b.Step<SI_AudioItem>("Briefing: situation", s => s._audioItem = a.Voice("briefing_situation"));
-        b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"));
     }
 }

@@ -5,19 +5,41 @@ using Varnu;
 namespace Content.Training.Steps;
 
 /// <summary>
-/// The signal search: the own transceiver to search, the clock on, idle hints while the trainee is stuck, and
-/// the search's end when the transceiver reads under the pinpoint distance over the buried person.
+/// The signal search: the companion asks the trainee to switch the own transceiver to search (the mode key);
+/// a trainee who has not done it when the time is up has it switched for them (the step that used to switch
+/// it for every trainee), which costs
+/// <see cref="NotSwitchedPenaltySeconds"/>. Then the clock runs, idle hints come while the trainee is stuck,
+/// and the search ends when the transceiver reads under the pinpoint distance over the buried person.
 /// </summary>
 public static class SearchSteps
 {
+    public const string SwitchStepName = "Search mode";
+    public const string PenaltyObjectName = "Search Mode Penalty";
+    /// <summary>How long the companion waits for the switch to search before it switches the device itself.</summary>
+    public const float SwitchTimeLimit = 60f;
+    public const float SwitchHintInterval = 20f;
+    public const float NotSwitchedPenaltySeconds = 120f;
+
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        b.Step<SequenceItemMB_CheckAndUpdateLVSStates>("Switch to search", s =>
-        {
-            s._lvsStateFilter = [LVSController.LVSState.Off];
-            s._targetState = LVSController.LVSState.Search;
-        });
+        var penalty = GroupCheckSteps.ConditionPenalty(b, PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
+        var mode = b.Step<SCO_SubSequence>(SwitchStepName, _ => { }).GameObject;
+        b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"), mode);
+        var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
+            s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
+                new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
+        GroupCheckSteps.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
+        // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
+        // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
+        var late = b.Step<SI_SetBlackboardData>("Switch to search", s => s.dataToSetOnEnter =
+            [b.Set(a.NotSwitchedToSearch, true), GroupCheckSteps.SetMode(a, a.OwnLvsState, a.LvsSearch)], mode);
+        var timer = wait.GameObject.AddComponent<SC_CancelTimer>();
+        timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
+        timer._timeLimit = new FloatReference(SwitchTimeLimit);
+        timer._jumpToTargetOnCancel = late;
+        b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
+
         b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
         var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,

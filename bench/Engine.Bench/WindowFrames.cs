@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using Content;
+using Engine.Desktop;
+
+namespace Engine.Bench;
+
+/// <summary>
+/// "window": opens the desktop window on a registered scene, runs N frames and prints the mean frame rate and
+/// frame time over the frames after a warm-up (shader compiles, first uploads), with the split of each frame
+/// into the engine's work, the renderer's submission and the present (swap). Needs a display (xvfb-run).
+/// </summary>
+public static class WindowFrames
+{
+    public const string Usage = "window [--scene NAME] [--frames N] [--warmup N] [--size WxH]";
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        string scene = "Training";
+        int frames = 600, warmup = 60, width = 1280, height = 720;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            bool ok = args[i] switch
+            {
+                "--scene" => (scene = Next() ?? "") != "",
+                "--frames" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0,
+                "--warmup" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out warmup),
+                "--size" => TryParseSize(Next(), out width, out height),
+                _ => false,
+            };
+            if (!ok)
+            {
+                Console.Error.WriteLine($"Bad argument '{args[i]}'. Usage: {Usage}");
+                return 2;
+            }
+        }
+        if (!DisplayProbe.TryFindDisplay(out string problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        var probe = new PhaseProbe(frames);
+        var result = DesktopHost.Run(new DesktopHostOptions
+        {
+            Width = width,
+            Height = height,
+            Frames = frames + warmup,
+            LogFile = false,
+            RandomSeed = 7,
+            Setup = () =>
+            {
+                Time.FixedDeltaTime = 1f / 90f;
+                AppCulture.Initialize();
+                UIInput.Mouse = new LegacyInputPointer();
+                ContentCatalogue.RegisterAll();
+                if (!SceneCatalogue.Contains(scene)) throw new InvalidOperationException($"Unknown scene '{scene}'.");
+                SceneManager.LoadScene(scene);
+                probe.Warmup = warmup;
+                probe.AddTo();
+            },
+        });
+        probe.Print(scene, width, height, result.Frames);
+        return 0;
+    }
+
+    private static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s?.Split('x') ?? [];
+        return parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out h) && w > 0 && h > 0;
+    }
+
+    /// <summary>Timestamps around the renderer's draw and present, taken by two systems ordered either side of it.</summary>
+    private sealed class PhaseProbe(int capacity)
+    {
+        private readonly long[] _start = new long[capacity + 1];
+        private readonly long[] _renderStart = new long[capacity];
+        private readonly long[] _renderEnd = new long[capacity];
+        private readonly long[] _presentStart = new long[capacity];
+        private readonly long[] _presentEnd = new long[capacity];
+        private int _frame = -1;
+        public int Warmup;
+        private int Index => _frame - Warmup;
+
+        public void AddTo()
+        {
+            EngineLoop.AddSystem(new Start(this));
+            EngineLoop.AddSystem(new Mark(this, SystemOrder.DesktopRenderer - 1, p => p._renderStart, p => p._presentStart));
+            EngineLoop.AddSystem(new Mark(this, SystemOrder.DesktopRenderer + 1, p => p._renderEnd, p => p._presentEnd));
+        }
+
+        private bool Measuring => Index >= 0 && Index < _renderStart.Length;
+
+        private sealed class Start(PhaseProbe p) : EngineSystem
+        {
+            public override int Order => int.MinValue;
+
+            public override void InputUpdate()
+            {
+                p._frame++;
+                if (p.Index >= 0 && p.Index <= p._renderStart.Length) p._start[p.Index] = Stopwatch.GetTimestamp();
+            }
+        }
+
+        /// <summary>Stamps its slot of the draw and of the present; ordered just before or just after the renderer.</summary>
+        private sealed class Mark(PhaseProbe p, int order, Func<PhaseProbe, long[]> render, Func<PhaseProbe, long[]> present) : EngineSystem
+        {
+            private readonly long[] _render = render(p), _present = present(p);
+
+            public override int Order => order;
+
+            public override void Render()
+            {
+                if (p.Measuring) _render[p.Index] = Stopwatch.GetTimestamp();
+            }
+
+            public override void EndFrame()
+            {
+                if (p.Measuring) _present[p.Index] = Stopwatch.GetTimestamp();
+            }
+        }
+
+        public void Print(string scene, int w, int h, int ran)
+        {
+            int n = Math.Min(_renderStart.Length, ran - Warmup);
+            if (n < 2)
+            {
+                Console.WriteLine("Too few frames measured.");
+                return;
+            }
+            // A frame runs from one frame's start to the next one's; the last measured frame has no successor.
+            int m = n - 1;
+            var frame = new double[m];
+            double update = 0, render = 0, gui = 0, present = 0;
+            double tick = 1000.0 / Stopwatch.Frequency;
+            for (int i = 0; i < m; i++)
+            {
+                frame[i] = (_start[i + 1] - _start[i]) * tick;
+                update += (_renderStart[i] - _start[i]) * tick;
+                render += (_renderEnd[i] - _renderStart[i]) * tick;
+                gui += (_presentStart[i] - _renderEnd[i]) * tick;
+                present += (_presentEnd[i] - _presentStart[i]) * tick;
+            }
+            double total = frame.Sum();
+            Array.Sort(frame);
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(c, "{0} at {1}x{2}: {3} frames after {4} warm-up", scene, w, h, m, Warmup));
+            Console.WriteLine(string.Format(c, "  mean fps {0:F1}, mean frame {1:F2} ms (median {2:F2}, p95 {3:F2}, max {4:F2})",
+                m / (total / 1000.0), total / m, frame[m / 2], frame[(int)(m * 0.95)], frame[m - 1]));
+            Console.WriteLine(string.Format(c, "  per frame: engine {0:F2} ms, draw submission {1:F2} ms, gui and end of frame {2:F2} ms, present {3:F2} ms",
+                update / m, render / m, gui / m, present / m));
+        }
+    }
+}

@@ -1,0 +1,135 @@
+namespace Content.Terrain;
+
+/// <summary>
+/// Draws a grid terrain (built by <see cref="TerrainGrid"/>) in full detail round the eye and coarser with
+/// distance: the drawn mesh keeps every grid line within <see cref="FullDetailCells"/> of the main camera,
+/// every second one to twice that distance, every fourth to four times it and every eighth beyond. Kept
+/// lines cross the whole terrain in both directions, so coarse and fine cells meet edge to edge with no
+/// cracks, and near the eye the triangles, normals, colours and texture coordinates are the full grid's
+/// own (what the colliders, built from the full grid, are made of). The mesh is rebuilt, just before the
+/// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square. Only the drawing
+/// changes: a renderer that sees far grids pays for each of their many tiny triangles.
+/// </summary>
+public sealed class TerrainLod : MonoBehaviour
+{
+    public const int FullDetailCells = 24;
+    public const int SnapCells = 4;
+
+    [SerializeField] internal Mesh? _grid;
+    [SerializeField] internal int _cells;
+    [SerializeField] internal float _x0, _z0, _cellSize = 1f;
+
+    private Mesh? _drawn;
+    private int _centreI = int.MinValue, _centreJ = int.MinValue;
+    private readonly List<int> _linesI = new(), _linesJ = new();
+    private Action? _beforeRender;
+
+    /// <summary>The mesh drawn now (the renderer's mesh filter holds it).</summary>
+    public Mesh? DrawnMesh => _drawn;
+
+    /// <summary>
+    /// Puts a level-of-detail mesh of <paramref name="grid"/> (square, <paramref name="cells"/> cells a side
+    /// from (<paramref name="x0"/>, <paramref name="z0"/>)) into the object's mesh filter in place of the grid.
+    /// </summary>
+    public static TerrainLod Attach(GameObject terrain, Mesh grid, int cells, float x0, float z0, float cellSize)
+    {
+        var lod = terrain.AddComponent<TerrainLod>();
+        lod._grid = grid;
+        lod._cells = cells;
+        lod._x0 = x0;
+        lod._z0 = z0;
+        lod._cellSize = cellSize;
+        lod.Refresh();
+        return lod;
+    }
+
+    protected override void OnEnable()
+    {
+        _beforeRender ??= Refresh;
+        Application.BeforeRender += _beforeRender;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_beforeRender is not null) Application.BeforeRender -= _beforeRender;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_drawn.IsLive()) Destroy(_drawn);
+    }
+
+    /// <summary>Rebuilds the drawn mesh if the eye has moved into another square (or on the first call).</summary>
+    public void Refresh()
+    {
+        var grid = _grid;
+        if (!grid.IsLive() || _cells < 1 || grid.VertexCount != (_cells + 1) * (_cells + 1)) return;
+        // Without a camera the middle of the grid is the eye.
+        int ci = _cells / 2, cj = _cells / 2;
+        if (Camera.Main is { } cam)
+        {
+            var eye = Transform.InverseTransformPoint(cam.Transform.Position);
+            ci = Math.Clamp((int)MathF.Round((eye.X - _x0) / _cellSize), 0, _cells);
+            cj = Math.Clamp((int)MathF.Round((eye.Z - _z0) / _cellSize), 0, _cells);
+        }
+        ci = ci / SnapCells * SnapCells;
+        cj = cj / SnapCells * SnapCells;
+        if (ci == _centreI && cj == _centreJ && _drawn.IsLive()) return;
+        _centreI = ci;
+        _centreJ = cj;
+        Build(grid);
+    }
+
+    /// <summary>The grid lines kept round <paramref name="centre"/>: all near it, then every 2nd, 4th and 8th; both borders always.</summary>
+    internal static void KeptLines(int cells, int centre, List<int> lines)
+    {
+        lines.Clear();
+        for (int k = 0; k <= cells; k++)
+        {
+            int d = Math.Abs(k - centre);
+            int step = d <= FullDetailCells ? 1 : d <= 2 * FullDetailCells ? 2 : d <= 4 * FullDetailCells ? 4 : 8;
+            if (k == 0 || k == cells || k % step == 0) lines.Add(k);
+        }
+    }
+
+    private void Build(Mesh grid)
+    {
+        KeptLines(_cells, _centreI, _linesI);
+        KeptLines(_cells, _centreJ, _linesJ);
+        int ni = _linesI.Count, nj = _linesJ.Count, side = _cells + 1;
+        var srcV = grid.VertexSpan;
+        var srcN = grid.NormalSpan;
+        var srcUv = grid.UvSpan;
+        var srcC = grid.ColorSpan;
+        var vertices = new Vector3[ni * nj];
+        var normals = srcN.IsEmpty ? null : new Vector3[vertices.Length];
+        var uv = srcUv.IsEmpty ? null : new Vector2[vertices.Length];
+        var colours = srcC.IsEmpty ? null : new Color[vertices.Length];
+        for (int b = 0; b < nj; b++)
+            for (int a = 0; a < ni; a++)
+            {
+                int from = _linesJ[b] * side + _linesI[a], to = b * ni + a;
+                vertices[to] = srcV[from];
+                if (normals is not null) normals[to] = srcN[from];
+                if (uv is not null) uv[to] = srcUv[from];
+                if (colours is not null) colours[to] = srcC[from];
+            }
+        var triangles = new int[(ni - 1) * (nj - 1) * 6];
+        int t = 0;
+        for (int b = 0; b + 1 < nj; b++)
+            for (int a = 0; a + 1 < ni; a++)
+            {
+                int bl = b * ni + a, br = bl + 1, tl = bl + ni, tr = tl + 1;
+                // As the grid splits its cells: clockwise seen from above, on the bottom-left to top-right diagonal.
+                triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
+                triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
+            }
+        if (!_drawn.IsLive())
+        {
+            _drawn = new Mesh(grid.Name + " (drawn)");
+            _drawn.MarkDynamic();
+        }
+        _drawn.SetData(vertices, normals, uv, colours, triangles);
+        if (GetComponent<MeshFilter>() is { } filter && !ReferenceEquals(filter.SharedMesh, _drawn)) filter.SharedMesh = _drawn;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Engine.UI;
+
+namespace Content.Training.Scripts;
+
+/// <summary>Presses a key once: down for two frames, then up for two, so the next press counts as a new one.</summary>
+public sealed record PressKey(KeyCode Key) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        if (player.StepFrame < 2) player.Hold(Key);
+        return player.StepFrame >= 4;
+    }
+}
+
+/// <summary>Waits until a voice line has been heard to its end (it must begin within the timeout).</summary>
+public sealed record WaitForVoice(string Line, float TimeoutSeconds = 120f) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        bool playing = IsPlaying(Line);
+        // The step scratch is 1 once the line has been heard.
+        if (player.StepScratch == 0f)
+        {
+            if (playing) player.StepScratch = 1f;
+            else if (player.InStep > TimeoutSeconds) player.Fail($"the voice line '{Line}' was not heard within {TimeoutSeconds} s");
+            return false;
+        }
+        return !playing;
+    }
+
+    private static bool IsPlaying(string line)
+    {
+        foreach (var source in EngineObject.FindObjectsOfType<AudioSource>())
+            if (source.IsPlaying && source.Clip?.Name == line) return true;
+        return false;
+    }
+}
+
+/// <summary>Waits until a scene object of the name is shown (active in the scene).</summary>
+public sealed record WaitForShown(string ObjectName, float TimeoutSeconds = 60f) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        if (GameObject.Find(ObjectName) is { ActiveInHierarchy: true }) return true;
+        if (player.InStep > TimeoutSeconds) player.Fail($"'{ObjectName}' was not shown within {TimeoutSeconds} s");
+        return false;
+    }
+}
+
+/// <summary>
+/// Walks (W held) towards a scene object, keeping it ahead with the right mouse button and the mouse, until
+/// the own transceiver's group-check screen shows a distance: the device in the left hand is within a metre
+/// of a sending one (the transceiver must be on group check).
+/// </summary>
+public sealed record WalkToGroupCheck(string Target, float TimeoutSeconds = 60f) : ScriptStep
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        if (GroupCheckReading() is not null) return true;
+        if (player.InStep > TimeoutSeconds)
+        {
+            player.Fail($"the group check showed no distance after {TimeoutSeconds} s");
+            return false;
+        }
+        var target = GameObject.Find(Target)?.Transform;
+        if (Camera.Main is null || target is null)
+        {
+            player.Fail($"no camera or no '{Target}' to walk to");
+            return false;
+        }
+        player.WalkTowards(target.Position, dt);
+        return false;
+    }
+
+    /// <summary>The distance the own transceiver's group-check screen shows, or null while it shows none.</summary>
+    public static float? GroupCheckReading()
+    {
+        var check = GameObject.Find(TrainingScenario.OwnTransceiverObjectName)?.Transform.Find("Display/GroupCheck");
+        if (check is null || !check.GameObject.ActiveInHierarchy) return null;
+        var text = check.Find("Check")?.GetComponent<Text>()?.Value;
+        if (string.IsNullOrEmpty(text)) return null;
+        return float.TryParse(text.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : null;
+    }
+}
+
+/// <summary>
+/// Lays the card that reads the text of <paramref name="Term"/> onto slot <paramref name="Slot"/> of the card
+/// board: points at the card, holds the left button, carries it over the slot and lets go there.
+/// </summary>
+public sealed record LayCard(string Term, int Slot) : ScriptStep
+{
+    private const int Point = 12, Grab = 18, Carry = 36, Release = 42;
+
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        var board = GameObject.Find(CardBoard.ObjectName)?.Transform;
+        var camera = Camera.Main;
+        var card = FindCard(Content.GameTexts.Get(Term));
+        var slot = board?.Find(CardBoard.SlotPrefix + Slot)?.Find("Snap");
+        if (camera is null || card is null || slot is null)
+        {
+            player.Fail($"no board, no card reading '{Content.GameTexts.Get(Term)}' or no slot {Slot}");
+            return false;
+        }
+        int frame = player.StepFrame;
+        var aim = frame < Grab ? card.Position : slot.Position;
+        var screen = camera.WorldToScreenPoint(aim);
+        InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
+        if (frame >= Point && frame < Carry) player.Hold(KeyCode.Mouse0);
+        if (frame < Release) return false;
+        if (!ReferenceEquals(card.Parent, slot)) player.Fail($"the card '{Content.GameTexts.Get(Term)}' did not land on slot {Slot}");
+        return true;
+    }
+
+    /// <summary>The card whose face reads the text, wherever it is (on the board or in a hand).</summary>
+    public static Transform? FindCard(string text)
+    {
+        foreach (var label in EngineObject.FindObjectsOfType<Text>())
+            if (label.Value == text && label.Transform.Parent?.Parent is { } card && card.Name.StartsWith(CardBoard.CardPrefix, StringComparison.Ordinal))
+                return card;
+        return null;
+    }
+}
+
+/// <summary>
+/// Presses a world-space confirm button with the active hand's fingertip, as a trainee does: points at it,
+/// pulls the hand back in front of its face with the mouse wheel, pushes it in until the button goes (its
+/// panel hides on the press), and resets the hand's push and pull (X). The wheel is turned by so much a frame
+/// that the hand moves the same few centimetres a frame at any frame rate: in big steps the fingertip could
+/// jump past the face without ever being seen in front of it.
+/// </summary>
+public sealed record Confirm(string ButtonName) : ScriptStep
+{
+    private const int Point = 12, PullBack = 8, MaxPush = 40;
+    /// <summary>Metres the hand moves per frame, and what the rig's wheel moves it per notch and second.</summary>
+    private const float StepMetres = 0.04f, WheelMetresPerSecond = 5f;
+
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        var button = GameObject.Find(ButtonName);
+        bool shown = button is { ActiveInHierarchy: true };
+        // The step scratch: 0 before the button was seen, 1 while pressing it, 2 and up the frames since it went.
+        if (player.StepScratch >= 2f || (player.StepScratch == 1f && !shown))
+        {
+            player.StepScratch++;
+            if (player.StepScratch <= 4f) player.Hold(KeyCode.X);
+            return player.StepScratch > 6f;
+        }
+        if (!shown || Camera.Main is not { } camera)
+        {
+            if (player.InStep > 5f) player.Fail($"no '{ButtonName}' shown to press");
+            return false;
+        }
+        player.StepScratch = 1f;
+        int frame = player.StepFrame;
+        var screen = camera.WorldToScreenPoint(button!.Transform.Position);
+        InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
+        if (frame < Point || dt <= 0f) return false;
+        float notches = StepMetres / (dt * WheelMetresPerSecond);
+        if (frame < Point + PullBack) InputState.AddScroll(new Vector2(0f, -notches));
+        else if (frame < Point + PullBack + MaxPush) InputState.AddScroll(new Vector2(0f, notches));
+        else player.Fail($"'{ButtonName}' did not press");
+        return false;
+    }
+}
