@@ -57,6 +57,9 @@ internal static class Program
     {
         var result = DesktopHost.Run(new DesktopHostOptions
         {
+            // The physics runs at 90 Hz, as a headset's display would: more frames only burn the CPU (and frame-
+            // counted waits in the check scenes and scripts would shrink in real time).
+            TargetFps = (int)MathF.Round(1f / PhysicsStep),
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             RandomSeed = options.Seed,
