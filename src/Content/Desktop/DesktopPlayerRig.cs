@@ -11,13 +11,14 @@ namespace Content.Desktop;
 /// </summary>
 public static class DesktopPlayerRig
 {
-    public const string TeleportManagerObjectName = "Teleport Manager";
     public const string RigObjectName = "Player Rig";
     public const string HeadObjectName = "Head";
     public const string FingertipObjectName = "Fingertip";
     public const int HandLayer = 8;
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
     public const int GearLayer = 5;
+    /// <summary>The layer of the teleport surfaces: the teleport ray looks at them only (the snow's own collider lies in the same place).</summary>
+    public const int TeleportLayer = 7;
     public const string EmulatorScheme = EmulatorControls.Group;
     /// <summary>The action that steps the own transceiver (in the left hand) to its next mode.</summary>
     public const string TransceiverModeAction = "TransceiverMode";
@@ -79,8 +80,8 @@ public static class DesktopPlayerRig
         root.Transform.Position = TrainingTerrain.OnSnow(x, z);
         var player = root.AddComponent<Kelvo_Player>();
         player._actionAssetsToEnable = [asset];
-        new GameObject(TeleportManagerObjectName).Transform.SetParent(root.Transform, false);
-        root.Transform.Find(TeleportManagerObjectName)!.GameObject.AddComponent<Kelvo_TeleportManager>();
+        // The teleport manager moves the object it is on: the rig, with the head and the hands.
+        root.AddComponent<Kelvo_TeleportManager>();
 
         var head = new GameObject(HeadObjectName) { Tag = Camera.MainCameraTag };
         head.Transform.SetParent(root.Transform, false);
@@ -132,7 +133,11 @@ public static class DesktopPlayerRig
         ray._useTeleportAction = new(EmulatorControls.Key(map, "Teleport", "<Keyboard>/space", InputActionType.Button));
         ray._rayMode = Kelvo_TeleportRay.RayMode.ProjectileCurve;
         ray._maxTeleportRange = new FloatReference(15f);
-        ray._raycastLayerMask = 1;
+        ray._raycastLayerMask = 1 << TeleportLayer;
+        // A curve that meets the snow from hand height and carries up to the range when aimed a little up.
+        ray.curveStartVelocity = 12f;
+        ray.maxProjectileTime = 1.2f;
+        ray.maxProjectileSegments = 30;
 
         root.AddComponent<WalkableSnowKeeper>()._head = head.Transform;
         // The controls belong to this rig: they go with it, and with them every binding to its components.

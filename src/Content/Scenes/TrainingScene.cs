@@ -49,7 +49,7 @@ public static class TrainingScene
         slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
         TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
         // Teleports land only on the walkable square, so no teleport leaves it.
-        var surface = new GameObject(TeleportSurfaceObjectName);
+        var surface = new GameObject(TeleportSurfaceObjectName) { Layer = DesktopPlayerRig.TeleportLayer };
         surface.Transform.SetParent(slope.Transform, false);
         surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();

@@ -115,7 +115,7 @@ public static class TrainingScenario
     /// </summary>
     private static void BuildTeleportPenalty(ScenarioAssets a, DesktopPlayerRig.Parts rig)
     {
-        var manager = rig.Root.Transform.Find(DesktopPlayerRig.TeleportManagerObjectName)?.GetComponent<Varnu.Kelvo.Kelvo_TeleportManager>();
+        var manager = rig.Root.GetComponent<Varnu.Kelvo.Kelvo_TeleportManager>();
         if (manager is null) Debug.LogError("[TrainingScenario] The rig has no teleport manager: teleports stay unfaded and free.");
         else manager._screenFadeSettings = a.TeleportFade;
         var pipeline = GraphicsSettings.CurrentRenderPipeline;

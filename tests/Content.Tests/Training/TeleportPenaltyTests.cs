@@ -28,6 +28,9 @@ public class TeleportPenaltyTests : ScriptedRunFixture
         for (int i = 0; i < 60; i++) EngineLoop.RunFrame(Dt);
 
         Assert.NotNull(started);
+        // The trainee went with it: the view stands over the target.
+        var now = Camera.Main!.Transform.Position;
+        Assert.InRange(new Vector2(now.X - to.X, now.Z - to.Z).Length(), 0f, 0.05f);
         Assert.True(manager.ScreenFadeSettings.IsLive());
         Assert.False(started!.IsInstant);
         float cost = tracker!.GetTeleportSeconds(started.StartPostionTS, started.EndPostionTS);
@@ -39,6 +42,36 @@ public class TeleportPenaltyTests : ScriptedRunFixture
         // It lengthens the search, it is no mistake on the penalty panel.
         Assert.Empty(a.Penalties.GetActivePenalties());
         Assert.Equal(a.TeleportFade.ColorFadedOut, a.TeleportFade.GetCurrentColor());
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-20f)]
+    public void Space_held_and_released_during_the_search_jumps_ahead_onto_the_snow_and_costs_its_seconds(float pitchDown)
+    {
+        Play(new RunScript("to-search", [.. RunScript.ToSearch, new LookPitch(pitchDown), new Wait(0.5f)], []));
+        var a = ScenarioAssets.Current;
+        var ray = EngineObject.FindObjectOfType<Kelvo_TeleportRay>()!;
+        float before = a.Blackboard.GetOrCreateDefault(a.CurrentTime);
+        var from = Camera.Main!.Transform.Position;
+        // Aim for a moment, then let go.
+        for (int i = 0; i < 30; i++)
+        {
+            InputState.SetKey(KeyCode.Space, true);
+            EngineLoop.RunFrame(Dt);
+        }
+        Assert.True(ray.HasValidTarget);
+        InputState.SetKey(KeyCode.Space, false);
+        for (int i = 0; i < 60; i++) EngineLoop.RunFrame(Dt);
+
+        var moved = Camera.Main!.Transform.Position - from;
+        float metres = moved.Length();
+        Assert.InRange(metres, 2f, 15f);
+        // Downhill or level: a second per metre, over the one second of frames.
+        float after = a.Blackboard.GetOrCreateDefault(a.CurrentTime);
+        Assert.True(moved.Y <= 1f);
+        Assert.InRange(after - before, metres * TrainingScenario.TeleportSecondsPerMeter + 1.4f, metres * TrainingScenario.TeleportSecondsPerMeter + 1.6f);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }
