@@ -63,12 +63,7 @@ public static class TeleportCheckScene
         head.Transform.SetLocalPositionAndRotation(new Vector3(0f, 1.6f, 0f), Quaternion.Euler(25f, 0f, 0f));
         player._vrCamera = head.AddComponent<Camera>();
 
-        var fade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
-        fade.Name = "TeleportFade";
-        fade.material = new Material(Shader.UnlitName) { Name = "TeleportFadeOverlay", RenderQueue = 3000 };
-        fade.fadeInDuration.Value = 0.15f;
-        fade.fadeOutDuration.Value = 0.15f;
-        fade.SetCurrentColor(fade.ColorFadedOut);
+        var fade = Content.Training.ScenarioAssets.ScreenFade("TeleportFade", 0.15f);
         var feature = new ScreenFadeRenderFeature();
         GraphicsSettings.CurrentRenderPipeline.AddRendererFeature(feature);
         feature.RenderSettings = fade;

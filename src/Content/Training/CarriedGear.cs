@@ -51,11 +51,17 @@ public sealed class CarriedGear : MonoBehaviour
         }
         var head = _head.IsLive() ? _head : Kelvo_Player.VRMainCamera?.Transform;
         if (_taken || !head.IsLive()) return;
-        var forward = head.Forward;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        var turn = HeadingTurn(head);
         var beside = head.Position + Vector3.Transform(new Vector3(_offset.X, 0f, _offset.Z), turn);
         Transform.SetPositionAndRotation(TrainingTerrain.OnSnow(beside.X, beside.Z) + new Vector3(0f, _offset.Y, 0f),
             _turnWithHead ? turn : Quaternion.Identity);
+    }
+
+    /// <summary>The turn about the vertical of a transform's heading (its forward on the ground).</summary>
+    internal static Quaternion HeadingTurn(Transform head)
+    {
+        var forward = head.Forward;
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
 
     private bool IsHeld()

@@ -37,8 +37,7 @@ public sealed class CarriedPhone : MonoBehaviour
 
     private void Place(Transform head)
     {
-        var forward = head.Forward;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        var turn = CarriedGear.HeadingTurn(head);
         var away = Vector3.Transform(_offset, turn);
         // The screen (the phone's -Z) faces the eye; its top points away from the trainee.
         var rotation = Quaternion.LookRotation(Vector3.Normalize(away), Vector3.Transform(Vector3.UnitZ, turn));

@@ -48,12 +48,7 @@ public sealed class ScenarioAssets
         VeryCloseSearch = Tone(TrainingSounds.SearchVeryClose, true);
 
         Penalties = Guid<SORuntimePenaltyContainer>("SORuntimePenaltyContainer_Run");
-        TeleportFade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
-        TeleportFade.Name = "TeleportFade";
-        TeleportFade.material = new Material(Shader.UnlitName) { Name = "TeleportFadeOverlay", RenderQueue = 3000 };
-        TeleportFade.fadeInDuration.Value = 0.15f;
-        TeleportFade.fadeOutDuration.Value = 0.15f;
-        TeleportFade.SetCurrentColor(TeleportFade.ColorFadedOut);
+        TeleportFade = ScreenFade("TeleportFade", 0.15f);
         foreach (var term in GameTexts.PenaltyKinds)
         {
             var kind = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Penalty>(term, NameGuid(term), k =>
@@ -123,12 +118,7 @@ public sealed class ScenarioAssets
         SosIssued = Prop<SOBlackboardProperty_Bool>("WasSOSIssued");
         SosByPhoneCall = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_PhoneCall");
         SosByApp = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_App");
-        CallFade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
-        CallFade.Name = "CallFade";
-        CallFade.material = new Material(Shader.UnlitName) { Name = "CallFadeOverlay", RenderQueue = 3000 };
-        CallFade.fadeInDuration.Value = 1.5f;
-        CallFade.fadeOutDuration.Value = 1.5f;
-        CallFade.SetCurrentColor(CallFade.ColorFadedOut);
+        CallFade = ScreenFade("CallFade", 1.5f);
 
         CompanionLvsState = Prop<SOBlackboardProperty_SerializableScriptableObject>("CompanionLVSState");
         GroupCheckDone = Prop<SOBlackboardProperty_Bool>("GroupCheckDone");
@@ -288,6 +278,18 @@ public sealed class ScenarioAssets
             _bracketColours[bracket] = value;
         }
         return value;
+    }
+
+    /// <summary>Screen fade settings drawn over everything, as long in as out, starting clear.</summary>
+    internal static SOScreenFadeSettings ScreenFade(string name, float seconds)
+    {
+        var fade = ScriptableObject.CreateInstance<SOScreenFadeSettings>();
+        fade.Name = name;
+        fade.material = new Material(Shader.UnlitName) { Name = name + "Overlay", RenderQueue = 3000 };
+        fade.fadeInDuration.Value = seconds;
+        fade.fadeOutDuration.Value = seconds;
+        fade.SetCurrentColor(fade.ColorFadedOut);
+        return fade;
     }
 
     private static SOAudioItem_Basic Tone(string sound, bool loop)
