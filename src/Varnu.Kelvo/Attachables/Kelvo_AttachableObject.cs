@@ -53,6 +53,9 @@ public class Kelvo_AttachableObject : MonoBehaviour, IAttachEvents
     public static IReadOnlyDictionary<Kelvo_SOAttachableObjectEnumEntry, HashSet<Kelvo_AttachableObject>> AttachableObjectMapping => _attachableObjectMapping;
     public static IReadOnlyCollection<Kelvo_AttachableObject> AllAttachables => _allAttachables;
 
+    /// <summary>The same set, for walks every frame: its struct enumerator does not allocate.</summary>
+    internal static HashSet<Kelvo_AttachableObject> LiveAttachables => _allAttachables;
+
     public Kelvo_SOAttachableObjectEnumEntry? ID
     {
         get => _id;

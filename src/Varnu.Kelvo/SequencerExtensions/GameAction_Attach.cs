@@ -34,7 +34,7 @@ public class GameAction_AttachAnyObject : GameAction
             }
             return ActionResult.None;
         }
-        foreach (var obj in Kelvo_AttachableObject.AllAttachables)
+        foreach (var obj in Kelvo_AttachableObject.LiveAttachables)
             if (ObjectCounts(obj) && TargetCounts(obj.CurrentTarget)) return ActionResult.Success;
         return ActionResult.None;
     }

@@ -169,3 +169,17 @@ public class WristwatchTests : ScriptedRunFixture
         Assert.Contains(text, new[] { "01:14", "01:15", "01:16" });
     }
 }
+
+/// <summary>Steady frames of the search allocate nothing, the running wristwatch included.</summary>
+public class SearchFrameAllocationTests : ScriptedRunFixture
+{
+    [Fact]
+    public void Frames_of_the_search_with_the_clock_running_allocate_nothing()
+    {
+        Play(new RunScript("search", [.. RunScript.ToSearch, new Wait(5f)], []));
+        for (int i = 0; i < 30; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+        // Rounds shorter than a second: the watch's text changes once a second, and only then makes a new string.
+        long bytes = Allocation.Least(() => { for (int i = 0; i < 10; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime); }, rounds: 8);
+        Assert.Equal(0, bytes);
+    }
+}

@@ -35,6 +35,8 @@ public class TextFormattingTests : BlackboardFixture
     [InlineData(1.5f, @"hh\:mm", Hint.IsTimeSpan | Hint.InputInHours, "01:30")]
     [InlineData(3.14159f, "00.00", Hint.IsNumber, "03.14")]
     [InlineData(3.14159f, "00.0", Hint.IsTimeSpan | Hint.IsNumber, "03.1")] // no unit: on to the number
+    [InlineData(1e20f, @"mm\:ss", Hint.IsTimeSpan | Hint.InputInSeconds, "1E+20")] // beyond a duration: the plain value
+    [InlineData(1e30f, "0", Hint.IsNumber, "1000000015047470000000000000000")]
     [InlineData(2f, "[{0}]", Hint.None, "[2]")]
     [InlineData(2f, "{0:0.0}", Hint.None, "2.0")]
     public void Entries_format_durations_numbers_and_composite_texts(float value, string pattern, Hint hint, string expected)
@@ -55,9 +57,21 @@ public class TextFormattingTests : BlackboardFixture
 
         _bb.SetValue(_time, 61f);
         Assert.Equal("Anna /  / 1:01", _label.Value);
+        // Writes that change nothing shown leave the label as it is; the next change shows.
+        _bb.SetValue(_time, 61.9f);
+        Assert.Equal("Anna /  / 1:01", _label.Value);
+        _bb.SetValue(_time, 62f);
+        Assert.Equal("Anna /  / 1:02", _label.Value);
         c.Enabled = false;
         _bb.SetValue(_name, "Ben");
-        Assert.Equal("Anna /  / 1:01", _label.Value);
+        Assert.Equal("Anna /  / 1:02", _label.Value);
+        // Enabled again, it shows what changed meanwhile, and writes the label even if nothing did.
+        c.Enabled = true;
+        Assert.Equal("Ben /  / 1:02", _label.Value);
+        c.Enabled = false;
+        _label.Value = "overwritten";
+        c.Enabled = true;
+        Assert.Equal("Ben /  / 1:02", _label.Value);
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
 
     private Action<IBlackboardEventSystemEntryNotify>? _listener;
     private readonly List<SOBlackboardProperty> _registered = new();
+    // The entries' texts and the format last shown, kept to tell whether the label must change.
+    private object?[] _texts = Array.Empty<object?>();
+    private string? _shownFormat;
 
     protected override void Awake()
     {
@@ -69,6 +72,7 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
             _blackboard!.RegisterListener((IBlackboardProperty)entry.property!, _listener);
             _registered.Add(entry.property!);
         }
+        _shownFormat = null; // the label is written on enable even when no entry's text changed
         UpdateText();
     }
 
@@ -78,19 +82,79 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         _registered.Clear();
     }
 
-    /// <summary>Formats every entry anew and puts the composite text into the label.</summary>
+    /// <summary>
+    /// Formats every entry anew and puts the composite text into the label, unless no entry's text changed: a
+    /// clock written every frame but shown in seconds then costs no new string.
+    /// </summary>
     public void UpdateText()
     {
-        var texts = new object?[_properties.Length];
-        for (int i = 0; i < _properties.Length; i++) texts[i] = EntryText(_properties[i]);
+        string format = _formattingString.Value ?? "";
+        bool changed = _texts.Length != _properties.Length || !ReferenceEquals(format, _shownFormat);
+        if (_texts.Length != _properties.Length) _texts = new object?[_properties.Length];
+        for (int i = 0; i < _properties.Length; i++) changed |= RefreshEntryText(i);
+        if (!changed) return;
+        _shownFormat = format;
         try
         {
-            _tmpText!.Value = string.Format(CultureInfo.CurrentCulture, _formattingString.Value ?? "", texts);
+            _tmpText!.Value = string.Format(CultureInfo.CurrentCulture, format, _texts);
         }
         catch (FormatException e)
         {
             // More placeholders than entries, or a broken format: the label keeps what it showed.
             Debug.LogError("Text formatting failed: " + e.Message, this);
+        }
+    }
+
+    /// <summary>Formats entry <paramref name="index"/>; true when its text differs from the one shown.</summary>
+    private bool RefreshEntryText(int index)
+    {
+        var entry = _properties[index];
+        string? shown = _texts[index] as string;
+        Span<char> buffer = stackalloc char[64];
+        if (entry is not null && entry.property.IsLive() && TryFormatNumber(entry, buffer, out int written))
+        {
+            var text = buffer[..written];
+            if (shown is not null && text.SequenceEqual(shown)) return false;
+            _texts[index] = new string(text);
+            return true;
+        }
+        string formatted = EntryText(entry);
+        if (string.Equals(formatted, shown, StringComparison.Ordinal)) return false;
+        _texts[index] = formatted;
+        return true;
+    }
+
+    /// <summary>
+    /// The duration or number text of a numeric property written into <paramref name="into"/> without boxing
+    /// the value; false where only the general path can format it (other types, composite patterns, a broken
+    /// pattern, a value out of range, a text too long).
+    /// </summary>
+    private bool TryFormatNumber(FormattingEntry entry, Span<char> into, out int written)
+    {
+        written = 0;
+        var hint = entry._dataHint;
+        if ((hint & (DataHint.IsTimeSpan | DataHint.IsNumber)) == 0) return false;
+        double amount;
+        switch (entry.property)
+        {
+            case IBlackboardProperty<float> f: amount = _blackboard!.GetOrCreateDefault(f); break;
+            case IBlackboardProperty<double> d: amount = _blackboard!.GetOrCreateDefault(d); break;
+            case IBlackboardProperty<int> n: amount = _blackboard!.GetOrCreateDefault(n); break;
+            case IBlackboardProperty<long> l: amount = _blackboard!.GetOrCreateDefault(l); break;
+            default: return false;
+        }
+        var culture = CultureInfo.CurrentCulture;
+        string pattern = entry.formattingString.Value ?? "";
+        try
+        {
+            if ((hint & DataHint.IsTimeSpan) != 0 && Duration(amount, hint) is { } duration)
+                return duration.TryFormat(into, out written, pattern, culture);
+            if ((hint & DataHint.IsNumber) != 0) return amount.TryFormat(into, out written, pattern, culture);
+            return false;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+        {
+            return false;
         }
     }
 
@@ -103,9 +167,9 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         var hint = entry._dataHint;
         try
         {
-            if (hint.HasFlag(DataHint.IsTimeSpan) && Duration(ToDouble(value), hint) is { } duration)
+            if ((hint & DataHint.IsTimeSpan) != 0 && Duration(ToDouble(value), hint) is { } duration)
                 return duration.ToString(pattern, culture);
-            if (hint.HasFlag(DataHint.IsNumber)) return ToDouble(value).ToString(pattern, culture);
+            if ((hint & DataHint.IsNumber) != 0) return ToDouble(value).ToString(pattern, culture);
             return string.Format(culture, pattern, value);
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
@@ -117,10 +181,10 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
     /// <summary>The number as a duration in the first unit flag set, or none without a unit.</summary>
     private static TimeSpan? Duration(double amount, DataHint hint)
     {
-        if (hint.HasFlag(DataHint.InputInMilliseconds)) return TimeSpan.FromMilliseconds(amount);
-        if (hint.HasFlag(DataHint.InputInSeconds)) return TimeSpan.FromSeconds(amount);
-        if (hint.HasFlag(DataHint.InputInMinutes)) return TimeSpan.FromMinutes(amount);
-        if (hint.HasFlag(DataHint.InputInHours)) return TimeSpan.FromHours(amount);
+        if ((hint & DataHint.InputInMilliseconds) != 0) return TimeSpan.FromMilliseconds(amount);
+        if ((hint & DataHint.InputInSeconds) != 0) return TimeSpan.FromSeconds(amount);
+        if ((hint & DataHint.InputInMinutes) != 0) return TimeSpan.FromMinutes(amount);
+        if ((hint & DataHint.InputInHours) != 0) return TimeSpan.FromHours(amount);
         return null;
     }
 
