@@ -104,9 +104,10 @@ public static class TrainingScenario
         return new Parts { BuriedPerson = buried, BuriedTransceiver = buriedDevice, OwnTransceiver = own, Clock = clock, Sequence = sequence };
     }
 
-    /// <summary>Seconds a teleport costs per metre, and per metre of climb.</summary>
+    /// <summary>Seconds a teleport costs per metre, and per metre of climb once it climbs more than the threshold (metres).</summary>
     public const float TeleportSecondsPerMeter = 1f;
     public const float TeleportSecondsPerMeterUpwards = 1.5f;
+    public const float TeleportClimbThreshold = 1f;
     public const string TeleportPenaltyObjectName = "Teleport Penalty";
 
     /// <summary>
@@ -135,6 +136,7 @@ public static class TrainingScenario
         tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
         tracker._teleportTimePerMeter = TeleportSecondsPerMeter;
         tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
+        tracker._threshholdUpwardsMovement = TeleportClimbThreshold;
         tracker._conditionTeleportPenaltyActive = Equal(a.Blackboard, a.SearchClockOn, true);
         go.SetActive(true);
     }

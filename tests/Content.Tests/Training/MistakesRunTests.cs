@@ -26,14 +26,17 @@ public class MistakesRunTests : ScriptedRunFixture
     public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()
     {
         var script = RunScript.Mistakes;
-        // The shovel left with the companion (counted at the equipment check), the group check skipped, no call for
-        // help (at the end of the search).
+        // The shovel left with the companion (counted at the equipment check), the group check skipped, long
+        // teleports, no call for help (at the end of the search).
         Assert.Equal(["Penalty.MissingShovel", "Penalty.NoGroupCheck", "Penalty.NoEmergencyCall"], script.ExpectedPenalties);
         // Up to the result, read as the trainee sees it there, then on to the next run.
         int result = script.Steps.ToList().FindIndex(s => s is Mark { Name: RunScript.ResultMark });
         var (player, _) = Play(new RunScript(script.Name, script.Steps.Take(result + 1).ToList(), script.ExpectedPenalties));
 
-        float search = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value;
+        // The teleports lengthen the search by their authored seconds; they are no mistake on the panels.
+        Assert.Equal(2, player.Teleports);
+        Assert.InRange(player.TeleportSeconds, 8f, 40f);
+        float search = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value + player.TeleportSeconds;
         const string score = ResultPanels.ScorePanelObjectName, panel = ResultPanels.PenaltyPanelObjectName;
         Assert.InRange(Seconds(Text(score, "Search Time Time")), (int)MathF.Floor(search) - 1, (int)MathF.Ceiling(search) + 1);
 

@@ -193,6 +193,11 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new WaitFor(Observation.SearchModeShown, 10f),
         // The phone comes out of the backpack, but nobody is called.
         .. PhoneOut,
+        // Long teleports down the slope with the view raised, each paid for in search time.
+        new LookPitch(-20f),
+        new TeleportToward(TrainingScenario.BuriedPersonObjectName, SkipWithin: 25f),
+        new TeleportToward(TrainingScenario.BuriedPersonObjectName, SkipWithin: 25f),
+        new LevelView(),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
         new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),

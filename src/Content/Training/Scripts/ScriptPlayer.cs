@@ -18,6 +18,7 @@ public sealed class ScriptPlayer : EngineSystem
     private readonly RunScript _script;
     private readonly Dictionary<string, float> _marks = new(StringComparer.Ordinal);
     private readonly HashSet<KeyCode> _held = new();
+    private readonly List<KeyCode> _heldBefore = new();
     private int _index = -1;
     private float _inStep;
     private int _stepFrame;
@@ -65,10 +66,11 @@ public sealed class ScriptPlayer : EngineSystem
         }
         if (SearchShownAt is null && Observe(Observation.SearchModeShown)) SearchShownAt = Elapsed;
         // Each step writes the whole input it wants; what it does not hold is up.
-        var held = new List<KeyCode>(_held);
+        _heldBefore.Clear();
+        _heldBefore.AddRange(_held);
         _held.Clear();
         while (!IsDone && Failure is null && Run(CurrentStep!, dt)) Advance();
-        foreach (var key in held) if (!_held.Contains(key)) InputState.SetKey(key, false);
+        foreach (var key in _heldBefore) if (!_held.Contains(key)) InputState.SetKey(key, false);
         foreach (var key in _held) InputState.SetKey(key, true);
     }
 
@@ -100,6 +102,23 @@ public sealed class ScriptPlayer : EngineSystem
 
     /// <summary>Four more numbers the current step may keep between its frames; zero when a step starts.</summary>
     public Vector4 StepState { get; set; }
+
+    /// <summary>Seconds of search time the script's teleports cost, by the authored rates.</summary>
+    public float TeleportSeconds { get; private set; }
+
+    /// <summary>Counts a teleport the script made from <paramref name="start"/> to <paramref name="end"/> (the view's positions).</summary>
+    public void CountTeleport(Vector3 start, Vector3 end)
+    {
+        float rise = end.Y - start.Y;
+        float horizontal = new Vector2(end.X - start.X, end.Z - start.Z).Length();
+        TeleportSeconds += rise <= TrainingScenario.TeleportClimbThreshold
+            ? Vector3.Distance(start, end) * TrainingScenario.TeleportSecondsPerMeter
+            : rise * TrainingScenario.TeleportSecondsPerMeterUpwards + horizontal * TrainingScenario.TeleportSecondsPerMeter;
+        Teleports++;
+    }
+
+    /// <summary>Teleports the script made.</summary>
+    public int Teleports { get; private set; }
 
     /// <summary>Holds a key or mouse button down this frame (what no step holds is up).</summary>
     public void Hold(KeyCode key) => _held.Add(key);
