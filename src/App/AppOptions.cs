@@ -65,9 +65,10 @@ internal sealed record AppOptions
           --script NAME      play a scripted run into the desktop controls and quit when it
                              ends: full (group check, search, call for help, probe,
                              dig, cards, result, next run), dawdling (a long search) or
-                             mistakes (no group check, no call for help); with --until
-                             MARK quit at a mark of the script (search, phone,
-                             pinpointed, probe-strike, search-ended, result)
+                             mistakes (shovel left behind, no group check, long
+                             teleports, no call for help); with --until MARK quit
+                             at a mark of the script (search, phone, pinpointed,
+                             probe-strike, search-ended, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse
