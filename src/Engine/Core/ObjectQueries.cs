@@ -90,14 +90,21 @@ internal static class ObjectQueries
     {
         if (name.Contains('/', StringComparison.Ordinal))
         {
-            var parts = name.TrimStart('/').Split('/', 2);
-            foreach (var scene in SceneManager.SearchOrder())
-                foreach (var root in scene.Roots)
+            // Split by hand: scripts look objects up by path every frame.
+            var path = name.AsSpan().TrimStart('/');
+            int slash = path.IndexOf('/');
+            var rootName = slash < 0 ? path : path[..slash];
+            for (int s = 0; s < SceneManager.SearchSceneCount; s++)
+            {
+                var roots = SceneManager.SearchSceneAt(s).Roots;
+                for (int r = 0; r < roots.Count; r++)
                 {
-                    if (root.Name != parts[0] || !root.ActiveInHierarchy) continue;
-                    var t = parts.Length > 1 ? root.Transform.Find(parts[1]) : root.Transform;
+                    var root = roots[r];
+                    if (!rootName.SequenceEqual(root.Name) || !root.ActiveInHierarchy) continue;
+                    var t = slash >= 0 ? root.Transform.Find(path[(slash + 1)..]) : root.Transform;
                     if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
                 }
+            }
             return null;
         }
         for (int s = 0; s < SceneManager.SearchSceneCount; s++)

@@ -192,15 +192,19 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>The descendant at a '/'-separated path of names; looked up without allocating (it runs every frame).</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
             Transform? next = null;
             foreach (var c in current.Children)
             {
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             }
             if (next is null) return null;
             current = next;

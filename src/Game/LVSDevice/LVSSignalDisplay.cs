@@ -198,7 +198,10 @@ public class LVSSignalDisplay : MonoBehaviour
     {
         if (value == shown) return;
         shown = value;
-        text.Value = value.ToString(_displayTextFormat, DisplayCulture);
+        // Rewritten every frame while the trainee moves: format without a new string where the text stays.
+        Span<char> buffer = stackalloc char[32];
+        if (value.TryFormat(buffer, out int written, _displayTextFormat, DisplayCulture)) text.SetText(buffer[..written]);
+        else text.Value = value.ToString(_displayTextFormat, DisplayCulture);
     }
 
     private static void ShowText(Text text, string value, ref float shown)

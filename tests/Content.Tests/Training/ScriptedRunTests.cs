@@ -170,7 +170,7 @@ public class WristwatchTests : ScriptedRunFixture
     }
 }
 
-/// <summary>Steady frames of the search allocate nothing, the running wristwatch included.</summary>
+/// <summary>Steady frames of the search allocate nothing, with the watch's clock running.</summary>
 public class SearchFrameAllocationTests : ScriptedRunFixture
 {
     [Fact]
@@ -178,8 +178,11 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     {
         Play(new RunScript("search", [.. RunScript.ToSearch, new Wait(5f)], []));
         for (int i = 0; i < 30; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
-        // Rounds shorter than a second: the watch's text changes once a second, and only then makes a new string.
+        var a = ScenarioAssets.Current;
+        float clock = a.Blackboard.GetOrCreateDefault(a.CurrentTime);
+        // Rounds shorter than a second: the watch's text changes once a second, and a text not shown before is made once.
         long bytes = Allocation.Least(() => { for (int i = 0; i < 10; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime); }, rounds: 8);
         Assert.Equal(0, bytes);
+        Assert.True(a.Blackboard.GetOrCreateDefault(a.CurrentTime) > clock + 0.5f);
     }
 }

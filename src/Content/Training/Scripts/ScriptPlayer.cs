@@ -174,8 +174,10 @@ public sealed class ScriptPlayer : EngineSystem
     public static float Reading()
     {
         var text = OwnDisplay()?.Find("Search/Distance")?.GetComponent<Text>()?.Value;
-        if (string.IsNullOrEmpty(text)) return float.PositiveInfinity;
-        var normal = text.Replace(',', '.');
+        if (string.IsNullOrEmpty(text) || text.Length > 32) return float.PositiveInfinity;
+        // The screen shows the app's decimal comma; read it without a new string (this runs every frame).
+        Span<char> normal = stackalloc char[text.Length];
+        text.AsSpan().Replace(normal, ',', '.');
         return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : float.PositiveInfinity;
     }
 

@@ -71,6 +71,16 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Shows the characters of <paramref name="text"/> without allocating when they are what the label shows
+    /// already or have been shown before (see <see cref="TextPool"/>): for labels rewritten every frame.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_text)) return;
+        Value = TextPool.Get(text);
+    }
+
     /// <summary>Font name the backend resolves; null is its default font.</summary>
     public string? Font { get => _font; set { _font = value; SetAllDirty(); } }
 

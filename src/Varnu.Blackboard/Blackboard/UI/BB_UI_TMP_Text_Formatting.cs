@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Varnu.Blackboard;
 
@@ -53,6 +54,7 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
     // The entries' texts and the format last shown, kept to tell whether the label must change.
     private object?[] _texts = Array.Empty<object?>();
     private string? _shownFormat;
+    private CompositeFormat? _composite;
 
     protected override void Awake()
     {
@@ -96,7 +98,15 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         _shownFormat = format;
         try
         {
-            _tmpText!.Value = string.Format(CultureInfo.CurrentCulture, format, _texts);
+            if (_composite is null || !ReferenceEquals(_composite.Format, format))
+            {
+                _composite = null;
+                _composite = CompositeFormat.Parse(format);
+            }
+            // Into a buffer, and from there a pooled string: a text shown before costs no allocation.
+            Span<char> buffer = stackalloc char[256];
+            if (buffer.TryWrite(CultureInfo.CurrentCulture, _composite, out int written, _texts)) _tmpText!.SetText(buffer[..written]);
+            else _tmpText!.Value = string.Format(CultureInfo.CurrentCulture, _composite, _texts);
         }
         catch (FormatException e)
         {
@@ -115,7 +125,7 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         {
             var text = buffer[..written];
             if (shown is not null && text.SequenceEqual(shown)) return false;
-            _texts[index] = new string(text);
+            _texts[index] = TextPool.Get(text);
             return true;
         }
         string formatted = EntryText(entry);

@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Engine.Tests.UI;
+
+/// <summary>Labels set from formatted spans: shown texts and texts seen before cost no allocation.</summary>
+public class TextSpanTests : UIFixture
+{
+    [Fact]
+    public void Setting_a_span_shows_it_and_repeats_of_seen_texts_allocate_nothing()
+    {
+        var label = new GameObject("Label").AddComponent<Text>();
+        string Show(float metres)
+        {
+            Span<char> buffer = stackalloc char[16];
+            metres.TryFormat(buffer, out int written, "0.0", CultureInfo.InvariantCulture);
+            label.SetText(buffer[..written]);
+            return label.Value;
+        }
+
+        Assert.Equal("12.3", Show(12.31f));
+        string first = label.Value;
+        Assert.Equal("12.4", Show(12.4f));
+        // The same text again, and a text shown before: the same strings, nothing made.
+        long bytes = Allocation.Least(() =>
+        {
+            Show(12.32f);
+            Show(12.31f);
+            Show(12.4f);
+        });
+        Assert.Equal(0, bytes);
+        Show(12.3f);
+        Assert.Same(first, label.Value);
+        label.SetText("");
+        Assert.Equal("", label.Value);
+    }
+
+    [Fact]
+    public void The_pool_starts_afresh_when_full_and_still_hands_out_the_right_texts()
+    {
+        TextPool.Clear();
+        for (int i = 0; i < TextPool.Capacity; i++) TextPool.Get(i.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(TextPool.Capacity, TextPool.Count);
+        Assert.Equal("next", TextPool.Get("next"));
+        Assert.Equal(1, TextPool.Count);
+        Assert.Equal("17", TextPool.Get("17"));
+    }
+}
