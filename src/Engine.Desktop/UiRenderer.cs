@@ -160,7 +160,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
                 int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
                 var colour = cmd.TextColor * cmd.ContentColor * tint;
                 var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-                DrawLines(lines, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+                DrawLines(lines, lines.Length, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -278,21 +278,21 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         int maxLines = text.VerticalOverflow == VerticalWrapMode.Truncate
             ? Math.Max(0, (int)MathF.Floor(rect.Height / MathF.Max(text.LineHeight, 1e-3f) + 1e-3f))
             : int.MaxValue;
-        if (lines.Count > maxLines) lines = lines.Take(Math.Max(1, maxLines)).ToList();
-        DrawLines(lines, text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
+        DrawLines(lines, Math.Min(lines.Count, Math.Max(1, maxLines)), text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
             new Vector2(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl)), colour);
     }
 
-    private void DrawLines(IReadOnlyList<string> lines, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
+    private void DrawLines(IReadOnlyList<string> lines, int count, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
     {
         var font = FontFor(size, style);
         float lineH = LineHeightPx(size) * spacing;
-        float blockH = lines.Count * lineH;
+        float blockH = count * lineH;
         int row = (int)align / 3, col = (int)align % 3;
         float y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
         var c = GpuMeshCache.ToColor(colour);
-        foreach (var line in lines)
+        for (int i = 0; i < count; i++)
         {
+            var line = lines[i];
             float w = MeasureTextEx(font, line, size, 0f).X;
             float x = topLeft.X + (col == 0 ? 0f : col == 1 ? (box.X - w) * 0.5f : box.X - w);
             DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) * 0.5f)), size, 0f, c);

@@ -44,4 +44,26 @@ public class TextSpanTests : UIFixture
         Assert.Equal(1, TextPool.Count);
         Assert.Equal("17", TextPool.Get("17"));
     }
+
+    [Fact]
+    public void The_kept_layout_follows_every_change_of_text_markup_width_and_size()
+    {
+        var label = new GameObject("Label").AddComponent<Text>();
+        label.Value = "<b>alpha</b> beta gamma";
+        var wide = label.Layout(1000f);
+        Assert.Equal(["alpha beta gamma"], wide);
+        Assert.Same(wide, label.Layout(1000f));
+        float oneWord = TextMeasurer.Current.MeasureWidth("alpha beta", null, label.FontSize, label.FontStyle);
+        Assert.Equal(["alpha beta", "gamma"], label.Layout(oneWord + 0.5f));
+        label.SetText("alpha\nbeta");
+        Assert.Equal(["alpha", "beta"], label.Layout(1000f));
+        label.FontSize *= 4;
+        // Four times the size: the words no longer fit the width and are broken by characters.
+        var big = label.Layout(oneWord / 3f);
+        Assert.True(big.Count > 2);
+        Assert.Equal("alphabeta", string.Concat(big));
+        label.SupportRichText = false;
+        label.Value = "<b>x</b>";
+        Assert.Equal(["<b>x</b>"], label.Layout(1000f));
+    }
 }

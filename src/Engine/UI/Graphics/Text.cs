@@ -100,7 +100,27 @@ public class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The text as shown, without markup when rich text is on.</summary>
-    public string DisplayText => _supportRichText ? s_tags.Replace(_text, "") : _text;
+    public string DisplayText
+    {
+        get
+        {
+            if (!_supportRichText) return _text;
+            // Drawn every frame: the markup is taken out once per text.
+            if (!ReferenceEquals(_strippedFrom, _text))
+            {
+                _stripped = s_tags.Replace(_text, "");
+                _strippedFrom = _text;
+            }
+            return _stripped;
+        }
+    }
+
+    private string? _strippedFrom;
+    private string _stripped = "";
+
+    // The last layout and what it was made of: labels are laid out every frame they are drawn.
+    private List<string>? _lines;
+    private (string text, string? font, int size, FontStyle style, float width, ITextMeasurer measurer) _linesOf;
 
     public float LineHeight => TextMeasurer.Current.LineHeight(_font, _fontSize) * _lineSpacing;
 
@@ -111,8 +131,17 @@ public class Text : Graphic, ILayoutElement
     public IReadOnlyList<string> Layout(float width)
     {
         var m = TextMeasurer.Current;
+        var of = (DisplayText, _font, _fontSize, _fontStyle, width, m);
+        if (_lines is not null && ReferenceEquals(of.DisplayText, _linesOf.text) && of.Equals(_linesOf)) return _lines;
+        var lines = LayOut(of.DisplayText, width, m);
+        (_lines, _linesOf) = (lines, of);
+        return lines;
+    }
+
+    private List<string> LayOut(string shown, float width, ITextMeasurer m)
+    {
         var lines = new List<string>();
-        foreach (var paragraph in DisplayText.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (float.IsPositiveInfinity(width) || m.MeasureWidth(paragraph, _font, _fontSize, _fontStyle) <= width)
             {
