@@ -12,12 +12,13 @@ namespace Engine.Bench;
 /// </summary>
 public static class WindowFrames
 {
-    public const string Usage = "window [--scene NAME] [--frames N] [--warmup N] [--size WxH]";
+    public const string Usage = "window [--scene NAME] [--frames N] [--warmup N] [--size WxH] [--allocations]";
 
     public static int Run(IReadOnlyList<string> args)
     {
         string scene = "Training";
         int frames = 600, warmup = 60, width = 1280, height = 720;
+        bool allocations = false;
         for (int i = 0; i < args.Count; i++)
         {
             string? Next() => i + 1 < args.Count ? args[++i] : null;
@@ -27,6 +28,7 @@ public static class WindowFrames
                 "--frames" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0,
                 "--warmup" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out warmup),
                 "--size" => TryParseSize(Next(), out width, out height),
+                "--allocations" => allocations = true,
                 _ => false,
             };
             if (!ok)
@@ -41,7 +43,8 @@ public static class WindowFrames
             return 2;
         }
 
-        var probe = new PhaseProbe(frames);
+        using var sampler = allocations ? new AllocationSampler() : null;
+        var probe = new PhaseProbe(frames) { AtFirstMeasuredFrame = sampler is null ? null : sampler.Clear };
         var result = DesktopHost.Run(new DesktopHostOptions
         {
             Width = width,
@@ -62,6 +65,7 @@ public static class WindowFrames
             },
         });
         probe.Print(scene, width, height, result.Frames);
+        sampler?.Print();
         return 0;
     }
 
@@ -76,6 +80,9 @@ public static class WindowFrames
     private sealed class PhaseProbe(int capacity)
     {
         private readonly long[] _start = new long[capacity + 1];
+        private readonly long[] _allocated = new long[capacity + 1];
+
+        public Action? AtFirstMeasuredFrame { get; init; }
         private readonly long[] _renderStart = new long[capacity];
         private readonly long[] _renderEnd = new long[capacity];
         private readonly long[] _presentStart = new long[capacity];
@@ -100,7 +107,12 @@ public static class WindowFrames
             public override void InputUpdate()
             {
                 p._frame++;
-                if (p.Index >= 0 && p.Index <= p._renderStart.Length) p._start[p.Index] = Stopwatch.GetTimestamp();
+                if (p.Index >= 0 && p.Index <= p._renderStart.Length)
+                {
+                    p._start[p.Index] = Stopwatch.GetTimestamp();
+                    if (p.Index == 0) p.AtFirstMeasuredFrame?.Invoke();
+                    p._allocated[p.Index] = GC.GetAllocatedBytesForCurrentThread();
+                }
             }
         }
 
@@ -151,6 +163,7 @@ public static class WindowFrames
                 m / (total / 1000.0), total / m, frame[m / 2], frame[(int)(m * 0.95)], frame[m - 1]));
             Console.WriteLine(string.Format(c, "  per frame: engine {0:F2} ms, draw submission {1:F2} ms, gui and end of frame {2:F2} ms, present {3:F2} ms",
                 update / m, render / m, gui / m, present / m));
+            Console.WriteLine(string.Format(c, "  allocated on the main thread: {0:F0} B per frame", (_allocated[m] - _allocated[0]) / (double)m));
         }
     }
 }
