@@ -20,7 +20,7 @@ public class TextCheckSceneTests : EngineFixture
         ContentCatalogue.RegisterAll();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         try
         {
@@ -28,7 +28,7 @@ public class TextCheckSceneTests : EngineFixture
         }
         finally
         {
-            base.Dispose();
+            base.Dispose(disposing);
         }
     }
 
