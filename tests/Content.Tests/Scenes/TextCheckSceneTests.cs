@@ -1,5 +1,4 @@
 using Content.Scenes;
-using Engine.UI;
 
 namespace Content.Tests.Scenes;
 
