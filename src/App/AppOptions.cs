@@ -88,7 +88,7 @@ internal sealed record AppOptions
         {
             string arg = args[i];
             string? inline = null;
-            int eq = arg.IndexOf('=');
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
             {
                 inline = arg[(eq + 1)..];

@@ -15,7 +15,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
             output.WriteLine(run.Stdout);
             output.WriteLine(run.Stderr);
             Assert.Equal(0, run.ExitCode);
-            Assert.Contains("Average fps:", run.Stdout);
+            Assert.Contains("Average fps:", run.Stdout, StringComparison.Ordinal);
             Assert.True(File.Exists(png), "no screenshot was written");
 
             var img = PngImage.Load(png);
@@ -91,8 +91,8 @@ public sealed class AppRunTests(ITestOutputHelper output)
             Assert.True(colours.Count >= 6, $"the window looks flat: {colours.Count} colour buckets");
             Assert.True(bright > 50, "no text or highlights visible");
             // Without a sound device: one quiet line, no sound-library noise, no warning at exit.
-            Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout);
-            Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout);
+            Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout, StringComparison.Ordinal);
+            Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout, StringComparison.Ordinal);
         }
         finally
         {
@@ -106,7 +106,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         var run = AppProcess.Run(["--headless", "--frames", "30"], withoutDisplay: true);
         output.WriteLine(run.Stdout + run.Stderr);
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Ran 30 frames headless", run.Stdout);
+        Assert.Contains("Ran 30 frames headless", run.Stdout, StringComparison.Ordinal);
         // It boots through the manager scene, which loads the training slope and starts its controller.
         int loading = run.Stdout.IndexOf("Starting to load scene: Training", StringComparison.Ordinal);
         int loaded = run.Stdout.IndexOf("Finished loading: Training", StringComparison.Ordinal);
@@ -132,7 +132,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         var run = AppProcess.Run(["--headless", "--frames", "30", "--sample", "GameStateManager"], withoutDisplay: true);
         output.WriteLine(run.Stdout + run.Stderr);
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Finished loading: Sample_SceneA", run.Stdout);
+        Assert.Contains("Finished loading: Sample_SceneA", run.Stdout, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
     {
         var run = AppProcess.Run(["--frames", "5"], withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("No display found (DISPLAY/WAYLAND_DISPLAY not set). Run with --headless, or under xvfb-run.", run.Stderr);
+        Assert.Contains("No display found (DISPLAY/WAYLAND_DISPLAY not set). Run with --headless, or under xvfb-run.", run.Stderr, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -154,7 +154,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
         string[] args = value is null ? ["--headless", flag] : ["--headless", flag, value];
         var run = AppProcess.Run(args, withoutDisplay: true);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message, run.Stderr);
+        Assert.Contains(message, run.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
             Assert.Matches(@"(^|\s)" + scene.Replace("Sample_", "", StringComparison.Ordinal) + @"(\s|$|\))", run.Stdout);
         string readme = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "README.md"));
         foreach (var name in new[] { "Training", "Result", "Reset", "Slope", "RenderCheck", "PerfCheck", "TextCheck", "EmulatorCheck", "GameStateManager", "BlackboardLogger", "UserData" })
-            Assert.Contains("`" + name + "`", readme);
+            Assert.Contains("`" + name + "`", readme, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -197,8 +197,8 @@ public sealed class AppRunTests(ITestOutputHelper output)
             Assert.Equal(2, run.ExitCode);
             var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Single(lines);
-            Assert.StartsWith("--screenshot:", lines[0]);
-            Assert.DoesNotContain("   at ", run.Stderr);
+            Assert.StartsWith("--screenshot:", lines[0], StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
         }
         finally { Directory.Delete(dir, true); }
     }

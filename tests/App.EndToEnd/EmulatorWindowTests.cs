@@ -63,19 +63,20 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
         try
         {
             Assert.NotNull(WaitForLine(log, "EmulatorCheck: ready", app, TimeSpan.FromSeconds(60)));
-            // The window opens at the screen's top-left; point well left of its middle, a little low.
-            X11.XTestFakeMotionEvent(display, -1, 640, 360, IntPtr.Zero);
-            X11.XFlush(display);
+            // The window opens at the screen's top-left; point well left of its middle, a little low. The calls'
+            // status is not read: the logged hand switch below shows whether the events arrived.
+            _ = X11.XTestFakeMotionEvent(display, -1, 640, 360, IntPtr.Zero);
+            _ = X11.XFlush(display);
             Thread.Sleep(300);
-            X11.XTestFakeMotionEvent(display, -1, 240, 430, IntPtr.Zero);
-            X11.XFlush(display);
+            _ = X11.XTestFakeMotionEvent(display, -1, 240, 430, IntPtr.Zero);
+            _ = X11.XFlush(display);
             Thread.Sleep(1000);
             uint tab = X11.XKeysymToKeycode(display, X11.XK_Tab);
-            X11.XTestFakeKeyEvent(display, tab, true, IntPtr.Zero);
-            X11.XFlush(display);
+            _ = X11.XTestFakeKeyEvent(display, tab, true, IntPtr.Zero);
+            _ = X11.XFlush(display);
             Thread.Sleep(200);
-            X11.XTestFakeKeyEvent(display, tab, false, IntPtr.Zero);
-            X11.XFlush(display);
+            _ = X11.XTestFakeKeyEvent(display, tab, false, IntPtr.Zero);
+            _ = X11.XFlush(display);
 
             var line = WaitForLine(log, "EmulatorCheck: active hand LeftHand", app, TimeSpan.FromSeconds(20));
             output.WriteLine(line ?? "(no switch logged)");
@@ -91,7 +92,7 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit();
             output.WriteLine(stderr.Result);
-            X11.XCloseDisplay(display);
+            _ = X11.XCloseDisplay(display);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }

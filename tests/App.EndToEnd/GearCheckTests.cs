@@ -15,7 +15,7 @@ public sealed class GearCheckTests(ITestOutputHelper output)
         string png = Path.Combine(Path.GetTempPath(), $"{scene.ToLowerInvariant()}-{Guid.NewGuid():N}.png");
         try
         {
-            var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(), "--screenshot", png]);
+            var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png]);
             output.WriteLine(run.Stdout);
             output.WriteLine(run.Stderr);
             Assert.Equal(0, run.ExitCode);

@@ -32,7 +32,7 @@ public sealed class TeleportCheckTests(ITestOutputHelper output)
             output.WriteLine(run.Stdout);
             output.WriteLine(run.Stderr);
             Assert.Equal(0, run.ExitCode);
-            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr);
+            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
             return (PngImage.Load(png), run.Stdout);
         }
         finally
@@ -52,7 +52,7 @@ public sealed class TeleportCheckTests(ITestOutputHelper output)
         output.WriteLine($"ray pixels {ray}, marker pixels {marker}");
         Assert.True(ray > 2000, $"the curve is not drawn in the valid colour: {ray}");
         Assert.True(marker > 50, $"the target marker is not drawn: {marker}");
-        Assert.DoesNotContain(TeleportCheckScene.LandedLog, before);
+        Assert.DoesNotContain(TeleportCheckScene.LandedLog, before, StringComparison.Ordinal);
 
         var (landed, after) = Shot(120);
         int at = after.IndexOf(TeleportCheckScene.LandedLog, StringComparison.Ordinal);

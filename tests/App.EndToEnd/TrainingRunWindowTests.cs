@@ -24,7 +24,7 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
                 var run = AppProcess.Run(["--script", "full", "--until", mark, "--screenshot", png], timeoutSeconds: 300);
                 output.WriteLine(run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("Script mark", StringComparison.Ordinal)) ?? "(no mark line)");
                 Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-                Assert.Contains($"Script mark '{mark}'", run.Stdout);
+                Assert.Contains($"Script mark '{mark}'", run.Stdout, StringComparison.Ordinal);
                 Assert.True(File.Exists(png), $"no screenshot at {mark}");
                 shots[mark] = PngImage.Load(png);
             }

@@ -20,7 +20,7 @@ public sealed class UiCheckTests(ITestOutputHelper output)
             output.WriteLine(run.Stdout);
             output.WriteLine(run.Stderr);
             Assert.Equal(0, run.ExitCode);
-            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr);
+            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
             var img = PngImage.Load(png);
             Assert.Equal((1280, 720), (img.Width, img.Height));
 

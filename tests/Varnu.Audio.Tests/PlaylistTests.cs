@@ -17,10 +17,10 @@ public sealed class PlaylistTests : AudioFixture
         _host = new GameObject("Host").AddComponent<LerpRunner>();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         AudioManager.OnPlayAudio -= _onPlay;
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     private static Section Section(float pre, float post, params SOAudioItem_Abstract[] items)

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Varnu.Testing;
@@ -12,8 +11,6 @@ namespace Varnu.Testing;
 /// A derived fixture makes its engine objects in its constructor body: field initialisers run before this
 /// constructor, so before the engine reset.
 /// </remarks>
-[SuppressMessage("Design", "CA1063:Implement IDisposable Correctly",
-    Justification = "Fixtures override Dispose() to end their own objects before the engine reset; nothing is unmanaged, no fixture has a finalizer.")]
 public class EngineFixture : IDisposable
 {
     private readonly Action<LogEntry> _onLog;
@@ -167,9 +164,19 @@ public class EngineFixture : IDisposable
     // ---- The end
 
     /// <summary>Stops the capture, resets the engine (dropping the test's scenes, objects and modules), restores the culture and removes the folders.</summary>
-    public virtual void Dispose()
+    public void Dispose()
     {
-        if (_disposed) return;
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// A derived fixture overrides this to end its own objects, then calls the base, which resets the engine.
+    /// </summary>
+    /// <param name="disposing">True from <see cref="Dispose()"/>; no fixture has a finalizer, nothing here is unmanaged.</param>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (_disposed || !disposing) return;
         _disposed = true;
         try
         {
@@ -188,7 +195,6 @@ public class EngineFixture : IDisposable
             CultureInfo.CurrentCulture = _culture;
             CultureInfo.CurrentUICulture = _uiCulture;
             TempFolders.Delete(TempDir);
-            GC.SuppressFinalize(this);
         }
     }
 }

@@ -1,6 +1,5 @@
 using Content.Models;
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Blackboard;
 using Varnu.ExpandableContent;

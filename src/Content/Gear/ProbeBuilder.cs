@@ -1,7 +1,6 @@
 using Content.Audio;
 using Content.Models;
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Audio;
 using Varnu.Kelvo;
@@ -16,6 +15,10 @@ public static class ProbeBuilder
 {
     public const float GripHeight = 1.8f;
 
+    /// <param name="name">The probe object's name.</param>
+    /// <param name="tipAt">Where the shaft's tip stands in the world.</param>
+    /// <param name="snowLayers">The layers the tip enters as snow (the depth is measured from their surface).</param>
+    /// <param name="bodyLayers">The layers the tip hits as a buried body.</param>
     /// <param name="template">Build a template (for copies made later) instead of a scene object.</param>
     public static ProbeTwoHanded Build(string name, Vector3 tipAt, int snowLayers, int bodyLayers, bool template = false)
     {
@@ -61,6 +64,7 @@ public static class ProbeBuilder
     }
 
     /// <summary>The depth readout ("00.00" m) that shows beside the probe's entry point while it is in the snow.</summary>
+    /// <param name="probe">The probe whose depth the readout shows.</param>
     /// <param name="parent">Where the readout hangs (it places itself in the world); the scene's root when none.</param>
     public static UIProbeDepthDisplay DepthReadout(ProbeTwoHanded probe, Transform? parent = null)
     {

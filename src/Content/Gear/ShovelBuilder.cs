@@ -21,6 +21,10 @@ public static class ShovelBuilder
     public const float ShaftGripHeight = 0.5f;
     public const float StickEndHeight = 0.97f;
 
+    /// <param name="name">The shovel object's name.</param>
+    /// <param name="tipAt">Where the blade's tip stands in the world.</param>
+    /// <param name="snowLayers">The layers the blade digs into as snow.</param>
+    /// <param name="digAreaLayers">The layers of the dig areas (the tip inside one digs there).</param>
     /// <param name="handleLayer">The layer of the grab points' colliders (what the hands and the pointer find).</param>
     /// <param name="template">Build a template (for copies made later) instead of a scene object.</param>
     public static ShovelBehaviour Build(string name, Vector3 tipAt, int snowLayers, int digAreaLayers, int handleLayer, bool template = false)

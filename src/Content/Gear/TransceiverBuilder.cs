@@ -1,6 +1,5 @@
 using Content.Audio;
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Audio;
 

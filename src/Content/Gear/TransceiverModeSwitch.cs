@@ -1,4 +1,3 @@
-using Varnu;
 
 namespace Content.Gear;
 

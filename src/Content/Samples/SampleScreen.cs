@@ -1,6 +1,4 @@
 using Content.Ui;
-using Engine.EventSystems;
-using Engine.UI;
 
 namespace Content.Samples;
 

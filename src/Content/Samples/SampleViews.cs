@@ -86,8 +86,8 @@ public class SampleCounterControls : MonoBehaviour
     {
         // + and - as typed (any keyboard layout), or the arrow keys.
         string typed = Input.InputString;
-        if (typed.Contains('+') || Input.GetKeyDown(KeyCode.UpArrow)) Add(1);
-        if (typed.Contains('-') || Input.GetKeyDown(KeyCode.DownArrow)) Add(-1);
+        if (typed.Contains('+', StringComparison.Ordinal) || Input.GetKeyDown(KeyCode.UpArrow)) Add(1);
+        if (typed.Contains('-', StringComparison.Ordinal) || Input.GetKeyDown(KeyCode.DownArrow)) Add(-1);
         if (!bbEventSystem.IsLive() || !property.IsLive() || !shown.IsLive()) return;
         int value = bbEventSystem.GetOrCreateDefault(property);
         if (value == _shownValue) return;

@@ -1,6 +1,5 @@
 using Content.Terrain;
 using Content.Ui;
-using Engine.UI;
 
 namespace Content.Scenes;
 

@@ -1,5 +1,4 @@
 using Content.Ui;
-using Engine.UI;
 
 namespace Content.Scenes;
 

@@ -1,6 +1,5 @@
 using Content.Flow;
 using Content.Ui;
-using Engine.UI;
 
 namespace Content.Scenes;
 

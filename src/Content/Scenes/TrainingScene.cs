@@ -78,11 +78,11 @@ public static class TrainingScene
     }
 
     /// <summary>Empty objects on the snow under one parent, numbered from 1; the scenario puts its content under them.</summary>
-    private static List<Transform> BuildPoints(string parentName, string name, IReadOnlyList<Vector2> points, float lift = 0f)
+    private static List<Transform> BuildPoints(string parentName, string name, Vector2[] points, float lift = 0f)
     {
         var result = new List<Transform>();
         var parent = new GameObject(parentName);
-        for (int i = 0; i < points.Count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
             var point = new GameObject($"{name} {i + 1}");
             point.Transform.SetParent(parent.Transform, false);

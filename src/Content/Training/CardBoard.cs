@@ -1,6 +1,5 @@
 using Content.Terrain;
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Blackboard;
 using Varnu.Kelvo;
@@ -202,7 +201,7 @@ public static class CardBoard
     }
 
     /// <summary>The right order above the board, shown after a wrong confirmation.</summary>
-    private static AnimatedEnableDisable CorrectOrder(Transform parent)
+    private static AED_Dummy CorrectOrder(Transform parent)
     {
         var steps = GameTexts.RescueSteps;
         var canvas = UiBuild.WorldCanvas(CorrectOrderName, new Vector2(1340f, 130f), MetresPerUnit, Vector3.Zero, Quaternion.Identity);

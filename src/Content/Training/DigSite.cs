@@ -1,5 +1,3 @@
-using Content.Gear;
-using Content.Scenes;
 using Content.Terrain;
 using Varnu.Blackboard;
 

@@ -1,5 +1,4 @@
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;

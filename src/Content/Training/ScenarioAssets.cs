@@ -1,4 +1,5 @@
 using Content.Audio;
+using System.Diagnostics.CodeAnalysis;
 using Content.Flow;
 using Varnu;
 using Varnu.Audio;
@@ -311,6 +312,8 @@ public sealed class ScenarioAssets
         => SerializableScriptableObject.CreateWithGuid<T>(name, guid ?? NameGuid(name));
 
     /// <summary>A fixed GUID per asset name, so the scenario's assets keep their identity from run to run (and on the network).</summary>
+    [SuppressMessage("Security", "CA5351:Do Not Use Broken Cryptographic Algorithms",
+        Justification = "Not security: MD5 only derives a stable id from a name; the ids must stay the same across runs and peers.")]
     private static string NameGuid(string name)
         => new Guid(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes("Varnu.Scenario/" + name))).ToString("D");
 

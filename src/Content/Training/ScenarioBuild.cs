@@ -1,6 +1,5 @@
 using Content.Flow;
 using Content.Desktop;
-using Varnu;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 

@@ -3,7 +3,6 @@ using Content.Flow;
 using Content.Scenes;
 using Content.Terrain;
 using Content.Ui;
-using Engine.UI;
 using Varnu;
 using Varnu.Blackboard;
 using Varnu.Sequencer;

@@ -51,8 +51,8 @@ public class TrainingSoundsTests : EngineFixture
         File.WriteAllText(table, "id\tspeaker\tde\ten\nok\tcompanion\tHallo\tHello\nbroken line\nok\tcompanion\tNochmal\tAgain\n");
         var lines = TrainingSounds.ReadVoiceTable(table);
         Assert.Single(lines);
-        Assert.Contains(Logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en)."));
-        Assert.Contains(Logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used."));
+        Assert.Contains(Logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en).", StringComparison.Ordinal));
+        Assert.Contains(Logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used.", StringComparison.Ordinal));
     }
 
     [Fact]

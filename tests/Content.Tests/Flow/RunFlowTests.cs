@@ -1,5 +1,4 @@
 using Content.Flow;
-using Engine.UI;
 using Content.Scenes;
 using Varnu.GameStateManager;
 using Varnu.SceneManagement;

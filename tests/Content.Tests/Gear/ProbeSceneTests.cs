@@ -1,5 +1,4 @@
 using Content.Scenes;
-using Engine.UI;
 using Varnu.Audio;
 
 namespace Content.Tests.Gear;

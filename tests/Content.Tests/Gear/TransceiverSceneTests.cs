@@ -1,6 +1,5 @@
 using Content.Gear;
 using Content.Scenes;
-using Engine.UI;
 using Varnu.Audio;
 
 namespace Content.Tests.Gear;

@@ -143,7 +143,7 @@ public class LibrarySampleSceneTests : EngineFixture
         SceneManager.LoadScene(LibrarySamples.BlackboardLoggerSample);
         EngineLoop.RunFrames(3, Dt);
         var lines = GameObject.Find("Lines")!.GetComponent<Text>()!;
-        Assert.Contains("INT | Entry: testInt -> Value: 10", lines.Value);
+        Assert.Contains("INT | Entry: testInt -> Value: 10", lines.Value, StringComparison.Ordinal);
         Click(40 + 20 + 15, 40 + 260 + 15); // "count up once a second", off
         var a = SampleAssets.Current;
         Assert.Equal(0, a.Blackboard.GetOrCreateDefault(a.Counter));
@@ -155,7 +155,7 @@ public class LibrarySampleSceneTests : EngineFixture
         InputState.AddTypedText("+");
         EngineLoop.RunFrames(2, Dt);
         Assert.Equal(2, a.Blackboard.GetOrCreateDefault(a.Counter));
-        Assert.EndsWith("Entry: SampleCounter -> Value: 2", lines.Value);
+        Assert.EndsWith("Entry: SampleCounter -> Value: 2", lines.Value, StringComparison.Ordinal);
         Assert.Equal("SampleCounter = 2", GameObject.Find("Value")!.GetComponent<Text>()!.Value);
         EngineLoop.RunFrames(60 * 3, Dt);
         Assert.Equal(2, a.Blackboard.GetOrCreateDefault(a.Counter)); // counting is off

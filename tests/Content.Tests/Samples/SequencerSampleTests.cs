@@ -22,7 +22,7 @@ public class SequencerSampleTests : EngineFixture
         var task = GameObject.Find("Task: switch the transceiver on")!.GetComponent<GameAction>()!;
         Assert.Equal((GameAction.ActionState.Ended, GameAction.ActionResult.Success, 1), (task.State, task.Result, task.NumCorrections));
         var text = display.GetComponent<SampleSequenceDisplay>()!.text!.Value;
-        Assert.Contains("Current step: Scenario complete", text);
+        Assert.Contains("Current step: Scenario complete", text, StringComparison.Ordinal);
         Assert.Empty(Logs.Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Warning).Select(l => l.Message));
     }
 }

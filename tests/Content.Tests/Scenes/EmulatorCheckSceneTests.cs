@@ -56,8 +56,8 @@ public class EmulatorCheckSceneTests : EngineFixture
         InputState.QueueKeyPress(KeyCode.F1);
         Frames(1);
         Assert.DoesNotContain(GUI.GuiCommands, c => c.Text == "Steuerung (Desktop)");
-        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: ready"));
-        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error") || l.StartsWith("Exception"));
+        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: ready", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public class EmulatorCheckSceneTests : EngineFixture
         InputState.SetKey(KeyCode.Tab, false);
         Frames(1);
         Assert.Equal(Kelvo_Hand.HandType.LeftHand, Emulator.ActiveHand);
-        Assert.Contains(LogLines, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand ("));
+        Assert.Contains(LogLines, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand (", StringComparison.Ordinal));
         Assert.Same(box, Right.CurrentAttachedObject); // the right hand's grab axis is frozen while inactive
         PointAt(box.Transform.Position);
         InputState.SetMouseButton(0, true);
@@ -111,6 +111,6 @@ public class EmulatorCheckSceneTests : EngineFixture
         Assert.Equal(1, counter.Presses);
         Frames(90); // resting in the button after its move back presses nothing more
         Assert.Equal(1, counter.Presses);
-        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: button pressed 1"));
+        Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: button pressed 1", StringComparison.Ordinal));
     }
 }

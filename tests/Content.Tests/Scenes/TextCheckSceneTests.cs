@@ -1,5 +1,4 @@
 using Content.Scenes;
-using Engine.UI;
 
 namespace Content.Tests.Scenes;
 
@@ -20,7 +19,7 @@ public class TextCheckSceneTests : EngineFixture
         ContentCatalogue.RegisterAll();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         try
         {
@@ -28,7 +27,7 @@ public class TextCheckSceneTests : EngineFixture
         }
         finally
         {
-            base.Dispose();
+            base.Dispose(disposing);
         }
     }
 

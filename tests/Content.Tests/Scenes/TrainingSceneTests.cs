@@ -16,7 +16,7 @@ public class TrainingSceneTests : EngineFixture
         EngineLoop.RunFrame(Dt);
     }
 
-    private static IReadOnlyList<Transform> Children(string parent) => GameObject.Find(parent)!.Transform.Cast<Transform>().ToList();
+    private static List<Transform> Children(string parent) => GameObject.Find(parent)!.Transform.Cast<Transform>().ToList();
 
     [Fact]
     public void The_slope_is_a_few_hundred_metres_of_snow_with_its_points_on_the_surface()

@@ -4,7 +4,7 @@ using Varnu.Audio;
 namespace Content.Tests.Training;
 
 /// <summary>The exercises' runs played through the desktop emulator: what the voices said is recorded.</summary>
-public abstract class ExerciseRunFixture : ScriptedRunFixture, IDisposable
+public abstract class ExerciseRunFixture : ScriptedRunFixture
 {
     protected readonly List<string> Voices = new();
     private readonly EventHandler<AudioManager.PlayAudioEventArgs> _listen;
@@ -15,10 +15,10 @@ public abstract class ExerciseRunFixture : ScriptedRunFixture, IDisposable
         AudioManager.OnPlayAudio += _listen;
     }
 
-    void IDisposable.Dispose()
+    protected override void Dispose(bool disposing)
     {
-        AudioManager.OnPlayAudio -= _listen;
-        Dispose();
+        if (disposing) AudioManager.OnPlayAudio -= _listen;
+        base.Dispose(disposing);
     }
 
     protected static ScenarioAssets A => ScenarioAssets.Current;

@@ -20,7 +20,7 @@ public class MistakesRunTests : ScriptedRunFixture
 
     private static string Text(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
 
-    private static string Hms(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss");
+    private static string Hms(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()

@@ -31,7 +31,7 @@ public class PhoneCallTests : ScriptedRunFixture
     }
 
     /// <summary>Which of these voice lines were played, in order.</summary>
-    private List<string> Heard(params string[] lines) => _played.Select(n => n.Replace("AudioItem_", "")).Where(lines.Contains).ToList();
+    private List<string> Heard(params string[] lines) => _played.Select(n => n.Replace("AudioItem_", "", StringComparison.Ordinal)).Where(lines.Contains).ToList();
 
     private static GameObject Phone => GameObject.Find(TrainingPhone.PhoneObjectName)!;
     private static bool PageShown(string page) => Phone.Transform.Find(PhoneBuilder.ScreenObjectName + "/" + page)!.GameObject.ActiveInHierarchy;

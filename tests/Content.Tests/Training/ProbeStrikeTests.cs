@@ -1,7 +1,6 @@
 using Content.Gear;
 using Content.Training;
 using Content.Training.Scripts;
-using Engine.UI;
 using Varnu.Kelvo;
 
 namespace Content.Tests.Training;

@@ -25,8 +25,15 @@ public abstract class ScriptedRunFixture : IDisposable
 
     public void Dispose()
     {
-        _engine.Dispose();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A derived fixture ends its own objects here, then calls the base, which resets the engine.</summary>
+    /// <param name="disposing">True from <see cref="Dispose()"/>; nothing here is unmanaged.</param>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) _engine.Dispose();
     }
 
     /// <summary>What the result panels showed when the script reached its result mark.</summary>
@@ -34,6 +41,8 @@ public abstract class ScriptedRunFixture : IDisposable
         bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
 
     /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
+    /// <param name="script">The script to play.</param>
+    /// <param name="maxMinutes">The run fails if the script has not ended within this many minutes of sixty frames a second.</param>
     /// <param name="atMark">Called at each mark the script passes, for what a test reads there.</param>
     protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30, Action<string>? atMark = null)
     {

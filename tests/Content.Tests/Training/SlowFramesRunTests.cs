@@ -6,7 +6,7 @@ namespace Content.Tests.Training;
 /// <summary>The window runs at whatever frame rate the machine manages: the exercises must not depend on sixty frames a second.</summary>
 public class SlowFramesRunTests : ScriptedRunFixture
 {
-    private ScriptPlayer PlayAt(float frameTime, IReadOnlyList<ScriptStep> steps)
+    private static ScriptPlayer PlayAt(float frameTime, IReadOnlyList<ScriptStep> steps)
     {
         var player = new ScriptPlayer(new RunScript("slow", steps, []));
         EngineLoop.AddSystem(player);

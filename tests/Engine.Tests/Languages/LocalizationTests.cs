@@ -28,10 +28,10 @@ public sealed class LocalizationTests : EngineTestFixture
         }));
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         AppCulture.SetCulture(_before);
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     [Fact]

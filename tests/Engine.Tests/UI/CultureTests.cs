@@ -6,11 +6,11 @@ public sealed class CultureTests : EngineTestFixture
 {
     private readonly CultureInfo _before = CultureInfo.CurrentCulture;
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         AppCulture.SetCulture(_before);
         Environment.SetEnvironmentVariable(AppCulture.EnvironmentVariable, null);
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     [Theory]

@@ -65,10 +65,10 @@ public sealed class PrefabPropertyInjectorTests : BlackboardFixture
         _door = FloatProp("Door", 2.5f, serialized: true, onChange: true);
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         RefusingFloatProperty.Refuse = false;
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     private BlackboardValueReferenceSet SetOf(SOBlackboardProperty p, float value)

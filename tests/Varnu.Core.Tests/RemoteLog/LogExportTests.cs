@@ -17,10 +17,10 @@ public sealed class LogExportTests : EngineFixture
         SetEnvironment(LogSendEmail.PasswordVariable, null);
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         foreach (var (name, value) in _savedEnvironment) Environment.SetEnvironmentVariable(name, value);
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     private string Home => Path.Combine(TempDir, "home");

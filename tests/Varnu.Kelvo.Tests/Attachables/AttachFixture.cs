@@ -108,7 +108,7 @@ public abstract class AttachFixture : KelvoFixture
         => Resources.Register(SerializeableScriptableObjectResolver.RESOURCEPATH,
             () => ScriptableObject.CreateInstance<SerializeableScriptableObjectResolver>());
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         try
         {
@@ -116,8 +116,7 @@ public abstract class AttachFixture : KelvoFixture
         }
         finally
         {
-            base.Dispose();
-            GC.SuppressFinalize(this);
+            base.Dispose(disposing);
         }
     }
 

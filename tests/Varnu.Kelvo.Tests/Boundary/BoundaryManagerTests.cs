@@ -11,12 +11,12 @@ public sealed class BoundaryManagerTests : KelvoFixture
         XRDevices.SetLoaderInactive();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Kelvo_BoundaryManager.ResetState();
         XRDevices.SetLoaderInactive();
         XRDevices.SetBoundaryPoints(null);
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     [Theory]

@@ -10,10 +10,10 @@ public sealed class NavigationSpotBehaviourTests : NavigationFixture
     private readonly NavigationSpot_RangeLimiter.CalculateDistance _defaultDistance = NavigationSpot_RangeLimiter.GetPlayerDistance;
     private float _distance;
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         NavigationSpot_RangeLimiter.GetPlayerDistance = _defaultDistance;
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     private static TraceShowHide Visual(string name) => new GameObject(name).AddComponent<TraceShowHide>();

@@ -19,7 +19,7 @@ public abstract class KelvoFixture : EngineFixture
         return go;
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         try
         {
@@ -27,8 +27,7 @@ public abstract class KelvoFixture : EngineFixture
         }
         finally
         {
-            base.Dispose();
-            GC.SuppressFinalize(this);
+            base.Dispose(disposing);
         }
     }
 }

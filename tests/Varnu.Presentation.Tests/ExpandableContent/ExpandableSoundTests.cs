@@ -35,10 +35,10 @@ public sealed class ExpandableSoundTests : ExpandableFixture
 
     private void OnPlay(object? sender, AudioManager.PlayAudioEventArgs e) => _played.Add($"{e.Item.Name}@{e.Transform?.Name ?? "-"}");
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
         AudioManager.OnPlayAudio -= OnPlay;
-        base.Dispose();
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -320,6 +320,7 @@ public sealed record IgnoreOffer(float TimeoutSeconds = 90f) : ScriptStep
 /// back). It ends with the item in the right hand and the left button held (the next step must hold it on).
 /// </summary>
 /// <param name="SlotName">One of <see cref="BackpackBuilder.ProbeSlotName"/>, <see cref="BackpackBuilder.ShovelSlotName"/>, <see cref="BackpackBuilder.PhoneSlotName"/>.</param>
+/// <param name="TimeoutSeconds">How long the step may take before the run fails.</param>
 public sealed record TakeFromBackpack(string SlotName, float TimeoutSeconds = 30f) : ScriptStep
 {
     public override bool Run(ScriptPlayer player, float dt)

@@ -1,5 +1,4 @@
 using Content.Flow;
-using Engine.UI;
 
 namespace Content.Training.Scripts;
 
@@ -13,11 +12,13 @@ public static class HeadlessTraining
     /// <summary>The physics step the application runs with.</summary>
     public const float PhysicsStep = 1f / 90f;
 
+    /// <param name="seed">The engine's random seed.</param>
     /// <param name="afterReset">Runs right after the engine reset, before the first scene loads (to listen to the log, say).</param>
     public static void Boot(int seed, Action? afterReset = null)
         => Boot(new EngineOptions { ConsoleLog = false, RandomSeed = seed }, afterReset);
 
     /// <summary>Boots with the given engine options (a test's own temporary folders, say).</summary>
+    /// <param name="options">The options of the engine reset.</param>
     /// <param name="afterReset">Runs right after the engine reset, before the first scene loads (to listen to the log, say).</param>
     public static void Boot(EngineOptions options, Action? afterReset = null)
     {

@@ -1,6 +1,4 @@
-using Varnu;
 using Varnu.Sequencer;
-using Varnu.Blackboard;
 namespace Content.Training.Steps;
 
 /// <summary>The companion's briefing at the start: welcome and the situation (what to search for comes with the search).</summary>

@@ -1,4 +1,3 @@
-using Varnu;
 using Varnu.Sequencer;
 
 namespace Content.Training.Steps;
@@ -56,7 +55,7 @@ public static class CardSteps
     }
 
     /// <summary>The companion's verdict, a branch of the exercise; the search is over once the cards are confirmed.</summary>
-    private static SequenceItemMB Verdict(ScenarioBuild b, SI_GameAction exercise, string name, string voice)
+    private static SI_AudioItem Verdict(ScenarioBuild b, SI_GameAction exercise, string name, string voice)
     {
         var a = b.Assets;
         var step = b.Step<SI_AudioItem>(name, s => s._audioItem = a.Voice(voice), exercise.GameObject);

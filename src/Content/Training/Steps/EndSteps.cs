@@ -1,6 +1,4 @@
-using Varnu;
 using Varnu.Sequencer;
-using Varnu.Blackboard;
 namespace Content.Training.Steps;
 
 /// <summary>The search's end: the clock stops, and after a moment the scenario ends, which ends the run.</summary>

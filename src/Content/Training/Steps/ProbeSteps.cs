@@ -1,6 +1,4 @@
 using Content.Audio;
-using Varnu;
-using Varnu.Audio;
 using Varnu.Sequencer;
 
 namespace Content.Training.Steps;
