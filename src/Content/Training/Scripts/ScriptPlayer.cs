@@ -83,10 +83,23 @@ public sealed class ScriptPlayer : EngineSystem
         StepState = Vector4.Zero;
     }
 
+    /// <summary>Ends the script with a failure; numbers in the message are written the same in every culture.</summary>
+    public void Fail(ref InvariantMessage why) => Fail(why.ToStringAndClear());
+
     /// <summary>Ends the script with a failure.</summary>
     public void Fail(string why)
     {
-        Failure = $"Script '{_script.Name}', step {_index + 1} ({CurrentStep}): {why}";
+        // A step prints its numbers in the thread's culture; the message reads the same in the German app and in tests.
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            Failure = string.Create(CultureInfo.InvariantCulture, $"Script '{_script.Name}', step {_index + 1} ({CurrentStep}): {why}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
         foreach (var key in _held) InputState.SetKey(key, false);
         _held.Clear();
     }
