@@ -5,6 +5,9 @@ namespace App.EndToEnd;
 /// <summary>Runs the built App (the copy beside this test assembly) as a child process.</summary>
 internal static class AppProcess
 {
+    // The App writes its log under the user's data folder; one folder for this test process's runs.
+    private static readonly ScratchFolder s_dataHome = new();
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     public static string AppDll
@@ -70,7 +73,7 @@ internal static class AppProcess
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The App writes its log under the user's data folder: keep test runs out of the real one.
-        string data = dataHome ?? Path.Combine(Path.GetTempPath(), "app-e2e-data");
+        string data = dataHome ?? s_dataHome.Path;
         psi.Environment["XDG_DATA_HOME"] = data;
         if (withoutDisplay)
         {

@@ -8,57 +8,51 @@ public sealed class AppRunTests(ITestOutputHelper output)
     public void The_window_shows_snow_below_sky_with_markers_on_it()
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
-        string png = Path.Combine(Path.GetTempPath(), $"slope-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = AppProcess.Run(["--scene", "Slope", "--frames", "90", "--screenshot", png]);
-            output.WriteLine(run.Stdout);
-            output.WriteLine(run.Stderr);
-            Assert.Equal(0, run.ExitCode);
-            Assert.Contains("Average fps:", run.Stdout, StringComparison.Ordinal);
-            Assert.True(File.Exists(png), "no screenshot was written");
+        using var scratch = new ScratchFolder();
+        string png = scratch.File("slope.png");
+        var run = AppProcess.Run(["--scene", "Slope", "--frames", "90", "--screenshot", png]);
+        output.WriteLine(run.Stdout);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Average fps:", run.Stdout, StringComparison.Ordinal);
+        Assert.True(File.Exists(png), "no screenshot was written");
 
-            var img = PngImage.Load(png);
-            Assert.Equal((1280, 720), (img.Width, img.Height));
+        var img = PngImage.Load(png);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
 
-            var snow = Mean(img, 0.62f, 0.97f);
-            var sky = Mean(img, 0.03f, 0.25f);
-            output.WriteLine($"snow {snow}, sky {sky}");
+        var snow = Mean(img, 0.62f, 0.97f);
+        var sky = Mean(img, 0.03f, 0.25f);
+        output.WriteLine($"snow {snow}, sky {sky}");
 
-            // Lower part: bright, bluish-white snow.
-            Assert.True(Luma(snow) > 0.72f, $"the lower half is not bright snow: {snow}");
-            Assert.True(snow.b >= snow.r && snow.b > 0.8f, $"the snow is not bluish-white: {snow}");
-            // Upper part: the light grey-blue sky and fog colour (0.72, 0.79, 0.87).
-            Assert.InRange(sky.r, 0.62f, 0.82f);
-            Assert.InRange(sky.g, 0.69f, 0.89f);
-            Assert.InRange(sky.b, 0.77f, 0.97f);
-            Assert.True(snow.b - sky.b > 0.02f || Luma(snow) - Luma(sky) > 0.03f, "snow and sky look the same");
+        // Lower part: bright, bluish-white snow.
+        Assert.True(Luma(snow) > 0.72f, $"the lower half is not bright snow: {snow}");
+        Assert.True(snow.b >= snow.r && snow.b > 0.8f, $"the snow is not bluish-white: {snow}");
+        // Upper part: the light grey-blue sky and fog colour (0.72, 0.79, 0.87).
+        Assert.InRange(sky.r, 0.62f, 0.82f);
+        Assert.InRange(sky.g, 0.69f, 0.89f);
+        Assert.InRange(sky.b, 0.77f, 0.97f);
+        Assert.True(snow.b - sky.b > 0.02f || Luma(snow) - Luma(sky) > 0.03f, "snow and sky look the same");
 
-            // Markers and rocks: some strongly coloured and some dark pixels on the snow.
-            int coloured = 0, dark = 0, redLeft = 0, redRight = 0, orangeLeft = 0, orangeRight = 0;
-            for (int y = img.Height / 3; y < img.Height; y += 2)
-                for (int x = 0; x < img.Width; x += 2)
-                {
-                    var c = img.At(x, y);
-                    float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
-                    if (max - min > 0.35f) coloured++;
-                    if (Luma(c) < 0.4f) dark++;
-                    bool left = x < img.Width / 2;
-                    if (c.r > 0.6f && c.g < 0.3f && c.b < 0.3f) { if (left) redLeft++; else redRight++; }
-                    if (c.r > 0.65f && c.g is > 0.3f and < 0.55f && c.b < 0.2f) { if (left) orangeLeft++; else orangeRight++; }
-                }
-            output.WriteLine($"coloured {coloured}, dark {dark}");
-            Assert.True(coloured > 20, $"no coloured marker flags visible ({coloured} samples)");
-            Assert.True(dark > 50, $"no dark poles or rocks visible ({dark} samples)");
-            // Not mirrored: the nearest red flag stands at -X (left), the nearest orange one at +X (right).
-            output.WriteLine($"red {redLeft}/{redRight}, orange {orangeLeft}/{orangeRight}");
-            Assert.True(redLeft > redRight, $"red flags: {redLeft} left, {redRight} right");
-            Assert.True(orangeRight > orangeLeft, $"orange flags: {orangeLeft} left, {orangeRight} right");
-        }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        // Markers and rocks: some strongly coloured and some dark pixels on the snow.
+        int coloured = 0, dark = 0, redLeft = 0, redRight = 0, orangeLeft = 0, orangeRight = 0;
+        for (int y = img.Height / 3; y < img.Height; y += 2)
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var c = img.At(x, y);
+                float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
+                if (max - min > 0.35f) coloured++;
+                if (Luma(c) < 0.4f) dark++;
+                bool left = x < img.Width / 2;
+                if (c.r > 0.6f && c.g < 0.3f && c.b < 0.3f) { if (left) redLeft++; else redRight++; }
+                if (c.r > 0.65f && c.g is > 0.3f and < 0.55f && c.b < 0.2f) { if (left) orangeLeft++; else orangeRight++; }
+            }
+        output.WriteLine($"coloured {coloured}, dark {dark}");
+        Assert.True(coloured > 20, $"no coloured marker flags visible ({coloured} samples)");
+        Assert.True(dark > 50, $"no dark poles or rocks visible ({dark} samples)");
+        // Not mirrored: the nearest red flag stands at -X (left), the nearest orange one at +X (right).
+        output.WriteLine($"red {redLeft}/{redRight}, orange {orangeLeft}/{orangeRight}");
+        Assert.True(redLeft > redRight, $"red flags: {redLeft} left, {redRight} right");
+        Assert.True(orangeRight > orangeLeft, $"orange flags: {orangeLeft} left, {orangeRight} right");
     }
 
     [DisplayTheory]
@@ -69,35 +63,29 @@ public sealed class AppRunTests(ITestOutputHelper output)
     public void Each_library_sample_draws_its_controls_in_the_window_and_starts_quietly(string sample)
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
-        string png = Path.Combine(Path.GetTempPath(), $"sample-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = AppProcess.Run(["--sample", sample, "--frames", "120", "--screenshot", png]);
-            output.WriteLine(run.Stdout);
-            output.WriteLine(run.Stderr);
-            Assert.Equal(0, run.ExitCode);
-            var img = PngImage.Load(png);
-            // Not black, not one flat colour: panels, accents and text.
-            var colours = new HashSet<(int, int, int)>();
-            int bright = 0;
-            for (int y = 0; y < img.Height; y += 4)
-                for (int x = 0; x < img.Width; x += 4)
-                {
-                    var c = img.At(x, y);
-                    colours.Add(((int)(c.r * 16), (int)(c.g * 16), (int)(c.b * 16)));
-                    if (Luma(c) > 0.8f) bright++;
-                }
-            output.WriteLine($"{colours.Count} colour buckets, {bright} bright samples");
-            Assert.True(colours.Count >= 6, $"the window looks flat: {colours.Count} colour buckets");
-            Assert.True(bright > 50, "no text or highlights visible");
-            // Without a sound device: one quiet line, no sound-library noise, no warning at exit.
-            Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout, StringComparison.Ordinal);
-            Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout, StringComparison.Ordinal);
-        }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        using var scratch = new ScratchFolder();
+        string png = scratch.File("sample.png");
+        var run = AppProcess.Run(["--sample", sample, "--frames", "120", "--screenshot", png]);
+        output.WriteLine(run.Stdout);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        var img = PngImage.Load(png);
+        // Not black, not one flat colour: panels, accents and text.
+        var colours = new HashSet<(int, int, int)>();
+        int bright = 0;
+        for (int y = 0; y < img.Height; y += 4)
+            for (int x = 0; x < img.Width; x += 4)
+            {
+                var c = img.At(x, y);
+                colours.Add(((int)(c.r * 16), (int)(c.g * 16), (int)(c.b * 16)));
+                if (Luma(c) > 0.8f) bright++;
+            }
+        output.WriteLine($"{colours.Count} colour buckets, {bright} bright samples");
+        Assert.True(colours.Count >= 6, $"the window looks flat: {colours.Count} colour buckets");
+        Assert.True(bright > 50, "no text or highlights visible");
+        // Without a sound device: one quiet line, no sound-library noise, no warning at exit.
+        Assert.DoesNotContain("ALSA lib", run.Stderr + run.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("Device could not be closed", run.Stderr + run.Stdout, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -181,26 +169,22 @@ public sealed class AppRunTests(ITestOutputHelper output)
     [InlineData("unwritable")]
     public void A_bad_screenshot_path_exits_2_with_one_line_before_any_window(string kind)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "shot-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var scratch = new ScratchFolder();
+        string dir = scratch.Path;
+        string path = kind switch
         {
-            string path = kind switch
-            {
-                "folder" => dir,
-                "missing folder" => Path.Combine(dir, "nope", "x.png"),
-                "not png" => Path.Combine(dir, "x.bmp"),
-                _ => "/proc/x.png",
-            };
-            // No display: the check must come first, so it is the message seen.
-            var run = AppProcess.Run(["--frames", "1", "--screenshot", path], withoutDisplay: true);
-            Assert.Equal(2, run.ExitCode);
-            var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.StartsWith("--screenshot:", lines[0], StringComparison.Ordinal);
-            Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
-        }
-        finally { Directory.Delete(dir, true); }
+            "folder" => dir,
+            "missing folder" => Path.Combine(dir, "nope", "x.png"),
+            "not png" => Path.Combine(dir, "x.bmp"),
+            _ => "/proc/x.png",
+        };
+        // No display: the check must come first, so it is the message seen.
+        var run = AppProcess.Run(["--frames", "1", "--screenshot", path], withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("--screenshot:", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
     }
 
     private static float Luma((float r, float g, float b) c) => 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;

@@ -52,8 +52,8 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
     public void The_pointer_moves_the_active_hand_and_Tab_switches_hands()
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
-        string data = Path.Combine(Path.GetTempPath(), "emulator-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        using var scratch = new ScratchFolder();
+        string data = scratch.Path;
         string log = AppProcess.LogPath(data);
         IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);
@@ -93,7 +93,6 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
             app.WaitForExit();
             output.WriteLine(stderr.Result);
             _ = X11.XCloseDisplay(display);
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 }

@@ -6,7 +6,7 @@ namespace App.EndToEnd;
 /// <summary>The three FigureCheck pictures, each drawn once in a real window for all the tests below.</summary>
 public sealed class FigureCheckShots : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"figurecheck-{Guid.NewGuid():N}");
+    private readonly ScratchFolder _dir = new();
     private readonly Dictionary<string, PngImage> _shots = new();
 
     internal PngImage Get(string scene)
@@ -14,8 +14,7 @@ public sealed class FigureCheckShots : IDisposable
         lock (_shots)
         {
             if (_shots.TryGetValue(scene, out var img)) return img;
-            Directory.CreateDirectory(_dir);
-            string png = Path.Combine(_dir, scene + ".png");
+            string png = _dir.File(scene + ".png");
             var run = AppProcess.Run(["--scene", scene, "--frames", "20", "--screenshot", png]);
             Assert.True(run.ExitCode == 0, $"{scene}: exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             img = PngImage.Load(png);
@@ -27,7 +26,7 @@ public sealed class FigureCheckShots : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _dir.Dispose();
     }
 }
 

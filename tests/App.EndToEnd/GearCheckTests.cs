@@ -12,19 +12,13 @@ public sealed class GearCheckTests(ITestOutputHelper output)
     private PngImage Shoot(string scene, int frames)
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
-        string png = Path.Combine(Path.GetTempPath(), $"{scene.ToLowerInvariant()}-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png]);
-            output.WriteLine(run.Stdout);
-            output.WriteLine(run.Stderr);
-            Assert.Equal(0, run.ExitCode);
-            return PngImage.Load(png);
-        }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        using var scratch = new ScratchFolder();
+        string png = scratch.File($"{scene.ToLowerInvariant()}.png");
+        var run = AppProcess.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png]);
+        output.WriteLine(run.Stdout);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        return PngImage.Load(png);
     }
 
     private static int CountDark(PngImage img, int x0, int y0, int x1, int y1, float below = 0.25f)

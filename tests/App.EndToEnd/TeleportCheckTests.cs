@@ -25,20 +25,14 @@ public sealed class TeleportCheckTests(ITestOutputHelper output)
 
     private (PngImage img, string stdout) Shot(int frames)
     {
-        string png = Path.Combine(Path.GetTempPath(), $"teleportcheck-{Guid.NewGuid():N}.png");
-        try
-        {
-            var run = AppProcess.Run(["--scene", TeleportCheckScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png]);
-            output.WriteLine(run.Stdout);
-            output.WriteLine(run.Stderr);
-            Assert.Equal(0, run.ExitCode);
-            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
-            return (PngImage.Load(png), run.Stdout);
-        }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        using var scratch = new ScratchFolder();
+        string png = scratch.File("teleportcheck.png");
+        var run = AppProcess.Run(["--scene", TeleportCheckScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png]);
+        output.WriteLine(run.Stdout);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
+        return (PngImage.Load(png), run.Stdout);
     }
 
     [DisplayFact]

@@ -14,57 +14,49 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
         var shots = new Dictionary<string, PngImage>();
-        string dir = Path.Combine(Path.GetTempPath(), "training-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var scratch = new ScratchFolder();
+        foreach (var mark in new[] { "search", "probe-strike", "result" })
         {
-            foreach (var mark in new[] { "search", "probe-strike", "result" })
-            {
-                string png = Path.Combine(dir, mark + ".png");
-                var run = AppProcess.Run(["--script", "full", "--until", mark, "--screenshot", png], timeoutSeconds: 300);
-                output.WriteLine(run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("Script mark", StringComparison.Ordinal)) ?? "(no mark line)");
-                Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
-                Assert.Contains($"Script mark '{mark}'", run.Stdout, StringComparison.Ordinal);
-                Assert.True(File.Exists(png), $"no screenshot at {mark}");
-                shots[mark] = PngImage.Load(png);
-            }
-            foreach (var (mark, img) in shots)
-            {
-                Assert.Equal((1280, 720), (img.Width, img.Height));
-                // Not blank: the picture has real contrast.
-                float min = 1f, max = 0f;
-                for (int y = 0; y < img.Height; y += 4)
-                    for (int x = 0; x < img.Width; x += 4)
-                    {
-                        var c = img.At(x, y);
-                        float l = 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
-                        min = MathF.Min(min, l);
-                        max = MathF.Max(max, l);
-                    }
-                output.WriteLine($"{mark}: luma {min:F2}..{max:F2}");
-                Assert.True(max - min > 0.4f, $"the {mark} screenshot looks blank ({min:F2}..{max:F2})");
-            }
-            // The transceiver's screen (dark green, bottom left of centre) shows light digits at the search.
-            var search = shots["search"];
-            int digits = 0;
-            for (int y = 540; y < 660; y += 2)
-                for (int x = 360; x < 540; x += 2)
-                    if (search.At(x, y) is var c && c.g > 0.75f && c.r < 0.8f && c.b < 0.8f) digits++;
-            Assert.True(digits > 30, $"no readable distance on the transceiver ({digits} light-green samples)");
-            // The three differ from each other.
-            var names = shots.Keys.ToArray();
-            for (int i = 0; i < names.Length; i++)
-                for (int j = i + 1; j < names.Length; j++)
+            string png = scratch.File(mark + ".png");
+            var run = AppProcess.Run(["--script", "full", "--until", mark, "--screenshot", png], timeoutSeconds: 300);
+            output.WriteLine(run.Stdout.Split('\n').FirstOrDefault(l => l.StartsWith("Script mark", StringComparison.Ordinal)) ?? "(no mark line)");
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            Assert.Contains($"Script mark '{mark}'", run.Stdout, StringComparison.Ordinal);
+            Assert.True(File.Exists(png), $"no screenshot at {mark}");
+            shots[mark] = PngImage.Load(png);
+        }
+        foreach (var (mark, img) in shots)
+        {
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            // Not blank: the picture has real contrast.
+            float min = 1f, max = 0f;
+            for (int y = 0; y < img.Height; y += 4)
+                for (int x = 0; x < img.Width; x += 4)
                 {
-                    double diff = Difference(shots[names[i]], shots[names[j]], 0, 0, 1280, 720);
-                    output.WriteLine($"{names[i]} vs {names[j]}: {diff:F3}");
-                    Assert.True(diff > 0.02, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3})");
+                    var c = img.At(x, y);
+                    float l = 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+                    min = MathF.Min(min, l);
+                    max = MathF.Max(max, l);
                 }
+            output.WriteLine($"{mark}: luma {min:F2}..{max:F2}");
+            Assert.True(max - min > 0.4f, $"the {mark} screenshot looks blank ({min:F2}..{max:F2})");
         }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        // The transceiver's screen (dark green, bottom left of centre) shows light digits at the search.
+        var search = shots["search"];
+        int digits = 0;
+        for (int y = 540; y < 660; y += 2)
+            for (int x = 360; x < 540; x += 2)
+                if (search.At(x, y) is var c && c.g > 0.75f && c.r < 0.8f && c.b < 0.8f) digits++;
+        Assert.True(digits > 30, $"no readable distance on the transceiver ({digits} light-green samples)");
+        // The three differ from each other.
+        var names = shots.Keys.ToArray();
+        for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+            {
+                double diff = Difference(shots[names[i]], shots[names[j]], 0, 0, 1280, 720);
+                output.WriteLine($"{names[i]} vs {names[j]}: {diff:F3}");
+                Assert.True(diff > 0.02, $"the {names[i]} and {names[j]} screenshots look the same ({diff:F3})");
+            }
     }
 
     private static double Difference(PngImage a, PngImage b, int x0, int y0, int x1, int y1)

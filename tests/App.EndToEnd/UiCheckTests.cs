@@ -13,44 +13,38 @@ public sealed class UiCheckTests(ITestOutputHelper output)
     public void The_active_panel_and_the_open_dropdown_with_its_pick_are_drawn()
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
-        string png = Path.Combine(Path.GetTempPath(), $"uicheck-{Guid.NewGuid():N}.png");
-        try
+        using var scratch = new ScratchFolder();
+        string png = scratch.File("uicheck.png");
+        var run = AppProcess.Run(["--scene", UiCheckScene.Name, "--frames", "30", "--screenshot", png]);
+        output.WriteLine(run.Stdout);
+        output.WriteLine(run.Stderr);
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
+        var img = PngImage.Load(png);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+
+        // The menu panel, beside its buttons; the hidden results panel shows nowhere.
+        var menu = UiCheckScene.MenuRect;
+        AssertNear(UiCheckScene.MenuColor, MeanUi(img, menu.x + 10, menu.y + 10, 40, 300), "menu panel");
+        Assert.Equal(0, CountNear(img, UiCheckScene.ResultsColor, 0, 0, 1280, 720));
+        var button = MeanUi(img, menu.x + 70, menu.y + 210, 40, 50);
+        AssertNear(UiCheckScene.ButtonColor, button, "menu button");
+
+        // The header took the colour of the pick and names it.
+        var header = UiCheckScene.HeaderRect;
+        AssertNear(UiCheckScene.ItemColors[1], MeanUi(img, header.x + 10, header.y + 10, 30, 40), "header background");
+        int glyphs = CountDark(img, header.x + 100, header.y + 10, 160, 40);
+        output.WriteLine($"title glyph pixels {glyphs}");
+        Assert.True(glyphs > 80, $"the title shows no text: {glyphs}");
+
+        // The list is open: every element in its own colour.
+        for (int i = 0; i < UiCheckScene.ItemColors.Length; i++)
         {
-            var run = AppProcess.Run(["--scene", UiCheckScene.Name, "--frames", "30", "--screenshot", png]);
-            output.WriteLine(run.Stdout);
-            output.WriteLine(run.Stderr);
-            Assert.Equal(0, run.ExitCode);
-            Assert.DoesNotContain("Error:", run.Stdout + run.Stderr, StringComparison.Ordinal);
-            var img = PngImage.Load(png);
-            Assert.Equal((1280, 720), (img.Width, img.Height));
-
-            // The menu panel, beside its buttons; the hidden results panel shows nowhere.
-            var menu = UiCheckScene.MenuRect;
-            AssertNear(UiCheckScene.MenuColor, MeanUi(img, menu.x + 10, menu.y + 10, 40, 300), "menu panel");
-            Assert.Equal(0, CountNear(img, UiCheckScene.ResultsColor, 0, 0, 1280, 720));
-            var button = MeanUi(img, menu.x + 70, menu.y + 210, 40, 50);
-            AssertNear(UiCheckScene.ButtonColor, button, "menu button");
-
-            // The header took the colour of the pick and names it.
-            var header = UiCheckScene.HeaderRect;
-            AssertNear(UiCheckScene.ItemColors[1], MeanUi(img, header.x + 10, header.y + 10, 30, 40), "header background");
-            int glyphs = CountDark(img, header.x + 100, header.y + 10, 160, 40);
-            output.WriteLine($"title glyph pixels {glyphs}");
-            Assert.True(glyphs > 80, $"the title shows no text: {glyphs}");
-
-            // The list is open: every element in its own colour.
-            for (int i = 0; i < UiCheckScene.ItemColors.Length; i++)
-            {
-                var r = UiCheckScene.ItemRect(i);
-                AssertNear(UiCheckScene.ItemColors[i], MeanUi(img, r.x + 10, r.y + 10, 30, 40), UiCheckScene.ItemNames[i]);
-            }
-            // Below the list: sky.
-            AssertNear(UiCheckScene.Sky, MeanUi(img, header.x + 10, 100, 300, 60), "sky below the list");
+            var r = UiCheckScene.ItemRect(i);
+            AssertNear(UiCheckScene.ItemColors[i], MeanUi(img, r.x + 10, r.y + 10, 30, 40), UiCheckScene.ItemNames[i]);
         }
-        finally
-        {
-            if (File.Exists(png)) File.Delete(png);
-        }
+        // Below the list: sky.
+        AssertNear(UiCheckScene.Sky, MeanUi(img, header.x + 10, 100, 300, 60), "sky below the list");
     }
 
     /// <summary>The mean colour of a UI rectangle (origin bottom-left) on the picture (origin top-left).</summary>
