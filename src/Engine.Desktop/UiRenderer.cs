@@ -25,7 +25,43 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         public RenderTexture2D Target;
         public int Width, Height;
         public readonly Engine.Mesh Quad = new("World Canvas Quad");
+        // The quad's data, handed to the mesh once and rewritten in place when the canvas moves.
+        public readonly Vector3[] Vertices = new Vector3[4];
+        public readonly Vector2[] Uv = [new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)];
+        public readonly int[] Triangles = [0, 1, 2, 0, 2, 3];
+        public bool HasQuad;
         public int UsedFrame;
+    }
+
+    /// <summary>
+    /// Where a graphic's corners land on the target, in pixels with y down: world points through the
+    /// canvas's inverse into canvas units and on to texture pixels, or overlay pixels (y up) flipped.
+    /// </summary>
+    private readonly struct CanvasMap
+    {
+        private readonly Matrix4x4 _toCanvas;
+        private readonly bool _transform;
+        private readonly float _left, _top, _sx, _sy;
+
+        private CanvasMap(in Matrix4x4 toCanvas, bool transform, float left, float top, float sx, float sy)
+        {
+            _toCanvas = toCanvas;
+            _transform = transform;
+            _left = left;
+            _top = top;
+            _sx = sx;
+            _sy = sy;
+        }
+
+        public static CanvasMap World(in Matrix4x4 toCanvas, Rect rect, float sx, float sy) => new(toCanvas, true, rect.XMin, rect.YMax, sx, sy);
+
+        public static CanvasMap Overlay(int screenH) => new(Matrix4x4.Identity, false, 0f, screenH, 1f, 1f);
+
+        public Vector2 Map(Vector3 point)
+        {
+            var p = _transform ? Vector3.Transform(point, _toCanvas) : point;
+            return new Vector2((p.X - _left) * _sx, (_top - p.Y) * _sy);
+        }
     }
 
     private readonly DesktopRenderer _owner;
@@ -73,28 +109,31 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             float sx = w / MathF.Max(rect.Width, 1e-4f), sy = h / MathF.Max(rect.Height, 1e-4f);
             // Canvas units to texture pixels, y down from the canvas's top edge (raylib's 2D frame); the
             // texture then holds the top at t = 1, so the quad's UVs run bottom-up like any engine texture.
-            Vector2 Map(Vector3 world)
-            {
-                var p = Vector3.Transform(world, toCanvas);
-                return new Vector2((p.X - rect.XMin) * sx, (rect.YMax - p.Y) * sy);
-            }
+            var map = CanvasMap.World(toCanvas, rect, sx, sy);
             BeginTextureMode(e.Target);
             ClearBackground(new RlColor(0, 0, 0, 0));
             // Colour blends as usual, alpha adds up: the texture holds premultiplied colour and true coverage.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             BeginBlendMode(BlendMode.CustomSeparate);
-            foreach (var g in list)
+            // By index: a foreach over the read-only list would box its enumerator.
+            for (int i = 0; i < list.Count; i++)
             {
+                var g = list[i];
                 if (g.CanvasValue is not { } gc || !ReferenceEquals(gc.RootCanvas, c)) continue;
-                DrawGraphic(g, Map, sy);
+                DrawGraphic(g, map);
             }
             EndBlendMode();
             EndTextureMode();
 
             rt.GetWorldCorners(_corners);
-            e.Quad.MarkDynamic();
-            e.Quad.SetData([_corners[0], _corners[1], _corners[2], _corners[3]], null,
-                [new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)], null, [0, 1, 2, 0, 2, 3]);
+            if (!e.HasQuad || !_corners.AsSpan().SequenceEqual(e.Vertices))
+            {
+                // The mesh keeps the arrays it is given: the new corners go into the same one.
+                _corners.CopyTo(e.Vertices, 0);
+                e.Quad.MarkDynamic();
+                e.Quad.SetData(e.Vertices, null, e.Uv, null, e.Triangles);
+                e.HasQuad = true;
+            }
         }
         foreach (var (c, e) in _world)
             if (e.UsedFrame != _frame) { UnloadRenderTexture(e.Target); _evict.Add(c); }
@@ -131,10 +170,13 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var g in Canvas.DrawList)
+        var map = CanvasMap.Overlay(screenH);
+        var list = Canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (g.CanvasValue is not { } c || c.RenderMode == RenderMode.WorldSpace) continue;
-            DrawGraphic(g, p => new Vector2(p.X, screenH - p.Y), 1f);
+            DrawGraphic(g, map);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -168,7 +210,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
 
     // ---- graphics ----
 
-    private void DrawGraphic(Graphic g, Func<Vector3, Vector2> map, float pixelsPerUnit)
+    private void DrawGraphic(Graphic g, in CanvasMap map)
     {
         var colour = g.DrawColor;
         if (colour.A <= 0f) return;
@@ -183,28 +225,32 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             case RawImage raw:
             {
                 raw.GetDrawCorners(_corners);
-                var uv = raw.UVRect;
-                DrawQuad(_owner.Textures.Get(raw.Texture), true, Mapped(map), uv, colour);
+                Span<Vector2> q = stackalloc Vector2[4];
+                MapCorners(map, q);
+                DrawQuad(_owner.Textures.Get(raw.Texture), true, q, raw.UVRect, colour);
                 return;
             }
             default:
+            {
                 g.GetDrawCorners(_corners);
-                DrawQuad(_owner.Textures.Get(g.MainTexture), true, Mapped(map), new Rect(0, 0, 1, 1), colour);
+                Span<Vector2> q = stackalloc Vector2[4];
+                MapCorners(map, q);
+                DrawQuad(_owner.Textures.Get(g.MainTexture), true, q, new Rect(0, 0, 1, 1), colour);
                 return;
+            }
         }
     }
 
-    private Vector2[] Mapped(Func<Vector3, Vector2> map)
+    private void MapCorners(in CanvasMap map, Span<Vector2> into)
     {
-        var q = new Vector2[4];
-        for (int i = 0; i < 4; i++) q[i] = map(_corners[i]);
-        return q;
+        for (int i = 0; i < 4; i++) into[i] = map.Map(_corners[i]);
     }
 
-    private void DrawImage(Image image, Func<Vector3, Vector2> map, Engine.Color colour)
+    private void DrawImage(Image image, in CanvasMap map, Engine.Color colour)
     {
         image.GetDrawCorners(_corners);
-        var q = Mapped(map);
+        Span<Vector2> q = stackalloc Vector2[4];
+        MapCorners(map, q);
         var sprite = image.ActiveSprite;
         var tex = _owner.Textures.Get(sprite?.Texture ?? image.MainTexture);
         var uv = sprite?.UVRect ?? new Rect(0, 0, 1, 1);
@@ -217,7 +263,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         ImageFill.Polygon(image.Method, image.FillOrigin, image.FillAmount, image.FillClockwise, _poly);
         if (_poly.Count < 3) return;
         // The fill polygon is in the image's 0..1 square: place it between the mapped corners.
-        Vector2 At(Vector2 n) => q[0] + (q[3] - q[0]) * n.X + (q[1] - q[0]) * n.Y;
+        Vector2 origin = q[0], across = q[3] - q[0], up = q[1] - q[0];
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         var c = GpuMeshCache.ToColor(colour);
@@ -226,7 +272,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         {
             foreach (var n in (ReadOnlySpan<Vector2>)[_poly[0], _poly[i + 1], _poly[i]])
             {
-                var p = At(n);
+                var p = origin + across * n.X + up * n.Y;
                 Rlgl.TexCoord2f(uv.X + n.X * uv.Width, uv.Y + n.Y * uv.Height);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
@@ -239,7 +285,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     /// A textured quad from mapped corners (bottom-left, top-left, top-right, bottom-right of the graphic).
     /// Engine textures keep their bottom row at t = 0, so v runs up from the bottom corners.
     /// </summary>
-    private static void DrawQuad(RlTexture tex, bool bottomUp, Vector2[] q, Rect uv, Engine.Color colour)
+    private static void DrawQuad(RlTexture tex, bool bottomUp, ReadOnlySpan<Vector2> q, Rect uv, Engine.Color colour)
     {
         var c = GpuMeshCache.ToColor(colour);
         float u0 = uv.X, u1 = uv.X + uv.Width, vb = uv.Y, vt = uv.Y + uv.Height;
@@ -260,17 +306,18 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     {
         var tex = _owner.Textures.Get(texture);
         // GUI rects are y-down; the texture's bottom row is at t = 0.
-        DrawQuad(tex, true, [new Vector2(r.XMin, r.YMax), new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax)], new Rect(0, 0, 1, 1), colour);
+        ReadOnlySpan<Vector2> q = [new Vector2(r.XMin, r.YMax), new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax)];
+        DrawQuad(tex, true, q, new Rect(0, 0, 1, 1), colour);
     }
 
-    private void DrawText(Text text, Func<Vector3, Vector2> map, Engine.Color colour)
+    private void DrawText(Text text, in CanvasMap map, Engine.Color colour)
     {
         if (text.FontSize <= 0 || text.DisplayText.Length == 0) return;
         var rt = text.RectTransform;
         rt.GetWorldCorners(_corners);
-        var tl = map(_corners[1]);
-        var tr = map(_corners[2]);
-        var bl = map(_corners[0]);
+        var tl = map.Map(_corners[1]);
+        var tr = map.Map(_corners[2]);
+        var bl = map.Map(_corners[0]);
         // Text is laid out in canvas units; the mapping's scale (world canvases, scaled overlays) applies to it.
         var rect = rt.Rect;
         float scale = rect.Width > 1e-4f ? Vector2.Distance(tl, tr) / rect.Width : 1f;
