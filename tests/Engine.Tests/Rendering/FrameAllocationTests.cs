@@ -112,4 +112,41 @@ public sealed class FrameAllocationTests : EngineTestFixture
         Assert.Equal(4, graphics);
         Assert.Empty(ErrorEntries);
     }
+
+    [Fact]
+    public void Lines_trails_and_particles_whose_counts_change_every_frame_build_their_strips_without_allocating()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1, 0, 5), new Vector3(0, 1, 5), new Vector3(1, 0, 5), new Vector3(2, 1, 5), new Vector3(3, 0, 5)]);
+        var trail = new GameObject("Skier").AddComponent<TrailRenderer>();
+        trail.Time = 1f;
+        trail.MinVertexDistance = 0.1f;
+        trail.Transform.Position = new Vector3(0, 0, 5);
+        var ps = new GameObject("Snow").AddComponent<ParticleSystem>();
+        ps.Main.StartLifetime = 0.5f;
+        ps.Emission.RateOverTime = 70f;
+        ps.RandomSeed = 3;
+        ps.Transform.Position = new Vector3(0, 0, 5);
+
+        int frame = 0;
+        void Frame()
+        {
+            // The line between 3 and 5 points, the trail growing and shrinking as it speeds up and stops,
+            // the particle count wavering around a power of two.
+            frame++;
+            line.PositionCount = 3 + frame % 3;
+            if (frame % 8 < 5) trail.Transform.Position += new Vector3(0.3f, 0, 0);
+            Step(1, 0.05f);
+            _ = FramePlan.EffectMesh(line, cam);
+            _ = FramePlan.EffectMesh(trail, cam);
+            _ = FramePlan.EffectMesh(ps, cam);
+        }
+        for (int i = 0; i < 40; i++) Frame();
+
+        Assert.Equal(0, Allocation.Least(() => { for (int i = 0; i < 24; i++) Frame(); }));
+        Assert.InRange(ps.ParticleCount, 20, 50);
+        Assert.InRange(trail.PositionCount, 2, 20);
+        Assert.Empty(ErrorEntries);
+    }
 }
