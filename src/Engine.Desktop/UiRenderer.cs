@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -70,6 +71,10 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     private readonly List<Canvas> _evict = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly List<Vector2> _poly = new();
+    // Lines of the GUI command being drawn, as ranges of its text.
+    private readonly List<(int start, int length)> _guiLines = new();
+    // Text goes to raylib as NUL-terminated UTF-8 from here, not as a string it would copy natively.
+    private byte[] _utf8 = new byte[256];
     private bool _fontMissing;
     private int _frame;
 
@@ -189,8 +194,9 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         if (commands.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        foreach (var cmd in commands)
+        for (int i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             var r = cmd.Rect;
             var tint = cmd.Color;
             if (cmd.Kind is GuiCommandKind.Box or GuiCommandKind.Button && cmd.Background is { } bg)
@@ -201,8 +207,9 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             {
                 int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
                 var colour = cmd.TextColor * cmd.ContentColor * tint;
-                var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-                DrawLines(lines, lines.Length, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+                GuiLines(cmd.Text, cmd.WordWrap, size, cmd.FontStyle, r.Width, _guiLines);
+                var block = new LineBlock(this, _guiLines.Count, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+                foreach (var (start, length) in _guiLines) DrawLine(ref block, cmd.Text.AsSpan(start, length));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -325,49 +332,110 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         int maxLines = text.VerticalOverflow == VerticalWrapMode.Truncate
             ? Math.Max(0, (int)MathF.Floor(rect.Height / MathF.Max(text.LineHeight, 1e-3f) + 1e-3f))
             : int.MaxValue;
-        DrawLines(lines, Math.Min(lines.Count, Math.Max(1, maxLines)), text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
+        int count = Math.Min(lines.Count, Math.Max(1, maxLines));
+        var block = new LineBlock(this, count, text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
             new Vector2(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl)), colour);
+        for (int i = 0; i < count; i++) DrawLine(ref block, lines[i]);
     }
 
-    private void DrawLines(IReadOnlyList<string> lines, int count, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
+    /// <summary>A block of lines being drawn: the font, the line height and where the next line goes.</summary>
+    private struct LineBlock
     {
-        var font = FontFor(size, style);
-        float lineH = LineHeightPx(size) * spacing;
-        float blockH = count * lineH;
-        int row = (int)align / 3, col = (int)align % 3;
-        float y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
-        var c = GpuMeshCache.ToColor(colour);
-        for (int i = 0; i < count; i++)
+        public readonly RlFont Font;
+        public readonly float Size, LineHeight, Left, Width;
+        public readonly int Column;
+        public readonly RlColor Colour;
+        public float Y;
+
+        public LineBlock(UiRenderer owner, int count, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
         {
-            var line = lines[i];
-            float w = MeasureTextEx(font, line, size, 0f).X;
-            float x = topLeft.X + (col == 0 ? 0f : col == 1 ? (box.X - w) * 0.5f : box.X - w);
-            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) * 0.5f)), size, 0f, c);
-            y += lineH;
+            Font = owner.FontFor(size, style);
+            Size = size;
+            LineHeight = LineHeightPx(size) * spacing;
+            float blockH = count * LineHeight;
+            int row = (int)align / 3;
+            Column = (int)align % 3;
+            Y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
+            Left = topLeft.X;
+            Width = box.X;
+            Colour = GpuMeshCache.ToColor(colour);
         }
     }
 
-    private string[] Wrap(string text, int size, Engine.UI.FontStyle style, float width)
+    private unsafe void DrawLine(ref LineBlock b, ReadOnlySpan<char> line)
     {
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        fixed (byte* text = Utf8(line))
         {
-            var line = "";
-            foreach (var word in para.Split(' '))
+            float w = MeasureTextEx(b.Font, (sbyte*)text, b.Size, 0f).X;
+            float x = b.Left + (b.Column == 0 ? 0f : b.Column == 1 ? (b.Width - w) * 0.5f : b.Width - w);
+            DrawTextEx(b.Font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(b.Y + (b.LineHeight - b.Size) * 0.5f)), b.Size, 0f, b.Colour);
+        }
+        b.Y += b.LineHeight;
+    }
+
+    /// <summary>The characters as NUL-terminated UTF-8 in a buffer kept for the purpose (valid until the next call).</summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(text, _utf8)] = 0;
+        return _utf8;
+    }
+
+    /// <summary>
+    /// The lines of a GUI text as ranges of it: a line per paragraph ("\n" or "\r\n" between them), or with
+    /// <paramref name="wrap"/> its words filled greedily into lines no wider than <paramref name="width"/>.
+    /// </summary>
+    private void GuiLines(string text, bool wrap, int size, Engine.UI.FontStyle style, float width, List<(int start, int length)> into)
+    {
+        into.Clear();
+        for (int p = 0; ;)
+        {
+            int nl = text.IndexOf('\n', p);
+            int end = nl < 0 ? text.Length : nl;
+            if (nl >= 0 && end > p && text[end - 1] == '\r') end--;
+            if (wrap) WrapParagraph(text, p, end, size, style, width, into);
+            else into.Add((p, end - p));
+            if (nl < 0) return;
+            p = nl + 1;
+        }
+    }
+
+    /// <summary>
+    /// Words are what single spaces divide (so two spaces make an empty word); a line is a run of the
+    /// paragraph's text, grown a word at a time while it fits.
+    /// </summary>
+    private void WrapParagraph(string text, int from, int to, int size, Engine.UI.FontStyle style, float width, List<(int start, int length)> into)
+    {
+        int lineStart = from, lineEnd = from;
+        for (int ws = from; ;)
+        {
+            int space = text.IndexOf(' ', ws, to - ws);
+            int we = space < 0 ? to : space;
+            bool empty = lineEnd == lineStart;
+            int candidateStart = empty ? ws : lineStart;
+            if (!empty && MeasureWidth(text.AsSpan(candidateStart, we - candidateStart), size, style) > width)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && MeasureWidth(candidate, null, size, style) > width) { lines.Add(line); line = word; }
-                else line = candidate;
+                into.Add((lineStart, lineEnd - lineStart));
+                (lineStart, lineEnd) = (ws, we);
             }
-            lines.Add(line);
+            else (lineStart, lineEnd) = (candidateStart, we);
+            if (space < 0) break;
+            ws = space + 1;
         }
-        return lines.ToArray();
+        into.Add((lineStart, lineEnd - lineStart));
     }
 
     // ---- fonts ----
 
     public float MeasureWidth(string text, string? font, int fontSize, Engine.UI.FontStyle style)
-        => string.IsNullOrEmpty(text) || fontSize <= 0 ? 0f : MeasureTextEx(FontFor(fontSize, style), text, fontSize, 0f).X;
+        => string.IsNullOrEmpty(text) ? 0f : MeasureWidth(text.AsSpan(), fontSize, style);
+
+    private unsafe float MeasureWidth(ReadOnlySpan<char> text, int fontSize, Engine.UI.FontStyle style)
+    {
+        if (text.IsEmpty || fontSize <= 0) return 0f;
+        fixed (byte* utf8 = Utf8(text)) return MeasureTextEx(FontFor(fontSize, style), (sbyte*)utf8, fontSize, 0f).X;
+    }
 
     public float LineHeight(string? font, int fontSize) => LineHeightPx(fontSize);
 
