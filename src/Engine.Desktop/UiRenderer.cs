@@ -207,7 +207,8 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             {
                 int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
                 var colour = cmd.TextColor * cmd.ContentColor * tint;
-                GuiLines(cmd.Text, cmd.WordWrap, size, cmd.FontStyle, r.Width, _guiLines);
+                var measure = new FontWidth(this, size, cmd.FontStyle);
+                GuiTextLines.Split(cmd.Text, cmd.WordWrap, r.Width, ref measure, _guiLines);
                 var block = new LineBlock(this, _guiLines.Count, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
                 foreach (var (start, length) in _guiLines) DrawLine(ref block, cmd.Text.AsSpan(start, length));
             }
@@ -382,48 +383,10 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         return _utf8;
     }
 
-    /// <summary>
-    /// The lines of a GUI text as ranges of it: a line per paragraph ("\n" or "\r\n" between them), or with
-    /// <paramref name="wrap"/> its words filled greedily into lines no wider than <paramref name="width"/>.
-    /// </summary>
-    private void GuiLines(string text, bool wrap, int size, Engine.UI.FontStyle style, float width, List<(int start, int length)> into)
+    /// <summary>The width of text in one of the window's fonts.</summary>
+    private readonly struct FontWidth(UiRenderer owner, int size, Engine.UI.FontStyle style) : GuiTextLines.IWidth
     {
-        into.Clear();
-        for (int p = 0; ;)
-        {
-            int nl = text.IndexOf('\n', p);
-            int end = nl < 0 ? text.Length : nl;
-            if (nl >= 0 && end > p && text[end - 1] == '\r') end--;
-            if (wrap) WrapParagraph(text, p, end, size, style, width, into);
-            else into.Add((p, end - p));
-            if (nl < 0) return;
-            p = nl + 1;
-        }
-    }
-
-    /// <summary>
-    /// Words are what single spaces divide (so two spaces make an empty word); a line is a run of the
-    /// paragraph's text, grown a word at a time while it fits.
-    /// </summary>
-    private void WrapParagraph(string text, int from, int to, int size, Engine.UI.FontStyle style, float width, List<(int start, int length)> into)
-    {
-        int lineStart = from, lineEnd = from;
-        for (int ws = from; ;)
-        {
-            int space = text.IndexOf(' ', ws, to - ws);
-            int we = space < 0 ? to : space;
-            bool empty = lineEnd == lineStart;
-            int candidateStart = empty ? ws : lineStart;
-            if (!empty && MeasureWidth(text.AsSpan(candidateStart, we - candidateStart), size, style) > width)
-            {
-                into.Add((lineStart, lineEnd - lineStart));
-                (lineStart, lineEnd) = (ws, we);
-            }
-            else (lineStart, lineEnd) = (candidateStart, we);
-            if (space < 0) break;
-            ws = space + 1;
-        }
-        into.Add((lineStart, lineEnd - lineStart));
+        public float Of(ReadOnlySpan<char> text) => owner.MeasureWidth(text, size, style);
     }
 
     // ---- fonts ----
@@ -551,5 +514,57 @@ internal static class ImageFill
         if (float.IsInfinity(t)) t = 0f;
         var p = c + d * t;
         return new Vector2(Math.Clamp(p.X, 0f, 1f), Math.Clamp(p.Y, 0f, 1f));
+    }
+}
+
+/// <summary>
+/// The lines of a GUI text as ranges of it: a line per paragraph ("\n" or "\r\n" between them), or when
+/// wrapping, its words filled greedily into lines no wider than the width. Words are what single spaces
+/// divide (two spaces make an empty word); a line is a run of the paragraph's text, grown a word at a time
+/// while it fits, so no line is a new string.
+/// </summary>
+internal static class GuiTextLines
+{
+    public interface IWidth
+    {
+        float Of(ReadOnlySpan<char> text);
+    }
+
+    public static void Split<TWidth>(string text, bool wrap, float width, ref TWidth measure, List<(int start, int length)> into)
+        where TWidth : struct, IWidth
+    {
+        into.Clear();
+        for (int p = 0; ;)
+        {
+            int nl = text.IndexOf('\n', p);
+            int end = nl < 0 ? text.Length : nl;
+            if (nl >= 0 && end > p && text[end - 1] == '\r') end--;
+            if (wrap) WrapParagraph(text, p, end, width, ref measure, into);
+            else into.Add((p, end - p));
+            if (nl < 0) return;
+            p = nl + 1;
+        }
+    }
+
+    private static void WrapParagraph<TWidth>(string text, int from, int to, float width, ref TWidth measure, List<(int start, int length)> into)
+        where TWidth : struct, IWidth
+    {
+        int lineStart = from, lineEnd = from;
+        for (int ws = from; ;)
+        {
+            int space = text.IndexOf(' ', ws, to - ws);
+            int we = space < 0 ? to : space;
+            bool empty = lineEnd == lineStart;
+            int candidateStart = empty ? ws : lineStart;
+            if (!empty && measure.Of(text.AsSpan(candidateStart, we - candidateStart)) > width)
+            {
+                into.Add((lineStart, lineEnd - lineStart));
+                (lineStart, lineEnd) = (ws, we);
+            }
+            else (lineStart, lineEnd) = (candidateStart, we);
+            if (space < 0) break;
+            ws = space + 1;
+        }
+        into.Add((lineStart, lineEnd - lineStart));
     }
 }
