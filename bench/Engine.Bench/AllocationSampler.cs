@@ -8,11 +8,18 @@ namespace Engine.Bench;
 internal sealed class AllocationSampler : EventListener
 {
     private readonly Dictionary<string, int> _samples = new(StringComparer.Ordinal);
+    private bool _stopped;
 
     /// <summary>Forgets the samples so far (the warm-up's).</summary>
     public void Clear()
     {
         lock (_samples) _samples.Clear();
+    }
+
+    /// <summary>Takes no more samples (the window's closing is not a measured frame).</summary>
+    public void Stop()
+    {
+        lock (_samples) _stopped = true;
     }
 
     protected override void OnEventSourceCreated(EventSource source)
@@ -26,7 +33,10 @@ internal sealed class AllocationSampler : EventListener
         if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
         int at = e.PayloadNames.IndexOf("TypeName");
         string type = at >= 0 && e.Payload?[at] is string name ? name : "?";
-        lock (_samples) _samples[type] = _samples.GetValueOrDefault(type) + 1;
+        lock (_samples)
+        {
+            if (!_stopped) _samples[type] = _samples.GetValueOrDefault(type) + 1;
+        }
     }
 
     public void Print()

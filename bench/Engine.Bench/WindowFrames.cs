@@ -44,7 +44,7 @@ public static class WindowFrames
         }
 
         using var sampler = allocations ? new AllocationSampler() : null;
-        var probe = new PhaseProbe(frames) { AtFirstMeasuredFrame = sampler is null ? null : sampler.Clear };
+        var probe = new PhaseProbe(frames) { AtFirstMeasuredFrame = sampler is null ? null : sampler.Clear, AfterMeasuredFrames = sampler is null ? null : sampler.Stop };
         var result = DesktopHost.Run(new DesktopHostOptions
         {
             Width = width,
@@ -83,6 +83,7 @@ public static class WindowFrames
         private readonly long[] _allocated = new long[capacity + 1];
 
         public Action? AtFirstMeasuredFrame { get; init; }
+        public Action? AfterMeasuredFrames { get; init; }
         private readonly long[] _renderStart = new long[capacity];
         private readonly long[] _renderEnd = new long[capacity];
         private readonly long[] _presentStart = new long[capacity];
@@ -111,6 +112,7 @@ public static class WindowFrames
                 {
                     p._start[p.Index] = Stopwatch.GetTimestamp();
                     if (p.Index == 0) p.AtFirstMeasuredFrame?.Invoke();
+                    if (p.Index == p._renderStart.Length) p.AfterMeasuredFrames?.Invoke();
                     p._allocated[p.Index] = GC.GetAllocatedBytesForCurrentThread();
                 }
             }
@@ -163,7 +165,8 @@ public static class WindowFrames
                 m / (total / 1000.0), total / m, frame[m / 2], frame[(int)(m * 0.95)], frame[m - 1]));
             Console.WriteLine(string.Format(c, "  per frame: engine {0:F2} ms, draw submission {1:F2} ms, gui and end of frame {2:F2} ms, present {3:F2} ms",
                 update / m, render / m, gui / m, present / m));
-            Console.WriteLine(string.Format(c, "  allocated on the main thread: {0:F0} B per frame", (_allocated[m] - _allocated[0]) / (double)m));
+            long allocated = _allocated[m] - _allocated[0];
+            Console.WriteLine(string.Format(c, "  allocated on the main thread: {0:F0} B per frame ({1} B in {2} frames)", allocated / (double)m, allocated, m));
         }
     }
 }

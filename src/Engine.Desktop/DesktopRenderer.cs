@@ -314,8 +314,11 @@ public sealed class DesktopRenderer : EngineSystem
         _gl.Forget();
         for (; next < passes.Count && passes[next].Event < stage; next++)
         {
-            foreach (var cmd in passes[next].Commands)
+            // By index: a foreach over the read-only list would box its enumerator.
+            var commands = passes[next].Commands;
+            for (int c = 0; c < commands.Count; c++)
             {
+                var cmd = commands[c];
                 if (cmd.Kind == Engine.RenderCommandKind.FullScreenColor)
                 {
                     var t = cp.Camera.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -25,7 +26,43 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         public RenderTexture2D Target;
         public int Width, Height;
         public readonly Engine.Mesh Quad = new("World Canvas Quad");
+        // The quad's data, handed to the mesh once and rewritten in place when the canvas moves.
+        public readonly Vector3[] Vertices = new Vector3[4];
+        public readonly Vector2[] Uv = [new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)];
+        public readonly int[] Triangles = [0, 1, 2, 0, 2, 3];
+        public bool HasQuad;
         public int UsedFrame;
+    }
+
+    /// <summary>
+    /// Where a graphic's corners land on the target, in pixels with y down: world points through the
+    /// canvas's inverse into canvas units and on to texture pixels, or overlay pixels (y up) flipped.
+    /// </summary>
+    private readonly struct CanvasMap
+    {
+        private readonly Matrix4x4 _toCanvas;
+        private readonly bool _transform;
+        private readonly float _left, _top, _sx, _sy;
+
+        private CanvasMap(in Matrix4x4 toCanvas, bool transform, float left, float top, float sx, float sy)
+        {
+            _toCanvas = toCanvas;
+            _transform = transform;
+            _left = left;
+            _top = top;
+            _sx = sx;
+            _sy = sy;
+        }
+
+        public static CanvasMap World(in Matrix4x4 toCanvas, Rect rect, float sx, float sy) => new(toCanvas, true, rect.XMin, rect.YMax, sx, sy);
+
+        public static CanvasMap Overlay(int screenH) => new(Matrix4x4.Identity, false, 0f, screenH, 1f, 1f);
+
+        public Vector2 Map(Vector3 point)
+        {
+            var p = _transform ? Vector3.Transform(point, _toCanvas) : point;
+            return new Vector2((p.X - _left) * _sx, (_top - p.Y) * _sy);
+        }
     }
 
     private readonly DesktopRenderer _owner;
@@ -34,6 +71,10 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     private readonly List<Canvas> _evict = new();
     private readonly Vector3[] _corners = new Vector3[4];
     private readonly List<Vector2> _poly = new();
+    // Lines of the GUI command being drawn, as ranges of its text.
+    private readonly List<(int start, int length)> _guiLines = new();
+    // Text goes to raylib as NUL-terminated UTF-8 from here, not as a string it would copy natively.
+    private byte[] _utf8 = new byte[256];
     private bool _fontMissing;
     private int _frame;
 
@@ -73,28 +114,31 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             float sx = w / MathF.Max(rect.Width, 1e-4f), sy = h / MathF.Max(rect.Height, 1e-4f);
             // Canvas units to texture pixels, y down from the canvas's top edge (raylib's 2D frame); the
             // texture then holds the top at t = 1, so the quad's UVs run bottom-up like any engine texture.
-            Vector2 Map(Vector3 world)
-            {
-                var p = Vector3.Transform(world, toCanvas);
-                return new Vector2((p.X - rect.XMin) * sx, (rect.YMax - p.Y) * sy);
-            }
+            var map = CanvasMap.World(toCanvas, rect, sx, sy);
             BeginTextureMode(e.Target);
             ClearBackground(new RlColor(0, 0, 0, 0));
             // Colour blends as usual, alpha adds up: the texture holds premultiplied colour and true coverage.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             BeginBlendMode(BlendMode.CustomSeparate);
-            foreach (var g in list)
+            // By index: a foreach over the read-only list would box its enumerator.
+            for (int i = 0; i < list.Count; i++)
             {
+                var g = list[i];
                 if (g.CanvasValue is not { } gc || !ReferenceEquals(gc.RootCanvas, c)) continue;
-                DrawGraphic(g, Map, sy);
+                DrawGraphic(g, map);
             }
             EndBlendMode();
             EndTextureMode();
 
             rt.GetWorldCorners(_corners);
-            e.Quad.MarkDynamic();
-            e.Quad.SetData([_corners[0], _corners[1], _corners[2], _corners[3]], null,
-                [new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)], null, [0, 1, 2, 0, 2, 3]);
+            if (!e.HasQuad || !_corners.AsSpan().SequenceEqual(e.Vertices))
+            {
+                // The mesh keeps the arrays it is given: the new corners go into the same one.
+                _corners.CopyTo(e.Vertices, 0);
+                e.Quad.MarkDynamic();
+                e.Quad.SetData(e.Vertices, null, e.Uv, null, e.Triangles);
+                e.HasQuad = true;
+            }
         }
         foreach (var (c, e) in _world)
             if (e.UsedFrame != _frame) { UnloadRenderTexture(e.Target); _evict.Add(c); }
@@ -131,10 +175,13 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var g in Canvas.DrawList)
+        var map = CanvasMap.Overlay(screenH);
+        var list = Canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
         {
+            var g = list[i];
             if (g.CanvasValue is not { } c || c.RenderMode == RenderMode.WorldSpace) continue;
-            DrawGraphic(g, p => new Vector2(p.X, screenH - p.Y), 1f);
+            DrawGraphic(g, map);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -147,8 +194,9 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         if (commands.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        foreach (var cmd in commands)
+        for (int i = 0; i < commands.Count; i++)
         {
+            var cmd = commands[i];
             var r = cmd.Rect;
             var tint = cmd.Color;
             if (cmd.Kind is GuiCommandKind.Box or GuiCommandKind.Button && cmd.Background is { } bg)
@@ -159,8 +207,10 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             {
                 int size = cmd.FontSize > 0 ? cmd.FontSize : 14;
                 var colour = cmd.TextColor * cmd.ContentColor * tint;
-                var lines = cmd.WordWrap ? Wrap(cmd.Text, size, cmd.FontStyle, r.Width) : cmd.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-                DrawLines(lines, lines.Length, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+                var measure = new FontWidth(this, size, cmd.FontStyle);
+                GuiTextLines.Split(cmd.Text, cmd.WordWrap, r.Width, ref measure, _guiLines);
+                var block = new LineBlock(this, _guiLines.Count, size, cmd.FontStyle, 1f, cmd.Alignment, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), colour);
+                foreach (var (start, length) in _guiLines) DrawLine(ref block, cmd.Text.AsSpan(start, length));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -168,7 +218,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
 
     // ---- graphics ----
 
-    private void DrawGraphic(Graphic g, Func<Vector3, Vector2> map, float pixelsPerUnit)
+    private void DrawGraphic(Graphic g, in CanvasMap map)
     {
         var colour = g.DrawColor;
         if (colour.A <= 0f) return;
@@ -183,28 +233,32 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             case RawImage raw:
             {
                 raw.GetDrawCorners(_corners);
-                var uv = raw.UVRect;
-                DrawQuad(_owner.Textures.Get(raw.Texture), true, Mapped(map), uv, colour);
+                Span<Vector2> q = stackalloc Vector2[4];
+                MapCorners(map, q);
+                DrawQuad(_owner.Textures.Get(raw.Texture), true, q, raw.UVRect, colour);
                 return;
             }
             default:
+            {
                 g.GetDrawCorners(_corners);
-                DrawQuad(_owner.Textures.Get(g.MainTexture), true, Mapped(map), new Rect(0, 0, 1, 1), colour);
+                Span<Vector2> q = stackalloc Vector2[4];
+                MapCorners(map, q);
+                DrawQuad(_owner.Textures.Get(g.MainTexture), true, q, new Rect(0, 0, 1, 1), colour);
                 return;
+            }
         }
     }
 
-    private Vector2[] Mapped(Func<Vector3, Vector2> map)
+    private void MapCorners(in CanvasMap map, Span<Vector2> into)
     {
-        var q = new Vector2[4];
-        for (int i = 0; i < 4; i++) q[i] = map(_corners[i]);
-        return q;
+        for (int i = 0; i < 4; i++) into[i] = map.Map(_corners[i]);
     }
 
-    private void DrawImage(Image image, Func<Vector3, Vector2> map, Engine.Color colour)
+    private void DrawImage(Image image, in CanvasMap map, Engine.Color colour)
     {
         image.GetDrawCorners(_corners);
-        var q = Mapped(map);
+        Span<Vector2> q = stackalloc Vector2[4];
+        MapCorners(map, q);
         var sprite = image.ActiveSprite;
         var tex = _owner.Textures.Get(sprite?.Texture ?? image.MainTexture);
         var uv = sprite?.UVRect ?? new Rect(0, 0, 1, 1);
@@ -217,7 +271,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         ImageFill.Polygon(image.Method, image.FillOrigin, image.FillAmount, image.FillClockwise, _poly);
         if (_poly.Count < 3) return;
         // The fill polygon is in the image's 0..1 square: place it between the mapped corners.
-        Vector2 At(Vector2 n) => q[0] + (q[3] - q[0]) * n.X + (q[1] - q[0]) * n.Y;
+        Vector2 origin = q[0], across = q[3] - q[0], up = q[1] - q[0];
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         var c = GpuMeshCache.ToColor(colour);
@@ -226,7 +280,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         {
             foreach (var n in (ReadOnlySpan<Vector2>)[_poly[0], _poly[i + 1], _poly[i]])
             {
-                var p = At(n);
+                var p = origin + across * n.X + up * n.Y;
                 Rlgl.TexCoord2f(uv.X + n.X * uv.Width, uv.Y + n.Y * uv.Height);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
@@ -239,7 +293,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     /// A textured quad from mapped corners (bottom-left, top-left, top-right, bottom-right of the graphic).
     /// Engine textures keep their bottom row at t = 0, so v runs up from the bottom corners.
     /// </summary>
-    private static void DrawQuad(RlTexture tex, bool bottomUp, Vector2[] q, Rect uv, Engine.Color colour)
+    private static void DrawQuad(RlTexture tex, bool bottomUp, ReadOnlySpan<Vector2> q, Rect uv, Engine.Color colour)
     {
         var c = GpuMeshCache.ToColor(colour);
         float u0 = uv.X, u1 = uv.X + uv.Width, vb = uv.Y, vt = uv.Y + uv.Height;
@@ -260,17 +314,18 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     {
         var tex = _owner.Textures.Get(texture);
         // GUI rects are y-down; the texture's bottom row is at t = 0.
-        DrawQuad(tex, true, [new Vector2(r.XMin, r.YMax), new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax)], new Rect(0, 0, 1, 1), colour);
+        ReadOnlySpan<Vector2> q = [new Vector2(r.XMin, r.YMax), new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMin), new Vector2(r.XMax, r.YMax)];
+        DrawQuad(tex, true, q, new Rect(0, 0, 1, 1), colour);
     }
 
-    private void DrawText(Text text, Func<Vector3, Vector2> map, Engine.Color colour)
+    private void DrawText(Text text, in CanvasMap map, Engine.Color colour)
     {
         if (text.FontSize <= 0 || text.DisplayText.Length == 0) return;
         var rt = text.RectTransform;
         rt.GetWorldCorners(_corners);
-        var tl = map(_corners[1]);
-        var tr = map(_corners[2]);
-        var bl = map(_corners[0]);
+        var tl = map.Map(_corners[1]);
+        var tr = map.Map(_corners[2]);
+        var bl = map.Map(_corners[0]);
         // Text is laid out in canvas units; the mapping's scale (world canvases, scaled overlays) applies to it.
         var rect = rt.Rect;
         float scale = rect.Width > 1e-4f ? Vector2.Distance(tl, tr) / rect.Width : 1f;
@@ -278,49 +333,72 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         int maxLines = text.VerticalOverflow == VerticalWrapMode.Truncate
             ? Math.Max(0, (int)MathF.Floor(rect.Height / MathF.Max(text.LineHeight, 1e-3f) + 1e-3f))
             : int.MaxValue;
-        DrawLines(lines, Math.Min(lines.Count, Math.Max(1, maxLines)), text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
+        int count = Math.Min(lines.Count, Math.Max(1, maxLines));
+        var block = new LineBlock(this, count, text.FontSize * scale, text.FontStyle, text.LineSpacing, text.Alignment, tl,
             new Vector2(Vector2.Distance(tl, tr), Vector2.Distance(tl, bl)), colour);
+        for (int i = 0; i < count; i++) DrawLine(ref block, lines[i]);
     }
 
-    private void DrawLines(IReadOnlyList<string> lines, int count, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
+    /// <summary>A block of lines being drawn: the font, the line height and where the next line goes.</summary>
+    private struct LineBlock
     {
-        var font = FontFor(size, style);
-        float lineH = LineHeightPx(size) * spacing;
-        float blockH = count * lineH;
-        int row = (int)align / 3, col = (int)align % 3;
-        float y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
-        var c = GpuMeshCache.ToColor(colour);
-        for (int i = 0; i < count; i++)
+        public readonly RlFont Font;
+        public readonly float Size, LineHeight, Left, Width;
+        public readonly int Column;
+        public readonly RlColor Colour;
+        public float Y;
+
+        public LineBlock(UiRenderer owner, int count, float size, Engine.UI.FontStyle style, float spacing, TextAnchor align, Vector2 topLeft, Vector2 box, Engine.Color colour)
         {
-            var line = lines[i];
-            float w = MeasureTextEx(font, line, size, 0f).X;
-            float x = topLeft.X + (col == 0 ? 0f : col == 1 ? (box.X - w) * 0.5f : box.X - w);
-            DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - size) * 0.5f)), size, 0f, c);
-            y += lineH;
+            Font = owner.FontFor(size, style);
+            Size = size;
+            LineHeight = LineHeightPx(size) * spacing;
+            float blockH = count * LineHeight;
+            int row = (int)align / 3;
+            Column = (int)align % 3;
+            Y = topLeft.Y + (row == 0 ? 0f : row == 1 ? (box.Y - blockH) * 0.5f : box.Y - blockH);
+            Left = topLeft.X;
+            Width = box.X;
+            Colour = GpuMeshCache.ToColor(colour);
         }
     }
 
-    private string[] Wrap(string text, int size, Engine.UI.FontStyle style, float width)
+    private unsafe void DrawLine(ref LineBlock b, ReadOnlySpan<char> line)
     {
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        fixed (byte* text = Utf8(line))
         {
-            var line = "";
-            foreach (var word in para.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && MeasureWidth(candidate, null, size, style) > width) { lines.Add(line); line = word; }
-                else line = candidate;
-            }
-            lines.Add(line);
+            float w = MeasureTextEx(b.Font, (sbyte*)text, b.Size, 0f).X;
+            float x = b.Left + (b.Column == 0 ? 0f : b.Column == 1 ? (b.Width - w) * 0.5f : b.Width - w);
+            DrawTextEx(b.Font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(b.Y + (b.LineHeight - b.Size) * 0.5f)), b.Size, 0f, b.Colour);
         }
-        return lines.ToArray();
+        b.Y += b.LineHeight;
+    }
+
+    /// <summary>The characters as NUL-terminated UTF-8 in a buffer kept for the purpose (valid until the next call).</summary>
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        _utf8[Encoding.UTF8.GetBytes(text, _utf8)] = 0;
+        return _utf8;
+    }
+
+    /// <summary>The width of text in one of the window's fonts.</summary>
+    private readonly struct FontWidth(UiRenderer owner, int size, Engine.UI.FontStyle style) : GuiTextLines.IWidth
+    {
+        public float Of(ReadOnlySpan<char> text) => owner.MeasureWidth(text, size, style);
     }
 
     // ---- fonts ----
 
     public float MeasureWidth(string text, string? font, int fontSize, Engine.UI.FontStyle style)
-        => string.IsNullOrEmpty(text) || fontSize <= 0 ? 0f : MeasureTextEx(FontFor(fontSize, style), text, fontSize, 0f).X;
+        => string.IsNullOrEmpty(text) ? 0f : MeasureWidth(text.AsSpan(), fontSize, style);
+
+    private unsafe float MeasureWidth(ReadOnlySpan<char> text, int fontSize, Engine.UI.FontStyle style)
+    {
+        if (text.IsEmpty || fontSize <= 0) return 0f;
+        fixed (byte* utf8 = Utf8(text)) return MeasureTextEx(FontFor(fontSize, style), (sbyte*)utf8, fontSize, 0f).X;
+    }
 
     public float LineHeight(string? font, int fontSize) => LineHeightPx(fontSize);
 
@@ -436,5 +514,57 @@ internal static class ImageFill
         if (float.IsInfinity(t)) t = 0f;
         var p = c + d * t;
         return new Vector2(Math.Clamp(p.X, 0f, 1f), Math.Clamp(p.Y, 0f, 1f));
+    }
+}
+
+/// <summary>
+/// The lines of a GUI text as ranges of it: a line per paragraph ("\n" or "\r\n" between them), or when
+/// wrapping, its words filled greedily into lines no wider than the width. Words are what single spaces
+/// divide (two spaces make an empty word); a line is a run of the paragraph's text, grown a word at a time
+/// while it fits, so no line is a new string.
+/// </summary>
+internal static class GuiTextLines
+{
+    public interface IWidth
+    {
+        float Of(ReadOnlySpan<char> text);
+    }
+
+    public static void Split<TWidth>(string text, bool wrap, float width, ref TWidth measure, List<(int start, int length)> into)
+        where TWidth : struct, IWidth
+    {
+        into.Clear();
+        for (int p = 0; ;)
+        {
+            int nl = text.IndexOf('\n', p);
+            int end = nl < 0 ? text.Length : nl;
+            if (nl >= 0 && end > p && text[end - 1] == '\r') end--;
+            if (wrap) WrapParagraph(text, p, end, width, ref measure, into);
+            else into.Add((p, end - p));
+            if (nl < 0) return;
+            p = nl + 1;
+        }
+    }
+
+    private static void WrapParagraph<TWidth>(string text, int from, int to, float width, ref TWidth measure, List<(int start, int length)> into)
+        where TWidth : struct, IWidth
+    {
+        int lineStart = from, lineEnd = from;
+        for (int ws = from; ;)
+        {
+            int space = text.IndexOf(' ', ws, to - ws);
+            int we = space < 0 ? to : space;
+            bool empty = lineEnd == lineStart;
+            int candidateStart = empty ? ws : lineStart;
+            if (!empty && measure.Of(text.AsSpan(candidateStart, we - candidateStart)) > width)
+            {
+                into.Add((lineStart, lineEnd - lineStart));
+                (lineStart, lineEnd) = (ws, we);
+            }
+            else (lineStart, lineEnd) = (candidateStart, we);
+            if (space < 0) break;
+            ws = space + 1;
+        }
+        into.Add((lineStart, lineEnd - lineStart));
     }
 }

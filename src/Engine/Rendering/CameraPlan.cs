@@ -22,6 +22,19 @@ public sealed class CameraPlan
     /// <summary>Renderer feature passes in event order.</summary>
     public List<PassPlan> Passes { get; } = new();
 
+    // Pass plans of earlier frames, filled again in turn.
+    private readonly List<PassPlan> _passPool = new();
+    private int _passesTaken;
+
+    /// <summary>A pass plan for this frame, reused from earlier ones where there is one.</summary>
+    internal PassPlan NextPass(ScriptableRenderPass pass)
+    {
+        if (_passesTaken == _passPool.Count) _passPool.Add(new PassPlan());
+        var plan = _passPool[_passesTaken++];
+        plan.Reset(pass);
+        return plan;
+    }
+
     /// <summary>Names of everything drawn, stage by stage: opaque, effects, transparent.</summary>
     public IEnumerable<string> DrawOrder => Opaque.Concat(Effects).Concat(Transparent).Select(d => d.Name);
 
@@ -32,5 +45,6 @@ public sealed class CameraPlan
         Transparent.Clear();
         WorldCanvases.Clear();
         Passes.Clear();
+        _passesTaken = 0;
     }
 }

@@ -6,8 +6,29 @@ public readonly record struct DrawItem(Renderer? Renderer, StaticBatch? Batch, M
     public string Name => Renderer?.GameObject.Name ?? Batch?.Material.Name ?? "";
 }
 
-/// <summary>A renderer pass queued for a camera, with the draws it recorded.</summary>
-public sealed record PassPlan(ScriptableRenderPass Pass, int Event, IReadOnlyList<RenderCommand> Commands);
+/// <summary>
+/// A renderer pass queued for a camera, with the draws it recorded. A plan rebuilt with
+/// <see cref="FramePlan.Rebuild"/> fills the same objects again.
+/// </summary>
+public sealed class PassPlan
+{
+    internal readonly List<RenderCommand> CommandList = new();
+
+    internal PassPlan() { }
+
+    public ScriptableRenderPass Pass { get; private set; } = null!;
+
+    public int Event { get; private set; }
+
+    public IReadOnlyList<RenderCommand> Commands => CommandList;
+
+    internal void Reset(ScriptableRenderPass pass)
+    {
+        Pass = pass;
+        Event = (int)pass.RenderPassEvent;
+        CommandList.Clear();
+    }
+}
 
 /// <summary>
 /// The "what would be drawn" of a frame, shared by the backend and tests: the cameras in drawing order
@@ -24,6 +45,7 @@ public sealed class FramePlan
     private readonly List<CameraPlan> _pool = new();
     private readonly Dictionary<LODGroup, int> _lodChoice = new();
     private readonly ScriptableRenderer _renderer = new();
+    private readonly ScriptableRenderContext _context = new();
 
     public IReadOnlyList<CameraPlan> Cameras => _cameras;
 
@@ -251,10 +273,13 @@ public sealed class FramePlan
         }
         foreach (var pass in passes)
         {
-            var context = new ScriptableRenderContext();
-            try { pass.Execute(context, ref data); }
+            _context.Commands.Clear();
+            try { pass.Execute(_context, ref data); }
             catch (Exception e) { Debug.LogException(e); continue; }
-            cp.Passes.Add(new PassPlan(pass, (int)pass.RenderPassEvent, context.Commands.ToArray()));
+            // Into a plan kept by the camera's plan from earlier frames.
+            var planned = cp.NextPass(pass);
+            planned.CommandList.AddRange(_context.Commands);
+            cp.Passes.Add(planned);
         }
     }
 

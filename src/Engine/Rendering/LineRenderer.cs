@@ -82,16 +82,21 @@ public class LineRenderer : RibbonRenderer
     {
         ArgumentNullException.ThrowIfNull(into);
         ArgumentNullException.ThrowIfNull(camera);
-        if (_worldScratch.Length < _positionCount) _worldScratch = new Vector3[_positionCount];
-        for (int i = 0; i < _positionCount; i++) _worldScratch[i] = WorldPosition(i);
-        BuildStrip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position);
+        Build(into, camera, ownMesh: false);
     }
 
     /// <summary>The strip for a camera in a mesh the renderer keeps (world space).</summary>
     internal Mesh BuildFor(Camera camera)
     {
         _mesh ??= new Mesh(Name + " Line");
-        BakeMesh(_mesh, camera);
+        Build(_mesh, camera, ownMesh: true);
         return _mesh;
+    }
+
+    private void Build(Mesh into, Camera camera, bool ownMesh)
+    {
+        if (_worldScratch.Length < _positionCount) _worldScratch = new Vector3[_positionCount];
+        for (int i = 0; i < _positionCount; i++) _worldScratch[i] = WorldPosition(i);
+        BuildStrip(into, _worldScratch.AsSpan(0, _positionCount), _loop && _positionCount > 2, camera.Transform.Position, ownMesh);
     }
 }

@@ -186,9 +186,13 @@ public sealed partial class Mesh : EngineObject
     /// <summary>Counts changes other than positions and normals written in place: when only those moved, the backend rewrites just them.</summary>
     internal int LayoutVersion { get; private set; } = 1;
 
+    // Whether the arrays were made by CopyData, so that it may write into them again.
+    private bool _ownsArrays;
+
     /// <summary>Sets everything at once without intermediate checks failing on the order of assignment.</summary>
     internal void SetData(Vector3[] vertices, Vector3[]? normals, Vector2[]? uv, Color[]? colors, int[] triangles)
     {
+        _ownsArrays = false;
         _vertices = vertices;
         _normals = normals ?? [];
         _uv = uv ?? [];
@@ -200,6 +204,25 @@ public sealed partial class Mesh : EngineObject
         SetColorArray(colors.Length == _vertices.Length ? colors : []);
         RecalculateBounds();
         Changed();
+    }
+
+    /// <summary>
+    /// Sets everything at once from copies in arrays of the mesh's own, written again while their lengths hold:
+    /// for data rebuilt often into a mesh its caller keeps, which must not share the builder's arrays.
+    /// </summary>
+    internal void CopyData(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> colors, ReadOnlySpan<int> triangles)
+    {
+        bool reuse = _ownsArrays;
+        SetData(Own(reuse ? _vertices : null, vertices), Own(reuse ? _normals : null, normals), Own(reuse ? _uv : null, uv),
+            Own(reuse ? _colors : null, colors), Own(reuse ? _triangles : null, triangles));
+        _ownsArrays = true;
+    }
+
+    private static T[] Own<T>(T[]? current, ReadOnlySpan<T> data)
+    {
+        var into = current is not null && current.Length == data.Length ? current : data.Length == 0 ? [] : new T[data.Length];
+        data.CopyTo(into);
+        return into;
     }
 
     /// <summary>Takes the array as the colours and brings the GPU form up to date, reusing its buffer when the length holds.</summary>

@@ -137,6 +137,7 @@ public sealed class ParticleSystem : Renderer
     private RandomGenerator? _rng;
     private readonly RibbonBuilder _builder = new();
     private Mesh? _mesh;
+    private int _meshCapacity;
 
     public MainModule Main { get; } = new();
     public EmissionModule Emission { get; } = new();
@@ -450,21 +451,25 @@ public sealed class ParticleSystem : Renderer
         var rot = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        int capacity = 16;
-        while (capacity < _count) capacity *= 2;
-        var colour = ColorOverLifetime;
-        var size = SizeOverLifetime;
-        _builder.Billboards(_mesh, _count, i =>
-        {
-            ref var p = ref _particles[i];
-            float age = p.NormalizedAge;
-            var c = p.StartColor;
-            if (colour.Enabled && colour.Color is { } g) c *= g.Evaluate(age);
-            float s = p.StartSize;
-            if (size.Enabled && size.Size is { Length: > 0 } curve) s *= curve.Evaluate(age);
-            return (WorldPosition(i), s, c);
-        }, right, up, capacity);
+        _meshCapacity = RibbonBuilder.Capacity(_meshCapacity, _count, 16);
+        _builder.Billboards(_mesh, _count, _billboardAt ??= BillboardAt, right, up, _meshCapacity);
         return _mesh;
+    }
+
+    // Made once: a lambda here would be a new closure for every camera in every frame.
+    private Func<int, (Vector3 centre, float size, Color color)>? _billboardAt;
+
+    private (Vector3 centre, float size, Color color) BillboardAt(int i)
+    {
+        ref var p = ref _particles[i];
+        float age = p.NormalizedAge;
+        var c = p.StartColor;
+        var colour = ColorOverLifetime;
+        if (colour.Enabled && colour.Color is { } g) c *= g.Evaluate(age);
+        float s = p.StartSize;
+        var size = SizeOverLifetime;
+        if (size.Enabled && size.Size is { Length: > 0 } curve) s *= curve.Evaluate(age);
+        return (WorldPosition(i), s, c);
     }
 
     // Settings made right after AddComponent still count: the automatic start waits for the first step.

@@ -3,7 +3,9 @@ namespace Engine;
 /// <summary>
 /// Builds camera-facing geometry for lines, trails and particles into reusable arrays: a strip of two
 /// vertices per point, widened across the view direction, or one quad per particle. Triangles are drawn
-/// from both sides, so their winding does not matter.
+/// from both sides, so their winding does not matter. The arrays are sized by <see cref="Capacity"/>, so a
+/// changing count of points or particles does not make new ones. A renderer's own mesh takes them as they
+/// are, room to spare included; a mesh baked for a caller gets a copy of the part in use.
 /// </summary>
 internal sealed class RibbonBuilder
 {
@@ -13,8 +15,25 @@ internal sealed class RibbonBuilder
     private Color[] _col = [];
     private int[] _tri = [];
 
-    /// <summary>A strip through <paramref name="points"/> (world space), facing <paramref name="eye"/>.</summary>
-    public void Strip(Mesh into, ReadOnlySpan<Vector3> points, bool loop, Vector3 eye, Func<float, float> widthAt, Func<float, Color> colorAt)
+    /// <summary>
+    /// Room for <paramref name="needed"/> items given <paramref name="current"/>: doubled until it fits, halved
+    /// only once a quarter of it would do, so a count wavering around a power of two keeps its buffers.
+    /// </summary>
+    public static int Capacity(int current, int needed, int minimum)
+    {
+        int capacity = Math.Max(minimum, current);
+        while (capacity < needed) capacity *= 2;
+        while (capacity > minimum && needed <= capacity / 4) capacity /= 2;
+        return capacity;
+    }
+
+    /// <summary>
+    /// A strip through <paramref name="points"/> (world space), facing <paramref name="eye"/>. With
+    /// <paramref name="share"/> the mesh takes the arrays with their room to spare: the rows past the last
+    /// point repeat its vertices and their triangles are all vertex 0, so nothing more is drawn and the bounds
+    /// stay. Without, it gets a copy of the strip alone.
+    /// </summary>
+    public void Strip(Mesh into, ReadOnlySpan<Vector3> points, bool loop, Vector3 eye, Func<float, float> widthAt, Func<float, Color> colorAt, bool share)
     {
         int n = points.Length;
         if (n < 2)
@@ -23,7 +42,8 @@ internal sealed class RibbonBuilder
             return;
         }
         int rows = loop ? n + 1 : n;
-        Ensure(rows * 2, (rows - 1) * 6);
+        int slots = Capacity(_pos.Length / 2, rows, 8);
+        Ensure(slots * 2, (slots - 1) * 6);
         float total = 0f;
         for (int i = 1; i < rows; i++) total += Vector3.Distance(points[(i - 1) % n], points[i % n]);
         float along = 0f;
@@ -57,7 +77,22 @@ internal sealed class RibbonBuilder
             _tri[o] = a; _tri[o + 1] = a + 1; _tri[o + 2] = a + 2;
             _tri[o + 3] = a + 2; _tri[o + 4] = a + 1; _tri[o + 5] = a + 3;
         }
-        Commit(into, rows * 2, (rows - 1) * 6);
+        if (!share)
+        {
+            into.MarkDynamic();
+            into.CopyData(_pos.AsSpan(0, rows * 2), _nrm.AsSpan(0, rows * 2), _uv.AsSpan(0, rows * 2), _col.AsSpan(0, rows * 2), _tri.AsSpan(0, (rows - 1) * 6));
+            return;
+        }
+        int last = rows * 2 - 1;
+        for (int v = rows * 2; v < slots * 2; v++)
+        {
+            _pos[v] = _pos[last];
+            _nrm[v] = _nrm[last];
+            _uv[v] = _uv[last];
+            _col[v] = _col[last];
+        }
+        Array.Clear(_tri, (rows - 1) * 6, (slots - rows) * 6);
+        Commit(into);
     }
 
     /// <summary>One quad per particle (centre, size, colour), facing the camera with the camera's up and right.</summary>
@@ -85,7 +120,7 @@ internal sealed class RibbonBuilder
             _tri[o] = v; _tri[o + 1] = v + 1; _tri[o + 2] = v + 2;
             _tri[o + 3] = v; _tri[o + 4] = v + 2; _tri[o + 5] = v + 3;
         }
-        Commit(into, capacity * 4, capacity * 6);
+        Commit(into);
     }
 
     private void Ensure(int vertices, int indices)
@@ -100,7 +135,7 @@ internal sealed class RibbonBuilder
         if (_tri.Length != indices) _tri = new int[indices];
     }
 
-    private void Commit(Mesh into, int vertices, int indices)
+    private void Commit(Mesh into)
     {
         into.MarkDynamic();
         into.SetData(_pos, _nrm, _uv, _col, _tri);

@@ -13,6 +13,8 @@ public abstract class RibbonRenderer : Renderer
     [SerializeField] internal Color _endColor;
 
     private readonly RibbonBuilder _builder = new();
+    // Bakes for callers write elsewhere: the renderer's own mesh holds the arrays of _builder.
+    private RibbonBuilder? _bakeBuilder;
     // Made once: the strip is rebuilt for every camera every frame.
     private Func<float, float>? _widthAt;
     private Func<float, Color>? _colorAt;
@@ -43,7 +45,10 @@ public abstract class RibbonRenderer : Renderer
     /// <summary>The widest the strip gets without a curve, which its bounds make room for around the points.</summary>
     private protected float MaxWidth => MathF.Max(_startWidth, _endWidth) * _widthMultiplier;
 
-    /// <summary>The strip through <paramref name="points"/> (world space) as seen from <paramref name="eye"/>, into <paramref name="into"/>.</summary>
-    private protected void BuildStrip(Mesh into, ReadOnlySpan<Vector3> points, bool loop, Vector3 eye)
-        => _builder.Strip(into, points, loop, eye, _widthAt ??= WidthAt, _colorAt ??= ColorAt);
+    /// <summary>
+    /// The strip through <paramref name="points"/> (world space) as seen from <paramref name="eye"/>, into the
+    /// renderer's own mesh (sharing the builder's arrays) or into one baked for a caller (a copy of its own).
+    /// </summary>
+    private protected void BuildStrip(Mesh into, ReadOnlySpan<Vector3> points, bool loop, Vector3 eye, bool ownMesh)
+        => (ownMesh ? _builder : _bakeBuilder ??= new RibbonBuilder()).Strip(into, points, loop, eye, _widthAt ??= WidthAt, _colorAt ??= ColorAt, share: ownMesh);
 }

@@ -99,7 +99,7 @@ public sealed class TrailRenderer : RibbonRenderer
         for (int i = 0; i < _points.Count; i++) _scratch[i + 1] = _points[_points.Count - 1 - i].position;
         int count = _points.Count > 0 && Vector3.DistanceSquared(_scratch[0], _scratch[1]) < 1e-12f ? n - 1 : n;
         var span = count == n ? _scratch.AsSpan(0, n) : _scratch.AsSpan(1, count);
-        BuildStrip(_mesh, span, false, camera.Transform.Position);
+        BuildStrip(_mesh, span, false, camera.Transform.Position, ownMesh: true);
         return _mesh;
     }
 

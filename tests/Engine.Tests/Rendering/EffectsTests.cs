@@ -148,6 +148,33 @@ public sealed class EffectsTests : EngineTestFixture
     }
 
     [Fact]
+    public void A_baked_line_keeps_its_strip_when_the_line_is_drawn_again_and_the_drawn_strip_matches_a_bake()
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0, 5), new Vector3(1, 0, 5), new Vector3(1, 1, 5)]);
+        var baked = new Mesh();
+        line.BakeMesh(baked, cam);
+        var before = baked.Vertices;
+
+        // Same number of points, moved: the renderer's own strip for the frame must not write into the baked one.
+        line.SetPositions([new Vector3(0, 2, 5), new Vector3(3, 0, 5), new Vector3(1, 4, 5)]);
+        var drawn = FramePlan.EffectMesh(line, cam)!;
+        Assert.Equal(before, baked.Vertices);
+
+        // The drawn strip is the bake's, with any room to spare repeating its last vertex in triangles of vertex 0.
+        var again = new Mesh();
+        line.BakeMesh(again, cam);
+        var exact = again.Vertices;
+        var padded = drawn.Vertices;
+        Assert.Equal(exact, padded[..exact.Length]);
+        Assert.All(padded[exact.Length..], v => Assert.Equal(exact[^1], v));
+        Assert.Equal(again.Triangles, drawn.Triangles[..again.Triangles.Length]);
+        Assert.All(drawn.Triangles[again.Triangles.Length..], i => Assert.Equal(0, i));
+        Assert.Equal(again.Bounds, drawn.Bounds);
+    }
+
+    [Fact]
     public void A_trail_adds_points_as_the_object_moves_and_drops_old_ones()
     {
         var trail = new GameObject("Skier").AddComponent<TrailRenderer>();

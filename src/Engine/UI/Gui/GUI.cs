@@ -11,9 +11,10 @@ public enum GuiCommandKind { Label, Box, Button, Texture }
 
 /// <summary>
 /// One drawing request of the immediate-mode pass. Rectangles are pixels with the origin at the top-left
-/// (y down). Colours are those in effect when the control was made.
+/// (y down). Colours are those in effect when the control was made. A value: a pass records its commands
+/// without making objects.
 /// </summary>
-public sealed record GuiCommand(
+public readonly record struct GuiCommand(
     GuiCommandKind Kind,
     Rect Rect,
     string Text,
