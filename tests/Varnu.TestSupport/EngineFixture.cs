@@ -112,6 +112,17 @@ public class EngineFixture : IDisposable
     }
 
     /// <summary>Bytes a steady round allocates: the least of several rounds (see <see cref="Allocation.Least"/>).</summary>
+    /// <summary>Moves the pointer to (x, y) and clicks there: a frame to arrive, one pressed, one released.</summary>
+    public void ClickAt(SimulatedPointer pointer, float x, float y)
+    {
+        pointer.MoveTo(x, y);
+        Step();
+        pointer.Press();
+        Step();
+        pointer.Release();
+        Step();
+    }
+
     public static long LeastAllocated(Action round, int rounds = 5) => Allocation.Least(round, rounds);
 
     // ---- The log

@@ -33,6 +33,13 @@ public sealed class ScenarioBuild
         return c;
     }
 
+    /// <summary>A part of the run whose steps are skipped when the trainee has no item of a kind.</summary>
+    public StepsNeedingItem PartNeeding(string name, SOBlackboardProperty_Bool hasItem) => Step<StepsNeedingItem>(name, s =>
+    {
+        s._bbes = Assets.Blackboard;
+        s._bbProp_hasItem = hasItem;
+    });
+
     /// <summary>
     /// A blocking step's voice: its line when it starts, then its hint every <see cref="TrainingScenario.HintInterval"/>
     /// seconds while it runs.

@@ -198,10 +198,8 @@ public class LVSSignalDisplay : MonoBehaviour
     {
         if (value == shown) return;
         shown = value;
-        // Rewritten every frame while the trainee moves: format without a new string where the text stays.
-        Span<char> buffer = stackalloc char[32];
-        if (value.TryFormat(buffer, out int written, _displayTextFormat, DisplayCulture)) text.SetText(buffer[..written]);
-        else text.Value = value.ToString(_displayTextFormat, DisplayCulture);
+        // Rewritten every frame while the trainee moves: no new string for a reading shown before.
+        text.SetText(value, _displayTextFormat, DisplayCulture);
     }
 
     private static void ShowText(Text text, string value, ref float shown)

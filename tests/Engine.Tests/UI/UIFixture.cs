@@ -39,46 +39,20 @@ public abstract class UIFixture : EngineTestFixture
         UIInput.Mouse = Pointer;
     }
 
-    protected EventSystem CreateEventSystem()
-    {
-        var go = new GameObject("EventSystem");
-        var es = go.AddComponent<EventSystem>();
-        go.AddComponent<InputSystemUIInputModule>();
-        return es;
-    }
+    protected static EventSystem CreateEventSystem() => UiScene.AddEventSystem();
 
     protected InputSystemUIInputModule Module => EventSystem.Current!.GetComponent<InputSystemUIInputModule>()!;
 
     protected static Canvas CreateCanvas(string name = "Canvas", RenderMode mode = RenderMode.ScreenSpaceOverlay, int sortingOrder = 0)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<RectTransform>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = mode;
-        canvas.SortingOrder = sortingOrder;
-        go.AddComponent<GraphicRaycaster>();
-        return canvas;
-    }
+        => UiScene.AddCanvas(name, mode, sortingOrder);
 
     /// <summary>A rectangle anchored at the parent's bottom-left corner: x, y, width, height in parent units.</summary>
     protected static RectTransform CreateRect(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return rt;
-    }
+        => UiScene.Rect(name, parent, x, y, w, h);
 
     protected Button CreateButton(string name, Transform parent, float x, float y, float w, float h)
     {
-        var rt = CreateRect(name, parent, x, y, w, h);
-        rt.GameObject.AddComponent<Image>();
-        var b = rt.GameObject.AddComponent<Button>();
+        var b = UiScene.Widget<Button>(name, parent, x, y, w, h);
         b.OnClick.AddListener(() => Journal.Add(name + ".click"));
         return b;
     }
@@ -89,15 +63,7 @@ public abstract class UIFixture : EngineTestFixture
         Step(1, 0.02f);
     }
 
-    protected void ClickAt(float x, float y)
-    {
-        Pointer.MoveTo(x, y);
-        Step();
-        Pointer.Press();
-        Step();
-        Pointer.Release();
-        Step();
-    }
+    protected void ClickAt(float x, float y) => ClickAt(Pointer, x, y);
 }
 
 /// <summary>Writes every pointer and selection event it receives as "object.event" into a journal.</summary>

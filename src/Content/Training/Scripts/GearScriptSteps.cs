@@ -154,19 +154,26 @@ public sealed record TakeInRightHand(GearHandle Handle, float ScreenHeight = 0.5
             if (player.StepFrame % 4 == 0) player.Hold(KeyCode.Tab);
             return false;
         }
-        var point = Handle.ScreenPoint(ScreenHeight);
+        PointAndPress(player, Handle, ScreenHeight, dt);
+        return false;
+    }
+
+    /// <summary>
+    /// Points at the handle, rests there, then presses and holds until a hand has it; a press that took nothing
+    /// is let go and made again. The step scratch holds how long the pointer has rested.
+    /// </summary>
+    internal static void PointAndPress(ScriptPlayer player, GearHandle handle, float screenHeight, float dt)
+    {
+        var point = handle.ScreenPoint(screenHeight);
         if (point is null)
         {
-            player.Fail($"the {Handle.Item} is not in view");
-            return false;
+            player.Fail($"the {handle.Item} is not in view");
+            return;
         }
         InputState.SetMousePosition(point.Value);
-        // The scratch holds how long the pointer has rested on the handle; then the press, held until the hand has it.
         player.StepScratch += dt;
         if (player.StepScratch >= HoverSeconds) player.Hold(KeyCode.Mouse0);
-        // A press that took nothing: let go and press again.
         if (player.StepScratch >= HoverSeconds + 0.5f) player.StepScratch = 0f;
-        return false;
     }
 }
 
@@ -209,17 +216,8 @@ public sealed record TakeWithSecondHand(GearHandle Handle, float ScreenHeight = 
             player.Hold(KeyCode.Mouse0);
             return true;
         }
-        var point = Handle.ScreenPoint(ScreenHeight);
-        if (point is null)
-        {
-            player.Fail($"the {Handle.Item} is not in view");
-            return false;
-        }
-        InputState.SetMousePosition(point.Value);
         // Button up (whatever the second hand took at the switch it lets go), a rest on the handle, then the press.
-        player.StepScratch += dt;
-        if (player.StepScratch >= TakeInRightHand.HoverSeconds) player.Hold(KeyCode.Mouse0);
-        if (player.StepScratch >= TakeInRightHand.HoverSeconds + 0.5f) player.StepScratch = 0f;
+        TakeInRightHand.PointAndPress(player, Handle, ScreenHeight, dt);
         return false;
     }
 

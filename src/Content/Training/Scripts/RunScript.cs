@@ -138,12 +138,11 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
     ];
 
     /// <summary>
-    /// The trainee takes the equipment from the companion and stows it, does the group check, searches straight down the signal, calls for help once the signal is in,
-    /// probes, digs, orders the cards and starts the next run.
+    /// From the switch to search to the next run: down the signal until it is in, the call for help, on to the
+    /// pinpoint, probing, digging, the cards, the result.
     /// </summary>
-    public static RunScript Full { get; } = new("full",
+    private static IReadOnlyList<ScriptStep> SearchCallAndFinish { get; } =
     [
-        .. ToSearch,
         new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
         new Mark(SearchMark),
         .. CallFor112,
@@ -152,7 +151,13 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         .. FromPinpoint,
         new Mark(SearchEndMark),
         .. ToNextRun,
-    ], []);
+    ];
+
+    /// <summary>
+    /// The trainee takes the equipment from the companion and stows it, does the group check, searches straight down the signal, calls for help once the signal is in,
+    /// probes, digs, orders the cards and starts the next run.
+    /// </summary>
+    public static RunScript Full { get; } = new("full", [.. ToSearch, .. SearchCallAndFinish], []);
 
     /// <summary>
     /// The trainee dawdles: wanders off uphill for a good while before searching, so the search takes longer
@@ -164,14 +169,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptStep> Steps, IRe
         new Turn(180f),
         new HoldKey(KeyCode.W, 8f),
         new Wait(900f),
-        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
-        new Mark(SearchMark),
-        .. CallFor112,
-        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-        new Mark(PinpointMark),
-        .. FromPinpoint,
-        new Mark(SearchEndMark),
-        .. ToNextRun,
+        .. SearchCallAndFinish,
     ], []);
 
     /// <summary>

@@ -14,11 +14,7 @@ public static class DigSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var part = b.Step<StepsNeedingItem>("Dig", s =>
-        {
-            s._bbes = a.Blackboard;
-            s._bbProp_hasItem = a.HasShovel;
-        });
+        var part = b.PartNeeding("Dig", a.HasShovel);
         var dig = b.Step<SI_WaitForBlackboardCondition>("Dig: shovel the snow away", s => s._condition = TrainingScenario.Compare(a.Blackboard, a.ShovelMoves,
             new GenericValueReference_Int { Value = DigSite.MovesToDig }, BlackboardComapreOperations.Greater | BlackboardComapreOperations.Equal), part.GameObject);
         b.Briefing(dig, a.Voice("briefing_dig"), a.Voice("hint_dig"));

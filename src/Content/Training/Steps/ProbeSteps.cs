@@ -13,11 +13,7 @@ public static class ProbeSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var part = b.Step<StepsNeedingItem>("Pinpoint with the probe", s =>
-        {
-            s._bbes = a.Blackboard;
-            s._bbProp_hasItem = a.HasProbe;
-        });
+        var part = b.PartNeeding("Pinpoint with the probe", a.HasProbe);
         var strike = b.Step<SI_WaitForBlackboardCondition>("Probe: strike the buried person", s => s._condition = b.Equal(a.ProbeHadContact, true), part.GameObject);
         b.Briefing(strike, a.Voice("briefing_probe"), a.Voice("hint_probe"));
         var hit = b.Step<SI_AudioItem>("Probe: hit", s => s._audioItem = a.Voice("probe_hit"), part.GameObject);

@@ -81,6 +81,14 @@ public class Text : Graphic, ILayoutElement
         Value = TextPool.Get(text);
     }
 
+    /// <summary>Shows a number (or any value that formats into a span) the same way, without a new string for a text shown before.</summary>
+    public void SetText<T>(T value, string? format, IFormatProvider? provider) where T : ISpanFormattable
+    {
+        Span<char> chars = stackalloc char[64];
+        if (value.TryFormat(chars, out int written, format, provider)) SetText(chars[..written]);
+        else Value = value.ToString(format, provider);
+    }
+
     /// <summary>Font name the backend resolves; null is its default font.</summary>
     public string? Font { get => _font; set { _font = value; SetAllDirty(); } }
 
@@ -132,7 +140,7 @@ public class Text : Graphic, ILayoutElement
     {
         var m = TextMeasurer.Current;
         var of = (DisplayText, _font, _fontSize, _fontStyle, width, m);
-        if (_lines is not null && ReferenceEquals(of.DisplayText, _linesOf.text) && of.Equals(_linesOf)) return _lines;
+        if (_lines is not null && of.Equals(_linesOf)) return _lines;
         var lines = LayOut(of.DisplayText, width, m);
         (_lines, _linesOf) = (lines, of);
         return lines;

@@ -27,11 +27,9 @@ public class UIProbeDepthDisplay : MonoBehaviour
         if (_displayText.IsLive() && depth != _shownDepth)
         {
             _shownDepth = depth;
-            // A measuring readout: a point as decimal mark in every language. Written through a span, so a
-            // depth shown before makes no new string while the probe moves.
-            Span<char> chars = stackalloc char[32];
-            if (depth.TryFormat(chars, out int length, "00.00", CultureInfo.InvariantCulture)) _displayText.SetText(chars[..length]);
-            else _displayText.Value = depth.ToString("00.00", CultureInfo.InvariantCulture);
+            // A measuring readout: a point as decimal mark in every language; a depth shown before makes no new
+            // string while the probe moves.
+            _displayText.SetText(depth, "00.00", CultureInfo.InvariantCulture);
         }
 
         Vector3 surface = _probe.SurfacePosition;
