@@ -1,5 +1,6 @@
 using Content.Flow;
 using Content.Desktop;
+using Varnu;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 
@@ -45,14 +46,46 @@ public sealed class ScenarioBuild
     /// seconds while it runs.
     /// </summary>
     public void Briefing(SequenceItemMB step, Varnu.Audio.SOAudioItem_Abstract line, Varnu.Audio.SOAudioItem_Abstract hint)
+        => Hints(step, hint, TrainingScenario.HintInterval)._initialSection = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(line));
+
+    /// <summary>Plays a hint every <paramref name="interval"/> seconds while the step runs.</summary>
+    public static SC_AudioPlaylist Hints(SequenceItemMB step, Varnu.Audio.SOAudioItem_Abstract hint, float interval)
     {
-        var voice = step.GameObject.AddComponent<SC_AudioPlaylist>();
-        voice._initialSection = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(line));
-        voice.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        voice._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(hint, TrainingScenario.HintInterval));
+        var hints = step.GameObject.AddComponent<SC_AudioPlaylist>();
+        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
+        hints._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(hint, interval));
+        return hints;
+    }
+
+    /// <summary>Ends the step after <paramref name="seconds"/> of scaled time (the caller says where the run goes on).</summary>
+    public static SC_CancelTimer TimeLimit(SequenceItemMB step, float seconds)
+    {
+        var timer = step.GameObject.AddComponent<SC_CancelTimer>();
+        timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
+        timer._timeLimit = new FloatReference(seconds);
+        return timer;
+    }
+
+    /// <summary>A penalty that applies while a condition holds, evaluated by a step (made active or not then).</summary>
+    public PenaltyTracker_BlackboardCondition ConditionPenalty(string name, string kind, BlackboardCondition condition, float seconds)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var tracker = go.AddComponent<PenaltyTracker_BlackboardCondition>();
+        tracker._penalty = Assets.PenaltyKind(kind);
+        tracker._runtimePenaltyContainer = Assets.Penalties;
+        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        tracker._condition = condition;
+        tracker._penaltyAmount = new FloatReference(seconds);
+        go.SetActive(true);
+        return tracker;
     }
 
     public BlackboardCondition_Single Equal(SOBlackboardProperty property, bool value) => TrainingScenario.Equal(Assets.Blackboard, property, value);
 
     public BlackboardValueReferenceSet Set(SOBlackboardProperty property, bool value) => TrainingScenario.Set(Assets.Blackboard, property, value);
+
+    /// <summary>Writes an asset (a transceiver mode, a companion request; none clears it) into a property.</summary>
+    public BlackboardValueReferenceSet Set(SOBlackboardProperty property, SerializableScriptableObject? value)
+        => new(Assets.Blackboard, property, new GenericValueReference_SerializeableScriptableObject { Value = value });
 }

@@ -17,7 +17,6 @@ public static class CardSteps
     {
         var a = b.Assets;
         var board = CardBoard.Build(a, b.Rig.Camera.Transform);
-        AddFingertip(b.Rig.Right);
         b.Step<SI_AudioItem>("Cards: briefing", s => s._audioItem = a.Voice("briefing_cards"));
         // After the briefing the trainee has come to a stop: the board stands at arm's length before the eye.
         b.Step<SI_EnableDisableObjects>("Cards: the board", s => s.toEnable = [board.Root]);
@@ -35,23 +34,9 @@ public static class CardSteps
             s.gameActionToExecute = task;
             s.acceptedGameActionResult = SequenceItem_GameAction.GameActionResult.Success | SequenceItem_GameAction.GameActionResult.Failure;
         });
-        GroupCheckSteps.Hints(cards, a.Voice("hint_cards"), HintInterval);
+        ScenarioBuild.Hints(cards, a.Voice("hint_cards"), HintInterval);
         cards.successSequence = Verdict(b, cards, "Cards: right", "cards_correct");
         cards.failureSequence = Verdict(b, cards, "Cards: wrong", "cards_wrong");
-    }
-
-    /// <summary>
-    /// The fingertip that presses world-space buttons, at the hand's centre: where the pointer puts the hand
-    /// (a little beyond what it points at), so a button is pressed by pulling the hand back and pushing it in.
-    /// </summary>
-    internal static void AddFingertip(Varnu.Kelvo.Kelvo_Hand hand)
-    {
-        if (hand.GetComponentInChildren<Varnu.Kelvo.Kelvo_UIActuator_Base>(true) is not null) return;
-        var tip = new GameObject("Fingertip") { Layer = hand.GameObject.Layer };
-        tip.SetActive(false);
-        tip.Transform.SetParent(hand.Transform, false);
-        tip.AddComponent<Varnu.Kelvo.Kelvo_UIActuator_Basic>()._hand = hand;
-        tip.SetActive(true);
     }
 
     /// <summary>The companion's verdict, a branch of the exercise; the search is over once the cards are confirmed.</summary>

@@ -1,5 +1,3 @@
-using Varnu;
-using Varnu.Blackboard;
 using Varnu.Kelvo;
 using Varnu.Sequencer;
 
@@ -60,7 +58,7 @@ public static class EquipmentSteps
     {
         var a = b.Assets;
         var group = b.Step<SCO_SubSequence>("Hand-over: " + item, _ => { }).GameObject;
-        var offer = b.Step<SI_SetBlackboardData>("Offer the " + item, s => s.dataToSetOnEnter = [Request(a, request)], group);
+        var offer = b.Step<SI_SetBlackboardData>("Offer the " + item, s => s.dataToSetOnEnter = [b.Set(a.CompanionRequest, request)], group);
         var line = offer.GameObject.AddComponent<SC_PlayAudioItem>();
         line._audioItem = a.Voice(voice);
 
@@ -83,18 +81,10 @@ public static class EquipmentSteps
         }, group);
         var stowLine = stow.GameObject.AddComponent<SC_PlayAudioItem>();
         stowLine._audioItem = a.Voice("handover_backpack");
-        var hints = stow.GameObject.AddComponent<SC_AudioPlaylist>();
-        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        hints._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_backpack"), Equipment.StowHintInterval));
+        ScenarioBuild.Hints(stow, a.Voice("hint_backpack"), Equipment.StowHintInterval);
 
         // Reached only when the offer runs out: the companion puts its hand down, and the item with it.
-        var keep = b.Step<SI_SetBlackboardData>("The companion keeps the " + item, s => s.dataToSetOnEnter = [Request(a, null)], group);
-        var timer = take.GameObject.AddComponent<SC_CancelTimer>();
-        timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
-        timer._timeLimit = new FloatReference(Equipment.OfferSeconds);
-        timer._jumpToTargetOnCancel = keep;
+        var keep = b.Step<SI_SetBlackboardData>("The companion keeps the " + item, s => s.dataToSetOnEnter = [b.Set(a.CompanionRequest, null)], group);
+        ScenarioBuild.TimeLimit(take, Equipment.OfferSeconds)._jumpToTargetOnCancel = keep;
     }
-
-    private static BlackboardValueReferenceSet Request(ScenarioAssets a, SONPCAnimationStateData? request)
-        => new(a.Blackboard, a.CompanionRequest, new GenericValueReference_SerializeableScriptableObject { Value = request });
 }

@@ -1,8 +1,6 @@
 using Content.Desktop;
 using Content.Gear;
 using Varnu;
-using Varnu.Audio;
-using Varnu.Blackboard;
 using Varnu.Sequencer;
 
 namespace Content.Training.Steps;
@@ -32,10 +30,10 @@ public static class GroupCheckSteps
         var companionDevice = b.Companion.GetComponentInChildren<LVSController>(true);
         var companionSignal = companionDevice?.GetComponent<LVSSignalSource>();
         if (companionSignal is null) Debug.LogError("[GroupCheckSteps] The companion has no transceiver: the group check cannot succeed.");
-        var penalty = ConditionPenalty(b, PenaltyObjectName, "Penalty.NoGroupCheck", b.Equal(a.GroupCheckDone, false), PenaltySeconds);
+        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NoGroupCheck", b.Equal(a.GroupCheckDone, false), PenaltySeconds);
 
         var group = b.Step<SCO_SubSequence>(StepName, _ => { }).GameObject;
-        b.Step<SI_SetBlackboardData>("Group check: the companion sends", s => s.dataToSetOnEnter = [SetMode(a, a.CompanionLvsState, a.LvsSend)], group);
+        b.Step<SI_SetBlackboardData>("Group check: the companion sends", s => s.dataToSetOnEnter = [b.Set(a.CompanionLvsState, a.LvsSend)], group);
         b.Step<SI_AudioItem>("Group check: briefing", s => s._audioItem = a.Voice("briefing_group_check"), group);
         var check = b.Step<SI_GameAction>("Group check: the devices together", s =>
         {
@@ -45,17 +43,15 @@ public static class GroupCheckSteps
             // A task still open when the companion moves on ends there.
             s._cancelGameActionOnExit = new BoolReference(true);
         }, group);
-        Hints(check, a.Voice("hint_group_check"), HintInterval);
-        var timer = check.GameObject.AddComponent<SC_CancelTimer>();
-        timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
-        timer._timeLimit = new FloatReference(TimeLimit);
+        ScenarioBuild.Hints(check, a.Voice("hint_group_check"), HintInterval);
+        var timer = ScenarioBuild.TimeLimit(check, TimeLimit);
         b.Step<SI_SetBlackboardData>("Group check: done", s => s.dataToSetOnEnter = [b.Set(a.GroupCheckDone, true)], group);
         b.Step<SI_AudioItem>("Group check: well done", s => s._audioItem = a.Voice("group_check_ok"), group);
         // Reached both ways: after the check, or straight from the time-out.
         var evaluate = b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Group check: penalty", s => s._penaltyToCheck = penalty, group);
         timer._jumpToTargetOnCancel = evaluate;
         timer._suppresTargetAutoStart = false;
-        b.Step<SI_SetBlackboardData>("Group check: the companion's device off", s => s.dataToSetOnEnter = [SetMode(a, a.CompanionLvsState, a.LvsOff)], group);
+        b.Step<SI_SetBlackboardData>("Group check: the companion's device off", s => s.dataToSetOnEnter = [b.Set(a.CompanionLvsState, a.LvsOff)], group);
     }
 
     /// <summary>The own transceiver's mode switch, worked by the rig's mode action.</summary>
@@ -70,31 +66,4 @@ public static class GroupCheckSteps
         modeSwitch._stepModeAction = new InputActionProperty(action);
         go.SetActive(true);
     }
-
-    /// <summary>Plays a hint every <paramref name="interval"/> seconds while the step runs.</summary>
-    internal static void Hints(SequenceItemMB step, SOAudioItem_Basic hint, float interval)
-    {
-        var hints = step.GameObject.AddComponent<SC_AudioPlaylist>();
-        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        hints._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(hint, interval));
-    }
-
-    /// <summary>A penalty that applies while a condition holds, evaluated by a step (made active or not then).</summary>
-    internal static PenaltyTracker_BlackboardCondition ConditionPenalty(ScenarioBuild b, string name, string kind, BlackboardCondition condition, float seconds)
-    {
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var tracker = go.AddComponent<PenaltyTracker_BlackboardCondition>();
-        tracker._penalty = b.Assets.PenaltyKind(kind);
-        tracker._runtimePenaltyContainer = b.Assets.Penalties;
-        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
-        tracker._condition = condition;
-        tracker._penaltyAmount = new FloatReference(seconds);
-        go.SetActive(true);
-        return tracker;
-    }
-
-    /// <summary>Writes a transceiver mode asset into a device's mode property.</summary>
-    internal static BlackboardValueReferenceSet SetMode(ScenarioAssets a, SOBlackboardProperty property, SOEnumEntry mode)
-        => new(a.Blackboard, property, new GenericValueReference_SerializeableScriptableObject { Value = mode });
 }

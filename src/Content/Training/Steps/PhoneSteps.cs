@@ -1,4 +1,3 @@
-using Varnu;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 
@@ -29,15 +28,7 @@ public static class PhoneSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var trackerObject = new GameObject(PenaltyObjectName);
-        trackerObject.SetActive(false);
-        var tracker = trackerObject.AddComponent<PenaltyTracker_BlackboardCondition>();
-        tracker._penalty = a.PenaltyKind(NoCallPenalty);
-        tracker._runtimePenaltyContainer = a.Penalties;
-        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
-        tracker._condition = b.Equal(a.SosIssued, false);
-        tracker._penaltyAmount = new FloatReference(NoCallPenaltySeconds);
-        trackerObject.SetActive(true);
+        var tracker = b.ConditionPenalty(PenaltyObjectName, NoCallPenalty, b.Equal(a.SosIssued, false), NoCallPenaltySeconds);
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Penalty: no emergency call", s => s._penaltyToCheck = tracker);
 
         var reminders = new GameObject(RemindersObjectName);
@@ -48,9 +39,7 @@ public static class PhoneSteps
         b.Step<SI_AudioItem>("Call briefing", s => s._audioItem = a.Voice("briefing_call"), reminders);
         var wait = b.Step<SI_WaitForBlackboardCondition>("Until help is called", s => s._condition =
             new BlackboardCondition_Group(IBlackboardCondition.LinkOperation.OR, b.Equal(a.SosIssued, true), b.Equal(a.SearchClockOn, false)), reminders);
-        var hints = wait.GameObject.AddComponent<SC_AudioPlaylist>();
-        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        hints._playListSections = new SC_AudioPlaylist.PlayListSection(new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_call"), CallHintInterval));
+        ScenarioBuild.Hints(wait, a.Voice("hint_call"), CallHintInterval);
         reminders.SetActive(true);
     }
 }

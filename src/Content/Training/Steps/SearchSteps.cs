@@ -23,21 +23,18 @@ public static class SearchSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var penalty = GroupCheckSteps.ConditionPenalty(b, PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
+        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
         var mode = b.Step<SCO_SubSequence>(SwitchStepName, _ => { }).GameObject;
         b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"), mode);
         var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
                 new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
-        GroupCheckSteps.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
+        ScenarioBuild.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
         // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
         // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
         var late = b.Step<SI_SetBlackboardData>("Switch to search", s => s.dataToSetOnEnter =
-            [b.Set(a.NotSwitchedToSearch, true), GroupCheckSteps.SetMode(a, a.OwnLvsState, a.LvsSearch)], mode);
-        var timer = wait.GameObject.AddComponent<SC_CancelTimer>();
-        timer._timeMode = SC_CancelTimer.TimeMode.ScaledTime;
-        timer._timeLimit = new FloatReference(SwitchTimeLimit);
-        timer._jumpToTargetOnCancel = late;
+            [b.Set(a.NotSwitchedToSearch, true), b.Set(a.OwnLvsState, a.LvsSearch)], mode);
+        ScenarioBuild.TimeLimit(wait, SwitchTimeLimit)._jumpToTargetOnCancel = late;
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
 
         b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
