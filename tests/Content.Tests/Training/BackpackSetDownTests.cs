@@ -26,7 +26,7 @@ public class BackpackSetDownTests : ScriptedRunFixture
             InputState.SetMousePosition(new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f));
             if (EquipmentView.Pitch(camera.Transform) < 55f)
             {
-                EquipmentView.Tilt(player, 2f, dt);
+                player.Pitch(2f, dt);
                 return false;
             }
             player.Hold(Content.Desktop.EmulatorControls.SwingRightKey);

@@ -123,7 +123,7 @@ public static class EquipmentView
         // Looking down (or up) at the point, with a little to spare so that what the hand holds shows as well.
         float wanted = float.RadiansToDegrees(MathF.Atan2(-to.Y, horizontal)) - 8f;
         float tilt = wanted - Pitch(head);
-        if (MathF.Abs(tilt) > 1.5f) Tilt(player, Math.Clamp(tilt * Settle, -4f, 4f), dt);
+        if (MathF.Abs(tilt) > 1.5f) player.Pitch(Math.Clamp(tilt * Settle, -4f, 4f), dt);
         if (horizontal <= stopAt) return true;
         if (MathF.Abs(error) < 30f) player.Hold(KeyCode.W);
         return false;
@@ -135,13 +135,8 @@ public static class EquipmentView
     /// <summary>How far the view looks down (degrees; up is negative).</summary>
     public static float Pitch(Transform head) => float.RadiansToDegrees(MathF.Asin(Math.Clamp(-head.Forward.Y, -1f, 1f)));
 
-    /// <summary>Tilts the view down (positive degrees) or up this frame: the right mouse button held and the mouse moved.</summary>
-    public static void Tilt(ScriptPlayer player, float degrees, float dt)
-    {
-        player.Hold(KeyCode.Mouse1);
-        // The rig's look speed: 12 degrees per pixel and second; the mouse moved up tilts the view up.
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(0f, -degrees / (12f * dt)));
-    }
+    /// <summary>How far the main camera looks down (degrees; up is negative; level without a camera).</summary>
+    public static float ViewPitch() => Camera.Main?.Transform is { } head ? Pitch(head) : 0f;
 }
 
 /// <summary>
@@ -292,7 +287,7 @@ public sealed record LevelView : ScriptStep
         if (head is null) return false;
         float pitch = EquipmentView.Pitch(head);
         if (MathF.Abs(pitch) < 0.5f) return true;
-        EquipmentView.Tilt(player, Math.Clamp(-pitch * EquipmentView.Settle, -4f, 4f), dt);
+        player.Pitch(Math.Clamp(-pitch * EquipmentView.Settle, -4f, 4f), dt);
         return false;
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Content.Training.Scripts;
 
 /// <summary>Presses a key once: down for two frames, then up for two, so the next press counts as a new one.</summary>
@@ -75,11 +73,9 @@ public sealed record WalkToGroupCheck(string Target, float TimeoutSeconds = 60f)
     /// <summary>The distance the own transceiver's group-check screen shows, or null while it shows none.</summary>
     public static float? GroupCheckReading()
     {
-        var check = GameObject.Find(TrainingScenario.OwnTransceiverObjectName)?.Transform.Find("Display/GroupCheck");
+        var check = ScriptPlayer.OwnDisplay()?.Find("GroupCheck");
         if (check is null || !check.GameObject.ActiveInHierarchy) return null;
-        var text = check.Find("Check")?.GetComponent<Text>()?.Value;
-        if (string.IsNullOrEmpty(text)) return null;
-        return float.TryParse(text.Replace(',', '.'), NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : null;
+        return ScriptPlayer.Metres(check.Find("Check")?.GetComponent<Text>()?.Value);
     }
 }
 

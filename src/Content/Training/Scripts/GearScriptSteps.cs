@@ -24,11 +24,7 @@ public sealed record GearHandle(string Item, string From, string? To = null)
         var item = ItemObject?.Transform;
         var from = item?.Find(From);
         if (camera is null || from is null) return null;
-        if (To is null)
-        {
-            var p = camera.WorldToScreenPoint(from.Position);
-            return p.Z > 0f ? new Vector2(p.X, p.Y) : null;
-        }
+        if (To is null) return EquipmentView.Screen(from.Position);
         var to = item!.Find(To);
         if (to is null) return null;
         var along = to.Position - from.Position;
@@ -40,6 +36,18 @@ public sealed record GearHandle(string Item, string From, string? To = null)
         var point = new Vector2(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
         bool onScreen = point.X >= 0f && point.X <= Screen.Width && point.Y >= 0f && point.Y <= Screen.Height;
         return onScreen ? point : null;
+    }
+
+    /// <summary>Puts the pointer on the handle at the screen height; fails the script (and is false) when it is not in view.</summary>
+    internal bool PointAt(ScriptPlayer player, float screenHeight)
+    {
+        if (ScreenPoint(screenHeight) is not { } point)
+        {
+            player.Fail($"the {Item} is not in view");
+            return false;
+        }
+        InputState.SetMousePosition(point);
+        return true;
     }
 }
 
@@ -57,15 +65,7 @@ public static class GearHands
     public static Kelvo_Hand.HandType Active => Emulator?.ActiveHand ?? Kelvo_Hand.HandType.RightHand;
 
     /// <summary>Whether the hand holds the item (its object or one of its handles).</summary>
-    public static bool Holds(Kelvo_Hand.HandType type, string item)
-    {
-        var hand = Hand(type);
-        var go = GameObject.Find(item);
-        if (hand is null || go is null) return false;
-        foreach (var held in hand.AttachedObjects)
-            if (held.attachedObject is { } o && (ReferenceEquals(o, go) || o.Transform.IsChildOf(go.Transform))) return true;
-        return false;
-    }
+    public static bool Holds(Kelvo_Hand.HandType type, string item) => EquipmentView.Holds(Hand(type), GameObject.Find(item));
 }
 
 /// <summary>
@@ -79,11 +79,7 @@ public sealed record LookPitch(float DegreesDown, bool Holding = false) : Script
         if (Holding) player.Hold(KeyCode.Mouse0);
         // The turn is worked out at the start and then made in steps (the view follows the mouse a frame late):
         // the scratch holds the degrees still to turn.
-        if (player.StepFrame == 0)
-        {
-            var forward = Camera.Main?.Transform.Forward ?? Vector3.UnitZ;
-            player.StepScratch = DegreesDown - float.RadiansToDegrees(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)));
-        }
+        if (player.StepFrame == 0) player.StepScratch = DegreesDown - EquipmentView.ViewPitch();
         float left = player.StepScratch;
         if (MathF.Abs(left) < 0.25f) return true;
         float step = Math.Clamp(left, -4f, 4f);
@@ -164,13 +160,7 @@ public sealed record TakeInRightHand(GearHandle Handle, float ScreenHeight = 0.5
     /// </summary>
     internal static void PointAndPress(ScriptPlayer player, GearHandle handle, float screenHeight, float dt)
     {
-        var point = handle.ScreenPoint(screenHeight);
-        if (point is null)
-        {
-            player.Fail($"the {handle.Item} is not in view");
-            return;
-        }
-        InputState.SetMousePosition(point.Value);
+        if (!handle.PointAt(player, screenHeight)) return;
         player.StepScratch += dt;
         if (player.StepScratch >= HoverSeconds) player.Hold(KeyCode.Mouse0);
         if (player.StepScratch >= HoverSeconds + 0.5f) player.StepScratch = 0f;
@@ -235,14 +225,7 @@ public sealed record SlideAlong(GearHandle Handle, float FromHeight, float ToHei
     {
         player.Hold(KeyCode.Mouse0);
         float t = Seconds > 0f ? Math.Clamp(player.InStep / Seconds, 0f, 1f) : 1f;
-        var point = Handle.ScreenPoint(FromHeight + (ToHeight - FromHeight) * t);
-        if (point is null)
-        {
-            player.Fail($"the {Handle.Item} is not in view");
-            return false;
-        }
-        InputState.SetMousePosition(point.Value);
-        return t >= 1f;
+        return Handle.PointAt(player, FromHeight + (ToHeight - FromHeight) * t) && t >= 1f;
     }
 }
 
@@ -283,13 +266,7 @@ public sealed record PushProbe(GearHandle Shaft, float FromHeight, float ToHeigh
             player.Fail($"the {Shaft.Item} went {MathF.Max(deepest, depth):F2} m into the snow and struck nothing");
             return false;
         }
-        var point = Shaft.ScreenPoint(FromHeight + (ToHeight - FromHeight) * t);
-        if (point is null)
-        {
-            player.Fail($"the {Shaft.Item} is not in view");
-            return false;
-        }
-        InputState.SetMousePosition(point.Value);
+        Shaft.PointAt(player, FromHeight + (ToHeight - FromHeight) * t);
         return false;
     }
 }

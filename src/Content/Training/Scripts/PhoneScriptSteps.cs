@@ -12,26 +12,11 @@ internal static class PhoneView
 
     public static bool Shows(string page) => Phone?.Find(PhoneBuilder.ScreenObjectName + "/" + page)?.GameObject.ActiveInHierarchy == true;
 
-    /// <summary>The pitch of the view in degrees (down positive).</summary>
-    public static float ViewPitch()
-    {
-        var forward = Camera.Main?.Transform.Forward ?? Vector3.UnitZ;
-        return -float.RadiansToDegrees(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)));
-    }
-
     /// <summary>
     /// This frame's share of a turn still to make: the view follows the mouse a frame or two late, so a part of the
     /// remaining angle at a time, or the view would swing past.
     /// </summary>
     public static float Ease(float degrees) => Math.Clamp(degrees * 0.3f, -3f, 3f);
-
-    /// <summary>Pitches the view this frame: the right mouse button held and the mouse moved up or down.</summary>
-    public static void Pitch(ScriptPlayer player, float degreesDown, float dt)
-    {
-        player.Hold(KeyCode.Mouse1);
-        // The desktop look turns 12 degrees per pixel and second; moving the mouse up looks up.
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(0f, -degreesDown / (12f * dt)));
-    }
 }
 
 /// <summary>Looks down until the phone at the chest sits in the middle of the view (the script fails if there is none).</summary>
@@ -54,9 +39,9 @@ public sealed record LookAtPhone(float TimeoutSeconds = 10f) : ScriptStep
         var onScreen = camera.WorldToScreenPoint(phone.Position);
         // How far below the middle of the view the phone is, as an angle.
         var to = Vector3.Normalize(phone.Position - camera.Transform.Position);
-        float below = -float.RadiansToDegrees(MathF.Asin(Math.Clamp(to.Y, -1f, 1f))) - PhoneView.ViewPitch();
+        float below = -float.RadiansToDegrees(MathF.Asin(Math.Clamp(to.Y, -1f, 1f))) - EquipmentView.ViewPitch();
         if (onScreen.Z > 0f && MathF.Abs(below) < 1.5f) return true;
-        PhoneView.Pitch(player, PhoneView.Ease(below), dt);
+        player.Pitch(PhoneView.Ease(below), dt);
         return false;
     }
 }
@@ -66,9 +51,9 @@ public sealed record LookLevel : ScriptStep
 {
     public override bool Run(ScriptPlayer player, float dt)
     {
-        float pitch = PhoneView.ViewPitch();
+        float pitch = EquipmentView.ViewPitch();
         if (MathF.Abs(pitch) < 1f) return true;
-        PhoneView.Pitch(player, PhoneView.Ease(-pitch), dt);
+        player.Pitch(PhoneView.Ease(-pitch), dt);
         return false;
     }
 }

@@ -184,17 +184,20 @@ public sealed class ScriptPlayer : EngineSystem
     }
 
     /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>
-    public static float Reading()
+    public static float Reading() => Metres(OwnDisplay()?.Find("Search/Distance")?.GetComponent<Text>()?.Value) ?? float.PositiveInfinity;
+
+    /// <summary>A distance in metres as a transceiver's screen writes it, or null when the text is none.</summary>
+    internal static float? Metres(string? text)
     {
-        var text = OwnDisplay()?.Find("Search/Distance")?.GetComponent<Text>()?.Value;
-        if (string.IsNullOrEmpty(text) || text.Length > 32) return float.PositiveInfinity;
+        if (string.IsNullOrEmpty(text) || text.Length > 32) return null;
         // The screen shows the app's decimal comma; read it without a new string (this runs every frame).
         Span<char> normal = stackalloc char[text.Length];
         text.AsSpan().Replace(normal, ',', '.');
-        return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : float.PositiveInfinity;
+        return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : null;
     }
 
-    private static Transform? OwnDisplay() => GameObject.Find(TrainingScenario.OwnTransceiverObjectName)?.Transform.Find("Display");
+    /// <summary>The own transceiver's screen.</summary>
+    internal static Transform? OwnDisplay() => GameObject.Find(TrainingScenario.OwnTransceiverObjectName)?.Transform.Find("Display");
 
     private static int RunNumber => FlowAssets.Current.SceneFlow.GetOrCreateDefault(FlowAssets.Current.RunNumber);
 
