@@ -76,8 +76,8 @@ public static class BackpackBuilder
         behaviour._highightWhileAttachedToBack = backHighlight;
         behaviour.enableSwing = true;
         behaviour._backpackActiveHand = Kelvo_Hand.HandType.Any;
-        behaviour._swingToggleActionLeft = Reference(e.Controls, EmulatorControls.SwingLeftAction);
-        behaviour._swingToggleActionRight = Reference(e.Controls, EmulatorControls.SwingRightAction);
+        behaviour._swingToggleActionLeft = InputActionReference.Create(e.Controls.FindAction(EmulatorControls.SwingLeftAction)!);
+        behaviour._swingToggleActionRight = InputActionReference.Create(e.Controls.FindAction(EmulatorControls.SwingRightAction)!);
         behaviour._backPackBackAttachSpotEnum = a.TargetBackSpot;
         behaviour._bbes = a.Blackboard;
         behaviour._areBubblesEnabled = a.BackpackBubbles;
@@ -153,14 +153,6 @@ public static class BackpackBuilder
         return go.AddComponent<Kelvo_AttachableTransform>();
     }
 
-    private static InputActionReference Reference(InputActionAsset asset, string path)
-    {
-        var reference = ScriptableObject.CreateInstance<InputActionReference>();
-        reference.Name = path;
-        reference.Set(asset.FindAction(path)!);
-        return reference;
-    }
-
     /// <summary>
     /// The trainee's back on the rig: a body that keeps under the head and turns with its heading only, and on it
     /// the back spot, where the backpack hangs.
@@ -197,9 +189,7 @@ public sealed class FollowHeading : MonoBehaviour
     public void Follow()
     {
         if (!_head.IsLive()) return;
-        var forward = _head.Forward;
-        float yaw = MathF.Atan2(forward.X, forward.Z);
-        Transform.SetPositionAndRotation(_head.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        Transform.SetPositionAndRotation(_head.Position, CarriedGear.HeadingTurn(_head));
     }
 }
 
