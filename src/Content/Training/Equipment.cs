@@ -82,10 +82,7 @@ public static class Equipment
     {
         var go = new GameObject(kind);
         go.Transform.SetParent(parent.Transform, false);
-        var tracker = go.AddComponent<PenaltyTracker_MissingItem>();
-        tracker._penalty = a.PenaltyKind(kind);
-        tracker._runtimePenaltyContainer = a.Penalties;
-        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        var tracker = a.AddPenalty<PenaltyTracker_MissingItem>(go, kind);
         tracker._itemID = item;
         tracker._penaltyAmount = new FloatReference(seconds);
         return tracker;

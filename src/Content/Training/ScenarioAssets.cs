@@ -156,6 +156,16 @@ public sealed class ScenarioAssets
     public SOScreenFadeSettings TeleportFade { get; }
     private readonly Dictionary<string, SOEnumEntry_Penalty> _penaltyKinds = new(StringComparer.Ordinal);
     public SOEnumEntry_Penalty PenaltyKind(string term) => _penaltyKinds[term];
+
+    /// <summary>Adds a penalty tracker of the kind to the object, counting into the run's penalties when a step checks it.</summary>
+    public T AddPenalty<T>(GameObject go, string kind) where T : PenaltyTracker_Base
+    {
+        var tracker = go.AddComponent<T>();
+        tracker._penalty = PenaltyKind(kind);
+        tracker._runtimePenaltyContainer = Penalties;
+        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        return tracker;
+    }
     public SOEnum_Threshold Brackets { get; }
     private readonly List<(SOEnumEntry_Threshold bracket, SOEnumEntry voice)> _bracketVoices = new();
     public IReadOnlyList<(SOEnumEntry_Threshold bracket, SOEnumEntry voice)> BracketVoices => _bracketVoices;

@@ -71,10 +71,7 @@ public sealed class ScenarioBuild
     {
         var go = new GameObject(name);
         go.SetActive(false);
-        var tracker = go.AddComponent<PenaltyTracker_BlackboardCondition>();
-        tracker._penalty = Assets.PenaltyKind(kind);
-        tracker._runtimePenaltyContainer = Assets.Penalties;
-        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        var tracker = Assets.AddPenalty<PenaltyTracker_BlackboardCondition>(go, kind);
         tracker._condition = condition;
         tracker._penaltyAmount = new FloatReference(seconds);
         go.SetActive(true);

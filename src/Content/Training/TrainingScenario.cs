@@ -129,10 +129,7 @@ public static class TrainingScenario
 
         var go = new GameObject(TeleportPenaltyObjectName);
         go.SetActive(false);
-        var tracker = go.AddComponent<PenaltyTracker_Teleport>();
-        tracker._penalty = a.PenaltyKind("Penalty.Teleport");
-        tracker._runtimePenaltyContainer = a.Penalties;
-        tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
+        var tracker = a.AddPenalty<PenaltyTracker_Teleport>(go, "Penalty.Teleport");
         tracker._teleportTimePerMeter = TeleportSecondsPerMeter;
         tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
         tracker._threshholdUpwardsMovement = TeleportClimbThreshold;
