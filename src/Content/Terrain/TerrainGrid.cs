@@ -21,19 +21,27 @@ public static class TerrainGrid
                 float shade = 0.955f + 0.045f * MathF.Sin(x * 1.7f + MathF.Sin(z * 0.9f) * 2f) * MathF.Cos(z * 1.3f - x * 0.4f);
                 colors[k] = new Color(shade, shade, MathF.Min(1f, shade + 0.02f), 1f);
             }
-        var triangles = new int[cells * cells * 6];
+        var mesh = new Mesh(name);
+        mesh.SetData(vertices, null, uv, colors, Triangles(side, side));
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>
+    /// The triangles of a grid of vertices laid out row by row (<paramref name="columns"/> a row): two per cell,
+    /// clockwise seen from above (the front faces up), on the bottom-left to top-right diagonal.
+    /// </summary>
+    internal static int[] Triangles(int columns, int rows)
+    {
+        var triangles = new int[(columns - 1) * (rows - 1) * 6];
         int t = 0;
-        for (int j = 0; j < cells; j++)
-            for (int i = 0; i < cells; i++)
+        for (int j = 0; j + 1 < rows; j++)
+            for (int i = 0; i + 1 < columns; i++)
             {
-                int bl = j * side + i, br = bl + 1, tl = bl + side, tr = tl + 1;
-                // Clockwise seen from above: the front faces up.
+                int bl = j * columns + i, br = bl + 1, tl = bl + columns, tr = tl + 1;
                 triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
                 triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
             }
-        var mesh = new Mesh(name);
-        mesh.SetData(vertices, null, uv, colors, triangles);
-        mesh.RecalculateNormals();
-        return mesh;
+        return triangles;
     }
 }

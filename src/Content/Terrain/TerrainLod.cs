@@ -114,16 +114,8 @@ public sealed class TerrainLod : MonoBehaviour
                 if (uv is not null) uv[to] = srcUv[from];
                 if (colours is not null) colours[to] = srcC[from];
             }
-        var triangles = new int[(ni - 1) * (nj - 1) * 6];
-        int t = 0;
-        for (int b = 0; b + 1 < nj; b++)
-            for (int a = 0; a + 1 < ni; a++)
-            {
-                int bl = b * ni + a, br = bl + 1, tl = bl + ni, tr = tl + 1;
-                // As the grid splits its cells: clockwise seen from above, on the bottom-left to top-right diagonal.
-                triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
-                triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
-            }
+        // Split as the grid splits its cells.
+        var triangles = TerrainGrid.Triangles(ni, nj);
         if (!_drawn.IsLive())
         {
             _drawn = new Mesh(grid.Name + " (drawn)");

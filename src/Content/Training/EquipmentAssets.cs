@@ -27,7 +27,7 @@ public sealed class EquipmentAssets
         Highlight = new Material(Shader.HighlightName) { Name = "Equipment Highlight", Color = new Color(1f, 0.85f, 0.2f, 1f) };
         Controls = EmulatorControls.CreateBackpackSwing();
         Probe = UnpackedProbe(a);
-        ProbeBag = Item(a, ProbeBagObjectName, a.ItemProbeBag, a.ItemProbe, a.HasProbe, ProbeBagMesh(), new Vector3(0f, 0.21f, 0f), new Vector3(0.08f, 0.44f, 0.08f));
+        ProbeBag = Item(ProbeBagObjectName, a.ItemProbeBag, a.ItemProbe, a.HasProbe, ProbeBagMesh(), new Vector3(0f, 0.21f, 0f), new Vector3(0.08f, 0.44f, 0.08f));
         var bag = ProbeBag.GameObject.AddComponent<ProbeBag>();
         bag._attachableObject = ProbeBag;
         bag._replacementObjectPrefab = Probe;
@@ -81,7 +81,7 @@ public sealed class EquipmentAssets
     /// A piece of equipment taken in one hand: its mesh, one collider on the gear layer (a box, pivot at the mesh's
     /// origin), a body that falls when it is let go, and it counts as an item of <paramref name="tracked"/>.
     /// </summary>
-    private Kelvo_AttachableObject Item(ScenarioAssets a, string name, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked,
+    private Kelvo_AttachableObject Item(string name, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked,
         SOBlackboardProperty_Bool hasItem, Mesh mesh, Vector3 colliderCentre, Vector3 colliderSize)
     {
         var go = GameObject.CreateTemplate(name);
