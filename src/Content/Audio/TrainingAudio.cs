@@ -76,6 +76,15 @@ public sealed class TrainingAudio
             fill?.Invoke(i);
         });
 
+    /// <summary>A sound item heard in 3D from the object that plays it, following it as it moves.</summary>
+    public static SOAudioItem_Basic CreateTrackedItem(string sound, SOEnumEntry_AudioChannel? channel, Action<SOAudioItem_Basic>? fill = null)
+        => CreateItem(sound, channel, i =>
+        {
+            i.mode = PlaybackMode.ThreeD;
+            i._trackObject = new BoolReference(true);
+            fill?.Invoke(i);
+        });
+
     // The run's assets are being made while the wind's item is: it sets its group itself.
     private static AudioMixerGroup? GroupFor(SOEnumEntry_AudioChannel? channel)
         => s_current is { } c && c.Atmospheres.IsLive() ? ReferenceEquals(channel, c.Phone) ? c.PhoneGroup : c.Surroundings : null;

@@ -72,9 +72,5 @@ public static class CompanionBuilder
 
     /// <summary>A voice line of the catalogue, on the voice channel, spoken from the companion's position.</summary>
     public static SOAudioItem_Basic VoiceLine(string id)
-        => TrainingAudio.CreateItem(id, TrainingAudio.Current.Voice, i =>
-        {
-            i.mode = PlaybackMode.ThreeD;
-            i._trackObject = new BoolReference(true);
-        });
+        => TrainingAudio.CreateTrackedItem(id, TrainingAudio.Current.Voice);
 }

@@ -1,8 +1,6 @@
 using Content.Audio;
 using Content.Models;
 using Content.Ui;
-using Varnu;
-using Varnu.Audio;
 using Varnu.Kelvo;
 
 namespace Content.Gear;
@@ -40,11 +38,7 @@ public static class ProbeBuilder
         probe._tipGroundMask = new LayerMask { Value = snowLayers };
         probe._tipTargetCollision = new LayerMask { Value = bodyLayers };
         probe._handAttachPoint = attach;
-        probe._audioItemButProbeIntoGround = TrainingAudio.CreateItem(TrainingSounds.ProbeEntry, TrainingAudio.Current.Effects, i =>
-        {
-            i.mode = PlaybackMode.ThreeD;
-            i._trackObject = new BoolReference(true);
-        });
+        probe._audioItemButProbeIntoGround = TrainingAudio.CreateTrackedItem(TrainingSounds.ProbeEntry, TrainingAudio.Current.Effects);
         go.SetActive(true);
         return probe;
     }

@@ -1,7 +1,5 @@
 using Content.Audio;
 using Content.Models;
-using Varnu;
-using Varnu.Audio;
 using Varnu.Kelvo;
 
 namespace Content.Gear;
@@ -51,11 +49,7 @@ public static class ShovelBuilder
         shovel._groundLayerMask = new LayerMask { Value = snowLayers };
         shovel._shovelTargetLayerMask = new LayerMask { Value = digAreaLayers };
         // A finished move throws its snow with the dig sound; the rest of the shovel's handling is quiet.
-        shovel._audioItemShovelMove = TrainingAudio.CreateItem(TrainingSounds.ShovelDig, TrainingAudio.Current.Effects, i =>
-        {
-            i.mode = PlaybackMode.ThreeD;
-            i._trackObject = new BoolReference(true);
-        });
+        shovel._audioItemShovelMove = TrainingAudio.CreateTrackedItem(TrainingSounds.ShovelDig, TrainingAudio.Current.Effects);
         go.SetActive(true);
         return shovel;
     }

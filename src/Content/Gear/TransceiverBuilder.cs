@@ -71,12 +71,7 @@ public static class TransceiverBuilder
     }
 
     private static SOAudioItem_Basic Tone(string sound, TrainingAudio audio, bool loop)
-        => TrainingAudio.CreateItem(sound, audio.Effects, i =>
-        {
-            i.shouldLoop = new BoolReference(loop);
-            i.mode = PlaybackMode.ThreeD;
-            i._trackObject = new BoolReference(true);
-        });
+        => TrainingAudio.CreateTrackedItem(sound, audio.Effects, i => i.shouldLoop = new BoolReference(loop));
 
     /// <summary>The screen on top of the body: 200 × 120 canvas units on 6 × 3.6 cm, facing up.</summary>
     private static void BuildScreen(GameObject device, LVSSignalDisplay display)
