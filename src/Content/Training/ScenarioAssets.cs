@@ -4,6 +4,7 @@ using Content.Flow;
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
+using Varnu.Kelvo;
 
 namespace Content.Training;
 
@@ -90,20 +91,20 @@ public sealed class ScenarioAssets
         ProbeHadContact = Prop<SOBlackboardProperty_Bool>("ProbeHadContactWithTarget");
         ProbeState = Prop<SOBlackboardProperty_Int>("ProbeState");
 
-        ItemTransceiver = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Transceiver");
-        ItemProbe = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Probe");
-        ItemShovel = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Shovel");
-        ItemPhone = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Phone");
+        ItemTransceiver = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Transceiver");
+        ItemProbe = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Probe");
+        ItemShovel = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Shovel");
+        ItemPhone = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Phone");
         HasTransceiver = Prop<SOBlackboardProperty_Bool>("HasTransceiver");
         HasProbe = Prop<SOBlackboardProperty_Bool>("HasProbe");
         HasShovel = Prop<SOBlackboardProperty_Bool>("HasShovel");
         HasPhone = Prop<SOBlackboardProperty_Bool>("HasPhone");
 
-        ItemProbeBag = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_ProbeBag");
-        ItemBackpack = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Backpack");
-        TargetBackSpot = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_BackSpot");
-        TargetBackpackSlot = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_BackpackSlot");
-        TargetCompanionHand = Guid<Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry>("Target_CompanionHand");
+        ItemProbeBag = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_ProbeBag");
+        ItemBackpack = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Backpack");
+        TargetBackSpot = Guid<Kelvo_SOAttachableTargetEnumEntry>("Target_BackSpot");
+        TargetBackpackSlot = Guid<Kelvo_SOAttachableTargetEnumEntry>("Target_BackpackSlot");
+        TargetCompanionHand = Guid<Kelvo_SOAttachableTargetEnumEntry>("Target_CompanionHand");
         SlotProbe = Guid<SOEnumEntry>("Slot_Probe");
         SlotShovel = Guid<SOEnumEntry>("Slot_Shovel");
         SlotPhone = Guid<SOEnumEntry>("Slot_Phone");
@@ -124,7 +125,7 @@ public sealed class ScenarioAssets
         CompanionLvsState = Prop<SOBlackboardProperty_SerializableScriptableObject>("CompanionLVSState");
         GroupCheckDone = Prop<SOBlackboardProperty_Bool>("GroupCheckDone");
         NotSwitchedToSearch = Prop<SOBlackboardProperty_Bool>("NotSwitchedToSearch");
-        ItemCard = Guid<Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry>("Item_Card");
+        ItemCard = Guid<Kelvo_SOAttachableObjectEnumEntry>("Item_Card");
         CardsConfirmed = Prop<SOBlackboardProperty_Bool>("CardsConfirmed");
     }
 
@@ -189,10 +190,10 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Int ProbeState { get; }
 
     /// <summary>The kinds of the trainee's equipment, by which inventory, trackable items and the missing-item penalties know it.</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemTransceiver { get; }
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemProbe { get; }
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemShovel { get; }
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemPhone { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemTransceiver { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemProbe { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemShovel { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemPhone { get; }
     /// <summary>Whether at least one item of the kind exists (written by its trackable items).</summary>
     public SOBlackboardProperty_Bool HasTransceiver { get; }
     public SOBlackboardProperty_Bool HasProbe { get; }
@@ -200,14 +201,14 @@ public sealed class ScenarioAssets
     public SOBlackboardProperty_Bool HasPhone { get; }
 
     /// <summary>The packed probe's own kind (it counts as the probe for the equipment check: its trackable item is <see cref="ItemProbe"/>).</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemProbeBag { get; }
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemBackpack { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemProbeBag { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemBackpack { get; }
     /// <summary>Where the backpack hangs on the trainee's back.</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetBackSpot { get; }
+    public Kelvo_SOAttachableTargetEnumEntry TargetBackSpot { get; }
     /// <summary>The kind shared by all slots of the backpack.</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetBackpackSlot { get; }
+    public Kelvo_SOAttachableTargetEnumEntry TargetBackpackSlot { get; }
     /// <summary>The companion's offering hand.</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableTargetEnumEntry TargetCompanionHand { get; }
+    public Kelvo_SOAttachableTargetEnumEntry TargetCompanionHand { get; }
     /// <summary>The slot kinds of the backpack.</summary>
     public SOEnumEntry SlotProbe { get; }
     public SOEnumEntry SlotShovel { get; }
@@ -241,7 +242,7 @@ public sealed class ScenarioAssets
     /// <summary>Set when the trainee did not switch to search in time and the companion did it.</summary>
     public SOBlackboardProperty_Bool NotSwitchedToSearch { get; }
     /// <summary>The kind of the exercise's cards: their slots take nothing else.</summary>
-    public Varnu.Kelvo.Kelvo_SOAttachableObjectEnumEntry ItemCard { get; }
+    public Kelvo_SOAttachableObjectEnumEntry ItemCard { get; }
     /// <summary>Written by the card exercise's confirm button.</summary>
     public SOBlackboardProperty_Bool CardsConfirmed { get; }
 
