@@ -135,6 +135,17 @@ public static class EquipmentView
     /// <summary>How far the view looks down (degrees; up is negative).</summary>
     public static float Pitch(Transform head) => float.RadiansToDegrees(MathF.Asin(Math.Clamp(-head.Forward.Y, -1f, 1f)));
 
+    /// <summary>
+    /// Turns the mouse wheel this frame by what moves the active hand <paramref name="metres"/> away from the eye
+    /// (towards it when negative), at the emulator's hand speed; nothing without an emulator.
+    /// </summary>
+    public static void PushHand(float metres, float dt)
+    {
+        var emulator = Kelvo_Player.Instance?.GetComponent<Kelvo_InputEmulator>();
+        if (emulator is null || dt <= 0f) return;
+        InputState.AddScroll(new Vector2(0f, metres / (emulator.handMovementSens * dt)));
+    }
+
     /// <summary>How far the main camera looks down (degrees; up is negative; level without a camera).</summary>
     public static float ViewPitch() => Camera.Main?.Transform is { } head ? Pitch(head) : 0f;
 }
@@ -180,8 +191,6 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
     private const float Close = 0.05f;
     /// <summary>Frames the item must have stayed over the slot before the hand lets go (the hand follows the pointer late).</summary>
     private const int SteadyFrames = 3;
-    /// <summary>How far a wheel notch moves the hand per second it lasts: the emulator's hand speed.</summary>
-    private const float WheelMetresPerNotchSecond = 5f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
@@ -250,7 +259,7 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptStep
         // Pull the hand back or push it away with the wheel until the item is as far as the slot, and move the
         // pointer, each by a part of what the item is off (the hand follows a frame or two late).
         float depth = Vector3.Distance(camera.Position, have) - Vector3.Distance(camera.Position, want);
-        if (MathF.Abs(depth) > Close / 2f && dt > 0f) InputState.AddScroll(new Vector2(0f, -depth * EquipmentView.Settle / (WheelMetresPerNotchSecond * dt)));
+        if (MathF.Abs(depth) > Close / 2f) EquipmentView.PushHand(-depth * EquipmentView.Settle, dt);
         if (EquipmentView.Screen(want) is { } to && EquipmentView.Screen(have) is { } from)
         {
             _pointer += (to - from) * EquipmentView.Settle;

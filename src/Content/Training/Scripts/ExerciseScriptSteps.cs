@@ -128,8 +128,8 @@ public sealed record LayCard(string Term, int Slot) : ScriptStep
 public sealed record Confirm(string ButtonName) : ScriptStep
 {
     private const int Point = 12, PullBack = 8, MaxPush = 40;
-    /// <summary>Metres the hand moves per frame, and what the rig's wheel moves it per notch and second.</summary>
-    private const float StepMetres = 0.04f, WheelMetresPerSecond = 5f;
+    /// <summary>Metres the hand moves per frame.</summary>
+    private const float StepMetres = 0.04f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
@@ -152,9 +152,8 @@ public sealed record Confirm(string ButtonName) : ScriptStep
         var screen = camera.WorldToScreenPoint(button!.Transform.Position);
         InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
         if (frame < Point || dt <= 0f) return false;
-        float notches = StepMetres / (dt * WheelMetresPerSecond);
-        if (frame < Point + PullBack) InputState.AddScroll(new Vector2(0f, -notches));
-        else if (frame < Point + PullBack + MaxPush) InputState.AddScroll(new Vector2(0f, notches));
+        if (frame < Point + PullBack) EquipmentView.PushHand(-StepMetres, dt);
+        else if (frame < Point + PullBack + MaxPush) EquipmentView.PushHand(StepMetres, dt);
         else player.Fail($"'{ButtonName}' did not press");
         return false;
     }

@@ -81,7 +81,7 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
             // Taking the hand back out by what it went in: the press may have changed the screen already.
             float net = scratch - Returning;
             if (MathF.Abs(net) < 1e-4f) return true;
-            Push(player, -net, dt);
+            EquipmentView.PushHand(-net, dt);
             player.StepScratch = Returning;
             return false;
         }
@@ -119,7 +119,7 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
                 player.Fail($"the fingertip did not come in front of '{Button}'");
                 return false;
             }
-            Push(player, -StepMetres, dt);
+            EquipmentView.PushHand(-StepMetres, dt);
             player.StepScratch = Pulling - (pulled + StepMetres);
             return false;
         }
@@ -129,17 +129,9 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
             player.StepScratch = Returning + pushed;
             return false;
         }
-        Push(player, StepMetres, dt);
+        EquipmentView.PushHand(StepMetres, dt);
         player.StepScratch = Pushing + pushed + StepMetres;
         return false;
-    }
-
-    /// <summary>Turns the wheel this frame by what moves the active hand that far in (out when negative).</summary>
-    private static void Push(ScriptPlayer player, float metres, float dt)
-    {
-        var emulator = Varnu.Kelvo.Kelvo_Player.Instance?.GetComponent<Varnu.Kelvo.Kelvo_InputEmulator>();
-        if (emulator is null || dt <= 0f) return;
-        InputState.AddScroll(new Vector2(0f, metres / (emulator.handMovementSens * dt)));
     }
 
     private static Transform? ActiveFingertip()
