@@ -398,27 +398,15 @@ public sealed class DesktopRenderer : EngineSystem
     {
         for (int i = 0; i < items.Count;)
         {
-            var kind = KindOf(items[i]);
+            var kind = SceneShaders.KindFor(items[i].Material);
             int end = i + 1;
             if (kind is ProgramKind.Rim or ProgramKind.Decal)
-                while (end < items.Count && KindOf(items[end]) == kind) end++;
+                while (end < items.Count && SceneShaders.KindFor(items[end].Material) == kind) end++;
             if (kind == ProgramKind.Rim) DrawHighlights(items, i, end);
             else if (kind == ProgramKind.Decal) DrawDecals(items, i, end);
             else Draw(items[i]);
             i = end;
         }
-    }
-
-    private static ProgramKind KindOf(in DrawItem item)
-    {
-        var mat = item.Material;
-        if (!mat.IsLive()) return ProgramKind.Standard;
-        return mat.Shader.Name switch
-        {
-            Engine.Shader.HighlightName => ProgramKind.Rim,
-            Engine.Shader.DecalName => ProgramKind.Decal,
-            _ => ProgramKind.Standard,
-        };
     }
 
     /// <summary>
