@@ -192,14 +192,8 @@ public class EngineFixture : IDisposable
         try
         {
             Debug.MessageLogged -= _onLog;
-            EngineLoop.Reset(new EngineOptions
-            {
-                PersistentDataPath = PersistentDataPath,
-                DataPath = DataPath,
-                TemporaryCachePath = CachePath,
-                ConsoleLog = false,
-                RandomSeed = 1,
-            });
+            // The default settings, not the test's: none of them outlives it.
+            EngineLoop.Reset(EngineOptionsFor(new EngineFixtureOptions()));
         }
         finally
         {
