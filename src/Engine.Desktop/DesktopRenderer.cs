@@ -398,27 +398,15 @@ public sealed class DesktopRenderer : EngineSystem
     {
         for (int i = 0; i < items.Count;)
         {
-            var kind = KindOf(items[i]);
+            var kind = SceneShaders.KindFor(items[i].Material);
             int end = i + 1;
             if (kind is ProgramKind.Rim or ProgramKind.Decal)
-                while (end < items.Count && KindOf(items[end]) == kind) end++;
+                while (end < items.Count && SceneShaders.KindFor(items[end].Material) == kind) end++;
             if (kind == ProgramKind.Rim) DrawHighlights(items, i, end);
             else if (kind == ProgramKind.Decal) DrawDecals(items, i, end);
             else Draw(items[i]);
             i = end;
         }
-    }
-
-    private static ProgramKind KindOf(in DrawItem item)
-    {
-        var mat = item.Material;
-        if (!mat.IsLive()) return ProgramKind.Standard;
-        return mat.Shader.Name switch
-        {
-            Engine.Shader.HighlightName => ProgramKind.Rim,
-            Engine.Shader.DecalName => ProgramKind.Decal,
-            _ => ProgramKind.Standard,
-        };
     }
 
     /// <summary>
@@ -457,6 +445,10 @@ public sealed class DesktopRenderer : EngineSystem
         if (!float.IsNaN(offset)) GlDepth.SetPolygonOffset(0f, 0f);
     }
 
+    /// <summary>
+    /// An item with the program its material's shader name chooses. Highlights and decals come here only
+    /// drawn unlit (the effects stage): otherwise <see cref="DrawItems"/> draws them in their runs.
+    /// </summary>
     private void Draw(in DrawItem item, bool forceUnlit = false)
     {
         if (!Resolve(item, out var colour, out uint texture)) return;
@@ -464,19 +456,6 @@ public sealed class DesktopRenderer : EngineSystem
         bool unlit = forceUnlit || (mat.IsLive() && mat.Shader.IsUnlit);
         bool textured = texture != GpuTextureCache.White.Id;
         var program = forceUnlit ? _shaders!.Standard(unlit: true, textured) : _shaders!.For(mat, unlit, textured);
-        if (program.Kind == ProgramKind.Rim)
-        {
-            // A highlight outside a run of them (the effects stage draws everything unlit instead).
-            Rlgl.SetCullFace(1);
-            BindMaterial(item, _shaders.Outline);
-            DrawWith(_shaders.Outline, item.Mesh!, item.Matrix, colour, texture);
-            Rlgl.SetCullFace(0);
-            GlDepth.SetPolygonOffset(-1f, -2f);
-            BindMaterial(item, program);
-            DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
-            GlDepth.SetPolygonOffset(0f, 0f);
-            return;
-        }
         BindMaterial(item, program);
         DrawWith(program, item.Mesh!, item.Matrix, colour, texture);
     }

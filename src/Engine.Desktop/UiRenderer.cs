@@ -392,7 +392,7 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
     // ---- fonts ----
 
     public float MeasureWidth(string text, string? font, int fontSize, Engine.UI.FontStyle style)
-        => string.IsNullOrEmpty(text) ? 0f : MeasureWidth(text.AsSpan(), fontSize, style);
+        => MeasureWidth(text.AsSpan(), fontSize, style);
 
     private unsafe float MeasureWidth(ReadOnlySpan<char> text, int fontSize, Engine.UI.FontStyle style)
     {

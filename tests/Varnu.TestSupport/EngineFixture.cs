@@ -111,7 +111,6 @@ public class EngineFixture : IDisposable
         return maxFrames;
     }
 
-    /// <summary>Bytes a steady round allocates: the least of several rounds (see <see cref="Allocation.Least"/>).</summary>
     /// <summary>Moves the pointer to (x, y) and clicks there: a frame to arrive, one pressed, one released.</summary>
     public void ClickAt(SimulatedPointer pointer, float x, float y)
     {
@@ -123,6 +122,7 @@ public class EngineFixture : IDisposable
         Step();
     }
 
+    /// <summary>Bytes a steady round allocates: the least of several rounds (see <see cref="Allocation.Least"/>).</summary>
     public static long LeastAllocated(Action round, int rounds = 5) => Allocation.Least(round, rounds);
 
     // ---- The log
@@ -192,14 +192,8 @@ public class EngineFixture : IDisposable
         try
         {
             Debug.MessageLogged -= _onLog;
-            EngineLoop.Reset(new EngineOptions
-            {
-                PersistentDataPath = PersistentDataPath,
-                DataPath = DataPath,
-                TemporaryCachePath = CachePath,
-                ConsoleLog = false,
-                RandomSeed = 1,
-            });
+            // The default settings, not the test's: none of them outlives it.
+            EngineLoop.Reset(EngineOptionsFor(new EngineFixtureOptions()));
         }
         finally
         {

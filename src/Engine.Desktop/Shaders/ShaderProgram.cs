@@ -346,13 +346,20 @@ internal sealed class SceneShaders : IDisposable
 
     public ShaderProgram For(Engine.Material? material, bool unlit, bool textured)
     {
-        if (!material.IsLive()) return Standard(unlit, textured);
+        var kind = KindFor(material);
+        return kind == ProgramKind.Rim ? Rim : Lit(kind, unlit, textured);
+    }
+
+    /// <summary>Which program a material's shader name draws with (a highlight: its rim pass).</summary>
+    public static ProgramKind KindFor(Engine.Material? material)
+    {
+        if (!material.IsLive()) return ProgramKind.Standard;
         return material.Shader.Name switch
         {
-            Engine.Shader.HighlightName => Rim,
-            Engine.Shader.DecalName => Lit(ProgramKind.Decal, unlit, textured),
-            Engine.Shader.SnowName => Lit(ProgramKind.Snow, unlit, textured),
-            _ => Standard(unlit, textured),
+            Engine.Shader.HighlightName => ProgramKind.Rim,
+            Engine.Shader.DecalName => ProgramKind.Decal,
+            Engine.Shader.SnowName => ProgramKind.Snow,
+            _ => ProgramKind.Standard,
         };
     }
 

@@ -25,9 +25,6 @@ internal static class ShaderSources
         return source.Replace("#version 330\n", head.ToString(), StringComparison.Ordinal);
     }
 
-    /// <summary>The source with the dither compiled in.</summary>
-    public static string Dithered(string source) => Variant(source, "DITHER");
-
     public const string StandardVertex = """
         #version 330
         #ifndef FOG_MODE

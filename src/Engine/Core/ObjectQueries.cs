@@ -44,15 +44,19 @@ internal static class ObjectQueries
         if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) return null;
         if (go is T g) return g;
         foreach (var c in go.Components)
-        {
-            if (c is not T t || c.IsDestroyed) continue;
-            if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-            return t;
-        }
+            if (Counts<T>(c, includeInactive) is { } t) return t;
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
             if (FirstIn<T>(children[i].GameObject, includeInactive) is { } found) return found;
         return null;
+    }
+
+    /// <summary>The component as a <typeparamref name="T"/> when a search counts it: live, and switched on unless inactive ones count.</summary>
+    private static T? Counts<T>(Component c, bool includeInactive) where T : class
+    {
+        if (c is not T t || c.IsDestroyed) return null;
+        if (!includeInactive && c is Behaviour b && !b.Enabled) return null;
+        return t;
     }
 
     private static GameObject? NamedIn(GameObject go, string name)
@@ -77,11 +81,7 @@ internal static class ObjectQueries
         {
             if (go is T g) list.Add(g);
             foreach (var c in go.Components)
-            {
-                if (c is not T t || c.IsDestroyed) continue;
-                if (!includeInactive && c is Behaviour b && !b.Enabled) continue;
-                list.Add(t);
-            }
+                if (Counts<T>(c, includeInactive) is { } t) list.Add(t);
         }
         return list.ToArray();
     }

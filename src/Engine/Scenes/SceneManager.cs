@@ -170,12 +170,12 @@ public static class SceneManager
     /// <summary>The scene of objects that survive loads (valid once something was marked).</summary>
     public static Scene DontDestroyOnLoadScene => s_dontDestroy is null ? default : new Scene(s_dontDestroy);
 
-    /// <summary>Loaded scenes in order, then the don't-destroy-on-load scene.</summary>
     /// <summary>The scenes of <see cref="SearchOrder"/> by index, for searches that must not allocate (they run no callbacks).</summary>
     internal static int SearchSceneCount => s_loaded.Count + (s_dontDestroy is null ? 0 : 1);
 
     internal static SceneData SearchSceneAt(int index) => index < s_loaded.Count ? s_loaded[index] : s_dontDestroy!;
 
+    /// <summary>Loaded scenes in order, then the don't-destroy-on-load scene.</summary>
     internal static IEnumerable<SceneData> SearchOrder()
     {
         foreach (var s in s_loaded.ToArray()) yield return s;

@@ -1,28 +1,12 @@
 /// <summary>Writes formatted texts into labels without making a new string while the shown text stays the same.</summary>
 public static class TextHelper
 {
-    // Texts shown before are kept, so an animation that counts through the same numbers again makes no new
-    // strings. The pool is bounded; when full it starts over.
-    private const int PoolLimit = 4096;
-    private static readonly HashSet<string> s_pool = new(StringComparer.Ordinal);
-    private static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> s_lookup = s_pool.GetAlternateLookup<ReadOnlySpan<char>>();
-
-    /// <summary>Shows <paramref name="chars"/>; nothing is made while the label already shows it or it was shown before.</summary>
-    public static void SetIfChanged(Text? text, ReadOnlySpan<char> chars)
-    {
-        if (text is null || chars.SequenceEqual(text.Value.AsSpan())) return;
-        text.Value = Intern(chars);
-    }
-
-    /// <summary>The pooled string of these characters.</summary>
-    public static string Intern(ReadOnlySpan<char> chars)
-    {
-        if (s_lookup.TryGetValue(chars, out var known)) return known;
-        if (s_pool.Count >= PoolLimit) s_pool.Clear();
-        var made = chars.ToString();
-        s_pool.Add(made);
-        return made;
-    }
+    /// <summary>
+    /// Shows <paramref name="chars"/>; nothing is made while the label already shows it or it was shown before
+    /// (the engine's <see cref="TextPool"/> keeps the texts shown, so an animation that counts through the same
+    /// numbers again makes no new strings).
+    /// </summary>
+    public static void SetIfChanged(Text? text, ReadOnlySpan<char> chars) => text?.SetText(chars);
 
     /// <summary>Shows the seconds as a rounded time span in a custom format, in the language's culture.</summary>
     public static void SetTime(Text? text, double seconds, string? format)

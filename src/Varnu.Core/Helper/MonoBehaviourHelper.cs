@@ -26,12 +26,7 @@ public static class MonoBehaviourHelper
     /// <paramref name="required"/> is live, otherwise logs the error and switches <paramref name="me"/> off.
     /// </summary>
     public static bool DisableIfMissing(MonoBehaviour me, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? required, string errorMessage)
-    {
-        if (required.IsLive()) return true;
-        Debug.LogError(errorMessage, me);
-        me.Enabled = false;
-        return false;
-    }
+        => DisableIfNull(me, required.IsLive() ? required : null, errorMessage);
 
     /// <summary>Stops the routine held in the caller's variable, if any, and clears the variable in every case.</summary>
     public static void StopCoroutineAndSetNull(MonoBehaviour mb, ref Coroutine? routine)

@@ -141,12 +141,12 @@ public class Text : Graphic, ILayoutElement
         var m = TextMeasurer.Current;
         var of = (DisplayText, _font, _fontSize, _fontStyle, width, m);
         if (_lines is not null && of.Equals(_linesOf)) return _lines;
-        var lines = LayOut(of.DisplayText, width, m);
+        var lines = BreakIntoLines(of.DisplayText, width, m);
         (_lines, _linesOf) = (lines, of);
         return lines;
     }
 
-    private List<string> LayOut(string shown, float width, ITextMeasurer m)
+    private List<string> BreakIntoLines(string shown, float width, ITextMeasurer m)
     {
         var lines = new List<string>();
         foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))

@@ -100,7 +100,7 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         {
             if (_composite is null || !ReferenceEquals(_composite.Format, format))
             {
-                _composite = null;
+                _composite = null; // a broken format leaves none, so the next update parses it again
                 _composite = CompositeFormat.Parse(format);
             }
             // Into a buffer, and from there a pooled string: a text shown before costs no allocation.
