@@ -34,6 +34,8 @@ public static class GameTexts
     public const string CardsTitle = "Cards.Title";
     public const string CardsConfirm = "Cards.Confirm";
     public const string CardsCorrectOrder = "Cards.CorrectOrder";
+    /// <summary>Before a speaker of the voice table ("companion", "dispatcher", "phone"): the name the subtitles show.</summary>
+    public const string SpeakerPrefix = "Speaker.";
 
     /// <summary>The card exercise's cards: the steps of a rescue, in their right order.</summary>
     public static readonly string[] RescueSteps =
@@ -103,6 +105,9 @@ public static class GameTexts
         ["Card.TransceiverSearch"] = "LVS-Suche",
         ["Card.Probing"] = "Sondieren",
         ["Card.Digging"] = "Ausschaufeln",
+        ["Speaker.companion"] = "Begleiterin",
+        ["Speaker.dispatcher"] = "Leitstelle",
+        ["Speaker.phone"] = "Telefon",
     };
 
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
@@ -151,6 +156,9 @@ public static class GameTexts
         ["Card.TransceiverSearch"] = "Transceiver search",
         ["Card.Probing"] = "Probing",
         ["Card.Digging"] = "Digging",
+        ["Speaker.companion"] = "Companion",
+        ["Speaker.dispatcher"] = "Dispatcher",
+        ["Speaker.phone"] = "Phone",
     };
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>
