@@ -11,7 +11,8 @@ namespace Content.Behaviours;
 /// run's scenario) and, once the search has begun, the search clock: "[Run 03:12, search 01:05] Signal found",
 /// so a trainer can read a run afterwards. Written when its sequence step ends (a step cut short by a time
 /// limit is not written), when it starts with <see cref="_onEnter"/>, and only while <see cref="_onlyIf"/>
-/// has the value <see cref="_onlyIfValue"/> when one is given; or, with <see cref="_becameTrue"/>, the moment that property turns true.
+/// has the value <see cref="_onlyIfValue"/> when one is given; or, with <see cref="_becameTrue"/>, the moment that property turns true;
+/// or, with <see cref="_penaltyAdded"/>, each time the run gets a penalty of that kind, with its seconds.
 /// </summary>
 public sealed class RunStepLog : MonoBehaviour
 {
@@ -24,6 +25,7 @@ public sealed class RunStepLog : MonoBehaviour
     [SerializeField] internal SOBlackboardProperty_Bool? _onlyIf;
     [SerializeField] internal bool _onlyIfValue = true;
     [SerializeField] internal SOBlackboardProperty_Bool? _becameTrue;
+    [SerializeField] internal SOEnumEntry_Penalty? _penaltyAdded;
     /// <summary>What the line adds after its text, asked when it is written.</summary>
     internal Func<string>? _details;
 
@@ -31,6 +33,8 @@ public sealed class RunStepLog : MonoBehaviour
 
     private readonly Action<SequenceItemMB> _entered;
     private readonly Action<SequenceItemMB> _exited;
+    private readonly Action<SORuntimePenaltyContainer> _penaltiesUpdated;
+    private RuntimePenaltyData? _lastPenalty;
     private bool _subscribed;
     private bool _wasTrue;
 
@@ -40,12 +44,15 @@ public sealed class RunStepLog : MonoBehaviour
     {
         _entered = _ => Entered();
         _exited = _ => { if (!_onEnter) Write(); };
+        _penaltiesUpdated = PenaltiesUpdated;
     }
+
+    private bool FollowsStep => _becameTrue is null && _penaltyAdded is null;
 
     protected override void Awake()
     {
-        if (_becameTrue is null && !_step.IsLive()) _step = GetComponent<SequenceItemMB>();
-        if (_becameTrue is null && !_step.IsLive())
+        if (FollowsStep && !_step.IsLive()) _step = GetComponent<SequenceItemMB>();
+        if (FollowsStep && !_step.IsLive())
         {
             Debug.LogError($"[{nameof(RunStepLog)}] '{_text}' has neither a step nor a property to follow.", this);
             Enabled = false;
@@ -57,6 +64,27 @@ public sealed class RunStepLog : MonoBehaviour
             _step.Exited += _exited;
             _subscribed = true;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_penaltyAdded is null) return;
+        var penalties = ScenarioAssets.Current.Penalties;
+        _lastPenalty = penalties.LastPenalty;
+        penalties.OnUpdated += _penaltiesUpdated;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_penaltyAdded is not null) ScenarioAssets.Current.Penalties.OnUpdated -= _penaltiesUpdated;
+    }
+
+    private void PenaltiesUpdated(SORuntimePenaltyContainer penalties)
+    {
+        var last = penalties.LastPenalty;
+        if (last is null || ReferenceEquals(last, _lastPenalty)) return;
+        _lastPenalty = last;
+        if (ReferenceEquals(last.Penalty, _penaltyAdded)) Write(FormattableString.Invariant($"{_text} (+{last.TimePenaltyInSeconds:0} s)"));
     }
 
     protected override void OnDestroy()
@@ -110,7 +138,7 @@ public sealed class RunStepLog : MonoBehaviour
         float added = penalties.Sum(p => p.TimePenaltyInSeconds);
         float total = search + added;
         var line = new StringBuilder();
-        line.Append(CultureInfo.InvariantCulture, $"Result: search time {Clock(search)}, {penalties.Count} penalties");
+        line.Append(CultureInfo.InvariantCulture, $"Result: search time {Clock(search)}, {penalties.Count} {(penalties.Count == 1 ? "penalty" : "penalties")}");
         if (penalties.Count > 0)
         {
             line.Append(CultureInfo.InvariantCulture, $" +{Clock(added)} (");
@@ -148,14 +176,19 @@ public sealed class RunStepLog : MonoBehaviour
     }
 
     /// <summary>Logs <paramref name="text"/> each time <paramref name="property"/> turns true while <paramref name="parent"/> is active.</summary>
-    public static RunStepLog When(Transform parent, SOBlackboardProperty_Bool property, string text)
+    public static RunStepLog When(Transform parent, SOBlackboardProperty_Bool property, string text) => Watching(parent, text, l => l._becameTrue = property);
+
+    /// <summary>Logs <paramref name="text"/> with the seconds each time the run gets a penalty of <paramref name="kind"/> while <paramref name="parent"/> is active.</summary>
+    public static RunStepLog OnPenalty(Transform parent, SOEnumEntry_Penalty kind, string text) => Watching(parent, text, l => l._penaltyAdded = kind);
+
+    private static RunStepLog Watching(Transform parent, string text, Action<RunStepLog> watch)
     {
         var go = new GameObject("Log: " + text);
         go.SetActive(false);
         go.Transform.SetParent(parent, false);
         var log = go.AddComponent<RunStepLog>();
-        log._becameTrue = property;
         log._text = text;
+        watch(log);
         go.SetActive(true);
         return log;
     }

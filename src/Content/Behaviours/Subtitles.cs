@@ -19,7 +19,7 @@ public sealed class Subtitles : MonoBehaviour
     /// <summary>Above the help overlay.</summary>
     public const int SortingOrder = 20;
     public const int TextSize = 24;
-    public const int SpeakerSize = 19;
+    public const int SpeakerSize = 20;
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
     public static readonly Color BackingColor = new(0.04f, 0.05f, 0.07f, 0.74f);
     public static readonly Color SpeakerColor = new(1f, 0.82f, 0.42f, 1f);

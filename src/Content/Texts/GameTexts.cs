@@ -105,7 +105,7 @@ public static class GameTexts
         ["Card.TransceiverSearch"] = "LVS-Suche",
         ["Card.Probing"] = "Sondieren",
         ["Card.Digging"] = "Ausschaufeln",
-        ["Speaker.companion"] = "Begleiterin",
+        ["Speaker.companion"] = "Begleitung",
         ["Speaker.dispatcher"] = "Leitstelle",
         ["Speaker.phone"] = "Telefon",
     };

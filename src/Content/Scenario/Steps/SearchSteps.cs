@@ -40,10 +40,11 @@ public static class SearchSteps
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
 
         b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
+        Behaviours.RunStepLog.OnPenalty(b.Root.Transform, a.PenaltyKind("Penalty.Teleport"), "Teleport");
         var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
                 new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
-        Behaviours.RunStepLog.On(search, "Signal found", details: () => FormattableString.Invariant($" ({a.Blackboard.GetOrCreateDefault(a.SignalDistance):0.0} m)"));
+        Behaviours.RunStepLog.On(search, "Signal found", details: () => FormattableString.Invariant($" ({MathF.Floor(a.Blackboard.GetOrCreateDefault(a.SignalDistance) * 10f) / 10f:0.0} m)"));
         // A trainee who takes long hears a hint every so often while the search runs.
         var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
         hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
