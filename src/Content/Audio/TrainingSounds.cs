@@ -75,15 +75,19 @@ public static class TrainingSounds
         return folder is null ? null : Path.Combine(AudioDirectory, folder, name + ".wav");
     }
 
-    /// <summary>The clip of a catalogued sound; null (with an error in the log) for an unknown name or a file that cannot be read.</summary>
+    /// <summary>
+    /// The clip of a catalogued sound; null (with an error in the log) for an unknown name or a file that cannot be read.
+    /// Without a readable voice table a name outside the tones gives a silent stand-in (the table's error says why).
+    /// </summary>
     public static AudioClip? Load(string name)
     {
         if (s_clips.TryGetValue(name, out var cached) && cached.IsLive()) return cached;
         string? path = PathOf(name);
         if (path is null)
         {
-            // Without a readable voice table every voice line is unknown: its one error has said so already.
-            if (!s_voiceTableRead) return null;
+            // Without a readable voice table every voice line is unknown, and its one error has said so: a silent
+            // stand-in under the line's name lets the steps that speak (and wait for the end of it) go on.
+            if (!s_voiceTableRead) return s_clips[name] = SilentLine(name);
             Debug.LogError($"[{nameof(TrainingSounds)}] No sound named '{name}' in the catalogue.");
             return null;
         }
@@ -100,6 +104,11 @@ public static class TrainingSounds
             return null;
         }
     }
+
+    /// <summary>How long a voice line lasts that stands in, silent, for one the voice table could not give.</summary>
+    public const float SilentLineSeconds = 1f;
+
+    private static AudioClip SilentLine(string name) => AudioClip.Create(name, (int)(SilentLineSeconds * 48000), 1, 48000);
 
     /// <summary>Reads the tab-separated table "id, speaker, de, en" (first line: the column names).</summary>
     public static IReadOnlyDictionary<string, VoiceLine> ReadVoiceTable(string path) => ReadVoiceTable(path, out _);
