@@ -2,9 +2,13 @@ namespace Varnu.Tests.Cameras;
 
 public class ViewportCropTests : PresentationFixture
 {
-    private readonly SOCropCameraViewportRect_Target _target = ScriptableObject.CreateInstance<SOCropCameraViewportRect_Target>();
+    private readonly SOCropCameraViewportRect_Target _target;
 
-    public ViewportCropTests() => Screen.SetSize(1000, 500);
+    public ViewportCropTests()
+    {
+        _target = ScriptableObject.CreateInstance<SOCropCameraViewportRect_Target>();
+        Screen.SetSize(1000, 500);
+    }
 
     private static RectTransform Panel(float x, float y, float w, float h)
     {
