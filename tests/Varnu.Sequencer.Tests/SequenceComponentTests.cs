@@ -149,6 +149,36 @@ public class SequenceComponentTests : SequencerFixture
         Assert.Empty(Exceptions);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, SC_BlackboardMath.Operation.Add, 0f, int.MaxValue, false)]
+    [InlineData(16777217, SC_BlackboardMath.Operation.Add, 1f, 16777218, false)]
+    [InlineData(2000000000, SC_BlackboardMath.Operation.Multiply, 2f, int.MaxValue, true)]
+    [InlineData(-2000000000, SC_BlackboardMath.Operation.Multiply, 2f, int.MinValue, true)]
+    [InlineData(int.MinValue, SC_BlackboardMath.Operation.Negate, 0f, int.MaxValue, true)]
+    [InlineData(5, SC_BlackboardMath.Operation.Multiply, 1e10f, int.MaxValue, true)]
+    public void Blackboard_math_on_an_int_is_exact_and_clamps_a_result_outside_the_int_range_with_one_warning(
+        int start, SC_BlackboardMath.Operation op, float argument, int expected, bool warns)
+    {
+        var bb = Blackboard();
+        var value = IntProp("value", start);
+        var (m, step, _, after) = Step<SC_BlackboardMath>(c =>
+        {
+            c._bbes = bb;
+            c._bbProperty = value;
+            c._operation = op;
+            c._secondArgument = argument;
+        });
+        m.StartSequence(false);
+        Assert.Equal(expected, bb.GetOrCreateDefault(value));
+        Assert.Equal(warns ? 1 : 0, Warnings.Count);
+        Assert.Empty(Exceptions);
+        // The step's own entry ran and the sequence goes on.
+        Assert.Equal(1, step.Entries);
+        step.Finished = true;
+        Step();
+        Assert.True(after.IsInProgress);
+    }
+
     [Fact]
     public void Blackboard_math_on_a_bool_property_logs_and_writes_nothing()
     {
