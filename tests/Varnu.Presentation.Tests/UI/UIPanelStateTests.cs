@@ -204,6 +204,36 @@ public sealed class UIPanelStateTests : UiFixture
     }
 
     [Fact]
+    public void A_panel_enabled_takes_the_current_result_of_its_conditional_overrides()
+    {
+        var locked = BoolProp("Locked");
+        var conditional = new UIPanelStateOverrideWithCondition
+        {
+            Priority = 100, ID = "Menu__Override__0", Condition = IsTrue(locked),
+            Overrides = [new(_e, new UIPanelElementStateSnapshot(true, false))],
+        };
+        var never = new UIPanelStateOverrideWithCondition
+        {
+            Priority = 200, ID = "Menu__Override__1",
+            Overrides = [new(_e, new UIPanelElementStateSnapshot(false, false))],
+        };
+        _entry.ConditionalOverrides = [conditional, never];
+        Bb.SetValue(locked, true);
+        var panel = Panel("Panel", ("E", _e, false));
+        var e = El(panel, "E");
+        // Opened while locked: shown locked at once, and the None override still stays out.
+        Assert.Equal([conditional], panel.PartialSnapShots);
+        Assert.False(e.Selectable!.Interactable);
+
+        // Unlocked while closed: opened again unlocked.
+        panel.Enabled = false;
+        Bb.SetValue(locked, false);
+        panel.Enabled = true;
+        Assert.Empty(panel.PartialSnapShots);
+        Assert.True(e.Selectable!.Interactable);
+    }
+
+    [Fact]
     public void Clicks_and_toggle_changes_through_the_event_system_raise_the_interaction_event()
     {
         var panel = Panel("Panel", ("Ok", _e, false), ("Sound", null, true));
