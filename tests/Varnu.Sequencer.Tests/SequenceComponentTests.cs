@@ -1,3 +1,4 @@
+using Varnu.Blackboard;
 using Varnu.PrioritySystem;
 using static Varnu.Sequencer.SequenceCollection;
 
@@ -107,6 +108,16 @@ public class SequenceComponentTests : SequencerFixture
         Assert.Equal((2, false), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(flag)));
     }
 
+    private static Action<SC_BlackboardMath> MathOn(BlackboardEventSystem bb, SOBlackboardProperty property, SC_BlackboardMath.Operation op,
+        float argument = 1f, SC_BlackboardMath.Mode mode = SC_BlackboardMath.Mode.ExecuteOnEnter) => c =>
+    {
+        c._mode = mode;
+        c._bbes = bb;
+        c._bbProperty = property;
+        c._operation = op;
+        c._secondArgument = argument;
+    };
+
     [Theory]
     [InlineData(SC_BlackboardMath.Mode.Both, SC_BlackboardMath.Operation.Add, 3, 5)]
     [InlineData(SC_BlackboardMath.Mode.ExecuteOnEnter, SC_BlackboardMath.Operation.Add, 3, 4)]
@@ -118,13 +129,7 @@ public class SequenceComponentTests : SequencerFixture
         var bb = Blackboard();
         var value = IntProp("value");
         bb.SetValue(value, start);
-        var (m, step, _, _) = Step<SC_BlackboardMath>(c =>
-        {
-            c._mode = mode;
-            c._bbes = bb;
-            c._bbProperty = value;
-            c._operation = op;
-        });
+        var (m, step, _, _) = Step(MathOn(bb, value, op, mode: mode));
         m.StartSequence(false);
         step.Finished = true;
         Step();
@@ -136,13 +141,7 @@ public class SequenceComponentTests : SequencerFixture
     {
         var bb = Blackboard();
         var value = IntProp("value", 7);
-        var (m, _, _, _) = Step<SC_BlackboardMath>(c =>
-        {
-            c._bbes = bb;
-            c._bbProperty = value;
-            c._operation = SC_BlackboardMath.Operation.Divide;
-            c._secondArgument = 0f;
-        });
+        var (m, _, _, _) = Step(MathOn(bb, value, SC_BlackboardMath.Operation.Divide, 0f));
         m.StartSequence(false);
         Assert.Equal(7, bb.GetOrCreateDefault(value));
         Assert.Single(Errors);
@@ -161,13 +160,7 @@ public class SequenceComponentTests : SequencerFixture
     {
         var bb = Blackboard();
         var value = IntProp("value", start);
-        var (m, step, _, after) = Step<SC_BlackboardMath>(c =>
-        {
-            c._bbes = bb;
-            c._bbProperty = value;
-            c._operation = op;
-            c._secondArgument = argument;
-        });
+        var (m, step, _, after) = Step(MathOn(bb, value, op, argument));
         m.StartSequence(false);
         Assert.Equal(expected, bb.GetOrCreateDefault(value));
         Assert.Equal(warns ? 1 : 0, Warnings.Count);
