@@ -11,8 +11,9 @@ namespace Content.Behaviours;
 /// run's scenario) and, once the search has begun, the search clock: "[Run 03:12, search 01:05] Signal found",
 /// so a trainer can read a run afterwards. Written when its sequence step ends (a step cut short by a time
 /// limit is not written), when it starts with <see cref="_onEnter"/>, and only while <see cref="_onlyIf"/>
-/// has the value <see cref="_onlyIfValue"/> when one is given; or, with <see cref="_becameTrue"/>, the moment that property turns true;
-/// or, with <see cref="_penaltyAdded"/>, each time the run gets a penalty of that kind, with its seconds.
+/// has the value <see cref="_onlyIfValue"/> when one is given; or, with <see cref="_becameTrue"/>, the moment
+/// that property turns true; or, with <see cref="_penaltyAdded"/>, each time the run gets a penalty of that
+/// kind, with its seconds.
 /// </summary>
 public sealed class RunStepLog : MonoBehaviour
 {
