@@ -15,8 +15,8 @@ public static class DigSite
     public const string HollowObjectName = "Dig Hollow";
     /// <summary>The dig area's layer: only the shovel's tip looks for it.</summary>
     public const int DigAreaLayer = 6;
-    /// <summary>Where the carried shovel stands, from the head (right, blade tip above the snow, ahead).</summary>
-    public static readonly Vector3 CarriedShovelOffset = new(-0.3f, 0.02f, 0.75f);
+    /// <summary>Where the carried shovel stands, from the head (right, blade tip above the snow, ahead): just left of the probe.</summary>
+    public static readonly Vector3 CarriedShovelOffset = new(0.02f, 0.02f, 0.75f);
     /// <summary>The dig area: centred this far downhill of the buried person, this big (metres).</summary>
     public const float DigAreaDownhill = 0.5f;
     public static readonly Vector3 DigAreaSize = new(3f, 3f, 3.5f);

@@ -171,6 +171,7 @@ public sealed class EquipmentAssets
         trackable._bbProp_hasItem = hasItem;
         // What the trainee and the scripts know it by: no copy's suffix.
         go.AddComponent<KeepName>()._name = go.Name;
+        SlotSigns.AddItemHighlighter(go);
         return attachable;
     }
 
