@@ -31,6 +31,8 @@ public static class SlotSigns
     public static void Add(GameObject pack)
     {
         var light = new Material(Shader.HighlightName) { Name = "Slot Highlight", Color = LightColour };
+        // Filled as well as outlined: it must be plain at a glance that this slot takes the item.
+        light.SetFloat("_Fill", 0.45f);
         foreach (var (slotName, term, at) in s_signs)
         {
             var slot = pack.Transform.Find(slotName);
