@@ -102,6 +102,26 @@ public class LearnableStowingTests : ScriptedRunFixture
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
+    [Fact]
+    public void An_item_left_in_the_snow_is_hinted_at_and_the_run_goes_on_after_a_while_without_it()
+    {
+        var a = ScenarioAssets.Current;
+        var (player, _) = Play(new RunScript("drop-and-leave",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new TakeOffered(),
+            new PushAndDrop(-0.5f),
+            // The companion says to take it again (the offer's own line) while it lies there.
+            new WaitForVoice("handover_probe", 15f),
+            // Not left waiting for good: the shovel's hand-over follows.
+            new WaitForVoice("handover_shovel", Equipment.StowSeconds + 10f),
+        ], []));
+        Assert.True(player.IsDone);
+        var loose = EngineObject.FindObjectsOfType<LooseItemHint>(true).First(h => h._kinds.Contains(a.ItemProbeBag));
+        Assert.True(loose.Played >= 1, $"played {loose.Played}");
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
     /// <summary>Walks straight at the companion with W for a while.</summary>
     private sealed record WalkInto(string Name, float Seconds) : ScriptAction
     {
