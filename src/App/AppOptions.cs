@@ -54,6 +54,8 @@ internal sealed record AppOptions
                                TransceiverCheck  the transceiver searching a buried sender
                                CompanionCheck    the companion pointing while it speaks
                                ProbeCheck        the probe in the snow: hole and depth
+                               DigCheck          the dig at a strike before the first
+                                                 shovel move; DigCheck_Dug after five
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)

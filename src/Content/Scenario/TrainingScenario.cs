@@ -168,7 +168,7 @@ public static class TrainingScenario
     /// <summary>Which way the buried body lies (radians about the vertical; its length along +Z turned by this).</summary>
     private const float BodyYaw = 0.6f;
 
-    private static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
+    internal static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
     {
         var person = new GameObject(BuriedPersonObjectName);
         person.SetActive(false);
@@ -185,8 +185,10 @@ public static class TrainingScenario
         figure.Transform.SetParent(person.Transform, false);
         // Deep enough that no limb shows on the slope above; lying along the body's collider (the figure lies along
         // its own X), so that where the probe strikes, the dug pit shows the person.
-        figure.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw - MathF.PI / 2f);
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw - MathF.PI / 2f);
+        figure.Transform.LocalRotation = along;
+        // Its chest (up the spine from the hips, along the figure's -X) over the body's middle, where a strike lands.
+        figure.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f) + Vector3.Transform(new Vector3(0.35f, 0f, 0f), along);
 
         var transceiver = new GameObject("Buried Transceiver");
         transceiver.Transform.SetParent(person.Transform, false);
