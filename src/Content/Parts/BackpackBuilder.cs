@@ -87,6 +87,9 @@ public static class BackpackBuilder
         behaviour._bbes = a.Blackboard;
         behaviour._areBubblesEnabled = a.BackpackBubbles;
         pack.AddComponent<EnabledActions>()._asset = e.Controls;
+        var hidden = pack.AddComponent<HiddenOnBack>();
+        hidden._attachable = attachable;
+        hidden._backSpot = a.TargetBackSpot;
         // Set down on the snow and left there, it still travels with the inventory to the next scene.
         pack.AddComponent<DontDestroyOnSceneTransition>();
 
