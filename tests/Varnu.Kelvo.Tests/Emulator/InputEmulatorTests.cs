@@ -133,13 +133,44 @@ public class InputEmulatorTests : KelvoFixture
         Assert.Equal(1.5f, e.Emulator.RightHandData.currentActiveDistance, 3);
         Near(new Vector3(0f, Eye, 1.5f), e.Rig.Right.Transform.Position);
 
-        // One wheel notch in one frame pushes by 1 * dt * handMovementSens.
+        // One wheel notch pushes by one step.
         InputState.AddScroll(new Vector2(0f, 1f));
         e.Step(3);
-        Near(new Vector3(0f, Eye, 1.5f + Dt * 5f), e.Rig.Right.Transform.Position);
+        Near(new Vector3(0f, Eye, 1.5f + e.Emulator.HandStepPerNotch), e.Rig.Right.Transform.Position);
         e.Tap(KeyCode.X);
         e.Step();
         Assert.Equal(0f, e.Emulator.RightHandData.distanceOffset);
+    }
+
+    [Theory]
+    [InlineData(1f / 10f)]
+    [InlineData(1f / 33f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 90f)]
+    public void A_wheel_notch_moves_the_hand_a_fixed_step_at_any_frame_rate_and_held_keys_at_a_speed(float frameTime)
+    {
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var data = e.Emulator.RightHandData;
+        Assert.Equal(0.02f, e.Emulator.HandStepPerNotch);
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) EngineLoop.RunFrame(frameTime);
+        }
+        InputState.AddScroll(new Vector2(0f, 1f));
+        Frames(2);
+        Assert.Equal(0.02f, data.distanceOffset, 5);
+        InputState.AddScroll(new Vector2(0f, -3f));
+        Frames(2);
+        Assert.Equal(-0.04f, data.distanceOffset, 5);
+
+        // A held key pushes at the emulator's hand speed, 5 m/s.
+        InputState.SetKey(KeyCode.U, true);
+        Frames(4);
+        InputState.SetKey(KeyCode.U, false);
+        Frames(1);
+        Assert.Equal(-0.04f + 4 * frameTime * 5f, data.distanceOffset, 4);
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     /// <summary>Hits nearer than this to the eye do not place the hand.</summary>
     public const float MinHandRayDistance = 0.01f;
     public const float PitchLimit = 89.5f;
+    /// <summary>The usage of the mouse's wheel control.</summary>
+    public const string WheelUsage = "ScrollWheel";
 
     /// <summary>The state of one emulated hand.</summary>
     public sealed class HandData
@@ -41,10 +43,15 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         /// <summary>The active hand's input: distance, mouse placement, grab and rotation.</summary>
-        internal void UpdateInput(float dt, float handMovementSens, int raycastMask)
+        internal void UpdateInput(float dt, float handMovementSens, float handStepPerNotch, int raycastMask)
         {
             if (!IsActive) return;
-            if (activeDistanceAction is not null) distanceOffset += activeDistanceAction.ReadValue<float>() * dt * handMovementSens;
+            if (activeDistanceAction is not null)
+            {
+                // A wheel's notches are steps, each the same distance at any frame rate; held keys push at a speed.
+                float push = activeDistanceAction.ReadValue<float>();
+                distanceOffset += IsWheel(activeDistanceAction.ActiveControl) ? push * handStepPerNotch : push * dt * handMovementSens;
+            }
 
             if (camera.IsLive())
             {
@@ -85,6 +92,13 @@ public class Kelvo_InputEmulator : MonoBehaviour
             if (rotated) rotationOffset = Quaternion.Euler(currentRotation.Y, 0f, currentRotation.Z);
         }
 
+        private static bool IsWheel(InputControl? control)
+        {
+            for (var c = control; c is not null; c = c.Parent)
+                if (c.HasUsage(WheelUsage)) return true;
+            return false;
+        }
+
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
         {
@@ -102,6 +116,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     [SerializeField] internal InputActionProperty _movementInput;
     [SerializeField] internal InputActionProperty _rotationInput;
     [SerializeField] internal float handMovementSens = 5f;
+    // Metres one wheel notch pushes or pulls the active hand: fine enough to press a phone button.
+    [SerializeField] internal float handStepPerNotch = 0.02f;
     [SerializeField] internal Vector2 _handRotateSens = new(100f, 100f);
     [SerializeField] internal Vector3 _defaultControllerOffsetLeft = new(-0.2f, -0.25f, 0.5f);
     [SerializeField] internal Vector3 _defaultControllerOffsetRight = new(0.2f, -0.25f, 0.5f);
@@ -130,6 +146,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     private Action<Kelvo_Player, Kelvo_Hand>? _onHandAdded;
 
     public Kelvo_Hand.HandType ActiveHand => _activeHand;
+    /// <summary>Metres one wheel notch moves the active hand.</summary>
+    public float HandStepPerNotch => handStepPerNotch;
     public bool IsEmulating => _shouldEmulatedDevicesBeActive;
     public HandData LeftHandData => _leftHandData;
     public HandData RightHandData => _rightHandData;
@@ -236,8 +254,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         int mask = _raycastLayerMask;
-        _leftHandData.UpdateInput(dt, handMovementSens, mask);
-        _rightHandData.UpdateInput(dt, handMovementSens, mask);
+        _leftHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, mask);
+        _rightHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, mask);
         _leftHandData.UpdateOutput();
         _rightHandData.UpdateOutput();
 
