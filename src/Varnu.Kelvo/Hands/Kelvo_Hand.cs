@@ -385,9 +385,11 @@ public partial class Kelvo_Hand : MonoBehaviour
             if (s_whitelistActive && !s_whitelistInteractables.Contains(contacting)) continue;
             if (collider.GetComponent<IgnoreHovering>() is not null) continue;
             if (IsHeldHere(contacting.GameObject)) continue;
+            // A higher priority wins whatever the distance and whatever order the overlap lists the colliders in.
+            bool outranks = closestInteractable.IsLive() && contacting.hoverPriority > closestInteractable.hoverPriority;
             if (closestInteractable.IsLive() && contacting.hoverPriority < closestInteractable.hoverPriority) continue;
             float distance = Vector3.Distance(contacting.Transform.Position, hoverPosition);
-            if (distance < closestDistance)
+            if (outranks || distance < closestDistance)
             {
                 closestDistance = distance;
                 closestInteractable = contacting;
