@@ -293,15 +293,20 @@ public sealed record LetGo(string Item) : ScriptAction
 
 /// <summary>
 /// Shovel moves with the shovel held in both hands, the active hand on the shaft grip: R pushes that hand away (down
-/// the view) until the blade is in the snow, the mouse sweeps it sideways (R and F keep the blade in the snow) until
+/// the view) until the blade is in the snow, the mouse sweeps it sideways (the wheel keeps the blade in the snow) until
 /// it has swept <paramref name="SweepMetres"/>, and F pulls it back until the blade is out; <paramref name="Count"/>
-/// times, sweeping right and left in turn.
+/// times, sweeping right and left in turn. The sweep lifts the blade as it goes, and the wheel can only answer a frame
+/// later: on a slow machine the mouse goes no further in a frame than the wheel can make up for.
 /// </summary>
 public sealed record ShovelMoves(string Item, string Tip, int Count, float SweepMetres = 0.45f, float PixelsPerSecond = 180f, float TimeoutSeconds = 60f) : ScriptAction
 {
     /// <summary>How deep the blade goes in for a sweep, and how far above the snow counts as lifted out.</summary>
     public const float Depth = 0.12f;
     public const float Clear = 0.04f;
+    /// <summary>How deep the wheel holds the blade during a sweep.</summary>
+    public const float SweepDepth = Depth * 1.5f;
+    /// <summary>The most the pointer moves in one frame of a sweep (pixels).</summary>
+    public const float MaxPixelsPerFrame = 8f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
@@ -337,8 +342,8 @@ public sealed record ShovelMoves(string Item, string Tip, int Count, float Sweep
                     break;
                 }
                 sideways = moves % 2 == 0 ? 1f : -1f;
-                if (depth < Depth * 0.6f) player.Hold(KeyCode.R);
-                else if (depth > Depth * 2f) player.Hold(KeyCode.F);
+                // Each frame the hand goes in or out by what the blade is off its depth: notches, the same at any frame rate.
+                EquipmentView.PushHand(SweepDepth - depth);
                 break;
             default:
                 if (depth < -Clear) state = new Vector4(moves + 1, 0, 0f, 0f);
@@ -347,7 +352,7 @@ public sealed record ShovelMoves(string Item, string Tip, int Count, float Sweep
         }
         player.ActionState = state;
         var pointer = Input.MousePosition;
-        InputState.SetMousePosition(new Vector2(pointer.X + sideways * PixelsPerSecond * dt, pointer.Y));
+        InputState.SetMousePosition(new Vector2(pointer.X + sideways * MathF.Min(PixelsPerSecond * dt, MaxPixelsPerFrame), pointer.Y));
         return state.X >= Count;
     }
 }
