@@ -83,9 +83,15 @@ public static class EquipmentSteps
         var stowLine = stow.GameObject.AddComponent<SC_PlayAudioItem>();
         stowLine._audioItem = a.Voice("handover_backpack");
         ScenarioBuild.Hints(stow, a.Voice("hint_backpack"), Equipment.StowHintInterval);
+        // Let go in the snow (or left standing beside the trainee): the companion says to take it.
+        var loose = stow.GameObject.AddComponent<Content.Behaviours.LooseItemHint>();
+        loose._kinds = [.. kinds];
+        loose._hint = a.Voice(voice);
 
         // Reached only when the offer runs out: the companion puts its hand down, and the item with it.
         var keep = b.Step<SI_SetBlackboardData>("The companion keeps the " + item, s => s.dataToSetOnEnter = [b.Set(a.CompanionRequest, null)], group);
         ScenarioBuild.TimeLimit(take, Equipment.OfferSeconds)._jumpToTargetOnCancel = keep;
+        // Never stuck here for good: after a while the run goes on, the item wherever the trainee left it.
+        ScenarioBuild.TimeLimit(stow, Equipment.StowSeconds)._jumpToTargetOnCancel = keep;
     }
 }
