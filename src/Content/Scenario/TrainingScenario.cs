@@ -21,6 +21,8 @@ public static class TrainingScenario
     public const string BuriedPersonObjectName = "Buried Person";
     public const string LastSeenMarkerObjectName = "Last Seen Marker";
     public const string OwnTransceiverObjectName = "Own Transceiver";
+    /// <summary>The transceiver screen's cue to turn round, under its search root.</summary>
+    public const string TurnRoundCueName = "Turn Round";
     public const string ScenarioObjectName = "Scenario";
     public const string ClockObjectName = "Search Clock";
     public const string CompanionObjectName = "Companion";
@@ -271,7 +273,7 @@ public static class TrainingScenario
     }
 
     /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye.</summary>
-    private static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
+    internal static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
     {
         var go = new GameObject(OwnTransceiverObjectName);
         go.SetActive(false);
@@ -290,7 +292,7 @@ public static class TrainingScenario
         return device;
     }
 
-    private static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
+    internal static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
     {
         var controller = go.AddComponent<LVSController>();
         controller._stateOff = a.LvsOff;
@@ -329,7 +331,10 @@ public static class TrainingScenario
         return controller;
     }
 
-    /// <summary>The screen: one root per mode, the distance and seven direction arrows (ahead, and 30, 60 and 90 degrees to either side).</summary>
+    /// <summary>
+    /// The screen: one root per mode, the distance, seven direction arrows (ahead, and 30, 60 and 90 degrees to either
+    /// side) and, for a signal that leads behind, a turn-round cue (a U over the arrows' centre).
+    /// </summary>
     private static LVSSignalDisplay AddDisplay(GameObject device)
     {
         var canvas = UiBuild.WorldCanvas("Display", new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
@@ -366,6 +371,12 @@ public static class TrainingScenario
             end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
+        var turn = UiBuild.Rect(TurnRoundCueName, display._uiRootSearch.Transform, 76, 76, 48, 56);
+        UiBuild.Panel(UiBuild.Rect("Left", turn, 0, 0, 10, 56), green);
+        UiBuild.Panel(UiBuild.Rect("Top", turn, 0, 46, 48, 10), green);
+        UiBuild.Panel(UiBuild.Rect("Right", turn, 38, 0, 10, 56), green);
+        turn.GameObject.SetActive(false);
+        display._turnAroundCue = turn.GameObject;
         return display;
     }
 
