@@ -31,22 +31,22 @@ internal static class AppProcess
     /// window library could not reach the X server at all is tried again after a second, three times at most: on a
     /// loaded machine the virtual display now and then refuses a connection, which says nothing of the App.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180)
+    public static Result Run(IEnumerable<string> args, bool withoutDisplay = false, int timeoutSeconds = 180, string? dataHome = null)
     {
         var list = args.ToList();
-        var result = RunOnce(list, withoutDisplay, timeoutSeconds);
+        var result = RunOnce(list, withoutDisplay, timeoutSeconds, dataHome);
         for (int retry = 0; retry < 3 && !withoutDisplay && result.ExitCode != 0
              && (result.Stderr + result.Stdout).Contains("Failed to open display", StringComparison.Ordinal); retry++)
         {
             Thread.Sleep(TimeSpan.FromSeconds(1));
-            result = RunOnce(list, withoutDisplay, timeoutSeconds);
+            result = RunOnce(list, withoutDisplay, timeoutSeconds, dataHome);
         }
         return result;
     }
 
-    private static Result RunOnce(IReadOnlyList<string> args, bool withoutDisplay, int timeoutSeconds)
+    private static Result RunOnce(IReadOnlyList<string> args, bool withoutDisplay, int timeoutSeconds, string? dataHome)
     {
-        using var p = Start(args, withoutDisplay);
+        using var p = Start(args, withoutDisplay, dataHome);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
