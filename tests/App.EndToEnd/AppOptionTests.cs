@@ -11,16 +11,16 @@ public sealed class AppOptionTests(ITestOutputHelper output)
     public void Language_sets_the_stored_preference_which_later_runs_keep()
     {
         using var scratch = new ScratchFolder();
-        var first = AppProcess.Run(["--headless", "--frames", "5", "--language", "en"], withoutDisplay: true, dataHome: scratch.Path);
+        var first = AppProcess.Run(["--headless", "--frames", "5", "--language", "en"], withoutDisplay: true, setup: new AppProcess.Setup { DataHome = scratch.Path });
         output.WriteLine(first.Stdout + first.Stderr);
         Assert.Equal(0, first.ExitCode);
         string prefs = File.ReadAllText(Prefs(scratch.Path));
         Assert.Matches("\"key\": \"Language\",\\s*\"type\": \"string\",\\s*\"value\": \"en\"", prefs);
 
         // Without the option the stored choice stays; with it, it changes back.
-        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5"], withoutDisplay: true, dataHome: scratch.Path).ExitCode);
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5"], withoutDisplay: true, setup: new AppProcess.Setup { DataHome = scratch.Path }).ExitCode);
         Assert.Contains("\"value\": \"en\"", File.ReadAllText(Prefs(scratch.Path)), StringComparison.Ordinal);
-        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--language=de"], withoutDisplay: true, dataHome: scratch.Path).ExitCode);
+        Assert.Equal(0, AppProcess.Run(["--headless", "--frames", "5", "--language=de"], withoutDisplay: true, setup: new AppProcess.Setup { DataHome = scratch.Path }).ExitCode);
         Assert.Contains("\"value\": \"de\"", File.ReadAllText(Prefs(scratch.Path)), StringComparison.Ordinal);
     }
 

@@ -58,7 +58,12 @@ public static class TrainingSounds
     public static string AudioDirectory => Path.Combine(BaseDirectory, AudioFolder);
 
     /// <summary>The voice lines of the table, by id, in table order.</summary>
-    public static IReadOnlyDictionary<string, VoiceLine> VoiceLines => s_voiceLines ??= ReadVoiceTable(Path.Combine(AudioDirectory, "Voice", VoiceTableFile));
+    public static IReadOnlyDictionary<string, VoiceLine> VoiceLines => s_voiceLines ??= ReadVoiceTable(Path.Combine(AudioDirectory, "Voice", VoiceTableFile), out s_voiceTableRead);
+
+    private static bool s_voiceTableRead = true;
+
+    /// <summary>The longest line the voice table may hold; a longer one is refused whole, without being kept.</summary>
+    public const int MaxVoiceTableLine = 4096;
 
     /// <summary>Every catalogued name: tones, ambiences, then voice lines.</summary>
     public static IEnumerable<string> AllNames => Tones.Concat(Ambiences).Concat(VoiceLines.Keys);
@@ -70,13 +75,19 @@ public static class TrainingSounds
         return folder is null ? null : Path.Combine(AudioDirectory, folder, name + ".wav");
     }
 
-    /// <summary>The clip of a catalogued sound; null (with an error in the log) for an unknown name or a file that cannot be read.</summary>
+    /// <summary>
+    /// The clip of a catalogued sound; null (with an error in the log) for an unknown name or a file that cannot be read.
+    /// Without a readable voice table a name outside the tones gives a silent stand-in (the table's error says why).
+    /// </summary>
     public static AudioClip? Load(string name)
     {
         if (s_clips.TryGetValue(name, out var cached) && cached.IsLive()) return cached;
         string? path = PathOf(name);
         if (path is null)
         {
+            // Without a readable voice table every voice line is unknown, and its one error has said so: a silent
+            // stand-in under the line's name lets the steps that speak (and wait for the end of it) go on.
+            if (!s_voiceTableRead) return s_clips[name] = SilentLine(name);
             Debug.LogError($"[{nameof(TrainingSounds)}] No sound named '{name}' in the catalogue.");
             return null;
         }
@@ -94,29 +105,76 @@ public static class TrainingSounds
         }
     }
 
+    /// <summary>How long a voice line lasts that stands in, silent, for one the voice table could not give.</summary>
+    public const float SilentLineSeconds = 1f;
+
+    private static AudioClip SilentLine(string name) => AudioClip.Create(name, (int)(SilentLineSeconds * 48000), 1, 48000);
+
     /// <summary>Reads the tab-separated table "id, speaker, de, en" (first line: the column names).</summary>
-    public static IReadOnlyDictionary<string, VoiceLine> ReadVoiceTable(string path)
+    public static IReadOnlyDictionary<string, VoiceLine> ReadVoiceTable(string path) => ReadVoiceTable(path, out _);
+
+    /// <summary>
+    /// The table's lines; <paramref name="read"/> is false (after one error) when the file is missing or cannot be
+    /// read (a dangling link, no permission): the voice lines are then silent.
+    /// </summary>
+    public static IReadOnlyDictionary<string, VoiceLine> ReadVoiceTable(string path, out bool read)
     {
         var lines = new Dictionary<string, VoiceLine>(StringComparer.Ordinal);
+        read = false;
         if (!File.Exists(path))
         {
             Debug.LogError($"[{nameof(TrainingSounds)}] The voice-line table is missing: {path}");
             return lines;
         }
-        int row = 0;
-        foreach (string raw in File.ReadLines(path))
+        try
         {
-            row++;
-            if (row == 1 || raw.Length == 0) continue;
-            var cells = raw.Split('\t');
-            if (cells.Length != 4 || cells[0].Length == 0)
+            using var reader = new StreamReader(path, System.Text.Encoding.UTF8);
+            var buffer = new System.Text.StringBuilder();
+            int row = 0;
+            while (ReadBoundedLine(reader, buffer, MaxVoiceTableLine, out bool tooLong))
             {
-                Debug.LogError($"[{nameof(TrainingSounds)}] {path}, line {row}: expected four tab-separated columns (id, speaker, de, en).");
-                continue;
+                row++;
+                if (tooLong)
+                {
+                    Debug.LogError($"[{nameof(TrainingSounds)}] {path}, line {row}: longer than {MaxVoiceTableLine} characters; the line is skipped.");
+                    continue;
+                }
+                if (row == 1 || buffer.Length == 0) continue;
+                var cells = buffer.ToString().Split('\t');
+                if (cells.Length != 4 || cells[0].Length == 0)
+                {
+                    Debug.LogError($"[{nameof(TrainingSounds)}] {path}, line {row}: expected four tab-separated columns (id, speaker, de, en).");
+                    continue;
+                }
+                if (!lines.TryAdd(cells[0], new VoiceLine(cells[0], cells[1], cells[2], cells[3])))
+                    Debug.LogError($"[{nameof(TrainingSounds)}] {path}, line {row}: the id '{cells[0]}' is already used.");
             }
-            if (!lines.TryAdd(cells[0], new VoiceLine(cells[0], cells[1], cells[2], cells[3])))
-                Debug.LogError($"[{nameof(TrainingSounds)}] {path}, line {row}: the id '{cells[0]}' is already used.");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"[{nameof(TrainingSounds)}] The voice-line table cannot be read: {path} ({e.Message}); the voice lines are silent.");
+            lines.Clear();
+            return lines;
+        }
+        read = true;
         return lines;
+    }
+
+    // One line into the buffer (without its line break); a line past the bound is read to its end but not kept.
+    // False at the end of the file.
+    private static bool ReadBoundedLine(StreamReader reader, System.Text.StringBuilder buffer, int max, out bool tooLong)
+    {
+        buffer.Clear();
+        tooLong = false;
+        int c = reader.Read();
+        if (c < 0) return false;
+        while (c >= 0 && c != '\n')
+        {
+            if (buffer.Length < max) buffer.Append((char)c);
+            else tooLong = true;
+            c = reader.Read();
+        }
+        if (!tooLong && buffer.Length > 0 && buffer[^1] == '\r') buffer.Length--;
+        return true;
     }
 }

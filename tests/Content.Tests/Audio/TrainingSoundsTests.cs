@@ -56,6 +56,38 @@ public class TrainingSoundsTests : EngineFixture
     }
 
     [Fact]
+    public void An_unreadable_voice_table_is_one_error_and_gives_no_lines()
+    {
+        // A dangling link passes the existence check; the read fails.
+        string table = Path.Combine(TempDir, "lines.tsv");
+        File.CreateSymbolicLink(table, Path.Combine(TempDir, "gone.tsv"));
+        var lines = TrainingSounds.ReadVoiceTable(table, out bool read);
+        Assert.False(read);
+        Assert.Empty(lines);
+        Assert.Contains("The voice-line table cannot be read", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_voice_table_line_past_the_bound_is_refused_with_one_error_and_never_held_whole()
+    {
+        string table = Path.Combine(TempDir, "lines.tsv");
+        using (var w = new StreamWriter(table))
+        {
+            w.Write("id\tspeaker\tde\ten\nfirst\tcompanion\tHallo\tHello\n");
+            w.Write("long\tcompanion\t");
+            w.Write(new string('a', 20_000_000));
+            w.Write("\tx\n");
+            w.Write("last\tcompanion\tTschüss\tBye\r\n");
+        }
+        IReadOnlyDictionary<string, TrainingSounds.VoiceLine> lines = new Dictionary<string, TrainingSounds.VoiceLine>();
+        long allocated = Fuzz.Allocated(() => lines = TrainingSounds.ReadVoiceTable(table, out _));
+        Assert.Equal(["first", "last"], lines.Keys);
+        Assert.Equal("Bye", lines["last"].English);
+        Assert.EndsWith($"line 3: longer than {TrainingSounds.MaxVoiceTableLine} characters; the line is skipped.", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
+    }
+
+    [Fact]
     public void Booting_into_the_training_slope_plays_the_snow_wind_for_the_listener_on_its_camera()
     {
         ContentCatalogue.RegisterAll();

@@ -5,8 +5,14 @@ namespace Game.Tests.Interaction;
 
 public class RestoreTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _reset = Prop<SOBlackboardProperty_Bool>("ResetPositions");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _reset;
+
+    public RestoreTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _reset = Prop<SOBlackboardProperty_Bool>("ResetPositions");
+    }
 
     private static Kelvo_Hand Hand(Vector3 at)
     {
