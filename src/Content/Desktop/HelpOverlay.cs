@@ -31,6 +31,8 @@ public sealed class HelpOverlay : MonoBehaviour
 
     private readonly string[] _hintByHand = ["", ""];
     private Kelvo_Hand.HandType _hintHand = Kelvo_Hand.HandType.Any;
+    private bool _fitHint;
+    private ITextMeasurer? _measuredWith;
     private Action<Locale>? _onLanguage;
 
     static HelpOverlay() => EngineLoop.ResetHooks += () => ShownAtStart = false;
@@ -60,6 +62,13 @@ public sealed class HelpOverlay : MonoBehaviour
         else if (IsShown && Input.GetKeyDown(EmulatorControls.LanguageKey))
             Localization.SetLanguage(English ? Localization.German.Code : Localization.English.Code);
         if (_emulator.IsLive() && _emulator.ActiveHand != _hintHand) ShowHint();
+        // Measured again once the window's fonts measure text (they come with its first drawing).
+        if ((_fitHint || !ReferenceEquals(TextMeasurer.Current, _measuredWith)) && _hintText.IsLive() && _hintBack.IsLive())
+        {
+            _fitHint = false;
+            _measuredWith = TextMeasurer.Current;
+            _hintBack.SizeDelta = new Vector2(_hintText.PreferredWidth + 24f, _hintBack.SizeDelta.Y);
+        }
     }
 
     private static bool English => Localization.CurrentLanguage.Code == Localization.English.Code;
@@ -94,7 +103,7 @@ public sealed class HelpOverlay : MonoBehaviour
         _hintHand = _emulator.IsLive() ? _emulator.ActiveHand : Kelvo_Hand.HandType.RightHand;
         if (!_hintText.IsLive()) return;
         _hintText.Value = _hintByHand[_hintHand == Kelvo_Hand.HandType.LeftHand ? 0 : 1];
-        if (_hintBack.IsLive()) _hintBack.SizeDelta = new Vector2(_hintText.PreferredWidth + 24f, _hintBack.SizeDelta.Y);
+        _fitHint = true;
     }
 
     /// <summary>The overlay canvas with the control list, closed unless <see cref="ShownAtStart"/>.</summary>
