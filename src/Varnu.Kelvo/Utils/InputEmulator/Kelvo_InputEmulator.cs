@@ -118,8 +118,13 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 {
                     currentActiveDistance = hit.Distance;
                     target = hit.Point + ray.Direction * depthOffset;
+                    hand.PointedCollider = hit.Collider;
                 }
-                else target = ray.GetPoint(currentActiveDistance);
+                else
+                {
+                    target = ray.GetPoint(currentActiveDistance);
+                    if (hand.IsLive()) hand.PointedCollider = null;
+                }
 
                 if (hand.IsLive() && hand.hoverSphereTransform.IsLive())
                     target -= hand.hoverSphereTransform.Position - hand.Transform.Position;
