@@ -95,8 +95,6 @@ public sealed class EquipmentAssets
         go.AddComponent<Rigidbody>();
         var interactable = go.AddComponent<Kelvo_InteractableObject>();
         interactable._hoveredMaterial = Highlight;
-        // Over the backpack the items come before the pack itself.
-        interactable.hoverPriority = 1;
         go.AddComponent<Kelvo_Throwable>();
         return MakeEquipment(go, id, tracked, hasItem);
     }
@@ -109,8 +107,6 @@ public sealed class EquipmentAssets
     {
         var probe = ProbeBuilder.Build(TrainingScenario.ProbeObjectName, Vector3.Zero, 1, 1 << TrainingScenario.BodyLayer, template: true);
         var go = probe.GameObject;
-        // Over the backpack the probe comes before the pack itself.
-        go.GetComponent<Kelvo_InteractableObject>()!.hoverPriority = 1;
         ProbeBuilder.DepthReadout(probe, go.Transform);
         var shaft = new GameObject("Shaft") { Layer = EquipmentLayer };
         shaft.Transform.SetParent(go.Transform, false);
@@ -156,8 +152,17 @@ public sealed class EquipmentAssets
         inBackpack._grabPointsHandler = go.GetComponent<Kelvo_GrabPointsHandler>();
         inBackpack._grabPoint = grip.GetComponent<Kelvo_GrabPoint>();
         inBackpack._attachTransform = pose.AddComponent<Kelvo_HandAttachPoint>();
-        return MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        var attachable = MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        // In the backpack the shaft grip is put away with its blade: the grip takes them over, so the whole shovel
+        // can be pointed at where it shows.
+        var stowed = go.AddComponent<StowedParts>();
+        stowed._item = attachable;
+        stowed._onlyStowed = [ShovelBuilder.BladeShape(grip), ShovelBuilder.ShaftShape(grip, 0.3f, 0.65f)];
+        return attachable;
     }
+
+    /// <summary>The hover priority of the equipment: above the pack's and the scenery's (0).</summary>
+    public const int EquipmentHoverPriority = 1;
 
     /// <summary>
     /// Makes an object (a template, or a scene object before it is activated) a piece of equipment: it snaps onto
@@ -165,6 +170,8 @@ public sealed class EquipmentAssets
     /// </summary>
     internal static Kelvo_AttachableObject MakeEquipment(GameObject go, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked, SOBlackboardProperty_Bool hasItem)
     {
+        // Over the backpack (and anything else a hand reaches past) the equipment comes first, its handles too.
+        foreach (var interactable in go.GetComponentsInChildren<Kelvo_InteractableObject>(true)) interactable.hoverPriority = EquipmentHoverPriority;
         var attachable = go.AddComponent<Kelvo_AttachableObject>();
         attachable._id = id;
         var trackable = go.AddComponent<TrackableItem>();
