@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Content.Autoplay;
+using Bench.Shared;
 using Content;
 using Engine.Desktop;
 
