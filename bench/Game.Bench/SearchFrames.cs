@@ -5,24 +5,24 @@ using Bench.Shared;
 namespace Game.Bench;
 
 /// <summary>
-/// "search": times every frame of the search as the full script plays it (see <see cref="RealSearch"/>), the
-/// search repeated from a fresh boot each time, and counts what each frame allocates. The first search warms
-/// the code up and is left out of the totals.
+/// "search": times every frame of the search as the full script plays it (see <see cref="RealSearch"/>), run
+/// after run in one boot, and counts what each frame allocates. The first run warms the code up and is left out
+/// of the totals.
 /// </summary>
 public static class SearchFrames
 {
-    public const string Usage = "search [--repeat N] [--seed N] [--allocations]";
+    public const string Usage = "search [--runs N] [--seed N] [--allocations]";
 
     public static int Run(IReadOnlyList<string> args)
     {
-        int repeat = 6, seed = 7;
+        int runs = 6, seed = 7;
         bool allocations = false;
         for (int i = 0; i < args.Count; i++)
         {
             string? Next() => i + 1 < args.Count ? args[++i] : null;
             bool ok = args[i] switch
             {
-                "--repeat" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out repeat) && repeat >= 2,
+                "--runs" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs >= 2,
                 "--seed" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out seed),
                 "--allocations" => allocations = true,
                 _ => false,
@@ -39,14 +39,15 @@ public static class SearchFrames
         var times = new List<double>();
         long bytes = 0, worstBytes = 0;
         int allocating = 0;
-        Console.WriteLine("search  frames  mean ms  max ms  frames allocating  bytes");
-        for (int r = 1; r <= repeat; r++)
+        Console.WriteLine("run  frames  mean ms  max ms  frames allocating  bytes");
+        var search = RealSearch.Boot(seed);
+        for (int r = 1; r <= runs; r++)
         {
             sampler?.Stop();
-            var search = RealSearch.Begin(seed);
+            search.PlayToSearch();
             if (sampler is not null && r > 1)
             {
-                // The runtime hands its events over late: let the boot's arrive before sampling again.
+                // The runtime hands its events over late: let those of the frames before arrive before sampling again.
                 Thread.Sleep(2000);
                 if (r == 2) sampler.Clear();
                 sampler.Resume();
@@ -66,7 +67,7 @@ public static class SearchFrames
                 if (allocated > 0) runAllocating++;
                 if (r > 1) worstBytes = Math.Max(worstBytes, allocated);
             }
-            Console.WriteLine(string.Format(c, "{0,6}  {1,6}  {2,7:F3}  {3,6:F2}  {4,17}  {5}",
+            Console.WriteLine(string.Format(c, "{0,3}  {1,6}  {2,7:F3}  {3,6:F2}  {4,17}  {5}",
                 r, frameTimes.Count, frameTimes.Average(), frameTimes.Max(), runAllocating, runBytes));
             if (r == 1) continue;
             times.AddRange(frameTimes);
@@ -80,8 +81,8 @@ public static class SearchFrames
         }
         times.Sort();
         int n = times.Count;
-        Console.WriteLine(string.Format(c, "searches 2..{0}: {1} frames, mean {2:F3} ms (median {3:F3}, p95 {4:F3}, max {5:F2})",
-            repeat, n, times.Average(), times[n / 2], times[(int)(n * 0.95)], times[n - 1]));
+        Console.WriteLine(string.Format(c, "runs 2..{0}: {1} frames, mean {2:F3} ms (median {3:F3}, p95 {4:F3}, max {5:F2})",
+            runs, n, times.Average(), times[n / 2], times[(int)(n * 0.95)], times[n - 1]));
         Console.WriteLine(string.Format(c, "  allocated: {0:F1} B per frame, {1} of {2} frames allocate, at most {3} B in one",
             bytes / (double)n, allocating, n, worstBytes));
         sampler?.Print();

@@ -14,10 +14,17 @@ public class TrainingBenchmarks
     private ScriptPlayer? _walker;
 
     private RealSearch? _search;
+    private long _searchFrames;
 
-    /// <summary>Each measured search starts from a fresh boot played up to the search mark (not measured).</summary>
+    [GlobalSetup(Target = nameof(Search))]
+    public void BootForSearch() => _search = RealSearch.Boot(seed: 7);
+
+    /// <summary>Each measured search is the next run's: the script plays on to its search mark (not measured).</summary>
     [IterationSetup(Target = nameof(Search))]
-    public void SetupSearch() => _search = RealSearch.Begin(seed: 7);
+    public void SetupSearch() => _search!.PlayToSearch();
+
+    [GlobalCleanup(Target = nameof(Search))]
+    public void CountSearchFrames() => Console.WriteLine($"// {_search!.Runs} searches, {_searchFrames / (double)_search.Runs:F0} frames each on average");
 
     [GlobalSetup(Target = nameof(CardExerciseFrame))]
     public void SetupCards()
@@ -61,12 +68,17 @@ public class TrainingBenchmarks
     }
 
     /// <summary>
-    /// The whole search as the full script plays it, from its search mark to its pinpoint mark (its frames are
-    /// printed by the "search" command, with the time and the bytes of each).
+    /// The whole search as the full script plays it, from its search mark to its pinpoint mark, run after run in
+    /// one boot (the frames of each, with their time and bytes, are printed by the "search" command).
     /// </summary>
     [Benchmark]
     [InvocationCount(1, unrollFactor: 1)]
-    public int Search() => _search!.RunToEnd();
+    public int Search()
+    {
+        int frames = _search!.RunToEnd();
+        _searchFrames += frames;
+        return frames;
+    }
 
     /// <summary>A frame of the card exercise with a card carried over the board (its slots' triggers, the cards' looks).</summary>
     [Benchmark]
