@@ -7,8 +7,10 @@ namespace Content.Terrain;
 /// lines cross the whole terrain in both directions, so coarse and fine cells meet edge to edge with no
 /// cracks, and near the eye the triangles, normals, colours and texture coordinates are the full grid's
 /// own (what the colliders, built from the full grid, are made of). The mesh is rebuilt, just before the
-/// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square. Only the drawing
-/// changes: a renderer that sees far grids pays for each of their many tiny triangles.
+/// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square, into the same buffers
+/// every time: each side keeps as many lines as the most any centre keeps, a centre that keeps fewer repeating
+/// the far border line (cells of no area, drawn as nothing), so the sizes and the triangles never change. Only
+/// the drawing changes: a renderer that sees far grids pays for each of their many tiny triangles.
 /// </summary>
 public sealed class TerrainLod : MonoBehaviour
 {
@@ -23,6 +25,12 @@ public sealed class TerrainLod : MonoBehaviour
     private int _centreI = int.MinValue, _centreJ = int.MinValue;
     private readonly List<int> _linesI = new(), _linesJ = new();
     private Action? _beforeRender;
+    // The drawn mesh's data, handed to it and rewritten in place by each rebuild.
+    private Vector3[]? _vertices, _normals;
+    private Vector2[]? _uv;
+    private Color[]? _colours;
+    private int[]? _triangles;
+    private int _side;
 
     /// <summary>The mesh drawn now (the renderer's mesh filter holds it).</summary>
     public Mesh? DrawnMesh => _drawn;
@@ -92,36 +100,59 @@ public sealed class TerrainLod : MonoBehaviour
         }
     }
 
+    /// <summary>The most lines <see cref="KeptLines"/> keeps for any snapped centre.</summary>
+    internal static int MostKeptLines(int cells, List<int> scratch)
+    {
+        int most = 0;
+        for (int centre = 0; centre <= cells; centre += SnapCells)
+        {
+            KeptLines(cells, centre, scratch);
+            most = Math.Max(most, scratch.Count);
+        }
+        return most;
+    }
+
     private void Build(Mesh grid)
     {
-        KeptLines(_cells, _centreI, _linesI);
-        KeptLines(_cells, _centreJ, _linesJ);
-        int ni = _linesI.Count, nj = _linesJ.Count, side = _cells + 1;
         var srcV = grid.VertexSpan;
         var srcN = grid.NormalSpan;
         var srcUv = grid.UvSpan;
         var srcC = grid.ColorSpan;
-        var vertices = new Vector3[ni * nj];
-        var normals = srcN.IsEmpty ? null : new Vector3[vertices.Length];
-        var uv = srcUv.IsEmpty ? null : new Vector2[vertices.Length];
-        var colours = srcC.IsEmpty ? null : new Color[vertices.Length];
-        for (int b = 0; b < nj; b++)
-            for (int a = 0; a < ni; a++)
+        if (_triangles is null)
+        {
+            _side = MostKeptLines(_cells, _linesI);
+            int count = _side * _side;
+            _vertices = new Vector3[count];
+            _normals = srcN.IsEmpty ? null : new Vector3[count];
+            _uv = srcUv.IsEmpty ? null : new Vector2[count];
+            _colours = srcC.IsEmpty ? null : new Color[count];
+            // Split as the grid splits its cells.
+            _triangles = TerrainGrid.Triangles(_side, _side);
+        }
+        KeptLines(_cells, _centreI, _linesI);
+        KeptLines(_cells, _centreJ, _linesJ);
+        while (_linesI.Count < _side) _linesI.Add(_cells);
+        while (_linesJ.Count < _side) _linesJ.Add(_cells);
+        int n = _side, gridSide = _cells + 1;
+        var vertices = _vertices!;
+        var normals = _normals;
+        var uv = _uv;
+        var colours = _colours;
+        for (int b = 0; b < n; b++)
+            for (int a = 0; a < n; a++)
             {
-                int from = _linesJ[b] * side + _linesI[a], to = b * ni + a;
+                int from = _linesJ[b] * gridSide + _linesI[a], to = b * n + a;
                 vertices[to] = srcV[from];
                 if (normals is not null) normals[to] = srcN[from];
                 if (uv is not null) uv[to] = srcUv[from];
                 if (colours is not null) colours[to] = srcC[from];
             }
-        // Split as the grid splits its cells.
-        var triangles = TerrainGrid.Triangles(ni, nj);
         if (!_drawn.IsLive())
         {
             _drawn = new Mesh(grid.Name + " (drawn)");
             _drawn.MarkDynamic();
         }
-        _drawn.SetData(vertices, normals, uv, colours, triangles);
+        _drawn.SetData(vertices, normals, uv, colours, _triangles);
         if (GetComponent<MeshFilter>() is { } filter && !ReferenceEquals(filter.SharedMesh, _drawn)) filter.SharedMesh = _drawn;
     }
 }
