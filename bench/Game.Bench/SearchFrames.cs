@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Bench.Shared;
+using Content.Autoplay;
 
 namespace Game.Bench;
 
 /// <summary>
 /// "search": times every frame of the search as the full script plays it (see <see cref="RealSearch"/>), run
 /// after run in one boot, and counts what each frame allocates. The first run warms the code up and is left out
-/// of the totals.
+/// of the totals. With --allocations the last run's allocating frames are listed (with the script's action) and
+/// the sampled allocations are shown by type.
 /// </summary>
 public static class SearchFrames
 {
@@ -40,11 +42,12 @@ public static class SearchFrames
         long bytes = 0, worstBytes = 0;
         int allocating = 0;
         Console.WriteLine("run  frames  mean ms  max ms  frames allocating  bytes");
-        var search = RealSearch.Boot(seed);
+        HeadlessTraining.Boot(seed);
+        var search = new RealSearch();
         for (int r = 1; r <= runs; r++)
         {
             sampler?.Stop();
-            search.PlayToSearch();
+            if (!search.PlayToSearch()) return Failed(search);
             if (sampler is not null && r > 1)
             {
                 // The runtime hands its events over late: let those of the frames before arrive before sampling again.
@@ -53,22 +56,27 @@ public static class SearchFrames
                 sampler.Resume();
             }
             var frameTimes = new List<double>(1024);
+            var allocatingFrames = new List<string>();
             long runBytes = 0;
             int runAllocating = 0;
             while (!search.IsOver)
             {
+                var action = search.CurrentAction;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
-                search.RunFrame();
+                RealSearch.RunFrame();
                 long end = Stopwatch.GetTimestamp();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 frameTimes.Add((end - start) * 1000.0 / Stopwatch.Frequency);
                 runBytes += allocated;
                 if (allocated > 0) runAllocating++;
+                if (allocated > 0 && allocations) allocatingFrames.Add(string.Format(c, "{0} ({1}) {2} B", frameTimes.Count, action?.GetType().Name, allocated));
                 if (r > 1) worstBytes = Math.Max(worstBytes, allocated);
             }
+            if (search.Failure is not null) return Failed(search);
             Console.WriteLine(string.Format(c, "{0,3}  {1,6}  {2,7:F3}  {3,6:F2}  {4,17}  {5}",
                 r, frameTimes.Count, frameTimes.Average(), frameTimes.Max(), runAllocating, runBytes));
+            if (allocations && r == runs) Console.WriteLine("  frames that allocate: " + string.Join(", ", allocatingFrames));
             if (r == 1) continue;
             times.AddRange(frameTimes);
             bytes += runBytes;
@@ -87,5 +95,11 @@ public static class SearchFrames
             bytes / (double)n, allocating, n, worstBytes));
         sampler?.Print();
         return 0;
+    }
+
+    private static int Failed(RealSearch search)
+    {
+        Console.Error.WriteLine(search.Failure ?? "The full script did not reach its search mark.");
+        return 1;
     }
 }

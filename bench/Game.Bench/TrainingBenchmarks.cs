@@ -17,11 +17,18 @@ public class TrainingBenchmarks
     private long _searchFrames;
 
     [GlobalSetup(Target = nameof(Search))]
-    public void BootForSearch() => _search = RealSearch.Boot(seed: 7);
+    public void BootForSearch()
+    {
+        HeadlessTraining.Boot(seed: 7);
+        _search = new RealSearch();
+    }
 
     /// <summary>Each measured search is the next run's: the script plays on to its search mark (not measured).</summary>
     [IterationSetup(Target = nameof(Search))]
-    public void SetupSearch() => _search!.PlayToSearch();
+    public void SetupSearch()
+    {
+        if (!_search!.PlayToSearch()) throw new InvalidOperationException(_search.Failure ?? "The full script did not reach its search mark.");
+    }
 
     [GlobalCleanup(Target = nameof(Search))]
     public void CountSearchFrames() => Console.WriteLine($"// {_search!.Runs} searches, {_searchFrames / (double)_search.Runs:F0} frames each on average");
@@ -76,6 +83,7 @@ public class TrainingBenchmarks
     public int Search()
     {
         int frames = _search!.RunToEnd();
+        if (_search.Failure is not null) throw new InvalidOperationException(_search.Failure);
         _searchFrames += frames;
         return frames;
     }
