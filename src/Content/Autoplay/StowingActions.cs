@@ -203,8 +203,9 @@ public sealed record TakeOffered(float TimeoutSeconds = 90f) : ScriptAction
 /// Stows what the right hand holds: holds the left swing key (the backpack comes into the left hand with its slots
 /// shown), brings the item over its slot (the pointer, and the hand pulled back or pushed away), lets go, and once
 /// the item sits in the slot releases the swing key (the pack swings back) and resets the hands' push and pull.
+/// With <paramref name="LetGo"/> off it ends holding the item steady over its slot, the pack still in the left hand.
 /// </summary>
-public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptAction
+public sealed record StowInBackpack(float TimeoutSeconds = 30f, bool LetGo = true) : ScriptAction
 {
     private const float Close = 0.05f;
     /// <summary>Frames the item must have stayed over the slot before the hand lets go (the hand follows the pointer late).</summary>
@@ -267,6 +268,11 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptAction
         }
         Vector3 want = trigger.Bounds.Center, have = solid.Bounds.Center;
         _steady = Vector3.Distance(want, have) < Close ? _steady + 1 : 0;
+        if (_steady >= SteadyFrames && !LetGo)
+        {
+            player.Hold(KeyCode.Mouse0);
+            return true;
+        }
         if (_steady >= SteadyFrames)
         {
             // Let go over the slot: the grab button goes up this frame (it is not held).

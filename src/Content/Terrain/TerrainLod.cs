@@ -9,8 +9,9 @@ namespace Content.Terrain;
 /// own (what the colliders, built from the full grid, are made of). The mesh is rebuilt, just before the
 /// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square, into the same buffers
 /// every time: each side keeps as many lines as the most any centre keeps, a centre that keeps fewer repeating
-/// the far border line (cells of no area, drawn as nothing), so the sizes and the triangles never change. Only
-/// the drawing changes: a renderer that sees far grids pays for each of their many tiny triangles.
+/// the far border line, and a hole's cells keep their triangles drawn to a point (cells of no area, drawn as
+/// nothing), so the sizes never change. Only the drawing changes: a renderer that sees far grids pays for each
+/// of their many tiny triangles.
 /// </summary>
 public sealed class TerrainLod : MonoBehaviour
 {
@@ -29,11 +30,30 @@ public sealed class TerrainLod : MonoBehaviour
     private Vector3[]? _vertices, _normals;
     private Vector2[]? _uv;
     private Color[]? _colours;
-    private int[]? _triangles;
+    private int[]? _triangles, _trianglesAroundHole;
     private int _side;
+
+    // Grid cells [i0, i1) x [j0, j1) left out where they are drawn in full detail: something else draws the snow there (the dig).
+    private int _holeI0, _holeJ0, _holeI1, _holeJ1;
 
     /// <summary>The mesh drawn now (the renderer's mesh filter holds it).</summary>
     public Mesh? DrawnMesh => _drawn;
+
+    /// <summary>The full grid the drawn mesh is made from (what the colliders use).</summary>
+    public Mesh? Grid => _grid;
+
+    /// <summary>
+    /// Leaves the grid cells [<paramref name="i0"/>, <paramref name="i1"/>) x [<paramref name="j0"/>, <paramref name="j1"/>) out
+    /// of the drawn mesh while they are drawn in full detail (an empty range draws them all again).
+    /// </summary>
+    public void SetHole(int i0, int j0, int i1, int j1)
+    {
+        if (i0 == _holeI0 && j0 == _holeJ0 && i1 == _holeI1 && j1 == _holeJ1) return;
+        (_holeI0, _holeJ0, _holeI1, _holeJ1) = (i0, j0, i1, j1);
+        // Rebuilt before the next frame is drawn.
+        _centreI = int.MinValue;
+        Refresh();
+    }
 
     /// <summary>
     /// Puts a level-of-detail mesh of <paramref name="grid"/> (square, <paramref name="cells"/> cells a side
@@ -100,6 +120,24 @@ public sealed class TerrainLod : MonoBehaviour
         }
     }
 
+    private bool InHole(int a, int b)
+        => _linesI[a] >= _holeI0 && _linesI[a + 1] <= _holeI1 && _linesI[a + 1] - _linesI[a] == 1
+           && _linesJ[b] >= _holeJ0 && _linesJ[b + 1] <= _holeJ1 && _linesJ[b + 1] - _linesJ[b] == 1;
+
+    /// <summary>As <see cref="TerrainGrid.Triangles"/>, with the cells of the hole drawn to a point, into <paramref name="triangles"/>.</summary>
+    private void TrianglesAroundHole(int columns, int rows, int[] triangles)
+    {
+        int t = 0;
+        for (int b = 0; b + 1 < rows; b++)
+            for (int a = 0; a + 1 < columns; a++)
+            {
+                int bl = b * columns + a, br = bl + 1, tl = bl + columns, tr = tl + 1;
+                if (InHole(a, b)) tl = tr = br = bl;
+                triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
+                triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
+            }
+    }
+
     /// <summary>The most lines <see cref="KeptLines"/> keeps for any snapped centre.</summary>
     internal static int MostKeptLines(int cells, List<int> scratch)
     {
@@ -147,12 +185,19 @@ public sealed class TerrainLod : MonoBehaviour
                 if (uv is not null) uv[to] = srcUv[from];
                 if (colours is not null) colours[to] = srcC[from];
             }
+        var triangles = _triangles;
+        if (_holeI1 > _holeI0 && _holeJ1 > _holeJ0)
+        {
+            _trianglesAroundHole ??= new int[_triangles.Length];
+            TrianglesAroundHole(n, n, _trianglesAroundHole);
+            triangles = _trianglesAroundHole;
+        }
         if (!_drawn.IsLive())
         {
             _drawn = new Mesh(grid.Name + " (drawn)");
             _drawn.MarkDynamic();
         }
-        _drawn.SetData(vertices, normals, uv, colours, _triangles);
+        _drawn.SetData(vertices, normals, uv, colours, triangles);
         if (GetComponent<MeshFilter>() is { } filter && !ReferenceEquals(filter.SharedMesh, _drawn)) filter.SharedMesh = _drawn;
     }
 }
