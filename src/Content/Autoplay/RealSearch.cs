@@ -37,16 +37,27 @@ public sealed class RealSearch
         {
             for (int frame = 0; !_player.IsDone && Failure is null && frame < MaxFramesToSearch; frame++) RunFrame();
             EngineLoop.RemoveSystem(_player);
+            _player = null;
         }
-        _searching = false;
-        _player = new ScriptPlayer(RunScript.Full);
-        _player.MarkPassed += mark => _searching |= mark == RunScript.SearchMark;
-        EngineLoop.AddSystem(_player);
+        Begin();
         for (int frame = 0; !_searching && Failure is null && frame < MaxFramesToSearch; frame++) RunFrame();
         if (!_searching) return false;
         Runs++;
         return true;
     }
+
+    /// <summary>Starts the full script with the next frame (frames run by the caller, e.g. a window); <see cref="IsSearching"/> tells when its search runs.</summary>
+    public void Begin()
+    {
+        if (_player is not null) EngineLoop.RemoveSystem(_player);
+        _searching = false;
+        _player = new ScriptPlayer(RunScript.Full);
+        _player.MarkPassed += mark => _searching |= mark == RunScript.SearchMark;
+        EngineLoop.AddSystem(_player);
+    }
+
+    /// <summary>Whether the search runs: its mark has passed and it is not over.</summary>
+    public bool IsSearching => _searching && !IsOver;
 
     /// <summary>Runs the next frame of the training.</summary>
     public static void RunFrame() => EngineLoop.RunFrame(HeadlessTraining.FrameTime);
