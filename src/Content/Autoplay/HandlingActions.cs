@@ -111,16 +111,18 @@ public sealed record StandItemOver(string Item, string Target, float Tolerance =
         var forward = Vector3.Normalize(new Vector3(head.Forward.X, 0f, head.Forward.Z));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         float ahead = Vector3.Dot(error, forward), aside = Vector3.Dot(error, right);
-        if (MathF.Abs(ahead) < Tolerance && MathF.Abs(aside) < Tolerance) return true;
+        // A held key walks a whole frame's step: at a low frame rate nobody stands closer than half of it.
+        float tolerance = MathF.Max(Tolerance, 0.5f * (EquipmentHands.Emulator?.moveSens ?? 0f) * dt);
+        if (MathF.Abs(ahead) < tolerance && MathF.Abs(aside) < tolerance) return true;
         if (player.InAction > TimeoutSeconds)
         {
             player.Fail($"the {Item} stayed {new Vector2(aside, ahead).Length():F2} m off the {Target}");
             return false;
         }
-        if (ahead > Tolerance) player.Hold(KeyCode.W);
-        else if (ahead < -Tolerance) player.Hold(KeyCode.S);
-        if (aside > Tolerance) player.Hold(KeyCode.D);
-        else if (aside < -Tolerance) player.Hold(KeyCode.A);
+        if (ahead > tolerance) player.Hold(KeyCode.W);
+        else if (ahead < -tolerance) player.Hold(KeyCode.S);
+        if (aside > tolerance) player.Hold(KeyCode.D);
+        else if (aside < -tolerance) player.Hold(KeyCode.A);
         return false;
     }
 }

@@ -69,8 +69,8 @@ public static class TrainingScenario
         randomizer._bbProp_BurryLocationIndex = a.BurialIndex;
         foreach (var point in lastSeen)
         {
-            // Each last-seen point leads to the burial spots below it that are not too far off to the side.
-            var below = burials.Where(b => b.Position.Z > point.Position.Z + 10f && MathF.Abs(b.Position.X - point.Position.X) < 45f).ToList();
+            // Each last-seen point leads to the burial spots below it that lie near the fall line down from it.
+            var below = burials.Where(b => AvalancheDeposit.LeadsTo(new(point.Position.X, point.Position.Z), new(b.Position.X, b.Position.Z))).ToList();
             randomizer._possibleLocations.Add(new LocationRandomizer.Locations { LastSeenLocation = point, BurryLocations = below });
         }
         // The randomiser moves the person onto one of the spots (which lie under the snow) when the scene comes up.
@@ -216,21 +216,22 @@ public static class TrainingScenario
         return companion;
     }
 
+    /// <summary>The last-seen flag: a red flag on a 2.5 m pole, seen from the start.</summary>
     private static GameObject BuildLastSeenMarker()
     {
         var marker = new GameObject(LastSeenMarkerObjectName);
         var pole = new GameObject("Pole");
         pole.Transform.SetParent(marker.Transform, false);
-        pole.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        pole.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
+        pole.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        pole.Transform.LocalScale = new Vector3(0.06f, 1.25f, 0.06f);
         pole.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCylinder(10);
         pole.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Pole", Color = new Vector4(0.15f, 0.15f, 0.17f, 1f) };
         var flag = new GameObject("Flag");
         flag.Transform.SetParent(marker.Transform, false);
-        flag.Transform.LocalPosition = new Vector3(0.3f, 1.75f, 0f);
-        flag.Transform.LocalScale = new Vector3(0.55f, 0.38f, 0.03f);
+        flag.Transform.LocalPosition = new Vector3(0.53f, 2.13f, 0f);
+        flag.Transform.LocalScale = new Vector3(1f, 0.66f, 0.02f);
         flag.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.86f, 0.12f, 0.1f, 1f) };
+        flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.9f, 0.1f, 0.08f, 1f) };
         return marker;
     }
 
