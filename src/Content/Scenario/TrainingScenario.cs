@@ -259,6 +259,7 @@ public static class TrainingScenario
         binding._blackboard = a.Blackboard;
         binding._properties = [new BB_UI_TMP_Text_Formatting.FormattingEntry(a.CurrentTime, @"mm\:ss",
             BB_UI_TMP_Text_Formatting.DataHint.IsTimeSpan | BB_UI_TMP_Text_Formatting.DataHint.InputInSeconds)];
+        WatchCompass.Build(watch.Transform, canvas.GameObject);
         var face = watch.AddComponent<WristwatchUI>();
         face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
         watch.SetActive(true);
