@@ -54,6 +54,8 @@ internal sealed record AppOptions
                                TransceiverCheck  the transceiver searching a buried sender
                                CompanionCheck    the companion pointing while it speaks
                                ProbeCheck        the probe in the snow: hole and depth
+                               DigCheck          the dig at a strike before the first
+                                                 shovel move; DigCheck_Dug after five
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
@@ -67,8 +69,8 @@ internal sealed record AppOptions
                              dig, cards, result, next run), dawdling (a long search) or
                              mistakes (shovel left behind, no group check, long
                              teleports, no call for help); with --until MARK quit
-                             at a mark of the script (search, phone, pinpointed,
-                             probe-strike, search-ended, result)
+                             at a mark of the script (stowing, search, phone,
+                             pinpointed, probe-strike, dig, dug, search-ended, result)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse

@@ -13,13 +13,17 @@ internal static class Program
     /// <summary>The physics step: the headset's display rate, so the hands' velocity steering of held objects settles.</summary>
     public const float PhysicsStep = 1f / 90f;
 
+    private static string? s_localeWarning;
+
     private static int Main(string[] args)
     {
+        // Before anything reads the culture: a locale the runtime cannot use would abort the process there.
+        s_localeWarning = LocaleEnvironment.Repair();
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            // One line: the problem and where to look.
-            Console.Error.WriteLine(error + " Run with --help to see the options.");
+            // One line: the problem (arguments echoed with their control characters escaped) and where to look.
+            Console.Error.WriteLine(PrintableText.Escape(error + " Run with --help to see the options."));
             return ExitUsage;
         }
         if (options.Help)
@@ -43,7 +47,7 @@ internal static class Program
         }
         catch (UnknownSceneException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(PrintableText.Escape(e.Message));
             return ExitUsage;
         }
         catch (Exception e)
@@ -131,6 +135,7 @@ internal static class Program
     private static void LoadFirstScene(string name)
     {
         Time.FixedDeltaTime = PhysicsStep;
+        if (s_localeWarning is not null) Debug.LogWarning(s_localeWarning);
         AppCulture.Initialize();
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();

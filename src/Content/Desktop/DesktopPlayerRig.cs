@@ -140,6 +140,8 @@ public static class DesktopPlayerRig
         ray.maxProjectileTime = 1.2f;
         ray.maxProjectileSegments = 30;
 
+        root.AddComponent<ReachReset>()._emulator = emulator;
+        root.AddComponent<BodyBlocking>()._head = head.Transform;
         root.AddComponent<WalkableSnowKeeper>()._head = head.Transform;
         // The controls belong to this rig: they go with it, and with them every binding to its components.
         root.AddComponent<OwnedAssets>()._assets = [asset];

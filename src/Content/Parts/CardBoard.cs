@@ -27,6 +27,11 @@ public static class CardBoard
     /// <summary>From the eye: how far ahead the board stands, and how far below the eye its centre is.</summary>
     public const float Distance = 1.1f;
     public const float BelowEye = 0.15f;
+    /// <summary>How far below the board the space before it is kept clear (the legs' height, and where carried gear stands).</summary>
+    public const float ClearBelow = 1.1f;
+    public const string BodyObjectName = "Body Collider";
+    /// <summary>The layer of the gear the board keeps clear of (the probe's shaft, the shovel).</summary>
+    public const int GearLayer = TrainingScenario.EquipmentLayer;
     public static readonly Vector2 CardSize = new(0.23f, 0.12f);
     public const float Spacing = 0.25f;
     public const float UpperRow = 0.1f, LowerRow = -0.1f;
@@ -62,6 +67,13 @@ public static class CardBoard
         var legs = new List<Transform>();
         foreach (float x in new[] { -0.55f, 0.55f })
             legs.Add(Block("Leg", root.Transform, new Vector3(x, -BoardSize.Y / 2f, 0.02f), new Vector3(0.04f, 1f, 0.04f), BoardColour).Transform);
+
+        // What the trainee's body meets walking up: the board down to the snow (the hands stop in front of it).
+        var blocker = new GameObject(BodyObjectName) { Layer = Content.Behaviours.BodyBlocking.Layer };
+        blocker.Transform.SetParent(root.Transform, false);
+        var block = blocker.AddComponent<BoxCollider>();
+        block.Size = new Vector3(BoardSize.X, BoardSize.Y + ClearBelow, 0.06f);
+        block.Center = new Vector3(0f, -ClearBelow / 2f, 0.02f);
 
         var face = UiBuild.WorldCanvas("Face", BoardSize / MetresPerUnit, MetresPerUnit, Vector3.Zero, Quaternion.Identity);
         face.Transform.SetParent(root.Transform, false);

@@ -21,6 +21,8 @@ public static class TransceiverBuilder
 
     public const string DisplayObjectName = "Display";
     public const string SearchingObjectName = "Searching";
+    /// <summary>The screen's cue to turn round, under its search root.</summary>
+    public const string TurnRoundCueName = "Turn Round";
     /// <summary>What the screen says in search mode until a signal comes in.</summary>
     public const string SearchingTerm = "Transceiver.Searching";
 
@@ -91,7 +93,10 @@ public static class TransceiverBuilder
         return controller;
     }
 
-    /// <summary>The screen: one root per mode, the distance and seven direction arrows (ahead, and 30, 60 and 90 degrees to either side).</summary>
+    /// <summary>
+    /// The screen: one root per mode, the distance, seven direction arrows (ahead, and 30, 60 and 90 degrees to either
+    /// side) and, for a signal that leads behind, a turn-round cue (a U over the arrows' centre).
+    /// </summary>
     private static LVSSignalDisplay AddDisplay(GameObject device)
     {
         var canvas = UiBuild.WorldCanvas(DisplayObjectName, new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
@@ -132,6 +137,12 @@ public static class TransceiverBuilder
             end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
+        var turn = UiBuild.Rect(TurnRoundCueName, display._uiRootSearch.Transform, 76, 76, 48, 56);
+        UiBuild.Panel(UiBuild.Rect("Left", turn, 0, 0, 10, 56), green);
+        UiBuild.Panel(UiBuild.Rect("Top", turn, 0, 46, 48, 10), green);
+        UiBuild.Panel(UiBuild.Rect("Right", turn, 38, 0, 10, 56), green);
+        turn.GameObject.SetActive(false);
+        display._turnAroundCue = turn.GameObject;
         return display;
     }
 

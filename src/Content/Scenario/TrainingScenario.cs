@@ -165,14 +165,17 @@ public static class TrainingScenario
         return manager;
     }
 
-    private static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
+    /// <summary>Which way the buried body lies (radians about the vertical; its length along +Z turned by this).</summary>
+    private const float BodyYaw = 0.6f;
+
+    internal static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
     {
         var person = new GameObject(BuriedPersonObjectName);
         person.SetActive(false);
         // The body lies on its side under the snow; the probe strikes its colliders.
         var body = new GameObject("Body");
         body.Transform.SetParent(person.Transform, false);
-        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, MathF.PI / 2f, 0f);
+        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(BodyYaw, MathF.PI / 2f, 0f);
         body.Layer = BodyLayer;
         body.AddComponent<ProbeTarget>();
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -180,8 +183,12 @@ public static class TrainingScenario
         capsule.Height = 1.75f;
         var figure = Content.Models.BuriedPersonModel.Create("Figure").Root;
         figure.Transform.SetParent(person.Transform, false);
-        // Deep enough that no limb shows on the slope above.
-        figure.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        // Deep enough that no limb shows on the slope above; lying along the body's collider (the figure lies along
+        // its own X), so that where the probe strikes, the dug pit shows the person.
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw - MathF.PI / 2f);
+        figure.Transform.LocalRotation = along;
+        // Its chest (up the spine from the hips, along the figure's -X) over the body's middle, where a strike lands.
+        figure.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f) + Vector3.Transform(new Vector3(0.35f, 0f, 0f), along);
 
         var transceiver = new GameObject("Buried Transceiver");
         transceiver.Transform.SetParent(person.Transform, false);
@@ -266,7 +273,7 @@ public static class TrainingScenario
     }
 
     /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye (its top tilted away, so the screen faces up towards the eye above it).</summary>
-    private static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
+    internal static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
         => TransceiverBuilder.BuildHandheld(a, OwnTransceiverObjectName, hand, new Vector3(0.05f, 0.04f, 0.02f),
             Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(25f), 0f), LVSController.LVSState.Off);
 

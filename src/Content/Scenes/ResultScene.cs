@@ -26,6 +26,8 @@ public static class ResultScene
         UiBuild.Panel(next, ButtonColor);
         next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
         UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black);
+        // Below the panels: the rating's line stands over the button while it is spoken (clicks go through it).
+        Content.Behaviours.Subtitles.Build(bottom: 4f, width: 1240f);
     }
 
     internal static void AddCamera()

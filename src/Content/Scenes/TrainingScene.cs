@@ -64,6 +64,7 @@ public static class TrainingScene
 
         var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
         HelpOverlay.Build();
+        Content.Behaviours.Subtitles.Build();
         controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }

@@ -104,7 +104,7 @@ public class EmulatorCheckSceneTests : EngineFixture
         // The pointer rests on the panel: the fingertip lies behind the raised face, so pushing does nothing.
         Scroll(1f, 2);
         Assert.Equal(0, counter.Presses);
-        // Pulled back in front of the face (one wheel notch is about 8 cm), then pushed in to the base.
+        // Pulled back in front of the face (one wheel notch is 8 cm), then pushed in to the base.
         Scroll(-1f, 6);
         Assert.Equal(0, counter.Presses);
         Scroll(1f, 5);
