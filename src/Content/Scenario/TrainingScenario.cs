@@ -269,6 +269,7 @@ public static class TrainingScenario
         WatchCompass.Build(watch.Transform, canvas.GameObject);
         var face = watch.AddComponent<WristwatchUI>();
         face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
+        Content.Behaviours.TeleportCostNote.Build(face, 60f * 0.0005f, a.Penalties, a.PenaltyKind("Penalty.Teleport"));
         watch.SetActive(true);
     }
 
