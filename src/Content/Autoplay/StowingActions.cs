@@ -155,13 +155,13 @@ public static class EquipmentView
 
     /// <summary>
     /// Turns the mouse wheel this frame by what moves the active hand <paramref name="metres"/> away from the eye
-    /// (towards it when negative), at the emulator's hand speed; nothing without an emulator.
+    /// (towards it when negative), in the emulator's notches; nothing without an emulator.
     /// </summary>
-    public static void PushHand(float metres, float dt)
+    public static void PushHand(float metres)
     {
         var emulator = Kelvo_Player.Instance?.GetComponent<Kelvo_InputEmulator>();
-        if (emulator is null || dt <= 0f) return;
-        InputState.AddScroll(new Vector2(0f, metres / (emulator.handMovementSens * dt)));
+        if (emulator is null || emulator.HandStepPerNotch <= 0f) return;
+        InputState.AddScroll(new Vector2(0f, metres / emulator.HandStepPerNotch));
     }
 
     /// <summary>How far the main camera looks down (degrees; up is negative; level without a camera).</summary>
@@ -283,7 +283,7 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f, bool LetGo = tru
         // Pull the hand back or push it away with the wheel until the item is as far as the slot, and move the
         // pointer, each by a part of what the item is off (the hand follows a frame or two late).
         float depth = Vector3.Distance(camera.Position, have) - Vector3.Distance(camera.Position, want);
-        if (MathF.Abs(depth) > Close / 2f) EquipmentView.PushHand(-depth * EquipmentView.Settle, dt);
+        if (MathF.Abs(depth) > Close / 2f) EquipmentView.PushHand(-depth * EquipmentView.Settle);
         if (EquipmentView.Screen(want) is { } to && EquipmentView.Screen(have) is { } from)
         {
             _pointer += (to - from) * EquipmentView.Settle;

@@ -78,7 +78,7 @@ public static class CardBoard
         var face = UiBuild.WorldCanvas("Face", BoardSize / MetresPerUnit, MetresPerUnit, Vector3.Zero, Quaternion.Identity);
         face.Transform.SetParent(root.Transform, false);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.0115f);
-        UiBuild.Label(UiBuild.Rect("Title", face.Transform, 20, 530, 1300, 70), GameTexts.Get(GameTexts.CardsTitle), 34, new Color(0.95f, 0.93f, 0.85f, 1f));
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Title", face.Transform, 20, 530, 1300, 70), GameTexts.Get(GameTexts.CardsTitle), 34, new Color(0.95f, 0.93f, 0.85f, 1f)), GameTexts.CardsTitle);
 
         var steps = GameTexts.RescueSteps;
         var cards = new List<Kelvo_AttachableObject>();
@@ -96,7 +96,7 @@ public static class CardBoard
             var centre = new Vector2(BoardSize.X / 2f + x, BoardSize.Y / 2f + LowerRow) / MetresPerUnit;
             UiBuild.Label(UiBuild.Rect("Number " + (i + 1), face.Transform, centre.X - 40, centre.Y - CardSize.Y / 2f / MetresPerUnit - 48, 80, 44),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, new Color(0.95f, 0.93f, 0.85f, 1f));
-            var card = Card(a, root.Transform, CardPrefix + (i + 1), GameTexts.Get(steps[i]), correct, wrong, out var look);
+            var card = Card(a, root.Transform, CardPrefix + (i + 1), steps[i], correct, wrong, out var look);
             cards.Add(card);
             looks.Add(look);
         }
@@ -154,7 +154,7 @@ public static class CardBoard
         return target;
     }
 
-    private static Kelvo_AttachableObject Card(ScenarioAssets a, Transform board, string name, string text, Material correct, Material wrong, out CardBehaviour look)
+    private static Kelvo_AttachableObject Card(ScenarioAssets a, Transform board, string name, string term, Material correct, Material wrong, out CardBehaviour look)
     {
         var go = new GameObject(name) { Layer = TrainingScenario.EquipmentLayer };
         go.SetActive(false);
@@ -182,7 +182,7 @@ public static class CardBoard
         canvas.Transform.SetParent(go.Transform, false);
         canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.0065f);
         canvas.Transform.LocalRotation = Quaternion.Identity;
-        UiBuild.Label(UiBuild.Fill("Text", canvas.Transform), text, 24, Ink);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Text", canvas.Transform), GameTexts.Get(term), 24, Ink), term);
 
         look = go.AddComponent<CardBehaviour>();
         look._correctMaterial = correct;
@@ -207,7 +207,7 @@ public static class CardBoard
 
         var touch = UiBuild.TouchButton(ConfirmButtonName, canvas.Transform, new Vector2(200f, 100f), new Color(0.3f, 0.75f, 0.35f, 1f));
         var go = touch.GameObject;
-        UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black), GameTexts.CardsConfirm);
         var write = go.AddComponent<BB_UI_Button>();
         write._dataToSetOnClick = TrainingScenario.Set(a.Blackboard, a.CardsConfirmed, true);
         go.SetActive(true);
@@ -224,10 +224,10 @@ public static class CardBoard
         canvas.Transform.LocalRotation = Quaternion.Identity;
         UiBuild.Panel((RectTransform)canvas.Transform, new Color(0.12f, 0.35f, 0.16f, 0.95f));
         var white = new Color(0.95f, 0.97f, 1f, 1f);
-        UiBuild.Label(UiBuild.Rect("Heading", canvas.Transform, 20, 80, 1300, 44), GameTexts.Get(GameTexts.CardsCorrectOrder), 28, white);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Heading", canvas.Transform, 20, 80, 1300, 44), GameTexts.Get(GameTexts.CardsCorrectOrder), 28, white), GameTexts.CardsCorrectOrder);
         for (int i = 0; i < steps.Length; i++)
-            UiBuild.Label(UiBuild.Rect("Step " + (i + 1), canvas.Transform, 20 + i * 262, 14, 256, 56),
-                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + GameTexts.Get(steps[i]), 24, white);
+            LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Step " + (i + 1), canvas.Transform, 20 + i * 262, 14, 256, 56), "", 24, white),
+                steps[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". ");
         return canvas.GameObject.AddComponent<AED_Dummy>();
     }
 }

@@ -51,7 +51,7 @@ public class LearnableStowingTests : ScriptedRunFixture
             if (player.ActionFrame < PushFrames)
             {
                 player.Hold(KeyCode.Mouse0);
-                EquipmentView.PushHand(Metres / PushFrames, dt);
+                EquipmentView.PushHand(Metres / PushFrames);
                 return false;
             }
             // Let go, then wait a moment for the item to come to rest on the snow.
