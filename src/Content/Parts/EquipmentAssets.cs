@@ -27,13 +27,13 @@ public sealed class EquipmentAssets
         Scenario = a;
         Highlight = new Material(Shader.HighlightName) { Name = "Equipment Highlight", Color = new Color(1f, 0.85f, 0.2f, 1f) };
         Controls = EmulatorControls.CreateBackpackSwing();
-        Probe = UnpackedProbe(a);
+        Probe = UnpackedProbe(a, Highlight);
         ProbeBag = Item(ProbeBagObjectName, a.ItemProbeBag, a.ItemProbe, a.HasProbe, ProbeBagMesh(), new Vector3(0f, 0.21f, 0f), new Vector3(0.08f, 0.44f, 0.08f));
         var bag = ProbeBag.GameObject.AddComponent<ProbeBag>();
         bag._attachableObject = ProbeBag;
         bag._replacementObjectPrefab = Probe;
         bag._replaceWithUnpackedProbe = TrainingScenario.Equal(a.Blackboard, a.UnpackProbe, true);
-        Shovel = TrainingShovel(a);
+        Shovel = TrainingShovel(a, Highlight);
         Backpack = BackpackBuilder.BuildTemplate(a, this);
 
         Requests = new CompanionBuilder.Requests();
@@ -103,11 +103,12 @@ public sealed class EquipmentAssets
     /// The unfolded probe as the trainee uses it: its depth readout beside the entry point, the shaft the hands take
     /// hold of, its first strike on the buried body reported to the blackboard; it counts as the probe.
     /// </summary>
-    private static Kelvo_AttachableObject UnpackedProbe(ScenarioAssets a)
+    private static Kelvo_AttachableObject UnpackedProbe(ScenarioAssets a, Material highlight)
     {
         var probe = ProbeBuilder.Build(TrainingScenario.ProbeObjectName, Vector3.Zero, 1, 1 << TrainingScenario.BodyLayer, template: true);
         var go = probe.GameObject;
         ProbeBuilder.DepthReadout(probe, go.Transform);
+        LightWhileHovered(go, highlight);
         var shaft = new GameObject("Shaft") { Layer = EquipmentLayer };
         shaft.Transform.SetParent(go.Transform, false);
         var collider = shaft.AddComponent<CapsuleCollider>();
@@ -131,7 +132,7 @@ public sealed class EquipmentAssets
     /// The shovel held with two hands (its T-grip and its shaft) that digs in the dig area; in the backpack only its
     /// grip can be taken. Out of the backpack and let go, it is carried ahead to the left until the hands take it.
     /// </summary>
-    private static Kelvo_AttachableObject TrainingShovel(ScenarioAssets a)
+    private static Kelvo_AttachableObject TrainingShovel(ScenarioAssets a, Material highlight)
     {
         var shovel = ShovelBuilder.Build(ShovelObjectName, Vector3.Zero, 1, 1 << DigSite.DigAreaLayer, EquipmentLayer, template: true);
         var go = shovel.GameObject;
@@ -153,12 +154,24 @@ public sealed class EquipmentAssets
         inBackpack._grabPoint = grip.GetComponent<Kelvo_GrabPoint>();
         inBackpack._attachTransform = pose.AddComponent<Kelvo_HandAttachPoint>();
         var attachable = MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        LightWhileHovered(go, highlight);
         // In the backpack the shaft grip is put away with its blade: the grip takes them over, so the whole shovel
         // can be pointed at where it shows.
         var stowed = go.AddComponent<StowedParts>();
         stowed._item = attachable;
         stowed._onlyStowed = [ShovelBuilder.BladeShape(grip), ShovelBuilder.ShaftShape(grip, 0.3f, 0.65f)];
         return attachable;
+    }
+
+    /// <summary>
+    /// Lights the whole item while a hand hovers it or one of its handles and none holds it: for items whose own
+    /// highlight is off (thin, or bare grab points), so that the hand still shows it reaches them.
+    /// </summary>
+    internal static void LightWhileHovered(GameObject go, Material highlight)
+    {
+        var lit = go.AddComponent<HandleHoverHighlight>();
+        lit._material = highlight;
+        lit._handles = go.GetComponentsInChildren<Kelvo_InteractableObject>(true).ToList();
     }
 
     /// <summary>The hover priority of the equipment: above the pack's and the scenery's (0).</summary>

@@ -55,6 +55,7 @@ public static class TrainingPhone
         var stowed = parts.Root.AddComponent<StowedParts>();
         stowed._item = attachable;
         stowed._onlyOut = [parts.Root.Transform.Find(PhoneBuilder.PointerRestObjectName)!.GameObject];
+        EquipmentAssets.LightWhileHovered(parts.Root, EquipmentAssets.Current.Highlight);
         parts.Root.SetActive(true);
 
         // After the phone's own draw: the scenario's draw, written later, is the one that counts.

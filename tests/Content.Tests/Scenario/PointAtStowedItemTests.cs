@@ -22,7 +22,7 @@ public class PointAtStowedItemTests : ScriptedRunFixture
     /// notes what the right hand hovers there; then points at the one nearest the middle of them, holds the left button a
     /// second and lets B go with the button still held.
     /// </summary>
-    private sealed record PointAllOverAndTake(string Slot, List<(Vector2 at, string? hovered)> Seen) : ScriptAction
+    private sealed record PointAllOverAndTake(string Slot, List<(Vector2 at, string? hovered, bool lit)> Seen) : ScriptAction
     {
         public override bool Run(ScriptPlayer player, float dt)
         {
@@ -45,7 +45,9 @@ public class PointAtStowedItemTests : ScriptedRunFixture
             }
             InputState.SetMousePosition(_points[_index]);
             if (++_frames < SettleFrames) return false;
-            Seen.Add((_points[_index], right.HoveringInteractable?.GetComponentInParent<Kelvo_AttachableObject>()?.Name));
+            // Lit: a highlight copy of the item shows (the pack's own and the other items' do not count).
+            bool lit = _item!.GetComponentsInChildren<Kelvo_HighlightRenderer>().Any(h => h.GameObject.ActiveInHierarchy);
+            Seen.Add((_points[_index], right.HoveringInteractable?.GetComponentInParent<Kelvo_AttachableObject>()?.Name, lit));
             _frames = 0;
             _index++;
             return false;
@@ -91,19 +93,19 @@ public class PointAtStowedItemTests : ScriptedRunFixture
     [InlineData(BackpackBuilder.ShovelSlotName, EquipmentAssets.ShovelObjectName)]
     [InlineData(BackpackBuilder.ProbeSlotName, TrainingScenario.ProbeObjectName)]
     [InlineData(BackpackBuilder.PhoneSlotName, TrainingPhone.PhoneObjectName)]
-    public void Pointing_anywhere_the_item_shows_in_the_open_pack_finds_it_and_the_held_button_takes_it_out(string slot, string item)
+    public void Pointing_anywhere_the_item_shows_in_the_open_pack_lights_it_and_the_held_button_takes_it_out(string slot, string item)
     {
         var a = ScenarioAssets.Current;
         Play(new RunScript("to-search", RunScript.ToSearch, []));
         // The probe is taken out unfolded, as at the pinpointing.
         a.Blackboard.SetValue(a.UnpackProbe, true);
-        var seen = new List<(Vector2 at, string? hovered)>();
+        var seen = new List<(Vector2 at, string? hovered, bool lit)>();
         GameObject? held = null;
         // Looking down at the probe in the snow, as after the probing.
         Play(new RunScript("take", [new LookPitch(45f), new PointAllOverAndTake(slot, seen), new See(() => held = EquipmentView.Right!.CurrentAttachedObject)], []));
 
-        var missed = seen.Where(s => s.hovered != item).ToList();
-        Assert.True(missed.Count == 0, $"{missed.Count} of {seen.Count} places on the {item} found " + string.Join(", ", missed.Take(8).Select(m => $"{m.hovered ?? "nothing"} at {m.at}")));
+        var missed = seen.Where(s => s.hovered != item || !s.lit).ToList();
+        Assert.True(missed.Count == 0, $"{missed.Count} of {seen.Count} places on the {item} found " + string.Join(", ", missed.Take(8).Select(m => $"{m.hovered ?? "nothing"}{(m.lit ? "" : " unlit")} at {m.at}")));
         Assert.Equal(item, held?.GetComponentInParent<Kelvo_AttachableObject>()?.Name);
         Assert.True(GameObject.Find(BackpackBuilder.BackpackObjectName)!.GetComponent<BackpackBehaviour>()!.IsOnBack);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
