@@ -9,7 +9,7 @@ namespace Content.Autoplay;
 /// cause. The expected search time follows from the script's own timing (see <see cref="ScriptPlayer"/>).
 /// The steps are in <see cref="ScriptAction"/> and the files beside it.
 /// </summary>
-public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions, IReadOnlyList<string> ExpectedPenalties)
+public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions, IReadOnlyList<PenaltyRow> ExpectedPenalties)
 {
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
@@ -211,7 +211,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
         .. CardsInOrder,
         new Mark(SearchEndMark),
         .. ToNextRun,
-    ], ["Penalty.MissingShovel", "Penalty.NoGroupCheck", Content.Scenario.Steps.PhoneSteps.NoCallPenalty]);
+    ], [PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NoEmergencyCall]);
 
     public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
 

@@ -67,14 +67,14 @@ public sealed class ScenarioBuild
         return timer;
     }
 
-    /// <summary>A penalty that applies while a condition holds, evaluated by a step (made active or not then).</summary>
-    public PenaltyTracker_BlackboardCondition ConditionPenalty(string name, string kind, BlackboardCondition condition, float seconds)
+    /// <summary>A penalty of the row's seconds that applies while a condition holds, evaluated by a step (made active or not then).</summary>
+    public PenaltyTracker_BlackboardCondition ConditionPenalty(string name, PenaltyRow penalty, BlackboardCondition condition)
     {
         var go = new GameObject(name);
         go.SetActive(false);
-        var tracker = Assets.AddPenalty<PenaltyTracker_BlackboardCondition>(go, kind);
+        var tracker = Assets.AddPenalty<PenaltyTracker_BlackboardCondition>(go, penalty);
         tracker._condition = condition;
-        tracker._penaltyAmount = new FloatReference(seconds);
+        tracker._penaltyAmount = new FloatReference(penalty.Seconds);
         go.SetActive(true);
         return tracker;
     }

@@ -85,7 +85,7 @@ public static class TrainingScenario
         var clock = clockObject.AddComponent<ElapsedTimeTracker>();
         clock._conditionTimerEnabled = Equal(a.Blackboard, a.SearchClockOn, true);
         clock._runTimePenaltyContainer = a.Penalties;
-        clock._teleportPenaltyID = a.PenaltyKind("Penalty.Teleport");
+        clock._teleportPenaltyID = a.PenaltyKind(PenaltyTable.Teleport);
         clock._bbes = a.Blackboard;
         clock._bbProp_CurrentTime = a.CurrentTime;
         clock._bbProp_TimePenalty = a.TimePenalty;
@@ -131,7 +131,7 @@ public static class TrainingScenario
 
         var go = new GameObject(TeleportPenaltyObjectName);
         go.SetActive(false);
-        var tracker = a.AddPenalty<PenaltyTracker_Teleport>(go, "Penalty.Teleport");
+        var tracker = a.AddPenalty<PenaltyTracker_Teleport>(go, PenaltyTable.Teleport);
         tracker._teleportTimePerMeter = TeleportSecondsPerMeter;
         tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
         tracker._threshholdUpwardsMovement = TeleportClimbThreshold;

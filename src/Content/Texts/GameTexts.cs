@@ -16,6 +16,7 @@ public static class GameTexts
     public const string TotalTimeRow = "Result.TotalTimeRow";
     public const string SurvivalChance = "Result.SurvivalChance";
     public const string NoPenalties = "Result.NoPenalties";
+    public const string NoPenaltiesTooSlow = "Result.NoPenaltiesTooSlow";
     public const string ResultTitle = "Result.Title";
     public const string NextRun = "Result.NextRun";
     public const string ResetTitle = "Reset.Title";
@@ -45,19 +46,13 @@ public static class GameTexts
         "Card.Digging",
     ];
 
-    /// <summary>The penalty kinds of the training; each has a title (the term) and a reason (term + ".Description").</summary>
-    public static readonly string[] PenaltyKinds =
-    [
-        "Penalty.NoGroupCheck",
-        "Penalty.NotSwitchedToSearch",
-        "Penalty.NoEmergencyCall",
-        "Penalty.MissingTransceiver",
-        "Penalty.MissingProbe",
-        "Penalty.MissingShovel",
-        "Penalty.Teleport",
-    ];
+    /// <summary>The German texts, with the penalty table's.</summary>
+    public static IReadOnlyDictionary<string, string> German => s_german;
 
-    public static readonly IReadOnlyDictionary<string, string> German = new Dictionary<string, string>
+    /// <summary>The English texts, with the penalty table's.</summary>
+    public static IReadOnlyDictionary<string, string> English => s_english;
+
+    private static readonly Dictionary<string, string> s_german = new()
     {
         [SearchTime] = "Deine Suchzeit",
         [Minutes] = "Minuten",
@@ -67,24 +62,11 @@ public static class GameTexts
         [TotalTimeRow] = "Gesamtzeit",
         [SurvivalChance] = "Überlebenschance",
         [NoPenalties] = "Keine Fehler – sehr gut gemacht!",
+        [NoPenaltiesTooSlow] = "Keine Fehler – aber zu langsam",
         [ResultTitle] = "Auswertung",
         [NextRun] = "Nächster Durchgang",
         [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
         [SurvivalChanceFormat] = "{0}%",
-        ["Penalty.NoGroupCheck"] = "Kein Gruppencheck",
-        ["Penalty.NoGroupCheck.Description"] = "Vor dem Aufbruch wurde kein LVS-Gruppencheck gemacht.",
-        ["Penalty.NotSwitchedToSearch"] = "LVS nicht auf Suchen",
-        ["Penalty.NotSwitchedToSearch.Description"] = "Das LVS-Gerät wurde zu spät auf Suchen umgeschaltet.",
-        ["Penalty.NoEmergencyCall"] = "Kein Notruf",
-        ["Penalty.NoEmergencyCall.Description"] = "Es wurde kein Notruf abgesetzt.",
-        ["Penalty.MissingTransceiver"] = "LVS-Gerät fehlt",
-        ["Penalty.MissingTransceiver.Description"] = "Das LVS-Gerät war nicht dabei.",
-        ["Penalty.MissingProbe"] = "Sonde fehlt",
-        ["Penalty.MissingProbe.Description"] = "Die Lawinensonde war nicht dabei.",
-        ["Penalty.MissingShovel"] = "Schaufel fehlt",
-        ["Penalty.MissingShovel.Description"] = "Die Lawinenschaufel war nicht dabei.",
-        ["Penalty.Teleport"] = "Teleport",
-        ["Penalty.Teleport.Description"] = "Der Weg per Teleport kostet Suchzeit.",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
         [PhoneNoApp] = "Keine Rettungs-App",
@@ -105,7 +87,7 @@ public static class GameTexts
         ["Card.Digging"] = "Ausschaufeln",
     };
 
-    public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> s_english = new()
     {
         [SearchTime] = "Your search time",
         [Minutes] = "minutes",
@@ -115,24 +97,11 @@ public static class GameTexts
         [TotalTimeRow] = "Total time",
         [SurvivalChance] = "Chance of survival",
         [NoPenalties] = "No mistakes – well done!",
+        [NoPenaltiesTooSlow] = "No mistakes – but too slow",
         [ResultTitle] = "Debriefing",
         [NextRun] = "Next run",
         [ResetTitle] = "Preparing the next run …",
         [SurvivalChanceFormat] = "{0}%",
-        ["Penalty.NoGroupCheck"] = "No group check",
-        ["Penalty.NoGroupCheck.Description"] = "No transceiver group check was made before setting off.",
-        ["Penalty.NotSwitchedToSearch"] = "Transceiver not on search",
-        ["Penalty.NotSwitchedToSearch.Description"] = "The transceiver was switched to search too late.",
-        ["Penalty.NoEmergencyCall"] = "No emergency call",
-        ["Penalty.NoEmergencyCall.Description"] = "No emergency call was made.",
-        ["Penalty.MissingTransceiver"] = "Transceiver missing",
-        ["Penalty.MissingTransceiver.Description"] = "The avalanche transceiver was left behind.",
-        ["Penalty.MissingProbe"] = "Probe missing",
-        ["Penalty.MissingProbe.Description"] = "The avalanche probe was left behind.",
-        ["Penalty.MissingShovel"] = "Shovel missing",
-        ["Penalty.MissingShovel.Description"] = "The avalanche shovel was left behind.",
-        ["Penalty.Teleport"] = "Teleport",
-        ["Penalty.Teleport.Description"] = "Moving by teleport costs search time.",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",
         [PhoneNoApp] = "No rescue app",
@@ -152,6 +121,12 @@ public static class GameTexts
         ["Card.Probing"] = "Probing",
         ["Card.Digging"] = "Digging",
     };
+
+    static GameTexts()
+    {
+        Content.Scenario.PenaltyTable.AddTexts(s_german, Localization.German.Code);
+        Content.Scenario.PenaltyTable.AddTexts(s_english, Localization.English.Code);
+    }
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>
     public static void Register()

@@ -13,13 +13,6 @@ public static class PhoneSteps
 {
     public const string RemindersObjectName = "Phone Reminders";
     public const string PenaltyObjectName = "No Emergency Call Penalty";
-    public const string NoCallPenalty = "Penalty.NoEmergencyCall";
-
-    /// <summary>
-    /// What a run without a call costs: 15 minutes, the length of the first survival bracket. Without the alarm the
-    /// rescue team sets off that much later, so a run without a call can never reach the best survival chance.
-    /// </summary>
-    public const float NoCallPenaltySeconds = 15f * 60f;
     /// <summary>Seconds after the search has started before the companion says to call for help.</summary>
     public const float CallBriefingDelay = 3f;
     /// <summary>Seconds between the reminders while no call was made.</summary>
@@ -28,7 +21,7 @@ public static class PhoneSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var tracker = b.ConditionPenalty(PenaltyObjectName, NoCallPenalty, b.Equal(a.SosIssued, false), NoCallPenaltySeconds);
+        var tracker = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NoEmergencyCall, b.Equal(a.SosIssued, false));
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Penalty: no emergency call", s => s._penaltyToCheck = tracker);
 
         var reminders = new GameObject(RemindersObjectName);

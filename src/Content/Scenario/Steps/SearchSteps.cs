@@ -7,8 +7,7 @@ namespace Content.Scenario.Steps;
 /// <summary>
 /// The signal search: the companion asks the trainee to switch the own transceiver to search (the mode key);
 /// a trainee who has not done it when the time is up has it switched for them (the step that used to switch
-/// it for every trainee), which costs
-/// <see cref="NotSwitchedPenaltySeconds"/>. Then the clock runs, idle hints come while the trainee is stuck,
+/// it for every trainee), which costs its penalty. Then the clock runs, idle hints come while the trainee is stuck,
 /// and the search ends when the transceiver reads under the pinpoint distance over the buried person.
 /// </summary>
 public static class SearchSteps
@@ -18,12 +17,11 @@ public static class SearchSteps
     /// <summary>How long the companion waits for the switch to search before it switches the device itself.</summary>
     public const float SwitchTimeLimit = 60f;
     public const float SwitchHintInterval = 20f;
-    public const float NotSwitchedPenaltySeconds = 120f;
 
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
+        var penalty = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NotSwitchedToSearch, b.Equal(a.NotSwitchedToSearch, true));
         var mode = b.Step<SCO_SubSequence>(SwitchStepName, _ => { }).GameObject;
         b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"), mode);
         var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
