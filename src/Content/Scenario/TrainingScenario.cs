@@ -158,6 +158,7 @@ public static class TrainingScenario
         Steps.CardSteps.Add(b);
         Steps.EndSteps.Add(b);
         Steps.PhoneSteps.Add(b);
+        Content.Behaviours.TaskLine.Build(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());

@@ -22,6 +22,19 @@ public static class GameTexts
     public const string ResetTitle = "Reset.Title";
     public const string SurvivalChanceFormat = "Result.SurvivalChanceFormat";
 
+    /// <summary>The task line's texts, one a step (see <see cref="Content.Scenario.ScenarioBuild.TaskText"/>).</summary>
+    public const string TaskTakeProbe = "Task.TakeProbe";
+    public const string TaskStowProbe = "Task.StowProbe";
+    public const string TaskTakeShovel = "Task.TakeShovel";
+    public const string TaskStowShovel = "Task.StowShovel";
+    public const string TaskGroupCheck = "Task.GroupCheck";
+    public const string TaskSwitchToSearch = "Task.SwitchToSearch";
+    public const string TaskSearch = "Task.Search";
+    public const string TaskCall = "Task.Call";
+    public const string TaskProbe = "Task.Probe";
+    public const string TaskDig = "Task.Dig";
+    public const string TaskCards = "Task.Cards";
+
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
     public const string PhoneNoApp = "Phone.NoApp";
@@ -67,6 +80,17 @@ public static class GameTexts
         [NextRun] = "Nächster Durchgang",
         [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
         [SurvivalChanceFormat] = "{0}%",
+        [TaskTakeProbe] = "Nimm die Sonde vom Begleiter",
+        [TaskStowProbe] = "Verstau die Sonde im Rucksack (B halten)",
+        [TaskTakeShovel] = "Nimm die Schaufel vom Begleiter",
+        [TaskStowShovel] = "Verstau die Schaufel im Rucksack (B halten)",
+        [TaskGroupCheck] = "Gruppencheck: LVS auf Gruppencheck (M), nah an den Begleiter",
+        [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
+        [TaskSearch] = "Suche den Verschütteten: folge deinem LVS",
+        [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
+        [TaskProbe] = "Sondiere: Sonde aus dem Rucksack, stich bis zum Treffer",
+        [TaskDig] = "Schaufle den Verschütteten frei",
+        [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
         [PhoneNoApp] = "Keine Rettungs-App",
@@ -102,6 +126,17 @@ public static class GameTexts
         [NextRun] = "Next run",
         [ResetTitle] = "Preparing the next run …",
         [SurvivalChanceFormat] = "{0}%",
+        [TaskTakeProbe] = "Take the probe from your companion",
+        [TaskStowProbe] = "Stow the probe in your backpack (hold B)",
+        [TaskTakeShovel] = "Take the shovel from your companion",
+        [TaskStowShovel] = "Stow the shovel in your backpack (hold B)",
+        [TaskGroupCheck] = "Group check: transceiver to group check (M), close to your companion",
+        [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
+        [TaskSearch] = "Find the buried person: follow your transceiver",
+        [TaskCall] = "Make the emergency call (phone in your backpack)",
+        [TaskProbe] = "Probe: take the probe from your backpack, probe until you strike",
+        [TaskDig] = "Dig the buried person out",
+        [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",
         [PhoneNoApp] = "No rescue app",

@@ -1,5 +1,6 @@
 using Content.Behaviours;
 using Content.Desktop;
+using Content.Texts;
 using Varnu.Sequencer;
 using Varnu;
 
@@ -42,6 +43,7 @@ public static class GroupCheckSteps
             s._cancelGameActionOnExit = new BoolReference(true);
         }, group);
         ScenarioBuild.Hints(check, a.Voice("hint_group_check"), HintInterval);
+        b.TaskText(check, GameTexts.TaskGroupCheck);
         var timer = ScenarioBuild.TimeLimit(check, TimeLimit);
         b.Step<SI_SetBlackboardData>("Group check: done", s => s.dataToSetOnEnter = [b.Set(a.GroupCheckDone, true)], group);
         b.Step<SI_AudioItem>("Group check: well done", s => s._audioItem = a.Voice("group_check_ok"), group);

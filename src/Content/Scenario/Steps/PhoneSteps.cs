@@ -1,3 +1,4 @@
+using Content.Texts;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 
@@ -33,6 +34,7 @@ public static class PhoneSteps
         var wait = b.Step<SI_WaitForBlackboardCondition>("Until help is called", s => s._condition =
             new BlackboardCondition_Group(IBlackboardCondition.LinkOperation.OR, b.Equal(a.SosIssued, true), b.Equal(a.SearchClockOn, false)), reminders);
         ScenarioBuild.Hints(wait, a.Voice("hint_call"), CallHintInterval);
+        b.TaskText(wait, GameTexts.TaskCall, aside: true);
         reminders.SetActive(true);
     }
 }

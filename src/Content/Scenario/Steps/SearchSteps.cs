@@ -1,3 +1,4 @@
+using Content.Texts;
 using Varnu.Sequencer;
 using Varnu.Blackboard;
 using Varnu;
@@ -27,6 +28,7 @@ public static class SearchSteps
         var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
                 new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
+        b.TaskText(wait, GameTexts.TaskSwitchToSearch);
         ScenarioBuild.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
         // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
         // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
@@ -46,5 +48,6 @@ public static class SearchSteps
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), TrainingScenario.HintInterval),
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), TrainingScenario.HintInterval),
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), TrainingScenario.HintInterval));
+        b.TaskText(search, GameTexts.TaskSearch);
     }
 }
