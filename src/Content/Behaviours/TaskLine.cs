@@ -19,8 +19,8 @@ public sealed class TaskLine : MonoBehaviour
     public const string ResultRowName = "Result";
     /// <summary>Above the help overlay, below the subtitles.</summary>
     public const int SortingOrder = 15;
-    public const int TaskSize = 24;
-    public const int ResultSize = 21;
+    public const int TaskSize = 26;
+    public const int ResultSize = 22;
     /// <summary>How long a check's result stays.</summary>
     public const float ResultSeconds = 5f;
     /// <summary>Results shown at once (the equipment check makes three).</summary>
@@ -31,7 +31,7 @@ public sealed class TaskLine : MonoBehaviour
     public static readonly Color PassedColor = new(0.55f, 0.95f, 0.55f, 1f);
     public static readonly Color PenaltyColor = new(1f, 0.7f, 0.35f, 1f);
 
-    private const float Top = 10f, TaskHeight = 40f, ResultHeight = 32f, Gap = 4f, Padding = 14f, MaxWidth = 1180f;
+    private const float Top = 10f, TaskHeight = 42f, ResultHeight = 34f, Gap = 4f, Padding = 14f, MaxWidth = 1180f;
     private const string Dash = " – ", Between = "   ·   ";
 
     [SerializeField] internal RectTransform? _taskRow;

@@ -174,7 +174,9 @@ public static class ResultPanels
         info._txtDescription = UiBuild.Label(UiBuild.Rect("Description", infoRoot, 0, 0, 420, 34), "", 16, Grey, TextAnchor.MiddleLeft);
         info._txtTime = UiBuild.Label(UiBuild.Rect("Time", infoRoot, 430, 0, 110, 34), "", 18, White, TextAnchor.MiddleRight);
         info._rootPenalty = UiBuild.Rect("Penalty Root", infoRoot, 0, 0, 0, 0).GameObject;
-        info._rootNoPenalty = UiBuild.Rect("No Penalty Root", infoRoot, 0, 0, 0, 0).GameObject;
+        var noPenalty = UiBuild.Rect("No Penalty Root", infoRoot, 0, 0, 540, 70);
+        UiBuild.Label(noPenalty, GameTexts.Get(GameTexts.NoPenaltiesRow), 22, Grey);
+        info._rootNoPenalty = noPenalty.GameObject;
 
         UiBuild.Label(UiBuild.Rect("Chance Heading", panel, 20, 60, 300, 40), GameTexts.Get(GameTexts.SurvivalChance), 22, Grey, TextAnchor.MiddleLeft);
         chance = UiBuild.Label(UiBuild.Rect("Survival Chance", panel, 330, 50, 230, 56), "", 44, White, TextAnchor.MiddleRight);

@@ -17,6 +17,7 @@ public static class GameTexts
     public const string SurvivalChance = "Result.SurvivalChance";
     public const string NoPenalties = "Result.NoPenalties";
     public const string NoPenaltiesTooSlow = "Result.NoPenaltiesTooSlow";
+    public const string NoPenaltiesRow = "Result.NoPenaltiesRow";
     public const string ResultTitle = "Result.Title";
     public const string NextRun = "Result.NextRun";
     public const string ResetTitle = "Reset.Title";
@@ -76,6 +77,7 @@ public static class GameTexts
         [SurvivalChance] = "Überlebenschance",
         [NoPenalties] = "Keine Fehler – sehr gut gemacht!",
         [NoPenaltiesTooSlow] = "Keine Fehler – aber zu langsam",
+        [NoPenaltiesRow] = "Keine Fehler",
         [ResultTitle] = "Auswertung",
         [NextRun] = "Nächster Durchgang",
         [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
@@ -122,6 +124,7 @@ public static class GameTexts
         [SurvivalChance] = "Chance of survival",
         [NoPenalties] = "No mistakes – well done!",
         [NoPenaltiesTooSlow] = "No mistakes – but too slow",
+        [NoPenaltiesRow] = "No mistakes",
         [ResultTitle] = "Debriefing",
         [NextRun] = "Next run",
         [ResetTitle] = "Preparing the next run …",

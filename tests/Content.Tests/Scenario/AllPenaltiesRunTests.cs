@@ -10,10 +10,6 @@ namespace Content.Tests.Scenario;
 /// </summary>
 public class AllPenaltiesRunTests : ScriptedRunFixture
 {
-    private static string Text(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
-
-    private static string Hms(float seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
-
     [Fact]
     public void Every_penalty_at_once_shows_on_both_panels()
     {
@@ -45,26 +41,25 @@ public class AllPenaltiesRunTests : ScriptedRunFixture
         for (int i = 0; i < expected.Length; i++)
         {
             Assert.True(GameObject.Find(score)!.Transform.Find($"Penalty {i + 1} Name")!.GameObject.ActiveInHierarchy);
-            Assert.Equal($"Fehler {i + 1}", Text(score, $"Penalty {i + 1} Name"));
-            Assert.Equal(Hms(expected[i].Seconds), Text(score, $"Penalty {i + 1} Time"));
+            Assert.Equal($"Fehler {i + 1}", PanelText(score, $"Penalty {i + 1} Name"));
+            Assert.Equal(Hms(expected[i].Seconds), PanelText(score, $"Penalty {i + 1} Time"));
         }
         // A forgotten transceiver fails the run.
         Assert.Equal("rating_game_over", a.Blackboard.GetOrCreateDefault<Varnu.SerializableScriptableObject?>(a.Voiceline)?.Name);
 
         // The trainee pages through the score panel with the mouse; the penalty panel follows, page by page.
         var next = GameObject.Find(score)!.Transform.Find("Controls/Next Button")!;
-        string path = score + "/Controls/Next Button";
-        for (var t = GameObject.Find(score)!.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        string path = PathBelow(score, "Controls/Next Button");
         Assert.True(next.GameObject.ActiveInHierarchy);
         for (int i = 0; i < expected.Length; i++)
         {
-            Assert.Equal(expected[i].Title.German, Text(score, "Info/Title"));
-            Assert.Equal(expected[i].Reason.German, Text(score, "Info/Description"));
-            Assert.Equal(expected[i].Reason.German, Text(panel, "Reason"));
-            Assert.Equal($"{i + 1}/{expected.Length}", Text(panel, "Count"));
+            Assert.Equal(expected[i].Title.German, PanelText(score, "Info/Title"));
+            Assert.Equal(expected[i].Reason.German, PanelText(score, "Info/Description"));
+            Assert.Equal(expected[i].Reason.German, PanelText(panel, "Reason"));
+            Assert.Equal($"{i + 1}/{expected.Length}", PanelText(panel, "Count"));
             Play(new RunScript("page", [new ClickOn(path), new Wait(0.1f)], []));
         }
-        Assert.Equal(expected[0].Title.German, Text(score, "Info/Title"));
+        Assert.Equal(expected[0].Title.German, PanelText(score, "Info/Title"));
         Assert.DoesNotContain(Logs, l => l.Message == "More penalties than penalty ui entries!");
         Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
     }

@@ -11,10 +11,6 @@ namespace Content.Tests.Scenario;
 /// </summary>
 public class MistakesRunTests : ScriptedRunFixture
 {
-    private static string Text(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
-
-    private static string Hms(int seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
-
     [Fact]
     public void The_mistakes_show_as_penalties_with_their_times_and_the_total_lowers_the_survival_chance()
     {
@@ -31,7 +27,7 @@ public class MistakesRunTests : ScriptedRunFixture
         Assert.InRange(player.TeleportSeconds, 8f, 40f);
         float search = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value + player.TeleportSeconds;
         const string score = ResultPanels.ScorePanelObjectName, panel = ResultPanels.PenaltyPanelObjectName;
-        Assert.InRange(Seconds(Text(score, "Search Time Time")), (int)MathF.Floor(search) - 1, (int)MathF.Ceiling(search) + 1);
+        Assert.InRange(Seconds(PanelText(score, "Search Time Time")), (int)MathF.Floor(search) - 1, (int)MathF.Ceiling(search) + 1);
 
         var a = ScenarioAssets.Current;
         Assert.Equal<PenaltyRow?>(script.ExpectedPenalties, a.Penalties.GetActivePenalties().Select(p => a.PenaltyRowOf(p.Penalty)).ToList());
@@ -40,8 +36,8 @@ public class MistakesRunTests : ScriptedRunFixture
         {
             int seconds = (int)script.ExpectedPenalties[i].Seconds;
             penalties += seconds;
-            Assert.Equal($"Fehler {i + 1}", Text(score, $"Penalty {i + 1} Name"));
-            Assert.Equal(Hms(seconds), Text(score, $"Penalty {i + 1} Time"));
+            Assert.Equal($"Fehler {i + 1}", PanelText(score, $"Penalty {i + 1} Name"));
+            Assert.Equal(Hms(seconds), PanelText(score, $"Penalty {i + 1} Time"));
         }
         // After the presentation both panels show the first penalty, each with its own title, reason and time, and
         // both offer paging; a page on either is the same penalty on the other.
@@ -49,23 +45,18 @@ public class MistakesRunTests : ScriptedRunFixture
         void BothShow(int index)
         {
             var p = expected[index];
-            Assert.Equal(p.Title.German, Text(score, "Info/Title"));
-            Assert.Equal(p.Reason.German, Text(score, "Info/Description"));
-            Assert.Equal(Hms((int)p.Seconds), Text(score, "Info/Time"));
-            Assert.Equal(p.Reason.German, Text(panel, "Reason"));
-            Assert.Equal($"+ {p.Seconds / 60} Minuten", Text(panel, "Added Time"));
-            Assert.Equal($"{index + 1}/{expected.Count}", Text(panel, "Count"));
+            Assert.Equal(p.Title.German, PanelText(score, "Info/Title"));
+            Assert.Equal(p.Reason.German, PanelText(score, "Info/Description"));
+            Assert.Equal(Hms(p.Seconds), PanelText(score, "Info/Time"));
+            Assert.Equal(p.Reason.German, PanelText(panel, "Reason"));
+            Assert.Equal($"+ {p.Seconds / 60} Minuten", PanelText(panel, "Added Time"));
+            Assert.Equal($"{index + 1}/{expected.Count}", PanelText(panel, "Count"));
         }
         BothShow(0);
         Assert.True(GameObject.Find(panel)!.Transform.Find("Browse")!.GameObject.ActiveInHierarchy);
         Assert.True(GameObject.Find(score)!.Transform.Find("Controls")!.GameObject.ActiveInHierarchy);
         // The mouse clicks a paging button as a trainee would (by its path from the scene's root).
-        void Click(string panelName, string button)
-        {
-            var path = panelName + "/" + button;
-            for (var t = GameObject.Find(panelName)!.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
-            Play(new RunScript("paging", [new ClickOn(path), new Wait(0.1f)], []));
-        }
+        void Click(string panelName, string button) => Play(new RunScript("paging", [new ClickOn(PathBelow(panelName, button)), new Wait(0.1f)], []));
         Click(score, "Controls/Next Button");
         BothShow(1);
         Click(panel, "Browse/Next Button");
@@ -80,16 +71,16 @@ public class MistakesRunTests : ScriptedRunFixture
 
         // The total is the search time and the penalties; the chance is the total's bracket.
         float total = search + penalties;
-        foreach (var shown in new[] { Text(score, "Total Time Time"), Text(panel, "Final Time") })
+        foreach (var shown in new[] { PanelText(score, "Total Time Time"), PanelText(panel, "Final Time") })
             Assert.InRange(Seconds(shown), (int)MathF.Floor(total) - 1, (int)MathF.Ceiling(total) + 1);
         // On the left the search time stands under its label, the total under "Gesamtzeit".
-        Assert.Equal(Text(score, "Search Time Time"), Text(panel, "Search Time"));
-        Assert.Equal("Deine Suchzeit", Text(panel, "Heading"));
-        Assert.Equal("Gesamtzeit", Text(panel, "Total Heading"));
+        Assert.Equal(PanelText(score, "Search Time Time"), PanelText(panel, "Search Time"));
+        Assert.Equal("Deine Suchzeit", PanelText(panel, "Heading"));
+        Assert.Equal("Gesamtzeit", PanelText(panel, "Total Heading"));
         var (chance, _) = BracketOf(total);
         Assert.True(chance < BracketOf(search).chance, $"a total of {total} s keeps the chance of {search} s");
-        Assert.Equal($"{chance:0}%", Text(score, "Survival Chance"));
-        Assert.Equal($"{chance:0}%", Text(panel, "Survival Chance"));
+        Assert.Equal($"{chance:0}%", PanelText(score, "Survival Chance"));
+        Assert.Equal($"{chance:0}%", PanelText(panel, "Survival Chance"));
         // Penalties and a total of ten minutes or more: the average rating.
         Assert.Equal("rating_average", a.Blackboard.GetOrCreateDefault<Varnu.SerializableScriptableObject?>(a.Voiceline)?.Name);
 

@@ -96,6 +96,20 @@ public abstract class ScriptedRunFixture : IDisposable
 
     private static bool Shown(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GameObject.ActiveInHierarchy;
 
+    /// <summary>What a label below a result panel shows (by its path from the panel).</summary>
+    protected static string PanelText(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
+
+    /// <summary>Seconds as the panels write them, "hh:mm:ss".</summary>
+    protected static string Hms(float seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The full path of an object below a named one, from its scene's root (for a click the script aims at).</summary>
+    protected static string PathBelow(string name, string child)
+    {
+        string path = name + "/" + child;
+        for (var t = GameObject.Find(name)!.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        return path;
+    }
+
     /// <summary>"hh:mm:ss" as seconds.</summary>
     protected static int Seconds(string hms)
     {
