@@ -115,6 +115,25 @@ internal static class AppProcess
         return Process.Start(psi) ?? throw new InvalidOperationException("The App did not start.");
     }
 
+    /// <summary>The first line of the log holding <paramref name="marker"/>, once it is written; null when the app ends or the time is up first.</summary>
+    public static string? WaitForLogLine(string log, string marker, Process app, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && !app.HasExited)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var reader = new StreamReader(stream);
+                string? line;
+                while ((line = reader.ReadLine()) is not null)
+                    if (line.Contains(marker, StringComparison.Ordinal)) return line;
+            }
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
     /// <summary>The App's engine log under a data folder given to <see cref="Start"/>.</summary>
     public static string LogPath(string dataHome) => Path.Combine(dataHome, "Varnu", "AvalancheRescueTraining", "Player.log");
 }

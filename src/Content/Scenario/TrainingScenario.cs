@@ -21,6 +21,8 @@ public static class TrainingScenario
     public const string BuriedPersonObjectName = "Buried Person";
     public const string LastSeenMarkerObjectName = "Last Seen Marker";
     public const string OwnTransceiverObjectName = "Own Transceiver";
+    /// <summary>The transceiver screen's cue to turn round, under its search root.</summary>
+    public const string TurnRoundCueName = "Turn Round";
     public const string ScenarioObjectName = "Scenario";
     public const string ClockObjectName = "Search Clock";
     public const string CompanionObjectName = "Companion";
@@ -166,14 +168,17 @@ public static class TrainingScenario
         return manager;
     }
 
-    private static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
+    /// <summary>Which way the buried body lies (radians about the vertical; its length along +Z turned by this).</summary>
+    private const float BodyYaw = 0.6f;
+
+    internal static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
     {
         var person = new GameObject(BuriedPersonObjectName);
         person.SetActive(false);
         // The body lies on its side under the snow; the probe strikes its colliders.
         var body = new GameObject("Body");
         body.Transform.SetParent(person.Transform, false);
-        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, MathF.PI / 2f, 0f);
+        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(BodyYaw, MathF.PI / 2f, 0f);
         body.Layer = BodyLayer;
         body.AddComponent<ProbeTarget>();
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -181,8 +186,12 @@ public static class TrainingScenario
         capsule.Height = 1.75f;
         var figure = Content.Models.BuriedPersonModel.Create("Figure").Root;
         figure.Transform.SetParent(person.Transform, false);
-        // Deep enough that no limb shows on the slope above.
-        figure.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        // Deep enough that no limb shows on the slope above; lying along the body's collider (the figure lies along
+        // its own X), so that where the probe strikes, the dug pit shows the person.
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw - MathF.PI / 2f);
+        figure.Transform.LocalRotation = along;
+        // Its chest (up the spine from the hips, along the figure's -X) over the body's middle, where a strike lands.
+        figure.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f) + Vector3.Transform(new Vector3(0.35f, 0f, 0f), along);
 
         var transceiver = new GameObject("Buried Transceiver");
         transceiver.Transform.SetParent(person.Transform, false);
@@ -261,11 +270,12 @@ public static class TrainingScenario
             BB_UI_TMP_Text_Formatting.DataHint.IsTimeSpan | BB_UI_TMP_Text_Formatting.DataHint.InputInSeconds)];
         var face = watch.AddComponent<WristwatchUI>();
         face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
+        Content.Behaviours.TeleportCostNote.Build(face, 60f * 0.0005f, a.Penalties, a.PenaltyKind(PenaltyTable.Teleport));
         watch.SetActive(true);
     }
 
     /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye.</summary>
-    private static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
+    internal static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
     {
         var go = new GameObject(OwnTransceiverObjectName);
         go.SetActive(false);
@@ -284,7 +294,7 @@ public static class TrainingScenario
         return device;
     }
 
-    private static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
+    internal static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
     {
         var controller = go.AddComponent<LVSController>();
         controller._stateOff = a.LvsOff;
@@ -323,7 +333,10 @@ public static class TrainingScenario
         return controller;
     }
 
-    /// <summary>The screen: one root per mode, the distance and seven direction arrows (ahead, and 30, 60 and 90 degrees to either side).</summary>
+    /// <summary>
+    /// The screen: one root per mode, the distance, seven direction arrows (ahead, and 30, 60 and 90 degrees to either
+    /// side) and, for a signal that leads behind, a turn-round cue (a U over the arrows' centre).
+    /// </summary>
     private static LVSSignalDisplay AddDisplay(GameObject device)
     {
         var canvas = UiBuild.WorldCanvas("Display", new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
@@ -360,6 +373,12 @@ public static class TrainingScenario
             end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
+        var turn = UiBuild.Rect(TurnRoundCueName, display._uiRootSearch.Transform, 76, 76, 48, 56);
+        UiBuild.Panel(UiBuild.Rect("Left", turn, 0, 0, 10, 56), green);
+        UiBuild.Panel(UiBuild.Rect("Top", turn, 0, 46, 48, 10), green);
+        UiBuild.Panel(UiBuild.Rect("Right", turn, 38, 0, 10, 56), green);
+        turn.GameObject.SetActive(false);
+        display._turnAroundCue = turn.GameObject;
         return display;
     }
 

@@ -62,7 +62,8 @@ public static class TrainingScene
         BuildRocks();
 
         var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
-        HelpOverlay.Build();
+        HelpOverlay.Build(rig.Emulator);
+        Content.Behaviours.Subtitles.Build();
         controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }

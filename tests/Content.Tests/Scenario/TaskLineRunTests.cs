@@ -34,7 +34,9 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     private static readonly Dictionary<string, float> LimitOfStep = new(StringComparer.Ordinal)
     {
         ["Take the probe"] = Content.Parts.Equipment.OfferSeconds,
+        ["Stow the probe"] = Content.Parts.Equipment.StowSeconds,
         ["Take the shovel"] = Content.Parts.Equipment.OfferSeconds,
+        ["Stow the shovel"] = Content.Parts.Equipment.StowSeconds,
         ["Group check: the devices together"] = Content.Scenario.Steps.GroupCheckSteps.TimeLimit,
         ["Search mode: the trainee switches"] = Content.Scenario.Steps.SearchSteps.SwitchTimeLimit,
     };

@@ -72,6 +72,17 @@ public class ViewportCropTests : PresentationFixture
     }
 
     [Fact]
+    public void Overlapping_panels_give_the_input_an_empty_area_not_a_negative_one()
+    {
+        var a = Input(left: Panel(0f, 0f, 700f, 500f), right: Panel(1000f, 0f, 700f, 500f),
+            top: Panel(0f, 500f, 1000f, 300f), bottom: Panel(0f, 0f, 1000f, 300f));
+        Step();
+        Near(new Rect(0.7f, 0.6f, 0f, 0f), a.CurrentViewport);
+        Near(a.CurrentViewport, _target.InputData[a]);
+        Near(new Rect(0.7f, 0.6f, 0f, 0f), _target.CurrentViewPortRect);
+    }
+
+    [Fact]
     public void The_output_applies_a_change_after_a_quiet_period_and_then_at_most_every_four_frames()
     {
         var go = new GameObject("Cam");

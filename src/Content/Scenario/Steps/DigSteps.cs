@@ -21,5 +21,6 @@ public static class DigSteps
             new GenericValueReference_Int { Value = DigSite.MovesToDig }, BlackboardComapreOperations.Greater | BlackboardComapreOperations.Equal), part.GameObject);
         b.TaskText(dig, GameTexts.TaskDig);
         b.Briefing(dig, a.Voice("briefing_dig"), a.Voice("hint_dig"));
+        Behaviours.RunStepLog.On(dig, "Dig done", details: () => FormattableString.Invariant($" ({a.Blackboard.GetOrCreateDefault(a.ShovelMoves)} shovel moves)"));
     }
 }

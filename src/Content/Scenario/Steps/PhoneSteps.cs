@@ -24,6 +24,8 @@ public static class PhoneSteps
         var a = b.Assets;
         var tracker = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NoEmergencyCall, b.Equal(a.SosIssued, false));
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Penalty: no emergency call", s => s._penaltyToCheck = tracker);
+        Behaviours.RunStepLog.When(b.Root.Transform, a.SosByPhoneCall, "Emergency call made: 112");
+        Behaviours.RunStepLog.When(b.Root.Transform, a.SosByApp, "Emergency call made: rescue app");
 
         var reminders = new GameObject(RemindersObjectName);
         reminders.SetActive(false);
