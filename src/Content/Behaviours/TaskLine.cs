@@ -7,20 +7,22 @@ namespace Content.Behaviours;
 
 /// <summary>
 /// One short line at the top centre of the view saying what to do now: the task of the scenario's step that runs,
-/// with the time left when the step has a time limit ("Nimm die Sonde vom Begleiter – 22 s"), and after it a task
-/// that runs alongside (the call for help). Below it, for a few seconds, the result of each check the scenario
+/// with the time left when the step has a time limit ("Nimm die Sonde vom Begleiter – 22 s"), and under it a task
+/// that runs alongside (the call for help). Below them, for a few seconds, the result of each check the scenario
 /// makes, from the penalty table ("Gruppencheck OK", "Schaufel fehlt: +5 min"). In the language setting; laid out
-/// for 1280 x 720 and scaled with the window, clear of the centre of the view and of the subtitles' bottom band.
+/// for 1280 x 720 and scaled with the window; narrow enough to stay clear of the help's corner line, a long task
+/// wraps; away from the centre of the view and from the subtitles' bottom band.
 /// </summary>
 public sealed class TaskLine : MonoBehaviour
 {
     public const string ObjectName = "Task Line";
     public const string TaskRowName = "Task";
+    public const string AsideRowName = "Aside";
     public const string ResultRowName = "Result";
     /// <summary>Above the help overlay, below the subtitles.</summary>
     public const int SortingOrder = 15;
-    public const int TaskSize = 26;
-    public const int ResultSize = 22;
+    public const int TaskSize = 24;
+    public const int ResultSize = 21;
     /// <summary>How long a check's result stays.</summary>
     public const float ResultSeconds = 5f;
     /// <summary>Results shown at once (the equipment check makes three).</summary>
@@ -28,17 +30,17 @@ public sealed class TaskLine : MonoBehaviour
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
     public static readonly Color BackingColor = new(0.04f, 0.05f, 0.07f, 0.74f);
     public static readonly Color TaskColor = new(0.97f, 0.97f, 0.97f, 1f);
+    public static readonly Color AsideColor = new(1f, 0.86f, 0.5f, 1f);
     public static readonly Color PassedColor = new(0.55f, 0.95f, 0.55f, 1f);
     public static readonly Color PenaltyColor = new(1f, 0.7f, 0.35f, 1f);
 
-    private const float Top = 10f, TaskHeight = 42f, ResultHeight = 34f, Gap = 4f, Padding = 14f, MaxWidth = 1180f;
-    private const string Dash = " – ", Between = "   ·   ";
+    // The help's corner line ends about 360 units in: the rows stay within the middle 520.
+    private const float Top = 10f, Gap = 4f, Padding = 12f, VerticalPadding = 6f, MaxWidth = 520f;
+    private const string Dash = " – ";
 
-    [SerializeField] internal RectTransform? _taskRow;
-    [SerializeField] internal Text? _taskText;
-    [SerializeField] internal RectTransform?[] _resultRows = [];
-    [SerializeField] internal Text?[] _resultTexts = [];
-
+    /// <summary>The rows from the top: the task, the task aside, then the results.</summary>
+    [SerializeField] internal RectTransform?[] _rows = [];
+    [SerializeField] internal Text?[] _texts = [];
     /// <summary>The scenario's run: a main task shows while its step is the one the run executes (not while a branch of it speaks).</summary>
     [SerializeField] internal SequenceManager? _sequence;
     internal readonly List<(StepTask task, SC_CancelTimer? timer)> _tasks = new();
@@ -48,28 +50,34 @@ public sealed class TaskLine : MonoBehaviour
     private readonly char[] _line = new char[512];
     private readonly Action<SequenceItemMB> _onCheckDone;
     private Locale? _language;
+    private ITextMeasurer? _measuredWith;
     private int _main = -1, _aside = -1, _secondsShown = -1;
     private string _mainText = "", _asideText = "";
     private bool _resultsChanged;
 
     public TaskLine() => _onCheckDone = CheckDone;
 
-    /// <summary>The task line as shown ("" while no step has a task).</summary>
-    public string ShownTask => _taskRow is { } row && row.GameObject.ActiveSelf ? _taskText?.Value ?? "" : "";
+    /// <summary>The task as shown ("" while no step with a task runs).</summary>
+    public string ShownTask => Shown(0);
+
+    /// <summary>The task aside as shown ("" while none runs).</summary>
+    public string ShownAside => Shown(1);
 
     /// <summary>The check results on screen, in the order the checks were made.</summary>
     public IEnumerable<string> ShownResults
     {
         get
         {
-            for (int i = 0; i < _resultRows.Length; i++)
-                if (_resultRows[i] is { } row && row.GameObject.ActiveSelf) yield return _resultTexts[i]?.Value ?? "";
+            for (int i = 2; i < _rows.Length; i++)
+                if (Shown(i) is { Length: > 0 } text) yield return text;
         }
     }
 
+    private string Shown(int row) => row < _rows.Length && _rows[row] is { } r && r.GameObject.ActiveSelf ? _texts[row]?.Value ?? "" : "";
+
     protected override void Awake()
     {
-        if (!_taskRow.IsLive() || !_taskText.IsLive() || _resultRows.Length != _resultTexts.Length || _resultRows.Any(r => !r.IsLive()) || _resultTexts.Any(t => !t.IsLive()))
+        if (_rows.Length < 2 || _rows.Length != _texts.Length || _rows.Any(r => !r.IsLive()) || _texts.Any(t => !t.IsLive()))
         {
             Debug.LogError($"[{nameof(TaskLine)}] The task line's rows are missing; no task is shown.", this);
             Enabled = false;
@@ -89,8 +97,10 @@ public sealed class TaskLine : MonoBehaviour
     protected override void Update()
     {
         var language = Localization.CurrentLanguage;
-        bool changed = !ReferenceEquals(language, _language);
+        // A switch of language, and the window's fonts (they measure text once it has drawn), lay the rows out anew.
+        bool changed = !ReferenceEquals(language, _language) || !ReferenceEquals(TextMeasurer.Current, _measuredWith);
         _language = language;
+        _measuredWith = TextMeasurer.Current;
 
         int main = -1, aside = -1;
         var current = _sequence.IsLive() ? _sequence.GetCurrentlyExecutedSequenceItem() : null;
@@ -111,11 +121,19 @@ public sealed class TaskLine : MonoBehaviour
         }
         var timer = main >= 0 ? _tasks[main].timer : null;
         int seconds = timer is { IsTiming: true } ? (int)MathF.Ceiling(timer.SecondsLeft) : -1;
+        bool layout = changed;
         if (changed || seconds != _secondsShown)
         {
             _secondsShown = seconds;
-            ShowTask(changed);
+            int n = 0;
+            if (_mainText.Length > 0)
+            {
+                Append(_mainText, ref n);
+                if (seconds >= 0) AppendTimeLeft(seconds, ref n);
+            }
+            layout |= Show(0, _line.AsSpan(0, n), TaskColor);
         }
+        if (changed) Show(1, _asideText, AsideColor);
 
         float now = Time.TimeSinceStart;
         for (int i = _results.Count - 1; i >= 0; i--)
@@ -124,32 +142,49 @@ public sealed class TaskLine : MonoBehaviour
             _results.RemoveAt(i);
             _resultsChanged = true;
         }
-        if (_resultsChanged || changed) ShowResults();
+        if (_resultsChanged || changed)
+        {
+            _resultsChanged = false;
+            for (int i = 0; i + 2 < _rows.Length; i++)
+                Show(i + 2, i < _results.Count ? _results[i].text : "", i < _results.Count && !_results[i].passed ? PenaltyColor : PassedColor);
+            layout = true;
+        }
+        if (layout) Layout();
     }
 
-    private void ShowTask(bool resize)
+    /// <summary>Shows a row's text (hides it when there is none); true when the row's size or visibility changed.</summary>
+    private bool Show(int index, ReadOnlySpan<char> text, Color colour)
     {
-        var row = _taskRow!;
-        int n = 0;
-        if (_mainText.Length > 0)
+        var row = _rows[index]!;
+        if (text.IsEmpty)
         {
-            Append(_mainText, ref n);
-            if (_secondsShown >= 0) AppendTimeLeft(_secondsShown, ref n);
+            if (!row.GameObject.ActiveSelf) return false;
+            row.GameObject.SetActive(false);
+            return true;
         }
-        if (_asideText.Length > 0)
+        var label = _texts[index]!;
+        label.SetText(text);
+        label.Color = colour;
+        bool shown = !row.GameObject.ActiveSelf;
+        if (shown) row.GameObject.SetActive(true);
+        // The backing fits the text, up to the width it wraps at.
+        float width = Math.Min(MaxWidth, label.PreferredWidth + 2f * Padding);
+        float height = label.Layout(width - 2f * Padding).Count * label.LineHeight + 2f * VerticalPadding;
+        if (row.SizeDelta == new Vector2(width, height)) return shown;
+        row.SizeDelta = new Vector2(width, height);
+        return true;
+    }
+
+    /// <summary>The shown rows one under the other from the top.</summary>
+    private void Layout()
+    {
+        float y = Top;
+        foreach (var row in _rows)
         {
-            if (n > 0) Append(Between, ref n);
-            Append(_asideText, ref n);
+            if (row is null || !row.GameObject.ActiveSelf) continue;
+            if (row.AnchoredPosition.Y != -y) row.AnchoredPosition = new Vector2(0f, -y);
+            y += row.SizeDelta.Y + Gap;
         }
-        if (n == 0)
-        {
-            if (row.GameObject.ActiveSelf) row.GameObject.SetActive(false);
-            return;
-        }
-        _taskText!.SetText(_line.AsSpan(0, n));
-        // The backing follows the text when the task changes; the countdown's digits fit in its padding.
-        if (resize) FitBacking(row, _taskText, TaskHeight, 2f * Padding + TaskSize);
-        if (!row.GameObject.ActiveSelf) row.GameObject.SetActive(true);
     }
 
     private void Append(string text, ref int n)
@@ -165,47 +200,19 @@ public sealed class TaskLine : MonoBehaviour
         if (_line.Length - n < 24) return;
         Append(Dash, ref n);
         var culture = AppCulture.Culture;
-        var rest = _line.AsSpan(n);
         if (seconds < 60)
         {
-            seconds.TryFormat(rest, out int w, default, culture);
+            seconds.TryFormat(_line.AsSpan(n), out int w, default, culture);
             n += w;
             Append(" s", ref n);
             return;
         }
-        (seconds / 60).TryFormat(rest, out int m, default, culture);
+        (seconds / 60).TryFormat(_line.AsSpan(n), out int m, default, culture);
         n += m;
         _line[n++] = ':';
         (seconds % 60).TryFormat(_line.AsSpan(n), out int s, "00", culture);
         n += s;
         Append(" min", ref n);
-    }
-
-    private void ShowResults()
-    {
-        _resultsChanged = false;
-        for (int i = 0; i < _resultRows.Length; i++)
-        {
-            var row = _resultRows[i]!;
-            if (i >= _results.Count)
-            {
-                if (row.GameObject.ActiveSelf) row.GameObject.SetActive(false);
-                continue;
-            }
-            // In the order the checks were made.
-            var (text, passed, _) = _results[i];
-            var label = _resultTexts[i]!;
-            label.Value = text;
-            label.Color = passed ? PassedColor : PenaltyColor;
-            FitBacking(row, label, ResultHeight, 2f * Padding);
-            if (!row.GameObject.ActiveSelf) row.GameObject.SetActive(true);
-        }
-    }
-
-    private static void FitBacking(RectTransform row, Text text, float height, float padding)
-    {
-        float width = Math.Min(MaxWidth, text.PreferredWidth + padding);
-        if (row.SizeDelta.X != width) row.SizeDelta = new Vector2(width, height);
     }
 
     private void CheckDone(SequenceItemMB item)
@@ -244,14 +251,14 @@ public sealed class TaskLine : MonoBehaviour
         // The smaller of the two ratios: the line never leaves a window of another shape.
         scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var line = canvas.GameObject.AddComponent<TaskLine>();
-        line._taskRow = Row(canvas.Transform, TaskRowName, Top, TaskHeight, TaskSize, TaskColor, out var taskText);
-        line._taskText = taskText;
-        line._resultRows = new RectTransform?[ResultRows];
-        line._resultTexts = new Text?[ResultRows];
-        for (int i = 0; i < ResultRows; i++)
+        int rows = 2 + ResultRows;
+        line._rows = new RectTransform?[rows];
+        line._texts = new Text?[rows];
+        for (int i = 0; i < rows; i++)
         {
-            line._resultRows[i] = Row(canvas.Transform, ResultRowName + " " + (i + 1), Top + TaskHeight + Gap + i * (ResultHeight + Gap), ResultHeight, ResultSize, PassedColor, out var text);
-            line._resultTexts[i] = text;
+            string name = i == 0 ? TaskRowName : i == 1 ? AsideRowName : ResultRowName + " " + (i - 1);
+            line._rows[i] = Row(canvas.Transform, name, i < 2 ? TaskSize : ResultSize, out var text);
+            line._texts[i] = text;
         }
         line._sequence = b.Root.GetComponent<SequenceManager>();
         foreach (var task in b.Tasks) line._tasks.Add((task, task.Step.GetComponent<SC_CancelTimer>()));
@@ -261,18 +268,20 @@ public sealed class TaskLine : MonoBehaviour
     }
 
     // A row hanging from the top centre, hidden until it has something to say.
-    private static RectTransform Row(Transform canvas, string name, float fromTop, float height, int size, Color colour, out Text text)
+    private static RectTransform Row(Transform canvas, string name, int size, out Text text)
     {
         var row = new GameObject(name).AddComponent<RectTransform>();
         row.SetParent(canvas, false);
         row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0.5f, 1f);
-        row.AnchoredPosition = new Vector2(0f, -fromTop);
-        row.SizeDelta = new Vector2(MaxWidth, height);
+        row.AnchoredPosition = new Vector2(0f, -Top);
+        row.SizeDelta = new Vector2(MaxWidth, size * 1.2f + 2f * VerticalPadding);
         UiBuild.Panel(row, BackingColor).RaycastTarget = false;
-        text = UiBuild.Label(UiBuild.Fill("Text", row), "", size, colour);
+        var area = UiBuild.Fill("Text", row);
+        area.OffsetMin = new Vector2(Padding, VerticalPadding);
+        area.OffsetMax = new Vector2(-Padding, -VerticalPadding);
+        text = UiBuild.Label(area, "", size, TaskColor);
         text.RaycastTarget = false;
         text.SupportRichText = false;
-        text.Wrapping = false;
         row.GameObject.SetActive(false);
         return row;
     }

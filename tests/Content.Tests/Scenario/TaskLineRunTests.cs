@@ -41,19 +41,19 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         ["Search mode: the trainee switches"] = Content.Scenario.Steps.SearchSteps.SwitchTimeLimit,
     };
 
-    [GeneratedRegex(@"^(?<task>.+?)(?: – (?:(?<s>\d+) s|(?<m>\d+):(?<ss>\d\d) min))?(?:   ·   (?<aside>.+))?$")]
+    [GeneratedRegex(@"^(?<task>.+?)(?: – (?:(?<s>\d+) s|(?<m>\d+):(?<ss>\d\d) min))?$")]
     private static partial Regex LinePattern();
 
     /// <summary>Each frame, after the frame's updates: the step the scenario runs and what the task line shows.</summary>
     private sealed class Watcher : EngineSystem
     {
-        public readonly List<(float time, string? step, string line, string[] results)> Frames = new();
+        public readonly List<(float time, string? step, string line, string aside, string[] results)> Frames = new();
 
         public override void AfterLateUpdate()
         {
             var scenario = GameObject.Find(TrainingScenario.ScenarioObjectName)?.GetComponent<SequenceManager>();
             var line = EngineObject.FindObjectOfType<TaskLine>();
-            Frames.Add((Time.TimeSinceStart, scenario?.GetCurrentlyExecutedSequenceItem()?.Name, line?.ShownTask ?? "", line?.ShownResults.ToArray() ?? []));
+            Frames.Add((Time.TimeSinceStart, scenario?.GetCurrentlyExecutedSequenceItem()?.Name, line?.ShownTask ?? "", line?.ShownAside ?? "", line?.ShownResults.ToArray() ?? []));
         }
     }
 
@@ -81,7 +81,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         string? step = null;
         float since = 0f;
         int framesIn = 0;
-        foreach (var (time, current, line, _) in watcher.Frames)
+        foreach (var (time, current, line, _, _) in watcher.Frames)
         {
             if (current != step)
             {
@@ -97,8 +97,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
             string? expected = current is not null && TaskOfStep.TryGetValue(current, out var term) ? text(term) : null;
             if (expected is null)
             {
-                // Only the call for help may stand there on its own.
-                Assert.True(line.Length == 0 || task == text(GameTexts.TaskCall), $"'{line}' shown during '{current}'");
+                Assert.True(line.Length == 0, $"'{line}' shown during '{current}'");
                 continue;
             }
             Assert.True(match.Success && task == expected, $"'{line}' shown during '{current}', not '{expected}'");
@@ -132,8 +131,10 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " – 1 s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " – 2:00 min");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " – 59 s");
-        // The call was asked for beside the search and never made.
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) + "   ·   " + German(GameTexts.TaskCall));
+        // The call was asked for under the search and never made: it stood there to the end of the search.
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCall));
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCall));
+        Assert.DoesNotContain(watcher.Frames, f => f.aside.Length > 0 && f.aside != German(GameTexts.TaskCall));
 
         // Each check's result, in the order of the checks, each shown for a while.
         var results = new List<string>();
