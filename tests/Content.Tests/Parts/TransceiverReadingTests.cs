@@ -1,6 +1,7 @@
+using Content.Parts;
 using Content.Scenario;
 
-namespace Content.Tests.Scenario;
+namespace Content.Tests.Parts;
 
 /// <summary>
 /// The trainee's own transceiver, built as the training builds it and held in the hand's resting pose, searching a
@@ -35,7 +36,7 @@ public class TransceiverReadingTests : EngineFixture
         go.SetActive(false);
         // The antenna is the device's right axis: level along x, or turned up.
         go.Transform.SetPositionAndRotation(Sender, upright ? Quaternion.Euler(0f, 0f, 90f) : Quaternion.Identity);
-        TrainingScenario.AddTransceiver(ScenarioAssets.Current, go, LVSController.LVSState.Send, withOutputs: false);
+        TransceiverBuilder.Add(ScenarioAssets.Current, go, LVSController.LVSState.Send, handheld: false);
         go.SetActive(true);
     }
 
@@ -122,7 +123,7 @@ public class TransceiverReadingTests : EngineFixture
     {
         BuildSender(upright);
         var search = _own.Transform.Find("Display/Search")!;
-        var cue = search.Find(TrainingScenario.TurnRoundCueName)!.GameObject;
+        var cue = search.Find(TransceiverBuilder.TurnRoundCueName)!.GameObject;
         bool behindSeen = false;
         foreach (float yaw in new[] { 0f, 135f })
         {
