@@ -243,13 +243,8 @@ public sealed class TaskLine : MonoBehaviour
     /// <summary>The task line on a screen-space canvas of its own, for the steps the scenario gave tasks and the checks under its root.</summary>
     public static TaskLine Build(ScenarioBuild b)
     {
-        var canvas = UiBuild.OverlayCanvas(ObjectName, SortingOrder);
+        var canvas = UiBuild.ScaledOverlayCanvas(ObjectName, ReferenceResolution, SortingOrder);
         canvas.GameObject.SetActive(false);
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        // The smaller of the two ratios: the line never leaves a window of another shape.
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var line = canvas.GameObject.AddComponent<TaskLine>();
         int rows = 2 + ResultRows;
         line._rows = new RectTransform?[rows];
