@@ -7,6 +7,8 @@ namespace Engine;
 /// </summary>
 internal sealed class TriangleTree
 {
+    // The split keys of the node being built, for the build only.
+    private float[] _keys = [];
     private const int LeafSize = 4;
     /// <summary>Points this close to an edge (in barycentric weight) count as inside, so a ray along a shared edge cannot slip through.</summary>
     private const float EdgeTolerance = 1e-6f;
@@ -69,7 +71,9 @@ internal sealed class TriangleTree
         _nodeFirst = new int[capacity];
         _nodeCount = new int[capacity];
         int depth = 0;
+        _keys = new float[n];
         Build(0, n, centres, triMin, triMax, 1, ref depth);
+        _keys = [];
         _stack = new int[depth + 2];
         _entries = new float[depth + 2];
         _rayA = new Vector3[n];
@@ -181,9 +185,9 @@ internal sealed class TriangleTree
         int half = count / 2;
         // Median split on the longest axis of the centres.
         var span = _order.AsSpan(first, count);
-        var keys = new float[count];
+        var keys = _keys.AsSpan(0, count);
         for (int i = 0; i < count; i++) keys[i] = Axis(centres[span[i]], axis);
-        keys.AsSpan().Sort(span);
+        MedianSplit.Partition(keys, span, half);
         _nodeCount[node] = 0;
         int left = Build(first, half, centres, triMin, triMax, level + 1, ref depth);
         int right = Build(first + half, count - half, centres, triMin, triMax, level + 1, ref depth);
