@@ -36,7 +36,8 @@ public sealed class TaskLine : MonoBehaviour
 
     // The help's corner line ends about 360 units in: the rows stay within the middle 520.
     private const float Top = 10f, Gap = 4f, Padding = 12f, VerticalPadding = 6f, MaxWidth = 520f;
-    private const string Dash = " – ";
+    // No-break spaces: a wrapped line moves its countdown to the next row whole, never "3:00" apart from "min".
+    private const string Dash = " –\u00A0";
 
     /// <summary>The rows from the top: the task, the task aside, then the results.</summary>
     [SerializeField] internal RectTransform?[] _rows = [];
@@ -204,7 +205,7 @@ public sealed class TaskLine : MonoBehaviour
         {
             seconds.TryFormat(_line.AsSpan(n), out int w, default, culture);
             n += w;
-            Append(" s", ref n);
+            Append("\u00A0s", ref n);
             return;
         }
         (seconds / 60).TryFormat(_line.AsSpan(n), out int m, default, culture);
@@ -212,7 +213,7 @@ public sealed class TaskLine : MonoBehaviour
         _line[n++] = ':';
         (seconds % 60).TryFormat(_line.AsSpan(n), out int s, "00", culture);
         n += s;
-        Append(" min", ref n);
+        Append("\u00A0min", ref n);
     }
 
     private void CheckDone(SequenceItemMB item)

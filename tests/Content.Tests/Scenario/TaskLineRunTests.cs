@@ -41,7 +41,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         ["Search mode: the trainee switches"] = Content.Scenario.Steps.SearchSteps.SwitchTimeLimit,
     };
 
-    [GeneratedRegex(@"^(?<task>.+?)(?: – (?:(?<s>\d+) s|(?<m>\d+):(?<ss>\d\d) min))?$")]
+    [GeneratedRegex(@"^(?<task>.+?)(?: –\u00A0(?:(?<s>\d+)\u00A0s|(?<m>\d+):(?<ss>\d\d)\u00A0min))?$")]
     private static partial Regex LinePattern();
 
     /// <summary>Each frame, after the frame's updates: the step the scenario runs and what the task line shows.</summary>
@@ -128,9 +128,9 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
             GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " – 1 s");
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " – 2:00 min");
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " – 59 s");
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A059\u00A0s");
         // The call was asked for under the search and never made: it stood there to the end of the search.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCall));
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCall));
@@ -165,7 +165,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         var shown = CheckFollows(watcher, English);
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskStowShovel,
             GameTexts.TaskGroupCheck, GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch }.Select(English), shown);
-        Assert.Contains(watcher.Frames, f => f.line == English(GameTexts.TaskGroupCheck) + " – 2:00 min");
+        Assert.Contains(watcher.Frames, f => f.line == English(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
         var results = watcher.Frames.SelectMany(f => f.results).Distinct().ToList();
         Assert.Equal([PenaltyTable.MissingTransceiver, PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NotSwitchedToSearch],
             results.Select(r => PenaltyTable.All.Single(p => p.Passed?.English == r)));
