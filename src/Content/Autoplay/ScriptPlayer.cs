@@ -230,10 +230,6 @@ public sealed class ScriptPlayer : EngineSystem
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
         if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
-        // The count shows the last penalty as soon as it is added; its time is still being counted onto the final time.
-        if (penalties.IsPresenting) return false;
-        var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
-        var parts = count.Split('/');
-        return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;
+        return penalties.HasPresented;
     }
 }
