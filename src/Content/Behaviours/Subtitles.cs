@@ -6,12 +6,13 @@ using Varnu.Audio;
 namespace Content.Behaviours;
 
 /// <summary>
-/// The voice line being spoken, as text in a band at the bottom of the view: the speaker's name and the line's
+/// The voice line being spoken, as text in a band in the bottom right corner of the view: the speaker's name and the line's
 /// text from the voice table in the current language, on a dark backing, for as long as its sound plays. Every
 /// play goes through the audio manager, so every line is caught there, whoever speaks it; without a sound device
 /// the clip still plays out on the engine's own clock, so the text stays as long as the line lasts. Two lines
 /// spoken at once (the companion and the phone) stand one above the other, the newer at the bottom. The band is
-/// laid out for 1280 x 720 and scales with the window.
+/// laid out for 1280 x 720 and scales with the window; in the corner it stays clear of the watch and the
+/// transceiver the trainee holds at the lower left and of the centre of the view.
 /// </summary>
 public sealed class Subtitles : MonoBehaviour
 {
@@ -25,11 +26,14 @@ public sealed class Subtitles : MonoBehaviour
     public static readonly Color SpeakerColor = new(1f, 0.82f, 0.42f, 1f);
     public static readonly Color TextColor = new(0.97f, 0.97f, 0.97f, 1f);
 
-    private const float Padding = 7f, SpeakerWidth = 125f, RowGap = 4f;
+    /// <summary>From a little right of the middle to the right edge: the transceiver held at the lower left ends at about 550.</summary>
+    public const float DefaultWidth = 660f;
+    private const float Padding = 7f, SpeakerWidth = 112f, RowGap = 4f;
     // Lines heard and not yet ended; more than this at once are not shown anyway.
     private const int MaxHeard = 8;
 
     [SerializeField] internal float _bottom = 16f;
+    [SerializeField] internal float _right = 16f;
     [SerializeField] internal RectTransform?[] _rows = [];
     [SerializeField] internal Text?[] _speakers = [];
     [SerializeField] internal Text?[] _texts = [];
@@ -114,7 +118,7 @@ public sealed class Subtitles : MonoBehaviour
             Show(row, handle is null ? null : LineOf(handle));
             var rect = _rows[row]!;
             if (handle is null) continue;
-            if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new Vector2(0f, y);
+            if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new Vector2(-_right, y);
             y += rect.SizeDelta.Y + RowGap;
         }
     }
@@ -146,10 +150,11 @@ public sealed class Subtitles : MonoBehaviour
     }
 
     /// <summary>
-    /// The subtitle band on a screen-space canvas of its own, <paramref name="bottom"/> units above the bottom of the
-    /// view and <paramref name="width"/> units wide, centred (units of the 1280 x 720 layout).
+    /// The subtitle band on a screen-space canvas of its own, <paramref name="width"/> units wide, <paramref name="bottom"/>
+    /// units above the bottom of the view and <paramref name="right"/> units in from its right edge (units of the
+    /// 1280 x 720 layout). The default keeps left of it the lower left, where the watch and the transceiver are held.
     /// </summary>
-    public static Subtitles Build(float bottom = 14f, float width = 1100f, int rows = 2)
+    public static Subtitles Build(float bottom = 16f, float width = DefaultWidth, float right = 16f, int rows = 2)
     {
         var canvas = UiBuild.OverlayCanvas(ObjectName, SortingOrder);
         canvas.GameObject.SetActive(false);
@@ -160,6 +165,7 @@ public sealed class Subtitles : MonoBehaviour
         scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var subtitles = canvas.GameObject.AddComponent<Subtitles>();
         subtitles._bottom = bottom;
+        subtitles._right = right;
         subtitles._rows = new RectTransform?[rows];
         subtitles._speakers = new Text?[rows];
         subtitles._texts = new Text?[rows];
@@ -167,8 +173,8 @@ public sealed class Subtitles : MonoBehaviour
         {
             var row = new GameObject("Line " + (i + 1)).AddComponent<RectTransform>();
             row.SetParent(canvas.Transform, false);
-            row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(0.5f, 0f);
-            row.AnchoredPosition = new Vector2(0f, bottom);
+            row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(1f, 0f);
+            row.AnchoredPosition = new Vector2(-right, bottom);
             row.SizeDelta = new Vector2(width, TextSize * 1.2f + 2f * Padding);
             UiBuild.Panel(row, BackingColor).RaycastTarget = false;
             var speaker = UiBuild.Label(Column("Speaker", row, Padding, SpeakerWidth), "", SpeakerSize, SpeakerColor, TextAnchor.MiddleLeft);

@@ -49,7 +49,10 @@ public static class ResultPanels
         // Paging one panel pages the other to the same penalty (each ignores a page it shows already).
         penalty.PageShown += score.ShowPenalty;
         score.PenaltyShown += penalty.ShowPage;
-        canvas.GameObject.AddComponent<VoicelineSpeaker>()._property = a.Voiceline;
+        var speaker = canvas.GameObject.AddComponent<VoicelineSpeaker>();
+        speaker._property = a.Voiceline;
+        speaker._penaltyPanel = penalty;
+        speaker._scorePanel = score;
         return new Parts
         {
             PenaltyPanel = penalty, ScorePanel = score, FinalTime = finalTime, SearchTime = ownSearchTime, SurvivalChance = chance, ScoreSurvivalChance = scoreChance,
@@ -104,7 +107,8 @@ public static class ResultPanels
         reasonAnim._reasonText = reason;
         reasonAnim._addedTimeText = added;
         reasonAnim._minutesText = GameTexts.Text(GameTexts.Minutes);
-        reasonAnim._yourSearchTimeText = GameTexts.Text(GameTexts.SearchTime);
+        // The heading names the search time: the reason line stays empty until the first penalty.
+        reasonAnim._nameSearchTime = new BoolReference(false);
         reasonAnim._deactivateAfterAnimation = new BoolReference(false);
         var chanceAnim = chance.GameObject.AddComponent<PenaltyAnimation_SurvivalChance>();
         chanceAnim._survivalChanceText = chance;

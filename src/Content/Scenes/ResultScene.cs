@@ -11,6 +11,9 @@ public static class ResultScene
     public const string Name = FlowAssets.ResultSceneName;
     public const string NextRunButtonName = "Next Run Button";
 
+    /// <summary>The subtitle band: from right of the button (which ends at 790) to the panels' right edge, under them.</summary>
+    public const float SubtitleBottom = 8f, SubtitleWidth = 430f, SubtitleRight = 40f;
+
     public static readonly Color PanelColor = new(0.12f, 0.16f, 0.22f, 0.92f);
     public static readonly Color ButtonColor = new(0.95f, 0.95f, 0.95f, 1f);
 
@@ -27,8 +30,8 @@ public static class ResultScene
         UiBuild.Panel(next, ButtonColor);
         next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
         LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black), GameTexts.NextRun);
-        // Below the panels: the rating's line stands over the button while it is spoken (clicks go through it).
-        Content.Behaviours.Subtitles.Build(bottom: 4f, width: 1240f);
+        // Below the right panel, beside the button: the rating's line never covers it.
+        Content.Behaviours.Subtitles.Build(bottom: SubtitleBottom, width: SubtitleWidth, right: SubtitleRight);
     }
 
     internal static void AddCamera()

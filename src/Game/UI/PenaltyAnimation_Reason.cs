@@ -1,6 +1,10 @@
 using Varnu;
 
-/// <summary>The reason of the penalty shown and the time it added ("+ 1:15 Minuten").</summary>
+/// <summary>
+/// The reason of the penalty shown and the time it added ("+ 1:15 Minuten"). While the search time counts up the
+/// added line stays empty (the search time is no penalty) and the reason line names the search time, unless the
+/// panel names it elsewhere.
+/// </summary>
 public class PenaltyAnimation_Reason : PenaltyAnimation_Base
 {
     [SerializeField] internal Text? _reasonText;
@@ -8,6 +12,7 @@ public class PenaltyAnimation_Reason : PenaltyAnimation_Base
     [SerializeField] internal LocalizedString _minutesText = new();
     [SerializeField] internal LocalizedString _yourSearchTimeText = new();
     [SerializeField] internal StringReference _searchTimeFallback = new("Deine Suchzeit");
+    [SerializeField] internal BoolReference _nameSearchTime = new(true);
 
     protected override void Awake()
     {
@@ -18,9 +23,10 @@ public class PenaltyAnimation_Reason : PenaltyAnimation_Base
 
     public override void AnimateTime(float time)
     {
-        SetAddedTime(time);
-        if (_reasonText is not null)
-            _reasonText.Value = _yourSearchTimeText is { IsEmpty: false } s ? s.GetLocalizedString() : _searchTimeFallback.Value;
+        if (_addedTimeText is not null) _addedTimeText.Value = "";
+        if (_reasonText is null) return;
+        _reasonText.Value = !_nameSearchTime.Value ? ""
+            : _yourSearchTimeText is { IsEmpty: false } s ? s.GetLocalizedString() : _searchTimeFallback.Value;
     }
 
     public override void AnimateNextPenalty(RuntimePenaltyData? penaltyData) => Show(penaltyData);

@@ -86,12 +86,12 @@ public class SubtitlesTests : EngineFixture
         Assert.Null(_subtitles.ShownText);
     }
 
-    /// <summary>The band in the window: in the bottom fifth, centred, inside it, and its text at least 14 pixels high.</summary>
+    /// <summary>The band in the window: in the bottom fifth, in the right corner clear of the lower left, inside it, and its text at least 14 pixels high.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 450)]
     [InlineData(1024, 768)]
-    public void The_band_scales_with_the_window_and_stays_at_its_bottom_inside_it(int width, int height)
+    public void The_band_scales_with_the_window_and_stays_in_its_bottom_right_corner(int width, int height)
     {
         CanvasScreen.SetSize(width, height);
         AudioManager.Play(TrainingAudio.CreateItem("phone_dispatcher_help", TrainingAudio.Current.Phone));
@@ -103,7 +103,8 @@ public class SubtitlesTests : EngineFixture
         float left = corners.Min(c => c.X), right = corners.Max(c => c.X), bottom = corners.Min(c => c.Y), top = corners.Max(c => c.Y);
         Assert.InRange(left, 0f, width);
         Assert.InRange(right, 0f, width);
-        Assert.Equal(width / 2f, (left + right) / 2f, 1f);
+        Assert.InRange(right, width - 0.03f * width, width);
+        Assert.InRange(left, 0.45f * width, right);
         Assert.InRange(bottom, 0f, height * 0.05f);
         Assert.InRange(top, bottom, height * 0.2f);
         float scale = backing.Canvas!.RootCanvas.ScaleFactor;

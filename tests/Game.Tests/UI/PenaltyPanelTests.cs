@@ -283,7 +283,7 @@ public class PenaltyPanelTests : GameFixture
     [Theory]
     [InlineData("de", "Deine Suchzeit", "Die Lawinensonde war nicht dabei.")]
     [InlineData("en", "Your search time", "The avalanche probe was left behind.")]
-    public void The_reason_shows_the_search_time_then_the_kind_description(string language, string searchText, string reasonText)
+    public void The_reason_names_the_search_time_with_no_added_time_then_the_kind_description(string language, string searchText, string reasonText)
     {
         Localization.SetLanguage(language);
         var kind = Kind("MissingProbe");
@@ -295,16 +295,22 @@ public class PenaltyPanelTests : GameFixture
             x._addedTimeText = a;
             x._yourSearchTimeText = GameTexts.Text(GameTexts.SearchTime);
         });
+        a.Value = "stale";
         reason.AnimateTime(300f);
-        Assert.Equal(searchText, r.Value);
+        // The search time is no penalty: nothing stands on the added line.
+        Assert.Equal((searchText, ""), (r.Value, a.Value));
         var data = new RuntimePenaltyData(kind);
         data.SetData(true, 60f);
         reason.AnimateNextPenalty(data);
         Assert.Equal(reasonText, r.Value);
+        Assert.StartsWith("+ 1 ", a.Value, StringComparison.Ordinal);
 
         reason._yourSearchTimeText = new LocalizedString(" ");
         reason.AnimateTime(1f);
         Assert.Equal("Deine Suchzeit", r.Value); // the fallback when the string is unset
+        reason._nameSearchTime = new BoolReference(false);
+        reason.AnimateTime(1f);
+        Assert.Equal(("", ""), (r.Value, a.Value));
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
             if (i < _allPenalties.Count) row.Init(_penaltyCountFormatting.GetLocalizedString(i + 1), _allPenalties[i].TimePenaltyInSeconds);
         }
 
+        PackBelowRows(_allPenalties.Count);
         TotalTimeTakenInSeconds = _penaltyContainer.TotalRealTimeElapsed + _penaltyContainer.TotalPenaltyTime;
 
         if (_bbes is null) return;
@@ -136,6 +137,27 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
             : _averageEntry;
         _bbes.SetValue(_bbProp_Voiceline, line);
     }
+
+    // The authored heights of the total row and the info panel, taken before the first packing moves them.
+    private (RectTransform rect, float y)[]? _packed;
+
+    /// <summary>
+    /// The total row takes the place of the first penalty row left unused, and the info panel keeps its distance
+    /// below it: a run with few penalties shows no empty rows between its last penalty and the sum.
+    /// </summary>
+    private void PackBelowRows(int used)
+    {
+        if (_totalTime is null) return;
+        _packed ??= new[] { RectOf(_totalTime.DisplayName), RectOf(_totalTime.TextTime), RectOf(_penaltyInfoPanel) }
+            .Where(r => r is not null).Select(r => (r!, r!.AnchoredPosition.Y)).ToArray();
+        if (_packed.Length == 0) return;
+        float lift = 0f;
+        if (used < _penaltyEntries.Count && RectOf(_penaltyEntries[used]?.DisplayName) is { } free)
+            lift = MathF.Max(0f, free.AnchoredPosition.Y - _packed[0].y);
+        foreach (var (rect, y) in _packed) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y + lift);
+    }
+
+    private static RectTransform? RectOf(Component? c) => c is null ? null : c.GetComponent<RectTransform>();
 
     private void ShowPenaltyInfo(int index)
     {
