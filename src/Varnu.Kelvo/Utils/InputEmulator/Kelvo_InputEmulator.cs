@@ -15,8 +15,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     public const float PitchLimit = 89.5f;
     /// <summary>The nearest to the eye a push or pull takes a hand: never into or behind the camera.</summary>
     public const float MinHandReach = 0.3f;
-    /// <summary>The farthest a push takes a hand: no farther than the pointer puts it.</summary>
-    public const float MaxHandReach = MaxHandRayDistance;
+    /// <summary>The farthest a push takes a hand: the pointer's reach and room to drive a two-handed tool's blade into the snow ahead.</summary>
+    public const float MaxHandReach = MaxHandRayDistance + 0.5f;
     /// <summary>The usage of the mouse's wheel control.</summary>
     public const string WheelUsage = "ScrollWheel";
     /// <summary>The usage of the mouse's delta control (pixels moved this frame).</summary>
