@@ -154,7 +154,7 @@ public static class TransceiverBuilder
         {
             var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch!.Transform, ArrowCentre.X, ArrowCentre.Y, 0, 0);
             pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
-            var image = UiBuild.Panel(UiBuild.Rect(ArrowImageName, pivot, -10, 18, 20, 52), ScreenGreen);
+            var image = UiBuild.Panel(UiBuild.Rect(ArrowImageName, pivot, -12, 20, 24, 56), ScreenGreen);
             image.Sprite = glyph;
             var start = new GameObject("Direction " + name);
             start.Transform.SetParent(device.Transform, false);
@@ -167,7 +167,7 @@ public static class TransceiverBuilder
     }
 
     /// <summary>Where the arrows fan out from, on the 200 by 140 screen: above the distance line.</summary>
-    private static readonly Vector2 ArrowCentre = new(100f, 60f);
+    private static readonly Vector2 ArrowCentre = new(100f, 58f);
 
     /// <summary>A U-turn arrow in the arrows' place with "Umdrehen" under it; hidden until the signal leads behind.</summary>
     private static GameObject AddTurnRoundCue(Transform search)
