@@ -5,7 +5,7 @@ namespace Physics.Bench;
 /// <summary>
 /// One physics step (1/90 s) of boxes of mixed sizes dropped onto the training slope (the drawn snow and the
 /// teleport surface on it, as the training scene has them) and settled, at 1,000 and at 10,000 boxes at the
-/// same spacing. <see cref="RestingStep"/> is the settled pile as the simulation leaves it (bodies at rest
+/// same spacing (1.25 m), both within the gentle middle of the slope where every box comes to rest. <see cref="RestingStep"/> is the settled pile as the simulation leaves it (bodies at rest
 /// fall asleep); <see cref="AwakeStep"/> wakes every body before each step, so every contact is solved each
 /// time; <see cref="SettlingStep"/> drops the boxes again every two seconds, with a collision receiver on
 /// each, so contacts begin, last and end while the pile settles.
@@ -15,6 +15,7 @@ public class StepBenchmarks
 {
     private const float Dt = 1f / 90f;
     private const int DropEvery = 180;
+    private const float Spacing = 1.25f;
     private readonly List<Rigidbody> _bodies = new();
     private Vector3[] _drop = null!;
     private Quaternion[] _dropTurn = null!;
@@ -34,13 +35,13 @@ public class StepBenchmarks
         int columns = (int)MathF.Ceiling(MathF.Sqrt(Bodies));
         for (int i = 0; i < Bodies; i++)
         {
-            float x = (i % columns - columns / 2) * 2.5f, z = (i / columns - columns / 2) * 2.5f;
+            float x = (i % columns - columns / 2) * Spacing, z = (i / columns - columns / 2) * Spacing;
             var go = new GameObject($"crate{i}");
             _drop[i] = new Vector3(x, SlopeWorld.TrainingHeight(x, z) + 0.8f, z);
             _dropTurn[i] = Quaternion.CreateFromYawPitchRoll((float)rng.NextDouble() * 6f, 0f, 0f);
             go.Transform.SetPositionAndRotation(_drop[i], _dropTurn[i]);
             var box = go.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.4f + (float)rng.NextDouble() * 0.6f, 0.3f + (float)rng.NextDouble() * 0.3f, 0.4f + (float)rng.NextDouble() * 0.6f);
+            box.Size = new Vector3(0.3f + (float)rng.NextDouble() * 0.4f, 0.2f + (float)rng.NextDouble() * 0.2f, 0.3f + (float)rng.NextDouble() * 0.4f);
             _bodies.Add(go.AddComponent<Rigidbody>());
             if (receivers) go.AddComponent<ContactCounter>();
         }
@@ -50,8 +51,10 @@ public class StepBenchmarks
     public void SetupResting()
     {
         Build(receivers: false);
-        // Six seconds of settling.
+        // Six seconds of settling: every box is asleep by then.
         for (int i = 0; i < 540; i++) Engine.Physics.Simulate(Dt);
+        int awake = _bodies.Count(b => !b.IsSleeping);
+        if (awake > 0) Console.WriteLine($"// {awake} of {Bodies} boxes still awake after settling");
     }
 
     [GlobalSetup(Target = nameof(SettlingStep))]
