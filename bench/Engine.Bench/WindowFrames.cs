@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Content.Autoplay;
 using Content;
 using Engine.Desktop;
 

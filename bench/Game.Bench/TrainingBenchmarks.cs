@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Content.Training.Scripts;
+using Content.Autoplay;
 
 namespace Game.Bench;
 
@@ -21,7 +21,7 @@ public class TrainingBenchmarks
         var player = new ScriptPlayer(RunScript.Full);
         player.MarkPassed += mark => { if (mark == RunScript.SearchMark) throw new SearchReached(); };
         try { HeadlessTraining.Play(player, 60 * 3600); } catch (SearchReached) { }
-        _walker = new ScriptPlayer(new RunScript("walk on", [new WalkToward(Content.Training.TrainingScenario.BuriedPersonObjectName, 0f)], []));
+        _walker = new ScriptPlayer(new RunScript("walk on", [new WalkToward(Content.Scenario.TrainingScenario.BuriedPersonObjectName, 0f)], []));
         EngineLoop.AddSystem(_walker);
         for (int i = 0; i < 120; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
     }
@@ -33,9 +33,9 @@ public class TrainingBenchmarks
     {
         HeadlessTraining.Boot(seed: 7);
         // Through the group check, the search, probing and digging to the card board shown before the trainee.
-        var steps = new List<ScriptStep>(RunScript.ToSearch)
+        var steps = new List<ScriptAction>(RunScript.ToSearch)
         {
-            new WalkToward(Content.Training.TrainingScenario.BuriedPersonObjectName, Content.Training.TrainingScenario.PinpointDistance),
+            new WalkToward(Content.Scenario.TrainingScenario.BuriedPersonObjectName, Content.Scenario.TrainingScenario.PinpointDistance),
         };
         steps.AddRange(RunScript.Probing);
         steps.AddRange(RunScript.Digging);
@@ -48,17 +48,17 @@ public class TrainingBenchmarks
         EngineLoop.AddSystem(take);
         for (int i = 0; i < 20; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
         EngineLoop.RemoveSystem(take);
-        _walker = new ScriptPlayer(new RunScript("carry", [new CarryOver(Content.Training.CardBoard.SlotPrefix + "1")], []));
+        _walker = new ScriptPlayer(new RunScript("carry", [new CarryOver(Content.Parts.CardBoard.SlotPrefix + "1")], []));
         EngineLoop.AddSystem(_walker);
         for (int i = 0; i < 10; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
     }
 
     /// <summary>Keeps the grab held with the pointer on a slot of the card board, for ever.</summary>
-    private sealed record CarryOver(string Slot) : ScriptStep
+    private sealed record CarryOver(string Slot) : ScriptAction
     {
         public override bool Run(ScriptPlayer player, float dt)
         {
-            var slot = GameObject.Find(Content.Training.CardBoard.ObjectName)?.Transform.Find(Slot);
+            var slot = GameObject.Find(Content.Parts.CardBoard.ObjectName)?.Transform.Find(Slot);
             if (slot is not null && Camera.Main is { } camera)
             {
                 var screen = camera.WorldToScreenPoint(slot.Position);

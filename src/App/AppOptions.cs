@@ -143,8 +143,8 @@ internal sealed record AppOptions
                 case "--script":
                 {
                     string? v = Value();
-                    if (v is null || Content.Training.Scripts.RunScript.Find(v) is null)
-                        return (null, $"--script needs a script name: {string.Join(", ", Content.Training.Scripts.RunScript.All.Select(s => s.Name))} (got '{v}').");
+                    if (v is null || Content.Autoplay.RunScript.Find(v) is null)
+                        return (null, $"--script needs a script name: {string.Join(", ", Content.Autoplay.RunScript.All.Select(s => s.Name))} (got '{v}').");
                     o = o with { Script = v };
                     break;
                 }
@@ -167,9 +167,9 @@ internal sealed record AppOptions
             }
         }
         if (o.UntilMark is not null && o.Script is null) return (null, "--until needs --script.");
-        if (o.Script is not null && Content.Training.Scripts.RunScript.Find(o.Script) is { } script && o.UntilMark is { } mark
-            && !script.Steps.OfType<Content.Training.Scripts.Mark>().Any(m => m.Name == mark))
-            return (null, $"--until: the script '{script.Name}' has no mark '{mark}' (it has: {string.Join(", ", script.Steps.OfType<Content.Training.Scripts.Mark>().Select(m => m.Name))}).");
+        if (o.Script is not null && Content.Autoplay.RunScript.Find(o.Script) is { } script && o.UntilMark is { } mark
+            && !script.Actions.OfType<Content.Autoplay.Mark>().Any(m => m.Name == mark))
+            return (null, $"--until: the script '{script.Name}' has no mark '{mark}' (it has: {string.Join(", ", script.Actions.OfType<Content.Autoplay.Mark>().Select(m => m.Name))}).");
         if (o.Headless && o.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
         if (o.ScreenshotPath is not null && CheckScreenshotPath(o.ScreenshotPath) is { } bad) return (null, bad);
         return (o, null);

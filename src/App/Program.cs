@@ -101,13 +101,13 @@ internal static class Program
         return ScriptOutcome();
     }
 
-    private static Content.Training.Scripts.ScriptPlayer? s_script;
+    private static Content.Autoplay.ScriptPlayer? s_script;
 
     /// <summary>With --script: the player that feeds the script into the desktop controls.</summary>
     private static void StartScript(AppOptions options)
     {
-        if (options.Script is null || Content.Training.Scripts.RunScript.Find(options.Script) is not { } script) return;
-        s_script = new Content.Training.Scripts.ScriptPlayer(script) { QuitAtMark = options.UntilMark, QuitWhenOver = true };
+        if (options.Script is null || Content.Autoplay.RunScript.Find(options.Script) is not { } script) return;
+        s_script = new Content.Autoplay.ScriptPlayer(script) { QuitAtMark = options.UntilMark, QuitWhenOver = true };
         s_script.MarkPassed += mark => Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Script mark '{0}' at {1:F1} s", mark, s_script.Elapsed));
         EngineLoop.AddSystem(s_script);
     }

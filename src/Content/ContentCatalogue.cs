@@ -1,6 +1,7 @@
 using Content.Flow;
 using Content.Samples;
 using Content.Scenes;
+using Content.Texts;
 
 namespace Content;
 

@@ -1,6 +1,7 @@
-using Varnu;
+using Content.Behaviours;
 using Varnu.Audio;
 using Varnu.PrioritySystem;
+using Varnu;
 
 namespace Content.Audio;
 
@@ -123,21 +124,4 @@ public sealed class TrainingAudio
 
     private static SOEnumEntry_AudioChannel Channel(string name, string guid, AudioChannelStrategy_Abstract? strategy)
         => SerializableScriptableObject.CreateWithGuid<SOEnumEntry_AudioChannel>(name, guid, e => e._audioChannelStrategy = strategy);
-}
-
-/// <summary>
-/// Switches an object on once the listener on its own object has stayed on for a frame: a scene being
-/// started may switch its objects on and off again within one frame.
-/// </summary>
-public sealed class ActivateWithListener : MonoBehaviour
-{
-    [SerializeField] internal GameObject? _target;
-
-    protected override void OnEnable() => StartCoroutine(ActivateNextFrame());
-
-    private System.Collections.IEnumerator ActivateNextFrame()
-    {
-        yield return null;
-        if (_target.IsLive() && IsActiveAndEnabled) _target.SetActive(true);
-    }
 }

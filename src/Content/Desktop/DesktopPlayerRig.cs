@@ -1,6 +1,7 @@
+using Content.Behaviours;
 using Content.Terrain;
-using Varnu;
 using Varnu.Kelvo;
+using Varnu;
 
 namespace Content.Desktop;
 
@@ -16,7 +17,7 @@ public static class DesktopPlayerRig
     public const string FingertipObjectName = "Fingertip";
     public const int HandLayer = 8;
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
-    public const int GearLayer = 5;
+    public const int EquipmentLayer = 5;
     /// <summary>The layer of the teleport surfaces: the teleport ray looks at them only (the snow's own collider lies in the same place).</summary>
     public const int TeleportLayer = 7;
     public const string EmulatorScheme = EmulatorControls.Group;
@@ -43,7 +44,7 @@ public static class DesktopPlayerRig
     ];
 
     /// <summary>How the probe and the shovel are handled with these controls (German and English), for the help overlay.</summary>
-    public static readonly (string german, string english)[] GearHandling =
+    public static readonly (string german, string english)[] EquipmentHandling =
     [
         ("Sonde: geradeaus schauen, Schaft in Augenhöhe greifen, Maus runter (die Spitze geht in den",
             "Probe: look straight ahead, take the shaft at eye height, mouse down (the tip goes into the"),
@@ -125,7 +126,7 @@ public static class DesktopPlayerRig
         // The own transceiver's mode switch: its device finds the action by name.
         EmulatorControls.Key(map, TransceiverModeAction, "<Keyboard>/m", InputActionType.Button);
         // The pointer finds the snow and the equipment, never the hands themselves.
-        emulator._raycastLayerMask = 1 | 1 << GearLayer;
+        emulator._raycastLayerMask = 1 | 1 << EquipmentLayer;
 
         var rayObject = new GameObject("Teleport Ray");
         rayObject.Transform.SetParent(right.Transform, false);
@@ -174,41 +175,5 @@ public static class DesktopPlayerRig
             Color = type == Kelvo_Hand.HandType.LeftHand ? new Vector4(0.15f, 0.3f, 0.75f, 1f) : new Vector4(0.8f, 0.2f, 0.15f, 1f),
         };
         return hand;
-    }
-}
-
-/// <summary>Destroys the data assets made for one scene object when the object goes.</summary>
-public sealed class OwnedAssets : MonoBehaviour
-{
-    [SerializeField] internal EngineObject[] _assets = [];
-
-    protected override void OnDestroy()
-    {
-        foreach (var asset in _assets)
-            if (asset.IsLive()) Destroy(asset);
-    }
-}
-
-/// <summary>
-/// Keeps the trainee on the walkable snow: after the head has moved (walking moves it in the rig's space,
-/// a teleport moves the rig) the rig is shifted so the head stays inside the walkable square and its eye
-/// height above the snow under it.
-/// </summary>
-public sealed class WalkableSnowKeeper : MonoBehaviour
-{
-    [SerializeField] internal Transform? _head;
-    [SerializeField] internal float _eyeHeight = 1.7f;
-    /// <summary>How far inside the edge of the walkable square the head stays.</summary>
-    [SerializeField] internal float _margin = 1f;
-
-    protected override void LateUpdate() => Keep();
-
-    public void Keep()
-    {
-        if (!_head.IsLive()) return;
-        var head = _head.Position;
-        var (x, z) = TrainingTerrain.ClampToWalkable(head.X, head.Z, _margin);
-        var shift = new Vector3(x - head.X, TrainingTerrain.SurfaceHeight(x, z) + _eyeHeight - head.Y, z - head.Z);
-        if (shift.LengthSquared() > 1e-10f) Transform.Position += shift;
     }
 }

@@ -23,7 +23,7 @@ public sealed class HelpOverlay : MonoBehaviour
         var canvas = UiBuild.OverlayCanvas(ObjectName, 10);
         var overlay = canvas.GameObject.AddComponent<HelpOverlay>();
         var controls = DesktopPlayerRig.Controls;
-        var gear = DesktopPlayerRig.GearHandling;
+        var gear = DesktopPlayerRig.EquipmentHandling;
         float rowHeight = 26f, lineHeight = 21f, height = 70f + controls.Length * rowHeight + 12f + gear.Length * lineHeight;
         var panel = UiBuild.Rect("Panel", canvas.Transform, 20, 720 - 20 - height, 700, height);
         UiBuild.Panel(panel, new Color(0.08f, 0.1f, 0.14f, 0.78f));

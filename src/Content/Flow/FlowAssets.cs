@@ -1,6 +1,6 @@
-using Varnu;
 using Varnu.Blackboard;
 using Varnu.SceneManagement;
+using Varnu;
 
 namespace Content.Flow;
 

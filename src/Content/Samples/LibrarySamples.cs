@@ -1,10 +1,10 @@
 using Content.Flow;
 using Content.Ui;
-using Varnu;
 using Varnu.Blackboard.Samples;
-using Varnu.GameStateManager;
 using Varnu.GameStateManager.Sample;
+using Varnu.GameStateManager;
 using Varnu.SceneManagement;
+using Varnu;
 
 namespace Content.Samples;
 

@@ -1,8 +1,8 @@
 using Content.Flow;
-using Varnu;
-using Varnu.Blackboard;
 using Varnu.Blackboard.Samples;
+using Varnu.Blackboard;
 using Varnu.SceneManagement;
+using Varnu;
 
 namespace Content.Samples;
 

@@ -1,9 +1,9 @@
 using Content.Flow;
 using Content.Ui;
-using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
+using Varnu;
 using static Varnu.Sequencer.SequenceCollection;
 
 namespace Content.Samples;
@@ -120,94 +120,5 @@ public static class SequencerSample
             i.audioClip = clip;
             i._trackObject = new BoolReference(false);
         });
-    }
-}
-
-/// <summary>
-/// Plays the trainee of the sequencer sample: checks the slope a second into its wait, switches the
-/// transceiver on, switches it off and on again while the readout is checked (a correction).
-/// </summary>
-public class SampleTraineeDriver : MonoBehaviour
-{
-    [SerializeField] internal SequenceManager? manager;
-    [SerializeField] internal BlackboardEventSystem? bbes;
-    [SerializeField] internal SOBlackboardProperty_Bool? slopeChecked;
-    [SerializeField] internal Toggle? toggle;
-
-    private string? _step;
-    private float _inStep;
-    private int _actions;
-
-    protected override void Update()
-    {
-        if (!manager.IsLive()) return;
-        string? step = manager.GetCurrentlyExecutedSequenceItem()?.Name;
-        if (step != _step)
-        {
-            _step = step;
-            _inStep = 0f;
-            _actions = 0;
-        }
-        _inStep += Time.DeltaTime;
-        if (step == SequencerSample.StepNames[1] && _inStep >= 1f && bbes.IsLive() && slopeChecked.IsLive())
-            bbes.SetValue(slopeChecked, true);
-        if (!toggle.IsLive()) return;
-        if (step == SequencerSample.StepNames[2] && _inStep >= 1f && _actions == 0)
-        {
-            toggle.IsOn = true;
-            _actions = 1;
-        }
-        if (step == SequencerSample.StepNames[3])
-        {
-            if (_inStep >= 0.5f && _actions == 0)
-            {
-                toggle.IsOn = false;
-                _actions = 1;
-            }
-            else if (_inStep >= 1f && _actions == 1)
-            {
-                toggle.IsOn = true;
-                _actions = 2;
-            }
-        }
-    }
-}
-
-/// <summary>Shows the sample's current step, its state, the task and every step entered so far.</summary>
-public class SampleSequenceDisplay : MonoBehaviour
-{
-    [SerializeField] internal SequenceManager? manager;
-    [SerializeField] internal GameAction? task;
-    [SerializeField] internal Text? text;
-
-    private readonly List<string> _history = new();
-    private string _last = "";
-
-    public IReadOnlyList<string> History => _history;
-
-    protected override void Awake()
-    {
-        if (!manager.IsLive()) return;
-        // Every step below the manager, collections included; the manager itself is not a step of its run.
-        foreach (var item in manager.GetComponentsInChildren<SequenceItemMB>(true))
-        {
-            if (ReferenceEquals(item, manager)) continue;
-            item.Entered += i => _history.Add(i.Name);
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!manager.IsLive() || !text.IsLive()) return;
-        var current = manager.GetCurrentlyExecutedSequenceItem();
-        string name = current?.Name ?? "(none)";
-        string state = current is null ? (manager.IsInProgress ? "running" : "idle") : current.IsFinished() ? "finished" : "running";
-        string taskLine = task.IsLive()
-            ? $"Task: {task.State} / {task.Result}, corrections: {task.NumCorrections}"
-            : "Task: -";
-        string shown = $"Current step: {name}\nState: {state}\n{taskLine}\n\nSteps entered:\n  " + string.Join("\n  ", _history);
-        if (shown == _last) return;
-        _last = shown;
-        text.Value = shown;
     }
 }

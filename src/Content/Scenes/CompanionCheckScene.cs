@@ -1,5 +1,5 @@
 using Content.Audio;
-using Content.Gear;
+using Content.Parts;
 using Varnu.Audio;
 using Varnu.Blackboard;
 

@@ -1,7 +1,7 @@
 using Content.Desktop;
 using Content.Ui;
-using Varnu;
 using Varnu.Kelvo;
+using Varnu;
 
 namespace Content.Scenes;
 

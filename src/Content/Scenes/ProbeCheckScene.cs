@@ -1,4 +1,5 @@
-using Content.Gear;
+using Content.Behaviours;
+using Content.Parts;
 using Varnu.Kelvo;
 
 namespace Content.Scenes;

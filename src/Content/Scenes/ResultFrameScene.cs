@@ -1,5 +1,6 @@
-using Varnu;
+using Content.Texts;
 using Varnu.Blackboard;
+using Varnu;
 
 namespace Content.Scenes;
 

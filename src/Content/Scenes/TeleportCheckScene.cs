@@ -63,7 +63,7 @@ public static class TeleportCheckScene
         head.Transform.SetLocalPositionAndRotation(new Vector3(0f, 1.6f, 0f), Quaternion.Euler(25f, 0f, 0f));
         player._vrCamera = head.AddComponent<Camera>();
 
-        var fade = Content.Training.ScenarioAssets.ScreenFade("TeleportFade", 0.15f);
+        var fade = Content.Scenario.ScenarioAssets.ScreenFade("TeleportFade", 0.15f);
         var feature = new ScreenFadeRenderFeature();
         GraphicsSettings.CurrentRenderPipeline.AddRendererFeature(feature);
         feature.RenderSettings = fade;

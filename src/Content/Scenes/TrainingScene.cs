@@ -56,14 +56,14 @@ public static class TrainingScene
 
         var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
         // Burial spots lie at the depth the buried person's transceiver lies under the snow.
-        var burials = BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots, -Content.Training.TrainingScenario.BurialDepth);
+        var burials = BuildPoints(BurialSpotsObjectName, "Burial Spot", BurialSpots, -Content.Scenario.TrainingScenario.BurialDepth);
         BuildPoints(NavigationSpotsObjectName, "Navigation Spot", NavigationSpots());
         BuildBoundary();
         BuildRocks();
 
         var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
         HelpOverlay.Build();
-        controller._sequence = Content.Training.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
+        controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }
 

@@ -1,5 +1,5 @@
 using Content.Audio;
-using Content.Gear;
+using Content.Parts;
 
 namespace Content.Scenes;
 

@@ -1,6 +1,6 @@
 using Content.Samples;
-using Varnu.GameStateManager;
 using Varnu.GameStateManager.Sample;
+using Varnu.GameStateManager;
 using Varnu.SceneManagement;
 
 namespace Content.Tests.Samples;

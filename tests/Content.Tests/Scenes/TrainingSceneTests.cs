@@ -36,7 +36,7 @@ public class TrainingSceneTests : EngineFixture
                 Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"{point.Name} at {p} is off the walkable snow");
                 // A ray from above lands on the point: it lies on the drawn snow.
                 Assert.True(snow.Raycast(new Ray(p + new Vector3(0, 20, 0), -Vector3.UnitY), out var hit, 40f));
-                float depth = parent == TrainingScene.BurialSpotsObjectName ? Content.Training.TrainingScenario.BurialDepth : 0f;
+                float depth = parent == TrainingScene.BurialSpotsObjectName ? Content.Scenario.TrainingScenario.BurialDepth : 0f;
                 Assert.True(MathF.Abs(p.Y + depth - hit.Point.Y) < 0.01f, $"{point.Name}: hit {hit.Collider?.Name} at {hit.Point.Y}, expected {p.Y + depth}");
             }
         // Every burial spot is a real search away from the start: 40 m at least.

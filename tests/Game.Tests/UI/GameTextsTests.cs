@@ -1,4 +1,4 @@
-using Content;
+using Content.Texts;
 
 namespace Game.Tests.UI;
 

@@ -1,4 +1,4 @@
-using Content;
+using Content.Texts;
 using Varnu;
 using Varnu.Blackboard;
 

@@ -1,0 +1,52 @@
+using Varnu.Sequencer;
+using Varnu.Blackboard;
+using Varnu;
+
+namespace Content.Scenario.Steps;
+
+/// <summary>
+/// The signal search: the companion asks the trainee to switch the own transceiver to search (the mode key);
+/// a trainee who has not done it when the time is up has it switched for them (the step that used to switch
+/// it for every trainee), which costs
+/// <see cref="NotSwitchedPenaltySeconds"/>. Then the clock runs, idle hints come while the trainee is stuck,
+/// and the search ends when the transceiver reads under the pinpoint distance over the buried person.
+/// </summary>
+public static class SearchSteps
+{
+    public const string SwitchStepName = "Search mode";
+    public const string PenaltyObjectName = "Search Mode Penalty";
+    /// <summary>How long the companion waits for the switch to search before it switches the device itself.</summary>
+    public const float SwitchTimeLimit = 60f;
+    public const float SwitchHintInterval = 20f;
+    public const float NotSwitchedPenaltySeconds = 120f;
+
+    public static void Add(ScenarioBuild b)
+    {
+        var a = b.Assets;
+        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
+        var mode = b.Step<SCO_SubSequence>(SwitchStepName, _ => { }).GameObject;
+        b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"), mode);
+        var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
+            s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
+                new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
+        ScenarioBuild.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
+        // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
+        // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
+        var late = b.Step<SI_SetBlackboardData>("Switch to search", s => s.dataToSetOnEnter =
+            [b.Set(a.NotSwitchedToSearch, true), b.Set(a.OwnLvsState, a.LvsSearch)], mode);
+        ScenarioBuild.TimeLimit(wait, SwitchTimeLimit)._jumpToTargetOnCancel = late;
+        b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
+
+        b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
+        var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
+            s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
+                new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
+        // A trainee who takes long hears a hint every so often while the search runs.
+        var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
+        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
+        hints._playListSections = new SC_AudioPlaylist.PlayListSection(
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), TrainingScenario.HintInterval),
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), TrainingScenario.HintInterval),
+            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), TrainingScenario.HintInterval));
+    }
+}

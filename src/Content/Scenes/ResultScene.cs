@@ -1,0 +1,47 @@
+using Content.Flow;
+using Content.Texts;
+using Content.Ui;
+
+namespace Content.Scenes;
+
+/// <summary>The result scene: the trainee's result panels on the slope's sky, and the button that readies the next run.</summary>
+public static class ResultScene
+{
+    public const string Name = FlowAssets.ResultSceneName;
+    public const string NextRunButtonName = "Next Run Button";
+
+    public static readonly Color PanelColor = new(0.12f, 0.16f, 0.22f, 0.92f);
+    public static readonly Color ButtonColor = new(0.95f, 0.95f, 0.95f, 1f);
+
+    public static void Build(Scene scene)
+    {
+        var controller = ResultSceneController.Attach();
+        SlopeScene.ApplySkyAndSun();
+        AddCamera();
+        var overlay = AddOverlay();
+        var title = UiBuild.Rect("Title", overlay.Transform, 440, 610, 400, 70);
+        UiBuild.Label(title, GameTexts.Get(GameTexts.ResultTitle), 44, Color.White);
+        Content.Scenario.ResultPanels.Build(overlay.Transform);
+        var next = UiBuild.Rect(NextRunButtonName, overlay.Transform, 490, 40, 300, 64);
+        UiBuild.Panel(next, ButtonColor);
+        next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
+        UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black);
+    }
+
+    internal static void AddCamera()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().FarClipPlane = 400f;
+        cameraObject.AddComponent<AudioListener>();
+    }
+
+    internal static Canvas AddOverlay()
+    {
+        var es = new GameObject("EventSystem");
+        es.AddComponent<EventSystem>();
+        es.AddComponent<InputSystemUIInputModule>();
+        var overlay = UiBuild.OverlayCanvas("UI");
+        overlay.GameObject.AddComponent<GraphicRaycaster>();
+        return overlay;
+    }
+}

@@ -1,0 +1,97 @@
+using Content.Autoplay;
+using Content.Behaviours;
+using Content.Scenario;
+
+namespace Content.Tests.Scenario;
+
+/// <summary>
+/// Boots the application headless as the program does and plays scripts into the desktop input emulator. The
+/// shared engine fixture underneath gives the run its temporary folders, a fixed culture and the captured log,
+/// and resets the engine at the end; it is held rather than derived from, so that these tests see no members
+/// but their own.
+/// </summary>
+public abstract class ScriptedRunFixture : IDisposable
+{
+    protected const float Dt = 1f / 60f;
+    private readonly EngineFixture _engine;
+
+    protected ScriptedRunFixture()
+    {
+        // The log without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
+        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = Dt, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
+        HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), _engine.CaptureLog);
+    }
+
+    protected List<LogEntry> Logs => _engine.Logs;
+
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A derived fixture ends its own objects here, then calls the base, which resets the engine.</summary>
+    /// <param name="disposing">True from <see cref="Dispose()"/>; nothing here is unmanaged.</param>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) _engine.Dispose();
+    }
+
+    /// <summary>What the result panels showed when the script reached its result mark.</summary>
+    protected sealed record ResultSeen(string FinalTime, string ScoreSearchTime, string ScoreTotal, string ScoreChance, string Count,
+        bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
+
+    /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
+    /// <param name="script">The script to play.</param>
+    /// <param name="maxMinutes">The run fails if the script has not ended within this many minutes of sixty frames a second.</param>
+    /// <param name="atMark">Called at each mark the script passes, for what a test reads there.</param>
+    protected (ScriptPlayer player, ResultSeen? seen) Play(RunScript script, int maxMinutes = 30, Action<string>? atMark = null)
+    {
+        var player = new ScriptPlayer(script);
+        ResultSeen? seen = null;
+        player.MarkPassed += mark =>
+        {
+            if (mark == RunScript.ResultMark) seen = ReadResult();
+            atMark?.Invoke(mark);
+        };
+        var failure = HeadlessTraining.Play(player, maxMinutes * 3600);
+        Assert.True(failure is null, failure + " | scenario at: "
+            + (EngineObject.FindObjectOfType<Varnu.Sequencer.SequenceManager>()?.GetCurrentlyExecutedSequenceItem()?.Name ?? "none")
+            + " | distance " + ScenarioAssets.Current.Blackboard.GetOrCreateDefault(ScenarioAssets.Current.SignalDistance)
+            + " | logs: " + string.Join(" ; ", Logs.Where(KnownLogs.IsUnexpected).Select(l => l.Message).Distinct().Take(5)));
+        return (player, seen);
+    }
+
+    private static ResultSeen ReadResult()
+    {
+        var a = ScenarioAssets.Current;
+        string TextOf(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
+        var voice = a.Blackboard.GetOrCreateDefault<Varnu.SerializableScriptableObject?>(a.Voiceline);
+        var speaker = EngineObject.FindObjectOfType<VoicelineSpeaker>();
+        return new ResultSeen(
+            TextOf(ResultPanels.PenaltyPanelObjectName, "Final Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Search Time Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Total Time Time"),
+            TextOf(ResultPanels.ScorePanelObjectName, "Survival Chance"),
+            TextOf(ResultPanels.PenaltyPanelObjectName, "Count"),
+            GameObject.Find(ResultPanels.PenaltyPanelObjectName)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy,
+            voice?.Name, speaker?.Spoken?.Name,
+            a.Penalties.GetActivePenalties().Select(p => (p.Penalty!.Name, p.TimePenaltyInSeconds)).ToList());
+    }
+
+    /// <summary>"hh:mm:ss" as seconds.</summary>
+    protected static int Seconds(string hms)
+    {
+        var p = hms.Split(':').Select(int.Parse).ToArray();
+        Assert.Equal(3, p.Length);
+        return p[0] * 3600 + p[1] * 60 + p[2];
+    }
+
+    /// <summary>The authored bracket that holds a time: its survival chance and rating voice line.</summary>
+    protected static (float chance, string voice) BracketOf(float seconds)
+    {
+        double minutes = seconds / 60.0;
+        var b = ScenarioAssets.BracketTable.First(b => minutes >= b.from && minutes < b.to);
+        return (b.chance, b.voice);
+    }
+}

@@ -1,0 +1,53 @@
+using Content.Autoplay;
+using Content.Scenario;
+
+namespace Content.Tests.Scenario;
+
+/// <summary>The window runs at whatever frame rate the machine manages: the exercises must not depend on sixty frames a second.</summary>
+public class SlowFramesRunTests : ScriptedRunFixture
+{
+    private static ScriptPlayer PlayAt(float frameTime, IReadOnlyList<ScriptAction> steps)
+    {
+        var player = new ScriptPlayer(new RunScript("slow", steps, []));
+        EngineLoop.AddSystem(player);
+        for (int frame = 0; frame < 20000 && !player.IsDone && player.Failure is null; frame++) EngineLoop.RunFrame(frameTime);
+        EngineLoop.RemoveSystem(player);
+        return player;
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void The_group_check_the_switch_to_search_and_the_cards_pass_at_a_low_frame_rate(float frameTime)
+    {
+        Play(new RunScript("start", [new WaitFor(Observation.TrainingStarted, 30f)], []));
+        // Without probe and shovel (both left with the companion) the run goes from the signal search straight to the cards.
+        var player = PlayAt(frameTime,
+        [
+            new IgnoreOffer(),
+            new IgnoreOffer(),
+            .. RunScript.CheckAndSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.UpToTheBoard,
+            .. RunScript.CardsInOrder,
+            new WaitFor(Observation.ResultShown, 30f),
+        ]);
+        Assert.Null(player.Failure);
+        Assert.True(player.IsDone);
+        // No mistakes but the equipment left behind and the call for help, which this script leaves out.
+        Assert.Equal(["Penalty.MissingProbe", "Penalty.MissingShovel", Content.Scenario.Steps.PhoneSteps.NoCallPenalty],
+            ScenarioAssets.Current.Penalties.GetActivePenalties().Select(p => p.Penalty!.Name).ToList());
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Fact]
+    public void The_full_script_passes_at_twenty_frames_a_second()
+    {
+        var player = PlayAt(0.05f, RunScript.Full.Actions);
+        Assert.Null(player.Failure);
+        // Done means the next run has started.
+        Assert.True(player.IsDone);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+}
