@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Content.Terrain;
-using Content.Training.Scripts;
+using Content.Autoplay;
 
 namespace Physics.Bench;
 
