@@ -38,11 +38,22 @@ internal sealed class PhysicsQueries
         _world = world;
         _registry = registry;
         _rayPre = Accept;
-        _rayPost = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
+        _rayPost = NearestSoFar;
         _rayCollect = CollectHit;
         // Meshes are swept by us (the library sweeps only its own shapes).
         _sweepPre = p => p is not MeshProxy && Accept(p);
         _sweepPost = static r => r.Lambda > 0f;
+    }
+
+    /// <summary>
+    /// Takes a hit for the nearest-hit ray and shortens the ray to it, so a mesh searched after it (another
+    /// mesh lying on the same ground, say) looks no farther than what is already found.
+    /// </summary>
+    private static bool NearestSoFar(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda <= 0f && r.Normal.LengthSquared() == 0f) return false;
+        if (r.Lambda < MeshProxy.RayLimit) MeshProxy.RayLimit = r.Lambda;
+        return true;
     }
 
     private void BeginQuery(int mask, QueryTriggerInteraction mode)
@@ -300,8 +311,9 @@ internal sealed class PhysicsQueries
     /// <summary>
     /// Colliders overlapping a convex query shape, in tree order, each once. Writes into
     /// <paramref name="buffer"/> (up to its length) or <see cref="_found"/>; stops at the first when <paramref name="any"/>.
+    /// A sphere passes its radius as <paramref name="sphereRadius"/>: meshes then take an exact distance test of their own.
     /// </summary>
-    private int Overlap<T>(in T shape, Quaternion rotation, Vector3 position, JBoundingBox box, Collider[]? buffer, bool any)
+    private int Overlap<T>(in T shape, Quaternion rotation, Vector3 position, JBoundingBox box, Collider[]? buffer, bool any, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
         _candidates.Clear();
@@ -318,7 +330,10 @@ internal sealed class PhysicsQueries
             if (c is MeshCollider && _seen.Contains(c)) continue;
             if (proxy is MeshProxy mesh)
             {
-                if (!mesh.Overlaps(in shape, rotation, position, in box, _meshWork)) continue;
+                bool touches = sphereRadius >= 0f
+                    ? mesh.Tree.OverlapsSphere(mesh.ToLocal(position), sphereRadius)
+                    : mesh.Overlaps(in shape, rotation, position, in box, _meshWork);
+                if (!touches) continue;
             }
             else
             {
@@ -347,7 +362,7 @@ internal sealed class PhysicsQueries
     {
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
-        Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false);
+        Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false, radius);
         return _found.ToArray();
     }
 
@@ -356,14 +371,14 @@ internal sealed class PhysicsQueries
         ArgumentNullException.ThrowIfNull(results);
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return 0;
         BeginQuery(mask, mode);
-        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false);
+        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false, radius);
     }
 
     internal bool CheckSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return false;
         BeginQuery(mask, mode);
-        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true) > 0;
+        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true, radius) > 0;
     }
 
     private static JBoundingBox OrientedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
