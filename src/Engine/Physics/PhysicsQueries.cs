@@ -16,6 +16,7 @@ internal sealed class PhysicsQueries
     private readonly BodyRegistry _registry;
     private readonly List<int> _meshWork = new();
     private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPre _rayPreShapes = null!;
     private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.RayCastFilterPost _rayCollect = null!;
     private Vector3 _rayOrigin, _rayDirection;
@@ -38,22 +39,12 @@ internal sealed class PhysicsQueries
         _world = world;
         _registry = registry;
         _rayPre = Accept;
-        _rayPost = NearestSoFar;
+        _rayPreShapes = p => p is not MeshProxy && Accept(p);
+        _rayPost = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
         _rayCollect = CollectHit;
         // Meshes are swept by us (the library sweeps only its own shapes).
         _sweepPre = p => p is not MeshProxy && Accept(p);
         _sweepPost = static r => r.Lambda > 0f;
-    }
-
-    /// <summary>
-    /// Takes a hit for the nearest-hit ray and shortens the ray to it, so a mesh searched after it (another
-    /// mesh lying on the same ground, say) looks no farther than what is already found.
-    /// </summary>
-    private static bool NearestSoFar(DynamicTree.RayCastResult r)
-    {
-        if (r.Lambda <= 0f && r.Normal.LengthSquared() == 0f) return false;
-        if (r.Lambda < MeshProxy.RayLimit) MeshProxy.RayLimit = r.Lambda;
-        return true;
     }
 
     private void BeginQuery(int mask, QueryTriggerInteraction mode)
@@ -133,22 +124,38 @@ internal sealed class PhysicsQueries
         finally { _queryOnly = null; }
     }
 
+    /// <summary>
+    /// The static meshes first: the ground mostly answers, and the world's tree then searches the other
+    /// colliders only up to that hit.
+    /// </summary>
     private bool CastRay(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance)
     {
-        var tree = _world.DynamicTree;
-        bool unbounded = IsUnbounded(maxDistance);
-        // The tree stops at the limit, and a mesh's own triangle tree stops there too.
-        MeshProxy.RayLimit = unbounded ? float.PositiveInfinity : maxDistance;
-        try
+        hit = default;
+        float best = maxDistance;
+        MeshProxy? nearest = null;
+        Vector3 nearestNormal = default;
+        var meshes = _registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            bool found = unbounded
-                ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-                : tree.RayCast(origin, dir, MathF.BitIncrement(maxDistance), _rayPre, _rayPost, out proxy, out normal, out lambda);
-            if (!found || proxy is null) { hit = default; return false; }
-            FillHit(out hit, proxy, origin + dir * lambda, normal, lambda);
+            var mesh = meshes[i];
+            if (!Accept(mesh) || !mesh.RayCast(origin, dir, best, out var normal, out float d)) continue;
+            if (nearest is not null && d >= best) continue;
+            best = d;
+            nearest = mesh;
+            nearestNormal = normal;
+        }
+        var tree = _world.DynamicTree;
+        bool found = nearest is null && IsUnbounded(maxDistance)
+            ? tree.RayCast(origin, dir, _rayPreShapes, _rayPost, out var proxy, out var shapeNormal, out float lambda)
+            : tree.RayCast(origin, dir, nearest is null ? MathF.BitIncrement(maxDistance) : best, _rayPreShapes, _rayPost, out proxy, out shapeNormal, out lambda);
+        if (found && proxy is not null)
+        {
+            FillHit(out hit, proxy, origin + dir * lambda, shapeNormal, lambda);
             return true;
         }
-        finally { MeshProxy.RayLimit = float.PositiveInfinity; }
+        if (nearest is null) return false;
+        FillHit(out hit, nearest, origin + dir * best, nearestNormal, best);
+        return true;
     }
 
     /// <summary>Every hit along the ray within the limit, nearest first, one per collider, into <see cref="_hits"/>.</summary>
@@ -222,24 +229,32 @@ internal sealed class PhysicsQueries
         hit = default;
         if (_system.IsDisposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
-        JVector pos = origin, d = dir;
-        var tree = _world.DynamicTree;
-        bool found = IsUnbounded(maxDistance)
-            ? tree.SweepCastSphere(radius, in pos, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
-            : tree.SweepCastSphere(radius, in pos, in d, MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
-        float best = found && proxy is not null ? lambda : float.PositiveInfinity;
-        if (found && proxy is not null) FillHit(out hit, proxy!, pointB, -(Vector3)normal, lambda);
-        if (_registry.Meshes.Count > 0)
+        // The static meshes first, as for rays: the world's tree then sweeps only up to their hit.
+        float best = float.PositiveInfinity;
+        var meshes = _registry.Meshes;
+        if (meshes.Count > 0)
         {
             var box = SweptBox(origin, radius, dir, maxDistance);
-            foreach (var mesh in _registry.Meshes)
+            for (int i = 0; i < meshes.Count; i++)
             {
+                var mesh = meshes[i];
                 if (!Accept(mesh) || JBoundingBox.Disjoint(in box, mesh.WorldBoundingBox)) continue;
                 if (!mesh.SweepSphere(origin, radius, dir, MathF.Min(maxDistance, best), out var mp, out var mn, out float md)) continue;
                 if (!(md > 0f) || md >= best) continue;
                 best = md;
                 FillHit(out hit, mesh, mp, mn, md);
             }
+        }
+        JVector pos = origin, d = dir;
+        var tree = _world.DynamicTree;
+        bool meshHit = best < float.PositiveInfinity;
+        bool found = !meshHit && IsUnbounded(maxDistance)
+            ? tree.SweepCastSphere(radius, in pos, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
+            : tree.SweepCastSphere(radius, in pos, in d, meshHit ? best : MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        if (found && proxy is not null && lambda < best)
+        {
+            best = lambda;
+            FillHit(out hit, proxy, pointB, -(Vector3)normal, lambda);
         }
         return best < float.PositiveInfinity;
     }
