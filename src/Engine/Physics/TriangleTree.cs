@@ -36,19 +36,18 @@ internal sealed class TriangleTree
         public Vector128<int> Child;
     }
 
-    /// <summary>A triangle's query data: its corners, the unit normal, one over twice its area, its kept index.</summary>
-    private struct Tri
+    /// <summary>
+    /// A leaf's triangles (up to four), one component of all four a vector: corners, unit normal, one over
+    /// twice the area, and the kept index (-1 in an unused lane, whose zero normal no ray can face).
+    /// </summary>
+    private struct Leaf
     {
-        public Vector3 A;
-        public float InvLength;
-        public Vector3 B;
-        public int Kept;
-        public Vector3 C;
-        public Vector3 N;
+        public Vector128<float> Ax, Ay, Az, Bx, By, Bz, Cx, Cy, Cz, Nx, Ny, Nz, InvLength;
+        public Vector128<int> Kept;
     }
 
     private readonly Node[] _nodes;
-    private readonly Tri[] _tris;
+    private readonly Leaf[] _leaves;
     private readonly int[] _stack;
     private readonly float[] _entries;
 
@@ -78,21 +77,39 @@ internal sealed class TriangleTree
         for (int t = 0; t < n; t++) order[t] = t;
         // Every node has at least two children, or is the root: fewer nodes than leaves, and leaves number at most n.
         var nodes = new List<Node>(Math.Max(1, n / 2));
+        var leaves = new List<(int first, int count)>(n / 2 + 1);
         int depth = 0;
         var keys = new float[n];
-        new Builder(nodes, order, centres, triMin, triMax, keys).Build(0, n, 1, ref depth);
+        new Builder(nodes, leaves, order, centres, triMin, triMax, keys).Build(0, n, 1, ref depth);
         _nodes = nodes.ToArray();
         // Three siblings wait on the stack for each level above, plus the one being visited.
         _stack = new int[3 * depth + 2];
         _entries = new float[3 * depth + 2];
-        _tris = new Tri[n];
-        for (int i = 0; i < n; i++)
+        _leaves = new Leaf[leaves.Count];
+        Span<float> lane = stackalloc float[4 * 13];
+        Span<int> kept = stackalloc int[4];
+        for (int l = 0; l < leaves.Count; l++)
         {
-            int t = order[i];
-            Corners(t, out var a, out var b, out var c);
-            var cross = Vector3.Cross(b - a, c - a);
-            float length = cross.Length();
-            _tris[i] = new Tri { A = a, B = b, C = c, N = cross / length, InvLength = 1f / length, Kept = t };
+            lane.Clear();
+            kept.Fill(-1);
+            var (first, count) = leaves[l];
+            for (int k = 0; k < count; k++)
+            {
+                int t = order[first + k];
+                Corners(t, out var a, out var b, out var c);
+                var cross = Vector3.Cross(b - a, c - a);
+                float length = cross.Length();
+                var normal = cross / length;
+                ReadOnlySpan<float> values = [a.X, a.Y, a.Z, b.X, b.Y, b.Z, c.X, c.Y, c.Z, normal.X, normal.Y, normal.Z, 1f / length];
+                for (int v = 0; v < values.Length; v++) lane[4 * v + k] = values[v];
+                kept[k] = t;
+            }
+            _leaves[l] = new Leaf
+            {
+                Ax = V(lane, 0), Ay = V(lane, 1), Az = V(lane, 2), Bx = V(lane, 3), By = V(lane, 4), Bz = V(lane, 5),
+                Cx = V(lane, 6), Cy = V(lane, 7), Cz = V(lane, 8), Nx = V(lane, 9), Ny = V(lane, 10), Nz = V(lane, 11),
+                InvLength = V(lane, 12), Kept = Vector128.Create((ReadOnlySpan<int>)kept),
+            };
         }
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
@@ -104,6 +121,8 @@ internal sealed class TriangleTree
         Min = min;
         Max = max;
     }
+
+    private static Vector128<float> V(ReadOnlySpan<float> lanes, int component) => Vector128.Create(lanes.Slice(4 * component, 4));
 
     /// <summary>
     /// Bakes the collider's triangles into the body frame. Degenerate triangles are left out; a mirroring
@@ -164,17 +183,33 @@ internal sealed class TriangleTree
         return neighbours;
     }
 
-    private static int Leaf(int first, int count) => -1 - ((first << 3) | count);
+    private static int LeafChild(int leaf, int count) => -1 - ((leaf << 3) | count);
 
-    private static void LeafRange(int child, out int first, out int count)
+    private static void LeafOf(int child, out int leaf, out int count)
     {
         int code = -1 - child;
-        first = code >> 3;
+        leaf = code >> 3;
         count = code & 7;
     }
 
+    /// <summary>All ones in the lanes below <paramref name="count"/>.</summary>
+    private static Vector128<float> Lanes(int count) => Vector128.LessThan(Vector128.Create(0, 1, 2, 3), Vector128.Create(count)).AsSingle();
+
+    private static void CornersAt(in Leaf l, int k, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        a = new Vector3(l.Ax.GetElement(k), l.Ay.GetElement(k), l.Az.GetElement(k));
+        b = new Vector3(l.Bx.GetElement(k), l.By.GetElement(k), l.Bz.GetElement(k));
+        c = new Vector3(l.Cx.GetElement(k), l.Cy.GetElement(k), l.Cz.GetElement(k));
+    }
+
+    private static Vector3 NormalAt(in Leaf l, int k) => new(l.Nx.GetElement(k), l.Ny.GetElement(k), l.Nz.GetElement(k));
+
+    /// <summary>Per lane, the signed distance of the point from the triangle's plane.</summary>
+    private static Vector128<float> PlaneDistances(in Leaf l, Vector128<float> px, Vector128<float> py, Vector128<float> pz)
+        => (px - l.Ax) * l.Nx + (py - l.Ay) * l.Ny + (pz - l.Az) * l.Nz;
+
     /// <summary>Median splits on the longest axis of the centres, two levels per node: four children.</summary>
-    private readonly struct Builder(List<Node> nodes, int[] order, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, float[] keys)
+    private readonly struct Builder(List<Node> nodes, List<(int first, int count)> leaves, int[] order, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, float[] keys)
     {
         public int Build(int first, int count, int level, ref int depth)
         {
@@ -228,7 +263,12 @@ internal sealed class TriangleTree
                 }
                 bounds[0 * 4 + k] = min.X; bounds[1 * 4 + k] = min.Y; bounds[2 * 4 + k] = min.Z;
                 bounds[3 * 4 + k] = max.X; bounds[4 * 4 + k] = max.Y; bounds[5 * 4 + k] = max.Z;
-                child[k] = counts[k] <= LeafSize ? Leaf(starts[k], counts[k]) : Build(starts[k], counts[k], level + 1, ref depth);
+                if (counts[k] <= LeafSize)
+                {
+                    child[k] = LeafChild(leaves.Count, counts[k]);
+                    leaves.Add((starts[k], counts[k]));
+                }
+                else child[k] = Build(starts[k], counts[k], level + 1, ref depth);
             }
             nodes[index] = new Node
             {
@@ -307,7 +347,7 @@ internal sealed class TriangleTree
 
     private struct Ray4
     {
-        public Vector128<float> Ox, Oy, Oz, Ix, Iy, Iz, Limit;
+        public Vector128<float> Ox, Oy, Oz, Dx, Dy, Dz, Ix, Iy, Iz, Limit;
         /// <summary>No direction component is zero: no slab test meets 0 × infinity.</summary>
         public readonly bool Plain;
         public readonly bool FlatX, FlatY, FlatZ;
@@ -315,6 +355,7 @@ internal sealed class TriangleTree
         public Ray4(Vector3 o, Vector3 d, float limit)
         {
             Ox = Vector128.Create(o.X); Oy = Vector128.Create(o.Y); Oz = Vector128.Create(o.Z);
+            Dx = Vector128.Create(d.X); Dy = Vector128.Create(d.Y); Dz = Vector128.Create(d.Z);
             Ix = Vector128.Create(1f / d.X); Iy = Vector128.Create(1f / d.Y); Iz = Vector128.Create(1f / d.Z);
             Limit = Vector128.Create(limit);
             FlatX = d.X == 0f;
@@ -328,10 +369,12 @@ internal sealed class TriangleTree
     private static int PushByEntry(in Node node, Vector128<float> entries, int[] stack, float[] at, int top)
     {
         int first = top;
-        for (int k = 0; k < 4; k++)
+        uint entered = ~Vector128.Equals(entries, Vector128.Create(float.PositiveInfinity)).ExtractMostSignificantBits() & 0xF;
+        while (entered != 0)
         {
+            int k = BitOperations.TrailingZeroCount(entered);
+            entered &= entered - 1;
             float e = entries.GetElement(k);
-            if (e == float.PositiveInfinity) continue;
             int child = node.Child.GetElement(k);
             if (child == NoChild) continue;
             // Insert keeping the run from first to top ordered by falling entry.
@@ -372,38 +415,47 @@ internal sealed class TriangleTree
                 top = PushByEntry(in node, Entries(in node, in ray, 0f), stack, entries, top);
                 continue;
             }
-            LeafRange(child, out int first, out int count);
-            for (int i = first; i < first + count; i++)
-            {
-                if (RayAt(in _tris[i], origin, direction, out float d) && d <= distance)
-                {
-                    distance = d;
-                    triangle = _tris[i].Kept;
-                    ray.Limit = Vector128.Create(d);
-                }
-            }
+            LeafOf(child, out int leaf, out int count);
+            if (RayLeaf(in _leaves[leaf], count, in ray, ref distance, ref triangle)) ray.Limit = Vector128.Create(distance);
         }
         return triangle >= 0;
     }
 
     /// <summary>
-    /// The triangle: front side only (corners clockwise as seen from the ray); points on an edge count as inside.
+    /// The leaf's front faces (corners clockwise as seen from the ray) the ray meets no farther than
+    /// <paramref name="distance"/>, all four at once; points on an edge count as inside. Of equal distances the
+    /// later lane wins, as when testing one after another. True when it found one.
     /// </summary>
-    private static bool RayAt(in Tri tri, Vector3 o, Vector3 d, out float distance)
+    private static bool RayLeaf(in Leaf l, int count, in Ray4 r, ref float distance, ref int triangle)
     {
-        distance = float.MaxValue;
-        var n = tri.N;
-        float facing = Vector3.Dot(d, n);
-        if (!(facing < 0f)) return false;
-        var ao = tri.A - o;
-        float dist = Vector3.Dot(ao, n) / facing;
-        if (dist < 0f) return false;
-        var ap = d * dist - ao;
-        float wb = Vector3.Dot(Vector3.Cross(ap, tri.C - tri.A), n) * tri.InvLength;
-        if (wb < -EdgeTolerance) return false;
-        float wc = Vector3.Dot(Vector3.Cross(tri.B - tri.A, ap), n) * tri.InvLength;
-        if (wc < -EdgeTolerance || wb + wc > 1f + EdgeTolerance) return false;
-        distance = dist;
+        var facing = r.Dx * l.Nx + r.Dy * l.Ny + r.Dz * l.Nz;
+        var aox = l.Ax - r.Ox;
+        var aoy = l.Ay - r.Oy;
+        var aoz = l.Az - r.Oz;
+        var dist = (aox * l.Nx + aoy * l.Ny + aoz * l.Nz) / facing;
+        var apx = r.Dx * dist - aox;
+        var apy = r.Dy * dist - aoy;
+        var apz = r.Dz * dist - aoz;
+        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
+        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
+        // Barycentric weights of B and C: (ap x e2) . n and (e1 x ap) . n over twice the area.
+        var wb = ((apy * e2z - apz * e2y) * l.Nx + (apz * e2x - apx * e2z) * l.Ny + (apx * e2y - apy * e2x) * l.Nz) * l.InvLength;
+        var wc = ((e1y * apz - e1z * apy) * l.Nx + (e1z * apx - e1x * apz) * l.Ny + (e1x * apy - e1y * apx) * l.Nz) * l.InvLength;
+        var tolerance = Vector128.Create(-EdgeTolerance);
+        var ok = Vector128.LessThan(facing, Vector128<float>.Zero) & Vector128.GreaterThanOrEqual(dist, Vector128<float>.Zero)
+            & Vector128.LessThanOrEqual(dist, Vector128.Create(distance))
+            & Vector128.GreaterThanOrEqual(wb, tolerance) & Vector128.GreaterThanOrEqual(wc, tolerance)
+            & Vector128.LessThanOrEqual(wb + wc, Vector128.Create(1f + EdgeTolerance)) & Lanes(count);
+        uint bits = ok.ExtractMostSignificantBits();
+        if (bits == 0) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((bits & (1u << k)) == 0) continue;
+            float d = dist.GetElement(k);
+            if (d > distance) continue;
+            distance = d;
+            triangle = l.Kept.GetElement(k);
+        }
         return true;
     }
 
@@ -434,13 +486,17 @@ internal sealed class TriangleTree
                 top = PushByEntry(in node, Entries(in node, in ray, radius), stack, entries, top);
                 continue;
             }
-            LeafRange(child, out int first, out int count);
-            for (int i = first; i < first + count; i++)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            uint near = SweepCandidates(in l, count, in ray, radius, distance);
+            for (int k = 0; k < 4; k++)
             {
-                if (!SphereTriangle(in _tris[i], origin, direction, radius, distance, out float d, out var p)) continue;
+                if ((near & (1u << k)) == 0) continue;
+                CornersAt(in l, k, out var a, out var b, out var c);
+                if (!SphereTriangle(a, b, c, NormalAt(in l, k), origin, direction, radius, distance, out float d, out var p)) continue;
                 if (triangle >= 0 && d >= distance) continue;
                 distance = d;
-                triangle = _tris[i].Kept;
+                triangle = l.Kept.GetElement(k);
                 point = p;
                 ray.Limit = Vector128.Create(d);
             }
@@ -453,21 +509,49 @@ internal sealed class TriangleTree
         return true;
     }
 
+    /// <summary>
+    /// The lanes the sweep may touch. The centre's distance from a triangle's plane changes linearly, so the
+    /// sphere can touch the triangle only while that distance is within the radius: over that stretch of the
+    /// sweep, grown by the radius, its box must meet the triangle's.
+    /// </summary>
+    private static uint SweepCandidates(in Leaf l, int count, in Ray4 ray, float radius, float maxT)
+    {
+        var s0 = PlaneDistances(in l, ray.Ox, ray.Oy, ray.Oz);
+        var approach = ray.Dx * l.Nx + ray.Dy * l.Ny + ray.Dz * l.Nz;
+        var r = Vector128.Create(radius);
+        var t1 = (-r - s0) / approach;
+        var t2 = (r - s0) / approach;
+        var from = Vector128.Max(Vector128.Min(t1, t2), Vector128<float>.Zero);
+        var to = Vector128.Min(Vector128.Max(t1, t2), Vector128.Create(maxT));
+        // Moving along the plane the distance stays put: the whole sweep, or none of it.
+        var along = Vector128.Equals(approach, Vector128<float>.Zero);
+        var within = Vector128.LessThanOrEqual(Vector128.Abs(s0), r);
+        from = Vector128.ConditionalSelect(along, Vector128<float>.Zero, from);
+        to = Vector128.ConditionalSelect(along, Vector128.ConditionalSelect(within, Vector128.Create(maxT), -Vector128<float>.One), to);
+        var touching = Vector128.LessThanOrEqual(from, to);
+        touching &= Reaches(ray.Ox, ray.Dx, from, to, r, l.Ax, l.Bx, l.Cx);
+        touching &= Reaches(ray.Oy, ray.Dy, from, to, r, l.Ay, l.By, l.Cy);
+        touching &= Reaches(ray.Oz, ray.Dz, from, to, r, l.Az, l.Bz, l.Cz);
+        return (touching & Lanes(count)).ExtractMostSignificantBits();
+    }
+
+    /// <summary>Along one axis: the centre's stretch from <paramref name="from"/> to <paramref name="to"/>, grown by the radius, overlaps the triangle's extent.</summary>
+    private static Vector128<float> Reaches(Vector128<float> o, Vector128<float> d, Vector128<float> from, Vector128<float> to, Vector128<float> r,
+        Vector128<float> a, Vector128<float> b, Vector128<float> c)
+    {
+        var p = o + d * from;
+        var q = o + d * to;
+        var lo = Vector128.Min(p, q) - r;
+        var hi = Vector128.Max(p, q) + r;
+        return Vector128.LessThanOrEqual(Vector128.Min(a, Vector128.Min(b, c)), hi) & Vector128.GreaterThanOrEqual(Vector128.Max(a, Vector128.Max(b, c)), lo);
+    }
+
     /// <summary>Time of first touch of a moving sphere with one triangle: its face, its edges or its corners.</summary>
-    private static bool SphereTriangle(in Tri tri, Vector3 o, Vector3 d, float r, float maxT, out float hitT, out Vector3 hitPoint)
+    private static bool SphereTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Vector3 o, Vector3 d, float r, float maxT, out float hitT, out Vector3 hitPoint)
     {
         hitT = float.PositiveInfinity;
         hitPoint = default;
-        var n = tri.N;
-        var a = tri.A;
         float s = Vector3.Dot(o - a, n);
-        float approach = Vector3.Dot(d, n);
-        // The centre's distance from the plane changes linearly: if it stays beyond the radius on one side
-        // over the whole sweep, the sphere never reaches the plane, let alone the triangle.
-        float end = s + approach * maxT;
-        if ((s > r && end > r) || (s < -r && end < -r)) return false;
-        var b = tri.B;
-        var c = tri.C;
         if (MathF.Abs(s) <= r)
         {
             var closest = MeshCollider.ClosestOnTriangle(o, a, b, c);
@@ -479,7 +563,7 @@ internal sealed class TriangleTree
             }
         }
         float side = s >= 0f ? 1f : -1f;
-        approach *= side;
+        float approach = Vector3.Dot(d, n) * side;
         if (approach < 0f)
         {
             float ft = (MathF.Abs(s) - r) / -approach;
@@ -564,11 +648,12 @@ internal sealed class TriangleTree
                 top = PushByEntry(in node, BoxDistances(in node, px, py, pz), stack, entries, top);
                 continue;
             }
-            LeafRange(child, out int first, out int count);
-            for (int i = first; i < first + count; i++)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            for (int k = 0; k < count; k++)
             {
-                ref readonly var tri = ref _tris[i];
-                var q = MeshCollider.ClosestOnTriangle(point, tri.A, tri.B, tri.C);
+                CornersAt(in l, k, out var a, out var b, out var c);
+                var q = MeshCollider.ClosestOnTriangle(point, a, b, c);
                 float d2 = Vector3.DistanceSquared(q, point);
                 if (d2 < bestD2)
                 {
@@ -603,14 +688,15 @@ internal sealed class TriangleTree
                     if ((near & (1u << k)) != 0 && node.Child.GetElement(k) != NoChild) stack[top++] = node.Child.GetElement(k);
                 continue;
             }
-            LeafRange(child, out int first, out int count);
-            for (int i = first; i < first + count; i++)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            var s = PlaneDistances(in l, px, py, pz);
+            uint onPlane = (Vector128.LessThanOrEqual(s * s, limit) & Lanes(count)).ExtractMostSignificantBits();
+            for (int k = 0; k < 4; k++)
             {
-                ref readonly var tri = ref _tris[i];
-                float s = Vector3.Dot(centre - tri.A, tri.N);
-                if (s * s > r2) continue;
-                var q = MeshCollider.ClosestOnTriangle(centre, tri.A, tri.B, tri.C);
-                if (Vector3.DistanceSquared(q, centre) <= r2) return true;
+                if ((onPlane & (1u << k)) == 0) continue;
+                CornersAt(in l, k, out var a, out var b, out var c);
+                if (Vector3.DistanceSquared(MeshCollider.ClosestOnTriangle(centre, a, b, c), centre) <= r2) return true;
             }
         }
         return false;
@@ -638,15 +724,17 @@ internal sealed class TriangleTree
                     if ((touching & (1u << k)) != 0 && node.Child.GetElement(k) != NoChild) stack[top++] = node.Child.GetElement(k);
                 continue;
             }
-            LeafRange(child, out int first, out int count);
-            for (int i = first; i < first + count; i++)
-            {
-                ref readonly var tri = ref _tris[i];
-                var tmin = Vector3.Min(tri.A, Vector3.Min(tri.B, tri.C));
-                var tmax = Vector3.Max(tri.A, Vector3.Max(tri.B, tri.C));
-                if (tmin.X > max.X || tmin.Y > max.Y || tmin.Z > max.Z || tmax.X < min.X || tmax.Y < min.Y || tmax.Z < min.Z) continue;
-                into.Add(tri.Kept);
-            }
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            var away = Vector128.GreaterThan(Vector128.Min(l.Ax, Vector128.Min(l.Bx, l.Cx)), maxX)
+                | Vector128.GreaterThan(Vector128.Min(l.Ay, Vector128.Min(l.By, l.Cy)), maxY)
+                | Vector128.GreaterThan(Vector128.Min(l.Az, Vector128.Min(l.Bz, l.Cz)), maxZ)
+                | Vector128.LessThan(Vector128.Max(l.Ax, Vector128.Max(l.Bx, l.Cx)), minX)
+                | Vector128.LessThan(Vector128.Max(l.Ay, Vector128.Max(l.By, l.Cy)), minY)
+                | Vector128.LessThan(Vector128.Max(l.Az, Vector128.Max(l.Bz, l.Cz)), minZ);
+            uint inBox = (~away & Lanes(count)).ExtractMostSignificantBits();
+            for (int k = 0; k < 4; k++)
+                if ((inBox & (1u << k)) != 0) into.Add(l.Kept.GetElement(k));
         }
     }
 }
