@@ -19,6 +19,8 @@ internal sealed class BodyRecord
     public readonly Collider? StaticCollider;
     public readonly List<Collider> Colliders = new();
     public int Index = -1;
+    /// <summary>The contact gathering that last read this body's contacts.</summary>
+    public int WalkStamp;
 
     /// <summary>The transform pose that the body was last matched to (either way).</summary>
     public Vector3 SyncedPosition;

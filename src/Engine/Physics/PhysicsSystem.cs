@@ -116,6 +116,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal Collider? OwnerOf(ulong shapeId) => _registry.OwnerOf(shapeId);
 
+    /// <summary>A script taking collision callbacks was enabled on the object: its contacts count from the next step, asleep or not.</summary>
+    internal static void CollisionReceiverEnabled(GameObject go)
+    {
+        go.CollisionReceivers++;
+        if (s_current is { _disposed: false } s) s._reports.Watch(go);
+    }
+
     internal bool RaycastSingle(Collider only, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
         => Queries.RaycastSingle(only, origin, direction, out hit, maxDistance);
 
