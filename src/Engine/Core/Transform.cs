@@ -23,6 +23,9 @@ public class Transform : Component, IEnumerable<Transform>
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    /// <summary>Colliders and rigid bodies registered on this object: a move of it is queued for the physics sync.</summary>
+    internal int PhysicsUsers;
+    internal bool PhysicsQueued;
 
     public Transform? Parent
     {
@@ -318,6 +321,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         HasChanged = true;
         _dirty = true;
+        if (PhysicsUsers != 0) PhysicsMoves.Add(this);
         foreach (var c in Children) c.MarkDirty();
     }
 
@@ -357,6 +361,7 @@ public class Transform : Component, IEnumerable<Transform>
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
+        replacement.PhysicsUsers = PhysicsUsers;
         replacement.EngineAwoken = EngineAwoken;
         if (_parent is not null)
         {

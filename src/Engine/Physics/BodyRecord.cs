@@ -21,6 +21,8 @@ internal sealed class BodyRecord
     public int Index = -1;
     /// <summary>The contact gathering that last read this body's contacts.</summary>
     public int WalkStamp;
+    /// <summary>The step that last visited this body.</summary>
+    public int StepStamp;
 
     /// <summary>The transform pose that the body was last matched to (either way).</summary>
     public Vector3 SyncedPosition;

@@ -254,9 +254,10 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
         _triggerOrder.Clear();
 
         var tree = world.DynamicTree;
-        for (int i = 0; i < registry.Colliders.Count; i++)
+        var triggers = registry.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var trigger = registry.Colliders[i];
+            var trigger = triggers[i];
             if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
             var meshTrigger = (trigger as MeshCollider)?.Proxy;
             int parts = meshTrigger is null ? trigger.Shapes.Count : 1;

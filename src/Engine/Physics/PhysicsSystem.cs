@@ -32,7 +32,7 @@ public sealed class PhysicsSystem : EngineSystem
         };
         _filter = new CollisionFilter();
         _registry = new BodyRegistry(this, _world, _filter);
-        _stepper = new PhysicsStepper(_registry);
+        _stepper = new PhysicsStepper(_registry, _world);
         _filter.Meshes = new MeshContacts(_world, _stepper);
         _world.BroadPhaseFilter = _filter;
         _reports = new ContactReports(_world, _registry, _filter);
@@ -113,6 +113,13 @@ public sealed class PhysicsSystem : EngineSystem
     internal void ForceSleep(Rigidbody rb) => _registry.ForceSleep(rb);
 
     internal void ApplyMotionType(Rigidbody rb) => _registry.ApplyMotionType(rb);
+
+    internal void InterpolationChanged(Rigidbody rb) => _registry.InterpolationChanged(rb);
+
+    internal void TriggerChanged(Collider c) => _registry.TriggerChanged(c);
+
+    /// <summary>A move was queued for the next step (a sleeping body's too).</summary>
+    internal void MovePending(Rigidbody rb) => _stepper.MovePending(rb);
 
     internal Collider? OwnerOf(ulong shapeId) => _registry.OwnerOf(shapeId);
 
