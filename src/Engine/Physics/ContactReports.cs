@@ -64,7 +64,8 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
     // only for pairs whose objects have receivers, as most resting pairs have none.
     private readonly List<ArbiterLink> _pairArbiters = new(256);
     private readonly List<RawContact> _contactPoints = new(256);
-    private static readonly Comparer<RawContact> s_pointOrder = Comparer<RawContact>.Create(static (x, y) => ComparePoints(x.Point, y.Point));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it every time.
+    private static readonly Comparison<RawContact> s_pointOrder = static (x, y) => ComparePoints(x.Point, y.Point);
     private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private Dictionary<long, TriggerPair> _triggers = new();
@@ -214,7 +215,7 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
             AddContact(used, ContactData.MaskContact3, in cd.Contact3, p1, p2, link.Sign);
         }
         int count = _contactPoints.Count - start;
-        if (count > 1) _contactPoints.Sort(start, count, s_pointOrder);
+        if (count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contactPoints).Slice(start, count).Sort(s_pointOrder);
         for (int i = start; i < start + count; i++) impulse += _contactPoints[i].Normal * _contactPoints[i].Impulse;
         pair.ContactStart = start;
         pair.ContactCount = count;
