@@ -173,7 +173,8 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
 
     private void Walk(BodyRecord rec)
     {
-        if (rec.WalkStamp == _stamp) return;
+        // A record kept from before its collider was rebuilt has no body in the world any more.
+        if (rec.WalkStamp == _stamp || !rec.Body.IsValid) return;
         rec.WalkStamp = _stamp;
         _walk.Add(rec);
     }
