@@ -27,6 +27,12 @@ public class Transform : Component, IEnumerable<Transform>
     internal int PhysicsUsers;
     internal bool PhysicsQueued;
 
+    /// <summary>Bumped whenever this transform or a parent moves (and, for a rectangle, when its size changes): what caches of its pose compare.</summary>
+    internal int Version;
+
+    /// <summary>Bumped whenever any parent or sibling order changes anywhere, so orders derived from the hierarchy know to be rebuilt.</summary>
+    internal static int HierarchyVersion;
+
     public Transform? Parent
     {
         get => _parent;
@@ -269,6 +275,7 @@ public class Transform : Component, IEnumerable<Transform>
         var oldScene = oldRoot.SceneData;
         bool wasTemplate = (oldRoot.Flags & HideFlags.Template) != 0;
 
+        HierarchyVersion++;
         if (_parent is not null) _parent.Children.Remove(this);
         else go.SceneData?.Roots.Remove(go);
 
@@ -311,6 +318,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     private static void Children_Move(List<Transform> list, Transform t, int index)
     {
+        HierarchyVersion++;
         int i = list.IndexOf(t);
         if (i < 0) return;
         list.RemoveAt(i);
@@ -321,6 +329,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         HasChanged = true;
         _dirty = true;
+        Version++;
         if (PhysicsUsers != 0) PhysicsMoves.Add(this);
         foreach (var c in Children) c.MarkDirty();
     }
@@ -347,6 +356,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _parent = parent;
         parent.Children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 
@@ -368,6 +378,7 @@ public class Transform : Component, IEnumerable<Transform>
             int i = _parent.Children.IndexOf(this);
             _parent.Children[i] = replacement;
         }
+        HierarchyVersion++;
         replacement.Children.AddRange(Children);
         foreach (var c in Children) c._parent = replacement;
         Children.Clear();
