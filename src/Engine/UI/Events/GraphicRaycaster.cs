@@ -61,8 +61,8 @@ public class GraphicRaycaster : BaseRaycaster
             var ray = new Ray(new Vector3(pos, -1e5f), Vector3.UnitZ);
             foreach (var g in graphics)
             {
-                if (!Eligible(g)) continue;
-                if (Outside(g, pos)) continue;
+                // The cheap box test first: most graphics are nowhere near the pointer.
+                if (!g.RaycastTarget || g.Transform is not RectTransform rt || Outside(g, rt, pos) || !Eligible(g)) continue;
                 if (!HitRect(g, ray, out _, out var point)) continue;
                 if (!g.Raycast(pos, cam)) continue;
                 hits.Add((g, 0f, point));
@@ -85,8 +85,7 @@ public class GraphicRaycaster : BaseRaycaster
             }
             foreach (var g in graphics)
             {
-                if (!Eligible(g)) continue;
-                if (Misses(g, ray)) continue;
+                if (!g.RaycastTarget || g.Transform is not RectTransform rt || Misses(g, rt, ray) || !Eligible(g)) continue;
                 if (!HitRect(g, ray, out float distance, out var point)) continue;
                 if (distance < 0f || distance > maxDistance) continue;
                 var sp = cam is not null ? ToVector2(cam.WorldToScreenPoint(point)) : eventData.Position;
@@ -123,11 +122,11 @@ public class GraphicRaycaster : BaseRaycaster
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 
     /// <summary>Surely no hit: the pixel lies outside the box round the graphic's corners (a padding that grows the hit area tests in full).</summary>
-    private bool Outside(Graphic g, Vector2 pos)
+    private bool Outside(Graphic g, RectTransform rt, Vector2 pos)
     {
         var pad = g.RaycastPadding;
         if (pad.X < 0f || pad.Y < 0f || pad.Z < 0f || pad.W < 0f) return false;
-        g.Bounds((RectTransform)g.Transform, _corners, out var min, out var max, out _);
+        g.Bounds(rt, _corners, out var min, out var max, out _);
         return pos.X < min.X || pos.X > max.X || pos.Y < min.Y || pos.Y > max.Y;
     }
 
@@ -135,9 +134,9 @@ public class GraphicRaycaster : BaseRaycaster
     /// Surely no hit: the graphic faces away (when reversed graphics are ignored), or the ray meets the plane
     /// of its facing outside the box round its corners.
     /// </summary>
-    private bool Misses(Graphic g, Ray ray)
+    private bool Misses(Graphic g, RectTransform rt, Ray ray)
     {
-        g.Bounds((RectTransform)g.Transform, _corners, out var min, out var max, out var forward);
+        g.Bounds(rt, _corners, out var min, out var max, out var forward);
         float facing = Vector3.Dot(forward, ray.Direction);
         if (_ignoreReversedGraphics && facing <= 0f) return true;
         var pad = g.RaycastPadding;
