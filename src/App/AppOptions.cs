@@ -8,6 +8,7 @@ internal sealed record AppOptions
     public const string DefaultScene = "Manager";
     /// <summary>A headless run without --frames stops after this many frames (ten seconds of game time).</summary>
     public const int DefaultHeadlessFrames = 600;
+    public const int MinWindowSide = 320, MaxWindowSide = 7680;
 
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -17,6 +18,12 @@ internal sealed record AppOptions
     public bool Help { get; init; }
     public string? Script { get; init; }
     public string? UntilMark { get; init; }
+    public bool ThenPlay { get; init; }
+    /// <summary>The language code to set and store ("de" or "en"), or null to keep the stored one.</summary>
+    public string? Language { get; init; }
+    public bool ShowHelp { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
 
     public const string Usage = """
         Avalanche Rescue Training
@@ -54,6 +61,8 @@ internal sealed record AppOptions
                                TransceiverCheck  the transceiver searching a buried sender
                                CompanionCheck    the companion pointing while it speaks
                                ProbeCheck        the probe in the snow: hole and depth
+                               DigCheck          the dig at a strike before the first
+                                                 shovel move; DigCheck_Dug after five
           --sample NAME      open a library sample:
                                GameStateManager  scene and sub-scene switches with fades
                                                  (between its scenes SceneA and SceneB)
@@ -67,15 +76,23 @@ internal sealed record AppOptions
                              dig, cards, result, next run), dawdling (a long search) or
                              mistakes (shovel left behind, no group check, long
                              teleports, no call for help); with --until MARK quit
-                             at a mark of the script (search, phone, pinpointed,
-                             probe-strike, search-ended, result)
+                             at a mark of the script (stowing, search, phone,
+                             pinpointed, probe-strike, dig, dug, search-ended, result)
+          --then-play        with --script and --until: at the mark, hand mouse and
+                             keyboard to the player instead of quitting (practise
+                             any stage by hand from there)
+          --language de|en   set the language of texts and speech and store it for
+                             later runs (L switches it while the F1 help shows)
+          --show-help        open the F1 help when a run starts (it starts closed)
+          --window-size WxH  open the window at that size (default 1280x720)
           --help             show this text
 
         Controls in the training (and EmulatorCheck): W/A/S/D walk, right mouse
         button + mouse look around, the mouse moves the active hand, the left
         button grabs, Tab switches hands, the wheel pushes and pulls the hand,
         hold Space to aim a teleport and release to jump, M turns the own
-        transceiver to its next mode; F1 lists all keys.
+        transceiver to its next mode; F1 lists all keys (L there switches
+        the language).
         On the Slope scene: right mouse button + mouse look, Q/E turn, W/A/S/D
         or the arrow keys walk, Shift walks faster.
         """;
@@ -155,6 +172,33 @@ internal sealed record AppOptions
                     o = o with { UntilMark = v };
                     break;
                 }
+                case "--then-play":
+                    if (inline is not null) return (null, "--then-play takes no value.");
+                    o = o with { ThenPlay = true };
+                    break;
+                case "--show-help":
+                    if (inline is not null) return (null, "--show-help takes no value.");
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--language":
+                {
+                    string? v = Value();
+                    if (Localization.FindLanguage(v) is not { } language)
+                        return (null, $"--language needs a language code: {string.Join(", ", Localization.Languages.Select(l => l.Code))} (got '{v}').");
+                    o = o with { Language = language.Code };
+                    break;
+                }
+                case "--window-size":
+                {
+                    string? v = Value();
+                    var parts = (v ?? "").Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || w is < MinWindowSide or > MaxWindowSide
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h is < MinWindowSide or > MaxWindowSide)
+                        return (null, $"--window-size needs WIDTHxHEIGHT, each {MinWindowSide} to {MaxWindowSide} (got '{v}').");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                }
                 case "--scene":
                 {
                     string? v = Value();
@@ -167,6 +211,8 @@ internal sealed record AppOptions
             }
         }
         if (o.UntilMark is not null && o.Script is null) return (null, "--until needs --script.");
+        if (o.ThenPlay && o.UntilMark is null) return (null, "--then-play needs --script and --until: the mark where the player takes over.");
+        if (o.ThenPlay && o.Headless) return (null, "--then-play hands the run to mouse and keyboard; it needs a window, not --headless.");
         if (o.Script is not null && Content.Autoplay.RunScript.Find(o.Script) is { } script && o.UntilMark is { } mark
             && !script.Actions.OfType<Content.Autoplay.Mark>().Any(m => m.Name == mark))
             return (null, $"--until: the script '{script.Name}' has no mark '{mark}' (it has: {string.Join(", ", script.Actions.OfType<Content.Autoplay.Mark>().Select(m => m.Name))}).");

@@ -13,13 +13,17 @@ internal static class Program
     /// <summary>The physics step: the headset's display rate, so the hands' velocity steering of held objects settles.</summary>
     public const float PhysicsStep = 1f / 90f;
 
+    private static string? s_localeWarning;
+
     private static int Main(string[] args)
     {
+        // Before anything reads the culture: a locale the runtime cannot use would abort the process there.
+        s_localeWarning = LocaleEnvironment.Repair();
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            // One line: the problem and where to look.
-            Console.Error.WriteLine(error + " Run with --help to see the options.");
+            // One line: the problem (arguments echoed with their control characters escaped) and where to look.
+            Console.Error.WriteLine(PrintableText.Escape(error + " Run with --help to see the options."));
             return ExitUsage;
         }
         if (options.Help)
@@ -43,7 +47,7 @@ internal static class Program
         }
         catch (UnknownSceneException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(PrintableText.Escape(e.Message));
             return ExitUsage;
         }
         catch (Exception e)
@@ -60,11 +64,13 @@ internal static class Program
             // The physics runs at 90 Hz, as a headset's display would: more frames only burn the CPU (and frame-
             // counted waits in the check scenes and scripts would shrink in real time).
             TargetFps = (int)MathF.Round(1f / PhysicsStep),
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             RandomSeed = options.Seed,
             LogFile = true,
-            Setup = () => { LoadFirstScene(options.Scene); StartScript(options); },
+            Setup = () => { LoadFirstScene(options); StartScript(options); },
         });
         if (options.Frames is not null)
         {
@@ -86,7 +92,7 @@ internal static class Program
         int frames = options.Frames ?? (options.Script is not null ? 60 * 60 * 60 : AppOptions.DefaultHeadlessFrames);
         EngineLoop.Reset(new EngineOptions { Clock = new SteppedClock(), RandomSeed = options.Seed, LogFile = true });
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
-        LoadFirstScene(options.Scene);
+        LoadFirstScene(options);
         StartScript(options);
         var watch = Stopwatch.StartNew();
         int ran = 0;
@@ -107,8 +113,14 @@ internal static class Program
     private static void StartScript(AppOptions options)
     {
         if (options.Script is null || Content.Autoplay.RunScript.Find(options.Script) is not { } script) return;
-        s_script = new Content.Autoplay.ScriptPlayer(script) { QuitAtMark = options.UntilMark, QuitWhenOver = true };
-        s_script.MarkPassed += mark => Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Script mark '{0}' at {1:F1} s", mark, s_script.Elapsed));
+        s_script = options.ThenPlay
+            ? new Content.Autoplay.ScriptPlayer(script) { HandOverAtMark = options.UntilMark }
+            : new Content.Autoplay.ScriptPlayer(script) { QuitAtMark = options.UntilMark, QuitWhenOver = true };
+        s_script.MarkPassed += mark =>
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Script mark '{0}' at {1:F1} s", mark, s_script.Elapsed));
+            if (s_script.HandedOver) Console.WriteLine("Mouse and keyboard are yours from here; close the window to quit.");
+        };
         EngineLoop.AddSystem(s_script);
     }
 
@@ -120,7 +132,7 @@ internal static class Program
             Console.Error.WriteLine(failure);
             return ExitFailure;
         }
-        if (s_script is { IsDone: false } && s_script.QuitAtMark is { } mark && !s_script.Marks.ContainsKey(mark))
+        if (s_script is { IsDone: false } && (s_script.QuitAtMark ?? s_script.HandOverAtMark) is { } mark && !s_script.Marks.ContainsKey(mark))
         {
             Console.Error.WriteLine($"The script stopped before its mark '{mark}'.");
             return ExitFailure;
@@ -128,10 +140,15 @@ internal static class Program
         return ExitOk;
     }
 
-    private static void LoadFirstScene(string name)
+    private static void LoadFirstScene(AppOptions options)
     {
+        string name = options.Scene;
         Time.FixedDeltaTime = PhysicsStep;
+        if (s_localeWarning is not null) Debug.LogWarning(s_localeWarning);
+        // Stored, so later runs without the option keep it; the culture then follows it.
+        if (options.Language is { } language) Localization.SetLanguage(language);
         AppCulture.Initialize();
+        Content.Desktop.HelpOverlay.ShownAtStart = options.ShowHelp;
         UIInput.Mouse = new LegacyInputPointer();
         ContentCatalogue.RegisterAll();
         if (!SceneCatalogue.Contains(name))

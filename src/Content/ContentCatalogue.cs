@@ -19,6 +19,7 @@ public static class ContentCatalogue
         SceneCatalogue.Register(RenderCheckScene.Name, RenderCheckScene.Build);
         SceneCatalogue.Register(PerfCheckScene.Name, PerfCheckScene.Build);
         FigureCheckScene.Register();
+        DigCheckScene.Register();
         SceneCatalogue.Register(FadeCheckScene.Name, FadeCheckScene.Build);
         SceneCatalogue.Register(TextCheckScene.Name, TextCheckScene.Build);
         SceneCatalogue.Register(UiCheckScene.Name, UiCheckScene.Build);

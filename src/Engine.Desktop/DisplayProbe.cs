@@ -11,17 +11,21 @@ public static partial class DisplayProbe
     public const string NoDisplayMessage =
         "No display found (DISPLAY/WAYLAND_DISPLAY not set). Run with --headless, or under xvfb-run.";
 
+    public const string WaylandOnlyMessage =
+        "The window needs an X display (DISPLAY), and only WAYLAND_DISPLAY is set: start XWayland (or an X server) and set DISPLAY, or run with --headless.";
+
     /// <summary>True when a window can be opened; otherwise <paramref name="problem"/> says why.</summary>
     public static bool TryFindDisplay(out string problem)
     {
         string? x11 = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
+        if (string.IsNullOrEmpty(x11))
         {
-            problem = NoDisplayMessage;
+            // The window library speaks X11 only: a Wayland session alone crashes it.
+            problem = string.IsNullOrEmpty(wayland) ? NoDisplayMessage : WaylandOnlyMessage;
             return false;
         }
-        if (!string.IsNullOrEmpty(x11) && OperatingSystem.IsLinux() && !CanOpenX11())
+        if (OperatingSystem.IsLinux() && !CanOpenX11())
         {
             problem = $"The display '{x11}' (DISPLAY) cannot be opened. Run with --headless, or under xvfb-run.";
             return false;

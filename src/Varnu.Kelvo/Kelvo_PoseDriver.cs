@@ -4,15 +4,8 @@ namespace Varnu.Kelvo;
 /// Moves its transform (head, hand, controller) from a position, a rotation and a tracking-state action after
 /// every input update, and tells listeners when the pose or the tracking state changed.
 /// </summary>
-public class Kelvo_PoseDriver : MonoBehaviour
+public class Kelvo_PoseDriver : InputUpdateFollower
 {
-    public enum UpdateType
-    {
-        UpdateAndBeforeRender = 0,
-        Update = 1,
-        BeforeRender = 2,
-    }
-
     private const float PositionThresholdSqr = 1e-10f;
     private const float RotationDotThreshold = 0.999999f;
 
@@ -21,8 +14,6 @@ public class Kelvo_PoseDriver : MonoBehaviour
     [SerializeField] internal InputActionProperty _rotationAction;
     [SerializeField] internal InputActionProperty _trackingStateAction;
     [SerializeField] internal BoolReference _updatePositionWithBadTracking = new(false);
-
-    private Action<InputUpdateType>? _afterUpdate;
 
     public event Action<Kelvo_PoseDriver>? OnPoseUpdated;
     public event Action<Kelvo_PoseDriver>? OnTrackingStatusChanged;
@@ -37,34 +28,9 @@ public class Kelvo_PoseDriver : MonoBehaviour
 
     public bool IsTrackingQualityGood { get; private set; } = true;
 
-    protected override void OnEnable()
-    {
-        _afterUpdate ??= AfterInputUpdate;
-        InputSystem.OnAfterUpdate += _afterUpdate;
-    }
+    protected override UpdateType FollowedUpdates => _updateType;
 
-    protected override void OnDisable()
-    {
-        if (_afterUpdate is not null) InputSystem.OnAfterUpdate -= _afterUpdate;
-    }
-
-    private void AfterInputUpdate(InputUpdateType type)
-    {
-        if (type == InputUpdateType.BeforeRender) OnBeforeRender();
-        else OnUpdate();
-    }
-
-    protected virtual void OnUpdate()
-    {
-        if (_updateType is UpdateType.UpdateAndBeforeRender or UpdateType.Update) PerformUpdate();
-    }
-
-    protected virtual void OnBeforeRender()
-    {
-        if (_updateType is UpdateType.UpdateAndBeforeRender or UpdateType.BeforeRender) PerformUpdate();
-    }
-
-    private void PerformUpdate()
+    protected override void PerformUpdate()
     {
         bool changed = false;
         var tracking = _trackingStateAction.Action;

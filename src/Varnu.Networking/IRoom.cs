@@ -8,6 +8,9 @@ public interface IRoom
     int NumberOfJoinedPlayers { get; }
     uint TotalPlayersCapacity { get; }
     IReadOnlyDictionary<BigInteger, RemotePlayer> RemotePlayers { get; }
+
+    /// <summary>The id of the player hosting the room; none while the transport has not named it.</summary>
+    BigInteger? HostId { get; }
     void AddRemotePlayer(RemotePlayer remotePlayer);
     void RemoveAndDestroyRemotePlayer(RemotePlayer remotePlayer);
     void ClearAndDestroyAllRemotePlayers();

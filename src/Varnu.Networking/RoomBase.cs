@@ -10,10 +10,18 @@ public abstract class RoomBase : IRoom
 
     public virtual IReadOnlyDictionary<BigInteger, RemotePlayer> RemotePlayers => _remotePlayers;
 
-    /// <summary>Stores the player under its id, replacing one stored with the same id.</summary>
+    /// <summary>The id of the player hosting the room, as the transport names it; none while unknown.</summary>
+    public virtual BigInteger? HostId { get; set; }
+
+    /// <summary>
+    /// Stores the player under its id, replacing one stored with the same id (a peer that reconnects); the
+    /// replaced player's head is destroyed unless the new player shows it.
+    /// </summary>
     public virtual void AddRemotePlayer(RemotePlayer remotePlayer)
     {
         ArgumentNullException.ThrowIfNull(remotePlayer);
+        if (_remotePlayers.TryGetValue(remotePlayer.Id, out var replaced) && !ReferenceEquals(replaced.playerHead, remotePlayer.playerHead))
+            DestroyHead(replaced);
         _remotePlayers[remotePlayer.Id] = remotePlayer;
     }
 

@@ -145,6 +145,18 @@ public sealed class AppRunTests(ITestOutputHelper output)
         Assert.Contains(message, run.Stderr, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--scene", "Mo\non", "Unknown scene 'Mo\\u000Aon'")]
+    [InlineData("--wob\r\nble", null, "Unknown option '--wob\\u000D\\u000Able'")]
+    [InlineData("--frames", "1\n2", "(got '1\\u000A2')")]
+    public void Control_characters_in_arguments_are_shown_escaped_on_one_line(string flag, string? value, string message)
+    {
+        string[] args = value is null ? ["--headless", flag] : ["--headless", flag, value];
+        var run = AppProcess.Run(args, withoutDisplay: true);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, Assert.Single(run.StderrLines), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_lists_every_scene_and_sample_under_the_names_the_readme_uses()
     {

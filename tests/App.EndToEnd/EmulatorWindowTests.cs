@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
 namespace App.EndToEnd;
@@ -11,35 +9,6 @@ namespace App.EndToEnd;
 /// </summary>
 public sealed class EmulatorWindowTests(ITestOutputHelper output)
 {
-    private static class X11
-    {
-        [DllImport("libX11.so.6")] public static extern IntPtr XOpenDisplay(IntPtr name);
-        [DllImport("libX11.so.6")] public static extern int XCloseDisplay(IntPtr display);
-        [DllImport("libX11.so.6")] public static extern int XFlush(IntPtr display);
-        [DllImport("libX11.so.6")] public static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
-        [DllImport("libXtst.so.6")] public static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, IntPtr delay);
-        [DllImport("libXtst.so.6")] public static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
-        public const int XK_Tab = 0xff09;
-    }
-
-    private static string? WaitForLine(string log, string marker, Process app, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until && !app.HasExited)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                using var reader = new StreamReader(stream);
-                string? line;
-                while ((line = reader.ReadLine()) is not null)
-                    if (line.Contains(marker, StringComparison.Ordinal)) return line;
-            }
-            Thread.Sleep(100);
-        }
-        return null;
-    }
-
     private static Vector3 Pose(string line, string hand)
     {
         var m = System.Text.RegularExpressions.Regex.Match(line, hand + @" \((-?[\d.]+), (-?[\d.]+), (-?[\d.]+)\)");
@@ -55,30 +24,25 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
         using var scratch = new ScratchFolder();
         string data = scratch.Path;
         string log = AppProcess.LogPath(data);
-        IntPtr display = X11.XOpenDisplay(IntPtr.Zero);
+        IntPtr display = X11Input.XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);
         using var app = AppProcess.Start(["--scene", "EmulatorCheck", "--frames", "200000"], dataHome: data);
         app.StandardOutput.ReadToEndAsync();
         var stderr = app.StandardError.ReadToEndAsync();
         try
         {
-            Assert.NotNull(WaitForLine(log, "EmulatorCheck: ready", app, TimeSpan.FromSeconds(60)));
+            Assert.NotNull(AppProcess.WaitForLogLine(log, "EmulatorCheck: ready", app, TimeSpan.FromSeconds(60)));
             // The window opens at the screen's top-left; point well left of its middle, a little low. The calls'
             // status is not read: the logged hand switch below shows whether the events arrived.
-            _ = X11.XTestFakeMotionEvent(display, -1, 640, 360, IntPtr.Zero);
-            _ = X11.XFlush(display);
+            X11Input.MoveTo(display, 640, 360);
             Thread.Sleep(300);
-            _ = X11.XTestFakeMotionEvent(display, -1, 240, 430, IntPtr.Zero);
-            _ = X11.XFlush(display);
+            X11Input.MoveTo(display, 240, 430);
             Thread.Sleep(1000);
-            uint tab = X11.XKeysymToKeycode(display, X11.XK_Tab);
-            _ = X11.XTestFakeKeyEvent(display, tab, true, IntPtr.Zero);
-            _ = X11.XFlush(display);
+            X11Input.Key(display, X11Input.XK_Tab, true);
             Thread.Sleep(200);
-            _ = X11.XTestFakeKeyEvent(display, tab, false, IntPtr.Zero);
-            _ = X11.XFlush(display);
+            X11Input.Key(display, X11Input.XK_Tab, false);
 
-            var line = WaitForLine(log, "EmulatorCheck: active hand LeftHand", app, TimeSpan.FromSeconds(20));
+            var line = AppProcess.WaitForLogLine(log, "EmulatorCheck: active hand LeftHand", app, TimeSpan.FromSeconds(20));
             output.WriteLine(line ?? "(no switch logged)");
             Assert.NotNull(line);
             // The right hand started 0.2 m right of the head; the pointer took it well to the left.
@@ -92,7 +56,7 @@ public sealed class EmulatorWindowTests(ITestOutputHelper output)
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit();
             output.WriteLine(stderr.Result);
-            _ = X11.XCloseDisplay(display);
+            _ = X11Input.XCloseDisplay(display);
         }
     }
 }

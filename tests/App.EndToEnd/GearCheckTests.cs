@@ -37,13 +37,20 @@ public sealed class GearCheckTests(ITestOutputHelper output)
     public void The_transceiver_screen_shows_a_distance_on_the_orange_device()
     {
         var img = Shoot(TransceiverCheckScene.Name, 90);
-        var body = img.Mean(560, 420, 720, 500);
-        var glass = img.Mean(565, 262, 590, 280);
+        var body = img.Mean(570, 390, 710, 465);
+        var glass = img.Mean(575, 278, 705, 300);
         output.WriteLine($"body {body}, glass {glass}");
-        Assert.True(body.r > 0.6f && body.g < 0.45f && body.b < 0.2f, $"orange body, got {body}");
-        Assert.True(glass.g > 0.65f && glass.r > 0.6f && glass.b < 0.75f, $"pale green screen, got {glass}");
-        // The digits of "0xx.x" stand dark on the glass.
-        Assert.True(CountDark(img, 595, 298, 685, 332) > 150, "no distance drawn on the screen");
+        Assert.True(body.r > 0.6f && body.g > 0.3f && body.g < 0.55f && body.b < 0.2f, $"orange body, got {body}");
+        Assert.True(glass.r < 0.2f && glass.g < 0.25f && glass.b < 0.2f, $"dark screen, got {glass}");
+        // The digits of "0xx.x" stand light green on the screen.
+        int green = 0;
+        for (int y = 330; y < 370; y++)
+            for (int x = 595; x < 690; x++)
+            {
+                var (r, g, b) = img.At(x, y);
+                if (g > 0.7f && b < 0.8f && r < g) green++;
+            }
+        Assert.True(green > 200, $"no distance drawn on the screen ({green} green pixels)");
     }
 
     [DisplayFact]

@@ -24,6 +24,19 @@ internal sealed class PngImage
         return (_rgba[i] / 255f, _rgba[i + 1] / 255f, _rgba[i + 2] / 255f);
     }
 
+    /// <summary>How many of every other pixel in both directions lie within <paramref name="tolerance"/> of a colour in each channel.</summary>
+    public int Count((float r, float g, float b) colour, float tolerance = 0.08f)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y += 2)
+            for (int x = 0; x < Width; x += 2)
+            {
+                var c = At(x, y);
+                if (MathF.Abs(c.r - colour.r) < tolerance && MathF.Abs(c.g - colour.g) < tolerance && MathF.Abs(c.b - colour.b) < tolerance) n++;
+            }
+        return n;
+    }
+
     /// <summary>Mean colour of the pixels x0..x1 × y0..y1 (ends excluded, origin top-left).</summary>
     public (float r, float g, float b) Mean(int x0, int y0, int x1, int y1)
     {

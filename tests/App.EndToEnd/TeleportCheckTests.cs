@@ -11,17 +11,7 @@ namespace App.EndToEnd;
 /// </summary>
 public sealed class TeleportCheckTests(ITestOutputHelper output)
 {
-    private static int Count(PngImage img, Color colour)
-    {
-        int n = 0;
-        for (int y = 0; y < img.Height; y += 2)
-            for (int x = 0; x < img.Width; x += 2)
-            {
-                var c = img.At(x, y);
-                if (MathF.Abs(c.r - colour.R) < 0.08f && MathF.Abs(c.g - colour.G) < 0.08f && MathF.Abs(c.b - colour.B) < 0.08f) n++;
-            }
-        return n;
-    }
+    private static (float, float, float) Rgb(Color c) => (c.R, c.G, c.B);
 
     private (PngImage img, string stdout) Shot(int frames)
     {
@@ -41,8 +31,8 @@ public sealed class TeleportCheckTests(ITestOutputHelper output)
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
 
         var (aiming, before) = Shot(20);
-        int ray = Count(aiming, TeleportCheckScene.ValidRay);
-        int marker = Count(aiming, TeleportCheckScene.Marker);
+        int ray = aiming.Count(Rgb(TeleportCheckScene.ValidRay));
+        int marker = aiming.Count(Rgb(TeleportCheckScene.Marker));
         output.WriteLine($"ray pixels {ray}, marker pixels {marker}");
         Assert.True(ray > 2000, $"the curve is not drawn in the valid colour: {ray}");
         Assert.True(marker > 50, $"the target marker is not drawn: {marker}");
@@ -54,7 +44,7 @@ public sealed class TeleportCheckTests(ITestOutputHelper output)
         var parts = after[(at + TeleportCheckScene.LandedLog.Length)..].Split('\n')[0].Trim().Split(' ');
         float z = float.Parse(parts[2], CultureInfo.InvariantCulture);
         Assert.InRange(z, 2f, 8f);
-        Assert.Equal(0, Count(landed, TeleportCheckScene.ValidRay));
+        Assert.Equal(0, landed.Count(Rgb(TeleportCheckScene.ValidRay)));
         // The fade has cleared: sky and ground in their own colours.
         var sky = landed.Mean(40, 20, 200, 80);
         var ground = landed.Mean(600, 400, 680, 600);

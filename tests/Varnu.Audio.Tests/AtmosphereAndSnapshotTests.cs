@@ -5,9 +5,13 @@ namespace Varnu.Audio.Tests;
 
 public class AtmosphereAndSnapshotTests : AudioFixture
 {
-    private readonly SOPriorityTracker_Basic _tracker = ScriptableObject.Create<SOPriorityTracker_Basic>("Atmospheres");
+    private readonly SOPriorityTracker_Basic _tracker;
 
-    public AtmosphereAndSnapshotTests() => Manager();
+    public AtmosphereAndSnapshotTests()
+    {
+        _tracker = ScriptableObject.Create<SOPriorityTracker_Basic>("Atmospheres");
+        Manager();
+    }
 
     private static SOAtmoPriorityItem Atmo(string name, int priority, float volume = 0.8f, float overwrite = -1f, bool loop = true)
         => SerializableScriptableObject.CreateWithGuid<SOAtmoPriorityItem>(name, NewGuid(), a =>

@@ -75,6 +75,53 @@ public class AudioHintTests : AudioFixture
         Assert.Matches("^Zero_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", high.DisplayName);
     }
 
+    [Theory]
+    [InlineData("priority")]
+    [InlineData("name")]
+    public void A_hint_whose_order_changed_while_registered_is_still_removed_when_switched_off(string change)
+    {
+        var manager = HintManager(watchVoice: false);
+        var middle = Hint("Mmm", fill: h => h._priority = new IntReference(1));
+        var moved = Hint("Aaa", fill: h => h._priority = new IntReference(change == "name" ? 1 : 0));
+        var last = Hint("Zzz", fill: h => h._priority = new IntReference(change == "name" ? 1 : 2));
+        Assert.Equal(new AudioHint_Abstract[] { moved, middle, last }, manager.Hints);
+        // Moved behind the others: through its shared priority, or by a new name.
+        if (change == "priority") moved._priority.Value = 9;
+        else moved.GameObject.Name = "Zzzz";
+
+        moved.GameObject.SetActive(false);
+        Assert.DoesNotContain(manager.Hints, h => ReferenceEquals(h, moved));
+        Run(1.2);
+        Assert.Same(middle, manager.LastTriggeredHint);
+        Assert.False(moved.IsPlaying);
+    }
+
+    [Fact]
+    public void A_playlist_hint_switched_off_while_playing_falls_silent_and_lets_other_hints_play()
+    {
+        var manager = HintManager(watchVoice: false);
+        var lines = ScriptableObject.Create<SOAudioPlaylist>("Long", p =>
+            p._playListSections.playlistItems.Add(new SOAudioPlaylist.PlaylistItem(Item("L1", Clip("l1", 5.0), i => i._audioChannel = _hints))));
+        var playlist = Add<AudioHint_Basic>("Playlist", h =>
+        {
+            h._audioPlaylist = lines;
+            h._minDelayAnything = new FloatReference(0f);
+        });
+        var later = Hint("Later", fill: h => h._priority = new IntReference(5));
+        var events = Record(playlist);
+        Run(1.2);
+        Assert.Same(playlist, manager.LastTriggeredHint);
+        var sound = lines.CurrentAudioItem!;
+
+        playlist.GameObject.SetActive(false);
+        Assert.False(playlist.IsPlaying);
+        Assert.True(sound.IsFinished);
+        Assert.False(events[^1].started); // its components are told it stopped
+        Run(1.2);
+        Assert.Same(later, manager.LastTriggeredHint);
+        Assert.True(later.IsPlaying);
+    }
+
     [Fact]
     public void A_hint_waits_for_quiet_on_the_watched_channels_and_stops_at_the_first_foreign_sound()
     {

@@ -4,12 +4,19 @@ namespace Varnu.Audio.Tests;
 
 public class MixerVolumeTests : AudioFixture
 {
-    private readonly BlackboardEventSystem _bb = ScriptableObject.Create<BlackboardEventSystem>("Settings");
-    private readonly SOBlackboardProperty_Float _volume = ScriptableObject.Create<SOBlackboardProperty_Float>("MusicVolume", p => p.DefaultValue = 1f);
-    private readonly SOBlackboardProperty_Bool _mute = ScriptableObject.Create<SOBlackboardProperty_Bool>("MusicMute");
-    private readonly AudioMixer _mixer = new("Mix");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Float _volume;
+    private readonly SOBlackboardProperty_Bool _mute;
+    private readonly AudioMixer _mixer;
 
-    public MixerVolumeTests() => _mixer.ExposeParameter("Volume", _mixer.CreateGroup("Music"));
+    public MixerVolumeTests()
+    {
+        _bb = ScriptableObject.Create<BlackboardEventSystem>("Settings");
+        _volume = ScriptableObject.Create<SOBlackboardProperty_Float>("MusicVolume", p => p.DefaultValue = 1f);
+        _mute = ScriptableObject.Create<SOBlackboardProperty_Bool>("MusicMute");
+        _mixer = new("Mix");
+        _mixer.ExposeParameter("Volume", _mixer.CreateGroup("Music"));
+    }
 
     private BB_Util_SetAudioMixerVolume Control(Action<BB_Util_SetAudioMixerVolume>? fill = null)
         => Add<BB_Util_SetAudioMixerVolume>("MusicVolume", c =>

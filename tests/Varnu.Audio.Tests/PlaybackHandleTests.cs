@@ -197,6 +197,42 @@ public class PlaybackHandleTests : AudioFixture
         Assert.Equal(new[] { PlaybackEvents.Muted, PlaybackEvents.UnMuted, PlaybackEvents.Muted, PlaybackEvents.UnMuted }, events);
     }
 
+    /// <summary>A host that cannot run routines: switched off, or destroyed.</summary>
+    private sealed class Host : MonoBehaviour
+    {
+        public static Host Make(bool destroyed)
+        {
+            var host = new GameObject("Host").AddComponent<Host>();
+            if (destroyed) EngineObject.DestroyImmediate(host.GameObject);
+            else host.GameObject.SetActive(false);
+            return host;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fade_on_a_host_that_cannot_run_routines_reaches_its_target_at_once(bool destroyed)
+    {
+        var h = Play(Item("Voice", Clip("v", 2.0), i => i.volume = new FloatReference(0.8f)));
+        Step(2);
+        h.FadeVolume(Host.Make(destroyed), new FadeInOutParams(1f, Linear, h.Volume, 0.3f, null));
+        Assert.Equal(0.3f, h.Volume, 4);
+
+        // A faded stop falls silent before it stops, and a faded unpause is heard at the item's volume.
+        float atStop = -1f;
+        h.Pause(true);
+        h.FadeVolume(Host.Make(destroyed), new FadeInOutParams(1f, Linear, 0f, 0.8f, () => h.Pause(false)));
+        Assert.Equal(0.8f, h.Volume, 4);
+        Assert.False(h.AudioSource!.IsPaused);
+        Step();
+        Assert.Equal(0.4f, LastLevel(), 3);
+        h.OnStop += (_, _) => atStop = h.Volume;
+        h.FadeVolume(Host.Make(destroyed), new FadeInOutParams(1f, Linear, h.Volume, 0f, null) { StopPlaybackAtTheEndOfFadeRoutine = true });
+        Assert.Equal(0f, atStop);
+        Assert.True(h.IsFinished);
+    }
+
     [Fact]
     public void Restart_goes_back_to_the_start_and_times_the_end_from_the_new_play()
     {

@@ -5,8 +5,14 @@ namespace Varnu.Audio.Tests;
 
 public class SoundItemTests : AudioFixture
 {
-    private readonly BlackboardEventSystem _bb = ScriptableObject.Create<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Int _bracket = ScriptableObject.Create<SOBlackboardProperty_Int>("SurvivalBracket");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Int _bracket;
+
+    public SoundItemTests()
+    {
+        _bb = ScriptableObject.Create<BlackboardEventSystem>("BB");
+        _bracket = ScriptableObject.Create<SOBlackboardProperty_Int>("SurvivalBracket");
+    }
 
     private BlackboardCondition_Single BracketIs(int value)
         => new(new BlackboardValueReferenceSetWithCompareOperation(_bb, _bracket, new GenericValueReference_Int { Value = value }, BlackboardComapreOperations.Equal));

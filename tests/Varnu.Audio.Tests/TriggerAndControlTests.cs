@@ -26,9 +26,13 @@ public class TimedShowHide : AnimatedEnableDisable
 
 public class TriggerAndControlTests : AudioFixture
 {
-    private readonly BlackboardEventSystem _bb = ScriptableObject.Create<BlackboardEventSystem>("BB");
+    private readonly BlackboardEventSystem _bb;
 
-    public TriggerAndControlTests() => Manager();
+    public TriggerAndControlTests()
+    {
+        _bb = ScriptableObject.Create<BlackboardEventSystem>("BB");
+        Manager();
+    }
 
     private static GenericValueReference_Bool Bool(bool v) => new() { Value = v };
 

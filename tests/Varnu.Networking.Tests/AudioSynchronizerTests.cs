@@ -108,7 +108,10 @@ public class AudioSynchronizerTests : NetFixture
     private NetworkingAudioSynchronizer Client()
     {
         var sync = Sync();
-        _peer.Enter(new LoopbackRoom(5, "room", 4));
+        // Joined to the room of player 9, its host, from whom every packet below comes.
+        var room = new LoopbackRoom(5, "room", 4) { HostId = 9 };
+        room.AddRemotePlayer(new RemotePlayer(9));
+        _peer.Enter(room);
         _peer.SetState(RoomConnectionStateType.JoinedRoom);
         Assert.Equal(SyncMode.Receive, sync.CurrentSyncMode);
         return sync;
@@ -133,6 +136,18 @@ public class AudioSynchronizerTests : NetFixture
         // A stop for an item with nothing kept does nothing.
         _peer.OnPackageReceived(_id.PackageID, stop, 0, stop.Length, new RemotePlayer(9));
         Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void A_client_plays_nothing_sent_by_a_player_other_than_its_rooms_host()
+    {
+        var sync = Client();
+        var play = Record(0, _wind.GUID);
+        _peer.CurrentRoom!.AddRemotePlayer(new RemotePlayer(4));
+        _peer.OnPackageReceived(_id.PackageID, play, 0, play.Length, new RemotePlayer(4));
+        _peer.OnPackageReceived(_id.PackageID, play, 0, play.Length, new RemotePlayer(8));
+        Assert.Equal(0, sync.KeptHandleCount(_wind));
+        Assert.Equal(2, Warnings.Count);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class BlackboardSynchronizerTests : NetFixture
     }
 
     [Fact]
-    public void Values_of_every_supported_type_travel_byte_for_byte()
+    public void Values_of_every_supported_type_travel_byte_for_byte_as_the_blackboard_file_writes_them()
     {
         var asset = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("Item", "00112233-4455-6677-8899-aabbccddeeff");
         var s = Prop<SOBlackboardProperty_String>("S");
@@ -75,6 +75,10 @@ public class BlackboardSynchronizerTests : NetFixture
             .. Record(none.NameHash),
         ];
         Assert.Equal(Convert.ToHexString(expected), Convert.ToHexString(_host.Sent.Single().Data));
+        // The blackboard file writes the same records.
+        var file = new[] { (IBlackboardProperty)s, b, f, v2, v3, a, none }
+            .SelectMany(p => new SerializedByteArray(p, _bb.GetOrCreateDefault(p)).GetRawData()).ToArray();
+        Assert.Equal(Convert.ToHexString(expected), Convert.ToHexString(file));
     }
 
     [Fact]

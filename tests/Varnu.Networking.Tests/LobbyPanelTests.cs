@@ -84,6 +84,36 @@ public class LobbyPanelTests : NetFixture
     }
 
     [Fact]
+    public void A_room_list_shown_again_keeps_one_entry_per_listed_room_and_drops_those_withdrawn_meanwhile()
+    {
+        var root = new GameObject("entries").Transform;
+        _manager.Offer(new LoopbackRoom(1, "One", 4));
+        _manager.Offer(new LoopbackRoom(2, "Two", 4));
+        var panel = Add<UIRoomListPanel>("list", p =>
+        {
+            p._createJoinableRoom = new GameObject("create").AddComponent<Button>();
+            p._roomJoinEntryRoot = root;
+            p._roomEntryPrefab = BuildEntryTemplate();
+            p._multiplayerManager = _manager;
+        });
+        var kept = panel.CurrentRoomList[1];
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            panel.GameObject.SetActive(false);
+            panel.GameObject.SetActive(true);
+        }
+        panel.GameObject.SetActive(false);
+        _manager.Withdraw(new LoopbackRoom(1, "gone", 4));
+        _manager.Offer(new LoopbackRoom(3, "Three", 4));
+        panel.GameObject.SetActive(true);
+        Step();
+
+        Assert.Equal(["Two", "Three"], panel.CurrentRoomList.Select(e => e.Room!.Name));
+        Assert.Same(kept, panel.CurrentRoomList[0]);
+        Assert.Equal(2, root.ChildCount);
+    }
+
+    [Fact]
     public void Polling_runs_while_not_connected_and_the_first_refresh_waits_for_initialisation()
     {
         _manager.SetState(RoomConnectionStateType.Initializing);

@@ -81,7 +81,7 @@ public sealed class LoopbackManager : MultiplayerManagerBase
     {
         if (!CanCreateRoom()) return false;
         SetState(RoomConnectionStateType.CreatingRoom);
-        SetCurrentRoom(new LoopbackRoom(PlayerId * 1000 + 1, Name + "'s room", 4));
+        SetCurrentRoom(new LoopbackRoom(PlayerId * 1000 + 1, Name + "'s room", 4) { HostId = PlayerId });
         SetState(RoomConnectionStateType.HostingRoom);
         return true;
     }
@@ -94,7 +94,7 @@ public sealed class LoopbackManager : MultiplayerManagerBase
         var host = Network.Peers.FirstOrDefault(p => p.RoomConnectionState == RoomConnectionStateType.HostingRoom && p.CurrentRoom!.Id == room.Id);
         if (host is null) return false;
         SetState(RoomConnectionStateType.JoiningRoom);
-        var mine = new LoopbackRoom(room.Id, room.Name, room.TotalPlayersCapacity);
+        var mine = new LoopbackRoom(room.Id, room.Name, room.TotalPlayersCapacity) { HostId = host.PlayerId };
         SetCurrentRoom(mine);
         foreach (var peer in Network.Peers)
         {

@@ -142,6 +142,23 @@ public class PacketRoutingTests : NetFixture
     }
 
     [Fact]
+    public void A_player_added_again_under_its_id_replaces_the_stored_one_and_its_head()
+    {
+        _manager.CreateRoom();
+        var first = new GameObject("first head");
+        var second = new GameObject("second head");
+        _manager.AddRemotePlayer(new RemotePlayer(5, first));
+        var again = new RemotePlayer(5, second);
+        _manager.AddRemotePlayer(again);
+        // The same player (and head) added once more keeps its head.
+        _manager.AddRemotePlayer(again);
+        Step();
+        Assert.False(first.IsLive());
+        Assert.True(second.IsLive());
+        Assert.Same(again, Assert.Single(_manager.CurrentRoom!.RemotePlayers).Value);
+    }
+
+    [Fact]
     public void Adding_or_removing_players_without_a_current_room_warns_and_does_nothing()
     {
         _manager.RegisterRoomEventHandler(new Handler(_log, "h"));

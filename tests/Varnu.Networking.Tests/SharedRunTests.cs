@@ -82,6 +82,27 @@ public class SharedRunTests : NetFixture
         Assert.NotEqual(99, _hostBb.GetOrCreateDefault(_score));
     }
 
+    [Fact]
+    public void A_client_applies_state_only_from_its_rooms_host_and_drops_the_rest_with_one_warning_each()
+    {
+        _host.CreateRoom();
+        _alice.Join(_host.CurrentRoom!);
+        _bob.Join(_host.CurrentRoom!);
+        var room = _alice.CurrentRoom!;
+        var package = Record(_score, 42, 0, 0, 0);
+        var bob = room.RemotePlayers[3];
+        foreach (var sender in new[] { bob, bob, new RemotePlayer(77), new RemotePlayer(77) })
+            _alice.OnPackageReceived(0, package, 0, package.Length, sender);
+        Assert.Equal(0, _aliceBb.GetOrCreateDefault(_score));
+        Assert.Equal(2, Warnings.Count);
+        Assert.Contains(Warnings, w => w.Contains("player 3: the player is not the host", StringComparison.Ordinal));
+        Assert.Contains(Warnings, w => w.Contains("player 77: the room does not hold the player", StringComparison.Ordinal));
+
+        _alice.OnPackageReceived(0, package, 0, package.Length, room.RemotePlayers[1]);
+        Assert.Equal(42, _aliceBb.GetOrCreateDefault(_score));
+        Assert.Equal(2, Warnings.Count);
+    }
+
     private static byte[] Record(IBlackboardProperty property, params byte[] value)
     {
         var record = new byte[6 + value.Length];

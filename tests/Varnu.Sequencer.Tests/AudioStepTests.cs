@@ -82,29 +82,38 @@ public class AudioStepTests : SequencerFixture
     }
 
     [Fact]
-    public void AudioItem_pauses_its_sound_OnExit_when_asked_and_leaves_it_playing_OnCancel()
+    public void AudioItem_fades_out_and_frees_its_channel_OnExit_when_asked_and_leaves_it_playing_OnCancel()
     {
-        var sound = TestSound.Create("voice", 3.0);
+        var channel = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_AudioChannel>("voice channel", Guid.NewGuid().ToString("D"));
+        AudioManager.GetOrCreateAudioChannelViaEnum(channel)!.SetStrategy(
+            SerializableScriptableObject.CreateWithGuid<AudioChannelStrategy_FirstInIgnoreOthersWhilePlaying>("first in", Guid.NewGuid().ToString("D")));
+        var sound = TestSound.Create("voice", 3.0, channel);
         var (m, step, after) = Step<SI_AudioItem>(s =>
         {
             s._audioItem = sound;
             s._pauseOnExit = new BoolReference(true);
-            s._pauseFadeOutDuration = new FloatReference(0.2f);
+            s._pauseFadeOutDuration = new FloatReference(0.5f);
         });
         m.StartSequence(false);
         var cancelled = step.Handle!;
         m.JumpTo(after, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         Step(5);
         Assert.True(cancelled.IsPlaying);
+        cancelled.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
+        Step();
 
         m.JumpTo(step, CollectionForceStartMode.HardForceTargetIndexEvenIfNotReady);
         var exited = step.Handle!;
         step.ExecuteInDebugMode = true;
         step._waitForAudioFinished = new BoolReference(false);
         Step();
-        Step(5);
-        Assert.False(exited.IsPlaying);
+        Assert.True(after.IsInProgress);
         Assert.False(exited.IsFinished);
+        Assert.InRange(exited.Volume, 0.01f, 0.99f); // fading, not cut
+        Step(5);
+        Assert.True(exited.IsFinished);
+        // The channel, which admits nothing while it holds a sound, takes the next one.
+        Assert.NotNull(AudioManager.Play(sound));
     }
 
     [Fact]

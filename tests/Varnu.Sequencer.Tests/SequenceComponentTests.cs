@@ -1,3 +1,4 @@
+using Varnu.Blackboard;
 using Varnu.PrioritySystem;
 using static Varnu.Sequencer.SequenceCollection;
 
@@ -107,6 +108,16 @@ public class SequenceComponentTests : SequencerFixture
         Assert.Equal((2, false), (bb.GetOrCreateDefault(value), bb.GetOrCreateDefault(flag)));
     }
 
+    private static Action<SC_BlackboardMath> MathOn(BlackboardEventSystem bb, SOBlackboardProperty property, SC_BlackboardMath.Operation op,
+        float argument = 1f, SC_BlackboardMath.Mode mode = SC_BlackboardMath.Mode.ExecuteOnEnter) => c =>
+    {
+        c._mode = mode;
+        c._bbes = bb;
+        c._bbProperty = property;
+        c._operation = op;
+        c._secondArgument = argument;
+    };
+
     [Theory]
     [InlineData(SC_BlackboardMath.Mode.Both, SC_BlackboardMath.Operation.Add, 3, 5)]
     [InlineData(SC_BlackboardMath.Mode.ExecuteOnEnter, SC_BlackboardMath.Operation.Add, 3, 4)]
@@ -118,13 +129,7 @@ public class SequenceComponentTests : SequencerFixture
         var bb = Blackboard();
         var value = IntProp("value");
         bb.SetValue(value, start);
-        var (m, step, _, _) = Step<SC_BlackboardMath>(c =>
-        {
-            c._mode = mode;
-            c._bbes = bb;
-            c._bbProperty = value;
-            c._operation = op;
-        });
+        var (m, step, _, _) = Step(MathOn(bb, value, op, mode: mode));
         m.StartSequence(false);
         step.Finished = true;
         Step();
@@ -136,17 +141,35 @@ public class SequenceComponentTests : SequencerFixture
     {
         var bb = Blackboard();
         var value = IntProp("value", 7);
-        var (m, _, _, _) = Step<SC_BlackboardMath>(c =>
-        {
-            c._bbes = bb;
-            c._bbProperty = value;
-            c._operation = SC_BlackboardMath.Operation.Divide;
-            c._secondArgument = 0f;
-        });
+        var (m, _, _, _) = Step(MathOn(bb, value, SC_BlackboardMath.Operation.Divide, 0f));
         m.StartSequence(false);
         Assert.Equal(7, bb.GetOrCreateDefault(value));
         Assert.Single(Errors);
         Assert.Empty(Exceptions);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, SC_BlackboardMath.Operation.Add, 0f, int.MaxValue, false)]
+    [InlineData(16777217, SC_BlackboardMath.Operation.Add, 1f, 16777218, false)]
+    [InlineData(2000000000, SC_BlackboardMath.Operation.Multiply, 2f, int.MaxValue, true)]
+    [InlineData(-2000000000, SC_BlackboardMath.Operation.Multiply, 2f, int.MinValue, true)]
+    [InlineData(int.MinValue, SC_BlackboardMath.Operation.Negate, 0f, int.MaxValue, true)]
+    [InlineData(5, SC_BlackboardMath.Operation.Multiply, 1e10f, int.MaxValue, true)]
+    public void Blackboard_math_on_an_int_is_exact_and_clamps_a_result_outside_the_int_range_with_one_warning(
+        int start, SC_BlackboardMath.Operation op, float argument, int expected, bool warns)
+    {
+        var bb = Blackboard();
+        var value = IntProp("value", start);
+        var (m, step, _, after) = Step(MathOn(bb, value, op, argument));
+        m.StartSequence(false);
+        Assert.Equal(expected, bb.GetOrCreateDefault(value));
+        Assert.Equal(warns ? 1 : 0, Warnings.Count);
+        Assert.Empty(Exceptions);
+        // The step's own entry ran and the sequence goes on.
+        Assert.Equal(1, step.Entries);
+        step.Finished = true;
+        Step();
+        Assert.True(after.IsInProgress);
     }
 
     [Fact]

@@ -39,6 +39,16 @@ public sealed class TrainingAudio
                 i.mixerGroup = Surroundings;
             }, "3b0e5a71-2c44-4d6e-9a10-7f2d0c1e4a22");
         });
+        Localization.LanguageChanged += _ => SpeakCurrentLanguage();
+    }
+
+    // The voice-line items and their lines: a change of language gives them the other language's clips.
+    private readonly List<(SOAudioItem_Basic item, string line)> _voiceLineItems = new();
+
+    private void SpeakCurrentLanguage()
+    {
+        foreach (var (item, line) in _voiceLineItems)
+            if (item.IsLive()) item.audioClip = TrainingSounds.Load(line);
     }
 
     /// <summary>This run's assets; made anew after an engine reset has ended the old ones.</summary>
@@ -66,9 +76,13 @@ public sealed class TrainingAudio
     public SOPriorityTracker_Basic Atmospheres { get; }
     public SOAtmoPriorityItem SnowWind { get; }
 
-    /// <summary>A sound item on a catalogued clip (null clip, and so refused plays, when the file cannot be read).</summary>
+    /// <summary>
+    /// A sound item on a catalogued clip (null clip, and so refused plays, when the file cannot be read); a voice
+    /// line's item speaks the current language, and the new one when the language changes.
+    /// </summary>
     public static SOAudioItem_Basic CreateItem(string sound, SOEnumEntry_AudioChannel? channel, Action<SOAudioItem_Basic>? fill = null, string? guid = null)
-        => SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>("AudioItem_" + sound, guid ?? Guid.NewGuid().ToString("D"), i =>
+    {
+        var item = SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>("AudioItem_" + sound, guid ?? Guid.NewGuid().ToString("D"), i =>
         {
             i.audioClip = TrainingSounds.Load(sound);
             i._audioChannel = channel;
@@ -76,6 +90,10 @@ public sealed class TrainingAudio
             i.mixerGroup = GroupFor(channel);
             fill?.Invoke(i);
         });
+        // The wind's item is made while the run's assets are: it is no voice line.
+        if (TrainingSounds.VoiceLines.ContainsKey(sound)) Current._voiceLineItems.Add((item, sound));
+        return item;
+    }
 
     /// <summary>A sound item heard in 3D from the object that plays it, following it as it moves.</summary>
     public static SOAudioItem_Basic CreateTrackedItem(string sound, SOEnumEntry_AudioChannel? channel, Action<SOAudioItem_Basic>? fill = null)

@@ -156,8 +156,8 @@ public sealed record Confirm(string ButtonName) : ScriptAction
         var screen = camera.WorldToScreenPoint(button!.Transform.Position);
         InputState.SetMousePosition(new Vector2(screen.X, screen.Y));
         if (frame < Point || dt <= 0f) return false;
-        if (frame < Point + PullBack) EquipmentView.PushHand(-StepMetres, dt);
-        else if (frame < Point + PullBack + MaxPush) EquipmentView.PushHand(StepMetres, dt);
+        if (frame < Point + PullBack) EquipmentView.PushHand(-StepMetres);
+        else if (frame < Point + PullBack + MaxPush) EquipmentView.PushHand(StepMetres);
         else player.Fail($"'{ButtonName}' did not press");
         return false;
     }

@@ -94,21 +94,42 @@ public sealed record LookPitch(float DegreesDown, bool Holding = false) : Script
 /// <summary>
 /// Walks (W A S D, without turning) until the item the trainee carries stands over a scene object, or over a point
 /// <paramref name="Offset"/> (world metres) from it: its foot within <paramref name="Tolerance"/> metres, horizontally.
+/// It walks in taps, as a trainee closes in on a spot: each tap held for as long as it takes to cover what the item is
+/// off along one axis (a held key's speed builds up, so a short tap goes a little at any frame rate), then a look at
+/// where the item came to stand before the next.
 /// </summary>
 public sealed record StandItemOver(string Item, string Target, float Tolerance = 0.06f, float TimeoutSeconds = 30f, Vector3 Offset = default) : ScriptAction
 {
+    /// <summary>Frames to wait after a tap: the step shows a frame late.</summary>
+    private const int LookFrames = 2;
+
     public override bool Run(ScriptPlayer player, float dt)
     {
         var item = GameObject.Find(Item)?.Transform;
         var target = GameObject.Find(Target)?.Transform;
         var head = Camera.Main?.Transform;
-        if (item is null || target is null || head is null)
+        var emulator = EquipmentHands.Emulator;
+        if (item is null || target is null || head is null || emulator is null)
         {
-            player.Fail($"no '{Item}', '{Target}' or camera");
+            player.Fail($"no '{Item}', '{Target}', camera or emulator");
+            return false;
+        }
+        // The step keeps the tap under way: frames still to hold, its key, and frames still to look.
+        var tap = player.ActionState;
+        if (tap.X > 0f)
+        {
+            player.Hold((KeyCode)(int)tap.Y);
+            player.ActionState = tap with { X = tap.X - 1f };
+            return false;
+        }
+        if (tap.Z > 0f)
+        {
+            player.ActionState = tap with { Z = tap.Z - 1f };
             return false;
         }
         var error = target.Position + Offset - item.Position;
-        var forward = Vector3.Normalize(new Vector3(head.Forward.X, 0f, head.Forward.Z));
+        var level = new Vector3(head.Forward.X, 0f, head.Forward.Z);
+        var forward = Vector3.Normalize(level);
         var right = new Vector3(forward.Z, 0f, -forward.X);
         float ahead = Vector3.Dot(error, forward), aside = Vector3.Dot(error, right);
         if (MathF.Abs(ahead) < Tolerance && MathF.Abs(aside) < Tolerance) return true;
@@ -117,12 +138,31 @@ public sealed record StandItemOver(string Item, string Target, float Tolerance =
             player.Fail($"the {Item} stayed {new Vector2(aside, ahead).Length():F2} m off the {Target}");
             return false;
         }
-        if (ahead > Tolerance) player.Hold(KeyCode.W);
-        else if (ahead < -Tolerance) player.Hold(KeyCode.S);
-        if (aside > Tolerance) player.Hold(KeyCode.D);
-        else if (aside < -Tolerance) player.Hold(KeyCode.A);
+        // The larger part first; walking ahead goes along the view, of which only the level part counts.
+        bool along = MathF.Abs(ahead) >= MathF.Abs(aside);
+        float off = along ? ahead : aside;
+        float speed = emulator.moveSens * (along ? level.Length() : 1f);
+        var key = along ? (off > 0f ? KeyCode.W : KeyCode.S) : (off > 0f ? KeyCode.D : KeyCode.A);
+        int frames = TapFrames(MathF.Abs(off) + Tolerance * 0.5f, speed, emulator.speedRampTime, dt);
+        player.Hold(key);
+        player.ActionState = new Vector4(frames - 1, (int)key, LookFrames, 0f);
         return false;
     }
+
+    /// <summary>The most frames (at least one) a key may be held from rest without going further than <paramref name="metres"/>.</summary>
+    internal static int TapFrames(float metres, float speed, float rampSeconds, float dt)
+    {
+        if (dt <= 0f || speed <= 0f) return 1;
+        int frames = 1;
+        while (frames < 10000 && Travel((frames + 1) * dt, speed, rampSeconds) <= metres) frames++;
+        return frames;
+    }
+
+    /// <summary>How far a key held from rest for <paramref name="seconds"/> walks, its speed building up over the ramp.</summary>
+    private static float Travel(float seconds, float speed, float rampSeconds)
+        => rampSeconds <= 0f ? speed * seconds
+            : seconds <= rampSeconds ? speed * seconds * seconds / (2f * rampSeconds)
+            : speed * (seconds - rampSeconds * 0.5f);
 }
 
 /// <summary>
@@ -293,15 +333,20 @@ public sealed record LetGo(string Item) : ScriptAction
 
 /// <summary>
 /// Shovel moves with the shovel held in both hands, the active hand on the shaft grip: R pushes that hand away (down
-/// the view) until the blade is in the snow, the mouse sweeps it sideways (R and F keep the blade in the snow) until
+/// the view) until the blade is in the snow, the mouse sweeps it sideways (the wheel keeps the blade in the snow) until
 /// it has swept <paramref name="SweepMetres"/>, and F pulls it back until the blade is out; <paramref name="Count"/>
-/// times, sweeping right and left in turn.
+/// times, sweeping right and left in turn. The sweep lifts the blade as it goes, and the wheel can only answer a frame
+/// later: on a slow machine the mouse goes no further in a frame than the wheel can make up for.
 /// </summary>
 public sealed record ShovelMoves(string Item, string Tip, int Count, float SweepMetres = 0.45f, float PixelsPerSecond = 180f, float TimeoutSeconds = 60f) : ScriptAction
 {
     /// <summary>How deep the blade goes in for a sweep, and how far above the snow counts as lifted out.</summary>
     public const float Depth = 0.12f;
     public const float Clear = 0.04f;
+    /// <summary>How deep the wheel holds the blade during a sweep.</summary>
+    public const float SweepDepth = Depth * 1.5f;
+    /// <summary>The most the pointer moves in one frame of a sweep (pixels).</summary>
+    public const float MaxPixelsPerFrame = 8f;
 
     public override bool Run(ScriptPlayer player, float dt)
     {
@@ -337,8 +382,8 @@ public sealed record ShovelMoves(string Item, string Tip, int Count, float Sweep
                     break;
                 }
                 sideways = moves % 2 == 0 ? 1f : -1f;
-                if (depth < Depth * 0.6f) player.Hold(KeyCode.R);
-                else if (depth > Depth * 2f) player.Hold(KeyCode.F);
+                // Each frame the hand goes in or out by what the blade is off its depth: notches, the same at any frame rate.
+                EquipmentView.PushHand(SweepDepth - depth);
                 break;
             default:
                 if (depth < -Clear) state = new Vector4(moves + 1, 0, 0f, 0f);
@@ -347,7 +392,7 @@ public sealed record ShovelMoves(string Item, string Tip, int Count, float Sweep
         }
         player.ActionState = state;
         var pointer = Input.MousePosition;
-        InputState.SetMousePosition(new Vector2(pointer.X + sideways * PixelsPerSecond * dt, pointer.Y));
+        InputState.SetMousePosition(new Vector2(pointer.X + sideways * MathF.Min(PixelsPerSecond * dt, MaxPixelsPerFrame), pointer.Y));
         return state.X >= Count;
     }
 }

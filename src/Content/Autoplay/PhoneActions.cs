@@ -83,7 +83,7 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
             // Taking the hand back out by what it went in: the press may have changed the screen already.
             float net = scratch - Returning;
             if (MathF.Abs(net) < 1e-4f) return true;
-            EquipmentView.PushHand(-net, dt);
+            EquipmentView.PushHand(-net);
             player.ActionScratch = Returning;
             return false;
         }
@@ -121,7 +121,7 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
                 player.Fail($"the fingertip did not come in front of '{Button}'");
                 return false;
             }
-            EquipmentView.PushHand(-StepMetres, dt);
+            EquipmentView.PushHand(-StepMetres);
             player.ActionScratch = Pulling - (pulled + StepMetres);
             return false;
         }
@@ -131,7 +131,7 @@ public sealed record PressPhoneButton(string Button, float TimeoutSeconds = 5f) 
             player.ActionScratch = Returning + pushed;
             return false;
         }
-        EquipmentView.PushHand(StepMetres, dt);
+        EquipmentView.PushHand(StepMetres);
         player.ActionScratch = Pushing + pushed + StepMetres;
         return false;
     }

@@ -20,10 +20,15 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     public const string ResultMark = "result";
     /// <summary>Right after the trainee's last action of the search: the search time runs from the search mode shown to here.</summary>
     public const string SearchEndMark = "search-ended";
+    /// <summary>The first item held over its slot in the backpack, not yet let go.</summary>
+    public const string StowingMark = "stowing";
+    /// <summary>The shovel in both hands at the strike, before the first shovel move; and after the last one.</summary>
+    public const string DigMark = "dig", DugMark = "dug";
     public const string NextRunButton = Content.Scenes.ResultScene.NextRunButtonName;
 
     /// <summary>The trainee takes each item the companion hands over (the probe, then the shovel) and stows it in the backpack.</summary>
-    public static IReadOnlyList<ScriptAction> TakeEquipment { get; } = [new TakeOffered(), new StowInBackpack(), new TakeOffered(), new StowInBackpack(), new LevelView()];
+    public static IReadOnlyList<ScriptAction> TakeEquipment { get; } =
+        [new TakeOffered(), new StowInBackpack(LetGo: false), new Mark(StowingMark), new StowInBackpack(), new TakeOffered(), new StowInBackpack(), new LevelView()];
 
     /// <summary>
     /// From the equipment check to the own transceiver on search, as the companion asks: the group check (the device
@@ -116,7 +121,9 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
         new LookPitch(50f),
         new TakeInRightHand(ShovelGrip),
         new TakeWithSecondHand(ShovelShaft),
+        new Mark(DigMark),
         new ShovelMoves(DigSite.ShovelObjectName, Content.Parts.ShovelBuilder.TipObjectName, DigSite.MovesToDig),
+        new Mark(DugMark),
     ];
 
     /// <summary>From the dig (or the probe) up to the card board: the shovel let go, the view level, both hands' push, pull and turn undone.</summary>

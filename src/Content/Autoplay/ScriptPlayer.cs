@@ -50,8 +50,15 @@ public sealed class ScriptPlayer : EngineSystem
     public string? QuitAtMark { get; init; }
     public bool QuitWhenOver { get; init; }
 
+    /// <summary>At this mark the script lets go: it releases what it holds and writes no more input, and the run goes on with the devices' input.</summary>
+    public string? HandOverAtMark { get; init; }
+
+    /// <summary>True once the script has handed the run over at <see cref="HandOverAtMark"/>.</summary>
+    public bool HandedOver { get; private set; }
+
     public override void InputUpdate()
     {
+        if (HandedOver) return;
         if (IsDone || Failure is not null)
         {
             if (QuitWhenOver) Application.Quit();
@@ -70,7 +77,9 @@ public sealed class ScriptPlayer : EngineSystem
         _heldBefore.Clear();
         _heldBefore.AddRange(_held);
         _held.Clear();
-        while (!IsDone && Failure is null && Run(CurrentAction!, dt)) Advance();
+        while (!IsDone && Failure is null && !HandedOver && Run(CurrentAction!, dt)) Advance();
+        // Handed over, nothing stays held: what the devices report is the input from here on.
+        if (HandedOver) _held.Clear();
         foreach (var key in _heldBefore) if (!_held.Contains(key)) InputState.SetKey(key, false);
         foreach (var key in _held) InputState.SetKey(key, true);
     }
@@ -141,6 +150,7 @@ public sealed class ScriptPlayer : EngineSystem
     public void PassMark(string name)
     {
         _marks[name] = Elapsed;
+        if (name == HandOverAtMark) HandedOver = true;
         MarkPassed?.Invoke(name);
         if (name == QuitAtMark) Application.Quit();
     }

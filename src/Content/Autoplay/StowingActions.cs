@@ -141,13 +141,13 @@ public static class EquipmentView
 
     /// <summary>
     /// Turns the mouse wheel this frame by what moves the active hand <paramref name="metres"/> away from the eye
-    /// (towards it when negative), at the emulator's hand speed; nothing without an emulator.
+    /// (towards it when negative), in the emulator's notches; nothing without an emulator.
     /// </summary>
-    public static void PushHand(float metres, float dt)
+    public static void PushHand(float metres)
     {
         var emulator = Kelvo_Player.Instance?.GetComponent<Kelvo_InputEmulator>();
-        if (emulator is null || dt <= 0f) return;
-        InputState.AddScroll(new Vector2(0f, metres / (emulator.handMovementSens * dt)));
+        if (emulator is null || emulator.HandStepPerNotch <= 0f) return;
+        InputState.AddScroll(new Vector2(0f, metres / emulator.HandStepPerNotch));
     }
 
     /// <summary>How far the main camera looks down (degrees; up is negative; level without a camera).</summary>
@@ -189,8 +189,9 @@ public sealed record TakeOffered(float TimeoutSeconds = 90f) : ScriptAction
 /// Stows what the right hand holds: holds the left swing key (the backpack comes into the left hand with its slots
 /// shown), brings the item over its slot (the pointer, and the hand pulled back or pushed away), lets go, and once
 /// the item sits in the slot releases the swing key (the pack swings back) and resets the hands' push and pull.
+/// With <paramref name="LetGo"/> off it ends holding the item steady over its slot, the pack still in the left hand.
 /// </summary>
-public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptAction
+public sealed record StowInBackpack(float TimeoutSeconds = 30f, bool LetGo = true) : ScriptAction
 {
     private const float Close = 0.05f;
     /// <summary>Frames the item must have stayed over the slot before the hand lets go (the hand follows the pointer late).</summary>
@@ -253,6 +254,11 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptAction
         }
         Vector3 want = trigger.Bounds.Center, have = solid.Bounds.Center;
         _steady = Vector3.Distance(want, have) < Close ? _steady + 1 : 0;
+        if (_steady >= SteadyFrames && !LetGo)
+        {
+            player.Hold(KeyCode.Mouse0);
+            return true;
+        }
         if (_steady >= SteadyFrames)
         {
             // Let go over the slot: the grab button goes up this frame (it is not held).
@@ -263,7 +269,7 @@ public sealed record StowInBackpack(float TimeoutSeconds = 30f) : ScriptAction
         // Pull the hand back or push it away with the wheel until the item is as far as the slot, and move the
         // pointer, each by a part of what the item is off (the hand follows a frame or two late).
         float depth = Vector3.Distance(camera.Position, have) - Vector3.Distance(camera.Position, want);
-        if (MathF.Abs(depth) > Close / 2f) EquipmentView.PushHand(-depth * EquipmentView.Settle, dt);
+        if (MathF.Abs(depth) > Close / 2f) EquipmentView.PushHand(-depth * EquipmentView.Settle);
         if (EquipmentView.Screen(want) is { } to && EquipmentView.Screen(have) is { } from)
         {
             _pointer += (to - from) * EquipmentView.Settle;

@@ -30,6 +30,7 @@ public sealed class CardBoardLayout : MonoBehaviour
         var eye = _head.Position;
         var ahead = _head.Forward with { Y = 0f };
         ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        ahead = ClearHeading(eye, ahead);
         var centre = eye + ahead * CardBoard.Distance - Vector3.UnitY * CardBoard.BelowEye;
         Transform.SetPositionAndRotation(centre, Quaternion.LookRotation(ahead, Vector3.UnitY));
         foreach (var leg in _legs)
@@ -43,6 +44,40 @@ public sealed class CardBoardLayout : MonoBehaviour
             leg.Position = top with { Y = snow + length / 2f };
         }
         Shuffle();
+    }
+
+    /// <summary>Turns either way from the view, a step at a time, by at most this much to find room for the board.</summary>
+    public const float MaxTurnDegrees = 75f, TurnStepDegrees = 15f;
+
+    private readonly Collider[] _found = new Collider[16];
+
+    /// <summary>
+    /// The heading nearest the view's whose board stands clear of the gear about the trainee (the probe left in the
+    /// snow, the carried shovel): no shaft or blade through the board, and the hands reach every card.
+    /// </summary>
+    private Vector3 ClearHeading(Vector3 eye, Vector3 view)
+    {
+        for (float turn = 0f; turn <= MaxTurnDegrees; turn += TurnStepDegrees)
+            foreach (float sign in turn == 0f ? s_once : s_bothWays)
+            {
+                var ahead = Vector3.Transform(view, Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(sign * turn)));
+                if (IsClear(eye, ahead)) return ahead;
+            }
+        return view;
+    }
+
+    private static readonly float[] s_once = [1f], s_bothWays = [1f, -1f];
+
+    private bool IsClear(Vector3 eye, Vector3 ahead)
+    {
+        var centre = eye + ahead * CardBoard.Distance - Vector3.UnitY * (CardBoard.BelowEye + CardBoard.ClearBelow / 2f);
+        var half = new Vector3(CardBoard.BoardSize.X / 2f + 0.1f, (CardBoard.BoardSize.Y + CardBoard.ClearBelow) / 2f + 0.05f, 0.15f);
+        int n = Physics.OverlapBoxNonAlloc(centre, half, _found, Quaternion.LookRotation(ahead, Vector3.UnitY), 1 << CardBoard.GearLayer, QueryTriggerInteraction.Ignore);
+        bool clear = true;
+        for (int i = 0; i < n && clear; i++)
+            if (_found[i].IsLive() && !_found[i].Transform.IsChildOf(Transform)) clear = false;
+        Array.Clear(_found);
+        return clear;
     }
 
     private void Shuffle()

@@ -5,16 +5,30 @@ using Varnu.Blackboard;
 namespace Content.Behaviours;
 
 /// <summary>
-/// The hollow the shovel leaves: a shadowed patch on the snow over the dig area that appears with the first
-/// shovel move and widens with each, up to <see cref="DigSite.MovesToDig"/>.
+/// The hollow the shovel digs where the probe struck: from the first shovel move on a round pit in the snow
+/// (the terrain leaves its cells to this object's finer mesh), wider and deeper with each move, until after
+/// <see cref="DigSite.MovesToDig"/> it reaches the buried person, who shows in its floor. Until the probe strikes
+/// it lies over the dig area's middle.
 /// </summary>
 public sealed class DigHollow : MonoBehaviour
 {
     [SerializeField] internal BlackboardEventSystem? _bbes;
     [SerializeField] internal SOBlackboardProperty_Int? _bbProp_moves;
-    [SerializeField] internal float _fullSize = 1.6f;
+    /// <summary>The terrain whose snow the pit opens (found by name when not set).</summary>
+    [SerializeField] internal TerrainLod? _terrain;
+    /// <summary>The pit's depth and radius once it is dug out.</summary>
+    [SerializeField] internal float _fullDepth = DigSite.PitDepth;
+    [SerializeField] internal float _fullRadius = DigSite.PitRadius;
 
     private Action<IBlackboardEventSystemEntryNotify<int>>? _onMoves;
+    private Vector3? _centre;
+    private Mesh? _mesh;
+    private int _moves;
+
+    /// <summary>Where the pit is dug (on the snow), once placed.</summary>
+    public Vector3? Centre => _centre;
+    /// <summary>How deep the pit is now.</summary>
+    public float Depth => _fullDepth * Share(_moves);
 
     protected override void Awake()
     {
@@ -33,20 +47,59 @@ public sealed class DigHollow : MonoBehaviour
     protected override void OnDisable()
     {
         if (_bbes.IsLive() && _bbProp_moves.IsLive()) _bbes.UnRegisterListener(_bbProp_moves, _onMoves);
+        Terrain()?.SetHole(0, 0, 0, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mesh.IsLive()) Destroy(_mesh);
+    }
+
+    /// <summary>Digs at <paramref name="strike"/> (where the probe went into the snow) from now on; a pit begun stays where it is.</summary>
+    public void PlaceAt(Vector3 strike)
+    {
+        if (_moves > 0) return;
+        // A little downhill of the probe, where the briefing says to dig.
+        _centre = TrainingTerrain.OnSnow(strike.X, strike.Z + DigSite.PitDownhill);
+        Show(_moves);
+    }
+
+    private static float Share(int moves) => Math.Clamp(moves / (float)DigSite.MovesToDig, 0f, 1f);
+
+    private TerrainLod? Terrain()
+    {
+        if (!_terrain.IsLive()) _terrain = GameObject.Find(Content.Scenes.TrainingScene.TerrainObjectName)?.GetComponent<TerrainLod>();
+        return _terrain.IsLive() ? _terrain : null;
     }
 
     private void Show(int moves)
     {
-        float share = Math.Clamp(moves / (float)DigSite.MovesToDig, 0f, 1f);
+        _moves = moves;
         var renderer = GetComponent<MeshRenderer>();
-        if (renderer is not null) renderer.Enabled = moves > 0;
-        // Laid on the snow below the area's centre, along the slope there.
-        var p = Transform.Parent?.Position ?? Transform.Position;
-        var normal = Vector3.Normalize(new Vector3(
-            TrainingTerrain.SurfaceHeight(p.X - 0.5f, p.Z) - TrainingTerrain.SurfaceHeight(p.X + 0.5f, p.Z), 1f,
-            TrainingTerrain.SurfaceHeight(p.X, p.Z - 0.5f) - TrainingTerrain.SurfaceHeight(p.X, p.Z + 0.5f)));
-        Transform.SetPositionAndRotation(TrainingTerrain.OnSnow(p.X, p.Z, 0.01f), Quaternion.FromToRotation(Vector3.UnitY, normal));
-        float size = _fullSize * (0.4f + 0.6f * share);
-        Transform.LocalScale = new Vector3(size, 1f, size * 1.3f);
+        var terrain = Terrain();
+        var centre = _centre ?? (Transform.Parent?.Position is { } p ? TrainingTerrain.OnSnow(p.X, p.Z) : Transform.Position);
+        // The patch's vertices are world points.
+        Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Transform.LocalScale = Vector3.One;
+        if (moves <= 0 || terrain is null || renderer is null)
+        {
+            if (renderer is not null) renderer.Enabled = false;
+            terrain?.SetHole(0, 0, 0, 0);
+            return;
+        }
+        float share = Share(moves);
+        float radius = _fullRadius * (0.55f + 0.45f * share);
+        var cells = PitPatch.Cells(terrain, centre, _fullRadius + 0.1f);
+        if (!_mesh.IsLive()) _mesh = new Mesh("Dig Pit");
+        if (!PitPatch.Build(_mesh, terrain, cells, centre, _fullDepth * share, radius, _fullDepth))
+        {
+            Debug.LogError("[DigHollow] The terrain has no grid to dig into.", this);
+            renderer.Enabled = false;
+            return;
+        }
+        if (GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = _mesh;
+        if (terrain.GetComponent<MeshRenderer>()?.SharedMaterial is { } snow) renderer.SharedMaterial = snow;
+        renderer.Enabled = true;
+        terrain.SetHole(cells.i0, cells.j0, cells.i1, cells.j1);
     }
 }

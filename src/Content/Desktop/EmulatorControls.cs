@@ -3,132 +3,185 @@ using Varnu.Kelvo;
 namespace Content.Desktop;
 
 /// <summary>
-/// The desktop player's keys for the input emulator: one action asset whose bindings are all in the
-/// "Input_Emulator" group, so the rig's scheme mask switches them with the emulated devices. The rows are
-/// what the help overlay shows and the README lists.
+/// The desktop player's controls, in one table: each row is what the help overlay and the README's controls
+/// table show (keys and action, English and German) and the actions it binds. The rig's input asset, the
+/// backpack's swing keys and the emulator's wiring are made from it; every binding is in the "Input_Emulator"
+/// group, so the rig's scheme mask switches them with the emulated devices. A test holds the README to it.
 /// </summary>
 public static class EmulatorControls
 {
     public const string Group = "Input_Emulator";
     public const KeyCode HelpKey = KeyCode.F1;
+    /// <summary>While the help shows, this switches the language.</summary>
+    public const KeyCode LanguageKey = KeyCode.L;
 
     /// <summary>Held, these swing the backpack off the back into the left or the right hand; released, it swings back.</summary>
     public const KeyCode SwingLeftKey = KeyCode.B;
     public const KeyCode SwingRightKey = KeyCode.N;
-    public const string SwingLeftAction = "Backpack/SwingLeft";
-    public const string SwingRightAction = "Backpack/SwingRight";
+    public const string SwingLeftAction = BackpackMap + "/SwingLeft";
+    public const string SwingRightAction = BackpackMap + "/SwingRight";
+    private const string BackpackMap = "Backpack";
 
-    /// <summary>(input, what it does in German for the overlay, in English for the README).</summary>
-    public static readonly (string Input, string German, string English)[] Rows =
+    /// <summary>The action that steps the own transceiver (in the left hand) to its next mode; its device finds it by name.</summary>
+    public const string TransceiverModeAction = "TransceiverMode";
+
+    /// <summary>How an action reads its controls.</summary>
+    public enum BindingKind
+    {
+        /// <summary>One control per path (a button, or the wheel's axis).</summary>
+        Control,
+        /// <summary>A negative and a positive key, then any further paths as plain controls.</summary>
+        Axis,
+        /// <summary>Up, down, left and right keys.</summary>
+        Vector,
+        /// <summary>A modifier held and a control.</summary>
+        Modified,
+    }
+
+    /// <summary>One action of a row: its name, type and controls; <see cref="Backpack"/> puts it in the backpack's own asset.</summary>
+    public sealed record Binding(string Action, InputActionType Type, BindingKind Kind, string[] Paths, bool Backpack = false);
+
+    /// <summary>A row of the help: keys and action as the help and the README show them, and what it binds (none for the pointer, help and the window).</summary>
+    public sealed record Row(string EnglishKeys, string English, string GermanKeys, string German, params Binding[] Bindings)
+    {
+        public string Keys(bool english) => english ? EnglishKeys : GermanKeys;
+        public string Action(bool english) => english ? English : German;
+    }
+
+    private static Binding Key(string action, string key, InputActionType type = InputActionType.Button) => new(action, type, BindingKind.Control, ["<Keyboard>/" + key]);
+    private static Binding Axis(string action, string negative, string positive, params string[] more)
+        => new(action, InputActionType.Value, BindingKind.Axis, ["<Keyboard>/" + negative, "<Keyboard>/" + positive, .. more]);
+
+    /// <summary>The controls in the order the help shows them; the README's controls table has the same rows.</summary>
+    public static readonly Row[] Rows =
     [
-        ("W A S D / Pfeiltasten", "gehen", "walk (W A S D or the arrow keys)"),
-        ("rechte Maustaste + Maus", "umsehen", "look around (right mouse button held + mouse)"),
-        ("Maus", "aktive Hand folgt dem Zeiger", "the active hand follows the pointer into the scene"),
-        ("linke Maustaste (halten)", "greifen", "grab with the active hand (hold the left mouse button)"),
-        ("Tab", "aktive Hand wechseln", "switch the active hand (the other keeps its grab)"),
-        ("Mausrad / R, F", "Hand vor / zurück", "push the active hand away / pull it back (wheel, or R and F)"),
-        ("T, G", "Hand kippen", "pitch the active hand"),
-        ("Q, E", "Hand drehen", "roll the active hand"),
-        ("X", "Handabstand zurücksetzen", "reset the hands' push and pull"),
-        ("C", "Handdrehung zurücksetzen", "reset the hands' rotation"),
-        ("F1", "Hilfe ein / aus", "show or hide this help"),
+        new("W A S D", "walk (along the view)", "W A S D", "gehen (in Blickrichtung)",
+            new Binding("Walk", InputActionType.Value, BindingKind.Vector, ["<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d"])),
+        new("right mouse button held + mouse", "look around", "rechte Maustaste halten + Maus", "umsehen",
+            new Binding("Look", InputActionType.Value, BindingKind.Modified, ["<Mouse>/rightButton", "<Mouse>/delta"])),
+        new("mouse", "the active hand follows the pointer (within 2 m onto what it shows)", "Maus", "die aktive Hand folgt dem Zeiger (bis 2 m auf das Gezeigte)"),
+        new("left mouse button (hold)", "grab with the active hand; release to let go", "linke Maustaste halten", "mit der aktiven Hand greifen; loslassen",
+            new Binding("Grab", InputActionType.Value, BindingKind.Control, ["<Mouse>/leftButton"])),
+        new("Tab", "switch the active hand", "Tab", "aktive Hand wechseln", Key("Switch", "tab")),
+        new("mouse wheel, or R / F", "push the active hand away / pull it back", "Mausrad oder R / F", "aktive Hand vor / zurück",
+            Axis("Push", "f", "r", "<Mouse>/scroll/y")),
+        new("T / G", "pitch the active hand", "T / G", "aktive Hand neigen", Axis("Pitch", "g", "t")),
+        new("Q / E", "roll the active hand", "Q / E", "aktive Hand drehen", Axis("Roll", "e", "q")),
+        new("X", "reset both hands' push and pull", "X", "Abstand beider Hände zurücksetzen", Key("ResetPositions", "x")),
+        new("C", "reset both hands' rotation", "C", "Drehung beider Hände zurücksetzen", Key("ResetRotations", "c")),
+        new("Space held, released", "aim a teleport (onto the walkable snow, up to 15 m), jump there", "Leertaste halten, loslassen",
+            "Teleport zielen (auf den begehbaren Schnee, bis 15 m), springen", Key("Teleport", "space")),
+        new("B / N held, released", "swing the backpack into the left / right hand, and back again", "B / N halten, loslassen",
+            "Rucksack in die linke / rechte Hand schwingen und zurück",
+            Key("SwingLeft", KeyName(SwingLeftKey)) with { Backpack = true }, Key("SwingRight", KeyName(SwingRightKey)) with { Backpack = true }),
+        new("wheel forward (or R) at a phone button", "press the button on the phone (look down to it first)", "Mausrad vor (oder R) an einer Telefontaste",
+            "die Taste am Telefon drücken (erst nach unten sehen)"),
+        new("M", "next mode of the own transceiver: off, group check, search, send", "M", "eigenes LVS weiterschalten: aus, Gruppencheck, Suchen, Senden",
+            Key(TransceiverModeAction, "m")),
+        new("F1", "show or hide the help", "F1", "Hilfe ein / aus"),
+        new("L (while the help shows)", "switch the language: Deutsch / English", "L (bei offener Hilfe)", "Sprache wechseln: Deutsch / English"),
+        new("close the window", "quit (Escape does not close it)", "Fenster schließen", "beenden (Escape schließt nicht)"),
     ];
 
-    /// <summary>The rig's input: the emulator's keyboard and mouse actions and the emulated devices' poses.</summary>
+    /// <summary>How the probe and the shovel are handled with these controls (English and German), below the rows.</summary>
+    public static readonly (string English, string German)[] EquipmentHandling =
+    [
+        ("Probe: look straight ahead, take the shaft at eye height, mouse down (the tip goes into the",
+            "Sonde: geradeaus schauen, Schaft in Augenhöhe greifen, Maus runter (die Spitze geht in den"),
+        ("snow); Tab with the button held, release, take the shaft high up with the left hand; look down",
+            "Schnee); Tab bei gehaltener Taste, loslassen, den Schaft oben mit links greifen; nach unten"),
+        ("and move the mouse down: the probe goes in until it strikes.",
+            "schauen und die Maus runter: die Sonde sticht ein, bis sie trifft."),
+        ("Shovel: look down, take the grip, Tab, release, take the shaft; then R (the blade into the",
+            "Schaufel: nach unten schauen, den Griff greifen, Tab, loslassen, den Stiel greifen; dann R"),
+        ("snow), mouse sideways (clear the snow), F (lift it out): one shovel move.",
+            "(Blatt in den Schnee), Maus zur Seite (Schnee räumen), F (herausheben): ein Schaufelzug."),
+    ];
+
+    /// <summary>The rig's input made from the rows: the emulator's keyboard and mouse actions, and the map the emulated devices' poses are added to.</summary>
     public sealed class Actions
     {
         public readonly InputActionAsset Asset;
         public readonly InputActionMap Map;
-        public InputAction Walk = null!, Look = null!, Grab = null!, Switch = null!, Push = null!, Pitch = null!, Roll = null!,
-            ResetPositions = null!, ResetRotations = null!;
+        private readonly Dictionary<string, InputAction> _byName = new(StringComparer.Ordinal);
 
         internal Actions()
         {
             Asset = ScriptableObject.CreateInstance<InputActionAsset>();
-            Asset.Name = "DesktopPlayerInput";
-            Map = Asset.AddActionMap("Desktop");
+            Asset.Name = "Desktop Controls";
+            Map = Asset.AddActionMap("XR");
+            foreach (var row in Rows)
+                foreach (var binding in row.Bindings)
+                    if (!binding.Backpack) _byName[binding.Action] = Add(Map, binding);
         }
+
+        /// <summary>The table's action of that name (every row's action is made).</summary>
+        public InputAction this[string name] => _byName[name];
+
+        public InputAction Teleport => this["Teleport"];
 
         /// <summary>A value action bound to a control of the emulated device with the usage.</summary>
         public InputAction Device(string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
-            => EmulatorControls.Device(Map, name, layout, usage, control, type);
+        {
+            var action = Map.AddAction(name, type);
+            action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(Group);
+            return action;
+        }
     }
 
-    public static Actions Create()
-    {
-        var a = new Actions();
-        var map = a.Map;
-        a.Walk = map.AddAction("Walk", InputActionType.Value);
-        a.Walk.AddCompositeBinding("2DVector")
-            .With("up", "<Keyboard>/w", Group).With("down", "<Keyboard>/s", Group)
-            .With("left", "<Keyboard>/a", Group).With("right", "<Keyboard>/d", Group);
-        a.Walk.AddCompositeBinding("2DVector")
-            .With("up", "<Keyboard>/upArrow", Group).With("down", "<Keyboard>/downArrow", Group)
-            .With("left", "<Keyboard>/leftArrow", Group).With("right", "<Keyboard>/rightArrow", Group);
-        a.Look = map.AddAction("Look", InputActionType.Value);
-        a.Look.AddCompositeBinding("OneModifier").With("modifier", "<Mouse>/rightButton", Group).With("binding", "<Mouse>/delta", Group);
-        a.Grab = Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value);
-        a.Switch = Key(map, "SwitchHand", "<Keyboard>/tab", InputActionType.Button);
-        a.Push = map.AddAction("PushHand", InputActionType.Value);
-        a.Push.AddBinding("<Mouse>/scroll/y").WithGroup(Group);
-        a.Push.AddCompositeBinding("1DAxis").With("negative", "<Keyboard>/f", Group).With("positive", "<Keyboard>/r", Group);
-        a.Pitch = Axis(map, "PitchHand", "<Keyboard>/g", "<Keyboard>/t");
-        a.Roll = Axis(map, "RollHand", "<Keyboard>/e", "<Keyboard>/q");
-        a.ResetPositions = Key(map, "ResetHandPositions", "<Keyboard>/x", InputActionType.Button);
-        a.ResetRotations = Key(map, "ResetHandRotations", "<Keyboard>/c", InputActionType.Button);
-        return a;
-    }
+    /// <summary>The rig's input asset with every action of the rows (the backpack's aside).</summary>
+    public static Actions Create() => new();
 
     /// <summary>The backpack's swing keys as an asset of their own: the backpack outlives the rig of one run.</summary>
     public static InputActionAsset CreateBackpackSwing()
     {
         var asset = ScriptableObject.CreateInstance<InputActionAsset>();
         asset.Name = "BackpackControls";
-        var map = asset.AddActionMap("Backpack");
-        Key(map, "SwingLeft", "<Keyboard>/" + KeyName(SwingLeftKey), InputActionType.Button);
-        Key(map, "SwingRight", "<Keyboard>/" + KeyName(SwingRightKey), InputActionType.Button);
+        var map = asset.AddActionMap(BackpackMap);
+        foreach (var row in Rows)
+            foreach (var binding in row.Bindings)
+                if (binding.Backpack) Add(map, binding);
         return asset;
     }
 
     /// <summary>The keyboard control name of a letter key ("b" for B).</summary>
     private static string KeyName(KeyCode letter) => ((char)('a' + (letter - KeyCode.A))).ToString();
 
-    /// <summary>An action bound to a control of the emulated device with the usage, in the emulator's group.</summary>
-    internal static InputAction Device(InputActionMap map, string name, string layout, string usage, string control, InputActionType type = InputActionType.Value)
+    private static InputAction Add(InputActionMap map, Binding b)
     {
-        var action = map.AddAction(name, type);
-        action.AddBinding($"<{layout}>{{{usage}}}/{control}").WithGroup(Group);
+        var action = map.AddAction(b.Action, b.Type);
+        var p = b.Paths;
+        switch (b.Kind)
+        {
+            case BindingKind.Vector:
+                action.AddCompositeBinding("2DVector").With("up", p[0], Group).With("down", p[1], Group).With("left", p[2], Group).With("right", p[3], Group);
+                break;
+            case BindingKind.Modified:
+                action.AddCompositeBinding("OneModifier").With("modifier", p[0], Group).With("binding", p[1], Group);
+                break;
+            case BindingKind.Axis:
+                action.AddCompositeBinding("1DAxis").With("negative", p[0], Group).With("positive", p[1], Group);
+                for (int i = 2; i < p.Length; i++) action.AddBinding(p[i]).WithGroup(Group);
+                break;
+            default:
+                foreach (var path in p) action.AddBinding(path).WithGroup(Group);
+                break;
+        }
         return action;
     }
 
-    /// <summary>An action bound to one key or button, in the emulator's group.</summary>
-    internal static InputAction Key(InputActionMap map, string name, string path, InputActionType type)
-    {
-        var action = map.AddAction(name, type);
-        action.AddBinding(path).WithGroup(Group);
-        return action;
-    }
-
-    /// <summary>A value action on a negative and a positive key, in the emulator's group.</summary>
-    internal static InputAction Axis(InputActionMap map, string name, string negative, string positive)
-    {
-        var action = map.AddAction(name, InputActionType.Value);
-        action.AddCompositeBinding("1DAxis").With("negative", negative, Group).With("positive", positive, Group);
-        return action;
-    }
-
-    /// <summary>Gives the emulator its actions and the desktop look speed (about 0.2 degrees per pixel at 60 frames).</summary>
+    /// <summary>Gives the emulator the table's actions and the desktop look speed (about 0.2 degrees per pixel at 60 frames).</summary>
     public static void Wire(Kelvo_InputEmulator emulator, Actions a)
     {
-        emulator._movementInput = new(a.Walk);
-        emulator._rotationInput = new(a.Look);
+        emulator._movementInput = new(a["Walk"]);
+        emulator._rotationInput = new(a["Look"]);
         emulator.rotateSens = new Vector2(12f, -12f);
-        emulator._grabInput = new(a.Grab);
-        emulator._switchActiveHandInput = new(a.Switch);
-        emulator._moveActiveHandForward = new(a.Push);
-        emulator._rotateActiveHandY = new(a.Pitch);
-        emulator._rotateActiveHandZ = new(a.Roll);
-        emulator._resetHandPositions = new(a.ResetPositions);
-        emulator._resetHandRotations = new(a.ResetRotations);
+        emulator._grabInput = new(a["Grab"]);
+        emulator._switchActiveHandInput = new(a["Switch"]);
+        emulator._moveActiveHandForward = new(a["Push"]);
+        emulator._rotateActiveHandY = new(a["Pitch"]);
+        emulator._rotateActiveHandZ = new(a["Roll"]);
+        emulator._resetHandPositions = new(a["ResetPositions"]);
+        emulator._resetHandRotations = new(a["ResetRotations"]);
     }
 }

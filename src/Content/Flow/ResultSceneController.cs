@@ -11,6 +11,7 @@ public sealed class ResultSceneController : RunSceneController
     {
         base.OnSceneStart(overrideInitialSubScene);
         Debug.Log("[ResultSceneController] Result shown");
+        Content.Behaviours.RunStepLog.WriteResult();
         // The result panels count up from here.
         var scenario = Content.Scenario.ScenarioAssets.Current;
         scenario.Blackboard.SetValue(scenario.StartResult, true);

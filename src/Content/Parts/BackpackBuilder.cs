@@ -29,8 +29,11 @@ public static class BackpackBuilder
     /// <summary>In the swinging hand's frame: where the pack's bottom sits (beside the hand, a little further away).</summary>
     public static readonly Vector3 HeldOffsetLeft = new(-0.06f, 0f, 0.2f);
 
-    /// <summary>Below the eye and behind it: where the pack's bottom hangs on the back.</summary>
-    public static readonly Vector3 BackOffset = new(0f, -0.95f, -0.22f);
+    /// <summary>
+    /// Below the eye and behind it: where the pack's bottom hangs on the back. Far enough behind that no part of it
+    /// comes into the view's 30 degrees below-and-behind, even looking straight down (there is no torso to hide it).
+    /// </summary>
+    public static readonly Vector3 BackOffset = new(0f, -0.95f, -0.42f);
 
     private static readonly Quaternion s_turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -84,6 +87,9 @@ public static class BackpackBuilder
         behaviour._bbes = a.Blackboard;
         behaviour._areBubblesEnabled = a.BackpackBubbles;
         pack.AddComponent<EnabledActions>()._asset = e.Controls;
+        var hidden = pack.AddComponent<HiddenOnBack>();
+        hidden._attachable = attachable;
+        hidden._backSpot = a.TargetBackSpot;
         // Set down on the snow and left there, it still travels with the inventory to the next scene.
         pack.AddComponent<DontDestroyOnSceneTransition>();
 
@@ -95,6 +101,7 @@ public static class BackpackBuilder
         // The phone's screen (its -Z) faces out of the pocket.
         Slot(a, pack, PhoneSlotName, a.SlotPhone, new Vector3(0.07f, 0.4f, 0.14f), new Vector3(0f, 0f, 0.12f), new Vector3(0.12f, 0.2f, 0.4f),
             [a.ItemPhone], null, s_turned);
+        SlotSigns.Add(pack);
 
         var inventory = root.AddComponent<Attachable_InventorySlotsManager>();
         inventory._backpackAttachable = attachable;

@@ -27,6 +27,11 @@ public static class CardBoard
     /// <summary>From the eye: how far ahead the board stands, and how far below the eye its centre is.</summary>
     public const float Distance = 1.1f;
     public const float BelowEye = 0.15f;
+    /// <summary>How far below the board the space before it is kept clear (the legs' height, and where carried gear stands).</summary>
+    public const float ClearBelow = 1.1f;
+    public const string BodyObjectName = "Body Collider";
+    /// <summary>The layer of the gear the board keeps clear of (the probe's shaft, the shovel).</summary>
+    public const int GearLayer = TrainingScenario.EquipmentLayer;
     public static readonly Vector2 CardSize = new(0.23f, 0.12f);
     public const float Spacing = 0.25f;
     public const float UpperRow = 0.1f, LowerRow = -0.1f;
@@ -63,10 +68,17 @@ public static class CardBoard
         foreach (float x in new[] { -0.55f, 0.55f })
             legs.Add(Block("Leg", root.Transform, new Vector3(x, -BoardSize.Y / 2f, 0.02f), new Vector3(0.04f, 1f, 0.04f), BoardColour).Transform);
 
+        // What the trainee's body meets walking up: the board down to the snow (the hands stop in front of it).
+        var blocker = new GameObject(BodyObjectName) { Layer = Content.Behaviours.BodyBlocking.Layer };
+        blocker.Transform.SetParent(root.Transform, false);
+        var block = blocker.AddComponent<BoxCollider>();
+        block.Size = new Vector3(BoardSize.X, BoardSize.Y + ClearBelow, 0.06f);
+        block.Center = new Vector3(0f, -ClearBelow / 2f, 0.02f);
+
         var face = UiBuild.WorldCanvas("Face", BoardSize / MetresPerUnit, MetresPerUnit, Vector3.Zero, Quaternion.Identity);
         face.Transform.SetParent(root.Transform, false);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.0115f);
-        UiBuild.Label(UiBuild.Rect("Title", face.Transform, 20, 530, 1300, 70), GameTexts.Get(GameTexts.CardsTitle), 34, new Color(0.95f, 0.93f, 0.85f, 1f));
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Title", face.Transform, 20, 530, 1300, 70), GameTexts.Get(GameTexts.CardsTitle), 34, new Color(0.95f, 0.93f, 0.85f, 1f)), GameTexts.CardsTitle);
 
         var steps = GameTexts.RescueSteps;
         var cards = new List<Kelvo_AttachableObject>();
@@ -84,7 +96,7 @@ public static class CardBoard
             var centre = new Vector2(BoardSize.X / 2f + x, BoardSize.Y / 2f + LowerRow) / MetresPerUnit;
             UiBuild.Label(UiBuild.Rect("Number " + (i + 1), face.Transform, centre.X - 40, centre.Y - CardSize.Y / 2f / MetresPerUnit - 48, 80, 44),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 34, new Color(0.95f, 0.93f, 0.85f, 1f));
-            var card = Card(a, root.Transform, CardPrefix + (i + 1), GameTexts.Get(steps[i]), correct, wrong, out var look);
+            var card = Card(a, root.Transform, CardPrefix + (i + 1), steps[i], correct, wrong, out var look);
             cards.Add(card);
             looks.Add(look);
         }
@@ -142,7 +154,7 @@ public static class CardBoard
         return target;
     }
 
-    private static Kelvo_AttachableObject Card(ScenarioAssets a, Transform board, string name, string text, Material correct, Material wrong, out CardBehaviour look)
+    private static Kelvo_AttachableObject Card(ScenarioAssets a, Transform board, string name, string term, Material correct, Material wrong, out CardBehaviour look)
     {
         var go = new GameObject(name) { Layer = TrainingScenario.EquipmentLayer };
         go.SetActive(false);
@@ -170,7 +182,7 @@ public static class CardBoard
         canvas.Transform.SetParent(go.Transform, false);
         canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.0065f);
         canvas.Transform.LocalRotation = Quaternion.Identity;
-        UiBuild.Label(UiBuild.Fill("Text", canvas.Transform), text, 24, Ink);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Text", canvas.Transform), GameTexts.Get(term), 24, Ink), term);
 
         look = go.AddComponent<CardBehaviour>();
         look._correctMaterial = correct;
@@ -195,7 +207,7 @@ public static class CardBoard
 
         var touch = UiBuild.TouchButton(ConfirmButtonName, canvas.Transform, new Vector2(200f, 100f), new Color(0.3f, 0.75f, 0.35f, 1f));
         var go = touch.GameObject;
-        UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Label", (RectTransform)go.Transform), GameTexts.Get(GameTexts.CardsConfirm), 30, Color.Black), GameTexts.CardsConfirm);
         var write = go.AddComponent<BB_UI_Button>();
         write._dataToSetOnClick = TrainingScenario.Set(a.Blackboard, a.CardsConfirmed, true);
         go.SetActive(true);
@@ -212,10 +224,10 @@ public static class CardBoard
         canvas.Transform.LocalRotation = Quaternion.Identity;
         UiBuild.Panel((RectTransform)canvas.Transform, new Color(0.12f, 0.35f, 0.16f, 0.95f));
         var white = new Color(0.95f, 0.97f, 1f, 1f);
-        UiBuild.Label(UiBuild.Rect("Heading", canvas.Transform, 20, 80, 1300, 44), GameTexts.Get(GameTexts.CardsCorrectOrder), 28, white);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Heading", canvas.Transform, 20, 80, 1300, 44), GameTexts.Get(GameTexts.CardsCorrectOrder), 28, white), GameTexts.CardsCorrectOrder);
         for (int i = 0; i < steps.Length; i++)
-            UiBuild.Label(UiBuild.Rect("Step " + (i + 1), canvas.Transform, 20 + i * 262, 14, 256, 56),
-                (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". " + GameTexts.Get(steps[i]), 24, white);
+            LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Step " + (i + 1), canvas.Transform, 20 + i * 262, 14, 256, 56), "", 24, white),
+                steps[i], (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ". ");
         return canvas.GameObject.AddComponent<AED_Dummy>();
     }
 }

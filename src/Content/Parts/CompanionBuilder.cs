@@ -12,6 +12,10 @@ namespace Content.Parts;
 /// </summary>
 public static class CompanionBuilder
 {
+    public const string BodyObjectName = "Body Collider";
+    /// <summary>The companion's body as the trainee's walking meets it: an upright capsule this wide round its feet.</summary>
+    public const float BodyRadius = 0.25f;
+
     public sealed class Requests
     {
         public readonly SONPCAnimationStateData Idle = Request("NPC_Idle", "6a0c2f11-3b7d-4e55-8f2a-0d1e2f3a4b01", NPCController.StateType.Idle, CompanionModel.StateIdle);
@@ -38,6 +42,14 @@ public static class CompanionBuilder
         var root = figure.Root;
         root.Transform.SetPositionAndRotation(position, rotation);
         root.SetActive(false);
+
+        // Its body: the trainee walking up stops at a hand's reach (the pointer and the hands pass it by).
+        var body = new GameObject(BodyObjectName) { Layer = Content.Behaviours.BodyBlocking.Layer };
+        body.Transform.SetParent(root.Transform, false);
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
 
         var handGo = new GameObject("Offering Hand");
         handGo.Transform.SetParent(root.Transform, false);

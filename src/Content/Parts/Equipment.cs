@@ -20,6 +20,8 @@ public static class Equipment
     public const float OfferSeconds = 30f;
     /// <summary>Seconds between the hints while the trainee has not stowed an item.</summary>
     public const float StowHintInterval = 30f;
+    /// <summary>Seconds the run waits for an item taken to be stowed before it goes on without.</summary>
+    public const float StowSeconds = 180f;
 
     /// <summary>
     /// What a missing item costs. Without a transceiver the trainee could neither be found nor search: the most

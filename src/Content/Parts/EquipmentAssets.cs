@@ -123,6 +123,7 @@ public sealed class EquipmentAssets
         tracker._bbes = a.Blackboard;
         tracker._bbProp_HadContactWithTarget = a.ProbeHadContact;
         tracker._bbProp_ProbeState = a.ProbeState;
+        go.AddComponent<DigAtStrike>()._probe = probe;
         // Out of the backpack and let go, it is carried upright ahead to the right until the hands take it.
         var carried = go.AddComponent<CarriedEquipment>();
         carried._offset = TrainingScenario.CarriedProbeOffset;
@@ -171,6 +172,7 @@ public sealed class EquipmentAssets
         trackable._bbProp_hasItem = hasItem;
         // What the trainee and the scripts know it by: no copy's suffix.
         go.AddComponent<KeepName>()._name = go.Name;
+        SlotSigns.AddItemHighlighter(go);
         return attachable;
     }
 

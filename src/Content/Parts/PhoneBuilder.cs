@@ -1,3 +1,4 @@
+using Content.Behaviours;
 using Content.Models;
 using Content.Texts;
 using Content.Ui;
@@ -104,11 +105,11 @@ public static class PhoneBuilder
             return rt.GameObject;
         }
         void Title(GameObject page, string term, float y, int size = 21)
-            => UiBuild.Label(UiBuild.Rect("Title", page.Transform, 6, y, 208, 66), GameTexts.Get(term), size, Light);
+            => LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Title", page.Transform, 6, y, 208, 66), GameTexts.Get(term), size, Light), term);
 
         var locked = Page(LockedPage, new Color(0.12f, 0.12f, 0.16f, 1f));
         Title(locked, GameTexts.PhoneLocked, 300, 34);
-        UiBuild.Label(UiBuild.Rect("Hint", locked.Transform, 10, 200, 200, 80), GameTexts.Get(GameTexts.PhoneLockedHint), 18, Light);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Hint", locked.Transform, 10, 200, 200, 80), GameTexts.Get(GameTexts.PhoneLockedHint), 18, Light), GameTexts.PhoneLockedHint);
         var noApp = Page(NoAppPage, Glass);
         Title(noApp, GameTexts.PhoneNoApp, 400);
         var appReady = Page(AppReadyPage, Glass);
@@ -153,7 +154,7 @@ public static class PhoneBuilder
     /// <summary>The line that tells, once the call is made, that help is coming (the caller gives it its condition).</summary>
     private static Text HelpCalled(Transform page)
     {
-        var label = UiBuild.Label(UiBuild.Rect("Help Called", page, 10, 362, 200, 36), GameTexts.Get(GameTexts.PhoneHelpCalled), 20, new Color(0.5f, 1f, 0.55f, 1f));
+        var label = LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect("Help Called", page, 10, 362, 200, 36), GameTexts.Get(GameTexts.PhoneHelpCalled), 20, new Color(0.5f, 1f, 0.55f, 1f)), GameTexts.PhoneHelpCalled);
         label.GameObject.AddComponent<BB_Util_BBConditionEnableDisableGameObject>();
         return label;
     }
@@ -168,7 +169,7 @@ public static class PhoneBuilder
         rt.AnchoredPosition = new Vector2(15f + 95f, y + 50f);
         rt.GameObject.Layer = menu.GameObject.Layer;
         var image = UiBuild.Panel(rt, colour);
-        UiBuild.Label(UiBuild.Fill("Label", rt), GameTexts.Get(term), 26, Color.White);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Label", rt), GameTexts.Get(term), 26, Color.White), term);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         // The box the fingertip goes into: the face's outline, and deep enough to be found while pushing in.

@@ -1,117 +1,157 @@
-using Content.Audio;
+using Content.Behaviours;
+using Content.Scenario;
+using Content.Texts;
 using Content.Ui;
-using Varnu.Audio;
 using Varnu;
 
 namespace Content.Parts;
 
 /// <summary>
-/// The avalanche transceiver as the training scenes place it: an orange body with a screen on its face (mode
-/// panels, four direction arrows, the distance "000.0" / "__" / "CH" and a blinking empty-battery icon), the
-/// device's parts wired together and the catalogued tones as its sounds.
+/// The training's avalanche transceiver, the one device of every scene: the trainee's hand-held one (an orange
+/// housing with its screen: one panel per mode, the distance, seven direction arrows and "Suche…" while no
+/// signal is in), and the same device without a housing on the buried person and on the companion's chest. Its
+/// modes are the scenario's mode assets and its tones the scenario's tones.
 /// </summary>
 public static class TransceiverBuilder
 {
-    public const float MaxSignalRange = 60f;
+    public const float MaxSignalRange = 50f;
     public const float FineSearchRange = 10f;
     public const float CloseToSignalRange = 3f;
-    public const float VeryCloseToSignalRange = 1f;
+    public const float VeryCloseToSignalRange = 1.5f;
 
-    private static readonly Vector4 BodyColour = new(0.95f, 0.42f, 0.08f, 1f);
-    private static readonly Color ScreenColour = new(0.72f, 0.8f, 0.66f, 1f);
-    private static readonly Color InkColour = new(0.08f, 0.1f, 0.08f, 1f);
+    public const string DisplayObjectName = "Display";
+    public const string SearchingObjectName = "Searching";
+    /// <summary>The screen's cue to turn round, under its search root.</summary>
+    public const string TurnRoundCueName = "Turn Round";
+    /// <summary>What the screen says in search mode until a signal comes in.</summary>
+    public const string SearchingTerm = "Transceiver.Searching";
 
-    /// <summary>The mode assets shared by every transceiver of a run.</summary>
-    public sealed class Modes
-    {
-        public readonly SOEnumEntry Off = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("LVSState_Off", "5d1f3e2a-8c41-4b7e-9f0a-1a2b3c4d5e01");
-        public readonly SOEnumEntry Search = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("LVSState_Search", "5d1f3e2a-8c41-4b7e-9f0a-1a2b3c4d5e02");
-        public readonly SOEnumEntry Send = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("LVSState_Send", "5d1f3e2a-8c41-4b7e-9f0a-1a2b3c4d5e03");
-        public readonly SOEnumEntry GroupCheck = SerializableScriptableObject.CreateWithGuid<SOEnumEntry>("LVSState_GroupCheck", "5d1f3e2a-8c41-4b7e-9f0a-1a2b3c4d5e04");
-    }
-
-    /// <summary>A device at a pose in the given mode; its sounds come from the training's tone catalogue.</summary>
-    public static LVSController Build(string name, Vector3 position, Quaternion rotation, LVSController.LVSState state, Modes modes)
+    /// <summary>
+    /// The hand-held device (inactive parts wired, then active) at a local pose under <paramref name="parent"/>
+    /// (the world when null): with its tones, and publishing its mode, battery, search count and the signal it
+    /// reads to the scenario's blackboard, as the trainee's own device does.
+    /// </summary>
+    public static LVSController BuildHandheld(ScenarioAssets a, string name, Transform? parent, Vector3 position, Quaternion rotation, LVSController.LVSState state)
     {
         var go = new GameObject(name);
-        go.Transform.SetPositionAndRotation(position, rotation);
         go.SetActive(false);
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        var housing = new GameObject("Housing");
+        housing.Transform.SetParent(go.Transform, false);
+        housing.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.03f);
+        housing.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        housing.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Transceiver", Color = new Vector4(0.95f, 0.55f, 0.05f, 1f) };
 
-        var body = new GameObject("Body");
-        body.Transform.SetParent(go.Transform, false);
-        body.Transform.LocalScale = new Vector3(0.08f, 0.025f, 0.13f);
-        body.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        body.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "TransceiverBody", Color = BodyColour };
+        var device = Add(a, go, state, handheld: true);
+        go.SetActive(true);
+        return device;
+    }
 
-        var audio = TrainingAudio.Current;
+    /// <summary>
+    /// The device's parts on <paramref name="go"/> (built while it is inactive): controller, detector, sender, group
+    /// check and screen. A device that is not <paramref name="handheld"/> (under the snow, on the companion's chest)
+    /// plays no tones and publishes nothing.
+    /// </summary>
+    public static LVSController Add(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool handheld)
+    {
         var controller = go.AddComponent<LVSController>();
-        controller._stateOff = modes.Off;
-        controller._stateSearch = modes.Search;
-        controller._stateSend = modes.Send;
-        controller._stateGroupCheck = modes.GroupCheck;
+        controller._stateOff = a.LvsOff;
+        controller._stateSearch = a.LvsSearch;
+        controller._stateSend = a.LvsSend;
+        controller._stateGroupCheck = a.LvsGroupCheck;
         controller._defaultState = state;
-        controller._activationAudioItem = Tone(TrainingSounds.Activation, audio, loop: false);
-        controller._roughSearchAudioItem = Tone(TrainingSounds.SearchRough, audio, loop: true);
-        controller._fineSearchAudioItem = Tone(TrainingSounds.SearchFine, audio, loop: true);
-        controller._closeToTargetAudioItem = Tone(TrainingSounds.SearchClose, audio, loop: true);
-        controller._veryCloseToTargetAudioItem = Tone(TrainingSounds.SearchVeryClose, audio, loop: true);
-
+        controller._bbes = a.Blackboard;
+        controller._activationAudioItem = a.Activation;
         var detector = go.AddComponent<LVSSignalDetector>();
         detector._maxSignalRange = MaxSignalRange;
         detector._fineSearchRange = FineSearchRange;
         detector._closeToSignalRange = CloseToSignalRange;
         detector._veryCloseToSignalRange = VeryCloseToSignalRange;
-
-        var display = go.AddComponent<LVSSignalDisplay>();
-        BuildScreen(go, display);
-        go.AddComponent<LVSSignalSource>();
-        go.AddComponent<LVSGroupCheck>();
-        go.SetActive(true);
+        detector._bbes = a.Blackboard;
+        if (handheld)
+        {
+            controller._roughSearchAudioItem = a.RoughSearch;
+            controller._fineSearchAudioItem = a.FineSearch;
+            controller._closeToTargetAudioItem = a.CloseSearch;
+            controller._veryCloseToTargetAudioItem = a.VeryCloseSearch;
+            controller._bbProp_LVSState = a.OwnLvsState;
+            controller._bbProp_BatteryCharge = a.OwnBattery;
+            controller._bbProp_SearchCount = a.OwnSearchCount;
+            detector._bbProp_IsSignalInRange = a.SignalInRange;
+            detector._bbProp_CurrentDistance = a.SignalDistance;
+            detector._bbProp_DeltaOffset = a.SignalOffset;
+        }
+        go.AddComponent<LVSSignalSource>()._id = a.LvsSend;
+        var groupCheck = go.AddComponent<LVSGroupCheck>();
+        // Under the snow nobody sees the buried device's screen, but the device needs one.
+        var display = AddDisplay(go);
+        display._lvsController = controller;
+        display._lvsDetector = detector;
+        display._lvsGroupCheck = groupCheck;
         return controller;
     }
 
-    private static SOAudioItem_Basic Tone(string sound, TrainingAudio audio, bool loop)
-        => TrainingAudio.CreateTrackedItem(sound, audio.Effects, i => i.shouldLoop = new BoolReference(loop));
-
-    /// <summary>The screen on top of the body: 200 × 120 canvas units on 6 × 3.6 cm, facing up.</summary>
-    private static void BuildScreen(GameObject device, LVSSignalDisplay display)
+    /// <summary>
+    /// The screen: one root per mode, the distance, seven direction arrows (ahead, and 30, 60 and 90 degrees to either
+    /// side) and, for a signal that leads behind, a turn-round cue (a U over the arrows' centre).
+    /// </summary>
+    private static LVSSignalDisplay AddDisplay(GameObject device)
     {
-        var canvas = UiBuild.WorldCanvas("Screen", new Vector2(200f, 120f), 0.0003f, Vector3.Zero,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        var canvas = UiBuild.WorldCanvas(DisplayObjectName, new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
         canvas.Transform.SetParent(device.Transform, false);
-        canvas.Transform.LocalPosition = new Vector3(0f, 0.0131f, 0.015f);
-        UiBuild.Panel(UiBuild.Fill("Glass", canvas.Transform), ScreenColour);
-
-        display._uiRootOff = UiBuild.Fill("Off", canvas.Transform).GameObject;
-        UiBuild.Panel((RectTransform)display._uiRootOff.Transform, new Color(0.2f, 0.22f, 0.2f, 1f));
-
-        var send = UiBuild.Fill("Send", canvas.Transform);
-        UiBuild.Label(UiBuild.Rect("SendLabel", send, 0, 30, 200, 60), "SEND", 40, InkColour);
-        display._uiRootSend = send.GameObject;
-
-        var search = UiBuild.Fill("Search", canvas.Transform);
-        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("SearchDistance", search, 40, 10, 120, 44), "__", 40, InkColour);
-        // Four arrows around the centre, pointing ahead, right, back and left along the screen.
-        foreach (var (label, x, y, dx, dy) in new[] { ("Ahead", 100f, 100f, 0f, 1f), ("Right", 175f, 75f, 1f, 0f), ("Back", 100f, 60f, 0f, -1f), ("Left", 25f, 75f, -1f, 0f) })
-        {
-            var start = UiBuild.Rect("Arrow" + label, search, x - 8f - dx * 8f, y - 8f - dy * 8f, 16f, 16f);
-            var end = UiBuild.Rect("Tip", start, dx * 16f, dy * 16f, 1f, 1f);
-            var image = UiBuild.Panel(UiBuild.Rect("Mark", start, 0f, 0f, 16f, 16f), InkColour);
-            image.Color = new Color(InkColour.R, InkColour.G, InkColour.B, 0f);
-            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start, EndTransform = end, DisplayImage = image });
-        }
+        canvas.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.016f);
+        canvas.Transform.LocalRotation = Quaternion.Identity;
+        UiBuild.Panel(UiBuild.Fill("Screen", canvas.Transform), new Color(0.1f, 0.14f, 0.12f, 1f));
+        var display = device.AddComponent<LVSSignalDisplay>();
+        // Directions are taken in the device's horizontal plane (its up is the display's up); each drawn arrow
+        // stands for a direction in that plane: ahead (away from the trainee), or 30, 60 or 90 degrees to a side.
         display.localUpDirection = new Vector3(0f, 1f, 0f);
-        display._uiRootSearch = search.GameObject;
+        var green = new Color(0.6f, 1f, 0.6f, 1f);
+        GameObject Root(string name) => UiBuild.Fill(name, canvas.Transform).GameObject;
+        display._uiRootOff = Root("Off");
+        display._uiRootSend = Root("Send");
+        UiBuild.Label(UiBuild.Fill("Text", display._uiRootSend.Transform), "SEND", 36, green);
+        display._uiRootSearch = Root("Search");
+        display._uiRootGroupCheck = Root("GroupCheck");
+        display._uiRootNoBattery = Root("NoBattery");
+        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 6, 200, 56), "", 46, green);
+        // Until a signal comes in the distance line is empty and the screen says it is searching, so a device
+        // on search never looks switched off.
+        display._nosignalText = "";
+        AddSearchingNotice(display, green);
+        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Fill("Check", display._uiRootGroupCheck.Transform), "CH", 46, green);
+        display._aedIcon = UiBuild.Rect("Battery Icon", display._uiRootNoBattery.Transform, 80, 50, 40, 40).GameObject.AddComponent<AED_Dummy>();
+        foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left 30", 30f), ("Right 30", -30f), ("Left 60", 60f), ("Right 60", -60f), ("Left 90", 90f), ("Right 90", -90f) })
+        {
+            var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch.Transform, 100, 70, 0, 0);
+            pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
+            var bar = UiBuild.Rect("Bar", pivot, -6, 0, 12, 60);
+            var image = UiBuild.Panel(bar, green);
+            var start = new GameObject("Direction " + name);
+            start.Transform.SetParent(device.Transform, false);
+            var end = new GameObject("Tip");
+            end.Transform.SetParent(start.Transform, false);
+            float rad = float.DegreesToRadians(angle);
+            end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
+            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
+        }
+        var turn = UiBuild.Rect(TurnRoundCueName, display._uiRootSearch.Transform, 76, 76, 48, 56);
+        UiBuild.Panel(UiBuild.Rect("Left", turn, 0, 0, 10, 56), green);
+        UiBuild.Panel(UiBuild.Rect("Top", turn, 0, 46, 48, 10), green);
+        UiBuild.Panel(UiBuild.Rect("Right", turn, 38, 0, 10, 56), green);
+        turn.GameObject.SetActive(false);
+        display._turnAroundCue = turn.GameObject;
+        return display;
+    }
 
-        var check = UiBuild.Fill("GroupCheck", canvas.Transform);
-        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Rect("CheckDistance", check, 40, 30, 120, 60), "CH", 40, InkColour);
-        display._uiRootGroupCheck = check.GameObject;
-
-        var battery = UiBuild.Fill("NoBattery", canvas.Transform);
-        var icon = UiBuild.Rect("BatteryIcon", battery, 160, 90, 30, 20);
-        UiBuild.Panel(icon, new Color(0.8f, 0.05f, 0.05f, 1f));
-        display._aedIcon = icon.GameObject.AddComponent<AED_Dummy>();
-        display._uiRootNoBattery = battery.GameObject;
-        battery.GameObject.SetActive(false);
+    /// <summary>"Suche…" on the distance line, in the current language, while the device searches without a signal.</summary>
+    private static void AddSearchingNotice(LVSSignalDisplay display, Color colour)
+    {
+        var label = UiBuild.Label(UiBuild.Rect(SearchingObjectName, display._uiRootSearch!.Transform, 0, 6, 200, 56), GameTexts.Get(SearchingTerm), 34, colour);
+        var notice = display.GameObject.AddComponent<SearchingNotice>();
+        notice._label = label;
+        notice._term = SearchingTerm;
     }
 }

@@ -69,8 +69,8 @@ public static class TrainingScenario
         randomizer._bbProp_BurryLocationIndex = a.BurialIndex;
         foreach (var point in lastSeen)
         {
-            // Each last-seen point leads to the burial spots below it that are not too far off to the side.
-            var below = burials.Where(b => b.Position.Z > point.Position.Z + 10f && MathF.Abs(b.Position.X - point.Position.X) < 45f).ToList();
+            // Each last-seen point leads to the burial spots below it that lie near the fall line down from it.
+            var below = burials.Where(b => AvalancheDeposit.LeadsTo(new(point.Position.X, point.Position.Z), new(b.Position.X, b.Position.Z))).ToList();
             randomizer._possibleLocations.Add(new LocationRandomizer.Locations { LastSeenLocation = point, BurryLocations = below });
         }
         // The randomiser moves the person onto one of the spots (which lie under the snow) when the scene comes up.
@@ -165,14 +165,17 @@ public static class TrainingScenario
         return manager;
     }
 
-    private static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
+    /// <summary>Which way the buried body lies (radians about the vertical; its length along +Z turned by this).</summary>
+    private const float BodyYaw = 0.6f;
+
+    internal static GameObject BuildBuriedPerson(ScenarioAssets a, out LVSController device)
     {
         var person = new GameObject(BuriedPersonObjectName);
         person.SetActive(false);
         // The body lies on its side under the snow; the probe strikes its colliders.
         var body = new GameObject("Body");
         body.Transform.SetParent(person.Transform, false);
-        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, MathF.PI / 2f, 0f);
+        body.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(BodyYaw, MathF.PI / 2f, 0f);
         body.Layer = BodyLayer;
         body.AddComponent<ProbeTarget>();
         var capsule = body.AddComponent<CapsuleCollider>();
@@ -180,12 +183,16 @@ public static class TrainingScenario
         capsule.Height = 1.75f;
         var figure = Content.Models.BuriedPersonModel.Create("Figure").Root;
         figure.Transform.SetParent(person.Transform, false);
-        // Deep enough that no limb shows on the slope above.
-        figure.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        // Deep enough that no limb shows on the slope above; lying along the body's collider (the figure lies along
+        // its own X), so that where the probe strikes, the dug pit shows the person.
+        var along = Quaternion.CreateFromAxisAngle(Vector3.UnitY, BodyYaw - MathF.PI / 2f);
+        figure.Transform.LocalRotation = along;
+        // Its chest (up the spine from the hips, along the figure's -X) over the body's middle, where a strike lands.
+        figure.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f) + Vector3.Transform(new Vector3(0.35f, 0f, 0f), along);
 
         var transceiver = new GameObject("Buried Transceiver");
         transceiver.Transform.SetParent(person.Transform, false);
-        device = AddTransceiver(a, transceiver, LVSController.LVSState.Send, withOutputs: false);
+        device = TransceiverBuilder.Add(a, transceiver, LVSController.LVSState.Send, handheld: false);
         person.SetActive(true);
         return person;
     }
@@ -211,26 +218,27 @@ public static class TrainingScenario
         device.AddComponent<MeshFilter>().SharedMesh = Content.Models.Props.Transceiver();
         device.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Companion Transceiver" };
         // Its mode property lets the scenario switch it to send for the group check and back.
-        AddTransceiver(a, device, LVSController.LVSState.Off, withOutputs: false)._bbProp_LVSState = a.CompanionLvsState;
+        TransceiverBuilder.Add(a, device, LVSController.LVSState.Off, handheld: false)._bbProp_LVSState = a.CompanionLvsState;
         device.SetActive(true);
         return companion;
     }
 
+    /// <summary>The last-seen flag: a red flag on a 2.5 m pole, seen from the start.</summary>
     private static GameObject BuildLastSeenMarker()
     {
         var marker = new GameObject(LastSeenMarkerObjectName);
         var pole = new GameObject("Pole");
         pole.Transform.SetParent(marker.Transform, false);
-        pole.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        pole.Transform.LocalScale = new Vector3(0.05f, 1f, 0.05f);
+        pole.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+        pole.Transform.LocalScale = new Vector3(0.06f, 1.25f, 0.06f);
         pole.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCylinder(10);
         pole.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Pole", Color = new Vector4(0.15f, 0.15f, 0.17f, 1f) };
         var flag = new GameObject("Flag");
         flag.Transform.SetParent(marker.Transform, false);
-        flag.Transform.LocalPosition = new Vector3(0.3f, 1.75f, 0f);
-        flag.Transform.LocalScale = new Vector3(0.55f, 0.38f, 0.03f);
+        flag.Transform.LocalPosition = new Vector3(0.53f, 2.13f, 0f);
+        flag.Transform.LocalScale = new Vector3(1f, 0.66f, 0.02f);
         flag.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.86f, 0.12f, 0.1f, 1f) };
+        flag.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Flag Red", Color = new Vector4(0.9f, 0.1f, 0.08f, 1f) };
         return marker;
     }
 
@@ -258,109 +266,17 @@ public static class TrainingScenario
         binding._blackboard = a.Blackboard;
         binding._properties = [new BB_UI_TMP_Text_Formatting.FormattingEntry(a.CurrentTime, @"mm\:ss",
             BB_UI_TMP_Text_Formatting.DataHint.IsTimeSpan | BB_UI_TMP_Text_Formatting.DataHint.InputInSeconds)];
+        WatchCompass.Build(watch.Transform, canvas.GameObject);
         var face = watch.AddComponent<WristwatchUI>();
         face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
+        Content.Behaviours.TeleportCostNote.Build(face, 60f * 0.0005f, a.Penalties, a.PenaltyKind("Penalty.Teleport"));
         watch.SetActive(true);
     }
 
-    /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye.</summary>
-    private static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
-    {
-        var go = new GameObject(OwnTransceiverObjectName);
-        go.SetActive(false);
-        go.Transform.SetParent(hand, false);
-        go.Transform.LocalPosition = new Vector3(0.05f, 0.04f, 0.02f);
-        // Top tilted away, so the screen faces up towards the eye above it.
-        go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(25f), 0f);
-        var housing = new GameObject("Housing");
-        housing.Transform.SetParent(go.Transform, false);
-        housing.Transform.LocalScale = new Vector3(0.14f, 0.2f, 0.03f);
-        housing.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        housing.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Transceiver", Color = new Vector4(0.95f, 0.55f, 0.05f, 1f) };
-
-        var device = AddTransceiver(a, go, LVSController.LVSState.Off, withOutputs: true);
-        go.SetActive(true);
-        return device;
-    }
-
-    private static LVSController AddTransceiver(ScenarioAssets a, GameObject go, LVSController.LVSState state, bool withOutputs)
-    {
-        var controller = go.AddComponent<LVSController>();
-        controller._stateOff = a.LvsOff;
-        controller._stateSearch = a.LvsSearch;
-        controller._stateSend = a.LvsSend;
-        controller._stateGroupCheck = a.LvsGroupCheck;
-        controller._defaultState = state;
-        controller._bbes = a.Blackboard;
-        controller._activationAudioItem = a.Activation;
-        var detector = go.AddComponent<LVSSignalDetector>();
-        detector._maxSignalRange = 50f;
-        detector._fineSearchRange = 10f;
-        detector._closeToSignalRange = 3f;
-        detector._veryCloseToSignalRange = 1.5f;
-        detector._bbes = a.Blackboard;
-        if (withOutputs)
-        {
-            controller._roughSearchAudioItem = a.RoughSearch;
-            controller._fineSearchAudioItem = a.FineSearch;
-            controller._closeToTargetAudioItem = a.CloseSearch;
-            controller._veryCloseToTargetAudioItem = a.VeryCloseSearch;
-            controller._bbProp_LVSState = a.OwnLvsState;
-            controller._bbProp_BatteryCharge = a.OwnBattery;
-            controller._bbProp_SearchCount = a.OwnSearchCount;
-            detector._bbProp_IsSignalInRange = a.SignalInRange;
-            detector._bbProp_CurrentDistance = a.SignalDistance;
-            detector._bbProp_DeltaOffset = a.SignalOffset;
-        }
-        go.AddComponent<LVSSignalSource>()._id = a.LvsSend;
-        var groupCheck = go.AddComponent<LVSGroupCheck>();
-        // Under the snow nobody sees the buried device's screen, but the device needs one.
-        var display = AddDisplay(go);
-        display._lvsController = controller;
-        display._lvsDetector = detector;
-        display._lvsGroupCheck = groupCheck;
-        return controller;
-    }
-
-    /// <summary>The screen: one root per mode, the distance and seven direction arrows (ahead, and 30, 60 and 90 degrees to either side).</summary>
-    private static LVSSignalDisplay AddDisplay(GameObject device)
-    {
-        var canvas = UiBuild.WorldCanvas("Display", new Vector2(200f, 140f), 0.0006f, Vector3.Zero, Quaternion.Identity);
-        canvas.Transform.SetParent(device.Transform, false);
-        canvas.Transform.LocalPosition = new Vector3(0f, 0.03f, -0.016f);
-        canvas.Transform.LocalRotation = Quaternion.Identity;
-        UiBuild.Panel(UiBuild.Fill("Screen", canvas.Transform), new Color(0.1f, 0.14f, 0.12f, 1f));
-        var display = device.AddComponent<LVSSignalDisplay>();
-        // Directions are taken in the device's horizontal plane (its up is the display's up); each drawn arrow
-        // stands for a direction in that plane: ahead (away from the trainee), or 30, 60 or 90 degrees to a side.
-        display.localUpDirection = new Vector3(0f, 1f, 0f);
-        var green = new Color(0.6f, 1f, 0.6f, 1f);
-        GameObject Root(string name) => UiBuild.Fill(name, canvas.Transform).GameObject;
-        display._uiRootOff = Root("Off");
-        display._uiRootSend = Root("Send");
-        UiBuild.Label(UiBuild.Fill("Text", display._uiRootSend.Transform), "SEND", 36, green);
-        display._uiRootSearch = Root("Search");
-        display._uiRootGroupCheck = Root("GroupCheck");
-        display._uiRootNoBattery = Root("NoBattery");
-        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 6, 200, 56), "__", 46, green);
-        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Fill("Check", display._uiRootGroupCheck.Transform), "CH", 46, green);
-        display._aedIcon = UiBuild.Rect("Battery Icon", display._uiRootNoBattery.Transform, 80, 50, 40, 40).GameObject.AddComponent<AED_Dummy>();
-        foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left 30", 30f), ("Right 30", -30f), ("Left 60", 60f), ("Right 60", -60f), ("Left 90", 90f), ("Right 90", -90f) })
-        {
-            var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch.Transform, 100, 70, 0, 0);
-            pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
-            var bar = UiBuild.Rect("Bar", pivot, -6, 0, 12, 60);
-            var image = UiBuild.Panel(bar, green);
-            var start = new GameObject("Direction " + name);
-            start.Transform.SetParent(device.Transform, false);
-            var end = new GameObject("Tip");
-            end.Transform.SetParent(start.Transform, false);
-            float rad = float.DegreesToRadians(angle);
-            end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
-            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
-        }
-        return display;
-    }
+    /// <summary>The trainee's transceiver, held in the left hand with its screen towards the eye (its top tilted away, so the screen faces up towards the eye above it).</summary>
+    internal static LVSController BuildOwnTransceiver(ScenarioAssets a, Transform hand)
+        => TransceiverBuilder.BuildHandheld(a, OwnTransceiverObjectName, hand, new Vector3(0.05f, 0.04f, 0.02f),
+            Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(25f), 0f), LVSController.LVSState.Off);
 
     internal static BlackboardCondition_Single Equal(BlackboardEventSystem bb, SOBlackboardProperty property, bool value)
         => Compare(bb, property, new GenericValueReference_Bool { Value = value }, BlackboardComapreOperations.Equal);

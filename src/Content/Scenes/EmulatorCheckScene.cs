@@ -55,6 +55,50 @@ public static class EmulatorCheckScene
         protected override void Start() => Debug.Log("EmulatorCheck: ready");
     }
 
+    /// <summary>
+    /// The desktop side of the emulator here: the cursor is held while the right button looks around, the mouse no
+    /// longer clicks world-space UI itself (the hands press it), and the active hand is logged when it changes.
+    /// </summary>
+    public sealed class HandLog : MonoBehaviour
+    {
+        [SerializeField] internal Kelvo_InputEmulator? _emulator;
+        [SerializeField] internal InputSystemUIInputModule? _uiModule;
+
+        private Kelvo_Hand.HandType _loggedHand;
+
+        protected override void Start()
+        {
+            if (_uiModule.IsLive()) _uiModule.MousePointerEnabled = false;
+            if (_emulator.IsLive()) _loggedHand = _emulator.ActiveHand;
+        }
+
+        protected override void Update()
+        {
+            Cursor.LockState = Input.GetMouseButton(1) ? CursorLockMode.Locked : CursorLockMode.None;
+            if (_emulator.IsLive() && _emulator.ActiveHand != _loggedHand)
+            {
+                _loggedHand = _emulator.ActiveHand;
+                Debug.Log("EmulatorCheck: active hand " + _loggedHand + HandPoses());
+            }
+        }
+
+        protected override void OnDisable() => Cursor.LockState = CursorLockMode.None;
+
+        /// <summary>" | LeftHand (x, y, z) | RightHand (x, y, z)": the hands in the rig's space.</summary>
+        private static string HandPoses()
+        {
+            var player = Kelvo_Player.Instance;
+            if (player is null) return "";
+            var text = new System.Text.StringBuilder();
+            foreach (var hand in player.Hands)
+            {
+                var p = hand.Transform.LocalPosition;
+                text.Append(FormattableString.Invariant($" | {hand.Type} ({p.X:0.000}, {p.Y:0.000}, {p.Z:0.000})"));
+            }
+            return text.ToString();
+        }
+    }
+
     private static Material Unlit(string name, Color color) => new(Shader.UnlitName) { Name = name, Color = color };
 
     private static GameObject Block(string name, Vector3 position, Vector3 size, Color color, Transform? parent = null)
@@ -91,12 +135,13 @@ public static class EmulatorCheckScene
 
         BuildButton();
 
-        var helpGo = new GameObject("Desktop Help");
-        helpGo.SetActive(false);
-        var help = helpGo.AddComponent<EmulatorDesktopHelp>();
-        help._emulator = emulator;
-        help._uiModule = module;
-        helpGo.SetActive(true);
+        var logGo = new GameObject("Hand Log");
+        logGo.SetActive(false);
+        var log = logGo.AddComponent<HandLog>();
+        log._emulator = emulator;
+        log._uiModule = module;
+        logGo.SetActive(true);
+        HelpOverlay.Build(emulator);
     }
 
     private static void BuildRig(EmulatorControls.Actions actions, out Kelvo_InputEmulator emulator)

@@ -1,3 +1,4 @@
+using Content.Behaviours;
 using Content.Flow;
 using Content.Texts;
 using Content.Ui;
@@ -20,12 +21,14 @@ public static class ResultScene
         AddCamera();
         var overlay = AddOverlay();
         var title = UiBuild.Rect("Title", overlay.Transform, 440, 610, 400, 70);
-        UiBuild.Label(title, GameTexts.Get(GameTexts.ResultTitle), 44, Color.White);
+        LocalizedLabel.Keep(UiBuild.Label(title, GameTexts.Get(GameTexts.ResultTitle), 44, Color.White), GameTexts.ResultTitle);
         Content.Scenario.ResultPanels.Build(overlay.Transform);
         var next = UiBuild.Rect(NextRunButtonName, overlay.Transform, 490, 40, 300, 64);
         UiBuild.Panel(next, ButtonColor);
         next.GameObject.AddComponent<Button>().OnClick.AddListener(() => controller.Continue());
-        UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black);
+        LocalizedLabel.Keep(UiBuild.Label(UiBuild.Fill("Text", next), GameTexts.Get(GameTexts.NextRun), 28, Color.Black), GameTexts.NextRun);
+        // Below the panels: the rating's line stands over the button while it is spoken (clicks go through it).
+        Content.Behaviours.Subtitles.Build(bottom: 4f, width: 1240f);
     }
 
     internal static void AddCamera()

@@ -18,8 +18,8 @@ public static class TeleportCheckScene
 
     public static readonly Color Sky = new(0.40f, 0.62f, 0.90f, 1f);
     public static readonly Color Ground = new(0.55f, 0.55f, 0.55f, 1f);
-    public static readonly Color Marker = new(0.90f, 0.10f, 0.10f, 1f);
-    public static readonly Color ValidRay = new(0f, 1f, 0f, 1f);
+    public static readonly Color Marker = Content.Parts.TeleportAim.Marker;
+    public static readonly Color ValidRay = Content.Parts.TeleportAim.ValidArc;
 
     /// <summary>Feeds the emulated controller: button held until the release frame, then let go.</summary>
     [DefaultExecutionOrder(-500)]
@@ -70,12 +70,6 @@ public static class TeleportCheckScene
         var manager = rig.AddComponent<Kelvo_TeleportManager>();
         manager._screenFadeSettings = fade;
 
-        var marker = new GameObject("TargetMarker");
-        marker.Transform.LocalScale = new Vector3(0.4f, 0.02f, 0.4f);
-        marker.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        marker.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.UnlitName) { Name = "Marker", Color = Marker };
-        marker.SetActive(false);
-
         var device = new Kelvo_EmulatedXRController("Emulated_RightHand", "RightHand", Kelvo_Hand.HandType.RightHand);
         device.AdddDevice();
         var actions = ScriptableObject.CreateInstance<InputActionAsset>();
@@ -91,15 +85,7 @@ public static class TeleportCheckScene
         ray._rayMode = Kelvo_TeleportRay.RayMode.ProjectileCurve;
         ray.curveStartVelocity = 20f;
         ray._maxTeleportRange = new FloatReference(12f);
-        ray._rayHitObject = marker;
-        ray._allignRotationWithHitPoint = true;
-        var line = hand.AddComponent<LineRenderer>();
-        line.SharedMaterial = new Material(Shader.UnlitName) { Name = "TeleportRay" };
-        line.StartWidth = 0.04f;
-        line.EndWidth = 0.04f;
-        var rayRenderer = hand.AddComponent<Kelvo_TeleportRayRenderer>();
-        rayRenderer._ray = ray;
-        rayRenderer._lineRenderer = line;
+        Content.Parts.TeleportAim.Add(ray, 0.04f, Mesh.CreateCube(), new Vector3(0.4f, 0.02f, 0.4f));
         hand.AddComponent<ButtonDriver>().Device = device;
 
         Kelvo_TeleportManager.OnTeleportEnded += (_, args) =>

@@ -15,6 +15,7 @@ public static class TrainingScene
     public const string Name = FlowAssets.TrainingSceneName;
 
     public const string TerrainObjectName = "Training Slope";
+    public const string CrownLineObjectName = "Crown Line";
     public const string TeleportSurfaceObjectName = "Teleport Surface";
     public const string LastSeenPointsObjectName = "Last Seen Points";
     public const string BurialSpotsObjectName = "Burial Spots";
@@ -25,13 +26,10 @@ public static class TrainingScene
     public static readonly Vector2 Start = new(0f, -110f);
 
     /// <summary>Where witnesses last saw the buried person: on the upper edge of the debris.</summary>
-    public static readonly Vector2[] LastSeenPoints = [new(-22f, -72f), new(-6f, -78f), new(12f, -74f), new(27f, -68f)];
+    public static readonly Vector2[] LastSeenPoints = AvalancheDeposit.LastSeenPoints;
 
-    /// <summary>Burial spots in the debris field, 45 to 150 m below the start.</summary>
-    public static readonly Vector2[] BurialSpots =
-    [
-        new(-30f, -40f), new(18f, -52f), new(-8f, -18f), new(34f, -8f), new(-40f, 12f), new(6f, 24f), new(28f, 36f), new(-18f, 40f),
-    ];
+    /// <summary>Burial spots in the debris, within a search strip of its centre line.</summary>
+    public static readonly Vector2[] BurialSpots = AvalancheDeposit.BurialSpots;
 
     /// <summary>Spacing of the navigation-spot grid over the debris field.</summary>
     public const float NavigationSpacing = 15f;
@@ -48,6 +46,9 @@ public static class TrainingScene
         // Probes, rays and dropped items hit the snow where it is drawn.
         slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
         TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
+        var crown = new GameObject(CrownLineObjectName);
+        crown.Transform.SetParent(slope.Transform, false);
+        SlopeScene.AddRenderer(crown, AvalancheDeposit.BuildCrownLine(TrainingTerrain.SurfaceHeight), snow);
         // Teleports land only on the walkable square, so no teleport leaves it.
         var surface = new GameObject(TeleportSurfaceObjectName) { Layer = DesktopPlayerRig.TeleportLayer };
         surface.Transform.SetParent(slope.Transform, false);
@@ -62,7 +63,8 @@ public static class TrainingScene
         BuildRocks();
 
         var rig = DesktopPlayerRig.Build(Start.X, Start.Y);
-        HelpOverlay.Build();
+        HelpOverlay.Build(rig.Emulator);
+        Content.Behaviours.Subtitles.Build();
         controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
     }

@@ -1,17 +1,19 @@
 using Content.Audio;
 using Content.Parts;
+using Content.Scenario;
 
 namespace Content.Scenes;
 
 /// <summary>
-/// The transceiver in a real window: a searching device held below the camera, its screen toward the viewer,
-/// and a buried person's device sending 20 m ahead in the snow. The screen shows the flux-line distance and the
-/// arrow toward the sender; the search tone plays through the audio manager.
+/// The training's transceiver in a real window: the trainee's device searching, held below the eye as the left
+/// hand holds it, its screen toward the viewer, and a buried person's device sending 20 m ahead under the snow.
+/// The screen shows the flux-line distance and the arrow toward the sender; the search tone plays through the
+/// audio manager.
 /// </summary>
 public static class TransceiverCheckScene
 {
     public const string Name = "TransceiverCheck";
-    public const string SearcherName = "Own Transceiver";
+    public const string SearcherName = TrainingScenario.OwnTransceiverObjectName;
     public const string SenderName = "Buried Transceiver";
     public static readonly Vector3 SenderPosition = new(0f, -0.8f, 20f);
 
@@ -24,13 +26,19 @@ public static class TransceiverCheckScene
         if (!Varnu.Audio.AudioManager.Instance.IsLive()) TrainingAudio.AddManagers(new GameObject("Audio"));
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 1.6f, 0f);
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(60f));
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, float.DegreesToRadians(34f));
         var lens = camera.AddComponent<Camera>();
         lens.NearClipPlane = 0.02f;
         camera.AddComponent<AudioListener>();
 
-        var modes = new TransceiverBuilder.Modes();
-        TransceiverBuilder.Build(SenderName, SenderPosition, Quaternion.Identity, LVSController.LVSState.Send, modes);
-        TransceiverBuilder.Build(SearcherName, new Vector3(0f, 1.4f, 0.12f), Quaternion.Identity, LVSController.LVSState.Search, modes);
+        var a = ScenarioAssets.Current;
+        var sender = new GameObject(SenderName);
+        sender.SetActive(false);
+        sender.Transform.Position = SenderPosition;
+        TransceiverBuilder.Add(a, sender, LVSController.LVSState.Send, handheld: false);
+        sender.SetActive(true);
+        // Its top tilted away, so the screen faces up towards the eye, as in the trainee's left hand.
+        TransceiverBuilder.BuildHandheld(a, SearcherName, null, new Vector3(0f, 1.3f, 0.45f),
+            Quaternion.CreateFromYawPitchRoll(0f, float.DegreesToRadians(25f), 0f), LVSController.LVSState.Search);
     }
 }

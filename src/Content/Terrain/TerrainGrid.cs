@@ -1,9 +1,12 @@
 namespace Content.Terrain;
 
-/// <summary>A square grid mesh over a height function, with normals and a faint wind-blown colour variation.</summary>
+/// <summary>
+/// A square grid mesh over a height function, with normals and a faint wind-blown colour variation, tinted where
+/// a tint function (a colour the snow takes at a point, multiplied into the shade) is given.
+/// </summary>
 public static class TerrainGrid
 {
-    public static Mesh Build(string name, float x0, float z0, float size, float cellSize, Func<float, float, float> height)
+    public static Mesh Build(string name, float x0, float z0, float size, float cellSize, Func<float, float, float> height, Func<float, float, Vector3>? tint = null)
     {
         int cells = (int)(size / cellSize);
         int side = cells + 1;
@@ -19,7 +22,8 @@ public static class TerrainGrid
                 uv[k] = new Vector2(i / (float)cells, j / (float)cells);
                 // Wind-blown texture: a fixed pattern, so every run looks the same.
                 float shade = 0.955f + 0.045f * MathF.Sin(x * 1.7f + MathF.Sin(z * 0.9f) * 2f) * MathF.Cos(z * 1.3f - x * 0.4f);
-                colors[k] = new Color(shade, shade, MathF.Min(1f, shade + 0.02f), 1f);
+                var c = tint?.Invoke(x, z) ?? Vector3.One;
+                colors[k] = new Color(shade * c.X, shade * c.Y, MathF.Min(1f, shade + 0.02f) * c.Z, 1f);
             }
         var mesh = new Mesh(name);
         mesh.SetData(vertices, null, uv, colors, Triangles(side, side));

@@ -24,8 +24,27 @@ public sealed class TerrainLod : MonoBehaviour
     private readonly List<int> _linesI = new(), _linesJ = new();
     private Action? _beforeRender;
 
+    // Grid cells [i0, i1) x [j0, j1) left out where they are drawn in full detail: something else draws the snow there (the dig).
+    private int _holeI0, _holeJ0, _holeI1, _holeJ1;
+
     /// <summary>The mesh drawn now (the renderer's mesh filter holds it).</summary>
     public Mesh? DrawnMesh => _drawn;
+
+    /// <summary>The full grid the drawn mesh is made from (what the colliders use).</summary>
+    public Mesh? Grid => _grid;
+
+    /// <summary>
+    /// Leaves the grid cells [<paramref name="i0"/>, <paramref name="i1"/>) x [<paramref name="j0"/>, <paramref name="j1"/>) out
+    /// of the drawn mesh while they are drawn in full detail (an empty range draws them all again).
+    /// </summary>
+    public void SetHole(int i0, int j0, int i1, int j1)
+    {
+        if (i0 == _holeI0 && j0 == _holeJ0 && i1 == _holeI1 && j1 == _holeJ1) return;
+        (_holeI0, _holeJ0, _holeI1, _holeJ1) = (i0, j0, i1, j1);
+        // Rebuilt before the next frame is drawn.
+        _centreI = int.MinValue;
+        Refresh();
+    }
 
     /// <summary>
     /// Puts a level-of-detail mesh of <paramref name="grid"/> (square, <paramref name="cells"/> cells a side
@@ -92,6 +111,30 @@ public sealed class TerrainLod : MonoBehaviour
         }
     }
 
+    private bool InHole(int a, int b)
+        => _linesI[a] >= _holeI0 && _linesI[a + 1] <= _holeI1 && _linesI[a + 1] - _linesI[a] == 1
+           && _linesJ[b] >= _holeJ0 && _linesJ[b + 1] <= _holeJ1 && _linesJ[b + 1] - _linesJ[b] == 1;
+
+    /// <summary>As <see cref="TerrainGrid.Triangles"/>, without the cells of the hole.</summary>
+    private int[] TrianglesAroundHole(int columns, int rows)
+    {
+        int kept = 0;
+        for (int b = 0; b + 1 < rows; b++)
+            for (int a = 0; a + 1 < columns; a++)
+                if (!InHole(a, b)) kept++;
+        var triangles = new int[kept * 6];
+        int t = 0;
+        for (int b = 0; b + 1 < rows; b++)
+            for (int a = 0; a + 1 < columns; a++)
+            {
+                if (InHole(a, b)) continue;
+                int bl = b * columns + a, br = bl + 1, tl = bl + columns, tr = tl + 1;
+                triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
+                triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
+            }
+        return triangles;
+    }
+
     private void Build(Mesh grid)
     {
         KeptLines(_cells, _centreI, _linesI);
@@ -115,7 +158,7 @@ public sealed class TerrainLod : MonoBehaviour
                 if (colours is not null) colours[to] = srcC[from];
             }
         // Split as the grid splits its cells.
-        var triangles = TerrainGrid.Triangles(ni, nj);
+        var triangles = _holeI1 > _holeI0 && _holeJ1 > _holeJ0 ? TrianglesAroundHole(ni, nj) : TerrainGrid.Triangles(ni, nj);
         if (!_drawn.IsLive())
         {
             _drawn = new Mesh(grid.Name + " (drawn)");

@@ -2,8 +2,8 @@ namespace Content.Terrain;
 
 /// <summary>
 /// The training's avalanche slope as a height function: 400 x 400 m centred on the origin, falling along +Z
-/// (about 11 degrees) with the debris field of an avalanche (rolling bumps) in the middle and ridges that
-/// rise towards both sides and the top. The trainee stays inside <see cref="WalkHalfSize"/>, well clear of
+/// (about 11 degrees) with rolling bumps, ridges that rise towards both sides and the top, and the avalanche
+/// (<see cref="AvalancheDeposit"/>: its fracture line, bed surface and debris cone) down the middle. The trainee stays inside <see cref="WalkHalfSize"/>, well clear of
 /// the mesh edge, which the fog hides. The mesh and the colliders are built from this function, so anything
 /// that must stand on the snow samples it.
 /// </summary>
@@ -11,8 +11,8 @@ public static class TrainingTerrain
 {
     public const float Size = 400f;
     public const float HalfSize = Size / 2f;
-    /// <summary>Metres between grid vertices.</summary>
-    public const float CellSize = 2.5f;
+    /// <summary>Metres between grid vertices: fine enough for the debris's lumps and the crown's step.</summary>
+    public const float CellSize = 1.25f;
     /// <summary>Half the side of the square the trainee can walk and teleport on (300 x 300 m).</summary>
     public const float WalkHalfSize = 150f;
 
@@ -30,7 +30,7 @@ public static class TrainingTerrain
                       + 0.25f * MathF.Cos(0.33f * x + 0.27f * z)
                       + 1.6f * MathF.Sin(0.021f * z + 0.017f * x)
                       + 2.2f * MathF.Sin(0.011f * x - 0.6f) * MathF.Cos(0.013f * z + 0.4f);
-        return fall + banks + bumps;
+        return fall + banks + bumps + AvalancheDeposit.HeightChange(x, z);
     }
 
     /// <summary>
@@ -61,8 +61,8 @@ public static class TrainingTerrain
     /// <summary>Grid cells along each side of the slope.</summary>
     public const int Cells = (int)(Size / CellSize);
 
-    /// <summary>The whole slope as one mesh (one draw call), with normals and a faint colour variation.</summary>
-    public static Mesh BuildMesh() => TerrainGrid.Build("Training Slope", -HalfSize, -HalfSize, Size, CellSize, Height);
+    /// <summary>The whole slope as one mesh (one draw call), with normals, a faint colour variation and the avalanche's shades.</summary>
+    public static Mesh BuildMesh() => TerrainGrid.Build("Training Slope", -HalfSize, -HalfSize, Size, CellSize, Height, AvalancheDeposit.Tint);
 
     /// <summary>
     /// Draws the slope of <paramref name="slope"/> from <paramref name="mesh"/> (the <see cref="BuildMesh"/> grid,

@@ -34,6 +34,8 @@ public static class GameTexts
     public const string CardsTitle = "Cards.Title";
     public const string CardsConfirm = "Cards.Confirm";
     public const string CardsCorrectOrder = "Cards.CorrectOrder";
+    /// <summary>Before a speaker of the voice table ("companion", "dispatcher", "phone"): the name the subtitles show.</summary>
+    public const string SpeakerPrefix = "Speaker.";
 
     /// <summary>The card exercise's cards: the steps of a rescue, in their right order.</summary>
     public static readonly string[] RescueSteps =
@@ -95,14 +97,21 @@ public static class GameTexts
         [PhoneAppSos] = "Notruf per App",
         [PhoneCheckApp] = "App prüfen",
         [PhoneHelpCalled] = "Hilfe ist unterwegs",
+        [Content.Parts.SlotSigns.SlotProbeTerm] = "Sonde",
+        [Content.Parts.SlotSigns.SlotShovelTerm] = "Schaufel",
+        [Content.Parts.SlotSigns.SlotPhoneTerm] = "Telefon",
         [CardsTitle] = "Bring die Schritte der Rettung in die richtige Reihenfolge",
         [CardsConfirm] = "Bestätigen",
         [CardsCorrectOrder] = "Richtige Reihenfolge",
+        [Content.Parts.TransceiverBuilder.SearchingTerm] = "Suche…",
         ["Card.OwnSafety"] = "Eigenschutz",
         ["Card.EmergencyCall"] = "Notruf",
         ["Card.TransceiverSearch"] = "LVS-Suche",
         ["Card.Probing"] = "Sondieren",
         ["Card.Digging"] = "Ausschaufeln",
+        ["Speaker.companion"] = "Begleitung",
+        ["Speaker.dispatcher"] = "Leitstelle",
+        ["Speaker.phone"] = "Telefon",
     };
 
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
@@ -143,14 +152,21 @@ public static class GameTexts
         [PhoneAppSos] = "Alert by app",
         [PhoneCheckApp] = "Check the app",
         [PhoneHelpCalled] = "Help is on its way",
+        [Content.Parts.SlotSigns.SlotProbeTerm] = "Probe",
+        [Content.Parts.SlotSigns.SlotShovelTerm] = "Shovel",
+        [Content.Parts.SlotSigns.SlotPhoneTerm] = "Phone",
         [CardsTitle] = "Put the steps of the rescue in the right order",
         [CardsConfirm] = "Confirm",
         [CardsCorrectOrder] = "Right order",
+        [Content.Parts.TransceiverBuilder.SearchingTerm] = "Searching…",
         ["Card.OwnSafety"] = "Own safety",
         ["Card.EmergencyCall"] = "Emergency call",
         ["Card.TransceiverSearch"] = "Transceiver search",
         ["Card.Probing"] = "Probing",
         ["Card.Digging"] = "Digging",
+        ["Speaker.companion"] = "Companion",
+        ["Speaker.dispatcher"] = "Dispatcher",
+        ["Speaker.phone"] = "Phone",
     };
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>

@@ -33,6 +33,7 @@ internal static class PngDecoder
             // Outside input: whatever the damage, the caller gets an error text, never an exception.
             error = e.Message;
         }
+        if (error is not null) rgba = [];
         return error is null;
     }
 
@@ -84,22 +85,23 @@ internal static class PngDecoder
         // Checked before the buffer is allocated: a tiny file must not declare its way to a huge allocation.
         if (rawSize > idat.Length * MaxInflateRatio + 64)
             return $"the image data ({idat.Length} bytes) is too short for its declared size {width}x{height}";
-        var raw = new byte[rawSize];
+        // Row by row: only the pixel buffer grows with the image, beside two rows of filtered data.
+        rgba = new byte[width * height * 4];
+        var row = new byte[stride + 1];
+        var prior = new byte[stride + 1];
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
-
-        var rows = new byte[stride * height];
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
-            byte filter = raw[y * (stride + 1)];
-            var src = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var dst = rows.AsSpan(y * stride, stride);
-            var up = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : default;
+            z.ReadExactly(row);
+            byte filter = row[0];
+            var src = row.AsSpan(1);
+            var up = prior.AsSpan(1);
             for (int i = 0; i < stride; i++)
             {
-                int a = i >= bpp ? dst[i - bpp] : 0;
-                int b = y > 0 ? up[i] : 0;
-                int c = y > 0 && i >= bpp ? up[i - bpp] : 0;
+                int a = i >= bpp ? src[i - bpp] : 0;
+                int b = up[i];
+                int c = i >= bpp ? up[i - bpp] : 0;
                 int p = filter switch
                 {
                     0 => 0,
@@ -109,45 +111,47 @@ internal static class PngDecoder
                     4 => Paeth(a, b, c),
                     _ => throw new InvalidDataException($"unknown row filter {filter}"),
                 };
-                dst[i] = (byte)(src[i] + p);
+                src[i] = (byte)(src[i] + p);
             }
+            if (Expand(src, y, width, depth, colourType, palette, paletteAlpha, rgba) is { } bad) return bad;
+            (row, prior) = (prior, row);
         }
+        return null;
+    }
 
-        rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+    // One unfiltered row into RGBA32.
+    private static string? Expand(ReadOnlySpan<byte> row, int y, int width, int depth, int colourType, byte[]? palette, byte[]? paletteAlpha, byte[] rgba)
+    {
+        for (int x = 0; x < width; x++)
         {
-            var row = rows.AsSpan(y * stride, stride);
-            for (int x = 0; x < width; x++)
+            int o = (y * width + x) * 4;
+            byte r, g, b, al = 255;
+            switch (colourType)
             {
-                int o = (y * width + x) * 4;
-                byte r, g, b, al = 255;
-                switch (colourType)
+                case 0:
+                    r = g = b = Sample(row, x, depth, 1, 0);
+                    break;
+                case 3:
                 {
-                    case 0:
-                        r = g = b = Sample(row, x, depth, 1, 0);
-                        break;
-                    case 3:
-                    {
-                        int idx = Index(row, x, depth);
-                        if (idx * 3 + 2 >= palette!.Length) return "palette index out of range";
-                        r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
-                        if (paletteAlpha is not null && idx < paletteAlpha.Length) al = paletteAlpha[idx];
-                        break;
-                    }
-                    case 4:
-                        r = g = b = Sample(row, x, depth, 2, 0);
-                        al = Sample(row, x, depth, 2, 1);
-                        break;
-                    case 2:
-                        r = Sample(row, x, depth, 3, 0); g = Sample(row, x, depth, 3, 1); b = Sample(row, x, depth, 3, 2);
-                        break;
-                    default:
-                        r = Sample(row, x, depth, 4, 0); g = Sample(row, x, depth, 4, 1); b = Sample(row, x, depth, 4, 2);
-                        al = Sample(row, x, depth, 4, 3);
-                        break;
+                    int idx = Index(row, x, depth);
+                    if (idx * 3 + 2 >= palette!.Length) return "palette index out of range";
+                    r = palette[idx * 3]; g = palette[idx * 3 + 1]; b = palette[idx * 3 + 2];
+                    if (paletteAlpha is not null && idx < paletteAlpha.Length) al = paletteAlpha[idx];
+                    break;
                 }
-                rgba[o] = r; rgba[o + 1] = g; rgba[o + 2] = b; rgba[o + 3] = al;
+                case 4:
+                    r = g = b = Sample(row, x, depth, 2, 0);
+                    al = Sample(row, x, depth, 2, 1);
+                    break;
+                case 2:
+                    r = Sample(row, x, depth, 3, 0); g = Sample(row, x, depth, 3, 1); b = Sample(row, x, depth, 3, 2);
+                    break;
+                default:
+                    r = Sample(row, x, depth, 4, 0); g = Sample(row, x, depth, 4, 1); b = Sample(row, x, depth, 4, 2);
+                    al = Sample(row, x, depth, 4, 3);
+                    break;
             }
+            rgba[o] = r; rgba[o + 1] = g; rgba[o + 2] = b; rgba[o + 3] = al;
         }
         return null;
     }

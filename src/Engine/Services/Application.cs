@@ -128,7 +128,7 @@ public static class Application
     {
         s_persistent = options.PersistentDataPath ?? DefaultPersistentPath();
         s_data = options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "Data");
-        s_temp = options.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), CompanyName, ProductName);
+        s_temp = options.TemporaryCachePath ?? Path.Combine(UserFolders.Temp(), CompanyName, ProductName);
         IsPlaying = options.IsPlaying;
         IsFocused = true;
         IsPaused = false;
@@ -154,7 +154,7 @@ public static class Application
         // Without a home the folder would be relative to wherever the program was started: use the
         // per-user temporary folder instead, and say so.
         string user = string.IsNullOrEmpty(Environment.UserName) ? "user" : Environment.UserName;
-        string fallback = Path.Combine(Path.GetTempPath(), CompanyName + "-" + user, ProductName);
+        string fallback = Path.Combine(UserFolders.Temp(), CompanyName + "-" + user, ProductName);
         DataFolderWarning = $"HOME is not set or not an absolute path: preferences, saves and logs go to {fallback}, which the system may clear. Set HOME (or XDG_DATA_HOME) to keep them.";
         Debug.LogWarning(DataFolderWarning);
         return fallback;

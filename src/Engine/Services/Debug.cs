@@ -126,14 +126,17 @@ public static class Debug
         {
             lock (s_fileLock)
             {
+                if (s_file is null) return;
                 try
                 {
-                    s_file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(type)}{line}");
-                    s_file?.Flush();
+                    s_file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(type)}{line}");
+                    s_file.Flush();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
                 {
-                    // The engine log file is best effort; never fail the caller over it.
+                    // A full disk or a lost folder: the log file is best effort, so say it once and run on without it.
+                    Console.Error.WriteLine($"Warning: the log file {s_filePath} cannot be written ({e.Message}); the run goes on without it.");
+                    CloseLogFile();
                 }
             }
         }
@@ -155,24 +158,66 @@ public static class Debug
         _ => "Exception: ",
     };
 
-    /// <summary>Opens (truncates) the engine's own log file; null closes it.</summary>
+    /// <summary>The previous run's log, kept beside the log file: "Player.log" gives "Player-prev.log".</summary>
+    public static string PreviousLogPath(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
+
+    // Log files this process has opened: a second engine reset appends instead of starting the file again.
+    private static readonly HashSet<string> s_opened = new(StringComparer.Ordinal);
+    private static string? s_filePath;
+
+    /// <summary>
+    /// Opens the engine's own log file; null closes it. The first open in a process starts a fresh file and keeps
+    /// the previous run's (a crashed run's too) as <see cref="PreviousLogPath"/>; later opens append.
+    /// </summary>
     internal static void SetLogFile(string? path)
     {
         lock (s_fileLock)
         {
-            s_file?.Dispose();
-            s_file = null;
+            CloseLogFile();
             if (path is null) return;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                s_file = new StreamWriter(path, false, new UTF8Encoding(false));
+                bool fresh = s_opened.Add(Path.GetFullPath(path)) && KeepPrevious(path);
+                s_filePath = path;
+                s_file = new StreamWriter(new FileStream(path, fresh ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1),
+                    new UTF8Encoding(false));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Warning: cannot open the log file {path}: {e.Message}");
             }
         }
+    }
+
+    // Only a plain file is moved aside: a link (to /dev/null, say, or a log folder elsewhere) is the user's choice and
+    // is written through. False when the previous log could not be kept: the new run appends to it instead.
+    private static bool KeepPrevious(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget is not null) return true;
+        string previous = PreviousLogPath(path);
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Warning: the previous log cannot be kept as {previous} ({e.Message}); this run's log is appended to {path}.");
+            return false;
+        }
+    }
+
+    // Closing flushes what is buffered; on a full disk that throws again, and the file is given up all the same.
+    private static void CloseLogFile()
+    {
+        var file = s_file;
+        s_file = null;
+        if (file is null) return;
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     internal static void ResetState()

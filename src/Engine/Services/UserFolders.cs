@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// The user's folders on the desktop, by the XDG rules: a variable that is empty or holds a relative path is
-/// ignored, and a missing, empty or relative HOME gives no home at all (never the current folder).
+/// ignored, a missing, empty or relative HOME gives no home at all, and a relative TMPDIR is refused (never the current folder).
 /// </summary>
 public static class UserFolders
 {
@@ -11,6 +11,16 @@ public static class UserFolders
 
     /// <summary>The value of an XDG directory variable when it is an absolute path; null otherwise.</summary>
     public static string? XdgDirectory(string variable) => AbsoluteOrNull(Environment.GetEnvironmentVariable(variable));
+
+    /// <summary>
+    /// The temporary folder: the system's (TMPDIR on Unix) when it is an absolute path, otherwise /tmp (a relative
+    /// TMPDIR would put files into whatever folder the program was started from).
+    /// </summary>
+    public static string Temp()
+    {
+        string system = Path.GetTempPath();
+        return Path.IsPathFullyQualified(system) ? system : "/tmp/";
+    }
 
     public static string? AbsoluteOrNull(string? path)
     {

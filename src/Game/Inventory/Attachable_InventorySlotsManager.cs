@@ -181,7 +181,8 @@ public class Attachable_InventorySlotsManager : MonoBehaviour
     public bool AddItem(Kelvo_AttachableObject? item, SOEnumEntry? slotEntry)
     {
         if (!item.IsLive() || _openInventorySlots.Count == 0) return false;
-        var slot = _openInventorySlots[0];
+        // Without a kind asked for: the first open slot that takes this item (slots accept only some items).
+        var slot = FirstOpenSlotAccepting(item) ?? _openInventorySlots[0];
         if (slotEntry is not null)
         {
             var requested = SlotOfKind(slotEntry);
@@ -203,6 +204,13 @@ public class Attachable_InventorySlotsManager : MonoBehaviour
             return false;
         }
         return true;
+    }
+
+    private Attachable_InventorySlot? FirstOpenSlotAccepting(Kelvo_AttachableObject item)
+    {
+        foreach (var slot in _openInventorySlots)
+            if (slot.IsLive() && slot.Target.IsLive() && slot.Target.CanAttach(item, Kelvo_AttachableObject.AttachSource.Scripted)) return slot;
+        return null;
     }
 
     private Attachable_InventorySlot? SlotOfKind(SOEnumEntry slotEntry)

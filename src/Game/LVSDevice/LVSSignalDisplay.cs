@@ -44,6 +44,10 @@ public class LVSSignalDisplay : MonoBehaviour
     [SerializeField] internal float _angleRangeMaxOpacity = 20f;
     [SerializeField] internal float _angleLimitNotVisible = 40f;
     [SerializeField] internal Vector3 localUpDirection = new(0f, 1f, 0f);
+    /// <summary>Ahead on the screen, in local space: a signal leading more than a right angle from it lies behind.</summary>
+    [SerializeField] internal Vector3 localForwardDirection = new(0f, 0f, 1f);
+    /// <summary>Shown while the signal leads behind and no arrow points there (a screen without a back arrow).</summary>
+    [SerializeField] internal GameObject? _turnAroundCue;
     [SerializeField] internal float _opacityDiffLimit = 0.1f;
     [SerializeField] internal float _singleArrowAngleLimit = 2f;
 
@@ -85,6 +89,7 @@ public class LVSSignalDisplay : MonoBehaviour
         SetActive(_uiRootSearch, false);
         SetActive(_uiRootGroupCheck, false);
         SetActive(_uiRootNoBattery, false);
+        SetActive(_turnAroundCue, false);
     }
 
     protected override void Update()
@@ -93,6 +98,7 @@ public class LVSSignalDisplay : MonoBehaviour
         var state = _lvsController.CurrentState;
         UpdateModeRoots(state);
         if (state == LVSController.LVSState.Search) UpdateArrows();
+        else SetActive(_turnAroundCue, false);
         UpdateDistanceText(state);
     }
 
@@ -112,16 +118,13 @@ public class LVSSignalDisplay : MonoBehaviour
     internal void UpdateArrows()
     {
         Vector3 up = Transform.TransformDirection(localUpDirection);
-        Vector3 right = Transform.Right;
         bool show = _lvsDetector.IsLive() && _lvsDetector.IsAnySignalInRange && !_lvsDetector.IsInFineSearchMode;
 
         Vector3 flat = Vector3.Zero;
         if (show)
         {
-            Vector3 direction = _lvsDetector!.ClosestSignalOffset.Normalized;
-            flat = Vector3.ProjectOnPlane(direction, up).Normalized;
-            // A direction leaning to the back of the screen reads reversed.
-            if (Vector3.SignedAngle(up.Normalized, direction, right) < 0f) flat = -flat;
+            // Where the signal leads, in the screen's plane, behind the device as much as ahead of it.
+            flat = Vector3.ProjectOnPlane(_lvsDetector!.ClosestSignalOffset.Normalized, up).Normalized;
             // No direction (straight above the sender): no arrow rather than an arbitrary one.
             if (flat == Vector3.Zero) show = false;
         }
@@ -159,6 +162,8 @@ public class LVSSignalDisplay : MonoBehaviour
             }
         }
 
+        bool arrowShown = single is not null || candidates > 0;
+        SetActive(_turnAroundCue, show && !arrowShown && LeadsBehind(flat, up));
         if (single is not null)
         {
             SetAlpha(single, 1f);
@@ -167,6 +172,12 @@ public class LVSSignalDisplay : MonoBehaviour
         if (candidates == 0) return;
         SetAlpha(first.Arrow, 1f);
         if (candidates > 1 && MathF.Abs(second.Opacity - first.Opacity) <= _opacityDiffLimit) SetAlpha(second.Arrow, 1f);
+    }
+
+    private bool LeadsBehind(Vector3 flat, Vector3 up)
+    {
+        Vector3 ahead = Vector3.ProjectOnPlane(Transform.TransformDirection(localForwardDirection), up);
+        return Vector3.Dot(ahead, flat) < 0f;
     }
 
     private static void SetAlpha(SignalDisplayArrow arrow, float alpha)

@@ -138,11 +138,15 @@ public class LVSSignalSource : MonoBehaviour
     {
         Vector3 source = Transform.Position;
         Vector3 flat = new(position.X, source.Y, position.Z);
-
-        // The antenna axis, horizontal.
-        Vector3 axis = Vector3.ProjectOnPlane(Transform.Right, Vector3.Up).Normalized;
         Vector3 toReceiver = (flat - source).Normalized;
+
+        // The antenna axis, horizontal. An upright antenna has none: its field looks the same from every compass
+        // direction, so the receiver's own direction stands in (the blend then takes the straight line).
+        Vector3 axis = Vector3.ProjectOnPlane(Transform.Right, Vector3.Up).Normalized;
+        if (axis == Vector3.Zero) axis = toReceiver;
         Vector3 normal = Vector3.Cross(toReceiver, axis);
+        // On the antenna's line (or straight above the source) any vertical plane through the axis will do.
+        if (normal.Normalized == Vector3.Zero) normal = Vector3.Up;
         Vector3 broadside = Vector3.Cross(axis, normal);
 
         Quaternion rotation = broadside.Normalized == Vector3.Zero
@@ -159,16 +163,22 @@ public class LVSSignalSource : MonoBehaviour
         return new Ellipse(a, b, center, rotation);
     }
 
-    /// <summary>Distance along the flux line to the source, blended with the straight distance.</summary>
+    /// <summary>
+    /// Distance along the flux line to the source, blended with the straight distance. The height above or below
+    /// the source adds to the arc at right angles: never negative, the straight distance on the source's vertical,
+    /// and continuous through the source's height.
+    /// </summary>
     public float GetDistance(Ellipse ellipse, Vector3 position)
     {
         Vector3 source = Transform.Position;
         Vector3 flat = new(position.X, source.Y, position.Z);
         float angle = ellipse.GetSampleAngle(flat);
-        float arc = ellipse.EstimatecircumferenceSection(0f, 180f - MathF.Abs(angle), ArcSampleSteps);
-        float curveDistance = arc + (position.Y - source.Y);
         float directDistance = Vector3.Distance(position, source);
         float f = Mathf.Clamp01(GetInterpolationFakorTangent(angle, directDistance));
+        if (f >= 1f) return directDistance;
+        float arc = ellipse.EstimatecircumferenceSection(0f, 180f - MathF.Abs(angle), ArcSampleSteps);
+        float height = position.Y - source.Y;
+        float curveDistance = MathF.Sqrt(arc * arc + height * height);
         return curveDistance + (directDistance - curveDistance) * f;
     }
 
@@ -178,19 +188,26 @@ public class LVSSignalSource : MonoBehaviour
         Vector3 source = Transform.Position;
         Vector3 flat = new(position.X, source.Y, position.Z);
         float angle = ellipse.GetSampleAngle(flat);
-        Vector3 q0 = ellipse.SamplePointAtAngle(angle);
         float stepped = angle >= 0f ? angle + TangentStepAngle : angle - TangentStepAngle;
-        Vector3 q1 = ellipse.SamplePointAtAngle(stepped);
-        Vector3 tangent = (q1 - q0).Normalized;
         float f = Mathf.Clamp01(GetInterpolationFakorTangent(stepped, Vector3.Distance(flat, source)));
         Vector3 toward = (ellipse.Apex - flat).Normalized;
+        if (f >= 1f) return toward;
+        Vector3 q0 = ellipse.SamplePointAtAngle(angle);
+        Vector3 q1 = ellipse.SamplePointAtAngle(stepped);
+        Vector3 tangent = (q1 - q0).Normalized;
         return (tangent + (toward - tangent) * f).Normalized;
     }
+
+    /// <summary>
+    /// 0 for a level antenna, 1 for an upright one. An upright antenna's flux lines run in vertical planes
+    /// through it, so seen from above they lead straight to it; a tilted one blends toward that.
+    /// </summary>
+    private float Uprightness => Mathf.Clamp01(1f - Vector3.ProjectOnPlane(Transform.Right, Vector3.Up).Length());
 
     private float GetInterpolationFakorTangent(float angle, float directDistance)
     {
         float byAngle = Mathf.InverseLerp(_lerpStartDirecitonEstimation, _lerpEndDirectionEsitmation, MathF.Abs(angle));
         float byDistance = Mathf.InverseLerp(_lerpStartDistanceEstimation, _lerpEndDistanceEstimation, directDistance);
-        return Mathf.Max(byAngle, byDistance);
+        return Mathf.Max(byAngle, byDistance, Uprightness);
     }
 }

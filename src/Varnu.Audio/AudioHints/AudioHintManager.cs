@@ -1,4 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
+using Varnu.PrioritySystem;
 
 namespace Varnu.Audio;
 
@@ -26,7 +26,10 @@ public class AudioHintManager : MonoBehaviour
     [SerializeField] internal List<SOEnumEntry_AudioChannel?> _channelsToListenTo = new();
 
     internal readonly List<AudioChannel> _channelsToCheck = new();
-    internal readonly SortedSet<AudioHint_Abstract> _audioHints = new(new AudioHint_Comparer());
+    // A list sorted when read rather than a sorted set: a hint's priority (a shared reference) and display
+    // name can change while it is registered, and removal must still find it.
+    internal readonly List<AudioHint_Abstract> _audioHints = new();
+    private static readonly Comparison<AudioHint_Abstract> s_order = new AudioHint_Comparer().Compare;
     private bool _inert;
 
     public float TimeStampLastHint { get; private set; }
@@ -37,7 +40,15 @@ public class AudioHintManager : MonoBehaviour
 
     internal static AudioHintManager? Instance => _instance.IsLive() ? _instance : null;
 
-    public IReadOnlyCollection<AudioHint_Abstract> Hints => _audioHints;
+    /// <summary>The registered hints in the order they are tried.</summary>
+    public IReadOnlyCollection<AudioHint_Abstract> Hints
+    {
+        get
+        {
+            _audioHints.Sort(s_order);
+            return _audioHints;
+        }
+    }
 
     public static void RegisterAudioHint(AudioHint_Abstract hint)
     {
@@ -47,7 +58,7 @@ public class AudioHintManager : MonoBehaviour
             _cachedToAdd.Add(hint);
             return;
         }
-        manager._audioHints.Add(hint);
+        if (!manager.Holds(hint)) manager._audioHints.Add(hint);
         // A hint joining a live manager is set up as the cached ones were (own transform, checks, retrigger time).
         if (!ReferenceEquals(hint._Manager, manager)) hint.Init(manager);
     }
@@ -56,7 +67,19 @@ public class AudioHintManager : MonoBehaviour
     {
         var manager = Instance;
         if (manager is null) _cachedToAdd.Remove(hint);
-        else manager._audioHints.Remove(hint);
+        else
+        {
+            int at = manager.IndexOf(hint);
+            if (at >= 0) manager._audioHints.RemoveAt(at);
+        }
+    }
+
+    private bool Holds(AudioHint_Abstract hint) => IndexOf(hint) >= 0;
+
+    private int IndexOf(AudioHint_Abstract hint)
+    {
+        for (int i = 0; i < _audioHints.Count; i++) if (ReferenceEquals(_audioHints[i], hint)) return i;
+        return -1;
     }
 
     protected override void Awake()
@@ -68,7 +91,7 @@ public class AudioHintManager : MonoBehaviour
             return;
         }
         _instance = this;
-        foreach (var hint in _cachedToAdd) _audioHints.Add(hint);
+        foreach (var hint in _cachedToAdd) if (!Holds(hint)) _audioHints.Add(hint);
         _cachedToAdd.Clear();
         // A copy: a hint with nothing to play disables (and so unregisters) itself here.
         foreach (var hint in _audioHints.ToArray()) hint.Init(this);
@@ -107,8 +130,10 @@ public class AudioHintManager : MonoBehaviour
 
         bool quiet = _channelsToCheck.Count == 0 || TimeStampLastAudioPlayedAnyChannel + _minDelayLastSoundOnChannel.Value < now;
         if (IsHintCurrentlyPlaying || !quiet || !(TimeStampLastHint + _minDelayBetweenHints.Value < now)) return;
-        foreach (var hint in _audioHints)
+        _audioHints.Sort(s_order);
+        for (int i = 0; i < _audioHints.Count; i++)
         {
+            var hint = _audioHints[i];
             if (!hint.CanTrigger(TimeStampLastHint)) continue;
             LastTriggeredHint = hint;
             TimeStampLastHint = now;
@@ -119,20 +144,7 @@ public class AudioHintManager : MonoBehaviour
 }
 
 /// <summary>Smaller priority first; equal priorities by display name (culture-aware), which holds a GUID.</summary>
-public class AudioHint_Comparer : IComparer<AudioHint_Abstract>
-{
-    [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
-        Justification = "Equal priorities are ordered by the culture's collation of the display names; ordinal would reorder them.")]
-    public int Compare(AudioHint_Abstract? x, AudioHint_Abstract? y)
-    {
-        if (ReferenceEquals(x, y)) return 0;
-        if (x is null) return -1;
-        if (y is null) return 1;
-        int byPriority = x.Priority.CompareTo(y.Priority);
-        if (byPriority != 0) return byPriority;
-        return string.Compare(x.DisplayName, y.DisplayName, StringComparison.CurrentCulture);
-    }
-}
+public class AudioHint_Comparer : PriorityItemComparer;
 
 public class AudioHintEvent_Args : EventArgs
 {

@@ -44,7 +44,13 @@ public abstract class AudioHint_Abstract : MonoBehaviour, IPriorityItem
 
     protected override void OnEnable() => AudioHintManager.RegisterAudioHint(this);
 
-    protected override void OnDisable() => AudioHintManager.UnregisterAudioHint(this);
+    protected override void OnDisable()
+    {
+        AudioHintManager.UnregisterAudioHint(this);
+        // A hint switched off falls silent: its playlist ran on this object and can no longer end by itself,
+        // so it would count as playing for good and hold back every other hint.
+        if (IsPlaying) Stop();
+    }
 
     public void Init(AudioHintManager manager)
     {

@@ -289,14 +289,14 @@ public class AudioPlaybackHandle
         if (!IsValid || fadeParams is null) return;
         StopFade();
         int id = ++_fadeId;
-        var routine = FadeRoutine(fadeParams, id);
         if (!routineHost.IsLive() || !routineHost.GameObject.ActiveInHierarchy)
         {
-            // Nobody can run the fade over frames: it takes effect at once.
-            while (routine.MoveNext()) { }
+            // Nobody can run the fade over frames: it reaches its target at once.
+            Volume = fadeParams.TargetVolume;
+            EndFade(fadeParams, id);
             return;
         }
-        var started = routineHost.StartCoroutine(routine);
+        var started = routineHost.StartCoroutine(FadeRoutine(fadeParams, id));
         // The routine may have ended (and even started another fade) inside the start call.
         if (_fadeId == id && started is not null)
         {
@@ -317,6 +317,11 @@ public class AudioPlaybackHandle
             float start = p.StartVolume, target = p.TargetVolume;
             yield return CoroutineLerpHelper.Lerp_Routine(p.Duration, curve, v => Volume = start + Math.Clamp(v, 0f, 1f) * (target - start));
         }
+        EndFade(p, id);
+    }
+
+    private void EndFade(FadeInOutParams p, int id)
+    {
         if (_fadeId == id)
         {
             _fade = null;

@@ -2,7 +2,7 @@ namespace Varnu.Blackboard;
 
 /// <summary>One property compared with one value; every operation is the wrapped compare set's.</summary>
 [Serializable]
-public class BlackboardCondition_Single : BlackboardCondition, IBlackboardPropertyInjectable
+public class BlackboardCondition_Single : BlackboardCondition_Wrapper<BlackboardValueReferenceSetWithCompareOperation>
 {
     [SerializeReference, BlackboardValueReferenceSetWithCompareOperation(true)]
     internal BlackboardValueReferenceSetWithCompareOperation _data = new();
@@ -11,18 +11,5 @@ public class BlackboardCondition_Single : BlackboardCondition, IBlackboardProper
 
     public BlackboardCondition_Single(BlackboardValueReferenceSetWithCompareOperation data) => _data = data;
 
-    public BlackboardValueReferenceSetWithCompareOperation Data => _data;
-
-    public override bool Evaluate() => _data.Evaluate();
-
-    public override void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-        => _data.AddEvaluationListener(listenerToAdd, shouldImmediatelyCallListener);
-
-    public override void RemoveEvaluationListener(Action<bool>? listenerToRemove) => _data.RemoveEvaluationListener(listenerToRemove);
-
-    public override bool ValidateData(EngineObject? context, bool logError) => _data.ValidateData(context, logError);
-
-    public override void EvaluateToTrue() => _data.EvaluateToTrue();
-
-    public virtual void Inject(CreateReplacementPropertyDelegate replacement) => _data.Inject(replacement);
+    public override BlackboardValueReferenceSetWithCompareOperation Data => _data;
 }

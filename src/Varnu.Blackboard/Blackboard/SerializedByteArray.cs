@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -65,9 +66,113 @@ public class SerializedByteArray
     /// <summary>Writes the record at <paramref name="offset"/> and moves the offset past it; the buffer must have room.</summary>
     public void WriteRawDataToBuffer(byte[] buffer, ref int offset)
     {
-        NetworkHelper.PackInt32(propertyHash, buffer, ref offset);
-        NetworkHelper.PackShort(dataLength, buffer, ref offset);
+        WriteHeader(propertyHash, dataLength, buffer, ref offset);
         NetworkHelper.PackRaw(data, buffer, ref offset);
+    }
+
+    // ---- the one encoding of a record, for files and packets alike --------------------------------
+
+    /// <summary>Writes a record header (hash, payload length) at <paramref name="offset"/> and moves past it.</summary>
+    public static void WriteHeader(int hash, int payloadLength, byte[] buffer, ref int offset)
+    {
+        NetworkHelper.PackInt32(hash, buffer, ref offset);
+        NetworkHelper.PackShort((short)payloadLength, buffer, ref offset);
+    }
+
+    /// <summary>
+    /// Writes the record of an entry's current value straight into a packet buffer, without boxing the value
+    /// or an intermediate array; the buffer must have room for <see cref="HEADER_SIZE"/> plus its payload.
+    /// </summary>
+    public static void WriteRecord(int hash, IBlackboardEventSystemEntry entry, byte[] buffer, ref int offset)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        int size = Math.Max(0, PayloadSize(entry));
+        WriteHeader(hash, size, buffer, ref offset);
+        WritePayload(entry, buffer.AsSpan(offset, size));
+        offset += size;
+    }
+
+    /// <summary>The payload bytes of a value by its run-time type; -1 for a type that has none.</summary>
+    public static int PayloadSize(object? value) => value switch
+    {
+        null => 0,
+        string text => Encoding.UTF8.GetByteCount(text),
+        bool => 1,
+        int or float => 4,
+        Vector2 => 8,
+        Vector3 => 12,
+        Color => ColorSize,
+        SerializableScriptableObject asset => asset.IsLive() ? GuidSize : 0, // a destroyed asset is no reference any more
+        _ => -1,
+    };
+
+    /// <summary>As <see cref="PayloadSize(object?)"/> for an entry's current value; values of value type are not boxed.</summary>
+    public static int PayloadSize(IBlackboardEventSystemEntry entry) => entry switch
+    {
+        IBlackboardEventSystemEntry<bool> => 1,
+        IBlackboardEventSystemEntry<int> or IBlackboardEventSystemEntry<float> => 4,
+        IBlackboardEventSystemEntry<Vector2> => 8,
+        IBlackboardEventSystemEntry<Vector3> => 12,
+        IBlackboardEventSystemEntry<Color> => ColorSize,
+        _ => PayloadSize(entry.Value),
+    };
+
+    /// <summary>Writes the payload of a value into <paramref name="into"/>, which holds exactly its <see cref="PayloadSize(object?)"/> bytes.</summary>
+    public static void WritePayload(object? value, Span<byte> into)
+    {
+        switch (value)
+        {
+            case string text: Encoding.UTF8.GetBytes(text, into); break;
+            case bool b: Write(b, into); break;
+            case int i: Write(i, into); break;
+            case float f: Write(f, into); break;
+            case Vector2 v2: Write(v2, into); break;
+            case Vector3 v3: Write(v3, into); break;
+            case Color c: Write(c, into); break;
+            case SerializableScriptableObject asset when into.Length == GuidSize: asset.GUID.TryWriteBytes(into); break;
+        }
+    }
+
+    /// <summary>As <see cref="WritePayload(object?, Span{byte})"/> for an entry's current value.</summary>
+    public static void WritePayload(IBlackboardEventSystemEntry entry, Span<byte> into)
+    {
+        switch (entry)
+        {
+            case IBlackboardEventSystemEntry<bool> b: Write(b.Value, into); break;
+            case IBlackboardEventSystemEntry<int> i: Write(i.Value, into); break;
+            case IBlackboardEventSystemEntry<float> f: Write(f.Value, into); break;
+            case IBlackboardEventSystemEntry<Vector2> v2: Write(v2.Value, into); break;
+            case IBlackboardEventSystemEntry<Vector3> v3: Write(v3.Value, into); break;
+            case IBlackboardEventSystemEntry<Color> c: Write(c.Value, into); break;
+            default: WritePayload(entry.Value, into); break;
+        }
+    }
+
+    private static void Write(bool value, Span<byte> into) => into[0] = value ? (byte)1 : (byte)0;
+
+    private static void Write(int value, Span<byte> into) => BinaryPrimitives.WriteInt32LittleEndian(into, value);
+
+    private static void Write(float value, Span<byte> into) => BinaryPrimitives.WriteSingleLittleEndian(into, value);
+
+    private static void Write(Vector2 value, Span<byte> into)
+    {
+        Write(value.X, into);
+        Write(value.Y, into[4..]);
+    }
+
+    private static void Write(Vector3 value, Span<byte> into)
+    {
+        Write(value.X, into);
+        Write(value.Y, into[4..]);
+        Write(value.Z, into[8..]);
+    }
+
+    private static void Write(Color value, Span<byte> into)
+    {
+        Write(value.R, into);
+        Write(value.G, into[4..]);
+        Write(value.B, into[8..]);
+        Write(value.A, into[12..]);
     }
 
     /// <summary>
@@ -128,50 +233,24 @@ public class SerializedByteArray
     /// <summary>The payload of a value by its own run-time type; the key is not consulted.</summary>
     public static byte[] GetByteData(IBlackboardProperty property, object? value)
     {
-        switch (value)
+        int size = PayloadSize(value);
+        if (size < 0)
         {
-            case null:
-                return NULLBYTE;
-            case string text:
-            {
-                int size = Encoding.UTF8.GetByteCount(text);
-                if (size > MAX_DATA_LENGTH)
-                {
-                    // The length field cannot describe it; an empty payload keeps the rest of the data readable.
-                    Debug.LogError(string.Format(CultureInfo.InvariantCulture,
-                        "Serialized Byte Array: Text of {0} bytes for {1} exceeds the record limit of {2} bytes and is not stored!",
-                        size, property?.Name, MAX_DATA_LENGTH));
-                    return NULLBYTE;
-                }
-                return size == 0 ? NULLBYTE : Encoding.UTF8.GetBytes(text);
-            }
-            case bool b:
-                return NetworkHelper.GetByteArray(b);
-            case int i:
-                return NetworkHelper.GetByteArray(i);
-            case float f:
-                return NetworkHelper.GetByteArray(f);
-            case Vector2 v2:
-                return NetworkHelper.GetByteArray(v2);
-            case Vector3 v3:
-                return NetworkHelper.GetByteArray(v3);
-            case Color c:
-            {
-                var bytes = new byte[ColorSize];
-                int offset = 0;
-                NetworkHelper.PackFloat(c.R, bytes, ref offset);
-                NetworkHelper.PackFloat(c.G, bytes, ref offset);
-                NetworkHelper.PackFloat(c.B, bytes, ref offset);
-                NetworkHelper.PackFloat(c.A, bytes, ref offset);
-                return bytes;
-            }
-            case SerializableScriptableObject asset:
-                // A destroyed asset is no reference any more.
-                return asset.IsLive() ? asset.GUID.ToByteArray() : NULLBYTE;
-            default:
-                Debug.LogError("Unsupported Type, cannot serialize!");
-                return NULLBYTE;
+            Debug.LogError("Unsupported Type, cannot serialize!");
+            return NULLBYTE;
         }
+        if (size > MAX_DATA_LENGTH)
+        {
+            // The length field cannot describe it; an empty payload keeps the rest of the data readable.
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture,
+                "Serialized Byte Array: Text of {0} bytes for {1} exceeds the record limit of {2} bytes and is not stored!",
+                size, property?.Name, MAX_DATA_LENGTH));
+            return NULLBYTE;
+        }
+        if (size == 0) return NULLBYTE;
+        var bytes = new byte[size];
+        WritePayload(value, bytes);
+        return bytes;
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Varnu.PrioritySystem;
 
 /// <summary>
@@ -91,18 +89,5 @@ public abstract class SOPriorityTracker<T> : InitializableScriptableObject where
     protected void InvokeOnPrioritiesCleared() => OnPrioritiesCleared?.Invoke(this);
 
     /// <summary>By priority, then by display name in the current culture's collation.</summary>
-    public class ComparerHighestPriority : IComparer<T>
-    {
-        [SuppressMessage("Globalization", "CA1309:Use ordinal string comparison",
-            Justification = "Equal priorities are ordered by the culture's collation of the display names; ordinal would reorder them.")]
-        public int Compare(T? x, T? y)
-        {
-            if (ReferenceEquals(x, y)) return 0;
-            if (x is null) return -1;
-            if (y is null) return 1;
-            int byPriority = x.Priority.CompareTo(y.Priority);
-            if (byPriority != 0) return byPriority;
-            return string.Compare(x.DisplayName, y.DisplayName, StringComparison.CurrentCulture);
-        }
-    }
+    public class ComparerHighestPriority : PriorityItemComparer;
 }

@@ -117,11 +117,12 @@ public class LogCapture : MonoBehaviour
         }
     }
 
-    /// <summary>Writes all entries as JSON (after backing up the previous file), then raises <see cref="OnSave"/> and, when exporting, <see cref="OnExport"/>.</summary>
+    /// <summary>Writes all entries as JSON (after backing up the previous file; not at all when that backup fails), then raises <see cref="OnSave"/> and, when exporting, <see cref="OnExport"/>.</summary>
     public void Save()
     {
         if (!_IsEnabled || Logs is null || Logs.Count == 0) return;
-        if (KeepBackup) Backup();
+        // Without its backup the previous log would be lost to the overwrite: keep it and save nothing.
+        if (KeepBackup && !Backup()) return;
         string text = JsonHelper.ToJson(Logs.ToArray(), true);
         // Whole-file write through a temporary file: a kill mid-save leaves the old log or the new one.
         if (!TryFileStep("save the log to", LogFilepath, () => AtomicFile.WriteAllBytes(LogFilepath, s_utf8.GetBytes(text)))) return;
@@ -130,13 +131,23 @@ public class LogCapture : MonoBehaviour
         if (ExportLogs) TryFileStep("export the log from", LogFilepath, () => OnExport?.Invoke(text));
     }
 
-    /// <summary>Copies the JSON log to the backup file.</summary>
-    public void Backup()
+    /// <summary>Copies the JSON log to the backup file; false when it could not be copied.</summary>
+    public bool Backup()
     {
-        if (!_IsEnabled) return;
-        TryFileStep("back up the log to", BackupFilepath, () =>
+        if (!_IsEnabled) return false;
+        return TryFileStep("back up the log to", BackupFilepath, () =>
         {
-            if (File.Exists(LogFilepath)) AtomicFile.WriteAllBytes(BackupFilepath, File.ReadAllBytes(LogFilepath));
+            if (!File.Exists(LogFilepath)) return;
+            byte[] previous;
+            try
+            {
+                previous = File.ReadAllBytes(LogFilepath);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                return; // a dangling link: there is no previous log to keep
+            }
+            AtomicFile.WriteAllBytes(BackupFilepath, previous);
         });
     }
 

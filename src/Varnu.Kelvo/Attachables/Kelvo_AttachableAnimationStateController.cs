@@ -92,7 +92,11 @@ public class Kelvo_AttachableAnimationStateController : MonoBehaviour, IAttachEv
 
     public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags) => _dataWhenHeldInHand.Apply(_animator);
 
-    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags) => _dataWhenDetachedAndNotHeld.Apply(_animator);
+    public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
+    {
+        // Still held (by the other hand): the held look stays.
+        if ((detachFlags & Kelvo_Hand.DetachmentFlags.ReattachToOtherHand) == 0) _dataWhenDetachedAndNotHeld.Apply(_animator);
+    }
 
     public virtual void HandAttachedUpdate(Kelvo_Hand hand) { }
 }

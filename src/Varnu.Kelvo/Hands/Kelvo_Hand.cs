@@ -50,6 +50,7 @@ public partial class Kelvo_Hand : MonoBehaviour
     public enum DetachmentFlags
     {
         RestoreOriginalParent = 1,
+        /// <summary>The object stays held: another hand takes it over or holds it on.</summary>
         ReattachToOtherHand = 2,
         DontReparentToInactiveParent = 4,
     }
@@ -384,9 +385,11 @@ public partial class Kelvo_Hand : MonoBehaviour
             if (s_whitelistActive && !s_whitelistInteractables.Contains(contacting)) continue;
             if (collider.GetComponent<IgnoreHovering>() is not null) continue;
             if (IsHeldHere(contacting.GameObject)) continue;
+            // A higher priority wins whatever the distance and whatever order the overlap lists the colliders in.
+            bool outranks = closestInteractable.IsLive() && contacting.hoverPriority > closestInteractable.hoverPriority;
             if (closestInteractable.IsLive() && contacting.hoverPriority < closestInteractable.hoverPriority) continue;
             float distance = Vector3.Distance(contacting.Transform.Position, hoverPosition);
-            if (distance < closestDistance)
+            if (outranks || distance < closestDistance)
             {
                 closestDistance = distance;
                 closestInteractable = contacting;
@@ -539,6 +542,8 @@ public partial class Kelvo_Hand : MonoBehaviour
         var body = objectToAttach.GetComponent<Rigidbody>();
         record.attachedRigidbody = body;
         var holder = interactable.AttachedToHand;
+        // Taken while another hand holds it: the state to give back at the last release is the one that hand noted.
+        CollisionDetectionMode? heldMode = null;
         if (holder.IsLive() && !ReferenceEquals(holder, this))
         {
             for (int i = holder.attachedObjects.Count - 1; i >= 0; i--)
@@ -548,6 +553,7 @@ public partial class Kelvo_Hand : MonoBehaviour
                 record.attachedRigidbodyWasKinematic = other.attachedRigidbodyWasKinematic;
                 record.attachedRigidbodyUsedGravity = other.attachedRigidbodyUsedGravity;
                 record.originalParent = other.originalParent;
+                heldMode = other.HasAttachFlag(AttachmentFlags.TurnOnKinematic) ? other.collisionDetectionMode : null;
                 break;
             }
         }
@@ -578,7 +584,7 @@ public partial class Kelvo_Hand : MonoBehaviour
         {
             if ((flags & AttachmentFlags.TurnOnKinematic) != 0)
             {
-                record.collisionDetectionMode = body.CollisionDetectionMode;
+                record.collisionDetectionMode = heldMode ?? body.CollisionDetectionMode;
                 if (body.CollisionDetectionMode == CollisionDetectionMode.Continuous) body.CollisionDetectionMode = CollisionDetectionMode.Discrete;
                 body.IsKinematic = true;
             }
@@ -601,7 +607,14 @@ public partial class Kelvo_Hand : MonoBehaviour
         var previousTop = attachedObjects[^1].attachedObject;
         var record = attachedObjects[index];
         bool alive = objectToDetach.IsLive();
-        if (record.isParentedToHand)
+        var keeper = alive && record.interactable.IsLive() ? record.interactable.HolderOtherThan(this) : null;
+        if (keeper is not null)
+        {
+            // Only this hand lets go: the hold of the object (body, gravity, parent) is the other hand's now.
+            detachFlags |= DetachmentFlags.ReattachToOtherHand;
+            if (record.isParentedToHand && ReferenceEquals(objectToDetach!.Transform.Parent, Transform)) HandOverParent(objectToDetach, record, keeper);
+        }
+        else if (record.isParentedToHand)
         {
             Transform? parent = null;
             if ((detachFlags & DetachmentFlags.RestoreOriginalParent) != 0 && record.originalParent.IsLive())
@@ -613,12 +626,12 @@ public partial class Kelvo_Hand : MonoBehaviour
             if (alive) objectToDetach!.Transform.SetParent(parent, true);
         }
         var body = record.attachedRigidbody;
-        if (record.HasAttachFlag(AttachmentFlags.TurnOnKinematic) && body.IsLive())
+        if (keeper is null && record.HasAttachFlag(AttachmentFlags.TurnOnKinematic) && body.IsLive())
         {
             body.IsKinematic = record.attachedRigidbodyWasKinematic;
             body.CollisionDetectionMode = record.collisionDetectionMode;
         }
-        if (record.HasAttachFlag(AttachmentFlags.TurnOffGravity) && alive && body.IsLive())
+        if (keeper is null && record.HasAttachFlag(AttachmentFlags.TurnOffGravity) && alive && body.IsLive())
             body.UseGravity = record.attachedRigidbodyUsedGravity;
         if (alive)
         {
@@ -636,6 +649,16 @@ public partial class Kelvo_Hand : MonoBehaviour
             BroadcasterOf(top)?.OnHandFocusAcquired(this);
         }
         PurgeDestroyed();
+    }
+
+    /// <summary>An object parented to this hand and held on by another goes under that hand, or back where it came from.</summary>
+    private static void HandOverParent(GameObject held, in AttachedObject record, Kelvo_Hand keeper)
+    {
+        var kept = default(AttachedObject);
+        Transform? parent = keeper.TryGetAttachedObjectInfo(held, ref kept) && kept.isParentedToHand
+            ? keeper.Transform
+            : record.originalParent.IsLive() ? record.originalParent.Transform : null;
+        held.Transform.SetParent(parent, true);
     }
 
     /// <summary>Moves the object attachment point to the world pose, first giving the hand a point of its own.</summary>

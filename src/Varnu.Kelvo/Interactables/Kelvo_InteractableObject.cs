@@ -68,6 +68,8 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     internal Kelvo_HighlightRenderer? _highlightHolder;
     private readonly List<Kelvo_Hand> _hoveringHands = new();
+    // Every hand that holds the object now, in the order they took it.
+    private readonly List<Kelvo_Hand> _holdingHands = new();
     private bool _ignoresHover;
     internal readonly Dictionary<Collider, bool> _origColliderState = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -81,7 +83,9 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     public event EventHandler<AttachmentArgs>? AttachedToHandEvent;
     public event EventHandler<DetachmentArgs>? DetachedFromHandEvent;
 
+    /// <summary>The hand that took the object last of those holding it, or null.</summary>
     public Kelvo_Hand? AttachedToHand { get; private set; }
+    public IReadOnlyList<Kelvo_Hand> HoldingHands => _holdingHands;
     public bool IsDestroying { get; private set; }
     public bool IsHovering { get; private set; }
     public bool WasHovering { get; private set; }
@@ -163,19 +167,37 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     public virtual void HandAttachedUpdate(Kelvo_Hand hand) { }
 
+    /// <summary>A hand other than <paramref name="hand"/> that holds the object now, or null.</summary>
+    public Kelvo_Hand? HolderOtherThan(Kelvo_Hand hand)
+    {
+        for (int i = _holdingHands.Count - 1; i >= 0; i--)
+        {
+            var other = _holdingHands[i];
+            if (!ReferenceEquals(other, hand) && other.IsLive() && other.ObjectIsAttached(GameObject)) return other;
+        }
+        return null;
+    }
+
     public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
     {
+        // A second hand joins the hold: the colliders' state before the first grab is the one to keep.
+        bool joins = HolderOtherThan(hand) is not null;
+        _holdingHands.Remove(hand);
+        _holdingHands.Add(hand);
         AttachedToHand = hand;
-        StoreColliderStates(_origColliderState);
-        switch (collisionMode)
+        if (!joins)
         {
-            case CollisionMode.DisableWhileHolding:
-                SetColliderEnabled(_origColliderState, false);
-                break;
-            case CollisionMode.DisableWhilePickup:
-                SetColliderEnabled(_origColliderState, false);
-                StartCoroutine(SetCollidersRoutine(true, attachEaseIn ? snapAttachEaseInTime : 0f));
-                break;
+            StoreColliderStates(_origColliderState);
+            switch (collisionMode)
+            {
+                case CollisionMode.DisableWhileHolding:
+                    SetColliderEnabled(_origColliderState, false);
+                    break;
+                case CollisionMode.DisableWhilePickup:
+                    SetColliderEnabled(_origColliderState, false);
+                    StartCoroutine(SetCollidersRoutine(true, attachEaseIn ? snapAttachEaseInTime : 0f));
+                    break;
+            }
         }
         var args = new AttachmentArgs(this, hand, attachmentFlags);
         AttachedToHandEvent?.Invoke(this, args);
@@ -184,12 +206,18 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
-        AttachedToHand = null;
-        ReleaseTime = Time.TimeSinceStart;
-        RestoreColliderStates(_origColliderState);
-        // Without a rigid body there is nothing to make kinematic; the override is spent all the same.
-        if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
-        _setKinematicAfterRelease = false;
+        _holdingHands.Remove(hand);
+        var keeper = HolderOtherThan(hand);
+        AttachedToHand = keeper;
+        if (keeper is null)
+        {
+            _holdingHands.Clear();
+            ReleaseTime = Time.TimeSinceStart;
+            RestoreColliderStates(_origColliderState);
+            // Without a rigid body there is nothing to make kinematic; the override is spent all the same.
+            if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
+            _setKinematicAfterRelease = false;
+        }
         var args = new DetachmentArgs(this, hand, detachFlags);
         DetachedFromHandEvent?.Invoke(this, args);
         DetachedFromHandSEvent?.Invoke(this, args);

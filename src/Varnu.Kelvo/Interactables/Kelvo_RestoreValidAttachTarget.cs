@@ -28,6 +28,9 @@ public class Kelvo_RestoreValidAttachTarget : MonoBehaviour
     private readonly WaitForEndOfFrame _endOfFrame = new();
 
     public bool IsRestoring => _restoreAttachableRoutine is not null;
+    /// <summary>How long a flight back takes and how it eases; a derived restore moves the same way.</summary>
+    protected float RestoreDuration => _restoreDuration.Value;
+    protected AnimationCurve RestoreCurve => _restoreCurve.Value;
     public Kelvo_AttachableTarget? CurrentTarget => _currentTarget;
 
     protected override void Awake()

@@ -6,7 +6,7 @@ namespace Varnu.Networking;
 /// Host-to-client synchronisation: while hosting, entries are queued (if the filter lets them pass) and sent
 /// after all updates, at most once per interval, as one packet of whole records in queue order; while joined,
 /// received packets are applied. Records that do not fit the packet stay queued for the next one; records a
-/// transport refuses stay queued too.
+/// transport refuses stay queued too. A client applies packets only from its room's host.
 /// </summary>
 public abstract class ANetworkingHostSendingSynchronizer<T, U> : APackageProviderAndRoomEventHandlerMB
 {
@@ -21,6 +21,8 @@ public abstract class ANetworkingHostSendingSynchronizer<T, U> : APackageProvide
     private readonly Queue<T> _dataToSend = new();
     private double _lastPackageSent;
     private bool _refusalReported;
+    // Senders whose packets were dropped, each reported once.
+    private readonly HashSet<BigInteger> _droppedSenders = new();
     private MultiplayerManagerBase? _listenedManager;
 
     public SyncMode CurrentSyncMode { get; private set; } = SyncMode.None;
@@ -64,7 +66,28 @@ public abstract class ANetworkingHostSendingSynchronizer<T, U> : APackageProvide
                 "[{0}] Dropped a packet whose bounds lie outside its data.", GetType().FullName), this);
             return;
         }
-        OnReceiveData_Impl(package, offset, length, remotePlayer);
+        if (!IsFromHost(remotePlayer, out string? problem))
+        {
+            if (_droppedSenders.Add(remotePlayer?.Id ?? BigInteger.MinusOne))
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                    "[{0}] Dropped a packet from player {1}: {2}; only the room's host sends synchronised state.",
+                    GetType().FullName, remotePlayer?.Id.ToString(CultureInfo.InvariantCulture) ?? "none", problem), this);
+            return;
+        }
+        OnReceiveData_Impl(package, offset, length, remotePlayer!);
+    }
+
+    /// <summary>Whether the sender is a player of the current room and that room's host.</summary>
+    private bool IsFromHost(RemotePlayer? sender, out string? problem)
+    {
+        var room = _multiplayerManager?.CurrentRoom;
+        problem = sender is null ? "no sender"
+            : room is null ? "there is no current room"
+            : !room.RemotePlayers.ContainsKey(sender.Id) ? "the room does not hold the player"
+            : room.HostId is not { } host ? "the room names no host"
+            : host != sender.Id ? "the player is not the host"
+            : null;
+        return problem is null;
     }
 
     /// <summary>What the synchroniser works on (its blackboard, its audio manager); none disables it.</summary>
@@ -118,6 +141,7 @@ public abstract class ANetworkingHostSendingSynchronizer<T, U> : APackageProvide
             OnSyncModeChangedToNonSender();
         }
         CurrentSyncMode = mode;
+        _droppedSenders.Clear();
         if (mode == SyncMode.Send) OnSyncModeChangedToSender();
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}] Changed Sync Mode to: {1}", GetType().FullName, mode));
     }

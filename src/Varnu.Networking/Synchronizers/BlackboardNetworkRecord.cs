@@ -5,68 +5,19 @@ using Varnu.Blackboard;
 namespace Varnu.Networking;
 
 /// <summary>
-/// Writes and reads the blackboard's property records straight from and into packet buffers, with no
-/// intermediate arrays: int32 name hash, int16 value length n, n value bytes, little-endian. Strings travel
-/// as UTF-8, bools as one byte, ints and floats as four, vectors as their floats, data assets as their GUID
-/// in the mixed-endian order; colours and other types do not travel.
+/// The blackboard's property records in packets: written by the blackboard's own record encoding
+/// (<see cref="SerializedByteArray.WriteRecord"/>, the one the blackboard file uses), read here straight from
+/// packet buffers with no intermediate arrays. Strings, bools, ints, floats, vectors and data assets travel;
+/// colours and other types do not.
 /// </summary>
 internal static class BlackboardNetworkRecord
 {
-    public const int HeaderSize = 6;
+    public const int HeaderSize = SerializedByteArray.HEADER_SIZE;
     private const int GuidSize = 16;
 
     public static bool IsSupported(Type type)
         => type == typeof(string) || type == typeof(bool) || type == typeof(int) || type == typeof(float)
            || type == typeof(Vector2) || type == typeof(Vector3) || typeof(SerializableScriptableObject).IsAssignableFrom(type);
-
-    /// <summary>The value bytes of the entry's current value.</summary>
-    public static int ValueSize(IBlackboardEventSystemEntry entry) => entry switch
-    {
-        IBlackboardEventSystemEntry<string?> s => s.Value is null ? 0 : Encoding.UTF8.GetByteCount(s.Value),
-        IBlackboardEventSystemEntry<bool> => 1,
-        IBlackboardEventSystemEntry<int> => 4,
-        IBlackboardEventSystemEntry<float> => 4,
-        IBlackboardEventSystemEntry<Vector2> => 8,
-        IBlackboardEventSystemEntry<Vector3> => 12,
-        _ => entry.Value is SerializableScriptableObject asset && asset.IsLive() ? GuidSize : 0,
-    };
-
-    public static void Write(int hash, IBlackboardEventSystemEntry entry, byte[] buffer, ref int offset)
-    {
-        int size = ValueSize(entry);
-        var span = buffer.AsSpan(offset);
-        BinaryPrimitives.WriteInt32LittleEndian(span, hash);
-        BinaryPrimitives.WriteInt16LittleEndian(span[4..], (short)size);
-        var value = span.Slice(HeaderSize, size);
-        switch (entry)
-        {
-            case IBlackboardEventSystemEntry<string?> s:
-                if (s.Value is not null) Encoding.UTF8.GetBytes(s.Value, value);
-                break;
-            case IBlackboardEventSystemEntry<bool> b:
-                value[0] = b.Value ? (byte)1 : (byte)0;
-                break;
-            case IBlackboardEventSystemEntry<int> i:
-                BinaryPrimitives.WriteInt32LittleEndian(value, i.Value);
-                break;
-            case IBlackboardEventSystemEntry<float> f:
-                BinaryPrimitives.WriteSingleLittleEndian(value, f.Value);
-                break;
-            case IBlackboardEventSystemEntry<Vector2> v2:
-                BinaryPrimitives.WriteSingleLittleEndian(value, v2.Value.X);
-                BinaryPrimitives.WriteSingleLittleEndian(value[4..], v2.Value.Y);
-                break;
-            case IBlackboardEventSystemEntry<Vector3> v3:
-                BinaryPrimitives.WriteSingleLittleEndian(value, v3.Value.X);
-                BinaryPrimitives.WriteSingleLittleEndian(value[4..], v3.Value.Y);
-                BinaryPrimitives.WriteSingleLittleEndian(value[8..], v3.Value.Z);
-                break;
-            default:
-                if (size == GuidSize) ((SerializableScriptableObject)entry.Value!).GUID.TryWriteBytes(value);
-                break;
-        }
-        offset += HeaderSize + size;
-    }
 
     /// <summary>
     /// Sets the entry from the value bytes with notification. An empty value is the type's default (none for

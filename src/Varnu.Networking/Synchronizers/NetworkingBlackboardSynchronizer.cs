@@ -77,10 +77,10 @@ public class NetworkingBlackboardSynchronizer : ANetworkingHostSendingSynchroniz
     }
 
     protected override int GetPackedSize(IBlackboardEventSystemEntry entry)
-        => BlackboardNetworkRecord.HeaderSize + BlackboardNetworkRecord.ValueSize(entry);
+        => SerializedByteArray.HEADER_SIZE + Math.Max(0, SerializedByteArray.PayloadSize(entry));
 
     protected override void PackEntry(IBlackboardEventSystemEntry entry, byte[] buffer, ref int offset)
-        => BlackboardNetworkRecord.Write(entry.Property?.NameHash ?? 0, entry, buffer, ref offset);
+        => SerializedByteArray.WriteRecord(entry.Property?.NameHash ?? 0, entry, buffer, ref offset);
 
     protected override void OnReceiveData_Impl(byte[] package, int offset, int length, RemotePlayer remotePlayer)
     {

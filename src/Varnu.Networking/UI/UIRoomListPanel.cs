@@ -16,7 +16,7 @@ public class UIRoomListPanel : MonoBehaviour
     [SerializeField] internal UIRoomListEntry? _roomEntryPrefab;
     [SerializeField] internal MultiplayerManagerBase? _multiplayerManager;
     [SerializeField] internal IntReference _roomPollingRateInSeconds = new(2);
-    private List<UIRoomListEntry> _currentRoomList = new();
+    private readonly List<UIRoomListEntry> _currentRoomList = new();
     private Coroutine? _pollingRoutine;
     private Coroutine? _firstRefreshRoutine;
     private MultiplayerManagerBase? _listenedManager;
@@ -42,8 +42,7 @@ public class UIRoomListPanel : MonoBehaviour
         _firstRefreshRoutine = StartCoroutine(FirstRefreshRoutine());
         _listenedManager = _multiplayerManager;
         _listenedManager!.OnJoinableRoomsUpdated += OnJoinableRoomsUpdated;
-        _currentRoomList = new List<UIRoomListEntry>();
-        foreach (var room in _listenedManager.JoinableRooms) AddEntry(room);
+        ShowJoinableRooms(_listenedManager.JoinableRooms);
         _pollingRoutine = StartCoroutine(PollingRoutine());
     }
 
@@ -94,7 +93,43 @@ public class UIRoomListPanel : MonoBehaviour
             }
         }
         if (added is not null)
-            foreach (var room in added) AddEntry(room);
+            foreach (var room in added)
+                if (IndexOf(room.Id) < 0) AddEntry(room);
+    }
+
+    /// <summary>
+    /// Brings the entries made before a hide up to the listed rooms: a listed room keeps its entry (shown
+    /// anew), a room no longer listed loses it, and a room without one gets one.
+    /// </summary>
+    private void ShowJoinableRooms(IReadOnlyList<IRoom> rooms)
+    {
+        for (int i = _currentRoomList.Count - 1; i >= 0; i--)
+        {
+            var entry = _currentRoomList[i];
+            var listed = entry.IsLive() && entry.Room is { } shown ? Find(rooms, shown.Id) : null;
+            if (listed is not null && IndexOf(listed.Id) == i)
+            {
+                entry.Init(listed, _multiplayerManager!);
+                continue;
+            }
+            _currentRoomList.RemoveAt(i);
+            if (entry.IsLive()) Destroy(entry.GameObject);
+        }
+        foreach (var room in rooms)
+            if (IndexOf(room.Id) < 0) AddEntry(room);
+    }
+
+    private static IRoom? Find(IReadOnlyList<IRoom> rooms, long id)
+    {
+        foreach (var room in rooms) if (room.Id == id) return room;
+        return null;
+    }
+
+    private int IndexOf(long roomId)
+    {
+        for (int i = 0; i < _currentRoomList.Count; i++)
+            if (_currentRoomList[i].Room is { } room && room.Id == roomId) return i;
+        return -1;
     }
 
     private void AddEntry(IRoom room)

@@ -81,6 +81,9 @@ public class CropCameraViewportRect_Input : MonoBehaviour
         if (rectTransformRight is not null) AddPositionAndSizeOffset(ref r, GetPostionAndSizeOffset(rectTransformRight, ScreenBorder.Right));
         if (rectTransformTop is not null) AddPositionAndSizeOffset(ref r, GetPostionAndSizeOffset(rectTransformTop, ScreenBorder.Top));
         if (rectTransformBottom is not null) AddPositionAndSizeOffset(ref r, GetPostionAndSizeOffset(rectTransformBottom, ScreenBorder.Bottom));
+        // Overlapping panels leave nothing free: an empty area, never a negative size.
+        r.Width = MathF.Max(0f, r.Width);
+        r.Height = MathF.Max(0f, r.Height);
         CurrentViewport = r;
         _target?.UpdateInputData(this, r);
     }

@@ -167,8 +167,26 @@ public class Spline
                 rotation = Blend(s.pr0, s.pr1, s.localPos),
             };
         }
-        _totalLength = _approximations[n - 1].globalDistance;
+        // An open spline ends at its last point, which the table (sampled up to (N - 1) / N) does not hold:
+        // its length runs on to it.
+        var last = _approximations[n - 1];
+        _totalLength = _isLooping ? last.globalDistance : last.globalDistance + Vector3.Distance(last.position, _splinePoints[^1].position);
         _isDirty = false;
+    }
+
+    /// <summary>The true end of an open spline, at parameter 1 and the full length, past the table's last entry.</summary>
+    private Approximation EndPoint()
+    {
+        var end = _splinePoints[^1];
+        return new Approximation
+        {
+            segment = GetNumberSegments() - 1,
+            localL = 1f,
+            globalL = 1f,
+            globalDistance = _totalLength,
+            position = end.position,
+            rotation = end.rotation,
+        };
     }
 
     public int GetClosesApproximationIndex(float lerp)
@@ -182,8 +200,8 @@ public class Spline
 
     /// <summary>
     /// The two table entries around a parameter and the blend between them. A looping spline takes the
-    /// parameter modulo 1 and blends from the last entry back to the first; an open one is held to 0..1, so
-    /// its end stays at the last entry instead of jumping back to the start.
+    /// parameter modulo 1 and blends from the last entry back to the first; an open one is held to 0..1 and
+    /// blends from the last entry on to its true end point.
     /// </summary>
     public (Approximation a, Approximation b, float blend) GetClosestApproximations(float lerp)
     {
@@ -192,7 +210,7 @@ public class Spline
         lerp = _isLooping ? lerp - MathF.Floor(lerp) : Math.Clamp(lerp, 0f, 1f);
         int index = Math.Clamp(GetClosesApproximationIndex(lerp), 0, count - 1);
         var a = _approximations[index];
-        var b = _isLooping ? _approximations[(index + 1) % count] : _approximations[Math.Min(index + 1, count - 1)];
+        var b = _isLooping ? _approximations[(index + 1) % count] : index + 1 < count ? _approximations[index + 1] : EndPoint();
         // The looping wrap stretch: the first entry stands at parameter 1 again.
         float bL = _isLooping && index == count - 1 ? 1f : b.globalL;
         float blend = a.globalL == bL ? 0f : Math.Clamp((lerp - a.globalL) / (bL - a.globalL), 0f, 1f);
@@ -250,8 +268,17 @@ public class Spline
         float L = _totalLength;
         if (table.Length == 0 || L <= 0f) return 0f;
         float d = distance;
+        if (!_isLooping)
+        {
+            // An open spline holds its ends; past the last entry the stretch to the end point remains.
+            if (d <= 0f) return 0f;
+            if (d >= L) return 1f;
+            var last = table[^1];
+            if (d >= last.globalDistance)
+                return last.globalL + (d - last.globalDistance) / (L - last.globalDistance) * (1f - last.globalL);
+        }
         if (d < 0f || d > L) d = Math.Clamp(d - L * MathF.Floor(d / L), 0f, L);
-        // The ends of the measured length: its start, and the last table entry where it ends.
+        // The ends of the measured length of a loop: its start, and the last table entry where it ends.
         if (d == 0f) return 0f;
         if (d >= L) return table[^1].globalL;
         int j = GetClosesApproximationIndex(d / L);

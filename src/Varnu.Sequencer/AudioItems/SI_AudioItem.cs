@@ -35,8 +35,10 @@ public class SI_AudioItem : SequenceItemMB
     public override void OnExit()
     {
         base.OnExit();
+        // Faded out and stopped rather than held paused: once forgotten nothing could resume the sound, and a
+        // paused sound would hold its channel for good.
         if (_pauseOnExit.Value && _handle is not null)
-            _handle.Pause(true, _pauseFadeOutDuration.Value, _pauseFadeOutAnimationCurve.Value);
+            _handle.Stop(_pauseFadeOutDuration.Value, _pauseFadeOutAnimationCurve.Value);
         _handle = null;
     }
 

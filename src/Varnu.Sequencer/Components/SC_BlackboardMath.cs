@@ -1,3 +1,4 @@
+using System.Globalization;
 using Varnu.Blackboard;
 
 namespace Varnu.Sequencer;
@@ -46,23 +47,40 @@ public class SC_BlackboardMath : SequenceComponent_Base
             Debug.LogError("Unsupported Blackboard Property Type!", this);
             return;
         }
-        float x = Convert.ToSingle(_bbes.GetOrCreateDefault(_bbProperty), System.Globalization.CultureInfo.InvariantCulture);
-        float a = _secondArgument;
-        x = _operation switch
+        var current = _bbes.GetOrCreateDefault(_bbProperty);
+        if (type == typeof(float))
         {
-            Operation.Negate => -x,
-            Operation.Add => x + a,
-            Operation.Substract => x - a,
-            Operation.Multiply => x * a,
-            Operation.Divide => x / a,
-            _ => x,
-        };
+            float f = Convert.ToSingle(current, CultureInfo.InvariantCulture);
+            _bbes.SetValue(_bbProperty, (object)Apply(f, _secondArgument));
+            return;
+        }
+        // Ints are worked in double, which holds every int exactly (a float does not hold int.MaxValue).
+        double x = Apply(Convert.ToDouble(current, CultureInfo.InvariantCulture), _secondArgument);
         // An int property cannot hold an infinite or undefined quotient: it keeps its value.
-        if (type == typeof(int) && !float.IsFinite(x))
+        if (!double.IsFinite(x))
         {
             Debug.LogError("Blackboard math result is not a finite number!", this);
             return;
         }
-        _bbes.SetValue(_bbProperty, (object)x);
+        x = Math.Round(x, MidpointRounding.ToEven);
+        if (x > int.MaxValue || x < int.MinValue)
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                "Blackboard math result {0} is outside the int range of '{1}': clamped.", x, _bbProperty.Name), this);
+            x = Math.Clamp(x, int.MinValue, int.MaxValue);
+        }
+        _bbes.SetValue(_bbProperty, (object)(int)x);
     }
+
+    private float Apply(float x, float a) => (float)Apply((double)x, a);
+
+    private double Apply(double x, double a) => _operation switch
+    {
+        Operation.Negate => -x,
+        Operation.Add => x + a,
+        Operation.Substract => x - a,
+        Operation.Multiply => x * a,
+        Operation.Divide => x / a,
+        _ => x,
+    };
 }

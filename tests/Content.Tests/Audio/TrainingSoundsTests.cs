@@ -6,9 +6,27 @@ namespace Content.Tests.Audio;
 
 public class TrainingSoundsTests : EngineFixture
 {
-    [Fact]
-    public void Every_catalogued_sound_is_beside_the_application_and_loads()
+    // A language switch sets the application's culture too.
+    private readonly System.Globalization.CultureInfo _culture = AppCulture.Culture;
+
+    protected override void Dispose(bool disposing)
     {
+        try
+        {
+            AppCulture.SetCulture(_culture);
+        }
+        finally
+        {
+            base.Dispose(disposing);
+        }
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    public void Every_catalogued_sound_is_beside_the_application_and_loads(string language)
+    {
+        Localization.SetLanguage(language);
         var names = TrainingSounds.AllNames.ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.True(TrainingSounds.VoiceLines.Count >= 30);
@@ -24,6 +42,65 @@ public class TrainingSoundsTests : EngineFixture
         foreach (var name in TrainingSounds.Tones.Concat(TrainingSounds.Ambiences))
             Assert.Equal(48000, TrainingSounds.Load(name)!.Frequency);
         Assert.DoesNotContain(Logs, l => l.Type is LogType.Error or LogType.Exception);
+    }
+
+    [Fact]
+    public void Every_voice_line_is_spoken_in_German_and_in_English_from_files_side_by_side()
+    {
+        foreach (var id in TrainingSounds.VoiceLines.Keys)
+        {
+            string german = TrainingSounds.PathOf(id, english: false)!, english = TrainingSounds.PathOf(id, english: true)!;
+            Assert.Equal(Path.Combine(TrainingSounds.AudioDirectory, "Voice", id + ".wav"), german);
+            Assert.Equal(Path.Combine(TrainingSounds.AudioDirectory, "Voice", id + ".en.wav"), english);
+            Assert.True(File.Exists(english), english);
+            var de = AudioClip.LoadWav(german);
+            var en = AudioClip.LoadWav(english);
+            Assert.Equal((1, 22050), (en.Channels, en.Frequency));
+            Assert.InRange(en.Length, 0.5f, 15f);
+            // Made from the English text, not a copy of the German file.
+            Assert.False(File.ReadAllBytes(german).AsSpan().SequenceEqual(File.ReadAllBytes(english)), id);
+        }
+        // The language setting chooses the file; the clip keeps the line's id as its name either way.
+        var germanClip = TrainingSounds.Load("probe_hit")!;
+        Localization.SetLanguage("en");
+        var englishClip = TrainingSounds.Load("probe_hit")!;
+        Assert.Equal(("probe_hit", "probe_hit"), (germanClip.Name, englishClip.Name));
+        Assert.Equal(AudioClip.LoadWav(TrainingSounds.PathOf("probe_hit", english: true)!).Samples, englishClip.Samples);
+        Assert.NotEqual(germanClip.Samples, englishClip.Samples);
+        Assert.DoesNotContain(Logs, l => l.Type is LogType.Error or LogType.Exception or LogType.Warning);
+    }
+
+    [Fact]
+    public void A_voice_item_speaks_the_new_language_after_a_switch_and_a_line_without_its_English_file_stays_German()
+    {
+        var item = TrainingAudio.CreateItem("hint_call", TrainingAudio.Current.Voice);
+        int germanSamples = item.AudioClip!.Samples;
+        Localization.SetLanguage("en");
+        Assert.Equal(AudioClip.LoadWav(TrainingSounds.PathOf("hint_call", english: true)!).Samples, item.AudioClip!.Samples);
+        Localization.SetLanguage("de");
+        Assert.Equal(germanSamples, item.AudioClip!.Samples);
+
+        // A copy of the sounds with one English file missing.
+        string original = TrainingSounds.BaseDirectory;
+        string copy = Path.Combine(TempDir, "app");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(TrainingSounds.AudioDirectory, "Voice")))
+        {
+            string to = Path.Combine(copy, TrainingSounds.AudioFolder, "Voice", Path.GetFileName(file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            if (Path.GetFileName(file) != "hint_dig.en.wav") File.Copy(file, to);
+        }
+        try
+        {
+            TrainingSounds.BaseDirectory = copy;
+            Localization.SetLanguage("en");
+            var clip = TrainingSounds.Load("hint_dig");
+            Assert.Equal(AudioClip.LoadWav(TrainingSounds.PathOf("hint_dig", english: false)!).Samples, clip!.Samples);
+            Assert.Contains(Logs, l => l.Type == LogType.Warning && l.Message == "[TrainingSounds] The voice line 'hint_dig' has no English file; it is spoken in German.");
+        }
+        finally
+        {
+            TrainingSounds.BaseDirectory = original;
+        }
     }
 
     [Fact]
@@ -53,6 +130,38 @@ public class TrainingSoundsTests : EngineFixture
         Assert.Single(lines);
         Assert.Contains(Logs, l => l.Message.EndsWith("line 3: expected four tab-separated columns (id, speaker, de, en).", StringComparison.Ordinal));
         Assert.Contains(Logs, l => l.Message.EndsWith("line 4: the id 'ok' is already used.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unreadable_voice_table_is_one_error_and_gives_no_lines()
+    {
+        // A dangling link passes the existence check; the read fails.
+        string table = Path.Combine(TempDir, "lines.tsv");
+        File.CreateSymbolicLink(table, Path.Combine(TempDir, "gone.tsv"));
+        var lines = TrainingSounds.ReadVoiceTable(table, out bool read);
+        Assert.False(read);
+        Assert.Empty(lines);
+        Assert.Contains("The voice-line table cannot be read", Assert.Single(Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_voice_table_line_past_the_bound_is_refused_with_one_error_and_never_held_whole()
+    {
+        string table = Path.Combine(TempDir, "lines.tsv");
+        using (var w = new StreamWriter(table))
+        {
+            w.Write("id\tspeaker\tde\ten\nfirst\tcompanion\tHallo\tHello\n");
+            w.Write("long\tcompanion\t");
+            w.Write(new string('a', 20_000_000));
+            w.Write("\tx\n");
+            w.Write("last\tcompanion\tTschüss\tBye\r\n");
+        }
+        IReadOnlyDictionary<string, TrainingSounds.VoiceLine> lines = new Dictionary<string, TrainingSounds.VoiceLine>();
+        long allocated = Fuzz.Allocated(() => lines = TrainingSounds.ReadVoiceTable(table, out _));
+        Assert.Equal(["first", "last"], lines.Keys);
+        Assert.Equal("Bye", lines["last"].English);
+        Assert.EndsWith($"line 3: longer than {TrainingSounds.MaxVoiceTableLine} characters; the line is skipped.", Assert.Single(Errors), StringComparison.Ordinal);
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated");
     }
 
     [Fact]

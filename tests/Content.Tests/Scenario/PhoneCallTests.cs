@@ -213,7 +213,7 @@ public class PhoneCallTests : ScriptedRunFixture
         Assert.Null(right.CurrentAttachedObject);
         var head = Camera.Main!.Transform;
         var fromHead = Phone.Transform.Position - head.Position;
-        Assert.InRange(fromHead.Y, -0.32f, -0.30f);
+        Assert.InRange(fromHead.Y, -0.43f, -0.41f);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 

@@ -7,9 +7,12 @@ namespace Content.Tests.Scenario;
 /// <summary>The companion's voice in pinpointing and digging: the line when the step starts, a hint while the trainee is stuck, the hit at the strike.</summary>
 public class ProbeAndDigVoiceTests : ScriptedRunFixture
 {
-    [Fact]
-    public void Each_step_is_asked_for_and_hinted_at_while_the_trainee_waits_and_the_strike_is_called_a_hit()
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    public void Each_step_is_asked_for_and_hinted_at_while_the_trainee_waits_and_the_strike_is_called_a_hit(string language)
     {
+        BootInLanguage(language);
         var heard = new List<string>();
         EventHandler<AudioManager.PlayAudioEventArgs> listen = (_, e) => heard.Add(e.Item.Name);
         AudioManager.OnPlayAudio += listen;

@@ -15,7 +15,7 @@ public class ScenarioSetupTests : ScriptedRunFixture
         var marker = GameObject.Find(TrainingScenario.LastSeenMarkerObjectName)!.Transform.Position;
         Assert.Contains(Content.Scenes.TrainingScene.BurialSpots, s => MathF.Abs(s.X - person.X) < 0.01f && MathF.Abs(s.Y - person.Z) < 0.01f);
         Assert.Contains(Content.Scenes.TrainingScene.LastSeenPoints, s => MathF.Abs(s.X - marker.X) < 0.01f && MathF.Abs(s.Y - marker.Z) < 0.01f);
-        Assert.True(person.Z > marker.Z + 10f, "the person lies below the last-seen point");
+        Assert.True(Content.Terrain.AvalancheDeposit.LeadsTo(new(marker.X, marker.Z), new(person.X, person.Z)), "the person lies below the last-seen point, near the fall line from it");
         Assert.Equal(Content.Terrain.TrainingTerrain.SurfaceHeight(person.X, person.Z) - TrainingScenario.BurialDepth, person.Y, 2);
         // No part of the figure reaches the surface (the dig area's hollow lies on it, unseen until the shovel digs).
         var buried = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform;

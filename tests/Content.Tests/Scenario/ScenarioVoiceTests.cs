@@ -6,11 +6,22 @@ namespace Content.Tests.Scenario;
 /// <summary>The voice of the run: the briefing, then hints for a trainee who does not get on.</summary>
 public class ScenarioVoiceTests : ScriptedRunFixture
 {
-    [Fact]
-    public void The_briefing_and_the_hand_over_are_spoken_and_a_stuck_trainee_hears_a_hint_every_interval()
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    public void The_briefing_and_the_hand_over_are_spoken_and_a_stuck_trainee_hears_a_hint_every_interval(string language)
     {
+        BootInLanguage(language);
         var played = new List<string>();
-        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> listen = (_, e) => played.Add(e.Item.Name);
+        // Each voice line in the chosen language's file: its clip as long as that file's.
+        var wrongLanguage = new List<string>();
+        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> listen = (_, e) =>
+        {
+            played.Add(e.Item.Name);
+            if (e.Item.AudioClip is { } clip && Content.Audio.TrainingSounds.VoiceLines.ContainsKey(clip.Name)
+                && AudioClip.LoadWav(Content.Audio.TrainingSounds.PathOf(clip.Name, english: language == "en")!).Samples != clip.Samples)
+                wrongLanguage.Add(clip.Name);
+        };
         Varnu.Audio.AudioManager.OnPlayAudio += listen;
         try
         {
@@ -30,5 +41,6 @@ public class ScenarioVoiceTests : ScriptedRunFixture
             "AudioItem_briefing_equipment", "AudioItem_briefing_group_check", "AudioItem_briefing_search",
             "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
         Assert.Contains("AudioItem_lvs_activation", played);
+        Assert.Empty(wrongLanguage);
     }
 }

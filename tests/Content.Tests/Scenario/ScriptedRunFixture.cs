@@ -24,6 +24,13 @@ public abstract class ScriptedRunFixture : IDisposable
 
     protected List<LogEntry> Logs => _engine.Logs;
 
+    /// <summary>Boots the run again as a player who chose the language <paramref name="code"/> (the "Language" preference the game reads).</summary>
+    protected void BootInLanguage(string code) => HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), () =>
+    {
+        _engine.CaptureLog();
+        PlayerPrefs.SetString(Localization.LanguageKey, code);
+    });
+
     public void Dispose()
     {
         Dispose(true);

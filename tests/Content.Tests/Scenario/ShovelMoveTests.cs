@@ -23,27 +23,31 @@ public class ShovelMoveTests : ScriptedRunFixture
     private static int Moves => ScenarioAssets.Current.Blackboard.GetOrCreateDefault(ScenarioAssets.Current.ShovelMoves);
 
     [Fact]
-    public void Moves_with_both_hands_over_the_buried_person_count_and_the_hollow_widens_with_them()
+    public void Moves_with_both_hands_over_the_buried_person_count_and_the_pit_deepens_with_them_down_to_the_person()
     {
         var a = ScenarioAssets.Current;
         Play(ToDig("to-dig", Vector3.Zero));
         var hollow = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Find(DigSite.DigAreaObjectName + "/" + DigSite.HollowObjectName)!;
-        var sizes = new List<float>();
+        var pit = hollow.GetComponent<DigHollow>()!;
+        var depths = new List<float>();
         var moves = new List<int>();
-        // Listeners run last-registered first: this one sees the hollow as it was before each move.
+        Assert.False(hollow.GetComponent<Renderer>()!.Enabled);
+        // Listeners run last-registered first: this one sees the pit as it was before each move.
         a.Blackboard.RegisterListener(a.ShovelMoves, e =>
         {
             moves.Add(e.Value);
-            sizes.Add(hollow.LocalScale.X);
+            depths.Add(pit.Depth);
         });
         Play(new RunScript("dig", RunScript.Digging, []));
         Assert.Equal([1, 2, 3, 4, 5], moves);
         Assert.True(a.Blackboard.GetOrCreateDefault(a.DidShovel));
         Assert.True(hollow.GetComponent<Renderer>()!.Enabled);
-        // Each move widens the hollow, the last to its full size.
-        sizes.Add(hollow.LocalScale.X);
-        for (int i = 1; i < sizes.Count; i++) Assert.True(sizes[i] > sizes[i - 1], string.Join(", ", sizes));
-        Assert.Equal(hollow.GetComponent<DigHollow>()!._fullSize, sizes[^1], 3);
+        // Each move deepens the pit, the last down to the buried person's middle: the pit's lowest snow is there.
+        depths.Add(pit.Depth);
+        for (int i = 1; i < depths.Count; i++) Assert.True(depths[i] > depths[i - 1], string.Join(", ", depths));
+        var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
+        float floor = hollow.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Min(v => v.Y);
+        Assert.True(floor <= person.Y + 0.05f, $"pit floor {floor}, person at {person.Y}");
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 

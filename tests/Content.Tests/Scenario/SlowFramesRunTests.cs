@@ -6,11 +6,13 @@ namespace Content.Tests.Scenario;
 /// <summary>The window runs at whatever frame rate the machine manages: the exercises must not depend on sixty frames a second.</summary>
 public class SlowFramesRunTests : ScriptedRunFixture
 {
+    /// <summary>Plays the steps at one frame time, for at most half an hour of the run's own time.</summary>
     private static ScriptPlayer PlayAt(float frameTime, IReadOnlyList<ScriptAction> steps)
     {
         var player = new ScriptPlayer(new RunScript("slow", steps, []));
         EngineLoop.AddSystem(player);
-        for (int frame = 0; frame < 20000 && !player.IsDone && player.Failure is null; frame++) EngineLoop.RunFrame(frameTime);
+        int frames = (int)(30f * 60f / frameTime);
+        for (int frame = 0; frame < frames && !player.IsDone && player.Failure is null; frame++) EngineLoop.RunFrame(frameTime);
         EngineLoop.RemoveSystem(player);
         return player;
     }
@@ -41,11 +43,15 @@ public class SlowFramesRunTests : ScriptedRunFixture
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
-    [Fact]
-    public void The_full_script_passes_at_twenty_frames_a_second()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void The_full_script_passes_at_any_playable_frame_rate(int framesPerSecond)
     {
-        var player = PlayAt(0.05f, RunScript.Full.Actions);
-        Assert.Null(player.Failure);
+        var player = PlayAt(1f / framesPerSecond, RunScript.Full.Actions);
+        Assert.True(player.Failure is null, player.Failure);
         // Done means the next run has started.
         Assert.True(player.IsDone);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);

@@ -45,17 +45,20 @@ public class EmulatorCheckSceneTests : EngineFixture
     }
 
     [Fact]
-    public void The_rig_starts_emulated_with_the_head_at_eye_height_and_the_help_shown()
+    public void The_rig_starts_emulated_with_the_head_at_eye_height_and_the_help_closed_until_F1()
     {
         Assert.True(Emulator.IsEmulating);
         Assert.Equal(2, Player.Hands.Count);
         var head = Kelvo_Player.VRMainCamera!.Transform.Position;
         Assert.Equal(1.6f, head.Y, 3);
-        Assert.True(GameObject.Find("Desktop Help")!.GetComponent<EmulatorDesktopHelp>()!.Visible);
-        Assert.Contains(GUI.GuiCommands, c => c.Text == "Steuerung (Desktop)");
+        var help = EngineObject.FindObjectOfType<HelpOverlay>()!;
+        Assert.False(help.IsShown);
+        var hint = help.Transform.Find(HelpOverlay.HintObjectName + "/Text")!.GetComponent<Text>()!;
+        Assert.Equal("F1: Tasten anzeigen   ·   aktive Hand: rechts", hint.Value);
         InputState.QueueKeyPress(KeyCode.F1);
         Frames(1);
-        Assert.DoesNotContain(GUI.GuiCommands, c => c.Text == "Steuerung (Desktop)");
+        Assert.True(help.IsShown);
+        Assert.False(hint.GameObject.ActiveInHierarchy);
         Assert.Contains(LogLines, l => l.EndsWith("EmulatorCheck: ready", StringComparison.Ordinal));
         Assert.DoesNotContain(LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
     }
@@ -84,6 +87,7 @@ public class EmulatorCheckSceneTests : EngineFixture
         Frames(1);
         Assert.Equal(Kelvo_Hand.HandType.LeftHand, Emulator.ActiveHand);
         Assert.Contains(LogLines, l => l.Contains("EmulatorCheck: active hand LeftHand | LeftHand (", StringComparison.Ordinal));
+        Assert.EndsWith("aktive Hand: links", EngineObject.FindObjectOfType<HelpOverlay>()!.Transform.Find("Hint/Text")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
         Assert.Same(box, Right.CurrentAttachedObject); // the right hand's grab axis is frozen while inactive
         PointAt(box.Transform.Position);
         InputState.SetMouseButton(0, true);
@@ -104,7 +108,7 @@ public class EmulatorCheckSceneTests : EngineFixture
         // The pointer rests on the panel: the fingertip lies behind the raised face, so pushing does nothing.
         Scroll(1f, 2);
         Assert.Equal(0, counter.Presses);
-        // Pulled back in front of the face (one wheel notch is about 8 cm), then pushed in to the base.
+        // Pulled back in front of the face (one wheel notch is 8 cm), then pushed in to the base.
         Scroll(-1f, 6);
         Assert.Equal(0, counter.Presses);
         Scroll(1f, 5);

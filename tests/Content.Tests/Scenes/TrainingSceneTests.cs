@@ -94,6 +94,40 @@ public class TrainingSceneTests : EngineFixture
     }
 
     [Fact]
+    public void The_snow_colliders_and_the_drawn_snow_follow_the_avalanche_step_and_debris()
+    {
+        var snow = GameObject.Find(TrainingScene.TerrainObjectName)!.GetComponent<MeshCollider>()!;
+        var surface = GameObject.Find(TrainingScene.TeleportSurfaceObjectName)!.GetComponent<MeshCollider>()!;
+        float HitOn(MeshCollider collider, float x, float z)
+        {
+            Assert.True(collider.Raycast(new Ray(new Vector3(x, TrainingTerrain.SurfaceHeight(x, z) + 20f, z), -Vector3.UnitY), out var hit, 40f), $"{collider.Name} missed at {x}, {z}");
+            return hit.Point.Y;
+        }
+        // Across the crown's step (a fracture line about a slab deep) and over the lumpy debris, both colliders are the drawn snow.
+        float crown = AvalancheDeposit.CrownAt(0f);
+        Assert.Equal(0f, AvalancheDeposit.HeightChange(0f, crown - 1f));
+        Assert.Equal(-AvalancheDeposit.SlabDepth, AvalancheDeposit.HeightChange(0f, crown + 2f), 2);
+        for (float z = crown - 4f; z <= 40f; z += 0.9f)
+            foreach (float x in new[] { -17.3f, -2.1f, 0.4f, 11.7f })
+            {
+                float y = TrainingTerrain.SurfaceHeight(x, z);
+                Assert.Equal(y, HitOn(snow, x, z), 2);
+                Assert.Equal(y, HitOn(surface, x, z), 2);
+            }
+
+        // Standing on the debris, the drawn mesh round the eye is the full grid: every vertex, at the height of the snow.
+        var rig = GameObject.Find(Content.Desktop.DesktopPlayerRig.RigObjectName)!.Transform;
+        rig.Position = TrainingTerrain.OnSnow(3f, -20f);
+        EngineLoop.RunFrames(2, Dt);
+        var eye = Camera.Main!.Transform.Position;
+        var drawn = GameObject.Find(TrainingScene.TerrainObjectName)!.GetComponent<TerrainLod>()!.DrawnMesh!;
+        var near = drawn.Vertices.Where(v => MathF.Abs(v.X - eye.X) <= 20f && MathF.Abs(v.Z - eye.Z) <= 20f).ToList();
+        int perSide = (int)(40f / TrainingTerrain.CellSize);
+        Assert.InRange(near.Count, perSide * perSide, (perSide + 1) * (perSide + 1));
+        foreach (var v in near) Assert.Equal(TrainingTerrain.Height(v.X, v.Z), v.Y, 3);
+    }
+
+    [Fact]
     public void Teleport_surface_covers_the_walkable_snow_only()
     {
         var surface = GameObject.Find(TrainingScene.TeleportSurfaceObjectName)!.GetComponent<MeshCollider>()!;

@@ -129,4 +129,14 @@ public sealed class LocalizationTests : EngineTestFixture
         Assert.Contains(ErrorEntries, e => e.Message.Contains("'Results/PenaltyCount' is not a valid format string for 1 value(s)", StringComparison.Ordinal));
         Assert.Single(table.Entries, e => e.Term == "PenaltyCount");
     }
+
+    [Fact]
+    public void A_language_whose_culture_the_runtime_lacks_keeps_its_code_and_formats_invariantly()
+    {
+        // As under invariant globalisation, where "de-DE" is unknown: the language's tables still answer.
+        var german = new Locale("de", "Deutsch", "de-DE\u0001");
+        Assert.Equal(("de", "de-DE\u0001", false), (german.Code, german.CultureName, german.HasOwnCulture));
+        Assert.Same(System.Globalization.CultureInfo.InvariantCulture, german.Culture);
+        Assert.True(Localization.German.HasOwnCulture);
+    }
 }

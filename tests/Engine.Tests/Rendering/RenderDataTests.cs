@@ -245,6 +245,68 @@ public sealed class RenderDataTests : EngineTestFixture
         }
     }
 
+    [Fact]
+    public void A_large_png_decodes_within_about_its_pixel_buffer()
+    {
+        // 4096 x 4096 of one colour: a small file whose pixels are 64 MB.
+        const int side = 4096;
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[1 + side * 4];
+            for (int y = 0; y < side; y++) zs.Write(row);
+        }
+        var file = PngFile(side, side, 6, z.ToArray());
+        Assert.True(file.Length < 1024 * 1024);
+        bool ok = false;
+        long allocated = Fuzz.Allocated(() => ok = PngDecoder.TryDecode(file, out _, out _, out _, out _));
+        Assert.True(ok);
+        long pixels = side * side * 4L;
+        Assert.True(allocated < pixels + pixels / 8, $"{allocated} bytes allocated for {pixels} bytes of pixels");
+    }
+
+    [Fact]
+    public void Every_row_filter_reads_back_on_every_row()
+    {
+        // Seven rows of 3 x RGB, each row with the next filter (none, sub, up, average, Paeth, ...).
+        const int w = 3, h = 7, bpp = 3, stride = w * bpp;
+        var pixels = new byte[stride * h];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 53 + (i / stride) * 17);
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            byte filter = (byte)(y % 5);
+            raw.WriteByte(filter);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= bpp ? pixels[y * stride + i - bpp] : 0;
+                int b = y > 0 ? pixels[(y - 1) * stride + i] : 0;
+                int c = y > 0 && i >= bpp ? pixels[(y - 1) * stride + i - bpp] : 0;
+                int predictor = filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) >> 1,
+                    4 => PaethOf(a, b, c),
+                    _ => 0,
+                };
+                raw.WriteByte((byte)(pixels[y * stride + i] - predictor));
+            }
+        }
+        var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
+        Assert.True(PngDecoder.TryDecode(PngFile(w, h, 2, z.ToArray()), out _, out _, out byte[] rgba, out string? error), error);
+        for (int p = 0; p < w * h; p++)
+            Assert.Equal((pixels[p * 3], pixels[p * 3 + 1], pixels[p * 3 + 2], (byte)255), (rgba[p * 4], rgba[p * 4 + 1], rgba[p * 4 + 2], rgba[p * 4 + 3]));
+    }
+
+    private static int PaethOf(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = System.Math.Abs(p - a), pb = System.Math.Abs(p - b), pc = System.Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
     private static byte[] Png(int w, int h, byte colourType, byte[] pixels)
     {
         int channels = colourType == 6 ? 4 : 3, stride = w * channels;
@@ -261,6 +323,12 @@ public sealed class RenderDataTests : EngineTestFixture
         }
         var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
+        return PngFile(w, h, colourType, z.ToArray());
+    }
+
+    /// <summary>An 8-bit PNG around already compressed image data.</summary>
+    private static byte[] PngFile(int w, int h, byte colourType, byte[] compressed)
+    {
         var file = new MemoryStream();
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var ihdr = new byte[13];
@@ -269,7 +337,7 @@ public sealed class RenderDataTests : EngineTestFixture
         ihdr[8] = 8;
         ihdr[9] = colourType;
         Chunk(file, "IHDR", ihdr);
-        Chunk(file, "IDAT", z.ToArray());
+        Chunk(file, "IDAT", compressed);
         Chunk(file, "IEND", []);
         return file.ToArray();
     }

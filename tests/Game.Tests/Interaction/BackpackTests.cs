@@ -6,11 +6,17 @@ namespace Game.Tests.Interaction;
 
 public class BackpackTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _bubblesOn = Prop<SOBlackboardProperty_Bool>("Bubbles");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _bubblesOn;
     private Kelvo_Hand _left = null!, _right = null!;
     private Kelvo_AttachableTarget _back = null!;
     private GameObject _backHighlight = null!;
+
+    public BackpackTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _bubblesOn = Prop<SOBlackboardProperty_Bool>("Bubbles");
+    }
     private readonly List<AnimatedEnableDisable> _bubbles = new();
 
     private BackpackBehaviour Pack(bool swing = true)

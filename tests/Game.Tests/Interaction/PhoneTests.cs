@@ -6,12 +6,22 @@ namespace Game.Tests.Interaction;
 
 public class PhoneTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("Phone");
-    private readonly SOBlackboardProperty_Bool _installed = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
-    private readonly SOBlackboardProperty_Bool _issued = Prop<SOBlackboardProperty_Bool>("WasSOSIssued");
-    private readonly SOBlackboardProperty_Bool _byPhone = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_PhoneCall");
-    private readonly SOBlackboardProperty_Bool _byApp = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_App");
-    private readonly SOBlackboardProperty_Bool _locked = Prop<SOBlackboardProperty_Bool>("PhoneLocked");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _installed;
+    private readonly SOBlackboardProperty_Bool _issued;
+    private readonly SOBlackboardProperty_Bool _byPhone;
+    private readonly SOBlackboardProperty_Bool _byApp;
+    private readonly SOBlackboardProperty_Bool _locked;
+
+    public PhoneTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("Phone");
+        _installed = Prop<SOBlackboardProperty_Bool>("IsAppInstalled");
+        _issued = Prop<SOBlackboardProperty_Bool>("WasSOSIssued");
+        _byPhone = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_PhoneCall");
+        _byApp = Prop<SOBlackboardProperty_Bool>("WasSOSIssued_App");
+        _locked = Prop<SOBlackboardProperty_Bool>("PhoneLocked");
+    }
     private readonly Dictionary<string, GameObject> _screens = new();
     private SOScreenFadeSettings _fade = null!;
 

@@ -5,8 +5,14 @@ namespace Game.Tests.Interaction;
 
 public class RestoreTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _reset = Prop<SOBlackboardProperty_Bool>("ResetPositions");
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _reset;
+
+    public RestoreTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _reset = Prop<SOBlackboardProperty_Bool>("ResetPositions");
+    }
 
     private static Kelvo_Hand Hand(Vector3 at)
     {
@@ -72,6 +78,44 @@ public class RestoreTests : GameFixture
         Assert.False(restore.IsResettingPosition);
         Assert.True(item.GetComponent<Kelvo_AttachableObject>()!.IsHeld);
         Assert.NotNull(parent);
+    }
+
+    [Fact]
+    public void The_return_takes_the_restores_authored_duration()
+    {
+        Rig(new Vector3(0f, 1.7f, 0f));
+        var (item, restore, parent) = Item(true);
+        SetField(restore, "_restoreDuration", new Varnu.FloatReference(2f));
+        var hand = Hand(new Vector3(3f, 1f, 2f));
+        hand.AttachObject(item, GrabTypes.Scripted);
+        Step();
+        hand.DetachObject(item);
+        Step(4 * 5 + 4 * 2 + 2);
+        Assert.False(restore.IsResettingPosition);
+        Assert.Equal(parent.Position, item.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_grab_during_the_return_stops_it_whatever_the_condition_says_by_then(bool conditionStillOn)
+    {
+        Rig(new Vector3(0f, 1.7f, 0f));
+        var (item, restore, _) = Item(true);
+        var hand = Hand(new Vector3(3f, 1f, 2f));
+        hand.AttachObject(item, GrabTypes.Scripted);
+        Step();
+        hand.DetachObject(item);
+        Step(4 * 5 + 2);
+        Assert.True(restore.IsResettingPosition);
+
+        if (!conditionStillOn) _bb.SetValue(_reset, false);
+        hand.AttachObject(item, GrabTypes.Scripted);
+        Assert.False(restore.IsResettingPosition);
+        Step(4 * 3);
+        // Held where the hand took it, not dragged on toward the start pose.
+        Assert.Same(hand.Transform, item.Transform.Parent);
+        Assert.True(Vector3.Distance(hand.Transform.Position, item.Transform.Position) < 1e-3f, $"{item.Transform.Position}");
     }
 
     [Fact]

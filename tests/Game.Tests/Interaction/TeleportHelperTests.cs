@@ -6,7 +6,12 @@ namespace Game.Tests.Interaction;
 
 public class TeleportHelperTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("Teleport");
+    private readonly BlackboardEventSystem _bb;
+
+    public TeleportHelperTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("Teleport");
+    }
 
     [Fact]
     public void The_range_is_raised_inside_the_trigger_and_restored_to_the_value_read_at_creation()

@@ -23,6 +23,11 @@ public class InventoryTests : GearFixture
     }
 
     private (Attachable_InventorySlotsManager manager, Kelvo_AttachableObject pack) Backpack(params Kelvo_AttachableObject[] templates)
+        => Backpack(null, templates);
+
+    /// <summary>A large and two small slots; by default each takes shovel, probe and transceiver, or the items given per slot.</summary>
+    private (Attachable_InventorySlotsManager manager, Kelvo_AttachableObject pack) Backpack(Kelvo_SOAttachableObjectEnumEntry[][]? accepts,
+        params Kelvo_AttachableObject[] templates)
     {
         var pack = AttachKit.Item("Backpack", AttachKit.ItemId("Backpack"));
         pack.GameObject.SetActive(true);
@@ -31,7 +36,7 @@ public class InventoryTests : GearFixture
         var kinds = new[] { _large, _small, _small };
         for (int i = 0; i < kinds.Length; i++)
         {
-            var target = AttachKit.Target("Slot" + i, _slotKind, new Vector3(i, 0f, 0f), root.Transform, _shovelId, _probeId, _lvsId);
+            var target = AttachKit.Target("Slot" + i, _slotKind, new Vector3(i, 0f, 0f), root.Transform, accepts?[i] ?? [_shovelId, _probeId, _lvsId]);
             var slot = target.GameObject.AddComponent<Attachable_InventorySlot>();
             slot._target = target;
             slot._backpackSlotEntry = kinds[i];
@@ -91,6 +96,30 @@ public class InventoryTests : GearFixture
         Assert.Contains("Failed to retrieve prefab to spawn! Ensure SpawnableItemPrefabs is setup correctly!", Errors);
         Assert.False(manager.AddItem(null, Attachable_InventorySlotsManager.AddItemMode.SpawnNewItem, true, null));
         Assert.Contains("Item ID should never be null!", Errors);
+    }
+
+    [Fact]
+    public void The_next_best_slot_is_one_that_takes_the_item()
+    {
+        // The large slot takes the shovel only, the small ones the transceiver and the probe.
+        var (manager, _) = Backpack([[_shovelId], [_lvsId], [_probeId]]);
+        var probe = AttachKit.Item("Probe", _probeId);
+        probe.GameObject.SetActive(true);
+        Assert.True(manager.AddItem(probe, null));
+        Assert.Equal("Slot2", probe.CurrentTarget!.Name);
+
+        // Asked for the large slot, which refuses it: the transceiver goes to the small slot that takes it.
+        var lvs = AttachKit.Item("LVS", _lvsId);
+        lvs.GameObject.SetActive(true);
+        Assert.True(manager.AddItem(_lvsId, Attachable_InventorySlotsManager.AddItemMode.OnlyAddItemsFromScene, false, _large));
+        Assert.Equal("Slot1", lvs.CurrentTarget!.Name);
+
+        // Only the shovel's slot is open now: a second probe finds no place and stays out.
+        var second = AttachKit.Item("Probe 2", _probeId);
+        second.GameObject.SetActive(true);
+        Assert.False(manager.AddItem(second, null));
+        Assert.Null(second.CurrentTarget);
+        Assert.Single(manager.OpenSlots);
     }
 
     [Fact]

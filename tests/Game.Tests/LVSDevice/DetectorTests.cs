@@ -161,6 +161,51 @@ public class DetectorTests : LvsFixture
         Assert.All(display._signalArrows, a => Assert.Equal(0f, a.DisplayImage!.Color.A));
     }
 
+    // The screen lies level; a sender 8 m off (straight line, outside the 5 m fine range) at each bearing from ahead,
+    // counted toward the left as the arrows are. Seven arrows as the training's device has them (ahead and 30, 60 and 90
+    // degrees to a side) and a turn-round cue; or the same with a back arrow, which then takes the cue's place.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Senders_all_around_light_the_arrow_of_their_side_and_behind_the_back_arrow_or_the_turn_round_cue(bool backArrow)
+    {
+        var buried = Buried();
+        var searcher = Searcher(Vector3.Zero);
+        var display = searcher.Display!;
+        var angles = backArrow ? new[] { 0f, 30f, -30f, 60f, -60f, 90f, -90f, 180f } : [0f, 30f, -30f, 60f, -60f, 90f, -90f];
+        foreach (float angle in angles)
+        {
+            var start = Child(searcher.GameObject, "ArrowStart");
+            var end = Child(start, "ArrowEnd");
+            end.Transform.Position = Quaternion.Euler(0f, -angle, 0f) * Vector3.Forward;
+            display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform,
+                DisplayImage = Child(searcher.GameObject, "ArrowImage").AddComponent<Image>() });
+        }
+        var cue = Child(searcher.GameObject, "TurnRound");
+        display._turnAroundCue = cue;
+
+        for (int bearing = -180; bearing < 180; bearing += 15)
+        {
+            buried.Transform.Position = Quaternion.Euler(0f, -bearing, 0f) * new Vector3(0f, 0f, 8f);
+            Step();
+            // The nearest arrow within 20 degrees alone (ties within the kit's 0.1 both); none beyond 40 degrees.
+            var expected = angles.Select(a => MathF.Abs(Mathf.DeltaAngle(a, bearing))).ToArray();
+            float nearest = expected.Min();
+            var lit = display._signalArrows.Select(a => a.DisplayImage!.Color.A == 1f).ToArray();
+            for (int i = 0; i < angles.Length; i++)
+                Assert.True(lit[i] == (nearest < 40f && expected[i] <= nearest + 2f), $"bearing {bearing}: arrow {angles[i]} lit {lit[i]}");
+            Assert.True(cue.ActiveSelf == (nearest >= 40f), $"bearing {bearing}: cue {cue.ActiveSelf}");
+        }
+
+        // In fine search mode the cue goes with the arrows.
+        buried.Transform.Position = new Vector3(0f, 0f, -8f);
+        Step();
+        Assert.Equal(!backArrow, cue.ActiveSelf);
+        searcher.Transform.Position = new Vector3(0f, 0f, -4f);
+        Step();
+        Assert.False(cue.ActiveSelf);
+    }
+
     [Fact]
     public void A_steady_search_frame_with_five_senders_allocates_nothing()
     {

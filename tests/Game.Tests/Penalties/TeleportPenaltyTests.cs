@@ -6,8 +6,14 @@ namespace Game.Tests.Penalties;
 
 public class TeleportPenaltyTests : GameFixture
 {
-    private readonly SORuntimePenaltyContainer _container = Asset<SORuntimePenaltyContainer>("Run");
-    private readonly SOEnumEntry_Penalty _teleport = Kind("Teleport");
+    private readonly SORuntimePenaltyContainer _container;
+    private readonly SOEnumEntry_Penalty _teleport;
+
+    public TeleportPenaltyTests()
+    {
+        _container = Asset<SORuntimePenaltyContainer>("Run");
+        _teleport = Kind("Teleport");
+    }
 
     private PenaltyTracker_Teleport Tracker(Action<PenaltyTracker_Teleport>? fill = null) => Add<PenaltyTracker_Teleport>("TeleportPenalty", t =>
     {

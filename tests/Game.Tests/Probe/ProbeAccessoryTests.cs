@@ -73,6 +73,35 @@ public class ProbeAccessoryTests : ProbeFixture
         Assert.False(root.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 1.7f, -0.6f)]
+    [InlineData(0.3f, 1.8f, -0.1f)]
+    [InlineData(-1.5f, 1.2f, 1f)]
+    public void The_readout_faces_the_eye_and_stands_upright_in_its_view_from_above_too(float x, float y, float z)
+    {
+        var probe = Probe(new Vector3(0f, 1.4f, 0f));
+        var root = new GameObject("DepthRoot");
+        var display = Add<UIProbeDepthDisplay>("Depth", d =>
+        {
+            d._probe = probe;
+            d._uiRoot = root;
+            d._displayText = root.AddComponent<Text>();
+        });
+        var hand = Hand("Right", new Vector3(0f, 1.4f, 0f));
+        Hold(hand, probe);
+        var eye = new Vector3(x, y, z);
+        // Looking down at the entry point, as a trainee bent over the probe does.
+        var camera = Player(eye, Vector3.Normalize(new Vector3(0f, 0f, 0f) - eye));
+        MoveTo(hand, new Vector3(0f, -0.05f, 0f));
+        Assert.True(root.ActiveSelf);
+
+        var t = display.Transform;
+        var toReadout = Vector3.Normalize(t.Position - camera.Transform.Position);
+        // Its face (-Z, where a canvas reads) towards the eye, and its up the view's up: upright on the screen.
+        Assert.True(Vector3.Dot(t.Forward, toReadout) > 0.999f, $"{t.Forward} vs {toReadout}");
+        Assert.True(Vector3.Dot(t.Up, camera.Transform.Up) > 0.99f, $"{t.Up} vs {camera.Transform.Up}");
+    }
+
     [Fact]
     public void Tracker_and_readout_without_their_probe_disable_themselves()
     {

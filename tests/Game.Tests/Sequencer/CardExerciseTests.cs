@@ -7,10 +7,22 @@ namespace Game.Tests.Sequencer;
 
 public class CardExerciseTests : GameFixture
 {
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _confirmed = Prop<SOBlackboardProperty_Bool>("CardsConfirmed");
-    private readonly Kelvo_SOAttachableObjectEnumEntry _cardId = Asset<Kelvo_SOAttachableObjectEnumEntry>("Card");
-    private readonly Material _original = new() { Name = "Card" }, _correct = new() { Name = "Correct" }, _wrong = new() { Name = "Wrong" };
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _confirmed;
+    private readonly Kelvo_SOAttachableObjectEnumEntry _cardId;
+    private readonly Material _original;
+    private readonly Material _correct;
+    private readonly Material _wrong;
+
+    public CardExerciseTests()
+    {
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _confirmed = Prop<SOBlackboardProperty_Bool>("CardsConfirmed");
+        _cardId = Asset<Kelvo_SOAttachableObjectEnumEntry>("Card");
+        _original = new() { Name = "Card" };
+        _correct = new() { Name = "Correct" };
+        _wrong = new() { Name = "Wrong" };
+    }
     private readonly List<Kelvo_AttachableObject> _cards = new();
     private readonly List<Kelvo_AttachableTarget> _slots = new();
     private readonly List<CardBehaviour> _looks = new();

@@ -6,25 +6,41 @@ namespace Game.Tests.UI;
 
 public class PenaltyPanelTests : GameFixture
 {
-    private readonly SORuntimePenaltyContainer _container = Asset<SORuntimePenaltyContainer>("Run");
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _start = Prop<SOBlackboardProperty_Bool>("StartResult");
-    private readonly SOBlackboardProperty_SerializableScriptableObject _voice = Prop<SOBlackboardProperty_SerializableScriptableObject>("Voiceline");
-    private readonly SOBlackboardProperty_Int _count = Prop<SOBlackboardProperty_Int>("ActivePenalties");
-    private readonly SOEnumEntry _perfect = Asset<SOEnumEntry>("Perfect");
-    private readonly SOEnumEntry _average = Asset<SOEnumEntry>("Average");
-    private readonly SOEnumEntry _gameOver = Asset<SOEnumEntry>("GameOver");
-    private readonly SOEnumEntry _good = Asset<SOEnumEntry>("Good");
-    private readonly SOEnumEntry_Threshold _early = Bracket(0, 10, 80, new Color(0, 1, 0, 1));
-    private readonly SOEnumEntry_Threshold _mid = Bracket(10, 20, 50, new Color(1, 1, 0, 1));
-    private readonly SOEnumEntry_Threshold _late = Bracket(20, 1000, 10, new Color(1, 0, 0, 1));
-    private readonly SOEnumEntry_Penalty _fatal = Kind("MissingTransceiver");
+    private readonly SORuntimePenaltyContainer _container;
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _start;
+    private readonly SOBlackboardProperty_SerializableScriptableObject _voice;
+    private readonly SOBlackboardProperty_Int _count;
+    private readonly SOEnumEntry _perfect;
+    private readonly SOEnumEntry _average;
+    private readonly SOEnumEntry _gameOver;
+    private readonly SOEnumEntry _good;
+    private readonly SOEnumEntry_Threshold _early;
+    private readonly SOEnumEntry_Threshold _mid;
+    private readonly SOEnumEntry_Threshold _late;
+    private readonly SOEnumEntry_Penalty _fatal;
     private AnimatedEnableDisable _buttons = null!;
     private AnimatedEnableDisable _noPenalties = null!;
     private Text _countText = null!;
     private Varnu.Kelvo.Kelvo_UITouchButton _next = null!, _back = null!;
 
-    public PenaltyPanelTests() => GameTexts.Register();
+    public PenaltyPanelTests()
+    {
+        _container = Asset<SORuntimePenaltyContainer>("Run");
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _start = Prop<SOBlackboardProperty_Bool>("StartResult");
+        _voice = Prop<SOBlackboardProperty_SerializableScriptableObject>("Voiceline");
+        _count = Prop<SOBlackboardProperty_Int>("ActivePenalties");
+        _perfect = Asset<SOEnumEntry>("Perfect");
+        _average = Asset<SOEnumEntry>("Average");
+        _gameOver = Asset<SOEnumEntry>("GameOver");
+        _good = Asset<SOEnumEntry>("Good");
+        _early = Bracket(0, 10, 80, new Color(0, 1, 0, 1));
+        _mid = Bracket(10, 20, 50, new Color(1, 1, 0, 1));
+        _late = Bracket(20, 1000, 10, new Color(1, 0, 0, 1));
+        _fatal = Kind("MissingTransceiver");
+        GameTexts.Register();
+    }
 
     private RuntimePenaltyData Penalty(float seconds, SOEnumEntry_Penalty? kind = null, bool active = true)
     {

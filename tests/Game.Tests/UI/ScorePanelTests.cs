@@ -6,14 +6,14 @@ namespace Game.Tests.UI;
 
 public class ScorePanelTests : GameFixture
 {
-    private readonly SORuntimePenaltyContainer _container = Asset<SORuntimePenaltyContainer>("Run");
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Bool _start = Prop<SOBlackboardProperty_Bool>("StartScore");
-    private readonly SOBlackboardProperty_SerializableScriptableObject _voice = Prop<SOBlackboardProperty_SerializableScriptableObject>("Voiceline");
-    private readonly SOBlackboardProperty_Int _count = Prop<SOBlackboardProperty_Int>("ActivePenalties");
-    private readonly SOEnumEntry _perfect = Asset<SOEnumEntry>("Perfect");
-    private readonly SOEnumEntry _average = Asset<SOEnumEntry>("Average");
-    private readonly SOEnumEntry _gameOver = Asset<SOEnumEntry>("GameOver");
+    private readonly SORuntimePenaltyContainer _container;
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Bool _start;
+    private readonly SOBlackboardProperty_SerializableScriptableObject _voice;
+    private readonly SOBlackboardProperty_Int _count;
+    private readonly SOEnumEntry _perfect;
+    private readonly SOEnumEntry _average;
+    private readonly SOEnumEntry _gameOver;
     private readonly List<ScoreAnimationComponent_AnimatableText> _rows = new();
     private ScoreAnimationComponent_AnimatableText _search = null!;
     private ScoreAnimationComponent_AnimatableText _total = null!;
@@ -25,7 +25,18 @@ public class ScorePanelTests : GameFixture
     private AnimatedEnableDisable _controls = null!;
     private Varnu.Kelvo.Kelvo_UITouchButton _next = null!, _prev = null!;
 
-    public ScorePanelTests() => GameTexts.Register();
+    public ScorePanelTests()
+    {
+        _container = Asset<SORuntimePenaltyContainer>("Run");
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _start = Prop<SOBlackboardProperty_Bool>("StartScore");
+        _voice = Prop<SOBlackboardProperty_SerializableScriptableObject>("Voiceline");
+        _count = Prop<SOBlackboardProperty_Int>("ActivePenalties");
+        _perfect = Asset<SOEnumEntry>("Perfect");
+        _average = Asset<SOEnumEntry>("Average");
+        _gameOver = Asset<SOEnumEntry>("GameOver");
+        GameTexts.Register();
+    }
 
     private RuntimePenaltyData Penalty(float seconds, SOEnumEntry_Penalty.Severity severity = SOEnumEntry_Penalty.Severity.Major, int priority = 0, string name = "MissingProbe")
     {

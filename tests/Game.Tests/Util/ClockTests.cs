@@ -4,13 +4,24 @@ namespace Game.Tests.Util;
 
 public class ClockTests : GameFixture
 {
-    private readonly SORuntimePenaltyContainer _container = Asset<SORuntimePenaltyContainer>("Run");
-    private readonly BlackboardEventSystem _bb = Asset<BlackboardEventSystem>("BB");
-    private readonly SOBlackboardProperty_Float _time = Prop<SOBlackboardProperty_Float>("CurrentTime");
-    private readonly SOBlackboardProperty_Float _penalty = Prop<SOBlackboardProperty_Float>("TimePenalty");
-    private readonly SOBlackboardProperty_Int _reset = Prop<SOBlackboardProperty_Int>("ResetTime");
-    private readonly SOBlackboardProperty_Bool _running = Prop<SOBlackboardProperty_Bool>("Searching");
-    private readonly SOEnumEntry_Penalty _teleport = Kind("Teleport");
+    private readonly SORuntimePenaltyContainer _container;
+    private readonly BlackboardEventSystem _bb;
+    private readonly SOBlackboardProperty_Float _time;
+    private readonly SOBlackboardProperty_Float _penalty;
+    private readonly SOBlackboardProperty_Int _reset;
+    private readonly SOBlackboardProperty_Bool _running;
+    private readonly SOEnumEntry_Penalty _teleport;
+
+    public ClockTests()
+    {
+        _container = Asset<SORuntimePenaltyContainer>("Run");
+        _bb = Asset<BlackboardEventSystem>("BB");
+        _time = Prop<SOBlackboardProperty_Float>("CurrentTime");
+        _penalty = Prop<SOBlackboardProperty_Float>("TimePenalty");
+        _reset = Prop<SOBlackboardProperty_Int>("ResetTime");
+        _running = Prop<SOBlackboardProperty_Bool>("Searching");
+        _teleport = Kind("Teleport");
+    }
 
     private ElapsedTimeTracker Clock(float scale = 1f, BlackboardCondition? condition = null) => Add<ElapsedTimeTracker>("Clock", c =>
     {

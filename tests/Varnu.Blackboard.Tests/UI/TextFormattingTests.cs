@@ -39,6 +39,8 @@ public class TextFormattingTests : BlackboardFixture
     [InlineData(1e30f, "0", Hint.IsNumber, "1000000015047470000000000000000")]
     [InlineData(2f, "[{0}]", Hint.None, "[2]")]
     [InlineData(2f, "{0:0.0}", Hint.None, "2.0")]
+    [InlineData(2f, "{0,4}", Hint.None, "   2")]
+    [InlineData(2f, "{0:F3}", Hint.None, "2.000")]
     public void Entries_format_durations_numbers_and_composite_texts(float value, string pattern, Hint hint, string expected)
     {
         _bb.SetValue(_time, value);
@@ -81,6 +83,30 @@ public class TextFormattingTests : BlackboardFixture
         Format("{0} {1}", Entry(_time, "00.00", Hint.IsNumber));
         Assert.Equal("before", _label.Value);
         Assert.Single(Errors);
+    }
+
+    [Theory]
+    [InlineData("{0,99999999}", "{0}", Hint.None)]
+    [InlineData("{0,-99999999}", "{0}", Hint.None)]
+    [InlineData("[{0, 2000}]", "{0}", Hint.None)]
+    [InlineData("{0}", "{0,99999999}", Hint.None)]
+    [InlineData("{0}", "{0:F99999999}", Hint.None)]
+    [InlineData("{0}", "F99999999", Hint.IsNumber)]
+    [InlineData("{0}", "N2000", Hint.IsNumber)]
+    public void A_format_asking_for_a_huge_text_is_refused_and_the_label_keeps_its_text(string format, string pattern, Hint hint)
+    {
+        _label.Value = "before";
+        _bb.SetValue(_time, 2f);
+        var c = Format(format, Entry(_time, pattern, hint));
+        Assert.Equal("before", _label.Value);
+        Assert.StartsWith("Text formatting failed", Assert.Single(Errors), StringComparison.Ordinal);
+        // Every later write is refused as cheaply, without building the text.
+        float value = 3f;
+        long bytes = Allocation.Least(() => _bb.SetValue(_time, value++));
+        Assert.InRange(bytes, 0, 64 * 1024);
+        Assert.Equal("before", _label.Value);
+        Assert.Single(Errors);
+        Assert.True(c.Enabled);
     }
 
     [Fact]

@@ -186,10 +186,10 @@ public sealed class LogCaptureTests : EngineFixture
     }
 
     [Theory]
-    [InlineData("log is a folder")]
-    [InlineData("backup is a folder")]
-    [InlineData("log is a broken link")]
-    public void Save_and_backup_on_file_system_errors_log_once_and_go_on(string trouble)
+    [InlineData("log is a folder", 0, true)]
+    [InlineData("backup is a folder", 0, true)]
+    [InlineData("log is a broken link", 2, false)]
+    public void Save_and_backup_on_file_system_errors_log_once_and_never_lose_the_previous_log(string trouble, int expectedSaves, bool reported)
     {
         var capture = NewCapture();
         Directory.CreateDirectory(Application.PersistentDataPath);
@@ -213,11 +213,16 @@ public sealed class LogCaptureTests : EngineFixture
             capture.ClearBackup();
         });
         Assert.Null(ex);
-        Assert.Single(LogsOf(LogType.Error));
-        Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message, StringComparison.Ordinal);
+        if (reported)
+        {
+            Assert.Single(LogsOf(LogType.Error));
+            Assert.Contains("[LogCapture] Could not", LogsOf(LogType.Error).Single().Message, StringComparison.Ordinal);
+        }
+        else Assert.Empty(LogsOf(LogType.Error));
         Assert.Contains("kept", capture.Logs!.Select(e => e.Condition));
-        if (trouble == "log is a folder") Assert.Equal(0, saves);
-        else Assert.Equal(2, saves);
+        Assert.Equal(expectedSaves, saves);
+        // A backup that failed leaves the previous log where it was: its only copy.
+        if (trouble == "backup is a folder") Assert.Equal("previous", File.ReadAllText(capture.LogFilepath));
         Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.tmp"));
     }
 

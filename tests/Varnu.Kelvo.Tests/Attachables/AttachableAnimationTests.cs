@@ -3,7 +3,12 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>Animator parameters that follow hand and target, and targets whose switches follow other targets.</summary>
 public class AttachableAnimationTests : AttachFixture
 {
-    private readonly Kelvo_SOAttachableTargetEnumEntry _holder = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    private readonly Kelvo_SOAttachableTargetEnumEntry _holder;
+
+    public AttachableAnimationTests()
+    {
+        _holder = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    }
 
     private static AnimationParameter Param(string name, GenericValueReference value) => new() { ParameterName = new StringReference(name), Value = value };
     private static GenericValueReference_Int Int(int v) => new() { Value = v };

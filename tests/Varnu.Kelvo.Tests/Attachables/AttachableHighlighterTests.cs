@@ -13,9 +13,16 @@ internal sealed class RecordingTargetHighlighter : Kelvo_AttachableTargetHighlig
 /// <summary>Highlight copies of a carried object at the targets it fits, and the targets' own highlights.</summary>
 public class AttachableHighlighterTests : AttachFixture
 {
-    private static readonly Mesh Cube = Mesh.CreateCube();
-    private readonly Material _normal = new() { Name = "normal" };
-    private readonly Material _inRange = new() { Name = "in range" };
+    private readonly Mesh _cube;
+    private readonly Material _normal;
+    private readonly Material _inRange;
+
+    public AttachableHighlighterTests()
+    {
+        _cube = Mesh.CreateCube();
+        _normal = new() { Name = "normal" };
+        _inRange = new() { Name = "in range" };
+    }
     private static readonly Vector3 Place = new(0.5f, 1f, 0.6f);
     private XrRig _rig = null!;
 
@@ -26,7 +33,7 @@ public class AttachableHighlighterTests : AttachFixture
         Kelvo_AttachableObjectHighlighter highlighter = null!;
         var card = Card("Card", new Vector3(0.5f, 1f, 0.2f), c =>
         {
-            c.GameObject.AddComponent<MeshFilter>().SharedMesh = Cube;
+            c.GameObject.AddComponent<MeshFilter>().SharedMesh = _cube;
             c.GameObject.AddComponent<MeshRenderer>().SharedMaterials = new Material?[1];
             highlighter = c.GameObject.AddComponent<Kelvo_AttachableObjectHighlighter>();
             highlighter._highlightMode = mode;
@@ -150,7 +157,7 @@ public class AttachableHighlighterTests : AttachFixture
         var model = new GameObject("Model");
         var part = new GameObject("Part");
         part.Transform.SetParent(model.Transform, false);
-        part.AddComponent<MeshFilter>().SharedMesh = Cube;
+        part.AddComponent<MeshFilter>().SharedMesh = _cube;
         part.AddComponent<MeshRenderer>();
         var custom = new Material { Name = "custom" };
         var (_, highlighter) = Carried(Kelvo_AttachableObjectHighlighter.HighlightMode.HighlightAllPossibleTargets, h => h._customMapping =

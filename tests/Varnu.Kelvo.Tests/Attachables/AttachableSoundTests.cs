@@ -4,8 +4,13 @@ namespace Varnu.Kelvo.Tests;
 public class AttachableSoundTests : AttachFixture
 {
     private XrRig _rig = null!;
-    private readonly Kelvo_SOAttachableTargetEnumEntry _board = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    private readonly Kelvo_SOAttachableTargetEnumEntry _board;
     private List<string> _sounds = null!;
+
+    public AttachableSoundTests()
+    {
+        _board = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    }
 
     private static Kelvo_AttachableObject_SFX.SFXTrigger Trigger(string sound, Kelvo_AttachableObject_SFX.SFXTrigger.TriggerMode mode,
         bool overrideDefault, params Kelvo_SOAttachableTargetEnumEntry[] targets)

@@ -2,7 +2,7 @@ namespace Varnu.Kelvo.Tests;
 
 /// <summary>
 /// The test rig driven the desktop way: the input emulator adds the devices and reads keyboard and mouse
-/// (W A S D walk, right button + mouse look, left button grab, Tab switch hand, wheel push and pull, R/F pitch,
+/// (W A S D walk, right button + mouse look, left button grab, Tab switch hand, wheel or U/J push and pull, R/F pitch,
 /// Q/E roll, X and C resets), all bindings in the "Input_Emulator" group.
 /// </summary>
 internal sealed class EmulatorRig
@@ -32,7 +32,9 @@ internal sealed class EmulatorRig
             emulator._rotationInput = new(look);
             emulator._grabInput = new(Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
             emulator._switchActiveHandInput = new(Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
-            emulator._moveActiveHandForward = new(Key(map, "Push", "<Mouse>/scroll/y", InputActionType.Value));
+            var push = Key(map, "Push", "<Mouse>/scroll/y", InputActionType.Value);
+            push.AddCompositeBinding("1DAxis").With("negative", "<Keyboard>/j", "Input_Emulator").With("positive", "<Keyboard>/u", "Input_Emulator");
+            emulator._moveActiveHandForward = new(push);
             emulator._rotateActiveHandY = new(Axis(map, "Pitch", "<Keyboard>/f", "<Keyboard>/r"));
             emulator._rotateActiveHandZ = new(Axis(map, "Roll", "<Keyboard>/e", "<Keyboard>/q"));
             emulator._resetHandPositions = new(Key(map, "ResetPositions", "<Keyboard>/x", InputActionType.Button));

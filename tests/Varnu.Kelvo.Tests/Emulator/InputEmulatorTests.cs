@@ -49,7 +49,8 @@ public class InputEmulatorTests : KelvoFixture
         Time.TimeScale = 0f; // paused game time does not stop walking
         e.Hold(KeyCode.W, 45);
         e.Step();
-        Assert.True(Math.Abs(e.Rig.Camera.Transform.LocalPosition.Z - 45 * Dt) < 1e-3f, e.Rig.Camera.Transform.LocalPosition.ToString());
+        // Half a second at 1 m/s, less half the 0.3 s the speed takes to build up.
+        Assert.True(Math.Abs(e.Rig.Camera.Transform.LocalPosition.Z - (45 * Dt - 0.15f)) < 1e-3f, e.Rig.Camera.Transform.LocalPosition.ToString());
 
         // Looking down 45 degrees, walking forward also sinks the head.
         e.Emulator._currentRotation = new Vector2(0f, 45f);
@@ -57,7 +58,7 @@ public class InputEmulatorTests : KelvoFixture
         e.Step();
         InputState.SetMouseButton(1, false);
         var before = e.Emulator.Head.Position;
-        e.Hold(KeyCode.W, 10);
+        e.Hold(KeyCode.W, 30);
         var step = e.Emulator.Head.Position - before;
         Assert.True(step.Y < -0.05f && step.Z > 0.05f, step.ToString());
     }
@@ -133,13 +134,55 @@ public class InputEmulatorTests : KelvoFixture
         Assert.Equal(1.5f, e.Emulator.RightHandData.currentActiveDistance, 3);
         Near(new Vector3(0f, Eye, 1.5f), e.Rig.Right.Transform.Position);
 
-        // One wheel notch in one frame pushes by 1 * dt * handMovementSens.
+        // One wheel notch pushes by one step.
         InputState.AddScroll(new Vector2(0f, 1f));
         e.Step(3);
-        Near(new Vector3(0f, Eye, 1.5f + Dt * 5f), e.Rig.Right.Transform.Position);
+        Near(new Vector3(0f, Eye, 1.5f + e.Emulator.HandStepPerNotch), e.Rig.Right.Transform.Position);
         e.Tap(KeyCode.X);
         e.Step();
         Assert.Equal(0f, e.Emulator.RightHandData.distanceOffset);
+    }
+
+    [Theory]
+    [InlineData(1f / 10f)]
+    [InlineData(1f / 33f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 90f)]
+    public void A_wheel_notch_moves_the_hand_a_fixed_step_at_any_frame_rate_and_a_key_tap_only_a_little(float frameTime)
+    {
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var data = e.Emulator.RightHandData;
+        Assert.Equal(0.08f, e.Emulator.HandStepPerNotch);
+
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) EngineLoop.RunFrame(frameTime);
+        }
+        InputState.AddScroll(new Vector2(0f, 1f));
+        Frames(2);
+        Assert.Equal(0.08f, data.distanceOffset, 5);
+        InputState.AddScroll(new Vector2(0f, -3f));
+        Frames(2);
+        Assert.Equal(-0.16f, data.distanceOffset, 5);
+
+        // A held key pushes at the emulator's hand speed, 5 m/s, once it has built up over 0.3 s: a hold of
+        // T seconds goes 5 (T - 0.15) m, a tap of one frame 5 dt² / 0.6 m, a few centimetres even at 10 fps.
+        void Hold(int frames)
+        {
+            InputState.SetKey(KeyCode.U, true);
+            Frames(frames);
+            InputState.SetKey(KeyCode.U, false);
+            Frames(1);
+        }
+        float before = data.distanceOffset;
+        Hold(1);
+        Assert.Equal(5f * frameTime * frameTime / 0.6f, data.distanceOffset - before, 4);
+        Assert.True(data.distanceOffset - before <= 0.084f);
+        before = data.distanceOffset;
+        int held = (int)MathF.Ceiling(0.6f / frameTime);
+        Hold(held);
+        Assert.Equal(5f * (held * frameTime - 0.15f), data.distanceOffset - before, 3);
     }
 
     [Fact]

@@ -239,6 +239,41 @@ public class GrabPointsTests : KelvoFixture
         Assert.Equal(0, pole.Handler.NumberActiveGrabPoints);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handler_switched_off_while_held_drops_the_pole_completely(bool wholeObject)
+    {
+        var rig = XrRig.Build();
+        var holder = new GameObject("Holder");
+        var pole = BuildPole(parent: holder.Transform);
+        rig.StepHover();
+        rig.Press(rig.Left);
+        Assert.True(pole.Body.IsKinematic);
+
+        if (wholeObject) pole.Root.SetActive(false);
+        else pole.Handler.Enabled = false;
+        Assert.Equal(0, pole.Handler.NumberActiveGrabPoints);
+        Assert.Null(rig.Left.CurrentAttachedObject);
+        Assert.False(pole.Body.IsKinematic);
+        Assert.Same(holder.Transform, pole.Root.Transform.Parent);
+        Assert.Equal(["Pole: attached LeftHand 47", "Pole: detached LeftHand 5"], pole.Recorder.Log.Where(l => !l.Contains("hover", StringComparison.Ordinal)));
+
+        // Switched on again, a grab is a first grab, and its release gives the body back.
+        if (wholeObject) pole.Root.SetActive(true);
+        else pole.Handler.Enabled = true;
+        rig.Release(rig.Left);
+        rig.StepHover();
+        rig.Press(rig.Left);
+        Assert.Equal(1, pole.Handler.NumberActiveGrabPoints);
+        Assert.True(pole.Body.IsKinematic);
+        Assert.Null(pole.Root.Transform.Parent);
+        rig.Release(rig.Left);
+        Assert.Equal(0, pole.Handler.NumberActiveGrabPoints);
+        Assert.False(pole.Body.IsKinematic);
+        Assert.Same(holder.Transform, pole.Root.Transform.Parent);
+    }
+
     [Fact]
     public void A_grab_by_the_other_hand_takes_the_handle_over()
     {

@@ -30,21 +30,18 @@ public class HandHoverTests : KelvoFixture
         Assert.Equal(expected, rig.Left.HoveringInteractable?.Name);
     }
 
-    [Fact]
-    public void A_lower_priority_candidate_met_first_stays_unless_the_higher_one_is_strictly_nearer()
+    // A long item standing in a holder: the holder's pivot is nearer the hand than the item's, the item ranks higher.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_higher_priority_candidate_wins_however_far_its_pivot_and_whatever_the_overlap_order(bool nearFirst)
     {
         var rig = XrRig.Build();
-        var near = Candidate("Near", 0.02f, 0);
-        var far = Candidate("Far", 0.04f, 1);
+        if (nearFirst) Candidate("Near", 0.02f, 0);
+        Candidate("Far", 0.04f, 1);
+        if (!nearFirst) Candidate("Near", 0.02f, 0);
         rig.StepHover();
-        // The rule bars only lower-priority candidates met after a higher one: the outcome follows the buffer order.
-        var buffer = new Collider[32];
-        int n = Physics.OverlapSphereNonAlloc(rig.Left.Transform.Position, 0.05f, buffer, ~(1 << XrRig.HandLayer));
-        var order = buffer.Take(n).Select(c => c.GameObject.Name).ToList();
-        var expected = order.IndexOf("Near") < order.IndexOf("Far") ? "Near" : "Far";
-        Assert.Equal(expected, rig.Left.HoveringInteractable!.Name);
-        Assert.NotNull(near);
-        Assert.NotNull(far);
+        Assert.Equal("Far", rig.Left.HoveringInteractable!.Name);
     }
 
     [Theory]

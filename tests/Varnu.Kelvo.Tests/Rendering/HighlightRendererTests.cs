@@ -2,14 +2,19 @@ namespace Varnu.Kelvo.Tests;
 
 public class HighlightRendererTests : KelvoFixture
 {
-    private static readonly Mesh Cube = Mesh.CreateCube();
+    private readonly Mesh _cube;
 
-    private static GameObject Part(string name, Transform? parent, int materials = 1)
+    public HighlightRendererTests()
+    {
+        _cube = Mesh.CreateCube();
+    }
+
+    private GameObject Part(string name, Transform? parent, int materials = 1)
     {
         var go = new GameObject(name);
         if (parent is not null) go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
-        go.AddComponent<MeshFilter>().SharedMesh = Cube;
+        go.AddComponent<MeshFilter>().SharedMesh = _cube;
         go.AddComponent<MeshRenderer>().SharedMaterials = new Material?[materials];
         return go;
     }
@@ -57,7 +62,7 @@ public class HighlightRendererTests : KelvoFixture
         Assert.False(copiedHand.GameObject.ActiveSelf);
         Assert.Equal(new Vector3(2f, 2f, 2f), copiedHand.Parent!.LocalScale);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), copiedHand.LocalPosition);
-        Assert.Same(Cube, copiedHand.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(_cube, copiedHand.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.NotNull(copiedHand.GetComponent<IgnoreHighlight>());
         Assert.Equal(new Material?[] { material, material }, h.GetComponent<MeshRenderer>()!.SharedMaterials);
         Assert.Equal(3, h._meshRendererMapping.Count);
@@ -96,7 +101,7 @@ public class HighlightRendererTests : KelvoFixture
         bone.Transform.SetParent(root.Transform, false);
         var outside = new GameObject("Outside");
         var skin = source.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = Cube;
+        skin.SharedMesh = _cube;
         skin.RootBone = root.Transform;
         skin.Bones = [root.Transform, null, bone.Transform, outside.Transform];
         skin.UpdateWhenOffscreen = true;
@@ -111,7 +116,7 @@ public class HighlightRendererTests : KelvoFixture
         Assert.Same(h.Transform.Find("Root/Bone"), bones[2]);
         Assert.Null(bones[3]);
         Assert.True(copy.UpdateWhenOffscreen);
-        Assert.Same(Cube, copy.SharedMesh);
+        Assert.Same(_cube, copy.SharedMesh);
     }
 
     [Fact]

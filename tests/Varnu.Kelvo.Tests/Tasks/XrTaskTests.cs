@@ -5,7 +5,12 @@ namespace Varnu.Kelvo.Tests;
 /// <summary>The trainee tasks that wait for attaching, grabbing and moving, driven through the rig.</summary>
 public class XrTaskTests : AttachFixture
 {
-    private readonly Kelvo_SOAttachableTargetEnumEntry _slotKind = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    private readonly Kelvo_SOAttachableTargetEnumEntry _slotKind;
+
+    public XrTaskTests()
+    {
+        _slotKind = ScriptableObject.CreateInstance<Kelvo_SOAttachableTargetEnumEntry>();
+    }
 
     private static T Task<T>(Action<T>? fill = null) where T : GameAction
     {

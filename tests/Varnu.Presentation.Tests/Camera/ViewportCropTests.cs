@@ -2,9 +2,13 @@ namespace Varnu.Tests.Cameras;
 
 public class ViewportCropTests : PresentationFixture
 {
-    private readonly SOCropCameraViewportRect_Target _target = ScriptableObject.CreateInstance<SOCropCameraViewportRect_Target>();
+    private readonly SOCropCameraViewportRect_Target _target;
 
-    public ViewportCropTests() => Screen.SetSize(1000, 500);
+    public ViewportCropTests()
+    {
+        _target = ScriptableObject.CreateInstance<SOCropCameraViewportRect_Target>();
+        Screen.SetSize(1000, 500);
+    }
 
     private static RectTransform Panel(float x, float y, float w, float h)
     {
@@ -65,6 +69,17 @@ public class ViewportCropTests : PresentationFixture
         var r = _target.CurrentViewPortRect;
         Assert.Equal(0f, r.Width);
         Assert.Equal(1f, r.Height);
+    }
+
+    [Fact]
+    public void Overlapping_panels_give_the_input_an_empty_area_not_a_negative_one()
+    {
+        var a = Input(left: Panel(0f, 0f, 700f, 500f), right: Panel(1000f, 0f, 700f, 500f),
+            top: Panel(0f, 500f, 1000f, 300f), bottom: Panel(0f, 0f, 1000f, 300f));
+        Step();
+        Near(new Rect(0.7f, 0.6f, 0f, 0f), a.CurrentViewport);
+        Near(a.CurrentViewport, _target.InputData[a]);
+        Near(new Rect(0.7f, 0.6f, 0f, 0f), _target.CurrentViewPortRect);
     }
 
     [Fact]

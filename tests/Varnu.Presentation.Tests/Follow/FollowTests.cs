@@ -12,7 +12,12 @@ public class FollowTests : PresentationFixture
         return c;
     }
 
-    private readonly Transform _source = new GameObject("Source").Transform;
+    private readonly Transform _source;
+
+    public FollowTests()
+    {
+        _source = new GameObject("Source").Transform;
+    }
 
     [Fact]
     public void Without_axes_nothing_moves_and_without_a_source_it_disables()

@@ -75,9 +75,14 @@ public class SplineComponentTests : PresentationFixture
     }
 
     [Theory]
-    [InlineData(SplineSlider.Progress.Lerp, 0.5f, 4.5f)]
-    [InlineData(SplineSlider.Progress.Lerp, 1f, 9f)]
+    [InlineData(SplineSlider.Progress.Lerp, 0.5f, 5f)]
     [InlineData(SplineSlider.Progress.Distance, 3f, 3f)]
+    // The ends of an open spline are its true end points, and a progress past them holds there.
+    [InlineData(SplineSlider.Progress.Lerp, 1f, 10f)]
+    [InlineData(SplineSlider.Progress.Lerp, 1.001f, 10f)]
+    [InlineData(SplineSlider.Progress.Distance, 10f, 10f)]
+    [InlineData(SplineSlider.Progress.Distance, 25f, 10f)]
+    [InlineData(SplineSlider.Progress.Distance, -1f, 0f)]
     public void A_value_slider_moves_its_object_along_the_spline_in_world_space(SplineSlider.Progress mode, float value, float x)
     {
         var mb = MakeSpline(false, null, Vector3.Zero, new Vector3(10f, 0f, 0f));
@@ -97,10 +102,10 @@ public class SplineComponentTests : PresentationFixture
         var slider = MakeSlider(mb, SplineSlider.InputSource.Blackboard, SplineSlider.Progress.Lerp, bb, prop);
         Near(new Vector3(0f, 2f, 0f), slider.Transform.Position);
         bb.SetValue(prop, 0.5f);
-        Near(new Vector3(4.5f, 2f, 0f), slider.Transform.Position);
+        Near(new Vector3(5f, 2f, 0f), slider.Transform.Position);
         slider.Enabled = false;
         bb.SetValue(prop, 1f);
-        Near(new Vector3(4.5f, 2f, 0f), slider.Transform.Position);
+        Near(new Vector3(5f, 2f, 0f), slider.Transform.Position);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class SplineTests : PresentationFixture
     }
 
     [Fact]
-    public void Two_points_give_a_straight_line_sampled_ten_times_ending_at_parameter_0_9()
+    public void Two_points_give_a_straight_line_sampled_ten_times_ending_at_parameter_0_9_and_measured_to_its_end()
     {
         var s = Line();
         Assert.Equal(10, s.ApproximationPoints.Count);
@@ -22,7 +22,8 @@ public class SplineTests : PresentationFixture
             Near(j / 10f, s.ApproximationPoints[j].globalL);
             Near(j, s.ApproximationPoints[j].globalDistance);
         }
-        Near(9f, s.TotalLenght);
+        // The length runs on past the last entry to the end point.
+        Near(10f, s.TotalLenght);
         Assert.True(s.IsDirty);
     }
 
@@ -30,9 +31,11 @@ public class SplineTests : PresentationFixture
     [InlineData(0f, 0f)]
     [InlineData(0.45f, 4.5f)]
     [InlineData(0.9f, 9f)]
-    // An open spline holds its end instead of jumping back to the start.
-    [InlineData(1f, 9f)]
-    [InlineData(1.5f, 9f)]
+    // Past the last entry an open spline runs on to its end point and holds it.
+    [InlineData(0.95f, 9.5f)]
+    [InlineData(1f, 10f)]
+    [InlineData(1.001f, 10f)]
+    [InlineData(1.5f, 10f)]
     [InlineData(-0.5f, 0f)]
     public void Fast_position_on_an_open_line(float lerp, float x)
         => Near(new Vector3(x, 0f, 0f), Line().GetPositionFast(lerp));
@@ -79,11 +82,13 @@ public class SplineTests : PresentationFixture
     [InlineData(4.5f, 0.45f)]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.025f)]
-    // The measured length ends at the last entry.
     [InlineData(9f, 0.9f)]
-    [InlineData(-1f, 0.8f)]
-    [InlineData(13.5f, 0.45f)]
-    [InlineData(18f, 0f)]
+    // The stretch past the last entry, then the ends held.
+    [InlineData(9.5f, 0.95f)]
+    [InlineData(10f, 1f)]
+    [InlineData(10.01f, 1f)]
+    [InlineData(13.5f, 1f)]
+    [InlineData(-1f, 0f)]
     public void Distance_to_parameter_on_an_open_line(float distance, float expected)
     {
         Near(expected, Line().ConvertDistanceToLerp(distance));
@@ -93,7 +98,10 @@ public class SplineTests : PresentationFixture
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 1f)]
-    [InlineData(0.5f, 0.45f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.95f, 0.95f)]
+    [InlineData(1.001f, 1f)]
+    [InlineData(-0.1f, 0f)]
     public void Precise_lerp_goes_by_share_of_the_length(float lerp, float expected)
         => Near(expected, Line().ConvertLerpToPreciceLerp(lerp));
 

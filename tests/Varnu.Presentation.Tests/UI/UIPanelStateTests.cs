@@ -169,10 +169,9 @@ public sealed class UIPanelStateTests : UiFixture
         Assert.Same(before, panel.CurrentDefaultState);
     }
 
-    [Fact]
-    public void A_conditional_override_joins_while_its_condition_reports_true_and_a_none_condition_never_joins()
+    /// <summary>The entry's overrides: one locking E while the flag holds, and one with a None condition.</summary>
+    private UIPanelStateOverrideWithCondition LockOverride(SOBlackboardProperty_Bool locked)
     {
-        var locked = BoolProp("Locked");
         var conditional = new UIPanelStateOverrideWithCondition
         {
             Priority = 100, ID = "Menu__Override__0", Condition = IsTrue(locked),
@@ -184,6 +183,14 @@ public sealed class UIPanelStateTests : UiFixture
             Overrides = [new(_e, new UIPanelElementStateSnapshot(false, false))],
         };
         _entry.ConditionalOverrides = [conditional, never];
+        return conditional;
+    }
+
+    [Fact]
+    public void A_conditional_override_joins_while_its_condition_reports_true_and_a_none_condition_never_joins()
+    {
+        var locked = BoolProp("Locked");
+        var conditional = LockOverride(locked);
         var panel = Panel("Panel", ("E", _e, false));
         var e = El(panel, "E");
         Assert.Empty(panel.PartialSnapShots);
@@ -201,6 +208,26 @@ public sealed class UIPanelStateTests : UiFixture
         panel.Enabled = false;
         Bb.SetValue(locked, false);
         Assert.Equal([conditional], panel.PartialSnapShots);
+    }
+
+    [Fact]
+    public void A_panel_enabled_takes_the_current_result_of_its_conditional_overrides()
+    {
+        var locked = BoolProp("Locked");
+        var conditional = LockOverride(locked);
+        Bb.SetValue(locked, true);
+        var panel = Panel("Panel", ("E", _e, false));
+        var e = El(panel, "E");
+        // Opened while locked: shown locked at once, and the None override still stays out.
+        Assert.Equal([conditional], panel.PartialSnapShots);
+        Assert.False(e.Selectable!.Interactable);
+
+        // Unlocked while closed: opened again unlocked.
+        panel.Enabled = false;
+        Bb.SetValue(locked, false);
+        panel.Enabled = true;
+        Assert.Empty(panel.PartialSnapShots);
+        Assert.True(e.Selectable!.Interactable);
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public static class CardSteps
         ScenarioBuild.Hints(cards, a.Voice("hint_cards"), HintInterval);
         cards.successSequence = Verdict(b, cards, "Cards: right", "cards_correct");
         cards.failureSequence = Verdict(b, cards, "Cards: wrong", "cards_wrong");
+        Behaviours.RunStepLog.On(cards.successSequence, "Cards in the right order", onEnter: true);
+        Behaviours.RunStepLog.On(cards.failureSequence, "Cards in the wrong order", onEnter: true);
     }
 
     /// <summary>The companion's verdict, a branch of the exercise; the search is over once the cards are confirmed.</summary>

@@ -18,7 +18,8 @@ public static class EquipmentSteps
         var e = EquipmentAssets.Current;
         // A backpack carried over from the last run comes in with its slots still hidden; the inventory shows them
         // in its first frame here (the pack is not on the new back yet), and only shown slots take an item by kind.
-        b.Step<SI_WaitForSeconds>("Unpack the backpack", s => s.duration = 0.1f);
+        var start = b.Step<SI_WaitForSeconds>("Unpack the backpack", s => s.duration = 0.1f);
+        Behaviours.RunStepLog.On(start, "Run started", onEnter: true)._startsRun = true;
         b.Step<SequenceItemMB_AddItemToBackpack>("Phone into the backpack", s =>
         {
             s._item = a.ItemPhone;
@@ -80,12 +81,20 @@ public static class EquipmentSteps
             attach._includeInactiveTargets = true;
             s.gameActionToExecute = attach;
         }, group);
+        Behaviours.RunStepLog.On(stow, "Stowed: " + item);
         var stowLine = stow.GameObject.AddComponent<SC_PlayAudioItem>();
         stowLine._audioItem = a.Voice("handover_backpack");
         ScenarioBuild.Hints(stow, a.Voice("hint_backpack"), Equipment.StowHintInterval);
+        // Let go in the snow (or left standing beside the trainee): the companion says to take it.
+        var loose = stow.GameObject.AddComponent<Content.Behaviours.LooseItemHint>();
+        loose._kinds = [.. kinds];
+        loose._hint = a.Voice(voice);
 
         // Reached only when the offer runs out: the companion puts its hand down, and the item with it.
         var keep = b.Step<SI_SetBlackboardData>("The companion keeps the " + item, s => s.dataToSetOnEnter = [b.Set(a.CompanionRequest, null)], group);
+        Behaviours.RunStepLog.On(keep, "Left behind: " + item, onEnter: true);
         ScenarioBuild.TimeLimit(take, Equipment.OfferSeconds)._jumpToTargetOnCancel = keep;
+        // Never stuck here for good: after a while the run goes on, the item wherever the trainee left it.
+        ScenarioBuild.TimeLimit(stow, Equipment.StowSeconds)._jumpToTargetOnCancel = keep;
     }
 }

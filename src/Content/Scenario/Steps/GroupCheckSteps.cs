@@ -45,10 +45,12 @@ public static class GroupCheckSteps
         }, group);
         ScenarioBuild.Hints(check, a.Voice("hint_group_check"), HintInterval);
         var timer = ScenarioBuild.TimeLimit(check, TimeLimit);
-        b.Step<SI_SetBlackboardData>("Group check: done", s => s.dataToSetOnEnter = [b.Set(a.GroupCheckDone, true)], group);
+        var done = b.Step<SI_SetBlackboardData>("Group check: done", s => s.dataToSetOnEnter = [b.Set(a.GroupCheckDone, true)], group);
+        RunStepLog.On(done, "Group check done", onEnter: true);
         b.Step<SI_AudioItem>("Group check: well done", s => s._audioItem = a.Voice("group_check_ok"), group);
         // Reached both ways: after the check, or straight from the time-out.
         var evaluate = b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Group check: penalty", s => s._penaltyToCheck = penalty, group);
+        RunStepLog.On(evaluate, "Group check not done in time: the companion moved on", onEnter: true, onlyIf: a.GroupCheckDone, onlyIfValue: false);
         timer._jumpToTargetOnCancel = evaluate;
         timer._suppresTargetAutoStart = false;
         b.Step<SI_SetBlackboardData>("Group check: the companion's device off", s => s.dataToSetOnEnter = [b.Set(a.CompanionLvsState, a.LvsOff)], group);

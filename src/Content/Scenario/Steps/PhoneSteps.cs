@@ -30,6 +30,8 @@ public static class PhoneSteps
         var a = b.Assets;
         var tracker = b.ConditionPenalty(PenaltyObjectName, NoCallPenalty, b.Equal(a.SosIssued, false), NoCallPenaltySeconds);
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Penalty: no emergency call", s => s._penaltyToCheck = tracker);
+        Behaviours.RunStepLog.When(b.Root.Transform, a.SosByPhoneCall, "Emergency call made: 112");
+        Behaviours.RunStepLog.When(b.Root.Transform, a.SosByApp, "Emergency call made: rescue app");
 
         var reminders = new GameObject(RemindersObjectName);
         reminders.SetActive(false);

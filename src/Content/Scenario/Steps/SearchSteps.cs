@@ -30,17 +30,21 @@ public static class SearchSteps
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
                 new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
         ScenarioBuild.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
+        Behaviours.RunStepLog.On(wait, "Switched to search");
         // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
         // mode it is in (a switch of all devices by mode would catch the companion's, off, or the buried person's, sending).
         var late = b.Step<SI_SetBlackboardData>("Switch to search", s => s.dataToSetOnEnter =
             [b.Set(a.NotSwitchedToSearch, true), b.Set(a.OwnLvsState, a.LvsSearch)], mode);
+        Behaviours.RunStepLog.On(late, "Not switched to search in time: the companion switched it", onEnter: true);
         ScenarioBuild.TimeLimit(wait, SwitchTimeLimit)._jumpToTargetOnCancel = late;
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
 
         b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
+        Behaviours.RunStepLog.OnPenalty(b.Root.Transform, a.PenaltyKind("Penalty.Teleport"), "Teleport");
         var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
                 new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
+        Behaviours.RunStepLog.On(search, "Signal found", details: () => FormattableString.Invariant($" ({MathF.Floor(a.Blackboard.GetOrCreateDefault(a.SignalDistance) * 10f) / 10f:0.0} m)"));
         // A trainee who takes long hears a hint every so often while the search runs.
         var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
         hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;

@@ -25,6 +25,8 @@ public static class AppCulture
     public static CultureInfo Initialize(string? name = null)
     {
         var language = Localization.Initialize();
+        if (!language.HasOwnCulture)
+            Debug.LogWarning($"The culture {language.CultureName} is not available (invariant globalisation): numbers and times use the invariant format.");
         name ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(name) && !TrySetCulture(name)) Apply(language.Culture);
         return s_culture;
@@ -40,7 +42,7 @@ public static class AppCulture
         ArgumentNullException.ThrowIfNull(name);
         if (name.Any(char.IsControl))
         {
-            Debug.LogWarning($"Culture name '{Printable(name)}' holds control characters and is refused; keeping {Describe(s_culture)}.");
+            Debug.LogWarning($"Culture name '{PrintableText.Escape(name)}' holds control characters and is refused; keeping {Describe(s_culture)}.");
             return false;
         }
         CultureInfo culture;
@@ -77,14 +79,6 @@ public static class AppCulture
         {
             return false;
         }
-    }
-
-    private static string Printable(string name)
-    {
-        var sb = new System.Text.StringBuilder(name.Length);
-        foreach (char c in name)
-            sb.Append(char.IsControl(c) ? "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture) : c.ToString());
-        return sb.ToString();
     }
 
     public static void SetCulture(CultureInfo culture) => Apply(culture ?? throw new ArgumentNullException(nameof(culture)));

@@ -78,6 +78,8 @@ public class GroundPlaceable : MonoBehaviour, IAttachEvents
 
     public void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
+        // Still in the other hand: nothing is set down.
+        if ((detachFlags & Kelvo_Hand.DetachmentFlags.ReattachToOtherHand) != 0) return;
         HidePreview();
         if (_attachableObject is null) PlaceOnFloor();
     }

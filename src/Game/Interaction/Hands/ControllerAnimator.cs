@@ -6,7 +6,7 @@ using Varnu.Kelvo;
 /// Drives the animated hand or controller model of one hand from the grab input, and from a small sphere test
 /// that notices a fingertip on world-space UI; publishes the resulting hand pose.
 /// </summary>
-public class ControllerAnimator : MonoBehaviour
+public class ControllerAnimator : InputUpdateFollower
 {
     public enum HandPoseState
     {
@@ -14,13 +14,6 @@ public class ControllerAnimator : MonoBehaviour
         GrabItem = 1,
         GrabEmpty = 2,
         UI = 3,
-    }
-
-    public enum UpdateType
-    {
-        UpdateAndBeforeRender = 0,
-        Update = 1,
-        BeforeRender = 2,
     }
 
     [SerializeField] internal Animator? _animator;
@@ -42,7 +35,6 @@ public class ControllerAnimator : MonoBehaviour
     private Collider?[] _colliders = [];
     private bool _collidedWithUI;
     private int _boolHash, _floatHash, _intHash;
-    private Action<InputUpdateType>? _onAfterUpdate;
     private Coroutine? _uiCheck;
 
     public HandPoseState CurrentHandPoseState => _handPoseState;
@@ -63,35 +55,21 @@ public class ControllerAnimator : MonoBehaviour
         MonoBehaviourHelper.DisableIfNull(this, _hoverUISphereTransform, "Missing hover UI sphere transform!");
     }
 
+    protected override UpdateType FollowedUpdates => _updateType;
+
     protected override void OnEnable()
     {
-        InputSystem.OnAfterUpdate += _onAfterUpdate ??= UpdateCallback;
+        base.OnEnable();
         _uiCheck = StartCoroutine(UICheckRoutine());
     }
 
     protected override void OnDisable()
     {
-        InputSystem.OnAfterUpdate -= _onAfterUpdate;
+        base.OnDisable();
         MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _uiCheck);
     }
 
-    private void UpdateCallback(InputUpdateType type)
-    {
-        if (type == InputUpdateType.BeforeRender) OnBeforeRender();
-        else OnUpdate();
-    }
-
-    protected virtual void OnUpdate()
-    {
-        if (_updateType is UpdateType.UpdateAndBeforeRender or UpdateType.Update) PerformUpdate();
-    }
-
-    protected virtual void OnBeforeRender()
-    {
-        if (_updateType is UpdateType.UpdateAndBeforeRender or UpdateType.BeforeRender) PerformUpdate();
-    }
-
-    private void PerformUpdate()
+    protected override void PerformUpdate()
     {
         if (_grabAction.Action is { } grab)
         {

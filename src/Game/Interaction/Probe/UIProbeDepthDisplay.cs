@@ -1,7 +1,7 @@
 using System.Globalization;
 using Varnu.Kelvo;
 
-/// <summary>Shows the probe's depth ("00.00" m) beside its entry point, turned toward the trainee, while it is in the snow.</summary>
+/// <summary>Shows the probe's depth ("00.00" m) beside its entry point, turned to the trainee's eye, while it is in the snow.</summary>
 /// <remarks>Runs after the probe's own step, so it hides in the frame the probe leaves the snow.</remarks>
 [DefaultExecutionOrder(100)]
 public class UIProbeDepthDisplay : MonoBehaviour
@@ -33,9 +33,16 @@ public class UIProbeDepthDisplay : MonoBehaviour
         }
 
         Vector3 surface = _probe.SurfacePosition;
-        Vector3 facing = surface - camera!.Transform.Position;
+        var eye = camera!.Transform;
+        Vector3 facing = surface - eye.Position;
         facing.Y = 0f;
-        var rotation = Quaternion.LookRotation(facing.Normalized, Vector3.Up);
-        Transform.SetPositionAndRotation(surface + Vector3.Transform(_displayOffset, rotation), rotation);
+        if (facing.LengthSquared() < 1e-8f) facing = eye.Forward with { Y = 0f };
+        if (facing.LengthSquared() < 1e-8f) facing = Vector3.Forward;
+        // Beside the entry point as the trainee stands to it; its face square to the eye and upright in the view,
+        // so it reads the right way up from above too.
+        var at = surface + Vector3.Transform(_displayOffset, Quaternion.LookRotation(facing.Normalized, Vector3.Up));
+        var toReadout = at - eye.Position;
+        var rotation = toReadout.LengthSquared() < 1e-8f ? eye.Rotation : Quaternion.LookRotation(toReadout.Normalized, eye.Up);
+        Transform.SetPositionAndRotation(at, rotation);
     }
 }

@@ -26,16 +26,6 @@ public class Kelvo_RestoreValidAttachTarget_Drisa : Kelvo_RestoreValidAttachTarg
 
     public bool IsResettingPosition => _restoreRoutine is not null;
 
-    // The toolkit keeps the restore's duration and curve to itself; the position reset shares them.
-    private static readonly System.Reflection.FieldInfo? s_durationField = typeof(Kelvo_RestoreValidAttachTarget)
-        .GetField("_restoreDuration", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
-    private static readonly System.Reflection.FieldInfo? s_curveField = typeof(Kelvo_RestoreValidAttachTarget)
-        .GetField("_restoreCurve", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
-
-    private float RestoreDuration => (s_durationField?.GetValue(this) as FloatReference)?.Value ?? 5f;
-
-    private AnimationCurve RestoreCurve => (s_curveField?.GetValue(this) as AnimationCurveReference)?.Value ?? AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-
     private bool HasCondition => _conditionResetPosition is not null && _conditionResetPosition.ConditonType != BlackboardCondition.ConditionType.None;
 
     protected override void Awake()
@@ -97,7 +87,8 @@ public class Kelvo_RestoreValidAttachTarget_Drisa : Kelvo_RestoreValidAttachTarg
     protected override void AttachableObject_PostAttachedToHand(Kelvo_AttachableObject obj, Kelvo_Hand hand)
     {
         base.AttachableObject_PostAttachedToHand(obj, hand);
-        if (_usePositionReset) MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _restoreRoutine);
+        // A grab always ends a return, whatever the condition says by now: the item must not be pulled out of the hand.
+        MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _restoreRoutine);
     }
 
     private IEnumerator PositionReset()

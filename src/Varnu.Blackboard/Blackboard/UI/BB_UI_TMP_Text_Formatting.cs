@@ -49,12 +49,18 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
     [SerializeField] internal BlackboardEventSystem? _blackboard;
     [SerializeField] internal FormattingEntry?[] _properties = Array.Empty<FormattingEntry?>();
 
+    /// <summary>The longest text a label shows, and the largest alignment or precision a format may ask for.</summary>
+    public const int MaxTextLength = 1024;
+
     private Action<IBlackboardEventSystemEntryNotify>? _listener;
     private readonly List<SOBlackboardProperty> _registered = new();
     // The entries' texts and the format last shown, kept to tell whether the label must change.
     private object?[] _texts = Array.Empty<object?>();
     private string? _shownFormat;
     private CompositeFormat? _composite;
+    // Set while an update meets an entry pattern beyond the bounds; the last format refused, told once.
+    private string? _refusedPattern;
+    private string? _refusedLogged;
 
     protected override void Awake()
     {
@@ -93,9 +99,21 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         string format = _formattingString.Value ?? "";
         bool changed = _texts.Length != _properties.Length || !ReferenceEquals(format, _shownFormat);
         if (_texts.Length != _properties.Length) _texts = new object?[_properties.Length];
+        _refusedPattern = null;
         for (int i = 0; i < _properties.Length; i++) changed |= RefreshEntryText(i);
         if (!changed) return;
         _shownFormat = format;
+        // A huge alignment or precision would build a huge text on every write: refused, the label keeps its text.
+        if (_refusedPattern is not null || !WithinBounds(format, true))
+        {
+            string refused = _refusedPattern ?? format;
+            if (string.Equals(refused, _refusedLogged, StringComparison.Ordinal)) return;
+            _refusedLogged = refused;
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Text formatting failed: the format '{0}' asks for more than {1} characters.",
+                refused, MaxTextLength), this);
+            return;
+        }
+        _refusedLogged = null;
         try
         {
             if (_composite is null || !ReferenceEquals(_composite.Format, format))
@@ -105,8 +123,18 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
             }
             // Into a buffer, and from there a pooled string: a text shown before costs no allocation.
             Span<char> buffer = stackalloc char[256];
-            if (buffer.TryWrite(CultureInfo.CurrentCulture, _composite, out int written, _texts)) _tmpText!.SetText(buffer[..written]);
-            else _tmpText!.Value = string.Format(CultureInfo.CurrentCulture, _composite, _texts);
+            if (buffer.TryWrite(CultureInfo.CurrentCulture, _composite, out int written, _texts))
+            {
+                _tmpText!.SetText(buffer[..written]);
+                return;
+            }
+            string text = string.Format(CultureInfo.CurrentCulture, _composite, _texts);
+            if (text.Length > MaxTextLength)
+            {
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "Text formatting failed: the text is longer than {0} characters.", MaxTextLength), this);
+                return;
+            }
+            _tmpText!.Value = text;
         }
         catch (FormatException e)
         {
@@ -120,6 +148,11 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
     {
         var entry = _properties[index];
         string? shown = _texts[index] as string;
+        if (entry is not null && !WithinBounds(entry.formattingString.Value, (entry._dataHint & (DataHint.IsTimeSpan | DataHint.IsNumber)) == 0))
+        {
+            _refusedPattern = entry.formattingString.Value;
+            return true;
+        }
         Span<char> buffer = stackalloc char[64];
         if (entry is not null && entry.property.IsLive() && TryFormatNumber(entry, buffer, out int written))
         {
@@ -186,6 +219,52 @@ public class BB_UI_TMP_Text_Formatting : MonoBehaviour
         {
             return value is IFormattable f ? f.ToString(null, culture) : value?.ToString() ?? "";
         }
+    }
+
+    /// <summary>
+    /// Whether a format stays within <see cref="MaxTextLength"/>: no placeholder alignment and no standard
+    /// numeric precision ("F", "N5", ...) beyond it. A composite format is checked item by item.
+    /// </summary>
+    internal static bool WithinBounds(string? format, bool composite)
+    {
+        if (string.IsNullOrEmpty(format)) return true;
+        if (!composite) return PrecisionWithinBounds(format);
+        var f = format.AsSpan();
+        for (int i = 0; i < f.Length; i++)
+        {
+            if (f[i] != '{') continue;
+            if (i + 1 < f.Length && f[i + 1] == '{')
+            {
+                i++;
+                continue;
+            }
+            int end = f[i..].IndexOf('}');
+            if (end < 0) return true; // a broken format: its parse reports it
+            var item = f.Slice(i + 1, end - 1);
+            i += end;
+            int colon = item.IndexOf(':');
+            var head = colon < 0 ? item : item[..colon];
+            int comma = head.IndexOf(',');
+            if (comma >= 0 && !NumberWithinBounds(head[(comma + 1)..].Trim().TrimStart('-'))) return false;
+            if (colon >= 0 && !PrecisionWithinBounds(item[(colon + 1)..])) return false;
+        }
+        return true;
+    }
+
+    private static bool PrecisionWithinBounds(ReadOnlySpan<char> pattern)
+    {
+        // Only a standard format (one letter and its precision) can ask for more text than it is long.
+        if (pattern.Length < 2 || !char.IsAsciiLetter(pattern[0])) return true;
+        var digits = pattern[1..];
+        foreach (char c in digits) if (!char.IsAsciiDigit(c)) return true;
+        return NumberWithinBounds(digits);
+    }
+
+    private static bool NumberWithinBounds(ReadOnlySpan<char> digits)
+    {
+        digits = digits.TrimStart('0');
+        if (digits.Length > 6) return false;
+        return !int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= MaxTextLength;
     }
 
     /// <summary>The number as a duration in the first unit flag set, or none without a unit.</summary>

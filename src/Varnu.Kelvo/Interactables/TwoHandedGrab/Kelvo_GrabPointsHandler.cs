@@ -127,6 +127,9 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
 
     protected override void OnDisable()
     {
+        // Dropped before unsubscribing, so that the points' releases still reach this handler: the held points
+        // clear, the body and parent are given back and the object's components hear the release.
+        ReleaseAllPoints();
         foreach (var point in _grabPoints)
         {
             if (!point.IsLive()) continue;
@@ -147,7 +150,23 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
     public void SetPickupEnabled(bool enabled)
     {
         _pickUpEnabled = enabled;
-        if (!enabled) Kelvo_InteractionHelper.DropObject(GameObject, Kelvo_Hand.defaultDetachmentFlags);
+        if (enabled) return;
+        ReleaseAllPoints();
+        Kelvo_InteractionHelper.DropObject(GameObject, Kelvo_Hand.defaultDetachmentFlags);
+    }
+
+    /// <summary>Lets every holding hand go of its point; a point whose hand is gone is released here.</summary>
+    private void ReleaseAllPoints()
+    {
+        // Bounded: a release handler that grabs again must not keep this loop going.
+        for (int guard = grabbedPoints.Count; grabbedPoints.Count > 0 && guard > 0; guard--)
+        {
+            var held = grabbedPoints[^1];
+            var point = held.grabPoint;
+            if (held.hand.IsLive() && point.IsLive() && held.hand.ObjectIsAttached(point.GameObject))
+                held.hand.DetachObject(point.GameObject, Kelvo_Hand.defaultDetachmentFlags);
+            if (grabbedPoints.Count > 0 && ReferenceEquals(grabbedPoints[^1].grabPoint, point)) GrabPoint_Released(held.hand, point);
+        }
     }
 
     public void SetKinematicAfterRelease(bool kinematic) => originalKinematic = kinematic;

@@ -13,6 +13,43 @@ public class Kelvo_InputEmulator : MonoBehaviour
     /// <summary>Hits nearer than this to the eye do not place the hand.</summary>
     public const float MinHandRayDistance = 0.01f;
     public const float PitchLimit = 89.5f;
+    /// <summary>The usage of the mouse's wheel control.</summary>
+    public const string WheelUsage = "ScrollWheel";
+
+    /// <summary>
+    /// How a held key's speed builds up: from rest to full over a short time, so that a tap moves a little at any
+    /// frame rate (a whole frame at full speed would be a step of many centimetres on a slow machine) while a hold
+    /// goes as far as before, less half the build-up time.
+    /// </summary>
+    internal struct SpeedRamp
+    {
+        private float _level;
+        private Vector2 _last;
+
+        /// <summary>The mean share of full speed over this frame for input <paramref name="v"/>; letting go or turning back starts again from rest.</summary>
+        public float Advance(Vector2 v, float dt, float seconds)
+        {
+            if (v == Vector2.Zero || Vector2.Dot(v, _last) <= 0f) _level = 0f;
+            _last = v;
+            if (v == Vector2.Zero || dt <= 0f) return 0f;
+            if (seconds <= 0f)
+            {
+                _level = 1f;
+                return 1f;
+            }
+            float start = _level;
+            float toFull = (1f - start) * seconds;
+            if (dt <= toFull)
+            {
+                _level = start + dt / seconds;
+                return (start + _level) * 0.5f;
+            }
+            _level = 1f;
+            return ((start + 1f) * 0.5f * toFull + (dt - toFull)) / dt;
+        }
+
+        public void Reset() => this = default;
+    }
 
     /// <summary>The state of one emulated hand.</summary>
     public sealed class HandData
@@ -31,6 +68,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
         public Vector2 rotateSens;
         public Vector3 currentRotation;
         public bool IsActive;
+        internal SpeedRamp pushRamp;
 
         public HandData(Kelvo_EmulatedXRController controller, Kelvo_EmulatedXRHeadset head, Vector3 defaultOffset)
         {
@@ -41,10 +79,27 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         /// <summary>The active hand's input: distance, mouse placement, grab and rotation.</summary>
-        internal void UpdateInput(float dt, float handMovementSens, int raycastMask)
+        internal void UpdateInput(float dt, float handMovementSens, float handStepPerNotch, float speedRampTime, int raycastMask)
         {
-            if (!IsActive) return;
-            if (activeDistanceAction is not null) distanceOffset += activeDistanceAction.ReadValue<float>() * dt * handMovementSens;
+            if (!IsActive)
+            {
+                pushRamp.Reset();
+                return;
+            }
+            if (activeDistanceAction is not null)
+            {
+                // A wheel's notches are steps, each the same distance at any frame rate; held keys push at a speed.
+                float push = activeDistanceAction.ReadValue<float>();
+                if (IsWheel(activeDistanceAction.ActiveControl))
+                {
+                    pushRamp.Reset();
+                    distanceOffset += push * handStepPerNotch;
+                }
+                else
+                {
+                    distanceOffset += push * dt * handMovementSens * pushRamp.Advance(new Vector2(push, 0f), dt, speedRampTime);
+                }
+            }
 
             if (camera.IsLive())
             {
@@ -85,6 +140,13 @@ public class Kelvo_InputEmulator : MonoBehaviour
             if (rotated) rotationOffset = Quaternion.Euler(currentRotation.Y, 0f, currentRotation.Z);
         }
 
+        private static bool IsWheel(InputControl? control)
+        {
+            for (var c = control; c is not null; c = c.Parent)
+                if (c.HasUsage(WheelUsage)) return true;
+            return false;
+        }
+
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
         {
@@ -102,6 +164,10 @@ public class Kelvo_InputEmulator : MonoBehaviour
     [SerializeField] internal InputActionProperty _movementInput;
     [SerializeField] internal InputActionProperty _rotationInput;
     [SerializeField] internal float handMovementSens = 5f;
+    // Metres one wheel notch pushes or pulls the active hand: a touch button's travel, so one notch presses it.
+    [SerializeField] internal float handStepPerNotch = 0.08f;
+    // Seconds a held walk or push key takes to reach full speed.
+    [SerializeField] internal float speedRampTime = 0.3f;
     [SerializeField] internal Vector2 _handRotateSens = new(100f, 100f);
     [SerializeField] internal Vector3 _defaultControllerOffsetLeft = new(-0.2f, -0.25f, 0.5f);
     [SerializeField] internal Vector3 _defaultControllerOffsetRight = new(0.2f, -0.25f, 0.5f);
@@ -125,11 +191,14 @@ public class Kelvo_InputEmulator : MonoBehaviour
     internal bool _shouldEmulatedDevicesBeActive;
     internal Kelvo_Player? _player;
     private readonly List<XRDevice> _xrDevices = new();
+    private SpeedRamp _walkRamp;
     private ActionState? _switchHandState, _resetPositionsState, _resetRotationsState;
     private Action<ActionState>? _onSwitch, _onResetPositions, _onResetRotations;
     private Action<Kelvo_Player, Kelvo_Hand>? _onHandAdded;
 
     public Kelvo_Hand.HandType ActiveHand => _activeHand;
+    /// <summary>Metres one wheel notch moves the active hand.</summary>
+    public float HandStepPerNotch => handStepPerNotch;
     public bool IsEmulating => _shouldEmulatedDevicesBeActive;
     public HandData LeftHandData => _leftHandData;
     public HandData RightHandData => _rightHandData;
@@ -222,7 +291,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
         if (move is not null)
         {
             var v = move.ReadValue<Vector2>();
-            _currentPosition += _head.Rotaiton * new Vector3(moveSens * dt * v.X, 0f, moveSens * dt * v.Y);
+            float share = _walkRamp.Advance(v, dt, speedRampTime);
+            _currentPosition += _head.Rotaiton * new Vector3(moveSens * dt * share * v.X, 0f, moveSens * dt * share * v.Y);
             _head.Position = _currentPosition;
         }
         var look = _rotationInput.Action;
@@ -236,8 +306,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         int mask = _raycastLayerMask;
-        _leftHandData.UpdateInput(dt, handMovementSens, mask);
-        _rightHandData.UpdateInput(dt, handMovementSens, mask);
+        _leftHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, speedRampTime, mask);
+        _rightHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, speedRampTime, mask);
         _leftHandData.UpdateOutput();
         _rightHandData.UpdateOutput();
 

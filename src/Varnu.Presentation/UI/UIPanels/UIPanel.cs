@@ -70,7 +70,18 @@ public class UIPanel : MonoBehaviour
     {
         _overrideHandler ??= OnOverrideConditionChanged;
         if (_panel.IsLive() && _panel.ConditionalOverrides is { } overrides)
-            foreach (var o in overrides) o?.AddEvaluationListener(_overrideHandler, false);
+        {
+            foreach (var o in overrides)
+            {
+                if (o is null) continue;
+                o.AddEvaluationListener(_overrideHandler, false);
+                // Listeners hear only changes: a panel opened while a condition holds (or after it stopped
+                // holding) takes the result as it is now.
+                if (o.CurrentResult is not { } holds) continue;
+                if (holds) _panelStateOverrides.Add(o);
+                else _panelStateOverrides.Remove(o);
+            }
+        }
         ApplyCurrentSnapShots(true);
     }
 

@@ -106,6 +106,9 @@ public class UIPanelStateOverrideWithCondition : UIPanelStateOverride
 
     private int ListenerCount => OnConditionChanged?.GetInvocationList().Length ?? 0;
 
+    /// <summary>The condition's result now; none for a None condition (or none at all), which never reports one.</summary>
+    public bool? CurrentResult => Condition is null or BlackboardCondition_None ? null : Condition.Evaluate();
+
     public void AddEvaluationListener(Action<UIPanelStateOverrideWithCondition, bool>? listener, bool shouldImmediatelyCallListener)
     {
         OnConditionChanged += listener;
