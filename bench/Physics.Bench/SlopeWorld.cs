@@ -27,8 +27,8 @@ internal static class SlopeWorld
     public static float Height(float x, float z) => SlopeTerrain.Height(x, z);
 
     /// <summary>
-    /// The training scene's snow: the drawn slope (51,200 triangles) and, on it, the walkable teleport surface
-    /// (28,800) on the teleport layer, both built as the scene builds them.
+    /// The training scene's snow: the drawn slope (204,800 triangles) and, on it, the walkable teleport surface
+    /// (115,200) on the teleport layer, both built as the scene builds them.
     /// </summary>
     public static void AddTrainingSlope()
     {

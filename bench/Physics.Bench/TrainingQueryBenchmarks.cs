@@ -6,7 +6,7 @@ namespace Physics.Bench;
 
 /// <summary>
 /// Queries against the training scene's own colliders, booted headless through the content catalogue as the
-/// application does: the drawn slope (51,200 triangles) with the walkable teleport surface (28,800) lying on
+/// application does: the drawn slope (204,800 triangles) with the walkable teleport surface (115,200) lying on
 /// it, the rig, the gear, rocks and the rest, with the default mask. Each operation is a batch of 10,000
 /// queries at points spread over the walkable square; the figures are per query.
 /// </summary>
