@@ -37,12 +37,13 @@ internal sealed class TriangleTree
     }
 
     /// <summary>
-    /// A leaf's triangles (up to four), one component of all four a vector: corners, unit normal, one over
-    /// twice the area, and the kept index (-1 in an unused lane, whose zero normal no ray can face).
+    /// A leaf's triangles (up to four), one component of all four a vector: the corners and the kept index (-1 in
+    /// an unused lane, whose corners all lie at the origin: no ray can face it). Normals are worked out from the
+    /// corners when needed, which costs less than reading them.
     /// </summary>
     private struct Leaf
     {
-        public Vector128<float> Ax, Ay, Az, Bx, By, Bz, Cx, Cy, Cz, Nx, Ny, Nz, InvLength;
+        public Vector128<float> Ax, Ay, Az, Bx, By, Bz, Cx, Cy, Cz;
         public Vector128<int> Kept;
     }
 
@@ -86,7 +87,7 @@ internal sealed class TriangleTree
         _stack = new int[3 * depth + 2];
         _entries = new float[3 * depth + 2];
         _leaves = new Leaf[leaves.Count];
-        Span<float> lane = stackalloc float[4 * 13];
+        Span<float> lane = stackalloc float[4 * 9];
         Span<int> kept = stackalloc int[4];
         for (int l = 0; l < leaves.Count; l++)
         {
@@ -97,18 +98,14 @@ internal sealed class TriangleTree
             {
                 int t = order[first + k];
                 Corners(t, out var a, out var b, out var c);
-                var cross = Vector3.Cross(b - a, c - a);
-                float length = cross.Length();
-                var normal = cross / length;
-                ReadOnlySpan<float> values = [a.X, a.Y, a.Z, b.X, b.Y, b.Z, c.X, c.Y, c.Z, normal.X, normal.Y, normal.Z, 1f / length];
+                ReadOnlySpan<float> values = [a.X, a.Y, a.Z, b.X, b.Y, b.Z, c.X, c.Y, c.Z];
                 for (int v = 0; v < values.Length; v++) lane[4 * v + k] = values[v];
                 kept[k] = t;
             }
             _leaves[l] = new Leaf
             {
                 Ax = V(lane, 0), Ay = V(lane, 1), Az = V(lane, 2), Bx = V(lane, 3), By = V(lane, 4), Bz = V(lane, 5),
-                Cx = V(lane, 6), Cy = V(lane, 7), Cz = V(lane, 8), Nx = V(lane, 9), Ny = V(lane, 10), Nz = V(lane, 11),
-                InvLength = V(lane, 12), Kept = Vector128.Create((ReadOnlySpan<int>)kept),
+                Cx = V(lane, 6), Cy = V(lane, 7), Cz = V(lane, 8), Kept = Vector128.Create((ReadOnlySpan<int>)kept),
             };
         }
         var min = new Vector3(float.PositiveInfinity);
@@ -202,11 +199,15 @@ internal sealed class TriangleTree
         c = new Vector3(l.Cx.GetElement(k), l.Cy.GetElement(k), l.Cz.GetElement(k));
     }
 
-    private static Vector3 NormalAt(in Leaf l, int k) => new(l.Nx.GetElement(k), l.Ny.GetElement(k), l.Nz.GetElement(k));
-
-    /// <summary>Per lane, the signed distance of the point from the triangle's plane.</summary>
-    private static Vector128<float> PlaneDistances(in Leaf l, Vector128<float> px, Vector128<float> py, Vector128<float> pz)
-        => (px - l.Ax) * l.Nx + (py - l.Ay) * l.Ny + (pz - l.Az) * l.Nz;
+    /// <summary>Per lane, the triangle's normal scaled by twice its area: (B - A) x (C - A).</summary>
+    private static void AreaNormals(in Leaf l, out Vector128<float> nx, out Vector128<float> ny, out Vector128<float> nz)
+    {
+        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
+        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
+        nx = e1y * e2z - e1z * e2y;
+        ny = e1z * e2x - e1x * e2z;
+        nz = e1x * e2y - e1y * e2x;
+    }
 
     /// <summary>Median splits on the longest axis of the centres, two levels per node: four children.</summary>
     private readonly struct Builder(List<Node> nodes, List<(int first, int count)> leaves, int[] order, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, float[] keys)
@@ -295,7 +296,8 @@ internal sealed class TriangleTree
             var k = keys.AsSpan(0, count);
             for (int i = 0; i < count; i++) k[i] = axis == 0 ? centres[span[i]].X : axis == 1 ? centres[span[i]].Y : centres[span[i]].Z;
             k.Sort(span);
-            return count / 2;
+            // At a multiple of the leaf size, so leaves come out full.
+            return Math.Min(count - 1, (count + 2 * LeafSize - 1) / (2 * LeafSize) * LeafSize);
         }
     }
 
@@ -428,24 +430,28 @@ internal sealed class TriangleTree
     /// </summary>
     private static bool RayLeaf(in Leaf l, int count, in Ray4 r, ref float distance, ref int triangle)
     {
-        var facing = r.Dx * l.Nx + r.Dy * l.Ny + r.Dz * l.Nz;
+        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
+        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
+        var nx = e1y * e2z - e1z * e2y;
+        var ny = e1z * e2x - e1x * e2z;
+        var nz = e1x * e2y - e1y * e2x;
+        var facing = r.Dx * nx + r.Dy * ny + r.Dz * nz;
         var aox = l.Ax - r.Ox;
         var aoy = l.Ay - r.Oy;
         var aoz = l.Az - r.Oz;
-        var dist = (aox * l.Nx + aoy * l.Ny + aoz * l.Nz) / facing;
+        var dist = (aox * nx + aoy * ny + aoz * nz) / facing;
         var apx = r.Dx * dist - aox;
         var apy = r.Dy * dist - aoy;
         var apz = r.Dz * dist - aoz;
-        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
-        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
-        // Barycentric weights of B and C: (ap x e2) . n and (e1 x ap) . n over twice the area.
-        var wb = ((apy * e2z - apz * e2y) * l.Nx + (apz * e2x - apx * e2z) * l.Ny + (apx * e2y - apy * e2x) * l.Nz) * l.InvLength;
-        var wc = ((e1y * apz - e1z * apy) * l.Nx + (e1z * apx - e1x * apz) * l.Ny + (e1x * apy - e1y * apx) * l.Nz) * l.InvLength;
-        var tolerance = Vector128.Create(-EdgeTolerance);
+        // Barycentric weights of B and C, times the squared area normal: (ap x e2) . n and (e1 x ap) . n.
+        var wb = (apy * e2z - apz * e2y) * nx + (apz * e2x - apx * e2z) * ny + (apx * e2y - apy * e2x) * nz;
+        var wc = (e1y * apz - e1z * apy) * nx + (e1z * apx - e1x * apz) * ny + (e1x * apy - e1y * apx) * nz;
+        var area2 = nx * nx + ny * ny + nz * nz;
+        var tolerance = area2 * -EdgeTolerance;
         var ok = Vector128.LessThan(facing, Vector128<float>.Zero) & Vector128.GreaterThanOrEqual(dist, Vector128<float>.Zero)
             & Vector128.LessThanOrEqual(dist, Vector128.Create(distance))
             & Vector128.GreaterThanOrEqual(wb, tolerance) & Vector128.GreaterThanOrEqual(wc, tolerance)
-            & Vector128.LessThanOrEqual(wb + wc, Vector128.Create(1f + EdgeTolerance)) & Lanes(count);
+            & Vector128.LessThanOrEqual(wb + wc, area2 * (1f + EdgeTolerance)) & Lanes(count);
         uint bits = ok.ExtractMostSignificantBits();
         if (bits == 0) return false;
         for (int k = 0; k < 4; k++)
@@ -493,7 +499,7 @@ internal sealed class TriangleTree
             {
                 if ((near & (1u << k)) == 0) continue;
                 CornersAt(in l, k, out var a, out var b, out var c);
-                if (!SphereTriangle(a, b, c, NormalAt(in l, k), origin, direction, radius, distance, out float d, out var p)) continue;
+                if (!SphereTriangle(a, b, c, Vector3.Normalize(Vector3.Cross(b - a, c - a)), origin, direction, radius, distance, out float d, out var p)) continue;
                 if (triangle >= 0 && d >= distance) continue;
                 distance = d;
                 triangle = l.Kept.GetElement(k);
@@ -516,8 +522,10 @@ internal sealed class TriangleTree
     /// </summary>
     private static uint SweepCandidates(in Leaf l, int count, in Ray4 ray, float radius, float maxT)
     {
-        var s0 = PlaneDistances(in l, ray.Ox, ray.Oy, ray.Oz);
-        var approach = ray.Dx * l.Nx + ray.Dy * l.Ny + ray.Dz * l.Nz;
+        AreaNormals(in l, out var nx, out var ny, out var nz);
+        var length = Vector128.Sqrt(nx * nx + ny * ny + nz * nz);
+        var s0 = ((ray.Ox - l.Ax) * nx + (ray.Oy - l.Ay) * ny + (ray.Oz - l.Az) * nz) / length;
+        var approach = (ray.Dx * nx + ray.Dy * ny + ray.Dz * nz) / length;
         var r = Vector128.Create(radius);
         var t1 = (-r - s0) / approach;
         var t2 = (r - s0) / approach;
@@ -690,8 +698,10 @@ internal sealed class TriangleTree
             }
             LeafOf(child, out int leaf, out int count);
             ref readonly var l = ref _leaves[leaf];
-            var s = PlaneDistances(in l, px, py, pz);
-            uint onPlane = (Vector128.LessThanOrEqual(s * s, limit) & Lanes(count)).ExtractMostSignificantBits();
+            AreaNormals(in l, out var nx, out var ny, out var nz);
+            // Distance from the plane within the radius, both sides scaled by the squared area normal.
+            var s = (px - l.Ax) * nx + (py - l.Ay) * ny + (pz - l.Az) * nz;
+            uint onPlane = (Vector128.LessThanOrEqual(s * s, limit * (nx * nx + ny * ny + nz * nz)) & Lanes(count)).ExtractMostSignificantBits();
             for (int k = 0; k < 4; k++)
             {
                 if ((onPlane & (1u << k)) == 0) continue;
