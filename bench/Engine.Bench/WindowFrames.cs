@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Content.Autoplay;
+using Bench.Shared;
 using Content;
+using Content.Autoplay;
+using Content.Flow;
 using Engine.Desktop;
 
 namespace Engine.Bench;
@@ -15,13 +17,17 @@ namespace Engine.Bench;
 /// </summary>
 public static class WindowFrames
 {
-    public const string Usage = "window [--scene NAME] [--frames N] [--warmup N] [--size WxH] [--allocations] [--phases]";
+    public const string Usage = "window [--scene NAME | --search [--against-bare N]] [--frames N] [--warmup N] [--size WxH] [--allocations] [--phases]";
+
+    /// <summary>Game time a frame advances by before the search (the way there is not measured) and during it (the App's pace).</summary>
+    private const float ToSearchDelta = 1f / 10f, SearchDelta = 1f / 90f;
 
     public static int Run(IReadOnlyList<string> args)
     {
         string scene = "Training";
         int frames = 600, warmup = 60, width = 1280, height = 720;
-        bool allocations = false, phases = false;
+        bool allocations = false, phases = false, search = false;
+        int againstBare = 0;
         for (int i = 0; i < args.Count; i++)
         {
             string? Next() => i + 1 < args.Count ? args[++i] : null;
@@ -33,6 +39,8 @@ public static class WindowFrames
                 "--size" => TryParseSize(Next(), out width, out height),
                 "--allocations" => allocations = true,
                 "--phases" => phases = true,
+                "--search" => search = true,
+                "--against-bare" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out againstBare) && againstBare > 0,
                 _ => false,
             };
             if (!ok)
@@ -46,9 +54,12 @@ public static class WindowFrames
             Console.Error.WriteLine(problem);
             return 2;
         }
+        if (againstBare > 0) return search ? BareComparison.Run(againstBare) : AgainstBareWithoutSearch();
 
         using var sampler = allocations ? new AllocationSampler() : null;
         var stalls = new StallCount();
+        // The search: the whole run is far longer than the frames measured, which end when the search does.
+        if (search) frames = 4000;
         var probe = new PhaseProbe(frames)
         {
             AtFirstMeasuredFrame = () =>
@@ -68,26 +79,39 @@ public static class WindowFrames
                 FrameProfile.Enabled = false;
             },
         };
+        var realSearch = search ? new RealSearch() : null;
         var result = DesktopHost.Run(new DesktopHostOptions
         {
             Width = width,
             Height = height,
-            Frames = frames + warmup,
+            Frames = search ? null : frames + warmup,
             LogFile = false,
             RandomSeed = 7,
+            FrameDeltaTime = realSearch is null ? null : () => realSearch.IsSearching ? SearchDelta : ToSearchDelta,
             Setup = () =>
             {
                 Time.FixedDeltaTime = 1f / 90f;
                 AppCulture.Initialize();
                 UIInput.Mouse = new LegacyInputPointer();
                 ContentCatalogue.RegisterAll();
+                if (realSearch is not null) scene = ManagerScene.Name;
                 if (!SceneCatalogue.Contains(scene)) throw new InvalidOperationException($"Unknown scene '{scene}'.");
                 SceneManager.LoadScene(scene);
-                probe.Warmup = warmup;
+                probe.Warmup = realSearch is null ? warmup : int.MaxValue;
                 probe.AddTo();
+                if (realSearch is not null)
+                {
+                    realSearch.Begin();
+                    EngineLoop.AddSystem(new SearchWindow(realSearch, probe));
+                }
             },
         });
-        probe.Print(scene, width, height, result.Frames);
+        if (realSearch?.Failure is { } failure)
+        {
+            Console.Error.WriteLine(failure);
+            return 1;
+        }
+        probe.Print(realSearch is null ? scene : "the search of the full script", width, height, result.Frames);
         stalls.Print();
         if (phases) PrintPhases();
         sampler?.Print();
@@ -126,6 +150,35 @@ public static class WindowFrames
             Console.WriteLine(string.Format(c, "    {0,-24} {1,7:F3}", FrameProfile.PhaseName(p), FrameProfile.TotalSeconds(p) * 1000.0 / n));
     }
 
+    /// <summary>Measures from the frame after the search mark and quits after the search's last frame.</summary>
+    private sealed class SearchWindow(RealSearch search, PhaseProbe probe) : EngineSystem
+    {
+        private int _frame;
+        private bool _began;
+
+        // After the script player (-1500) has passed its marks, before the frame's work.
+        public override int Order => -1400;
+
+        public override void InputUpdate()
+        {
+            _frame++;
+            if (_began || !search.IsSearching) return;
+            _began = true;
+            probe.Warmup = _frame;
+        }
+
+        public override void EndFrame()
+        {
+            if (_began && search.IsOver) Application.Quit();
+        }
+    }
+
+    private static int AgainstBareWithoutSearch()
+    {
+        Console.Error.WriteLine("--against-bare goes with --search. Usage: " + Usage);
+        return 2;
+    }
+
     private static bool TryParseSize(string? s, out int w, out int h)
     {
         w = h = 0;
@@ -145,6 +198,12 @@ public static class WindowFrames
         private readonly long[] _renderEnd = new long[capacity];
         private readonly long[] _presentStart = new long[capacity];
         private readonly long[] _presentEnd = new long[capacity];
+        private long _drawCalls, _triangles, _drawnFrames;
+        private int _pointLights;
+        private bool _sun;
+        private FogState _fog;
+        private int _groundTriangles;
+        private readonly Light?[] _points = new Light?[4];
         private int _frame = -1;
         public int Warmup;
         private int Index => _frame - Warmup;
@@ -153,7 +212,7 @@ public static class WindowFrames
         {
             EngineLoop.AddSystem(new Start(this));
             EngineLoop.AddSystem(new Mark(this, SystemOrder.DesktopRenderer - 1, p => p._renderStart, p => p._presentStart));
-            EngineLoop.AddSystem(new Mark(this, SystemOrder.DesktopRenderer + 1, p => p._renderEnd, p => p._presentEnd));
+            EngineLoop.AddSystem(new Mark(this, SystemOrder.DesktopRenderer + 1, p => p._renderEnd, p => p._presentEnd) { CountsDraws = true });
         }
 
         private bool Measuring => Index >= 0 && Index < _renderStart.Length;
@@ -182,9 +241,24 @@ public static class WindowFrames
 
             public override int Order => order;
 
+            public bool CountsDraws { get; init; }
+
             public override void Render()
             {
-                if (p.Measuring) _render[p.Index] = Stopwatch.GetTimestamp();
+                if (!p.Measuring) return;
+                _render[p.Index] = Stopwatch.GetTimestamp();
+                if (CountsDraws && EngineLoop.GetSystem<DesktopRenderer>() is { } renderer)
+                {
+                    p._drawCalls += renderer.DrawCalls;
+                    p._triangles += renderer.Triangles;
+                    p._drawnFrames++;
+                    if (Camera.Main is { } eye) p._pointLights = Math.Max(p._pointLights, Light.NearestPointLights(eye.Transform.Position, p._points));
+                    p._sun |= RenderSettings.ActiveSun is not null;
+                    p._fog = RenderSettings.ResolveFog();
+                    // Once (a search allocates): the drawn terrain keeps its size.
+                    if (p._drawnFrames == 1)
+                        foreach (var lod in EngineObject.FindObjectsOfType<Content.Terrain.TerrainLod>()) p._groundTriangles = Math.Max(p._groundTriangles, lod.DrawnMesh?.TriangleCount ?? 0);
+                }
             }
 
             public override void EndFrame()
@@ -222,6 +296,10 @@ public static class WindowFrames
                 m / (total / 1000.0), total / m, frame[m / 2], frame[(int)(m * 0.95)], frame[m - 1]));
             Console.WriteLine(string.Format(c, "  per frame: engine {0:F2} ms, draw submission {1:F2} ms, gui and end of frame {2:F2} ms, present {3:F2} ms",
                 update / m, render / m, gui / m, present / m));
+            var fog = _fog;
+            Console.WriteLine(string.Format(c, "  drawn per frame: {0:F0} mesh draw calls, {1:F0} triangles ({2} of them the ground's); sun {3}, {4} point lights, fog {5} {6:F0}..{7:F0} m",
+                _drawCalls / (double)Math.Max(1, _drawnFrames), _triangles / (double)Math.Max(1, _drawnFrames), _groundTriangles,
+                _sun ? "yes" : "no", _pointLights, fog.Mode, fog.Start, fog.End));
             long allocated = _allocated[m] - _allocated[0];
             Console.WriteLine(string.Format(c, "  allocated on the main thread: {0:F0} B per frame ({1} B in {2} frames)", allocated / (double)m, allocated, m));
         }

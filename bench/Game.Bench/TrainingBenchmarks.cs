@@ -5,28 +5,33 @@ using Content.Autoplay;
 namespace Game.Bench;
 
 /// <summary>
-/// The training headless: one frame of the training scene during the search (the trainee walking down the
-/// signal), one of the card exercise, and boot to the first frame of the training scene.
+/// The training headless: the search as the full script plays it, one frame of the card exercise, and boot to
+/// the first frame of the training scene.
 /// </summary>
 [MemoryDiagnoser]
 public class TrainingBenchmarks
 {
     private ScriptPlayer? _walker;
 
-    [GlobalSetup(Target = nameof(SearchFrame))]
-    public void SetupSearch()
+    private RealSearch? _search;
+    private long _searchFrames;
+
+    [GlobalSetup(Target = nameof(Search))]
+    public void BootForSearch()
     {
         HeadlessTraining.Boot(seed: 7);
-        // Play the full script up to the search: the trainee is within range of the signal and walking on.
-        var player = new ScriptPlayer(RunScript.Full);
-        player.MarkPassed += mark => { if (mark == RunScript.SearchMark) throw new SearchReached(); };
-        try { HeadlessTraining.Play(player, 60 * 3600); } catch (SearchReached) { }
-        _walker = new ScriptPlayer(new RunScript("walk on", [new WalkToward(Content.Scenario.TrainingScenario.BuriedPersonObjectName, 0f)], []));
-        EngineLoop.AddSystem(_walker);
-        for (int i = 0; i < 120; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+        _search = new RealSearch();
     }
 
-    private sealed class SearchReached : Exception;
+    /// <summary>Each measured search is the next run's: the script plays on to its search mark (not measured).</summary>
+    [IterationSetup(Target = nameof(Search))]
+    public void SetupSearch()
+    {
+        if (!_search!.PlayToSearch()) throw new InvalidOperationException(_search.Failure ?? "The full script did not reach its search mark.");
+    }
+
+    [GlobalCleanup(Target = nameof(Search))]
+    public void CountSearchFrames() => Console.WriteLine($"// {_search!.Runs} searches, {_searchFrames / (double)_search.Runs:F0} frames each on average");
 
     [GlobalSetup(Target = nameof(CardExerciseFrame))]
     public void SetupCards()
@@ -69,8 +74,19 @@ public class TrainingBenchmarks
         }
     }
 
+    /// <summary>
+    /// The whole search as the full script plays it, from its search mark to its pinpoint mark, run after run in
+    /// one boot (the frames of each, with their time and bytes, are printed by the "search" command).
+    /// </summary>
     [Benchmark]
-    public void SearchFrame() => EngineLoop.RunFrame(HeadlessTraining.FrameTime);
+    [InvocationCount(1, unrollFactor: 1)]
+    public int Search()
+    {
+        int frames = _search!.RunToEnd();
+        if (_search.Failure is not null) throw new InvalidOperationException(_search.Failure);
+        _searchFrames += frames;
+        return frames;
+    }
 
     /// <summary>A frame of the card exercise with a card carried over the board (its slots' triggers, the cards' looks).</summary>
     [Benchmark]
@@ -86,14 +102,18 @@ public class TrainingBenchmarks
     }
 }
 
-/// <summary>"runs N": plays N full scripted runs in one process and prints the time of each and the managed heap after it.</summary>
+/// <summary>
+/// "runs N": plays N full scripted runs in one process and prints the time of each, and after it the managed
+/// heap (live objects after a full collection), the memory the collector holds for it, and the process's
+/// resident set.
+/// </summary>
 public static class TrainingRuns
 {
     public static int Play(int count)
     {
         var total = Stopwatch.StartNew();
         HeadlessTraining.Boot(seed: 7);
-        Console.WriteLine("run  seconds  heap after (MB)");
+        Console.WriteLine("run  seconds  heap (MB)  GC holds (MB)  resident (MiB)");
         for (int run = 1; run <= count; run++)
         {
             var watch = Stopwatch.StartNew();
@@ -107,9 +127,19 @@ public static class TrainingRuns
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            Console.WriteLine(FormattableString.Invariant($"{run,3}  {watch.Elapsed.TotalSeconds,7:F2}  {GC.GetTotalMemory(true) / 1048576.0,8:F1}"));
+            long heap = GC.GetTotalMemory(true);
+            var info = GC.GetGCMemoryInfo();
+            Console.WriteLine(FormattableString.Invariant(
+                $"{run,3}  {watch.Elapsed.TotalSeconds,7:F2}  {heap / 1048576.0,9:F1}  {info.TotalCommittedBytes / 1048576.0,13:F1}  {ResidentMiB(),14:F1}"));
         }
         Console.WriteLine(FormattableString.Invariant($"{count} runs in {total.Elapsed.TotalSeconds:F1} s"));
         return 0;
+    }
+
+    /// <summary>The process's resident set (what the system counts against it), read fresh.</summary>
+    private static double ResidentMiB()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / 1048576.0;
     }
 }

@@ -27,6 +27,12 @@ public sealed class DesktopHostOptions
 
     public bool LogFile { get; init; } = true;
 
+    /// <summary>
+    /// The game time each frame advances by, asked for every frame (a benchmark's fixed steps, whatever the
+    /// window's pace); null: the measured time since the last frame.
+    /// </summary>
+    public Func<float>? FrameDeltaTime { get; init; }
+
     /// <summary>Runs after the engine reset and before the first frame: register content, load the first scene.</summary>
     public Action? Setup { get; init; }
 }
@@ -91,7 +97,7 @@ public static class DesktopHost
             double now = watch.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, options.MaxDeltaTime);
             last = now;
-            EngineLoop.RunFrame(frames == 0 ? 1f / 60f : dt);
+            EngineLoop.RunFrame(options.FrameDeltaTime is { } fixedDelta ? fixedDelta() : frames == 0 ? 1f / 60f : dt);
             frames++;
 
             if (lastFrame || Engine.Application.QuitRequested) break;

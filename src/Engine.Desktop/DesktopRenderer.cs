@@ -46,6 +46,9 @@ public sealed class DesktopRenderer : EngineSystem
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the mesh draw calls of the last frame drew.</summary>
+    public long Triangles { get; private set; }
+
     internal GpuTextureCache Textures => _textures!;
 
     private unsafe void EnsureResources()
@@ -61,6 +64,7 @@ public sealed class DesktopRenderer : EngineSystem
     {
         EnsureResources();
         DrawCalls = 0;
+        Triangles = 0;
         _meshes!.Sweep();
         _textures!.Sweep();
         _plan.Rebuild();
@@ -509,6 +513,7 @@ public sealed class DesktopRenderer : EngineSystem
             if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, part.VertexCount);
             DrawCalls++;
+            Triangles += part.Indices != null ? part.TriangleCount : part.VertexCount / 3;
         }
     }
 

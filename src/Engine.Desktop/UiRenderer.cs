@@ -32,6 +32,9 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
         public readonly int[] Triangles = [0, 1, 2, 0, 2, 3];
         public bool HasQuad;
         public int UsedFrame;
+        // What the texture shows (see CanvasLook), and whether it has been drawn at all.
+        public int Look;
+        public bool Drawn;
     }
 
     /// <summary>
@@ -108,13 +111,30 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
                 SetTextureFilter(e.Target.Texture, TextureFilter.Bilinear);
                 e.Width = w;
                 e.Height = h;
+                e.Drawn = false;
             }
             e.UsedFrame = _frame;
+            rt.GetWorldCorners(_corners);
+            if (!e.HasQuad || !_corners.AsSpan().SequenceEqual(e.Vertices))
+            {
+                // The mesh keeps the arrays it is given: the new corners go into the same one.
+                _corners.CopyTo(e.Vertices, 0);
+                e.Quad.MarkDynamic();
+                e.Quad.SetData(e.Vertices, null, e.Uv, null, e.Triangles);
+                e.HasQuad = true;
+            }
             Matrix4x4.Invert(rt.LocalToWorldMatrix, out var toCanvas);
             float sx = w / MathF.Max(rect.Width, 1e-4f), sy = h / MathF.Max(rect.Height, 1e-4f);
             // Canvas units to texture pixels, y down from the canvas's top edge (raylib's 2D frame); the
             // texture then holds the top at t = 1, so the quad's UVs run bottom-up like any engine texture.
             var map = CanvasMap.World(toCanvas, rect, sx, sy);
+            // A canvas that shows what it showed last frame keeps its texture: most of them (a device's screen,
+            // a label) change a few times a second at most, and drawing one costs a target switch, a clear and
+            // every glyph again.
+            int look = WorldCanvasLook.Of(c, list, toCanvas, sx, sy, _corners, out bool live);
+            if (e.Drawn && !live && look == e.Look) continue;
+            e.Look = look;
+            e.Drawn = true;
             BeginTextureMode(e.Target);
             ClearBackground(new RlColor(0, 0, 0, 0));
             // Colour blends as usual, alpha adds up: the texture holds premultiplied colour and true coverage.
@@ -130,15 +150,6 @@ internal sealed class UiRenderer : IDisposable, ITextMeasurer
             EndBlendMode();
             EndTextureMode();
 
-            rt.GetWorldCorners(_corners);
-            if (!e.HasQuad || !_corners.AsSpan().SequenceEqual(e.Vertices))
-            {
-                // The mesh keeps the arrays it is given: the new corners go into the same one.
-                _corners.CopyTo(e.Vertices, 0);
-                e.Quad.MarkDynamic();
-                e.Quad.SetData(e.Vertices, null, e.Uv, null, e.Triangles);
-                e.HasQuad = true;
-            }
         }
         foreach (var (c, e) in _world)
             if (e.UsedFrame != _frame) { UnloadRenderTexture(e.Target); _evict.Add(c); }

@@ -63,7 +63,7 @@ public class Kelvo_Player : MonoBehaviour
         }
     }
 
-    public IReadOnlyList<Kelvo_Hand> Hands => _hands;
+    public ReadOnlyListView<Kelvo_Hand> Hands => new(_hands);
 
     public InputSchemes CurrentBindingMask
     {

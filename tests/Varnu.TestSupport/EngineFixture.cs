@@ -161,6 +161,9 @@ public class EngineFixture : IDisposable
         Debug.MessageLogged += _onLog;
     }
 
+    /// <summary>Stops capturing the log (a listener makes the engine build each line's stack trace) until <see cref="CaptureLog"/>.</summary>
+    public void StopCapturingLog() => Debug.MessageLogged -= _onLog;
+
     private List<string> MessagesWhere(Func<LogEntry, bool> match) => Logs.Where(match).Select(e => e.Message).ToList();
 
     private void OnLog(LogEntry e) => Logs.Add(Options.KeepLogDetails ? e : e with { Context = null, StackTrace = "" });

@@ -10,9 +10,10 @@ internal static class PhoneView
 {
     public static Transform? Phone => GameObject.Find(TrainingPhone.PhoneObjectName)?.Transform;
 
-    public static Transform? Button(string name) => Phone?.Find(PhoneBuilder.ScreenObjectName + "/" + PhoneBuilder.MenuObjectName + "/" + name);
+    // Found a level at a time: joining the path would make a string every frame.
+    public static Transform? Button(string name) => Phone?.Find(PhoneBuilder.ScreenObjectName)?.Find(PhoneBuilder.MenuObjectName)?.Find(name);
 
-    public static bool Shows(string page) => Phone?.Find(PhoneBuilder.ScreenObjectName + "/" + page)?.GameObject.ActiveInHierarchy == true;
+    public static bool Shows(string page) => Phone?.Find(PhoneBuilder.ScreenObjectName)?.Find(page)?.GameObject.ActiveInHierarchy == true;
 
     /// <summary>
     /// This frame's share of a turn still to make: the view follows the mouse a frame or two late, so a part of the

@@ -11,6 +11,8 @@ namespace Content.Autoplay;
 /// </summary>
 public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions, IReadOnlyList<string> ExpectedPenalties)
 {
+    /// <summary>The first frame of the training slope's run (the process's start is measured to here).</summary>
+    public const string TrainingMark = "training";
     public const string SearchMark = "search";
     public const string PinpointMark = "pinpointed";
     /// <summary>Right after the probe has struck the buried person.</summary>
@@ -47,7 +49,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     ];
 
     /// <summary>From the boot to the own transceiver on search: the equipment taken from the companion and stowed, the group check, the search mode.</summary>
-    public static IReadOnlyList<ScriptAction> ToSearch { get; } = [new WaitFor(Observation.TrainingStarted, 30f), .. TakeEquipment, .. CheckAndSearch];
+    public static IReadOnlyList<ScriptAction> ToSearch { get; } = [new WaitFor(Observation.TrainingStarted, 30f), new Mark(TrainingMark), .. TakeEquipment, .. CheckAndSearch];
 
     /// <summary>
     /// The probe out of the backpack (unfolded once the pinpointing begins) and the shovel: taken out with the right

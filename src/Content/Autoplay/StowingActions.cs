@@ -45,20 +45,34 @@ public static class EquipmentView
         return pack is not null && hand is not null && hand.ObjectIsAttached(pack) ? pack : null;
     }
 
+    // Read every frame while a step aims: the colliders are gathered into one list, not new arrays.
+    private static readonly List<Collider> s_colliders = new();
+
     /// <summary>A slot's trigger: where an item let go stows.</summary>
     public static Collider? SlotTrigger(Kelvo_AttachableTarget slot)
     {
-        foreach (var c in slot.GetComponents<Collider>())
-            if (c.IsTrigger) return c;
-        return null;
+        slot.GetComponents(s_colliders);
+        return First(s_colliders, trigger: true);
     }
 
     /// <summary>The item's own solid collider (the one the pointer and the hand find).</summary>
     public static Collider? Solid(GameObject item)
     {
-        foreach (var c in item.GetComponentsInChildren<Collider>(false))
-            if (!c.IsTrigger) return c;
-        return null;
+        item.GetComponentsInChildren(false, s_colliders);
+        return First(s_colliders, trigger: false);
+    }
+
+    private static Collider? First(List<Collider> colliders, bool trigger)
+    {
+        Collider? found = null;
+        foreach (var c in colliders)
+            if (c.IsTrigger == trigger)
+            {
+                found = c;
+                break;
+            }
+        colliders.Clear();
+        return found;
     }
 
     /// <summary>Where a world point shows on the screen, or null behind the eye.</summary>

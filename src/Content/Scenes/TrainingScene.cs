@@ -44,7 +44,8 @@ public static class TrainingScene
         var slopeMesh = TrainingTerrain.BuildMesh();
         SlopeScene.AddRenderer(slope, slopeMesh, snow);
         // Probes, rays and dropped items hit the snow where it is drawn.
-        slope.AddComponent<MeshCollider>().SharedMesh = slopeMesh;
+        var slopeCollider = slope.AddComponent<MeshCollider>();
+        slopeCollider.SharedMesh = slopeMesh;
         TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
         var crown = new GameObject(CrownLineObjectName);
         crown.Transform.SetParent(slope.Transform, false);
@@ -52,8 +53,10 @@ public static class TrainingScene
         // Teleports land only on the walkable square, so no teleport leaves it.
         var surface = new GameObject(TeleportSurfaceObjectName) { Layer = DesktopPlayerRig.TeleportLayer };
         surface.Transform.SetParent(slope.Transform, false);
-        surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
+        var surfaceCollider = surface.AddComponent<MeshCollider>();
+        surfaceCollider.SharedMesh = TrainingTerrain.BuildWalkableMesh();
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
+        var trees = PrepareTrees(slopeCollider, surfaceCollider);
 
         var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
         // Burial spots lie at the depth the buried person's transceiver lies under the snow.
@@ -67,6 +70,30 @@ public static class TrainingScene
         Content.Behaviours.Subtitles.Build();
         controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
+        FinishTrees(trees);
+    }
+
+    /// <summary>
+    /// The two snow colliders' triangle trees are the larger part of the slope's start: made on a worker while
+    /// the rest of the scene is built, each on its own (the colliders untouched until <see cref="FinishTrees"/>).
+    /// </summary>
+    private static Task PrepareTrees(MeshCollider slope, MeshCollider surface)
+    {
+        Vector3 slopeScale = slope.Transform.LossyScale, surfaceScale = surface.Transform.LossyScale;
+        return Task.WhenAll(Task.Run(() => slope.PrepareStaticTree(slopeScale)), Task.Run(() => surface.PrepareStaticTree(surfaceScale)));
+    }
+
+    /// <summary>Waits for the trees before the scene is switched on; a failed build is logged and made again as the colliders register.</summary>
+    private static void FinishTrees(Task trees)
+    {
+        try
+        {
+            trees.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Debug.LogException(e.InnerException ?? e);
+        }
     }
 
     /// <summary>The grid of navigation spots over the debris field and the way down to it, start first.</summary>

@@ -7,8 +7,11 @@ namespace Content.Terrain;
 /// lines cross the whole terrain in both directions, so coarse and fine cells meet edge to edge with no
 /// cracks, and near the eye the triangles, normals, colours and texture coordinates are the full grid's
 /// own (what the colliders, built from the full grid, are made of). The mesh is rebuilt, just before the
-/// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square. Only the drawing
-/// changes: a renderer that sees far grids pays for each of their many tiny triangles.
+/// frame is drawn, when the eye has moved into another <see cref="SnapCells"/> square, into the same buffers
+/// every time: each side keeps as many lines as the most any centre keeps, a centre that keeps fewer repeating
+/// the far border line, and a hole's cells keep their triangles drawn to a point (cells of no area, drawn as
+/// nothing), so the sizes never change. Only the drawing changes: a renderer that sees far grids pays for each
+/// of their many tiny triangles.
 /// </summary>
 public sealed class TerrainLod : MonoBehaviour
 {
@@ -23,6 +26,12 @@ public sealed class TerrainLod : MonoBehaviour
     private int _centreI = int.MinValue, _centreJ = int.MinValue;
     private readonly List<int> _linesI = new(), _linesJ = new();
     private Action? _beforeRender;
+    // The drawn mesh's data, handed to it and rewritten in place by each rebuild.
+    private Vector3[]? _vertices, _normals;
+    private Vector2[]? _uv;
+    private Color[]? _colours;
+    private int[]? _triangles, _trianglesAroundHole;
+    private int _side;
 
     // Grid cells [i0, i1) x [j0, j1) left out where they are drawn in full detail: something else draws the snow there (the dig).
     private int _holeI0, _holeJ0, _holeI1, _holeJ1;
@@ -115,50 +124,74 @@ public sealed class TerrainLod : MonoBehaviour
         => _linesI[a] >= _holeI0 && _linesI[a + 1] <= _holeI1 && _linesI[a + 1] - _linesI[a] == 1
            && _linesJ[b] >= _holeJ0 && _linesJ[b + 1] <= _holeJ1 && _linesJ[b + 1] - _linesJ[b] == 1;
 
-    /// <summary>As <see cref="TerrainGrid.Triangles"/>, without the cells of the hole.</summary>
-    private int[] TrianglesAroundHole(int columns, int rows)
+    /// <summary>As <see cref="TerrainGrid.Triangles"/>, with the cells of the hole drawn to a point, into <paramref name="triangles"/>.</summary>
+    private void TrianglesAroundHole(int columns, int rows, int[] triangles)
     {
-        int kept = 0;
-        for (int b = 0; b + 1 < rows; b++)
-            for (int a = 0; a + 1 < columns; a++)
-                if (!InHole(a, b)) kept++;
-        var triangles = new int[kept * 6];
         int t = 0;
         for (int b = 0; b + 1 < rows; b++)
             for (int a = 0; a + 1 < columns; a++)
             {
-                if (InHole(a, b)) continue;
                 int bl = b * columns + a, br = bl + 1, tl = bl + columns, tr = tl + 1;
+                if (InHole(a, b)) tl = tr = br = bl;
                 triangles[t++] = bl; triangles[t++] = tl; triangles[t++] = tr;
                 triangles[t++] = bl; triangles[t++] = tr; triangles[t++] = br;
             }
-        return triangles;
+    }
+
+    /// <summary>The most lines <see cref="KeptLines"/> keeps for any snapped centre.</summary>
+    internal static int MostKeptLines(int cells, List<int> scratch)
+    {
+        int most = 0;
+        for (int centre = 0; centre <= cells; centre += SnapCells)
+        {
+            KeptLines(cells, centre, scratch);
+            most = Math.Max(most, scratch.Count);
+        }
+        return most;
     }
 
     private void Build(Mesh grid)
     {
-        KeptLines(_cells, _centreI, _linesI);
-        KeptLines(_cells, _centreJ, _linesJ);
-        int ni = _linesI.Count, nj = _linesJ.Count, side = _cells + 1;
         var srcV = grid.VertexSpan;
         var srcN = grid.NormalSpan;
         var srcUv = grid.UvSpan;
         var srcC = grid.ColorSpan;
-        var vertices = new Vector3[ni * nj];
-        var normals = srcN.IsEmpty ? null : new Vector3[vertices.Length];
-        var uv = srcUv.IsEmpty ? null : new Vector2[vertices.Length];
-        var colours = srcC.IsEmpty ? null : new Color[vertices.Length];
-        for (int b = 0; b < nj; b++)
-            for (int a = 0; a < ni; a++)
+        if (_triangles is null)
+        {
+            _side = MostKeptLines(_cells, _linesI);
+            int count = _side * _side;
+            _vertices = new Vector3[count];
+            _normals = srcN.IsEmpty ? null : new Vector3[count];
+            _uv = srcUv.IsEmpty ? null : new Vector2[count];
+            _colours = srcC.IsEmpty ? null : new Color[count];
+            // Split as the grid splits its cells.
+            _triangles = TerrainGrid.Triangles(_side, _side);
+        }
+        KeptLines(_cells, _centreI, _linesI);
+        KeptLines(_cells, _centreJ, _linesJ);
+        while (_linesI.Count < _side) _linesI.Add(_cells);
+        while (_linesJ.Count < _side) _linesJ.Add(_cells);
+        int n = _side, gridSide = _cells + 1;
+        var vertices = _vertices!;
+        var normals = _normals;
+        var uv = _uv;
+        var colours = _colours;
+        for (int b = 0; b < n; b++)
+            for (int a = 0; a < n; a++)
             {
-                int from = _linesJ[b] * side + _linesI[a], to = b * ni + a;
+                int from = _linesJ[b] * gridSide + _linesI[a], to = b * n + a;
                 vertices[to] = srcV[from];
                 if (normals is not null) normals[to] = srcN[from];
                 if (uv is not null) uv[to] = srcUv[from];
                 if (colours is not null) colours[to] = srcC[from];
             }
-        // Split as the grid splits its cells.
-        var triangles = _holeI1 > _holeI0 && _holeJ1 > _holeJ0 ? TrianglesAroundHole(ni, nj) : TerrainGrid.Triangles(ni, nj);
+        var triangles = _triangles;
+        if (_holeI1 > _holeI0 && _holeJ1 > _holeJ0)
+        {
+            _trianglesAroundHole ??= new int[_triangles.Length];
+            TrianglesAroundHole(n, n, _trianglesAroundHole);
+            triangles = _trianglesAroundHole;
+        }
         if (!_drawn.IsLive())
         {
             _drawn = new Mesh(grid.Name + " (drawn)");

@@ -77,6 +77,13 @@ public class MeshCollider : Collider
 
     internal override bool HasShapes => Proxy is not null || Shapes.Count > 0;
 
+    /// <summary>
+    /// Builds the triangles' tree now, as registering a static collider whose object has this scale would, so
+    /// that registering keeps it: a scene being built may call this on a worker thread for its big meshes, as
+    /// long as nothing touches the collider until the call is done.
+    /// </summary>
+    internal void PrepareStaticTree(Vector3 lossyScale) => BuildTree(lossyScale, Vector3.Zero, Quaternion.Identity);
+
     /// <summary>The triangles baked at this scale and frame: the kept build when nothing changed, else a new one.</summary>
     internal TriangleTree? BuildTree(Vector3 scale, Vector3 offset, Quaternion rotation)
     {

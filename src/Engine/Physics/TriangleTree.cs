@@ -280,7 +280,7 @@ internal sealed class TriangleTree
             return index;
         }
 
-        /// <summary>Orders the run by the longest axis of its centres; the size of its first half.</summary>
+        /// <summary>Splits the run along the longest axis of its centres; the size of its first half.</summary>
         private int Split(int first, int count)
         {
             var cmin = new Vector3(float.PositiveInfinity);
@@ -295,9 +295,10 @@ internal sealed class TriangleTree
             var span = order.AsSpan(first, count);
             var k = keys.AsSpan(0, count);
             for (int i = 0; i < count; i++) k[i] = axis == 0 ? centres[span[i]].X : axis == 1 ? centres[span[i]].Y : centres[span[i]].Z;
-            k.Sort(span);
-            // At a multiple of the leaf size, so leaves come out full.
-            return Math.Min(count - 1, (count + 2 * LeafSize - 1) / (2 * LeafSize) * LeafSize);
+            // At a multiple of the leaf size, so leaves come out full; only which side each triangle goes to matters.
+            int half = Math.Min(count - 1, (count + 2 * LeafSize - 1) / (2 * LeafSize) * LeafSize);
+            MedianSplit.Partition(k, span, half);
+            return half;
         }
     }
 

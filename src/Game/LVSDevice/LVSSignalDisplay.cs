@@ -75,6 +75,20 @@ public class LVSSignalDisplay : MonoBehaviour
         if (!MonoBehaviourHelper.DisableIfNull(this, _lvsDetector, "Missing LVS Signal Detector reference!")) return;
         if (!MonoBehaviourHelper.DisableIfNull(this, _lvsGroupCheck, "Missing LVS Group Check reference on object " + GameObject.Name + "!")) return;
         if (_aedIcon is null) Debug.LogError("AED of battery icon is not set!", this);
+        PoolReadings();
+    }
+
+    /// <summary>
+    /// Makes the texts of every reading within the signal range now, so walking the search shows readings
+    /// without making a string for each new one (the pool keeps one copy for every device).
+    /// </summary>
+    private void PoolReadings()
+    {
+        const int MostReadings = 2000;
+        int readings = Math.Min(MostReadings, (int)MathF.Ceiling(_lvsDetector!.MaxSignalRage * 10f) + 1);
+        Span<char> chars = stackalloc char[64];
+        for (int k = 0; k <= readings; k++)
+            if ((k / 10f).TryFormat(chars, out int written, _displayTextFormat, DisplayCulture)) TextPool.Get(chars[..written]);
     }
 
     protected override void OnEnable()

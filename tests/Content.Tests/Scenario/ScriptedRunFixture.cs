@@ -24,6 +24,13 @@ public abstract class ScriptedRunFixture : IDisposable
 
     protected List<LogEntry> Logs => _engine.Logs;
 
+    /// <summary>Captures the engine's log (from the boot on), or stops: a listener makes the engine build each line's stack trace.</summary>
+    protected void CaptureLog(bool on)
+    {
+        if (on) _engine.CaptureLog();
+        else _engine.StopCapturingLog();
+    }
+
     /// <summary>Boots the run again as a player who chose the language <paramref name="code"/> (the "Language" preference the game reads).</summary>
     protected void BootInLanguage(string code) => HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), () =>
     {

@@ -3,7 +3,7 @@ using Content.Scenario;
 
 namespace Content.Tests.Scenario;
 
-/// <summary>Steady frames of the search allocate nothing, with the watch's clock running.</summary>
+/// <summary>Frames of the search allocate nothing while nothing starts: the clock running, the real search as the full script plays it.</summary>
 public class SearchFrameAllocationTests : ScriptedRunFixture
 {
     [Fact]
@@ -17,5 +17,43 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         long bytes = Allocation.Least(() => { for (int i = 0; i < 10; i++) EngineLoop.RunFrame(HeadlessTraining.FrameTime); }, rounds: 8);
         Assert.Equal(0, bytes);
         Assert.True(a.Blackboard.GetOrCreateDefault(a.CurrentTime) > clock + 0.5f);
+    }
+
+    /// <summary>
+    /// The second run's search, from its search mark to the pinpoint (the first run has made what is made once).
+    /// Frames allocate only where something starts: the backpack swinging round for the phone (the phone's first
+    /// showing, the slots' triggers), the call's start and end, a new tone of the transceiver, the next step of
+    /// the scenario. Walking down the signal, the readings changing every frame, the clock running, the call
+    /// going on: nothing.
+    /// </summary>
+    [Fact]
+    public void The_real_search_allocates_only_in_the_few_frames_where_something_starts()
+    {
+        var search = new RealSearch();
+        Assert.True(search.PlayToSearch(), search.Failure);
+        search.RunToEnd();
+        Assert.True(search.PlayToSearch(), search.Failure);
+        // The application listens to no log line: the fixture's capture (a stack trace for each) is not the game's.
+        CaptureLog(false);
+        var allocating = new List<(int frame, string? action, long bytes)>();
+        long total = 0;
+        for (int frame = 0; !search.IsOver; frame++)
+        {
+            var action = search.CurrentAction?.GetType().Name;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            RealSearch.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) allocating.Add((frame, action, bytes));
+            Assert.True(frame < 3000, "the search did not end");
+        }
+        CaptureLog(true);
+        Assert.Null(search.Failure);
+        string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
+        // About 700 frames: a per-frame allocation would show in hundreds of them.
+        Assert.True(allocating.Count <= 32, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 64 * 1024, $"{total} B in the search: {seen}");
+        // The walk down the signal allocates only where the tone changes and the next step begins.
+        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 6, seen);
     }
 }

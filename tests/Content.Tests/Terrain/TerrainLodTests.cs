@@ -123,6 +123,33 @@ public sealed class TerrainLodTests : IDisposable
         AssertIsTheGridAround(lod, eye.Position, (TerrainLod.FullDetailCells - TerrainLod.SnapCells) * 2.5f);
     }
 
+    [Fact]
+    public void Rebuilds_for_new_squares_reuse_their_buffers_and_keep_the_grid_round_the_eye_up_to_the_edges()
+    {
+        var (lod, eye) = SmallSlope(new Vector3(0f, 5f, 0f));
+        var drawn = lod.DrawnMesh!;
+        int vertices = drawn.VertexCount, triangles = drawn.TriangleCount;
+        // Squares in the middle, by an edge and in a corner, where the fewest lines are kept.
+        Vector3[] eyes = [new(0f, 5f, 0f), new(195f, 5f, 3f), new(-198f, 5f, -198f), new(40f, 5f, 199f), new(-12f, 5f, 60f)];
+        long bytes = Allocation.Least(() =>
+        {
+            foreach (var p in eyes)
+            {
+                eye.Position = p;
+                EngineLoop.RunFrame(Dt);
+            }
+        }, rounds: 3);
+        Assert.Equal(0, bytes);
+        foreach (var p in eyes)
+        {
+            eye.Position = p;
+            EngineLoop.RunFrame(Dt);
+            Assert.Same(drawn, lod.DrawnMesh);
+            Assert.Equal((vertices, triangles), (drawn.VertexCount, drawn.TriangleCount));
+            AssertIsTheGridAround(lod, p, (TerrainLod.FullDetailCells - TerrainLod.SnapCells) * 2.5f);
+        }
+    }
+
     [Theory]
     [InlineData(80, 40)]
     [InlineData(160, 0)]

@@ -1,11 +1,11 @@
 using System.Diagnostics.Tracing;
 
-namespace Engine.Bench;
+namespace Bench.Shared;
 
 /// <summary>
 /// Counts the runtime's allocation samples (one about every 100 KB) by type, to show what a frame allocates.
 /// </summary>
-internal sealed class AllocationSampler : EventListener
+public sealed class AllocationSampler : EventListener
 {
     private readonly Dictionary<string, int> _samples = new(StringComparer.Ordinal);
     private bool _stopped;
@@ -22,17 +22,23 @@ internal sealed class AllocationSampler : EventListener
         lock (_samples) _stopped = true;
     }
 
-    protected override void OnEventSourceCreated(EventSource source)
+    /// <summary>Takes samples again after <see cref="Stop"/> (between measured stretches).</summary>
+    public void Resume()
     {
-        // The runtime's GC keyword at verbose level carries the allocation ticks.
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        lock (_samples) _stopped = false;
     }
 
-    protected override void OnEventWritten(EventWrittenEventArgs e)
+    protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
-        int at = e.PayloadNames.IndexOf("TypeName");
-        string type = at >= 0 && e.Payload?[at] is string name ? name : "?";
+        // The runtime's GC keyword at verbose level carries the allocation ticks.
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs eventData)
+    {
+        if (eventData.EventName is null || !eventData.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || eventData.PayloadNames is null) return;
+        int at = eventData.PayloadNames.IndexOf("TypeName");
+        string type = at >= 0 && eventData.Payload?[at] is string name ? name : "?";
         lock (_samples)
         {
             if (!_stopped) _samples[type] = _samples.GetValueOrDefault(type) + 1;
