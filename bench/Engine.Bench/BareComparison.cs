@@ -54,7 +54,8 @@ public static partial class BareComparison
 
     private static (string output, bool ok) Child(string dll, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Through the dotnet host: under "dotnet run" this process is the bench's own launcher, which would take the dll for an argument.
+        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -62,6 +63,12 @@ public static partial class BareComparison
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return (output + error.Result, process.ExitCode == 0);
+    }
+
+    private static string DotnetHost()
+    {
+        string? path = Environment.ProcessPath;
+        return path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
     }
 
     private static double? MeanFps(string output)
