@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Shared;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -54,8 +55,7 @@ public static partial class BareComparison
 
     private static (string output, bool ok) Child(string dll, IEnumerable<string> args)
     {
-        // Through the dotnet host: under "dotnet run" this process is the bench's own launcher, which would take the dll for an argument.
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -63,12 +63,6 @@ public static partial class BareComparison
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return (output + error.Result, process.ExitCode == 0);
-    }
-
-    private static string DotnetHost()
-    {
-        string? path = Environment.ProcessPath;
-        return path is not null && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
     }
 
     private static double? MeanFps(string output)
