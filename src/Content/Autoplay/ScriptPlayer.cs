@@ -14,7 +14,6 @@ namespace Content.Autoplay;
 /// </summary>
 public sealed class ScriptPlayer : EngineSystem
 {
-    private const float LookDegreesPerPixelSecond = 12f;
 
     private readonly RunScript _script;
     private readonly Dictionary<string, float> _marks = new(StringComparer.Ordinal);
@@ -184,14 +183,14 @@ public sealed class ScriptPlayer : EngineSystem
     public void Look(float degrees, float dt)
     {
         _held.Add(KeyCode.Mouse1);
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(degrees / (LookDegreesPerPixelSecond * dt), 0f));
+        InputState.AddMouseDelta(new Vector2(degrees / Content.Desktop.EmulatorControls.LookDegreesPerPixel, 0f));
     }
 
     /// <summary>Tilts the view by some degrees this frame (down positive): the right mouse button held and the mouse moved.</summary>
     public void Pitch(float degreesDown, float dt)
     {
         _held.Add(KeyCode.Mouse1);
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(0f, -degreesDown / (LookDegreesPerPixelSecond * dt)));
+        InputState.AddMouseDelta(new Vector2(0f, -degreesDown / Content.Desktop.EmulatorControls.LookDegreesPerPixel));
     }
 
     /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>

@@ -44,11 +44,14 @@ public class AudioManager : MonoBehaviour
 
     private static readonly MethodInfo s_createWithGuid = typeof(SerializableScriptableObject).GetMethod(nameof(SerializableScriptableObject.CreateWithGuid))!;
 
-    // One engine run owns the manager; a reset leaves only stale references behind.
+    // One engine run owns the manager; a reset leaves only stale references behind. A reset drops scenes
+    // without disabling them, so listeners of the last run would stay subscribed (and keep their scenes alive).
     static AudioManager() => EngineLoop.ResetHooks += static () =>
     {
         Instance = null;
         _callbacks.Clear();
+        OnPlayAudio = null;
+        OnDestroyed = null;
     };
 
     [SerializeField] internal AudioChannel? _defaultChannel;
