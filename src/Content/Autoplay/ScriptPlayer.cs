@@ -14,7 +14,6 @@ namespace Content.Autoplay;
 /// </summary>
 public sealed class ScriptPlayer : EngineSystem
 {
-    private const float LookDegreesPerPixelSecond = 12f;
 
     private readonly RunScript _script;
     private readonly Dictionary<string, float> _marks = new(StringComparer.Ordinal);
@@ -184,14 +183,14 @@ public sealed class ScriptPlayer : EngineSystem
     public void Look(float degrees, float dt)
     {
         _held.Add(KeyCode.Mouse1);
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(degrees / (LookDegreesPerPixelSecond * dt), 0f));
+        InputState.AddMouseDelta(new Vector2(degrees / Content.Desktop.EmulatorControls.LookDegreesPerPixel, 0f));
     }
 
     /// <summary>Tilts the view by some degrees this frame (down positive): the right mouse button held and the mouse moved.</summary>
     public void Pitch(float degreesDown, float dt)
     {
         _held.Add(KeyCode.Mouse1);
-        if (dt > 0f) InputState.AddMouseDelta(new Vector2(0f, -degreesDown / (LookDegreesPerPixelSecond * dt)));
+        InputState.AddMouseDelta(new Vector2(0f, -degreesDown / Content.Desktop.EmulatorControls.LookDegreesPerPixel));
     }
 
     /// <summary>The own transceiver's distance reading in metres (infinite while it shows no number).</summary>
@@ -233,10 +232,6 @@ public sealed class ScriptPlayer : EngineSystem
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
         if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
-        // The count shows the last penalty as soon as it is added; its time is still being counted onto the final time.
-        if (penalties.IsPresenting) return false;
-        var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
-        var parts = count.Split('/');
-        return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;
+        return penalties.HasPresented;
     }
 }

@@ -170,12 +170,15 @@ public static class EmulatorControls
         return action;
     }
 
-    /// <summary>Gives the emulator the table's actions and the desktop look speed (about 0.2 degrees per pixel at 60 frames).</summary>
+    /// <summary>Degrees the view turns for one pixel of mouse movement with the right button held: 300 pixels turn it 60 degrees.</summary>
+    public const float LookDegreesPerPixel = 0.2f;
+
+    /// <summary>Gives the emulator the table's actions and the desktop look speed.</summary>
     public static void Wire(Kelvo_InputEmulator emulator, Actions a)
     {
         emulator._movementInput = new(a["Walk"]);
         emulator._rotationInput = new(a["Look"]);
-        emulator.rotateSens = new Vector2(12f, -12f);
+        emulator.lookDegreesPerPixel = new Vector2(LookDegreesPerPixel, -LookDegreesPerPixel);
         emulator._grabInput = new(a["Grab"]);
         emulator._switchActiveHandInput = new(a["Switch"]);
         emulator._moveActiveHandForward = new(a["Push"]);

@@ -54,6 +54,8 @@ public static class BackpackBuilder
         // The pack shows its own highlights; the items it holds keep their colliders while it is carried.
         interactable._highlightOnHover = false;
         interactable.collisionMode = CollisionMode.AlwaysOn;
+        // Held open, the pack is what the items are in, not what the other hand reaches for.
+        interactable._hoverWhileHeld = false;
         var attachable = pack.AddComponent<Kelvo_AttachableObject>();
         attachable._id = a.ItemBackpack;
         var place = pack.AddComponent<GroundPlaceable>();

@@ -27,13 +27,13 @@ public sealed class EquipmentAssets
         Scenario = a;
         Highlight = new Material(Shader.HighlightName) { Name = "Equipment Highlight", Color = new Color(1f, 0.85f, 0.2f, 1f) };
         Controls = EmulatorControls.CreateBackpackSwing();
-        Probe = UnpackedProbe(a);
+        Probe = UnpackedProbe(a, Highlight);
         ProbeBag = Item(ProbeBagObjectName, a.ItemProbeBag, a.ItemProbe, a.HasProbe, ProbeBagMesh(), new Vector3(0f, 0.21f, 0f), new Vector3(0.08f, 0.44f, 0.08f));
         var bag = ProbeBag.GameObject.AddComponent<ProbeBag>();
         bag._attachableObject = ProbeBag;
         bag._replacementObjectPrefab = Probe;
         bag._replaceWithUnpackedProbe = TrainingScenario.Equal(a.Blackboard, a.UnpackProbe, true);
-        Shovel = TrainingShovel(a);
+        Shovel = TrainingShovel(a, Highlight);
         Backpack = BackpackBuilder.BuildTemplate(a, this);
 
         Requests = new CompanionBuilder.Requests();
@@ -95,8 +95,6 @@ public sealed class EquipmentAssets
         go.AddComponent<Rigidbody>();
         var interactable = go.AddComponent<Kelvo_InteractableObject>();
         interactable._hoveredMaterial = Highlight;
-        // Over the backpack the items come before the pack itself.
-        interactable.hoverPriority = 1;
         go.AddComponent<Kelvo_Throwable>();
         return MakeEquipment(go, id, tracked, hasItem);
     }
@@ -105,13 +103,12 @@ public sealed class EquipmentAssets
     /// The unfolded probe as the trainee uses it: its depth readout beside the entry point, the shaft the hands take
     /// hold of, its first strike on the buried body reported to the blackboard; it counts as the probe.
     /// </summary>
-    private static Kelvo_AttachableObject UnpackedProbe(ScenarioAssets a)
+    private static Kelvo_AttachableObject UnpackedProbe(ScenarioAssets a, Material highlight)
     {
         var probe = ProbeBuilder.Build(TrainingScenario.ProbeObjectName, Vector3.Zero, 1, 1 << TrainingScenario.BodyLayer, template: true);
         var go = probe.GameObject;
-        // Over the backpack the probe comes before the pack itself.
-        go.GetComponent<Kelvo_InteractableObject>()!.hoverPriority = 1;
         ProbeBuilder.DepthReadout(probe, go.Transform);
+        LightWhileHovered(go, highlight);
         var shaft = new GameObject("Shaft") { Layer = EquipmentLayer };
         shaft.Transform.SetParent(go.Transform, false);
         var collider = shaft.AddComponent<CapsuleCollider>();
@@ -135,7 +132,7 @@ public sealed class EquipmentAssets
     /// The shovel held with two hands (its T-grip and its shaft) that digs in the dig area; in the backpack only its
     /// grip can be taken. Out of the backpack and let go, it is carried ahead to the left until the hands take it.
     /// </summary>
-    private static Kelvo_AttachableObject TrainingShovel(ScenarioAssets a)
+    private static Kelvo_AttachableObject TrainingShovel(ScenarioAssets a, Material highlight)
     {
         var shovel = ShovelBuilder.Build(ShovelObjectName, Vector3.Zero, 1, 1 << DigSite.DigAreaLayer, EquipmentLayer, template: true);
         var go = shovel.GameObject;
@@ -156,8 +153,29 @@ public sealed class EquipmentAssets
         inBackpack._grabPointsHandler = go.GetComponent<Kelvo_GrabPointsHandler>();
         inBackpack._grabPoint = grip.GetComponent<Kelvo_GrabPoint>();
         inBackpack._attachTransform = pose.AddComponent<Kelvo_HandAttachPoint>();
-        return MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        var attachable = MakeEquipment(go, a.ItemShovel, a.ItemShovel, a.HasShovel);
+        LightWhileHovered(go, highlight);
+        // In the backpack the shaft grip is put away with its blade: the grip takes them over, so the whole shovel
+        // can be pointed at where it shows.
+        var stowed = go.AddComponent<StowedParts>();
+        stowed._item = attachable;
+        stowed._onlyStowed = [ShovelBuilder.BladeShape(grip), ShovelBuilder.ShaftShape(grip, 0.3f, 0.65f)];
+        return attachable;
     }
+
+    /// <summary>
+    /// Lights the whole item while a hand hovers it or one of its handles and none holds it: for items whose own
+    /// highlight is off (thin, or bare grab points), so that the hand still shows it reaches them.
+    /// </summary>
+    internal static void LightWhileHovered(GameObject go, Material highlight)
+    {
+        var lit = go.AddComponent<HandleHoverHighlight>();
+        lit._material = highlight;
+        lit._handles = go.GetComponentsInChildren<Kelvo_InteractableObject>(true).ToList();
+    }
+
+    /// <summary>The hover priority of the equipment: above the pack's and the scenery's (0).</summary>
+    public const int EquipmentHoverPriority = 1;
 
     /// <summary>
     /// Makes an object (a template, or a scene object before it is activated) a piece of equipment: it snaps onto
@@ -165,6 +183,8 @@ public sealed class EquipmentAssets
     /// </summary>
     internal static Kelvo_AttachableObject MakeEquipment(GameObject go, Kelvo_SOAttachableObjectEnumEntry id, Kelvo_SOAttachableObjectEnumEntry tracked, SOBlackboardProperty_Bool hasItem)
     {
+        // Over the backpack (and anything else a hand reaches past) the equipment comes first, its handles too.
+        foreach (var interactable in go.GetComponentsInChildren<Kelvo_InteractableObject>(true)) interactable.hoverPriority = EquipmentHoverPriority;
         var attachable = go.AddComponent<Kelvo_AttachableObject>();
         attachable._id = id;
         var trackable = go.AddComponent<TrackableItem>();

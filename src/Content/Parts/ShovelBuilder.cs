@@ -14,6 +14,8 @@ public static class ShovelBuilder
     public const string ShaftObjectName = "Shaft Grip";
     public const string TipObjectName = "Tip";
     public const string StickEndObjectName = "Stick End";
+    /// <summary>The part of the shovel a handle's shape covers, so that pointing anywhere at the shovel finds a handle.</summary>
+    public const string BladeShapeName = "Blade Shape", ShaftShapeName = "Shaft Shape";
     /// <summary>Heights of the two grab points and of the handle's end above the blade tip.</summary>
     public const float GripHeight = 0.94f;
     public const float ShaftGripHeight = 0.5f;
@@ -33,13 +35,16 @@ public static class ShovelBuilder
         go.AddComponent<MeshFilter>().SharedMesh = Props.Shovel();
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Shovel", Color = Vector4.One };
 
-        GrabPoint(go, GripObjectName, GripHeight, handleLayer, c => c.AddComponent<SphereCollider>().Radius = 0.07f);
-        GrabPoint(go, ShaftObjectName, ShaftGripHeight, handleLayer, c =>
+        var grip = GrabPoint(go, GripObjectName, GripHeight, handleLayer, c => c.AddComponent<SphereCollider>().Radius = 0.07f);
+        var shaft = GrabPoint(go, ShaftObjectName, ShaftGripHeight, handleLayer, c =>
         {
             var capsule = c.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.05f;
             capsule.Height = 0.3f;
         });
+        // The rest of the shovel belongs to the nearer handle: the upper shaft to the grip, the blade to the shaft grip.
+        ShaftShape(grip, 0.62f, 0.9f);
+        BladeShape(shaft);
         var handler = go.AddComponent<Kelvo_GrabPointsHandler>();
 
         var shovel = go.AddComponent<ShovelBehaviour>();
@@ -54,7 +59,47 @@ public static class ShovelBuilder
         return shovel;
     }
 
-    private static void GrabPoint(GameObject shovel, string name, float height, int layer, Action<GameObject> collider)
+    /// <summary>
+    /// A collider over the blade under <paramref name="handle"/>, for the pointer and the hand to find the handle there; no
+    /// larger than the blade, so that it does not stand in front of what shows beside it.
+    /// </summary>
+    public static GameObject BladeShape(Transform handle)
+    {
+        var blade = Shape(handle, BladeShapeName, 0.15f);
+        // The blade's plate lies in front of the shaft's line.
+        blade.Transform.LocalPosition += new Vector3(0f, 0f, 0.03f);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.26f, 0.3f, 0.03f);
+        // The neck that joins it to the shaft, tilted back as the mesh is.
+        var neck = new GameObject("Neck") { Layer = blade.Layer };
+        neck.Transform.SetParent(blade.Transform, false);
+        neck.Transform.LocalPosition = new Vector3(0f, 0.16f, -0.02f);
+        neck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+        // Inside the rounded mesh, so that it never stands in front of what shows beside it.
+        neck.AddComponent<BoxCollider>().Size = new Vector3(0.07f, 0.05f, 0.03f);
+        return blade;
+    }
+
+    /// <summary>A collider along the shaft from <paramref name="from"/> to <paramref name="to"/> metres above the tip, under <paramref name="handle"/>.</summary>
+    public static GameObject ShaftShape(Transform handle, float from, float to)
+    {
+        var shape = Shape(handle, ShaftShapeName, (from + to) / 2f);
+        var capsule = shape.AddComponent<CapsuleCollider>();
+        // Fatter than the shaft's 1.5 cm: easier to point at.
+        capsule.Radius = 0.025f;
+        capsule.Height = to - from;
+        return shape;
+    }
+
+    private static GameObject Shape(Transform handle, string name, float height)
+    {
+        var shape = new GameObject(name) { Layer = handle.GameObject.Layer };
+        shape.Transform.SetParent(handle, false);
+        // In the handle's frame: the handles sit on the shaft's line, 3 cm behind the blade's plane.
+        shape.Transform.LocalPosition = new Vector3(0f, height - handle.LocalPosition.Y, 0f);
+        return shape;
+    }
+
+    private static Transform GrabPoint(GameObject shovel, string name, float height, int layer, Action<GameObject> collider)
     {
         var point = new GameObject(name) { Layer = layer };
         point.Transform.SetParent(shovel.Transform, false);
@@ -63,5 +108,6 @@ public static class ShovelBuilder
         // The handles are small; the scenes give them no highlight material.
         point.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
         point.AddComponent<Kelvo_GrabPoint>();
+        return point.Transform;
     }
 }

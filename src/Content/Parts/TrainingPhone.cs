@@ -50,7 +50,12 @@ public static class TrainingPhone
         var carried = parts.Root.AddComponent<CarriedPhone>();
         carried._head = head;
         // Part of the trainee's equipment: packed in the backpack at the start (a slot takes it as the phone).
-        EquipmentAssets.MakeEquipment(parts.Root, a.ItemPhone, a.ItemPhone, a.HasPhone);
+        var attachable = EquipmentAssets.MakeEquipment(parts.Root, a.ItemPhone, a.ItemPhone, a.HasPhone);
+        // The plate the pointer rests on in front of the screen would stand in front of the shovel in the backpack.
+        var stowed = parts.Root.AddComponent<StowedParts>();
+        stowed._item = attachable;
+        stowed._onlyOut = [parts.Root.Transform.Find(PhoneBuilder.PointerRestObjectName)!.GameObject];
+        EquipmentAssets.LightWhileHovered(parts.Root, EquipmentAssets.Current.Highlight);
         parts.Root.SetActive(true);
 
         // After the phone's own draw: the scenario's draw, written later, is the one that counts.

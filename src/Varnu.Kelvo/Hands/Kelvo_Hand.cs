@@ -120,6 +120,12 @@ public partial class Kelvo_Hand : MonoBehaviour
     [SerializeField] internal LayerMask hoverLayerMask = -1;
     [SerializeField] internal float hoverUpdateInterval = 0.1f;
     public bool HoverLocked { get; private set; }
+
+    /// <summary>
+    /// The collider a pointer put the hand on (the desktop emulator's mouse ray), or null: the hover prefers it to others
+    /// of the same priority that the hover sphere reaches as well.
+    /// </summary>
+    public Collider? PointedCollider { get; set; }
     internal Collider?[] overlappingColliders = new Collider?[ColliderArraySize];
     private Kelvo_InteractableObject? _hoveringInteractable;
 
@@ -372,6 +378,8 @@ public partial class Kelvo_Hand : MonoBehaviour
     protected virtual bool CheckHoveringForTransform(Vector3 hoverPosition, float hoverRadius, ref float closestDistance, ref Kelvo_InteractableObject? closestInteractable)
     {
         bool found = false;
+        // What the hand was put on by a pointer: of equal priority it beats what the hand merely reaches past it.
+        var pointed = PointedCollider.IsLive() ? PointedCollider.GetComponentInParent<Kelvo_InteractableObject>() : null;
         Array.Clear(overlappingColliders);
         int count = Physics.OverlapSphereNonAlloc(hoverPosition, hoverRadius, overlappingColliders!, hoverLayerMask.Value);
         if (count >= ColliderArraySize)
@@ -385,9 +393,11 @@ public partial class Kelvo_Hand : MonoBehaviour
             if (s_whitelistActive && !s_whitelistInteractables.Contains(contacting)) continue;
             if (collider.GetComponent<IgnoreHovering>() is not null) continue;
             if (IsHeldHere(contacting.GameObject)) continue;
+            if (!contacting._hoverWhileHeld && contacting.AttachedToHand.IsLive()) continue;
             // A higher priority wins whatever the distance and whatever order the overlap lists the colliders in.
-            bool outranks = closestInteractable.IsLive() && contacting.hoverPriority > closestInteractable.hoverPriority;
-            if (closestInteractable.IsLive() && contacting.hoverPriority < closestInteractable.hoverPriority) continue;
+            int rank = Rank(contacting, pointed), closestRank = closestInteractable.IsLive() ? Rank(closestInteractable, pointed) : int.MinValue;
+            bool outranks = closestInteractable.IsLive() && rank > closestRank;
+            if (closestInteractable.IsLive() && rank < closestRank) continue;
             float distance = Vector3.Distance(contacting.Transform.Position, hoverPosition);
             if (outranks || distance < closestDistance)
             {
@@ -398,6 +408,10 @@ public partial class Kelvo_Hand : MonoBehaviour
         }
         return found;
     }
+
+    /// <summary>The hover priority, and within it the pointed interactable first.</summary>
+    private static int Rank(Kelvo_InteractableObject interactable, Kelvo_InteractableObject? pointed)
+        => interactable.hoverPriority * 2 + (ReferenceEquals(interactable, pointed) ? 1 : 0);
 
     private bool IsHeldHere(GameObject go)
     {

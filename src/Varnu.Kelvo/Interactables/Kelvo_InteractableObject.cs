@@ -59,6 +59,8 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     // Hover settings; a higher priority is better
     [SerializeField] internal int hoverPriority;
+    // Off: no other hand hovers it while one holds it (a container held open, whose contents are what a hand reaches for)
+    [SerializeField] internal bool _hoverWhileHeld = true;
     // Highlight while hovered (stored as "highlightOnHover" in older data)
     [SerializeField] internal bool _highlightOnHover = true;
     // Stored as "highlightMat" in older data

@@ -68,7 +68,7 @@ public class InputEmulatorTests : KelvoFixture
     {
         var e = EmulatorRig.Build();
         InputState.SetMouseButton(1, true);
-        // rotateSens (20, -20): a mouse delta of -1000 px up per frame pitches down by 20 * dt * 1000 degrees.
+        // 0.2 degrees a pixel: a mouse move of 1000 px down pitches down by 200 degrees, cut at the limit.
         InputState.AddMouseDelta(new Vector2(0f, -1000f));
         e.Step();
         Assert.Equal(89.5f, e.Emulator._currentRotation.Y);
@@ -77,7 +77,7 @@ public class InputEmulatorTests : KelvoFixture
         Assert.Equal(-89.5f, e.Emulator._currentRotation.Y);
 
         e.Emulator._currentRotation = new Vector2(170f, 0f);
-        InputState.AddMouseDelta(new Vector2(90f, 0f)); // +20 degrees
+        InputState.AddMouseDelta(new Vector2(100f, 0f)); // +20 degrees
         e.Step();
         Assert.InRange(e.Emulator._currentRotation.X, -170.01f, -169.99f);
         // Without the right button the mouse does not look.
@@ -85,6 +85,35 @@ public class InputEmulatorTests : KelvoFixture
         InputState.AddMouseDelta(new Vector2(500f, 0f));
         e.Step();
         Assert.InRange(e.Emulator._currentRotation.X, -170.01f, -169.99f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1)]
+    [InlineData(1f / 60f, 10)]
+    [InlineData(1f / 10f, 1)]
+    [InlineData(1f / 144f, 30)]
+    public void A_mouse_move_turns_the_view_by_its_length_at_any_frame_rate_and_never_rolls_it(float dt, int frames)
+    {
+        var e = EmulatorRig.Build();
+        InputState.SetMouseButton(1, true);
+        // 300 px to the right and 300 px up, spread over the frames the move took.
+        for (int i = 0; i < frames; i++)
+        {
+            InputState.AddMouseDelta(new Vector2(300f / frames, 300f / frames));
+            EngineLoop.RunFrame(dt);
+        }
+        EngineLoop.RunFrame(dt);
+        Assert.InRange(e.Emulator._currentRotation.X, 59.9f, 60.1f);
+        Assert.InRange(e.Emulator._currentRotation.Y, -60.1f, -59.9f);
+        // Far past straight up: the view stops just short of it, its right still level.
+        InputState.AddMouseDelta(new Vector2(-700f, 3000f));
+        EngineLoop.RunFrame(dt);
+        EngineLoop.RunFrame(dt);
+        var head = e.Rig.Camera.Transform;
+        Assert.Equal(-Kelvo_InputEmulator.PitchLimit, e.Emulator._currentRotation.Y);
+        Assert.True(head.Forward.Y > 0.99f && head.Forward.Y < 1f, head.Forward.ToString());
+        Assert.True(MathF.Abs(head.Right.Y) < 1e-4f, "rolled: " + head.Right);
+        InputState.SetMouseButton(1, false);
     }
 
     [Fact]

@@ -44,11 +44,30 @@ public class HandHoverTests : KelvoFixture
         Assert.Equal("Far", rig.Left.HoveringInteractable!.Name);
     }
 
+    // The pointer puts the hand on one collider: among equals it wins though a pivot is nearer, a higher priority still wins.
+    [Theory]
+    [InlineData(0, 0, "Pointed")]
+    [InlineData(1, 0, "Near")]
+    [InlineData(0, 1, "Pointed")]
+    public void The_pointed_candidate_wins_among_equal_priorities(int nearPriority, int pointedPriority, string expected)
+    {
+        var rig = XrRig.Build();
+        Candidate("Near", 0.01f, nearPriority);
+        var pointed = Candidate("Pointed", 0.04f, pointedPriority);
+        rig.Left.PointedCollider = pointed.GetComponent<Collider>();
+        rig.StepHover();
+        Assert.Equal(expected, rig.Left.HoveringInteractable?.Name);
+        rig.Left.PointedCollider = null;
+        rig.StepHover();
+        Assert.Equal(nearPriority >= pointedPriority ? "Near" : "Pointed", rig.Left.HoveringInteractable?.Name);
+    }
+
     [Theory]
     [InlineData("ignore marker")]
     [InlineData("disabled interactable")]
     [InlineData("held by this hand")]
     [InlineData("not whitelisted")]
+    [InlineData("held by the other hand, not hovered while held")]
     public void Candidates_that_may_not_be_hovered_are_skipped(string why)
     {
         var rig = XrRig.Build();
@@ -60,6 +79,11 @@ public class HandHoverTests : KelvoFixture
         var other = Candidate("Other", 0.03f, 0);
         if (why == "held by this hand")
             rig.Left.AttachObject(skipped, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.TurnOnKinematic);
+        if (why.StartsWith("held by the other", StringComparison.Ordinal))
+        {
+            skipped.GetComponent<Kelvo_InteractableObject>()!._hoverWhileHeld = false;
+            rig.Right.AttachObject(skipped, GrabTypes.Scripted, Kelvo_Hand.AttachmentFlags.TurnOnKinematic);
+        }
         if (why == "not whitelisted") Kelvo_Hand.DisableInteractionWithAllObjectsExcept(other.GetComponent<Kelvo_InteractableObject>()!);
         rig.StepHover();
         Assert.Same(other, rig.Left.HoveringInteractable?.GameObject);

@@ -15,6 +15,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     public const float PitchLimit = 89.5f;
     /// <summary>The usage of the mouse's wheel control.</summary>
     public const string WheelUsage = "ScrollWheel";
+    /// <summary>The usage of the mouse's delta control (pixels moved this frame).</summary>
+    public const string PointerDeltaUsage = "Secondary2DMotion";
 
     /// <summary>
     /// How a held key's speed builds up: from rest to full over a short time, so that a tap moves a little at any
@@ -116,8 +118,13 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 {
                     currentActiveDistance = hit.Distance;
                     target = hit.Point + ray.Direction * depthOffset;
+                    hand.PointedCollider = hit.Collider;
                 }
-                else target = ray.GetPoint(currentActiveDistance);
+                else
+                {
+                    target = ray.GetPoint(currentActiveDistance);
+                    if (hand.IsLive()) hand.PointedCollider = null;
+                }
 
                 if (hand.IsLive() && hand.hoverSphereTransform.IsLive())
                     target -= hand.hoverSphereTransform.Position - hand.Transform.Position;
@@ -140,12 +147,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
             if (rotated) rotationOffset = Quaternion.Euler(currentRotation.Y, 0f, currentRotation.Z);
         }
 
-        private static bool IsWheel(InputControl? control)
-        {
-            for (var c = control; c is not null; c = c.Parent)
-                if (c.HasUsage(WheelUsage)) return true;
-            return false;
-        }
+        private static bool IsWheel(InputControl? control) => HasUsage(control, WheelUsage);
 
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
@@ -160,6 +162,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     [SerializeField] internal Camera? _camera;
     [SerializeField] internal float moveSens = 1f;
     [SerializeField] internal Vector2 rotateSens = new(20f, -20f);
+    // Degrees a mouse move of one pixel turns the view: a move is a distance, the same turn at any frame rate.
+    [SerializeField] internal Vector2 lookDegreesPerPixel = new(0.2f, -0.2f);
     [SerializeField] internal float defaultEyeHeight = 1.6f;
     [SerializeField] internal InputActionProperty _movementInput;
     [SerializeField] internal InputActionProperty _rotationInput;
@@ -299,7 +303,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
         if (look is not null)
         {
             var l = look.ReadValue<Vector2>();
-            _currentRotation += rotateSens * dt * l;
+            _currentRotation += HasUsage(look.ActiveControl, PointerDeltaUsage) ? lookDegreesPerPixel * l : rotateSens * dt * l;
             _currentRotation.X = MathHelper.WrapAngle(_currentRotation.X);
             _currentRotation.Y = Math.Clamp(_currentRotation.Y, -PitchLimit, PitchLimit);
             _head.Rotaiton = Quaternion.Euler(_currentRotation.Y, _currentRotation.X, 0f);
@@ -314,6 +318,13 @@ public class Kelvo_InputEmulator : MonoBehaviour
         _leftController.UpdateDeviceData();
         _rightController.UpdateDeviceData();
         _head.UpdateDeviceData();
+    }
+
+    private static bool HasUsage(InputControl? control, string usage)
+    {
+        for (var c = control; c is not null; c = c.Parent)
+            if (c.HasUsage(usage)) return true;
+        return false;
     }
 
     /// <summary>The frame update on its own (for measuring it).</summary>
