@@ -215,7 +215,7 @@ public class SequenceComponentTests : SequencerFixture
     }
 
     [Fact]
-    public void Cancel_timer_with_a_condition_times_only_while_it_holds_and_starts_again_from_zero()
+    public void Cancel_timer_with_a_condition_times_only_while_it_holds_and_starts_again_from_zero_and_tells_the_time_left()
     {
         var bb = Blackboard();
         var armed = BoolProp("armed");
@@ -231,12 +231,17 @@ public class SequenceComponentTests : SequencerFixture
         Step();
         m.StartSequence(false);
         Assert.False(timer.IsTiming);
+        Assert.Equal(0f, timer.SecondsLeft);
         bb.SetValue(armed, true);
         Assert.True(timer.IsTiming);
+        Assert.Equal(1f, timer.SecondsLeft, 3);
         Step(6);
+        Assert.Equal(1f - 6 * FrameDelta, timer.SecondsLeft, 3);
         bb.SetValue(armed, false);
         Assert.False(timer.IsTiming);
+        Assert.Equal(0f, timer.SecondsLeft);
         bb.SetValue(armed, true);
+        Assert.Equal(1f, timer.SecondsLeft, 3);
         Step(6);
         Assert.Equal(0, target.Entries);
         Step(6);

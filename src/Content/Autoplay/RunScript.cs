@@ -9,7 +9,7 @@ namespace Content.Autoplay;
 /// cause. The expected search time follows from the script's own timing (see <see cref="ScriptPlayer"/>).
 /// The steps are in <see cref="ScriptAction"/> and the files beside it.
 /// </summary>
-public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions, IReadOnlyList<string> ExpectedPenalties)
+public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions, IReadOnlyList<PenaltyRow> ExpectedPenalties)
 {
     /// <summary>The first frame of the training slope's run (the process's start is measured to here).</summary>
     public const string TrainingMark = "training";
@@ -220,7 +220,7 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
         .. CardsInOrder,
         new Mark(SearchEndMark),
         .. ToNextRun,
-    ], ["Penalty.MissingShovel", "Penalty.NoGroupCheck", Content.Scenario.Steps.PhoneSteps.NoCallPenalty]);
+    ], [PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NoEmergencyCall]);
 
     public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
 

@@ -200,9 +200,11 @@ public sealed class ScriptPlayer : EngineSystem
     internal static float? Metres(string? text)
     {
         if (string.IsNullOrEmpty(text) || text.Length > 32) return null;
-        // The screen shows the app's decimal comma; read it without a new string (this runs every frame).
-        Span<char> normal = stackalloc char[text.Length];
-        text.AsSpan().Replace(normal, ',', '.');
+        // The number before the unit; a decimal comma read as a point, without a new string (this runs every frame).
+        var number = text.AsSpan().TrimEnd();
+        if (number.EndsWith("m", StringComparison.Ordinal)) number = number[..^1].TrimEnd();
+        Span<char> normal = stackalloc char[number.Length];
+        number.Replace(normal, ',', '.');
         return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : null;
     }
 
@@ -230,10 +232,6 @@ public sealed class ScriptPlayer : EngineSystem
         var penalties = EngineObject.FindObjectOfType<PenaltyAnimation_Manager>();
         if (score is null || penalties is null) return false;
         if (score.CurrentState != ScorePanelAnimation.StateType.UserControllable) return false;
-        // The count shows the last penalty as soon as it is added; its time is still being counted onto the final time.
-        if (penalties.IsPresenting) return false;
-        var count = GameObject.Find(ResultPanels.PenaltyPanelObjectName)?.Transform.Find("Count")?.GetComponent<Text>()?.Value ?? "";
-        var parts = count.Split('/');
-        return parts.Length == 2 && parts[0] == parts[1] || penalties.IsBrowsing;
+        return penalties.HasPresented;
     }
 }

@@ -23,14 +23,6 @@ public static class Equipment
     /// <summary>Seconds the run waits for an item taken to be stowed before it goes on without.</summary>
     public const float StowSeconds = 180f;
 
-    /// <summary>
-    /// What a missing item costs. Without a transceiver the trainee could neither be found nor search: the most
-    /// severe. Without a probe the pinpointing takes much longer, without a shovel the digging does.
-    /// </summary>
-    public const float MissingTransceiverSeconds = 10 * 60f;
-    public const float MissingProbeSeconds = 5 * 60f;
-    public const float MissingShovelSeconds = 5 * 60f;
-
     public sealed class Parts
     {
         public required TrackableItemManager Tracking { get; init; }
@@ -73,21 +65,21 @@ public static class Equipment
         {
             Tracking = tracking,
             BackSpot = backSpot,
-            MissingTransceiver = Missing(a, penalties, "Penalty.MissingTransceiver", a.ItemTransceiver, MissingTransceiverSeconds),
-            MissingProbe = Missing(a, penalties, "Penalty.MissingProbe", a.ItemProbe, MissingProbeSeconds),
-            MissingShovel = Missing(a, penalties, "Penalty.MissingShovel", a.ItemShovel, MissingShovelSeconds),
+            MissingTransceiver = Missing(a, penalties, PenaltyTable.MissingTransceiver, a.ItemTransceiver),
+            MissingProbe = Missing(a, penalties, PenaltyTable.MissingProbe, a.ItemProbe),
+            MissingShovel = Missing(a, penalties, PenaltyTable.MissingShovel, a.ItemShovel),
         };
         penalties.SetActive(true);
         return parts;
     }
 
-    private static PenaltyTracker_MissingItem Missing(ScenarioAssets a, GameObject parent, string kind, Kelvo_SOAttachableObjectEnumEntry item, float seconds)
+    private static PenaltyTracker_MissingItem Missing(ScenarioAssets a, GameObject parent, PenaltyRow penalty, Kelvo_SOAttachableObjectEnumEntry item)
     {
-        var go = new GameObject(kind);
+        var go = new GameObject(penalty.Term);
         go.Transform.SetParent(parent.Transform, false);
-        var tracker = a.AddPenalty<PenaltyTracker_MissingItem>(go, kind);
+        var tracker = a.AddPenalty<PenaltyTracker_MissingItem>(go, penalty);
         tracker._itemID = item;
-        tracker._penaltyAmount = new FloatReference(seconds);
+        tracker._penaltyAmount = new FloatReference(penalty.Seconds);
         return tracker;
     }
 }

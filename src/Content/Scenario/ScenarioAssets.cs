@@ -52,16 +52,7 @@ public sealed class ScenarioAssets
 
         Penalties = Guid<SORuntimePenaltyContainer>("SORuntimePenaltyContainer_Run");
         TeleportFade = ScreenFade("TeleportFade", 0.15f);
-        foreach (var term in GameTexts.PenaltyKinds)
-        {
-            var kind = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Penalty>(term, NameGuid(term), k =>
-            {
-                k.DisplayName = GameTexts.Text(term);
-                k.Description = GameTexts.Text(term + ".Description");
-                k.PenaltySeverity = SOEnumEntry_Penalty.Severity.Major;
-            });
-            _penaltyKinds[term] = kind;
-        }
+        foreach (var row in PenaltyTable.All) MakePenaltyKind(row);
         Brackets = ScriptableObject.Create<SOEnum_Threshold>("Brackets_SurvivalChance");
         foreach (var (from, to, chance, voice) in BracketTable)
         {
@@ -156,14 +147,42 @@ public sealed class ScenarioAssets
     public SORuntimePenaltyContainer Penalties { get; }
     /// <summary>The screen fade of the trainee's teleports (a teleport is a fade out, the jump, a fade in).</summary>
     public SOScreenFadeSettings TeleportFade { get; }
-    private readonly Dictionary<string, SOEnumEntry_Penalty> _penaltyKinds = new(StringComparer.Ordinal);
-    public SOEnumEntry_Penalty PenaltyKind(string term) => _penaltyKinds[term];
+    private readonly Dictionary<PenaltyRow, SOEnumEntry_Penalty> _penaltyKinds = new();
+    private readonly Dictionary<SOEnumEntry_Penalty, PenaltyRow> _penaltyRows = new();
 
-    /// <summary>Adds a penalty tracker of the kind to the object, counting into the run's penalties when a step checks it.</summary>
-    public T AddPenalty<T>(GameObject go, string kind) where T : PenaltyTracker_Base
+    /// <summary>The kind of a penalty row (the asset named after its term, which the run's records point to).</summary>
+    public SOEnumEntry_Penalty PenaltyKind(PenaltyRow row)
+    {
+        if (_penaltyKinds.TryGetValue(row, out var kind)) return kind;
+        Debug.LogError($"[ScenarioAssets] The penalty '{row.Term}' is not a row of the penalty table; its texts are not in the string tables.");
+        return MakePenaltyKind(row);
+    }
+
+    /// <summary>The kind of a term as stored data and logs name it; an unknown term is logged and gets a kind of its own.</summary>
+    public SOEnumEntry_Penalty PenaltyKind(string term)
+        => PenaltyKind(PenaltyTable.Find(term) ?? new PenaltyRow(term, new(term, term), new(term, term), null, 0f, SOEnumEntry_Penalty.Severity.Major));
+
+    /// <summary>The row a kind was made from (null for a kind of no row).</summary>
+    public PenaltyRow? PenaltyRowOf(SOEnumEntry_Penalty? kind) => kind is not null && _penaltyRows.TryGetValue(kind, out var row) ? row : null;
+
+    private SOEnumEntry_Penalty MakePenaltyKind(PenaltyRow row)
+    {
+        var kind = SerializableScriptableObject.CreateWithGuid<SOEnumEntry_Penalty>(row.Term, NameGuid(row.Term), k =>
+        {
+            k.DisplayName = GameTexts.Text(row.Term);
+            k.Description = GameTexts.Text(row.ReasonTerm);
+            k.PenaltySeverity = row.Severity;
+        });
+        _penaltyKinds[row] = kind;
+        _penaltyRows[kind] = row;
+        return kind;
+    }
+
+    /// <summary>Adds a penalty tracker of the row's kind to the object, counting into the run's penalties when a step checks it.</summary>
+    public T AddPenalty<T>(GameObject go, PenaltyRow penalty) where T : PenaltyTracker_Base
     {
         var tracker = go.AddComponent<T>();
-        tracker._penalty = PenaltyKind(kind);
+        tracker._penalty = PenaltyKind(penalty);
         tracker._runtimePenaltyContainer = Penalties;
         tracker._type = PenaltyTracker_Base.TriggerType.CheckManually;
         return tracker;

@@ -25,6 +25,12 @@ public sealed class ScenarioBuild
     /// <summary>The trainee's phone (carried at the chest while no hand or holder has it).</summary>
     public GameObject? Phone { get; init; }
 
+    /// <summary>The steps' task texts, for the task line.</summary>
+    public List<StepTask> Tasks { get; } = new();
+
+    /// <summary>Gives a step the task the task line shows while it runs (with the time left when the step has a time limit).</summary>
+    public void TaskText(SequenceItemMB step, string term, bool aside = false) => Tasks.Add(new StepTask(step, term, aside));
+
     /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
     public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component
     {
@@ -67,14 +73,14 @@ public sealed class ScenarioBuild
         return timer;
     }
 
-    /// <summary>A penalty that applies while a condition holds, evaluated by a step (made active or not then).</summary>
-    public PenaltyTracker_BlackboardCondition ConditionPenalty(string name, string kind, BlackboardCondition condition, float seconds)
+    /// <summary>A penalty of the row's seconds that applies while a condition holds, evaluated by a step (made active or not then).</summary>
+    public PenaltyTracker_BlackboardCondition ConditionPenalty(string name, PenaltyRow penalty, BlackboardCondition condition)
     {
         var go = new GameObject(name);
         go.SetActive(false);
-        var tracker = Assets.AddPenalty<PenaltyTracker_BlackboardCondition>(go, kind);
+        var tracker = Assets.AddPenalty<PenaltyTracker_BlackboardCondition>(go, penalty);
         tracker._condition = condition;
-        tracker._penaltyAmount = new FloatReference(seconds);
+        tracker._penaltyAmount = new FloatReference(penalty.Seconds);
         go.SetActive(true);
         return tracker;
     }

@@ -85,7 +85,7 @@ public static class TrainingScenario
         var clock = clockObject.AddComponent<ElapsedTimeTracker>();
         clock._conditionTimerEnabled = Equal(a.Blackboard, a.SearchClockOn, true);
         clock._runTimePenaltyContainer = a.Penalties;
-        clock._teleportPenaltyID = a.PenaltyKind("Penalty.Teleport");
+        clock._teleportPenaltyID = a.PenaltyKind(PenaltyTable.Teleport);
         clock._bbes = a.Blackboard;
         clock._bbProp_CurrentTime = a.CurrentTime;
         clock._bbProp_TimePenalty = a.TimePenalty;
@@ -131,7 +131,7 @@ public static class TrainingScenario
 
         var go = new GameObject(TeleportPenaltyObjectName);
         go.SetActive(false);
-        var tracker = a.AddPenalty<PenaltyTracker_Teleport>(go, "Penalty.Teleport");
+        var tracker = a.AddPenalty<PenaltyTracker_Teleport>(go, PenaltyTable.Teleport);
         tracker._teleportTimePerMeter = TeleportSecondsPerMeter;
         tracker._teleportTimePerMeterUpwards = TeleportSecondsPerMeterUpwards;
         tracker._threshholdUpwardsMovement = TeleportClimbThreshold;
@@ -158,6 +158,7 @@ public static class TrainingScenario
         Steps.CardSteps.Add(b);
         Steps.EndSteps.Add(b);
         Steps.PhoneSteps.Add(b);
+        Content.Behaviours.TaskLine.Build(b);
         // The scenario's end is the run's end: the result scene follows.
         var controller = b.Controller;
         manager.SequenceEnded.AddListener(() => controller.EndRun());
@@ -269,7 +270,7 @@ public static class TrainingScenario
         WatchCompass.Build(watch.Transform, canvas.GameObject);
         var face = watch.AddComponent<WristwatchUI>();
         face._baseAnimator = canvas.GameObject.AddComponent<AED_Dummy>();
-        Content.Behaviours.TeleportCostNote.Build(face, 60f * 0.0005f, a.Penalties, a.PenaltyKind("Penalty.Teleport"));
+        Content.Behaviours.TeleportCostNote.Build(face, 60f * 0.0005f, a.Penalties, a.PenaltyKind(PenaltyTable.Teleport));
         watch.SetActive(true);
     }
 

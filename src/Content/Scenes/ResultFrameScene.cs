@@ -84,8 +84,9 @@ public sealed class ResultFrameScene
             s.Mistakes.Add(mistake);
             s.Blackboard.SetValue(mistake, i < activeMistakes);
             var kind = Asset<SOEnumEntry_Penalty>("Penalty " + i);
-            kind.DisplayName = GameTexts.Text(GameTexts.PenaltyKinds[i % GameTexts.PenaltyKinds.Length]);
-            kind.Description = GameTexts.Text(GameTexts.PenaltyKinds[i % GameTexts.PenaltyKinds.Length] + ".Description");
+            var row = Content.Scenario.PenaltyTable.All[i % Content.Scenario.PenaltyTable.All.Count];
+            kind.DisplayName = GameTexts.Text(row.Term);
+            kind.Description = GameTexts.Text(row.ReasonTerm);
             s.Trackers.Add(Add<PenaltyTracker_BlackboardCondition>("Tracker " + i, t =>
             {
                 t._penalty = kind;

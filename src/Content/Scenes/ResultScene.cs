@@ -43,7 +43,8 @@ public static class ResultScene
         var es = new GameObject("EventSystem");
         es.AddComponent<EventSystem>();
         es.AddComponent<InputSystemUIInputModule>();
-        var overlay = UiBuild.OverlayCanvas("UI");
+        // Laid out for 1280 x 720; a window of another size shows it scaled, whole.
+        var overlay = UiBuild.ScaledOverlayCanvas("UI", new Vector2(1280f, 720f));
         overlay.GameObject.AddComponent<GraphicRaycaster>();
         return overlay;
     }

@@ -16,10 +16,25 @@ public static class GameTexts
     public const string TotalTimeRow = "Result.TotalTimeRow";
     public const string SurvivalChance = "Result.SurvivalChance";
     public const string NoPenalties = "Result.NoPenalties";
+    public const string NoPenaltiesTooSlow = "Result.NoPenaltiesTooSlow";
+    public const string NoPenaltiesRow = "Result.NoPenaltiesRow";
     public const string ResultTitle = "Result.Title";
     public const string NextRun = "Result.NextRun";
     public const string ResetTitle = "Reset.Title";
     public const string SurvivalChanceFormat = "Result.SurvivalChanceFormat";
+
+    /// <summary>The task line's texts, one a step (see <see cref="Content.Scenario.ScenarioBuild.TaskText"/>).</summary>
+    public const string TaskTakeProbe = "Task.TakeProbe";
+    public const string TaskStowProbe = "Task.StowProbe";
+    public const string TaskTakeShovel = "Task.TakeShovel";
+    public const string TaskStowShovel = "Task.StowShovel";
+    public const string TaskGroupCheck = "Task.GroupCheck";
+    public const string TaskSwitchToSearch = "Task.SwitchToSearch";
+    public const string TaskSearch = "Task.Search";
+    public const string TaskCall = "Task.Call";
+    public const string TaskProbe = "Task.Probe";
+    public const string TaskDig = "Task.Dig";
+    public const string TaskCards = "Task.Cards";
 
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
@@ -47,19 +62,13 @@ public static class GameTexts
         "Card.Digging",
     ];
 
-    /// <summary>The penalty kinds of the training; each has a title (the term) and a reason (term + ".Description").</summary>
-    public static readonly string[] PenaltyKinds =
-    [
-        "Penalty.NoGroupCheck",
-        "Penalty.NotSwitchedToSearch",
-        "Penalty.NoEmergencyCall",
-        "Penalty.MissingTransceiver",
-        "Penalty.MissingProbe",
-        "Penalty.MissingShovel",
-        "Penalty.Teleport",
-    ];
+    /// <summary>The German texts, with the penalty table's.</summary>
+    public static IReadOnlyDictionary<string, string> German => s_german;
 
-    public static readonly IReadOnlyDictionary<string, string> German = new Dictionary<string, string>
+    /// <summary>The English texts, with the penalty table's.</summary>
+    public static IReadOnlyDictionary<string, string> English => s_english;
+
+    private static readonly Dictionary<string, string> s_german = new()
     {
         [SearchTime] = "Deine Suchzeit",
         [Minutes] = "Minuten",
@@ -69,24 +78,23 @@ public static class GameTexts
         [TotalTimeRow] = "Gesamtzeit",
         [SurvivalChance] = "Überlebenschance",
         [NoPenalties] = "Keine Fehler – sehr gut gemacht!",
+        [NoPenaltiesTooSlow] = "Keine Fehler – aber zu langsam",
+        [NoPenaltiesRow] = "Keine Fehler",
         [ResultTitle] = "Auswertung",
         [NextRun] = "Nächster Durchgang",
         [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
         [SurvivalChanceFormat] = "{0}%",
-        ["Penalty.NoGroupCheck"] = "Kein Gruppencheck",
-        ["Penalty.NoGroupCheck.Description"] = "Vor dem Aufbruch wurde kein LVS-Gruppencheck gemacht.",
-        ["Penalty.NotSwitchedToSearch"] = "LVS nicht auf Suchen",
-        ["Penalty.NotSwitchedToSearch.Description"] = "Das LVS-Gerät wurde zu spät auf Suchen umgeschaltet.",
-        ["Penalty.NoEmergencyCall"] = "Kein Notruf",
-        ["Penalty.NoEmergencyCall.Description"] = "Es wurde kein Notruf abgesetzt.",
-        ["Penalty.MissingTransceiver"] = "LVS-Gerät fehlt",
-        ["Penalty.MissingTransceiver.Description"] = "Das LVS-Gerät war nicht dabei.",
-        ["Penalty.MissingProbe"] = "Sonde fehlt",
-        ["Penalty.MissingProbe.Description"] = "Die Lawinensonde war nicht dabei.",
-        ["Penalty.MissingShovel"] = "Schaufel fehlt",
-        ["Penalty.MissingShovel.Description"] = "Die Lawinenschaufel war nicht dabei.",
-        ["Penalty.Teleport"] = "Teleport",
-        ["Penalty.Teleport.Description"] = "Der Weg per Teleport kostet Suchzeit.",
+        [TaskTakeProbe] = "Nimm die Sonde vom Begleiter",
+        [TaskStowProbe] = "Sonde im Rucksack verstauen (B halten)",
+        [TaskTakeShovel] = "Nimm die Schaufel vom Begleiter",
+        [TaskStowShovel] = "Schaufel im Rucksack verstauen (B halten)",
+        [TaskGroupCheck] = "Gruppencheck: M drücken, nah zum Begleiter gehen",
+        [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
+        [TaskSearch] = "Suche den Verschütteten: folge deinem LVS",
+        [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
+        [TaskProbe] = "Sonde aus dem Rucksack nehmen, sondieren bis zum Treffer",
+        [TaskDig] = "Schaufle den Verschütteten frei",
+        [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
         [PhoneNoApp] = "Keine Rettungs-App",
@@ -104,6 +112,9 @@ public static class GameTexts
         [CardsConfirm] = "Bestätigen",
         [CardsCorrectOrder] = "Richtige Reihenfolge",
         [Content.Parts.TransceiverBuilder.SearchingTerm] = "Suche…",
+        [Content.Parts.TransceiverBuilder.FineSearchTerm] = "Feinsuche",
+        [Content.Parts.TransceiverBuilder.TurnRoundTerm] = "Umdrehen",
+        [Content.Parts.TransceiverBuilder.GroupCheckTerm] = "Gruppencheck",
         ["Card.OwnSafety"] = "Eigenschutz",
         ["Card.EmergencyCall"] = "Notruf",
         ["Card.TransceiverSearch"] = "LVS-Suche",
@@ -114,7 +125,7 @@ public static class GameTexts
         ["Speaker.phone"] = "Telefon",
     };
 
-    public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
+    private static readonly Dictionary<string, string> s_english = new()
     {
         [SearchTime] = "Your search time",
         [Minutes] = "minutes",
@@ -124,24 +135,23 @@ public static class GameTexts
         [TotalTimeRow] = "Total time",
         [SurvivalChance] = "Chance of survival",
         [NoPenalties] = "No mistakes – well done!",
+        [NoPenaltiesTooSlow] = "No mistakes – but too slow",
+        [NoPenaltiesRow] = "No mistakes",
         [ResultTitle] = "Debriefing",
         [NextRun] = "Next run",
         [ResetTitle] = "Preparing the next run …",
         [SurvivalChanceFormat] = "{0}%",
-        ["Penalty.NoGroupCheck"] = "No group check",
-        ["Penalty.NoGroupCheck.Description"] = "No transceiver group check was made before setting off.",
-        ["Penalty.NotSwitchedToSearch"] = "Transceiver not on search",
-        ["Penalty.NotSwitchedToSearch.Description"] = "The transceiver was switched to search too late.",
-        ["Penalty.NoEmergencyCall"] = "No emergency call",
-        ["Penalty.NoEmergencyCall.Description"] = "No emergency call was made.",
-        ["Penalty.MissingTransceiver"] = "Transceiver missing",
-        ["Penalty.MissingTransceiver.Description"] = "The avalanche transceiver was left behind.",
-        ["Penalty.MissingProbe"] = "Probe missing",
-        ["Penalty.MissingProbe.Description"] = "The avalanche probe was left behind.",
-        ["Penalty.MissingShovel"] = "Shovel missing",
-        ["Penalty.MissingShovel.Description"] = "The avalanche shovel was left behind.",
-        ["Penalty.Teleport"] = "Teleport",
-        ["Penalty.Teleport.Description"] = "Moving by teleport costs search time.",
+        [TaskTakeProbe] = "Take the probe from your companion",
+        [TaskStowProbe] = "Stow the probe in the backpack (hold B)",
+        [TaskTakeShovel] = "Take the shovel from your companion",
+        [TaskStowShovel] = "Stow the shovel in the backpack (hold B)",
+        [TaskGroupCheck] = "Group check: press M, go close to your companion",
+        [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
+        [TaskSearch] = "Find the buried person: follow your transceiver",
+        [TaskCall] = "Make the emergency call (phone in the backpack)",
+        [TaskProbe] = "Take the probe from the backpack, probe until you strike",
+        [TaskDig] = "Dig the buried person out",
+        [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",
         [PhoneNoApp] = "No rescue app",
@@ -159,6 +169,9 @@ public static class GameTexts
         [CardsConfirm] = "Confirm",
         [CardsCorrectOrder] = "Right order",
         [Content.Parts.TransceiverBuilder.SearchingTerm] = "Searching…",
+        [Content.Parts.TransceiverBuilder.FineSearchTerm] = "Fine search",
+        [Content.Parts.TransceiverBuilder.TurnRoundTerm] = "Turn round",
+        [Content.Parts.TransceiverBuilder.GroupCheckTerm] = "Group check",
         ["Card.OwnSafety"] = "Own safety",
         ["Card.EmergencyCall"] = "Emergency call",
         ["Card.TransceiverSearch"] = "Transceiver search",
@@ -168,6 +181,12 @@ public static class GameTexts
         ["Speaker.dispatcher"] = "Dispatcher",
         ["Speaker.phone"] = "Phone",
     };
+
+    static GameTexts()
+    {
+        Content.Scenario.PenaltyTable.AddTexts(s_german, Localization.German.Code);
+        Content.Scenario.PenaltyTable.AddTexts(s_english, Localization.English.Code);
+    }
 
     /// <summary>Adds the German and English tables (replacing earlier ones of the same name).</summary>
     public static void Register()

@@ -28,6 +28,20 @@ public static class UiBuild
         return canvas;
     }
 
+    /// <summary>
+    /// A screen-space canvas laid out for a window of <paramref name="reference"/> pixels and scaled by the smaller of
+    /// the two ratios to the window, so that what is on it never leaves a window of another size or shape.
+    /// </summary>
+    public static Canvas ScaledOverlayCanvas(string name, Vector2 reference, int sortingOrder = 0)
+    {
+        var canvas = OverlayCanvas(name, sortingOrder);
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = reference;
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return canvas;
+    }
+
     /// <summary>A rectangle at (x, y) from the parent's bottom-left, of a size, in canvas units.</summary>
     public static RectTransform Rect(string name, Transform parent, float x, float y, float w, float h)
     {

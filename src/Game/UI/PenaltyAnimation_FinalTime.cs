@@ -1,10 +1,14 @@
 using Varnu;
 
-/// <summary>The final-time text: counts from the shown goal to the new one whenever time is added or taken away.</summary>
+/// <summary>
+/// The final-time text: counts from the shown goal to the new one whenever time is added or taken away. Set not to
+/// add the penalties, it shows the search time alone.
+/// </summary>
 public class PenaltyAnimation_FinalTime : PenaltyAnimation_Base
 {
     [SerializeField] internal Text? _timeText;
     [SerializeField] internal StringReference _formatString = new(TimeSpanHelper.DefaultFormat);
+    [SerializeField] internal BoolReference _addPenalties = new(true);
 
     private double _currentGoalTime;
     private Color _originalTextColor;
@@ -28,13 +32,13 @@ public class PenaltyAnimation_FinalTime : PenaltyAnimation_Base
 
     public override void AnimateNextPenalty(RuntimePenaltyData? penaltyData)
     {
-        if (!_isActive || penaltyData is null) return;
+        if (!_isActive || !_addPenalties.Value || penaltyData is null) return;
         Animate(penaltyData.TimePenaltyInSeconds, false);
     }
 
     public override void AnimatePreviousPenalty(RuntimePenaltyData? currentPenaltyData, RuntimePenaltyData? previousPenaltyData)
     {
-        if (!_isActive || previousPenaltyData is null) return;
+        if (!_isActive || !_addPenalties.Value || previousPenaltyData is null) return;
         Animate(-previousPenaltyData.TimePenaltyInSeconds, false);
     }
 

@@ -6,7 +6,9 @@ using Varnu.Kelvo;
 /// <summary>
 /// The penalty result panel: when the start flag turns true it counts up the search time, then adds the active
 /// penalties one by one, and afterwards lets the trainee page through them. It also picks the voice line that
-/// rates the run and writes it to the blackboard for whatever plays it.
+/// rates the run and writes it to the blackboard for whatever plays it. The penalties come in the score panel's
+/// order (display priority, highest first, else the container's), so that a page of one is the same penalty on
+/// the other; the count names the page shown ("2/3") and is empty while none is.
 /// </summary>
 public class PenaltyAnimation_Manager : MonoBehaviour
 {
@@ -57,6 +59,12 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     private EventHandler<UITouchButtonEventArgs>? _onBack;
 
     public int PenaltyIndex => _penaltyIndex;
+
+    /// <summary>Raised with the index of every penalty page shown.</summary>
+    public event Action<int>? PageShown;
+
+    /// <summary>True once the presentation has ended (also for a run without penalties).</summary>
+    public bool HasPresented { get; private set; }
 
     public IReadOnlyList<RuntimePenaltyData> ActivePenalties => _activePenalties;
 
@@ -121,14 +129,38 @@ public class PenaltyAnimation_Manager : MonoBehaviour
     {
         if (_penaltyContainer is null) return;
         _penaltyContainer.GetActivePenalties(_activePenalties);
+        SortByDisplayPriority(_activePenalties);
         if (_bbes is not null && _bbProp_ActivePenaltiesCount is not null) _bbes.SetValue(_bbProp_ActivePenaltiesCount, _activePenalties.Count);
         RefreshCountText();
         ChooseVoiceline();
     }
 
+    /// <summary>Highest display priority first; equal ones keep their order (an insertion sort: no allocation).</summary>
+    private static void SortByDisplayPriority(List<RuntimePenaltyData> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int priority = item.Penalty?.PenaltyDisplayPriority ?? 0;
+            int j = i - 1;
+            while (j >= 0 && (list[j].Penalty?.PenaltyDisplayPriority ?? 0) < priority)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
     private void RefreshCountText()
     {
         if (_penaltyCountText is null) return;
+        // No page is shown before the first penalty nor in a run without any: nothing to count.
+        if (_penaltyIndex < 0 || _activePenalties.Count == 0)
+        {
+            TextHelper.SetIfChanged(_penaltyCountText, default);
+            return;
+        }
         Span<char> buffer = stackalloc char[24];
         var culture = AppCulture.Culture;
         if (!(_penaltyIndex + 1).TryFormat(buffer, out int a, default, culture)) return;
@@ -188,6 +220,7 @@ public class PenaltyAnimation_Manager : MonoBehaviour
             _aedReasonText?.AnimatedDisable(false);
             _aedAddedTimeText?.AnimatedDisable(false);
             _routine = null;
+            HasPresented = true;
             yield break;
         }
 
@@ -202,6 +235,7 @@ public class PenaltyAnimation_Manager : MonoBehaviour
         NextPage();
 
         _routine = null;
+        HasPresented = true;
         if (_activePenalties.Count <= 1) yield break;
         _browsing = true;
         if (_nextButton is not null)
@@ -234,6 +268,7 @@ public class PenaltyAnimation_Manager : MonoBehaviour
         var data = _activePenalties[_penaltyIndex];
         foreach (var element in _penaltyAnimations) element?.AnimateNextPenalty(data);
         RefreshCountText();
+        PageShown?.Invoke(_penaltyIndex);
     }
 
     /// <summary>Shows the previous penalty; before the first one the index stays at 0 and nothing is shown.</summary>
@@ -254,5 +289,14 @@ public class PenaltyAnimation_Manager : MonoBehaviour
         var previous = _penaltyIndex + 1 < _activePenalties.Count ? _activePenalties[_penaltyIndex + 1] : null;
         foreach (var element in _penaltyAnimations) element?.AnimatePreviousPenalty(current, previous);
         RefreshCountText();
+        PageShown?.Invoke(_penaltyIndex);
+    }
+
+    /// <summary>While browsing, pages forward or back to the penalty at <paramref name="index"/>; otherwise nothing.</summary>
+    public void ShowPage(int index)
+    {
+        if (!_browsing || index < 0 || index >= _activePenalties.Count) return;
+        while (_penaltyIndex < index) NextPage();
+        while (_penaltyIndex > index) PreviousPage();
     }
 }

@@ -26,10 +26,16 @@ public class SC_CancelTimer : SequenceComponent_Base
     internal Coroutine? _delayedRoutine;
     private readonly Action<bool> _onConditionChanged;
     private bool _listening;
+    private float _startedAt;
 
     public SC_CancelTimer() => _onConditionChanged = OnConditionChanged;
 
     public bool IsTiming => _delayedRoutine is not null;
+
+    /// <summary>Seconds until the time is up while the timer runs (for a countdown the trainee sees); 0 otherwise.</summary>
+    public float SecondsLeft => _delayedRoutine is null ? 0f : MathF.Max(0f, _timeLimit.Value - (Now - _startedAt));
+
+    private float Now => _timeMode == TimeMode.Realtime ? Time.UnscaledTime : Time.TimeSinceStart;
 
     private bool HasCondition => _conditionToStartTimer is { ConditonType: not BlackboardCondition.ConditionType.None };
 
@@ -60,6 +66,7 @@ public class SC_CancelTimer : SequenceComponent_Base
     private void StartTimer()
     {
         StopTimer();
+        _startedAt = Now;
         _delayedRoutine = StartCoroutine(TimerRoutine());
     }
 

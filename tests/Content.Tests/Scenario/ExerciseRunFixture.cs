@@ -30,8 +30,8 @@ public abstract class ExerciseRunFixture : ScriptedRunFixture
     protected static LVSController Companion => Device(TrainingScenario.CompanionTransceiverObjectName);
 
     /// <summary>The run's record of a penalty kind (a penalty evaluated but not incurred is there, inactive).</summary>
-    protected static RuntimePenaltyData Record(string kind)
-        => Assert.Single(A.Penalties.RunTimePenalties, p => ReferenceEquals(p.Penalty, A.PenaltyKind(kind)));
+    protected static RuntimePenaltyData Record(PenaltyRow penalty)
+        => Assert.Single(A.Penalties.RunTimePenalties, p => ReferenceEquals(p.Penalty, A.PenaltyKind(penalty)));
 
     protected int Heard(string line) => Voices.Count(v => v == line);
 }

@@ -20,7 +20,7 @@ public class GroupCheckTests : ExerciseRunFixture
         }
         // Out of reach of any sender the group-check screen shows its mode.
         Play(new RunScript("press", [new PressKey(KeyCode.M)], []));
-        Assert.Equal("CH", GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Display/GroupCheck/Check")!.GetComponent<Text>()!.Value);
+        Assert.Equal(Content.Parts.TransceiverBuilder.NoCheckSignalText, GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Display/GroupCheck/Check")!.GetComponent<Text>()!.Value);
         Assert.Equal(LVSController.LVSState.Off, Companion.CurrentState);
 
         // After the hand-over of the equipment the companion asks for the check and sends; walked up to it, the own
@@ -35,7 +35,7 @@ public class GroupCheckTests : ExerciseRunFixture
         Play(new RunScript("ok", [new WaitForVoice("group_check_ok", 30f), new WaitForVoice("briefing_search", 30f)], []));
         Assert.True(A.Blackboard.GetOrCreateDefault(A.GroupCheckDone));
         Assert.Equal(LVSController.LVSState.Off, Companion.CurrentState);
-        Assert.False(Record("Penalty.NoGroupCheck").IsPenaltyActive);
+        Assert.False(Record(PenaltyTable.NoGroupCheck).IsPenaltyActive);
         Assert.Equal(0, Heard("hint_group_check"));
         Assert.False(A.Blackboard.GetOrCreateDefault(A.SearchClockOn));
 
@@ -43,7 +43,7 @@ public class GroupCheckTests : ExerciseRunFixture
         Play(new RunScript("search", [new PressKey(KeyCode.M), new WaitFor(Observation.SearchModeShown, 5f), new Wait(0.2f)], []));
         Assert.Equal(LVSController.LVSState.Search, Own.CurrentState);
         Assert.True(A.Blackboard.GetOrCreateDefault(A.SearchClockOn));
-        Assert.False(Record("Penalty.NotSwitchedToSearch").IsPenaltyActive);
+        Assert.False(Record(PenaltyTable.NotSwitchedToSearch).IsPenaltyActive);
         Assert.Empty(A.Penalties.GetActivePenalties());
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
@@ -55,9 +55,9 @@ public class GroupCheckTests : ExerciseRunFixture
         Play(new RunScript("idle", [new WaitFor(Observation.TrainingStarted, 30f), new WaitForVoice("briefing_search", 300f)], []));
         Assert.Equal(3, Heard("hint_group_check"));
         Assert.Equal(0, Heard("group_check_ok"));
-        var missed = Record("Penalty.NoGroupCheck");
+        var missed = Record(PenaltyTable.NoGroupCheck);
         Assert.True(missed.IsPenaltyActive);
-        Assert.Equal(GroupCheckSteps.PenaltySeconds, missed.TimePenaltyInSeconds);
+        Assert.Equal(PenaltyTable.NoGroupCheck.Seconds, missed.TimePenaltyInSeconds);
         Assert.Equal(180f, missed.TimePenaltyInSeconds);
         Assert.Equal(LVSController.LVSState.Off, Companion.CurrentState);
         Assert.Equal(LVSController.LVSState.Off, Own.CurrentState);
@@ -70,11 +70,11 @@ public class GroupCheckTests : ExerciseRunFixture
         Assert.Equal(2, Heard("hint_search_mode"));
         Assert.Equal(LVSController.LVSState.Search, Own.CurrentState);
         Assert.True(A.Blackboard.GetOrCreateDefault(A.SearchClockOn));
-        var late = Record("Penalty.NotSwitchedToSearch");
+        var late = Record(PenaltyTable.NotSwitchedToSearch);
         Assert.True(late.IsPenaltyActive);
         Assert.Equal(120f, late.TimePenaltyInSeconds);
-        Assert.Equal(["Penalty.MissingProbe", "Penalty.MissingShovel", "Penalty.NoGroupCheck", "Penalty.NotSwitchedToSearch"],
-            A.Penalties.GetActivePenalties().Select(p => p.Penalty!.Name).ToList());
+        Assert.Equal([PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NotSwitchedToSearch],
+            A.Penalties.GetActivePenalties().Select(p => A.PenaltyRowOf(p.Penalty)).ToList());
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

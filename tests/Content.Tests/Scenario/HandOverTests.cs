@@ -66,12 +66,12 @@ public class HandOverTests : ScriptedRunFixture
 
         // One record per kind checked; active, with its amount, exactly for what is missing.
         var expected = new List<(string, float)>();
-        if (!takeProbe) expected.Add(("Penalty.MissingProbe", Equipment.MissingProbeSeconds));
-        if (!takeShovel) expected.Add(("Penalty.MissingShovel", Equipment.MissingShovelSeconds));
+        if (!takeProbe) expected.Add((PenaltyTable.MissingProbe.Term, PenaltyTable.MissingProbe.Seconds));
+        if (!takeShovel) expected.Add((PenaltyTable.MissingShovel.Term, PenaltyTable.MissingShovel.Seconds));
         Assert.Equal(expected, a.Penalties.GetActivePenalties().Select(p => (p.Penalty!.Name, p.TimePenaltyInSeconds)).ToList());
         Assert.Equal(expected.Sum(e => e.Item2), a.Penalties.TotalPenaltyTime);
-        foreach (var kind in new[] { "Penalty.MissingTransceiver", "Penalty.MissingProbe", "Penalty.MissingShovel" })
-            Assert.Single(a.Penalties.GetAllPenaltiesOfType(a.PenaltyKind(kind)));
+        foreach (var penalty in new[] { PenaltyTable.MissingTransceiver, PenaltyTable.MissingProbe, PenaltyTable.MissingShovel })
+            Assert.Single(a.Penalties.GetAllPenaltiesOfType(a.PenaltyKind(penalty)));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
@@ -109,6 +109,6 @@ public class HandOverTests : ScriptedRunFixture
         ], []));
         Assert.False(a.Blackboard.GetOrCreateDefault(a.HasTransceiver));
         var missing = Assert.Single(a.Penalties.GetActivePenalties());
-        Assert.Equal(("Penalty.MissingTransceiver", Equipment.MissingTransceiverSeconds), (missing.Penalty!.Name, missing.TimePenaltyInSeconds));
+        Assert.Equal((PenaltyTable.MissingTransceiver.Term, PenaltyTable.MissingTransceiver.Seconds), (missing.Penalty!.Name, missing.TimePenaltyInSeconds));
     }
 }

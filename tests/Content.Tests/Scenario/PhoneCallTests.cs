@@ -224,7 +224,7 @@ public class PhoneCallTests : ScriptedRunFixture
         int end = script.Actions.ToList().FindIndex(s => s is Mark { Name: RunScript.SearchEndMark });
         Play(new RunScript("to-the-end", script.Actions.Take(end + 1).ToList(), []));
         var a = ScenarioAssets.Current;
-        var kind = a.PenaltyKind(PhoneSteps.NoCallPenalty);
+        var kind = a.PenaltyKind(PenaltyTable.NoEmergencyCall);
         bool Counted() => a.Penalties.GetActivePenalties().Any(p => ReferenceEquals(p.Penalty, kind));
         int frames = 0;
         // The search ends once the companion has given the card exercise's verdict.

@@ -52,7 +52,7 @@ public partial class RunStepLogTests : ScriptedRunFixture
         var result = parsed[^1].Groups[5].Value;
         int penalties = player.Script.ExpectedPenalties.Count;
         Assert.Contains($", {penalties} {(penalties == 1 ? "penalty" : "penalties")}", result, StringComparison.Ordinal);
-        foreach (var kind in player.Script.ExpectedPenalties) Assert.Contains(kind, result, StringComparison.Ordinal);
+        foreach (var penalty in player.Script.ExpectedPenalties) Assert.Contains(penalty.Term, result, StringComparison.Ordinal);
         Assert.EndsWith(penalties == 0 ? "survival chance 90%" : "survival chance 60%", result, StringComparison.Ordinal);
     }
 }

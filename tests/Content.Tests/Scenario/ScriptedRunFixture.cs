@@ -51,9 +51,13 @@ public abstract class ScriptedRunFixture : IDisposable
         if (disposing) _engine.Dispose();
     }
 
-    /// <summary>What the result panels showed when the script reached its result mark.</summary>
+    /// <summary>
+    /// What the result panels showed when the script reached its result mark: on the left the search time, the total
+    /// ("Final Time"), the count and the no-mistakes line, whether each panel offers paging, and the rating.
+    /// </summary>
     protected sealed record ResultSeen(string FinalTime, string ScoreSearchTime, string ScoreTotal, string ScoreChance, string Count,
-        bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties);
+        bool NoPenaltiesShown, string? Voiceline, string? Spoken, IReadOnlyList<(string kind, float seconds)> Penalties,
+        string SearchTime, string NoPenaltiesText, bool PenaltyPagerShown, bool ScorePagerShown);
 
     /// <summary>Plays one script to its end (or failure) and returns the player and what the result showed.</summary>
     /// <param name="script">The script to play.</param>
@@ -90,7 +94,27 @@ public abstract class ScriptedRunFixture : IDisposable
             TextOf(ResultPanels.PenaltyPanelObjectName, "Count"),
             GameObject.Find(ResultPanels.PenaltyPanelObjectName)!.Transform.Find("No Penalties")!.GameObject.ActiveInHierarchy,
             voice?.Name, speaker?.Spoken?.Name,
-            a.Penalties.GetActivePenalties().Select(p => (p.Penalty!.Name, p.TimePenaltyInSeconds)).ToList());
+            a.Penalties.GetActivePenalties().Select(p => (p.Penalty!.Name, p.TimePenaltyInSeconds)).ToList(),
+            TextOf(ResultPanels.PenaltyPanelObjectName, "Search Time"),
+            TextOf(ResultPanels.PenaltyPanelObjectName, "No Penalties"),
+            Shown(ResultPanels.PenaltyPanelObjectName, "Browse"),
+            Shown(ResultPanels.ScorePanelObjectName, "Controls"));
+    }
+
+    private static bool Shown(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GameObject.ActiveInHierarchy;
+
+    /// <summary>What a label below a result panel shows (by its path from the panel).</summary>
+    protected static string PanelText(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
+
+    /// <summary>Seconds as the panels write them, "hh:mm:ss".</summary>
+    protected static string Hms(float seconds) => TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The full path of an object below a named one, from its scene's root (for a click the script aims at).</summary>
+    protected static string PathBelow(string name, string child)
+    {
+        string path = name + "/" + child;
+        for (var t = GameObject.Find(name)!.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        return path;
     }
 
     /// <summary>"hh:mm:ss" as seconds.</summary>

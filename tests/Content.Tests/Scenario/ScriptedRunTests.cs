@@ -1,5 +1,6 @@
 using Content.Autoplay;
 using Content.Scenario;
+using Content.Texts;
 
 namespace Content.Tests.Scenario;
 
@@ -17,16 +18,21 @@ public class ScriptedRunTests : ScriptedRunFixture
         float expected = player.Marks[RunScript.SearchEndMark] - player.SearchShownAt!.Value;
         int shown = Seconds(seen!.FinalTime);
         Assert.InRange(shown, (int)MathF.Floor(expected) - 1, (int)MathF.Ceiling(expected) + 1);
-        Assert.Equal(seen.FinalTime, seen.ScoreSearchTime);
+        Assert.Equal(seen.SearchTime, seen.ScoreSearchTime);
 
-        // No mistakes in these scripts: no penalty, the total is the search time.
-        Assert.Equal(player.Script.ExpectedPenalties, seen.Penalties.Select(p => p.kind).ToList());
+        // No mistakes in these scripts: no penalty, the total is the search time, nothing to page through.
+        Assert.Equal(player.Script.ExpectedPenalties.Select(p => p.Term), seen.Penalties.Select(p => p.kind).ToList());
         Assert.Empty(seen.Penalties);
         Assert.True(seen.NoPenaltiesShown);
-        Assert.Equal("0/0", seen.Count);
+        Assert.Equal("", seen.Count);
+        Assert.False(seen.PenaltyPagerShown);
+        Assert.False(seen.ScorePagerShown);
+        Assert.Equal(seen.SearchTime, seen.FinalTime);
         Assert.Equal(seen.ScoreSearchTime, seen.ScoreTotal);
 
+        // Praise only in the best bracket.
         var (chance, voice) = BracketOf(expected);
+        Assert.Equal(GameTexts.German[chance == ScenarioAssets.BracketTable[0].chance ? GameTexts.NoPenalties : GameTexts.NoPenaltiesTooSlow], seen.NoPenaltiesText);
         Assert.Equal($"{chance:0}%", seen.ScoreChance);
         Assert.Equal(voice, seen.Voiceline);
         Assert.Equal(voice, seen.Spoken);
@@ -41,6 +47,7 @@ public class ScriptedRunTests : ScriptedRunFixture
         // A quick search: the first bracket.
         Assert.True(Seconds(seen!.FinalTime) < 15 * 60);
         Assert.Equal("90%", seen.ScoreChance);
+        Assert.Equal("Keine Fehler – sehr gut gemacht!", seen.NoPenaltiesText);
         // The next run starts clean.
         var a = ScenarioAssets.Current;
         Assert.Empty(a.Penalties.RunTimePenalties);
@@ -55,5 +62,6 @@ public class ScriptedRunTests : ScriptedRunFixture
         Assert.True(Seconds(seen!.FinalTime) > 15 * 60);
         Assert.Equal("60%", seen.ScoreChance);
         Assert.Equal("rating_bracket_15_35", seen.Voiceline);
+        Assert.Equal("Keine Fehler – aber zu langsam", seen.NoPenaltiesText);
     }
 }

@@ -38,8 +38,8 @@ public class SlowFramesRunTests : ScriptedRunFixture
         Assert.Null(player.Failure);
         Assert.True(player.IsDone);
         // No mistakes but the equipment left behind and the call for help, which this script leaves out.
-        Assert.Equal(["Penalty.MissingProbe", "Penalty.MissingShovel", Content.Scenario.Steps.PhoneSteps.NoCallPenalty],
-            ScenarioAssets.Current.Penalties.GetActivePenalties().Select(p => p.Penalty!.Name).ToList());
+        Assert.Equal([PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoEmergencyCall],
+            ScenarioAssets.Current.Penalties.GetActivePenalties().Select(p => ScenarioAssets.Current.PenaltyRowOf(p.Penalty)).ToList());
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 

@@ -32,7 +32,7 @@ public class TeleportCostNoteTests : ScriptedRunFixture
         Jump();
 
         var record = a.Penalties.LastPenalty!;
-        Assert.Same(a.PenaltyKind("Penalty.Teleport"), record.Penalty);
+        Assert.Same(a.PenaltyKind(PenaltyTable.Teleport), record.Penalty);
         Assert.True(Note.ActiveInHierarchy);
         string expected = "+" + ((int)MathF.Round(record.TimePenaltyInSeconds)).ToString(AppCulture.Culture) + " s";
         Assert.Equal(expected, Note.Transform.Find("Seconds")!.GetComponent<Text>()!.Value);

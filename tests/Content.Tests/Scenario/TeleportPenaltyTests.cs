@@ -38,7 +38,7 @@ public class TeleportPenaltyTests : ScriptedRunFixture
         float after = a.Blackboard.GetOrCreateDefault(a.CurrentTime);
         // One second of frames plus the teleport's seconds.
         Assert.InRange(after - before, cost + 0.9f, cost + 1.1f);
-        Assert.Contains(a.Penalties.RunTimePenalties, p => ReferenceEquals(p.Penalty, a.PenaltyKind("Penalty.Teleport")) && MathF.Abs(p.TimePenaltyInSeconds - cost) < 0.01f);
+        Assert.Contains(a.Penalties.RunTimePenalties, p => ReferenceEquals(p.Penalty, a.PenaltyKind(PenaltyTable.Teleport)) && MathF.Abs(p.TimePenaltyInSeconds - cost) < 0.01f);
         // It lengthens the search, it is no mistake on the penalty panel.
         Assert.Empty(a.Penalties.GetActivePenalties());
         Assert.Equal(a.TeleportFade.ColorFadedOut, a.TeleportFade.GetCurrentColor());

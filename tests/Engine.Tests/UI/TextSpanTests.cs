@@ -62,6 +62,12 @@ public class TextSpanTests : UIFixture
         var big = label.Layout(oneWord / 3f);
         Assert.True(big.Count > 2);
         Assert.Equal("alphabeta", string.Concat(big));
+        // A no-break space keeps its words on one line and is laid out as a space.
+        label.FontSize /= 4;
+        label.Value = "alpha beta\u00A0gamma";
+        float twoWords = TextMeasurer.Current.MeasureWidth("beta gamma", null, label.FontSize, label.FontStyle);
+        Assert.Equal(["alpha", "beta gamma"], label.Layout(twoWords + 0.5f));
+        Assert.Equal(["alpha beta gamma"], label.Layout(1000f));
         label.SupportRichText = false;
         label.Value = "<b>x</b>";
         Assert.Equal(["<b>x</b>"], label.Layout(1000f));

@@ -5,14 +5,10 @@ namespace Game.Tests.UI;
 public class GameTextsTests : GameFixture
 {
     [Fact]
-    public void Both_languages_hold_the_same_terms_and_every_penalty_kind_has_a_title_and_a_reason()
+    public void Both_languages_hold_the_same_terms_each_with_a_text()
     {
         Assert.Equal(GameTexts.German.Keys.Order(StringComparer.Ordinal), GameTexts.English.Keys.Order(StringComparer.Ordinal));
-        foreach (var kind in GameTexts.PenaltyKinds)
-        {
-            Assert.False(string.IsNullOrWhiteSpace(GameTexts.German[kind]));
-            Assert.False(string.IsNullOrWhiteSpace(GameTexts.English[kind + ".Description"]));
-        }
+        Assert.All(GameTexts.German.Values.Concat(GameTexts.English.Values), t => Assert.False(string.IsNullOrWhiteSpace(t)));
     }
 
     [Theory]

@@ -101,7 +101,8 @@ public class PenaltyPanelTests : GameFixture
         Penalty(60f);
         var final = FinalTime(out var text);
         var manager = Manager(final);
-        Assert.Equal("0/3", _countText.Value);
+        // Nothing to count before the first page.
+        Assert.Equal("", _countText.Value);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _buttons.State);
 
         Assert.False(manager.IsPresenting);
@@ -118,12 +119,13 @@ public class PenaltyPanelTests : GameFixture
         Assert.True(presented);
         Assert.False(manager.IsPresenting);
         Assert.Equal("00:00:00", TimeSpanHelper.Format(0, null));
-        Assert.Contains(("00:05:00", "0/3"), seen);
+        Assert.Contains(("00:05:00", ""), seen);
         Assert.Contains(("00:06:00", "1/3"), seen);
         Assert.Contains(("00:07:00", "2/3"), seen);
         Assert.Contains(("00:08:00", "3/3"), seen);
         Assert.Equal(("00:08:00", "1/3"), seen[^1]);
         Assert.True(manager.IsBrowsing);
+        Assert.True(manager.HasPresented);
         _next.SimulateClicked();
         Assert.Equal("2/3", _countText.Value);
         _back.SimulateClicked();
@@ -165,6 +167,41 @@ public class PenaltyPanelTests : GameFixture
         Assert.Equal(AnimatedEnableDisable.AnimationState.Disabled, _buttons.State);
         Assert.Equal(penalties == 0 ? AnimatedEnableDisable.AnimationState.Enabled : AnimatedEnableDisable.AnimationState.Disabled, _noPenalties.State);
         Assert.Equal(penalties == 0, Warnings.Contains("No active penalties registered!"));
+        Assert.True(manager.HasPresented);
+        // A run without penalties has no page to count.
+        Assert.Equal(penalties == 0 ? "" : "1/1", _countText.Value);
+    }
+
+    [Fact]
+    public void The_penalties_come_by_display_priority_and_a_search_time_element_ignores_them()
+    {
+        _container.TotalRealTimeElapsed = 300f;
+        var low = Penalty(60f, Kind("Low", priority: 0));
+        var high = Penalty(120f, Kind("High", priority: 5));
+        var final = FinalTime(out var total);
+        var searchText = Label("SearchTime");
+        var search = Add<PenaltyAnimation_FinalTime>(searchText.GameObject, e =>
+        {
+            e._timeText = searchText;
+            e._addPenalties = new BoolReference(false);
+        });
+        var manager = Manager(search, final);
+        Assert.Equal([high, low], manager.ActivePenalties);
+        var pages = new List<int>();
+        manager.PageShown += pages.Add;
+        _bb.SetValue(_start, true);
+        for (int i = 0; i < 60 * 20 && !manager.HasPresented; i++) Step();
+        Assert.Equal("00:05:00", searchText.Value);
+        Assert.Equal("00:08:00", total.Value);
+        Assert.Equal([0, 1, 0], pages);
+
+        // Asked for a page while browsing, it pages there (and tells); a page it shows already is not shown again.
+        manager.ShowPage(1);
+        Assert.Equal(1, manager.PenaltyIndex);
+        manager.ShowPage(1);
+        manager.ShowPage(7);
+        Assert.Equal([0, 1, 0, 1], pages);
+        Assert.Equal("2/2", _countText.Value);
     }
 
     public static TheoryData<float, float[], bool, string> VoiceCases => new()

@@ -148,8 +148,9 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(480f, panel.TotalTimeTakenInSeconds);
         Assert.Equal(480f, _slider.CurrentTime);
         Assert.Equal("90%", _chance.Value);
-        Assert.Equal(2, panel.CurrentPenaltyIndex);
-        Assert.Equal("Fehler Nr. 3", _infoNumber.Value);
+        // Paging starts from the first penalty.
+        Assert.Equal(0, panel.CurrentPenaltyIndex);
+        Assert.Equal("Fehler Nr. 1", _infoNumber.Value);
         Assert.Equal(AnimatedEnableDisable.AnimationState.Enabled, _controls.State);
     }
 
@@ -195,6 +196,7 @@ public class ScorePanelTests : GameFixture
         Assert.Equal(3, Errors.Count(e => e == "More penalties than penalty ui entries!"));
         Assert.Equal(90f, _slider.CurrentTime); // the third penalty did not move the slider
         Assert.Equal("00:02:00", TimeOf(_total));
+        panel.PreviousPressed();
         Assert.Equal(2, panel.CurrentPenaltyIndex);
         Assert.Equal("00:00:30", _infoTime.Value);
     }
@@ -210,14 +212,22 @@ public class ScorePanelTests : GameFixture
         panel.StartAnimation();
         RunToEnd(panel);
         Assert.True(_next.IsInteractable);
-        _next.SimulateClicked();
+        var paged = new List<int>();
+        panel.PenaltyShown += paged.Add;
         Assert.Equal(0, panel.CurrentPenaltyIndex);
-        Assert.Equal("Fehler Nr. 1", _infoNumber.Value);
         _prev.SimulateClicked();
         Assert.Equal(2, panel.CurrentPenaltyIndex);
-        panel.PreviousPressed();
+        Assert.Equal("Fehler Nr. 3", _infoNumber.Value);
+        _next.SimulateClicked();
+        Assert.Equal(0, panel.CurrentPenaltyIndex);
+        panel.NextPressed();
         Assert.Equal(1, panel.CurrentPenaltyIndex);
         Assert.Equal("00:00:20", _infoTime.Value);
+        // The trainee's pages are told; a page asked for from outside is shown without being told back.
+        Assert.Equal([2, 0, 1], paged);
+        panel.ShowPenalty(2);
+        Assert.Equal("00:00:30", _infoTime.Value);
+        Assert.Equal([2, 0, 1], paged);
 
         _container.ResetData();
         Penalty(10f);

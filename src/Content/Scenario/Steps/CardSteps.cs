@@ -1,4 +1,5 @@
 using Content.Parts;
+using Content.Texts;
 using Varnu.Sequencer;
 
 namespace Content.Scenario.Steps;
@@ -36,6 +37,7 @@ public static class CardSteps
             s.acceptedGameActionResult = SequenceItem_GameAction.GameActionResult.Success | SequenceItem_GameAction.GameActionResult.Failure;
         });
         ScenarioBuild.Hints(cards, a.Voice("hint_cards"), HintInterval);
+        b.TaskText(cards, GameTexts.TaskCards);
         cards.successSequence = Verdict(b, cards, "Cards: right", "cards_correct");
         cards.failureSequence = Verdict(b, cards, "Cards: wrong", "cards_wrong");
         Behaviours.RunStepLog.On(cards.successSequence, "Cards in the right order", onEnter: true);

@@ -1,4 +1,5 @@
 using Content.Parts;
+using Content.Texts;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 using Varnu;
@@ -18,6 +19,7 @@ public static class DigSteps
         var part = b.PartNeeding("Dig", a.HasShovel);
         var dig = b.Step<SI_WaitForBlackboardCondition>("Dig: shovel the snow away", s => s._condition = TrainingScenario.Compare(a.Blackboard, a.ShovelMoves,
             new GenericValueReference_Int { Value = DigSite.MovesToDig }, BlackboardComapreOperations.Greater | BlackboardComapreOperations.Equal), part.GameObject);
+        b.TaskText(dig, GameTexts.TaskDig);
         b.Briefing(dig, a.Voice("briefing_dig"), a.Voice("hint_dig"));
         Behaviours.RunStepLog.On(dig, "Dig done", details: () => FormattableString.Invariant($" ({a.Blackboard.GetOrCreateDefault(a.ShovelMoves)} shovel moves)"));
     }

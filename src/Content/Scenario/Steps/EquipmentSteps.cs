@@ -1,4 +1,5 @@
 using Content.Parts;
+using Content.Texts;
 using Varnu.Kelvo;
 using Varnu.Sequencer;
 
@@ -38,8 +39,8 @@ public static class EquipmentSteps
     {
         var a = b.Assets;
         var e = EquipmentAssets.Current;
-        HandOver(b, "probe", e.HandOverProbe, "handover_probe", [a.ItemProbeBag, a.ItemProbe]);
-        HandOver(b, "shovel", e.HandOverShovel, "handover_shovel", [a.ItemShovel]);
+        HandOver(b, "probe", e.HandOverProbe, "handover_probe", [a.ItemProbeBag, a.ItemProbe], GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe);
+        HandOver(b, "shovel", e.HandOverShovel, "handover_shovel", [a.ItemShovel], GameTexts.TaskTakeShovel, GameTexts.TaskStowShovel);
 
         b.Step<SI_AudioItem>("Equipment check", s => s._audioItem = a.Voice("briefing_equipment"));
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Check: transceiver", s => s._penaltyToCheck = b.Equipment.MissingTransceiver);
@@ -56,7 +57,8 @@ public static class EquipmentSteps
     /// taken within <see cref="Equipment.OfferSeconds"/> the companion keeps (it is gone): it is left behind, and
     /// there is nothing to stow.
     /// </summary>
-    private static void HandOver(ScenarioBuild b, string item, SONPCAnimationStateData request, string voice, Kelvo_SOAttachableObjectEnumEntry[] kinds)
+    private static void HandOver(ScenarioBuild b, string item, SONPCAnimationStateData request, string voice, Kelvo_SOAttachableObjectEnumEntry[] kinds,
+        string takeTask, string stowTask)
     {
         var a = b.Assets;
         var group = b.Step<SCO_SubSequence>("Hand-over: " + item, _ => { }).GameObject;
@@ -70,6 +72,7 @@ public static class EquipmentSteps
             grab._attachableObjectIDs = [.. kinds];
             s.gameActionToExecute = grab;
         }, group);
+        b.TaskText(take, takeTask);
 
         var stow = b.Step<SI_GameAction>("Stow the " + item, s =>
         {
@@ -85,6 +88,7 @@ public static class EquipmentSteps
         var stowLine = stow.GameObject.AddComponent<SC_PlayAudioItem>();
         stowLine._audioItem = a.Voice("handover_backpack");
         ScenarioBuild.Hints(stow, a.Voice("hint_backpack"), Equipment.StowHintInterval);
+        b.TaskText(stow, stowTask);
         // Let go in the snow (or left standing beside the trainee): the companion says to take it.
         var loose = stow.GameObject.AddComponent<Content.Behaviours.LooseItemHint>();
         loose._kinds = [.. kinds];

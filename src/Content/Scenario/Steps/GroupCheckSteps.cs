@@ -1,5 +1,6 @@
 using Content.Behaviours;
 using Content.Desktop;
+using Content.Texts;
 using Varnu.Sequencer;
 using Varnu;
 
@@ -9,7 +10,7 @@ namespace Content.Scenario.Steps;
 /// The group check before the search: the companion's transceiver sends, the trainee turns the own one to
 /// group check (the mode key) and holds it within a metre of the companion's, on its chest. A trainee who
 /// has not managed it when the time is up is left without it: the companion moves on and the missing group
-/// check costs <see cref="PenaltySeconds"/>. Either way the companion's device is switched off again before
+/// check costs its penalty. Either way the companion's device is switched off again before
 /// the search, so that it does not drown the buried person's signal.
 /// </summary>
 public static class GroupCheckSteps
@@ -20,8 +21,6 @@ public static class GroupCheckSteps
     /// <summary>How long the companion waits for the group check before it moves on.</summary>
     public const float TimeLimit = 120f;
     public const float HintInterval = 30f;
-    /// <summary>What a missing group check costs: three minutes.</summary>
-    public const float PenaltySeconds = 180f;
 
     public static void Add(ScenarioBuild b)
     {
@@ -30,7 +29,7 @@ public static class GroupCheckSteps
         var companionDevice = b.Companion.GetComponentInChildren<LVSController>(true);
         var companionSignal = companionDevice?.GetComponent<LVSSignalSource>();
         if (companionSignal is null) Debug.LogError("[GroupCheckSteps] The companion has no transceiver: the group check cannot succeed.");
-        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NoGroupCheck", b.Equal(a.GroupCheckDone, false), PenaltySeconds);
+        var penalty = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NoGroupCheck, b.Equal(a.GroupCheckDone, false));
 
         var group = b.Step<SCO_SubSequence>(StepName, _ => { }).GameObject;
         b.Step<SI_SetBlackboardData>("Group check: the companion sends", s => s.dataToSetOnEnter = [b.Set(a.CompanionLvsState, a.LvsSend)], group);
@@ -44,6 +43,7 @@ public static class GroupCheckSteps
             s._cancelGameActionOnExit = new BoolReference(true);
         }, group);
         ScenarioBuild.Hints(check, a.Voice("hint_group_check"), HintInterval);
+        b.TaskText(check, GameTexts.TaskGroupCheck);
         var timer = ScenarioBuild.TimeLimit(check, TimeLimit);
         var done = b.Step<SI_SetBlackboardData>("Group check: done", s => s.dataToSetOnEnter = [b.Set(a.GroupCheckDone, true)], group);
         RunStepLog.On(done, "Group check done", onEnter: true);

@@ -1,3 +1,4 @@
+using Content.Texts;
 using Varnu.Blackboard;
 using Varnu.Sequencer;
 
@@ -13,13 +14,6 @@ public static class PhoneSteps
 {
     public const string RemindersObjectName = "Phone Reminders";
     public const string PenaltyObjectName = "No Emergency Call Penalty";
-    public const string NoCallPenalty = "Penalty.NoEmergencyCall";
-
-    /// <summary>
-    /// What a run without a call costs: 15 minutes, the length of the first survival bracket. Without the alarm the
-    /// rescue team sets off that much later, so a run without a call can never reach the best survival chance.
-    /// </summary>
-    public const float NoCallPenaltySeconds = 15f * 60f;
     /// <summary>Seconds after the search has started before the companion says to call for help.</summary>
     public const float CallBriefingDelay = 3f;
     /// <summary>Seconds between the reminders while no call was made.</summary>
@@ -28,7 +22,7 @@ public static class PhoneSteps
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var tracker = b.ConditionPenalty(PenaltyObjectName, NoCallPenalty, b.Equal(a.SosIssued, false), NoCallPenaltySeconds);
+        var tracker = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NoEmergencyCall, b.Equal(a.SosIssued, false));
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Penalty: no emergency call", s => s._penaltyToCheck = tracker);
         Behaviours.RunStepLog.When(b.Root.Transform, a.SosByPhoneCall, "Emergency call made: 112");
         Behaviours.RunStepLog.When(b.Root.Transform, a.SosByApp, "Emergency call made: rescue app");
@@ -42,6 +36,7 @@ public static class PhoneSteps
         var wait = b.Step<SI_WaitForBlackboardCondition>("Until help is called", s => s._condition =
             new BlackboardCondition_Group(IBlackboardCondition.LinkOperation.OR, b.Equal(a.SosIssued, true), b.Equal(a.SearchClockOn, false)), reminders);
         ScenarioBuild.Hints(wait, a.Voice("hint_call"), CallHintInterval);
+        b.TaskText(wait, GameTexts.TaskCall, aside: true);
         reminders.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using Content.Audio;
+using Content.Texts;
 using Varnu.Sequencer;
 
 namespace Content.Scenario.Steps;
@@ -15,6 +16,7 @@ public static class ProbeSteps
         var a = b.Assets;
         var part = b.PartNeeding("Pinpoint with the probe", a.HasProbe);
         var strike = b.Step<SI_WaitForBlackboardCondition>("Probe: strike the buried person", s => s._condition = b.Equal(a.ProbeHadContact, true), part.GameObject);
+        b.TaskText(strike, GameTexts.TaskProbe);
         b.Briefing(strike, a.Voice("briefing_probe"), a.Voice("hint_probe"));
         Behaviours.RunStepLog.On(strike, "Probe strike");
         var hit = b.Step<SI_AudioItem>("Probe: hit", s => s._audioItem = a.Voice("probe_hit"), part.GameObject);

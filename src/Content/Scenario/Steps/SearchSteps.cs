@@ -1,3 +1,4 @@
+using Content.Texts;
 using Varnu.Sequencer;
 using Varnu.Blackboard;
 using Varnu;
@@ -7,8 +8,7 @@ namespace Content.Scenario.Steps;
 /// <summary>
 /// The signal search: the companion asks the trainee to switch the own transceiver to search (the mode key);
 /// a trainee who has not done it when the time is up has it switched for them (the step that used to switch
-/// it for every trainee), which costs
-/// <see cref="NotSwitchedPenaltySeconds"/>. Then the clock runs, idle hints come while the trainee is stuck,
+/// it for every trainee), which costs its penalty. Then the clock runs, idle hints come while the trainee is stuck,
 /// and the search ends when the transceiver reads under the pinpoint distance over the buried person.
 /// </summary>
 public static class SearchSteps
@@ -18,17 +18,17 @@ public static class SearchSteps
     /// <summary>How long the companion waits for the switch to search before it switches the device itself.</summary>
     public const float SwitchTimeLimit = 60f;
     public const float SwitchHintInterval = 20f;
-    public const float NotSwitchedPenaltySeconds = 120f;
 
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
-        var penalty = b.ConditionPenalty(PenaltyObjectName, "Penalty.NotSwitchedToSearch", b.Equal(a.NotSwitchedToSearch, true), NotSwitchedPenaltySeconds);
+        var penalty = b.ConditionPenalty(PenaltyObjectName, PenaltyTable.NotSwitchedToSearch, b.Equal(a.NotSwitchedToSearch, true));
         var mode = b.Step<SCO_SubSequence>(SwitchStepName, _ => { }).GameObject;
         b.Step<SI_AudioItem>("Briefing: search", s => s._audioItem = a.Voice("briefing_search"), mode);
         var wait = b.Step<SI_WaitForBlackboardCondition>("Search mode: the trainee switches",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.OwnLvsState,
                 new GenericValueReference_SerializeableScriptableObject { Value = a.LvsSearch }, BlackboardComapreOperations.Equal), mode);
+        b.TaskText(wait, GameTexts.TaskSwitchToSearch);
         ScenarioBuild.Hints(wait, a.Voice("hint_search_mode"), SwitchHintInterval);
         Behaviours.RunStepLog.On(wait, "Switched to search");
         // Only reached from the time-out: the trainee's own device is switched through its mode property, whatever
@@ -40,7 +40,7 @@ public static class SearchSteps
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Search mode: penalty", s => s._penaltyToCheck = penalty);
 
         b.Step<SI_SetBlackboardData>("Start the search clock", s => s.dataToSetOnEnter = [b.Set(a.SearchClockOn, true)]);
-        Behaviours.RunStepLog.OnPenalty(b.Root.Transform, a.PenaltyKind("Penalty.Teleport"), "Teleport");
+        Behaviours.RunStepLog.OnPenalty(b.Root.Transform, a.PenaltyKind(PenaltyTable.Teleport), "Teleport");
         var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
                 new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
@@ -52,5 +52,6 @@ public static class SearchSteps
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), TrainingScenario.HintInterval),
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), TrainingScenario.HintInterval),
             new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), TrainingScenario.HintInterval));
+        b.TaskText(search, GameTexts.TaskSearch);
     }
 }

@@ -146,19 +146,25 @@ public class Text : Graphic, ILayoutElement
         return lines;
     }
 
+    private const char NoBreakSpace = '\u00A0';
+
     private List<string> BreakIntoLines(string shown, float width, ITextMeasurer m)
     {
         var lines = new List<string>();
-        foreach (var paragraph in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        foreach (var kept in shown.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
+            // Lines break at plain spaces only; a no-break space holds its words together and is drawn as a space
+            // (the fonts give it no width of its own).
+            var paragraph = kept.Replace(NoBreakSpace, ' ');
             if (float.IsPositiveInfinity(width) || m.MeasureWidth(paragraph, _font, _fontSize, _fontStyle) <= width)
             {
                 lines.Add(paragraph);
                 continue;
             }
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var keptWord in kept.Split(' '))
             {
+                var word = keptWord.Replace(NoBreakSpace, ' ');
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (m.MeasureWidth(candidate, _font, _fontSize, _fontStyle) <= width) { line = candidate; continue; }
                 if (line.Length > 0) lines.Add(line);

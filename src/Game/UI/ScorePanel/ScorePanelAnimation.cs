@@ -6,7 +6,8 @@ using Varnu.Kelvo;
 /// <summary>
 /// The score panel: when the start flag turns true it counts up the search time while the time slider moves,
 /// then gives each active penalty (highest display priority first) its row and the info panel, shows the
-/// total and lets the trainee page through the penalties. It writes the voice line that rates the run.
+/// total and lets the trainee page through the penalties, starting from the first. It writes the voice line
+/// that rates the run.
 /// </summary>
 public class ScorePanelAnimation : StateManager_MonoBehaviour
 {
@@ -51,6 +52,16 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
     public IReadOnlyList<RuntimePenaltyData> AllPenalties => _allPenalties;
 
     public StateType CurrentState => _state is ScorePanelAnimationState_Base s ? s.Type : StateType.None;
+
+    /// <summary>Raised with the index of the penalty the trainee paged to.</summary>
+    public event Action<int>? PenaltyShown;
+
+    /// <summary>Once the trainee may page: shows the penalty at <paramref name="index"/> (nothing when it is shown already).</summary>
+    public void ShowPenalty(int index)
+    {
+        if (CurrentState != StateType.UserControllable || index == CurrentPenaltyIndex) return;
+        ShowPenaltyInfo(index);
+    }
 
     protected override void Awake()
     {
@@ -251,6 +262,8 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
         {
             var p = Panel;
             bool paging = p._allPenalties.Count >= 2;
+            // Paging starts from the first penalty, as on the penalty result panel.
+            p.ShowPenaltyInfo(0);
             if (paging) p._userControllsAnimator?.AnimatedEnable(false);
             else p._userControllsAnimator?.AnimatedDisable(false);
             if (p._buttonNext is not null) p._buttonNext.IsInteractable = paging;
@@ -270,6 +283,7 @@ public class ScorePanelAnimation : StateManager_MonoBehaviour
             if (n == 0) return;
             int index = ((p.CurrentPenaltyIndex + delta) % n + n) % n;
             p.ShowPenaltyInfo(index);
+            p.PenaltyShown?.Invoke(index);
         }
     }
 }

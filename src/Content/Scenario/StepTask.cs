@@ -1,0 +1,6 @@
+using Varnu.Sequencer;
+
+namespace Content.Scenario;
+
+/// <summary>What the task line says while a step runs: a term of the game's texts; a task aside runs beside the main one (the call for help).</summary>
+public sealed record StepTask(SequenceItemMB Step, string Term, bool Aside = false);
