@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Shared;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -54,7 +55,7 @@ public static partial class BareComparison
 
     private static (string output, bool ok) Child(string dll, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

@@ -11,11 +11,13 @@ namespace Engine.Bench;
 /// <summary>
 /// "window": opens the desktop window on a registered scene, runs N frames and prints the mean frame rate and
 /// frame time over the frames after a warm-up (shader compiles, first uploads), with the split of each frame
-/// into the engine's work, the renderer's submission and the present (swap). Needs a display (xvfb-run).
+/// into the engine's work, the renderer's submission and the present (swap), and the frames the delta cap cut
+/// (a stall) with the game time they dropped. With --phases, each phase of the engine's frame is timed too
+/// (<see cref="FrameProfile"/>). Needs a display (xvfb-run).
 /// </summary>
 public static class WindowFrames
 {
-    public const string Usage = "window [--scene NAME | --search [--against-bare N]] [--frames N] [--warmup N] [--size WxH] [--allocations]";
+    public const string Usage = "window [--scene NAME | --search [--against-bare N]] [--frames N] [--warmup N] [--size WxH] [--allocations] [--phases]";
 
     /// <summary>Game time a frame advances by before the search (the way there is not measured) and during it (the App's pace).</summary>
     private const float ToSearchDelta = 1f / 10f, SearchDelta = 1f / 90f;
@@ -24,7 +26,7 @@ public static class WindowFrames
     {
         string scene = "Training";
         int frames = 600, warmup = 60, width = 1280, height = 720;
-        bool allocations = false, search = false;
+        bool allocations = false, phases = false, search = false;
         int againstBare = 0;
         for (int i = 0; i < args.Count; i++)
         {
@@ -36,6 +38,7 @@ public static class WindowFrames
                 "--warmup" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out warmup),
                 "--size" => TryParseSize(Next(), out width, out height),
                 "--allocations" => allocations = true,
+                "--phases" => phases = true,
                 "--search" => search = true,
                 "--against-bare" => int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out againstBare) && againstBare > 0,
                 _ => false,
@@ -54,9 +57,28 @@ public static class WindowFrames
         if (againstBare > 0) return search ? BareComparison.Run(againstBare) : AgainstBareWithoutSearch();
 
         using var sampler = allocations ? new AllocationSampler() : null;
+        var stalls = new StallCount();
         // The search: the whole run is far longer than the frames measured, which end when the search does.
         if (search) frames = 4000;
-        var probe = new PhaseProbe(frames) { AtFirstMeasuredFrame = sampler is null ? null : sampler.Clear, AfterMeasuredFrames = sampler is null ? null : sampler.Stop };
+        var probe = new PhaseProbe(frames)
+        {
+            AtFirstMeasuredFrame = () =>
+            {
+                sampler?.Clear();
+                stalls.Begin();
+                if (phases)
+                {
+                    FrameProfile.Clear();
+                    FrameProfile.Enabled = true;
+                }
+            },
+            AfterMeasuredFrames = () =>
+            {
+                sampler?.Stop();
+                stalls.End();
+                FrameProfile.Enabled = false;
+            },
+        };
         var realSearch = search ? new RealSearch() : null;
         var result = DesktopHost.Run(new DesktopHostOptions
         {
@@ -90,8 +112,42 @@ public static class WindowFrames
             return 1;
         }
         probe.Print(realSearch is null ? scene : "the search of the full script", width, height, result.Frames);
+        stalls.Print();
+        if (phases) PrintPhases();
         sampler?.Print();
         return 0;
+    }
+
+    /// <summary>The frames the delta cap cut while measuring, and the game time they dropped.</summary>
+    private sealed class StallCount
+    {
+        private int _capped;
+        private double _dropped;
+
+        public void Begin()
+        {
+            _capped = Time.CappedFrames;
+            _dropped = Time.DroppedFixedTime;
+        }
+
+        public void End()
+        {
+            _capped = Time.CappedFrames - _capped;
+            _dropped = Time.DroppedFixedTime - _dropped;
+        }
+
+        public void Print() => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "  stalls: {0} frames cut to the {1:F3} s cap, {2:F3} s of game time dropped", _capped, Time.MaximumDeltaTime, _dropped));
+    }
+
+    private static void PrintPhases()
+    {
+        int n = FrameProfile.Frames;
+        if (n == 0) return;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(c, "  engine frame by phase over {0} frames (mean ms):", n));
+        for (int p = 0; p < FrameProfile.PhaseCount; p++)
+            Console.WriteLine(string.Format(c, "    {0,-24} {1,7:F3}", FrameProfile.PhaseName(p), FrameProfile.TotalSeconds(p) * 1000.0 / n));
     }
 
     /// <summary>Measures from the frame after the search mark and quits after the search's last frame.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Shared;
 using System.Globalization;
 
 namespace Game.Bench;
@@ -60,7 +61,7 @@ public static class StartTimes
     /// <summary>Seconds from starting the process to its line for the training mark, or null.</summary>
     private static double? Start(string app, bool window)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(app);
         if (!window) start.ArgumentList.Add("--headless");
         foreach (var a in new[] { "--script", "full", "--until", "training" }) start.ArgumentList.Add(a);

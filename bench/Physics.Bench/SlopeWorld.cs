@@ -26,6 +26,22 @@ internal static class SlopeWorld
 
     public static float Height(float x, float z) => SlopeTerrain.Height(x, z);
 
+    /// <summary>
+    /// The training scene's snow: the drawn slope (204,800 triangles) and, on it, the walkable teleport surface
+    /// (115,200) on the teleport layer, both built as the scene builds them.
+    /// </summary>
+    public static void AddTrainingSlope()
+    {
+        var slope = new GameObject("Training Slope");
+        slope.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildMesh();
+        var surface = new GameObject("Teleport Surface") { Layer = Content.Desktop.DesktopPlayerRig.TeleportLayer };
+        surface.Transform.SetParent(slope.Transform, false);
+        surface.AddComponent<MeshCollider>().SharedMesh = TrainingTerrain.BuildWalkableMesh();
+    }
+
+    /// <summary>Height of the drawn training snow.</summary>
+    public static float TrainingHeight(float x, float z) => TrainingTerrain.SurfaceHeight(x, z);
+
     /// <summary>300 props: boxes, spheres, capsules, some triggers, some kinematic bodies, standing on the snow.</summary>
     public static void AddProps(System.Random rng)
     {

@@ -18,8 +18,11 @@ public static class DesktopPlayerRig
     public const int HandLayer = 8;
     /// <summary>Carried gear's handles (the probe's shaft): the pointer finds them, the teleport ray does not.</summary>
     public const int EquipmentLayer = 5;
-    /// <summary>The layer of the teleport surfaces: the teleport ray looks at them only (the snow's own collider lies in the same place).</summary>
-    public const int TeleportLayer = 7;
+    /// <summary>
+    /// The layer of the teleport surfaces: the ignore-raycast layer, so the teleport ray, which names it, is the only
+    /// query that sees them, and every default query finds the snow's own collider (lying in the same place) alone.
+    /// </summary>
+    public const int TeleportLayer = 2;
     public const string EmulatorScheme = EmulatorControls.Group;
     /// <summary>The action that steps the own transceiver (in the left hand) to its next mode.</summary>
     public const string TransceiverModeAction = EmulatorControls.TransceiverModeAction;

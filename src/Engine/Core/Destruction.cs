@@ -96,6 +96,7 @@ internal static class Destruction
             }
         }
         var parent = go.Transform.Parent;
+        Transform.HierarchyVersion++;
         if (parent is not null) parent.Children.Remove(go.Transform);
         else go.SceneData?.Roots.Remove(go);
         foreach (var o in all)

@@ -10,6 +10,8 @@ public sealed class GameObject : EngineObject
     internal bool ActiveSelfFlag = true;
     internal bool ActiveInHierarchyFlag;
     internal SceneData? SceneData;
+    /// <summary>Enabled scripts here that take collision callbacks: contacts of objects without any are not reported.</summary>
+    internal int CollisionReceivers;
     private int _layer;
 
     public GameObject() : this("New Game Object") { }

@@ -13,6 +13,9 @@ public abstract class MonoBehaviour : Behaviour
     internal bool EngineStartQueued { get; set; }
     internal int EngineUpdateMembership { get; set; }
     internal long EngineEnableSequence { get; set; }
+    private HookTable? _hooks;
+    /// <summary>Which hooks this script's type overrides.</summary>
+    internal HookTable Hooks => _hooks ??= HookTable.Get(GetType());
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -37,11 +40,13 @@ public abstract class MonoBehaviour : Behaviour
     internal override void EngineEnable()
     {
         UpdateLists.Register(this);
+        if (Hooks.Collision) PhysicsSystem.CollisionReceiverEnabled(GameObject);
         OnEnable();
     }
     internal override void EngineDisable()
     {
         UpdateLists.Unregister(this);
+        if (Hooks.Collision) GameObject.CollisionReceivers--;
         OnDisable();
     }
     internal override void EngineDestroy() => OnDestroy();

@@ -23,6 +23,15 @@ public class Transform : Component, IEnumerable<Transform>
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    /// <summary>Colliders and rigid bodies registered on this object: a move of it is queued for the physics sync.</summary>
+    internal int PhysicsUsers;
+    internal bool PhysicsQueued;
+
+    /// <summary>Bumped whenever this transform or a parent moves (and, for a rectangle, when its size changes): what caches of its pose compare.</summary>
+    internal int Version;
+
+    /// <summary>Bumped whenever any parent or sibling order changes anywhere, so orders derived from the hierarchy know to be rebuilt.</summary>
+    internal static int HierarchyVersion;
 
     public Transform? Parent
     {
@@ -266,6 +275,7 @@ public class Transform : Component, IEnumerable<Transform>
         var oldScene = oldRoot.SceneData;
         bool wasTemplate = (oldRoot.Flags & HideFlags.Template) != 0;
 
+        HierarchyVersion++;
         if (_parent is not null) _parent.Children.Remove(this);
         else go.SceneData?.Roots.Remove(go);
 
@@ -308,6 +318,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     private static void Children_Move(List<Transform> list, Transform t, int index)
     {
+        HierarchyVersion++;
         int i = list.IndexOf(t);
         if (i < 0) return;
         list.RemoveAt(i);
@@ -318,6 +329,8 @@ public class Transform : Component, IEnumerable<Transform>
     {
         HasChanged = true;
         _dirty = true;
+        Version++;
+        if (PhysicsUsers != 0) PhysicsMoves.Add(this);
         foreach (var c in Children) c.MarkDirty();
     }
 
@@ -343,6 +356,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _parent = parent;
         parent.Children.Add(this);
+        HierarchyVersion++;
         MarkDirty();
     }
 
@@ -357,12 +371,14 @@ public class Transform : Component, IEnumerable<Transform>
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
+        replacement.PhysicsUsers = PhysicsUsers;
         replacement.EngineAwoken = EngineAwoken;
         if (_parent is not null)
         {
             int i = _parent.Children.IndexOf(this);
             _parent.Children[i] = replacement;
         }
+        HierarchyVersion++;
         replacement.Children.AddRange(Children);
         foreach (var c in Children) c._parent = replacement;
         Children.Clear();

@@ -106,6 +106,11 @@ public static class EngineLoop
     public static void RunFrame(float deltaTime)
     {
         if (s_shutDown) return;
+        if (FrameProfile.Enabled)
+        {
+            RunTimedFrame(deltaTime);
+            return;
+        }
         AdvanceTime(deltaTime);
         UpdateInput();
         RunFixedSteps();
@@ -119,6 +124,39 @@ public static class EngineLoop
         RunEndOfFrameRoutines();
         DestroyDeferred();
         EndFrame();
+    }
+
+    /// <summary>The same frame with each phase timed (<see cref="FrameProfile"/>).</summary>
+    private static void RunTimedFrame(float deltaTime)
+    {
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        AdvanceTime(deltaTime);
+        t = FrameProfile.Mark(0, t);
+        UpdateInput();
+        t = FrameProfile.Mark(1, t);
+        RunFixedSteps();
+        t = FrameProfile.Mark(2, t);
+        StartNewlyEnabled();
+        t = FrameProfile.Mark(3, t);
+        RunUpdates();
+        t = FrameProfile.Mark(4, t);
+        RunRoutines();
+        t = FrameProfile.Mark(5, t);
+        RunAnimation();
+        t = FrameProfile.Mark(6, t);
+        RunLateUpdates();
+        t = FrameProfile.Mark(7, t);
+        UpdateInputBeforeRender();
+        t = FrameProfile.Mark(8, t);
+        DrawAndRunGui();
+        t = FrameProfile.Mark(9, t);
+        RunEndOfFrameRoutines();
+        t = FrameProfile.Mark(10, t);
+        DestroyDeferred();
+        t = FrameProfile.Mark(11, t);
+        EndFrame();
+        FrameProfile.Mark(12, t);
+        FrameProfile.EndFrame();
     }
 
     // 1. Scaled, unscaled and real time.
@@ -232,7 +270,11 @@ public static class EngineLoop
                 Time.EndFixedStep();
             }
         }
-        if (done == maxSteps && s_fixedAccumulator > step) s_fixedAccumulator = 0;
+        if (done == maxSteps && s_fixedAccumulator > step)
+        {
+            Time.DropFixedTime(s_fixedAccumulator);
+            s_fixedAccumulator = 0;
+        }
     }
 
     /// <summary>Ends the run: quitting notifications, then every object and asset is disabled and destroyed.</summary>

@@ -32,6 +32,17 @@ public static class Time
     internal static long FixedStepCount { get; private set; }
     public static bool InFixedTimeStep { get; internal set; }
 
+    /// <summary>Frames whose delta was cut to <see cref="MaximumDeltaTime"/> since the start.</summary>
+    public static int CappedFrames { get; private set; }
+
+    /// <summary>
+    /// Scaled seconds the fixed steps never simulated since the start: what the cap cut from stalled frames
+    /// (and anything beyond the steps a frame may run). The first capped frame of a stall logs it once.
+    /// </summary>
+    public static double DroppedFixedTime { get; private set; }
+
+    private static bool s_stalled;
+
     /// <summary>
     /// The largest delta one frame may take: a long stall advances scaled and unscaled time by at most this,
     /// so a hitch does not fast-forward the game. Real time since start-up is not cut.
@@ -66,7 +77,17 @@ public static class Time
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         // Real time is the wall's: waits in real seconds must not lose the part of a stall cut from the frame.
         Clock.OnFrame(unscaledDelta);
-        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        if (unscaledDelta > MaximumDeltaTime)
+        {
+            float cut = unscaledDelta - MaximumDeltaTime;
+            CappedFrames++;
+            DroppedFixedTime += cut * s_timeScale;
+            // Once a stall: the frames after it run late too, and one line says enough.
+            if (!s_stalled) Debug.Log(FormattableString.Invariant($"Frame stall: a {unscaledDelta:F2} s frame ran as {MaximumDeltaTime:F2} s; {cut * s_timeScale:F2} s of game time dropped."));
+            s_stalled = true;
+            unscaledDelta = MaximumDeltaTime;
+        }
+        else s_stalled = false;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
@@ -74,6 +95,9 @@ public static class Time
         TimeAsDouble += s_frameDelta;
         s_smoothDelta = FrameCount == 1 ? s_frameDelta : s_smoothDelta + (s_frameDelta - s_smoothDelta) * 0.2f;
     }
+
+    /// <summary>Scaled time the fixed steps of a frame could not take up.</summary>
+    internal static void DropFixedTime(double seconds) => DroppedFixedTime += seconds;
 
     internal static void BeginFixedStep()
     {
@@ -98,6 +122,9 @@ public static class Time
         FrameCount = 0;
         FixedStepCount = 0;
         InFixedTimeStep = false;
+        CappedFrames = 0;
+        DroppedFixedTime = 0;
+        s_stalled = false;
         MaximumDeltaTime = DefaultMaximumDeltaTime;
     }
 }

@@ -18,7 +18,7 @@ internal static class UpdateLists
 
     public static void Register(MonoBehaviour mb)
     {
-        var hooks = HookTable.Get(mb.GetType());
+        var hooks = mb.Hooks;
         mb.EngineEnableSequence = ++s_sequence;
         if (hooks.FixedUpdate) Fixed.Add(mb);
         if (hooks.Update) Update.Add(mb);

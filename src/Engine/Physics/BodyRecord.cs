@@ -19,6 +19,10 @@ internal sealed class BodyRecord
     public readonly Collider? StaticCollider;
     public readonly List<Collider> Colliders = new();
     public int Index = -1;
+    /// <summary>The contact gathering that last read this body's contacts.</summary>
+    public int WalkStamp;
+    /// <summary>The step that last visited this body.</summary>
+    public int StepStamp;
 
     /// <summary>The transform pose that the body was last matched to (either way).</summary>
     public Vector3 SyncedPosition;

@@ -23,6 +23,34 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
 
     internal List<BodyRecord> Bodies => _bodies;
 
+    private readonly List<BodyRecord> _interpolated = new();
+    private readonly List<Collider> _triggers = new();
+
+    /// <summary>The registered trigger colliders, in the order they became triggers here.</summary>
+    internal List<Collider> Triggers => _triggers;
+
+    /// <summary>A collider became a trigger or stopped being one.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (!ReferenceEquals(c.Host, _system)) return;
+        bool listed = _triggers.Contains(c);
+        if (c._isTrigger && !listed) _triggers.Add(c);
+        else if (!c._isTrigger && listed) _triggers.Remove(c);
+    }
+
+    /// <summary>The bodies drawn between steps (interpolated or extrapolated), in registration order.</summary>
+    internal List<BodyRecord> Interpolated => _interpolated;
+
+    /// <summary>A body's interpolation mode changed.</summary>
+    internal void InterpolationChanged(Rigidbody rb)
+    {
+        if (rb.Record is not { } rec || !ReferenceEquals(rb.Host, _system)) return;
+        bool listed = _interpolated.Contains(rec);
+        bool wanted = rb._interpolation != RigidbodyInterpolation.None;
+        if (wanted && !listed) _interpolated.Add(rec);
+        else if (!wanted && listed) _interpolated.Remove(rec);
+    }
+
     /// <summary>The static meshes' entries in the world's tree (swept by the queries themselves).</summary>
     internal List<MeshProxy> Meshes => _meshes;
 
@@ -32,10 +60,13 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         foreach (var c in _colliders)
         {
             c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1;
+            c.Transform.PhysicsUsers--;
             if (c is MeshCollider mc) mc.Proxy = null;
         }
         _meshes.Clear();
-        foreach (var rec in _bodies) { rec.Owner!.Host = null; rec.Owner.Record = null; }
+        foreach (var rec in _bodies) { rec.Owner!.Host = null; rec.Owner.Record = null; rec.Owner.Transform.PhysicsUsers--; }
+        _interpolated.Clear();
+        _triggers.Clear();
         _colliders.Clear();
         _bodies.Clear();
         _shapeOwners.Clear();
@@ -47,6 +78,8 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         c.Host = _system;
         c.RegistryIndex = _colliders.Count;
         _colliders.Add(c);
+        c.Transform.PhysicsUsers++;
+        if (c._isTrigger) _triggers.Add(c);
         Attach(c, FindOwner(c));
     }
 
@@ -65,6 +98,8 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         c.RegistryIndex = -1;
         c.Host = null;
         c.Record = null;
+        c.Transform.PhysicsUsers--;
+        if (c._isTrigger) _triggers.Remove(c);
     }
 
     /// <summary>The nearest registered rigid body on the collider's object or above it.</summary>
@@ -282,6 +317,8 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         rb.Record = rec;
         rec.Index = _bodies.Count;
         _bodies.Add(rec);
+        t.PhysicsUsers++;
+        if (rb._interpolation != RigidbodyInterpolation.None) _interpolated.Add(rec);
 
         var found = new List<Collider>();
         rb.GameObject.GetComponentsInChildren(false, found);
@@ -325,6 +362,8 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         }
         rb.Host = null;
         rb.Record = null;
+        rb.Transform.PhysicsUsers--;
+        _interpolated.Remove(rec);
         rb.ClearPendingForces();
         // Colliders that stay switched on fall back to a parent body, or become static.
         foreach (var c in colliders)
@@ -382,6 +421,10 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
     {
         if (_system.IsDisposed || rb.Body is not { } body || body.Island is not { } island) return;
         _world.ForceSleepIsland(island);
+        // Asleep where it stands: nothing to draw between steps.
+        var rec = rb.Record!;
+        rec.PrevPosition = body.Position;
+        rec.PrevRotation = body.Orientation;
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -403,12 +446,30 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         }
     }
 
-    /// <summary>Moves bodies and shapes to where scripts put the transforms since the last sync.</summary>
+    /// <summary>Moves bodies and shapes to where scripts put the transforms since the last sync: those of the moved transforms only.</summary>
     internal void SyncTransforms()
     {
-        if (_system.IsDisposed) return;
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
-        foreach (var rec in _bodies) SyncBody(rec);
+        var moved = PhysicsMoves.Queue;
+        if (_system.IsDisposed || moved.Count == 0) return;
+        // Colliders first, then bodies, as a whole-scene sync would.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.PhysicsQueued = false;
+            if (t.IsDestroyed) continue;
+            var comps = t.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider c && ReferenceEquals(c.Host, _system)) SyncCollider(c);
+        }
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            if (t.IsDestroyed) continue;
+            var comps = t.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Rigidbody { Record: { } rec } rb && ReferenceEquals(rb.Host, _system)) SyncBody(rec);
+        }
+        moved.Clear();
     }
 
     private readonly List<Collider> _syncColliders = new();

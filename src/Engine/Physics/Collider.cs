@@ -30,6 +30,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            Host?.TriggerChanged(this);
             Host?.OnFilterInputsChanged();
         }
     }

@@ -11,6 +11,9 @@ namespace Engine;
 /// after Enter on), vanished pairs get Exit. A collider that is switched off, deactivated or destroyed drops
 /// out of the next gathering, so its partners get Exit in the next step's callbacks; the receivers on its own
 /// object get it too while they are still enabled.
+/// Only pairs with a collision receiver on either side are gathered, and only from the bodies that can have
+/// changed: the awake ones, the sleeping ones in last step's pairs (still touching, still reported) and those
+/// that took a receiver since. Resting bodies without receivers cost nothing here.
 /// </summary>
 internal sealed class ContactReports(World world, BodyRegistry registry, CollisionFilter filter)
 {
@@ -39,6 +42,7 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
         public Collider B = null!;
         public Rigidbody? BodyA;
         public Rigidbody? BodyB;
+        public long Key;
         public Vector3 VelocityA;
         public Vector3 VelocityB;
         public Vector3 ImpulseOnB;
@@ -60,8 +64,9 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
     // only for pairs whose objects have receivers, as most resting pairs have none.
     private readonly List<ArbiterLink> _pairArbiters = new(256);
     private readonly List<RawContact> _contactPoints = new(256);
-    private static readonly Comparer<RawContact> s_pointOrder = Comparer<RawContact>.Create(static (x, y) => ComparePoints(x.Point, y.Point));
-    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => CollisionFilter.PairKey(x.A, x.B).CompareTo(CollisionFilter.PairKey(y.A, y.B));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it every time.
+    private static readonly Comparison<RawContact> s_pointOrder = static (x, y) => ComparePoints(x.Point, y.Point);
+    private static readonly Comparison<CollisionPair> s_pairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private Dictionary<long, TriggerPair> _triggers = new();
     private Dictionary<long, TriggerPair> _prevTriggers = new();
@@ -76,9 +81,18 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
     // Pairs live two steps (current and previous); recycle them so lasting contacts cost nothing per step.
     private readonly Stack<TriggerPair> _triggerPairPool = new();
     private readonly Stack<CollisionPair> _collisionPairPool = new();
+    // The bodies whose contacts this step reads, each once (by its stamp), and those that took a receiver since the last step.
+    private readonly List<BodyRecord> _walk = new();
+    private readonly List<BodyRecord> _watch = new();
+    private int _stamp;
+    // Every callback gets this one, filled afresh; a callback that steps the world itself gets new ones meanwhile.
+    private readonly Collision _collision = new();
+    private int _dispatching;
 
     internal void ClearContactState()
     {
+        _watch.Clear();
+        _walk.Clear();
         _triggers.Clear(); _prevTriggers.Clear(); _triggerOrder.Clear(); _prevTriggerOrder.Clear();
         _collisions.Clear(); _prevCollisions.Clear(); _collisionOrder.Clear(); _prevCollisionOrder.Clear();
     }
@@ -101,22 +115,38 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
         _contactPoints.Clear();
         _pairArbiters.Clear();
 
-        foreach (var rec in registry.Bodies)
+        _stamp++;
+        _walk.Clear();
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyRecord { Owner: not null } rec) Walk(rec);
+        // A pair always has a body side; a static side (the ground, under every body on it) is read from there.
+        foreach (var pair in _prevCollisionOrder)
+        {
+            if (pair.A.Record is { Owner: not null } a) Walk(a);
+            if (pair.B.Record is { Owner: not null } b) Walk(b);
+        }
+        foreach (var rec in _watch) Walk(rec);
+        _watch.Clear();
+
+        foreach (var rec in _walk)
         {
             var body = rec.Body;
-            if (body.MotionType != MotionType.Dynamic) continue;
+            bool dynamic = body.MotionType == MotionType.Dynamic;
+            // Kinematic and static bodies are read from the dynamic side, unless that side is not read this step.
             foreach (var arb in body.Contacts)
             {
                 var other = ReferenceEquals(arb.Body1, body) ? arb.Body2 : arb.Body1;
-                // Each arbiter once: from the dynamic body with the smaller id.
-                if (other.MotionType == MotionType.Dynamic && other.RigidBodyId < body.RigidBodyId) continue;
+                bool otherRead = other.Tag is BodyRecord orec && orec.WalkStamp == _stamp && other.MotionType == MotionType.Dynamic;
+                if (otherRead && (!dynamic || other.RigidBodyId < body.RigidBodyId)) continue;
+                if (!dynamic && other.MotionType != MotionType.Dynamic) continue;
                 ref var cd = ref arb.Handle.Data;
                 // Points still valid, or solved in this step and broken by the motion after it (a body sliding
                 // fast leaves its points behind every step, yet it touched all along).
                 uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (used == 0) continue;
                 if (!registry.TryGetOwner(cd.Key.Key1, arb.Body1, out var c1) || !registry.TryGetOwner(cd.Key.Key2, arb.Body2, out var c2)) continue;
-                if (ReferenceEquals(c1, c2)) continue;
+                if (ReferenceEquals(c1, c2) || !(HasReceivers(c1) || HasReceivers(c2))) continue;
 
                 long key = CollisionFilter.PairKey(c1, c2);
                 if (!_collisions.TryGetValue(key, out var pair))
@@ -124,6 +154,7 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
                     pair = _collisionPairPool.Count > 0 ? _collisionPairPool.Pop() : new CollisionPair();
                     pair.A = c1;
                     pair.B = c2;
+                    pair.Key = key;
                     pair.BodyA = c1.Record?.Owner;
                     pair.BodyB = c2.Record?.Owner;
                     pair.VelocityA = c1.Record?.Owner is not null ? c1.Record.StepVelocity : Vector3.Zero;
@@ -138,6 +169,32 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
         }
         // The library keeps contacts in hash sets; put pairs in a fixed order so callbacks are repeatable.
         _collisionOrder.Sort(s_pairOrder);
+    }
+
+    private void Walk(BodyRecord rec)
+    {
+        // A record kept from before its collider was rebuilt has no body in the world any more.
+        if (rec.WalkStamp == _stamp || !rec.Body.IsValid) return;
+        rec.WalkStamp = _stamp;
+        _walk.Add(rec);
+    }
+
+    /// <summary>A collision receiver on the collider's object or its body's.</summary>
+    private static bool HasReceivers(Collider c)
+    {
+        var go = c.GameObject;
+        if (go.CollisionReceivers > 0) return true;
+        return c.Record?.Owner is { } rb && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.CollisionReceivers > 0;
+    }
+
+    /// <summary>A script taking collision callbacks was enabled on the object: its bodies' contacts are read at the next step, asleep or not.</summary>
+    internal void Watch(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is Collider { Record: { } crec }) _watch.Add(crec);
+            else if (c is Rigidbody { Record: { } brec }) _watch.Add(brec);
+        }
     }
 
     /// <summary>The pair's points of this step, in a fixed order, and the impulse on B; read once per step.</summary>
@@ -159,7 +216,7 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
             AddContact(used, ContactData.MaskContact3, in cd.Contact3, p1, p2, link.Sign);
         }
         int count = _contactPoints.Count - start;
-        if (count > 1) _contactPoints.Sort(start, count, s_pointOrder);
+        if (count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_contactPoints).Slice(start, count).Sort(s_pointOrder);
         for (int i = start; i < start + count; i++) impulse += _contactPoints[i].Normal * _contactPoints[i].Impulse;
         pair.ContactStart = start;
         pair.ContactCount = count;
@@ -199,9 +256,10 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
         _triggerOrder.Clear();
 
         var tree = world.DynamicTree;
-        for (int i = 0; i < registry.Colliders.Count; i++)
+        var triggers = registry.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var trigger = registry.Colliders[i];
+            var trigger = triggers[i];
             if (!trigger._isTrigger || trigger.Record is not { } trec) continue;
             var meshTrigger = (trigger as MeshCollider)?.Proxy;
             int parts = meshTrigger is null ? trigger.Shapes.Count : 1;
@@ -284,7 +342,7 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
 
     private void SendTrigger(TriggerKind kind, Collider self, Rigidbody? selfBody, Collider other)
     {
-        var receivers = GatherReceivers(self, selfBody);
+        var receivers = GatherReceivers(self, selfBody, collisions: false);
         try
         {
             foreach (var mb in receivers)
@@ -309,26 +367,28 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
     {
         var self = sideB ? pair.B : pair.A;
         var selfBody = sideB ? pair.BodyB : pair.BodyA;
-        var receivers = GatherReceivers(self, selfBody);
+        var receivers = GatherReceivers(self, selfBody, collisions: true);
         if (receivers.Count == 0) { ReturnReceivers(receivers); return; }
+        // Nested in a callback that stepped the world: the shared one is still being handed out.
+        var collision = _dispatching == 0 ? _collision : new Collision();
+        _dispatching++;
         try
         {
             var other = sideB ? pair.A : pair.B;
             var otherBody = sideB ? pair.BodyA : pair.BodyB;
             float sign = sideB ? 1f : -1f;
-            var contacts = Array.Empty<ContactPoint>();
+            var relative = sideB ? pair.VelocityA - pair.VelocityB : pair.VelocityB - pair.VelocityA;
+            if (withContacts) GatherPoints(pair);
+            collision.Set(self, other, otherBody, withContacts ? pair.ImpulseOnB * sign : Vector3.Zero, relative);
             if (withContacts)
             {
-                GatherPoints(pair);
-                contacts = new ContactPoint[pair.ContactCount];
+                var contacts = collision.ContactBuffer(pair.ContactCount);
                 for (int i = 0; i < contacts.Length; i++)
                 {
                     var c = _contactPoints[pair.ContactStart + i];
                     contacts[i] = new ContactPoint(c.Point, c.Normal * sign, c.Separation, c.Impulse, self, other);
                 }
             }
-            var relative = sideB ? pair.VelocityA - pair.VelocityB : pair.VelocityB - pair.VelocityA;
-            var collision = new Collision(self, other, otherBody, contacts, withContacts ? pair.ImpulseOnB * sign : Vector3.Zero, relative);
             foreach (var mb in receivers)
             {
                 if (!mb.IsActiveAndEnabled) continue;
@@ -344,25 +404,29 @@ internal sealed class ContactReports(World world, BodyRegistry registry, Collisi
                 catch (Exception e) { Debug.LogException(e, mb); }
             }
         }
-        finally { ReturnReceivers(receivers); }
+        finally
+        {
+            _dispatching--;
+            ReturnReceivers(receivers);
+        }
     }
 
-    /// <summary>Scripts on the collider's object and, when different, on its rigid body's object.</summary>
-    private List<MonoBehaviour> GatherReceivers(Collider self, Rigidbody? body)
+    /// <summary>Scripts taking the kind of callback, on the collider's object and, when different, on its rigid body's object.</summary>
+    private List<MonoBehaviour> GatherReceivers(Collider self, Rigidbody? body, bool collisions)
     {
         var list = _receiverPool.Count > 0 ? _receiverPool.Pop() : new List<MonoBehaviour>();
         list.Clear();
         var go = self.GameObject;
-        AddScripts(go, list);
-        if (body is not null && !ReferenceEquals(body.GameObject, go)) AddScripts(body.GameObject, list);
+        AddScripts(go, list, collisions);
+        if (body is not null && !ReferenceEquals(body.GameObject, go)) AddScripts(body.GameObject, list, collisions);
         return list;
     }
 
-    private static void AddScripts(GameObject go, List<MonoBehaviour> into)
+    private static void AddScripts(GameObject go, List<MonoBehaviour> into, bool collisions)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         foreach (var c in go.Components)
-            if (c is MonoBehaviour mb && mb.IsActiveAndEnabled) into.Add(mb);
+            if (c is MonoBehaviour mb && mb.IsActiveAndEnabled && (collisions ? mb.Hooks.Collision : mb.Hooks.Trigger)) into.Add(mb);
     }
 
     private void ReturnReceivers(List<MonoBehaviour> list)

@@ -145,9 +145,24 @@ public class MeshCollider : Collider
         if ((uint)shape.Index < (uint)_libraryToKept.Length) FillSurface(ref hit, tree, _libraryToKept[shape.Index], local);
     }
 
-    internal void FillSurface(ref RaycastHit hit, MeshProxy proxy, int triangle) => FillSurface(ref hit, proxy.Tree, triangle, proxy.ToLocal(hit.Point));
+    /// <summary>A hit on the static mesh: its surface values are worked out when the hit's reader asks.</summary>
+    internal void FillSurface(ref RaycastHit hit, MeshProxy proxy, int triangle) => hit.OnMesh(this, proxy.Tree, triangle, proxy.ToLocal(hit.Point));
 
     private void FillSurface(ref RaycastHit hit, TriangleTree tree, int kept, Vector3 localPoint)
+    {
+        Vector3 w = default;
+        int t = -1;
+        Vector2 uv = default, uv2 = default;
+        Surface(tree, kept, localPoint, ref w, ref t, ref uv, ref uv2);
+        if (t < 0) return;
+        hit.TriangleIndex = t;
+        hit.BarycentricCoordinate = w;
+        hit.TextureCoord = uv;
+        hit.TextureCoord2 = uv2;
+    }
+
+    /// <summary>The source triangle, the corners' weights and the texture coordinates at a point on a kept triangle (left as they are when it has none).</summary>
+    internal void Surface(TriangleTree tree, int kept, Vector3 localPoint, ref Vector3 weights, ref int triangle, ref Vector2 uv, ref Vector2 uv2)
     {
         if ((uint)kept >= (uint)tree.Count || _triangles is null) return;
         tree.Corners(kept, out var a, out var b, out var c);
@@ -155,11 +170,11 @@ public class MeshCollider : Collider
         if (tree.Mirrored) w = new Vector3(w.X, w.Z, w.Y);
         int t = tree.SourceTriangle[kept];
         if (3 * t + 2 >= _triangles.Length) return;
-        hit.TriangleIndex = t;
-        hit.BarycentricCoordinate = w;
+        triangle = t;
+        weights = w;
         int i0 = _triangles[3 * t], i1 = _triangles[3 * t + 1], i2 = _triangles[3 * t + 2];
-        if (_uv is not null) hit.TextureCoord = _uv[i0] * w.X + _uv[i1] * w.Y + _uv[i2] * w.Z;
-        if (_uv2 is not null) hit.TextureCoord2 = _uv2[i0] * w.X + _uv2[i1] * w.Y + _uv2[i2] * w.Z;
+        if (_uv is not null) uv = _uv[i0] * w.X + _uv[i1] * w.Y + _uv[i2] * w.Z;
+        if (_uv2 is not null) uv2 = _uv2[i0] * w.X + _uv2[i1] * w.Y + _uv2[i2] * w.Z;
     }
 
     internal static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)

@@ -33,7 +33,7 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable, IOwnedShape
     private Quaternion _inverse = Quaternion.Identity;
     private JBoundingBox _box;
 
-    /// <summary>Limit (metres) of the ray query in progress: the tree passes none to the proxy. One thread runs queries.</summary>
+    /// <summary>Limit (metres) of a ray query the world's tree runs through the proxy: the tree passes none. One thread runs queries.</summary>
     public static float RayLimit = float.PositiveInfinity;
     /// <summary>The triangle of the last ray hit.</summary>
     public int LastTriangle = -1;
@@ -81,11 +81,19 @@ internal sealed class MeshProxy : IDynamicTreeProxy, IRayCastable, IOwnedShape
         Vector3 d = direction;
         float len = d.Length();
         if (!(len > 0f)) return false;
-        if (!Tree.RayCast(ToLocal((Vector3)origin), ToLocalDirection(d), RayLimit / len, out int t, out float dist))
-            return false;
+        if (!RayCast((Vector3)origin, d, RayLimit / len, out var n, out lambda)) return false;
+        normal = n;
+        return true;
+    }
+
+    /// <summary>The nearest front face the ray (world frame) meets within <paramref name="limit"/>, in units of the direction's length.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float limit, out Vector3 normal, out float distance)
+    {
+        LastTriangle = -1;
+        normal = default;
+        if (!Tree.RayCast(ToLocal(origin), ToLocalDirection(direction), limit, out int t, out distance)) return false;
         LastTriangle = t;
         normal = ToWorldDirection(Tree.Normals[t]);
-        lambda = dist;
         return true;
     }
 

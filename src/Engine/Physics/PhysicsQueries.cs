@@ -16,6 +16,7 @@ internal sealed class PhysicsQueries
     private readonly BodyRegistry _registry;
     private readonly List<int> _meshWork = new();
     private DynamicTree.RayCastFilterPre _rayPre = null!;
+    private DynamicTree.RayCastFilterPre _rayPreShapes = null!;
     private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.RayCastFilterPost _rayCollect = null!;
     private Vector3 _rayOrigin, _rayDirection;
@@ -38,6 +39,7 @@ internal sealed class PhysicsQueries
         _world = world;
         _registry = registry;
         _rayPre = Accept;
+        _rayPreShapes = p => p is not MeshProxy && Accept(p);
         _rayPost = static r => !(r.Lambda <= 0f && r.Normal.LengthSquared() == 0f);
         _rayCollect = CollectHit;
         // Meshes are swept by us (the library sweeps only its own shapes).
@@ -122,22 +124,38 @@ internal sealed class PhysicsQueries
         finally { _queryOnly = null; }
     }
 
+    /// <summary>
+    /// The static meshes first: the ground mostly answers, and the world's tree then searches the other
+    /// colliders only up to that hit.
+    /// </summary>
     private bool CastRay(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance)
     {
-        var tree = _world.DynamicTree;
-        bool unbounded = IsUnbounded(maxDistance);
-        // The tree stops at the limit, and a mesh's own triangle tree stops there too.
-        MeshProxy.RayLimit = unbounded ? float.PositiveInfinity : maxDistance;
-        try
+        hit = default;
+        float best = maxDistance;
+        MeshProxy? nearest = null;
+        Vector3 nearestNormal = default;
+        var meshes = _registry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            bool found = unbounded
-                ? tree.RayCast(origin, dir, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)
-                : tree.RayCast(origin, dir, MathF.BitIncrement(maxDistance), _rayPre, _rayPost, out proxy, out normal, out lambda);
-            if (!found || proxy is null) { hit = default; return false; }
-            FillHit(out hit, proxy, origin + dir * lambda, normal, lambda);
+            var mesh = meshes[i];
+            if (!Accept(mesh) || !mesh.RayCast(origin, dir, best, out var normal, out float d)) continue;
+            if (nearest is not null && d >= best) continue;
+            best = d;
+            nearest = mesh;
+            nearestNormal = normal;
+        }
+        var tree = _world.DynamicTree;
+        bool found = nearest is null && IsUnbounded(maxDistance)
+            ? tree.RayCast(origin, dir, _rayPreShapes, _rayPost, out var proxy, out var shapeNormal, out float lambda)
+            : tree.RayCast(origin, dir, nearest is null ? MathF.BitIncrement(maxDistance) : best, _rayPreShapes, _rayPost, out proxy, out shapeNormal, out lambda);
+        if (found && proxy is not null)
+        {
+            FillHit(out hit, proxy, origin + dir * lambda, shapeNormal, lambda);
             return true;
         }
-        finally { MeshProxy.RayLimit = float.PositiveInfinity; }
+        if (nearest is null) return false;
+        FillHit(out hit, nearest, origin + dir * best, nearestNormal, best);
+        return true;
     }
 
     /// <summary>Every hit along the ray within the limit, nearest first, one per collider, into <see cref="_hits"/>.</summary>
@@ -211,24 +229,32 @@ internal sealed class PhysicsQueries
         hit = default;
         if (_system.IsDisposed || !(radius > 0f) || float.IsInfinity(radius) || !(maxDistance > 0f) || !NormalizeDirection(direction, out var dir)) return false;
         BeginQuery(mask, mode);
-        JVector pos = origin, d = dir;
-        var tree = _world.DynamicTree;
-        bool found = IsUnbounded(maxDistance)
-            ? tree.SweepCastSphere(radius, in pos, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
-            : tree.SweepCastSphere(radius, in pos, in d, MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
-        float best = found && proxy is not null ? lambda : float.PositiveInfinity;
-        if (found && proxy is not null) FillHit(out hit, proxy!, pointB, -(Vector3)normal, lambda);
-        if (_registry.Meshes.Count > 0)
+        // The static meshes first, as for rays: the world's tree then sweeps only up to their hit.
+        float best = float.PositiveInfinity;
+        var meshes = _registry.Meshes;
+        if (meshes.Count > 0)
         {
             var box = SweptBox(origin, radius, dir, maxDistance);
-            foreach (var mesh in _registry.Meshes)
+            for (int i = 0; i < meshes.Count; i++)
             {
+                var mesh = meshes[i];
                 if (!Accept(mesh) || JBoundingBox.Disjoint(in box, mesh.WorldBoundingBox)) continue;
                 if (!mesh.SweepSphere(origin, radius, dir, MathF.Min(maxDistance, best), out var mp, out var mn, out float md)) continue;
                 if (!(md > 0f) || md >= best) continue;
                 best = md;
                 FillHit(out hit, mesh, mp, mn, md);
             }
+        }
+        JVector pos = origin, d = dir;
+        var tree = _world.DynamicTree;
+        bool meshHit = best < float.PositiveInfinity;
+        bool found = !meshHit && IsUnbounded(maxDistance)
+            ? tree.SweepCastSphere(radius, in pos, in d, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda)
+            : tree.SweepCastSphere(radius, in pos, in d, meshHit ? best : MathF.BitIncrement(maxDistance), _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        if (found && proxy is not null && lambda < best)
+        {
+            best = lambda;
+            FillHit(out hit, proxy, pointB, -(Vector3)normal, lambda);
         }
         return best < float.PositiveInfinity;
     }
@@ -300,8 +326,9 @@ internal sealed class PhysicsQueries
     /// <summary>
     /// Colliders overlapping a convex query shape, in tree order, each once. Writes into
     /// <paramref name="buffer"/> (up to its length) or <see cref="_found"/>; stops at the first when <paramref name="any"/>.
+    /// A sphere passes its radius as <paramref name="sphereRadius"/>: meshes then take an exact distance test of their own.
     /// </summary>
-    private int Overlap<T>(in T shape, Quaternion rotation, Vector3 position, JBoundingBox box, Collider[]? buffer, bool any)
+    private int Overlap<T>(in T shape, Quaternion rotation, Vector3 position, JBoundingBox box, Collider[]? buffer, bool any, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
         _candidates.Clear();
@@ -318,7 +345,10 @@ internal sealed class PhysicsQueries
             if (c is MeshCollider && _seen.Contains(c)) continue;
             if (proxy is MeshProxy mesh)
             {
-                if (!mesh.Overlaps(in shape, rotation, position, in box, _meshWork)) continue;
+                bool touches = sphereRadius >= 0f
+                    ? mesh.Tree.OverlapsSphere(mesh.ToLocal(position), sphereRadius)
+                    : mesh.Overlaps(in shape, rotation, position, in box, _meshWork);
+                if (!touches) continue;
             }
             else
             {
@@ -347,7 +377,7 @@ internal sealed class PhysicsQueries
     {
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return Array.Empty<Collider>();
         BeginQuery(mask, mode);
-        Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false);
+        Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, false, radius);
         return _found.ToArray();
     }
 
@@ -356,14 +386,14 @@ internal sealed class PhysicsQueries
         ArgumentNullException.ThrowIfNull(results);
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return 0;
         BeginQuery(mask, mode);
-        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false);
+        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), results, false, radius);
     }
 
     internal bool CheckSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction mode)
     {
         if (_system.IsDisposed || !FiniteRadius(radius) || !Finite(center)) return false;
         BeginQuery(mask, mode);
-        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true) > 0;
+        return Overlap(SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f)), Quaternion.Identity, center, SphereBox(center, radius), null, true, radius) > 0;
     }
 
     private static JBoundingBox OrientedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)

@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -5,61 +6,89 @@ namespace Engine;
 
 /// <summary>
 /// One step's work on the bodies around the library's step: queued moves, forces and damping before it; the
-/// poses written back to the transforms after it; and the poses drawn between steps.
+/// poses written back to the transforms after it; and the poses drawn between steps. A step visits the awake
+/// bodies and those with a move queued, never the sleeping rest: a body at rest keeps its pose, and everything
+/// that changes one (a force, a velocity, a teleport) wakes it.
 /// </summary>
-internal sealed class PhysicsStepper(BodyRegistry registry)
+internal sealed class PhysicsStepper(BodyRegistry registry, World world)
 {
     private readonly BodyRegistry _registry = registry;
+    private readonly List<BodyRecord> _stepping = new();
+    private readonly List<BodyRecord> _pending = new();
+    private int _stamp;
+
+    internal void MovePending(Rigidbody rb)
+    {
+        if (rb.Record is { } rec) _pending.Add(rec);
+    }
 
     /// <summary>The delta of the step in progress (or the last one).</summary>
     internal float StepDelta { get; set; } = Time.DefaultFixedDeltaTime;
 
     internal void PrepareBodies(float dt)
     {
-        foreach (var rec in _registry.Bodies)
+        _stamp++;
+        _stepping.Clear();
+        // Copied first: a queued move wakes its body, which reorders the library's set.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyRecord { Owner: not null } rec) Visit(rec);
+        foreach (var rec in _pending)
+            if (ReferenceEquals(rec.Owner?.Record, rec)) Visit(rec);
+        _pending.Clear();
+        foreach (var rec in _stepping) Prepare(rec, dt);
+    }
+
+    private void Visit(BodyRecord rec)
+    {
+        if (rec.StepStamp == _stamp) return;
+        rec.StepStamp = _stamp;
+        _stepping.Add(rec);
+    }
+
+    private static void Prepare(BodyRecord rec, float dt)
+    {
+        var rb = rec.Owner!;
+        var body = rec.Body;
+        bool dynamic = body.MotionType == MotionType.Dynamic;
+        if (rb.PendingMovePosition is { } target)
         {
-            var rb = rec.Owner!;
-            var body = rec.Body;
-            bool dynamic = body.MotionType == MotionType.Dynamic;
-            if (rb.PendingMovePosition is { } target)
+            rb.PendingMovePosition = null;
+            if (dynamic) body.Position = target;
+            else
             {
-                rb.PendingMovePosition = null;
-                if (dynamic) body.Position = target;
-                else
-                {
-                    body.Velocity = (target - (Vector3)body.Position) / dt;
-                    rb.MoveDriven = true;
-                }
-                rb.Wake();
+                body.Velocity = (target - (Vector3)body.Position) / dt;
+                rb.MoveDriven = true;
             }
-            if (rb.PendingMoveRotation is { } turn)
-            {
-                rb.PendingMoveRotation = null;
-                if (dynamic) body.Orientation = turn;
-                else
-                {
-                    body.AngularVelocity = AngularVelocityBetween(body.Orientation, turn, dt);
-                    rb.MoveDriven = true;
-                }
-                rb.Wake();
-            }
-            if (dynamic)
-            {
-                if (rb.HasPendingForces) ApplyForces(rb, body, dt);
-                var damping = (Math.Clamp(rb._drag * dt, 0f, 1f), Math.Clamp(rb._angularDrag * dt, 0f, 1f));
-                if (damping != rec.Damping)
-                {
-                    body.Damping = damping;
-                    rec.Damping = damping;
-                }
-                var w = (Vector3)body.AngularVelocity;
-                var clamped = rb.ClampAngular(w);
-                if (clamped != w) body.AngularVelocity = clamped;
-            }
-            rec.PrevPosition = body.Position;
-            rec.PrevRotation = body.Orientation;
-            rec.StepVelocity = body.Velocity;
+            rb.Wake();
         }
+        if (rb.PendingMoveRotation is { } turn)
+        {
+            rb.PendingMoveRotation = null;
+            if (dynamic) body.Orientation = turn;
+            else
+            {
+                body.AngularVelocity = AngularVelocityBetween(body.Orientation, turn, dt);
+                rb.MoveDriven = true;
+            }
+            rb.Wake();
+        }
+        if (dynamic)
+        {
+            if (rb.HasPendingForces) ApplyForces(rb, body, dt);
+            var damping = (Math.Clamp(rb._drag * dt, 0f, 1f), Math.Clamp(rb._angularDrag * dt, 0f, 1f));
+            if (damping != rec.Damping)
+            {
+                body.Damping = damping;
+                rec.Damping = damping;
+            }
+            var w = (Vector3)body.AngularVelocity;
+            var clamped = rb.ClampAngular(w);
+            if (clamped != w) body.AngularVelocity = clamped;
+        }
+        rec.PrevPosition = body.Position;
+        rec.PrevRotation = body.Orientation;
+        rec.StepVelocity = body.Velocity;
     }
 
     private static void ApplyForces(Rigidbody rb, RigidBody body, float dt)
@@ -101,25 +130,41 @@ internal sealed class PhysicsStepper(BodyRegistry registry)
 
     internal void FinishBodies()
     {
-        foreach (var rec in _registry.Bodies)
+        // Bodies woken in the step (touched by an awake one) moved too.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyRecord { Owner: not null } rec) Visit(rec);
+        foreach (var rec in _stepping)
         {
-            var rb = rec.Owner!;
-            var body = rec.Body;
-            rb.WakeRequested = false;
-            if (rb.MoveDriven)
+            Finish(rec);
+            // Fallen asleep: at rest where it stands, so nothing to draw between steps.
+            if (!rec.Body.IsActive)
             {
-                rb.MoveDriven = false;
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                rec.PrevPosition = rec.Body.Position;
+                rec.PrevRotation = rec.Body.Orientation;
+                rec.StepVelocity = rec.Body.Velocity;
             }
-            else if (body.MotionType == MotionType.Dynamic)
-            {
-                var w = (Vector3)body.AngularVelocity;
-                var clamped = rb.ClampAngular(w);
-                if (clamped != w) body.AngularVelocity = clamped;
-            }
-            WriteBack(rec, body.Position, body.Orientation);
         }
+    }
+
+    private static void Finish(BodyRecord rec)
+    {
+        var rb = rec.Owner!;
+        var body = rec.Body;
+        rb.WakeRequested = false;
+        if (rb.MoveDriven)
+        {
+            rb.MoveDriven = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else if (body.MotionType == MotionType.Dynamic)
+        {
+            var w = (Vector3)body.AngularVelocity;
+            var clamped = rb.ClampAngular(w);
+            if (clamped != w) body.AngularVelocity = clamped;
+        }
+        WriteBack(rec, body.Position, body.Orientation);
     }
 
     private static void WriteBack(BodyRecord rec, Vector3 p, Quaternion q)
@@ -128,7 +173,7 @@ internal sealed class PhysicsStepper(BodyRegistry registry)
         rec.WrittenPosition = p;
         rec.WrittenRotation = q;
         var t = rec.Owner!.Transform;
-        t.SetPositionAndRotation(p, q);
+        PhysicsMoves.Write(t, p, q);
         rec.SyncedPosition = t.Position;
         rec.SyncedRotation = t.Rotation;
     }
@@ -140,15 +185,14 @@ internal sealed class PhysicsStepper(BodyRegistry registry)
     /// </summary>
     internal void RestoreSimulatedPoses()
     {
-        foreach (var rec in _registry.Bodies)
+        foreach (var rec in _registry.Interpolated)
         {
             var rb = rec.Owner!;
-            if (rb._interpolation == RigidbodyInterpolation.None) continue;
             var t = rb.Transform;
             if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
             Vector3 p = rec.Body.Position;
             Quaternion q = rec.Body.Orientation;
-            t.SetPositionAndRotation(p, q);
+            PhysicsMoves.Write(t, p, q);
             rec.WrittenPosition = p;
             rec.WrittenRotation = q;
             rec.SyncedPosition = t.Position;
@@ -163,13 +207,12 @@ internal sealed class PhysicsStepper(BodyRegistry registry)
     /// </summary>
     internal void Interpolate()
     {
-        if (_registry.Bodies.Count == 0) return;
+        if (_registry.Interpolated.Count == 0) return;
         float step = Time.FixedDeltaTime;
         float alpha = Math.Clamp((float)(EngineLoop.FixedAccumulator / step), 0f, 1f);
-        foreach (var rec in _registry.Bodies)
+        foreach (var rec in _registry.Interpolated)
         {
             var rb = rec.Owner!;
-            if (rb._interpolation == RigidbodyInterpolation.None) continue;
             var t = rb.Transform;
             if (t.Position != rec.SyncedPosition || t.Rotation != rec.SyncedRotation) continue;
             var body = rec.Body;
@@ -190,7 +233,7 @@ internal sealed class PhysicsStepper(BodyRegistry registry)
                 float speed = w.Length();
                 q = speed > 1e-9f ? Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / speed, speed * ahead) * curQ) : curQ;
             }
-            t.SetPositionAndRotation(p, q);
+            PhysicsMoves.Write(t, p, q);
             rec.SyncedPosition = t.Position;
             rec.SyncedRotation = t.Rotation;
         }

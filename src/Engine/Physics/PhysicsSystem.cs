@@ -32,7 +32,7 @@ public sealed class PhysicsSystem : EngineSystem
         };
         _filter = new CollisionFilter();
         _registry = new BodyRegistry(this, _world, _filter);
-        _stepper = new PhysicsStepper(_registry);
+        _stepper = new PhysicsStepper(_registry, _world);
         _filter.Meshes = new MeshContacts(_world, _stepper);
         _world.BroadPhaseFilter = _filter;
         _reports = new ContactReports(_world, _registry, _filter);
@@ -114,7 +114,21 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void ApplyMotionType(Rigidbody rb) => _registry.ApplyMotionType(rb);
 
+    internal void InterpolationChanged(Rigidbody rb) => _registry.InterpolationChanged(rb);
+
+    internal void TriggerChanged(Collider c) => _registry.TriggerChanged(c);
+
+    /// <summary>A move was queued for the next step (a sleeping body's too).</summary>
+    internal void MovePending(Rigidbody rb) => _stepper.MovePending(rb);
+
     internal Collider? OwnerOf(ulong shapeId) => _registry.OwnerOf(shapeId);
+
+    /// <summary>A script taking collision callbacks was enabled on the object: its contacts count from the next step, asleep or not.</summary>
+    internal static void CollisionReceiverEnabled(GameObject go)
+    {
+        go.CollisionReceivers++;
+        if (s_current is { _disposed: false } s) s._reports.Watch(go);
+    }
 
     internal bool RaycastSingle(Collider only, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
         => Queries.RaycastSingle(only, origin, direction, out hit, maxDistance);

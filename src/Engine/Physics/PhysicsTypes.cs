@@ -54,22 +54,79 @@ public enum RigidbodyConstraints
     FreezeAll = FreezePosition | FreezeRotation,
 }
 
-/// <summary>What a ray or shape cast found.</summary>
+/// <summary>
+/// What a ray or shape cast found. On a static mesh the triangle's index, weights and texture coordinates are
+/// worked out when read (from the mesh as it is then): most rays never ask, and they cost a few reads each.
+/// </summary>
 public struct RaycastHit
 {
+    private Vector3 _barycentric;
+    private int _triangleIndex;
+    private Vector2 _uv, _uv2;
+    // A static mesh hit not yet worked out: the collider, its built triangles, the kept triangle and the point in their frame.
+    private MeshCollider? _mesh;
+    private TriangleTree? _tree;
+    private int _kept;
+    private Vector3 _local;
+
     public Vector3 Point { get; set; }
     /// <summary>Surface normal at the hit, pointing away from the hit collider.</summary>
     public Vector3 Normal { get; set; }
     public float Distance { get; set; }
     public Collider? Collider { get; set; }
+
     /// <summary>Weights of the hit triangle's three corners (mesh colliders); zero otherwise.</summary>
-    public Vector3 BarycentricCoordinate { get; set; }
+    public Vector3 BarycentricCoordinate
+    {
+        readonly get => _mesh is null ? _barycentric : Surface().barycentric;
+        set { Settle(); _barycentric = value; }
+    }
+
     /// <summary>Index of the hit triangle in the mesh collider's triangle list; -1 for other colliders.</summary>
-    public int TriangleIndex { get; set; }
+    public int TriangleIndex
+    {
+        readonly get => _mesh is null ? _triangleIndex : Surface().triangle;
+        set { Settle(); _triangleIndex = value; }
+    }
+
     /// <summary>The first texture coordinate set interpolated at the hit (mesh colliders with uv); zero otherwise.</summary>
-    public Vector2 TextureCoord { get; set; }
+    public Vector2 TextureCoord
+    {
+        readonly get => _mesh is null ? _uv : Surface().uv;
+        set { Settle(); _uv = value; }
+    }
+
     /// <summary>The second texture coordinate set interpolated at the hit; zero when the mesh has none.</summary>
-    public Vector2 TextureCoord2 { get; set; }
+    public Vector2 TextureCoord2
+    {
+        readonly get => _mesh is null ? _uv2 : Surface().uv2;
+        set { Settle(); _uv2 = value; }
+    }
+
+    /// <summary>A static mesh hit: its surface values are worked out when read.</summary>
+    internal void OnMesh(MeshCollider mesh, TriangleTree tree, int kept, Vector3 local)
+    {
+        _mesh = mesh;
+        _tree = tree;
+        _kept = kept;
+        _local = local;
+    }
+
+    private readonly (Vector3 barycentric, int triangle, Vector2 uv, Vector2 uv2) Surface()
+    {
+        var s = (barycentric: Vector3.Zero, triangle: -1, uv: Vector2.Zero, uv2: Vector2.Zero);
+        _mesh!.Surface(_tree!, _kept, _local, ref s.barycentric, ref s.triangle, ref s.uv, ref s.uv2);
+        return s;
+    }
+
+    /// <summary>Works a mesh hit's values out for good, before one of them is set.</summary>
+    private void Settle()
+    {
+        if (_mesh is null) return;
+        (_barycentric, _triangleIndex, _uv, _uv2) = Surface();
+        _mesh = null;
+        _tree = null;
+    }
 
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 

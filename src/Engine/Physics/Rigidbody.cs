@@ -88,7 +88,11 @@ public class Rigidbody : Component
     public RigidbodyInterpolation Interpolation
     {
         get => _interpolation;
-        set => _interpolation = value;
+        set
+        {
+            _interpolation = value;
+            Host?.InterpolationChanged(this);
+        }
     }
 
     public CollisionDetectionMode CollisionDetectionMode
@@ -256,6 +260,7 @@ public class Rigidbody : Component
         if (!IsFinite(position, "position")) return;
         if (Body is null) { Transform.Position = position; return; }
         PendingMovePosition = position;
+        Host?.MovePending(this);
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next fixed step (see <see cref="MovePosition"/>).</summary>
@@ -264,6 +269,7 @@ public class Rigidbody : Component
         if (!IsUnitable(ref rotation, "rotation")) return;
         if (Body is null) { Transform.Rotation = rotation; return; }
         PendingMoveRotation = rotation;
+        Host?.MovePending(this);
     }
 
     // One NaN handed to the library spreads through every body it touches; refuse it at the door.

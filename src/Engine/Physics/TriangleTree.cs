@@ -1,17 +1,23 @@
+using System.Runtime.Intrinsics;
+
 namespace Engine;
 
 /// <summary>
 /// The triangles of one built mesh collider in its body's frame (scale baked in), with a bounding-volume
 /// tree over them, face normals and the neighbour across each edge. Built once per mesh, scale and frame
 /// and kept by the collider, so switching the collider off and on or moving its object costs no rebuild.
+/// The tree is four-wide: a node holds the boxes of its four children side by side, so one visit tests all
+/// four at once and reads one node's memory; the triangles' query data lie in tree order next to each other.
+/// Large meshes are far bigger than the caches, so what a query costs is mostly how many places it reads.
 /// </summary>
 internal sealed class TriangleTree
 {
-    // The split keys of the node being built, for the build only.
-    private float[] _keys = [];
     private const int LeafSize = 4;
     /// <summary>Points this close to an edge (in barycentric weight) count as inside, so a ray along a shared edge cannot slip through.</summary>
     private const float EdgeTolerance = 1e-6f;
+    /// <summary>A child slot without a child: a box no query reaches.</summary>
+    private const int NoChild = int.MinValue;
+    private const float Far = 1e30f;
 
     public readonly Vector3[] Vertices;
     /// <summary>Three vertex indices per kept triangle, front side clockwise.</summary>
@@ -23,16 +29,26 @@ internal sealed class TriangleTree
     public readonly int[] Neighbours;
     public readonly Vector3 Min, Max;
 
-    // Nodes: bounds, and either two children (Count == 0) or a run of triangles in _order.
-    private readonly Vector3[] _nodeMin;
-    private readonly Vector3[] _nodeMax;
-    private readonly int[] _nodeFirst;
-    private readonly int[] _nodeCount;
-    private readonly int[] _order;
-    // Ray-test data per triangle in tree order, so a leaf's triangles are read one after another.
-    private readonly Vector3[] _rayA, _rayE1, _rayE2, _rayN;
-    private readonly float[] _rayInvNN;
-    private int _nodes;
+    /// <summary>Four children's boxes, one component of all four a vector, and the children: a node index, a leaf or <see cref="NoChild"/>.</summary>
+    private struct Node
+    {
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public Vector128<int> Child;
+    }
+
+    /// <summary>
+    /// A leaf's triangles (up to four), one component of all four a vector: the corners and the kept index (-1 in
+    /// an unused lane, whose corners all lie at the origin: no ray can face it). Normals are worked out from the
+    /// corners when needed, which costs less than reading them.
+    /// </summary>
+    private struct Leaf
+    {
+        public Vector128<float> Ax, Ay, Az, Bx, By, Bz, Cx, Cy, Cz;
+        public Vector128<int> Kept;
+    }
+
+    private readonly Node[] _nodes;
+    private readonly Leaf[] _leaves;
     private readonly int[] _stack;
     private readonly float[] _entries;
 
@@ -45,57 +61,65 @@ internal sealed class TriangleTree
         SourceTriangle = source;
         int n = source.Length;
         Normals = new Vector3[n];
-        for (int t = 0; t < n; t++)
-        {
-            Corners(t, out var a, out var b, out var c);
-            Normals[t] = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        }
-        Neighbours = FindNeighbours(vertices, indices, n);
-
         var centres = new Vector3[n];
         var triMin = new Vector3[n];
         var triMax = new Vector3[n];
         for (int t = 0; t < n; t++)
         {
             Corners(t, out var a, out var b, out var c);
+            Normals[t] = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             triMin[t] = Vector3.Min(a, Vector3.Min(b, c));
             triMax[t] = Vector3.Max(a, Vector3.Max(b, c));
             centres[t] = (a + b + c) / 3f;
         }
-        _order = new int[n];
-        for (int t = 0; t < n; t++) _order[t] = t;
-        // A binary tree with at least one triangle per leaf has fewer than 2n nodes.
-        int capacity = Math.Max(1, 2 * n);
-        _nodeMin = new Vector3[capacity];
-        _nodeMax = new Vector3[capacity];
-        _nodeFirst = new int[capacity];
-        _nodeCount = new int[capacity];
+        Neighbours = FindNeighbours(vertices, indices, n);
+
+        var order = new int[n];
+        for (int t = 0; t < n; t++) order[t] = t;
+        // Every node has at least two children, or is the root: fewer nodes than leaves, and leaves number at most n.
+        var nodes = new List<Node>(Math.Max(1, n / 2));
+        var leaves = new List<(int first, int count)>(n / 2 + 1);
         int depth = 0;
-        _keys = new float[n];
-        Build(0, n, centres, triMin, triMax, 1, ref depth);
-        _keys = [];
-        _stack = new int[depth + 2];
-        _entries = new float[depth + 2];
-        _rayA = new Vector3[n];
-        _rayE1 = new Vector3[n];
-        _rayE2 = new Vector3[n];
-        _rayN = new Vector3[n];
-        _rayInvNN = new float[n];
-        for (int i = 0; i < n; i++)
+        var keys = new float[n];
+        new Builder(nodes, leaves, order, centres, triMin, triMax, keys).Build(0, n, 1, ref depth);
+        _nodes = nodes.ToArray();
+        // Three siblings wait on the stack for each level above, plus the one being visited.
+        _stack = new int[3 * depth + 2];
+        _entries = new float[3 * depth + 2];
+        _leaves = new Leaf[leaves.Count];
+        Span<float> lane = stackalloc float[4 * 9];
+        Span<int> kept = stackalloc int[4];
+        for (int l = 0; l < leaves.Count; l++)
         {
-            Corners(_order[i], out var a, out var b, out var c);
-            var e1 = b - a;
-            var e2 = c - a;
-            var nn = Vector3.Cross(e1, e2);
-            _rayA[i] = a;
-            _rayE1[i] = e1;
-            _rayE2[i] = e2;
-            _rayN[i] = nn;
-            _rayInvNN[i] = 1f / nn.LengthSquared();
+            lane.Clear();
+            kept.Fill(-1);
+            var (first, count) = leaves[l];
+            for (int k = 0; k < count; k++)
+            {
+                int t = order[first + k];
+                Corners(t, out var a, out var b, out var c);
+                ReadOnlySpan<float> values = [a.X, a.Y, a.Z, b.X, b.Y, b.Z, c.X, c.Y, c.Z];
+                for (int v = 0; v < values.Length; v++) lane[4 * v + k] = values[v];
+                kept[k] = t;
+            }
+            _leaves[l] = new Leaf
+            {
+                Ax = V(lane, 0), Ay = V(lane, 1), Az = V(lane, 2), Bx = V(lane, 3), By = V(lane, 4), Bz = V(lane, 5),
+                Cx = V(lane, 6), Cy = V(lane, 7), Cz = V(lane, 8), Kept = Vector128.Create((ReadOnlySpan<int>)kept),
+            };
         }
-        Min = _nodeMin[0];
-        Max = _nodeMax[0];
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int t = 0; t < n; t++)
+        {
+            min = Vector3.Min(min, triMin[t]);
+            max = Vector3.Max(max, triMax[t]);
+        }
+        Min = min;
+        Max = max;
     }
+
+    private static Vector128<float> V(ReadOnlySpan<float> lanes, int component) => Vector128.Create(lanes.Slice(4 * component, 4));
 
     /// <summary>
     /// Bakes the collider's triangles into the body frame. Degenerate triangles are left out; a mirroring
@@ -156,47 +180,219 @@ internal sealed class TriangleTree
         return neighbours;
     }
 
-    private int Build(int first, int count, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, int level, ref int depth)
+    private static int LeafChild(int leaf, int count) => -1 - ((leaf << 3) | count);
+
+    private static void LeafOf(int child, out int leaf, out int count)
     {
-        int node = _nodes++;
-        depth = Math.Max(depth, level);
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        var cmin = min;
-        var cmax = max;
-        for (int i = first; i < first + count; i++)
-        {
-            int t = _order[i];
-            min = Vector3.Min(min, triMin[t]);
-            max = Vector3.Max(max, triMax[t]);
-            cmin = Vector3.Min(cmin, centres[t]);
-            cmax = Vector3.Max(cmax, centres[t]);
-        }
-        _nodeMin[node] = min;
-        _nodeMax[node] = max;
-        if (count <= LeafSize)
-        {
-            _nodeFirst[node] = first;
-            _nodeCount[node] = count;
-            return node;
-        }
-        var extent = cmax - cmin;
-        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        int half = count / 2;
-        // Median split on the longest axis of the centres.
-        var span = _order.AsSpan(first, count);
-        var keys = _keys.AsSpan(0, count);
-        for (int i = 0; i < count; i++) keys[i] = Axis(centres[span[i]], axis);
-        MedianSplit.Partition(keys, span, half);
-        _nodeCount[node] = 0;
-        int left = Build(first, half, centres, triMin, triMax, level + 1, ref depth);
-        int right = Build(first + half, count - half, centres, triMin, triMax, level + 1, ref depth);
-        _ = left;
-        _nodeFirst[node] = right;
-        return node;
+        int code = -1 - child;
+        leaf = code >> 3;
+        count = code & 7;
     }
 
-    private static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+    /// <summary>All ones in the lanes below <paramref name="count"/>.</summary>
+    private static Vector128<float> Lanes(int count) => Vector128.LessThan(Vector128.Create(0, 1, 2, 3), Vector128.Create(count)).AsSingle();
+
+    private static void CornersAt(in Leaf l, int k, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        a = new Vector3(l.Ax.GetElement(k), l.Ay.GetElement(k), l.Az.GetElement(k));
+        b = new Vector3(l.Bx.GetElement(k), l.By.GetElement(k), l.Bz.GetElement(k));
+        c = new Vector3(l.Cx.GetElement(k), l.Cy.GetElement(k), l.Cz.GetElement(k));
+    }
+
+    /// <summary>Per lane, the triangle's normal scaled by twice its area: (B - A) x (C - A).</summary>
+    private static void AreaNormals(in Leaf l, out Vector128<float> nx, out Vector128<float> ny, out Vector128<float> nz)
+    {
+        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
+        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
+        nx = e1y * e2z - e1z * e2y;
+        ny = e1z * e2x - e1x * e2z;
+        nz = e1x * e2y - e1y * e2x;
+    }
+
+    /// <summary>Median splits on the longest axis of the centres, two levels per node: four children.</summary>
+    private readonly struct Builder(List<Node> nodes, List<(int first, int count)> leaves, int[] order, Vector3[] centres, Vector3[] triMin, Vector3[] triMax, float[] keys)
+    {
+        public int Build(int first, int count, int level, ref int depth)
+        {
+            depth = Math.Max(depth, level);
+            int index = nodes.Count;
+            nodes.Add(default);
+            Span<int> starts = stackalloc int[4];
+            Span<int> counts = stackalloc int[4];
+            int parts = 0;
+            if (count <= LeafSize)
+            {
+                starts[0] = first;
+                counts[0] = count;
+                parts = 1;
+            }
+            else
+            {
+                int half = Split(first, count);
+                if (half <= LeafSize) { starts[parts] = first; counts[parts++] = half; }
+                else
+                {
+                    int quarter = Split(first, half);
+                    starts[parts] = first; counts[parts++] = quarter;
+                    starts[parts] = first + quarter; counts[parts++] = half - quarter;
+                }
+                int rest = count - half;
+                if (rest <= LeafSize) { starts[parts] = first + half; counts[parts++] = rest; }
+                else
+                {
+                    int quarter = Split(first + half, rest);
+                    starts[parts] = first + half; counts[parts++] = quarter;
+                    starts[parts] = first + half + quarter; counts[parts++] = rest - quarter;
+                }
+            }
+            Span<float> bounds = stackalloc float[24];
+            Span<int> child = stackalloc int[4];
+            for (int k = 0; k < 4; k++)
+            {
+                if (k >= parts)
+                {
+                    child[k] = NoChild;
+                    for (int a = 0; a < 6; a++) bounds[a * 4 + k] = Far;
+                    continue;
+                }
+                var min = new Vector3(float.PositiveInfinity);
+                var max = new Vector3(float.NegativeInfinity);
+                for (int i = starts[k]; i < starts[k] + counts[k]; i++)
+                {
+                    min = Vector3.Min(min, triMin[order[i]]);
+                    max = Vector3.Max(max, triMax[order[i]]);
+                }
+                bounds[0 * 4 + k] = min.X; bounds[1 * 4 + k] = min.Y; bounds[2 * 4 + k] = min.Z;
+                bounds[3 * 4 + k] = max.X; bounds[4 * 4 + k] = max.Y; bounds[5 * 4 + k] = max.Z;
+                if (counts[k] <= LeafSize)
+                {
+                    child[k] = LeafChild(leaves.Count, counts[k]);
+                    leaves.Add((starts[k], counts[k]));
+                }
+                else child[k] = Build(starts[k], counts[k], level + 1, ref depth);
+            }
+            nodes[index] = new Node
+            {
+                MinX = Vector128.Create(bounds[0..4]), MinY = Vector128.Create(bounds[4..8]), MinZ = Vector128.Create(bounds[8..12]),
+                MaxX = Vector128.Create(bounds[12..16]), MaxY = Vector128.Create(bounds[16..20]), MaxZ = Vector128.Create(bounds[20..24]),
+                Child = Vector128.Create(child[0], child[1], child[2], child[3]),
+            };
+            return index;
+        }
+
+        /// <summary>Splits the run along the longest axis of its centres; the size of its first half.</summary>
+        private int Split(int first, int count)
+        {
+            var cmin = new Vector3(float.PositiveInfinity);
+            var cmax = new Vector3(float.NegativeInfinity);
+            for (int i = first; i < first + count; i++)
+            {
+                cmin = Vector3.Min(cmin, centres[order[i]]);
+                cmax = Vector3.Max(cmax, centres[order[i]]);
+            }
+            var extent = cmax - cmin;
+            int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+            var span = order.AsSpan(first, count);
+            var k = keys.AsSpan(0, count);
+            for (int i = 0; i < count; i++) k[i] = axis == 0 ? centres[span[i]].X : axis == 1 ? centres[span[i]].Y : centres[span[i]].Z;
+            // At a multiple of the leaf size, so leaves come out full; only which side each triangle goes to matters.
+            int half = Math.Min(count - 1, (count + 2 * LeafSize - 1) / (2 * LeafSize) * LeafSize);
+            MedianSplit.Partition(k, span, half);
+            return half;
+        }
+    }
+
+    /// <summary>Per child, where the ray enters its box (grown by <paramref name="grow"/>); a child it misses within the limit gets infinity.</summary>
+    private static Vector128<float> Entries(in Node node, in Ray4 ray, float grow)
+    {
+        var g = Vector128.Create(grow);
+        Vector128<float> loX, hiX, loY, hiY, loZ, hiZ;
+        if (ray.Plain)
+        {
+            Slab(node.MinX - g, node.MaxX + g, ray.Ox, ray.Ix, out loX, out hiX);
+            Slab(node.MinY - g, node.MaxY + g, ray.Oy, ray.Iy, out loY, out hiY);
+            Slab(node.MinZ - g, node.MaxZ + g, ray.Oz, ray.Iz, out loZ, out hiZ);
+        }
+        else
+        {
+            SlabOrFlat(node.MinX - g, node.MaxX + g, ray.Ox, ray.Ix, ray.FlatX, out loX, out hiX);
+            SlabOrFlat(node.MinY - g, node.MaxY + g, ray.Oy, ray.Iy, ray.FlatY, out loY, out hiY);
+            SlabOrFlat(node.MinZ - g, node.MaxZ + g, ray.Oz, ray.Iz, ray.FlatZ, out loZ, out hiZ);
+        }
+        var near = Vector128.MaxNative(Vector128.MaxNative(loX, loY), Vector128.MaxNative(loZ, Vector128<float>.Zero));
+        var far = Vector128.MinNative(Vector128.MinNative(hiX, hiY), Vector128.MinNative(hiZ, ray.Limit));
+        // A little slack, so a ray in the plane of a flat box still enters it.
+        var hit = Vector128.LessThanOrEqual(near, far * (1f + 1e-6f) + Vector128.Create(1e-6f));
+        return Vector128.ConditionalSelect(hit, near, Vector128.Create(float.PositiveInfinity));
+    }
+
+    private static void Slab(Vector128<float> min, Vector128<float> max, Vector128<float> o, Vector128<float> inv, out Vector128<float> lo, out Vector128<float> hi)
+    {
+        var a = (min - o) * inv;
+        var b = (max - o) * inv;
+        lo = Vector128.MinNative(a, b);
+        hi = Vector128.MaxNative(a, b);
+    }
+
+    /// <summary>Along an axis the ray does not move on, the slab holds the whole ray or none of it (an origin on its face counts as inside).</summary>
+    private static void SlabOrFlat(Vector128<float> min, Vector128<float> max, Vector128<float> o, Vector128<float> inv, bool flat, out Vector128<float> lo, out Vector128<float> hi)
+    {
+        if (!flat)
+        {
+            Slab(min, max, o, inv, out lo, out hi);
+            return;
+        }
+        var inside = Vector128.LessThanOrEqual(min, o) & Vector128.LessThanOrEqual(o, max);
+        var inf = Vector128.Create(float.PositiveInfinity);
+        lo = Vector128.ConditionalSelect(inside, -inf, inf);
+        hi = Vector128.ConditionalSelect(inside, inf, -inf);
+    }
+
+    private struct Ray4
+    {
+        public Vector128<float> Ox, Oy, Oz, Dx, Dy, Dz, Ix, Iy, Iz, Limit;
+        /// <summary>No direction component is zero: no slab test meets 0 × infinity.</summary>
+        public readonly bool Plain;
+        public readonly bool FlatX, FlatY, FlatZ;
+
+        public Ray4(Vector3 o, Vector3 d, float limit)
+        {
+            Ox = Vector128.Create(o.X); Oy = Vector128.Create(o.Y); Oz = Vector128.Create(o.Z);
+            Dx = Vector128.Create(d.X); Dy = Vector128.Create(d.Y); Dz = Vector128.Create(d.Z);
+            Ix = Vector128.Create(1f / d.X); Iy = Vector128.Create(1f / d.Y); Iz = Vector128.Create(1f / d.Z);
+            Limit = Vector128.Create(limit);
+            FlatX = d.X == 0f;
+            FlatY = d.Y == 0f;
+            FlatZ = d.Z == 0f;
+            Plain = !(FlatX || FlatY || FlatZ);
+        }
+    }
+
+    /// <summary>Pushes the children the ray enters, farthest first, so the nearest is visited next.</summary>
+    private static int PushByEntry(in Node node, Vector128<float> entries, int[] stack, float[] at, int top)
+    {
+        int first = top;
+        uint entered = ~Vector128.Equals(entries, Vector128.Create(float.PositiveInfinity)).ExtractMostSignificantBits() & 0xF;
+        while (entered != 0)
+        {
+            int k = BitOperations.TrailingZeroCount(entered);
+            entered &= entered - 1;
+            float e = entries.GetElement(k);
+            int child = node.Child.GetElement(k);
+            if (child == NoChild) continue;
+            // Insert keeping the run from first to top ordered by falling entry.
+            int i = top++;
+            while (i > first && at[i - 1] < e)
+            {
+                at[i] = at[i - 1];
+                stack[i] = stack[i - 1];
+                i--;
+            }
+            at[i] = e;
+            stack[i] = child;
+        }
+        return top;
+    }
 
     /// <summary>
     /// The nearest front-facing triangle the ray meets within <paramref name="maxDistance"/> (in units of
@@ -206,93 +402,69 @@ internal sealed class TriangleTree
     {
         triangle = -1;
         distance = maxDistance;
-        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        // Without a zero component no slab test meets 0 × infinity, and the plain test will do.
-        bool plain = direction.X != 0f && direction.Y != 0f && direction.Z != 0f;
+        var ray = new Ray4(origin, direction, maxDistance);
         var stack = _stack;
         var entries = _entries;
-        int top = 0;
-        float rootEntry = plain ? SlabEntryPlain(0, origin, inv, distance) : SlabEntry(0, origin, inv, distance);
-        if (rootEntry == float.PositiveInfinity) return false;
-        entries[top] = rootEntry;
-        stack[top++] = 0;
+        int top = PushByEntry(in _nodes[0], Entries(in _nodes[0], in ray, 0f), stack, entries, 0);
         while (top > 0)
         {
-            int node = stack[--top];
+            --top;
             // Entered beyond a hit found since it was pushed: nothing in it can be nearer.
             if (entries[top] > distance) continue;
-            int count = _nodeCount[node];
-            if (count > 0)
+            int child = stack[top];
+            if (child >= 0)
             {
-                int first = _nodeFirst[node];
-                for (int i = first; i < first + count; i++)
-                {
-                    if (RayAt(i, origin, direction, out float d) && d <= distance)
-                    {
-                        distance = d;
-                        triangle = _order[i];
-                    }
-                }
+                ref readonly var node = ref _nodes[child];
+                top = PushByEntry(in node, Entries(in node, in ray, 0f), stack, entries, top);
                 continue;
             }
-            int a = node + 1, b = _nodeFirst[node];
-            float ta, tb;
-            if (plain)
-            {
-                ta = SlabEntryPlain(a, origin, inv, distance);
-                tb = SlabEntryPlain(b, origin, inv, distance);
-            }
-            else
-            {
-                ta = SlabEntry(a, origin, inv, distance);
-                tb = SlabEntry(b, origin, inv, distance);
-            }
-            // Nearer child on top, so it is searched first and shortens the other's search.
-            if (ta > tb) (a, b, ta, tb) = (b, a, tb, ta);
-            if (tb < float.PositiveInfinity) { entries[top] = tb; stack[top++] = b; }
-            if (ta < float.PositiveInfinity) { entries[top] = ta; stack[top++] = a; }
+            LeafOf(child, out int leaf, out int count);
+            if (RayLeaf(in _leaves[leaf], count, in ray, ref distance, ref triangle)) ray.Limit = Vector128.Create(distance);
         }
         return triangle >= 0;
     }
 
-    private float SlabEntryPlain(int node, Vector3 o, Vector3 inv, float maxT)
+    /// <summary>
+    /// The leaf's front faces (corners clockwise as seen from the ray) the ray meets no farther than
+    /// <paramref name="distance"/>, all four at once; points on an edge count as inside. Of equal distances the
+    /// later lane wins, as when testing one after another. True when it found one.
+    /// </summary>
+    private static bool RayLeaf(in Leaf l, int count, in Ray4 r, ref float distance, ref int triangle)
     {
-        // Plain compares: the library min and max carry NaN and signed-zero rules this test does not need.
-        ref readonly var min = ref _nodeMin[node];
-        ref readonly var max = ref _nodeMax[node];
-        float a = (min.X - o.X) * inv.X, b = (max.X - o.X) * inv.X;
-        float near = a < b ? a : b, far = a < b ? b : a;
-        a = (min.Y - o.Y) * inv.Y; b = (max.Y - o.Y) * inv.Y;
-        float lo = a < b ? a : b, hi = a < b ? b : a;
-        if (lo > near) near = lo;
-        if (hi < far) far = hi;
-        a = (min.Z - o.Z) * inv.Z; b = (max.Z - o.Z) * inv.Z;
-        lo = a < b ? a : b; hi = a < b ? b : a;
-        if (lo > near) near = lo;
-        if (hi < far) far = hi;
-        if (near < 0f) near = 0f;
-        if (maxT < far) far = maxT;
-        return near <= far * (1f + 1e-6f) + 1e-6f ? near : float.PositiveInfinity;
+        var e1x = l.Bx - l.Ax; var e1y = l.By - l.Ay; var e1z = l.Bz - l.Az;
+        var e2x = l.Cx - l.Ax; var e2y = l.Cy - l.Ay; var e2z = l.Cz - l.Az;
+        var nx = e1y * e2z - e1z * e2y;
+        var ny = e1z * e2x - e1x * e2z;
+        var nz = e1x * e2y - e1y * e2x;
+        var facing = r.Dx * nx + r.Dy * ny + r.Dz * nz;
+        var aox = l.Ax - r.Ox;
+        var aoy = l.Ay - r.Oy;
+        var aoz = l.Az - r.Oz;
+        var dist = (aox * nx + aoy * ny + aoz * nz) / facing;
+        var apx = r.Dx * dist - aox;
+        var apy = r.Dy * dist - aoy;
+        var apz = r.Dz * dist - aoz;
+        // Barycentric weights of B and C, times the squared area normal: (ap x e2) . n and (e1 x ap) . n.
+        var wb = (apy * e2z - apz * e2y) * nx + (apz * e2x - apx * e2z) * ny + (apx * e2y - apy * e2x) * nz;
+        var wc = (e1y * apz - e1z * apy) * nx + (e1z * apx - e1x * apz) * ny + (e1x * apy - e1y * apx) * nz;
+        var area2 = nx * nx + ny * ny + nz * nz;
+        var tolerance = area2 * -EdgeTolerance;
+        var ok = Vector128.LessThan(facing, Vector128<float>.Zero) & Vector128.GreaterThanOrEqual(dist, Vector128<float>.Zero)
+            & Vector128.LessThanOrEqual(dist, Vector128.Create(distance))
+            & Vector128.GreaterThanOrEqual(wb, tolerance) & Vector128.GreaterThanOrEqual(wc, tolerance)
+            & Vector128.LessThanOrEqual(wb + wc, area2 * (1f + EdgeTolerance)) & Lanes(count);
+        uint bits = ok.ExtractMostSignificantBits();
+        if (bits == 0) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            if ((bits & (1u << k)) == 0) continue;
+            float d = dist.GetElement(k);
+            if (d > distance) continue;
+            distance = d;
+            triangle = l.Kept.GetElement(k);
+        }
+        return true;
     }
-
-    private bool SlabHit(int node, Vector3 o, Vector3 inv, float maxT, float grow = 0f) => SlabEntry(node, o, inv, maxT, grow) < float.PositiveInfinity;
-
-    /// <summary>Where the ray enters the node's box (grown by <paramref name="grow"/>), or infinity when it misses it before <paramref name="maxT"/>.</summary>
-    private float SlabEntry(int node, Vector3 o, Vector3 inv, float maxT, float grow = 0f)
-    {
-        var g = new Vector3(grow);
-        var t1 = (_nodeMin[node] - g - o) * inv;
-        var t2 = (_nodeMax[node] + g - o) * inv;
-        var lo = Vector3.Min(t1, t2);
-        var hi = Vector3.Max(t1, t2);
-        // NaN comes from a zero direction component with the origin on the box's face (0 × infinity): that
-        // axis then bounds nothing, so an origin on the face counts as inside the slab.
-        float near = MathF.Max(MathF.Max(Fix(lo.X, float.NegativeInfinity), Fix(lo.Y, float.NegativeInfinity)), MathF.Max(Fix(lo.Z, float.NegativeInfinity), 0f));
-        float far = MathF.Min(MathF.Min(Fix(hi.X, float.PositiveInfinity), Fix(hi.Y, float.PositiveInfinity)), MathF.Min(Fix(hi.Z, float.PositiveInfinity), maxT));
-        return near <= far * (1f + 1e-6f) + 1e-6f ? near : float.PositiveInfinity;
-    }
-
-    private static float Fix(float v, float whenNaN) => float.IsNaN(v) ? whenNaN : v;
 
     /// <summary>
     /// The first triangle a sphere of <paramref name="radius"/> moving from <paramref name="origin"/> along the
@@ -306,41 +478,34 @@ internal sealed class TriangleTree
         triangle = -1;
         distance = maxDistance;
         point = normal = default;
-        var inv = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        var ray = new Ray4(origin, direction, maxDistance);
         var stack = _stack;
-        int top = 0;
-        if (!SlabHit(0, origin, inv, distance, radius)) return false;
-        stack[top++] = 0;
+        var entries = _entries;
+        int top = PushByEntry(in _nodes[0], Entries(in _nodes[0], in ray, radius), stack, entries, 0);
         while (top > 0)
         {
-            int node = stack[--top];
-            if (SlabEntry(node, origin, inv, distance, radius) == float.PositiveInfinity) continue;
-            int count = _nodeCount[node];
-            if (count > 0)
+            --top;
+            if (entries[top] > distance) continue;
+            int child = stack[top];
+            if (child >= 0)
             {
-                int first = _nodeFirst[node];
-                for (int i = first; i < first + count; i++)
-                {
-                    int t = _order[i];
-                    if (!SphereTriangle(t, origin, direction, radius, distance, out float d, out var p)) continue;
-                    if (triangle >= 0 && d >= distance) continue;
-                    distance = d;
-                    triangle = t;
-                    point = p;
-                }
+                ref readonly var node = ref _nodes[child];
+                top = PushByEntry(in node, Entries(in node, in ray, radius), stack, entries, top);
                 continue;
             }
-            int l = node + 1, r = _nodeFirst[node];
-            float tl = SlabEntry(l, origin, inv, distance, radius), tr = SlabEntry(r, origin, inv, distance, radius);
-            if (tl <= tr)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            uint near = SweepCandidates(in l, count, in ray, radius, distance);
+            for (int k = 0; k < 4; k++)
             {
-                if (tr < float.PositiveInfinity) stack[top++] = r;
-                if (tl < float.PositiveInfinity) stack[top++] = l;
-            }
-            else
-            {
-                if (tl < float.PositiveInfinity) stack[top++] = l;
-                if (tr < float.PositiveInfinity) stack[top++] = r;
+                if ((near & (1u << k)) == 0) continue;
+                CornersAt(in l, k, out var a, out var b, out var c);
+                if (!SphereTriangle(a, b, c, Vector3.Normalize(Vector3.Cross(b - a, c - a)), origin, direction, radius, distance, out float d, out var p)) continue;
+                if (triangle >= 0 && d >= distance) continue;
+                distance = d;
+                triangle = l.Kept.GetElement(k);
+                point = p;
+                ray.Limit = Vector128.Create(d);
             }
         }
         if (triangle < 0) return false;
@@ -351,21 +516,61 @@ internal sealed class TriangleTree
         return true;
     }
 
+    /// <summary>
+    /// The lanes the sweep may touch. The centre's distance from a triangle's plane changes linearly, so the
+    /// sphere can touch the triangle only while that distance is within the radius: over that stretch of the
+    /// sweep, grown by the radius, its box must meet the triangle's.
+    /// </summary>
+    private static uint SweepCandidates(in Leaf l, int count, in Ray4 ray, float radius, float maxT)
+    {
+        AreaNormals(in l, out var nx, out var ny, out var nz);
+        var length = Vector128.Sqrt(nx * nx + ny * ny + nz * nz);
+        var s0 = ((ray.Ox - l.Ax) * nx + (ray.Oy - l.Ay) * ny + (ray.Oz - l.Az) * nz) / length;
+        var approach = (ray.Dx * nx + ray.Dy * ny + ray.Dz * nz) / length;
+        var r = Vector128.Create(radius);
+        var t1 = (-r - s0) / approach;
+        var t2 = (r - s0) / approach;
+        var from = Vector128.Max(Vector128.Min(t1, t2), Vector128<float>.Zero);
+        var to = Vector128.Min(Vector128.Max(t1, t2), Vector128.Create(maxT));
+        // Moving along the plane the distance stays put: the whole sweep, or none of it.
+        var along = Vector128.Equals(approach, Vector128<float>.Zero);
+        var within = Vector128.LessThanOrEqual(Vector128.Abs(s0), r);
+        from = Vector128.ConditionalSelect(along, Vector128<float>.Zero, from);
+        to = Vector128.ConditionalSelect(along, Vector128.ConditionalSelect(within, Vector128.Create(maxT), -Vector128<float>.One), to);
+        var touching = Vector128.LessThanOrEqual(from, to);
+        touching &= Reaches(ray.Ox, ray.Dx, from, to, r, l.Ax, l.Bx, l.Cx);
+        touching &= Reaches(ray.Oy, ray.Dy, from, to, r, l.Ay, l.By, l.Cy);
+        touching &= Reaches(ray.Oz, ray.Dz, from, to, r, l.Az, l.Bz, l.Cz);
+        return (touching & Lanes(count)).ExtractMostSignificantBits();
+    }
+
+    /// <summary>Along one axis: the centre's stretch from <paramref name="from"/> to <paramref name="to"/>, grown by the radius, overlaps the triangle's extent.</summary>
+    private static Vector128<float> Reaches(Vector128<float> o, Vector128<float> d, Vector128<float> from, Vector128<float> to, Vector128<float> r,
+        Vector128<float> a, Vector128<float> b, Vector128<float> c)
+    {
+        var p = o + d * from;
+        var q = o + d * to;
+        var lo = Vector128.Min(p, q) - r;
+        var hi = Vector128.Max(p, q) + r;
+        return Vector128.LessThanOrEqual(Vector128.Min(a, Vector128.Min(b, c)), hi) & Vector128.GreaterThanOrEqual(Vector128.Max(a, Vector128.Max(b, c)), lo);
+    }
+
     /// <summary>Time of first touch of a moving sphere with one triangle: its face, its edges or its corners.</summary>
-    private bool SphereTriangle(int t, Vector3 o, Vector3 d, float r, float maxT, out float hitT, out Vector3 hitPoint)
+    private static bool SphereTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Vector3 o, Vector3 d, float r, float maxT, out float hitT, out Vector3 hitPoint)
     {
         hitT = float.PositiveInfinity;
         hitPoint = default;
-        Corners(t, out var a, out var b, out var c);
-        var closest = MeshCollider.ClosestOnTriangle(o, a, b, c);
-        if (Vector3.DistanceSquared(closest, o) <= r * r)
-        {
-            hitT = 0f;
-            hitPoint = closest;
-            return true;
-        }
-        var n = Normals[t];
         float s = Vector3.Dot(o - a, n);
+        if (MathF.Abs(s) <= r)
+        {
+            var closest = MeshCollider.ClosestOnTriangle(o, a, b, c);
+            if (Vector3.DistanceSquared(closest, o) <= r * r)
+            {
+                hitT = 0f;
+                hitPoint = closest;
+                return true;
+            }
+        }
         float side = s >= 0f ? 1f : -1f;
         float approach = Vector3.Dot(d, n) * side;
         if (approach < 0f)
@@ -420,27 +625,14 @@ internal sealed class TriangleTree
         bestPoint = v;
     }
 
-    /// <summary>
-    /// The triangle at tree position <paramref name="i"/>: front side only (corners clockwise as seen from the
-    /// ray); points on an edge count as inside.
-    /// </summary>
-    private bool RayAt(int i, Vector3 o, Vector3 d, out float distance)
+    /// <summary>Per child, the squared distance from the point to its box (grown by nothing).</summary>
+    private static Vector128<float> BoxDistances(in Node node, Vector128<float> px, Vector128<float> py, Vector128<float> pz)
     {
-        distance = float.MaxValue;
-        var n = _rayN[i];
-        float facing = Vector3.Dot(d, n);
-        if (!(facing < 0f)) return false;
-        var ao = _rayA[i] - o;
-        float dist = Vector3.Dot(ao, n) / facing;
-        if (dist < 0f) return false;
-        var ap = d * dist - ao;
-        float inv = _rayInvNN[i];
-        float wb = Vector3.Dot(Vector3.Cross(ap, _rayE2[i]), n) * inv;
-        if (wb < -EdgeTolerance) return false;
-        float wc = Vector3.Dot(Vector3.Cross(_rayE1[i], ap), n) * inv;
-        if (wc < -EdgeTolerance || wb + wc > 1f + EdgeTolerance) return false;
-        distance = dist;
-        return true;
+        var zero = Vector128<float>.Zero;
+        var dx = Vector128.MaxNative(Vector128.MaxNative(node.MinX - px, px - node.MaxX), zero);
+        var dy = Vector128.MaxNative(Vector128.MaxNative(node.MinY - py, py - node.MaxY), zero);
+        var dz = Vector128.MaxNative(Vector128.MaxNative(node.MinZ - pz, pz - node.MaxZ), zero);
+        return dx * dx + dy * dy + dz * dz;
     }
 
     /// <summary>The point on the triangles nearest to <paramref name="point"/> (tree frame): nodes nearer than the best so far only.</summary>
@@ -448,26 +640,28 @@ internal sealed class TriangleTree
     {
         var best = point;
         float bestD2 = float.PositiveInfinity;
+        var px = Vector128.Create(point.X);
+        var py = Vector128.Create(point.Y);
+        var pz = Vector128.Create(point.Z);
         var stack = _stack;
-        int top = 0;
-        stack[top++] = 0;
+        var entries = _entries;
+        int top = PushByEntry(in _nodes[0], BoxDistances(in _nodes[0], px, py, pz), stack, entries, 0);
         while (top > 0)
         {
-            int node = stack[--top];
-            if (BoxDistanceSquared(node, point) >= bestD2) continue;
-            int count = _nodeCount[node];
-            if (count == 0)
+            --top;
+            if (entries[top] >= bestD2) continue;
+            int child = stack[top];
+            if (child >= 0)
             {
-                int l = node + 1, r = _nodeFirst[node];
-                // Nearer child on top.
-                if (BoxDistanceSquared(l, point) <= BoxDistanceSquared(r, point)) { stack[top++] = r; stack[top++] = l; }
-                else { stack[top++] = l; stack[top++] = r; }
+                ref readonly var node = ref _nodes[child];
+                top = PushByEntry(in node, BoxDistances(in node, px, py, pz), stack, entries, top);
                 continue;
             }
-            int first = _nodeFirst[node];
-            for (int i = first; i < first + count; i++)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            for (int k = 0; k < count; k++)
             {
-                Corners(_order[i], out var a, out var b, out var c);
+                CornersAt(in l, k, out var a, out var b, out var c);
                 var q = MeshCollider.ClosestOnTriangle(point, a, b, c);
                 float d2 = Vector3.DistanceSquared(q, point);
                 if (d2 < bestD2)
@@ -481,41 +675,77 @@ internal sealed class TriangleTree
         return best;
     }
 
-    private float BoxDistanceSquared(int node, Vector3 p)
+    /// <summary>Whether any triangle comes within <paramref name="radius"/> of <paramref name="centre"/> (tree frame).</summary>
+    public bool OverlapsSphere(Vector3 centre, float radius)
     {
-        var q = Vector3.Clamp(p, _nodeMin[node], _nodeMax[node]);
-        return Vector3.DistanceSquared(p, q);
-    }
-
-    /// <summary>Adds the triangles whose boxes overlap the box (tree frame) to <paramref name="into"/>.</summary>
-    public void Query(Vector3 min, Vector3 max, List<int> into)
-    {
+        float r2 = radius * radius;
+        var limit = Vector128.Create(r2);
+        var px = Vector128.Create(centre.X);
+        var py = Vector128.Create(centre.Y);
+        var pz = Vector128.Create(centre.Z);
         var stack = _stack;
         int top = 0;
         stack[top++] = 0;
         while (top > 0)
         {
-            int node = stack[--top];
-            var nmin = _nodeMin[node];
-            var nmax = _nodeMax[node];
-            if (nmin.X > max.X || nmin.Y > max.Y || nmin.Z > max.Z || nmax.X < min.X || nmax.Y < min.Y || nmax.Z < min.Z) continue;
-            int count = _nodeCount[node];
-            if (count == 0)
+            int child = stack[--top];
+            if (child >= 0)
             {
-                stack[top++] = _nodeFirst[node];
-                stack[top++] = node + 1;
+                ref readonly var node = ref _nodes[child];
+                uint near = Vector128.LessThanOrEqual(BoxDistances(in node, px, py, pz), limit).ExtractMostSignificantBits();
+                for (int k = 0; k < 4; k++)
+                    if ((near & (1u << k)) != 0 && node.Child.GetElement(k) != NoChild) stack[top++] = node.Child.GetElement(k);
                 continue;
             }
-            int first = _nodeFirst[node];
-            for (int i = first; i < first + count; i++)
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            AreaNormals(in l, out var nx, out var ny, out var nz);
+            // Distance from the plane within the radius, both sides scaled by the squared area normal.
+            var s = (px - l.Ax) * nx + (py - l.Ay) * ny + (pz - l.Az) * nz;
+            uint onPlane = (Vector128.LessThanOrEqual(s * s, limit * (nx * nx + ny * ny + nz * nz)) & Lanes(count)).ExtractMostSignificantBits();
+            for (int k = 0; k < 4; k++)
             {
-                int t = _order[i];
-                Corners(t, out var a, out var b, out var c);
-                var tmin = Vector3.Min(a, Vector3.Min(b, c));
-                var tmax = Vector3.Max(a, Vector3.Max(b, c));
-                if (tmin.X > max.X || tmin.Y > max.Y || tmin.Z > max.Z || tmax.X < min.X || tmax.Y < min.Y || tmax.Z < min.Z) continue;
-                into.Add(t);
+                if ((onPlane & (1u << k)) == 0) continue;
+                CornersAt(in l, k, out var a, out var b, out var c);
+                if (Vector3.DistanceSquared(MeshCollider.ClosestOnTriangle(centre, a, b, c), centre) <= r2) return true;
             }
+        }
+        return false;
+    }
+
+    /// <summary>Adds the triangles whose boxes overlap the box (tree frame) to <paramref name="into"/>.</summary>
+    public void Query(Vector3 min, Vector3 max, List<int> into)
+    {
+        var minX = Vector128.Create(min.X); var minY = Vector128.Create(min.Y); var minZ = Vector128.Create(min.Z);
+        var maxX = Vector128.Create(max.X); var maxY = Vector128.Create(max.Y); var maxZ = Vector128.Create(max.Z);
+        var stack = _stack;
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int child = stack[--top];
+            if (child >= 0)
+            {
+                ref readonly var node = ref _nodes[child];
+                var apart = Vector128.GreaterThan(node.MinX, maxX) | Vector128.GreaterThan(node.MinY, maxY) | Vector128.GreaterThan(node.MinZ, maxZ)
+                    | Vector128.LessThan(node.MaxX, minX) | Vector128.LessThan(node.MaxY, minY) | Vector128.LessThan(node.MaxZ, minZ);
+                uint touching = ~apart.ExtractMostSignificantBits() & 0xF;
+                // Pushed last first, so triangles come out in tree order.
+                for (int k = 3; k >= 0; k--)
+                    if ((touching & (1u << k)) != 0 && node.Child.GetElement(k) != NoChild) stack[top++] = node.Child.GetElement(k);
+                continue;
+            }
+            LeafOf(child, out int leaf, out int count);
+            ref readonly var l = ref _leaves[leaf];
+            var away = Vector128.GreaterThan(Vector128.Min(l.Ax, Vector128.Min(l.Bx, l.Cx)), maxX)
+                | Vector128.GreaterThan(Vector128.Min(l.Ay, Vector128.Min(l.By, l.Cy)), maxY)
+                | Vector128.GreaterThan(Vector128.Min(l.Az, Vector128.Min(l.Bz, l.Cz)), maxZ)
+                | Vector128.LessThan(Vector128.Max(l.Ax, Vector128.Max(l.Bx, l.Cx)), minX)
+                | Vector128.LessThan(Vector128.Max(l.Ay, Vector128.Max(l.By, l.Cy)), minY)
+                | Vector128.LessThan(Vector128.Max(l.Az, Vector128.Max(l.Bz, l.Cz)), minZ);
+            uint inBox = (~away & Lanes(count)).ExtractMostSignificantBits();
+            for (int k = 0; k < 4; k++)
+                if ((inBox & (1u << k)) != 0) into.Add(l.Kept.GetElement(k));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Content.Desktop;
 using Content.Scenes;
 using Content.Terrain;
 
@@ -58,6 +59,38 @@ public class TrainingSceneTests : EngineFixture
         Assert.True(TrainingTerrain.IsWalkable(p.X, p.Z), $"walked off to {p}");
         Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > TrainingTerrain.WalkHalfSize - 2f, $"did not reach the edge: {p}");
         Assert.Equal(TrainingTerrain.SurfaceHeight(p.X, p.Z) + 1.7f, p.Y, 2);
+    }
+
+    [Fact]
+    public void Each_of_the_games_rays_finds_the_snow_it_is_meant_to_and_default_queries_the_drawn_snow_alone()
+    {
+        var slope = GameObject.Find(TrainingScene.TerrainObjectName)!.GetComponent<MeshCollider>()!;
+        var surface = GameObject.Find(TrainingScene.TeleportSurfaceObjectName)!.GetComponent<MeshCollider>()!;
+        // The masks the rig and the gear are built with: teleport ray; probe tip, shovel blade and ground placement;
+        // the pointer's hand ray; and any query that names no mask.
+        (string ray, int mask, MeshCollider? finds)[] rays =
+        [
+            ("teleport", 1 << DesktopPlayerRig.TeleportLayer, surface),
+            ("probe, shovel, placement", 1, slope),
+            ("hand", 1 | 1 << DesktopPlayerRig.EquipmentLayer, slope),
+            ("default", Physics.DefaultRaycastLayers, slope),
+        ];
+        foreach (var (x, z) in new[] { (0f, -110f), (-40f, 12f), (140f, 140f), (-149f, 0f) })
+            foreach (var (ray, mask, finds) in rays)
+            {
+                var above = new Vector3(x, TrainingTerrain.SurfaceHeight(x, z) + 5f, z);
+                Assert.True(Physics.Raycast(above, -Vector3.UnitY, out var hit, 10f, mask, QueryTriggerInteraction.Ignore), $"{ray} ray at {x}, {z} found nothing");
+                Assert.Same(finds, hit.Collider);
+                Assert.Equal(TrainingTerrain.SurfaceHeight(x, z), hit.Point.Y, 2);
+                Assert.True(Physics.SphereCast(above, 0.2f, -Vector3.UnitY, out hit, 10f, mask, QueryTriggerInteraction.Ignore));
+                Assert.Same(finds, hit.Collider);
+                Assert.Contains(finds, Physics.OverlapSphere(above - new Vector3(0f, 4.5f, 0f), 1f, mask, QueryTriggerInteraction.Ignore));
+            }
+        // Beyond the walkable square the teleport ray finds no target, the others still the snow.
+        var beyond = new Vector3(170f, TrainingTerrain.SurfaceHeight(170f, 0f) + 5f, 0f);
+        Assert.False(Physics.Raycast(beyond, -Vector3.UnitY, out _, 10f, 1 << DesktopPlayerRig.TeleportLayer));
+        Assert.True(Physics.Raycast(beyond, -Vector3.UnitY, out var snow, 10f));
+        Assert.Same(slope, snow.Collider);
     }
 
     [Fact]

@@ -30,6 +30,26 @@ public class FrameTimeTests : EngineTestFixture
         Assert.True(woke, "a 1.5 s real-time wait outlasted a 2 s stall");
     }
 
+    [Fact]
+    public void A_stall_counts_the_game_time_it_dropped_and_logs_once_until_a_frame_runs_in_time_again()
+    {
+        Step(3, 0.02f);
+        Assert.Equal(0, Time.CappedFrames);
+        Time.TimeScale = 0.5f;
+
+        Step(1, 2f);
+        Step(1, 1f);
+        Assert.Equal(2, Time.CappedFrames);
+        Assert.Equal((2.0 - 1.0 / 3.0 + 1.0 - 1.0 / 3.0) * 0.5, Time.DroppedFixedTime, 4);
+        var stalls = Infos.Where(m => m.StartsWith("Frame stall", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Frame stall: a 2.00 s frame ran as 0.33 s; 0.83 s of game time dropped."], stalls);
+
+        Step(1, 0.02f);
+        Step(1, 0.5f);
+        Assert.Equal(3, Time.CappedFrames);
+        Assert.Equal(2, Infos.Count(m => m.StartsWith("Frame stall", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(1f, 1f / 3f)]
     [InlineData(4f, 4f / 3f)]

@@ -86,4 +86,50 @@ public class AllocationTests : PhysicsFixture
         Step(150);
         Assert.Equal(0, Measure(() => { awake.Bodies.ForEach(static b => b.WakeUp()); Physics.Simulate(FixedStep); }, warmUp: 50, runs: 200));
     }
+
+    /// <summary>Reads every contact of every collision it hears of, as game scripts do.</summary>
+    private sealed class ContactReader : MonoBehaviour
+    {
+        public float Sum;
+        protected override void OnCollisionEnter(Collision c) => Read(c);
+        protected override void OnCollisionStay(Collision c) => Read(c);
+        protected override void OnCollisionExit(Collision c) => Read(c);
+
+        private void Read(Collision c)
+        {
+            for (int i = 0; i < c.ContactCount; i++) Sum += c.GetContact(i).Separation;
+            Sum += c.Impulse.Y + c.RelativeVelocity.Y;
+        }
+    }
+
+    [Fact]
+    public void Steps_of_a_pile_settling_on_a_slope_mesh_with_collision_receivers_allocate_nothing()
+    {
+        // Dropped again and again: contacts with several triangles each begin, last and end every round, and
+        // every pair has receivers. The boxes land apart: the library's own islands of touching bodies grow
+        // their sets while they merge, which is none of the reports' doing.
+        var slope = Mesh("slope", new Vector3(-8, 0, -8), Grid(16, 1f, (x, z) => 0.15f * x + 0.05f * z));
+        slope.GameObject.AddComponent<ContactReader>();
+        var bodies = new List<(Rigidbody body, Vector3 drop)>();
+        for (int i = 0; i < 30; i++)
+        {
+            var p = new Vector3((i % 6) * 1.6f - 4f, 2f + (i % 6) * 0.25f, (i / 6) * 1.6f - 3.5f);
+            var box = Box($"b{i}", p, new Vector3(0.6f, 0.4f, 0.8f));
+            box.GameObject.AddComponent<ContactReader>();
+            bodies.Add((Body(box), p));
+        }
+        int step = 0;
+        void Settle()
+        {
+            if (step++ % 60 == 0)
+                foreach (var (body, drop) in bodies)
+                {
+                    body.Transform.Position = drop;
+                    body.Velocity = Vector3.Zero;
+                    body.WakeUp();
+                }
+            Physics.Simulate(FixedStep);
+        }
+        Assert.Equal(0, Measure(Settle, warmUp: 180, runs: 180));
+    }
 }

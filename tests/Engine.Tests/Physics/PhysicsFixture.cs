@@ -90,9 +90,9 @@ public sealed class ContactLog : MonoBehaviour
     protected override void OnTriggerEnter(Collider other) => Add("TriggerEnter", other.Name);
     protected override void OnTriggerStay(Collider other) => Add("TriggerStay", other.Name);
     protected override void OnTriggerExit(Collider other) => Add("TriggerExit", other.Name);
-    protected override void OnCollisionEnter(Collision collision) { Add("CollisionEnter", collision.Collider.Name); Collisions.Add(collision); }
-    protected override void OnCollisionStay(Collision collision) { Add("CollisionStay", collision.Collider.Name); Collisions.Add(collision); }
-    protected override void OnCollisionExit(Collision collision) { Add("CollisionExit", collision.Collider.Name); Collisions.Add(collision); }
+    protected override void OnCollisionEnter(Collision collision) { Add("CollisionEnter", collision.Collider.Name); Collisions.Add(collision.Copy()); }
+    protected override void OnCollisionStay(Collision collision) { Add("CollisionStay", collision.Collider.Name); Collisions.Add(collision.Copy()); }
+    protected override void OnCollisionExit(Collision collision) { Add("CollisionExit", collision.Collider.Name); Collisions.Add(collision.Copy()); }
 
     public int Count(string kind) => Events.Count(e => e.kind == kind);
 

@@ -61,7 +61,8 @@ public class GraphicRaycaster : BaseRaycaster
             var ray = new Ray(new Vector3(pos, -1e5f), Vector3.UnitZ);
             foreach (var g in graphics)
             {
-                if (!Eligible(g)) continue;
+                // The cheap box test first: most graphics are nowhere near the pointer.
+                if (!g.RaycastTarget || g.Transform is not RectTransform rt || Outside(g, rt, pos) || !Eligible(g)) continue;
                 if (!HitRect(g, ray, out _, out var point)) continue;
                 if (!g.Raycast(pos, cam)) continue;
                 hits.Add((g, 0f, point));
@@ -84,8 +85,7 @@ public class GraphicRaycaster : BaseRaycaster
             }
             foreach (var g in graphics)
             {
-                if (!Eligible(g)) continue;
-                if (_ignoreReversedGraphics && Vector3.Dot(g.Transform.Forward, ray.Direction) <= 0f) continue;
+                if (!g.RaycastTarget || g.Transform is not RectTransform rt || Misses(g, rt, ray) || !Eligible(g)) continue;
                 if (!HitRect(g, ray, out float distance, out var point)) continue;
                 if (distance < 0f || distance > maxDistance) continue;
                 var sp = cam is not null ? ToVector2(cam.WorldToScreenPoint(point)) : eventData.Position;
@@ -120,6 +120,33 @@ public class GraphicRaycaster : BaseRaycaster
         => g.RaycastTarget && g.Depth >= 0 && g.IsActiveAndEnabled && g.Transform is RectTransform;
 
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>Surely no hit: the pixel lies outside the box round the graphic's corners (a padding that grows the hit area tests in full).</summary>
+    private bool Outside(Graphic g, RectTransform rt, Vector2 pos)
+    {
+        var pad = g.RaycastPadding;
+        if (pad.X < 0f || pad.Y < 0f || pad.Z < 0f || pad.W < 0f) return false;
+        g.Bounds(rt, _corners, out var min, out var max, out _);
+        return pos.X < min.X || pos.X > max.X || pos.Y < min.Y || pos.Y > max.Y;
+    }
+
+    /// <summary>
+    /// Surely no hit: the graphic faces away (when reversed graphics are ignored), or the ray meets the plane
+    /// of its facing outside the box round its corners.
+    /// </summary>
+    private bool Misses(Graphic g, RectTransform rt, Ray ray)
+    {
+        g.Bounds(rt, _corners, out var min, out var max, out var forward);
+        float facing = Vector3.Dot(forward, ray.Direction);
+        if (_ignoreReversedGraphics && facing <= 0f) return true;
+        var pad = g.RaycastPadding;
+        if (pad.X < 0f || pad.Y < 0f || pad.Z < 0f || pad.W < 0f || MathF.Abs(facing) < 1e-6f) return false;
+        // A flat rectangle: its corners share the plane through their box's centre along the facing.
+        float distance = Vector3.Dot((min + max) * 0.5f - ray.Origin, forward) / facing;
+        var p = ray.Origin + ray.Direction * distance;
+        const float slack = 1e-4f;
+        return p.X < min.X - slack || p.X > max.X + slack || p.Y < min.Y - slack || p.Y > max.Y + slack || p.Z < min.Z - slack || p.Z > max.Z + slack;
+    }
 
     /// <summary>Intersects the ray with the graphic's plane and tests the point against its padded rectangle.</summary>
     private bool HitRect(Graphic g, Ray ray, out float distance, out Vector3 point)

@@ -25,6 +25,11 @@ public abstract class Graphic : UIBehaviour
     internal int DepthValue = -1;
     internal Canvas? CanvasValue;
 
+    // The drawn corners' box and the facing, kept while the transform's version stays: hit tests reject the
+    // graphics a pointer is nowhere near without working out their corners every frame.
+    private int _boundsVersion = -1;
+    private Vector3 _boundsMin, _boundsMax, _forward;
+
     /// <summary>Bumped whenever something that changes the look was set, so a backend can cache.</summary>
     public int Version { get; private set; }
 
@@ -70,6 +75,23 @@ public abstract class Graphic : UIBehaviour
 
     /// <summary>Corners as drawn (world space; pixels for a screen-space canvas): bottom-left, top-left, top-right, bottom-right.</summary>
     public virtual void GetDrawCorners(Vector3[] corners) => RectTransform.GetWorldCorners(corners);
+
+    /// <summary>The box round the rectangle's world corners, and the way the graphic faces: worked out again only after a move.</summary>
+    internal void Bounds(RectTransform rt, Vector3[] scratch, out Vector3 min, out Vector3 max, out Vector3 forward)
+    {
+        if (_boundsVersion != rt.Version)
+        {
+            rt.GetWorldCorners(scratch);
+            _boundsMin = Vector3.Min(Vector3.Min(scratch[0], scratch[1]), Vector3.Min(scratch[2], scratch[3]));
+            _boundsMax = Vector3.Max(Vector3.Max(scratch[0], scratch[1]), Vector3.Max(scratch[2], scratch[3]));
+            _forward = rt.Forward;
+            // Read last: working out the corners can bring the rectangle up to date, which counts as a change.
+            _boundsVersion = rt.Version;
+        }
+        min = _boundsMin;
+        max = _boundsMax;
+        forward = _forward;
+    }
 
     public void SetVerticesDirty() => Version++;
     public void SetMaterialDirty() => Version++;
@@ -147,6 +169,7 @@ public abstract class Graphic : UIBehaviour
     internal override void UIEnable()
     {
         UISystem.Ensure();
+        Canvas.StructureChanged();
         SetAllDirty();
     }
 
@@ -154,6 +177,7 @@ public abstract class Graphic : UIBehaviour
     {
         UIRegistry.Tweening.Remove(this);
         DepthValue = -1;
+        Canvas.StructureChanged();
         SetLayoutDirty();
     }
 

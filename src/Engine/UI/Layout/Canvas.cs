@@ -17,6 +17,9 @@ public enum RenderMode
 /// unless it overrides sorting. Graphics belong to their nearest canvas; their depth is their place in the
 /// pre-order of the root canvas's hierarchy.
 /// Both screen-space modes hit-test in pixels; the camera mode only tells the backend where to draw.
+/// The depths and the draw list are rebuilt only when something they follow from changed (a graphic or canvas
+/// switched on or off, the hierarchy, a sorting setting), and the rectangles laid out afresh only when the
+/// screen changed a root canvas: a UI that stands still costs nothing per graphic here.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -42,24 +45,24 @@ public sealed class Canvas : Behaviour
     public RenderMode RenderMode
     {
         get => RootCanvas._renderMode;
-        set => _renderMode = value;
+        set { _renderMode = value; StructureChanged(); }
     }
 
     public IEventCamera? WorldCamera { get => _worldCamera; set => _worldCamera = value; }
     public float PlaneDistance { get => _planeDistance; set => _planeDistance = value; }
-    public bool OverrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
+    public bool OverrideSorting { get => _overrideSorting; set { _overrideSorting = value; StructureChanged(); } }
 
     /// <summary>Own sorting order for a root canvas or one that overrides sorting, else the parent canvas's.</summary>
     public int SortingOrder
     {
         get => IsRootCanvas || _overrideSorting ? _sortingOrder : ParentCanvas()?.SortingOrder ?? _sortingOrder;
-        set => _sortingOrder = value;
+        set { _sortingOrder = value; StructureChanged(); }
     }
 
     public int SortingLayerId
     {
         get => IsRootCanvas || _overrideSorting ? _sortingLayerId : ParentCanvas()?.SortingLayerId ?? _sortingLayerId;
-        set => _sortingLayerId = value;
+        set { _sortingLayerId = value; StructureChanged(); }
     }
 
     /// <summary>Pixels per canvas unit for the screen-space modes (the canvas scaler sets it).</summary>
@@ -110,6 +113,7 @@ public sealed class Canvas : Behaviour
     {
         UIRegistry.Canvases.Add(this);
         _enableSequence = ++s_sequence;
+        StructureChanged();
         UISystem.Ensure();
     }
 
@@ -117,7 +121,16 @@ public sealed class Canvas : Behaviour
     {
         UIRegistry.Canvases.Remove(this);
         Graphics.Clear();
+        StructureChanged();
     }
+
+    // What the depths and the draw list follow from: bumped by graphics and canvases switching on or off and by
+    // sorting settings; the hierarchy's own version counts too.
+    private static int s_structureVersion;
+    private static (int structure, int hierarchy) s_builtFor = (-1, -1);
+
+    /// <summary>A graphic or canvas switched on or off, or a sorting setting changed: depths and the draw list are rebuilt at the next update.</summary>
+    internal static void StructureChanged() => s_structureVersion++;
 
     /// <summary>Sizes the screen-space root canvases, lays out what is dirty and assigns graphic depths.</summary>
     public static void ForceUpdateCanvases()
@@ -147,12 +160,26 @@ public sealed class Canvas : Behaviour
             roots.Add(c);
             if (c.GetComponent<CanvasScaler>() is { } scaler && scaler.IsActiveAndEnabled) scaler.Handle();
         }
+        var version = (s_structureVersion, Transform.HierarchyVersion);
+        bool rebuild = version != s_builtFor;
         foreach (var root in roots)
         {
-            if (root._renderMode != RenderMode.WorldSpace) root.DriveScreenRect();
-            if (root.Transform is RectTransform rt) rt.ForceUpdateRectTransforms();
+            bool resized = root._renderMode != RenderMode.WorldSpace && root.DriveScreenRect();
+            if ((rebuild || resized) && root.Transform is RectTransform rt) rt.ForceUpdateRectTransforms();
         }
         LayoutRebuilder.RebuildDirty();
+        if (rebuild)
+        {
+            SortAndAssignDepths(roots);
+            // The rebuild itself may not count as a change: what it saw is what it built for.
+            s_builtFor = (s_structureVersion, Transform.HierarchyVersion);
+        }
+        roots.Clear();
+        scratch.Clear();
+    }
+
+    private static void SortAndAssignDepths(List<Canvas> roots)
+    {
         roots.Sort(static (a, b) =>
         {
             int ka = a._renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, kb = b._renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
@@ -166,8 +193,6 @@ public sealed class Canvas : Behaviour
             roots[i].AssignDepths();
         }
         BuildDrawList();
-        roots.Clear();
-        scratch.Clear();
     }
 
     private static readonly List<Canvas> s_roots = new();
@@ -203,16 +228,21 @@ public sealed class Canvas : Behaviour
     {
         s_drawList.Clear();
         WillRenderCanvases = null;
+        s_builtFor = (-1, -1);
     }
 
-    private void DriveScreenRect()
+    /// <summary>Covers the screen with the root canvas's rectangle; true when that changed it.</summary>
+    private bool DriveScreenRect()
     {
-        if (Transform is not RectTransform rt || rt.Parent is RectTransform) return;
+        if (Transform is not RectTransform rt || rt.Parent is RectTransform) return false;
         float s = _scaleFactor > 0f ? _scaleFactor : 1f;
         var screen = CanvasScreen.Size;
+        var half = new Vector2(0.5f, 0.5f);
+        bool changed = rt._anchorMin != Vector2.Zero || rt._anchorMax != Vector2.Zero || rt._pivot != half
+            || rt._sizeDelta != screen / s || rt._anchoredPosition != screen / 2f;
         rt._anchorMin = Vector2.Zero;
         rt._anchorMax = Vector2.Zero;
-        rt._pivot = new Vector2(0.5f, 0.5f);
+        rt._pivot = half;
         rt._sizeDelta = screen / s;
         rt._anchoredPosition = screen / 2f;
         if (rt._localScale != new Vector3(s, s, s) || rt._localRotation != Quaternion.Identity || rt._localPosition.Z != 0f)
@@ -221,7 +251,9 @@ public sealed class Canvas : Behaviour
             rt._localRotation = Quaternion.Identity;
             rt._localPosition.Z = 0f;
             rt.MarkDirty();
+            changed = true;
         }
+        return changed;
     }
 
     private void AssignDepths()

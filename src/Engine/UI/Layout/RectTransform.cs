@@ -155,6 +155,7 @@ public class RectTransform : Transform
         var rect = new Rect(-_pivot * size, size);
         var pos = reference + _anchoredPosition;
         bool sizeChanged = rect.Size != _rect.Size;
+        if (rect != _rect) Version++;
         _rect = rect;
         if (pos != localXY)
         {
