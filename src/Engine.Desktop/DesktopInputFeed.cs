@@ -57,8 +57,12 @@ public sealed class DesktopInputFeed : EngineSystem
             Engine.Application.SetPaused(minimised);
         }
 
-        // Locking or unlocking moves the pointer: the deltas of the switch would turn the view at a jump.
-        if (_cursor.Apply(Engine.Cursor.LockState, Engine.Cursor.Visible, focused)) _ignoreDelta = IgnoredDeltaFrames;
+        // Read before the lock changes: locking resets the window library's delta, and the mouse moved since the
+        // last frame (the look button going down) belongs to the turn. Unlocking moves the pointer back, and that
+        // jump must turn nothing.
+        var delta = GetMouseDelta();
+        bool wasLocked = _cursor.IsLocked;
+        if (_cursor.Apply(Engine.Cursor.LockState, Engine.Cursor.Visible, focused) && wasLocked) _ignoreDelta = IgnoredDeltaFrames;
 
         foreach (var (key, code) in s_keys) Engine.InputState.SetKey(code, IsKeyDown(key));
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
@@ -83,7 +87,6 @@ public sealed class DesktopInputFeed : EngineSystem
         // While locked the pointer stays where the lock began, so what it hovered stays hovered.
         var pos = _cursor.IsLocked ? _cursor.HeldAt : GetMousePosition();
         Engine.InputState.SetMousePosition(new Vector2(pos.X, h - pos.Y));
-        var delta = GetMouseDelta();
         if (_ignoreDelta > 0) _ignoreDelta--;
         else Engine.InputState.AddMouseDelta(new Vector2(delta.X, -delta.Y));
         Engine.InputState.AddScroll(GetMouseWheelMoveV());
@@ -144,11 +147,16 @@ internal interface ICursorBackend
 /// <summary>
 /// Brings the window's cursor to the wanted lock mode and visibility, acting only on changes. A lock holds
 /// only while the window has the focus; unlocking puts the cursor back where the lock began (the window
-/// library centres it otherwise). There is no confining in the window library: confined counts as free.
+/// library centres it otherwise), and again on the next frames: the centring's motion event comes in after the
+/// move back and would leave the window library believing the cursor is in the middle, where the next lock
+/// would then hold it. There is no confining in the window library: confined counts as free.
 /// </summary>
 internal sealed class CursorControl(ICursorBackend backend)
 {
+    /// <summary>Frames after an unlock on which the cursor is put back again.</summary>
+    internal const int RestoreFrames = 2;
     private bool _hidden;
+    private int _restore;
 
     public bool IsLocked { get; private set; }
 
@@ -173,7 +181,14 @@ internal sealed class CursorControl(ICursorBackend backend)
             backend.MoveTo(HeldAt);
             IsLocked = false;
             _hidden = false;
+            _restore = RestoreFrames;
         }
+        else if (!IsLocked && _restore > 0)
+        {
+            backend.MoveTo(HeldAt);
+            _restore--;
+        }
+        if (IsLocked) _restore = 0;
         if (!IsLocked && _hidden == visible)
         {
             if (visible) backend.Show();

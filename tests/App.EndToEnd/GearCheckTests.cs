@@ -54,6 +54,32 @@ public sealed class GearCheckTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
+    public void The_transceiver_screen_draws_its_lit_arrow_with_a_head_above_the_distance()
+    {
+        var img = Shoot(TransceiverCheckScene.Name, 90);
+        // Broadside to the sender's level antenna the signal leads along it: the arrow to the right lights, above the digits.
+        static bool Green((float r, float g, float b) c) => c.g > 0.6f && c.r < c.g && c.b < c.g;
+        var heights = new List<int>();
+        int first = -1;
+        for (int x = 580; x < 706; x++)
+        {
+            int n = 0;
+            for (int y = 280; y < 341; y++)
+                if (Green(img.At(x, y))) n++;
+            if (n == 0 && first < 0) continue;
+            if (first < 0) first = x;
+            heights.Add(n);
+        }
+        while (heights.Count > 0 && heights[^1] == 0) heights.RemoveAt(heights.Count - 1);
+        output.WriteLine($"arrow from x {first}, column heights {string.Join(" ", heights)}");
+        Assert.True(heights.Count >= 25, $"no arrow drawn above the distance ({heights.Count} columns)");
+        // A shaft, then a head that is at least twice as tall as the shaft, narrowing to its tip on the right.
+        int shaft = heights[heights.Count / 4], head = heights.Max();
+        Assert.True(shaft > 0 && head >= 2 * shaft, $"no arrow head: shaft {shaft} px, head {head} px tall");
+        Assert.True(heights.IndexOf(head) > heights.Count / 2 && heights[^1] < head / 2, "the head does not point outward to the right");
+    }
+
+    [DisplayFact]
     public void The_probe_leaves_a_hole_mark_and_shows_its_depth_beside_it()
     {
         var img = Shoot(ProbeCheckScene.Name, 180);

@@ -200,9 +200,11 @@ public sealed class ScriptPlayer : EngineSystem
     internal static float? Metres(string? text)
     {
         if (string.IsNullOrEmpty(text) || text.Length > 32) return null;
-        // The screen shows the app's decimal comma; read it without a new string (this runs every frame).
-        Span<char> normal = stackalloc char[text.Length];
-        text.AsSpan().Replace(normal, ',', '.');
+        // The number before the unit; a decimal comma read as a point, without a new string (this runs every frame).
+        var number = text.AsSpan().TrimEnd();
+        if (number.EndsWith("m", StringComparison.Ordinal)) number = number[..^1].TrimEnd();
+        Span<char> normal = stackalloc char[number.Length];
+        number.Replace(normal, ',', '.');
         return float.TryParse(normal, NumberStyles.Float, CultureInfo.InvariantCulture, out var metres) ? metres : null;
     }
 

@@ -11,7 +11,8 @@ namespace Content.Behaviours;
 /// that runs alongside (the call for help). Below them, for a few seconds, the result of each check the scenario
 /// makes, from the penalty table ("Gruppencheck OK", "Schaufel fehlt: +5 min"). In the language setting; laid out
 /// for 1280 x 720 and scaled with the window; narrow enough to stay clear of the help's corner line, a long task
-/// wraps; away from the centre of the view and from the subtitles' bottom band.
+/// wraps; away from the centre of the view and from the subtitles' bottom band. A step that counts something shows
+/// its count ("Schaufeln 2/5"), and a step's behaviours can put a short note where the results show (<see cref="Note"/>).
 /// </summary>
 public sealed class TaskLine : MonoBehaviour
 {
@@ -33,6 +34,7 @@ public sealed class TaskLine : MonoBehaviour
     public static readonly Color AsideColor = new(1f, 0.86f, 0.5f, 1f);
     public static readonly Color PassedColor = new(0.55f, 0.95f, 0.55f, 1f);
     public static readonly Color PenaltyColor = new(1f, 0.7f, 0.35f, 1f);
+    public static readonly Color NoteColor = new(1f, 0.86f, 0.5f, 1f);
 
     // The help's corner line ends about 360 units in: the rows stay within the middle 520.
     private const float Top = 10f, Gap = 4f, Padding = 12f, VerticalPadding = 6f, MaxWidth = 520f;
@@ -47,12 +49,12 @@ public sealed class TaskLine : MonoBehaviour
     internal readonly List<(StepTask task, SC_CancelTimer? timer)> _tasks = new();
     internal readonly List<SequenceItemMB_CheckAndTriggerPenalty> _checks = new();
 
-    private readonly List<(string text, bool passed, float until)> _results = new(ResultRows);
+    private readonly List<(string text, Color colour, float until)> _results = new(ResultRows);
     private readonly char[] _line = new char[512];
     private readonly Action<SequenceItemMB> _onCheckDone;
     private Locale? _language;
     private ITextMeasurer? _measuredWith;
-    private int _main = -1, _aside = -1, _secondsShown = -1;
+    private int _main = -1, _aside = -1, _secondsShown = -1, _progressShown = -1;
     private string _mainText = "", _asideText = "";
     private bool _resultsChanged;
 
@@ -122,14 +124,18 @@ public sealed class TaskLine : MonoBehaviour
         }
         var timer = main >= 0 ? _tasks[main].timer : null;
         int seconds = timer is { IsTiming: true } ? (int)MathF.Ceiling(timer.SecondsLeft) : -1;
+        var task = main >= 0 ? _tasks[main].task : null;
+        int progress = task?.Progress is { } count ? Math.Clamp(count(), 0, task.Of) : -1;
         bool layout = changed;
-        if (changed || seconds != _secondsShown)
+        if (changed || seconds != _secondsShown || progress != _progressShown)
         {
             _secondsShown = seconds;
+            _progressShown = progress;
             int n = 0;
             if (_mainText.Length > 0)
             {
                 Append(_mainText, ref n);
+                if (progress >= 0) AppendProgress(progress, task!.Of, ref n);
                 if (seconds >= 0) AppendTimeLeft(seconds, ref n);
             }
             layout |= Show(0, _line.AsSpan(0, n), TaskColor);
@@ -147,7 +153,7 @@ public sealed class TaskLine : MonoBehaviour
         {
             _resultsChanged = false;
             for (int i = 0; i + 2 < _rows.Length; i++)
-                Show(i + 2, i < _results.Count ? _results[i].text : "", i < _results.Count && !_results[i].passed ? PenaltyColor : PassedColor);
+                Show(i + 2, i < _results.Count ? _results[i].text : "", i < _results.Count ? _results[i].colour : PassedColor);
             layout = true;
         }
         if (layout) Layout();
@@ -195,6 +201,18 @@ public sealed class TaskLine : MonoBehaviour
         n += count;
     }
 
+    /// <summary>" 2/5", held to the task by a no-break space.</summary>
+    private void AppendProgress(int done, int of, ref int n)
+    {
+        if (_line.Length - n < 24) return;
+        _line[n++] = '\u00A0';
+        done.TryFormat(_line.AsSpan(n), out int d, default, AppCulture.Culture);
+        n += d;
+        _line[n++] = '/';
+        of.TryFormat(_line.AsSpan(n), out int o, default, AppCulture.Culture);
+        n += o;
+    }
+
     /// <summary>" – 22 s" under a minute, " – 1:45 min" from a minute on.</summary>
     private void AppendTimeLeft(int seconds, ref int n)
     {
@@ -226,8 +244,21 @@ public sealed class TaskLine : MonoBehaviour
         if (incurred) text = GameTexts.Get(row.Term) + ": +" + Minutes(row.Seconds) + " min";
         else if (row.Passed is not null) text = GameTexts.Get(row.PassedTerm);
         else return;
+        AddResult(text, incurred ? PenaltyColor : PassedColor);
+    }
+
+    /// <summary>Shows a short note where the checks' results show, for as long as a result (a note already shown is only renewed).</summary>
+    public void Note(string text)
+    {
+        int shown = _results.FindIndex(r => r.text == text);
+        if (shown >= 0) _results.RemoveAt(shown);
+        AddResult(text, NoteColor);
+    }
+
+    private void AddResult(string text, Color colour)
+    {
         if (_results.Count == ResultRows) _results.RemoveAt(0);
-        _results.Add((text, !incurred, Time.TimeSinceStart + ResultSeconds));
+        _results.Add((text, colour, Time.TimeSinceStart + ResultSeconds));
         _resultsChanged = true;
     }
 

@@ -58,7 +58,8 @@ public static class EmulatorControls
         new("W A S D", "walk (along the view)", "W A S D", "gehen (in Blickrichtung)",
             new Binding("Walk", InputActionType.Value, BindingKind.Vector, ["<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d"])),
         new("right mouse button held + mouse", "look around", "rechte Maustaste halten + Maus", "umsehen",
-            new Binding("Look", InputActionType.Value, BindingKind.Modified, ["<Mouse>/rightButton", "<Mouse>/delta"])),
+            new Binding("Look", InputActionType.Value, BindingKind.Modified, ["<Mouse>/rightButton", "<Mouse>/delta"]),
+            new Binding("LookHold", InputActionType.Button, BindingKind.Control, ["<Mouse>/rightButton"])),
         new("mouse", "the active hand follows the pointer (within 2 m onto what it shows)", "Maus", "die aktive Hand folgt dem Zeiger (bis 2 m auf das Gezeigte)"),
         new("left mouse button (hold)", "grab with the active hand; release to let go", "linke Maustaste halten", "mit der aktiven Hand greifen; loslassen",
             new Binding("Grab", InputActionType.Value, BindingKind.Control, ["<Mouse>/leftButton"])),
@@ -178,6 +179,7 @@ public static class EmulatorControls
     {
         emulator._movementInput = new(a["Walk"]);
         emulator._rotationInput = new(a["Look"]);
+        emulator._lookHoldInput = new(a["LookHold"]);
         emulator.lookDegreesPerPixel = new Vector2(LookDegreesPerPixel, -LookDegreesPerPixel);
         emulator._grabInput = new(a["Grab"]);
         emulator._switchActiveHandInput = new(a["Switch"]);

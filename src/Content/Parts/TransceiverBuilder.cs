@@ -25,6 +25,17 @@ public static class TransceiverBuilder
     public const string TurnRoundCueName = "Turn Round";
     /// <summary>What the screen says in search mode until a signal comes in.</summary>
     public const string SearchingTerm = "Transceiver.Searching";
+    /// <summary>The screen's line for the fine search, under its search root.</summary>
+    public const string FineSearchCueName = "Fine Search";
+    public const string FineSearchTerm = "Transceiver.FineSearch";
+    public const string TurnRoundTerm = "Transceiver.TurnRound";
+    public const string GroupCheckTerm = "Transceiver.GroupCheck";
+    /// <summary>The image of each arrow, under "Arrow " and its name.</summary>
+    public const string ArrowImageName = "Glyph";
+    /// <summary>How a distance reads: at least three digits, one decimal and the unit.</summary>
+    public const string DistanceFormat = "000.0' m'";
+    /// <summary>The group check's line while no sending device is within reach.</summary>
+    public const string NoCheckSignalText = "– – –";
 
     /// <summary>
     /// The hand-held device (inactive parts wired, then active) at a local pose under <paramref name="parent"/>
@@ -94,8 +105,9 @@ public static class TransceiverBuilder
     }
 
     /// <summary>
-    /// The screen: one root per mode, the distance, seven direction arrows (ahead, and 30, 60 and 90 degrees to either
-    /// side) and, for a signal that leads behind, a turn-round cue (a U over the arrows' centre).
+    /// The screen: one root per mode; the distance with its unit along the bottom; above it seven direction arrows
+    /// (ahead, and 30, 60 and 90 degrees to either side) fanning out from one centre, and in their place a U-turn
+    /// arrow with "Umdrehen" when the signal leads behind, or "Feinsuche" in the fine search.
     /// </summary>
     private static LVSSignalDisplay AddDisplay(GameObject device)
     {
@@ -108,27 +120,42 @@ public static class TransceiverBuilder
         // Directions are taken in the device's horizontal plane (its up is the display's up); each drawn arrow
         // stands for a direction in that plane: ahead (away from the trainee), or 30, 60 or 90 degrees to a side.
         display.localUpDirection = new Vector3(0f, 1f, 0f);
-        var green = new Color(0.6f, 1f, 0.6f, 1f);
         GameObject Root(string name) => UiBuild.Fill(name, canvas.Transform).GameObject;
         display._uiRootOff = Root("Off");
         display._uiRootSend = Root("Send");
-        UiBuild.Label(UiBuild.Fill("Text", display._uiRootSend.Transform), "SEND", 36, green);
+        UiBuild.Label(UiBuild.Fill("Text", display._uiRootSend.Transform), "SEND", 36, ScreenGreen);
         display._uiRootSearch = Root("Search");
         display._uiRootGroupCheck = Root("GroupCheck");
         display._uiRootNoBattery = Root("NoBattery");
-        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 6, 200, 56), "", 46, green);
+        // A reading with its unit, in the screen's three-digit form: "017.5 m".
+        display._displayTextFormat = DistanceFormat;
+        display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 2, 200, 46), "", 40, ScreenGreen);
         // Until a signal comes in the distance line is empty and the screen says it is searching, so a device
         // on search never looks switched off.
         display._nosignalText = "";
-        AddSearchingNotice(display, green);
-        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Fill("Check", display._uiRootGroupCheck.Transform), "CH", 46, green);
+        AddSearchingNotice(display, ScreenGreen);
+        AddGroupCheck(display);
         display._aedIcon = UiBuild.Rect("Battery Icon", display._uiRootNoBattery.Transform, 80, 50, 40, 40).GameObject.AddComponent<AED_Dummy>();
+        AddArrows(display, device);
+        display._turnAroundCue = AddTurnRoundCue(display._uiRootSearch.Transform);
+        var fine = Word(FineSearchCueName, display._uiRootSearch.Transform, FineSearchTerm, 66, 48, 32);
+        fine.SetActive(false);
+        display._fineSearchCue = fine;
+        return display;
+    }
+
+    private static readonly Color ScreenGreen = new(0.6f, 1f, 0.6f, 1f);
+
+    /// <summary>The arrows: each one image of an arrow glyph, its shaft from near the centre, its head outward.</summary>
+    private static void AddArrows(LVSSignalDisplay display, GameObject device)
+    {
+        var glyph = ScreenGlyphs.Arrow();
         foreach (var (name, angle) in new[] { ("Ahead", 0f), ("Left 30", 30f), ("Right 30", -30f), ("Left 60", 60f), ("Right 60", -60f), ("Left 90", 90f), ("Right 90", -90f) })
         {
-            var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch.Transform, 100, 70, 0, 0);
+            var pivot = UiBuild.Rect("Arrow " + name, display._uiRootSearch!.Transform, ArrowCentre.X, ArrowCentre.Y, 0, 0);
             pivot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, float.DegreesToRadians(angle));
-            var bar = UiBuild.Rect("Bar", pivot, -6, 0, 12, 60);
-            var image = UiBuild.Panel(bar, green);
+            var image = UiBuild.Panel(UiBuild.Rect(ArrowImageName, pivot, -12, 20, 24, 56), ScreenGreen);
+            image.Sprite = glyph;
             var start = new GameObject("Direction " + name);
             start.Transform.SetParent(device.Transform, false);
             var end = new GameObject("Tip");
@@ -137,14 +164,33 @@ public static class TransceiverBuilder
             end.Transform.LocalPosition = new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 0.1f;
             display._signalArrows.Add(new SignalDisplayArrow { StartTransform = start.Transform, EndTransform = end.Transform, DisplayImage = image });
         }
-        var turn = UiBuild.Rect(TurnRoundCueName, display._uiRootSearch.Transform, 76, 76, 48, 56);
-        UiBuild.Panel(UiBuild.Rect("Left", turn, 0, 0, 10, 56), green);
-        UiBuild.Panel(UiBuild.Rect("Top", turn, 0, 46, 48, 10), green);
-        UiBuild.Panel(UiBuild.Rect("Right", turn, 38, 0, 10, 56), green);
-        turn.GameObject.SetActive(false);
-        display._turnAroundCue = turn.GameObject;
-        return display;
     }
+
+    /// <summary>Where the arrows fan out from, on the 200 by 140 screen: above the distance line.</summary>
+    private static readonly Vector2 ArrowCentre = new(100f, 58f);
+
+    /// <summary>A U-turn arrow in the arrows' place with "Umdrehen" under it; hidden until the signal leads behind.</summary>
+    private static GameObject AddTurnRoundCue(Transform search)
+    {
+        var cue = UiBuild.Fill(TurnRoundCueName, search).GameObject;
+        UiBuild.Panel(UiBuild.Rect("U-Turn", cue.Transform, 74, 80, 52, 52), ScreenGreen).Sprite = ScreenGlyphs.UTurn();
+        Word("Word", cue.Transform, TurnRoundTerm, 50, 30, 26);
+        cue.SetActive(false);
+        return cue;
+    }
+
+    /// <summary>The group check: its name over the distance to the sender within reach, or dashes while none is.</summary>
+    private static void AddGroupCheck(LVSSignalDisplay display)
+    {
+        var root = display._uiRootGroupCheck!.Transform;
+        Word("Title", root, GroupCheckTerm, 92, 40, 28);
+        display._checkDistanceDisplay = UiBuild.Label(UiBuild.Rect("Check", root, 0, 14, 200, 60), NoCheckSignalText, 40, ScreenGreen);
+        display._groupCheckText = NoCheckSignalText;
+    }
+
+    /// <summary>A line across the screen at height <paramref name="y"/> saying the game text of <paramref name="term"/> in the current language.</summary>
+    private static GameObject Word(string name, Transform parent, string term, float y, float height, int size)
+        => LocalizedLabel.Keep(UiBuild.Label(UiBuild.Rect(name, parent, 0, y, 200, height), GameTexts.Get(term), size, ScreenGreen), term).GameObject;
 
     /// <summary>"Suche…" on the distance line, in the current language, while the device searches without a signal.</summary>
     private static void AddSearchingNotice(LVSSignalDisplay display, Color colour)

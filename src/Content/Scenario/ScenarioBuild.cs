@@ -28,8 +28,12 @@ public sealed class ScenarioBuild
     /// <summary>The steps' task texts, for the task line.</summary>
     public List<StepTask> Tasks { get; } = new();
 
-    /// <summary>Gives a step the task the task line shows while it runs (with the time left when the step has a time limit).</summary>
-    public void TaskText(SequenceItemMB step, string term, bool aside = false) => Tasks.Add(new StepTask(step, term, aside));
+    /// <summary>
+    /// Gives a step the task the task line shows while it runs (with the time left when the step has a time limit,
+    /// and "<paramref name="progress"/>/<paramref name="of"/>" when it counts something).
+    /// </summary>
+    public void TaskText(SequenceItemMB step, string term, bool aside = false, Func<int>? progress = null, int of = 0)
+        => Tasks.Add(new StepTask(step, term, aside, progress, of));
 
     /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
     public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component

@@ -2,5 +2,8 @@ using Varnu.Sequencer;
 
 namespace Content.Scenario;
 
-/// <summary>What the task line says while a step runs: a term of the game's texts; a task aside runs beside the main one (the call for help).</summary>
-public sealed record StepTask(SequenceItemMB Step, string Term, bool Aside = false);
+/// <summary>
+/// What the task line says while a step runs: a term of the game's texts, with the step's progress ("2/5") when it
+/// counts something; a task aside runs beside the main one (the call for help).
+/// </summary>
+public sealed record StepTask(SequenceItemMB Step, string Term, bool Aside = false, Func<int>? Progress = null, int Of = 0);

@@ -35,6 +35,9 @@ public static class GameTexts
     public const string TaskProbe = "Task.Probe";
     public const string TaskDig = "Task.Dig";
     public const string TaskCards = "Task.Cards";
+    /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
+    public const string DigAtProbe = "Task.DigAtProbe";
+    public const string DigAtLowestReading = "Task.DigAtLowestReading";
 
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
@@ -90,10 +93,12 @@ public static class GameTexts
         [TaskStowShovel] = "Schaufel im Rucksack verstauen (B halten)",
         [TaskGroupCheck] = "Gruppencheck: M drücken, nah zum Begleiter gehen",
         [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
-        [TaskSearch] = "Suche den Verschütteten: folge deinem LVS",
+        [TaskSearch] = "Suche: den Lawinenkegel hinab, dann dem Pfeil nach, unter 10 m der kleineren Zahl",
         [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
         [TaskProbe] = "Sonde aus dem Rucksack nehmen, sondieren bis zum Treffer",
-        [TaskDig] = "Schaufle den Verschütteten frei",
+        [TaskDig] = "Schaufeln",
+        [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
+        [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
         [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
@@ -112,6 +117,9 @@ public static class GameTexts
         [CardsConfirm] = "Bestätigen",
         [CardsCorrectOrder] = "Richtige Reihenfolge",
         [Content.Parts.TransceiverBuilder.SearchingTerm] = "Suche…",
+        [Content.Parts.TransceiverBuilder.FineSearchTerm] = "Feinsuche",
+        [Content.Parts.TransceiverBuilder.TurnRoundTerm] = "Umdrehen",
+        [Content.Parts.TransceiverBuilder.GroupCheckTerm] = "Gruppencheck",
         ["Card.OwnSafety"] = "Eigenschutz",
         ["Card.EmergencyCall"] = "Notruf",
         ["Card.TransceiverSearch"] = "LVS-Suche",
@@ -144,10 +152,12 @@ public static class GameTexts
         [TaskStowShovel] = "Stow the shovel in the backpack (hold B)",
         [TaskGroupCheck] = "Group check: press M, go close to your companion",
         [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
-        [TaskSearch] = "Find the buried person: follow your transceiver",
+        [TaskSearch] = "Search: down the debris, then follow the arrow, under 10 m the smaller number",
         [TaskCall] = "Make the emergency call (phone in the backpack)",
         [TaskProbe] = "Take the probe from the backpack, probe until you strike",
-        [TaskDig] = "Dig the buried person out",
+        [TaskDig] = "Dig",
+        [DigAtProbe] = "That did not count: dig just below the probe",
+        [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",
         [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",
@@ -166,6 +176,9 @@ public static class GameTexts
         [CardsConfirm] = "Confirm",
         [CardsCorrectOrder] = "Right order",
         [Content.Parts.TransceiverBuilder.SearchingTerm] = "Searching…",
+        [Content.Parts.TransceiverBuilder.FineSearchTerm] = "Fine search",
+        [Content.Parts.TransceiverBuilder.TurnRoundTerm] = "Turn round",
+        [Content.Parts.TransceiverBuilder.GroupCheckTerm] = "Group check",
         ["Card.OwnSafety"] = "Own safety",
         ["Card.EmergencyCall"] = "Emergency call",
         ["Card.TransceiverSearch"] = "Transceiver search",

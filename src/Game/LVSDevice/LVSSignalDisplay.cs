@@ -48,6 +48,8 @@ public class LVSSignalDisplay : MonoBehaviour
     [SerializeField] internal Vector3 localForwardDirection = new(0f, 0f, 1f);
     /// <summary>Shown while the signal leads behind and no arrow points there (a screen without a back arrow).</summary>
     [SerializeField] internal GameObject? _turnAroundCue;
+    /// <summary>Shown in fine search (a signal in range, no arrows): the trainee follows the falling number now.</summary>
+    [SerializeField] internal GameObject? _fineSearchCue;
     [SerializeField] internal float _opacityDiffLimit = 0.1f;
     [SerializeField] internal float _singleArrowAngleLimit = 2f;
 
@@ -104,6 +106,7 @@ public class LVSSignalDisplay : MonoBehaviour
         SetActive(_uiRootGroupCheck, false);
         SetActive(_uiRootNoBattery, false);
         SetActive(_turnAroundCue, false);
+        SetActive(_fineSearchCue, false);
     }
 
     protected override void Update()
@@ -112,7 +115,11 @@ public class LVSSignalDisplay : MonoBehaviour
         var state = _lvsController.CurrentState;
         UpdateModeRoots(state);
         if (state == LVSController.LVSState.Search) UpdateArrows();
-        else SetActive(_turnAroundCue, false);
+        else
+        {
+            SetActive(_turnAroundCue, false);
+            SetActive(_fineSearchCue, false);
+        }
         UpdateDistanceText(state);
     }
 
@@ -132,7 +139,9 @@ public class LVSSignalDisplay : MonoBehaviour
     internal void UpdateArrows()
     {
         Vector3 up = Transform.TransformDirection(localUpDirection);
-        bool show = _lvsDetector.IsLive() && _lvsDetector.IsAnySignalInRange && !_lvsDetector.IsInFineSearchMode;
+        bool inRange = _lvsDetector.IsLive() && _lvsDetector.IsAnySignalInRange;
+        bool show = inRange && !_lvsDetector!.IsInFineSearchMode;
+        SetActive(_fineSearchCue, inRange && _lvsDetector!.IsInFineSearchMode);
 
         Vector3 flat = Vector3.Zero;
         if (show)

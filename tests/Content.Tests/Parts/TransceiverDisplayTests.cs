@@ -31,7 +31,7 @@ public class TransceiverDisplayTests : ScriptedRunFixture
         Assert.InRange(reading, 20f, 30f);
         var search = GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Display/Search")!;
         Assert.False(search.Find(TransceiverBuilder.SearchingObjectName)!.GameObject.ActiveInHierarchy);
-        float Alpha(string arrow) => search.Find(arrow + "/Bar")!.GetComponent<Image>()!.Color.A;
+        float Alpha(string arrow) => search.Find(arrow + "/" + TransceiverBuilder.ArrowImageName)!.GetComponent<Image>()!.Color.A;
         // The arrows follow the flux line, which bends away from the straight line to the sender: one or two show.
         string[] arrows = ["Arrow Ahead", "Arrow Left 30", "Arrow Right 30", "Arrow Left 60", "Arrow Right 60", "Arrow Left 90", "Arrow Right 90"];
         int shown = arrows.Count(a => Alpha(a) > 0.5f);

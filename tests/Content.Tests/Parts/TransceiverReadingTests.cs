@@ -148,7 +148,7 @@ public class TransceiverReadingTests : EngineFixture
                         var pointing = (start.Find("Tip")!.Position - start.Position).Normalized;
                         return MathF.Abs(Vector3.SignedAngle(pointing, leads, up));
                     }).ToArray();
-                    var lit = Arrows.Select(arrow => search.Find("Arrow " + arrow.name + "/Bar")!.GetComponent<Image>()!.Color.A == 1f).ToArray();
+                    var lit = Arrows.Select(arrow => search.Find("Arrow " + arrow.name + "/" + TransceiverBuilder.ArrowImageName)!.GetComponent<Image>()!.Color.A == 1f).ToArray();
                     float nearest = off.Min();
                     string seen = $"yaw {yaw}, {at}: " + string.Join(", ", Arrows.Select((arrow, i) => $"{arrow.name} {off[i]:F0}° {(lit[i] ? "lit" : "-")}")) + $", cue {cue.ActiveSelf}";
                     for (int i = 0; i < Arrows.Length; i++)

@@ -14,7 +14,7 @@ public class TransceiverSceneTests : EngineFixture
 
     private static Transform Screen(LVSController device) => device.Transform.Find(TransceiverBuilder.DisplayObjectName + "/Search")!;
 
-    private static float ArrowAlpha(LVSController device, string arrow) => Screen(device).Find("Arrow " + arrow + "/Bar")!.GetComponent<Image>()!.Color.A;
+    private static float ArrowAlpha(LVSController device, string arrow) => Screen(device).Find("Arrow " + arrow + "/" + TransceiverBuilder.ArrowImageName)!.GetComponent<Image>()!.Color.A;
 
     [Fact]
     public void The_check_scene_searches_with_the_trainings_device_showing_the_distance_an_arrow_and_the_search_tone()
@@ -36,7 +36,7 @@ public class TransceiverSceneTests : EngineFixture
         Assert.Equal(ArrowNames.Length, Screen(own).Cast<Transform>().Count(t => t.Name.StartsWith("Arrow ", StringComparison.Ordinal)));
 
         Assert.True(detector.IsAnySignalInRange);
-        Assert.Matches(@"^0[0-9]{2}\.[0-9]$", Screen(own).Find("Distance")!.GetComponent<Text>()!.Value);
+        Assert.Matches(@"^0[0-9]{2}\.[0-9] m$", Screen(own).Find("Distance")!.GetComponent<Text>()!.Value);
         Assert.False(Screen(own).Find(TransceiverBuilder.SearchingObjectName)!.GameObject.ActiveSelf);
         Assert.Contains(ArrowNames, a => ArrowAlpha(own, a) == 1f);
         Assert.Contains("AudioItem_lvs_activation", played);
@@ -83,7 +83,7 @@ public class TransceiverSceneTests : EngineFixture
         sender.Transform.Position = new Vector3(0f, 0f, 12f);
         EngineLoop.RunFrames(3, 1f / 60f);
         Assert.False(notice.GameObject.ActiveInHierarchy);
-        Assert.Matches(@"^0[0-9]{2}\.[0-9]$", distance.Value);
+        Assert.Matches(@"^0[0-9]{2}\.[0-9] m$", distance.Value);
 
         // Out of range again, it searches again.
         sender.Transform.Position = new Vector3(0f, 0f, 80f);
@@ -101,5 +101,90 @@ public class TransceiverSceneTests : EngineFixture
         Assert.Equal("Suche…", notice.Value);
         Localization.SetLanguage("en");
         Assert.Equal("Searching…", notice.Value);
+    }
+
+    /// <summary>A device searching at the origin (ahead is +z) and a sender with an upright antenna, whose signal leads straight to it.</summary>
+    private static (LVSController device, GameObject sender) SearchAt(Vector3 sender)
+    {
+        var a = ScenarioAssets.Current;
+        var device = TransceiverBuilder.BuildHandheld(a, TrainingScenario.OwnTransceiverObjectName, null, Vector3.Zero, Quaternion.Identity, LVSController.LVSState.Search);
+        var go = new GameObject("Sender");
+        go.SetActive(false);
+        go.Transform.SetPositionAndRotation(sender, Quaternion.Euler(0f, 0f, 90f));
+        TransceiverBuilder.Add(a, go, LVSController.LVSState.Send, handheld: false);
+        go.SetActive(true);
+        EngineLoop.RunFrames(3, 1f / 60f);
+        return (device, go);
+    }
+
+    private static string Shown(Transform screen, string name)
+    {
+        var part = screen.Find(name)!;
+        return part.GameObject.ActiveInHierarchy ? part.GetComponentInChildren<Text>()?.Value ?? "shown" : "";
+    }
+
+    // Bearings counted to the right of ahead. What the screen shows: the lit arrows, the distance line, and the one line of
+    // words over it (searching, turn round, fine search), each in German.
+    [Theory]
+    [InlineData(0f, 20f, "Ahead", "020.0 m", "")]
+    [InlineData(30f, 20f, "Right 30", "020.0 m", "")]
+    [InlineData(45f, 20f, "Right 30, Right 60", "020.0 m", "")]
+    [InlineData(-90f, 20f, "Left 90", "020.0 m", "")]
+    [InlineData(-120f, 30f, "Left 90", "030.0 m", "")]
+    [InlineData(150f, 20f, "", "020.0 m", "Umdrehen")]
+    [InlineData(180f, 12f, "", "012.0 m", "Umdrehen")]
+    [InlineData(0f, 6f, "", "006.0 m", "Feinsuche")]
+    [InlineData(180f, 6f, "", "006.0 m", "Feinsuche")]
+    [InlineData(0f, 80f, "", "", "Suche…")]
+    public void The_screen_shows_arrows_the_distance_and_a_word_for_senders_ahead_aside_behind_near_and_out_of_range(float bearing, float distance, string arrows, string reading, string words)
+    {
+        Localization.SetLanguage("de");
+        var (device, _) = SearchAt(Quaternion.Euler(0f, bearing, 0f) * new Vector3(0f, 0f, distance));
+        var screen = Screen(device);
+        Assert.Equal(arrows, string.Join(", ", ArrowNames.Where(a => ArrowAlpha(device, a) == 1f)));
+        Assert.All(ArrowNames, a => Assert.True(ArrowAlpha(device, a) is 0f or 1f));
+        Assert.Equal(reading, screen.Find("Distance")!.GetComponent<Text>()!.Value);
+        string[] lines = [Shown(screen, TransceiverBuilder.SearchingObjectName), Shown(screen, TransceiverBuilder.TurnRoundCueName), Shown(screen, TransceiverBuilder.FineSearchCueName)];
+        Assert.Equal(words, string.Join("", lines));
+        // The turn-round cue is a U-turn arrow over its word.
+        if (words == "Umdrehen") Assert.NotNull(screen.Find(TransceiverBuilder.TurnRoundCueName + "/U-Turn")!.GetComponent<Image>()!.Sprite);
+    }
+
+    [Theory]
+    [InlineData("de", "Feinsuche", "Umdrehen", "Gruppencheck")]
+    [InlineData("en", "Fine search", "Turn round", "Group check")]
+    public void The_screens_words_are_in_the_language_switched_to(string language, string fine, string turn, string check)
+    {
+        Localization.SetLanguage(language == "de" ? "en" : "de");
+        var (device, sender) = SearchAt(new Vector3(0f, 0f, 6f));
+        Localization.SetLanguage(language);
+        var display = device.Transform.Find(TransceiverBuilder.DisplayObjectName)!;
+        Assert.Equal(fine, Shown(display, "Search/" + TransceiverBuilder.FineSearchCueName));
+        sender.Transform.Position = new Vector3(0f, 0f, -20f);
+        EngineLoop.RunFrames(3, 1f / 60f);
+        Assert.Equal(turn, Shown(display, "Search/" + TransceiverBuilder.TurnRoundCueName));
+        device.ChangeLVSState(LVSController.LVSState.GroupCheck);
+        EngineLoop.RunFrames(2, 1f / 60f);
+        Assert.Equal(check, Shown(display, "GroupCheck/Title"));
+    }
+
+    [Fact]
+    public void The_group_check_names_itself_and_shows_the_distance_to_a_sender_within_reach_in_metres()
+    {
+        Localization.SetLanguage("de");
+        var (device, sender) = SearchAt(new Vector3(0f, 0f, 0.8f));
+        device.ChangeLVSState(LVSController.LVSState.GroupCheck);
+        EngineLoop.RunFrames(3, 1f / 60f);
+        var check = device.Transform.Find(TransceiverBuilder.DisplayObjectName + "/GroupCheck")!;
+        Assert.True(check.GameObject.ActiveInHierarchy);
+        Assert.Equal("Gruppencheck", Shown(check, "Title"));
+        Assert.Equal("000.8 m", Shown(check, "Check"));
+        Assert.Equal(0.8f, Content.Autoplay.WalkToGroupCheck.GroupCheckReading()!.Value, 3);
+
+        // The sender switched off, as the companion's is after the check: no reading, and no stray letters either.
+        sender.GetComponent<LVSController>()!.ChangeLVSState(LVSController.LVSState.Off);
+        EngineLoop.RunFrames(3, 1f / 60f);
+        Assert.Equal("Gruppencheck", Shown(check, "Title"));
+        Assert.Equal(TransceiverBuilder.NoCheckSignalText, Shown(check, "Check"));
     }
 }

@@ -20,7 +20,7 @@ public class GroupCheckTests : ExerciseRunFixture
         }
         // Out of reach of any sender the group-check screen shows its mode.
         Play(new RunScript("press", [new PressKey(KeyCode.M)], []));
-        Assert.Equal("CH", GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Display/GroupCheck/Check")!.GetComponent<Text>()!.Value);
+        Assert.Equal(Content.Parts.TransceiverBuilder.NoCheckSignalText, GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Find("Display/GroupCheck/Check")!.GetComponent<Text>()!.Value);
         Assert.Equal(LVSController.LVSState.Off, Companion.CurrentState);
 
         // After the hand-over of the equipment the companion asks for the check and sends; walked up to it, the own

@@ -3,7 +3,7 @@ using Content.Scenario;
 
 namespace Content.Tests.Scenario;
 
-/// <summary>The voice of the run: the briefing, then hints for a trainee who does not get on.</summary>
+/// <summary>The voice of the run: the briefing, then hints for a trainee who does not get on (at the start, with no signal yet: on down the debris).</summary>
 public class ScenarioVoiceTests : ScriptedRunFixture
 {
     [Theory]
@@ -25,8 +25,8 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         Varnu.Audio.AudioManager.OnPlayAudio += listen;
         try
         {
-            // The trainee stands still for two intervals and a bit after the search has begun.
-            Play(new RunScript("stuck", [.. RunScript.ToSearch, new Wait(2 * TrainingScenario.HintInterval + 5f)], []));
+            // The trainee stands still for two intervals and the hints' length after the search has begun.
+            Play(new RunScript("stuck", [.. RunScript.ToSearch, new Wait(2 * TrainingScenario.HintInterval + 15f)], []));
         }
         finally
         {
@@ -39,7 +39,7 @@ public class ScenarioVoiceTests : ScriptedRunFixture
         Assert.Equal(["AudioItem_briefing_welcome", "AudioItem_briefing_situation",
             "AudioItem_handover_probe", "AudioItem_handover_backpack", "AudioItem_handover_shovel", "AudioItem_handover_backpack",
             "AudioItem_briefing_equipment", "AudioItem_briefing_group_check", "AudioItem_briefing_search",
-            "AudioItem_hint_follow_arrow", "AudioItem_hint_fine_search"], voices);
+            "AudioItem_hint_search_strip", "AudioItem_hint_teleport"], voices);
         Assert.Contains("AudioItem_lvs_activation", played);
         Assert.Empty(wrongLanguage);
     }

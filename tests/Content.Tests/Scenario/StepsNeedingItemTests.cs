@@ -68,7 +68,9 @@ public class StepsNeedingItemTests : ScriptedRunFixture
         ]);
         Assert.Equal([false, true], has);
         Assert.DoesNotContain("AudioItem_briefing_probe", heard);
-        Assert.Contains("AudioItem_briefing_dig", heard);
+        // No strike to dig below: the companion says to dig where the device reads lowest.
+        Assert.Contains("AudioItem_briefing_dig_no_probe", heard);
+        Assert.DoesNotContain("AudioItem_briefing_dig", heard);
         Assert.Equal(DigSite.MovesToDig, a.Blackboard.GetOrCreateDefault(a.ShovelMoves));
         // The digging script ended with the button held; the next script starts from the button up.
         InputState.SetMouseButton(0, false);

@@ -49,6 +49,23 @@ public class DesktopHostTests
         Assert.True(cursor.Apply(CursorLockMode.None, visible: true, focused: true));
         Assert.Equal(new[] { "lock", "unlock", "move 1200,40" }, window.Calls);
         Assert.Equal(new Vector2(1200, 40), window.Position);
+
+        // The window library's centring shows up a frame late: the cursor is put back on the next frames, then left free.
+        for (int frame = 0; frame < CursorControl.RestoreFrames + 2; frame++)
+        {
+            window.Position = new Vector2(640, 360);
+            Assert.False(cursor.Apply(CursorLockMode.None, visible: true, focused: true));
+            Assert.Equal(frame < CursorControl.RestoreFrames ? new Vector2(1200, 40) : new Vector2(640, 360), window.Position);
+        }
+        // A lock right after takes the cursor from where it was put back.
+        window.Position = new Vector2(1200, 40);
+        cursor.Apply(CursorLockMode.Locked, visible: true, focused: true);
+        cursor.Apply(CursorLockMode.None, visible: true, focused: true);
+        window.Calls.Clear();
+        cursor.Apply(CursorLockMode.Locked, visible: true, focused: true);
+        cursor.Apply(CursorLockMode.Locked, visible: true, focused: true);
+        Assert.Equal(new[] { "lock" }, window.Calls);
+        Assert.Equal(new Vector2(1200, 40), cursor.HeldAt);
     }
 
     [Fact]

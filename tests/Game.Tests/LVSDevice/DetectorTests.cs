@@ -183,6 +183,8 @@ public class DetectorTests : LvsFixture
         }
         var cue = Child(searcher.GameObject, "TurnRound");
         display._turnAroundCue = cue;
+        var fine = Child(searcher.GameObject, "FineSearch");
+        display._fineSearchCue = fine;
 
         for (int bearing = -180; bearing < 180; bearing += 15)
         {
@@ -195,15 +197,20 @@ public class DetectorTests : LvsFixture
             for (int i = 0; i < angles.Length; i++)
                 Assert.True(lit[i] == (nearest < 40f && expected[i] <= nearest + 2f), $"bearing {bearing}: arrow {angles[i]} lit {lit[i]}");
             Assert.True(cue.ActiveSelf == (nearest >= 40f), $"bearing {bearing}: cue {cue.ActiveSelf}");
+            Assert.False(fine.ActiveSelf);
         }
 
-        // In fine search mode the cue goes with the arrows.
+        // In fine search mode the cue goes with the arrows and the fine-search line shows; out of range neither.
         buried.Transform.Position = new Vector3(0f, 0f, -8f);
         Step();
         Assert.Equal(!backArrow, cue.ActiveSelf);
         searcher.Transform.Position = new Vector3(0f, 0f, -4f);
         Step();
         Assert.False(cue.ActiveSelf);
+        Assert.True(fine.ActiveSelf);
+        searcher.Transform.Position = new Vector3(0f, 0f, 500f);
+        Step();
+        Assert.False(cue.ActiveSelf || fine.ActiveSelf);
     }
 
     [Fact]

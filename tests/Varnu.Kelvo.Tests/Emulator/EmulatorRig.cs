@@ -2,7 +2,7 @@ namespace Varnu.Kelvo.Tests;
 
 /// <summary>
 /// The test rig driven the desktop way: the input emulator adds the devices and reads keyboard and mouse
-/// (W A S D walk, right button + mouse look, left button grab, Tab switch hand, wheel or U/J push and pull, R/F pitch,
+/// (W A S D walk, right button + mouse look (the cursor captured meanwhile), left button grab, Tab switch hand, wheel or U/J push and pull, R/F pitch,
 /// Q/E roll, X and C resets), all bindings in the "Input_Emulator" group.
 /// </summary>
 internal sealed class EmulatorRig
@@ -30,6 +30,7 @@ internal sealed class EmulatorRig
             var look = map.AddAction("Look", InputActionType.Value);
             look.AddCompositeBinding("OneModifier").With("modifier", "<Mouse>/rightButton", "Input_Emulator").With("binding", "<Mouse>/delta", "Input_Emulator");
             emulator._rotationInput = new(look);
+            emulator._lookHoldInput = new(Key(map, "LookHold", "<Mouse>/rightButton", InputActionType.Button));
             emulator._grabInput = new(Key(map, "Grab", "<Mouse>/leftButton", InputActionType.Value));
             emulator._switchActiveHandInput = new(Key(map, "Switch", "<Keyboard>/tab", InputActionType.Button));
             var push = Key(map, "Push", "<Mouse>/scroll/y", InputActionType.Value);

@@ -195,8 +195,8 @@ public class InputEmulatorTests : KelvoFixture
         Frames(2);
         Assert.Equal(-0.16f, data.distanceOffset, 5);
 
-        // A held key pushes at the emulator's hand speed, 5 m/s, once it has built up over 0.3 s: a hold of
-        // T seconds goes 5 (T - 0.15) m, a tap of one frame 5 dt² / 0.6 m, a few centimetres even at 10 fps.
+        // A key going down moves one notch at once; held, it goes on at the hand speed, 2 m/s, once that has
+        // built up over 0.3 s: a tap of one frame is a notch and 2 dt² / 0.6 m, a hold of T seconds a notch and 2 (T - 0.15) m.
         void Hold(int frames)
         {
             InputState.SetKey(KeyCode.U, true);
@@ -206,12 +206,58 @@ public class InputEmulatorTests : KelvoFixture
         }
         float before = data.distanceOffset;
         Hold(1);
-        Assert.Equal(5f * frameTime * frameTime / 0.6f, data.distanceOffset - before, 4);
-        Assert.True(data.distanceOffset - before <= 0.084f);
+        Assert.Equal(0.08f + 2f * frameTime * frameTime / 0.6f, data.distanceOffset - before, 4);
+        Assert.InRange(data.distanceOffset - before, 0.08f, 0.115f);
         before = data.distanceOffset;
         int held = (int)MathF.Ceiling(0.6f / frameTime);
         Hold(held);
-        Assert.Equal(5f * (held * frameTime - 0.15f), data.distanceOffset - before, 3);
+        Assert.Equal(0.08f + 2f * (held * frameTime - 0.15f), data.distanceOffset - before, 3);
+    }
+
+    [Fact]
+    public void Pushing_and_pulling_keep_the_hand_between_the_near_and_far_reach_and_build_no_surplus()
+    {
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var data = e.Emulator.RightHandData;
+        float Reach() => Vector3.Distance(e.Emulator.Head.Position, e.Emulator.RightController.Position);
+        var forward = Vector3.Transform(Vector3.UnitZ, e.Emulator.Head.Rotaiton);
+        Assert.Equal(1f, Reach(), 3);
+
+        // Far more pull than the reach: the hand stops in front of the eye, never behind it.
+        e.Hold(KeyCode.J, 200);
+        Assert.Equal(Kelvo_InputEmulator.MinHandReach, Reach(), 3);
+        Assert.True(Vector3.Dot(e.Emulator.RightController.Position - e.Emulator.Head.Position, forward) > 0.25f);
+        // Out again at once: one notch from the near limit.
+        InputState.AddScroll(new Vector2(0f, 1f));
+        e.Step(2);
+        Assert.Equal(Kelvo_InputEmulator.MinHandReach + e.Emulator.HandStepPerNotch, Reach(), 3);
+
+        InputState.AddScroll(new Vector2(0f, 60f));
+        e.Step(2);
+        Assert.Equal(Kelvo_InputEmulator.MaxHandReach, Reach(), 3);
+        InputState.AddScroll(new Vector2(0f, -1f));
+        e.Step(2);
+        Assert.Equal(Kelvo_InputEmulator.MaxHandReach - e.Emulator.HandStepPerNotch, Reach(), 3);
+        Assert.Equal(Kelvo_InputEmulator.MaxHandReach - e.Emulator.HandStepPerNotch - 1f, data.distanceOffset, 3);
+    }
+
+    [Fact]
+    public void The_cursor_is_captured_while_the_look_button_is_held_and_freed_when_it_goes_up()
+    {
+        var e = EmulatorRig.Build();
+        e.Step(2);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        InputState.SetMouseButton(1, true);
+        e.Step(2);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        InputState.SetMouseButton(1, false);
+        e.Step(2);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        InputState.SetMouseButton(1, true);
+        e.Step(2);
+        e.Emulator.Enabled = false;
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
     }
 
     [Fact]

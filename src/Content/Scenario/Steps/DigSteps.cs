@@ -9,7 +9,7 @@ namespace Content.Scenario.Steps;
 /// <summary>
 /// Digging at the strike: the companion asks for it and hints while the trainee is stuck; the step ends after
 /// <see cref="DigSite.MovesToDig"/> shovel moves in the dig area over the buried person. Skipped when the trainee
-/// has no shovel.
+/// has no shovel. The task line counts the moves, and a move where it does not count says where to dig.
 /// </summary>
 public static class DigSteps
 {
@@ -19,8 +19,15 @@ public static class DigSteps
         var part = b.PartNeeding("Dig", a.HasShovel);
         var dig = b.Step<SI_WaitForBlackboardCondition>("Dig: shovel the snow away", s => s._condition = TrainingScenario.Compare(a.Blackboard, a.ShovelMoves,
             new GenericValueReference_Int { Value = DigSite.MovesToDig }, BlackboardComapreOperations.Greater | BlackboardComapreOperations.Equal), part.GameObject);
-        b.TaskText(dig, GameTexts.TaskDig);
-        b.Briefing(dig, a.Voice("briefing_dig"), a.Voice("hint_dig"));
+        b.TaskText(dig, GameTexts.TaskDig, progress: () => a.Blackboard.GetOrCreateDefault(a.ShovelMoves), of: DigSite.MovesToDig);
+        // Where to dig depends on whether the probe struck: below it, or (left behind) where the device reads lowest.
+        bool struck() => a.Blackboard.GetOrCreateDefault(a.ProbeHadContact);
+        var voice = dig.GameObject.AddComponent<Behaviours.ChosenHints>();
+        voice._interval = TrainingScenario.HintInterval;
+        voice._opening = () => a.Voice(struck() ? "briefing_dig" : "briefing_dig_no_probe");
+        voice._hint = () => a.Voice("hint_dig");
+        var misplaced = dig.GameObject.AddComponent<Behaviours.MisplacedDigNote>();
+        misplaced._where = () => struck() ? GameTexts.DigAtProbe : GameTexts.DigAtLowestReading;
         Behaviours.RunStepLog.On(dig, "Dig done", details: () => FormattableString.Invariant($" ({a.Blackboard.GetOrCreateDefault(a.ShovelMoves)} shovel moves)"));
     }
 }

@@ -45,13 +45,20 @@ public static class SearchSteps
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
                 new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
         Behaviours.RunStepLog.On(search, "Signal found", details: () => FormattableString.Invariant($" ({MathF.Floor(a.Blackboard.GetOrCreateDefault(a.SignalDistance) * 10f) / 10f:0.0} m)"));
-        // A trainee who takes long hears a hint every so often while the search runs.
-        var hints = search.GameObject.AddComponent<SC_AudioPlaylist>();
-        hints.loopMode = SC_AudioPlaylist.LoopMode.Loop;
-        hints._playListSections = new SC_AudioPlaylist.PlayListSection(
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_follow_arrow"), TrainingScenario.HintInterval),
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_fine_search"), TrainingScenario.HintInterval),
-            new SC_AudioPlaylist.PlaylistItem(a.Voice("hint_teleport"), TrainingScenario.HintInterval));
+        // A trainee who takes long hears a hint every so often, for what the device shows then: no signal yet (on down
+        // the debris, or the jump to get ahead), a direction (the arrow), under the fine-search range no arrow (slowly,
+        // the smaller number), or not on search at all.
+        int unsignalled = 0;
+        var hints = search.GameObject.AddComponent<Behaviours.ChosenHints>();
+        hints._interval = TrainingScenario.HintInterval;
+        hints._hint = () =>
+        {
+            var board = a.Blackboard;
+            if (!ReferenceEquals(board.GetOrCreateDefault(a.OwnLvsState), a.LvsSearch)) return a.Voice("hint_search_mode");
+            float distance = board.GetOrCreateDefault(a.SignalDistance);
+            if (distance >= Parts.TransceiverBuilder.MaxSignalRange) return a.Voice(unsignalled++ % 2 == 0 ? "hint_search_strip" : "hint_teleport");
+            return a.Voice(distance >= Parts.TransceiverBuilder.FineSearchRange ? "hint_follow_arrow" : "hint_fine_search");
+        };
         b.TaskText(search, GameTexts.TaskSearch);
     }
 }

@@ -13,6 +13,10 @@ public class Kelvo_InputEmulator : MonoBehaviour
     /// <summary>Hits nearer than this to the eye do not place the hand.</summary>
     public const float MinHandRayDistance = 0.01f;
     public const float PitchLimit = 89.5f;
+    /// <summary>The nearest to the eye a push or pull takes a hand: never into or behind the camera.</summary>
+    public const float MinHandReach = 0.3f;
+    /// <summary>The farthest a push takes a hand: the pointer's reach and room to drive a two-handed tool's blade into the snow ahead.</summary>
+    public const float MaxHandReach = MaxHandRayDistance + 0.5f;
     /// <summary>The usage of the mouse's wheel control.</summary>
     public const string WheelUsage = "ScrollWheel";
     /// <summary>The usage of the mouse's delta control (pixels moved this frame).</summary>
@@ -70,7 +74,10 @@ public class Kelvo_InputEmulator : MonoBehaviour
         public Vector2 rotateSens;
         public Vector3 currentRotation;
         public bool IsActive;
+        /// <summary>Where the hand rests relative to the head when nothing else puts it anywhere.</summary>
+        public readonly Vector3 restOffset;
         internal SpeedRamp pushRamp;
+        private float _lastPush;
 
         public HandData(Kelvo_EmulatedXRController controller, Kelvo_EmulatedXRHeadset head, Vector3 defaultOffset)
         {
@@ -78,6 +85,16 @@ public class Kelvo_InputEmulator : MonoBehaviour
             this.head = head;
             type = controller.HandType;
             positionOffset = defaultOffset;
+            restOffset = defaultOffset;
+        }
+
+        /// <summary>Puts the hand back where it rests, unpushed and untilted.</summary>
+        public void ReturnToRest()
+        {
+            positionOffset = restOffset;
+            distanceOffset = 0f;
+            currentRotation = Vector3.Zero;
+            rotationOffset = Quaternion.Identity;
         }
 
         /// <summary>The active hand's input: distance, mouse placement, grab and rotation.</summary>
@@ -86,6 +103,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
             if (!IsActive)
             {
                 pushRamp.Reset();
+                _lastPush = 0f;
                 return;
             }
             if (activeDistanceAction is not null)
@@ -95,11 +113,16 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 if (IsWheel(activeDistanceAction.ActiveControl))
                 {
                     pushRamp.Reset();
+                    _lastPush = 0f;
                     distanceOffset += push * handStepPerNotch;
                 }
                 else
                 {
+                    // A key going down moves one notch at once, so a tap is the same step as the wheel's at any
+                    // frame rate (and however short); held, it goes on at a speed that builds up.
+                    if (push != 0f && MathF.Sign(push) != MathF.Sign(_lastPush)) distanceOffset += MathF.Sign(push) * handStepPerNotch;
                     distanceOffset += push * dt * handMovementSens * pushRamp.Advance(new Vector2(push, 0f), dt, speedRampTime);
+                    _lastPush = push;
                 }
             }
 
@@ -152,6 +175,10 @@ public class Kelvo_InputEmulator : MonoBehaviour
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
         {
+            // The push keeps the hand in front of the eye and within reach; it builds no surplus beyond either
+            // limit (pulling back from the far one starts at once). Where the pointer itself puts the hand stays.
+            float reach = positionOffset.Length();
+            distanceOffset = Math.Clamp(distanceOffset, MathF.Min(0f, MinHandReach - reach), MathF.Max(0f, MaxHandReach - reach));
             var dir = positionOffset.Normalized;
             controller.Position = head.Position + head.Rotaiton * (positionOffset + dir * distanceOffset);
             controller.Rotation = head.Rotaiton * rotationOffset;
@@ -167,7 +194,10 @@ public class Kelvo_InputEmulator : MonoBehaviour
     [SerializeField] internal float defaultEyeHeight = 1.6f;
     [SerializeField] internal InputActionProperty _movementInput;
     [SerializeField] internal InputActionProperty _rotationInput;
-    [SerializeField] internal float handMovementSens = 5f;
+    // While this is held (the look button) the cursor is captured: hidden, held in place, reporting movement without limit.
+    [SerializeField] internal InputActionProperty _lookHoldInput;
+    // Metres a second a held push key moves the active hand at full speed.
+    [SerializeField] internal float handMovementSens = 2f;
     // Metres one wheel notch pushes or pulls the active hand: a touch button's travel, so one notch presses it.
     [SerializeField] internal float handStepPerNotch = 0.08f;
     // Seconds a held walk or push key takes to reach full speed.
@@ -196,6 +226,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
     internal Kelvo_Player? _player;
     private readonly List<XRDevice> _xrDevices = new();
     private SpeedRamp _walkRamp;
+    private bool _cursorCaptured;
     private ActionState? _switchHandState, _resetPositionsState, _resetRotationsState;
     private Action<ActionState>? _onSwitch, _onResetPositions, _onResetRotations;
     private Action<Kelvo_Player, Kelvo_Hand>? _onHandAdded;
@@ -288,7 +319,11 @@ public class Kelvo_InputEmulator : MonoBehaviour
     protected override void Update()
     {
         CheckActivity();
-        if (!_player.IsLive() || !_shouldEmulatedDevicesBeActive) return;
+        if (!_player.IsLive() || !_shouldEmulatedDevicesBeActive)
+        {
+            CaptureCursor(false);
+            return;
+        }
         float dt = Time.UnscaledDeltaTime;
 
         var move = _movementInput.Action;
@@ -299,6 +334,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
             _currentPosition += _head.Rotaiton * new Vector3(moveSens * dt * share * v.X, 0f, moveSens * dt * share * v.Y);
             _head.Position = _currentPosition;
         }
+        CaptureCursor(_lookHoldInput.Action?.IsPressed() == true);
         var look = _rotationInput.Action;
         if (look is not null)
         {
@@ -319,6 +355,16 @@ public class Kelvo_InputEmulator : MonoBehaviour
         _rightController.UpdateDeviceData();
         _head.UpdateDeviceData();
     }
+
+    /// <summary>Only on a change, so the cursor is left alone while the look button is up.</summary>
+    private void CaptureCursor(bool capture)
+    {
+        if (capture == _cursorCaptured) return;
+        _cursorCaptured = capture;
+        Cursor.LockState = capture ? CursorLockMode.Locked : CursorLockMode.None;
+    }
+
+    protected override void OnDisable() => CaptureCursor(false);
 
     private static bool HasUsage(InputControl? control, string usage)
     {
