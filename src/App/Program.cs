@@ -17,6 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartLog.Mark("main");
         // Before anything reads the culture: a locale the runtime cannot use would abort the process there.
         s_localeWarning = LocaleEnvironment.Repair();
         var (options, error) = AppOptions.Parse(args);
@@ -41,7 +42,9 @@ internal static class Program
         {
             // Know a bad scene name before a window opens.
             EngineLoop.Reset(new EngineOptions { ConsoleLog = false });
+            StartLog.Mark("engine reset");
             ContentCatalogue.RegisterAll();
+            StartLog.Mark("catalogue registered");
             if (!SceneCatalogue.Contains(options.Scene)) throw new UnknownSceneException(UnknownScene(options.Scene));
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
@@ -70,7 +73,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             RandomSeed = options.Seed,
             LogFile = true,
-            Setup = () => { LoadFirstScene(options); StartScript(options); },
+            Setup = () => { StartLog.Mark("window open"); LoadFirstScene(options); StartLog.Mark("first scene loaded"); StartScript(options); },
         });
         if (options.Frames is not null)
         {
@@ -92,7 +95,9 @@ internal static class Program
         int frames = options.Frames ?? (options.Script is not null ? 60 * 60 * 60 : AppOptions.DefaultHeadlessFrames);
         EngineLoop.Reset(new EngineOptions { Clock = new SteppedClock(), RandomSeed = options.Seed, LogFile = true });
         EngineLoop.GetOrAddSystem<InputUpdateSystem>();
+        StartLog.Mark("headless engine reset");
         LoadFirstScene(options);
+        StartLog.Mark("first scene loaded");
         StartScript(options);
         var watch = Stopwatch.StartNew();
         int ran = 0;
@@ -100,6 +105,7 @@ internal static class Program
         {
             EngineLoop.RunFrame(step);
             ran++;
+            if (StartLog.On && ran <= 3) StartLog.Mark("frame " + ran.ToString(CultureInfo.InvariantCulture));
         }
         EngineLoop.Shutdown();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -119,6 +125,7 @@ internal static class Program
         s_script.MarkPassed += mark =>
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Script mark '{0}' at {1:F1} s", mark, s_script.Elapsed));
+            StartLog.Mark("script mark " + mark);
             if (s_script.HandedOver) Console.WriteLine("Mouse and keyboard are yours from here; close the window to quit.");
         };
         EngineLoop.AddSystem(s_script);

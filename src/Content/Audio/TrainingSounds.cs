@@ -48,6 +48,9 @@ public static class TrainingSounds
     public sealed record VoiceLine(string Id, string Speaker, string German, string English)
     {
         public string Text(bool english) => english ? English : German;
+
+        /// <summary>The speaker's name's term in the game's texts (made once: a subtitle looks it up as it shows).</summary>
+        public string SpeakerTerm { get; } = Content.Texts.GameTexts.SpeakerPrefix + Speaker;
     }
 
     private static readonly Dictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);

@@ -140,7 +140,7 @@ public sealed class Subtitles : MonoBehaviour
             _shownEnglish[row] = english;
             var text = _texts[row]!;
             text.Value = line.Text(english);
-            _speakers[row]!.Value = GameTexts.Get(GameTexts.SpeakerPrefix + line.Speaker);
+            _speakers[row]!.Value = GameTexts.Get(line.SpeakerTerm);
             // The backing grows with the lines the text wraps into.
             float width = rect.SizeDelta.X - SpeakerWidth - 3f * Padding;
             int lines = Math.Max(1, text.Layout(width).Count);

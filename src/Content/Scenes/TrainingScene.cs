@@ -46,6 +46,7 @@ public static class TrainingScene
         // Probes, rays and dropped items hit the snow where it is drawn.
         var slopeCollider = slope.AddComponent<MeshCollider>();
         slopeCollider.SharedMesh = slopeMesh;
+        var slopeTree = PrepareTree(slopeCollider);
         TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
         var crown = new GameObject(CrownLineObjectName);
         crown.Transform.SetParent(slope.Transform, false);
@@ -56,7 +57,7 @@ public static class TrainingScene
         var surfaceCollider = surface.AddComponent<MeshCollider>();
         surfaceCollider.SharedMesh = TrainingTerrain.BuildWalkableMesh();
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
-        var trees = PrepareTrees(slopeCollider, surfaceCollider);
+        var trees = Task.WhenAll(slopeTree, PrepareTree(surfaceCollider));
 
         var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
         // Burial spots lie at the depth the buried person's transceiver lies under the snow.
@@ -74,13 +75,13 @@ public static class TrainingScene
     }
 
     /// <summary>
-    /// The two snow colliders' triangle trees are the larger part of the slope's start: made on a worker while
-    /// the rest of the scene is built, each on its own (the colliders untouched until <see cref="FinishTrees"/>).
+    /// The two snow colliders' triangle trees are the larger part of the slope's start: each made on a worker as
+    /// soon as its mesh is set, while the rest of the scene is built (the colliders untouched until <see cref="FinishTrees"/>).
     /// </summary>
-    private static Task PrepareTrees(MeshCollider slope, MeshCollider surface)
+    private static Task PrepareTree(MeshCollider collider)
     {
-        Vector3 slopeScale = slope.Transform.LossyScale, surfaceScale = surface.Transform.LossyScale;
-        return Task.WhenAll(Task.Run(() => slope.PrepareStaticTree(slopeScale)), Task.Run(() => surface.PrepareStaticTree(surfaceScale)));
+        var scale = collider.Transform.LossyScale;
+        return Task.Run(() => collider.PrepareStaticTree(scale));
     }
 
     /// <summary>Waits for the trees before the scene is switched on; a failed build is logged and made again as the colliders register.</summary>

@@ -162,7 +162,7 @@ internal sealed class TriangleTree
             if (!weld.TryGetValue(vertices[i], out int w)) { w = weld.Count; weld.Add(vertices[i], w); }
             id[i] = w;
         }
-        var edges = new Dictionary<long, int>(n * 3);
+        var edges = new Dictionary<long, int>(n * 3, EdgeKeyComparer.Instance);
         var neighbours = new int[n * 3];
         Array.Fill(neighbours, -1);
         for (int t = 0; t < n; t++)
@@ -178,6 +178,15 @@ internal sealed class TriangleTree
                 else edges[key] = 3 * t + e;
             }
         return neighbours;
+    }
+
+    // A long hashes to the xor of its halves: the edges of a grid of vertices (u, u + 1, u + a row) fall into a few
+    // buckets and the weld takes quadratic time. Mixed by a multiply, they spread.
+    private sealed class EdgeKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly EdgeKeyComparer Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 
     private static int LeafChild(int leaf, int count) => -1 - ((leaf << 3) | count);

@@ -51,8 +51,8 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 32, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 64 * 1024, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Count <= 24, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 32 * 1024, $"{total} B in the search: {seen}");
         // The walk down the signal allocates only where the tone changes and the next step begins.
         Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 6, seen);
     }

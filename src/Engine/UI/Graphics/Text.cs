@@ -128,7 +128,15 @@ public class Text : Graphic, ILayoutElement
 
     // The last layout and what it was made of: labels are laid out every frame they are drawn.
     private List<string>? _lines;
-    private (string text, string? font, int size, FontStyle style, float width, ITextMeasurer measurer) _linesOf;
+    private LayoutKey _linesOf;
+
+    // Layouts shared by every label, so a text laid out before (a voice line, a task shown again, the other width
+    // of a label measured at two) is not broken into new lines. Bounded; when full it starts afresh.
+    private readonly record struct LayoutKey(string Text, string? Font, int Size, FontStyle Style, float Width, ITextMeasurer Measurer);
+    private const int SharedLayoutCapacity = 4096;
+    private static readonly Dictionary<LayoutKey, List<string>> s_layouts = new();
+
+    static Text() => EngineLoop.ResetHooks += s_layouts.Clear;
 
     public float LineHeight => TextMeasurer.Current.LineHeight(_font, _fontSize) * _lineSpacing;
 
@@ -139,9 +147,14 @@ public class Text : Graphic, ILayoutElement
     public IReadOnlyList<string> Layout(float width)
     {
         var m = TextMeasurer.Current;
-        var of = (DisplayText, _font, _fontSize, _fontStyle, width, m);
+        var of = new LayoutKey(DisplayText, _font, _fontSize, _fontStyle, width, m);
         if (_lines is not null && of.Equals(_linesOf)) return _lines;
-        var lines = BreakIntoLines(of.DisplayText, width, m);
+        if (!s_layouts.TryGetValue(of, out var lines))
+        {
+            lines = BreakIntoLines(of.Text, width, m);
+            if (s_layouts.Count >= SharedLayoutCapacity) s_layouts.Clear();
+            s_layouts.Add(of, lines);
+        }
         (_lines, _linesOf) = (lines, of);
         return lines;
     }
@@ -192,8 +205,9 @@ public class Text : Graphic, ILayoutElement
         get
         {
             float w = 0f;
-            foreach (var l in Layout(float.PositiveInfinity))
-                w = Math.Max(w, TextMeasurer.Current.MeasureWidth(l, _font, _fontSize, _fontStyle));
+            var lines = Layout(float.PositiveInfinity);
+            for (int i = 0; i < lines.Count; i++)
+                w = Math.Max(w, TextMeasurer.Current.MeasureWidth(lines[i], _font, _fontSize, _fontStyle));
             return w;
         }
     }
