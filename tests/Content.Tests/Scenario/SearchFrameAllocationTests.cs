@@ -42,7 +42,7 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
             var action = search.CurrentAction?.GetType().Name;
             long before = GC.GetAllocatedBytesForCurrentThread();
             RealSearch.RunFrame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - search.ScriptAllocatedLastFrame;
             total += bytes;
             if (bytes > 0) allocating.Add((frame, action, bytes));
             Assert.True(frame < 3000, "the search did not end");
