@@ -6,15 +6,19 @@ namespace Content.Behaviours;
 /// <summary>
 /// While its step runs, a shovel move that does not count puts a note under the task line saying what is missing:
 /// made with one hand, both hands on the shovel; made away from the dig area, where to dig (which place is asked
-/// for when the move is made: at the probe, or without a strike where the transceiver reads lowest).
+/// for when the move is made: at the probe, or without a strike where the transceiver reads lowest); the blade out
+/// of the snow before a move, to push it deeper or sweep it further.
 /// </summary>
 public sealed class MisplacedDigNote : SequenceComponent_Base
 {
     /// <summary>The term of the game's texts that says where to dig.</summary>
     internal Func<string>? _where;
 
+    /// <summary>A blade whose tip went no deeper than this (metres) was too shallow; deeper, it was not swept far enough.</summary>
+    public const float ShallowDepth = 0.05f;
+
     private bool _running;
-    private Action<ShovelBehaviour>? _onExecuted, _onTooFewHands, _onAdded, _onRemoved;
+    private Action<ShovelBehaviour>? _onExecuted, _onTooFewHands, _onTooShort, _onAdded, _onRemoved;
 
     /// <summary>How many moves in this step did not count.</summary>
     public int Misplaced { get; private set; }
@@ -22,14 +26,19 @@ public sealed class MisplacedDigNote : SequenceComponent_Base
     /// <summary>How many moves in this step were made with too few hands on the shovel.</summary>
     public int TooFewHands { get; private set; }
 
+    /// <summary>How many times in this step the blade came out of the snow before a move.</summary>
+    public int TooShort { get; private set; }
+
     protected override void SequenceItem_Entered(SequenceItemMB obj)
     {
         Misplaced = 0;
         TooFewHands = 0;
+        TooShort = 0;
         if (_running) return;
         _running = true;
         _onExecuted ??= Executed;
         _onTooFewHands ??= WithTooFewHands;
+        _onTooShort ??= Short;
         _onAdded ??= Listen;
         _onRemoved ??= StopListening;
         foreach (var shovel in ShovelBehaviour.AllActiveShovels) Listen(shovel);
@@ -54,18 +63,26 @@ public sealed class MisplacedDigNote : SequenceComponent_Base
     {
         shovel.OnShovelMoveExecuted += _onExecuted;
         shovel.OnShovelMoveWithTooFewHands += _onTooFewHands;
+        shovel.OnShovelMoveTooShort += _onTooShort;
     }
 
     private void StopListening(ShovelBehaviour shovel)
     {
         shovel.OnShovelMoveExecuted -= _onExecuted;
         shovel.OnShovelMoveWithTooFewHands -= _onTooFewHands;
+        shovel.OnShovelMoveTooShort -= _onTooShort;
     }
 
     private void WithTooFewHands(ShovelBehaviour shovel)
     {
         TooFewHands++;
         EngineObject.FindObjectOfType<TaskLine>()?.Note(GameTexts.Get(GameTexts.DigWithBothHands));
+    }
+
+    private void Short(ShovelBehaviour shovel)
+    {
+        TooShort++;
+        EngineObject.FindObjectOfType<TaskLine>()?.Note(GameTexts.Get(shovel.LastMoveDepth < ShallowDepth ? GameTexts.DigDeeper : GameTexts.DigFurther));
     }
 
     private void Executed(ShovelBehaviour shovel)

@@ -39,6 +39,9 @@ public static class GameTexts
     public const string DigAtProbe = "Task.DigAtProbe";
     public const string DigAtLowestReading = "Task.DigAtLowestReading";
     public const string DigWithBothHands = "Task.DigWithBothHands";
+    /// <summary>Under the task line after the blade came out of the snow before a move: too shallow, or not swept far enough.</summary>
+    public const string DigDeeper = "Task.DigDeeper";
+    public const string DigFurther = "Task.DigFurther";
 
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
@@ -101,6 +104,8 @@ public static class GameTexts
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
         [DigWithBothHands] = "Zählt nicht: beide Hände an die Schaufel (Griff und Schaft)",
+        [DigDeeper] = "Zählt nicht: das Blatt tiefer in den Schnee stechen (R), dann seitwärts ziehen",
+        [DigFurther] = "Zählt nicht: das Blatt im Schnee weiter seitwärts ziehen (über 30 cm), dann F",
         [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
@@ -161,6 +166,8 @@ public static class GameTexts
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",
         [DigWithBothHands] = "That did not count: both hands on the shovel (grip and shaft)",
+        [DigDeeper] = "That did not count: push the blade deeper into the snow (R), then sweep",
+        [DigFurther] = "That did not count: sweep the blade further sideways in the snow (over 30 cm), then F",
         [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",

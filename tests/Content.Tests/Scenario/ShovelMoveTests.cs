@@ -2,8 +2,35 @@ using Content.Autoplay;
 using Content.Behaviours;
 using Content.Parts;
 using Content.Scenario;
+using Content.Texts;
 
 namespace Content.Tests.Scenario;
+
+/// <summary>The left button held until the task line asks for the dig.</summary>
+public sealed record UntilDigAsked : ScriptAction
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        player.Hold(KeyCode.Mouse0);
+        if (player.InAction > 30f) player.Fail("the dig was not asked for");
+        return EngineObject.FindObjectOfType<TaskLine>()?.ShownTask.StartsWith(GameTexts.Get(GameTexts.TaskDig), StringComparison.Ordinal) == true;
+    }
+}
+
+/// <summary>A person's input for a while, the left button held: a key held, the pointer moved sideways (a jump at once, then a steady speed).</summary>
+public sealed record HandInput(KeyCode? Key, float Seconds, float PixelsPerSecond = 0f, float JumpPixels = 0f) : ScriptAction
+{
+    public override bool Run(ScriptPlayer player, float dt)
+    {
+        player.Hold(KeyCode.Mouse0);
+        if (player.InAction >= Seconds) return true;
+        if (Key is { } key) player.Hold(key);
+        float dx = PixelsPerSecond * dt + (player.ActionFrame == 0 ? JumpPixels : 0f);
+        var pointer = Input.MousePosition;
+        InputState.SetMousePosition(new Vector2(pointer.X + dx, pointer.Y));
+        return false;
+    }
+}
 
 /// <summary>
 /// Digging through the desktop controls: shovel moves (blade in, swept across, lifted out) with both hands count in
@@ -49,6 +76,46 @@ public class ShovelMoveTests : ScriptedRunFixture
         float floor = hollow.GetComponent<MeshFilter>()!.SharedMesh!.Vertices.Min(v => v.Y);
         Assert.True(floor <= person.Y + 0.05f, $"pit floor {floor}, person at {person.Y}");
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    public static TheoryData<string, float, float, float, float, int, string?> PersonsMoves => new()
+    {
+        // R held, then the mouse swept steadily; the sweep lifts the blade out at its end.
+        { "R held, steady sweep right", 0.4f, 300f, 0f, 1f, 1, null },
+        { "R held, slow sweep left", 0.4f, -100f, 0f, 3f, 1, null },
+        // The pointer jumps: the blade leaves the snow in the frame that carried it across.
+        { "R held, one jump of the mouse", 0.4f, 0f, 160f, 0.3f, 1, null },
+        { "R barely held, then a sweep", 0.2f, 150f, 0f, 1.5f, 0, GameTexts.DigDeeper },
+        { "R held, a short sweep", 0.4f, 100f, 0f, 0.3f, 0, GameTexts.DigFurther },
+    };
+
+    [Theory]
+    [MemberData(nameof(PersonsMoves))]
+    public void A_move_made_with_a_persons_keys_and_mouse_counts_or_says_what_it_lacked(string what, float pushSeconds, float pixelsPerSecond,
+        float jumpPixels, float sweepSeconds, int counted, string? note)
+    {
+        // The probe struck, so the dig step runs and its notes show.
+        Play(new RunScript("to-dig", [
+            .. RunScript.ToSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.Probing,
+            .. RunScript.Digging.TakeWhile(s => s is not ShovelMoves),
+        ], []));
+        var notes = new List<string>();
+        var line = EngineObject.FindObjectOfType<TaskLine>()!;
+        Play(new RunScript("move", [
+            new UntilDigAsked(),
+            new HandInput(null, 0.3f),
+            new HandInput(KeyCode.R, pushSeconds),
+            new HandInput(null, sweepSeconds, pixelsPerSecond, jumpPixels),
+            new HandInput(KeyCode.F, 0.8f),
+            new HandInput(null, 0.2f),
+        ], []));
+        notes.AddRange(line.ShownResults);
+        float deepest = GameObject.Find(DigSite.ShovelObjectName)!.GetComponent<ShovelBehaviour>()!.LastMoveDepth;
+        Assert.True(counted == Moves, $"{what}: {Moves} moves, notes: {string.Join(" | ", notes)}");
+        if (note is null) Assert.DoesNotContain(notes, n => n.StartsWith(GameTexts.Get(GameTexts.DigFurther)[..10], StringComparison.Ordinal));
+        else Assert.True(notes.Contains(GameTexts.Get(note)), $"{what}: notes {string.Join(" | ", notes)}; step {EngineObject.FindObjectOfType<Varnu.Sequencer.SequenceManager>()?.GetCurrentlyExecutedSequenceItem()?.Name}; short {EngineObject.FindObjectOfType<MisplacedDigNote>()?.TooShort} depth {deepest}");
     }
 
     [Fact]

@@ -28,6 +28,11 @@ public class ShovelBehaviour : MonoBehaviour
     public event Action<ShovelBehaviour>? OnShovelMoveExecuted;
     /// <summary>A move made as <see cref="OnShovelMoveExecuted"/> asks, but with fewer hands on the shovel than it needs: it does not count.</summary>
     public event Action<ShovelBehaviour>? OnShovelMoveWithTooFewHands;
+    /// <summary>
+    /// The blade went into the snow with enough hands and came out again before it had swept far enough: no move.
+    /// <see cref="LastMoveDepth"/> and <see cref="LastMoveSweep"/> tell whether it was too shallow or too short.
+    /// </summary>
+    public event Action<ShovelBehaviour>? OnShovelMoveTooShort;
 
     [SerializeField] internal Kelvo_GrabPointsHandler? _grabPointHandler;
     [SerializeField] internal IntReference _numHandsNeededToShovel = new(2);
@@ -53,6 +58,7 @@ public class ShovelBehaviour : MonoBehaviour
     private int _numGrabsLastFrame;
     private bool _tooFewHandsInMove;
     private float _detachTime;
+    private float _depth, _maxDepth;
     private Action<Kelvo_Hand, int>? _onAttached;
 
     public bool IsInSnow { get; private set; }
@@ -63,6 +69,11 @@ public class ShovelBehaviour : MonoBehaviour
     public bool IsInTargetArea { get; private set; }
     public int NumGrabs => _grabPointHandler.IsLive() ? _grabPointHandler.NumberActiveGrabPoints : 0;
     internal float MovementAmount => _currentMovementAmount;
+    /// <summary>How deep below the snow's surface the tip is (negative above it).</summary>
+    public float TipDepth => _depth;
+    /// <summary>Of the last stretch in the snow that ended without a move: the deepest the tip went, and how far it swept.</summary>
+    public float LastMoveDepth { get; private set; }
+    public float LastMoveSweep { get; private set; }
 
     protected override void Awake()
     {
@@ -94,6 +105,8 @@ public class ShovelBehaviour : MonoBehaviour
         IsInTargetArea = Physics.OverlapSphereNonAlloc(tip, _sphereOverlapSizeTarget, _overlaps, _shovelTargetLayerMask) > 0;
 
         int grabs = NumGrabs;
+        float lastDepth = _depth;
+        _depth = DepthBelowSnow(tip);
         if (grabs > 0)
         {
             Vector3 end = _stickEnd.Position;
@@ -120,10 +133,25 @@ public class ShovelBehaviour : MonoBehaviour
             if (_wasInSnow) UpdateTrackingShovelMove(tip, grabs >= _numHandsNeededToShovel.Value);
             else ResetTrackingShovelMove();
         }
-        else if (_wasInSnow) EndShoveling();
+        else if (_wasInSnow)
+        {
+            // A quick sweep can carry the blade out within one frame: the part of that frame's travel still under
+            // the surface belongs to the move.
+            float underSnow = lastDepth > 0f && _depth < 0f ? lastDepth / (lastDepth - _depth) : 0f;
+            UpdateTrackingShovelMove(Vector3.Lerp(_lastTipPos, tip, underSnow), grabs >= _numHandsNeededToShovel.Value);
+            EndShoveling();
+        }
 
         _wasInSnow = IsInSnow;
         _lastTipPos = tip;
+    }
+
+    private float DepthBelowSnow(Vector3 tip)
+    {
+        const float above = 1f;
+        return Physics.Raycast(tip + Vector3.UnitY * above, -Vector3.UnitY, out var hit, 2f * above, _groundLayerMask, QueryTriggerInteraction.Ignore)
+            ? hit.Point.Y - tip.Y
+            : -above;
     }
 
     private void UpdateShovelSnowSound(int grabs)
@@ -143,6 +171,7 @@ public class ShovelBehaviour : MonoBehaviour
         // The second hand joining starts the move afresh; a hand let go in it leaves it one that does not count.
         if (enoughHands && _tooFewHandsInMove) ResetTrackingShovelMove();
         _tooFewHandsInMove |= !enoughHands;
+        _maxDepth = MathF.Max(_maxDepth, _depth);
         // Travel along the handle does not count: pushing the blade in is no shovelling.
         Vector3 handle = (tip - _stickEnd!.Position).Normalized;
         Vector3 moved = _lastTipPos - tip;
@@ -160,6 +189,7 @@ public class ShovelBehaviour : MonoBehaviour
     private void ResetTrackingShovelMove()
     {
         _currentMovementAmount = 0f;
+        _maxDepth = 0f;
         _tooFewHandsInMove = false;
         _snowParticleSystemMovement?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
         IsCurrentlyShoveling = false;
@@ -178,9 +208,15 @@ public class ShovelBehaviour : MonoBehaviour
             }
             OnShovelMoveExecuted?.Invoke(this);
         }
-        else if (_tooFewHandsInMove && _currentMovementAmount > _minDistanceValidShovelMovel.Value)
+        else if (_tooFewHandsInMove)
         {
-            OnShovelMoveWithTooFewHands?.Invoke(this);
+            if (_currentMovementAmount > _minDistanceValidShovelMovel.Value) OnShovelMoveWithTooFewHands?.Invoke(this);
+        }
+        else
+        {
+            LastMoveDepth = _maxDepth;
+            LastMoveSweep = _currentMovementAmount;
+            OnShovelMoveTooShort?.Invoke(this);
         }
         ResetTrackingShovelMove();
     }
