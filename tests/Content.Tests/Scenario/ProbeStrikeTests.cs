@@ -39,7 +39,9 @@ public class ProbeStrikeTests : ScriptedRunFixture
         var tip = probe.ProbieTipTransform!.Position;
         float depth = Content.Terrain.TrainingTerrain.SurfaceHeight(tip.X, tip.Z) - tip.Y;
         Assert.InRange(depth, 0.6f, TrainingScenario.BurialDepth + 0.1f);
-        Assert.Equal("00.00".Length, GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value.Length);
+        // The readout as a newcomer reads it: no leading zero, the unit.
+        Assert.Equal(probe.CurrentDepth.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " m", GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value);
+        Assert.Matches(@"^[01]\.[0-9]{2} m$", GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
