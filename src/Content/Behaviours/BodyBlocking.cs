@@ -76,7 +76,8 @@ public sealed class BodyBlocking : MonoBehaviour
             float bearing = Bearing(towards);
             var glide = next + push;
             bool passing = bearing > PassingBearing;
-            bool intoView = !passing && Clear(glide, out var after) == Vector3.Zero && Bearing(after) < bearing;
+            // Seen from where the glide leads, the point met lies nearer the middle of the view.
+            bool intoView = !passing && Clear(glide, out _) == Vector3.Zero && Bearing(next + towards - glide) < Bearing(next + towards - at);
             if (bearing > ViewHalfWidth() && (passing || intoView)) { at = glide; continue; }
             return Contact(at, next);
         }
