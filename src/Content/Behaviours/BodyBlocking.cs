@@ -10,7 +10,8 @@ namespace Content.Behaviours;
 /// The walk since the last frame is swept in short pieces, so no frame rate or pace carries the body through a
 /// solid. Met with the solid in view, the walk stops where the body touches it: sliding round it, as a plain
 /// push-out does, carries a held key past the companion until he is out of sight. Met out of view, the body
-/// glides along it while that brings the solid into view or passes it by at the side.
+/// glides along it while that brings the solid into view or passes it by at the side. After a stop, a walk that
+/// starts again (or the view turned away) glides round the solid: the trainee can go on past the companion.
 /// </remarks>
 public sealed class BodyBlocking : MonoBehaviour
 {
@@ -27,6 +28,9 @@ public sealed class BodyBlocking : MonoBehaviour
     /// <summary>Beyond this bearing the body glides past a solid at its side (it is not walked into).</summary>
     internal const float PassingBearing = 60f;
 
+    /// <summary>Degrees the view must turn after a stop for the held walk to glide round the solid.</summary>
+    internal const float TurnToWalkOn = 10f;
+
     [SerializeField] internal Transform? _head;
     [SerializeField] internal float _radius = DefaultRadius;
 
@@ -34,6 +38,9 @@ public sealed class BodyBlocking : MonoBehaviour
     private Camera? _camera;
     private Vector3 _last;
     private bool _hasLast;
+    // Set by a stop: the walk that met the solid stays stopped until the walk pauses or the view turns.
+    private bool _stopped;
+    private Vector3 _stoppedFacing;
 
     protected override void Awake()
     {
@@ -50,7 +57,13 @@ public sealed class BodyBlocking : MonoBehaviour
         if (!_head.IsLive()) return;
         var head = _head.Position;
         var end = _hasLast ? Walk(_last with { Y = head.Y }, head) : head;
-        if (end == head) end += Clear(head, out _);
+        if (end == head)
+        {
+            var push = Clear(head, out _);
+            end += push;
+            // Clear of everything, or standing still: the next walk into a solid is a new one.
+            if (push == Vector3.Zero || (_hasLast && (head - _last with { Y = head.Y }).LengthSquared() < 1e-12f)) _stopped = false;
+        }
         var shift = new Vector3(end.X - head.X, 0f, end.Z - head.Z);
         if (shift.LengthSquared() > 0f) Transform.Position += shift;
         _last = end;
@@ -78,7 +91,10 @@ public sealed class BodyBlocking : MonoBehaviour
             bool passing = bearing > PassingBearing;
             // Seen from where the glide leads, the point met lies nearer the middle of the view.
             bool intoView = !passing && Clear(glide, out _) == Vector3.Zero && Bearing(next + towards - glide) < Bearing(next + towards - at);
-            if (bearing > ViewHalfWidth() && (passing || intoView)) { at = glide; continue; }
+            bool walkingOn = _stopped && Bearing(_stoppedFacing) > TurnToWalkOn;
+            if (walkingOn || (bearing > ViewHalfWidth() && (passing || intoView))) { at = glide; continue; }
+            if (!_stopped) _stoppedFacing = _head!.Forward with { Y = 0f };
+            _stopped = true;
             return Contact(at, next);
         }
         return at;
