@@ -38,6 +38,7 @@ public static class GameTexts
     /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
     public const string DigAtProbe = "Task.DigAtProbe";
     public const string DigAtLowestReading = "Task.DigAtLowestReading";
+    public const string DigWithBothHands = "Task.DigWithBothHands";
 
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
@@ -99,6 +100,7 @@ public static class GameTexts
         [TaskDig] = "Schaufeln",
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
+        [DigWithBothHands] = "Zählt nicht: beide Hände an die Schaufel (Griff und Schaft)",
         [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
@@ -158,6 +160,7 @@ public static class GameTexts
         [TaskDig] = "Dig",
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",
+        [DigWithBothHands] = "That did not count: both hands on the shovel (grip and shaft)",
         [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",
