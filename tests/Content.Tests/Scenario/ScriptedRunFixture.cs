@@ -15,10 +15,13 @@ public abstract class ScriptedRunFixture : IDisposable
     protected const float Dt = 1f / 60f;
     private readonly EngineFixture _engine;
 
-    protected ScriptedRunFixture()
+    protected ScriptedRunFixture() : this(Dt) { }
+
+    /// <summary>The run stepped at <paramref name="frameDelta"/> seconds a frame (a slow or a fast machine).</summary>
+    protected ScriptedRunFixture(float frameDelta)
     {
         // The log without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
-        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = Dt, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
+        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = frameDelta, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
         HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), _engine.CaptureLog);
     }
 
