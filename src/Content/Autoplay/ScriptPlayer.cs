@@ -233,6 +233,7 @@ public sealed class ScriptPlayer : EngineSystem
     {
         Observation.TrainingStarted => Shows<TrainingSceneController>(),
         Observation.SearchModeShown => OwnDisplay()?.Find("Search")?.GameObject.ActiveInHierarchy == true,
+        Observation.CheckResultShown => EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()?.ShownResults.Any() == true,
         Observation.ResultShown => Shows<ResultSceneController>(),
         Observation.ResultPanelsDone => ResultPanelsDone(),
         Observation.NextRunStarted => Shows<TrainingSceneController>() && RunNumber > _startRun,
