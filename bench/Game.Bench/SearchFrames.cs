@@ -7,8 +7,8 @@ namespace Game.Bench;
 
 /// <summary>
 /// "search": times every frame of the search as the full script plays it (see <see cref="RealSearch"/>), run
-/// after run in one boot, and counts what each frame allocates. The first run warms the code up and is left out
-/// of the totals. With --allocations the last run's allocating frames are listed (with the script's action) and
+/// after run in one boot, and counts what each frame allocates, less what the scripted player itself allocates
+/// (the harness, not the game). The first run warms the code up and is left out of the totals. With --allocations the last run's allocating frames are listed (with the script's action) and
 /// the sampled allocations are shown by type.
 /// </summary>
 public static class SearchFrames
@@ -66,7 +66,7 @@ public static class SearchFrames
                 long start = Stopwatch.GetTimestamp();
                 RealSearch.RunFrame();
                 long end = Stopwatch.GetTimestamp();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before - search.ScriptAllocatedLastFrame;
                 frameTimes.Add((end - start) * 1000.0 / Stopwatch.Frequency);
                 runBytes += allocated;
                 if (allocated > 0) runAllocating++;

@@ -76,8 +76,8 @@ internal sealed record AppOptions
                              dig, cards, result, next run), dawdling (a long search) or
                              mistakes (shovel left behind, no group check, long
                              teleports, no call for help); with --until MARK quit
-                             at a mark of the script (training, stowing, search,
-                             phone, pinpointed, probe-strike, dig, dug,
+                             at a mark of the script (training, stowing, checked,
+                             search, phone, pinpointed, probe-strike, dig, dug,
                              search-ended, result)
           --then-play        with --script and --until: at the mark, hand mouse and
                              keyboard to the player instead of quitting (practise

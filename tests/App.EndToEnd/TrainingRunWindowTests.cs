@@ -59,6 +59,31 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
             }
     }
 
+    [DisplayFact]
+    public void The_equipment_checks_results_stand_on_screen_after_the_check()
+    {
+        Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
+        using var scratch = new ScratchFolder();
+        // Light-green text of passed checks in the top centre band, where the task line hangs (above the slot
+        // highlight of the stowing).
+        var green = new Dictionary<string, int>();
+        foreach (var mark in new[] { "stowing", "checked" })
+        {
+            string png = scratch.File(mark + ".png");
+            var run = AppProcess.Run(["--script", "full", "--until", mark, "--screenshot", png], timeoutSeconds: 300);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            var img = PngImage.Load(png);
+            int n = 0;
+            for (int y = 0; y < 120; y++)
+                for (int x = 380; x < 900; x++)
+                    if (img.At(x, y) is var c && c.g > 0.8f && c.r is > 0.4f and < 0.7f && c.b is > 0.4f and < 0.7f) n++;
+            green[mark] = n;
+            output.WriteLine($"{mark}: {n} light-green samples at the top");
+        }
+        Assert.True(green["checked"] > 200, $"no check results on screen after the equipment check ({green["checked"]} samples)");
+        Assert.True(green["stowing"] < green["checked"] / 4, $"green at the top before any check ({green["stowing"]} vs {green["checked"]})");
+    }
+
     private static double Difference(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
     {
         double sum = 0;

@@ -7,6 +7,8 @@ public enum Observation
     TrainingStarted,
     /// <summary>The own transceiver's screen shows the search mode.</summary>
     SearchModeShown,
+    /// <summary>The task line shows a check's result.</summary>
+    CheckResultShown,
     /// <summary>The result scene is shown.</summary>
     ResultShown,
     /// <summary>Both result panels have finished counting.</summary>

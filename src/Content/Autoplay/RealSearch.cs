@@ -20,6 +20,9 @@ public sealed class RealSearch
     /// <summary>The script's current action.</summary>
     public ScriptAction? CurrentAction => _player?.CurrentAction;
 
+    /// <summary>Bytes the scripted player itself allocated in the last frame (not the game's: measurements leave them out).</summary>
+    public long ScriptAllocatedLastFrame => _player?.AllocatedLastFrame ?? 0;
+
     /// <summary>Why the script failed, or null.</summary>
     public string? Failure => _player?.Failure;
 

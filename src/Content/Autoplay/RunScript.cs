@@ -24,6 +24,8 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     public const string SearchEndMark = "search-ended";
     /// <summary>The first item held over its slot in the backpack, not yet let go.</summary>
     public const string StowingMark = "stowing";
+    /// <summary>The equipment check's results on the task line.</summary>
+    public const string CheckedMark = "checked";
     /// <summary>The shovel in both hands at the strike, before the first shovel move; and after the last one.</summary>
     public const string DigMark = "dig", DugMark = "dug";
     public const string NextRunButton = Content.Scenes.ResultScene.NextRunButtonName;
@@ -39,6 +41,9 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     /// </summary>
     public static IReadOnlyList<ScriptAction> CheckAndSearch { get; } =
     [
+        new WaitFor(Observation.CheckResultShown, 60f),
+        new Wait(0.5f),
+        new Mark(CheckedMark),
         new WaitForVoice("briefing_group_check", 120f),
         new PressKey(KeyCode.M),
         new WalkToGroupCheck(TrainingScenario.CompanionTransceiverObjectName, 60f),

@@ -55,7 +55,20 @@ public sealed class ScriptPlayer : EngineSystem
     /// <summary>True once the script has handed the run over at <see cref="HandOverAtMark"/>.</summary>
     public bool HandedOver { get; private set; }
 
+    /// <summary>
+    /// Bytes this player's own last input update allocated (its bookkeeping and its reading of the scene): the
+    /// harness, not the game, which measurements of the game's frames leave out.
+    /// </summary>
+    public long AllocatedLastFrame { get; private set; }
+
     public override void InputUpdate()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { PlayFrame(); }
+        finally { AllocatedLastFrame = GC.GetAllocatedBytesForCurrentThread() - before; }
+    }
+
+    private void PlayFrame()
     {
         if (HandedOver) return;
         if (IsDone || Failure is not null)
@@ -220,6 +233,7 @@ public sealed class ScriptPlayer : EngineSystem
     {
         Observation.TrainingStarted => Shows<TrainingSceneController>(),
         Observation.SearchModeShown => OwnDisplay()?.Find("Search")?.GameObject.ActiveInHierarchy == true,
+        Observation.CheckResultShown => EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()?.ShownResults.Any() == true,
         Observation.ResultShown => Shows<ResultSceneController>(),
         Observation.ResultPanelsDone => ResultPanelsDone(),
         Observation.NextRunStarted => Shows<TrainingSceneController>() && RunNumber > _startRun,

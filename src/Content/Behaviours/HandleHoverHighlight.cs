@@ -15,6 +15,16 @@ public sealed class HandleHoverHighlight : MonoBehaviour
 
     public bool IsLit => _highlight.IsLive() && _highlight.GameObject.ActiveSelf;
 
+    // The lit copy is made with the item, switched off, rather than in the frame a hand first reaches it.
+    protected override void Start() => MakeHighlight();
+
+    private void MakeHighlight()
+    {
+        if (_highlight.IsLive()) return;
+        _highlight = Kelvo_HighlightRenderer.Create(GameObject, _material, Transform, true);
+        _highlight.GameObject.SetActive(false);
+    }
+
     protected override void Update()
     {
         bool hovered = false, held = false;
@@ -25,7 +35,7 @@ public sealed class HandleHoverHighlight : MonoBehaviour
             held |= handle.AttachedToHand.IsLive();
         }
         bool lit = hovered && !held;
-        if (lit && !_highlight.IsLive()) _highlight = Kelvo_HighlightRenderer.Create(GameObject, _material, Transform, true);
+        if (lit) MakeHighlight();
         if (_highlight.IsLive()) _highlight.GameObject.SetActive(lit);
     }
 

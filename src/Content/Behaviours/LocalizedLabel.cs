@@ -12,16 +12,35 @@ public sealed class LocalizedLabel : MonoBehaviour
     [SerializeField] internal string _term = "";
     [SerializeField] internal string _prefix = "";
 
+    // The shown labels hear the switch through one handler: a handler each would remake the event's list each
+    // time a label shows or hides.
+    private static readonly List<LocalizedLabel> s_shown = new();
+    private static readonly Action<Locale> s_onLanguage = static _ =>
+    {
+        for (int i = s_shown.Count - 1; i >= 0; i--) if (i < s_shown.Count) s_shown[i].Render();
+    };
+    private static bool s_subscribed;
+
+    static LocalizedLabel() => EngineLoop.ResetHooks += static () =>
+    {
+        s_shown.Clear();
+        s_subscribed = false;
+    };
+
     private string? _renderedIn;
-    private Action<Locale>? _onLanguage;
 
     protected override void OnEnable()
     {
-        Localization.LanguageChanged += _onLanguage ??= _ => Render();
+        s_shown.Add(this);
+        if (!s_subscribed)
+        {
+            Localization.LanguageChanged += s_onLanguage;
+            s_subscribed = true;
+        }
         Render();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= _onLanguage;
+    protected override void OnDisable() => s_shown.Remove(this);
 
     private void Render()
     {

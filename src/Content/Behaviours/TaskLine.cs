@@ -8,8 +8,9 @@ namespace Content.Behaviours;
 /// <summary>
 /// One short line at the top centre of the view saying what to do now: the task of the scenario's step that runs,
 /// with the time left when the step has a time limit ("Nimm die Sonde vom Begleiter – 22 s"), and under it a task
-/// that runs alongside (the call for help). Below them, for a few seconds, the result of each check the scenario
-/// makes, from the penalty table ("Gruppencheck OK", "Schaufel fehlt: +5 min"). In the language setting; laid out
+/// that runs alongside (the call for help). Below them the result of each check the scenario makes, from the penalty
+/// table ("Gruppencheck OK", "Schaufel fehlt: +5 min"): long enough to be read by a trainee busy with the next step,
+/// and a penalty until the task after it is done. In the language setting; laid out
 /// for 1280 x 720 and scaled with the window; narrow enough to stay clear of the help's corner line, a long task
 /// wraps; away from the centre of the view and from the subtitles' bottom band. A step that counts something shows
 /// its count ("Schaufeln 2/5"), and a step's behaviours can put a short note where the results show (<see cref="Note"/>).
@@ -24,8 +25,8 @@ public sealed class TaskLine : MonoBehaviour
     public const int SortingOrder = 15;
     public const int TaskSize = 24;
     public const int ResultSize = 21;
-    /// <summary>How long a check's result stays.</summary>
-    public const float ResultSeconds = 5f;
+    /// <summary>How long a check's result stays at least.</summary>
+    public const float ResultSeconds = 8f;
     /// <summary>Results shown at once (the equipment check makes three).</summary>
     public const int ResultRows = 3;
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
@@ -49,7 +50,9 @@ public sealed class TaskLine : MonoBehaviour
     internal readonly List<(StepTask task, SC_CancelTimer? timer)> _tasks = new();
     internal readonly List<SequenceItemMB_CheckAndTriggerPenalty> _checks = new();
 
-    private readonly List<(string text, Color colour, float until)> _results = new(ResultRows);
+    // A penalty also waits for the task shown after it (its index once known, Unanchored before) to end.
+    private const int Unanchored = -1, NoAnchor = -2;
+    private readonly List<(string text, Color colour, float until, int anchor)> _results = new(ResultRows);
     private readonly char[] _line = new char[512];
     private readonly Action<SequenceItemMB> _onCheckDone;
     private Locale? _language;
@@ -145,7 +148,9 @@ public sealed class TaskLine : MonoBehaviour
         float now = Time.TimeSinceStart;
         for (int i = _results.Count - 1; i >= 0; i--)
         {
-            if (_results[i].until > now) continue;
+            var result = _results[i];
+            if (result.anchor == Unanchored && main >= 0) _results[i] = result with { anchor = main };
+            if (result.until > now || result.anchor == Unanchored || result.anchor == main) continue;
             _results.RemoveAt(i);
             _resultsChanged = true;
         }
@@ -244,7 +249,7 @@ public sealed class TaskLine : MonoBehaviour
         if (incurred) text = GameTexts.Get(row.Term) + ": +" + Minutes(row.Seconds) + " min";
         else if (row.Passed is not null) text = GameTexts.Get(row.PassedTerm);
         else return;
-        AddResult(text, incurred ? PenaltyColor : PassedColor);
+        AddResult(text, incurred ? PenaltyColor : PassedColor, incurred ? Unanchored : NoAnchor);
     }
 
     /// <summary>Shows a short note where the checks' results show, for as long as a result (a note already shown is only renewed).</summary>
@@ -252,13 +257,13 @@ public sealed class TaskLine : MonoBehaviour
     {
         int shown = _results.FindIndex(r => r.text == text);
         if (shown >= 0) _results.RemoveAt(shown);
-        AddResult(text, NoteColor);
+        AddResult(text, NoteColor, NoAnchor);
     }
 
-    private void AddResult(string text, Color colour)
+    private void AddResult(string text, Color colour, int anchor)
     {
         if (_results.Count == ResultRows) _results.RemoveAt(0);
-        _results.Add((text, colour, Time.TimeSinceStart + ResultSeconds));
+        _results.Add((text, colour, Time.TimeSinceStart + ResultSeconds, anchor));
         _resultsChanged = true;
     }
 

@@ -12,6 +12,8 @@ namespace Content.Parts;
 public static class ProbeBuilder
 {
     public const float GripHeight = 1.8f;
+    /// <summary>How the depth readout reads: no leading zeros, centimetres and the unit ("0.98 m").</summary>
+    public const string DepthFormat = "0.00' m'";
 
     /// <param name="name">The probe object's name.</param>
     /// <param name="tipAt">Where the shaft's tip stands in the world.</param>
@@ -57,7 +59,7 @@ public static class ProbeBuilder
         return Point(pivot.GameObject, "Grip" + side, Vector3.Zero);
     }
 
-    /// <summary>The depth readout ("00.00" m) that shows beside the probe's entry point while it is in the snow.</summary>
+    /// <summary>The depth readout ("0.98 m") that shows beside the probe's entry point while it is in the snow.</summary>
     /// <param name="probe">The probe whose depth the readout shows.</param>
     /// <param name="parent">Where the readout hangs (it places itself in the world); the scene's root when none.</param>
     public static UIProbeDepthDisplay DepthReadout(ProbeTwoHanded probe, Transform? parent = null)
@@ -68,11 +70,12 @@ public static class ProbeBuilder
         var canvas = UiBuild.WorldCanvas("Depth Canvas", new Vector2(160f, 60f), 0.0015f, Vector3.Zero, Quaternion.Identity);
         canvas.Transform.SetParent(go.Transform, false);
         UiBuild.Panel(UiBuild.Fill("Plate", canvas.Transform), new Color(0.05f, 0.07f, 0.1f, 0.85f));
-        var text = UiBuild.Label(UiBuild.Fill("Depth", canvas.Transform), "00.00", 40, Color.White);
+        var text = UiBuild.Label(UiBuild.Fill("Depth", canvas.Transform), "", 40, Color.White);
         var display = go.AddComponent<UIProbeDepthDisplay>();
         display._probe = probe;
         display._uiRoot = canvas.GameObject;
         display._displayText = text;
+        display._displayFormat = DepthFormat;
         go.SetActive(true);
         return display;
     }

@@ -32,8 +32,8 @@ public static class TransceiverBuilder
     public const string GroupCheckTerm = "Transceiver.GroupCheck";
     /// <summary>The image of each arrow, under "Arrow " and its name.</summary>
     public const string ArrowImageName = "Glyph";
-    /// <summary>How a distance reads: at least three digits, one decimal and the unit.</summary>
-    public const string DistanceFormat = "000.0' m'";
+    /// <summary>How a distance reads: no leading zeros, one decimal and the unit ("0.5 m", "18.3 m").</summary>
+    public const string DistanceFormat = "0.0' m'";
     /// <summary>The group check's line while no sending device is within reach.</summary>
     public const string NoCheckSignalText = "– – –";
 
@@ -127,7 +127,7 @@ public static class TransceiverBuilder
         display._uiRootSearch = Root("Search");
         display._uiRootGroupCheck = Root("GroupCheck");
         display._uiRootNoBattery = Root("NoBattery");
-        // A reading with its unit, in the screen's three-digit form: "017.5 m".
+        // A reading with its unit, as a newcomer reads a distance: "17.5 m".
         display._displayTextFormat = DistanceFormat;
         display._searchDistanceDisplay = UiBuild.Label(UiBuild.Rect("Distance", display._uiRootSearch.Transform, 0, 2, 200, 46), "", 40, ScreenGreen);
         // Until a signal comes in the distance line is empty and the screen says it is searching, so a device

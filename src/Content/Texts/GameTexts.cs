@@ -38,6 +38,7 @@ public static class GameTexts
     /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
     public const string DigAtProbe = "Task.DigAtProbe";
     public const string DigAtLowestReading = "Task.DigAtLowestReading";
+    public const string DigWithBothHands = "Task.DigWithBothHands";
 
     public const string PhoneLocked = "Phone.Locked";
     public const string PhoneLockedHint = "Phone.LockedHint";
@@ -95,10 +96,11 @@ public static class GameTexts
         [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
         [TaskSearch] = "Suche: den Lawinenkegel hinab, dann dem Pfeil nach, unter 10 m der kleineren Zahl",
         [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
-        [TaskProbe] = "Sonde aus dem Rucksack nehmen, sondieren bis zum Treffer",
+        [TaskProbe] = "Sonde (im Rucksack) senkrecht einstechen, wo das LVS die kleinste Zahl zeigt, dann spiralförmig drumherum",
         [TaskDig] = "Schaufeln",
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
+        [DigWithBothHands] = "Zählt nicht: beide Hände an die Schaufel (Griff und Schaft)",
         [TaskCards] = "Leg die Karten in die richtige Reihenfolge und bestätige",
         [PhoneLocked] = "Gesperrt",
         [PhoneLockedHint] = "Entsperrt, sobald die Suche läuft",
@@ -154,10 +156,11 @@ public static class GameTexts
         [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
         [TaskSearch] = "Search: down the debris, then follow the arrow, under 10 m the smaller number",
         [TaskCall] = "Make the emergency call (phone in the backpack)",
-        [TaskProbe] = "Take the probe from the backpack, probe until you strike",
+        [TaskProbe] = "Probe (in the backpack) upright where the transceiver shows the smallest number, then in a spiral around it",
         [TaskDig] = "Dig",
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",
+        [DigWithBothHands] = "That did not count: both hands on the shovel (grip and shaft)",
         [TaskCards] = "Put the cards in the right order and confirm",
         [PhoneLocked] = "Locked",
         [PhoneLockedHint] = "Unlocks once the search is on",

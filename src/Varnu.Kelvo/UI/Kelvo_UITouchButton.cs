@@ -144,6 +144,8 @@ public class Kelvo_UITouchButton : MonoBehaviour
 
         origDistanceFromBase = Transform.LocalPosition.Z;
         AdjustButtonDistanceFromBase(_elevatedDistanceFromBase.Value);
+        // The pressable copy is made with the button, not in the frame it is first touched.
+        AdjustCollider();
 
         foreach (var actuator in Kelvo_UIActuator_Base.AllUIActuators) _allActuatorData.Add(new UIActuatorData(actuator));
         _onAdded = a => _allActuatorData.Add(new UIActuatorData(a));

@@ -18,7 +18,7 @@ public class ProbeSceneTests : EngineFixture
         var probe = GameObject.Find("Probe")!.GetComponent<ProbeTwoHanded>()!;
         Assert.True(probe.IsInGround);
         Assert.Equal(ProbeCheckScene.FinalDepth, probe.CurrentDepth, 2);
-        Assert.Equal("00.80", GameObject.Find("Depth")!.GetComponent<Text>()!.Value);
+        Assert.Equal("0.80 m", GameObject.Find("Depth")!.GetComponent<Text>()!.Value);
         var hole = GameObject.Find("Probe Hole(Clone)") ?? GameObject.Find("Probe Hole");
         Assert.NotNull(hole);
         Assert.True(Vector3.Distance(Vector3.Zero, hole!.Transform.Position) < 1e-3f);

@@ -36,7 +36,7 @@ public class TransceiverSceneTests : EngineFixture
         Assert.Equal(ArrowNames.Length, Screen(own).Cast<Transform>().Count(t => t.Name.StartsWith("Arrow ", StringComparison.Ordinal)));
 
         Assert.True(detector.IsAnySignalInRange);
-        Assert.Matches(@"^0[0-9]{2}\.[0-9] m$", Screen(own).Find("Distance")!.GetComponent<Text>()!.Value);
+        Assert.Matches(@"^[1-9]?[0-9]\.[0-9] m$", Screen(own).Find("Distance")!.GetComponent<Text>()!.Value);
         Assert.False(Screen(own).Find(TransceiverBuilder.SearchingObjectName)!.GameObject.ActiveSelf);
         Assert.Contains(ArrowNames, a => ArrowAlpha(own, a) == 1f);
         Assert.Contains("AudioItem_lvs_activation", played);
@@ -83,7 +83,7 @@ public class TransceiverSceneTests : EngineFixture
         sender.Transform.Position = new Vector3(0f, 0f, 12f);
         EngineLoop.RunFrames(3, 1f / 60f);
         Assert.False(notice.GameObject.ActiveInHierarchy);
-        Assert.Matches(@"^0[0-9]{2}\.[0-9] m$", distance.Value);
+        Assert.Matches(@"^[1-9]?[0-9]\.[0-9] m$", distance.Value);
 
         // Out of range again, it searches again.
         sender.Transform.Position = new Vector3(0f, 0f, 80f);
@@ -126,15 +126,16 @@ public class TransceiverSceneTests : EngineFixture
     // Bearings counted to the right of ahead. What the screen shows: the lit arrows, the distance line, and the one line of
     // words over it (searching, turn round, fine search), each in German.
     [Theory]
-    [InlineData(0f, 20f, "Ahead", "020.0 m", "")]
-    [InlineData(30f, 20f, "Right 30", "020.0 m", "")]
-    [InlineData(45f, 20f, "Right 30, Right 60", "020.0 m", "")]
-    [InlineData(-90f, 20f, "Left 90", "020.0 m", "")]
-    [InlineData(-120f, 30f, "Left 90", "030.0 m", "")]
-    [InlineData(150f, 20f, "", "020.0 m", "Umdrehen")]
-    [InlineData(180f, 12f, "", "012.0 m", "Umdrehen")]
-    [InlineData(0f, 6f, "", "006.0 m", "Feinsuche")]
-    [InlineData(180f, 6f, "", "006.0 m", "Feinsuche")]
+    [InlineData(0f, 20f, "Ahead", "20.0 m", "")]
+    [InlineData(30f, 20f, "Right 30", "20.0 m", "")]
+    [InlineData(45f, 20f, "Right 30, Right 60", "20.0 m", "")]
+    [InlineData(-90f, 20f, "Left 90", "20.0 m", "")]
+    [InlineData(-120f, 30f, "Left 90", "30.0 m", "")]
+    [InlineData(150f, 20f, "", "20.0 m", "Umdrehen")]
+    [InlineData(180f, 12f, "", "12.0 m", "Umdrehen")]
+    [InlineData(0f, 6f, "", "6.0 m", "Feinsuche")]
+    [InlineData(180f, 6f, "", "6.0 m", "Feinsuche")]
+    [InlineData(0f, 0.5f, "", "0.5 m", "Feinsuche")]
     [InlineData(0f, 80f, "", "", "Suche…")]
     public void The_screen_shows_arrows_the_distance_and_a_word_for_senders_ahead_aside_behind_near_and_out_of_range(float bearing, float distance, string arrows, string reading, string words)
     {
@@ -178,7 +179,7 @@ public class TransceiverSceneTests : EngineFixture
         var check = device.Transform.Find(TransceiverBuilder.DisplayObjectName + "/GroupCheck")!;
         Assert.True(check.GameObject.ActiveInHierarchy);
         Assert.Equal("Gruppencheck", Shown(check, "Title"));
-        Assert.Equal("000.8 m", Shown(check, "Check"));
+        Assert.Equal("0.8 m", Shown(check, "Check"));
         Assert.Equal(0.8f, Content.Autoplay.WalkToGroupCheck.GroupCheckReading()!.Value, 3);
 
         // The sender switched off, as the companion's is after the check: no reading, and no stray letters either.

@@ -1,5 +1,6 @@
 using Content.Autoplay;
 using Content.Scenario;
+using Content.Audio;
 using Varnu.Audio;
 
 namespace Content.Tests.Scenario;
@@ -37,6 +38,42 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
             || n.EndsWith("probe_hit", StringComparison.Ordinal) || n.EndsWith("probe_strike", StringComparison.Ordinal)).ToList();
         Assert.Equal(["AudioItem_handover_probe", "AudioItem_briefing_probe", "AudioItem_hint_probe", "AudioItem_probe_entry", "AudioItem_probe_strike", "AudioItem_probe_hit",
             "AudioItem_briefing_dig", "AudioItem_hint_dig"], lines);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    public void After_tries_without_a_strike_the_probe_hint_says_to_move_a_little_and_probe_again(string language)
+    {
+        BootInLanguage(language);
+        Play(new RunScript("to-pinpoint", [.. RunScript.ToSearch, new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance)], []));
+        Play(new RunScript("take-probe", [.. RunScript.ProbeOut, new Wait(0.5f)], []));
+        var a = ScenarioAssets.Current;
+        var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
+        var heard = new List<(string line, bool rightLanguage)>();
+        EventHandler<AudioManager.PlayAudioEventArgs> listen = (_, e) =>
+        {
+            if (e.Item.AudioClip is not { } clip || !clip.Name.StartsWith("hint_probe", StringComparison.Ordinal)) return;
+            heard.Add((clip.Name, AudioClip.LoadWav(TrainingSounds.PathOf(clip.Name, english: language == "en")!).Samples == clip.Samples));
+        };
+        AudioManager.OnPlayAudio += listen;
+        try
+        {
+            // Two tries beside the body, then the trainee stands still until a hint comes.
+            var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
+            PushProbeAt(probe, person + new Vector3(2.5f, 0f, 0f));
+            PushProbeAt(probe, person + new Vector3(0f, 0f, 2.5f));
+            Assert.Equal(2, probe.Tries);
+            Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
+            EngineLoop.RunFrames((int)((TrainingScenario.HintInterval + 10f) / Dt), Dt);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= listen;
+        }
+        Assert.Equal("hint_probe_again", heard.Last().line);
+        Assert.All(heard, h => Assert.True(h.rightLanguage, h.line));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -1,6 +1,4 @@
 using Content.Autoplay;
-using Content.Behaviours;
-using Content.Parts;
 using Content.Scenario;
 using Varnu.Kelvo;
 
@@ -39,7 +37,9 @@ public class ProbeStrikeTests : ScriptedRunFixture
         var tip = probe.ProbieTipTransform!.Position;
         float depth = Content.Terrain.TrainingTerrain.SurfaceHeight(tip.X, tip.Z) - tip.Y;
         Assert.InRange(depth, 0.6f, TrainingScenario.BurialDepth + 0.1f);
-        Assert.Equal("00.00".Length, GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value.Length);
+        // The readout as a newcomer reads it: no leading zero, the unit.
+        Assert.Equal(probe.CurrentDepth.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " m", GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value);
+        Assert.Matches(@"^[01]\.[0-9]{2} m$", GameObject.Find("Probe Depth Readout")!.Transform.Find("Depth Canvas/Depth")!.GetComponent<Text>()!.Value);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 
@@ -89,35 +89,12 @@ public class ProbeStrikeTests : ScriptedRunFixture
         Assert.True(onScreen is { X: > 0.5f and < 1f, Y: > 0f and < 1f, Z: > 0f }, $"the probe is not in view: {onScreen}");
         Assert.True(Vector3.Dot(probe.Transform.Up, Vector3.UnitY) > 0.99f);
 
-        // A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.
-        float Push(Vector3 at)
-        {
-            var surface = Content.Terrain.TrainingTerrain.OnSnow(at.X, at.Z);
-            var handGo = new GameObject("Probing Hand") { Layer = Content.Desktop.DesktopPlayerRig.HandLayer };
-            handGo.Transform.Position = surface + new Vector3(0f, 0.3f + ProbeBuilder.GripHeight, 0f);
-            var hand = handGo.AddComponent<ScriptedHand>();
-            hand.AttachObject(probe.GameObject, GrabTypes.GrabAction, Kelvo_Hand.AttachmentFlags.TurnOnKinematic, probe.GetComponent<Kelvo_HandAttachPoint>());
-            float deepest = 0f;
-            for (int frame = 0; frame < 240; frame++)
-            {
-                var p = handGo.Transform.Position;
-                if (frame > 30) p.Y = MathF.Max(surface.Y - 1.8f + ProbeBuilder.GripHeight, p.Y - 0.8f * Dt);
-                handGo.Transform.Position = p;
-                EngineLoop.RunFrame(Dt);
-                deepest = MathF.Max(deepest, probe.CurrentDepth);
-            }
-            hand.Holding = false;
-            for (int frame = 0; frame < 30; frame++) EngineLoop.RunFrame(Dt);
-            EngineObject.Destroy(handGo);
-            return deepest;
-        }
-
         // Off to the side of the body first: snow only, no strike.
-        float aside = Push(person + new Vector3(2.5f, 0f, 0f));
+        float aside = PushProbeAt(probe, person + new Vector3(2.5f, 0f, 0f));
         Assert.True(aside > 1f, $"the probe reached only {aside} m into the snow");
         Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
 
-        Push(person);
+        PushProbeAt(probe, person);
         Assert.True(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }

@@ -15,10 +15,13 @@ public abstract class ScriptedRunFixture : IDisposable
     protected const float Dt = 1f / 60f;
     private readonly EngineFixture _engine;
 
-    protected ScriptedRunFixture()
+    protected ScriptedRunFixture() : this(Dt) { }
+
+    /// <summary>The run stepped at <paramref name="frameDelta"/> seconds a frame (a slow or a fast machine).</summary>
+    protected ScriptedRunFixture(float frameDelta)
     {
         // The log without the context object (it would keep its scene alive) and the stack trace (the heap is measured).
-        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = Dt, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
+        _engine = new EngineFixture(new EngineFixtureOptions { FrameDelta = frameDelta, RandomSeed = 7, ResetEngine = false, KeepLogDetails = false });
         HeadlessTraining.Boot(_engine.EngineOptionsFor(_engine.Options), _engine.CaptureLog);
     }
 
@@ -104,6 +107,29 @@ public abstract class ScriptedRunFixture : IDisposable
     private static bool Shown(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GameObject.ActiveInHierarchy;
 
     /// <summary>What a label below a result panel shows (by its path from the panel).</summary>
+    /// <summary>A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.</summary>
+    protected static float PushProbeAt(ProbeTwoHanded probe, Vector3 at)
+    {
+        var surface = Content.Terrain.TrainingTerrain.OnSnow(at.X, at.Z);
+        var handGo = new GameObject("Probing Hand") { Layer = Content.Desktop.DesktopPlayerRig.HandLayer };
+        handGo.Transform.Position = surface + new Vector3(0f, 0.3f + Content.Parts.ProbeBuilder.GripHeight, 0f);
+        var hand = handGo.AddComponent<Content.Behaviours.ScriptedHand>();
+        hand.AttachObject(probe.GameObject, Varnu.Kelvo.GrabTypes.GrabAction, Varnu.Kelvo.Kelvo_Hand.AttachmentFlags.TurnOnKinematic, probe.GetComponent<Varnu.Kelvo.Kelvo_HandAttachPoint>());
+        float deepest = 0f;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            var p = handGo.Transform.Position;
+            if (frame > 30) p.Y = MathF.Max(surface.Y - 1.8f + Content.Parts.ProbeBuilder.GripHeight, p.Y - 0.8f * Dt);
+            handGo.Transform.Position = p;
+            EngineLoop.RunFrame(Dt);
+            deepest = MathF.Max(deepest, probe.CurrentDepth);
+        }
+        hand.Holding = false;
+        for (int frame = 0; frame < 30; frame++) EngineLoop.RunFrame(Dt);
+        EngineObject.Destroy(handGo);
+        return deepest;
+    }
+
     protected static string PanelText(string panel, string child) => GameObject.Find(panel)!.Transform.Find(child)!.GetComponent<Text>()!.Value;
 
     /// <summary>Seconds as the panels write them, "hh:mm:ss".</summary>

@@ -12,7 +12,7 @@ namespace Content.Tests.Scenario;
 /// <summary>
 /// What the companion and the task line tell a trainee in the search and the dig: each search hint fits what the
 /// transceiver shows when it plays, the dig's opening line fits whether the probe struck, the task line counts the
-/// shovel moves, and a move where it does not count says where to dig.
+/// shovel moves, and a move where it does not count says what is missing (both hands, or the place).
 /// </summary>
 public class SearchAndDigGuidanceTests : ScriptedRunFixture
 {
@@ -92,7 +92,7 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         }
     }
 
-    private (Watcher watcher, List<string> voices) PlayWatched(IReadOnlyList<ScriptAction> actions)
+    private (Watcher watcher, List<string> voices) PlayWatched(IReadOnlyList<ScriptAction> actions, Action<string>? atMark = null)
     {
         var watcher = new Watcher();
         var voices = new List<string>();
@@ -101,7 +101,7 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         AudioManager.OnPlayAudio += listen;
         try
         {
-            Play(new RunScript("dig", actions, []));
+            Play(new RunScript("dig", actions, []), atMark: atMark);
         }
         finally
         {
@@ -172,6 +172,69 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         // The opening line says where to dig: below the probe, or without one where the device reads lowest.
         Assert.Contains(withProbe ? "briefing_dig" : "briefing_dig_no_probe", voices);
         Assert.DoesNotContain(withProbe ? "briefing_dig_no_probe" : "briefing_dig", voices);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    /// <summary>The upper shaft, between the grip and the shaft grip: the grip's handle, where a trainee takes "the shaft" below the grip.</summary>
+    private static readonly EquipmentHandle UpperShaft = new(DigSite.ShovelObjectName, ShovelBuilder.GripObjectName + "/" + ShovelBuilder.ShaftShapeName);
+
+    /// <summary>The full script to just before it takes the shovel's grip, with the grip and what follows replaced.</summary>
+    private static List<ScriptAction> FullUpToTheShovelGrip(params ScriptAction[] then)
+    {
+        var full = RunScript.Full.Actions.ToList();
+        return [.. full.Take(full.FindIndex(s => s is TakeInRightHand { Handle: var h } && h == RunScript.ShovelGrip)), .. then];
+    }
+
+    [Fact]
+    public void A_second_hand_taking_the_shaft_below_the_held_grip_keeps_both_hands_and_the_moves_count()
+    {
+        BootInLanguage("de");
+        bool bothAtDig = false;
+        // As a trainee takes it: the right hand on the grip, Tab, the left on the shaft just below it (the part
+        // the grip's handle covers, so the left hand reaches the grip the right one holds).
+        var (watcher, _) = PlayWatched(FullUpToTheShovelGrip(
+            new TakeInRightHand(RunScript.ShovelGrip),
+            new TakeWithSecondHand(UpperShaft),
+            new Mark(RunScript.DigMark),
+            new ShovelMoves(DigSite.ShovelObjectName, ShovelBuilder.TipObjectName, DigSite.MovesToDig),
+            new Mark(RunScript.DugMark),
+            new Wait(1f)), atMark: m =>
+            {
+                if (m != RunScript.DigMark) return;
+                var handler = GameObject.Find(DigSite.ShovelObjectName)!.GetComponent<Varnu.Kelvo.Kelvo_GrabPointsHandler>()!;
+                bothAtDig = handler.NumberActiveGrabPoints == 2
+                    && EquipmentHands.Holds(Varnu.Kelvo.Kelvo_Hand.HandType.RightHand, DigSite.ShovelObjectName)
+                    && EquipmentHands.Holds(Varnu.Kelvo.Kelvo_Hand.HandType.LeftHand, DigSite.ShovelObjectName);
+            });
+
+        Assert.True(bothAtDig, "the second hand's grab took the shovel from the first");
+        var a = ScenarioAssets.Current;
+        Assert.Equal(DigSite.MovesToDig, a.Blackboard.GetOrCreateDefault(a.ShovelMoves));
+        Assert.NotEqual(DigStep, watcher.Frames[^1].step);
+        Assert.Equal(0, EngineObject.FindObjectOfType<MisplacedDigNote>()?.TooFewHands ?? 0);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    public void A_shovel_move_with_one_hand_does_not_count_and_says_both_hands(string language)
+    {
+        BootInLanguage(language);
+        var (watcher, _) = PlayWatched(FullUpToTheShovelGrip(
+            new TakeInRightHand(RunScript.ShovelGrip),
+            // Until the companion has called the hit and asked for the dig.
+            new Wait(5f),
+            new ShovelMoves(DigSite.ShovelObjectName, ShovelBuilder.TipObjectName, 1),
+            new Wait(1f)));
+
+        var a = ScenarioAssets.Current;
+        Assert.Equal(0, a.Blackboard.GetOrCreateDefault(a.ShovelMoves));
+        Assert.True(EngineObject.FindObjectOfType<MisplacedDigNote>()!.TooFewHands >= 1);
+        Assert.Contains(watcher.Frames, f => f.step == DigStep && f.results.Contains(In(language, GameTexts.DigWithBothHands)));
+        // At the strike it is the hands that are missing, not the place.
+        Assert.DoesNotContain(watcher.Frames, f => f.results.Contains(In(language, GameTexts.DigAtProbe)));
+        Assert.Equal($"{In(language, GameTexts.TaskDig)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

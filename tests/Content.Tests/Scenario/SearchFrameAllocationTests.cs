@@ -24,7 +24,7 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// Frames allocate only where something starts: the backpack swinging round for the phone (the phone's first
     /// showing, the slots' triggers), the call's start and end, a new tone of the transceiver, the next step of
     /// the scenario. Walking down the signal, the readings changing every frame, the clock running, the call
-    /// going on: nothing.
+    /// going on: nothing. What the scripted player itself allocates is the harness's, left out.
     /// </summary>
     [Fact]
     public void The_real_search_allocates_only_in_the_few_frames_where_something_starts()
@@ -42,7 +42,7 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
             var action = search.CurrentAction?.GetType().Name;
             long before = GC.GetAllocatedBytesForCurrentThread();
             RealSearch.RunFrame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - search.ScriptAllocatedLastFrame;
             total += bytes;
             if (bytes > 0) allocating.Add((frame, action, bytes));
             Assert.True(frame < 3000, "the search did not end");
@@ -51,8 +51,8 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 24, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 32 * 1024, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Count <= 16, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 20 * 1024, $"{total} B in the search: {seen}");
         // The walk down the signal allocates only where the tone changes and the next step begins.
         Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 6, seen);
     }

@@ -142,7 +142,16 @@ public partial class TaskLineRunTests : ScriptedRunFixture
             foreach (var r in f.results)
                 if (!results.Contains(r)) results.Add(r);
         Assert.Equal(["LVS-Gerät dabei", "Sonde dabei", "Schaufel fehlt: +5 min", "Kein Gruppencheck: +3 min", "LVS auf Suchen"], results.Take(5));
-        Assert.InRange(watcher.Frames.Count(f => f.results.Contains("Kein Gruppencheck: +3 min")), (int)(TaskLine.ResultSeconds * 60) - 2, (int)(TaskLine.ResultSeconds * 60) + 2);
+        // A passed check stays its few seconds; a penalty at least as long, and through the task after it.
+        Assert.InRange(watcher.Frames.Count(f => f.results.Contains("Sonde dabei")), (int)(TaskLine.ResultSeconds * 60) - 2, (int)(TaskLine.ResultSeconds * 60) + 2);
+        foreach (var (penalty, next) in new[] { ("Schaufel fehlt: +5 min", GameTexts.TaskGroupCheck), ("Kein Gruppencheck: +3 min", GameTexts.TaskSwitchToSearch) })
+        {
+            int first = watcher.Frames.FindIndex(f => f.results.Contains(penalty)), last = watcher.Frames.FindLastIndex(f => f.results.Contains(penalty));
+            Assert.All(watcher.Frames.Skip(first).Take(last - first + 1), f => Assert.Contains(penalty, f.results));
+            Assert.True(watcher.Frames[last].time - watcher.Frames[first].time >= TaskLine.ResultSeconds - 2 * Dt, $"'{penalty}' stood only {watcher.Frames[last].time - watcher.Frames[first].time:F1} s");
+            Assert.Contains(watcher.Frames.Skip(first).Take(last - first + 1), f => f.line.StartsWith(German(next), StringComparison.Ordinal));
+            Assert.DoesNotContain(watcher.Frames.Skip(last + 1), f => f.line.StartsWith(German(next), StringComparison.Ordinal));
+        }
         Assert.Contains(watcher.Frames, f => f.results.SequenceEqual(["LVS-Gerät dabei", "Sonde dabei", "Schaufel fehlt: +5 min"]));
 
         // On the result scene there is no task line.

@@ -112,17 +112,30 @@ public class ShovelTests : GearFixture
     }
 
     [Fact]
-    public void Pushing_along_the_handle_or_digging_with_one_hand_counts_nothing()
+    public void Pushing_along_the_handle_or_digging_with_one_hand_counts_nothing_and_one_hand_is_reported()
     {
         var (shovel, handler) = Shovel(new Vector3(0f, 0.3f, 0f));
-        int executed = 0;
+        int executed = 0, oneHanded = 0;
         shovel.OnShovelMoveExecuted += _ => executed++;
+        shovel.OnShovelMoveWithTooFewHands += _ => oneHanded++;
         Dig(shovel, new Vector3(0f, -0.1f, 0f), 0.6f, direction: Vector3.Down);
         Assert.Equal(0, executed);
+        Assert.Equal(0, oneHanded);
 
         handler.Held = 1;
         Dig(shovel, new Vector3(0f, -0.2f, 0f), 1f);
         Assert.Equal(0, executed);
+        Assert.Equal(1, oneHanded);
+        // Too short a one-handed sweep is no move at all.
+        Dig(shovel, new Vector3(0f, -0.2f, 0f), 0.2f);
+        Assert.Equal(1, oneHanded);
+        Assert.Equal(0, _bb.GetOrCreateDefault(_moves));
+        Assert.False(_bb.GetOrCreateDefault(_didShovel));
+
+        // Back to two hands, a move counts again.
+        handler.Held = 2;
+        Dig(shovel, new Vector3(0f, -0.2f, 0f), 0.5f);
+        Assert.Equal((1, 1), (executed, oneHanded));
     }
 
     [Fact]

@@ -274,22 +274,47 @@ public class GrabPointsTests : KelvoFixture
         Assert.Same(holder.Transform, pole.Root.Transform.Parent);
     }
 
-    [Fact]
-    public void A_grab_by_the_other_hand_takes_the_handle_over()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_grab_by_the_other_hand_on_a_held_grip_adds_a_second_hold_while_a_grip_is_free(bool secondGrip)
     {
         var rig = XrRig.Build();
         var pole = BuildPole();
+        if (!secondGrip) pole.B.GameObject.SetActive(false);
         rig.StepHover();
         rig.Press(rig.Left);
-        // The right hand reaches the left grip, its grab end elsewhere detaches nothing.
+        // The right hand reaches the grip the left holds (as a pointer on the shaft near it puts it there).
         rig.RightDevice.Position = pole.A.Transform.Position;
         rig.StepHover();
         Assert.Same(rig.Left, pole.A.GrabbedHand);
         rig.Press(rig.Right);
-        Assert.Same(rig.Right, pole.A.GrabbedHand);
-        Assert.False(rig.Left.ObjectIsAttached(pole.A.GameObject));
-        Assert.Equal(1, pole.Handler.NumberActiveGrabPoints);
-        Assert.Same(rig.Right, pole.Handler.GrabbedPoints[0].hand);
+        if (secondGrip)
+        {
+            // Both hands hold: the first keeps its grip, the second takes the free one.
+            Assert.Same(rig.Left, pole.A.GrabbedHand);
+            Assert.Same(rig.Right, pole.B.GrabbedHand);
+            Assert.Equal(2, pole.Handler.NumberActiveGrabPoints);
+            Assert.True(rig.Left.ObjectIsAttached(pole.A.GameObject));
+            // The second hold keeps the pole where it was (the hand holds grip B at its offset), and a move of
+            // that hand tilts it: the two-hand solve, centred between the grips' targets.
+            Near(new Vector3(0f, 1f, 0f), pole.Root.Transform.Position);
+            rig.RightDevice.Position += new Vector3(0f, 0.5f, 0f);
+            rig.Step();
+            Near(new Vector3(0f, 1.25f, 0f), pole.Root.Transform.Position, 1e-3f);
+            Near(Vector3.Normalize(new Vector3(1f, 0.5f, 0f)), pole.Root.Transform.Forward, 1e-3f);
+            rig.Release(rig.Right);
+            Assert.Equal(1, pole.Handler.NumberActiveGrabPoints);
+            Assert.Same(rig.Left, pole.A.GrabbedHand);
+        }
+        else
+        {
+            // No grip free: the handle changes hands.
+            Assert.Same(rig.Right, pole.A.GrabbedHand);
+            Assert.False(rig.Left.ObjectIsAttached(pole.A.GameObject));
+            Assert.Equal(1, pole.Handler.NumberActiveGrabPoints);
+            Assert.Same(rig.Right, pole.Handler.GrabbedPoints[0].hand);
+        }
     }
 
     [Fact]

@@ -90,6 +90,7 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
     private bool _wasInGround;
     private bool _hadContactWithTarget;
     private bool _canSpawnDecal;
+    private bool _tryCounted;
     private Vector3 _floorEntryPosition;
     private Vector3 _floorEntryNormal;
     private Quaternion _entryRotation = Quaternion.Identity;
@@ -105,6 +106,8 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
     public bool IsInGround { get; private set; }
     public float CurrentDepth { get; private set; }
     public bool IsProbingEnabled { get; private set; }
+    /// <summary>How often the tip has gone into the snow deep enough to leave a hole.</summary>
+    public int Tries { get; private set; }
 
     public Transform? ProbieTipTransform => _probeTipTransform;
     public Transform? ProbeEndTransform => _probeEndTransform;
@@ -359,9 +362,13 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
         if (!IsInGround)
         {
             _canSpawnDecal = true;
+            _tryCounted = false;
             return;
         }
-        if (!_canSpawnDecal || CurrentDepth < _minDepthDecalSpawn) return;
+        if (CurrentDepth < _minDepthDecalSpawn) return;
+        if (!_tryCounted) Tries++;
+        _tryCounted = true;
+        if (!_canSpawnDecal) return;
         GameObject? decal = null;
         if (!ProbeDecalManager.TryGetObjectPoolItem(ref decal)) return;
         _canSpawnDecal = false;

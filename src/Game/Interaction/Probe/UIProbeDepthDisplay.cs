@@ -10,6 +10,8 @@ public class UIProbeDepthDisplay : MonoBehaviour
     [SerializeField] internal GameObject? _uiRoot;
     [SerializeField] internal Text? _displayText;
     [SerializeField] internal Vector3 _displayOffset = new(0.2f, 0.1f, 0f);
+    /// <summary>How the depth reads (a .NET number format).</summary>
+    [SerializeField] internal string _displayFormat = "00.00";
 
     private float _shownDepth = float.NaN;
 
@@ -29,7 +31,7 @@ public class UIProbeDepthDisplay : MonoBehaviour
             _shownDepth = depth;
             // A measuring readout: a point as decimal mark in every language; a depth shown before makes no new
             // string while the probe moves.
-            _displayText.SetText(depth, "00.00", CultureInfo.InvariantCulture);
+            _displayText.SetText(depth, _displayFormat, CultureInfo.InvariantCulture);
         }
 
         Vector3 surface = _probe.SurfacePosition;

@@ -26,6 +26,8 @@ public class ShovelBehaviour : MonoBehaviour
 
     public event Action<ShovelBehaviour>? OnShovelMoveStarted;
     public event Action<ShovelBehaviour>? OnShovelMoveExecuted;
+    /// <summary>A move made as <see cref="OnShovelMoveExecuted"/> asks, but with fewer hands on the shovel than it needs: it does not count.</summary>
+    public event Action<ShovelBehaviour>? OnShovelMoveWithTooFewHands;
 
     [SerializeField] internal Kelvo_GrabPointsHandler? _grabPointHandler;
     [SerializeField] internal IntReference _numHandsNeededToShovel = new(2);
@@ -49,6 +51,7 @@ public class ShovelBehaviour : MonoBehaviour
     private Vector3 _lastTipPos;
     private bool _wasInSnow;
     private int _numGrabsLastFrame;
+    private bool _tooFewHandsInMove;
     private float _detachTime;
     private Action<Kelvo_Hand, int>? _onAttached;
 
@@ -109,11 +112,12 @@ public class ShovelBehaviour : MonoBehaviour
 
         UpdateShovelSnowSound(grabs);
 
-        bool ready = grabs >= _numHandsNeededToShovel.Value && Time.TimeSinceStart > _detachTime + _shovelDelayAfterAttach.Value;
+        // A move made with too few hands is followed all the same, so that the trainee can be told why it did not count.
+        bool ready = grabs > 0 && Time.TimeSinceStart > _detachTime + _shovelDelayAfterAttach.Value;
         if (!ready) ResetTrackingShovelMove();
         else if (IsInSnow)
         {
-            if (_wasInSnow) UpdateTrackingShovelMove(tip);
+            if (_wasInSnow) UpdateTrackingShovelMove(tip, grabs >= _numHandsNeededToShovel.Value);
             else ResetTrackingShovelMove();
         }
         else if (_wasInSnow) EndShoveling();
@@ -134,14 +138,17 @@ public class ShovelBehaviour : MonoBehaviour
         _numGrabsLastFrame = grabs;
     }
 
-    private void UpdateTrackingShovelMove(Vector3 tip)
+    private void UpdateTrackingShovelMove(Vector3 tip, bool enoughHands)
     {
+        // The second hand joining starts the move afresh; a hand let go in it leaves it one that does not count.
+        if (enoughHands && _tooFewHandsInMove) ResetTrackingShovelMove();
+        _tooFewHandsInMove |= !enoughHands;
         // Travel along the handle does not count: pushing the blade in is no shovelling.
         Vector3 handle = (tip - _stickEnd!.Position).Normalized;
         Vector3 moved = _lastTipPos - tip;
         _currentMovementAmount += moved.Length() - Vector3.Project(moved, handle).Length();
         bool was = IsCurrentlyShoveling;
-        IsCurrentlyShoveling = _currentMovementAmount > _minDistanceValidShovelMovel.Value;
+        IsCurrentlyShoveling = _currentMovementAmount > _minDistanceValidShovelMovel.Value && !_tooFewHandsInMove;
         if (IsCurrentlyShoveling && !was) OnShovelMoveStarted?.Invoke(this);
         if (IsCurrentlyShoveling && _snowParticleSystemMovement.IsLive())
         {
@@ -153,6 +160,7 @@ public class ShovelBehaviour : MonoBehaviour
     private void ResetTrackingShovelMove()
     {
         _currentMovementAmount = 0f;
+        _tooFewHandsInMove = false;
         _snowParticleSystemMovement?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
         IsCurrentlyShoveling = false;
     }
@@ -169,6 +177,10 @@ public class ShovelBehaviour : MonoBehaviour
                 _snowParticleSystemSnow.Play();
             }
             OnShovelMoveExecuted?.Invoke(this);
+        }
+        else if (_tooFewHandsInMove && _currentMovementAmount > _minDistanceValidShovelMovel.Value)
+        {
+            OnShovelMoveWithTooFewHands?.Invoke(this);
         }
         ResetTrackingShovelMove();
     }

@@ -13,6 +13,7 @@ public abstract class Kelvo_AttachableTargetHighlighter_Base : MonoBehaviour
     [SerializeField] internal BoolReference _supressObjectRenderering = new(false);
     internal readonly HashSet<Kelvo_AttachableObject> _highlightSources = new();
     internal IHoverInfo? _currentHoverInfo;
+    private Action<Kelvo_AttachableTarget, Kelvo_AttachableObject>? _onObjectAttached, _onObjectDetached;
 
     public bool IsHighlightActive { get; private set; }
     public bool IsAnyTargetInRange { get; private set; }
@@ -37,8 +38,9 @@ public abstract class Kelvo_AttachableTargetHighlighter_Base : MonoBehaviour
         IsHighlightActive = false;
         SetHighlightActive_Internal(false, true);
         if (_target is null) return;
-        _target.ObjectAttached += OnObjectAttached;
-        _target.ObjectDetached += OnObjectDetached;
+        // Made once: a method group would make new handlers each time the target switches on and off.
+        _target.ObjectAttached += _onObjectAttached ??= OnObjectAttached;
+        _target.ObjectDetached += _onObjectDetached ??= OnObjectDetached;
         var current = _target.CurrentAttachedObject;
         if (current.IsLive()) _currentHoverInfo = current.GetComponent<IHoverInfo>();
     }
@@ -50,8 +52,8 @@ public abstract class Kelvo_AttachableTargetHighlighter_Base : MonoBehaviour
         IsAnyTargetInRange = false;
         UpdateIsTargetInRange_Internal(false, true);
         if (_target is null) return;
-        _target.ObjectAttached -= OnObjectAttached;
-        _target.ObjectDetached -= OnObjectDetached;
+        _target.ObjectAttached -= _onObjectAttached;
+        _target.ObjectDetached -= _onObjectDetached;
     }
 
     private void OnObjectAttached(Kelvo_AttachableTarget target, Kelvo_AttachableObject obj) => _currentHoverInfo = obj.GetComponent<IHoverInfo>();

@@ -20,6 +20,7 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
     [SerializeField] internal GameObject? _hoverHighlighObject;
 
     private Kelvo_InteractableObject? _interactableObject;
+    private Kelvo_GrabPointsHandler? _handler;
     private Vector3 _positionToRestoreLS;
     private Quaternion _rotationToRestoreLS = Quaternion.Identity;
 
@@ -30,6 +31,14 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
     {
         if (_hoverHighlighObject.IsLive()) _hoverHighlighObject.SetActive(false);
         _interactableObject = GetComponent<Kelvo_InteractableObject>();
+        _handler = GetComponentInParent<Kelvo_GrabPointsHandler>(true);
+    }
+
+    private void Take(Kelvo_Hand hand, GrabTypes type)
+    {
+        _positionToRestoreLS = Transform.LocalPosition;
+        _rotationToRestoreLS = Transform.LocalRotation;
+        hand.AttachObject(GameObject, type, GrabFlags, _handAttachPoint);
     }
 
     public virtual void HandHoverUpdate(Kelvo_Hand hand)
@@ -38,9 +47,12 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
         var starting = hand.GetGrabStarting(GrabTypes.None);
         if (starting != GrabTypes.None)
         {
-            _positionToRestoreLS = Transform.LocalPosition;
-            _rotationToRestoreLS = Transform.LocalRotation;
-            hand.AttachObject(GameObject, starting, GrabFlags, _handAttachPoint);
+            // A grip the other hand holds is not taken from it while the object has a free one: the second hand
+            // adds its hold there, so an object held at two points keeps both hands.
+            var point = GrabbedHand.IsLive() && !ReferenceEquals(GrabbedHand, hand) && _handler.IsLive()
+                ? _handler.FreePointNearest(hand.Transform.Position) ?? this
+                : this;
+            point.Take(hand, starting);
         }
         if (hand.GetGrabEnding(GrabTypes.None) != GrabTypes.None) TryDetach(hand);
         if (!hand.ObjectIsAttached(GameObject) && _hoverHighlighObject.IsLive()) _hoverHighlighObject.SetActive(true);

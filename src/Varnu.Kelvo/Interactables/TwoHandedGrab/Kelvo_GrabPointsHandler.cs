@@ -169,6 +169,25 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
         }
     }
 
+    /// <summary>The grab point nearest to <paramref name="position"/> that is active and held by no hand; null when there is none.</summary>
+    public Kelvo_GrabPoint? FreePointNearest(Vector3 position)
+    {
+        if (!_pickUpEnabled || !Enabled) return null;
+        Kelvo_GrabPoint? nearest = null;
+        float best = float.MaxValue;
+        foreach (var point in _grabPoints)
+        {
+            if (!point.IsLive() || !point.GameObject.ActiveInHierarchy || point.GrabbedHand.IsLive()) continue;
+            float distance = Vector3.DistanceSquared(point.Transform.Position, position);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = point;
+            }
+        }
+        return nearest;
+    }
+
     public void SetKinematicAfterRelease(bool kinematic) => originalKinematic = kinematic;
 
     public bool GetKinematicAfterRelease()
