@@ -33,6 +33,60 @@ public class HandOverTests : ScriptedRunFixture
         }
     }
 
+    /// <summary>
+    /// A trainee who only points: walks up to the offer, with the reach pushed out to its far limit earlier, points at
+    /// the item, waits a moment and holds the left button for 0.3 s; no push or pull. Ends holding the button.
+    /// </summary>
+    private sealed record PointAndTake(float StopAt, List<string> Took) : ScriptAction
+    {
+        private const float PointSeconds = 0.3f, HoldSeconds = 0.3f;
+        private Kelvo_AttachableObject? _item;
+        private float _from;
+
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            if (player.ActionFrame == 0) (_item, _from) = (null, -1f);
+            if (player.InAction > 60f)
+            {
+                player.Fail("nothing offered to take");
+                return false;
+            }
+            _item ??= EquipmentView.OfferedItem();
+            if (_item is null) return false;
+            var aim = EquipmentView.Solid(_item.GameObject)?.Bounds.Center ?? _item.Transform.Position;
+            if (_from < 0f)
+            {
+                if (!EquipmentView.Approach(player, aim, StopAt, dt)) return false;
+                _from = player.InAction;
+                EquipmentView.PushHand(Kelvo_InputEmulator.MaxHandReach);
+            }
+            if (EquipmentView.Screen(aim) is { } screen) InputState.SetMousePosition(screen);
+            float since = player.InAction - _from;
+            if (since < PointSeconds) return false;
+            player.Hold(KeyCode.Mouse0);
+            if (since < PointSeconds + HoldSeconds) return false;
+            var camera = Camera.Main!.Transform.Position;
+            Took.Add($"{_item.Name} at {Vector3.Distance(camera, aim):0.00} m: {EquipmentView.Held(EquipmentView.Right)?.Name ?? "nothing"}");
+            return true;
+        }
+    }
+
+    // 1.5 and 2 m from the companion: pointing puts the hand on the item whatever the reach was, and one press takes it.
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void Pointing_at_the_offered_item_and_holding_the_button_takes_it_without_push_or_pull(float stopAt)
+    {
+        var took = new List<string>();
+        Play(new RunScript("point-and-take",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new PointAndTake(stopAt, took), new StowInBackpack(),
+            new PointAndTake(stopAt, took),
+        ], []));
+        Assert.True(took.Count == 2 && took.All(t => !t.EndsWith(": nothing", StringComparison.Ordinal)), string.Join(" ; ", took));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]

@@ -150,6 +150,42 @@ public class InputEmulatorTests : KelvoFixture
         Near(new Vector3(0f, Eye, 1f), e.Rig.Right.Transform.Position);
     }
 
+    // The reach pushed out to its limit, then the pointer on something 1.2 m (or 2.3 m) ahead: an item to take pulls
+    // the hand onto it (hovered, and the wheel moves it from there); a panel (a button's backing) keeps the push.
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(2.3f, true)]
+    [InlineData(1.2f, false)]
+    public void Pointing_at_an_item_to_take_drops_the_push_and_hovers_it_and_a_panel_keeps_it(float distance, bool takeable)
+    {
+        var e = EmulatorRig.Build();
+        e.Step(3);
+        var data = e.Emulator.RightHandData;
+        float Reach() => Vector3.Distance(e.Emulator.Head.Position, e.Emulator.RightController.Position);
+        InputState.AddScroll(new Vector2(0f, 60f));
+        e.Step(2);
+        Assert.Equal(Kelvo_InputEmulator.MaxHandReach, Reach(), 3);
+
+        var centre = new Vector3(0f, Eye, distance + 0.05f);
+        var item = takeable ? Props.Grabbable("Item", centre, rigidbody: false) : Wall(distance);
+        e.Rig.StepHover();
+        if (!takeable)
+        {
+            Assert.Null(e.Rig.Right.HoveringInteractable);
+            Assert.Equal(Kelvo_InputEmulator.MaxHandReach, Reach(), 3);
+            return;
+        }
+        Assert.Same(item, e.Rig.Right.HoveringInteractable?.GameObject);
+        Assert.Equal(0f, data.distanceOffset);
+        Assert.Equal(distance + 0.05f, Reach(), 3);
+        Assert.Same(item.GetComponent<Collider>(), e.Rig.Right.PointedCollider);
+
+        // Still on it, one notch moves the hand by one step (a push that presses what it points at).
+        InputState.AddScroll(new Vector2(0f, 1f));
+        e.Step(2);
+        Assert.Equal(distance + 0.05f + e.Emulator.HandStepPerNotch, Reach(), 3);
+    }
+
     [Fact]
     public void A_holding_hand_casts_no_ray_and_keeps_its_distance_plus_the_push()
     {

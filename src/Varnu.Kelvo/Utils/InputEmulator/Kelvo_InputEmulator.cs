@@ -78,6 +78,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
         public readonly Vector3 restOffset;
         internal SpeedRamp pushRamp;
         private float _lastPush;
+        // The item the pointer was last on, so its push is dropped only on coming onto it.
+        private Kelvo_InteractableObject? _pointedTakeable;
 
         public HandData(Kelvo_EmulatedXRController controller, Kelvo_EmulatedXRHeadset head, Vector3 defaultOffset)
         {
@@ -135,10 +137,17 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 Vector3 target;
                 // A ray that starts on a surface (the head on the ground before its first pose) finds it at no
                 // distance: that is no place for the hand, which would collapse into the eye and stay there.
+                // Something to take is found out to the arm's full reach, anything else only within the pointer's.
+                Kelvo_InteractableObject? takeable = null;
                 if (hand.IsLive() && hand.AttachedObjects.Count == 0
-                    && Physics.Raycast(ray, out var hit, MaxHandRayDistance, raycastMask, QueryTriggerInteraction.Ignore)
-                    && hit.Distance > MinHandRayDistance)
+                    && Physics.Raycast(ray, out var hit, MaxHandReach, raycastMask, QueryTriggerInteraction.Ignore)
+                    && hit.Distance > MinHandRayDistance
+                    && ((takeable = Takeable(hit.Collider)) is not null || hit.Distance <= MaxHandRayDistance))
                 {
+                    // Coming onto an item to take, the hand drops its push or pull: pushed, it would sit behind the
+                    // item and hover nothing. On the same item the wheel still moves it (a phone's buttons are pressed so).
+                    if (takeable is not null && !ReferenceEquals(takeable, _pointedTakeable)) distanceOffset = 0f;
+                    _pointedTakeable = takeable;
                     currentActiveDistance = hit.Distance;
                     target = hit.Point + ray.Direction * depthOffset;
                     hand.PointedCollider = hit.Collider;
@@ -146,6 +155,7 @@ public class Kelvo_InputEmulator : MonoBehaviour
                 else
                 {
                     target = ray.GetPoint(currentActiveDistance);
+                    _pointedTakeable = null;
                     if (hand.IsLive()) hand.PointedCollider = null;
                 }
 
@@ -171,6 +181,16 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         private static bool IsWheel(InputControl? control) => HasUsage(control, WheelUsage);
+
+        /// <summary>The item a hand could take through this collider (as the hover would pick it), or null.</summary>
+        private static Kelvo_InteractableObject? Takeable(Collider? collider)
+        {
+            if (!collider.IsLive()) return null;
+            var interactable = collider.GetComponentInParent<Kelvo_InteractableObject>();
+            if (!interactable.IsLive() || !interactable.Enabled || collider.GetComponent<IgnoreHovering>() is not null) return null;
+            if (!interactable._hoverWhileHeld && interactable.AttachedToHand.IsLive()) return null;
+            return interactable;
+        }
 
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
