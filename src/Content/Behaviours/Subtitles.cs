@@ -156,13 +156,8 @@ public sealed class Subtitles : MonoBehaviour
     /// </summary>
     public static Subtitles Build(float bottom = 16f, float width = DefaultWidth, float right = 16f, int rows = 2)
     {
-        var canvas = UiBuild.OverlayCanvas(ObjectName, SortingOrder);
+        var canvas = UiBuild.ScaledOverlayCanvas(ObjectName, ReferenceResolution, SortingOrder);
         canvas.GameObject.SetActive(false);
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        // The smaller of the two ratios: the band never leaves a window of another shape.
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var subtitles = canvas.GameObject.AddComponent<Subtitles>();
         subtitles._bottom = bottom;
         subtitles._right = right;

@@ -110,13 +110,8 @@ public sealed class HelpOverlay : MonoBehaviour
     /// <param name="emulator">The rig's emulator, whose active hand the closed line names; null for none.</param>
     public static HelpOverlay Build(Kelvo_InputEmulator? emulator = null)
     {
-        var canvas = UiBuild.OverlayCanvas(ObjectName, 10);
+        var canvas = UiBuild.ScaledOverlayCanvas(ObjectName, ReferenceSize, 10);
         canvas.GameObject.SetActive(false);
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.UIScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceSize;
-        // The smaller of the two ratios: the reference area, and with it the list, fits inside the window.
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         var overlay = canvas.GameObject.AddComponent<HelpOverlay>();
         overlay._emulator = emulator;
 
