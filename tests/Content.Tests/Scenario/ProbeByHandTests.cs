@@ -31,12 +31,12 @@ public class ProbeByHandTests : ScriptedRunFixture
     }
 
     /// <summary>A key held for some seconds, then a moment still, the button held throughout (a step with the probe in the hand).</summary>
-    private sealed record HoldKey(KeyCode Key, float Seconds) : ScriptAction
+    private sealed record HoldKey(KeyCode? Key, float Seconds) : ScriptAction
     {
         public override bool Run(ScriptPlayer player, float dt)
         {
             player.Hold(KeyCode.Mouse0);
-            if (player.InAction < Seconds) player.Hold(Key);
+            if (player.InAction < Seconds && Key is { } key) player.Hold(key);
             return player.InAction >= Seconds + 0.3f;
         }
     }
@@ -104,6 +104,31 @@ public class ProbeByHandTests : ScriptedRunFixture
         Assert.InRange(apart, 0.1f, 0.5f);
         Assert.Equal(strike.tries + 1, again.tries);
         Assert.True(again.upright > 0.99f);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Fact]
+    public void While_the_probe_is_held_the_task_line_and_the_hint_say_how_to_push_it_in_not_to_take_it_out()
+    {
+        var hints = new List<string>();
+        EventHandler<Varnu.Audio.AudioManager.PlayAudioEventArgs> listen = (_, e) =>
+        {
+            if (e.Item.AudioClip is { } clip && clip.Name.StartsWith("hint_probe", StringComparison.Ordinal)) hints.Add(clip.Name);
+        };
+        string? shown = null;
+        Varnu.Audio.AudioManager.OnPlayAudio += listen;
+        try
+        {
+            Play(new RunScript("held", [.. UpToTheGrip(40f), new HoldKey(null, TrainingScenario.HintInterval + 5f), new Mark("held")], []),
+                atMark: m => { if (m == "held") shown = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!.ShownTask; });
+        }
+        finally
+        {
+            Varnu.Audio.AudioManager.OnPlayAudio -= listen;
+        }
+        Assert.True(EquipmentHands.Holds(Kelvo_Hand.HandType.RightHand, TrainingScenario.ProbeObjectName));
+        Assert.Contains(shown, new[] { Content.Texts.GameTexts.German[Content.Texts.GameTexts.TaskProbePush], Content.Texts.GameTexts.English[Content.Texts.GameTexts.TaskProbePush] });
+        Assert.Equal("hint_probe_push", Assert.Single(hints));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }
