@@ -63,8 +63,10 @@ public sealed class HandOnProbeShaft : MonoBehaviour
 
     internal static ProbeTwoHanded? HeldProbe(Kelvo_Hand hand)
     {
-        foreach (var held in hand.AttachedObjects)
-            if (held.attachedObject.IsLive() && held.attachedObject.GetComponent<ProbeTwoHanded>() is { } probe) return probe;
+        // By index: the interface's enumerator would be a new object every frame.
+        var held = hand.AttachedObjects;
+        for (int i = 0; i < held.Count; i++)
+            if (held[i].attachedObject is { } item && item.IsLive() && item.GetComponent<ProbeTwoHanded>() is { } probe) return probe;
         return null;
     }
 }
