@@ -89,8 +89,8 @@ public static class EmulatorControls
     [
         ("Probe: look down so you see its foot, take the shaft high up (left button held), move the mouse",
             "Sonde: nach unten schauen (Fuß sichtbar), Schaft weit oben greifen (linke Taste halten), Maus"),
-        ("down: it goes in upright until it strikes. Mouse up pulls it out; tap D (or A) to step 25 cm beside.",
-            "runter: sie sticht senkrecht ein bis zum Treffer. Maus hoch zieht sie heraus; D (oder A) antippen: 25 cm daneben."),
+        ("down along the shaft: it goes in upright until it strikes. Mouse up pulls it out; tap D (or A) to step 25 cm beside.",
+            "den Schaft entlang runter: sie sticht senkrecht ein bis zum Treffer. Maus hoch zieht sie heraus; D (oder A) antippen: 25 cm daneben."),
         ("Shovel: look down, take the grip, Tab, release, take the shaft; then R (the blade into the",
             "Schaufel: nach unten schauen, den Griff greifen, Tab, loslassen, den Stiel greifen; dann R"),
         ("snow), mouse sideways (clear the snow), F (lift it out): one shovel move.",
