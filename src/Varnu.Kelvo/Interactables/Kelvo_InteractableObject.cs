@@ -130,6 +130,9 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
             Debug.LogError("Highlight on Attached is selected, but no Attached material assigned!", this);
     }
 
+    // The broadcaster a hand would add at the first hover is made here, with the object, not in a frame of play.
+    protected override void Start() => Kelvo_Hand.BroadcasterOf(GameObject);
+
     protected override void Update() => UpdateHighlightRenderers();
 
     protected override void OnDisable()
