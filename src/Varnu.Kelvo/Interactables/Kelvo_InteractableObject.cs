@@ -10,61 +10,20 @@ public enum CollisionMode
     DisableWhileHolding = 2,
 }
 
-/// <summary>
-/// A grab of an interactable: which object, which hand, with which flags. The interactable's events hand out
-/// pooled args, filled afresh for each raise: they hold their values while the handlers run (a handler that
-/// keeps one keeps a copy of its values).
-/// </summary>
+/// <summary>A grab of an interactable: which object, which hand, with which flags.</summary>
 public sealed class AttachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags) : EventArgs
 {
-    private static readonly Stack<AttachmentArgs> s_spare = new();
-
-    public Kelvo_InteractableObject Object { get; private set; } = obj;
-    public Kelvo_Hand Hand { get; private set; } = hand;
-    public Kelvo_Hand.AttachmentFlags Flags { get; private set; } = flags;
-
-    // A stack, not one shared instance: a handler may grab something else and raise the event again inside.
-    internal static AttachmentArgs Rent(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)
-    {
-        if (!s_spare.TryPop(out var args)) return new AttachmentArgs(obj, hand, flags);
-        args.Object = obj;
-        args.Hand = hand;
-        args.Flags = flags;
-        return args;
-    }
-
-    internal static void Return(AttachmentArgs args)
-    {
-        args.Object = null!;
-        args.Hand = null!;
-        s_spare.Push(args);
-    }
+    public Kelvo_InteractableObject Object { get; } = obj;
+    public Kelvo_Hand Hand { get; } = hand;
+    public Kelvo_Hand.AttachmentFlags Flags { get; } = flags;
 }
 
-/// <summary>A release of an interactable: which object, which hand, with which flags (pooled as <see cref="AttachmentArgs"/>).</summary>
+/// <summary>A release of an interactable: which object, which hand, with which flags.</summary>
 public sealed class DetachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags) : EventArgs
 {
-    private static readonly Stack<DetachmentArgs> s_spare = new();
-
-    public Kelvo_InteractableObject Object { get; private set; } = obj;
-    public Kelvo_Hand Hand { get; private set; } = hand;
-    public Kelvo_Hand.DetachmentFlags Flags { get; private set; } = flags;
-
-    internal static DetachmentArgs Rent(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags)
-    {
-        if (!s_spare.TryPop(out var args)) return new DetachmentArgs(obj, hand, flags);
-        args.Object = obj;
-        args.Hand = hand;
-        args.Flags = flags;
-        return args;
-    }
-
-    internal static void Return(DetachmentArgs args)
-    {
-        args.Object = null!;
-        args.Hand = null!;
-        s_spare.Push(args);
-    }
+    public Kelvo_InteractableObject Object { get; } = obj;
+    public Kelvo_Hand Hand { get; } = hand;
+    public Kelvo_Hand.DetachmentFlags Flags { get; } = flags;
 }
 
 /// <summary>
@@ -250,16 +209,9 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
                     break;
             }
         }
-        var args = AttachmentArgs.Rent(this, hand, attachmentFlags);
-        try
-        {
-            AttachedToHandEvent?.Invoke(this, args);
-            AttachedToHandSEvent?.Invoke(this, args);
-        }
-        finally
-        {
-            AttachmentArgs.Return(args);
-        }
+        var args = new AttachmentArgs(this, hand, attachmentFlags);
+        AttachedToHandEvent?.Invoke(this, args);
+        AttachedToHandSEvent?.Invoke(this, args);
     }
 
     public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
@@ -276,16 +228,9 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
             if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
             _setKinematicAfterRelease = false;
         }
-        var args = DetachmentArgs.Rent(this, hand, detachFlags);
-        try
-        {
-            DetachedFromHandEvent?.Invoke(this, args);
-            DetachedFromHandSEvent?.Invoke(this, args);
-        }
-        finally
-        {
-            DetachmentArgs.Return(args);
-        }
+        var args = new DetachmentArgs(this, hand, detachFlags);
+        DetachedFromHandEvent?.Invoke(this, args);
+        DetachedFromHandSEvent?.Invoke(this, args);
     }
 
     public virtual void SetKinematicAfterRelease(bool kinematic)
