@@ -17,12 +17,17 @@ public static class SlotSigns
     public const string LabelObjectName = "Slot Label";
     public static readonly Color LightColour = new(0.35f, 1f, 0.45f, 1f);
 
-    /// <summary>Per slot: the text term of its item, and where its label sits (slot frame; the pack's front is +Z).</summary>
+    /// <summary>
+    /// Per slot: the text term of its item, and where its label sits (slot frame; the pack's front is +Z, its +X the
+    /// trainee's left). The probe's under the probe; the shovel's and the phone's beside the pack on its outer side
+    /// at their slots' height: below the pack the carried watch and transceiver hide a label, above it the corner
+    /// line and the task line are.
+    /// </summary>
     private static readonly (string slot, string term, Vector3 label)[] s_signs =
     [
         (BackpackBuilder.ProbeSlotName, SlotProbeTerm, new Vector3(0f, -0.03f, 0.07f)),
-        (BackpackBuilder.ShovelSlotName, SlotShovelTerm, new Vector3(0f, -0.04f, 0.02f)),
-        (BackpackBuilder.PhoneSlotName, SlotPhoneTerm, new Vector3(0f, 0.13f, 0.0f)),
+        (BackpackBuilder.ShovelSlotName, SlotShovelTerm, new Vector3(0.175f, 0.15f, 0f)),
+        (BackpackBuilder.PhoneSlotName, SlotPhoneTerm, new Vector3(0.105f, 0f, 0f)),
     ];
 
     public const string SlotProbeTerm = "Slot.Probe", SlotShovelTerm = "Slot.Shovel", SlotPhoneTerm = "Slot.Phone";
