@@ -35,7 +35,25 @@ public sealed class HelpOverlay : MonoBehaviour
     private ITextMeasurer? _measuredWith;
     private Action<Locale>? _onLanguage;
 
-    static HelpOverlay() => EngineLoop.ResetHooks += () => ShownAtStart = false;
+    // The overlays that are on, for the lines that make way while one shows.
+    private static readonly List<HelpOverlay> s_live = new();
+
+    static HelpOverlay() => EngineLoop.ResetHooks += () =>
+    {
+        ShownAtStart = false;
+        s_live.Clear();
+    };
+
+    /// <summary>Whether an open help list is on screen.</summary>
+    public static bool AnyShown
+    {
+        get
+        {
+            foreach (var overlay in s_live)
+                if (overlay.IsLive() && overlay.IsShown) return true;
+            return false;
+        }
+    }
 
     /// <summary>Opens the overlays built from now on (the application's choice); they start closed otherwise.</summary>
     public static bool ShownAtStart { get; set; }
@@ -50,11 +68,16 @@ public sealed class HelpOverlay : MonoBehaviour
 
     protected override void OnEnable()
     {
+        if (!s_live.Contains(this)) s_live.Add(this);
         Localization.LanguageChanged += _onLanguage ??= _ => Render();
         Render();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= _onLanguage;
+    protected override void OnDisable()
+    {
+        s_live.Remove(this);
+        Localization.LanguageChanged -= _onLanguage;
+    }
 
     protected override void Update()
     {

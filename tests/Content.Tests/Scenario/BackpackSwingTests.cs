@@ -66,37 +66,6 @@ public class BackpackSwingTests : ScriptedRunFixture
         Assert.All(reach, d => Assert.InRange(d, 0.3f, Kelvo_InputEmulator.MaxHandRayDistance - 0.5f));
     }
 
-    /// <summary>A screen rectangle: x from the left, y from the bottom, in pixels.</summary>
-    private readonly record struct Box(float Left, float Bottom, float Right, float Top)
-    {
-        public bool Overlaps(Box o) => Left < o.Right && o.Left < Right && Bottom < o.Top && o.Bottom < Top;
-
-        public override string ToString() => $"({Left:0},{Bottom:0})-({Right:0},{Top:0})";
-    }
-
-    private static Box Around(IEnumerable<Vector3> points)
-    {
-        var p = points.ToList();
-        return new Box(p.Min(v => v.X), p.Min(v => v.Y), p.Max(v => v.X), p.Max(v => v.Y));
-    }
-
-    /// <summary>What an object covers on the screen: its meshes' boxes and its world canvases, projected.</summary>
-    private static Box OnScreen(GameObject go, Camera camera)
-    {
-        var points = new List<Vector3>();
-        foreach (var r in go.GetComponentsInChildren<Renderer>(false))
-        {
-            if (!r.Enabled || r.GetComponent<RectTransform>() is not null) continue;
-            // The mesh's own box turned with it: a world-aligned box of a tilted device is far bigger than it.
-            var b = r.LocalBounds;
-            var toWorld = r.Transform.LocalToWorldMatrix;
-            for (int i = 0; i < 8; i++)
-                points.Add(Vector3.Transform(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z), toWorld));
-        }
-        foreach (var rt in go.GetComponentsInChildren<RectTransform>(false)) points.AddRange(rt.GetWorldCorners());
-        return Around(points.Select(camera.WorldToScreenPoint));
-    }
-
     /// <summary>
     /// With B held and the probe brought to its slot, the three slot plates lie in the window, clear of the watch and the transceiver the left hand
     /// carries, of the corner line of the help and of the task line.
@@ -107,8 +76,8 @@ public class BackpackSwingTests : ScriptedRunFixture
     public void The_slot_plates_of_the_pack_in_the_left_hand_are_clear_of_the_carried_devices_and_the_screen_lines(int width, int height)
     {
         Screen.SetSize(width, height);
-        var plates = new List<(string name, Box box)>();
-        var hidden = new List<(string name, Box box)>();
+        var plates = new List<(string name, ScreenBox box)>();
+        var hidden = new List<(string name, ScreenBox box)>();
         // As at the stowing mark: the pack open, the probe over its slot, its task on the line.
         Play(new RunScript("plates",
         [
@@ -121,22 +90,22 @@ public class BackpackSwingTests : ScriptedRunFixture
                 foreach (var name in new[] { BackpackBuilder.ProbeSlotName, BackpackBuilder.ShovelSlotName, BackpackBuilder.PhoneSlotName })
                 {
                     var label = (RectTransform)Pack().Transform.Find(name)!.Find(SlotSigns.LabelObjectName)!;
-                    plates.Add((name, Around(label.GetWorldCorners().Select(camera.WorldToScreenPoint))));
+                    plates.Add((name, ScreenBox.Around(label.GetWorldCorners().Select(camera.WorldToScreenPoint))));
                 }
                 foreach (var name in new[] { Content.Scenario.TrainingScenario.OwnTransceiverObjectName, Content.Scenario.TrainingScenario.WristwatchObjectName })
-                    hidden.Add((name, OnScreen(GameObject.Find(name)!, camera)));
+                    hidden.Add((name, ScreenBox.OnScreen(GameObject.Find(name)!, camera)));
                 var help = EngineObject.FindObjectOfType<Content.Desktop.HelpOverlay>()!;
-                hidden.Add(("help line", Around(((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.HintObjectName)!).GetWorldCorners())));
+                hidden.Add(("help line", ScreenBox.Of((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.HintObjectName)!)));
                 var line = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!;
                 foreach (var row in line._rows)
-                    if (row is not null && row.GameObject.ActiveSelf) hidden.Add(("task line", Around(row.GetWorldCorners())));
+                    if (row is not null && row.GameObject.ActiveSelf) hidden.Add(("task line", ScreenBox.Of(row)));
             }),
         ], []));
         Assert.Equal(3, plates.Count);
         Assert.Contains(hidden, h => h.name == "task line");
         foreach (var (name, box) in plates)
         {
-            Assert.True(box.Left >= 0f && box.Right <= width && box.Bottom >= 0f && box.Top <= height, $"{name}'s plate at {box} leaves the {width} x {height} window");
+            Assert.True(box.Inside(width, height), $"{name}'s plate at {box} leaves the {width} x {height} window");
             foreach (var (what, other) in hidden)
                 Assert.False(box.Overlaps(other), $"{name}'s plate at {box} meets the {what} at {other}");
         }
