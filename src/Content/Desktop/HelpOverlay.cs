@@ -45,15 +45,26 @@ public sealed class HelpOverlay : MonoBehaviour
     };
 
     /// <summary>Whether an open help list is on screen.</summary>
-    public static bool AnyShown
+    public static bool AnyShown => ShownListBottom is not null;
+
+    /// <summary>The lowest edge of an open help list on screen (pixels from the bottom of the window), or null while none shows.</summary>
+    public static float? ShownListBottom
     {
         get
         {
+            float? bottom = null;
             foreach (var overlay in s_live)
-                if (overlay.IsLive() && overlay.IsShown) return true;
-            return false;
+            {
+                if (!overlay.IsLive() || !overlay.IsShown || overlay._panel!.Transform is not RectTransform rt) continue;
+                rt.GetWorldCorners(s_corners);
+                float low = MathF.Min(MathF.Min(s_corners[0].Y, s_corners[1].Y), MathF.Min(s_corners[2].Y, s_corners[3].Y));
+                bottom = bottom is { } b ? MathF.Min(b, low) : low;
+            }
+            return bottom;
         }
     }
+
+    private static readonly Vector3[] s_corners = new Vector3[4];
 
     /// <summary>Opens the overlays built from now on (the application's choice); they start closed otherwise.</summary>
     public static bool ShownAtStart { get; set; }
