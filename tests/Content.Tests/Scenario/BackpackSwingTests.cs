@@ -93,7 +93,7 @@ public class BackpackSwingTests : ScriptedRunFixture
                     plates.Add((name, ScreenBox.Around(label.GetWorldCorners().Select(camera.WorldToScreenPoint))));
                 }
                 foreach (var name in new[] { Content.Scenario.TrainingScenario.OwnTransceiverObjectName, Content.Scenario.TrainingScenario.WristwatchObjectName })
-                    hidden.Add((name, ScreenBox.OnScreen(GameObject.Find(name)!, camera)));
+                    hidden.Add((name, ScreenBox.OnScreen(GameObject.Find(name)!, camera) ?? throw new InvalidOperationException($"the {name} is behind the eye")));
                 var help = EngineObject.FindObjectOfType<Content.Desktop.HelpOverlay>()!;
                 hidden.Add(("help line", ScreenBox.Of((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.HintObjectName)!)));
                 var line = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!;

@@ -26,8 +26,8 @@ internal readonly record struct ScreenBox(float Left, float Bottom, float Right,
         return box with { Right = Math.Min(box.Right, box.Left + text.PreferredWidth * scale) };
     }
 
-    /// <summary>What an object covers on the screen: its meshes' boxes and its world canvases, projected.</summary>
-    public static ScreenBox OnScreen(GameObject go, Camera camera)
+    /// <summary>What an object covers on the screen: its meshes' boxes and its world canvases, projected; null when part of it is behind the eye.</summary>
+    public static ScreenBox? OnScreen(GameObject go, Camera camera)
     {
         var points = new List<Vector3>();
         foreach (var r in go.GetComponentsInChildren<Renderer>(false))
@@ -40,6 +40,7 @@ internal readonly record struct ScreenBox(float Left, float Bottom, float Right,
                 points.Add(Vector3.Transform(new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z), toWorld));
         }
         foreach (var rt in go.GetComponentsInChildren<RectTransform>(false)) points.AddRange(rt.GetWorldCorners());
-        return Around(points.Select(camera.WorldToScreenPoint));
+        var projected = points.Select(camera.WorldToScreenPoint).ToList();
+        return projected.Count == 0 || projected.Any(p => p.Z <= 0f) ? null : Around(projected);
     }
 }
