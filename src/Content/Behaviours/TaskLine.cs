@@ -62,6 +62,7 @@ public sealed class TaskLine : MonoBehaviour
     private ITextMeasurer? _measuredWith;
     private int _main = -1, _aside = -1, _secondsShown = -1, _progressShown = -1;
     private string _mainText = "", _asideText = "";
+    private string? _mainTerm;
     private bool _resultsChanged;
 
     public TaskLine() => _onCheckDone = CheckDone;
@@ -125,11 +126,14 @@ public sealed class TaskLine : MonoBehaviour
             if (_tasks[i].task.Aside) { if (aside < 0) aside = i; }
             else if (main < 0 && ReferenceEquals(step, current)) main = i;
         }
-        if (main != _main || aside != _aside || changed)
+        // A step that chooses its term may change it while it runs (the probe's task after a miss).
+        string? mainTerm = main >= 0 ? _tasks[main].task.TermNow : null;
+        if (main != _main || aside != _aside || changed || !string.Equals(mainTerm, _mainTerm, StringComparison.Ordinal))
         {
             _main = main;
             _aside = aside;
-            _mainText = main >= 0 ? GameTexts.Get(_tasks[main].task.Term) : "";
+            _mainTerm = mainTerm;
+            _mainText = mainTerm is not null ? GameTexts.Get(mainTerm) : "";
             _asideText = aside >= 0 ? GameTexts.Get(_tasks[aside].task.Term) : "";
             changed = true;
         }

@@ -16,6 +16,13 @@ namespace Content.Tests.Scenario;
 public partial class TaskLineRunTests : ScriptedRunFixture
 {
     /// <summary>The scenario's steps that have a task, by their object names, and what the line says while they run.</summary>
+    /// <summary>Steps whose task changes while they run: the other terms they may show.</summary>
+    private static readonly Dictionary<string, string[]> OtherTasksOfStep = new(StringComparer.Ordinal)
+    {
+        ["Signal search"] = [GameTexts.TaskFineSearch],
+        ["Probe: strike the buried person"] = [GameTexts.TaskProbeMiss],
+    };
+
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
     {
         ["Take the probe"] = GameTexts.TaskTakeProbe,
@@ -100,6 +107,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
                 Assert.True(line.Length == 0, $"'{line}' shown during '{current}'");
                 continue;
             }
+            if (OtherTasksOfStep.TryGetValue(current!, out var others) && others.Select(text).FirstOrDefault(o => o == task) is { } other) expected = other;
             Assert.True(match.Success && task == expected, $"'{line}' shown during '{current}', not '{expected}'");
             if (shown.Count == 0 || shown[^1] != expected) shown.Add(expected);
             bool timed = match.Groups["s"].Success || match.Groups["m"].Success;
@@ -126,7 +134,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         var shown = CheckFollows(watcher, German);
         // Without a shovel there is no digging.
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
-            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
+            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
