@@ -36,6 +36,8 @@ public static class GameTexts
     /// <summary>The search's task under the fine-search range, and the probe's after a try without a strike.</summary>
     public const string TaskFineSearch = "Task.FineSearch";
     public const string TaskProbeMiss = "Task.ProbeMiss";
+    /// <summary>The probe's task once it is out of the backpack (in a hand or in the snow): how to push it in.</summary>
+    public const string TaskProbePush = "Task.ProbePush";
     public const string TaskDig = "Task.Dig";
     public const string TaskCards = "Task.Cards";
     /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
@@ -105,6 +107,7 @@ public static class GameTexts
         [TaskProbe] = "Sonde aus dem Rucksack. Die Zahl sinkt nur bis ca. 2 m: wo sie am kleinsten war, senkrecht sondieren",
         [TaskFineSearch] = "Feinsuche: langsam quer gehen, der kleineren Zahl nach; sie sinkt nur bis ca. 2 m",
         [TaskProbeMiss] = "Kein Treffer: 25 cm daneben erneut sondieren, spiralförmig um die kleinste Zahl",
+        [TaskProbePush] = "Nach unten schauen, Schaft oben greifen (linke Taste halten), Maus runter: einstechen bis zum Treffer",
         [TaskDig] = "Schaufeln",
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
@@ -169,6 +172,7 @@ public static class GameTexts
         [TaskProbe] = "Probe from the backpack. The number stops at about 2 m: probe upright where it was smallest",
         [TaskFineSearch] = "Fine search: walk slowly crosswise, after the smaller number; it stops at about 2 m",
         [TaskProbeMiss] = "No strike: probe again 25 cm beside it, in a spiral around the smallest number",
+        [TaskProbePush] = "Look down, hold the left button on the shaft high up, mouse down: push it in until it strikes",
         [TaskDig] = "Dig",
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",

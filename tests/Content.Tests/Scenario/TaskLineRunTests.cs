@@ -20,7 +20,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     private static readonly Dictionary<string, string[]> OtherTasksOfStep = new(StringComparer.Ordinal)
     {
         ["Signal search"] = [GameTexts.TaskFineSearch],
-        ["Probe: strike the buried person"] = [GameTexts.TaskProbeMiss],
+        ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbeMiss],
     };
 
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
@@ -132,9 +132,10 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         static string German(string term) => GameTexts.German[term];
 
         var shown = CheckFollows(watcher, German);
-        // Without a shovel there is no digging.
+        // Without a shovel there is no digging. The probe's task says how to push it in while it is in the hand
+        // (out of the backpack, then taken again over the spot) and where to probe while it is carried.
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
-            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
+            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
