@@ -21,6 +21,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     {
         ["Signal search"] = [GameTexts.TaskFineSearch],
         ["Probe: strike the buried person"] = [GameTexts.TaskProbeMiss],
+        ["Dig: shovel the snow away"] = [GameTexts.TaskDigFromBackpack, GameTexts.TaskDigTakeShovel],
     };
 
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
