@@ -2,40 +2,33 @@ using Varnu.Kelvo;
 
 namespace Content.Scenario;
 
-/// <summary>Where a piece of the trainee's equipment is now, for the task line's advice (asked every frame: nothing allocated once found).</summary>
+/// <summary>
+/// Where the trainee's equipment of a kind is now, for the task line's advice: asked every frame, so it allocates
+/// nothing once it has met each item (the kind's template is one of them, neither held nor stowed).
+/// </summary>
 public sealed class Whereabouts(Kelvo_SOAttachableObjectEnumEntry kind)
 {
-    private Kelvo_AttachableObject? _item;
-    private Kelvo_InteractableObject[] _handles = [];
+    private readonly Dictionary<Kelvo_AttachableObject, Kelvo_InteractableObject[]> _handles = new();
 
-    /// <summary>The item of the kind in the scene (the first one found), or null.</summary>
-    private Kelvo_AttachableObject? Item()
-    {
-        if (_item.IsLive()) return _item;
-        _item = null;
-        _handles = [];
-        if (!Kelvo_AttachableObject.AttachableObjectMapping.TryGetValue(kind, out var items)) return null;
-        foreach (var item in items)
-        {
-            if (!item.IsLive()) continue;
-            _item = item;
-            _handles = item.GetComponentsInChildren<Kelvo_InteractableObject>(true);
-            break;
-        }
-        return _item;
-    }
+    private HashSet<Kelvo_AttachableObject>? Items()
+        => Kelvo_AttachableObject.AttachableObjectMapping.TryGetValue(kind, out var items) ? items : null;
 
-    /// <summary>In a slot of the backpack (also while the pack swings in a hand).</summary>
-    public bool InBackpack => Item() is { } item && item.CurrentTarget.IsLive() && item.CurrentTarget.GetComponent<Attachable_InventorySlot>() is not null;
+    /// <summary>One of them is in a slot of the backpack (on the back or swung into a hand).</summary>
+    public bool InBackpack => Attachable_InventorySlotsManager.Instance is { } inventory && inventory.IsLive() && inventory.HasItemInInventory(kind);
 
-    /// <summary>A hand has it by one of its handles.</summary>
+    /// <summary>A hand has one of them by one of its handles.</summary>
     public bool InHand
     {
         get
         {
-            if (Item() is null) return false;
-            foreach (var handle in _handles)
-                if (handle.IsLive() && handle.AttachedToHand.IsLive()) return true;
+            if (Items() is not { } items) return false;
+            foreach (var item in items)
+            {
+                if (!item.IsLive()) continue;
+                if (!_handles.TryGetValue(item, out var handles)) _handles[item] = handles = item.GetComponentsInChildren<Kelvo_InteractableObject>(true);
+                foreach (var handle in handles)
+                    if (handle.IsLive() && handle.AttachedToHand.IsLive()) return true;
+            }
             return false;
         }
     }
