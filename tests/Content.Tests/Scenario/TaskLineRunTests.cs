@@ -190,4 +190,39 @@ public partial class TaskLineRunTests : ScriptedRunFixture
             results.Select(r => PenaltyTable.All.Single(p => p.Passed?.English == r)));
         Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
     }
+
+    /// <summary>The open help's list covers the top of the view: while it shows the line is not drawn (never the two over each other), closed the line is back.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void While_the_help_shows_the_line_makes_way_and_comes_back_once_it_is_closed(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var seen = new List<(bool help, bool line)>();
+        var overlaps = new List<string>();
+        void Look()
+        {
+            var help = EngineObject.FindObjectOfType<Content.Desktop.HelpOverlay>()!;
+            var line = EngineObject.FindObjectOfType<TaskLine>()!;
+            seen.Add((help.IsShown, line.IsDrawn && line.ShownTask.Length > 0));
+            if (!help.IsShown || !line.IsDrawn) return;
+            var panel = ScreenBox.Of((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.PanelObjectName)!);
+            foreach (var row in line._rows)
+                if (row is not null && row.GameObject.ActiveSelf && ScreenBox.Of(row).Overlaps(panel)) overlaps.Add($"{row.Name} at {ScreenBox.Of(row)} over the help at {panel}");
+        }
+        Play(new RunScript("help over the line",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new WaitForShown(TaskLine.TaskRowName),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+        ], []));
+        Assert.Equal([(false, true), (true, false), (false, true)], seen);
+        Assert.Empty(overlaps);
+    }
 }
