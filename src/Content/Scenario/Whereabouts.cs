@@ -8,7 +8,8 @@ namespace Content.Scenario;
 /// </summary>
 public sealed class Whereabouts(Kelvo_SOAttachableObjectEnumEntry kind)
 {
-    private readonly Dictionary<Kelvo_AttachableObject, Kelvo_InteractableObject[]> _handles = new();
+    // Each item's handles, and its shovel (held by grab points of its own rather than by a handle).
+    private readonly Dictionary<Kelvo_AttachableObject, (Kelvo_InteractableObject[] handles, ShovelBehaviour? shovel)> _parts = new();
 
     private HashSet<Kelvo_AttachableObject>? Items()
         => Kelvo_AttachableObject.AttachableObjectMapping.TryGetValue(kind, out var items) ? items : null;
@@ -25,8 +26,11 @@ public sealed class Whereabouts(Kelvo_SOAttachableObjectEnumEntry kind)
             foreach (var item in items)
             {
                 if (!item.IsLive()) continue;
-                if (!_handles.TryGetValue(item, out var handles)) _handles[item] = handles = item.GetComponentsInChildren<Kelvo_InteractableObject>(true);
-                foreach (var handle in handles)
+                if (item.IsHeld) return true;
+                if (!_parts.TryGetValue(item, out var parts))
+                    _parts[item] = parts = (item.GetComponentsInChildren<Kelvo_InteractableObject>(true), item.GetComponentInChildren<ShovelBehaviour>(true));
+                if (parts.shovel.IsLive() && parts.shovel.NumGrabs > 0) return true;
+                foreach (var handle in parts.handles)
                     if (handle.IsLive() && handle.AttachedToHand.IsLive()) return true;
             }
             return false;

@@ -244,7 +244,8 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         Assert.Contains(watcher.Frames, f => f.step == DigStep && f.results.Contains(In(language, GameTexts.DigWithBothHands)));
         // At the strike it is the hands that are missing, not the place.
         Assert.DoesNotContain(watcher.Frames, f => f.results.Contains(In(language, GameTexts.DigAtProbe)));
-        Assert.Equal($"{In(language, GameTexts.TaskDig)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
+        // With the button up after the move, the one hand let go: the line says to take the shovel in both hands.
+        Assert.Equal($"{In(language, GameTexts.TaskDigTakeShovel)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }
