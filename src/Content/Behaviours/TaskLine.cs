@@ -7,7 +7,7 @@ namespace Content.Behaviours;
 
 /// <summary>
 /// One short line at the top centre of the view saying what to do now: the task of the scenario's step that runs,
-/// with the time left when the step has a time limit ("Nimm die Sonde vom Begleiter – 22 s"), and under it a task
+/// with the time left when the step has a time limit ("Geh zum Begleiter (W) und nimm die Sonde – 22 s"), and under it a task
 /// that runs alongside (the call for help). Below them the result of each check the scenario makes, from the penalty
 /// table ("Gruppencheck OK", "Schaufel fehlt: +5 min"): long enough to be read by a trainee busy with the next step,
 /// and a penalty until the task after it is done. In the language setting; laid out
@@ -62,7 +62,7 @@ public sealed class TaskLine : MonoBehaviour
     private ITextMeasurer? _measuredWith;
     private int _main = -1, _aside = -1, _secondsShown = -1, _progressShown = -1;
     private string _mainText = "", _asideText = "";
-    private string? _mainTerm;
+    private string? _mainTerm, _asideTerm;
     private bool _resultsChanged;
 
     public TaskLine() => _onCheckDone = CheckDone;
@@ -126,15 +126,18 @@ public sealed class TaskLine : MonoBehaviour
             if (_tasks[i].task.Aside) { if (aside < 0) aside = i; }
             else if (main < 0 && ReferenceEquals(step, current)) main = i;
         }
-        // A step that chooses its term may change it while it runs (the probe's task after a miss).
+        // A step that chooses its term may change it while it runs (the probe's task after a miss, the call once the phone is out).
         string? mainTerm = main >= 0 ? _tasks[main].task.TermNow : null;
-        if (main != _main || aside != _aside || changed || !string.Equals(mainTerm, _mainTerm, StringComparison.Ordinal))
+        string? asideTerm = aside >= 0 ? _tasks[aside].task.TermNow : null;
+        if (main != _main || aside != _aside || changed || !string.Equals(mainTerm, _mainTerm, StringComparison.Ordinal)
+            || !string.Equals(asideTerm, _asideTerm, StringComparison.Ordinal))
         {
             _main = main;
             _aside = aside;
             _mainTerm = mainTerm;
+            _asideTerm = asideTerm;
             _mainText = mainTerm is not null ? GameTexts.Get(mainTerm) : "";
-            _asideText = aside >= 0 ? GameTexts.Get(_tasks[aside].task.Term) : "";
+            _asideText = asideTerm is not null ? GameTexts.Get(asideTerm) : "";
             changed = true;
         }
         var timer = main >= 0 ? _tasks[main].timer : null;

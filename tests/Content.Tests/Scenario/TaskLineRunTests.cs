@@ -21,6 +21,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     {
         ["Signal search"] = [GameTexts.TaskFineSearch],
         ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbeMiss],
+        ["Dig: shovel the snow away"] = [GameTexts.TaskDigFromBackpack, GameTexts.TaskDigTakeShovel],
     };
 
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
@@ -140,10 +141,11 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A059\u00A0s");
-        // The call was asked for under the search and never made: it stood there to the end of the search.
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCall));
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCall));
-        Assert.DoesNotContain(watcher.Frames, f => f.aside.Length > 0 && f.aside != German(GameTexts.TaskCall));
+        // The call was asked for under the search and never made: it stood there to the end of the search, saying
+        // what to press (the phone was out of the backpack before it was asked for).
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCallOnPhone));
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCallOnPhone));
+        Assert.DoesNotContain(watcher.Frames, f => f.aside.Length > 0 && f.aside != German(GameTexts.TaskCallOnPhone));
 
         // Each check's result, in the order of the checks, each shown for a while.
         var results = new List<string>();
