@@ -19,6 +19,9 @@ public static class Props
         return m.Build("Transceiver");
     }
 
+    /// <summary>The colour of the probe's top part.</summary>
+    public static readonly Color ProbeTop = new(1f, 0.38f, 0.02f, 1f);
+
     public static Mesh Probe()
     {
         var m = new MeshBuilder();
@@ -27,7 +30,9 @@ public static class Props
         // Depth marks every 0.1 m, a grip at the top and a pointed tip at the bottom.
         for (int i = 1; i < 24; i++)
             m.Cylinder(Matrix4x4.CreateTranslation(0, i * 0.1f - 0.004f, 0), 0.008f, 0.0062f, i % 10 == 0 ? new Color(0.85f, 0.1f, 0.1f, 1f) : Dark, 10);
-        m.Capsule(Matrix4x4.CreateTranslation(0, 2.25f, 0), 0.15f, 0.012f, 0.012f, new Color(0.1f, 0.3f, 0.75f, 1f), null, 12, 3, 3);
+        // The top half metre a thicker signal orange, so a probe left standing reads against the snow from metres away.
+        m.Cylinder(Matrix4x4.CreateTranslation(0, 1.9f, 0), 0.5f, 0.014f, ProbeTop, 12);
+        m.Capsule(Matrix4x4.CreateTranslation(0, 2.25f, 0), 0.15f, 0.018f, 0.018f, ProbeTop, null, 12, 3, 3);
         m.Capsule(Matrix4x4.CreateTranslation(0, -0.02f, 0), 0.03f, 0.001f, 0.0055f, metal, null, 10, 2, 2);
         return m.Build("Probe");
     }

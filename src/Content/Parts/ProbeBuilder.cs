@@ -26,7 +26,7 @@ public static class ProbeBuilder
         go.Transform.Position = tipAt;
         go.SetActive(false);
         go.AddComponent<MeshFilter>().SharedMesh = Props.Probe();
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Probe", Color = new Vector4(0.75f, 0.77f, 0.8f, 1f) };
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material { Name = "Probe", Color = Vector4.One };
         // No highlight copy for the probe: the shaft is thin, and the scenes give it no highlight material.
         go.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
 

@@ -32,8 +32,8 @@ public sealed class ScenarioBuild
     /// Gives a step the task the task line shows while it runs (with the time left when the step has a time limit,
     /// and "<paramref name="progress"/>/<paramref name="of"/>" when it counts something).
     /// </summary>
-    public void TaskText(SequenceItemMB step, string term, bool aside = false, Func<int>? progress = null, int of = 0)
-        => Tasks.Add(new StepTask(step, term, aside, progress, of));
+    public void TaskText(SequenceItemMB step, string term, bool aside = false, Func<int>? progress = null, int of = 0, Func<string>? chosen = null)
+        => Tasks.Add(new StepTask(step, term, aside, progress, of, chosen));
 
     /// <summary>Adds a step (a child object of <paramref name="parent"/>, the root by default) with its sequence component.</summary>
     public T Step<T>(string name, Action<T> fill, GameObject? parent = null) where T : Component

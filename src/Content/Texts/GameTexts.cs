@@ -33,6 +33,9 @@ public static class GameTexts
     public const string TaskSearch = "Task.Search";
     public const string TaskCall = "Task.Call";
     public const string TaskProbe = "Task.Probe";
+    /// <summary>The search's task under the fine-search range, and the probe's after a try without a strike.</summary>
+    public const string TaskFineSearch = "Task.FineSearch";
+    public const string TaskProbeMiss = "Task.ProbeMiss";
     public const string TaskDig = "Task.Dig";
     public const string TaskCards = "Task.Cards";
     /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
@@ -99,7 +102,9 @@ public static class GameTexts
         [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
         [TaskSearch] = "Suche: den Lawinenkegel hinab, dann dem Pfeil nach, unter 10 m der kleineren Zahl",
         [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
-        [TaskProbe] = "Sonde (im Rucksack) senkrecht einstechen, wo das LVS die kleinste Zahl zeigt, dann spiralförmig drumherum",
+        [TaskProbe] = "Sonde aus dem Rucksack. Die Zahl sinkt nur bis ca. 2 m: wo sie am kleinsten war, senkrecht sondieren",
+        [TaskFineSearch] = "Feinsuche: langsam quer gehen, der kleineren Zahl nach; sie sinkt nur bis ca. 2 m",
+        [TaskProbeMiss] = "Kein Treffer: 25 cm daneben erneut sondieren, spiralförmig um die kleinste Zahl",
         [TaskDig] = "Schaufeln",
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
@@ -161,7 +166,9 @@ public static class GameTexts
         [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
         [TaskSearch] = "Search: down the debris, then follow the arrow, under 10 m the smaller number",
         [TaskCall] = "Make the emergency call (phone in the backpack)",
-        [TaskProbe] = "Probe (in the backpack) upright where the transceiver shows the smallest number, then in a spiral around it",
+        [TaskProbe] = "Probe from the backpack. The number stops at about 2 m: probe upright where it was smallest",
+        [TaskFineSearch] = "Fine search: walk slowly crosswise, after the smaller number; it stops at about 2 m",
+        [TaskProbeMiss] = "No strike: probe again 25 cm beside it, in a spiral around the smallest number",
         [TaskDig] = "Dig",
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",

@@ -44,13 +44,17 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
     [Theory]
     [InlineData("de")]
     [InlineData("en")]
-    public void After_tries_without_a_strike_the_probe_hint_says_to_move_a_little_and_probe_again(string language)
+    public void After_one_try_without_a_strike_the_task_line_and_the_hint_say_to_probe_again_beside_it(string language)
     {
         BootInLanguage(language);
         Play(new RunScript("to-pinpoint", [.. RunScript.ToSearch, new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance)], []));
         Play(new RunScript("take-probe", [.. RunScript.ProbeOut, new Wait(0.5f)], []));
         var a = ScenarioAssets.Current;
         var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
+        var line = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!;
+        var texts = language == "en" ? Content.Texts.GameTexts.English : Content.Texts.GameTexts.German;
+        string first = texts[Content.Texts.GameTexts.TaskProbe], miss = texts[Content.Texts.GameTexts.TaskProbeMiss];
+        Assert.Equal(first, line.ShownTask);
         var heard = new List<(string line, bool rightLanguage)>();
         EventHandler<AudioManager.PlayAudioEventArgs> listen = (_, e) =>
         {
@@ -60,12 +64,21 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
         AudioManager.OnPlayAudio += listen;
         try
         {
-            // Two tries beside the body, then the trainee stands still until a hint comes.
+            // One try beside the body, pushed the whole way and left standing: while the tip is still above the
+            // body's depth it may yet strike, so the line keeps its first task until then.
             var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
-            PushProbeAt(probe, person + new Vector3(2.5f, 0f, 0f));
-            PushProbeAt(probe, person + new Vector3(0f, 0f, 2.5f));
-            Assert.Equal(2, probe.Tries);
+            var shownGoingIn = new HashSet<string>();
+            PushProbeAt(probe, person + new Vector3(2.5f, 0f, 0f), () =>
+            {
+                if (probe.CurrentDepth < TrainingScenario.BurialDepth - 0.05f) shownGoingIn.Add(line.ShownTask);
+            });
+            Assert.Equal([first], shownGoingIn);
+            Assert.Equal(1, probe.Tries);
+            Assert.True(probe.IsInGround);
             Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
+            EngineLoop.RunFrame(Dt);
+            Assert.Equal(miss, line.ShownTask);
+            // Then the trainee stands still until a hint comes.
             EngineLoop.RunFrames((int)((TrainingScenario.HintInterval + 10f) / Dt), Dt);
         }
         finally
@@ -74,6 +87,7 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
         }
         Assert.Equal("hint_probe_again", heard.Last().line);
         Assert.All(heard, h => Assert.True(h.rightLanguage, h.line));
+        Assert.Equal(miss, line.ShownTask);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -98,4 +98,57 @@ public class ProbeStrikeTests : ScriptedRunFixture
         Assert.True(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
+
+    [Fact]
+    public void An_upright_probe_anywhere_over_the_body_reaches_it_and_strikes()
+    {
+        Play(new RunScript("to-search", RunScript.ToSearch, []));
+        var a = ScenarioAssets.Current;
+        a.Blackboard.SetValue(a.UnpackProbe, true);
+        Play(new RunScript("take-probe", [.. RunScript.ProbeOut, new Wait(0.5f)], []));
+        var probe = Probe;
+        var body = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Find("Body")!;
+        var capsule = body.GetComponent<CapsuleCollider>()!;
+        var along = Vector3.Normalize(new Vector3(body.Up.X, 0f, body.Up.Z));
+        var across = Vector3.Cross(Vector3.UnitY, along);
+        // Across the body up to just inside its radius, along it from head to feet short of the rounded ends.
+        float side = capsule.Radius - 0.04f, end = capsule.Height / 2f - capsule.Radius;
+        var missed = new List<string>();
+        foreach (var (x, z) in new[] { (0f, 0f), (side, 0f), (-side, 0f), (0f, end), (0f, -end), (side, end), (-side, -end), (side * 0.7f, end * 0.5f) })
+        {
+            bool struck = false;
+            float deepest = PushProbeAt(probe, body.Position + across * x + along * z, () => struck |= probe.ContactToTarget);
+            if (!struck) missed.Add(FormattableString.Invariant($"({x:F2} across, {z:F2} along): down to {deepest:F2} m"));
+        }
+        Assert.True(missed.Count == 0, "no strike at " + string.Join("; ", missed));
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    [Fact]
+    public void The_smallest_reading_over_the_snow_is_right_above_the_body_and_about_the_straight_distance_to_it()
+    {
+        Play(new RunScript("to-pinpoint", ToPinpoint, []));
+        var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform;
+        var own = GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.GetComponent<LVSController>()!;
+        var detector = own.GetComponent<LVSSignalDetector>()!;
+        var device = own.Transform.Position;
+        // The device as the trainee carries it, at its height over the snow beneath it.
+        float carried = device.Y - Content.Terrain.TrainingTerrain.SurfaceHeight(device.X, device.Z);
+        var centre = person.Position;
+        // The trainee stays; the buried person moves, so that the device stands over each point of the snow around
+        // the body just as it would if the trainee walked there.
+        (float reading, Vector2 at) smallest = (float.MaxValue, default);
+        for (float dx = -2f; dx <= 2.001f; dx += 0.1f)
+            for (float dz = -2f; dz <= 2.001f; dz += 0.1f)
+            {
+                var over = new Vector3(centre.X + dx, 0f, centre.Z + dz);
+                over.Y = Content.Terrain.TrainingTerrain.SurfaceHeight(over.X, over.Z) + carried;
+                person.Position = device - (over - centre);
+                EngineLoop.RunFrames(2, Dt);
+                if (detector.ClosestSignalDistance < smallest.reading) smallest = (detector.ClosestSignalDistance, new Vector2(dx, dz));
+            }
+        float above = carried + Content.Terrain.TrainingTerrain.SurfaceHeight(centre.X, centre.Z) - centre.Y;
+        Assert.True(smallest.at.Length() <= 0.5f, FormattableString.Invariant($"smallest {smallest.reading:F2} m at {smallest.at} from the body, carried {carried:F2} m up"));
+        Assert.InRange(smallest.reading, above - 0.3f, above + 0.3f);
+    }
 }

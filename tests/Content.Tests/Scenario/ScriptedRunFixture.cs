@@ -108,7 +108,10 @@ public abstract class ScriptedRunFixture : IDisposable
 
     /// <summary>What a label below a result panel shows (by its path from the panel).</summary>
     /// <summary>A hand that takes the probe over a point, pushes it 1.8 m down and lets go; how deep the tip went.</summary>
-    protected static float PushProbeAt(ProbeTwoHanded probe, Vector3 at)
+    /// <param name="probe">The trainee's probe.</param>
+    /// <param name="at">Where over the snow it goes in.</param>
+    /// <param name="eachFrame">Called after each frame of the push, for what a test watches while it goes in.</param>
+    protected static float PushProbeAt(ProbeTwoHanded probe, Vector3 at, Action? eachFrame = null)
     {
         var surface = Content.Terrain.TrainingTerrain.OnSnow(at.X, at.Z);
         var handGo = new GameObject("Probing Hand") { Layer = Content.Desktop.DesktopPlayerRig.HandLayer };
@@ -123,6 +126,7 @@ public abstract class ScriptedRunFixture : IDisposable
             handGo.Transform.Position = p;
             EngineLoop.RunFrame(Dt);
             deepest = MathF.Max(deepest, probe.CurrentDepth);
+            eachFrame?.Invoke();
         }
         hand.Holding = false;
         for (int frame = 0; frame < 30; frame++) EngineLoop.RunFrame(Dt);

@@ -16,6 +16,13 @@ namespace Content.Tests.Scenario;
 public partial class TaskLineRunTests : ScriptedRunFixture
 {
     /// <summary>The scenario's steps that have a task, by their object names, and what the line says while they run.</summary>
+    /// <summary>Steps whose task changes while they run: the other terms they may show.</summary>
+    private static readonly Dictionary<string, string[]> OtherTasksOfStep = new(StringComparer.Ordinal)
+    {
+        ["Signal search"] = [GameTexts.TaskFineSearch],
+        ["Probe: strike the buried person"] = [GameTexts.TaskProbeMiss],
+    };
+
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
     {
         ["Take the probe"] = GameTexts.TaskTakeProbe,
@@ -100,6 +107,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
                 Assert.True(line.Length == 0, $"'{line}' shown during '{current}'");
                 continue;
             }
+            if (OtherTasksOfStep.TryGetValue(current!, out var others) && others.Select(text).FirstOrDefault(o => o == task) is { } other) expected = other;
             Assert.True(match.Success && task == expected, $"'{line}' shown during '{current}', not '{expected}'");
             if (shown.Count == 0 || shown[^1] != expected) shown.Add(expected);
             bool timed = match.Groups["s"].Success || match.Groups["m"].Success;
@@ -126,7 +134,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         var shown = CheckFollows(watcher, German);
         // Without a shovel there is no digging.
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
-            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
+            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
@@ -179,5 +187,40 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         Assert.Equal([PenaltyTable.MissingTransceiver, PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NotSwitchedToSearch],
             results.Select(r => PenaltyTable.All.Single(p => p.Passed?.English == r)));
         Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
+    }
+
+    /// <summary>The open help's list covers the top of the view: while it shows the line is not drawn (never the two over each other), closed the line is back.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void While_the_help_shows_the_line_makes_way_and_comes_back_once_it_is_closed(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var seen = new List<(bool help, bool line)>();
+        var overlaps = new List<string>();
+        void Look()
+        {
+            var help = EngineObject.FindObjectOfType<Content.Desktop.HelpOverlay>()!;
+            var line = EngineObject.FindObjectOfType<TaskLine>()!;
+            seen.Add((help.IsShown, line.IsDrawn && line.ShownTask.Length > 0));
+            if (!help.IsShown || !line.IsDrawn) return;
+            var panel = ScreenBox.Of((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.PanelObjectName)!);
+            foreach (var row in line._rows)
+                if (row is not null && row.GameObject.ActiveSelf && ScreenBox.Of(row).Overlaps(panel)) overlaps.Add($"{row.Name} at {ScreenBox.Of(row)} over the help at {panel}");
+        }
+        Play(new RunScript("help over the line",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new WaitForShown(TaskLine.TaskRowName),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+        ], []));
+        Assert.Equal([(false, true), (true, false), (false, true)], seen);
+        Assert.Empty(overlaps);
     }
 }

@@ -11,29 +11,44 @@ namespace Content.Scenario.Steps;
 /// </summary>
 public static class ProbeSteps
 {
-    /// <summary>Tries without a strike after which the hint says to move a little and probe again.</summary>
-    public const int TriesBeforeMoving = 2;
+    /// <summary>Tries without a strike after which the hint and the task say to move a little and probe again.</summary>
+    public const int TriesBeforeMoving = 1;
 
-    /// <summary>The trainee's probe's tries so far (none while it is not in the scene).</summary>
-    internal static int ProbeTries() => GameObject.Find(TrainingScenario.ProbeObjectName)?.GetComponent<ProbeTwoHanded>()?.Tries ?? 0;
+    /// <summary>The trainee's probe (none while it is not in the scene).</summary>
+    private static ProbeTwoHanded? Probe() => GameObject.Find(TrainingScenario.ProbeObjectName)?.GetComponent<ProbeTwoHanded>();
+
+    /// <summary>
+    /// Tries without a strike since <paramref name="triesBefore"/>: each one pulled out again, and the one still in
+    /// once it has gone deeper than the buried person lies (it went past the body).
+    /// </summary>
+    internal static int Misses(ProbeTwoHanded? probe, int triesBefore)
+    {
+        if (probe is null) return 0;
+        int tries = probe.Tries - triesBefore;
+        if (probe.IsInGround && probe.CurrentDepth <= TrainingScenario.BurialDepth && tries > 0) tries--;
+        return Math.Max(0, tries);
+    }
 
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
         var part = b.PartNeeding("Pinpoint with the probe", a.HasProbe);
         var strike = b.Step<SI_WaitForBlackboardCondition>("Probe: strike the buried person", s => s._condition = b.Equal(a.ProbeHadContact, true), part.GameObject);
-        b.TaskText(strike, GameTexts.TaskProbe);
-        // The hint fits what the trainee has done: where to probe, or, after tries without a strike, to move a
-        // little and probe again.
+        // The task and the hint fit what the trainee has done: where to probe, or, after a try without a strike, to
+        // move a probe's width and probe again. Once missed, the advice stays (a new try is still part of the spiral).
         int triesBefore = 0;
+        bool missed = false;
+        bool Missed() => missed |= Misses(Probe(), triesBefore) >= TriesBeforeMoving;
+        b.TaskText(strike, GameTexts.TaskProbe, chosen: () => Missed() ? GameTexts.TaskProbeMiss : GameTexts.TaskProbe);
         var voice = strike.GameObject.AddComponent<Behaviours.ChosenHints>();
         voice._interval = TrainingScenario.HintInterval;
         voice._opening = () =>
         {
-            triesBefore = ProbeTries();
+            triesBefore = Probe()?.Tries ?? 0;
+            missed = false;
             return a.Voice("briefing_probe");
         };
-        voice._hint = () => a.Voice(ProbeTries() - triesBefore >= TriesBeforeMoving ? "hint_probe_again" : "hint_probe");
+        voice._hint = () => a.Voice(Missed() ? "hint_probe_again" : "hint_probe");
         Behaviours.RunStepLog.On(strike, "Probe strike");
         var hit = b.Step<SI_AudioItem>("Probe: hit", s => s._audioItem = a.Voice("probe_hit"), part.GameObject);
         hit.GameObject.AddComponent<SC_PlayAudioItem>()._audioItem = TrainingAudio.CreateItem(TrainingSounds.ProbeStrike, TrainingAudio.Current.Effects);

@@ -59,6 +59,10 @@ public static class SearchSteps
             if (distance >= Parts.TransceiverBuilder.MaxSignalRange) return a.Voice(unsignalled++ % 2 == 0 ? "hint_search_strip" : "hint_teleport");
             return a.Voice(distance >= Parts.TransceiverBuilder.FineSearchRange ? "hint_follow_arrow" : "hint_fine_search");
         };
-        b.TaskText(search, GameTexts.TaskSearch);
+        // Under the fine-search range the arrow is gone: the line says how to walk and what the number does.
+        b.TaskText(search, GameTexts.TaskSearch, chosen: () =>
+            ReferenceEquals(a.Blackboard.GetOrCreateDefault(a.OwnLvsState), a.LvsSearch)
+            && a.Blackboard.GetOrCreateDefault(a.SignalDistance) is > 0f and < Parts.TransceiverBuilder.FineSearchRange
+                ? GameTexts.TaskFineSearch : GameTexts.TaskSearch);
     }
 }
