@@ -64,8 +64,8 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
     {
         Assert.True(AppProcess.HasDisplay, "CI=true but no DISPLAY: the window test must run under xvfb-run.");
         using var scratch = new ScratchFolder();
-        // Light-green text of passed checks in the top centre band, where the task line hangs (above the slot
-        // highlight of the stowing).
+        // Light-green text of passed checks in the top centre band, where the task line's first rows hang (above
+        // the stowing's slot highlight, whose top reaches y 80).
         var green = new Dictionary<string, int>();
         foreach (var mark in new[] { "stowing", "checked" })
         {
@@ -74,7 +74,7 @@ public sealed class TrainingRunWindowTests(ITestOutputHelper output)
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
             var img = PngImage.Load(png);
             int n = 0;
-            for (int y = 0; y < 120; y++)
+            for (int y = 0; y < 76; y++)
                 for (int x = 380; x < 900; x++)
                     if (img.At(x, y) is var c && c.g > 0.8f && c.r is > 0.4f and < 0.7f && c.b is > 0.4f and < 0.7f) n++;
             green[mark] = n;
