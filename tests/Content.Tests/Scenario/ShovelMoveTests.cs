@@ -85,7 +85,7 @@ public class ShovelMoveTests : ScriptedRunFixture
         { "R held, slow sweep left", 0.4f, -100f, 0f, 3f, 1, null },
         // The pointer jumps: the blade leaves the snow in the frame that carried it across.
         { "R held, one jump of the mouse", 0.4f, 0f, 160f, 0.3f, 1, null },
-        { "R barely held, then a sweep", 0.2f, 150f, 0f, 1.5f, 0, GameTexts.DigDeeper },
+        { "R tapped, then a sweep", 0.02f, 150f, 0f, 1.5f, 0, GameTexts.DigDeeper },
         { "R held, a short sweep", 0.4f, 100f, 0f, 0.3f, 0, GameTexts.DigFurther },
     };
 
