@@ -432,12 +432,15 @@ public class Kelvo_InputEmulator : MonoBehaviour
     internal static bool HoldTogether(Kelvo_Hand? a, Kelvo_Hand? b)
     {
         if (!a.IsLive() || !b.IsLive()) return false;
-        foreach (var held in a.AttachedObjects)
+        // Indexed: the list's interface enumerator would be a garbage object every frame.
+        var mine = a.AttachedObjects;
+        var theirs = b.AttachedObjects;
+        for (int i = 0; i < mine.Count; i++)
         {
-            var handler = GrabPointsHandlerOf(held.attachedObject);
+            var handler = GrabPointsHandlerOf(mine[i].attachedObject);
             if (handler is null) continue;
-            foreach (var other in b.AttachedObjects)
-                if (ReferenceEquals(GrabPointsHandlerOf(other.attachedObject), handler)) return true;
+            for (int j = 0; j < theirs.Count; j++)
+                if (ReferenceEquals(GrabPointsHandlerOf(theirs[j].attachedObject), handler)) return true;
         }
         return false;
     }
