@@ -9,9 +9,9 @@ namespace Content.Behaviours;
 /// <remarks>
 /// The walk since the last frame is swept in short pieces, so no frame rate or pace carries the body through a
 /// solid. Met with the solid in view, the walk stops where the body touches it: sliding round it, as a plain
-/// push-out does, carries a held key past the companion until he is out of sight. Met out of view, the body
-/// glides along it while that brings the solid into view or passes it by at the side. After a stop, a walk that
-/// starts again (or the view turned away) glides round the solid: the trainee can go on past the companion.
+/// push-out does, carries a held key past the companion until he is out of sight. Met out of view (beside or
+/// behind, close by), the body glides along it unless the walk heads into it: a walk past him or away goes on. After a stop,
+/// the view turned away glides round the solid: the trainee can go on past the companion.
 /// </remarks>
 public sealed class BodyBlocking : MonoBehaviour
 {
@@ -25,8 +25,8 @@ public sealed class BodyBlocking : MonoBehaviour
     internal const float LongestStep = 1.5f;
     /// <summary>Degrees inside the view's edge a solid must lie to count as in view (so the companion shows, not only his arm).</summary>
     internal const float InViewMargin = 8f;
-    /// <summary>Beyond this bearing the body glides past a solid at its side (it is not walked into).</summary>
-    internal const float PassingBearing = 60f;
+    /// <summary>Degrees between a walk and the way to a solid out of view under which the walk goes into it (from there on, past it).</summary>
+    internal const float IntoAngle = 45f;
 
     /// <summary>Degrees the view must turn after a stop for the held walk to glide round the solid.</summary>
     internal const float TurnToWalkOn = 10f;
@@ -86,13 +86,11 @@ public sealed class BodyBlocking : MonoBehaviour
             if (push == Vector3.Zero) { at = next; continue; }
             // Started inside (the solid came to the body): out the shortest way.
             if (Clear(at, out _) != Vector3.Zero) return next + push;
-            float bearing = Bearing(towards);
             var glide = next + push;
-            bool passing = bearing > PassingBearing;
-            // Seen from where the glide leads, the point met lies nearer the middle of the view.
-            bool intoView = !passing && Clear(glide, out _) == Vector3.Zero && Bearing(next + towards - glide) < Bearing(next + towards - at);
             bool walkingOn = _stopped && Bearing(_stoppedFacing) > TurnToWalkOn;
-            if (walkingOn || (bearing > ViewHalfWidth() && (passing || intoView))) { at = glide; continue; }
+            // Out of view (beside or behind) the solid stops only a walk headed into it: any other goes past it or away.
+            bool past = Bearing(towards) > ViewHalfWidth() && Angle(piece, towards) >= IntoAngle;
+            if (walkingOn || past) { at = glide; continue; }
             if (!_stopped) _stoppedFacing = _head!.Forward with { Y = 0f };
             _stopped = true;
             return Contact(at, next);
@@ -113,11 +111,15 @@ public sealed class BodyBlocking : MonoBehaviour
     }
 
     /// <summary>Degrees between the view's heading and a horizontal direction.</summary>
-    private float Bearing(Vector3 direction)
+    private float Bearing(Vector3 direction) => Angle(_head!.Forward, direction);
+
+    /// <summary>Degrees between two directions on the horizontal plane (0 when either has none).</summary>
+    private static float Angle(Vector3 a, Vector3 b)
     {
-        var forward = _head!.Forward with { Y = 0f };
-        if (forward.LengthSquared() < 1e-8f || direction.LengthSquared() < 1e-8f) return 0f;
-        float cos = Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(direction));
+        a = a with { Y = 0f };
+        b = b with { Y = 0f };
+        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f) return 0f;
+        float cos = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
         return float.RadiansToDegrees(MathF.Acos(Math.Clamp(cos, -1f, 1f)));
     }
 

@@ -2,14 +2,14 @@ namespace Content.Behaviours;
 
 /// <summary>
 /// Keeps the phone at the left of the trainee's chest, its screen turned up to the eye (below and left of the
-/// view, clear of the probe and the dig ahead; look down to see it), while it lies loose: a hand that takes it has it, and let go it
+/// view, clear of the probe and the dig ahead, and left of the watch so neither hides the other; look down to see it), while it lies loose: a hand that takes it has it, and let go it
 /// comes back here. Something that holds it otherwise (a new parent, such as a backpack slot) keeps it.
 /// </summary>
 public sealed class CarriedPhone : MonoBehaviour
 {
     [SerializeField] internal Transform? _head;
     /// <summary>From the eye, turned with the view's heading: right, up, ahead (metres).</summary>
-    [SerializeField] internal Vector3 _offset = new(-0.2f, -0.42f, 0.2f);
+    [SerializeField] internal Vector3 _offset = new(-0.34f, -0.42f, 0.2f);
 
     private Transform? _looseParent;
     private bool _started;

@@ -7,11 +7,16 @@ namespace Content.Behaviours;
 /// was let go is taken off, so the empty hand goes onto what the pointer shows again, and an item that fell
 /// can be taken at once (without X first). A hand that is not the active one and holds nothing goes back to where
 /// it rests, low in front of the eye: left where it let go (down at the shovel, say) it would take the transceiver
-/// and the watch on the left hand out of view whichever way the trainee looks.
+/// and the watch on the left hand out of view whichever way the trainee looks. While the other hand holds the
+/// probe, the resting hand goes lower and further out to its side: looking down at the probe's foot, the
+/// transceiver in it would cover the snow where the tip goes in.
 /// </summary>
 public sealed class ReachReset : MonoBehaviour
 {
     [SerializeField] internal Kelvo_InputEmulator? _emulator;
+
+    /// <summary>Where a resting left hand goes while the right holds the probe (head space; the right hand mirrored).</summary>
+    public static readonly Vector3 AsideWhileProbing = new(-0.34f, -0.42f, 0.3f);
 
     private int _heldLeft, _heldRight;
 
@@ -20,16 +25,25 @@ public sealed class ReachReset : MonoBehaviour
     protected override void LateUpdate()
     {
         if (!_emulator.IsLive()) return;
-        _heldLeft = Watch(_emulator.LeftHandData, _heldLeft);
-        _heldRight = Watch(_emulator.RightHandData, _heldRight);
+        var left = _emulator.LeftHandData;
+        var right = _emulator.RightHandData;
+        _heldLeft = Watch(left, _heldLeft, HoldsProbe(right) ? AsideWhileProbing : null);
+        _heldRight = Watch(right, _heldRight, HoldsProbe(left) ? AsideWhileProbing with { X = -AsideWhileProbing.X } : null);
     }
 
-    private static int Watch(Kelvo_InputEmulator.HandData? data, int heldBefore)
+    private static int Watch(Kelvo_InputEmulator.HandData? data, int heldBefore, Vector3? aside)
     {
         if (data is null) return 0;
         int held = data.hand.IsLive() ? data.hand.AttachedObjects.Count : 0;
         if (heldBefore > 0 && held == 0) data.distanceOffset = 0f;
-        if (held == 0 && !data.IsActive) data.ReturnToRest();
+        if (held == 0 && !data.IsActive)
+        {
+            data.ReturnToRest();
+            if (aside is { } offset) data.positionOffset = offset;
+        }
         return held;
     }
+
+    private static bool HoldsProbe(Kelvo_InputEmulator.HandData? data)
+        => data?.hand is { } hand && hand.IsLive() && Content.Desktop.HandOnProbeShaft.HeldProbe(hand) is not null;
 }

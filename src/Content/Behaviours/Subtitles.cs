@@ -12,7 +12,8 @@ namespace Content.Behaviours;
 /// the clip still plays out on the engine's own clock, so the text stays as long as the line lasts. Two lines
 /// spoken at once (the companion and the phone) stand one above the other, the newer at the bottom. The band is
 /// laid out for 1280 x 720 and scales with the window; in the corner it stays clear of the watch and the
-/// transceiver the trainee holds at the lower left and of the centre of the view.
+/// transceiver the trainee holds at the lower left and of the centre of the view. While the F1 help's list shows,
+/// lines that would reach up into it wait until it is closed (a short one fits below it).
 /// </summary>
 public sealed class Subtitles : MonoBehaviour
 {
@@ -28,7 +29,7 @@ public sealed class Subtitles : MonoBehaviour
 
     /// <summary>From a little right of the middle to the right edge: the transceiver held at the lower left ends at about 550.</summary>
     public const float DefaultWidth = 660f;
-    private const float Padding = 7f, SpeakerWidth = 112f, RowGap = 4f;
+    private const float Padding = 7f, SpeakerWidth = 112f, RowGap = 4f, HelpGap = 4f;
     // Lines heard and not yet ended; more than this at once are not shown anyway.
     private const int MaxHeard = 8;
 
@@ -37,12 +38,15 @@ public sealed class Subtitles : MonoBehaviour
     [SerializeField] internal RectTransform?[] _rows = [];
     [SerializeField] internal Text?[] _speakers = [];
     [SerializeField] internal Text?[] _texts = [];
+    /// <summary>What the rows hang in: switched off while they would cover the open help.</summary>
+    [SerializeField] internal GameObject? _shownRows;
 
     private readonly List<AudioPlaybackHandle> _heard = new(MaxHeard);
     private readonly EventHandler<AudioManager.PlayAudioEventArgs> _onPlay;
     private TrainingSounds.VoiceLine?[] _shown = [];
     private bool[] _shownEnglish = [];
     private AudioPlaybackHandle?[] _picked = [];
+    private Canvas? _canvas;
 
     public Subtitles() => _onPlay = (_, e) => Hear(e.PlaybackHandle);
 
@@ -54,6 +58,9 @@ public sealed class Subtitles : MonoBehaviour
 
     /// <summary>The speaker's name beside the newest line on screen (null when none is).</summary>
     public string? ShownSpeaker => ShownCount > 0 ? _speakers[0]?.Value : null;
+
+    /// <summary>Whether the lines are drawn (not while they would cover the open help).</summary>
+    public bool IsDrawn => !_shownRows.IsLive() || _shownRows.ActiveInHierarchy;
 
     /// <summary>The text on the given row (0 the bottom), or null when the row is empty.</summary>
     public string? TextOf(int row) => row < ShownCount ? _texts[row]?.Value : null;
@@ -121,6 +128,17 @@ public sealed class Subtitles : MonoBehaviour
             if (rect.AnchoredPosition.Y != y) rect.AnchoredPosition = new Vector2(-_right, y);
             y += rect.SizeDelta.Y + RowGap;
         }
+        MakeWayForHelp(y);
+    }
+
+    /// <summary>Hides the rows while their top (<paramref name="top"/> canvas units up) would reach the open help's list.</summary>
+    private void MakeWayForHelp(float top)
+    {
+        if (!_shownRows.IsLive()) return;
+        bool draw = true;
+        if (Content.Desktop.HelpOverlay.ShownListBottom is { } helpBottom && (_canvas ??= GetComponent<Canvas>()) is { } canvas)
+            draw = top * canvas.ScaleFactor <= helpBottom - HelpGap * canvas.ScaleFactor;
+        if (draw != _shownRows.ActiveSelf) _shownRows.SetActive(draw);
     }
 
     private void Show(int row, TrainingSounds.VoiceLine? line)
@@ -164,10 +182,12 @@ public sealed class Subtitles : MonoBehaviour
         subtitles._rows = new RectTransform?[rows];
         subtitles._speakers = new Text?[rows];
         subtitles._texts = new Text?[rows];
+        var shown = UiBuild.Fill("Rows", canvas.Transform);
+        subtitles._shownRows = shown.GameObject;
         for (int i = 0; i < rows; i++)
         {
             var row = new GameObject("Line " + (i + 1)).AddComponent<RectTransform>();
-            row.SetParent(canvas.Transform, false);
+            row.SetParent(shown, false);
             row.AnchorMin = row.AnchorMax = row.Pivot = new Vector2(1f, 0f);
             row.AnchoredPosition = new Vector2(-right, bottom);
             row.SizeDelta = new Vector2(width, TextSize * 1.2f + 2f * Padding);

@@ -7,12 +7,13 @@ namespace Content.Behaviours;
 
 /// <summary>
 /// One short line at the top centre of the view saying what to do now: the task of the scenario's step that runs,
-/// with the time left when the step has a time limit ("Nimm die Sonde vom Begleiter – 22 s"), and under it a task
+/// with the time left when the step has a time limit ("Geh zum Begleiter (W) und nimm die Sonde – 22 s"), and under it a task
 /// that runs alongside (the call for help). Below them the result of each check the scenario makes, from the penalty
 /// table ("Gruppencheck OK", "Schaufel fehlt: +5 min"): long enough to be read by a trainee busy with the next step,
 /// and a penalty until the task after it is done. In the language setting; laid out
 /// for 1280 x 720 and scaled with the window; narrow enough to stay clear of the help's corner line, a long task
-/// wraps; away from the centre of the view and from the subtitles' bottom band. A step that counts something shows
+/// wraps; away from the centre of the view and from the subtitles' bottom band; hidden while the F1 help shows (the
+/// help's list covers the top of the view). A step that counts something shows
 /// its count ("Schaufeln 2/5"), and a step's behaviours can put a short note where the results show (<see cref="Note"/>).
 /// </summary>
 public sealed class TaskLine : MonoBehaviour
@@ -21,7 +22,7 @@ public sealed class TaskLine : MonoBehaviour
     public const string TaskRowName = "Task";
     public const string AsideRowName = "Aside";
     public const string ResultRowName = "Result";
-    /// <summary>Above the help overlay, below the subtitles.</summary>
+    /// <summary>Below the subtitles.</summary>
     public const int SortingOrder = 15;
     public const int TaskSize = 24;
     public const int ResultSize = 21;
@@ -45,6 +46,8 @@ public sealed class TaskLine : MonoBehaviour
     /// <summary>The rows from the top: the task, the task aside, then the results.</summary>
     [SerializeField] internal RectTransform?[] _rows = [];
     [SerializeField] internal Text?[] _texts = [];
+    /// <summary>What the rows hang in: switched off while the help shows.</summary>
+    [SerializeField] internal GameObject? _shown;
     /// <summary>The scenario's run: a main task shows while its step is the one the run executes (not while a branch of it speaks).</summary>
     [SerializeField] internal SequenceManager? _sequence;
     internal readonly List<(StepTask task, SC_CancelTimer? timer)> _tasks = new();
@@ -59,7 +62,7 @@ public sealed class TaskLine : MonoBehaviour
     private ITextMeasurer? _measuredWith;
     private int _main = -1, _aside = -1, _secondsShown = -1, _progressShown = -1;
     private string _mainText = "", _asideText = "";
-    private string? _mainTerm;
+    private string? _mainTerm, _asideTerm;
     private bool _resultsChanged;
 
     public TaskLine() => _onCheckDone = CheckDone;
@@ -101,8 +104,13 @@ public sealed class TaskLine : MonoBehaviour
         foreach (var check in _checks) check.Exited -= _onCheckDone;
     }
 
+    /// <summary>Whether the rows are drawn (not while the help shows).</summary>
+    public bool IsDrawn => !_shown.IsLive() || _shown.ActiveInHierarchy;
+
     protected override void Update()
     {
+        bool help = Content.Desktop.HelpOverlay.AnyShown;
+        if (_shown.IsLive() && _shown.ActiveSelf == help) _shown.SetActive(!help);
         var language = Localization.CurrentLanguage;
         // A switch of language, and the window's fonts (they measure text once it has drawn), lay the rows out anew.
         bool changed = !ReferenceEquals(language, _language) || !ReferenceEquals(TextMeasurer.Current, _measuredWith);
@@ -118,15 +126,18 @@ public sealed class TaskLine : MonoBehaviour
             if (_tasks[i].task.Aside) { if (aside < 0) aside = i; }
             else if (main < 0 && ReferenceEquals(step, current)) main = i;
         }
-        // A step that chooses its term may change it while it runs (the probe's task after a miss).
+        // A step that chooses its term may change it while it runs (the probe's task after a miss, the call once the phone is out).
         string? mainTerm = main >= 0 ? _tasks[main].task.TermNow : null;
-        if (main != _main || aside != _aside || changed || !string.Equals(mainTerm, _mainTerm, StringComparison.Ordinal))
+        string? asideTerm = aside >= 0 ? _tasks[aside].task.TermNow : null;
+        if (main != _main || aside != _aside || changed || !string.Equals(mainTerm, _mainTerm, StringComparison.Ordinal)
+            || !string.Equals(asideTerm, _asideTerm, StringComparison.Ordinal))
         {
             _main = main;
             _aside = aside;
             _mainTerm = mainTerm;
+            _asideTerm = asideTerm;
             _mainText = mainTerm is not null ? GameTexts.Get(mainTerm) : "";
-            _asideText = aside >= 0 ? GameTexts.Get(_tasks[aside].task.Term) : "";
+            _asideText = asideTerm is not null ? GameTexts.Get(asideTerm) : "";
             changed = true;
         }
         var timer = main >= 0 ? _tasks[main].timer : null;
@@ -287,13 +298,15 @@ public sealed class TaskLine : MonoBehaviour
         var canvas = UiBuild.ScaledOverlayCanvas(ObjectName, ReferenceResolution, SortingOrder);
         canvas.GameObject.SetActive(false);
         var line = canvas.GameObject.AddComponent<TaskLine>();
+        var shown = UiBuild.Fill("Rows", canvas.Transform);
+        line._shown = shown.GameObject;
         int rows = 2 + ResultRows;
         line._rows = new RectTransform?[rows];
         line._texts = new Text?[rows];
         for (int i = 0; i < rows; i++)
         {
             string name = i == 0 ? TaskRowName : i == 1 ? AsideRowName : ResultRowName + " " + (i - 1);
-            line._rows[i] = Row(canvas.Transform, name, i < 2 ? TaskSize : ResultSize, out var text);
+            line._rows[i] = Row(shown, name, i < 2 ? TaskSize : ResultSize, out var text);
             line._texts[i] = text;
         }
         line._sequence = b.Root.GetComponent<SequenceManager>();

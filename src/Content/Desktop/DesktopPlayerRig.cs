@@ -95,6 +95,7 @@ public static class DesktopPlayerRig
         Content.Parts.TeleportAim.Add(ray, 0.025f, Mesh.CreateCylinder(24), new Vector3(0.6f, 0.03f, 0.6f), root.Transform);
 
         root.AddComponent<ReachReset>()._emulator = emulator;
+        root.AddComponent<HandOnProbeShaft>()._emulator = emulator;
         root.AddComponent<BodyBlocking>()._head = head.Transform;
         root.AddComponent<WalkableSnowKeeper>()._head = head.Transform;
         // The controls belong to this rig: they go with it, and with them every binding to its components.

@@ -87,12 +87,10 @@ public static class EmulatorControls
     /// <summary>How the probe and the shovel are handled with these controls (English and German), below the rows.</summary>
     public static readonly (string English, string German)[] EquipmentHandling =
     [
-        ("Probe: look straight ahead, take the shaft at eye height, mouse down (the tip goes into the",
-            "Sonde: geradeaus schauen, Schaft in Augenhöhe greifen, Maus runter (die Spitze geht in den"),
-        ("snow); Tab with the button held, release, take the shaft high up with the left hand; look down",
-            "Schnee); Tab bei gehaltener Taste, loslassen, den Schaft oben mit links greifen; nach unten"),
-        ("and move the mouse down: the probe goes in until it strikes.",
-            "schauen und die Maus runter: die Sonde sticht ein, bis sie trifft."),
+        ("Probe: look down so you see its foot, take the shaft high up (left button held), move the mouse",
+            "Sonde: nach unten schauen (Fuß sichtbar), Schaft weit oben greifen (linke Taste halten), Maus"),
+        ("down along the shaft: it goes in upright until it strikes. Mouse up pulls it out; tap D (or A) to step 25 cm beside.",
+            "den Schaft entlang runter: sie sticht senkrecht ein bis zum Treffer. Maus hoch zieht sie heraus; D (oder A) antippen: 25 cm daneben."),
         ("Shovel: look down, take the grip, Tab, release, take the shaft; then R (the blade into the",
             "Schaufel: nach unten schauen, den Griff greifen, Tab, loslassen, den Stiel greifen; dann R"),
         ("snow), mouse sideways (clear the snow), F (lift it out): one shovel move.",

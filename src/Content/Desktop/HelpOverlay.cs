@@ -35,7 +35,36 @@ public sealed class HelpOverlay : MonoBehaviour
     private ITextMeasurer? _measuredWith;
     private Action<Locale>? _onLanguage;
 
-    static HelpOverlay() => EngineLoop.ResetHooks += () => ShownAtStart = false;
+    // The overlays that are on, for the lines that make way while one shows.
+    private static readonly List<HelpOverlay> s_live = new();
+
+    static HelpOverlay() => EngineLoop.ResetHooks += () =>
+    {
+        ShownAtStart = false;
+        s_live.Clear();
+    };
+
+    /// <summary>Whether an open help list is on screen.</summary>
+    public static bool AnyShown => ShownListBottom is not null;
+
+    /// <summary>The lowest edge of an open help list on screen (pixels from the bottom of the window), or null while none shows.</summary>
+    public static float? ShownListBottom
+    {
+        get
+        {
+            float? bottom = null;
+            foreach (var overlay in s_live)
+            {
+                if (!overlay.IsLive() || !overlay.IsShown || overlay._panel!.Transform is not RectTransform rt) continue;
+                rt.GetWorldCorners(s_corners);
+                float low = MathF.Min(MathF.Min(s_corners[0].Y, s_corners[1].Y), MathF.Min(s_corners[2].Y, s_corners[3].Y));
+                bottom = bottom is { } b ? MathF.Min(b, low) : low;
+            }
+            return bottom;
+        }
+    }
+
+    private static readonly Vector3[] s_corners = new Vector3[4];
 
     /// <summary>Opens the overlays built from now on (the application's choice); they start closed otherwise.</summary>
     public static bool ShownAtStart { get; set; }
@@ -50,11 +79,16 @@ public sealed class HelpOverlay : MonoBehaviour
 
     protected override void OnEnable()
     {
+        if (!s_live.Contains(this)) s_live.Add(this);
         Localization.LanguageChanged += _onLanguage ??= _ => Render();
         Render();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= _onLanguage;
+    protected override void OnDisable()
+    {
+        s_live.Remove(this);
+        Localization.LanguageChanged -= _onLanguage;
+    }
 
     protected override void Update()
     {

@@ -27,7 +27,7 @@ public static class BackpackBuilder
     public const float PlaceOnSnowDistance = 0.3f;
 
     /// <summary>In the swinging hand's frame: where the pack's bottom sits (beside the hand, a little further away).</summary>
-    public static readonly Vector3 HeldOffsetLeft = new(-0.06f, 0f, 0.2f);
+    public static readonly Vector3 HeldOffsetLeft = new(-0.06f, 0.05f, 0.2f);
 
     /// <summary>
     /// Below the eye and behind it: where the pack's bottom hangs on the back. Far enough behind that no part of it

@@ -14,6 +14,12 @@ public static class ProbeBuilder
     public const float GripHeight = 1.8f;
     /// <summary>How the depth readout reads: no leading zeros, centimetres and the unit ("0.98 m").</summary>
     public const string DepthFormat = "0.00' m'";
+    /// <summary>
+    /// Where the depth readout hangs from the entry point, as the trainee stands to it (right, up, away): on the
+    /// side towards the middle of the view (the probe is carried to the right) and half a metre up, so it shows
+    /// whenever the lower shaft does, not only when looking steeply down at the snow.
+    /// </summary>
+    public static readonly Vector3 ReadoutOffset = new(-0.22f, 0.5f, 0f);
 
     /// <param name="name">The probe object's name.</param>
     /// <param name="tipAt">Where the shaft's tip stands in the world.</param>
@@ -30,11 +36,12 @@ public static class ProbeBuilder
         // No highlight copy for the probe: the shaft is thin, and the scenes give it no highlight material.
         go.AddComponent<Kelvo_InteractableObject>()._highlightOnHover = false;
 
-        var attach = go.AddComponent<Kelvo_HandAttachPoint>();
+        var attach = go.AddComponent<UprightProbeGrips>();
         attach._leftTransfrom = Grip(go, "Left");
         attach._rightTransfrom = Grip(go, "Right");
 
         var probe = go.AddComponent<ProbeTwoHanded>();
+        attach._probe = probe;
         probe._probeTipTransform = Point(go, "Tip", Vector3.Zero);
         probe._probeEndTransform = Point(go, "End", new Vector3(0f, 2.4f, 0f));
         probe._tipGroundMask = new LayerMask { Value = snowLayers };
@@ -76,6 +83,7 @@ public static class ProbeBuilder
         display._uiRoot = canvas.GameObject;
         display._displayText = text;
         display._displayFormat = DepthFormat;
+        display._displayOffset = ReadoutOffset;
         go.SetActive(true);
         return display;
     }

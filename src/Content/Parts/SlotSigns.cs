@@ -1,3 +1,4 @@
+using Content.Behaviours;
 using Content.Texts;
 using Content.Ui;
 using Varnu.Kelvo;
@@ -6,23 +7,30 @@ using Varnu;
 namespace Content.Parts;
 
 /// <summary>
-/// What makes the backpack's slots learnable: a name under each slot (which item it takes), and a light on the
-/// slot that comes on while a held item that fits is over it (the toolkit's attach-target highlight: the item's
-/// object highlighter names the slot it would go to, the slot's highlighter shows its light), so the trainee
-/// sees before letting go that the item will stow.
+/// What makes the backpack's slots learnable: a name beside each slot (which item it takes), a soft light on the
+/// slot that takes the item the other hand holds while the pack is open, and the full light while that item is
+/// over it (the toolkit's attach-target highlight: the item's object highlighter names the slot it would go to,
+/// the slot's highlighter shows its light), so the trainee sees where the item goes and, before letting go, that
+/// it will stow.
 /// </summary>
 public static class SlotSigns
 {
     public const string LightObjectName = "Slot Light";
+    public const string CueObjectName = "Slot Cue";
     public const string LabelObjectName = "Slot Label";
     public static readonly Color LightColour = new(0.35f, 1f, 0.45f, 1f);
 
-    /// <summary>Per slot: the text term of its item, and where its label sits (slot frame; the pack's front is +Z).</summary>
+    /// <summary>
+    /// Per slot: the text term of its item, and where its label sits (slot frame; the pack's front is +Z, its +X the
+    /// trainee's left). The probe's under the probe; the shovel's and the phone's beside the pack on its outer side
+    /// at their slots' height: below the pack the carried watch and transceiver hide a label, above it the corner
+    /// line and the task line are.
+    /// </summary>
     private static readonly (string slot, string term, Vector3 label)[] s_signs =
     [
         (BackpackBuilder.ProbeSlotName, SlotProbeTerm, new Vector3(0f, -0.03f, 0.07f)),
-        (BackpackBuilder.ShovelSlotName, SlotShovelTerm, new Vector3(0f, -0.04f, 0.02f)),
-        (BackpackBuilder.PhoneSlotName, SlotPhoneTerm, new Vector3(0f, 0.13f, 0.0f)),
+        (BackpackBuilder.ShovelSlotName, SlotShovelTerm, new Vector3(0.175f, 0.15f, 0f)),
+        (BackpackBuilder.PhoneSlotName, SlotPhoneTerm, new Vector3(0.105f, 0f, 0f)),
     ];
 
     public const string SlotProbeTerm = "Slot.Probe", SlotShovelTerm = "Slot.Shovel", SlotPhoneTerm = "Slot.Phone";
@@ -33,6 +41,12 @@ public static class SlotSigns
         var light = new Material(Shader.HighlightName) { Name = "Slot Highlight", Color = LightColour };
         // Filled as well as outlined: it must be plain at a glance that this slot takes the item.
         light.SetFloat("_Fill", 0.45f);
+        // The soft light faint all over: a target to aim for, plainly not yet the "let go now". On a flat plate
+        // the outline's shell shows through the fill, so it is the outline that is made faint.
+        var soft = new Material(Shader.HighlightName) { Name = "Slot Cue", Color = LightColour };
+        soft.SetFloat("_Fill", 0.1f);
+        soft.SetColor("_OutlineColor", LightColour with { A = 0.3f });
+        var packHandle = pack.GetComponent<Kelvo_InteractableObject>();
         foreach (var (slotName, term, at) in s_signs)
         {
             var slot = pack.Transform.Find(slotName);
@@ -43,20 +57,16 @@ public static class SlotSigns
                 Debug.LogError($"[SlotSigns] The backpack has no slot {slotName}.");
                 continue;
             }
-            Light(slot, target, trigger, light);
+            var full = Light(slot, target, trigger, light);
+            Cue(slot, target, trigger, soft, full, packHandle);
             Label(slot, GameTexts.Get(term), at);
         }
     }
 
     /// <summary>A glowing plate over the slot's mouth, off until the slot's highlighter turns it on.</summary>
-    private static void Light(Transform slot, Kelvo_AttachableTarget target, BoxCollider trigger, Material material)
+    private static GameObject Light(Transform slot, Kelvo_AttachableTarget target, BoxCollider trigger, Material material)
     {
-        var plate = new GameObject(LightObjectName);
-        plate.Transform.SetParent(slot, false);
-        plate.Transform.LocalPosition = new Vector3(trigger.Center.X, trigger.Center.Y, 0f);
-        plate.Transform.LocalScale = new Vector3(trigger.Size.X * 0.9f, trigger.Size.Y * 0.9f, 0.03f);
-        plate.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
-        plate.AddComponent<MeshRenderer>().SharedMaterial = material;
+        var plate = Plate(LightObjectName, slot, trigger, material);
         var show = plate.AddComponent<AED_Dummy>();
         var highlighter = slot.GameObject.AddComponent<Kelvo_AttachableTargetHighlighter_AED>();
         highlighter._target = target;
@@ -64,6 +74,30 @@ public static class SlotSigns
         // The slot's light says it all: no copy of the item drawn into the slot as well.
         highlighter._supressObjectRenderering = new BoolReference(true);
         plate.SetActive(false);
+        return plate;
+    }
+
+    /// <summary>The soft plate over the same mouth, driven by the slot's cue.</summary>
+    private static void Cue(Transform slot, Kelvo_AttachableTarget target, BoxCollider trigger, Material material, GameObject full, Kelvo_InteractableObject? pack)
+    {
+        var plate = Plate(CueObjectName, slot, trigger, material);
+        plate.SetActive(false);
+        var cue = slot.GameObject.AddComponent<SlotCue>();
+        cue._pack = pack;
+        cue._target = target;
+        cue._cue = plate;
+        cue._fullLight = full;
+    }
+
+    private static GameObject Plate(string name, Transform slot, BoxCollider trigger, Material material)
+    {
+        var plate = new GameObject(name);
+        plate.Transform.SetParent(slot, false);
+        plate.Transform.LocalPosition = new Vector3(trigger.Center.X, trigger.Center.Y, 0f);
+        plate.Transform.LocalScale = new Vector3(trigger.Size.X * 0.9f, trigger.Size.Y * 0.9f, 0.03f);
+        plate.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateCube();
+        plate.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return plate;
     }
 
     /// <summary>The slot's item, written on the pack beside it, readable from the front.</summary>

@@ -32,11 +32,18 @@ public static class GameTexts
     public const string TaskSwitchToSearch = "Task.SwitchToSearch";
     public const string TaskSearch = "Task.Search";
     public const string TaskCall = "Task.Call";
+    /// <summary>The call's task once the phone is out of the backpack: what to press on it.</summary>
+    public const string TaskCallOnPhone = "Task.CallOnPhone";
     public const string TaskProbe = "Task.Probe";
     /// <summary>The search's task under the fine-search range, and the probe's after a try without a strike.</summary>
     public const string TaskFineSearch = "Task.FineSearch";
     public const string TaskProbeMiss = "Task.ProbeMiss";
+    /// <summary>The probe's task once it is out of the backpack (in a hand or in the snow): how to push it in.</summary>
+    public const string TaskProbePush = "Task.ProbePush";
     public const string TaskDig = "Task.Dig";
+    /// <summary>The dig's task while the shovel is in no hand: out of the backpack, or taken up, first.</summary>
+    public const string TaskDigFromBackpack = "Task.DigFromBackpack";
+    public const string TaskDigTakeShovel = "Task.DigTakeShovel";
     public const string TaskCards = "Task.Cards";
     /// <summary>Under the task line after a shovel move that did not count: where to dig.</summary>
     public const string DigAtProbe = "Task.DigAtProbe";
@@ -94,18 +101,22 @@ public static class GameTexts
         [NextRun] = "Nächster Durchgang",
         [ResetTitle] = "Der nächste Durchgang wird vorbereitet …",
         [SurvivalChanceFormat] = "{0}%",
-        [TaskTakeProbe] = "Nimm die Sonde vom Begleiter",
+        [TaskTakeProbe] = "Geh zum Begleiter (W) und nimm die Sonde",
         [TaskStowProbe] = "Sonde im Rucksack verstauen (B halten)",
-        [TaskTakeShovel] = "Nimm die Schaufel vom Begleiter",
+        [TaskTakeShovel] = "Geh zum Begleiter (W) und nimm die Schaufel",
         [TaskStowShovel] = "Schaufel im Rucksack verstauen (B halten)",
         [TaskGroupCheck] = "Gruppencheck: M drücken, nah zum Begleiter gehen",
         [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
         [TaskSearch] = "Suche: den Lawinenkegel hinab, dann dem Pfeil nach, unter 10 m der kleineren Zahl",
         [TaskCall] = "Setz den Notruf ab (Telefon im Rucksack)",
+        [TaskCallOnPhone] = "Notruf: zum Telefon an der Brust schauen, auf „Notruf 112“ zeigen, R drücken",
         [TaskProbe] = "Sonde aus dem Rucksack. Die Zahl sinkt nur bis ca. 2 m: wo sie am kleinsten war, senkrecht sondieren",
         [TaskFineSearch] = "Feinsuche: langsam quer gehen, der kleineren Zahl nach; sie sinkt nur bis ca. 2 m",
         [TaskProbeMiss] = "Kein Treffer: 25 cm daneben erneut sondieren, spiralförmig um die kleinste Zahl",
+        [TaskProbePush] = "Nach unten schauen, Schaft oben greifen (linke Taste halten), Maus runter: einstechen bis zum Treffer",
         [TaskDig] = "Schaufeln",
+        [TaskDigFromBackpack] = "Schaufel aus dem Rucksack (B halten), dann schaufeln",
+        [TaskDigTakeShovel] = "Schaufel in beide Hände nehmen, dann schaufeln",
         [DigAtProbe] = "Zählt hier nicht: schaufle direkt unterhalb der Sonde",
         [DigAtLowestReading] = "Zählt hier nicht: schaufle, wo dein LVS die kleinste Zahl zeigt",
         [DigWithBothHands] = "Zählt nicht: beide Hände an die Schaufel (Griff und Schaft)",
@@ -158,18 +169,22 @@ public static class GameTexts
         [NextRun] = "Next run",
         [ResetTitle] = "Preparing the next run …",
         [SurvivalChanceFormat] = "{0}%",
-        [TaskTakeProbe] = "Take the probe from your companion",
+        [TaskTakeProbe] = "Walk up to your companion (W) and take the probe",
         [TaskStowProbe] = "Stow the probe in the backpack (hold B)",
-        [TaskTakeShovel] = "Take the shovel from your companion",
+        [TaskTakeShovel] = "Walk up to your companion (W) and take the shovel",
         [TaskStowShovel] = "Stow the shovel in the backpack (hold B)",
         [TaskGroupCheck] = "Group check: press M, go close to your companion",
         [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
         [TaskSearch] = "Search: down the debris, then follow the arrow, under 10 m the smaller number",
         [TaskCall] = "Make the emergency call (phone in the backpack)",
+        [TaskCallOnPhone] = "Emergency call: look down to the phone on your chest, point at “Call 112”, press R",
         [TaskProbe] = "Probe from the backpack. The number stops at about 2 m: probe upright where it was smallest",
         [TaskFineSearch] = "Fine search: walk slowly crosswise, after the smaller number; it stops at about 2 m",
         [TaskProbeMiss] = "No strike: probe again 25 cm beside it, in a spiral around the smallest number",
+        [TaskProbePush] = "Look down, hold the left button on the shaft high up, mouse down: push it in until it strikes",
         [TaskDig] = "Dig",
+        [TaskDigFromBackpack] = "Shovel out of the backpack (hold B), then dig",
+        [TaskDigTakeShovel] = "Take the shovel in both hands, then dig",
         [DigAtProbe] = "That did not count: dig just below the probe",
         [DigAtLowestReading] = "That did not count: dig where your transceiver shows the smallest number",
         [DigWithBothHands] = "That did not count: both hands on the shovel (grip and shaft)",

@@ -16,7 +16,8 @@ internal sealed class BodyRecord
     public readonly RigidBody Body;
     /// <summary>Null for a static collider's body.</summary>
     public readonly Rigidbody? Owner;
-    public readonly Collider? StaticCollider;
+    /// <summary>The static collider this body holds; null for a rigid body's, and for a spare static body.</summary>
+    public Collider? StaticCollider;
     public readonly List<Collider> Colliders = new();
     public int Index = -1;
     /// <summary>The contact gathering that last read this body's contacts.</summary>

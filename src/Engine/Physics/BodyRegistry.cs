@@ -18,6 +18,9 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<MeshProxy> _meshes = new();
     private readonly List<Arbiter> _arbiterWork = new();
+    // Static bodies of colliders switched off, left in the world without shapes: a collider switched on takes one.
+    private readonly Stack<BodyRecord> _spareStatics = new();
+    private readonly List<Collider> _colliderWork = new();
 
     internal List<Collider> Colliders => _colliders;
 
@@ -59,11 +62,12 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
     {
         foreach (var c in _colliders)
         {
-            c.Host = null; c.Record = null; c.Shapes.Clear(); c.RegistryIndex = -1;
+            c.Host = null; c.Record = null; c.Shapes.Clear(); c.SpareShapes.Clear(); c.RegistryIndex = -1;
             c.Transform.PhysicsUsers--;
             if (c is MeshCollider mc) mc.Proxy = null;
         }
         _meshes.Clear();
+        _spareStatics.Clear();
         foreach (var rec in _bodies) { rec.Owner!.Host = null; rec.Owner.Record = null; rec.Owner.Transform.PhysicsUsers--; }
         _interpolated.Clear();
         _triggers.Clear();
@@ -120,7 +124,8 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         var scale = t.LossyScale;
         if (owner is null)
         {
-            var rec = new BodyRecord(NewBody(), null, c);
+            var rec = c is MeshCollider || !_spareStatics.TryPop(out var spare) ? new BodyRecord(NewBody(), null, c) : spare;
+            rec.StaticCollider = c;
             c.Record = rec;
             if (c is MeshCollider mc) AttachMesh(mc, rec, scale);
             else BuildShapes(c, rec, scale, Vector3.Zero, Quaternion.Identity);
@@ -186,10 +191,21 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         if (rec is null) return;
         if (rec.Owner is null)
         {
-            if (c is MeshCollider mc) DetachMesh(mc, rec);
-            foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            c.Shapes.Clear();
-            _world.Remove(rec.Body);
+            if (c is MeshCollider mc)
+            {
+                DetachMesh(mc, rec);
+                foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+                c.Shapes.Clear();
+                _world.Remove(rec.Body);
+            }
+            else
+            {
+                // The body stays in the world, shapeless, for the next static collider switched on.
+                RemoveShapes(c, rec);
+                rec.StaticCollider = null;
+                rec.Body.Friction = DefaultFriction;
+                _spareStatics.Push(rec);
+            }
         }
         else
         {
@@ -235,9 +251,15 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
     private void BuildShapes(Collider c, BodyRecord rec, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         c.Shapes.Clear();
-        c.CreateShapes(scale, offset, rotation, c.Shapes);
+        // The measures stay those the kept shapes were built for, so rounding cannot add up over many switches.
+        bool reuse = c.SpareShapes.Count > 0 && !BuiltDiffers(c, scale, offset, rotation);
+        if (reuse) c.Shapes.AddRange(c.SpareShapes);
+        else c.CreateShapes(scale, offset, rotation, c.Shapes);
+        c.SpareShapes.Clear();
         foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
-        if (c.Shapes.Count > 0) rec.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the library's list overload goes through a boxed enumerator.
+        foreach (var s in c.Shapes) rec.Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        if (reuse) return;
         c.BuiltScale = scale;
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
@@ -246,8 +268,14 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
 
     private void RemoveShapes(Collider c, BodyRecord rec)
     {
-        if (c.Shapes.Count > 0) rec.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        foreach (var s in c.Shapes)
+        {
+            rec.Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            _shapeOwners.Remove(s.ShapeId);
+        }
+        // Kept for a rebuild to the same measures (the collider or its body switched off and on).
+        c.SpareShapes.Clear();
+        c.SpareShapes.AddRange(c.Shapes);
         c.Shapes.Clear();
     }
 
@@ -345,7 +373,9 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
             rb.StoredVelocity = body.Velocity;
             rb.StoredAngularVelocity = body.AngularVelocity;
         }
-        var colliders = rec.Colliders.ToArray();
+        var colliders = _colliderWork;
+        colliders.Clear();
+        colliders.AddRange(rec.Colliders);
         foreach (var c in colliders)
         {
             RemoveShapes(c, rec);
@@ -368,6 +398,7 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         // Colliders that stay switched on fall back to a parent body, or become static.
         foreach (var c in colliders)
             if (ReferenceEquals(c.Host, _system) && c.IsActiveAndEnabled) Attach(c, FindOwner(c));
+        colliders.Clear();
     }
 
     internal void UpdateMass(BodyRecord? rec)
@@ -522,9 +553,7 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         else
         {
             CompoundFrame(c, owner.Transform, scale, out var offset, out var rotation);
-            if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
-                || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
-                || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f)
+            if (BuiltDiffers(c, scale, offset, rotation))
             {
                 RemoveShapes(c, rec);
                 BuildShapes(c, rec, scale, offset, rotation);
@@ -532,6 +561,12 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
             }
         }
     }
+
+    /// <summary>Whether shapes built for the collider's last measures no longer fit these (rounding in the frame aside).</summary>
+    private static bool BuiltDiffers(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+        => scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion
+            || Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 1f - 1e-6f;
 
     /// <summary>A body whose transform a script moved jumps there: no interpolation from the old pose.</summary>
     private static void SyncBody(BodyRecord rec)

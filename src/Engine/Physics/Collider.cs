@@ -15,6 +15,8 @@ public abstract class Collider : Behaviour
     internal PhysicsSystem? Host;
     internal BodyRecord? Record;
     internal readonly List<RigidBodyShape> Shapes = new();
+    /// <summary>Shapes taken off the body when the collider left it, kept for the same build (switching off and on).</summary>
+    internal readonly List<RigidBodyShape> SpareShapes = new();
     internal int RegistryIndex = -1;
     internal int GeometryVersion;
     internal int BuiltVersion = -1;

@@ -27,8 +27,20 @@ public class Kelvo_AttachableTarget : MonoBehaviour
     [SerializeField] internal ObjectEvent ObjectAttachedCallbacks = new();
     [SerializeField] internal ObjectEvent ObjectDetachedCallbacks = new();
 
-    public event Action<Kelvo_AttachableTarget, Kelvo_AttachableObject>? ObjectAttached;
-    public event Action<Kelvo_AttachableTarget, Kelvo_AttachableObject>? ObjectDetached;
+    // Slots switch on and off with the pack: their highlighters leave and join without a new delegate each time.
+    private readonly Listeners<Kelvo_AttachableTarget, Kelvo_AttachableObject> _objectAttached = new(), _objectDetached = new();
+
+    public event Action<Kelvo_AttachableTarget, Kelvo_AttachableObject>? ObjectAttached
+    {
+        add => _objectAttached.Add(value);
+        remove => _objectAttached.Remove(value);
+    }
+
+    public event Action<Kelvo_AttachableTarget, Kelvo_AttachableObject>? ObjectDetached
+    {
+        add => _objectDetached.Add(value);
+        remove => _objectDetached.Remove(value);
+    }
 
     [SerializeField] internal Kelvo_SOAttachableTargetEnumEntry? _attachableTargetID;
     [SerializeField] internal List<Kelvo_SOAttachableObjectEnumEntry?> _validAttachableIds = new();
@@ -200,7 +212,7 @@ public class Kelvo_AttachableTarget : MonoBehaviour
     {
         CurrentAttachedObject = obj;
         ObjectAttachedCallbacks.Invoke(obj);
-        ObjectAttached?.Invoke(this, obj);
+        _objectAttached.Invoke(this, obj);
         PlaySound(_attachAudio);
     }
 
@@ -208,7 +220,7 @@ public class Kelvo_AttachableTarget : MonoBehaviour
     {
         CurrentAttachedObject = null;
         ObjectDetachedCallbacks.Invoke(obj);
-        ObjectDetached?.Invoke(this, obj);
+        _objectDetached.Invoke(this, obj);
         PlaySound(_detachAudio);
     }
 

@@ -69,9 +69,10 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     [SerializeField] internal Material? _attachedMaterial;
 
     internal Kelvo_HighlightRenderer? _highlightHolder;
-    private readonly List<Kelvo_Hand> _hoveringHands = new();
+    // Sized for both hands up front: the first hover and hold come in a frame of play, the object with the run.
+    private readonly List<Kelvo_Hand> _hoveringHands = new(2);
     // Every hand that holds the object now, in the order they took it.
-    private readonly List<Kelvo_Hand> _holdingHands = new();
+    private readonly List<Kelvo_Hand> _holdingHands = new(2);
     private bool _ignoresHover;
     internal readonly Dictionary<Collider, bool> _origColliderState = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -124,11 +125,18 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     protected override void Awake()
     {
         Rigidbody = GetComponent<Rigidbody>();
+        // The colliders' table is filled at the first pickup: sized now, with the object.
+        GetComponentsInChildren(true, _colliderScratch);
+        _origColliderState.EnsureCapacity(_colliderScratch.Count);
+        _colliderScratch.Clear();
         if (_highlightOnHover && !_hoveredMaterial.IsLive())
             Debug.LogError("Highlight on Hover is selected, but no Highlight material assigned!", this);
         if (_highlightOnAttachedToHand && !_attachedMaterial.IsLive())
             Debug.LogError("Highlight on Attached is selected, but no Attached material assigned!", this);
     }
+
+    // The broadcaster a hand would add at the first hover is made here, with the object, not in a frame of play.
+    protected override void Start() => Kelvo_Hand.BroadcasterOf(GameObject);
 
     protected override void Update() => UpdateHighlightRenderers();
 

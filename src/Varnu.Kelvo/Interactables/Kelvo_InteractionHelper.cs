@@ -68,12 +68,19 @@ public static class Kelvo_InteractionHelper
     /// <summary>Hands the value to the object's kinematic-after-release component, only while a hand holds the object.</summary>
     public static bool SetIsKinematicAfterRelease(GameObject obj, bool kinematic)
     {
-        if (!obj.IsLive()) return false;
-        var holders = new HashSet<Kelvo_Hand>();
-        GetHandsHoldingObject(holders, obj);
-        if (holders.Count == 0) return false;
+        if (!obj.IsLive() || !IsHeld(obj)) return false;
         obj.GetComponent<IKinematicAfterRelease>()?.SetKinematicAfterRelease(kinematic);
         return true;
+    }
+
+    /// <summary>Whether a hand holds an active interactable of the object (a pooled scratch list: an item leaving its slot asks this).</summary>
+    private static bool IsHeld(GameObject obj)
+    {
+        using var _ = ListPool<Kelvo_InteractableObject>.Get(out var interactables);
+        obj.GetComponentsInChildren(false, interactables);
+        foreach (var interactable in interactables)
+            if (interactable.AttachedToHand.IsLive()) return true;
+        return false;
     }
 
     /// <summary>The object's kinematic-after-release answer; without such a component its body's flag (false without a body).</summary>
@@ -158,7 +165,9 @@ public static class Kelvo_InteractionHelper
     {
         var player = Kelvo_Player.Instance;
         if (!player.IsLive() || !obj.IsLive()) return;
-        var interactables = obj.GetComponentsInChildren<Kelvo_InteractableObject>(false);
+        // Pooled, not shared: a detach may drop other objects in turn (an item put away with the pack).
+        using var _ = ListPool<Kelvo_InteractableObject>.Get(out var interactables);
+        obj.GetComponentsInChildren(false, interactables);
         foreach (var hand in player.Hands)
         {
             if (!hand.IsLive()) continue;

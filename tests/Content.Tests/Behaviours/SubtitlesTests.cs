@@ -110,4 +110,52 @@ public class SubtitlesTests : EngineFixture
         float scale = backing.Canvas!.RootCanvas.ScaleFactor;
         Assert.InRange(Subtitles.TextSize * scale, 14f, 40f);
     }
+
+    /// <summary>
+    /// The open help and the band: a short line stands below the help's list, two long lines at once (which would
+    /// reach up into it) wait until it is closed; no drawn line covers the help's text (keys, actions, notes), in
+    /// either language, at the window sizes played at.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, "de")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(800, 450, "de")]
+    [InlineData(800, 450, "en")]
+    public void Lines_that_would_cover_the_open_help_wait_until_it_is_closed_and_a_short_one_stands_below_it(int width, int height, string language)
+    {
+        CanvasScreen.SetSize(width, height);
+        Localization.SetLanguage(language);
+        var help = Content.Desktop.HelpOverlay.Build();
+        help.Show(true);
+        bool english = language == "en";
+        var hint = help.Transform.Find(Content.Desktop.HelpOverlay.HintObjectName)!;
+        var texts = help.GetComponentsInChildren<Text>(false).Where(t => t.Value.Length > 0 && !t.Transform.IsChildOf(hint)).ToList();
+        Assert.True(texts.Count > 20);
+        var faults = new List<string>();
+        bool Drawn(string when)
+        {
+            Step(2);
+            Canvas.ForceUpdateCanvases();
+            for (int i = 0; i < _subtitles.ShownCount && _subtitles.IsDrawn; i++)
+            {
+                var band = Content.Tests.Scenario.ScreenBox.Of(_subtitles._rows[i]!);
+                foreach (var text in texts)
+                    if (help.IsShown && Content.Tests.Scenario.ScreenBox.OfText(text) is var ink && ink.Overlaps(band))
+                        faults.Add($"{when}: '{text.Value}' at {ink} under line {i + 1} at {band}");
+            }
+            return _subtitles.IsDrawn;
+        }
+
+        var byLength = TrainingSounds.VoiceLines.OrderBy(l => l.Value.Text(english).Length).Select(l => l.Key).ToList();
+        var shortLine = AudioManager.Play(TrainingAudio.CreateItem(byLength[0], TrainingAudio.Current.Voice))!;
+        Assert.True(Drawn("a short line"));
+        shortLine.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
+        AudioManager.Play(TrainingAudio.CreateItem(byLength[^1], TrainingAudio.Current.Voice));
+        AudioManager.Play(TrainingAudio.CreateItem(byLength[^2], TrainingAudio.Current.Phone));
+        Assert.False(Drawn("two long lines"));
+        help.Show(false);
+        Assert.True(Drawn("the help closed"));
+        Assert.Equal(2, _subtitles.ShownCount);
+        Assert.Empty(faults);
+    }
 }

@@ -57,11 +57,69 @@ public abstract class CompanionBlockingTests(float frameDelta) : ScriptedRunFixt
         Assert.InRange(Vector3.Distance(Camera.Main.Transform.Position, offer), 0f, 2f);
     }
 
+    public static TheoryData<string, float, float> Departures => new()
+    {
+        // keys held, the companion's bearing from the view (right positive), how far from him the trainee stands
+        { "W", 90f, 0.6f },
+        { "W", -90f, 0.9f },
+        { "W", 70f, 0.75f },
+        { "W", 50f, 0.6f },
+        { "W", -50f, 0.9f },
+        { "W", 55f, 0.75f },
+        { "W", -120f, 0.6f },
+        { "W", 180f, 0.75f },
+        { "W", 150f, 0.9f },
+        { "S", 0f, 0.6f },
+        { "S", -30f, 0.9f },
+        { "A", 90f, 0.75f },
+        { "D", -60f, 0.9f },
+    };
+
+    /// <summary>Standing close beside or behind him (as after the group check), a walk past him or away is never held up.</summary>
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void A_walk_past_or_away_from_the_companion_close_by_is_not_held_up(string key, float bearing, float distance)
+    {
+        var held = key switch { "W" => KeyCode.W, "A" => KeyCode.A, "D" => KeyCode.D, _ => KeyCode.S };
+        Vector3 start = default;
+        float nearest = float.MaxValue;
+        void Measure() => nearest = MathF.Min(nearest, Distance());
+        Play(new RunScript("walk-past-companion",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new Wait(0.5f),
+            new StandBeside(TrainingScenario.CompanionObjectName, bearing, distance),
+            new Wait(0.2f),
+            new See(() => start = Camera.Main!.Transform.Position),
+            new HoldKeys([held], 1.5f, Measure),
+        ], []));
+        var head = Camera.Main!.Transform.Position;
+        float moved = new Vector2(head.X - start.X, head.Z - start.Z).Length();
+        Assert.True(moved > 1.2f, $"moved only {moved:F2} m from {start} ({Distance():F2} m from him)");
+        Assert.True(nearest > Stop - 0.01f, $"came within {nearest:F3} m");
+    }
+
     private static float Distance()
     {
         var head = Camera.Main!.Transform.Position;
         var c = GameObject.Find(TrainingScenario.CompanionObjectName)!.Transform.Position;
         return new Vector2(head.X - c.X, head.Z - c.Z).Length();
+    }
+
+    /// <summary>Puts the trainee (the view's heading kept) where the named object stands at a bearing and distance from the eye.</summary>
+    private sealed record StandBeside(string Name, float Bearing, float Distance) : ScriptAction
+    {
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            var eye = Camera.Main!.Transform;
+            // The heading as the script player measures it: atan2(x, z), right positive.
+            float heading = MathF.Atan2(eye.Forward.X, eye.Forward.Z) + float.DegreesToRadians(Bearing);
+            var towards = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading));
+            var target = GameObject.Find(Name)!.Transform.Position - towards * Distance;
+            var root = EngineObject.FindObjectOfType<BodyBlocking>()!.Transform;
+            root.Position += new Vector3(target.X - eye.Position.X, 0f, target.Z - eye.Position.Z);
+            return true;
+        }
     }
 
     /// <summary>Turns the view until the named object stands at a bearing from it.</summary>

@@ -17,28 +17,56 @@ public class LearnableStowingTests : ScriptedRunFixture
 
     private static bool Lit(string slot) => Slot(slot).Find(SlotSigns.LightObjectName)!.GameObject.ActiveInHierarchy;
 
+    private static bool Cued(string slot) => Slot(slot).Find(SlotSigns.CueObjectName)!.GameObject.ActiveInHierarchy;
+
     private static readonly string[] s_slots = [BackpackBuilder.ProbeSlotName, BackpackBuilder.ShovelSlotName, BackpackBuilder.PhoneSlotName];
 
     [Fact]
-    public void The_slot_that_takes_the_held_item_lights_while_it_is_over_it_before_the_hand_lets_go()
+    public void The_slot_that_takes_the_held_item_shows_softly_once_the_pack_is_open_and_lights_while_it_is_over_it()
     {
-        var lit = new List<string>();
-        void Note(string when) => lit.Add(when + ": " + string.Join(",", s_slots.Where(Lit)));
+        var seen = new List<string>();
+        void Note(string when) => seen.Add($"{when}: soft {string.Join(",", s_slots.Where(Cued))}; lit {string.Join(",", s_slots.Where(Lit))}");
         Play(new RunScript("stow-lights",
         [
             new WaitFor(Observation.TrainingStarted, 30f),
+            new OpenPack(0.5f, Holding: false),
+            new See(() => Note("pack open, hand empty")),
+            new Wait(0.5f),
             new TakeOffered(),
             new See(() => Note("held")),
+            // Still open on this look, the probe in the right hand far from its slot.
+            new OpenPack(0.5f, Holding: true),
+            new See(() => Note("pack open")),
             new StowInBackpack(LetGo: false),
             new See(() => Note("over the slot")),
             new StowInBackpack(),
             new Wait(0.2f),
             new See(() => Note("stowed")),
         ], []));
-        Assert.Equal(["held: ", "over the slot: " + BackpackBuilder.ProbeSlotName, "stowed: "], lit);
+        string probe = BackpackBuilder.ProbeSlotName;
+        Assert.Equal(
+        [
+            "pack open, hand empty: soft ; lit ",
+            "held: soft ; lit ",
+            $"pack open: soft {probe}; lit ",
+            $"over the slot: soft ; lit {probe}",
+            "stowed: soft ; lit ",
+        ], seen);
         // Each slot says which item it takes.
         foreach (var slot in s_slots) Assert.NotNull(Slot(slot).Find(SlotSigns.LabelObjectName));
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
+
+    /// <summary>Holds the pack open in the left hand for a while, the right hand keeping its grip when it holds something.</summary>
+    private sealed record OpenPack(float Seconds, bool Holding) : ScriptAction
+    {
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            if (player.InAction >= Seconds) return true;
+            player.Hold(Content.Desktop.EmulatorControls.SwingLeftKey);
+            if (Holding) player.Hold(KeyCode.Mouse0);
+            return false;
+        }
     }
 
     /// <summary>Pulls the right hand back (or pushes it away) while it holds, as for the pack's slots, then lets go: the item falls into the snow.</summary>

@@ -253,4 +253,31 @@ public class PhoneCallTests : ScriptedRunFixture
             _played.Where(n => n is "AudioItem_briefing_call" or "AudioItem_hint_call").ToList());
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
+
+    [Fact]
+    public void The_call_task_points_to_the_backpack_until_the_phone_is_out_then_says_what_to_press()
+    {
+        // What the line aside says, each time it changes.
+        var asides = new List<string>();
+        void Read()
+        {
+            string aside = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()?.ShownAside ?? "";
+            if (asides.Count == 0 || asides[^1] != aside) asides.Add(aside);
+        }
+        ScriptAction[] steps =
+        [
+            .. RunScript.ToSearch,
+            new Wait(PhoneSteps.CallBriefingDelay + 20f),
+            .. RunScript.PhoneOut,
+            new LookAtPhone(),
+            new PressPhoneButton(PhoneBuilder.Call112ButtonName),
+            new WaitForPhonePage(PhoneBuilder.CallingPage, Shown: true, TimeoutSeconds: 5f),
+            new WaitForPhonePage(PhoneBuilder.CallingPage, Shown: false, TimeoutSeconds: 60f),
+            new Wait(0.2f),
+        ];
+        Play(new RunScript("call task", [.. steps.Select(s => new Watching(s, Read))], []));
+        static string German(string term) => Content.Texts.GameTexts.German[term];
+        Assert.Equal(["", German(Content.Texts.GameTexts.TaskCall), German(Content.Texts.GameTexts.TaskCallOnPhone), ""], asides);
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
 }

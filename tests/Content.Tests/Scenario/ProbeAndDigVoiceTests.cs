@@ -53,7 +53,7 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
         var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
         var line = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!;
         var texts = language == "en" ? Content.Texts.GameTexts.English : Content.Texts.GameTexts.German;
-        string first = texts[Content.Texts.GameTexts.TaskProbe], miss = texts[Content.Texts.GameTexts.TaskProbeMiss];
+        string first = texts[Content.Texts.GameTexts.TaskProbe], push = texts[Content.Texts.GameTexts.TaskProbePush], miss = texts[Content.Texts.GameTexts.TaskProbeMiss];
         Assert.Equal(first, line.ShownTask);
         var heard = new List<(string line, bool rightLanguage)>();
         EventHandler<AudioManager.PlayAudioEventArgs> listen = (_, e) =>
@@ -65,14 +65,14 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
         try
         {
             // One try beside the body, pushed the whole way and left standing: while the tip is still above the
-            // body's depth it may yet strike, so the line keeps its first task until then.
+            // body's depth it may yet strike, so the line says how to push it in until then.
             var person = GameObject.Find(TrainingScenario.BuriedPersonObjectName)!.Transform.Position;
             var shownGoingIn = new HashSet<string>();
             PushProbeAt(probe, person + new Vector3(2.5f, 0f, 0f), () =>
             {
                 if (probe.CurrentDepth < TrainingScenario.BurialDepth - 0.05f) shownGoingIn.Add(line.ShownTask);
             });
-            Assert.Equal([first], shownGoingIn);
+            Assert.Equal([push], shownGoingIn);
             Assert.Equal(1, probe.Tries);
             Assert.True(probe.IsInGround);
             Assert.False(a.Blackboard.GetOrCreateDefault(a.ProbeHadContact));

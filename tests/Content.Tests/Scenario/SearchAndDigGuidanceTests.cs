@@ -124,6 +124,9 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
 
         var shown = watcher.Frames.Where(f => f.step == DigStep && f.line.Length > 0).Select(f => f.line).Distinct().ToList();
         string dig = In(language, GameTexts.TaskDig);
+        // Until both hands have the shovel the line says to take it first; then it counts.
+        string takeFirst = In(language, GameTexts.TaskDigTakeShovel);
+        shown = shown.SkipWhile(l => l.StartsWith(takeFirst, StringComparison.Ordinal)).ToList();
         // The script takes the shovel while the companion still calls the hit, so the first move may come before the
         // step; from there the count goes up one move at a time, to the last before the fifth ends the step.
         int first = DigSite.MovesToDig - shown.Count;
@@ -169,6 +172,13 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         Assert.Contains(watcher.Frames, f => f.step == DigStep && f.results.Contains(where));
         Assert.DoesNotContain(watcher.Frames, f => f.results.Contains(other));
         Assert.Equal($"{In(language, GameTexts.TaskDig)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
+        // While no hand has the shovel the line says to take it: out of the backpack, or (let go beside the trainee) up
+        // again. With the probe the shovel is out before the dig starts.
+        var lines = watcher.Frames.Where(f => f.step == DigStep).Select(f => f.line).ToList();
+        var changes = lines.Where((l, i) => i == 0 || l != lines[i - 1]).ToList();
+        string of = $"\u00A00/{DigSite.MovesToDig}";
+        string fromBackpack = In(language, GameTexts.TaskDigFromBackpack) + of, takeUp = In(language, GameTexts.TaskDigTakeShovel) + of, dig = In(language, GameTexts.TaskDig) + of;
+        if (!withProbe) Assert.Equal([fromBackpack, dig, takeUp, dig], changes.Take(4));
         // The opening line says where to dig: below the probe, or without one where the device reads lowest.
         Assert.Contains(withProbe ? "briefing_dig" : "briefing_dig_no_probe", voices);
         Assert.DoesNotContain(withProbe ? "briefing_dig_no_probe" : "briefing_dig", voices);
@@ -234,7 +244,8 @@ public class SearchAndDigGuidanceTests : ScriptedRunFixture
         Assert.Contains(watcher.Frames, f => f.step == DigStep && f.results.Contains(In(language, GameTexts.DigWithBothHands)));
         // At the strike it is the hands that are missing, not the place.
         Assert.DoesNotContain(watcher.Frames, f => f.results.Contains(In(language, GameTexts.DigAtProbe)));
-        Assert.Equal($"{In(language, GameTexts.TaskDig)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
+        // With the button up after the move, the one hand let go: the line says to take the shovel in both hands.
+        Assert.Equal($"{In(language, GameTexts.TaskDigTakeShovel)}\u00A00/{DigSite.MovesToDig}", watcher.Frames[^1].line);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }

@@ -23,6 +23,10 @@ public class SubtitleRunTests : ScriptedRunFixture
         public HashSet<string> Heard { get; } = new(StringComparer.Ordinal);
         public HashSet<string> Shown { get; } = new(StringComparer.Ordinal);
         public List<string> Faults { get; } = new();
+        /// <summary>Frames where a drawn line lay over the phone at the chest.</summary>
+        public List<string> OverPhone { get; } = new();
+        /// <summary>Frames with a line drawn and the phone in view.</summary>
+        public int PhoneLooks { get; private set; }
 
         public void OnPlay(object? sender, AudioManager.PlayAudioEventArgs e)
         {
@@ -51,6 +55,16 @@ public class SubtitleRunTests : ScriptedRunFixture
             _mismatchedFrames = right ? 0 : _mismatchedFrames + 1;
             if (_mismatchedFrames == 2 && Faults.Count < 5)
                 Faults.Add($"frame {Time.FrameCount}: playing '{expected ?? "nothing"}' ({playing.Count}), shown '{_subtitles.ShownText ?? "nothing"}' by '{_subtitles.ShownSpeaker}' ({_subtitles.ShownCount})");
+            // The dispatcher speaks while the trainee looks down at the phone: the band stays off it.
+            if (_subtitles.ShownCount > 0 && _subtitles.IsDrawn && OverPhone.Count < 5 && Camera.Main is { } camera
+                && GameObject.Find(Content.Parts.TrainingPhone.PhoneObjectName) is { ActiveInHierarchy: true } phone
+                && ScreenBox.OnScreen(phone, camera) is { } onScreen)
+                for (int i = 0; i < _subtitles.ShownCount; i++)
+                {
+                    if (i == 0) PhoneLooks++;
+                    if (ScreenBox.Of(_subtitles._rows[i]!) is var band && band.Overlaps(onScreen))
+                        OverPhone.Add($"frame {Time.FrameCount}: line {i + 1} at {band} over the phone at {onScreen}");
+                }
         }
     }
 
@@ -73,6 +87,8 @@ public class SubtitleRunTests : ScriptedRunFixture
             EngineLoop.RemoveSystem(watch);
         }
         Assert.Empty(watch.Faults);
+        Assert.Empty(watch.OverPhone);
+        Assert.True(watch.PhoneLooks > 0, "no line was drawn while the phone was in view");
         // The companion from the welcome to the verdict, the dispatcher on the phone, the rating in the result.
         string[] spoken = ["briefing_welcome", "handover_probe", "briefing_group_check", "group_check_ok", "briefing_search", "briefing_call",
             "phone_ringing_dispatcher", "phone_dispatcher_help", "briefing_probe", "probe_hit", "briefing_dig", "briefing_cards", "cards_correct"];

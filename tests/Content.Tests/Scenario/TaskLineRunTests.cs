@@ -20,7 +20,8 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     private static readonly Dictionary<string, string[]> OtherTasksOfStep = new(StringComparer.Ordinal)
     {
         ["Signal search"] = [GameTexts.TaskFineSearch],
-        ["Probe: strike the buried person"] = [GameTexts.TaskProbeMiss],
+        ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbeMiss],
+        ["Dig: shovel the snow away"] = [GameTexts.TaskDigFromBackpack, GameTexts.TaskDigTakeShovel],
     };
 
     private static readonly Dictionary<string, string> TaskOfStep = new(StringComparer.Ordinal)
@@ -132,17 +133,19 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         static string German(string term) => GameTexts.German[term];
 
         var shown = CheckFollows(watcher, German);
-        // Without a shovel there is no digging.
+        // Without a shovel there is no digging. The probe's task says how to push it in while it is in the hand
+        // (out of the backpack, then taken again over the spot) and where to probe while it is carried.
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
-            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskCards }.Select(German), shown);
+            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A059\u00A0s");
-        // The call was asked for under the search and never made: it stood there to the end of the search.
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCall));
-        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCall));
-        Assert.DoesNotContain(watcher.Frames, f => f.aside.Length > 0 && f.aside != German(GameTexts.TaskCall));
+        // The call was asked for under the search and never made: it stood there to the end of the search, saying
+        // what to press (the phone was out of the backpack before it was asked for).
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskSearch) && f.aside == German(GameTexts.TaskCallOnPhone));
+        Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskCards) && f.aside == German(GameTexts.TaskCallOnPhone));
+        Assert.DoesNotContain(watcher.Frames, f => f.aside.Length > 0 && f.aside != German(GameTexts.TaskCallOnPhone));
 
         // Each check's result, in the order of the checks, each shown for a while.
         var results = new List<string>();
@@ -187,5 +190,40 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         Assert.Equal([PenaltyTable.MissingTransceiver, PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NotSwitchedToSearch],
             results.Select(r => PenaltyTable.All.Single(p => p.Passed?.English == r)));
         Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
+    }
+
+    /// <summary>The open help's list covers the top of the view: while it shows the line is not drawn (never the two over each other), closed the line is back.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 450)]
+    public void While_the_help_shows_the_line_makes_way_and_comes_back_once_it_is_closed(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var seen = new List<(bool help, bool line)>();
+        var overlaps = new List<string>();
+        void Look()
+        {
+            var help = EngineObject.FindObjectOfType<Content.Desktop.HelpOverlay>()!;
+            var line = EngineObject.FindObjectOfType<TaskLine>()!;
+            seen.Add((help.IsShown, line.IsDrawn && line.ShownTask.Length > 0));
+            if (!help.IsShown || !line.IsDrawn) return;
+            var panel = ScreenBox.Of((RectTransform)help.Transform.Find(Content.Desktop.HelpOverlay.PanelObjectName)!);
+            foreach (var row in line._rows)
+                if (row is not null && row.GameObject.ActiveSelf && ScreenBox.Of(row).Overlaps(panel)) overlaps.Add($"{row.Name} at {ScreenBox.Of(row)} over the help at {panel}");
+        }
+        Play(new RunScript("help over the line",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new WaitForShown(TaskLine.TaskRowName),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+            new PressKey(KeyCode.F1),
+            new Wait(0.1f),
+            new See(Look),
+        ], []));
+        Assert.Equal([(false, true), (true, false), (false, true)], seen);
+        Assert.Empty(overlaps);
     }
 }

@@ -19,7 +19,10 @@ public static class DigSteps
         var part = b.PartNeeding("Dig", a.HasShovel);
         var dig = b.Step<SI_WaitForBlackboardCondition>("Dig: shovel the snow away", s => s._condition = TrainingScenario.Compare(a.Blackboard, a.ShovelMoves,
             new GenericValueReference_Int { Value = DigSite.MovesToDig }, BlackboardComapreOperations.Greater | BlackboardComapreOperations.Equal), part.GameObject);
-        b.TaskText(dig, GameTexts.TaskDig, progress: () => a.Blackboard.GetOrCreateDefault(a.ShovelMoves), of: DigSite.MovesToDig);
+        // Until a hand has the shovel, the line says to take it first (out of the backpack, where it is stowed).
+        var shovel = new Whereabouts(a.ItemShovel);
+        b.TaskText(dig, GameTexts.TaskDig, progress: () => a.Blackboard.GetOrCreateDefault(a.ShovelMoves), of: DigSite.MovesToDig,
+            chosen: () => shovel.InHand ? GameTexts.TaskDig : shovel.InBackpack ? GameTexts.TaskDigFromBackpack : GameTexts.TaskDigTakeShovel);
         // Where to dig depends on whether the probe struck: below it, or (left behind) where the device reads lowest.
         bool struck() => a.Blackboard.GetOrCreateDefault(a.ProbeHadContact);
         var voice = dig.GameObject.AddComponent<Behaviours.ChosenHints>();

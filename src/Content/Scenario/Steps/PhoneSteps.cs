@@ -36,7 +36,9 @@ public static class PhoneSteps
         var wait = b.Step<SI_WaitForBlackboardCondition>("Until help is called", s => s._condition =
             new BlackboardCondition_Group(IBlackboardCondition.LinkOperation.OR, b.Equal(a.SosIssued, true), b.Equal(a.SearchClockOn, false)), reminders);
         ScenarioBuild.Hints(wait, a.Voice("hint_call"), CallHintInterval);
-        b.TaskText(wait, GameTexts.TaskCall, aside: true);
+        // Out of the backpack the phone rides on the chest: then the line says what to press on it.
+        var phone = new Whereabouts(a.ItemPhone);
+        b.TaskText(wait, GameTexts.TaskCall, aside: true, chosen: () => phone.InBackpack ? GameTexts.TaskCall : GameTexts.TaskCallOnPhone);
         reminders.SetActive(true);
     }
 }

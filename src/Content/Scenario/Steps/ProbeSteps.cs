@@ -29,6 +29,10 @@ public static class ProbeSteps
         return Math.Max(0, tries);
     }
 
+    /// <summary>Whether the probe is out of the backpack for use: in a hand or in the snow.</summary>
+    internal static bool InUse(ProbeTwoHanded? probe)
+        => probe is not null && (probe.IsInGround || probe.GetComponent<Varnu.Kelvo.Kelvo_InteractableObject>()?.AttachedToHand is not null);
+
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
@@ -39,7 +43,9 @@ public static class ProbeSteps
         int triesBefore = 0;
         bool missed = false;
         bool Missed() => missed |= Misses(Probe(), triesBefore) >= TriesBeforeMoving;
-        b.TaskText(strike, GameTexts.TaskProbe, chosen: () => Missed() ? GameTexts.TaskProbeMiss : GameTexts.TaskProbe);
+        // Until the probe is out, the task says where to probe; in the hand, how to push it in.
+        b.TaskText(strike, GameTexts.TaskProbe,
+            chosen: () => Missed() ? GameTexts.TaskProbeMiss : InUse(Probe()) ? GameTexts.TaskProbePush : GameTexts.TaskProbe);
         var voice = strike.GameObject.AddComponent<Behaviours.ChosenHints>();
         voice._interval = TrainingScenario.HintInterval;
         voice._opening = () =>
@@ -48,7 +54,7 @@ public static class ProbeSteps
             missed = false;
             return a.Voice("briefing_probe");
         };
-        voice._hint = () => a.Voice(Missed() ? "hint_probe_again" : "hint_probe");
+        voice._hint = () => a.Voice(Missed() ? "hint_probe_again" : InUse(Probe()) ? "hint_probe_push" : "hint_probe");
         Behaviours.RunStepLog.On(strike, "Probe strike");
         var hit = b.Step<SI_AudioItem>("Probe: hit", s => s._audioItem = a.Voice("probe_hit"), part.GameObject);
         hit.GameObject.AddComponent<SC_PlayAudioItem>()._audioItem = TrainingAudio.CreateItem(TrainingSounds.ProbeStrike, TrainingAudio.Current.Effects);

@@ -9,12 +9,49 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
 {
     private const Kelvo_Hand.AttachmentFlags GrabFlags = Kelvo_Hand.AttachmentFlags.SnapOnAttach | Kelvo_Hand.AttachmentFlags.DetachFromOtherHand;
 
-    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHover;
-    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHoverBegin;
-    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHoverEnd;
-    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? Grabbed;
-    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? Released;
-    public event Action? HandAttachUpdate;
+    // The handler leaves and joins with its object (an item put in the pack): no new delegate each time.
+    private readonly Listeners<Kelvo_Hand, Kelvo_GrabPoint> _handHover = new();
+    private readonly Listeners<Kelvo_Hand, Kelvo_GrabPoint> _handHoverBegin = new();
+    private readonly Listeners<Kelvo_Hand, Kelvo_GrabPoint> _handHoverEnd = new();
+    private readonly Listeners<Kelvo_Hand, Kelvo_GrabPoint> _grabbed = new();
+    private readonly Listeners<Kelvo_Hand, Kelvo_GrabPoint> _released = new();
+    private readonly Listeners _handAttachUpdate = new();
+
+    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHover
+    {
+        add => _handHover.Add(value);
+        remove => _handHover.Remove(value);
+    }
+
+    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHoverBegin
+    {
+        add => _handHoverBegin.Add(value);
+        remove => _handHoverBegin.Remove(value);
+    }
+
+    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? HandHoverEnd
+    {
+        add => _handHoverEnd.Add(value);
+        remove => _handHoverEnd.Remove(value);
+    }
+
+    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? Grabbed
+    {
+        add => _grabbed.Add(value);
+        remove => _grabbed.Remove(value);
+    }
+
+    public event Action<Kelvo_Hand, Kelvo_GrabPoint>? Released
+    {
+        add => _released.Add(value);
+        remove => _released.Remove(value);
+    }
+
+    public event Action? HandAttachUpdate
+    {
+        add => _handAttachUpdate.Add(value);
+        remove => _handAttachUpdate.Remove(value);
+    }
 
     [SerializeField] internal Kelvo_HandAttachPoint_Base? _handAttachPoint;
     [SerializeField] internal GameObject? _hoverHighlighObject;
@@ -45,7 +82,7 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
 
     public virtual void HandHoverUpdate(Kelvo_Hand hand)
     {
-        HandHover?.Invoke(hand, this);
+        _handHover.Invoke(hand, this);
         var starting = hand.GetGrabStarting(GrabTypes.None);
         if (starting != GrabTypes.None)
         {
@@ -60,18 +97,18 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
         if (!hand.ObjectIsAttached(GameObject) && _hoverHighlighObject.IsLive()) _hoverHighlighObject.SetActive(true);
     }
 
-    public virtual void OnHandHoverBegin(Kelvo_Hand hand) => HandHoverBegin?.Invoke(hand, this);
+    public virtual void OnHandHoverBegin(Kelvo_Hand hand) => _handHoverBegin.Invoke(hand, this);
 
     public virtual void OnHandHoverEnd(Kelvo_Hand hand)
     {
         if (_hoverHighlighObject.IsLive()) _hoverHighlighObject.SetActive(false);
-        HandHoverEnd?.Invoke(hand, this);
+        _handHoverEnd.Invoke(hand, this);
     }
 
     public virtual void HandAttachedUpdate(Kelvo_Hand hand)
     {
         if (hand.IsGrabEnding(GameObject)) TryDetach(hand);
-        HandAttachUpdate?.Invoke();
+        _handAttachUpdate.Invoke();
     }
 
     public virtual void OnAttachedToHand(Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags attachmentFlags)
@@ -80,14 +117,14 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
         // The hand's snap moved the handle; the handle stays where it sits on its object.
         Transform.SetLocalPositionAndRotation(_positionToRestoreLS, _rotationToRestoreLS);
         GrabbedHand = hand;
-        Grabbed?.Invoke(hand, this);
+        _grabbed.Invoke(hand, this);
     }
 
     public virtual void OnDetachedFromHand(Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags detachFlags)
     {
         hand.HoverUnlock(_interactableObject);
         GrabbedHand = null;
-        Released?.Invoke(hand, this);
+        _released.Invoke(hand, this);
     }
 
     private void TryDetach(Kelvo_Hand hand)

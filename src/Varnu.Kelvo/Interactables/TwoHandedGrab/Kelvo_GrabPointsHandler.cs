@@ -111,17 +111,21 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
         _broadcaster = GetComponent<Kelvo_InterfaceBroadcaster>() ?? GameObject.AddComponent<Kelvo_InterfaceBroadcaster>();
     }
 
+    // Made once: the handler leaves and joins its points each time its object is put away and taken out.
+    private Action<Kelvo_Hand, Kelvo_GrabPoint>? _onGrabbed, _onReleased, _onHandHover, _onHandHoverBegin, _onHandHoverEnd;
+    private Action? _onHandAttachUpdate;
+
     protected override void OnEnable()
     {
         foreach (var point in _grabPoints)
         {
             if (!point.IsLive()) continue;
-            point.Grabbed += GrabPoint_Grabbed;
-            point.Released += GrabPoint_Released;
-            point.HandAttachUpdate += GrabPoint_HandAttachUpdate;
-            point.HandHover += GrabPoint_HandHover;
-            point.HandHoverBegin += GrabPoint_HandHoverBegin;
-            point.HandHoverEnd += GrabPoint_HandHoverEnd;
+            point.Grabbed += _onGrabbed ??= GrabPoint_Grabbed;
+            point.Released += _onReleased ??= GrabPoint_Released;
+            point.HandAttachUpdate += _onHandAttachUpdate ??= GrabPoint_HandAttachUpdate;
+            point.HandHover += _onHandHover ??= GrabPoint_HandHover;
+            point.HandHoverBegin += _onHandHoverBegin ??= GrabPoint_HandHoverBegin;
+            point.HandHoverEnd += _onHandHoverEnd ??= GrabPoint_HandHoverEnd;
         }
     }
 
@@ -133,12 +137,12 @@ public class Kelvo_GrabPointsHandler : MonoBehaviour, IPickupable, IKinematicAft
         foreach (var point in _grabPoints)
         {
             if (!point.IsLive()) continue;
-            point.Grabbed -= GrabPoint_Grabbed;
-            point.Released -= GrabPoint_Released;
-            point.HandAttachUpdate -= GrabPoint_HandAttachUpdate;
-            point.HandHover -= GrabPoint_HandHover;
-            point.HandHoverBegin -= GrabPoint_HandHoverBegin;
-            point.HandHoverEnd -= GrabPoint_HandHoverEnd;
+            point.Grabbed -= _onGrabbed;
+            point.Released -= _onReleased;
+            point.HandAttachUpdate -= _onHandAttachUpdate;
+            point.HandHover -= _onHandHover;
+            point.HandHoverBegin -= _onHandHoverBegin;
+            point.HandHoverEnd -= _onHandHoverEnd;
         }
         Kelvo_InteractionHelper.DropObject(GameObject, Kelvo_Hand.defaultDetachmentFlags);
         _hoverindHands.Clear();
