@@ -29,10 +29,11 @@ SETUP_NAME=run.sh
 . tools/setup/dotnet.sh
 ensure_dotnet || exit 1
 
-# Published ReadyToRun (compiled ahead for this machine, from the crossgen package on NuGet): the start skips
-# most of the JIT's work. Should that fail, the plain build runs.
+# Published ReadyToRun, self-contained, the runtime and the application compiled ahead into one image for this
+# machine (the crossgen and runtime packages come from NuGet): the start skips nearly all of the JIT's work.
+# Should that fail, the plain build runs.
 PUBLISHED=src/App/bin/publish
-if dotnet publish src/App -c Release --use-current-runtime --self-contained false -o "$PUBLISHED" -v q -nologo >/dev/null; then
+if dotnet publish src/App -c Release --use-current-runtime --self-contained true -o "$PUBLISHED" -v q -nologo >/dev/null; then
   exec dotnet "$PUBLISHED/App.dll" "$@"
 fi
 echo "run.sh: the ReadyToRun build failed; starting the plain build."

@@ -32,6 +32,8 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return ExitOk;
         }
+        // The boot goes to the training slope: its heavy part starts on workers now, beside the window's opening.
+        if (options.Scene is Content.Flow.ManagerScene.Name or Content.Flow.FlowAssets.TrainingSceneName) Content.Scenes.TrainingScene.PrepareAhead();
         // Without a display the window library would crash the process: stop here, before any native call.
         if (!options.Headless && !DisplayProbe.TryFindDisplay(out string problem))
         {

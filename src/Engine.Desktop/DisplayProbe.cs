@@ -25,14 +25,21 @@ public static partial class DisplayProbe
             problem = string.IsNullOrEmpty(wayland) ? NoDisplayMessage : WaylandOnlyMessage;
             return false;
         }
-        if (OperatingSystem.IsLinux() && !CanOpenX11())
+        if (OperatingSystem.IsLinux() && x11 != s_opened)
         {
-            problem = $"The display '{x11}' (DISPLAY) cannot be opened. Run with --headless, or under xvfb-run.";
-            return false;
+            if (!CanOpenX11())
+            {
+                problem = $"The display '{x11}' (DISPLAY) cannot be opened. Run with --headless, or under xvfb-run.";
+                return false;
+            }
+            s_opened = x11;
         }
         problem = "";
         return true;
     }
+
+    // The display this process has opened once: asking the X server again costs tens of milliseconds of the start.
+    private static string? s_opened;
 
     // A DISPLAY that names no running X server crashes the window library as well: ask X first.
     private static bool CanOpenX11()

@@ -41,12 +41,14 @@ public static class TrainingScene
 
         var snow = new Material { Name = "Snow", Color = SlopeTerrain.SnowColorRgba };
         var slope = new GameObject(TerrainObjectName);
-        var slopeMesh = TrainingTerrain.BuildMesh();
+        // The boot's first slope is made ahead; any later one here.
+        var ahead = SlopeAhead.Take();
+        var slopeMesh = ahead?.Slope.Mesh() ?? TrainingTerrain.BuildMesh();
         SlopeScene.AddRenderer(slope, slopeMesh, snow);
         // Probes, rays and dropped items hit the snow where it is drawn.
         var slopeCollider = slope.AddComponent<MeshCollider>();
         slopeCollider.SharedMesh = slopeMesh;
-        var slopeTree = PrepareTree(slopeCollider);
+        var slopeTree = ahead is null ? PrepareTree(slopeCollider) : Task.CompletedTask;
         TrainingTerrain.DrawNearDetailOnly(slope, slopeMesh);
         var crown = new GameObject(CrownLineObjectName);
         crown.Transform.SetParent(slope.Transform, false);
@@ -55,9 +57,9 @@ public static class TrainingScene
         var surface = new GameObject(TeleportSurfaceObjectName) { Layer = DesktopPlayerRig.TeleportLayer };
         surface.Transform.SetParent(slope.Transform, false);
         var surfaceCollider = surface.AddComponent<MeshCollider>();
-        surfaceCollider.SharedMesh = TrainingTerrain.BuildWalkableMesh();
+        surfaceCollider.SharedMesh = ahead?.Walkable.Mesh() ?? TrainingTerrain.BuildWalkableMesh();
         surface.AddComponent<Varnu.Kelvo.Kelvo_TeleportSurface>();
-        var trees = Task.WhenAll(slopeTree, PrepareTree(surfaceCollider));
+        var trees = Task.WhenAll(slopeTree, ahead is null ? PrepareTree(surfaceCollider) : Task.CompletedTask);
 
         var lastSeen = BuildPoints(LastSeenPointsObjectName, "Last Seen", LastSeenPoints);
         // Burial spots lie at the depth the buried person's transceiver lies under the snow.
@@ -72,7 +74,16 @@ public static class TrainingScene
         controller._sequence = Content.Scenario.TrainingScenario.Build(rig, controller, lastSeen, burials).Sequence;
         Content.Audio.TrainingAudio.AddSlopeAudio(slope, rig.Camera.GameObject);
         FinishTrees(trees);
+        // A tree made ahead that does not fit is made again as its collider registers.
+        ahead?.Slope.GiveTree(slopeCollider);
+        ahead?.Walkable.GiveTree(surfaceCollider);
     }
+
+    /// <summary>
+    /// Starts making the slope's snow surfaces on workers now, for the next training scene built: a boot that
+    /// opens with the training calls it first thing, so the slope is ready by the time its scene is built.
+    /// </summary>
+    public static void PrepareAhead() => SlopeAhead.Start();
 
     /// <summary>
     /// The two snow colliders' triangle trees are the larger part of the slope's start: each made on a worker as

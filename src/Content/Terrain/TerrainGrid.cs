@@ -7,6 +7,10 @@ namespace Content.Terrain;
 public static class TerrainGrid
 {
     public static Mesh Build(string name, float x0, float z0, float size, float cellSize, Func<float, float, float> height, Func<float, float, Vector3>? tint = null)
+        => Compute(name, x0, z0, size, cellSize, height, tint).ToMesh();
+
+    /// <summary>What <see cref="Build"/> makes, as plain arrays: no engine object, so a worker may compute it ahead.</summary>
+    public static Data Compute(string name, float x0, float z0, float size, float cellSize, Func<float, float, float> height, Func<float, float, Vector3>? tint = null)
     {
         int cells = (int)(size / cellSize);
         int side = cells + 1;
@@ -25,10 +29,19 @@ public static class TerrainGrid
                 var c = tint?.Invoke(x, z) ?? Vector3.One;
                 colors[k] = new Color(shade * c.X, shade * c.Y, MathF.Min(1f, shade + 0.02f) * c.Z, 1f);
             }
-        var mesh = new Mesh(name);
-        mesh.SetData(vertices, null, uv, colors, Triangles(side, side));
-        mesh.RecalculateNormals();
-        return mesh;
+        var triangles = Triangles(side, side);
+        return new Data(name, vertices, Mesh.SmoothNormals(vertices, triangles), uv, colors, triangles);
+    }
+
+    /// <summary>A grid mesh's arrays; <see cref="ToMesh"/> hands them to a new mesh (once: the mesh keeps them).</summary>
+    public sealed record Data(string Name, Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color[] Colors, int[] Triangles)
+    {
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh(Name);
+            mesh.SetData(Vertices, Normals, Uv, Colors, Triangles);
+            return mesh;
+        }
     }
 
     /// <summary>

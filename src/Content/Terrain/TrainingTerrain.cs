@@ -62,7 +62,10 @@ public static class TrainingTerrain
     public const int Cells = (int)(Size / CellSize);
 
     /// <summary>The whole slope as one mesh (one draw call), with normals, a faint colour variation and the avalanche's shades.</summary>
-    public static Mesh BuildMesh() => TerrainGrid.Build("Training Slope", -HalfSize, -HalfSize, Size, CellSize, Height, AvalancheDeposit.Tint);
+    public static Mesh BuildMesh() => SlopeGrid().ToMesh();
+
+    /// <summary>The arrays of <see cref="BuildMesh"/>.</summary>
+    public static TerrainGrid.Data SlopeGrid() => TerrainGrid.Compute("Training Slope", -HalfSize, -HalfSize, Size, CellSize, Height, AvalancheDeposit.Tint);
 
     /// <summary>
     /// Draws the slope of <paramref name="slope"/> from <paramref name="mesh"/> (the <see cref="BuildMesh"/> grid,
@@ -74,5 +77,8 @@ public static class TrainingTerrain
     /// The walkable square alone, as the surface teleports may land on: a ray that misses it (beyond the
     /// edge) finds no target. Its vertices are the slope's own, so both surfaces coincide.
     /// </summary>
-    public static Mesh BuildWalkableMesh() => TerrainGrid.Build("Walkable Snow", -WalkHalfSize, -WalkHalfSize, 2f * WalkHalfSize, CellSize, Height);
+    public static Mesh BuildWalkableMesh() => WalkableGrid().ToMesh();
+
+    /// <summary>The arrays of <see cref="BuildWalkableMesh"/>.</summary>
+    public static TerrainGrid.Data WalkableGrid() => TerrainGrid.Compute("Walkable Snow", -WalkHalfSize, -WalkHalfSize, 2f * WalkHalfSize, CellSize, Height);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 
 namespace Engine;
@@ -83,6 +84,37 @@ public class MeshCollider : Collider
     /// long as nothing touches the collider until the call is done.
     /// </summary>
     internal void PrepareStaticTree(Vector3 lossyScale) => BuildTree(lossyScale, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>
+    /// The tree <see cref="PrepareStaticTree(Vector3)"/> would make for these triangles, made before any collider exists
+    /// (on any thread, from arrays nobody changes meanwhile); <see cref="UsePreparedTree"/> hands it to one.
+    /// </summary>
+    internal static PreparedTree PrepareStaticTree(Vector3[] vertices, int[] triangles, Vector3 lossyScale) =>
+        new(vertices, triangles, lossyScale, TriangleTree.Create(vertices, triangles, lossyScale, Vector3.Zero, Quaternion.Identity));
+
+    /// <summary>
+    /// Keeps a tree made ahead as if <see cref="PrepareStaticTree(Vector3)"/> had made it now: only when it was made
+    /// from the very triangles the collider has, at this scale. False (nothing kept) otherwise.
+    /// </summary>
+    internal bool UsePreparedTree(PreparedTree prepared, Vector3 lossyScale)
+    {
+        if (prepared.Scale != lossyScale || _vertices is null || _triangles is null) return false;
+        if (!MemoryMarshal.AsBytes(_vertices.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(prepared.Vertices.AsSpan()))
+            || !_triangles.AsSpan().SequenceEqual(prepared.Triangles)) return false;
+        _tree = prepared.Tree;
+        _treeKey = (GeometryVersion, lossyScale, Vector3.Zero, Quaternion.Identity);
+        BuildCount++;
+        return true;
+    }
+
+    /// <summary>A static tree made ahead, with the triangles and the scale it was made from.</summary>
+    internal sealed class PreparedTree(Vector3[] vertices, int[] triangles, Vector3 scale, TriangleTree? tree)
+    {
+        public Vector3[] Vertices { get; } = vertices;
+        public int[] Triangles { get; } = triangles;
+        public Vector3 Scale { get; } = scale;
+        public TriangleTree? Tree { get; } = tree;
+    }
 
     /// <summary>The triangles baked at this scale and frame: the kept build when nothing changed, else a new one.</summary>
     internal TriangleTree? BuildTree(Vector3 scale, Vector3 offset, Quaternion rotation)

@@ -128,11 +128,18 @@ public sealed partial class Mesh : EngineObject
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of its triangles' front directions.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
-        for (int t = 0; t + 2 < _triangles.Length; t += 3)
+        _normals = SmoothNormals(_vertices, _triangles);
+        Changed();
+    }
+
+    /// <summary>The normals <see cref="RecalculateNormals"/> gives, from plain arrays (no mesh needed, so any thread may make them).</summary>
+    internal static Vector3[] SmoothNormals(Vector3[] vertices, int[] triangles)
+    {
+        var n = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
-            var face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             n[a] += face;
             n[b] += face;
             n[c] += face;
@@ -142,8 +149,7 @@ public sealed partial class Mesh : EngineObject
             float len = n[i].Length();
             n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
         }
-        _normals = n;
-        Changed();
+        return n;
     }
 
     public void RecalculateBounds()
