@@ -73,9 +73,11 @@ internal sealed record AppOptions
                                                  its current step
           --script NAME      play a scripted run into the desktop controls and quit when it
                              ends: full (group check, search, call for help, probe,
-                             dig, cards, result, next run), dawdling (a long search) or
+                             dig, cards, result, next run), dawdling (a long search),
                              mistakes (shovel left behind, no group check, long
-                             teleports, no call for help); with --until MARK quit
+                             teleports, no call for help) or no-probe (probe left
+                             behind, dug where the transceiver reads lowest); with
+                             --until MARK quit
                              at a mark of the script (training, stowing, checked,
                              search, phone, pinpointed, probe-strike, dig, dug,
                              search-ended, result)

@@ -227,7 +227,34 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
         .. ToNextRun,
     ], [PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NoEmergencyCall]);
 
-    public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes];
+    /// <summary>
+    /// The full run with the probe left behind (the companion's first offer runs out): the dig is where the
+    /// transceiver shows the smallest number, the shovel stood over the buried person.
+    /// </summary>
+    public static RunScript NoProbe { get; } = new("no-probe",
+    [
+        new WaitFor(Observation.TrainingStarted, 30f),
+        new Mark(TrainingMark),
+        new IgnoreOffer(),
+        new TakeOffered(),
+        new StowInBackpack(),
+        new LevelView(),
+        .. CheckAndSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
+        new Mark(SearchMark),
+        .. CallFor112,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        new Mark(PinpointMark),
+        .. ShovelOut,
+        new StandItemOver(DigSite.ShovelObjectName, TrainingScenario.BuriedPersonObjectName),
+        .. Digging.Skip(ShovelOut.Count),
+        .. UpToTheBoard,
+        .. CardsInOrder,
+        new Mark(SearchEndMark),
+        .. ToNextRun,
+    ], [PenaltyTable.MissingProbe]);
+
+    public static IReadOnlyList<RunScript> All { get; } = [Full, Dawdling, Mistakes, NoProbe];
 
     public static RunScript? Find(string name) => All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
 }

@@ -64,6 +64,20 @@ public sealed class DigHollow : MonoBehaviour
         Show(_moves);
     }
 
+    /// <summary>The farthest (metres, across the slope and along it) a pit without a strike opens from over the person: they still show in its floor.</summary>
+    public const float MaxOffsetFromPerson = 0.3f;
+
+    /// <summary>
+    /// Where a strike would have been for a move made at <paramref name="move"/>: above the person, drawn toward the
+    /// move by at most <see cref="MaxOffsetFromPerson"/>.
+    /// </summary>
+    internal static Vector3 OverPerson(Vector3 person, Vector3? move)
+    {
+        var toward = move is { } m ? new Vector2(m.X - person.X, m.Z - DigSite.PitDownhill - person.Z) : Vector2.Zero;
+        if (toward.Length() > MaxOffsetFromPerson) toward = toward.Normalized * MaxOffsetFromPerson;
+        return TrainingTerrain.OnSnow(person.X + toward.X, person.Z + toward.Y);
+    }
+
     private static float Share(int moves) => Math.Clamp(moves / (float)DigSite.MovesToDig, 0f, 1f);
 
     private TerrainLod? Terrain()
@@ -75,6 +89,13 @@ public sealed class DigHollow : MonoBehaviour
     private void Show(int moves)
     {
         _moves = moves;
+        // Without a probe's strike the pit opens where the first move was made, over the buried person.
+        if (moves > 0 && _centre is null && Transform.Parent?.Parent is { } person)
+        {
+            _moves = 0;
+            PlaceAt(OverPerson(person.Position, ShovelBehaviour.AllActiveShovels.FirstOrDefault(s => s.IsLive() && s.IsInTargetArea)?.ClosesSurfacePos));
+            _moves = moves;
+        }
         var renderer = GetComponent<MeshRenderer>();
         var terrain = Terrain();
         var centre = _centre ?? (Transform.Parent?.Position is { } p ? TrainingTerrain.OnSnow(p.X, p.Z) : Transform.Position);

@@ -19,13 +19,31 @@ public static class Kelvo_Utils
         // that form is the transpose: m[r, c] is M(c+1)(r+1).
         float m00 = m.M11, m11 = m.M22, m22 = m.M33;
         float m01 = m.M21, m02 = m.M31, m10 = m.M12, m12 = m.M32, m20 = m.M13, m21 = m.M23;
-        float w = MathF.Sqrt(MathF.Max(0f, 1f + m00 + m11 + m22)) / 2f;
-        float x = MathF.Sqrt(MathF.Max(0f, 1f + m00 - m11 - m22)) / 2f;
-        float y = MathF.Sqrt(MathF.Max(0f, 1f - m00 + m11 - m22)) / 2f;
-        float z = MathF.Sqrt(MathF.Max(0f, 1f - m00 - m11 + m22)) / 2f;
-        x = _copysign(x, m21 - m12);
-        y = _copysign(y, m02 - m20);
-        z = _copysign(z, m10 - m01);
+        // Each component's sign from the off-diagonal differences fails on a half turn, where they are all zero
+        // (a shovel held upright in both hands flipped over): the largest component is taken from the diagonal
+        // and the others from sums and differences with it.
+        float x, y, z, w, trace = m00 + m11 + m22;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f) * 2f;
+            (w, x, y, z) = (s / 4f, (m21 - m12) / s, (m02 - m20) / s, (m10 - m01) / s);
+        }
+        else if (m00 > m11 && m00 > m22)
+        {
+            float s = MathF.Sqrt(1f + m00 - m11 - m22) * 2f;
+            (w, x, y, z) = ((m21 - m12) / s, s / 4f, (m01 + m10) / s, (m02 + m20) / s);
+        }
+        else if (m11 > m22)
+        {
+            float s = MathF.Sqrt(1f + m11 - m00 - m22) * 2f;
+            (w, x, y, z) = ((m02 - m20) / s, (m01 + m10) / s, s / 4f, (m12 + m21) / s);
+        }
+        else
+        {
+            float s = MathF.Sqrt(1f + m22 - m00 - m11) * 2f;
+            (w, x, y, z) = ((m10 - m01) / s, (m02 + m20) / s, (m12 + m21) / s, s / 4f);
+        }
+        if (w < 0f) (w, x, y, z) = (-w, -x, -y, -z);
         return new Quaternion(x, y, z, w);
     }
 

@@ -85,8 +85,10 @@ public class ShovelMoveTests : ScriptedRunFixture
         { "R held, slow sweep left", 0.4f, -100f, 0f, 3f, 1, null },
         // The pointer jumps: the blade leaves the snow in the frame that carried it across.
         { "R held, one jump of the mouse", 0.4f, 0f, 160f, 0.3f, 1, null },
-        { "R barely held, then a sweep", 0.2f, 150f, 0f, 1.5f, 0, GameTexts.DigDeeper },
+        { "R tapped, then a sweep", 0.02f, 150f, 0f, 1.5f, 0, GameTexts.DigDeeper },
         { "R held, a short sweep", 0.4f, 100f, 0f, 0.3f, 0, GameTexts.DigFurther },
+        // The blade never goes in: the sweep just over the snow is a stroke that missed it.
+        { "no R, a sweep over the snow", 0f, 300f, 0f, 1f, 0, GameTexts.DigDeeper },
     };
 
     [Theory]
@@ -116,6 +118,21 @@ public class ShovelMoveTests : ScriptedRunFixture
         Assert.True(counted == Moves, $"{what}: {Moves} moves, notes: {string.Join(" | ", notes)}");
         if (note is null) Assert.DoesNotContain(notes, n => n.StartsWith(GameTexts.Get(GameTexts.DigFurther)[..10], StringComparison.Ordinal));
         else Assert.True(notes.Contains(GameTexts.Get(note)), $"{what}: notes {string.Join(" | ", notes)}; step {EngineObject.FindObjectOfType<Varnu.Sequencer.SequenceManager>()?.GetCurrentlyExecutedSequenceItem()?.Name}; short {EngineObject.FindObjectOfType<MisplacedDigNote>()?.TooShort} depth {deepest}");
+    }
+
+    [Fact]
+    public void A_short_stroke_with_one_hand_says_both_hands()
+    {
+        Play(new RunScript("to-dig-one-hand", [
+            .. RunScript.ToSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.Probing,
+            .. RunScript.Digging.TakeWhile(s => s is not TakeWithSecondHand),
+        ], []));
+        var line = EngineObject.FindObjectOfType<TaskLine>()!;
+        Play(new RunScript("short", [new UntilDigAsked(), new HandInput(KeyCode.R, 0.6f), new HandInput(null, 0.2f, 100f), new HandInput(KeyCode.F, 0.8f)], []));
+        Assert.Equal(0, Moves);
+        Assert.Contains(GameTexts.Get(GameTexts.DigWithBothHands), line.ShownResults);
     }
 
     [Fact]

@@ -28,6 +28,9 @@ public class RemapAndTransformMathTests : KelvoFixture
                      Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.8f),
                      Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, -2, 0.5f)), 2.5f),
                      Quaternion.CreateFromYawPitchRoll(-1f, 0.4f, 2f),
+                     // Half turns: every off-diagonal difference is zero.
+                     Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, -1, 0)), MathF.PI),
+                     Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
                  })
         {
             var expected = q.W < 0 ? -q : q;

@@ -26,10 +26,11 @@ public class ShovelBehaviour : MonoBehaviour
 
     public event Action<ShovelBehaviour>? OnShovelMoveStarted;
     public event Action<ShovelBehaviour>? OnShovelMoveExecuted;
-    /// <summary>A move made as <see cref="OnShovelMoveExecuted"/> asks, but with fewer hands on the shovel than it needs: it does not count.</summary>
+    /// <summary>A stroke (through the snow, or swept just over it) made with fewer hands on the shovel than a move needs: it does not count.</summary>
     public event Action<ShovelBehaviour>? OnShovelMoveWithTooFewHands;
     /// <summary>
-    /// The blade went into the snow with enough hands and came out again before it had swept far enough: no move.
+    /// The blade went into the snow with enough hands and came out again before it had swept far enough, or swept
+    /// far enough just over the snow without going in: no move.
     /// <see cref="LastMoveDepth"/> and <see cref="LastMoveSweep"/> tell whether it was too shallow or too short.
     /// </summary>
     public event Action<ShovelBehaviour>? OnShovelMoveTooShort;
@@ -59,6 +60,11 @@ public class ShovelBehaviour : MonoBehaviour
     private bool _tooFewHandsInMove;
     private float _detachTime;
     private float _depth, _maxDepth;
+    private float _aboveSnowSweep, _outOfSnowSince;
+    /// <summary>A sweep this close over the snow (metres) was meant to go through it.</summary>
+    internal const float NearSnow = 0.15f;
+    /// <summary>Right after the blade leaves the snow its sweep runs out: not a new stroke.</summary>
+    internal const float RunOutSeconds = 0.3f;
     private Action<Kelvo_Hand, int>? _onAttached;
 
     public bool IsInSnow { get; private set; }
@@ -142,8 +148,41 @@ public class ShovelBehaviour : MonoBehaviour
             EndShoveling();
         }
 
+        TrackSweepAboveSnow(tip, ready && !IsInSnow, grabs >= _numHandsNeededToShovel.Value);
         _wasInSnow = IsInSnow;
         _lastTipPos = tip;
+    }
+
+    /// <summary>
+    /// A sweep made just over the snow, the blade never in it, is a stroke that missed the snow: it is reported as
+    /// one too short (its depth above the surface), or with too few hands as such.
+    /// </summary>
+    private void TrackSweepAboveSnow(Vector3 tip, bool outOfSnow, bool enoughHands)
+    {
+        if (!outOfSnow || _wasInSnow)
+        {
+            _aboveSnowSweep = 0f;
+            _outOfSnowSince = Time.TimeSinceStart;
+            return;
+        }
+        if (-_depth > NearSnow || Time.TimeSinceStart < _outOfSnowSince + RunOutSeconds)
+        {
+            _aboveSnowSweep = 0f;
+            return;
+        }
+        Vector3 handle = (tip - _stickEnd!.Position).Normalized;
+        Vector3 moved = _lastTipPos - tip;
+        _aboveSnowSweep += moved.Length() - Vector3.Project(moved, handle).Length();
+        if (_aboveSnowSweep <= _minDistanceValidShovelMovel.Value) return;
+        _aboveSnowSweep = 0f;
+        if (!enoughHands)
+        {
+            OnShovelMoveWithTooFewHands?.Invoke(this);
+            return;
+        }
+        LastMoveDepth = _depth;
+        LastMoveSweep = _minDistanceValidShovelMovel.Value;
+        OnShovelMoveTooShort?.Invoke(this);
     }
 
     private float DepthBelowSnow(Vector3 tip)
@@ -210,7 +249,8 @@ public class ShovelBehaviour : MonoBehaviour
         }
         else if (_tooFewHandsInMove)
         {
-            if (_currentMovementAmount > _minDistanceValidShovelMovel.Value) OnShovelMoveWithTooFewHands?.Invoke(this);
+            // However far it swept: the hands are what it lacked first.
+            OnShovelMoveWithTooFewHands?.Invoke(this);
         }
         else
         {

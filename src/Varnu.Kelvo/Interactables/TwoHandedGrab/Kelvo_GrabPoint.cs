@@ -63,6 +63,8 @@ public class Kelvo_GrabPoint : MonoBehaviour, IHoverEvents, IAttachEvents
 
     public Kelvo_HandAttachPoint_Base? HandAttachPoint => _handAttachPoint;
     public Kelvo_Hand? GrabbedHand { get; private set; }
+    /// <summary>The handler that moves the object this point belongs to.</summary>
+    public Kelvo_GrabPointsHandler? Handler => _handler;
 
     protected override void Awake()
     {

@@ -4,7 +4,8 @@ namespace Varnu.Kelvo;
 /// Runs the rig without a headset: while the XR device layer reports no valid device it adds an emulated
 /// headset and two emulated controllers and drives them from mouse and keyboard through authored actions.
 /// The head walks and looks; the active hand follows the mouse pointer into the scene, can be pushed, pulled,
-/// pitched, rolled and made to grab. The other hand keeps its pose relative to the head (and its grab axis).
+/// pitched, rolled and made to grab. The other hand keeps its pose relative to the head, or, holding the same
+/// object at another grab point, relative to the active hand.
 /// </summary>
 public class Kelvo_InputEmulator : MonoBehaviour
 {
@@ -192,6 +193,9 @@ public class Kelvo_InputEmulator : MonoBehaviour
             return interactable;
         }
 
+        /// <summary>Where the hand is in head space: the pointer's place and the push along it.</summary>
+        public Vector3 Reach => positionOffset + positionOffset.Normalized * distanceOffset;
+
         /// <summary>Both hands: the controller pose from the head pose and the hand's offsets.</summary>
         internal void UpdateOutput()
         {
@@ -199,9 +203,15 @@ public class Kelvo_InputEmulator : MonoBehaviour
             // limit (pulling back from the far one starts at once). Where the pointer itself puts the hand stays.
             float reach = positionOffset.Length();
             distanceOffset = Math.Clamp(distanceOffset, MathF.Min(0f, MinHandReach - reach), MathF.Max(0f, MaxHandReach - reach));
-            var dir = positionOffset.Normalized;
-            controller.Position = head.Position + head.Rotaiton * (positionOffset + dir * distanceOffset);
+            controller.Position = head.Position + head.Rotaiton * Reach;
             controller.Rotation = head.Rotaiton * rotationOffset;
+        }
+
+        /// <summary>Puts the hand at <paramref name="reach"/> (head space), unpushed.</summary>
+        internal void PlaceAt(Vector3 reach)
+        {
+            positionOffset = reach;
+            distanceOffset = 0f;
         }
     }
 
@@ -246,6 +256,8 @@ public class Kelvo_InputEmulator : MonoBehaviour
     internal Kelvo_Player? _player;
     private readonly List<XRDevice> _xrDevices = new();
     private SpeedRamp _walkRamp;
+    // Each hand's place in head space at the end of the last frame.
+    private Vector3 _lastReachLeft, _lastReachRight;
     private bool _cursorCaptured;
     private ActionState? _switchHandState, _resetPositionsState, _resetRotationsState;
     private Action<ActionState>? _onSwitch, _onResetPositions, _onResetRotations;
@@ -366,15 +378,75 @@ public class Kelvo_InputEmulator : MonoBehaviour
         }
 
         int mask = _raycastLayerMask;
+        var active = _leftHandData.IsActive ? _leftHandData : _rightHandData;
+        var other = ReferenceEquals(active, _leftHandData) ? _rightHandData : _leftHandData;
+        bool together = HoldTogether(active.hand, other.hand);
+        float pushBefore = active.distanceOffset;
         _leftHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, speedRampTime, mask);
         _rightHandData.UpdateInput(dt, handMovementSens, handStepPerNotch, speedRampTime, mask);
         _leftHandData.UpdateOutput();
         _rightHandData.UpdateOutput();
+        if (together) FollowActiveHand(active, other, pushBefore);
+        _lastReachLeft = _leftHandData.Reach;
+        _lastReachRight = _rightHandData.Reach;
 
         _leftController.UpdateDeviceData();
         _rightController.UpdateDeviceData();
         _head.UpdateDeviceData();
     }
+
+    /// <summary>
+    /// Both hands hold handles of one object (a shovel's grip and shaft): the handles sit a fixed distance apart, so a
+    /// hand moved alone would pull the object out of the other's grip. The other hand goes along with the active one,
+    /// keeping its place relative to it, and a push or pull stops where it would take either hand past its reach.
+    /// </summary>
+    private void FollowActiveHand(HandData active, HandData other, float pushBefore)
+    {
+        var activeLast = ReferenceEquals(active, _leftHandData) ? _lastReachLeft : _lastReachRight;
+        var otherLast = ReferenceEquals(other, _leftHandData) ? _lastReachLeft : _lastReachRight;
+        bool InReach(Vector3 r) => r.Length() is >= MinHandReach - 1e-4f and <= MaxHandReach + 1e-4f;
+        Vector3 Follower() => otherLast + active.Reach - activeLast;
+        if (!InReach(Follower()))
+        {
+            // The most of this frame's push or pull that keeps the other hand within reach.
+            float pushAfter = active.distanceOffset, good = pushBefore, bad = pushAfter;
+            active.distanceOffset = pushBefore;
+            if (InReach(Follower()))
+            {
+                for (int i = 0; i < 12; i++)
+                {
+                    active.distanceOffset = (good + bad) * 0.5f;
+                    if (InReach(Follower())) good = active.distanceOffset;
+                    else bad = active.distanceOffset;
+                }
+                active.distanceOffset = good;
+            }
+            else active.distanceOffset = pushAfter;
+            active.UpdateOutput();
+        }
+        other.PlaceAt(Follower());
+        other.UpdateOutput();
+    }
+
+    /// <summary>Whether the two hands hold grab points of the same object.</summary>
+    internal static bool HoldTogether(Kelvo_Hand? a, Kelvo_Hand? b)
+    {
+        if (!a.IsLive() || !b.IsLive()) return false;
+        // Indexed: the list's interface enumerator would be a garbage object every frame.
+        var mine = a.AttachedObjects;
+        var theirs = b.AttachedObjects;
+        for (int i = 0; i < mine.Count; i++)
+        {
+            var handler = GrabPointsHandlerOf(mine[i].attachedObject);
+            if (handler is null) continue;
+            for (int j = 0; j < theirs.Count; j++)
+                if (ReferenceEquals(GrabPointsHandlerOf(theirs[j].attachedObject), handler)) return true;
+        }
+        return false;
+    }
+
+    private static Kelvo_GrabPointsHandler? GrabPointsHandlerOf(GameObject? held)
+        => held.IsLive() && held.GetComponent<Kelvo_GrabPoint>() is { } point && point.Handler is { } handler && handler.IsLive() ? handler : null;
 
     /// <summary>Only on a change, so the cursor is left alone while the look button is up.</summary>
     private void CaptureCursor(bool capture)
