@@ -119,6 +119,9 @@ public class ShovelTests : GearFixture
         shovel.OnShovelMoveExecuted += _ => executed++;
         shovel.OnShovelMoveWithTooFewHands += _ => oneHanded++;
         Dig(shovel, new Vector3(0f, -0.1f, 0f), 0.6f, direction: Vector3.Down);
+        // Pushed 0.6 m down, the lift leaves the blade in the snow: out with both hands still on it.
+        shovel.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        Step(1, Dt);
         Assert.Equal(0, executed);
         Assert.Equal(0, oneHanded);
 
@@ -126,16 +129,16 @@ public class ShovelTests : GearFixture
         Dig(shovel, new Vector3(0f, -0.2f, 0f), 1f);
         Assert.Equal(0, executed);
         Assert.Equal(1, oneHanded);
-        // Too short a one-handed sweep is no move at all.
+        // A short one-handed stroke is reported too: the hands are what it lacked first.
         Dig(shovel, new Vector3(0f, -0.2f, 0f), 0.2f);
-        Assert.Equal(1, oneHanded);
+        Assert.Equal(2, oneHanded);
         Assert.Equal(0, _bb.GetOrCreateDefault(_moves));
         Assert.False(_bb.GetOrCreateDefault(_didShovel));
 
         // Back to two hands, a move counts again.
         handler.Held = 2;
         Dig(shovel, new Vector3(0f, -0.2f, 0f), 0.5f);
-        Assert.Equal((1, 1), (executed, oneHanded));
+        Assert.Equal((1, 2), (executed, oneHanded));
     }
 
     [Fact]
