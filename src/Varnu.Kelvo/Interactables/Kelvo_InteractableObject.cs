@@ -76,8 +76,8 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     private bool _ignoresHover;
     internal readonly Dictionary<Collider, bool> _origColliderState = new();
     private readonly List<Collider> _colliderScratch = new();
-    private readonly List<AttachmentArgs> _attachArgs = new(2);
-    private readonly List<DetachmentArgs> _detachArgs = new(2);
+    private AttachmentArgs? _attachArgs;
+    private DetachmentArgs? _detachArgs;
     private bool _setKinematicAfterRelease;
     private bool _kinematicAfterRelease;
     private HashSet<IgnoreHovering>? _initialIgnoreHover;
@@ -211,7 +211,10 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
                     break;
             }
         }
-        var args = ArgsFor(_attachArgs, hand, attachmentFlags, static (o, h, f) => new AttachmentArgs(o, h, f), static a => (a.Hand, a.Flags));
+        // Args are read-only: the last ones serve again for the same hand and flags (a handler keeping them sees the same values).
+        var args = _attachArgs is { } last && ReferenceEquals(last.Hand, hand) && last.Flags == attachmentFlags
+            ? last
+            : _attachArgs = new AttachmentArgs(this, hand, attachmentFlags);
         AttachedToHandEvent?.Invoke(this, args);
         AttachedToHandSEvent?.Invoke(this, args);
     }
@@ -230,28 +233,11 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
             if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
             _setKinematicAfterRelease = false;
         }
-        var args = ArgsFor(_detachArgs, hand, detachFlags, static (o, h, f) => new DetachmentArgs(o, h, f), static a => (a.Hand, a.Flags));
+        var args = _detachArgs is { } last && ReferenceEquals(last.Hand, hand) && last.Flags == detachFlags
+            ? last
+            : _detachArgs = new DetachmentArgs(this, hand, detachFlags);
         DetachedFromHandEvent?.Invoke(this, args);
         DetachedFromHandSEvent?.Invoke(this, args);
-    }
-
-    // Args are read-only: each hand's last ones serve again for the same flags (a handler keeping them sees the
-    // same values), so grabs and releases repeated each run make nothing.
-    private TArgs ArgsFor<TArgs, TFlags>(List<TArgs> kept, Kelvo_Hand hand, TFlags flags, Func<Kelvo_InteractableObject, Kelvo_Hand, TFlags, TArgs> make,
-        Func<TArgs, (Kelvo_Hand hand, TFlags flags)> of) where TFlags : struct, Enum
-    {
-        for (int i = 0; i < kept.Count; i++)
-        {
-            var (h, f) = of(kept[i]);
-            if (!ReferenceEquals(h, hand)) continue;
-            if (!EqualityComparer<TFlags>.Default.Equals(f, flags)) kept[i] = make(this, hand, flags);
-            return kept[i];
-        }
-        // Two hands as a rule; hands made anew (another rig) do not pile up.
-        if (kept.Count >= 4) kept.Clear();
-        var made = make(this, hand, flags);
-        kept.Add(made);
-        return made;
     }
 
     public virtual void SetKinematicAfterRelease(bool kinematic)
