@@ -76,8 +76,6 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     private bool _ignoresHover;
     internal readonly Dictionary<Collider, bool> _origColliderState = new();
     private readonly List<Collider> _colliderScratch = new();
-    private AttachmentArgs? _attachArgs;
-    private DetachmentArgs? _detachArgs;
     private bool _setKinematicAfterRelease;
     private bool _kinematicAfterRelease;
     private HashSet<IgnoreHovering>? _initialIgnoreHover;
@@ -211,10 +209,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
                     break;
             }
         }
-        // Args are read-only: the last ones serve again for the same hand and flags (a handler keeping them sees the same values).
-        var args = _attachArgs is { } last && ReferenceEquals(last.Hand, hand) && last.Flags == attachmentFlags
-            ? last
-            : _attachArgs = new AttachmentArgs(this, hand, attachmentFlags);
+        var args = new AttachmentArgs(this, hand, attachmentFlags);
         AttachedToHandEvent?.Invoke(this, args);
         AttachedToHandSEvent?.Invoke(this, args);
     }
@@ -233,9 +228,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
             if (_setKinematicAfterRelease && Rigidbody.IsLive()) Rigidbody.IsKinematic = _kinematicAfterRelease;
             _setKinematicAfterRelease = false;
         }
-        var args = _detachArgs is { } last && ReferenceEquals(last.Hand, hand) && last.Flags == detachFlags
-            ? last
-            : _detachArgs = new DetachmentArgs(this, hand, detachFlags);
+        var args = new DetachmentArgs(this, hand, detachFlags);
         DetachedFromHandEvent?.Invoke(this, args);
         DetachedFromHandSEvent?.Invoke(this, args);
     }
