@@ -135,7 +135,7 @@ public sealed class AppRunTests(ITestOutputHelper output)
     [InlineData("--frames", "zero", "--frames")]
     [InlineData("--wobble", null, "Unknown option '--wobble'")]
     [InlineData("--scene", "Moon", "Unknown scene 'Moon'")]
-    [InlineData("--script", "moon", "--script needs a script name: full, dawdling, mistakes (got 'moon')")]
+    [InlineData("--script", "moon", "--script needs a script name: full, dawdling, mistakes, no-probe (got 'moon')")]
     [InlineData("--until", "search", "--until needs --script.")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string flag, string? value, string message)
     {

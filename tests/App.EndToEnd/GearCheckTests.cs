@@ -80,14 +80,15 @@ public sealed class GearCheckTests(ITestOutputHelper output)
     }
 
     [DisplayFact]
-    public void The_probe_leaves_a_hole_mark_and_shows_its_depth_beside_it()
+    public void The_probe_leaves_a_hole_mark_and_shows_its_depth_above_it()
     {
         var img = Shoot(ProbeCheckScene.Name, 180);
         var snow = img.Mean(200, 500, 400, 600);
         var hole = img.Mean(632, 445, 648, 453);
         output.WriteLine($"snow {snow}, hole {hole}");
         Assert.True(hole.r < snow.r - 0.2f && hole.g < snow.g - 0.2f, $"no hole mark on the snow: {hole} against {snow}");
-        Assert.True(CountDark(img, 660, 412, 740, 440, 0.3f) > 600, "no depth readout beside the entry point");
+        // The readout hangs half a metre over the entry point, on the side towards the middle of the view.
+        Assert.True(CountDark(img, 530, 316, 604, 340, 0.3f) > 600, "no depth readout over the entry point");
     }
 
     [DisplayFact]

@@ -9,14 +9,15 @@ namespace Content.Behaviours;
 /// it rests, low in front of the eye: left where it let go (down at the shovel, say) it would take the transceiver
 /// and the watch on the left hand out of view whichever way the trainee looks. While the other hand holds the
 /// probe, the resting hand goes lower and further out to its side: looking down at the probe's foot, the
-/// transceiver in it would cover the snow where the tip goes in.
+/// transceiver in it would cover the snow where the tip goes in. It stays outside the phone carried at the chest,
+/// or the hand made active for the second grip would take the phone.
 /// </summary>
 public sealed class ReachReset : MonoBehaviour
 {
     [SerializeField] internal Kelvo_InputEmulator? _emulator;
 
     /// <summary>Where a resting left hand goes while the right holds the probe (head space; the right hand mirrored).</summary>
-    public static readonly Vector3 AsideWhileProbing = new(-0.34f, -0.42f, 0.3f);
+    public static readonly Vector3 AsideWhileProbing = new(-0.5f, -0.42f, 0.3f);
 
     private int _heldLeft, _heldRight;
 

@@ -132,3 +132,63 @@ public class ProbeByHandTests : ScriptedRunFixture
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
 }
+
+/// <summary>
+/// The resting left hand while the right holds the probe, level view as at the second grip: it stays off the phone
+/// carried at the chest, so taking the shaft with it takes the shaft, not the phone.
+/// </summary>
+public class SecondGripPhoneTests : ScriptedRunFixture
+{
+    /// <summary>Each frame: whether a hand ever held the phone.</summary>
+    private sealed class PhoneHeldWatch : EngineSystem
+    {
+        public string? HeldAt { get; private set; }
+
+        public override void AfterLateUpdate()
+        {
+            if (HeldAt is not null || GameObject.Find(Content.Parts.TrainingPhone.PhoneObjectName) is not { } phone) return;
+            foreach (var type in new[] { Kelvo_Hand.HandType.LeftHand, Kelvo_Hand.HandType.RightHand })
+                if (EquipmentView.Hand(type) is { } hand && hand.ObjectIsAttached(phone)) HeldAt = $"frame {Time.FrameCount}: the {type} held the phone";
+        }
+    }
+
+    [Fact]
+    public void The_left_hand_resting_aside_does_not_reach_the_phone_and_the_second_grip_takes_the_shaft()
+    {
+        var watch = new PhoneHeldWatch();
+        string? hoveredAtRest = "not reached";
+        // As in the full run: the phone out for the call, then the probe taken at level view and slid along.
+        var script = new RunScript("second grip",
+        [
+            .. RunScript.ToSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
+            .. RunScript.CallFor112,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.ProbeOut,
+            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+            new LookPitch(0f),
+            new TakeInRightHand(RunScript.ProbeShaft, 0.5f),
+            new Mark("start-watch"),
+            new SlideAlong(RunScript.ProbeShaft, 0.5f, 0.1f, 0.8f),
+            new Mark("resting"),
+            new TakeWithSecondHand(RunScript.ProbeShaft, 0.88f),
+        ], []);
+        try
+        {
+            Play(script, atMark: mark =>
+            {
+                if (mark == "start-watch") EngineLoop.AddSystem(watch);
+                if (mark == "resting") hoveredAtRest = EquipmentView.Left?.HoveringInteractable?.Name;
+            });
+        }
+        finally
+        {
+            EngineLoop.RemoveSystem(watch);
+        }
+
+        Assert.Null(hoveredAtRest);
+        Assert.Null(watch.HeldAt);
+        Assert.True(EquipmentHands.Holds(Kelvo_Hand.HandType.LeftHand, TrainingScenario.ProbeObjectName));
+        Assert.True(EquipmentHands.Holds(Kelvo_Hand.HandType.RightHand, TrainingScenario.ProbeObjectName));
+    }
+}
