@@ -22,9 +22,10 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// <summary>
     /// The second run's search, from its search mark to the pinpoint (the first run has made what is made once).
     /// Frames allocate only where something starts. Taking the phone out no longer remakes physics bodies, slot
-    /// listeners, grab-point delegates or grab and release args; the task line's rows are measured in place and the
+    /// listeners or grab-point delegates; the task line's rows are measured in place and the
     /// phone's volume fades without a routine. What is left: the phone's colliders coming back on after the pickup
-    /// (a routine) and their shapes rebuilt for another body's frame, the phone's release onto the chest, the call's
+    /// (a routine) and their shapes rebuilt for another body's frame, the grab and release args (handlers may keep them;
+    /// kept per interactable they held on to hands of runs gone), the phone's release onto the chest, the call's
     /// routines, fades and button events, a new sound handle at each tone change (handles are told apart by
     /// identity), the next step's playlist routines. Walking down the signal, the readings changing every frame, the
     /// clock running, the call going on: nothing. What the scripted player itself allocates is the harness's, left out.
