@@ -46,7 +46,11 @@ public sealed class MisplacedDigNote : SequenceComponent_Base
         ShovelBehaviour.OnShovelRemoved += _onRemoved;
     }
 
-    protected override void SequenceItem_Exited(SequenceItemMB obj) => Stop();
+    protected override void SequenceItem_Exited(SequenceItemMB obj)
+    {
+        Stop();
+        EngineObject.FindObjectOfType<TaskLine>()?.ClearNotes();
+    }
 
     protected override void OnDisable() => Stop();
 
@@ -87,7 +91,13 @@ public sealed class MisplacedDigNote : SequenceComponent_Base
 
     private void Executed(ShovelBehaviour shovel)
     {
-        if (shovel.IsInTargetArea || _where is null) return;
+        if (shovel.IsInTargetArea)
+        {
+            // A move that counts answers whatever an earlier note asked for.
+            EngineObject.FindObjectOfType<TaskLine>()?.ClearNotes();
+            return;
+        }
+        if (_where is null) return;
         Misplaced++;
         EngineObject.FindObjectOfType<TaskLine>()?.Note(GameTexts.Get(_where()));
     }

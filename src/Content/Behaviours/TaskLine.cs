@@ -275,6 +275,17 @@ public sealed class TaskLine : MonoBehaviour
         AddResult(text, NoteColor, NoAnchor);
     }
 
+    /// <summary>Takes the notes off (the checks' results stay): what a note asked for has been done.</summary>
+    public void ClearNotes()
+    {
+        for (int i = _results.Count - 1; i >= 0; i--)
+            if (_results[i].colour == NoteColor && _results[i].anchor == NoAnchor)
+            {
+                _results.RemoveAt(i);
+                _resultsChanged = true;
+            }
+    }
+
     private void AddResult(string text, Color colour, int anchor)
     {
         if (_results.Count == ResultRows) _results.RemoveAt(0);

@@ -121,6 +121,37 @@ public class ShovelMoveTests : ScriptedRunFixture
     }
 
     [Fact]
+    public void A_move_that_counts_takes_the_earlier_note_off()
+    {
+        Play(new RunScript("to-dig", [
+            .. RunScript.ToSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.Probing,
+            .. RunScript.Digging.TakeWhile(s => s is not ShovelMoves),
+        ], []));
+        var line = EngineObject.FindObjectOfType<TaskLine>()!;
+        string further = GameTexts.Get(GameTexts.DigFurther);
+        Play(new RunScript("short", [
+            new UntilDigAsked(),
+            new HandInput(null, 0.3f),
+            new HandInput(KeyCode.R, 0.4f),
+            new HandInput(null, 0.3f, 100f),
+            new HandInput(KeyCode.F, 0.8f),
+            new HandInput(null, 0.2f),
+        ], []));
+        Assert.Contains(further, line.ShownResults);
+        // The pull-out took the blade further back than the push had taken it in.
+        Play(new RunScript("counted", [
+            new HandInput(KeyCode.R, 0.8f),
+            new HandInput(null, 1f, 300f),
+            new HandInput(KeyCode.F, 0.8f),
+            new HandInput(null, 0.2f),
+        ], []));
+        Assert.Equal(1, Moves);
+        Assert.DoesNotContain(further, line.ShownResults);
+    }
+
+    [Fact]
     public void A_short_stroke_with_one_hand_says_both_hands()
     {
         Play(new RunScript("to-dig-one-hand", [
