@@ -8,10 +8,13 @@ namespace Content.Behaviours;
 /// </summary>
 /// <remarks>
 /// The walk since the last frame is swept in short pieces, so no frame rate or pace carries the body through a
-/// solid. Met with the solid in view, the walk stops where the body touches it: sliding round it, as a plain
-/// push-out does, carries a held key past the companion until he is out of sight. Met out of view (beside or
-/// behind, close by), the body glides along it unless the walk heads into it: a walk past him or away goes on. After a stop,
-/// the view turned away glides round the solid: the trainee can go on past the companion.
+/// solid. Met with the solid in view, the walk stops where the body touches it, so walking up to the companion
+/// leaves him in view for the hand-over; a plain push-out would carry a held key past him. The stop is short-lived:
+/// after <see cref="ApproachHoldSeconds"/> of a held walk that came up to him (<see cref="StartHoldSeconds"/> of one
+/// begun at his reach) the walk slides round him, the part towards him taken away and the rest kept, and a walk
+/// straight at him goes round at walking pace to one side, so a held key never leaves the trainee standing still.
+/// Met out of view (beside or behind, close by), the body slides along it unless the walk heads into it. After a
+/// stop, the view turned away slides round the solid at once.
 /// </remarks>
 public sealed class BodyBlocking : MonoBehaviour
 {
@@ -30,6 +33,14 @@ public sealed class BodyBlocking : MonoBehaviour
 
     /// <summary>Degrees the view must turn after a stop for the held walk to glide round the solid.</summary>
     internal const float TurnToWalkOn = 10f;
+    /// <summary>Metres walked since standing still for meeting a solid in view to be walking up to it.</summary>
+    internal const float ApproachRun = 0.5f;
+    /// <summary>Seconds a held walk that came up to a solid in view stays stopped there (time to take what he offers).</summary>
+    internal const float ApproachHoldSeconds = 3.5f;
+    /// <summary>Seconds a walk begun at a solid's reach stays stopped before it slides round: a tap moves nobody round him.</summary>
+    internal const float StartHoldSeconds = 0.4f;
+    /// <summary>Below this share of the walk left beside the solid, the walk is taken as straight at it and goes round at full pace.</summary>
+    internal const float SideShare = 0.5f;
 
     [SerializeField] internal Transform? _head;
     [SerializeField] internal float _radius = DefaultRadius;
@@ -41,6 +52,13 @@ public sealed class BodyBlocking : MonoBehaviour
     // Set by a stop: the walk that met the solid stays stopped until the walk pauses or the view turns.
     private bool _stopped;
     private Vector3 _stoppedFacing;
+    // Kept until the walk pauses: how far it came, how long its stop held, and that it now slides (and to which side).
+    private float _walked;
+    private float _heldFor;
+    private bool _approach;
+    private bool _heldThisFrame;
+    private bool _sliding;
+    private float _side;
 
     protected override void Awake()
     {
@@ -56,18 +74,37 @@ public sealed class BodyBlocking : MonoBehaviour
     {
         if (!_head.IsLive()) return;
         var head = _head.Position;
-        var end = _hasLast ? Walk(_last with { Y = head.Y }, head) : head;
+        var from = _last with { Y = head.Y };
+        bool still = !_hasLast || (head - from).LengthSquared() < 1e-12f;
+        if (still) ResetWalk();
+        _heldThisFrame = false;
+        var end = _hasLast ? Walk(from, head) : head;
         if (end == head)
         {
             var push = Clear(head, out _);
             end += push;
             // Clear of everything, or standing still: the next walk into a solid is a new one.
-            if (push == Vector3.Zero || (_hasLast && (head - _last with { Y = head.Y }).LengthSquared() < 1e-12f)) _stopped = false;
+            if (push == Vector3.Zero || still) _stopped = false;
+        }
+        if (_heldThisFrame)
+        {
+            _heldFor += Time.DeltaTime;
+            if (_heldFor >= (_approach ? ApproachHoldSeconds : StartHoldSeconds)) _sliding = true;
         }
         var shift = new Vector3(end.X - head.X, 0f, end.Z - head.Z);
         if (shift.LengthSquared() > 0f) Transform.Position += shift;
+        if (_hasLast) _walked += new Vector2(end.X - from.X, end.Z - from.Z).Length();
         _last = end;
         _hasLast = true;
+    }
+
+    private void ResetWalk()
+    {
+        _stopped = false;
+        _sliding = false;
+        _walked = 0f;
+        _heldFor = 0f;
+        _side = 0f;
     }
 
     /// <summary>Where the head ends walking from a clear <paramref name="from"/> to <paramref name="to"/>.</summary>
@@ -86,16 +123,49 @@ public sealed class BodyBlocking : MonoBehaviour
             if (push == Vector3.Zero) { at = next; continue; }
             // Started inside (the solid came to the body): out the shortest way.
             if (Clear(at, out _) != Vector3.Zero) return next + push;
-            var glide = next + push;
-            bool walkingOn = _stopped && Bearing(_stoppedFacing) > TurnToWalkOn;
+            bool walkingOn = _sliding || (_stopped && Bearing(_stoppedFacing) > TurnToWalkOn);
             // Out of view (beside or behind) the solid stops only a walk headed into it: any other goes past it or away.
             bool past = Bearing(towards) > ViewHalfWidth() && Angle(piece, towards) >= IntoAngle;
-            if (walkingOn || past) { at = glide; continue; }
-            if (!_stopped) _stoppedFacing = _head!.Forward with { Y = 0f };
+            if (walkingOn || past) { at = Slide(at, piece, towards); continue; }
+            if (!_stopped)
+            {
+                _stoppedFacing = _head!.Forward with { Y = 0f };
+                _approach = _walked >= ApproachRun;
+            }
             _stopped = true;
+            _heldThisFrame = true;
             return Contact(at, next);
         }
         return at;
+    }
+
+    /// <summary>
+    /// A clear <paramref name="at"/> moved by <paramref name="piece"/> less its part towards the solid; a piece with
+    /// too little left beside it goes round at its full length to the side already taken (at first the side the view
+    /// is turned to, else the right), so a walk straight at the solid keeps walking pace.
+    /// </summary>
+    private Vector3 Slide(Vector3 at, Vector3 piece, Vector3 towards)
+    {
+        var flat = piece with { Y = 0f };
+        var normal = towards with { Y = 0f };
+        if (normal.LengthSquared() < 1e-8f) return at;
+        normal = Vector3.Normalize(normal);
+        // The solid's right as seen walking into it.
+        var right = new Vector3(normal.Z, 0f, -normal.X);
+        var rest = flat - normal * MathF.Max(0f, Vector3.Dot(flat, normal));
+        float length = flat.Length();
+        float beside = Vector3.Dot(rest, right);
+        if (rest.Length() >= SideShare * length)
+        {
+            if (_side == 0f) _side = MathF.Sign(beside);
+        }
+        else
+        {
+            if (_side == 0f) _side = Vector3.Dot(_head!.Forward, right) < -1e-3f ? -1f : 1f;
+            rest = right * (_side * length);
+        }
+        var to = at + rest;
+        return to + Clear(to, out _);
     }
 
     /// <summary>The last clear point between a clear <paramref name="clear"/> and a blocked <paramref name="blocked"/>.</summary>

@@ -8,7 +8,8 @@ namespace Content.Tests.Scenario;
 /// <summary>
 /// Walking into the companion as a person plays: the view turned so he stands at some bearing, then walk keys held
 /// (building up to full pace) for a while. Whatever the keys, the pace and the frame rate, the body never comes
-/// nearer than a hand's reach, stops there, and he is in view with his offer within the hand's reach.
+/// nearer than a hand's reach, stops there, and he is in view with his offer within the hand's reach. A walk
+/// held on against him, or begun at his reach, goes round him instead of leaving the trainee standing.
 /// </summary>
 public abstract class CompanionBlockingTests(float frameDelta) : ScriptedRunFixture(frameDelta)
 {
@@ -96,6 +97,64 @@ public abstract class CompanionBlockingTests(float frameDelta) : ScriptedRunFixt
         var head = Camera.Main!.Transform.Position;
         float moved = new Vector2(head.X - start.X, head.Z - start.Z).Length();
         Assert.True(moved > 1.2f, $"moved only {moved:F2} m from {start} ({Distance():F2} m from him)");
+        Assert.True(nearest > Stop - 0.01f, $"came within {nearest:F3} m");
+    }
+
+    public static TheoryData<float, float> StartsAtHisReach => new()
+    {
+        // the companion's bearing from the view (right positive), degrees the view looks down
+        { 0f, 0f }, { 0f, 60f },
+        { 20f, 0f }, { -20f, 60f },
+        { 60f, 0f }, { -60f, 60f },
+        { 90f, 0f }, { -90f, 60f },
+        { 180f, 0f }, { 180f, 60f },
+    };
+
+    /// <summary>Standing at his reach (as after the call, looking ahead or down at the phone), a held W always walks on.</summary>
+    [Theory]
+    [MemberData(nameof(StartsAtHisReach))]
+    public void A_walk_begun_at_his_reach_goes_round_him(float bearing, float down)
+    {
+        Vector3 start = default;
+        float nearest = float.MaxValue;
+        void Measure() => nearest = MathF.Min(nearest, Distance());
+        Play(new RunScript("walk-on-from-companion",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new LookPitch(down),
+            new StandBeside(TrainingScenario.CompanionObjectName, bearing, Stop + 0.02f),
+            new Wait(0.2f),
+            new See(() => start = Camera.Main!.Transform.Position),
+            new HoldKeys([KeyCode.W], 3f, Measure),
+        ], []));
+        var head = Camera.Main!.Transform.Position;
+        float moved = new Vector2(head.X - start.X, head.Z - start.Z).Length();
+        Assert.True(moved > 1f, $"moved only {moved:F2} m ({Distance():F2} m from him)");
+        Assert.True(nearest > Stop - 0.01f, $"came within {nearest:F3} m");
+    }
+
+    /// <summary>Walked up to, he holds the walk long enough for the hand-over; held on past that, the walk goes round him.</summary>
+    [Fact]
+    public void A_walk_held_on_after_reaching_him_stops_for_a_while_then_goes_round()
+    {
+        Vector3 atStop = default, beforeSlide = default;
+        float nearest = float.MaxValue;
+        void Measure() => nearest = MathF.Min(nearest, Distance());
+        Play(new RunScript("walk-on-into-companion",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new TurnToBearing(TrainingScenario.CompanionObjectName, 0f),
+            // He stands about 3 m off: reached within the first second and a half.
+            new HoldKeys([KeyCode.W], 1.5f, Measure),
+            new See(() => atStop = Camera.Main!.Transform.Position),
+            new HoldKeys([KeyCode.W], 2f, Measure),
+            new See(() => beforeSlide = Camera.Main!.Transform.Position),
+            new HoldKeys([KeyCode.W], 3f, Measure),
+        ], []));
+        Assert.True(Vector3.Distance(atStop, beforeSlide) < 0.01f, $"moved from {atStop} to {beforeSlide} while stopped");
+        var head = Camera.Main!.Transform.Position;
+        float moved = new Vector2(head.X - beforeSlide.X, head.Z - beforeSlide.Z).Length();
+        Assert.True(moved > 1f, $"moved only {moved:F2} m after the stop");
         Assert.True(nearest > Stop - 0.01f, $"came within {nearest:F3} m");
     }
 

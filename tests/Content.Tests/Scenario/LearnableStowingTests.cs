@@ -177,7 +177,7 @@ public class LearnableStowingTests : ScriptedRunFixture
         Play(new RunScript("walk-into-companion",
         [
             new WaitFor(Observation.TrainingStarted, 30f),
-            new WalkInto(TrainingScenario.CompanionObjectName, 6f),
+            new WalkInto(TrainingScenario.CompanionObjectName, 3f),
             new See(() => stoppedAt = HorizontalToCompanion()),
             // From where the walk stopped: the offer is taken without a further step.
             new TakeOffered(),

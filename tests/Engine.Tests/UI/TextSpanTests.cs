@@ -72,4 +72,15 @@ public class TextSpanTests : UIFixture
         label.Value = "<b>x</b>";
         Assert.Equal(["<b>x</b>"], label.Layout(1000f));
     }
+
+    [Fact]
+    public void The_fixed_width_measure_counts_what_is_seen_as_one_character_and_allocates_nothing()
+    {
+        var m = new FixedWidthTextMeasurer { AdvancePerSize = 0.5f };
+        // An accent written as a combining mark, a letter beyond the basic plane, a flag of two code points.
+        (string text, int shown)[] cases = [("", 0), ("Sonde", 5), ("Schnée", 6), ("𝐀x", 2), ("🇨🇭!", 2)];
+        foreach (var (text, shown) in cases) Assert.Equal(shown * 10f, m.MeasureWidth(text, null, 20, FontStyle.Normal));
+        string line = "Feinsuche: langsam quer gehen, der kleineren Zahl nach; sie sinkt nur bis ca. 2 m";
+        Assert.Equal(0, Allocation.Least(() => m.MeasureWidth(line, null, 24, FontStyle.Normal)));
+    }
 }

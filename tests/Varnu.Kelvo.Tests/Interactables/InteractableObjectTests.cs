@@ -246,4 +246,29 @@ public class InteractableObjectTests : KelvoFixture
         Assert.Equal(Kelvo_Hand.defaultDetachmentFlags, released!.Flags);
         Assert.Same(rig.Right, released.Hand);
     }
+
+    [Fact]
+    public void Every_grab_and_release_is_told_with_its_own_hand_and_flags_and_kept_args_keep_theirs()
+    {
+        var rig = XrRig.Build();
+        var box = Props.Grabbable("Box", new Vector3(5f, 0f, 0f), grabber: false);
+        var i = box.GetComponent<Kelvo_InteractableObject>()!;
+        var attached = new List<AttachmentArgs>();
+        var detached = new List<DetachmentArgs>();
+        i.AttachedToHandEvent += (_, a) => attached.Add(a);
+        i.DetachedFromHandEvent += (_, a) => detached.Add(a);
+        const Kelvo_Hand.AttachmentFlags parented = Kelvo_Hand.AttachmentFlags.ParentToHand;
+        (Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags)[] grabs =
+            [(rig.Right, Kelvo_Hand.defaultAttachmentFlags), (rig.Left, parented), (rig.Left, Kelvo_Hand.defaultAttachmentFlags), (rig.Right, Kelvo_Hand.defaultAttachmentFlags)];
+        foreach (var (hand, flags) in grabs)
+        {
+            hand.AttachObject(box, GrabTypes.Scripted, flags);
+            Step();
+            hand.DetachObject(box);
+            Step();
+        }
+        Assert.Equal(grabs.Select(g => (g.hand, g.flags)), attached.Select(a => (a.Hand, a.Flags)));
+        Assert.Equal(grabs.Select(g => g.hand), detached.Select(a => a.Hand));
+        Assert.All(attached, a => Assert.Same(i, a.Object));
+    }
 }

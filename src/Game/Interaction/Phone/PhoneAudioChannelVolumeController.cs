@@ -1,4 +1,3 @@
-using System.Collections;
 using Varnu;
 using Varnu.Audio;
 
@@ -15,7 +14,8 @@ public class PhoneAudioChannelVolumeController : MonoBehaviour
     private readonly List<AudioChannel> _channels = new();
     private bool _wasAnythingPlaying;
     private float _originalVolume;
-    private Coroutine? _lerpRoutine;
+    private bool _fading;
+    private float _fadeFrom, _fadeTo, _fadeElapsed;
 
     public bool IsReduced => _wasAnythingPlaying;
 
@@ -35,10 +35,11 @@ public class PhoneAudioChannelVolumeController : MonoBehaviour
             if (entry is not null && AudioManager.GetOrCreateAudioChannelViaEnum(entry) is { } channel) _channels.Add(channel);
     }
 
-    protected override void OnDisable() => MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _lerpRoutine);
+    protected override void OnDisable() => _fading = false;
 
     protected override void LateUpdate()
     {
+        if (_fading) Fade(Time.DeltaTime);
         bool playing = false;
         foreach (var channel in _channels)
         {
@@ -49,27 +50,25 @@ public class PhoneAudioChannelVolumeController : MonoBehaviour
             }
         }
         if (playing == _wasAnythingPlaying) return;
-        MonoBehaviourHelper.StopCoroutineAndSetNull(this, ref _lerpRoutine);
-        _lerpRoutine = StartCoroutine(Lerp(playing ? _targetDBReducedVolume : _originalVolume));
         _wasAnythingPlaying = playing;
+        _fading = _audioMixer is not null && _audioMixer.GetFloat(_volumeParameterName.Value, out _fadeFrom);
+        _fadeTo = playing ? _targetDBReducedVolume : _originalVolume;
+        _fadeElapsed = 0f;
+        // The first step is taken at once, in the frame the channels changed.
+        if (_fading) Fade(Time.DeltaTime);
     }
 
-    private IEnumerator Lerp(float target)
+    // Stepped here rather than in a routine: the call starts and ends the fade several times a run.
+    private void Fade(float dt)
     {
-        var mixer = _audioMixer;
+        var mixer = _audioMixer!;
         string name = _volumeParameterName.Value;
-        if (mixer is null || !mixer.GetFloat(name, out float present)) yield break;
-        float elapsed = 0f;
-        while (elapsed < _fadeDuration)
-        {
-            elapsed += Time.DeltaTime;
-            float t = _fadeDuration > 0f ? Math.Clamp(elapsed / _fadeDuration, 0f, 1f) : 1f;
-            float c = Math.Clamp(animationCurve.Evaluate(t), 0f, 1f);
-            mixer.SetFloat(name, present + c * (target - present));
-            if (elapsed >= _fadeDuration) break;
-            yield return null;
-        }
-        if (_fadeDuration <= 0f) mixer.SetFloat(name, target);
-        _lerpRoutine = null;
+        _fadeElapsed += dt;
+        float t = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
+        float c = Math.Clamp(animationCurve.Evaluate(t), 0f, 1f);
+        mixer.SetFloat(name, _fadeFrom + c * (_fadeTo - _fadeFrom));
+        if (_fadeElapsed < _fadeDuration) return;
+        if (_fadeDuration <= 0f) mixer.SetFloat(name, _fadeTo);
+        _fading = false;
     }
 }
