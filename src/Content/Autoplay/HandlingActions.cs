@@ -31,18 +31,8 @@ public sealed record EquipmentHandle(string Item, string From, string? To = null
         if (to is null) return null;
         var along = to.Position - from.Position;
         float margin = along.Length() > 2f * EndMargin ? EndMargin / along.Length() : 0f;
-        var start = from.Position + along * margin;
-        var end = to.Position - along * margin;
-        // A shaft close in front rises past the eye when looking down: only its part ahead of the eye shows.
-        var eye = camera.Transform.Position;
-        var view = camera.Transform.Forward;
-        float depthStart = Vector3.Dot(start - eye, view), depthEnd = Vector3.Dot(end - eye, view);
-        const float nearest = 0.05f;
-        if (depthStart < nearest && depthEnd < nearest) return null;
-        if (depthStart < nearest) start += (end - start) * ((nearest - depthStart) / (depthEnd - depthStart));
-        else if (depthEnd < nearest) end += (start - end) * ((nearest - depthEnd) / (depthStart - depthEnd));
-        var a = camera.WorldToScreenPoint(start);
-        var b = camera.WorldToScreenPoint(end);
+        var a = camera.WorldToScreenPoint(from.Position + along * margin);
+        var b = camera.WorldToScreenPoint(to.Position - along * margin);
         if (a.Z <= 0f || b.Z <= 0f || MathF.Abs(b.Y - a.Y) < 1f) return null;
         float t = Math.Clamp((screenHeight * Screen.Height - a.Y) / (b.Y - a.Y), 0f, 1f);
         var point = new Vector2(a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);

@@ -108,10 +108,9 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     [
         .. ProbeOut,
         new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
-        // Looking well down: the probe is carried close, and the lower hand must go low for the upper one's push.
-        new LookPitch(40f),
+        new LookPitch(0f),
         new TakeInRightHand(ProbeShaft, 0.5f),
-        new SlideAlong(ProbeShaft, 0.5f, 0.02f, 0.8f),
+        new SlideAlong(ProbeShaft, 0.5f, 0.1f, 0.8f),
         new TakeWithSecondHand(ProbeShaft, 0.88f),
         new LookPitch(45f, Holding: true),
         new PushProbe(ProbeShaft, 0.88f, 0.1f, 3f),
@@ -125,8 +124,6 @@ public sealed record RunScript(string Name, IReadOnlyList<ScriptAction> Actions,
     /// </summary>
     public static IReadOnlyList<ScriptAction> Digging { get; } =
     [
-        // A step back first: the probe stands close in front, the shovel is carried further out.
-        new HoldKey(KeyCode.S, 0.25f),
         .. ShovelOut,
         new LookPitch(50f),
         new TakeInRightHand(ShovelGrip),

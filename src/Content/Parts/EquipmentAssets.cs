@@ -121,7 +121,7 @@ public sealed class EquipmentAssets
         tracker._bbProp_HadContactWithTarget = a.ProbeHadContact;
         tracker._bbProp_ProbeState = a.ProbeState;
         go.AddComponent<DigAtStrike>()._probe = probe;
-        // Out of the backpack and let go, it is carried upright close in front until the hands take it.
+        // Out of the backpack and let go, it is carried upright ahead to the right until the hands take it.
         var carried = go.AddComponent<CarriedEquipment>();
         carried._offset = TrainingScenario.CarriedProbeOffset;
         carried._turnWithHead = false;

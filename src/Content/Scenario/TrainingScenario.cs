@@ -31,12 +31,8 @@ public static class TrainingScenario
     public const int BodyLayer = 4;
     /// <summary>The layer of the carried gear's handles: the hands find them, the probe's snow check and the teleport ray do not.</summary>
     public const int EquipmentLayer = Content.Desktop.DesktopPlayerRig.EquipmentLayer;
-    /// <summary>
-    /// Where the carried probe stands, from the head: close in front, a little right (in view), its tip just above
-    /// the snow. Near the transceiver the resting left hand holds, so probing where it read lowest probes over
-    /// that spot (further out the probe went in a metre away from it).
-    /// </summary>
-    public static readonly Vector3 CarriedProbeOffset = new(0.15f, 0.05f, 0.45f);
+    /// <summary>Where the carried probe stands, from the head: ahead and to the right, in view, its tip just above the snow.</summary>
+    public static readonly Vector3 CarriedProbeOffset = new(0.4f, 0.05f, 0.75f);
 
     /// <summary>How deep the buried person's transceiver lies under the snow.</summary>
     public const float BurialDepth = 1.0f;

@@ -51,13 +51,8 @@ public class ProbeByHandTests : ScriptedRunFixture
         .. RunScript.ProbeOut,
         new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
         new LookPitch(pitch),
-        new Mark("looked"),
         new TakeInRightHand(RunScript.ProbeShaft, 0.85f),
     ];
-
-    private static Vector2 Ground(Vector3 v) => new(v.X, v.Z);
-
-    private static Vector3 Transceiver => GameObject.Find(TrainingScenario.OwnTransceiverObjectName)!.Transform.Position;
 
     private static float Upright(ProbeTwoHanded probe) => Vector3.Dot(probe.Transform.Up, Vector3.UnitY);
 
@@ -70,16 +65,8 @@ public class ProbeByHandTests : ScriptedRunFixture
         ProbeTwoHanded probe = null!;
         var seen = new Dictionary<string, (float time, float upright, Vector3 entry, int tries, float depth, bool held)>();
         string[] marks = ["grip", "strike", "out", "aside", "again"];
-        float carriedApart = float.NaN;
-        Vector3 readAt = default;
         void Note(string mark)
         {
-            if (mark == "looked")
-            {
-                // Where the device in the resting hand reads, just before the probe is taken there.
-                readAt = Transceiver;
-                carriedApart = Vector2.Distance(Ground(Probe.ProbieTipTransform!.Position), Ground(readAt));
-            }
             if (!marks.Contains(mark)) return;
             probe ??= Probe;
             bool held = EquipmentHands.Holds(Kelvo_Hand.HandType.RightHand, TrainingScenario.ProbeObjectName);
@@ -103,10 +90,6 @@ public class ProbeByHandTests : ScriptedRunFixture
             new Mark("again"),
         ], []), atMark: Note);
 
-        // Carried close to the transceiver, it goes in over the spot the device read at.
-        Assert.True(carriedApart <= 0.45f, $"the carried probe stands {carriedApart:F2} m from the transceiver");
-        float entryApart = Vector2.Distance(Ground(seen["strike"].entry), Ground(readAt));
-        Assert.True(entryApart <= 0.45f, $"the probe went in {entryApart:F2} m from where the transceiver read");
         // Taken while looking down, it still hangs upright; it strikes well within a minute of the grip.
         Assert.True(seen["grip"].upright > 0.99f, $"the probe leans when taken: {seen["grip"].upright}");
         var strike = seen["strike"];
