@@ -49,6 +49,16 @@ public class ShovelMoveTests : ScriptedRunFixture
 
     private static int Moves => ScenarioAssets.Current.Blackboard.GetOrCreateDefault(ScenarioAssets.Current.ShovelMoves);
 
+    /// <summary>A run to the probe's strike, then the dig's own actions up to the first one <paramref name="stopAt"/> names.</summary>
+    internal static RunScript StruckThenDigging(string name, Func<ScriptAction, bool> stopAt) => new(name,
+    [
+        .. RunScript.ToSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        .. RunScript.Probing,
+        .. RunScript.Digging.TakeWhile(s => !stopAt(s)),
+    ], []);
+
+
     [Fact]
     public void Moves_with_both_hands_over_the_buried_person_count_and_the_pit_deepens_with_them_down_to_the_person()
     {
@@ -97,12 +107,7 @@ public class ShovelMoveTests : ScriptedRunFixture
         float jumpPixels, float sweepSeconds, int counted, string? note)
     {
         // The probe struck, so the dig step runs and its notes show.
-        Play(new RunScript("to-dig", [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.Probing,
-            .. RunScript.Digging.TakeWhile(s => s is not ShovelMoves),
-        ], []));
+        Play(StruckThenDigging("to-dig", s => s is ShovelMoves));
         var notes = new List<string>();
         var line = EngineObject.FindObjectOfType<TaskLine>()!;
         Play(new RunScript("move", [
@@ -123,12 +128,7 @@ public class ShovelMoveTests : ScriptedRunFixture
     [Fact]
     public void A_move_that_counts_takes_the_earlier_note_off()
     {
-        Play(new RunScript("to-dig", [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.Probing,
-            .. RunScript.Digging.TakeWhile(s => s is not ShovelMoves),
-        ], []));
+        Play(StruckThenDigging("to-dig", s => s is ShovelMoves));
         var line = EngineObject.FindObjectOfType<TaskLine>()!;
         string further = GameTexts.Get(GameTexts.DigFurther);
         Play(new RunScript("short", [
@@ -154,12 +154,7 @@ public class ShovelMoveTests : ScriptedRunFixture
     [Fact]
     public void A_short_stroke_with_one_hand_says_both_hands()
     {
-        Play(new RunScript("to-dig-one-hand", [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.Probing,
-            .. RunScript.Digging.TakeWhile(s => s is not TakeWithSecondHand),
-        ], []));
+        Play(StruckThenDigging("to-dig-one-hand", s => s is TakeWithSecondHand));
         var line = EngineObject.FindObjectOfType<TaskLine>()!;
         Play(new RunScript("short", [new UntilDigAsked(), new HandInput(KeyCode.R, 0.6f), new HandInput(null, 0.2f, 100f), new HandInput(KeyCode.F, 0.8f)], []));
         Assert.Equal(0, Moves);

@@ -38,12 +38,7 @@ public class ShovelRecipeTests : ScriptedRunFixture
     [Fact]
     public void Five_strokes_of_R_sweep_and_F_count_and_both_hands_keep_the_shovel()
     {
-        Play(new RunScript("to-dig", [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.Probing,
-            .. RunScript.Digging.TakeWhile(s => s is not ShovelMoves),
-        ], []));
+        Play(ShovelMoveTests.StruckThenDigging("to-dig", s => s is ShovelMoves));
         var watch = new GripWatch();
         EngineLoop.AddSystem(watch);
         var strokes = new List<ScriptAction> { new UntilDigAsked(), new HandInput(null, 0.3f) };
