@@ -55,10 +55,10 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 10, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(allocating.Count <= 9, $"{allocating.Count} frames allocate: {seen}");
         Assert.True(total <= 3128, $"{total} B in the search: {seen}");
         Assert.True(allocating.Max(f => f.bytes) <= 640, seen);
         // The walk down the signal allocates only where the next step begins.
-        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 3, seen);
+        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 2, seen);
     }
 }
