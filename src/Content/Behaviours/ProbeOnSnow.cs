@@ -55,18 +55,35 @@ public sealed class ProbeOnSnow : MonoBehaviour
         // On a holder, or let go where the trainee carries it along: it goes with them, not into the snow.
         bool kept = (_attachable.IsLive() && _attachable.CurrentTarget.IsLive()) || (_carried.IsLive() && !_carried.IsTaken);
         if (held || kept) _falling = false;
-        if (held) RestOnSnow(tip);
+        if (held && !_probe.IsInGround)
+        {
+            StandUpright();
+            RestOnSnow(tip);
+        }
         else if (_wasHeld && !kept && !_probe.IsInGround) StartFall(tip, end);
         if (_falling) Fall(tip, end);
         _wasHeld = held;
     }
 
+    /// <summary>
+    /// Held in both hands out of the snow, the shaft would point from one hand through the other; the emulated hand
+    /// that is not moved stays where it was in the view, so the shaft would lean or lie with every move of the other.
+    /// It hangs upright from the hand that places it, as it does in one hand.
+    /// </summary>
+    private void StandUpright()
+    {
+        if (_probe!.GrabbedByHands.Count < 2 || _probe.GetControllingHand() is not { } controlling) return;
+        var grip = controlling.PoseAttachTransform.Position;
+        var turn = Quaternion.FromToRotation(Transform.Up, Vector3.UnitY);
+        Transform.SetPositionAndRotation(grip + Vector3.Transform(Transform.Position - grip, turn), turn * Transform.Rotation);
+    }
+
     /// <summary>The held probe out of the snow: a tip under it where it could not have gone in comes up onto it.</summary>
     private void RestOnSnow(Transform tip)
     {
-        if (_probe!.IsInGround || SnowAt(tip.Position) is not { } snow) return;
+        if (SnowAt(tip.Position) is not { } snow) return;
         float under = snow - tip.Position.Y;
-        if (under <= 0f || !(_probe.IsEntryLocked || under > JumpDepth)) return;
+        if (under <= 0f || !(_probe!.IsEntryLocked || under > JumpDepth)) return;
         var up = Transform.Up;
         if (up.Y < 0.2f) return;
         float along = (under + TipClearance) / up.Y;

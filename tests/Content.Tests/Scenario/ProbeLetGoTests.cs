@@ -124,4 +124,42 @@ public class ProbeLetGoTests : ScriptedRunFixture
         Assert.True(probe.IsInGround && probe.CurrentDepth > 0.3f);
         Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
     }
+
+    [Fact]
+    public void Pulled_out_in_both_hands_the_probe_hangs_upright_and_the_hand_left_holding_it_after_a_let_go_keeps_it_upright_on_the_snow()
+    {
+        var seen = new Dictionary<string, (float upright, float tipUnder, bool inSnow)>();
+        Play(new RunScript("both hands",
+        [
+            .. RunScript.ToSearch,
+            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+            .. RunScript.ProbeOut,
+            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: new Vector3(1.2f, 0f, 0f)),
+            // As the full run takes it: the right hand low on the shaft, the left high.
+            new LookPitch(0f),
+            new TakeInRightHand(RunScript.ProbeShaft, 0.5f),
+            new SlideAlong(RunScript.ProbeShaft, 0.5f, 0.1f, 0.8f),
+            new TakeWithSecondHand(RunScript.ProbeShaft, 0.88f),
+            new LookPitch(45f, Holding: true),
+            new Drag(Down, 20f, () => Probe is { IsInGround: true, CurrentDepth: >= 0.3f }),
+            new Drag(Up, 20f, () => Probe is { IsInGround: false }),
+            new Drag(Up, 0.5f),
+            new Mark("out"),
+            // The button up: the left hand lets go, the right (not moved by the mouse) still holds it.
+            new Step(KeyCode.D, 0f),
+            new Wait(1f),
+            new Mark("other hand"),
+        ], []), atMark: mark =>
+        {
+            if (mark is "out" or "other hand") seen[mark] = (Upright(Probe!), TipUnder(Probe!), Probe!.IsInGround);
+        });
+
+        Assert.False(seen["out"].inSnow);
+        Assert.True(seen["out"].upright > 0.99f, $"out of the snow in both hands it leans: {seen["out"].upright:F3}");
+        var other = seen["other hand"];
+        Assert.True(EquipmentHands.Holds(Varnu.Kelvo.Kelvo_Hand.HandType.RightHand, TrainingScenario.ProbeObjectName));
+        Assert.True(other.upright > 0.99f, $"in the other hand it leans: {other.upright:F3}");
+        Assert.True(other.inSnow ? other.tipUnder > 0f : other.tipUnder < ProbeOnSnow.JumpDepth, $"tip {other.tipUnder:F3} m under the snow, in it: {other.inSnow}");
+        Assert.DoesNotContain(Logs, KnownLogs.IsUnexpected);
+    }
 }
