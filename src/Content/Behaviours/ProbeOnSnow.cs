@@ -26,6 +26,7 @@ public sealed class ProbeOnSnow : MonoBehaviour
     /// <summary>The nudge of the letting hand (radians a second): even an upright probe falls over within a second.</summary>
     private const float ToppleAtStart = 0.6f;
     private const float MostTopple = 2.6f;
+    private const int LandingSamples = 4;
 
     [SerializeField] internal ProbeTwoHanded? _probe;
 
@@ -116,7 +117,7 @@ public sealed class ProbeOnSnow : MonoBehaviour
         _toppleTowards = Vector3.Normalize(lean);
     }
 
-    /// <summary>One frame of the fall: the tip drops onto the snow, the shaft tips over about it until its end lies on the snow.</summary>
+    /// <summary>One frame of the fall: the tip drops onto the snow, the shaft tips over about it until it lies on the snow.</summary>
     private void Fall(Transform tip, Transform end)
     {
         float dt = Time.DeltaTime;
@@ -138,7 +139,7 @@ public sealed class ProbeOnSnow : MonoBehaviour
         var pivot = tip.Position;
         var shaft = end.Position - pivot;
         float length = shaft.Length();
-        if (length < 1e-3f || (SnowAt(end.Position) is { } below && end.Position.Y <= below + ShaftRadius + 1e-3f))
+        if (length < 1e-3f)
         {
             _falling = false;
             return;
@@ -150,7 +151,7 @@ public sealed class ProbeOnSnow : MonoBehaviour
         float next = MathF.Min(angle + _toppleSpeed * dt, MostTopple);
         if (Lands(pivot, length, next))
         {
-            // Comes to lie this frame: the angle at which its end meets the snow, not past it.
+            // Comes to lie this frame: the angle at which it meets the snow, not past it.
             float from = angle;
             for (int i = 0; i < 6; i++)
             {
@@ -167,9 +168,17 @@ public sealed class ProbeOnSnow : MonoBehaviour
 
     private Vector3 Leaning(float angle) => Vector3.UnitY * MathF.Cos(angle) + _toppleTowards * MathF.Sin(angle);
 
-    /// <summary>Whether the shaft's end, tipped over this far about its foot, reaches the snow.</summary>
+    /// <summary>Whether the shaft, tipped over this far about its foot, meets the snow along its length (a bump first, or its end).</summary>
     private bool Lands(Vector3 foot, float length, float angle)
-        => SnowAt(foot + Leaning(angle) * length) is { } snow && (foot + Leaning(angle) * length).Y <= snow + ShaftRadius;
+    {
+        var along = Leaning(angle) * length;
+        for (int i = 1; i <= LandingSamples; i++)
+        {
+            var point = foot + along * ((float)i / LandingSamples);
+            if (SnowAt(point) is { } snow && point.Y <= snow + ShaftRadius) return true;
+        }
+        return false;
+    }
 
     /// <summary>The height of the snow surface over or under a point; null where there is none.</summary>
     private float? SnowAt(Vector3 point)
