@@ -38,9 +38,6 @@ public sealed class ProbeOnSnow : MonoBehaviour
     private float _toppleSpeed;
     private Vector3 _toppleTowards;
 
-    /// <summary>Whether the let-go probe is still falling over.</summary>
-    public bool IsFalling => _falling;
-
     protected override void Awake()
     {
         if (!_probe.IsLive()) _probe = GetComponent<ProbeTwoHanded>();

@@ -52,6 +52,15 @@ public class ProbeLetGoTests : ScriptedRunFixture
 
     private const float Down = -250f, Up = 150f;
 
+    /// <summary>From the boot to the probe out of the backpack, carried well beside the buried person: no strike there.</summary>
+    private static ScriptAction[] BesideTheBuriedPerson =>
+    [
+        .. RunScript.ToSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        .. RunScript.ProbeOut,
+        new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: new Vector3(1.2f, 0f, 0f)),
+    ];
+
     private static ScriptAction[] Try(string how) => how switch
     {
         "pulled out" => [new Drag(Down, 20f, () => Probe is { IsInGround: true, CurrentDepth: >= 0.3f }), new Drag(Up, 20f, () => Probe is { } p && TipUnder(p) < -0.01f)],
@@ -77,11 +86,7 @@ public class ProbeLetGoTests : ScriptedRunFixture
         (float tipUnder, float upright) taken = default;
         Play(new RunScript("miss and let go",
         [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.ProbeOut,
-            // Well beside the buried person: no strike.
-            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: new Vector3(1.2f, 0f, 0f)),
+            .. BesideTheBuriedPerson,
             new LookPitch(40f),
             new TakeInRightHand(RunScript.ProbeShaft, 0.95f),
             .. Try(how),
@@ -131,10 +136,7 @@ public class ProbeLetGoTests : ScriptedRunFixture
         var seen = new Dictionary<string, (float upright, float tipUnder, bool inSnow)>();
         Play(new RunScript("both hands",
         [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.ProbeOut,
-            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName, Offset: new Vector3(1.2f, 0f, 0f)),
+            .. BesideTheBuriedPerson,
             // As the full run takes it: the right hand low on the shaft, the left high.
             new LookPitch(0f),
             new TakeInRightHand(RunScript.ProbeShaft, 0.5f),
