@@ -29,6 +29,14 @@ public sealed class Coroutine : YieldInstruction
         Sequence = sequence;
     }
 
+    /// <summary>The idle record a reusable routine is made with, so that even its first start allocates none.</summary>
+    internal Coroutine(ReusableRoutine routine)
+    {
+        Host = null!;
+        Enumerator = routine;
+        IsDone = true;
+    }
+
     internal MonoBehaviour Host { get; private set; }
     internal IEnumerator Enumerator { get; }
     internal Coroutine? Parent { get; private set; }

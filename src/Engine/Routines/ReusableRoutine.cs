@@ -17,6 +17,8 @@ public abstract class ReusableRoutine : IEnumerator
     private static readonly WaitForEndOfFrame s_endOfFrame = new();
     private WaitForSeconds? _seconds;
 
+    protected ReusableRoutine() => Record = new Coroutine(this);
+
     /// <summary>The scheduler's record of the current or last run.</summary>
     internal Coroutine? Record;
 
