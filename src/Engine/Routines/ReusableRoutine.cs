@@ -17,7 +17,12 @@ public abstract class ReusableRoutine : IEnumerator
     private static readonly WaitForEndOfFrame s_endOfFrame = new();
     private WaitForSeconds? _seconds;
 
-    protected ReusableRoutine() => Record = new Coroutine(this);
+    /// <param name="waitsSeconds">Makes its own seconds wait now rather than at the first <see cref="Seconds"/>.</param>
+    protected ReusableRoutine(bool waitsSeconds = false)
+    {
+        Record = new Coroutine(this);
+        if (waitsSeconds) _seconds = new WaitForSeconds(0f);
+    }
 
     /// <summary>The scheduler's record of the current or last run.</summary>
     internal Coroutine? Record;
@@ -29,6 +34,10 @@ public abstract class ReusableRoutine : IEnumerator
 
     /// <summary>True from a start until the run ends or is stopped.</summary>
     public bool IsRunning => Record is { IsDone: false };
+
+    /// <summary>Not running, and the scheduler has let go of its last run: a start now allocates nothing.
+    /// (A start in the frame a run ended works too, in a new record.)</summary>
+    public bool IsIdle => Record is null || (Record.IsDone && !Record.Scheduled);
 
     /// <summary>Runs the step at <see cref="Step"/>; false when the routine has ended.</summary>
     protected abstract bool Next();

@@ -145,8 +145,11 @@ public class ReusableRoutineTests : EngineTestFixture
     public void An_end_and_a_start_in_the_same_frame_get_a_new_record_and_the_old_handle_cannot_touch_the_new_run()
     {
         var r = new Steps(_log, "r", null, null);
+        Assert.True(r.IsIdle);
         var old = _host.StartCoroutine(r)!;
         _host.StopCoroutine(old);
+        Assert.False(r.IsRunning);
+        Assert.False(r.IsIdle); // the list still holds the stopped run until the frame's routines have run
         var current = _host.StartCoroutine(r)!;
         Assert.NotSame(old, current);
         _host.StopCoroutine(old);
@@ -154,6 +157,7 @@ public class ReusableRoutineTests : EngineTestFixture
         Step(2);
         Assert.Equal(["r:0@f1", "r:0@f1", "r:1@f2", "r:2@f3"], _log);
         Step();
+        Assert.True(r.IsIdle);
         Assert.Same(current, _host.StartCoroutine(r));
     }
 
