@@ -30,10 +30,15 @@ public class SOScreenFadeSettings : InitializableScriptableObject
     private Color _colorWithoutMaterial;
     private bool _warnedNoMaterial;
 
-    // Fade routines handed out and run again; one more is made only while all of them are taken.
+    // Fade routines handed out and run again; one more is made only while all of them are taken. Two, since
+    // a fade back often starts in the step the fade before it ends, when that one's record is not free yet.
     private readonly List<FadeRoutine> _fades = new(2);
 
-    public SOScreenFadeSettings() => _fades.Add(new FadeRoutine(this));
+    public SOScreenFadeSettings()
+    {
+        _fades.Add(new FadeRoutine(this));
+        _fades.Add(new FadeRoutine(this));
+    }
 
     public Material? Material => material;
 
@@ -116,19 +121,23 @@ public class SOScreenFadeSettings : InitializableScriptableObject
         private AnimationCurve? _curve;
         private float _elapsed;
 
-        /// <summary>Neither running nor handed out and still waiting for its first step.</summary>
-        public bool IsFree => !IsRunning && Step != 0;
+        private bool _handedOut;
+
+        /// <summary>Idle, and not handed out and still waiting for its first step.</summary>
+        public bool IsFree => IsIdle && !_handedOut;
 
         public void Set(Kind kind, Color start, Color end, float duration, AnimationCurve? curve)
         {
             Reset();
             (_kind, _start, _end, _duration, _curve) = (kind, start, end, duration, curve);
+            _handedOut = true;
         }
 
         protected override bool Next()
         {
             if (Step == 0)
             {
+                _handedOut = false;
                 if (_kind != Kind.Given)
                 {
                     bool fadeIn = _kind == Kind.In;

@@ -93,16 +93,26 @@ public class ScreenFadeTests : PresentationFixture
         var stopped = host.StartCoroutine(s.FadeOut_Routine());
         host.StopCoroutine(stopped);
         Step();
+        // The fade back asked for in the step the fade in ends, as a call scene does.
+        var inThenOut = new InThenOut(s);
         Assert.Equal(0, LeastAllocated(() =>
         {
-            host.StartCoroutine(s.FadeIn_Routine());
-            Step(3);
-            host.StartCoroutine(s.FadeOut_Routine());
-            Step(3);
+            host.StartCoroutine(inThenOut);
+            Step(6);
         }));
+        Assert.False(inThenOut.IsRunning);
         Assert.Equal(0f, s.GetCurrentColor().A);
         Assert.False(s.shouldRender);
         Assert.Empty(Errors);
+    }
+
+    private sealed class InThenOut(SOScreenFadeSettings s) : ReusableRoutine
+    {
+        protected override bool Next()
+        {
+            Current = Step switch { 0 => s.FadeIn_Routine(), 1 => s.FadeOut_Routine(), _ => null };
+            return Step++ < 2;
+        }
     }
 
     [Theory]
