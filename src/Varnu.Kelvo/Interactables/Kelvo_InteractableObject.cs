@@ -283,7 +283,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     }
 
     /// <summary>Switches the colliders on after a delay (a delay of 0 still lasts to the next frame).</summary>
-    private sealed class CollidersOnRoutine(Kelvo_InteractableObject owner) : ReusableRoutine
+    private sealed class CollidersOnRoutine(Kelvo_InteractableObject owner) : ReusableRoutine(waitsSeconds: true)
     {
         public float Delay;
 
