@@ -209,6 +209,19 @@ public sealed class Coroutine : YieldInstruction
         nested?.Stop();
     }
 
+    /// <summary>Ended without a step or a callback: the engine was reset under it.</summary>
+    internal void Abandon()
+    {
+        IsDone = true;
+        Stopped = true;
+        Kind = Wait.None;
+        Custom = null;
+        Awaited = null;
+        Waiters = null;
+        Host = null!;
+        Parent = null;
+    }
+
     private void Finish()
     {
         if (IsDone) return;

@@ -160,7 +160,12 @@ internal static class RoutineScheduler
 
     public static void ResetState()
     {
-        foreach (var co in s_all) co.Scheduled = false;
+        foreach (var co in s_all)
+        {
+            co.Scheduled = false;
+            // A reusable routine that outlives the reset (held by an asset) can be started again.
+            if (co.Enumerator is ReusableRoutine) co.Abandon();
+        }
         s_all.Clear();
         s_compactPending = false;
         InEndOfFrame = false;

@@ -178,6 +178,20 @@ public class ReusableRoutineTests : EngineTestFixture
     }
 
     [Fact]
+    public void One_running_when_the_engine_is_reset_can_be_started_on_a_host_of_the_new_run()
+    {
+        var r = new Steps(_log, "r", null, null);
+        _host.StartCoroutine(r);
+        Reset();
+        Assert.False(r.IsRunning);
+        var host = new GameObject("new host").AddComponent<Host>();
+        _log.Clear();
+        Assert.NotNull(host.StartCoroutine(r));
+        Assert.Equal(["r:0@f0"], _log);
+        Assert.Empty(ErrorEntries);
+    }
+
+    [Fact]
     public void Its_own_seconds_wait_takes_the_delay_of_each_run()
     {
         var r = new Delay(_log);
