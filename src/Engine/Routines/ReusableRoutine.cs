@@ -9,7 +9,7 @@ namespace Engine;
 /// <see cref="Step"/> in <see cref="Next"/>, setting <see cref="Current"/> to what the step waits on.
 /// Every start runs it from step 0; a start while it still runs is refused with an error log.
 /// The handle a start gives is the same object at every run, so only the routine's owner should keep it:
-/// a holder of an earlier run's handle could stop the run of today. Stopping by handle works only on the
+/// a holder of an earlier run's handle would see and stop the current run. Stopping by handle works only on the
 /// host, as for any routine.
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
