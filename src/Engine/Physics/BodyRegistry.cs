@@ -253,7 +253,7 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         c.Shapes.Clear();
         // The measures stay those the kept shapes were built for, so rounding cannot add up over many switches.
         bool reuse = c.SpareShapes.Count > 0 && !BuiltDiffers(c, scale, offset, rotation);
-        if (reuse) c.Shapes.AddRange(c.SpareShapes);
+        if (reuse || MoveSpare(c, scale, offset, rotation)) c.Shapes.AddRange(c.SpareShapes);
         else c.CreateShapes(scale, offset, rotation, c.Shapes);
         c.SpareShapes.Clear();
         foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
@@ -264,6 +264,19 @@ internal sealed class BodyRegistry(PhysicsSystem system, World world, CollisionF
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
         c.BuiltVersion = c.GeometryVersion;
+    }
+
+    /// <summary>
+    /// A kept shape of the same size placed elsewhere (another spot in the body, another body, or static) is moved
+    /// there instead of built anew: only the placing wrapper depends on the frame. Unplaced shapes are built anew.
+    /// </summary>
+    private static bool MoveSpare(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (c.SpareShapes.Count != 1 || c.SpareShapes[0] is not OwnedTransformedShape placed) return false;
+        if (scale != c.BuiltScale || c.BuiltVersion != c.GeometryVersion) return false;
+        placed.Translation = offset;
+        placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        return true;
     }
 
     private void RemoveShapes(Collider c, BodyRecord rec)

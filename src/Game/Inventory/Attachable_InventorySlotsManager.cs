@@ -91,7 +91,10 @@ public class Attachable_InventorySlotsManager : MonoBehaviour
 
     private void MoveSlot(Kelvo_AttachableTarget target, List<Attachable_InventorySlot> from, List<Attachable_InventorySlot> to)
     {
-        var slot = _allInventorySlots.Find(s => s.IsLive() && ReferenceEquals(s.Target, target));
+        // A loop, not Find with a lambda: the lambda would capture the target at every take and put-back.
+        Attachable_InventorySlot? slot = null;
+        foreach (var s in _allInventorySlots)
+            if (s.IsLive() && ReferenceEquals(s.Target, target)) { slot = s; break; }
         if (slot is null) return;
         from.Remove(slot);
         if (!to.Contains(slot)) to.Add(slot);

@@ -10,20 +10,12 @@ public enum CollisionMode
 }
 
 /// <summary>A grab of an interactable: which object, which hand, with which flags.</summary>
-public sealed class AttachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.AttachmentFlags flags) : EventArgs
-{
-    public Kelvo_InteractableObject Object { get; } = obj;
-    public Kelvo_Hand Hand { get; } = hand;
-    public Kelvo_Hand.AttachmentFlags Flags { get; } = flags;
-}
+/// <remarks>A value, not an object: a grab costs no allocation, and a handler that keeps it keeps its own copy.</remarks>
+public readonly record struct AttachmentArgs(Kelvo_InteractableObject Object, Kelvo_Hand Hand, Kelvo_Hand.AttachmentFlags Flags);
 
 /// <summary>A release of an interactable: which object, which hand, with which flags.</summary>
-public sealed class DetachmentArgs(Kelvo_InteractableObject obj, Kelvo_Hand hand, Kelvo_Hand.DetachmentFlags flags) : EventArgs
-{
-    public Kelvo_InteractableObject Object { get; } = obj;
-    public Kelvo_Hand Hand { get; } = hand;
-    public Kelvo_Hand.DetachmentFlags Flags { get; } = flags;
-}
+/// <remarks>A value for the same reasons as <see cref="AttachmentArgs"/>.</remarks>
+public readonly record struct DetachmentArgs(Kelvo_InteractableObject Object, Kelvo_Hand Hand, Kelvo_Hand.DetachmentFlags Flags);
 
 /// <summary>
 /// Makes an object hoverable and grabbable by the hands. Keeps the hovering hands, the holding hand, the
@@ -270,7 +262,8 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
 
     public void SetColliderEnabled(Dictionary<Collider, bool> table, bool enabled)
     {
-        foreach (var c in table.Keys)
+        // The pairs, not Keys: the first use of Keys makes its collection object.
+        foreach (var (c, _) in table)
             if (c.IsLive()) c.Enabled = enabled;
     }
 

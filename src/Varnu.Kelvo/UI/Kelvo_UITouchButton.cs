@@ -8,7 +8,8 @@ public enum InteractableType
     None = 2,
 }
 
-public sealed class UITouchButtonEventArgs : EventArgs
+/// <summary>A press of a touch button. A value: a press allocates nothing, and a handler that keeps it keeps its own copy.</summary>
+public readonly struct UITouchButtonEventArgs
 {
     public readonly Kelvo_UITouchButton source;
     public readonly InteractableType type;

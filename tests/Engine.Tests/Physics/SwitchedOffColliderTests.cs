@@ -124,4 +124,68 @@ public class SwitchedOffColliderTests : PhysicsFixture
         }
         Assert.Equal(0, least);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_handed_between_a_body_and_a_holder_is_found_and_weighs_where_it_now_is_and_the_hand_overs_cost_nothing(bool trigger)
+    {
+        const int layer = 5;
+        var cart = Body(Box("cart", new Vector3(0, 2, 0), Vector3.One), mass: 2f);
+        cart.UseGravity = false;
+        // No body: what it holds is static.
+        var holder = Obj("holder", new Vector3(6, 2, 0));
+        var part = Box("part", Vector3.Zero, new Vector3(0.5f), trigger, layer);
+        part.Transform.SetParent(cart.Transform, false);
+        part.Transform.LocalPosition = new Vector3(1, 0, 0);
+        // The same part built fresh at the spot it is handed back to: what the cart should weigh then.
+        var reference = Body(Box("reference", new Vector3(-20, 2, 0), Vector3.One), mass: 2f);
+        reference.UseGravity = false;
+        var referencePart = Box("reference part", Vector3.Zero, new Vector3(0.5f), trigger, layer);
+        referencePart.Transform.SetParent(reference.Transform, false);
+        referencePart.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Step(1);
+
+        // Moved while on (the next step finds it under another owner), and switched off for the move back.
+        void ToHolder() { part.Transform.SetParent(holder.Transform, false); part.Transform.LocalPosition = new Vector3(0, 0.5f, 0); Step(1); }
+        void ToCart()
+        {
+            part.Enabled = false;
+            part.Transform.SetParent(cart.Transform, false);
+            part.Transform.LocalPosition = new Vector3(0, 0, 1);
+            part.Enabled = true;
+            Step(1);
+        }
+        var query = trigger ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+        void AssertFoundAt(Vector3 top, Vector3 empty, string where)
+        {
+            Assert.True(Physics.Raycast(top + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f, 1 << layer, query), where);
+            Assert.Same(part, hit.Collider);
+            Assert.Equal(top.Y, hit.Point.Y, 3);
+            Assert.False(Physics.Raycast(top + Vector3.UnitY, -Vector3.UnitY, 2f, ~(1 << layer), query), where + ": found outside its layer");
+            if (trigger) Assert.False(Physics.Raycast(top + Vector3.UnitY, -Vector3.UnitY, 2f, 1 << layer, QueryTriggerInteraction.Ignore), where + ": a trigger in a query without");
+            Assert.False(Physics.Raycast(empty + Vector3.UnitY, -Vector3.UnitY, 2f, 1 << layer, QueryTriggerInteraction.Collide), where + ": still at the old spot");
+        }
+        void AssertWeighsAsBuiltThere()
+        {
+            var (a, b) = (cart.Body!.InverseInertia, reference.Body!.InverseInertia);
+            float[] got = [a.M11, a.M12, a.M13, a.M21, a.M22, a.M23, a.M31, a.M32, a.M33], want = [b.M11, b.M12, b.M13, b.M21, b.M22, b.M23, b.M31, b.M32, b.M33];
+            for (int k = 0; k < got.Length; k++) Assert.Equal(want[k], got[k], 4);
+            Assert.Equal(2, cart.Body.Shapes.Count);
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            ToHolder();
+            AssertFoundAt(new Vector3(6, 2.75f, 0), new Vector3(1, 2.25f, 0), "held");
+            Assert.Single(cart.Body!.Shapes);
+            ToCart();
+            AssertFoundAt(new Vector3(0, 2.25f, 1), new Vector3(6, 2.75f, 0), "back on the cart");
+            AssertWeighsAsBuiltThere();
+        }
+        Assert.Equal(0, LeastAllocated(() => { ToHolder(); ToCart(); }));
+        AssertFoundAt(new Vector3(0, 2.25f, 1), new Vector3(6, 2.75f, 0), "after many hand-overs");
+        AssertWeighsAsBuiltThere();
+        AssertNothingLoggedAmiss();
+    }
 }

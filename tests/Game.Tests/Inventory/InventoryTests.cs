@@ -172,4 +172,25 @@ public class InventoryTests : GearFixture
         Assert.True(manager.SlotsActive);
         Assert.True(slot.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_slot_emptied_and_filled_again_moves_between_open_and_used_without_allocating()
+    {
+        var (manager, _) = Backpack();
+        var shovel = AttachKit.Item("Shovel", _shovelId);
+        shovel.GameObject.SetActive(true);
+        Assert.True(manager.AddItem(_shovelId, Attachable_InventorySlotsManager.AddItemMode.OnlyAddItemsFromScene, false, _large));
+        var target = shovel.CurrentTarget!;
+        var slot = target.GetComponent<Attachable_InventorySlot>()!;
+
+        target.OnDetached(shovel);
+        Assert.Contains(slot, manager.OpenSlots);
+        Assert.DoesNotContain(slot, manager.UsedSlots);
+        target.OnAttached(shovel);
+        Assert.Contains(slot, manager.UsedSlots);
+        Assert.DoesNotContain(slot, manager.OpenSlots);
+
+        Assert.Equal(0, LeastAllocated(() => { target.OnDetached(shovel); target.OnAttached(shovel); }));
+        Assert.Equal(2, manager.OpenSlots.Count);
+    }
 }

@@ -265,8 +265,9 @@ public class InteractableObjectTests : KelvoFixture
         EngineObject.Destroy(box);
         Step();
         Assert.Empty(rig.Right.AttachedObjects);
-        Assert.Equal(Kelvo_Hand.defaultDetachmentFlags, released!.Flags);
-        Assert.Same(rig.Right, released.Hand);
+        Assert.NotNull(released);
+        Assert.Equal(Kelvo_Hand.defaultDetachmentFlags, released.Value.Flags);
+        Assert.Same(rig.Right, released.Value.Hand);
     }
 
     [Fact]
@@ -292,5 +293,40 @@ public class InteractableObjectTests : KelvoFixture
         Assert.Equal(grabs.Select(g => (g.hand, g.flags)), attached.Select(a => (a.Hand, a.Flags)));
         Assert.Equal(grabs.Select(g => g.hand), detached.Select(a => a.Hand));
         Assert.All(attached, a => Assert.Same(i, a.Object));
+    }
+}
+
+public class InteractableGrabAllocationTests : KelvoFixture
+{
+    [Theory]
+    [InlineData(CollisionMode.DisableWhileHolding)]
+    [InlineData(CollisionMode.AlwaysOn)]
+    public void A_grab_and_release_heard_by_every_event_allocate_nothing_once_done_before(CollisionMode mode)
+    {
+        var rig = XrRig.Build();
+        var box = Props.Grabbable("Box", new Vector3(5f, 0f, 0f), grabber: false);
+        var i = box.GetComponent<Kelvo_InteractableObject>()!;
+        i.collisionMode = mode;
+        AttachmentArgs lastGrab = default;
+        DetachmentArgs lastRelease = default;
+        i.AttachedToHandEvent += (_, a) => lastGrab = a;
+        i.DetachedFromHandEvent += (_, a) => lastRelease = a;
+        EventHandler<AttachmentArgs> anyGrab = (_, a) => Assert.Same(i, a.Object);
+        EventHandler<DetachmentArgs> anyRelease = (_, a) => Assert.Same(i, a.Object);
+        Kelvo_InteractableObject.AttachedToHandSEvent += anyGrab;
+        Kelvo_InteractableObject.DetachedFromHandSEvent += anyRelease;
+        void Round()
+        {
+            rig.Right.AttachObject(box, GrabTypes.Scripted);
+            Step();
+            rig.Right.DetachObject(box);
+            Step();
+        }
+        Round();
+        Assert.Equal(0, LeastAllocated(Round));
+        Assert.Equal(new AttachmentArgs(i, rig.Right, Kelvo_Hand.defaultAttachmentFlags), lastGrab);
+        Assert.Equal(new DetachmentArgs(i, rig.Right, Kelvo_Hand.defaultDetachmentFlags), lastRelease);
+        Kelvo_InteractableObject.AttachedToHandSEvent -= anyGrab;
+        Kelvo_InteractableObject.DetachedFromHandSEvent -= anyRelease;
     }
 }

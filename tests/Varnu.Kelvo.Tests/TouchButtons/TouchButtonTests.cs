@@ -322,4 +322,19 @@ public class TouchButtonTests : KelvoFixture
         go.SetActive(true);
         Assert.Contains("Missing hand component assignement or object in parent!", Errors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_heard_by_a_handler_allocates_nothing_and_a_kept_press_keeps_its_values(bool toggle)
+    {
+        var f = Build(toggle);
+        f.Touch.SimulateClicked();
+        var first = f.Events[^1];
+        Assert.Equal(0, LeastAllocated(f.Touch.SimulateClicked));
+        Assert.Same(f.Touch, first.source);
+        Assert.Equal(toggle ? InteractableType.Toggle : InteractableType.Button, first.type);
+        Assert.True(first.isOn);
+        if (toggle) Assert.Equal(f.Toggle!.IsOn, f.Events[^1].isOn);
+    }
 }
