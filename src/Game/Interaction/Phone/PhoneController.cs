@@ -63,6 +63,8 @@ public class PhoneController : MonoBehaviour
     {
         _appCall = new CallRoutine(this, true);
         _phoneCall = new CallRoutine(this, false);
+        // The call and its fade run nested on the phone: room for them now, not in the frame of the call.
+        ReserveRoutines(2);
     }
 
     protected override void Awake()
