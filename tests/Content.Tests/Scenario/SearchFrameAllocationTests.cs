@@ -27,7 +27,7 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// under another body move their kept shapes, and the routines run again and again (colliders back on after the
     /// pickup, show/hide, the call scene and its fades) are reusable. What is left: the call's menu events and its
     /// run log line, a new sound handle at each voice line and tone change (handles are told apart by identity),
-    /// the next steps' condition listeners. Walking down the signal, the readings changing every frame, the
+    /// the finished search's log line. Walking down the signal, the readings changing every frame, the
     /// clock running, the call going on: nothing. What the scripted player itself allocates is the harness's, left out.
     /// </summary>
     [Fact]
@@ -56,8 +56,8 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
         Assert.True(allocating.Count <= 8, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 1896, $"{total} B in the search: {seen}");
-        Assert.True(allocating.Max(f => f.bytes) <= 416, seen);
+        Assert.True(total <= 1656, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Max(f => f.bytes) <= 376, seen);
         // The walk down the signal allocates only where the tone changes and the next step begins.
         Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 4, seen);
     }
