@@ -18,7 +18,7 @@ public sealed class ReachReset : MonoBehaviour
     [SerializeField] internal Kelvo_InputEmulator? _emulator;
 
     /// <summary>Where a resting left hand goes while the right holds the probe (head space; the right hand mirrored).</summary>
-    public static readonly Vector3 AsideWhileProbing = new(-0.24f, -0.27f, 0.5f);
+    public static readonly Vector3 AsideWhileProbing = new(-0.32f, -0.34f, 0.65f);
 
     private int _heldLeft, _heldRight;
 

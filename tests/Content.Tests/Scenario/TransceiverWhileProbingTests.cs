@@ -51,7 +51,7 @@ public class TransceiverWhileProbingTests : ScriptedRunFixture
             if (GameObject.Find("Depth Canvas") is { ActiveInHierarchy: true } readout)
             {
                 var box = ScreenBox.Around(((RectTransform)readout.Transform).GetWorldCorners().Select(camera.WorldToScreenPoint));
-                if (box.Overlaps(screen)) faults.Add($"{when}: the display at {screen} meets the depth readout at {box}");
+                if (body is { } d2 && box.Overlaps(d2)) faults.Add($"{when}: the device at {d2} meets the depth readout at {box}");
             }
             else if (when == "in") faults.Add("no depth readout while the probe is in the snow");
             // Resting on the phone, the left hand would take it at the second grip.
