@@ -125,6 +125,8 @@ public sealed class EquipmentAssets
         var carried = go.AddComponent<CarriedEquipment>();
         carried._offset = TrainingScenario.CarriedProbeOffset;
         carried._turnWithHead = false;
+        // Let go out of the snow it falls onto it, and held it does not sink through where it cannot go in.
+        go.AddComponent<ProbeOnSnow>()._probe = probe;
         return MakeEquipment(go, a.ItemProbe, a.ItemProbe, a.HasProbe);
     }
 

@@ -29,10 +29,32 @@ public sealed class Coroutine : YieldInstruction
         Sequence = sequence;
     }
 
-    internal MonoBehaviour Host { get; }
+    /// <summary>The idle record a reusable routine is made with, so that even its first start allocates none.</summary>
+    internal Coroutine(ReusableRoutine routine)
+    {
+        Host = null!;
+        Enumerator = routine;
+        IsDone = true;
+    }
+
+    internal MonoBehaviour Host { get; private set; }
     internal IEnumerator Enumerator { get; }
-    internal Coroutine? Parent { get; }
-    internal long Sequence { get; }
+    internal Coroutine? Parent { get; private set; }
+    internal long Sequence { get; private set; }
+
+    /// <summary>In the scheduler's list: from a start until the list is cleared of ended routines.</summary>
+    internal bool Scheduled;
+
+    /// <summary>A new run of the same reusable routine in this ended record, once the list no longer has it.</summary>
+    internal void Restart(MonoBehaviour host, Coroutine? parent, long sequence)
+    {
+        Host = host;
+        Parent = parent;
+        Sequence = sequence;
+        IsDone = false;
+        Stopped = false;
+        Kind = Wait.None;
+    }
 
     internal Wait Kind;
     internal int WaitFrame;
@@ -106,7 +128,7 @@ public sealed class Coroutine : YieldInstruction
             case IEnumerator nested:
             {
                 var child = RoutineScheduler.StartNested(this, nested);
-                if (child.IsDone) return true;
+                if (child is null || child.IsDone) return true;
                 Await(Wait.Nested);
                 Awaited = child;
                 return false;
@@ -187,6 +209,19 @@ public sealed class Coroutine : YieldInstruction
         nested?.Stop();
     }
 
+    /// <summary>Ended without a step or a callback: the engine was reset under it.</summary>
+    internal void Abandon()
+    {
+        IsDone = true;
+        Stopped = true;
+        Kind = Wait.None;
+        Custom = null;
+        Awaited = null;
+        Waiters = null;
+        Host = null!;
+        Parent = null;
+    }
+
     private void Finish()
     {
         if (IsDone) return;
@@ -197,7 +232,12 @@ public sealed class Coroutine : YieldInstruction
     {
         IsDone = true;
         RoutineScheduler.NoteEnded();
+        // A waiter stopped while waiting leaves the awaited routine's list, so a later run of a reused
+        // record cannot be resumed from there.
+        if (Kind == Wait.Handle) Awaited?.Waiters?.Remove(this);
         Kind = Wait.None;
+        Custom = null;
+        Awaited = null;
         Host.EngineRoutines.Remove(this);
         // Whoever waited on this routine goes on in the same step, unless it was stopped.
         if (Parent is { IsDone: false, Kind: Wait.Nested } parent && ReferenceEquals(parent.Awaited, this))
@@ -214,6 +254,12 @@ public sealed class Coroutine : YieldInstruction
                 if (Stopped) w.Await(Wait.NextFrame);
                 else w.Step();
             }
+        }
+        // An idle reusable routine is often kept by a long-lived owner: its record keeps no finished host.
+        if (Enumerator is ReusableRoutine && IsDone)
+        {
+            Host = null!;
+            Parent = null;
         }
     }
 }

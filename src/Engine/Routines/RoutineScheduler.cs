@@ -30,21 +30,53 @@ internal static class RoutineScheduler
             Debug.LogError($"Routine not started: the scene object '{host.GameObject.Name}' is inactive.", host);
             return null;
         }
-        var co = new Coroutine(host, routine, parent, ++s_sequence);
-        s_all.Add(co);
-        host.EngineRoutines.Add(co);
+        var co = Begin(host, routine, parent);
+        if (co is null) return null;
         co.Step();
         if (co.IsDone) s_compactPending = true;
         return co.IsDone ? null : co;
     }
 
-    /// <summary>A bare routine yielded by another: it runs on the same host, its first step at once.</summary>
-    public static Coroutine StartNested(Coroutine parent, IEnumerator routine)
+    /// <summary>A bare routine yielded by another: it runs on the same host, its first step at once. Null
+    /// when it is a reusable routine that still runs (refused).</summary>
+    public static Coroutine? StartNested(Coroutine parent, IEnumerator routine)
     {
-        var co = new Coroutine(parent.Host, routine, parent, ++s_sequence);
+        var co = Begin(parent.Host, routine, parent);
+        co?.Step();
+        return co;
+    }
+
+    private static Coroutine? Begin(MonoBehaviour host, IEnumerator routine, Coroutine? parent)
+    {
+        Coroutine co;
+        if (routine is ReusableRoutine reusable)
+        {
+            if (reusable.IsRunning)
+            {
+                Debug.LogError($"Routine not started: {reusable.GetType().Name} is still running.", host);
+                return null;
+            }
+            reusable.Reset();
+            // The last run's record is taken again once the list has let go of it; an end and a new start
+            // in the same frame get a new record, since the list still holds the old one.
+            if (reusable.Record is { Scheduled: false } record)
+            {
+                record.Restart(host, parent, ++s_sequence);
+                co = record;
+            }
+            else
+            {
+                co = new Coroutine(host, routine, parent, ++s_sequence);
+            }
+            reusable.Record = co;
+        }
+        else
+        {
+            co = new Coroutine(host, routine, parent, ++s_sequence);
+        }
+        co.Scheduled = true;
         s_all.Add(co);
-        parent.Host.EngineRoutines.Add(co);
-        co.Step();
+        host.EngineRoutines.Add(co);
         return co;
     }
 
@@ -52,8 +84,17 @@ internal static class RoutineScheduler
 
     public static void StopAll(MonoBehaviour host)
     {
-        if (host.EngineRoutines.Count == 0) return;
-        foreach (var co in host.EngineRoutines.ToArray()) co.Stop();
+        var list = host.EngineRoutines;
+        if (list.Count == 0) return;
+        // A stop takes the routine (and the nested ones it runs, which come later) out of the list and
+        // runs no routine code, so one pass in start order reaches them all.
+        int i = 0;
+        while (i < list.Count)
+        {
+            var co = list[i];
+            co.Stop();
+            if (i < list.Count && ReferenceEquals(list[i], co)) i++;
+        }
         s_compactPending = true;
     }
 
@@ -107,11 +148,24 @@ internal static class RoutineScheduler
     {
         if (!s_compactPending) return;
         s_compactPending = false;
-        s_all.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < s_all.Count; i++)
+        {
+            var co = s_all[i];
+            if (co.IsDone) co.Scheduled = false;
+            else s_all[kept++] = co;
+        }
+        s_all.RemoveRange(kept, s_all.Count - kept);
     }
 
     public static void ResetState()
     {
+        foreach (var co in s_all)
+        {
+            co.Scheduled = false;
+            // A reusable routine that outlives the reset (held by an asset) can be started again.
+            if (co.Enumerator is ReusableRoutine) co.Abandon();
+        }
         s_all.Clear();
         s_compactPending = false;
         InEndOfFrame = false;

@@ -12,7 +12,8 @@ public sealed class WaitForFixedUpdate : YieldInstruction { }
 /// <summary>Resume once this many seconds of scaled time have passed; never before the next frame. Shareable.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when yielded; a reusable routine sets its own instance's before each yield.</summary>
+    public float Seconds { get; internal set; } = seconds;
 }
 
 /// <summary>Resume once this many seconds of real (unscaled) time have passed; never before the next frame.</summary>

@@ -44,6 +44,14 @@ public abstract class AnimatedEnableDisable : MonoBehaviour
     protected WaitForEndOfFrame _endOfFrame = new();
     private CustomYieldInstruction? _waitForAnimation;
     private GameObject? _dummyGameObject;
+    private readonly AnimateRoutine _enableRun;
+    private readonly AnimateRoutine _disableRun;
+
+    protected AnimatedEnableDisable()
+    {
+        _enableRun = new AnimateRoutine(this, true);
+        _disableRun = new AnimateRoutine(this, false);
+    }
 
     public virtual bool IsAnimationFinished => _enableRoutine is null && _disableRoutine is null;
 
@@ -126,7 +134,7 @@ public abstract class AnimatedEnableDisable : MonoBehaviour
             Debug.LogWarning("[" + GetType().Name + "] Cannot start enable routine; Gameobject with this script is not active in hiearchy: " + GameObject.Name, this);
             return;
         }
-        _enableRoutine = StartCoroutine(DoAnimatedEnable_Routine());
+        _enableRoutine = StartCoroutine(Run(_enableRun));
         InvokeAnimationStartedEvent(true, false);
     }
 
@@ -159,7 +167,7 @@ public abstract class AnimatedEnableDisable : MonoBehaviour
                 ExecuteInstantDisable();
                 return;
             }
-            _disableRoutine = StartCoroutine(DoAnimatedDisable_Routine());
+            _disableRoutine = StartCoroutine(Run(_disableRun));
             InvokeAnimationStartedEvent(false, false);
         }
         else
@@ -232,18 +240,35 @@ public abstract class AnimatedEnableDisable : MonoBehaviour
         InvokeAnimationEndedEvent(false, true);
     }
 
-    private IEnumerator DoAnimatedEnable_Routine()
-    {
-        yield return DoAnimatedEnable();
-        InvokeAnimationEndedEvent(true, false);
-        _enableRoutine = null;
-    }
+    /// <summary>A run left going when its reference was forgotten (the component was switched off) still
+    /// ends on its own: the new start then takes a run of its own.</summary>
+    private AnimateRoutine Run(AnimateRoutine run) => run.IsRunning ? new AnimateRoutine(this, run.Enabling) : run;
 
-    private IEnumerator DoAnimatedDisable_Routine()
+    /// <summary>Plays the variant's show or hide animation, then ends the show or hide and clears its reference.</summary>
+    private sealed class AnimateRoutine(AnimatedEnableDisable owner, bool enabling) : ReusableRoutine
     {
-        yield return DoAnimatedDisable();
-        InvokeAnimationEndedEvent(false, false);
-        AnimationTarget.SetActive(false);
-        _disableRoutine = null;
+        public bool Enabling => enabling;
+
+        protected override bool Next()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = enabling ? owner.DoAnimatedEnable() : owner.DoAnimatedDisable();
+                return true;
+            }
+            if (enabling)
+            {
+                owner.InvokeAnimationEndedEvent(true, false);
+                owner._enableRoutine = null;
+            }
+            else
+            {
+                owner.InvokeAnimationEndedEvent(false, false);
+                owner.AnimationTarget.SetActive(false);
+                owner._disableRoutine = null;
+            }
+            return false;
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 
 namespace Varnu.Kelvo;
 
@@ -72,6 +71,9 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     private bool _kinematicAfterRelease;
     private HashSet<IgnoreHovering>? _initialIgnoreHover;
     private Material? _appliedHighlightMaterial;
+    private readonly CollidersOnRoutine _collidersOn;
+
+    public Kelvo_InteractableObject() => _collidersOn = new CollidersOnRoutine(this);
 
     public event Action<Kelvo_Hand>? HandHoverBegin;
     public event Action<Kelvo_Hand>? HandHoverEnd;
@@ -197,7 +199,7 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
                     break;
                 case CollisionMode.DisableWhilePickup:
                     SetColliderEnabled(_origColliderState, false);
-                    StartCoroutine(SetCollidersRoutine(true, attachEaseIn ? snapAttachEaseInTime : 0f));
+                    StartCoroutine(CollidersOnAfter(attachEaseIn ? snapAttachEaseInTime : 0f));
                     break;
             }
         }
@@ -265,10 +267,30 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
             if (c.IsLive()) c.Enabled = enabled;
     }
 
-    private IEnumerator SetCollidersRoutine(bool enable, float delay)
+    // A pick-up within the delay of the last one gets a run of its own; each switches the colliders on at its end.
+    private CollidersOnRoutine CollidersOnAfter(float delay)
     {
-        yield return new WaitForSeconds(delay);
-        SetColliderEnabled(_origColliderState, enable);
+        var run = _collidersOn.IsRunning ? new CollidersOnRoutine(this) : _collidersOn;
+        run.Delay = delay;
+        return run;
+    }
+
+    /// <summary>Switches the colliders on after a delay (a delay of 0 still lasts to the next frame).</summary>
+    private sealed class CollidersOnRoutine(Kelvo_InteractableObject owner) : ReusableRoutine(waitsSeconds: true)
+    {
+        public float Delay;
+
+        protected override bool Next()
+        {
+            if (Step == 0)
+            {
+                Step = 1;
+                Current = Seconds(Delay);
+                return true;
+            }
+            owner.SetColliderEnabled(owner._origColliderState, true);
+            return false;
+        }
     }
 
     public void SetIgnoreHover(bool ignore)

@@ -9,9 +9,6 @@ namespace Varnu;
 /// </summary>
 public class SOScreenFadeSettings : InitializableScriptableObject
 {
-    // One end-of-frame marker for every fade of every asset: no allocation per frame.
-    private static readonly WaitForEndOfFrame s_endOfFrame = new();
-
     [SerializeField] internal Material? material;
     [SerializeField] internal bool shouldRender;
     [SerializeField] internal bool onlyRenderOnMainCam = true;
@@ -32,6 +29,16 @@ public class SOScreenFadeSettings : InitializableScriptableObject
     // Without a material the colour is kept here, so state and callers still work; nothing is drawn.
     private Color _colorWithoutMaterial;
     private bool _warnedNoMaterial;
+
+    // Fade routines handed out and run again; one more is made only while all of them are taken. Two, since
+    // a fade back often starts in the step the fade before it ends, when that one's record is not free yet.
+    private readonly List<FadeRoutine> _fades = new(2);
+
+    public SOScreenFadeSettings()
+    {
+        _fades.Add(new FadeRoutine(this));
+        _fades.Add(new FadeRoutine(this));
+    }
 
     public Material? Material => material;
 
@@ -70,40 +77,98 @@ public class SOScreenFadeSettings : InitializableScriptableObject
         shouldRender = color.A > 0f;
     }
 
-    public IEnumerator FadeIn_Routine()
-    {
-        var current = GetCurrentColor();
-        yield return FadeColor_Routine(current, colorFadedIn.Value, fadeInDuration.Value, animationFadeInCurve.Value);
-    }
+    /// <summary>Fades from the current colour to the covering one; the values are read at its first step.</summary>
+    public IEnumerator FadeIn_Routine() => Take(FadeRoutine.Kind.In, default, default, 0f, null);
 
-    public IEnumerator FadeOut_Routine()
-    {
-        var current = GetCurrentColor();
-        yield return FadeColor_Routine(current, colorFadedOut.Value, fadeOutDuration.Value, animationFadeOutCurve.Value);
-    }
+    /// <summary>Fades from the current colour to the clear one; the values are read at its first step.</summary>
+    public IEnumerator FadeOut_Routine() => Take(FadeRoutine.Kind.Out, default, default, 0f, null);
 
     /// <summary>
     /// Writes start + (end − start) × curve(t) once per frame, t = elapsed / duration; ends one frame after
     /// the last write and then decides the drawing by the end colour's alpha.
     /// </summary>
     public IEnumerator FadeColor_Routine(Color startColor, Color endColor, float duration, AnimationCurve curve)
+        => Take(FadeRoutine.Kind.Given, startColor, endColor, duration, curve);
+
+    private FadeRoutine Take(FadeRoutine.Kind kind, Color start, Color end, float duration, AnimationCurve? curve)
     {
-        shouldRender = true;
-        if (duration <= 0f)
+        FadeRoutine? fade = null;
+        foreach (var f in _fades)
         {
-            SetCurrentColor(endColor);
-            shouldRender = endColor.A > 0f;
-            yield break;
+            if (f.IsFree)
+            {
+                fade = f;
+                break;
+            }
         }
-        float elapsed = 0f;
-        while (elapsed < duration)
+        if (fade is null)
         {
-            elapsed += Time.DeltaTime;
-            float t = Math.Clamp(elapsed / duration, 0f, 1f);
-            float k = curve.Evaluate(t);
-            SetCurrentColor(startColor + (endColor - startColor) * k);
-            yield return s_endOfFrame;
+            fade = new FadeRoutine(this);
+            _fades.Add(fade);
         }
-        shouldRender = endColor.A > 0f;
+        fade.Set(kind, start, end, duration, curve);
+        return fade;
+    }
+
+    private sealed class FadeRoutine(SOScreenFadeSettings owner) : ReusableRoutine
+    {
+        public enum Kind { In, Out, Given }
+
+        private Kind _kind;
+        private Color _start;
+        private Color _end;
+        private float _duration;
+        private AnimationCurve? _curve;
+        private float _elapsed;
+
+        private bool _handedOut;
+
+        /// <summary>Idle, and not handed out and still waiting for its first step.</summary>
+        public bool IsFree => IsIdle && !_handedOut;
+
+        public void Set(Kind kind, Color start, Color end, float duration, AnimationCurve? curve)
+        {
+            Reset();
+            (_kind, _start, _end, _duration, _curve) = (kind, start, end, duration, curve);
+            _handedOut = true;
+        }
+
+        protected override bool Next()
+        {
+            if (Step == 0)
+            {
+                _handedOut = false;
+                if (_kind != Kind.Given)
+                {
+                    bool fadeIn = _kind == Kind.In;
+                    _start = owner.GetCurrentColor();
+                    _end = fadeIn ? owner.colorFadedIn.Value : owner.colorFadedOut.Value;
+                    _duration = fadeIn ? owner.fadeInDuration.Value : owner.fadeOutDuration.Value;
+                    _curve = fadeIn ? owner.animationFadeInCurve.Value : owner.animationFadeOutCurve.Value;
+                }
+                owner.shouldRender = true;
+                if (_duration <= 0f)
+                {
+                    owner.SetCurrentColor(_end);
+                    owner.shouldRender = _end.A > 0f;
+                    _curve = null;
+                    return false;
+                }
+                _elapsed = 0f;
+                Step = 1;
+            }
+            if (_elapsed < _duration)
+            {
+                _elapsed += Time.DeltaTime;
+                float t = Math.Clamp(_elapsed / _duration, 0f, 1f);
+                float k = _curve!.Evaluate(t);
+                owner.SetCurrentColor(_start + (_end - _start) * k);
+                Current = EndOfFrame;
+                return true;
+            }
+            owner.shouldRender = _end.A > 0f;
+            _curve = null;
+            return false;
+        }
     }
 }

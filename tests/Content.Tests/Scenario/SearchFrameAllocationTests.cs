@@ -23,10 +23,11 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// The second run's search, from its search mark to the pinpoint (the first run has made what is made once).
     /// Frames allocate only where something starts. Taking the phone out no longer remakes physics bodies, slot
     /// listeners or grab-point delegates; the task line's rows are measured in place and the
-    /// phone's volume fades without a routine; grab, release and button args are values, and colliders coming back
-    /// under another body move their kept shapes. What is left: the phone's colliders coming back on after the pickup
-    /// (a routine), the call's routines and fades, a new sound handle at each tone change (handles are told apart by
-    /// identity), the next step's playlist routines. Walking down the signal, the readings changing every frame, the
+    /// phone's volume fades without a routine; grab, release and button args are values, colliders coming back
+    /// under another body move their kept shapes, and the routines run again and again (colliders back on after the
+    /// pickup, show/hide, the call scene and its fades) are reusable. What is left: the call's menu events and its
+    /// run log line, a new sound handle at each voice line and tone change (handles are told apart by identity),
+    /// the next steps' condition listeners. Walking down the signal, the readings changing every frame, the
     /// clock running, the call going on: nothing. What the scripted player itself allocates is the harness's, left out.
     /// </summary>
     [Fact]
@@ -54,9 +55,9 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 9, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 3208, $"{total} B in the search: {seen}");
-        Assert.True(allocating.Max(f => f.bytes) <= 576, seen);
+        Assert.True(allocating.Count <= 8, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 1896, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Max(f => f.bytes) <= 416, seen);
         // The walk down the signal allocates only where the tone changes and the next step begins.
         Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 4, seen);
     }

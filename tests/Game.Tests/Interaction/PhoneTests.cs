@@ -178,6 +178,27 @@ public class PhoneTests : GameFixture
     }
 
     [Fact]
+    public void A_call_made_again_after_the_flag_was_reset_runs_beside_the_first_and_later_once_more()
+    {
+        var phone = Phone(1f, Unlocked());
+        phone.IssueAppSOS();
+        Step(2);
+        _bb.SetValue(_issued, false);
+        phone.IssueAppSOS();
+        Step(40);
+        Assert.False(phone.IsCalling);
+        Assert.Equal(_fade.ColorFadedOut, _fade.GetCurrentColor());
+
+        _bb.SetValue(_issued, false);
+        phone.IssueAppSOS();
+        Step();
+        Assert.Equal("AppCall", Shown);
+        Step(40);
+        Assert.Equal("Installed", Shown);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Disabling_the_phone_during_a_call_clears_the_screen_fade()
     {
         var phone = Phone(1f, Unlocked());

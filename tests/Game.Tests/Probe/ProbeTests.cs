@@ -76,10 +76,12 @@ public class ProbeTests : ProbeFixture
         Assert.False(probe.IsInGround);
         Step(20);
         Assert.False(probe.IsInGround);
+        Assert.True(probe.IsEntryLocked);
         Assert.Equal(firstEntry, probe.SurfacePosition);
 
         // Out once after the delay, then in: a new entry point.
         MoveTo(hand, GripFor(0.2f, x: 1f));
+        Assert.False(probe.IsEntryLocked);
         MoveTo(hand, GripFor(-0.3f, x: 1f));
         Assert.True(probe.IsInGround);
         Assert.Equal(1f, probe.SurfacePosition.X, 3);

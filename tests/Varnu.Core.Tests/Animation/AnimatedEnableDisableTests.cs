@@ -282,6 +282,41 @@ public class AnimatedEnableDisableTests : CoreFixture
         Assert.Equal(State.Disabled, owner.State);
     }
 
+    [Fact]
+    public void A_show_left_running_when_the_component_was_switched_off_ends_beside_the_next_one()
+    {
+        var aed = Arrange(State.Disabled);
+        aed.AnimatedEnable(false);
+        aed.Enabled = false; // forgets the show's reference; the show runs on
+        aed.Enabled = true;
+        aed.AnimatedDisable(true);
+        aed.AnimatedEnable(false);
+        Assert.Equal(State.IsEnabling, aed.State);
+        Step(3);
+        Assert.Equal(new[] { "started show", "ended hide instant", "started show", "ended show", "ended show" }, _log.Entries);
+        Assert.Equal(State.Enabled, aed.State);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_dummy_variant_shows_and_hides_again_and_again_without_allocating()
+    {
+        var owner = NewComponent<DummyWithTarget>("Owner");
+        owner.Target = NewObject("Target");
+        owner.AnimatedDisable(false);
+        Step();
+        owner.AnimatedEnable(false);
+        Step();
+        Assert.Equal(0, LeastAllocated(() =>
+        {
+            owner.AnimatedDisable(false);
+            Step();
+            owner.AnimatedEnable(false);
+            Step();
+        }));
+        Assert.True(owner.Target.ActiveSelf);
+    }
+
     public sealed class DummyWithTarget : AED_Dummy
     {
         public GameObject? Target;

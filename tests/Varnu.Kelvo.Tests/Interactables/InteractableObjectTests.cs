@@ -134,6 +134,28 @@ public class InteractableObjectTests : KelvoFixture
     }
 
     [Fact]
+    public void A_pick_up_again_within_the_ease_in_switches_the_colliders_on_after_each_delay()
+    {
+        var rig = XrRig.Build();
+        var box = Props.Grabbable("Box", new Vector3(5f, 0f, 0f), grabber: false, configure: i => { i.collisionMode = CollisionMode.DisableWhilePickup; i.attachEaseIn = true; i.snapAttachEaseInTime = 0.5f; });
+        var collider = box.GetComponent<BoxCollider>()!;
+        rig.Right.AttachObject(box, GrabTypes.Scripted);
+        rig.Right.DetachObject(box);
+        rig.Right.AttachObject(box, GrabTypes.Scripted);
+        Assert.False(collider.Enabled);
+        RunUntil(() => collider.Enabled, 100);
+        Assert.Empty(Errors);
+
+        // After both delays have run out, a new pick-up waits its delay again.
+        Step(100);
+        rig.Right.DetachObject(box);
+        rig.Right.AttachObject(box, GrabTypes.Scripted);
+        Assert.False(collider.Enabled);
+        RunUntil(() => collider.Enabled, 100);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void Kinematic_override_wins_over_the_hands_restore_once()
     {
         var rig = XrRig.Build();

@@ -75,6 +75,46 @@ public class ScreenFadeTests : PresentationFixture
         Assert.False(s.shouldRender);
     }
 
+    [Fact]
+    public void Fades_handed_out_together_run_side_by_side_and_later_ones_reuse_them_without_allocating()
+    {
+        var s = MakeSettings(0.5f);
+        var host = RoutineHost.Make();
+        var first = s.FadeIn_Routine();
+        var second = s.FadeColor_Routine(new Color(1f, 0f, 0f, 1f), new Color(1f, 0f, 0f, 1f), 0.5f, AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        Assert.NotSame(first, second);
+        var a = host.StartCoroutine(first);
+        var b = host.StartCoroutine(second);
+        Step(3);
+        Assert.True(a!.IsDone && b!.IsDone);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), s.GetCurrentColor());
+
+        // One stopped halfway is free again and starts from its own first step.
+        var stopped = host.StartCoroutine(s.FadeOut_Routine());
+        host.StopCoroutine(stopped);
+        Step();
+        // The fade back asked for in the step the fade in ends, as a call scene does.
+        var inThenOut = new InThenOut(s);
+        Assert.Equal(0, LeastAllocated(() =>
+        {
+            host.StartCoroutine(inThenOut);
+            Step(6);
+        }));
+        Assert.False(inThenOut.IsRunning);
+        Assert.Equal(0f, s.GetCurrentColor().A);
+        Assert.False(s.shouldRender);
+        Assert.Empty(Errors);
+    }
+
+    private sealed class InThenOut(SOScreenFadeSettings s) : ReusableRoutine
+    {
+        protected override bool Next()
+        {
+            Current = Step switch { 0 => s.FadeIn_Routine(), 1 => s.FadeOut_Routine(), _ => null };
+            return Step++ < 2;
+        }
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0.001f, true)]

@@ -1,4 +1,3 @@
-using System.Collections;
 using Varnu;
 using Varnu.Audio;
 using Varnu.Blackboard;
@@ -56,6 +55,15 @@ public class PhoneController : MonoBehaviour
     public bool IsAppInstalled { get; private set; }
     public bool HasUserCheckedAppInstall { get; private set; }
     public bool IsCalling => _appCallpRoutine is not null || _phoneCallRoutine is not null;
+
+    private readonly CallRoutine _appCall;
+    private readonly CallRoutine _phoneCall;
+
+    public PhoneController()
+    {
+        _appCall = new CallRoutine(this, true);
+        _phoneCall = new CallRoutine(this, false);
+    }
 
     protected override void Awake()
     {
@@ -117,13 +125,13 @@ public class PhoneController : MonoBehaviour
     public void IssueAppSOS()
     {
         if (!TryIssue(_bbProp_WasSOSIssued_App)) return;
-        _appCallpRoutine = StartCoroutine(Call(true));
+        _appCallpRoutine = StartCoroutine(Call(_appCall));
     }
 
     public void IssuePhoneCallSOS()
     {
         if (!TryIssue(_bbProp_WasSOSIssued_PhoneCall)) return;
-        _phoneCallRoutine = StartCoroutine(Call(false));
+        _phoneCallRoutine = StartCoroutine(Call(_phoneCall));
     }
 
     private bool TryIssue(SOBlackboardProperty_Bool? callProperty)
@@ -135,25 +143,63 @@ public class PhoneController : MonoBehaviour
         return true;
     }
 
-    private IEnumerator Call(bool app)
+    // A call made again while the last one of its kind still plays gets a run of its own.
+    private CallRoutine Call(CallRoutine call) => call.IsRunning ? new CallRoutine(this, call.App) : call;
+
+    /// <summary>The call scene: menu closed, a frame later the calling screen and the line before the fade,
+    /// the fade to black, the line after it with the fade back, then the phone's own screen again.</summary>
+    private sealed class CallRoutine(PhoneController phone, bool app) : ReusableRoutine
     {
-        _expandabelMenu?.RequestAction(EExpandableAction.Collapse, false);
-        yield return null;
-        UpdateDisplayState();
+        private AudioPlaybackHandle? _line;
 
-        var before = app ? _audioItemEmergencyCallAppBeforeBlackfade : _audioItemEmergencyCallPhoneBeforeBlackfade;
-        if (before is not null && AudioManager.Play(before, _audioTransform) is { } handle)
-            while (handle.IsValid && !handle.IsFinished) yield return null;
+        public bool App => app;
 
-        if (_screenFadeSettings is not null) yield return _screenFadeSettings.FadeIn_Routine();
-
-        var after = app ? _audioItemEmergencyCallAppAfterBlackfade : _audioItemEmergencyCallPhoneAfterBlackfade;
-        if (after is not null) AudioManager.Play(after, _audioTransform);
-        if (_screenFadeSettings is not null) yield return _screenFadeSettings.FadeOut_Routine();
-
-        if (app) _appCallpRoutine = null;
-        else _phoneCallRoutine = null;
-        UpdateDisplayState();
+        protected override bool Next()
+        {
+            switch (Step)
+            {
+                case 0:
+                    phone._expandabelMenu?.RequestAction(EExpandableAction.Collapse, false);
+                    Step = 1;
+                    Current = null;
+                    return true;
+                case 1:
+                    phone.UpdateDisplayState();
+                    var before = app ? phone._audioItemEmergencyCallAppBeforeBlackfade : phone._audioItemEmergencyCallPhoneBeforeBlackfade;
+                    _line = before is not null ? AudioManager.Play(before, phone._audioTransform) : null;
+                    Step = 2;
+                    goto case 2;
+                case 2:
+                    if (_line is { IsValid: true, IsFinished: false })
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    _line = null;
+                    Step = 3;
+                    if (phone._screenFadeSettings is { } coverFade)
+                    {
+                        Current = coverFade.FadeIn_Routine();
+                        return true;
+                    }
+                    goto case 3;
+                case 3:
+                    var after = app ? phone._audioItemEmergencyCallAppAfterBlackfade : phone._audioItemEmergencyCallPhoneAfterBlackfade;
+                    if (after is not null) AudioManager.Play(after, phone._audioTransform);
+                    Step = 4;
+                    if (phone._screenFadeSettings is { } clearFade)
+                    {
+                        Current = clearFade.FadeOut_Routine();
+                        return true;
+                    }
+                    goto default;
+                default:
+                    if (app) phone._appCallpRoutine = null;
+                    else phone._phoneCallRoutine = null;
+                    phone.UpdateDisplayState();
+                    return false;
+            }
+        }
     }
 
     internal void UpdateDisplayState()

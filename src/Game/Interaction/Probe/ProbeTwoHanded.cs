@@ -109,6 +109,19 @@ public class ProbeTwoHanded : MonoBehaviour, IHoverEvents, IAttachEvents
     /// <summary>How often the tip has gone into the snow deep enough to leave a hole.</summary>
     public int Tries { get; private set; }
 
+    /// <summary>
+    /// Whether the tip could not go into the snow now: just pulled out (until the delay is over and the tip has
+    /// been out once), just taken off a holder, or probing is off.
+    /// </summary>
+    public bool IsEntryLocked
+    {
+        get
+        {
+            float now = Time.TimeSinceStart;
+            return !IsProbingEnabled || _detachLocked || now <= _detachTime + DetachLockSeconds || now <= _lastProbeTime + _probeDelay.Value;
+        }
+    }
+
     public Transform? ProbieTipTransform => _probeTipTransform;
     public Transform? ProbeEndTransform => _probeEndTransform;
     /// <summary>The shaft points along the probe's local down axis.</summary>
