@@ -59,4 +59,42 @@ public class SteadyAllocationTests : AudioFixture
         Assert.Equal(handleBytes, bytes);
         Assert.Equal(1, manager._gameObjectPool!.CountAll);
     }
+
+    [Fact]
+    public void A_tone_that_changes_every_frame_through_given_back_handles_allocates_nothing_with_a_play_listener()
+    {
+        Manager();
+        var at = new GameObject("Device").Transform;
+        var tones = new SOAudioItem_Abstract[4];
+        for (int i = 0; i < tones.Length; i++)
+            tones[i] = Item("Tone" + i, Clip("tone" + i, 1.0), it =>
+            {
+                it.shouldLoop = new BoolReference(true);
+                it.mode = PlaybackMode.ThreeD;
+                it._trackObject = new BoolReference(true);
+            });
+        int plays = 0;
+        EventHandler<AudioManager.PlayAudioEventArgs> onPlay = (_, _) => plays++;
+        AudioManager.OnPlayAudio += onPlay;
+        try
+        {
+            AudioPlaybackHandle? current = null;
+            int next = 0;
+            void ChangeTone()
+            {
+                current?.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
+                AudioManager.GiveBack(current);
+                current = AudioManager.PlayRecycled(tones[next++ % tones.Length], at);
+                Step();
+            }
+            for (int i = 0; i < 4; i++) ChangeTone();
+            Assert.Equal(0, LeastAllocated(() => { for (int i = 0; i < 10; i++) ChangeTone(); }));
+            Assert.True(current!.IsPlaying);
+            Assert.True(plays >= 14);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= onPlay;
+        }
+    }
 }

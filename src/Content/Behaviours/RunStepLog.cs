@@ -126,8 +126,36 @@ public sealed class RunStepLog : MonoBehaviour
     {
         var a = ScenarioAssets.Current;
         float search = a.Penalties.TotalRealTimeElapsed;
-        string clock = Clock(Time.TimeAsDouble - s_runStart);
-        Debug.Log(search > 0f ? $"{Prefix}{clock}, search {Clock(search)}] {what}" : $"{Prefix}{clock}] {what}");
+        double run = Time.TimeAsDouble - s_runStart;
+        // Put together in a buffer: a step's line during the search costs no string.
+        Span<char> line = stackalloc char[256];
+        int length;
+        while (!TryLine(line, run, search, what, out length)) line = new char[line.Length * 2];
+        Debug.LogChars(line[..length]);
+    }
+
+    // "[Run 03:12, search 01:05] what", or without the search clock before the search has begun.
+    private static bool TryLine(Span<char> line, double run, float search, string what, out int length)
+    {
+        length = 0;
+        return Append(line, ref length, Prefix) && AppendClock(line, ref length, run)
+            && (!(search > 0f) || (Append(line, ref length, ", search ") && AppendClock(line, ref length, search)))
+            && Append(line, ref length, "] ") && Append(line, ref length, what);
+    }
+
+    private static bool Append(Span<char> line, ref int length, ReadOnlySpan<char> text)
+    {
+        if (!text.TryCopyTo(line[length..])) return false;
+        length += text.Length;
+        return true;
+    }
+
+    private static bool AppendClock(Span<char> line, ref int length, double seconds)
+    {
+        var t = ClockTime(seconds);
+        if (!t.TryFormat(line[length..], out int written, ClockFormat(t), CultureInfo.InvariantCulture)) return false;
+        length += written;
+        return true;
     }
 
     /// <summary>The result of the run: search time, each penalty, the total and the survival chance, as the result panels reckon them.</summary>
@@ -158,9 +186,13 @@ public sealed class RunStepLog : MonoBehaviour
     /// <summary>Seconds as "mm:ss", or "h:mm:ss" from an hour on.</summary>
     public static string Clock(double seconds)
     {
-        var t = TimeSpan.FromSeconds(Math.Max(0.0, Math.Floor(seconds)));
-        return t.ToString(t.TotalHours >= 1 ? @"h\:mm\:ss" : @"mm\:ss", CultureInfo.InvariantCulture);
+        var t = ClockTime(seconds);
+        return t.ToString(ClockFormat(t), CultureInfo.InvariantCulture);
     }
+
+    private static TimeSpan ClockTime(double seconds) => TimeSpan.FromSeconds(Math.Max(0.0, Math.Floor(seconds)));
+
+    private static string ClockFormat(TimeSpan t) => t.TotalHours >= 1 ? @"h\:mm\:ss" : @"mm\:ss";
 
     /// <summary>Logs <paramref name="text"/> when <paramref name="step"/> ends (or starts), while <paramref name="onlyIf"/> is <paramref name="onlyIfValue"/> if given.</summary>
     public static RunStepLog On(SequenceItemMB step, string text, bool onEnter = false, SOBlackboardProperty_Bool? onlyIf = null, bool onlyIfValue = true,

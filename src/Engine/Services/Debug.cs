@@ -43,6 +43,16 @@ public static class Debug
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, Fill(format, args), null);
     public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, Fill(format, args), null);
 
+    /// <summary>
+    /// A log line built in a buffer, as <see cref="Log"/> writes it; a string of it is made only for listeners,
+    /// so a line of a frame that nobody listens to costs no string.
+    /// </summary>
+    public static void LogChars(ReadOnlySpan<char> message)
+    {
+        WriteOutputs(LogType.Log, message);
+        if (MainThread.IsCurrent && HasListeners) Notify(LogType.Log, message.ToString(), null, null);
+    }
+
     // Format strings are filled in the invariant culture: numbers in the log keep their decimal point in every language.
     private static string Fill(string format, object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
@@ -75,11 +85,16 @@ public static class Debug
         return new StackTrace(1 + skip, false).ToString();
     }
 
+    private static bool HasListeners => MessageLogged is not null || Application.HasLogListeners;
+
     private static void Write(LogType type, string message, EngineObject? context, string? stackTrace = null)
     {
         WriteOutputs(type, message, context);
-        if (!MainThread.IsCurrent) return;
-        if (MessageLogged is null && !Application.HasLogListeners) return;
+        if (MainThread.IsCurrent && HasListeners) Notify(type, message, context, stackTrace);
+    }
+
+    private static void Notify(LogType type, string message, EngineObject? context, string? stackTrace)
+    {
         stackTrace ??= CallerStackTrace();
         var entry = new LogEntry(type, message, stackTrace, context);
         if (s_delivering)
@@ -115,12 +130,17 @@ public static class Debug
     }
 
     private static void WriteOutputs(LogType type, string message, EngineObject? context)
+        => WriteOutputs(type, context is null ? message : $"{message} (context: {context.Name})");
+
+    // The line is written from where it lies: a plain log line (no prefix) makes no string on the way.
+    private static void WriteOutputs(LogType type, ReadOnlySpan<char> line)
     {
-        string line = context is null ? message : $"{message} (context: {context.Name})";
+        string prefix = Prefix(type);
         if (ConsoleOutput && Severity(type) >= Severity(ConsoleLevel))
         {
             var writer = type is LogType.Log ? Console.Out : Console.Error;
-            writer.WriteLine(Prefix(type) + line);
+            if (prefix.Length == 0) writer.WriteLine(line);
+            else writer.WriteLine(string.Concat(prefix, line));
         }
         if (s_file is not null)
         {
@@ -129,7 +149,12 @@ public static class Debug
                 if (s_file is null) return;
                 try
                 {
-                    s_file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Prefix(type)}{line}");
+                    Span<char> stamp = stackalloc char[64];
+                    // In the current culture, as an interpolated stamp has it.
+                    if (DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.CurrentCulture)) s_file.Write(stamp[..n]);
+                    s_file.Write(' ');
+                    s_file.Write(prefix);
+                    s_file.WriteLine(line);
                     s_file.Flush();
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)

@@ -328,10 +328,11 @@ public class LVSController : MonoBehaviour
         if (_audioHandle is not null && !ReferenceEquals(_audioHandle.AudioItem, item) && !IsActivation(_audioHandle))
         {
             _audioHandle.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
-            _audioHandle = null;
+            ForgetAudio();
         }
         if (_audioHandle is not null && (_audioHandle.IsPlaying || !_audioHandle.IsFinished)) return;
-        _audioHandle = AudioManager.Play(item, Transform);
+        ForgetAudio();
+        _audioHandle = AudioManager.PlayRecycled(item, Transform);
     }
 
     public void StopAudio(bool force)
@@ -339,6 +340,14 @@ public class LVSController : MonoBehaviour
         if (_audioHandle is null) return;
         if (!force && IsActivation(_audioHandle)) return;
         _audioHandle.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
+        ForgetAudio();
+    }
+
+    // The tone changes with every band the device crosses: its old handle serves the next sound instead of
+    // a new one being made each time. Nothing here looks at a handle once it is given back.
+    private void ForgetAudio()
+    {
+        AudioManager.GiveBack(_audioHandle);
         _audioHandle = null;
     }
 

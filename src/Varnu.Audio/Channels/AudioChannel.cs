@@ -138,6 +138,10 @@ public class AudioChannel : MonoBehaviour
         }
     }
 
+    /// <summary>The handle is in one of the lists, or the channel is in its step (whose walk may still reach it).</summary>
+    internal bool Holds(AudioPlaybackHandle handle)
+        => _stepDepth > 0 || _allHandles.Contains(handle) || _currentlyActiveHandles.Contains(handle) || _removeHandlesOnUpdate.Contains(handle);
+
     private void OnHandleStopped(AudioPlaybackHandle handle, AudioPlaybackHandle.StopReason reason)
     {
         if (LogDebugMessages) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[{0}] Stopped '{1}' ({2})", GameObject.Name, handle.SceneObject?.Name, reason), this);

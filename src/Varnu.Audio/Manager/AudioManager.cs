@@ -30,6 +30,8 @@ public class AudioManager : MonoBehaviour
     }
 
     private const string DefaultChannelName = "Default";
+    // Given-back handles kept for later plays; more than this many idle at once are left to the collector.
+    private const int MaxSpareHandles = 16;
     private const string BareObjectName = "AudioSourceOnly";
 
     /// <summary>The single live manager; never cleared (a destroyed one fails the liveness test).</summary>
@@ -68,6 +70,8 @@ public class AudioManager : MonoBehaviour
     // The channels of the map in creation order, walked by index: a step may create a channel.
     private readonly List<AudioChannel> _channelOrder = new();
     private readonly Dictionary<SOAudioItem_Abstract, (string assetName, string objectName)> _objectNames = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioPlaybackHandle> _releasedGivenBack = new();
+    private readonly Stack<AudioPlaybackHandle> _spareHandles = new();
     private AudioSource? _template2DSource;
     private AudioSource? _template3DSource;
     private bool _isDuplicate;
@@ -125,7 +129,29 @@ public class AudioManager : MonoBehaviour
             var channel = _channelOrder[i];
             if (channel.IsLive()) channel.UpdateAudioHandles();
         }
+        // Released in a channel's step: spare once no step walks them any more.
+        for (int i = 0; i < _releasedGivenBack.Count; i++) KeepSpare(_releasedGivenBack[i]);
+        _releasedGivenBack.Clear();
     }
+
+    /// <summary>A released handle its holder gave back: spare at once when no channel holds or walks it.</summary>
+    internal void QueueForReuse(AudioPlaybackHandle handle)
+    {
+        if (!this.IsLive()) return;
+        if (handle.AudioChannel is { } channel && channel.Holds(handle)) _releasedGivenBack.Add(handle);
+        else KeepSpare(handle);
+    }
+
+    private void KeepSpare(AudioPlaybackHandle handle)
+    {
+        // Still in a channel's lists (destroyed from outside, by a channel that no longer steps): left alone.
+        if (handle.AudioChannel is { } channel && channel.Holds(handle)) return;
+        handle.MakeSpare();
+        if (_spareHandles.Count < MaxSpareHandles) _spareHandles.Push(handle);
+    }
+
+    /// <summary>How many given-back handles wait for a later play.</summary>
+    internal int SpareHandleCount => _spareHandles.Count;
 
     protected override void OnDestroy()
     {
@@ -133,10 +159,20 @@ public class AudioManager : MonoBehaviour
         _playbackObjectPool2D?.Dispose();
         _playbackObjectPool3D?.Dispose();
         _gameObjectPool?.Dispose();
+        _releasedGivenBack.Clear();
+        _spareHandles.Clear();
         OnDestroyed?.Invoke();
     }
 
-    public static AudioPlaybackHandle? Play(SOAudioItem_Abstract? item, Transform? transform = null)
+    public static AudioPlaybackHandle? Play(SOAudioItem_Abstract? item, Transform? transform = null) => PlayOnInstance(item, transform, false);
+
+    /// <summary>
+    /// As <see cref="Play"/>, for a holder that gives each handle back (<see cref="GiveBack"/>) once it is done
+    /// with it: the handle may be one given back before, standing for this sound now. Other plays never get one.
+    /// </summary>
+    public static AudioPlaybackHandle? PlayRecycled(SOAudioItem_Abstract? item, Transform? transform = null) => PlayOnInstance(item, transform, true);
+
+    private static AudioPlaybackHandle? PlayOnInstance(SOAudioItem_Abstract? item, Transform? transform, bool recycled)
     {
         var manager = Instance;
         if (!manager.IsLive())
@@ -144,8 +180,17 @@ public class AudioManager : MonoBehaviour
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "No Active AudioManager (yet)! Ignoring request to play: {0}", item));
             return null;
         }
-        return manager.PlayItem(item, transform);
+        return manager.PlayItem(item, transform, recycled);
     }
+
+    /// <summary>
+    /// For a holder that plays sound after sound (a tone that changes with a distance, say): it keeps no
+    /// reference to <paramref name="handle"/> from now on, so once its channel has released it the object may
+    /// stand for a later sound of <see cref="PlayRecycled"/>. Listeners of the handle's events are dropped then,
+    /// so none hears a later sound's stop; a play listener that kept the handle past its stop would see the later
+    /// sound. A handle given back while it plays plays on until it stops.
+    /// </summary>
+    public static void GiveBack(AudioPlaybackHandle? handle) => handle?.GiveBack();
 
     public static bool TryToPlay(SOAudioItem_Abstract? item, out AudioPlaybackHandle? handle, Transform? transform = null)
     {
@@ -238,7 +283,7 @@ public class AudioManager : MonoBehaviour
         return channel;
     }
 
-    private AudioPlaybackHandle? PlayItem(SOAudioItem_Abstract? item, Transform? transform)
+    private AudioPlaybackHandle? PlayItem(SOAudioItem_Abstract? item, Transform? transform, bool recycled)
     {
         if (!item.IsLive())
         {
@@ -295,7 +340,16 @@ public class AudioManager : MonoBehaviour
         source.PlayOnAwake = false;
         source.Pause();
 
-        var handle = new AudioPlaybackHandle(source, item, channel, pool, transform);
+        AudioPlaybackHandle handle;
+        if (recycled && _spareHandles.Count > 0)
+        {
+            handle = _spareHandles.Pop();
+            handle.Reuse(source, item, channel, pool, transform);
+        }
+        else
+        {
+            handle = new AudioPlaybackHandle(source, item, channel, pool, transform) { Owner = this };
+        }
         handle.Pause(true);
 
         if (!channel.AddItem(handle))
@@ -308,7 +362,20 @@ public class AudioManager : MonoBehaviour
 
         var holder = soundObject.GetComponent<AudioPlaybackHandle_MonoBehaviour>() ?? soundObject.AddComponent<AudioPlaybackHandle_MonoBehaviour>();
         holder.Initialize(handle);
-        OnPlayAudio?.Invoke(this, new PlayAudioEventArgs(item, transform, handle, channel));
+        if (OnPlayAudio is { } onPlay)
+        {
+            // A reused handle fills the arguments it was raised with before: they belong to the handle.
+            var args = handle.PlayArgs;
+            if (args is null) handle.PlayArgs = args = new PlayAudioEventArgs(item, transform, handle, channel);
+            else
+            {
+                args.Item = item;
+                args.Transform = transform;
+                args.PlaybackHandle = handle;
+                args.AudioChannel = channel;
+            }
+            onPlay(this, args);
+        }
         return handle;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Varnu.Audio;
 
@@ -52,15 +53,23 @@ public class AudioPlaybackHandle
     public event Action<AudioPlaybackHandle, PlaybackEvents>? OnPlaybackStateChanged;
     public event Action<AudioPlaybackHandle, StopReason>? OnStop;
 
-    private readonly ObjectPool<GameObject>? _pool;
-    private readonly Transform? _positionToTrack;
+    private ObjectPool<GameObject>? _pool;
+    private Transform? _positionToTrack;
     private Coroutine? _fade;
     private MonoBehaviour? _fadeHost;
     private int _fadeId;
     private bool _raisingStop;
     private bool _releasing;
+    private bool _givenBack;
 
     public AudioPlaybackHandle(AudioSource audioSource, SOAudioItem_Abstract audioItem, AudioChannel? audioChannel,
+        ObjectPool<GameObject>? pool, Transform? positionToTrack)
+    {
+        Set(audioSource, audioItem, audioChannel, pool, positionToTrack);
+    }
+
+    [MemberNotNull(nameof(AudioItem))]
+    private void Set(AudioSource audioSource, SOAudioItem_Abstract audioItem, AudioChannel? audioChannel,
         ObjectPool<GameObject>? pool, Transform? positionToTrack)
     {
         AudioSource = audioSource;
@@ -73,6 +82,15 @@ public class AudioPlaybackHandle
         InverseFrequency = clip is not null && clip.Frequency > 0 ? 1.0 / clip.Frequency : FallbackInverseFrequency;
     }
 
+    /// <summary>The manager that made the handle; only its own handles go back to it for another sound.</summary>
+    internal AudioManager? Owner { get; set; }
+
+    /// <summary>The arguments of this handle's play event, kept to be filled again when the handle serves another sound.</summary>
+    internal AudioManager.PlayAudioEventArgs? PlayArgs { get; set; }
+
+    /// <summary>Counts the sounds this object has stood for: one more each time a given-back handle is used again.</summary>
+    internal int Generation { get; private set; }
+
     public bool IsValid { get; private set; } = true;
 
     /// <summary>The sound is meant to be audible (true from creation: the manager pauses new handles at once).</summary>
@@ -82,8 +100,8 @@ public class AudioPlaybackHandle
 
     public GameObject? SceneObject { get; private set; }
     public AudioSource? AudioSource { get; private set; }
-    public SOAudioItem_Abstract AudioItem { get; }
-    public AudioChannel? AudioChannel { get; }
+    public SOAudioItem_Abstract AudioItem { get; private set; }
+    public AudioChannel? AudioChannel { get; private set; }
 
     /// <summary>DSP time of the last <see cref="Play"/>.</summary>
     public double StartTime { get; private set; }
@@ -92,7 +110,7 @@ public class AudioPlaybackHandle
     public double EndTime { get; private set; }
 
     /// <summary>Seconds per sample of the item's clip.</summary>
-    public double InverseFrequency { get; }
+    public double InverseFrequency { get; private set; }
 
     internal ObjectPool<GameObject>? Pool => _pool;
 
@@ -308,6 +326,7 @@ public class AudioPlaybackHandle
     private IEnumerator FadeRoutine(FadeInOutParams p, int id)
     {
         var curve = p.AnimationCurve;
+        int generation = Generation;
         if (p.Duration <= 0f || curve is null || curve.Length == 0 || float.IsNaN(p.Duration))
         {
             Volume = p.TargetVolume;
@@ -315,9 +334,13 @@ public class AudioPlaybackHandle
         else
         {
             float start = p.StartVolume, target = p.TargetVolume;
-            yield return CoroutineLerpHelper.Lerp_Routine(p.Duration, curve, v => Volume = start + Math.Clamp(v, 0f, 1f) * (target - start));
+            // A fade of an earlier sound of this object leaves the later one alone.
+            yield return CoroutineLerpHelper.Lerp_Routine(p.Duration, curve, v =>
+            {
+                if (generation == Generation) Volume = start + Math.Clamp(v, 0f, 1f) * (target - start);
+            });
         }
-        EndFade(p, id);
+        if (generation == Generation) EndFade(p, id);
     }
 
     private void EndFade(FadeInOutParams p, int id)
@@ -386,6 +409,53 @@ public class AudioPlaybackHandle
             AudioSource = null;
         }
         IsValid = false;
+        if (_givenBack) Owner?.QueueForReuse(this);
+    }
+
+    /// <summary>
+    /// The holder keeps no reference from now on: once released, the object may stand for a later sound.
+    /// Given back before its release, it still plays and stops as usual.
+    /// </summary>
+    internal void GiveBack()
+    {
+        if (_givenBack) return;
+        _givenBack = true;
+        if (!IsValid) Owner?.QueueForReuse(this);
+    }
+
+    /// <summary>
+    /// Drops everything of the sound it stood for: listeners, objects, a fade still running somewhere, and the
+    /// sound object's pointer to it (the object may already serve another handle).
+    /// </summary>
+    internal void MakeSpare()
+    {
+        StopFade();
+        var go = SceneObject;
+        if (go.IsLive() && go.GetComponent<AudioPlaybackHandle_MonoBehaviour>() is { } holder && ReferenceEquals(holder.Handle, this))
+            holder.Initialize(null);
+        OnStop = null;
+        OnPlaybackStateChanged = null;
+        SceneObject = null;
+        AudioSource = null;
+        AudioChannel = null;
+        _pool = null;
+        _positionToTrack = null;
+    }
+
+    /// <summary>A spare handle for a new sound: valid, paused-to-be and not finished, as a new one.</summary>
+    internal void Reuse(AudioSource audioSource, SOAudioItem_Abstract audioItem, AudioChannel? audioChannel,
+        ObjectPool<GameObject>? pool, Transform? positionToTrack)
+    {
+        Generation++;
+        Set(audioSource, audioItem, audioChannel, pool, positionToTrack);
+        IsValid = true;
+        IsPlaying = true;
+        IsFinished = false;
+        StartTime = 0;
+        EndTime = 0;
+        _raisingStop = false;
+        _releasing = false;
+        _givenBack = false;
     }
 
     /// <summary>Ends in the first frame in which the handle is invalid or finished.</summary>

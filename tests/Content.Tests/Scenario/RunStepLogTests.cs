@@ -55,4 +55,19 @@ public partial class RunStepLogTests : ScriptedRunFixture
         foreach (var penalty in player.Script.ExpectedPenalties) Assert.Contains(penalty.Term, result, StringComparison.Ordinal);
         Assert.EndsWith(penalties == 0 ? "survival chance 90%" : "survival chance 60%", result, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_line_of_the_search_makes_no_string_when_nobody_listens_and_reads_the_same_when_someone_does()
+    {
+        Play(new RunScript("search", [.. RunScript.ToSearch, new Wait(5f)], []));
+        // The clock stays on one second while measured: a line is made of what the second reads.
+        CaptureLog(false);
+        long bytes = Allocation.Least(() => RunStepLog.Write("Emergency call made: 112"), rounds: 8);
+        CaptureLog(true);
+        RunStepLog.Write("Emergency call made: 112");
+        var line = Logs[^1].Message;
+        Assert.Equal(0, bytes);
+        Assert.Matches(RunLine(), line);
+        Assert.EndsWith(", search 00:05] Emergency call made: 112", line, StringComparison.Ordinal);
+    }
 }

@@ -25,9 +25,10 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// listeners or grab-point delegates; the task line's rows are measured in place and the
     /// phone's volume fades without a routine; grab, release and button args are values, colliders coming back
     /// under another body move their kept shapes, and the routines run again and again (colliders back on after the
-    /// pickup, show/hide, the call scene and its fades) are reusable. What is left: the call's menu events and its
-    /// run log line, a new sound handle at each voice line and tone change (handles are told apart by identity),
-    /// the next steps' condition listeners. Walking down the signal, the readings changing every frame, the
+    /// pickup, show/hide, the call scene and its fades) are reusable. What is left: the call's menu events, a new
+    /// sound handle at each voice line (handles are told apart by identity), the next steps' condition listeners.
+    /// Walking down the signal, the tone changing with the bands (the transceiver's handles serve again), the
+    /// readings changing every frame, the
     /// clock running, the call going on: nothing. What the scripted player itself allocates is the harness's, left out.
     /// </summary>
     [Fact]
@@ -55,10 +56,10 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 8, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 1896, $"{total} B in the search: {seen}");
-        Assert.True(allocating.Max(f => f.bytes) <= 416, seen);
-        // The walk down the signal allocates only where the tone changes and the next step begins.
-        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 4, seen);
+        Assert.True(allocating.Count <= 6, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 1200, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Max(f => f.bytes) <= 376, seen);
+        // The walk down the signal allocates only where the next step begins.
+        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 2, seen);
     }
 }

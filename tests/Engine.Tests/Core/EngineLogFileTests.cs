@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Engine.Tests.Core;
 
 /// <summary>The engine's own log file: the previous run's kept beside it, and a disk that fails it.</summary>
@@ -90,5 +92,39 @@ public sealed class EngineLogFileTests : EngineTestFixture
         string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("cannot be written", line, StringComparison.Ordinal);
         Assert.Equal(3, Logs.Count(l => l.Message.StartsWith("message ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_line_logged_from_a_buffer_reads_as_the_same_line_logged_as_a_string_everywhere()
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        var (outBefore, errBefore) = (Console.Out, Console.Error);
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        try
+        {
+            Reset(Options with { LogFile = true });
+            Debug.ConsoleOutput = true;
+            var context = new GameObject("ctx");
+            Debug.Log("[Run 01:02, search 00:05] Signal found");
+            Debug.LogChars("x[Run 01:02, search 00:05] Signal found!".AsSpan(1, 38));
+            Debug.LogWarning("warned", context);
+            EngineLoop.Shutdown();
+        }
+        finally
+        {
+            Debug.ConsoleOutput = false;
+            Console.SetOut(outBefore);
+            Console.SetError(errBefore);
+        }
+        const string line = "[Run 01:02, search 00:05] Signal found";
+        string[] expected = [line, line, "Warning: warned (context: ctx)"];
+        var file = File.ReadAllLines(LogPath).Select(l => Regex.Match(l, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (.*)$")).ToList();
+        Assert.All(file, m => Assert.True(m.Success, m.Value));
+        Assert.Equal(expected, file.Select(m => m.Groups[1].Value).Where(expected.Contains));
+        Assert.Equal(expected[..2], stdout.ToString().Split(Environment.NewLine).Where(l => l == line));
+        Assert.Contains(expected[2], stderr.ToString(), StringComparison.Ordinal);
+        Assert.Equal(2, Logs.Count(l => l.Message == line));
     }
 }

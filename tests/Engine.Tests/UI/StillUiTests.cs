@@ -92,4 +92,29 @@ public class StillUiTests : UIFixture
         rt.Rotation = Quaternion.Identity;
         Assert.Equal(new[] { "Sign.click" }, ClickedAt(centre.X, centre.Y));
     }
+
+    [Fact]
+    public void Rows_built_hidden_have_room_in_their_canvas_before_the_frame_they_first_show_in()
+    {
+        var canvas = CreateCanvas("Later");
+        var rows = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var row = CreateRect("Row" + i, canvas.Transform, 0, 40 * i, 300, 30);
+            row.GameObject.AddComponent<Image>();
+            CreateRect("Backing", row, 0, 0, 300, 30).GameObject.AddComponent<Image>();
+            row.GameObject.SetActive(false);
+            rows.Add(row.GameObject);
+        }
+        CreateRect("Title", canvas.Transform, 0, 300, 300, 30).GameObject.AddComponent<Image>();
+        Step(2, 0.02f);
+        int room = canvas.Graphics.Capacity;
+        Assert.True(room >= 13, $"room for {room}");
+
+        foreach (var row in rows) row.SetActive(true);
+        Step(1, 0.02f);
+        Assert.Equal(13, canvas.Graphics.Count);
+        Assert.Equal(room, canvas.Graphics.Capacity);
+        Assert.Equal(13, Canvas.DrawList.Count(g => g.CanvasValue == canvas));
+    }
 }

@@ -1,3 +1,4 @@
+using Varnu.Audio;
 using Varnu.Kelvo;
 
 namespace Game.Tests.LVSDevice;
@@ -226,5 +227,37 @@ public class DetectorTests : LvsFixture
         {
             for (int i = 0; i < 100; i++) detector.Detect();
         }));
+    }
+
+    [Fact]
+    public void Walking_across_the_bands_allocates_nothing_and_a_device_never_stops_a_sound_that_got_its_old_handle()
+    {
+        Buried();
+        var walker = Searcher(new Vector3(0f, 0f, 4f));
+        var other = Device("Other", new Vector3(0f, 0f, 2f), LVSController.LVSState.Search);
+        Step(12);
+        Assert.Equal("Fine", walker.RunningAudioItem?.Name);
+        Assert.Equal("Close", other.RunningAudioItem?.Name);
+        // The screen's distance text is made anew for each new reading: not the tone's business here.
+        walker.Display!.Enabled = false;
+        void WalkTo(float z)
+        {
+            walker.Transform.Position = new Vector3(0f, 0f, z);
+            Step();
+        }
+        WalkTo(6f);
+        WalkTo(4f);
+        WalkTo(6f);
+        Assert.Equal(0, LeastAllocated(() => { WalkTo(4f); WalkTo(6f); }));
+        Assert.Equal("Rough", walker.RunningAudioItem?.Name);
+
+        // The other device's next tone takes a handle the walker gave back; the walker switching off leaves it be.
+        other.Transform.Position = new Vector3(0f, 0f, 0.5f);
+        Step();
+        walker.ChangeLVSState(LVSController.LVSState.Off);
+        Step(3);
+        Assert.Null(walker.RunningAudioItem);
+        Assert.Equal("VeryClose", other.RunningAudioItem?.Name);
+        Assert.Contains(AudioManager.Instance!.GetDefaultAudioChannel()!.CurrentlyActiveHandles, h => h.AudioItem == VeryClose && h.IsPlaying);
     }
 }

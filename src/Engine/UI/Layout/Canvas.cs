@@ -33,6 +33,8 @@ public sealed class Canvas : Behaviour
     [SerializeField] internal float _referencePixelsPerUnit = 100f;
 
     internal readonly List<Graphic> Graphics = new();
+    // Graphics under inactive objects met in the last walk: the list keeps room for them.
+    private int _hiddenGraphics;
     private static readonly List<Graphic> s_drawList = new();
 
     static Canvas() => EngineLoop.ResetHooks += ResetStatics;
@@ -264,13 +266,21 @@ public sealed class Canvas : Behaviour
 
     private static void Walk(GameObject go, Canvas current, ref int depth)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.ActiveInHierarchy)
+        {
+            // A row shown later joins the canvas without its list growing in the frame it first shows.
+            current._hiddenGraphics += CountGraphics(go);
+            return;
+        }
+        bool owns = false;
         foreach (var c in go.Components)
         {
             if (c is Canvas cv && cv.IsActiveAndEnabled)
             {
                 current = cv;
                 cv.Graphics.Clear();
+                cv._hiddenGraphics = 0;
+                owns = true;
                 break;
             }
         }
@@ -292,5 +302,16 @@ public sealed class Canvas : Behaviour
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             Walk(t.GetChild(i).GameObject, current, ref depth);
+        if (owns) current.Graphics.EnsureCapacity(current.Graphics.Count + current._hiddenGraphics);
+    }
+
+    private static int CountGraphics(GameObject go)
+    {
+        int count = 0;
+        foreach (var c in go.Components)
+            if (c is Graphic && !c.IsDestroyed) count++;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) count += CountGraphics(t.GetChild(i).GameObject);
+        return count;
     }
 }
