@@ -8,16 +8,17 @@ namespace Content.Behaviours;
 /// can be taken at once (without X first). A hand that is not the active one and holds nothing goes back to where
 /// it rests, low in front of the eye: left where it let go (down at the shovel, say) it would take the transceiver
 /// and the watch on the left hand out of view whichever way the trainee looks. While the other hand holds the
-/// probe, the resting hand goes lower and further out to its side: looking down at the probe's foot, the
-/// transceiver in it would cover the snow where the tip goes in. It stays outside the phone carried at the chest,
-/// or the hand made active for the second grip would take the phone.
+/// probe, the resting hand goes a little lower and to its side: the transceiver's number stays in view for the
+/// spiral (looking 30 to 60 degrees down), between the phone carried at the left of the chest and the probe's
+/// entry with its depth readout, carried to the right. Off the phone, too, or the hand made active for the second
+/// grip would take the phone.
 /// </summary>
 public sealed class ReachReset : MonoBehaviour
 {
     [SerializeField] internal Kelvo_InputEmulator? _emulator;
 
     /// <summary>Where a resting left hand goes while the right holds the probe (head space; the right hand mirrored).</summary>
-    public static readonly Vector3 AsideWhileProbing = new(-0.5f, -0.42f, 0.3f);
+    public static readonly Vector3 AsideWhileProbing = new(-0.32f, -0.34f, 0.65f);
 
     private int _heldLeft, _heldRight;
 

@@ -28,7 +28,10 @@ public sealed class RunStepLog : MonoBehaviour
     [SerializeField] internal SOBlackboardProperty_Bool? _becameTrue;
     [SerializeField] internal SOEnumEntry_Penalty? _penaltyAdded;
     /// <summary>What the line adds after its text, asked when it is written.</summary>
-    internal Func<string>? _details;
+    internal Details? _details;
+
+    /// <summary>Writes what a line adds after its text into <paramref name="into"/>; false when it does not fit.</summary>
+    public delegate bool Details(Span<char> into, out int written);
 
     private static double s_runStart;
 
@@ -118,11 +121,23 @@ public sealed class RunStepLog : MonoBehaviour
         if (!Enabled) return;
         var a = ScenarioAssets.Current;
         if (_onlyIf is not null && a.Blackboard.GetOrCreateDefault(_onlyIf) != _onlyIfValue) return;
-        Write(_details is null ? _text : _text + _details());
+        if (_details is null)
+        {
+            Write(_text);
+            return;
+        }
+        // Text and details put together in a buffer: a line written during the search costs no string.
+        Span<char> what = stackalloc char[128];
+        int added;
+        while (!(_text.AsSpan().TryCopyTo(what) && _details(what[_text.Length..], out added))) what = new char[what.Length * 2];
+        Write(what[..(_text.Length + added)]);
     }
 
     /// <summary>Writes a line of the run with the run's clock and, once it has started, the search clock.</summary>
-    public static void Write(string what)
+    public static void Write(string what) => Write(what.AsSpan());
+
+    /// <inheritdoc cref="Write(string)"/>
+    public static void Write(ReadOnlySpan<char> what)
     {
         var a = ScenarioAssets.Current;
         float search = a.Penalties.TotalRealTimeElapsed;
@@ -135,7 +150,7 @@ public sealed class RunStepLog : MonoBehaviour
     }
 
     // "[Run 03:12, search 01:05] what", or without the search clock before the search has begun.
-    private static bool TryLine(Span<char> line, double run, float search, string what, out int length)
+    private static bool TryLine(Span<char> line, double run, float search, ReadOnlySpan<char> what, out int length)
     {
         length = 0;
         return Append(line, ref length, Prefix) && AppendClock(line, ref length, run)
@@ -196,7 +211,7 @@ public sealed class RunStepLog : MonoBehaviour
 
     /// <summary>Logs <paramref name="text"/> when <paramref name="step"/> ends (or starts), while <paramref name="onlyIf"/> is <paramref name="onlyIfValue"/> if given.</summary>
     public static RunStepLog On(SequenceItemMB step, string text, bool onEnter = false, SOBlackboardProperty_Bool? onlyIf = null, bool onlyIfValue = true,
-        Func<string>? details = null)
+        Details? details = null)
     {
         var log = step.GameObject.AddComponent<RunStepLog>();
         log._step = step;

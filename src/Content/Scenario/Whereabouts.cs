@@ -17,6 +17,21 @@ public sealed class Whereabouts(Kelvo_SOAttachableObjectEnumEntry kind)
     /// <summary>One of them is in a slot of the backpack (on the back or swung into a hand).</summary>
     public bool InBackpack => Attachable_InventorySlotsManager.Instance is { } inventory && inventory.IsLive() && inventory.HasItemInInventory(kind);
 
+    /// <summary>
+    /// The backpack is held open in one hand and the other holds an item of one of <paramref name="kinds"/> (its
+    /// slot shows where it goes), or one is in the pack already (the step that waits for it ends a frame later).
+    /// </summary>
+    public static bool PackOpenFor(Kelvo_SOAttachableObjectEnumEntry[] kinds)
+    {
+        if (Attachable_InventorySlotsManager.Instance is not { } inventory || !inventory.IsLive()) return false;
+        foreach (var kind in kinds)
+            if (inventory.HasItemInInventory(kind)) return true;
+        var pack = inventory.BackpackAttachable;
+        if (!pack.IsLive() || pack.GetComponent<Kelvo_InteractableObject>()?.AttachedToHand?.OtherHand is not { } other || !other.IsLive()) return false;
+        var item = other.CurrentAttachedObject?.GetComponentInParent<Kelvo_AttachableObject>();
+        return item.IsLive() && Array.IndexOf(kinds, item.ID) >= 0;
+    }
+
     /// <summary>A hand has one of them by one of its handles.</summary>
     public bool InHand
     {

@@ -28,6 +28,9 @@ public static class GameTexts
     public const string TaskStowProbe = "Task.StowProbe";
     public const string TaskTakeShovel = "Task.TakeShovel";
     public const string TaskStowShovel = "Task.StowShovel";
+    /// <summary>The stowing's task once the pack is held open with the item in the other hand: how it goes into its slot.</summary>
+    public const string TaskStowProbeIntoSlot = "Task.StowProbeIntoSlot";
+    public const string TaskStowShovelIntoSlot = "Task.StowShovelIntoSlot";
     public const string TaskGroupCheck = "Task.GroupCheck";
     public const string TaskSwitchToSearch = "Task.SwitchToSearch";
     public const string TaskSearch = "Task.Search";
@@ -105,6 +108,8 @@ public static class GameTexts
         [TaskStowProbe] = "Sonde im Rucksack verstauen (B halten)",
         [TaskTakeShovel] = "Geh zum Begleiter (W) und nimm die Schaufel",
         [TaskStowShovel] = "Schaufel im Rucksack verstauen (B halten)",
+        [TaskStowProbeIntoSlot] = "Sonde zum grünen Fach führen, F zieht die Hand heran; leuchtet es hell: loslassen (linke Taste)",
+        [TaskStowShovelIntoSlot] = "Schaufel zum grünen Fach führen, F zieht die Hand heran; leuchtet es hell: loslassen (linke Taste)",
         [TaskGroupCheck] = "Gruppencheck: M drücken, nah zum Begleiter gehen",
         [TaskSwitchToSearch] = "Schalte dein LVS auf Suchen (M)",
         [TaskSearch] = "Suche: den Lawinenkegel hinab, dann dem Pfeil nach, unter 10 m der kleineren Zahl",
@@ -173,6 +178,8 @@ public static class GameTexts
         [TaskStowProbe] = "Stow the probe in the backpack (hold B)",
         [TaskTakeShovel] = "Walk up to your companion (W) and take the shovel",
         [TaskStowShovel] = "Stow the shovel in the backpack (hold B)",
+        [TaskStowProbeIntoSlot] = "Bring the probe to the green slot, F pulls the hand in; once it lights up: let go (left button)",
+        [TaskStowShovelIntoSlot] = "Bring the shovel to the green slot, F pulls the hand in; once it lights up: let go (left button)",
         [TaskGroupCheck] = "Group check: press M, go close to your companion",
         [TaskSwitchToSearch] = "Switch your transceiver to search (M)",
         [TaskSearch] = "Search: down the debris, then follow the arrow, under 10 m the smaller number",

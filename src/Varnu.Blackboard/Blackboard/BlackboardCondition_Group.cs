@@ -11,11 +11,12 @@ public class BlackboardCondition_Group : BlackboardCondition, IBlackboardPropert
     [SerializeReference] internal List<IBlackboardCondition> _conditions = new();
     [NonSerialized] private Action<bool>? _onChanged;
     [NonSerialized] private bool _silent;
-    [NonSerialized] private Action<bool>? _childListener;
+    [NonSerialized] private readonly Action<bool> _childListener;
 
-    public BlackboardCondition_Group() { }
+    public BlackboardCondition_Group() => _childListener = OnChildChanged;
 
     public BlackboardCondition_Group(IBlackboardCondition.LinkOperation linkOperation, params IBlackboardCondition[] conditions)
+        : this()
     {
         _linkOperation = linkOperation;
         _conditions = new List<IBlackboardCondition>(conditions);
@@ -30,8 +31,6 @@ public class BlackboardCondition_Group : BlackboardCondition, IBlackboardPropert
     public IReadOnlyList<IBlackboardCondition> Conditions => _conditions;
 
     public bool CurrentEvaluationState { get; private set; }
-
-    private Action<bool> ChildListener => _childListener ??= OnChildChanged;
 
     public override bool Evaluate()
     {
@@ -52,11 +51,12 @@ public class BlackboardCondition_Group : BlackboardCondition, IBlackboardPropert
         _onChanged += listenerToAdd;
         if (first)
         {
-            // The children's immediate calls would report half-attached states; they are ignored.
+            // The children's immediate calls would report half-attached states; they are ignored. Only this
+            // group's own listener is called while attaching, so the list cannot change under the loop.
             _silent = true;
             try
             {
-                foreach (var child in _conditions.ToArray()) child.AddEvaluationListener(ChildListener, true);
+                for (int i = 0; i < _conditions.Count; i++) _conditions[i].AddEvaluationListener(_childListener, true);
             }
             finally
             {
@@ -72,7 +72,7 @@ public class BlackboardCondition_Group : BlackboardCondition, IBlackboardPropert
         if (listenerToRemove is null || _onChanged is null) return;
         _onChanged -= listenerToRemove;
         if (_onChanged is not null) return;
-        foreach (var child in _conditions.ToArray()) child.RemoveEvaluationListener(ChildListener);
+        for (int i = 0; i < _conditions.Count; i++) _conditions[i].RemoveEvaluationListener(_childListener);
     }
 
     public override bool ValidateData(EngineObject? context, bool logError)
@@ -100,14 +100,14 @@ public class BlackboardCondition_Group : BlackboardCondition, IBlackboardPropert
     {
         ArgumentNullException.ThrowIfNull(condition);
         _conditions.Add(condition);
-        if (_onChanged is not null) condition.AddEvaluationListener(ChildListener, true);
+        if (_onChanged is not null) condition.AddEvaluationListener(_childListener, true);
     }
 
     /// <summary>Removes the first occurrence; the group is not re-evaluated until a remaining child reports.</summary>
     public void RemoveCondition(IBlackboardCondition condition)
     {
         if (!_conditions.Remove(condition)) return;
-        if (_onChanged is not null) condition.RemoveEvaluationListener(ChildListener);
+        if (_onChanged is not null) condition.RemoveEvaluationListener(_childListener);
     }
 
     private void OnChildChanged(bool _)

@@ -10,12 +10,13 @@ public class BlackboardCondition_ScriptableObject : BlackboardCondition
     [SerializeField] internal SOBlackboardCondition? _asset;
     [SerializeField] internal bool _invert;
     [NonSerialized] private Action<bool>? _onEvaluationChanged;
-    [NonSerialized] private Action<bool>? _assetListener;
+    [NonSerialized] private readonly Action<bool> _assetListener;
     [NonSerialized] private IBlackboardCondition? _attachedTo;
 
-    public BlackboardCondition_ScriptableObject() { }
+    public BlackboardCondition_ScriptableObject() => _assetListener = OnConditionChanged;
 
     public BlackboardCondition_ScriptableObject(SOBlackboardCondition? asset, bool invert = false)
+        : this()
     {
         _asset = asset;
         _invert = invert;
@@ -40,7 +41,7 @@ public class BlackboardCondition_ScriptableObject : BlackboardCondition
         {
             // Remember what was attached so that detaching works even if the asset changes meanwhile.
             _attachedTo = AssetCondition;
-            _attachedTo?.AddEvaluationListener(_assetListener ??= OnConditionChanged, false);
+            _attachedTo?.AddEvaluationListener(_assetListener, false);
             CurrentEvaluationState = Evaluate();
         }
         if (shouldImmediatelyCallListener) listenerToAdd(CurrentEvaluationState);

@@ -22,7 +22,18 @@ public static class BlackboardValueReferenceHelper
     public static void SetValue(IGenericValueReference reference, BlackboardEventSystem blackboard, IBlackboardProperty property)
     {
         if (reference.DataType == GenericValue.GenericType.NONE) return;
+        // Steps write flags and numbers as they are entered: those go in unboxed.
+        if (TrySetUnboxed<bool>(reference, blackboard, property) || TrySetUnboxed<int>(reference, blackboard, property)
+            || TrySetUnboxed<float>(reference, blackboard, property)) return;
         blackboard.SetValue(property, reference.Value);
+    }
+
+    private static bool TrySetUnboxed<T>(IGenericValueReference reference, BlackboardEventSystem blackboard, IBlackboardProperty property)
+    {
+        if (reference is not GenericValueReference<T> typed || property is not IBlackboardProperty<T> key
+            || !TypedReference<T>.TryRead(typed, out T value)) return false;
+        blackboard.SetValue(key, value);
+        return true;
     }
 
     public static bool HasBlackboardSameValue(IGenericValueReference reference, BlackboardEventSystem blackboard, IBlackboardProperty property)

@@ -5,7 +5,7 @@ namespace Varnu.Blackboard;
 public class BlackboardValueReferenceSetArraySelection : BlackboardValueReferenceSetArray, IBlackboardCondition
 {
     [SerializeField] internal BoolReference _invert = new(false);
-    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
+    [NonSerialized] private readonly BlackboardEvaluationListeners _evaluationListeners = new();
 
     public BlackboardValueReferenceSetArraySelection() { }
 
@@ -16,15 +16,13 @@ public class BlackboardValueReferenceSetArraySelection : BlackboardValueReferenc
         _invert = new BoolReference(invert);
     }
 
-    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
-
-    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
+    public bool CurrentEvaluationState => _evaluationListeners.State;
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Add(this, listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
     {

@@ -8,7 +8,7 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     [SerializeField] internal SOBlackboardProperty? _bbProp;
     [SerializeReference] internal GenericValueReference _valueOn = new GenericValueReference_Bool();
     [SerializeReference] internal GenericValueReference _valueOff = new GenericValueReference_Bool();
-    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
+    [NonSerialized] private readonly BlackboardEvaluationListeners _evaluationListeners = new();
 
     public BlackboardValueReferenceSetToggleData() { }
 
@@ -26,9 +26,7 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     public GenericValueReference ValueOn => _valueOn;
     public GenericValueReference ValueOff => _valueOff;
 
-    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
-
-    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
+    public bool CurrentEvaluationState => _evaluationListeners.State;
 
     /// <summary>Writes the on or the off value; a NONE value writes nothing.</summary>
     public void SetBlackboardValue(bool toggleOn)
@@ -61,10 +59,10 @@ public class BlackboardValueReferenceSetToggleData : IValidateData, IBlackboardC
     }
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Add(this, listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
         => BlackboardValueReferenceHelper.CompareValues(_valueOn, _bbes!, _bbProp!, BlackboardComapreOperations.Equal);

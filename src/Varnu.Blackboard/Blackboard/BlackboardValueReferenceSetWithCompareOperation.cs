@@ -9,7 +9,7 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     [SerializeReference] internal GenericValueReference _valueReference = new GenericValueReference_None();
     [SerializeField] internal BlackboardComapreOperations _compareFlags = BlackboardComapreOperations.Equal;
     [SerializeField] internal BoolReference _invert = new(false);
-    [NonSerialized] private BlackboardEvaluationListeners? _evaluationListeners;
+    [NonSerialized] private readonly BlackboardEvaluationListeners _evaluationListeners = new();
 
     public BlackboardValueReferenceSetWithCompareOperation() { }
 
@@ -34,9 +34,7 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     public GenericValueReference ValueReference => _valueReference;
     public BlackboardComapreOperations CompareFlags => _compareFlags;
 
-    public bool CurrentEvaluationState => _evaluationListeners?.State ?? false;
-
-    private BlackboardEvaluationListeners EvaluationListeners => _evaluationListeners ??= new BlackboardEvaluationListeners(Evaluate);
+    public bool CurrentEvaluationState => _evaluationListeners.State;
 
     public virtual bool ValidateData(EngineObject? context, bool logError)
     {
@@ -51,10 +49,10 @@ public class BlackboardValueReferenceSetWithCompareOperation : IValidateData, IB
     }
 
     public virtual void AddEvaluationListener(Action<bool>? listenerToAdd, bool shouldImmediatelyCallListener)
-        => EvaluationListeners.Add(listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Add(this, listenerToAdd, shouldImmediatelyCallListener, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual void RemoveEvaluationListener(Action<bool>? listenerToRemove)
-        => _evaluationListeners?.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
+        => _evaluationListeners.Remove(listenerToRemove, _bbes!, (IBlackboardProperty)_bbProp!);
 
     public virtual bool Evaluate()
         => _invert.Value ^ BlackboardValueReferenceHelper.CompareValues(_valueReference, _bbes!, _bbProp!, _compareFlags);

@@ -58,7 +58,7 @@ public class LearnableStowingTests : ScriptedRunFixture
     }
 
     /// <summary>Holds the pack open in the left hand for a while, the right hand keeping its grip when it holds something.</summary>
-    private sealed record OpenPack(float Seconds, bool Holding) : ScriptAction
+    internal sealed record OpenPack(float Seconds, bool Holding) : ScriptAction
     {
         public override bool Run(ScriptPlayer player, float dt)
         {

@@ -47,6 +47,7 @@ public partial class RunStepLogTests : ScriptedRunFixture
         var signal = parsed.Single(m => m.Groups[5].Value.StartsWith("Signal found", StringComparison.Ordinal));
         float searched = player.Marks[RunScript.PinpointMark] - player.SearchShownAt!.Value + player.TeleportSeconds;
         Assert.InRange(Seconds(signal.Groups[3], signal.Groups[4]), (int)searched - 2, (int)searched + 2);
+        Assert.Matches(@"^Signal found \(\d+\.\d m\)$", signal.Groups[5].Value);
         Assert.False(parsed.First(m => m.Groups[5].Value.StartsWith("Switched", StringComparison.Ordinal)).Groups[3].Success);
 
         var result = parsed[^1].Groups[5].Value;

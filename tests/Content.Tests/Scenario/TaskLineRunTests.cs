@@ -19,6 +19,8 @@ public partial class TaskLineRunTests : ScriptedRunFixture
     /// <summary>Steps whose task changes while they run: the other terms they may show.</summary>
     private static readonly Dictionary<string, string[]> OtherTasksOfStep = new(StringComparer.Ordinal)
     {
+        ["Stow the probe"] = [GameTexts.TaskStowProbeIntoSlot],
+        ["Stow the shovel"] = [GameTexts.TaskStowShovelIntoSlot],
         ["Signal search"] = [GameTexts.TaskFineSearch],
         ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbeMiss],
         ["Dig: shovel the snow away"] = [GameTexts.TaskDigFromBackpack, GameTexts.TaskDigTakeShovel],
@@ -135,7 +137,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         var shown = CheckFollows(watcher, German);
         // Without a shovel there is no digging. The probe's task says how to push it in while it is in the hand
         // (out of the backpack, then taken again over the spot) and where to probe while it is carried.
-        Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
+        Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbeIntoSlot, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
             GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
@@ -183,12 +185,73 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         static string English(string term) => GameTexts.English[term];
 
         var shown = CheckFollows(watcher, English);
-        Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe, GameTexts.TaskTakeShovel, GameTexts.TaskStowShovel,
-            GameTexts.TaskGroupCheck, GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch }.Select(English), shown);
+        Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbeIntoSlot, GameTexts.TaskTakeShovel,
+            GameTexts.TaskStowShovelIntoSlot, GameTexts.TaskGroupCheck, GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch }.Select(English), shown);
         Assert.Contains(watcher.Frames, f => f.line == English(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");
         var results = watcher.Frames.SelectMany(f => f.results).Distinct().ToList();
         Assert.Equal([PenaltyTable.MissingTransceiver, PenaltyTable.MissingProbe, PenaltyTable.MissingShovel, PenaltyTable.NoGroupCheck, PenaltyTable.NotSwitchedToSearch],
             results.Select(r => PenaltyTable.All.Single(p => p.Passed?.English == r)));
+        Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
+    }
+
+    /// <summary>The right hand keeps its grip for a while, the pack not held open.</summary>
+    private sealed record KeepHolding(float Seconds) : ScriptAction
+    {
+        public override bool Run(ScriptPlayer player, float dt)
+        {
+            player.Hold(KeyCode.Mouse0);
+            return player.InAction >= Seconds;
+        }
+    }
+
+    /// <summary>
+    /// With the pack held open and the item in the other hand, the stowing's line says how it goes into its slot (the
+    /// keys of the controls table), within the window in at most three rows (the slot plates below stay clear of it);
+    /// closed again, the line is the stowing's own.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, "de")]
+    [InlineData(800, 450, "de")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(800, 450, "en")]
+    public void With_the_pack_open_the_stowing_line_says_to_pull_the_item_into_the_lit_slot_and_let_go(int width, int height, string language)
+    {
+        BootInLanguage(language);
+        Screen.SetSize(width, height);
+        var seen = new List<(string when, string line)>();
+        var misfits = new List<string>();
+        void Look(string when)
+        {
+            var line = EngineObject.FindObjectOfType<TaskLine>()!;
+            seen.Add((when, line.ShownTask));
+            var row = line._rows[0]!;
+            var box = ScreenBox.Of(row);
+            if (!box.Inside(width, height)) misfits.Add($"{when}: the line at {box} leaves the {width} x {height} window");
+            int rows = line._texts[0]!.Layout(row.SizeDelta.X - 24f).Count;
+            if (rows > 3) misfits.Add($"{when}: '{line.ShownTask}' takes {rows} rows");
+        }
+        Play(new RunScript("stow line",
+        [
+            new WaitFor(Observation.TrainingStarted, 30f),
+            new TakeOffered(),
+            new KeepHolding(0.2f),
+            new See(() => Look("held")),
+            new LearnableStowingTests.OpenPack(0.5f, Holding: true),
+            new See(() => Look("open")),
+            new StowInBackpack(LetGo: false),
+            new See(() => Look("over the slot")),
+            new KeepHolding(0.5f),
+            new See(() => Look("closed")),
+        ], []));
+        var texts = language == "de" ? GameTexts.German : GameTexts.English;
+        string stow = texts[GameTexts.TaskStowProbe], into = texts[GameTexts.TaskStowProbeIntoSlot];
+        Assert.Equal(["held", "open", "over the slot", "closed"], seen.Select(s => s.when));
+        Assert.All(seen, s => Assert.Matches(LinePattern(), s.line));
+        Assert.Equal([stow, into, into, stow], seen.Select(s => LinePattern().Match(s.line).Groups["task"].Value));
+        // The move the slot's light cannot say: the pull key and the button to let go, as the controls table names them.
+        Assert.Contains(" F ", into, StringComparison.Ordinal);
+        Assert.Contains(language == "de" ? "linke Taste" : "left button", into, StringComparison.Ordinal);
+        Assert.Empty(misfits);
         Assert.Empty(Logs.Where(KnownLogs.IsUnexpected).Select(l => $"{l.Type}: {l.Message}"));
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Content.Parts;
 using Content.Texts;
 using Varnu.Blackboard;
@@ -31,6 +32,7 @@ public static class DigSteps
         voice._hint = () => a.Voice("hint_dig");
         var misplaced = dig.GameObject.AddComponent<Behaviours.MisplacedDigNote>();
         misplaced._where = () => struck() ? GameTexts.DigAtProbe : GameTexts.DigAtLowestReading;
-        Behaviours.RunStepLog.On(dig, "Dig done", details: () => FormattableString.Invariant($" ({a.Blackboard.GetOrCreateDefault(a.ShovelMoves)} shovel moves)"));
+        Behaviours.RunStepLog.On(dig, "Dig done", details: (Span<char> into, out int written) =>
+            into.TryWrite(CultureInfo.InvariantCulture, $" ({a.Blackboard.GetOrCreateDefault(a.ShovelMoves)} shovel moves)", out written));
     }
 }

@@ -39,8 +39,10 @@ public static class EquipmentSteps
     {
         var a = b.Assets;
         var e = EquipmentAssets.Current;
-        HandOver(b, "probe", e.HandOverProbe, "handover_probe", [a.ItemProbeBag, a.ItemProbe], GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe);
-        HandOver(b, "shovel", e.HandOverShovel, "handover_shovel", [a.ItemShovel], GameTexts.TaskTakeShovel, GameTexts.TaskStowShovel);
+        HandOver(b, "probe", e.HandOverProbe, "handover_probe", [a.ItemProbeBag, a.ItemProbe], GameTexts.TaskTakeProbe, GameTexts.TaskStowProbe,
+            GameTexts.TaskStowProbeIntoSlot);
+        HandOver(b, "shovel", e.HandOverShovel, "handover_shovel", [a.ItemShovel], GameTexts.TaskTakeShovel, GameTexts.TaskStowShovel,
+            GameTexts.TaskStowShovelIntoSlot);
 
         b.Step<SI_AudioItem>("Equipment check", s => s._audioItem = a.Voice("briefing_equipment"));
         b.Step<SequenceItemMB_CheckAndTriggerPenalty>("Check: transceiver", s => s._penaltyToCheck = b.Equipment.MissingTransceiver);
@@ -58,7 +60,7 @@ public static class EquipmentSteps
     /// there is nothing to stow.
     /// </summary>
     private static void HandOver(ScenarioBuild b, string item, SONPCAnimationStateData request, string voice, Kelvo_SOAttachableObjectEnumEntry[] kinds,
-        string takeTask, string stowTask)
+        string takeTask, string stowTask, string intoSlotTask)
     {
         var a = b.Assets;
         var group = b.Step<SCO_SubSequence>("Hand-over: " + item, _ => { }).GameObject;
@@ -88,7 +90,8 @@ public static class EquipmentSteps
         var stowLine = stow.GameObject.AddComponent<SC_PlayAudioItem>();
         stowLine._audioItem = a.Voice("handover_backpack");
         ScenarioBuild.Hints(stow, a.Voice("hint_backpack"), Equipment.StowHintInterval);
-        b.TaskText(stow, stowTask);
+        // With the pack open and the item in the other hand, the line says how it goes into the lit slot.
+        b.TaskText(stow, stowTask, chosen: () => Whereabouts.PackOpenFor(kinds) ? intoSlotTask : stowTask);
         // Let go in the snow (or left standing beside the trainee): the companion says to take it.
         var loose = stow.GameObject.AddComponent<Content.Behaviours.LooseItemHint>();
         loose._kinds = [.. kinds];

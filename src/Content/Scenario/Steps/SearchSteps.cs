@@ -1,3 +1,4 @@
+using System.Globalization;
 using Content.Texts;
 using Varnu.Sequencer;
 using Varnu.Blackboard;
@@ -44,7 +45,12 @@ public static class SearchSteps
         var search = b.Step<SI_WaitForBlackboardCondition>("Signal search",
             s => s._condition = TrainingScenario.Compare(a.Blackboard, a.SignalDistance,
                 new GenericValueReference_Float { Value = TrainingScenario.PinpointDistance }, BlackboardComapreOperations.Smaller));
-        Behaviours.RunStepLog.On(search, "Signal found", details: () => FormattableString.Invariant($" ({MathF.Floor(a.Blackboard.GetOrCreateDefault(a.SignalDistance) * 10f) / 10f:0.0} m)"));
+        Behaviours.RunStepLog.On(search, "Signal found", details: (Span<char> into, out int written) =>
+        {
+            // Tenths as whole numbers: formatting the float itself allocates.
+            int tenths = Math.Max(0, (int)MathF.Floor(a.Blackboard.GetOrCreateDefault(a.SignalDistance) * 10f));
+            return into.TryWrite(CultureInfo.InvariantCulture, $" ({tenths / 10}.{tenths % 10} m)", out written);
+        });
         // A trainee who takes long hears a hint every so often, for what the device shows then: no signal yet (on down
         // the debris, or the jump to get ahead), a direction (the arrow), under the fine-search range no arrow (slowly,
         // the smaller number), or not on search at all.
