@@ -43,7 +43,7 @@ public class GivenBackHandleTests : AudioFixture
             Assert.NotSame(rough, fine);
             Step();
             Assert.False(rough.IsValid);
-            Assert.Equal(1, _manager.SpareHandleCount);
+            Assert.Equal(AudioManager.StockedSpareHandles - 1, _manager.SpareHandleCount);
 
             // A plain play never gets a given-back handle.
             var voice = Play(Item("Voice"));
@@ -65,7 +65,41 @@ public class GivenBackHandleTests : AudioFixture
 
             Step();
             Assert.True(close.IsPlaying);
+            Assert.Equal(AudioManager.StockedSpareHandles - 2, _manager.SpareHandleCount);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= onPlay;
+        }
+    }
+
+    [Fact]
+    public void The_first_recycled_plays_take_the_handles_made_with_the_manager_and_each_stands_for_its_sound_alone()
+    {
+        var seen = new List<AudioManager.PlayAudioEventArgs>();
+        EventHandler<AudioManager.PlayAudioEventArgs> onPlay = (_, e) => seen.Add(e);
+        AudioManager.OnPlayAudio += onPlay;
+        try
+        {
+            Assert.Equal(AudioManager.StockedSpareHandles, _manager.SpareHandleCount);
+            var plain = Play(Item("Plain"));
+            Assert.Equal(AudioManager.StockedSpareHandles, _manager.SpareHandleCount);
+            var handles = new List<AudioPlaybackHandle>();
+            for (int i = 0; i <= AudioManager.StockedSpareHandles; i++) handles.Add(Recycled(Tone("Tone" + i)));
             Assert.Equal(0, _manager.SpareHandleCount);
+            Assert.Equal(handles.Count, handles.Distinct().Count());
+            Assert.DoesNotContain(plain, handles);
+            Step();
+            for (int i = 0; i < handles.Count; i++)
+            {
+                var h = handles[i];
+                Assert.True(h.IsValid && h.IsPlaying && !h.IsFinished);
+                Assert.Equal(0, h.Generation);
+                Assert.Equal("Tone" + i, h.AudioItem.Name);
+                Assert.Same(h, seen[i + 1].PlaybackHandle);
+                Assert.Equal("Tone" + i, seen[i + 1].Item.Name);
+                Assert.Same(_manager.GetDefaultAudioChannel(), seen[i + 1].AudioChannel);
+            }
         }
         finally
         {
@@ -123,7 +157,7 @@ public class GivenBackHandleTests : AudioFixture
         kept.Stop(StopReason.ManuallyStopped);
         Step();
         Assert.False(kept.IsValid);
-        Assert.Equal(0, _manager.SpareHandleCount);
+        Assert.Equal(AudioManager.StockedSpareHandles - 3, _manager.SpareHandleCount);
         Assert.NotSame(kept, Recycled(Tone("After")));
         Assert.False(kept.IsValid);
     }

@@ -99,7 +99,10 @@ public sealed class Subtitles : MonoBehaviour
 
     private void Hear(AudioPlaybackHandle? handle)
     {
-        if (handle is null || !handle.IsValid || handle.IsFinished || _heard.Contains(handle)) return;
+        if (handle is null) return;
+        // A recycled handle heard again stands for a new sound: whatever line it carried before is over.
+        _heard.Remove(handle);
+        if (!handle.IsValid || handle.IsFinished) return;
         if (LineOf(handle) is null) return;
         if (_heard.Count == MaxHeard) _heard.RemoveAt(0);
         _heard.Add(handle);

@@ -17,6 +17,10 @@ public abstract class MonoBehaviour : Behaviour
     /// <summary>Which hooks this script's type overrides.</summary>
     internal HookTable Hooks => _hooks ??= HookTable.Get(GetType());
 
+    /// <summary>Gives the list of running routines the room for <paramref name="count"/> now, with the script, so
+    /// its first starts in a frame of play (nested ones included) do not grow it.</summary>
+    protected void ReserveRoutines(int count) => EngineRoutines.EnsureCapacity(count);
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -152,6 +152,8 @@ public class LVSController : MonoBehaviour
 
     protected override void OnDestroy()
     {
+        // The device goes with its run: the handle of its last sound goes back to serve later ones.
+        ForgetAudio();
         s_allDevices.Remove(this);
         OnLVSRemoved?.Invoke(this);
     }

@@ -32,6 +32,8 @@ public class AudioManager : MonoBehaviour
     private const string DefaultChannelName = "Default";
     // Given-back handles kept for later plays; more than this many idle at once are left to the collector.
     private const int MaxSpareHandles = 16;
+    /// <summary>Spare handles made with the manager: the first recycled plays of a run (tones, phone lines) take these.</summary>
+    internal const int StockedSpareHandles = 4;
     private const string BareObjectName = "AudioSourceOnly";
 
     /// <summary>The single live manager; never cleared (a destroyed one fails the liveness test).</summary>
@@ -71,7 +73,7 @@ public class AudioManager : MonoBehaviour
     private readonly List<AudioChannel> _channelOrder = new();
     private readonly Dictionary<SOAudioItem_Abstract, (string assetName, string objectName)> _objectNames = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioPlaybackHandle> _releasedGivenBack = new();
-    private readonly Stack<AudioPlaybackHandle> _spareHandles = new();
+    private readonly Stack<AudioPlaybackHandle> _spareHandles = new(MaxSpareHandles);
     private AudioSource? _template2DSource;
     private AudioSource? _template3DSource;
     private bool _isDuplicate;
@@ -88,6 +90,12 @@ public class AudioManager : MonoBehaviour
             return;
         }
         Instance = this;
+        for (int i = 0; i < StockedSpareHandles; i++)
+        {
+            var spare = new AudioPlaybackHandle(this);
+            spare.PlayArgs = new PlayAudioEventArgs(null!, null, spare, null!);
+            _spareHandles.Push(spare);
+        }
 
         int capacity = Math.Max(0, _defaultPoolSize.Value);
         int max = Math.Max(1, _maxPoolSize.Value);

@@ -68,6 +68,18 @@ public class AudioPlaybackHandle
         Set(audioSource, audioItem, audioChannel, pool, positionToTrack);
     }
 
+    /// <summary>A spare made ahead of any sound, for one of its owner's recycled plays.</summary>
+    internal AudioPlaybackHandle(AudioManager owner)
+    {
+        Owner = owner;
+        AudioItem = null!;
+        IsValid = false;
+        IsPlaying = false;
+        IsFinished = true;
+        // Its first sound is its sound 0, as for a handle made for it.
+        Generation = -1;
+    }
+
     [MemberNotNull(nameof(AudioItem))]
     private void Set(AudioSource audioSource, SOAudioItem_Abstract audioItem, AudioChannel? audioChannel,
         ObjectPool<GameObject>? pool, Transform? positionToTrack)

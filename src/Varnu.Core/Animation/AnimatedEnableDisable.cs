@@ -51,6 +51,8 @@ public abstract class AnimatedEnableDisable : MonoBehaviour
     {
         _enableRun = new AnimateRoutine(this, true);
         _disableRun = new AnimateRoutine(this, false);
+        // A show or hide runs its animation nested: room for both now, not at the first one in play.
+        ReserveRoutines(2);
     }
 
     public virtual bool IsAnimationFinished => _enableRoutine is null && _disableRoutine is null;

@@ -73,7 +73,12 @@ public class Kelvo_InteractableObject : MonoBehaviour, IKinematicAfterRelease, I
     private Material? _appliedHighlightMaterial;
     private readonly CollidersOnRoutine _collidersOn;
 
-    public Kelvo_InteractableObject() => _collidersOn = new CollidersOnRoutine(this);
+    public Kelvo_InteractableObject()
+    {
+        _collidersOn = new CollidersOnRoutine(this);
+        // The colliders-on routine starts at the first pickup: its room in the routine list is made with the object.
+        ReserveRoutines(1);
+    }
 
     public event Action<Kelvo_Hand>? HandHoverBegin;
     public event Action<Kelvo_Hand>? HandHoverEnd;

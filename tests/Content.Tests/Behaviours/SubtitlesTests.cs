@@ -86,6 +86,39 @@ public class SubtitlesTests : EngineFixture
         Assert.Null(_subtitles.ShownText);
     }
 
+    /// <summary>Runs after the audio manager and before the band: plays a recycled sound once the watched handle is let go.</summary>
+    [DefaultExecutionOrder(-10)]
+    private sealed class EarlyReplayer : MonoBehaviour
+    {
+        public AudioPlaybackHandle? Watched;
+        public SOAudioItem_Abstract? Next;
+        public AudioPlaybackHandle? Played;
+
+        protected override void Update()
+        {
+            if (Watched is { IsValid: false } && Played is null) Played = AudioManager.PlayRecycled(Next);
+        }
+    }
+
+    [Fact]
+    public void A_line_whose_handle_is_recycled_for_a_tone_in_the_frame_it_ends_leaves_no_line_behind()
+    {
+        var line = AudioManager.PlayRecycled(TrainingAudio.CreateItem("briefing_dig", TrainingAudio.Current.Voice))!;
+        Step(2);
+        Assert.NotNull(_subtitles.ShownText);
+        var replayer = new GameObject("Replayer").AddComponent<EarlyReplayer>();
+        replayer.Watched = line;
+        replayer.Next = TrainingAudio.CreateItem(TrainingSounds.SearchRough, TrainingAudio.Current.Effects);
+        // Given back while it speaks: it plays to its end, and its release in the manager's step makes it spare.
+        AudioManager.GiveBack(line);
+        for (int frame = 0; frame < 60 * 60 && replayer.Played is null; frame++) Step(1);
+        Assert.Same(line, replayer.Played);
+        Step(2);
+        Assert.True(line.IsPlaying);
+        Assert.Equal(0, _subtitles.ShownCount);
+        Assert.Null(_subtitles.ShownText);
+    }
+
     /// <summary>The band in the window: in the bottom fifth, in the right corner clear of the lower left, inside it, and its text at least 14 pixels high.</summary>
     [Theory]
     [InlineData(1280, 720)]

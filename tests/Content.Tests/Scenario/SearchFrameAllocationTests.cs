@@ -25,10 +25,11 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     /// listeners or grab-point delegates; the task line's rows are measured in place and the
     /// phone's volume fades without a routine; grab, release and button args are values, colliders coming back
     /// under another body move their kept shapes, and the routines run again and again (colliders back on after the
-    /// pickup, show/hide, the call scene and its fades) are reusable. What is left: the call's menu events, a new
-    /// sound handle at each voice line (handles are told apart by identity). Walking down the signal, the tone
-    /// changing with the bands (the transceiver's handles serve again), the readings changing every frame, the clock
-    /// running, the call going on: nothing. What the scripted player itself allocates is the harness's, left out.
+    /// pickup, show/hide, the call scene and its fades) are reusable, with room in their hosts' routine lists made
+    /// up front; the call's lines take given-back handles. What is left: one frame as the next step begins.
+    /// Walking down the signal, the tone changing with the bands (the transceiver's handles serve again),
+    /// the readings changing every frame, the clock running, the call going on: nothing. What the scripted player
+    /// itself allocates is the harness's, left out.
     /// </summary>
     [Fact]
     public void The_real_search_allocates_only_in_the_few_frames_where_something_starts()
@@ -55,8 +56,8 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
         // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 6, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 960, $"{total} B in the search: {seen}");
+        Assert.True(allocating.Count <= 1, $"{allocating.Count} frames allocate: {seen}");
+        Assert.True(total <= 200, $"{total} B in the search: {seen}");
         Assert.True(allocating.Max(f => f.bytes) <= 200, seen);
         // The walk down the signal allocates only where the next step begins.
         Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 2, seen);

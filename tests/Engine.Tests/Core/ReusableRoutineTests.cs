@@ -4,6 +4,11 @@ public class ReusableRoutineTests : EngineTestFixture
 {
     private sealed class Host : MonoBehaviour { }
 
+    private sealed class ReservingHost : MonoBehaviour
+    {
+        public ReservingHost() => ReserveRoutines(2);
+    }
+
     /// <summary>Logs each step and then waits on the next of its waits.</summary>
     private sealed class Steps(List<string>? log, string name, params object?[] waits) : ReusableRoutine
     {
@@ -66,6 +71,31 @@ public class ReusableRoutineTests : EngineTestFixture
             _host.StartCoroutine(quiet);
             Step(4);
         }));
+    }
+
+    [Fact]
+    public void A_host_that_reserved_room_starts_its_first_routine_and_a_nested_one_without_allocating()
+    {
+        // Warm the scheduler's own lists with a run of the same shape on another host.
+        _host.StartCoroutine(new Outer(_log, new Steps(null, "warm", null, null)));
+        Step(4);
+        var reserving = new GameObject("reserving").AddComponent<ReservingHost>();
+        var plain = new GameObject("plain").AddComponent<Host>();
+        Step();
+        var outer = new Outer(_log, new Steps(null, "inner", null, null));
+        var single = new Steps(null, "single", null, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        reserving.StartCoroutine(outer);
+        long reservedFirst = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        plain.StartCoroutine(single);
+        long plainFirst = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, reservedFirst);
+        Assert.True(plainFirst > 0, "a host without room grows its list at the first start");
+        Step(4);
+        Assert.False(outer.IsRunning);
     }
 
     [Fact]

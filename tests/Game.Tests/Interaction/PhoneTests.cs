@@ -217,6 +217,54 @@ public class PhoneTests : GameFixture
         Assert.Equal(["Missing BlackboardEventSystem", "Missing _bbProp_IsAppInstalled"], Errors.ToArray());
     }
 
+    private static SOAudioItem_Basic Line(string name, int samples)
+    {
+        var clip = AudioClip.Create(name, samples, 1, 48000);
+        clip.SetData(new float[samples], 0);
+        return SerializableScriptableObject.CreateWithGuid<SOAudioItem_Basic>(name, Guid.NewGuid().ToString(), i =>
+        {
+            SetField(i, "audioClip", clip);
+            SetField(i, "_trackObject", new BoolReference(false));
+        });
+    }
+
+    [Fact]
+    public void The_call_waits_out_its_line_before_the_fade_and_its_lines_handles_serve_later_sounds()
+    {
+        Add<AudioManager>("AudioManager");
+        var phone = Phone(1f, Unlocked());
+        phone._audioItemEmergencyCallPhoneBeforeBlackfade = Line("Before", 24000);
+        phone._audioItemEmergencyCallPhoneAfterBlackfade = Line("After", 24000);
+        var heard = new List<(string Item, AudioPlaybackHandle Handle)>();
+        EventHandler<AudioManager.PlayAudioEventArgs> onPlay = (_, e) => heard.Add((e.Item.Name, e.PlaybackHandle));
+        AudioManager.OnPlayAudio += onPlay;
+        try
+        {
+            phone.IssuePhoneCallSOS();
+            Step(2, 0.05f);
+            var before = Assert.Single(heard).Handle;
+            Step(6, 0.05f); // 0.3 s of the half-second line
+            Assert.True(before.IsPlaying);
+            Assert.Equal(_fade.ColorFadedOut, _fade.GetCurrentColor());
+            for (int i = 0; i < 200 && phone.IsCalling; i++) Step(1, 0.05f);
+            Assert.False(phone.IsCalling);
+            Assert.Equal(["Before", "After"], heard.Select(h => h.Item));
+            // The line before the fade was over and given back: the line after it took its handle.
+            Assert.Same(before, heard[1].Handle);
+            Step(20, 0.05f);
+            Assert.False(before.IsValid);
+            // And the line after it went back too: a later sound gets it.
+            var later = AudioManager.PlayRecycled(Line("Later", 4800));
+            Assert.Same(before, later);
+            Assert.Equal("Later", later!.AudioItem.Name);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= onPlay;
+        }
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void The_phone_volume_drops_while_a_chosen_channel_plays_and_returns_afterwards()
     {

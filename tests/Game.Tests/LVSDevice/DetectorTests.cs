@@ -41,6 +41,31 @@ public class DetectorTests : LvsFixture
     }
 
     [Fact]
+    public void A_device_that_goes_with_its_run_gives_its_sound_handle_back_for_a_later_sound()
+    {
+        Buried();
+        var searcher = Searcher(new Vector3(0f, 0f, 30f));
+        AudioPlaybackHandle? activation = null;
+        EventHandler<AudioManager.PlayAudioEventArgs> onPlay = (_, e) => { if (ReferenceEquals(e.Item, Activation)) activation = e.PlaybackHandle; };
+        AudioManager.OnPlayAudio += onPlay;
+        try
+        {
+            Step();
+            Assert.Same(Activation, searcher.RunningAudioItem);
+            // Gone while the activation sound still plays: the sound plays out, and its handle then serves again.
+            Destroy(searcher.GameObject);
+            Step(12);
+            Assert.False(activation!.IsValid);
+            Assert.Same(activation, AudioManager.PlayRecycled(Fine));
+            Assert.Same(Fine, activation.AudioItem);
+        }
+        finally
+        {
+            AudioManager.OnPlayAudio -= onPlay;
+        }
+    }
+
+    [Fact]
     public void A_sender_exactly_at_the_range_is_out_for_the_detector_and_for_the_distance_query()
     {
         var buried = Buried();

@@ -63,6 +63,8 @@ public class PhoneController : MonoBehaviour
     {
         _appCall = new CallRoutine(this, true);
         _phoneCall = new CallRoutine(this, false);
+        // The call and its fade run nested on the phone: room for them now, not in the frame of the call.
+        ReserveRoutines(2);
     }
 
     protected override void Awake()
@@ -166,7 +168,9 @@ public class PhoneController : MonoBehaviour
                 case 1:
                     phone.UpdateDisplayState();
                     var before = app ? phone._audioItemEmergencyCallAppBeforeBlackfade : phone._audioItemEmergencyCallPhoneBeforeBlackfade;
-                    _line = before is not null ? AudioManager.Play(before, phone._audioTransform) : null;
+                    // A run stopped while its line played left it here: nothing looks at it any more.
+                    AudioManager.GiveBack(_line);
+                    _line = before is not null ? AudioManager.PlayRecycled(before, phone._audioTransform) : null;
                     Step = 2;
                     goto case 2;
                 case 2:
@@ -175,6 +179,8 @@ public class PhoneController : MonoBehaviour
                         Current = null;
                         return true;
                     }
+                    // Waited for to its end: a later sound may take its handle.
+                    AudioManager.GiveBack(_line);
                     _line = null;
                     Step = 3;
                     if (phone._screenFadeSettings is { } coverFade)
@@ -185,7 +191,8 @@ public class PhoneController : MonoBehaviour
                     goto case 3;
                 case 3:
                     var after = app ? phone._audioItemEmergencyCallAppAfterBlackfade : phone._audioItemEmergencyCallPhoneAfterBlackfade;
-                    if (after is not null) AudioManager.Play(after, phone._audioTransform);
+                    // The phone never looks at the line after the fade: its handle goes back at once.
+                    if (after is not null) AudioManager.GiveBack(AudioManager.PlayRecycled(after, phone._audioTransform));
                     Step = 4;
                     if (phone._screenFadeSettings is { } clearFade)
                     {
