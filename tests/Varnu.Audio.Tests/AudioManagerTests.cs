@@ -172,8 +172,8 @@ public class AudioManagerTests : AudioFixture
             var handle = Play(item);
             Assert.Same(handle, seen);
             Assert.Same(manager, sender);
-            Assert.Same(item, args!.Item);
-            Assert.Same(manager.GetDefaultAudioChannel(), args.AudioChannel);
+            Assert.Same(item, args!.Value.Item);
+            Assert.Same(manager.GetDefaultAudioChannel(), args.Value.AudioChannel);
         }
         finally
         {

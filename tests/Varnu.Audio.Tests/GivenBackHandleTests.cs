@@ -58,9 +58,11 @@ public class GivenBackHandleTests : AudioFixture
             Assert.Equal(" [Close]", close.SceneObject!.Name);
             Assert.Same(close, close.SceneObject.GetComponent<AudioPlaybackHandle_MonoBehaviour>()!.Handle);
             Assert.Contains(close, _manager.GetDefaultAudioChannel()!.AllHandles);
-            // The arguments belong to the handle: filled again for its new sound.
-            Assert.Same(seen[0], seen[3]);
+            // The arguments are values: those a listener kept from the first play still tell of that play.
+            Assert.Equal("Rough", seen[0].Item.Name);
+            Assert.Same(rough, seen[0].PlaybackHandle);
             Assert.Same(close, seen[3].PlaybackHandle);
+            Assert.Equal("Close", seen[3].Item.Name);
             Assert.Equal(new[] { "Rough", "Fine", "Voice", "Close" }, items);
 
             Step();

@@ -13,21 +13,9 @@ namespace Varnu.Audio;
 [SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component ends in OnDestroy, which disposes its pools.")]
 public class AudioManager : MonoBehaviour
 {
-    public class PlayAudioEventArgs : EventArgs
-    {
-        public PlayAudioEventArgs(SOAudioItem_Abstract item, Transform? transform, AudioPlaybackHandle playbackHandle, AudioChannel audioChannel)
-        {
-            Item = item;
-            Transform = transform;
-            PlaybackHandle = playbackHandle;
-            AudioChannel = audioChannel;
-        }
-
-        public SOAudioItem_Abstract Item { get; set; }
-        public Transform? Transform { get; set; }
-        public AudioPlaybackHandle PlaybackHandle { get; set; }
-        public AudioChannel AudioChannel { get; set; }
-    }
+    /// <summary>A play: the item, where, its handle and its channel.</summary>
+    /// <remarks>A value: a play costs no allocation, and a listener that keeps it keeps its own copy, also when the handle goes on to a later sound.</remarks>
+    public readonly record struct PlayAudioEventArgs(SOAudioItem_Abstract Item, Transform? Transform, AudioPlaybackHandle PlaybackHandle, AudioChannel AudioChannel);
 
     private const string DefaultChannelName = "Default";
     // Given-back handles kept for later plays; more than this many idle at once are left to the collector.
@@ -92,9 +80,7 @@ public class AudioManager : MonoBehaviour
         Instance = this;
         for (int i = 0; i < StockedSpareHandles; i++)
         {
-            var spare = new AudioPlaybackHandle(this);
-            spare.PlayArgs = new PlayAudioEventArgs(null!, null, spare, null!);
-            _spareHandles.Push(spare);
+            _spareHandles.Push(new AudioPlaybackHandle(this));
         }
 
         int capacity = Math.Max(0, _defaultPoolSize.Value);
@@ -370,20 +356,7 @@ public class AudioManager : MonoBehaviour
 
         var holder = soundObject.GetComponent<AudioPlaybackHandle_MonoBehaviour>() ?? soundObject.AddComponent<AudioPlaybackHandle_MonoBehaviour>();
         holder.Initialize(handle);
-        if (OnPlayAudio is { } onPlay)
-        {
-            // A reused handle fills the arguments it was raised with before: they belong to the handle.
-            var args = handle.PlayArgs;
-            if (args is null) handle.PlayArgs = args = new PlayAudioEventArgs(item, transform, handle, channel);
-            else
-            {
-                args.Item = item;
-                args.Transform = transform;
-                args.PlaybackHandle = handle;
-                args.AudioChannel = channel;
-            }
-            onPlay(this, args);
-        }
+        OnPlayAudio?.Invoke(this, new PlayAudioEventArgs(item, transform, handle, channel));
         return handle;
     }
 

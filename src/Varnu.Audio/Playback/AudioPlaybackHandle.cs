@@ -97,9 +97,6 @@ public class AudioPlaybackHandle
     /// <summary>The manager that made the handle; only its own handles go back to it for another sound.</summary>
     internal AudioManager? Owner { get; set; }
 
-    /// <summary>The arguments of this handle's play event, kept to be filled again when the handle serves another sound.</summary>
-    internal AudioManager.PlayAudioEventArgs? PlayArgs { get; set; }
-
     /// <summary>Counts the sounds this object has stood for: one more each time a given-back handle is used again.</summary>
     internal int Generation { get; private set; }
 
