@@ -23,7 +23,7 @@ public sealed class ChosenHints : SequenceComponent_Base
         Stop();
         _running = true;
         _wait = _interval;
-        if (_opening?.Invoke() is { } line) _playing = AudioManager.Play(line, null);
+        if (_opening?.Invoke() is { } line) _playing = AudioManager.PlayRecycled(line, null);
     }
 
     protected override void SequenceItem_Exited(SequenceItemMB obj) => Stop();
@@ -34,6 +34,8 @@ public sealed class ChosenHints : SequenceComponent_Base
     {
         _running = false;
         if (_playing is { IsFinished: false } playing) playing.Stop(AudioPlaybackHandle.StopReason.ManuallyStopped);
+        // Only this component holds its lines' handles: given back, a later line takes one without a new handle.
+        AudioManager.GiveBack(_playing);
         _playing = null;
     }
 
@@ -43,6 +45,8 @@ public sealed class ChosenHints : SequenceComponent_Base
         _wait -= Time.DeltaTime;
         if (_wait > 0f) return;
         _wait = _interval;
-        if (_hint?.Invoke() is { } line) _playing = AudioManager.Play(line, null);
+        if (_hint?.Invoke() is not { } line) return;
+        AudioManager.GiveBack(_playing);
+        _playing = AudioManager.PlayRecycled(line, null);
     }
 }

@@ -20,19 +20,17 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
     }
 
     /// <summary>
-    /// The second run's search, from its search mark to the pinpoint (the first run has made what is made once).
-    /// Frames allocate only where something starts. Taking the phone out no longer remakes physics bodies, slot
-    /// listeners or grab-point delegates; the task line's rows are measured in place and the
-    /// phone's volume fades without a routine; grab, release and button args are values, colliders coming back
-    /// under another body move their kept shapes, and the routines run again and again (colliders back on after the
-    /// pickup, show/hide, the call scene and its fades) are reusable, with room in their hosts' routine lists made
-    /// up front; the call's lines take given-back handles. What is left: one frame as the next step begins.
-    /// Walking down the signal, the tone changing with the bands (the transceiver's handles serve again),
-    /// the readings changing every frame, the clock running, the call going on: nothing. What the scripted player
-    /// itself allocates is the harness's, left out.
+    /// The second run's search, from its search mark to the pinpoint (the first run has made what is made once),
+    /// allocates nothing in any frame, also where something starts: taking the phone out of the pack and putting it
+    /// back (grab, release and button args are values, colliders coming back under another body move their kept
+    /// shapes), the call (its scene, fades and show/hide are reusable routines with room in their hosts' lists made
+    /// up front, its lines take given-back handles), the tone changing with the bands (the transceiver's handles
+    /// serve again), the run log's lines (written from a buffer), the next step beginning (conditions attach without
+    /// allocating, its voice line takes a given-back handle). What the scripted player itself allocates is the
+    /// harness's, left out.
     /// </summary>
     [Fact]
-    public void The_real_search_allocates_only_in_the_few_frames_where_something_starts()
+    public void No_frame_of_the_real_search_allocates()
     {
         var search = new RealSearch();
         Assert.True(search.PlayToSearch(), search.Failure);
@@ -55,11 +53,6 @@ public class SearchFrameAllocationTests : ScriptedRunFixture
         CaptureLog(true);
         Assert.Null(search.Failure);
         string seen = string.Join(", ", allocating.Select(f => $"{f.frame} {f.action} {f.bytes} B"));
-        // About 700 frames: a per-frame allocation would show in hundreds of them.
-        Assert.True(allocating.Count <= 1, $"{allocating.Count} frames allocate: {seen}");
-        Assert.True(total <= 200, $"{total} B in the search: {seen}");
-        Assert.True(allocating.Max(f => f.bytes) <= 200, seen);
-        // The walk down the signal allocates only where the next step begins.
-        Assert.True(allocating.Count(f => f.action == nameof(WalkToward)) <= 2, seen);
+        Assert.True(allocating.Count == 0, $"{allocating.Count} frames allocate, {total} B: {seen}");
     }
 }
