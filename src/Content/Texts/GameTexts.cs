@@ -43,6 +43,8 @@ public static class GameTexts
     public const string TaskProbeMiss = "Task.ProbeMiss";
     /// <summary>The probe's task once it is out of the backpack (in a hand or in the snow): how to push it in.</summary>
     public const string TaskProbePush = "Task.ProbePush";
+    /// <summary>The probe's task while it is out of the backpack and carried: where to bring it.</summary>
+    public const string TaskProbePlace = "Task.ProbePlace";
     public const string TaskDig = "Task.Dig";
     /// <summary>The dig's task while the shovel is in no hand: out of the backpack, or taken up, first.</summary>
     public const string TaskDigFromBackpack = "Task.DigFromBackpack";
@@ -119,6 +121,7 @@ public static class GameTexts
         [TaskFineSearch] = "Feinsuche: langsam quer gehen, der kleineren Zahl nach; sie sinkt nur bis ca. 2 m",
         [TaskProbeMiss] = "Kein Treffer: 25 cm daneben erneut sondieren, spiralförmig um die kleinste Zahl",
         [TaskProbePush] = "Nach unten schauen, Schaft oben greifen (linke Taste halten), Maus runter: einstechen bis zum Treffer",
+        [TaskProbePlace] = "Die Sonde steht rechts vor dir: geh, bis sie dort steht, wo die Zahl am kleinsten war, dann Schaft oben greifen",
         [TaskDig] = "Schaufeln",
         [TaskDigFromBackpack] = "Schaufel aus dem Rucksack (B halten), dann schaufeln",
         [TaskDigTakeShovel] = "Schaufel in beide Hände nehmen, dann schaufeln",
@@ -189,6 +192,7 @@ public static class GameTexts
         [TaskFineSearch] = "Fine search: walk slowly crosswise, after the smaller number; it stops at about 2 m",
         [TaskProbeMiss] = "No strike: probe again 25 cm beside it, in a spiral around the smallest number",
         [TaskProbePush] = "Look down, hold the left button on the shaft high up, mouse down: push it in until it strikes",
+        [TaskProbePlace] = "The probe stands ahead to your right: walk until it stands where the number was smallest, then take the shaft high up",
         [TaskDig] = "Dig",
         [TaskDigFromBackpack] = "Shovel out of the backpack (hold B), then dig",
         [TaskDigTakeShovel] = "Take the shovel in both hands, then dig",

@@ -53,8 +53,9 @@ public class ProbeAndDigVoiceTests : ScriptedRunFixture
         var probe = GameObject.Find(TrainingScenario.ProbeObjectName)!.GetComponent<ProbeTwoHanded>()!;
         var line = EngineObject.FindObjectOfType<Content.Behaviours.TaskLine>()!;
         var texts = language == "en" ? Content.Texts.GameTexts.English : Content.Texts.GameTexts.German;
-        string first = texts[Content.Texts.GameTexts.TaskProbe], push = texts[Content.Texts.GameTexts.TaskProbePush], miss = texts[Content.Texts.GameTexts.TaskProbeMiss];
-        Assert.Equal(first, line.ShownTask);
+        // Out of the backpack and let go, it is carried ahead to the right: the line says where to bring it.
+        string carried = texts[Content.Texts.GameTexts.TaskProbePlace], push = texts[Content.Texts.GameTexts.TaskProbePush], miss = texts[Content.Texts.GameTexts.TaskProbeMiss];
+        Assert.Equal(carried, line.ShownTask);
         var heard = new List<(string line, bool rightLanguage)>();
         EventHandler<AudioManager.PlayAudioEventArgs> listen = (_, e) =>
         {

@@ -22,7 +22,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         ["Stow the probe"] = [GameTexts.TaskStowProbeIntoSlot],
         ["Stow the shovel"] = [GameTexts.TaskStowShovelIntoSlot],
         ["Signal search"] = [GameTexts.TaskFineSearch],
-        ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbeMiss],
+        ["Probe: strike the buried person"] = [GameTexts.TaskProbePush, GameTexts.TaskProbePlace, GameTexts.TaskProbeMiss],
         ["Dig: shovel the snow away"] = [GameTexts.TaskDigFromBackpack, GameTexts.TaskDigTakeShovel],
     };
 
@@ -138,7 +138,7 @@ public partial class TaskLineRunTests : ScriptedRunFixture
         // Without a shovel there is no digging. The probe's task says how to push it in while it is in the hand
         // (out of the backpack, then taken again over the spot) and where to probe while it is carried.
         Assert.Equal(new[] { GameTexts.TaskTakeProbe, GameTexts.TaskStowProbeIntoSlot, GameTexts.TaskTakeShovel, GameTexts.TaskGroupCheck,
-            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskCards }.Select(German), shown);
+            GameTexts.TaskSwitchToSearch, GameTexts.TaskSearch, GameTexts.TaskFineSearch, GameTexts.TaskProbe, GameTexts.TaskProbePush, GameTexts.TaskProbePlace, GameTexts.TaskProbePush, GameTexts.TaskCards }.Select(German), shown);
         // The shovel's offer and the group check ran out: their countdowns were seen to the last second.
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskTakeShovel) + " –\u00A01\u00A0s");
         Assert.Contains(watcher.Frames, f => f.line == German(GameTexts.TaskGroupCheck) + " –\u00A02:00\u00A0min");

@@ -33,6 +33,11 @@ public static class ProbeSteps
     internal static bool InUse(ProbeTwoHanded? probe)
         => probe is not null && (probe.IsInGround || probe.GetComponent<Varnu.Kelvo.Kelvo_InteractableObject>()?.AttachedToHand is not null);
 
+    /// <summary>Whether the probe is out of the backpack and let go: carried upright ahead to the right, ready to take.</summary>
+    internal static bool Carried(ProbeTwoHanded? probe)
+        => probe is not null && !InUse(probe) && probe.GetComponent<Behaviours.CarriedEquipment>() is { IsTaken: false }
+            && !(probe.GetComponent<Varnu.Kelvo.Kelvo_AttachableObject>()?.CurrentTarget).IsLive();
+
     public static void Add(ScenarioBuild b)
     {
         var a = b.Assets;
@@ -43,9 +48,11 @@ public static class ProbeSteps
         int triesBefore = 0;
         bool missed = false;
         bool Missed() => missed |= Misses(Probe(), triesBefore) >= TriesBeforeMoving;
-        // Until the probe is out, the task says where to probe; in the hand, how to push it in.
+        // Until the probe is out, the task says where to probe; carried, where to bring it (it stands ahead to the
+        // right, not where the transceiver reads); in the hand, how to push it in.
         b.TaskText(strike, GameTexts.TaskProbe,
-            chosen: () => Missed() ? GameTexts.TaskProbeMiss : InUse(Probe()) ? GameTexts.TaskProbePush : GameTexts.TaskProbe);
+            chosen: () => Missed() ? GameTexts.TaskProbeMiss : InUse(Probe()) ? GameTexts.TaskProbePush
+                : Carried(Probe()) ? GameTexts.TaskProbePlace : GameTexts.TaskProbe);
         var voice = strike.GameObject.AddComponent<Behaviours.ChosenHints>();
         voice._interval = TrainingScenario.HintInterval;
         voice._opening = () =>
