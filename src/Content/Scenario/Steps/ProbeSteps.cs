@@ -61,7 +61,8 @@ public static class ProbeSteps
             missed = false;
             return a.Voice("briefing_probe");
         };
-        voice._hint = () => a.Voice(Missed() ? "hint_probe_again" : InUse(Probe()) ? "hint_probe_push" : "hint_probe");
+        // Out of the backpack (carried or in use) the hint says how to push it in, not to take it out.
+        voice._hint = () => a.Voice(Missed() ? "hint_probe_again" : InUse(Probe()) || Carried(Probe()) ? "hint_probe_push" : "hint_probe");
         Behaviours.RunStepLog.On(strike, "Probe strike");
         var hit = b.Step<SI_AudioItem>("Probe: hit", s => s._audioItem = a.Voice("probe_hit"), part.GameObject);
         hit.GameObject.AddComponent<SC_PlayAudioItem>()._audioItem = TrainingAudio.CreateItem(TrainingSounds.ProbeStrike, TrainingAudio.Current.Effects);
