@@ -43,6 +43,17 @@ public class ProbeByHandTests : ScriptedRunFixture
 
     private static readonly Vector2 Down = new(0f, -250f), Up = new(0f, 250f);
 
+    /// <summary>As in the full run: the phone out for the call, then the probe out of the backpack and stood over the buried person.</summary>
+    internal static ScriptAction[] ProbeOverPersonAfterCall() =>
+    [
+        .. RunScript.ToSearch,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
+        .. RunScript.CallFor112,
+        new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
+        .. RunScript.ProbeOut,
+        new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+    ];
+
     /// <summary>From the boot to the probe over the buried person, looking down at it, taken high on the shaft with the right hand.</summary>
     private static ScriptAction[] UpToTheGrip(float pitch) =>
     [
@@ -160,12 +171,7 @@ public class SecondGripPhoneTests : ScriptedRunFixture
         // As in the full run: the phone out for the call, then the probe taken at level view and slid along.
         var script = new RunScript("second grip",
         [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
-            .. RunScript.CallFor112,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.ProbeOut,
-            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+            .. ProbeByHandTests.ProbeOverPersonAfterCall(),
             new LookPitch(0f),
             new TakeInRightHand(RunScript.ProbeShaft, 0.5f),
             new Mark("start-watch"),

@@ -59,12 +59,7 @@ public class TransceiverWhileProbingTests : ScriptedRunFixture
         }
         Play(new RunScript("probing",
         [
-            .. RunScript.ToSearch,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, 30f),
-            .. RunScript.CallFor112,
-            new WalkToward(TrainingScenario.BuriedPersonObjectName, TrainingScenario.PinpointDistance),
-            .. RunScript.ProbeOut,
-            new StandItemOver(TrainingScenario.ProbeObjectName, TrainingScenario.BuriedPersonObjectName),
+            .. ProbeByHandTests.ProbeOverPersonAfterCall(),
             new LookPitch(40f),
             new TakeInRightHand(RunScript.ProbeShaft, 0.85f),
             new LookPitch(pitch, Holding: true),
